@@ -1,0 +1,189 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+
+namespace Dalmoran.Engine.Storage;
+
+/// <summary>
+/// The key-value save package: typed values under keys in JSON save files, optionally AES-GCM encrypted per value.
+/// Every change rewrites its file atomically (one backup kept). Safe to call from any thread; one file is touched by
+/// one caller at a time, so a load waits for a write in progress.
+/// </summary>
+public static class SaveStore
+{
+    private static readonly ConcurrentDictionary<string, object> FileLocks = new();
+    private static volatile bool _initialized;
+
+    public static bool IsInitialized => _initialized;
+
+    public static void Init() => _initialized = true;
+
+    public static void Save<T>(string key, T value, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var entry = new JsonObject { ["type"] = SaveCodec.TypeTag(typeof(T)) };
+        if (settings.Encrypt)
+        {
+            var text = SaveCodec.ToText(typeof(T), value);
+            Update(settings, doc =>
+            {
+                entry["enc"] = SaveCrypto.Encrypt(SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt), text);
+                doc.Entries[key] = entry;
+            });
+        }
+        else
+        {
+            entry["value"] = JsonNode.Parse(SaveCodec.ToText(typeof(T), value) is var t && typeof(T) == typeof(string)
+                ? System.Text.Json.JsonSerializer.Serialize(t) : t);
+            Update(settings, doc => doc.Entries[key] = entry);
+        }
+    }
+
+    /// <summary>The value under <paramref name="key"/>; throws <see cref="StorageException"/> when it is absent or unreadable.</summary>
+    public static T Load<T>(string key, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            var doc = ReadDocument(path) ?? throw new StorageException($"no value under '{key}'");
+            if (!doc.Entries.ContainsKey(key)) throw new StorageException($"no value under '{key}'");
+            try
+            {
+                return Decode<T>(doc, key, settings);
+            }
+            catch (StorageException first)
+            {
+                // The main file parsed but this entry did not open: the backup may still hold a good copy.
+                var backup = TryReadBackup(path);
+                if (backup is null || !backup.Entries.ContainsKey(key)) throw;
+                try
+                {
+                    var value = Decode<T>(backup, key, settings);
+                    Log.Warning($"'{key}' unreadable in {Path.GetFileName(path)} ({first.Message}); read from its backup");
+                    return value;
+                }
+                catch (StorageException) { throw first; }
+            }
+        }
+    }
+
+    /// <summary>The value, or <paramref name="defaultValue"/> when the key is absent or unreadable.</summary>
+    public static T Load<T>(string key, T defaultValue, SaveSettings? settings = null)
+    {
+        try { return KeyExists(key, settings) ? Load<T>(key, settings) : defaultValue; }
+        catch (StorageException) { return defaultValue; }
+    }
+
+    public static bool KeyExists(string key, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            try { return ReadDocument(path)?.Entries.ContainsKey(key) ?? false; }
+            catch (StorageException) { return false; }
+        }
+    }
+
+    public static void DeleteKey(string key, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            SaveFileDocument? doc;
+            try { doc = ReadDocument(path); }
+            catch (StorageException) { return; }
+            if (doc is null || !doc.Entries.Remove(key)) return;
+            AtomicFile.Write(path, doc.ToBytes());
+        }
+    }
+
+    public static IReadOnlyList<string> GetKeys(SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            try { return ReadDocument(path)?.Entries.Select(p => p.Key).ToArray() ?? []; }
+            catch (StorageException) { return []; }
+        }
+    }
+
+    /// <summary>
+    /// Copies the stored entry of <paramref name="key"/> unchanged (still encrypted if it was) to <paramref name="newKey"/>,
+    /// stamped with the time, so an unreadable value is kept for inspection before it is replaced. False when there is none.
+    /// </summary>
+    public static bool KeepEntryAs(string key, string newKey, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var kept = false;
+        try
+        {
+            Update(settings, doc =>
+            {
+                if (doc.Entries[key] is not JsonObject entry) return;
+                var copy = (JsonObject)entry.DeepClone();
+                copy["keptAt"] = DateTime.UtcNow.ToString("O");
+                doc.Entries[newKey] = copy;
+                kept = true;
+            });
+        }
+        catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not keep '{key}' as '{newKey}': {e.Message}");
+        }
+        return kept;
+    }
+
+    private static T Decode<T>(SaveFileDocument doc, string key, SaveSettings settings)
+    {
+        if (doc.Entries[key] is not JsonObject entry) throw new StorageException($"'{key}' is not an entry");
+        if (entry["enc"] is JsonValue enc)
+        {
+            var key32 = SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt);
+            return (T)SaveCodec.FromText(typeof(T), SaveCrypto.Decrypt(key32, (string?)enc ?? ""))!;
+        }
+        if (!entry.ContainsKey("value")) throw new StorageException($"'{key}' has no value");
+        var node = entry["value"];
+        if (typeof(T) == typeof(string))
+            return (T)(object)(node is JsonValue sv && sv.TryGetValue<string>(out var s) ? s : throw new StorageException($"'{key}' is not text"));
+        return (T)SaveCodec.FromText(typeof(T), node?.ToJsonString() ?? "null")!;
+    }
+
+    private static void Update(SaveSettings settings, Action<SaveFileDocument> change)
+    {
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            SaveFileDocument doc;
+            try
+            {
+                doc = ReadDocument(path) ?? SaveFileDocument.CreateNew();
+            }
+            catch (StorageException e)
+            {
+                // Neither the file nor its backup reads: keep the damaged file aside rather than overwrite it unseen.
+                var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+                try { File.Copy(path, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                Log.Error($"{Path.GetFileName(path)} unreadable ({e.Message}); kept as {Path.GetFileName(aside)}, starting a new file");
+                doc = SaveFileDocument.CreateNew();
+            }
+            change(doc);
+            AtomicFile.Write(path, doc.ToBytes());
+        }
+    }
+
+    private static SaveFileDocument? ReadDocument(string path) =>
+        AtomicFile.TryRead(path, SaveFileDocument.Parse, out var doc, out _) ? doc : null;
+
+    private static SaveFileDocument? TryReadBackup(string path)
+    {
+        var bak = AtomicFile.BackupPath(path);
+        if (!File.Exists(bak)) return null;
+        try { return SaveFileDocument.Parse(File.ReadAllBytes(bak)); }
+        catch (Exception) { return null; }
+    }
+
+    private static object LockFor(string path) => FileLocks.GetOrAdd(path, _ => new object());
+}
