@@ -1,0 +1,359 @@
+using System.Numerics;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// Position, rotation and scale in a hierarchy. World values are cached and recomputed lazily.
+/// Convention: Y up, left-handed, +Z forward; Euler angles in degrees (see <see cref="Quat"/>).
+/// </summary>
+public class Transform : Component
+{
+    private Transform? _parent;
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    private bool _dirty = true;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    /// <summary>Set whenever the pose changes; systems that track movement clear it.</summary>
+    public bool HasChanged { get; set; } = true;
+    /// <summary>Increments on every pose change of this transform or an ancestor.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    internal List<Transform> Children => _children;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (Guard(value, "local position")) { _localPosition = value; MarkDirty(); } }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { if (Guard(value, "local rotation")) { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (Guard(value, "local scale")) { _localScale = value; MarkDirty(); } }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Quat.ToEuler(_localRotation);
+        set => LocalRotation = Quat.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _worldPosition; }
+        set
+        {
+            if (!Guard(value, "position")) return;
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set
+        {
+            if (!Guard(value, "rotation")) return;
+            var q = Quaternion.Normalize(value);
+            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Quat.ToEuler(Rotation);
+        set => Rotation = Quat.Euler(value);
+    }
+
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _localToWorld; } }
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vec3.Forward, Rotation);
+        set => Rotation = Quat.LookRotation(value);
+    }
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vec3.Right, Rotation);
+        set => Rotation = Quat.FromToRotation(Vec3.Right, value);
+    }
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vec3.Up, Rotation);
+        set => Rotation = Quat.FromToRotation(Vec3.Up, value);
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = position;
+        LocalRotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
+    /// <summary>Rotates a direction (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+    /// <summary>Transforms a vector with rotation and scale, not position.</summary>
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
+
+    public void Translate(Vector3 delta, bool worldSpace = false) =>
+        Position += worldSpace ? delta : TransformDirection(delta);
+
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var q = Quat.Euler(eulerDegrees);
+        if (worldSpace) Rotation = q * Rotation;
+        else LocalRotation = _localRotation * q;
+    }
+
+    public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
+    {
+        var q = Quat.AngleAxis(degrees, worldSpace ? axis : axis);
+        if (worldSpace) Rotation = q * Rotation;
+        else LocalRotation = _localRotation * q;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Quat.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vec3.Up);
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var d = target - Position;
+        if (d.LengthSquared() > 1e-12f) Rotation = Quat.LookRotation(d, worldUp);
+    }
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) { Log.Error($"Cannot parent '{Name}' under its own child."); return; }
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
+        bool wasActive = GameObject.ActiveInHierarchy;
+        bool wasLive = GameObject.IsLive;
+        var oldScene = GameObject.Scene;
+        _parent?._children.Remove(this);
+        if (_parent is null && !GameObject.IsAsset) oldScene?.RemoveRoot(GameObject);
+        _parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            if (GameObject.IsAsset && !parent.GameObject.IsAsset) Lifecycle.MarkLive(GameObject, parent.GameObject.Scene);
+        }
+        else if (!GameObject.IsAsset) (oldScene ?? SceneManager.ActiveSceneOrDefault()).AddRoot(GameObject);
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? wp : parent.InverseTransformPoint(wp);
+            _localRotation = parent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        MarkDirty();
+        if (!GameObject.IsLive) return;
+        bool nowActive = GameObject.ActiveInHierarchy;
+        if (!wasLive) { if (nowActive) Lifecycle.Activate(GameObject); return; }
+        if (wasActive != nowActive)
+        {
+            if (nowActive) Lifecycle.Activate(GameObject);
+            else Lifecycle.Deactivate(GameObject);
+        }
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent._children.IndexOf(this);
+        return GameObject.Scene?.RootIndex(GameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null) { GameObject.Scene?.SetRootIndex(GameObject, index); return; }
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        HasChanged = true;
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by name or by a path of names ("a/b/c"); direct children first.</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children) if (c.Name == part) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search of all descendants by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var r = c.FindDeep(name);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var c in _children.ToArray()) c.SetParent(null, true);
+    }
+
+    public IEnumerable<Transform> EnumerateChildren() => _children;
+
+    private void MarkDirty()
+    {
+        HasChanged = true;
+        Version++;
+        if (_dirty) { foreach (var c in _children) c.MarkDirtyFromParent(); return; }
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirtyFromParent();
+    }
+
+    private void MarkDirtyFromParent()
+    {
+        HasChanged = true;
+        Version++;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirtyFromParent();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _worldPosition = _localPosition;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldPosition = Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        }
+        _dirty = false;
+    }
+
+    private bool Guard(Vector3 v, string what)
+    {
+        if (Mathf.IsFinite(v)) return true;
+        Log.Warning($"Refused a non-finite {what} for '{Name}'.");
+        return false;
+    }
+
+    private bool Guard(Quaternion q, string what)
+    {
+        if (Mathf.IsFinite(q) && q.LengthSquared() > 1e-12f) return true;
+        Log.Warning($"Refused an invalid {what} for '{Name}'.");
+        return false;
+    }
+
+    /// <summary>Moves hierarchy and pose to a replacement transform (used when a specialised transform is added).</summary>
+    internal void ReplaceWith(Transform other)
+    {
+        other.Attach(GameObject);
+        other._parent = _parent;
+        if (_parent is not null) _parent._children[_parent._children.IndexOf(this)] = other;
+        foreach (var c in _children) { c._parent = other; other._children.Add(c); }
+        _children.Clear();
+        other._localPosition = _localPosition;
+        other._localRotation = _localRotation;
+        other._localScale = _localScale;
+        other.MarkDirty();
+        IsDestroyed = true;
+    }
+
+    internal void CopyPoseFrom(Transform src)
+    {
+        _localPosition = src._localPosition;
+        _localRotation = src._localRotation;
+        _localScale = src._localScale;
+        MarkDirty();
+    }
+
+    /// <summary>Hooks for specialised transforms to copy their own layout data in clones.</summary>
+    protected internal virtual void CopyExtraFrom(Transform src) { }
+
+    internal void AttachChildRaw(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+        child.MarkDirty();
+    }
+
+    internal void DetachFromParentRaw()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+}

@@ -1,0 +1,125 @@
+namespace Dalmoran.Engine;
+
+/// <summary>Points in the frame where subsystems plug in.</summary>
+public enum FramePhase
+{
+    InputPoll,
+    NetworkReceive,
+    /// <summary>Inside each fixed step, after the fixed calls: physics step, then trigger and collision callbacks.</summary>
+    PhysicsStep,
+    /// <summary>After the frame calls and routines.</summary>
+    Animation,
+    NetworkSend,
+    Render,
+    /// <summary>After deferred destroys and scene loads: the very end of a frame.</summary>
+    FrameEnd,
+}
+
+/// <summary>
+/// One frame, always in this order:
+/// input poll → network receive → fixed steps (0.02 s, at most 8: fixed calls, physics step and its callbacks,
+/// fixed-step routines) → frame calls → routines (next frame, seconds, until) → animation → late calls →
+/// network send → render → end-of-frame routines → deferred destroys → scene-load completion.
+/// </summary>
+public static class EngineLoop
+{
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private static readonly List<Action>[] Hooks = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<Action>()).ToArray();
+    private static readonly List<Action> Deferred = new();
+    private static double _fixedAccumulator;
+
+    static EngineLoop() => EngineRuntime.Resetting += () => { _fixedAccumulator = 0; Deferred.Clear(); };
+
+    /// <summary>Adds a hook; dispose the result to remove it. Hooks of one phase run in the order added.</summary>
+    public static IDisposable AddHook(FramePhase phase, Action hook)
+    {
+        var list = Hooks[(int)phase];
+        list.Add(hook);
+        return new HookHandle(list, hook);
+    }
+
+    private sealed class HookHandle(List<Action> list, Action hook) : IDisposable
+    {
+        public void Dispose() => list.Remove(hook);
+    }
+
+    /// <summary>Runs an action at the end of the current frame (at once outside a frame).</summary>
+    public static void Defer(Action a)
+    {
+        if (EngineRuntime.InFrame) Deferred.Add(a);
+        else a();
+    }
+
+    /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> seconds of real (or virtual) time.</summary>
+    public static void RunFrame(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
+        EngineRuntime.InFrame = true;
+        try
+        {
+            Time.FrameCount++;
+            Time.UnscaledDeltaTime = unscaledDelta;
+            Time.UnscaledTime += unscaledDelta;
+            float dt = MathF.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+
+            RunHooks(FramePhase.InputPoll);
+            RunHooks(FramePhase.NetworkReceive);
+
+            Lifecycle.FlushStarts();
+            _fixedAccumulator += dt;
+            int steps = 0;
+            float fixedDt = Time.FixedDeltaTime;
+            while (_fixedAccumulator >= fixedDt - 1e-7 && fixedDt > 0)
+            {
+                if (steps == MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+                _fixedAccumulator -= fixedDt;
+                steps++;
+                Time.InFixedTimeStep = true;
+                Time.DeltaTime = fixedDt;
+                Time.FixedTime += fixedDt;
+                Lifecycle.FlushStarts();
+                FrameCalls.RunFixed();
+                RunHooks(FramePhase.PhysicsStep);
+                Routines.RunFixedPhase();
+                Time.InFixedTimeStep = false;
+            }
+
+            Time.DeltaTime = dt;
+            Time.GameTime += dt;
+            Lifecycle.FlushStarts();
+            FrameCalls.RunUpdate();
+            Routines.RunFramePhase();
+            RunHooks(FramePhase.Animation);
+            Lifecycle.FlushStarts();
+            FrameCalls.RunLate();
+            RunHooks(FramePhase.NetworkSend);
+            RunHooks(FramePhase.Render);
+            Routines.RunEndOfFramePhase();
+            EngineRuntime.FlushDestroys();
+            if (Deferred.Count > 0)
+            {
+                var d = Deferred.ToArray();
+                Deferred.Clear();
+                foreach (var a in d) { try { a(); } catch (Exception e) { Log.Exception(e, "deferred call"); } }
+            }
+        }
+        finally
+        {
+            EngineRuntime.InFrame = false;
+        }
+        SceneManager.CompletePendingLoads();
+        EngineRuntime.FlushDestroys();
+        RunHooks(FramePhase.FrameEnd);
+    }
+
+    private static void RunHooks(FramePhase phase)
+    {
+        var list = Hooks[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception e) { Log.Exception(e, $"{phase} hook"); }
+        }
+    }
+}

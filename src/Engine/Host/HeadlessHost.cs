@@ -1,0 +1,54 @@
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// Runs the frame loop with no window on a virtual clock: frames are exact and run as fast as the CPU allows.
+/// Starting a host resets the engine, so each test begins from nothing.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public VirtualClock Clock { get; } = new();
+    public float FrameRate { get; set; } = 60f;
+
+    private HeadlessHost() { }
+
+    public static HeadlessHost Start(float frameRate = 60f, bool reset = true)
+    {
+        if (reset) EngineRuntime.Reset();
+        var h = new HeadlessHost { FrameRate = frameRate };
+        Time.Clock = h.Clock;
+        Application.IsHeadless = true;
+        return h;
+    }
+
+    public void RunFrame() => RunFrame(1f / FrameRate);
+
+    public void RunFrame(float delta)
+    {
+        Clock.Advance(delta);
+        EngineLoop.RunFrame(delta);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && !Application.IsQuitRequested; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until at least the given seconds of virtual time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds * FrameRate - 1e-4f);
+        RunFrames(frames);
+    }
+
+    /// <summary>Runs until the condition holds or the time limit passes; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds * FrameRate);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+}
