@@ -1,0 +1,133 @@
+using System.Net.Sockets;
+using System.Text;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Dalmoran.Net.Transport;
+
+/// <summary>Client transport over LiteNetLib. Events are queued by the library and delivered only inside
+/// <see cref="Poll"/>, so they reach the game on the thread of its frame loop.</summary>
+public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventListener
+{
+    private readonly string _host;
+    private readonly int _port;
+    private readonly LiteNetManager _manager;
+    private readonly bool _manual;
+    private readonly NetDataWriter _hello = new();
+    private LiteNetPeer? _peer;
+    private IClientTransportEvents? _sink;
+    private long _lastManualTicks;
+
+    /// <param name="manualMode">Runs without library threads; <see cref="Poll"/> then also drives the socket.
+    /// Used where thousands of clients share a few threads (the load generator).</param>
+    public LiteNetClientTransport(string host, int port, int disconnectTimeoutMs = Protocol.NetProtocol.DefaultDisconnectTimeoutMs, bool manualMode = false)
+    {
+        _host = host;
+        _port = port;
+        _manual = manualMode;
+        _manager = new LiteNetManager(this)
+        {
+            DisconnectTimeout = disconnectTimeoutMs,
+            PingInterval = Math.Clamp(disconnectTimeoutMs / 5, 100, 1000),
+            UpdateTime = 15,
+            AutoRecycle = true,
+            UnsyncedEvents = false,
+            IPv6Enabled = false,
+        };
+    }
+
+    public int RoundTripMs => _peer?.RoundTripTime ?? 0;
+
+    public void Connect(ReadOnlySpan<byte> hello)
+    {
+        bool started = _manual ? _manager.StartInManualMode(0) : _manager.Start();
+        if (!started)
+        {
+            _pendingFailure = true;
+            return;
+        }
+        _hello.Reset();
+        _hello.Put(hello.ToArray());
+        _lastManualTicks = Environment.TickCount64;
+        _peer = _manager.Connect(_host, _port, _hello);
+        if (_peer is null) _pendingFailure = true;
+    }
+
+    private bool _pendingFailure;
+
+    public void Send(ReadOnlySpan<byte> data, Delivery delivery)
+    {
+        if (_peer is null || _peer.ConnectionState != ConnectionState.Connected) return;
+        _peer.Send(data, delivery == Delivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+    }
+
+    public void Poll(IClientTransportEvents events)
+    {
+        _sink = events;
+        if (_pendingFailure)
+        {
+            _pendingFailure = false;
+            events.OnTransportDisconnected(TransportDisconnect.ConnectFailed, "Could not open a socket.");
+            return;
+        }
+        if (_manual && _manager.IsRunning)
+        {
+            long now = Environment.TickCount64;
+            _manager.ManualUpdate(Math.Max(0, now - _lastManualTicks));
+            _lastManualTicks = now;
+        }
+        _manager.PollEvents();
+        _sink = null;
+    }
+
+    public void Flush()
+    {
+        if (!_manager.IsRunning) return;
+        if (_manual) _manager.ManualUpdate(0);
+        else _manager.TriggerUpdate();
+    }
+
+    public void Disconnect()
+    {
+        if (_manager.IsRunning) _manager.Stop(true);
+    }
+
+    /// <summary>Drops the connection without a goodbye, as a crashed client would.</summary>
+    public void Kill()
+    {
+        if (_manager.IsRunning) _manager.Stop(false);
+    }
+
+    public void Dispose() => Disconnect();
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => _sink?.OnTransportConnected();
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    {
+        string reason = string.Empty;
+        if (info.AdditionalData is { AvailableBytes: > 0 } data)
+            reason = Encoding.UTF8.GetString(data.GetRemainingBytesSpan()[..Math.Min(data.AvailableBytes, 256)]);
+        var cause = info.Reason switch
+        {
+            DisconnectReason.Timeout => TransportDisconnect.Timeout,
+            DisconnectReason.ConnectionFailed or DisconnectReason.HostUnreachable or DisconnectReason.UnknownHost
+                or DisconnectReason.NetworkUnreachable => TransportDisconnect.ConnectFailed,
+            DisconnectReason.ConnectionRejected => TransportDisconnect.Rejected,
+            DisconnectReason.RemoteConnectionClose => TransportDisconnect.ClosedByRemote,
+            DisconnectReason.DisconnectPeerCalled => TransportDisconnect.ClosedLocally,
+            _ => TransportDisconnect.NetworkError,
+        };
+        _sink?.OnTransportDisconnected(cause, reason);
+    }
+
+    void ILiteNetEventListener.OnNetworkError(System.Net.IPEndPoint endPoint, SocketError socketError) { }
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+        => _sink?.OnTransportData(reader.GetRemainingBytesSpan());
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(System.Net.IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
+    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, System.Net.IPEndPoint previousAddress) { }
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+}

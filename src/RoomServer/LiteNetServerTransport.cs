@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Dalmoran.Net.Transport;
+using LiteNetLib;
+
+namespace Dalmoran.RoomServer;
+
+/// <summary>The server's UDP transport over LiteNetLib. Events are handled on the library's own threads as they
+/// arrive (no poll hop), which keeps relay latency down; the room server serialises them behind its lock.</summary>
+public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventListener
+{
+    private readonly LiteNetManager _manager;
+    private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
+    private readonly int _requestedPort;
+    private readonly IPAddress _bindAddress;
+    private IServerTransportEvents? _events;
+
+    public LiteNetServerTransport(int port, int disconnectTimeoutMs, IPAddress? bindAddress = null)
+    {
+        _requestedPort = port;
+        _bindAddress = bindAddress ?? IPAddress.Any;
+        _manager = new LiteNetManager(this)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            DisconnectTimeout = disconnectTimeoutMs,
+            PingInterval = Math.Clamp(disconnectTimeoutMs / 5, 100, 1000),
+            UpdateTime = 15,
+            IPv6Enabled = false,
+        };
+    }
+
+    public int Port => _manager.IsRunning ? _manager.LocalPort : 0;
+
+    public void Start(IServerTransportEvents events)
+    {
+        _events = events;
+        if (!_manager.Start(_bindAddress, IPAddress.IPv6Any, _requestedPort))
+            throw new InvalidOperationException($"Could not listen on UDP port {_requestedPort}: it is in use or not allowed.");
+    }
+
+    public void Send(int peerId, ReadOnlySpan<byte> data, Delivery delivery)
+    {
+        if (_peers.TryGetValue(peerId, out var peer))
+            peer.Send(data, delivery == Delivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+    }
+
+    public void Disconnect(int peerId, string reason)
+    {
+        if (_peers.TryRemove(peerId, out var peer))
+            _manager.DisconnectPeer(peer, Encoding.UTF8.GetBytes(reason));
+    }
+
+    public void Flush() => _manager.TriggerUpdate();
+
+    public void Dispose()
+    {
+        _events = null;
+        if (_manager.IsRunning) _manager.Stop(true);
+    }
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    {
+        var events = _events;
+        if (events is null) { request.Reject(); return; }
+        var hello = request.Data.GetRemainingBytes();
+        var refusal = events.ValidateConnect(hello);
+        if (refusal is not null)
+        {
+            request.Reject(Encoding.UTF8.GetBytes(refusal));
+            return;
+        }
+        var peer = request.Accept();
+        if (peer is not null) peer.Tag = hello;
+    }
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    {
+        _peers[peer.Id] = peer;
+        _events?.OnPeerConnected(peer.Id, peer.Tag as byte[] ?? []);
+    }
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    {
+        // A peer we dropped ourselves is already gone from the table and from the room server.
+        if (!_peers.TryRemove(new KeyValuePair<int, LiteNetPeer>(peer.Id, peer))) return;
+        var cause = info.Reason == DisconnectReason.Timeout ? TransportDisconnect.Timeout : TransportDisconnect.ClosedByRemote;
+        _events?.OnPeerDisconnected(peer.Id, cause);
+    }
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        if (!_peers.ContainsKey(peer.Id)) return;
+        var delivery = deliveryMethod is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced ? Delivery.Unreliable : Delivery.Reliable;
+        _events?.OnPeerData(peer.Id, reader.GetRemainingBytesSpan(), delivery);
+    }
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress) { }
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+}

@@ -1,0 +1,923 @@
+using System.Diagnostics;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+using Dalmoran.Net.Transport;
+
+namespace Dalmoran.RoomServer;
+
+/// <summary>The room service: lobbies, rooms, master clients, properties and the relay of calls and stream updates.
+/// All state sits behind one lock, so the transport may deliver from any thread; each message is handled whole
+/// before the next, and a failure inside one handler is logged and costs only that message.</summary>
+public sealed class RoomServer : IServerTransportEvents, IDisposable
+{
+    private readonly object _gate = new();
+    private readonly ServerConfig _config;
+    private readonly IServerTransport _transport;
+    private readonly Dictionary<int, ServerPeer> _peers = new();
+    private readonly Dictionary<string, Dictionary<string, ServerRoom>> _rooms = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Partition, string Lobby, LobbyType Type)> _dirtyLobbies = [];
+    private readonly Dictionary<(string, string, LobbyType), long> _lastListPush = new();
+    private readonly NetWriter _w = new(1024);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Random _random = new();
+    private long _roomSerial;
+    private bool _disposed;
+
+    public RoomServer(ServerConfig config, IServerTransport transport)
+    {
+        _config = config;
+        _transport = transport;
+    }
+
+    public ServerStats Stats { get; } = new();
+    public ServerConfig Config => _config;
+    public int Port => _transport.Port;
+
+    public int PeerCount { get { lock (_gate) return _peers.Count; } }
+    public int RoomCount { get { lock (_gate) return _rooms.Values.Sum(r => r.Count); } }
+
+    private long Now => _clock.ElapsedMilliseconds;
+
+    public void Start() => _transport.Start(this);
+
+    /// <summary>Runs timers: player and empty-room time to live, room-list pushes. Call every few tens of milliseconds.</summary>
+    public void Tick()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            try
+            {
+                long now = Now;
+                foreach (var partition in _rooms.Values)
+                {
+                    foreach (var room in partition.Values.ToList())
+                    {
+                        foreach (var a in room.Actors.Values.Where(a => !a.Active && a.LeaveAtMs <= now).ToList())
+                            RemoveActor(room, a, "left (time to live ended)");
+                        if (room.Actors.Count == 0 && room.CloseAtMs >= 0 && room.CloseAtMs <= now)
+                            CloseRoom(room);
+                    }
+                }
+                PushRoomLists(now);
+            }
+            catch (Exception e)
+            {
+                Interlocked.Increment(ref Stats.InternalErrors);
+                Log($"internal error in tick: {e}");
+            }
+            _transport.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            foreach (var id in _peers.Keys.ToList()) _transport.Disconnect(id, "Server stopped.");
+            _peers.Clear();
+            _rooms.Clear();
+        }
+        _transport.Dispose();
+    }
+
+    private void Log(string line) => _config.Log?.Invoke(line);
+
+    // ---------------------------------------------------------------- connection
+
+    string? IServerTransportEvents.ValidateConnect(ReadOnlySpan<byte> hello)
+    {
+        var h = ConnectHello.TryRead(hello);
+        if (h is null) return "Malformed connect request.";
+        if (h.ProtocolVersion != NetProtocol.Version) return $"Protocol version mismatch: server {NetProtocol.Version}, client {h.ProtocolVersion}.";
+        if (!ServesRegion(h.Region)) return $"Region '{h.Region}' is not served here.";
+        lock (_gate)
+            if (_peers.Count >= _config.MaxPeers) return "Server full.";
+        return null;
+    }
+
+    private bool ServesRegion(string region) =>
+        _config.Regions.Any(r => r == "*" || string.Equals(r, region, StringComparison.OrdinalIgnoreCase));
+
+    void IServerTransportEvents.OnPeerConnected(int peerId, ReadOnlySpan<byte> hello)
+    {
+        var h = ConnectHello.TryRead(hello);
+        if (h is null) { _transport.Disconnect(peerId, "Malformed connect request."); return; }
+        lock (_gate)
+        {
+            if (_disposed) return;
+            var partition = h.Region.ToLowerInvariant() + "|" + h.GameVersion;
+            var peer = new ServerPeer(peerId, h, partition, new TokenBucket(_config.MessagesPerSecond, _config.MessageBurst));
+            _peers[peerId] = peer;
+            Interlocked.Increment(ref Stats.PeersConnected);
+            Log($"peer {peerId} connected: '{Sanitize(h.NickName)}' region {h.Region} game {Sanitize(h.GameVersion)}");
+            _w.Reset();
+            _w.WriteMsg(MsgType.Welcome);
+            _w.WriteInt(NetProtocol.Version);
+            _w.WriteString(h.Region);
+            SendTo(peer, Delivery.Reliable);
+            _transport.Flush();
+        }
+    }
+
+    void IServerTransportEvents.OnPeerDisconnected(int peerId, TransportDisconnect cause)
+    {
+        lock (_gate)
+        {
+            if (!_peers.TryGetValue(peerId, out var peer)) return;
+            Log($"peer {peerId} disconnected ({cause})");
+            DropPeer(peer, timedOut: cause == TransportDisconnect.Timeout);
+            _transport.Flush();
+        }
+    }
+
+    private void DropPeer(ServerPeer peer, bool timedOut)
+    {
+        peer.Gone = true;
+        _peers.Remove(peer.Id);
+        if (peer.Room is { } room && peer.Actor is { } actor)
+        {
+            if (timedOut && room.PlayerTtlMs > 0)
+            {
+                actor.LeaveAtMs = Now + room.PlayerTtlMs;
+                if (room.MasterActor == actor.Number) SwitchMaster(room);
+            }
+            else
+            {
+                RemoveActor(room, actor, timedOut ? "timed out" : "disconnected");
+            }
+        }
+        peer.Room = null;
+        peer.Actor = null;
+    }
+
+    private void Kick(ServerPeer peer, string reason)
+    {
+        if (peer.Gone) return;
+        Interlocked.Increment(ref Stats.PeersKicked);
+        Log($"peer {peer.Id} kicked: {reason}");
+        _transport.Disconnect(peer.Id, reason);
+        DropPeer(peer, timedOut: false);
+    }
+
+    /// <summary>Counts a malformed or forbidden message; repeated abuse disconnects the peer.</summary>
+    private void Violation(ServerPeer peer, string what, bool malformed)
+    {
+        if (malformed) Interlocked.Increment(ref Stats.Malformed);
+        else Interlocked.Increment(ref Stats.Refused);
+        Log($"peer {peer.Id}: dropped {what}");
+        long now = Now;
+        peer.Violations.Enqueue(now);
+        while (peer.Violations.Count > 0 && now - peer.Violations.Peek() > _config.ViolationWindowSeconds * 1000)
+            peer.Violations.Dequeue();
+        if (peer.Violations.Count >= _config.MaxViolations)
+            Kick(peer, "Too many invalid messages.");
+    }
+
+    // ---------------------------------------------------------------- dispatch
+
+    void IServerTransportEvents.OnPeerData(int peerId, ReadOnlySpan<byte> data, Delivery delivery)
+    {
+        long start = Stopwatch.GetTimestamp();
+        lock (_gate)
+        {
+            if (_disposed || !_peers.TryGetValue(peerId, out var peer)) return;
+            Interlocked.Increment(ref Stats.MessagesIn);
+            if (!peer.Bucket.TryTake(Now))
+            {
+                Interlocked.Increment(ref Stats.RateDropped);
+                if (++peer.RateDrops % 250 == 0) Violation(peer, "messages over the rate limit", malformed: false);
+                return;
+            }
+            if (data.Length == 0 || data.Length > NetLimits.MaxClientMessageBytes)
+            {
+                Violation(peer, $"message of {data.Length} bytes", malformed: true);
+                return;
+            }
+            try
+            {
+                Handle(peer, data, delivery, start);
+            }
+            catch (Exception e)
+            {
+                Interlocked.Increment(ref Stats.InternalErrors);
+                Log($"internal error handling a message of peer {peerId}: {e.Message}");
+            }
+            _transport.Flush();
+        }
+    }
+
+    private void Handle(ServerPeer peer, ReadOnlySpan<byte> data, Delivery delivery, long start)
+    {
+        var r = new NetReader(data);
+        var type = (MsgType)r.ReadByte();
+        bool ok = type switch
+        {
+            MsgType.JoinLobby => OnJoinLobby(peer, ref r),
+            MsgType.LeaveLobby => OnLeaveLobby(peer, ref r),
+            MsgType.CreateRoom => OnCreateRoom(peer, ref r),
+            MsgType.JoinRoom => OnJoinRoom(peer, ref r),
+            MsgType.JoinRandom => OnJoinRandom(peer, ref r),
+            MsgType.LeaveRoom => OnLeaveRoom(peer, ref r),
+            MsgType.SetRoomProps => OnSetRoomProps(peer, ref r),
+            MsgType.SetPlayerProps => OnSetPlayerProps(peer, ref r),
+            MsgType.SetRoomState => OnSetRoomState(peer, ref r),
+            MsgType.SetNickName => OnSetNickName(peer, ref r),
+            MsgType.Rpc => OnRpc(peer, ref r, data),
+            MsgType.Stream => OnStream(peer, ref r, data, delivery, start),
+            MsgType.RequestMaster => OnRequestMaster(peer, ref r),
+            MsgType.Chat => OnChat(peer, ref r),
+            MsgType.DestroyView => OnDestroyView(peer, ref r),
+            MsgType.RequestOwnership => OnRequestOwnership(peer, ref r),
+            MsgType.TransferOwnership => OnTransferOwnership(peer, ref r),
+            _ => Malformed(peer, $"unknown message kind {(byte)type}"),
+        };
+        if (!ok && !peer.Gone && !_malformedReported) Violation(peer, $"malformed {type}", malformed: true);
+        _malformedReported = false;
+    }
+
+    private bool _malformedReported;
+
+    private bool Malformed(ServerPeer peer, string what)
+    {
+        Violation(peer, what, malformed: true);
+        _malformedReported = true;
+        return false;
+    }
+
+    /// <summary>A well-formed message the sender may not send: dropped, counted, logged.</summary>
+    private bool Forbidden(ServerPeer peer, string what)
+    {
+        Violation(peer, what, malformed: false);
+        return true;
+    }
+
+    private static bool Done(ref NetReader r) => !r.Failed && r.AtEnd;
+
+    // ---------------------------------------------------------------- lobby
+
+    private bool OnJoinLobby(ServerPeer peer, ref NetReader r)
+    {
+        var name = r.ReadString(NetLimits.MaxLobbyNameLength);
+        var type = (LobbyType)r.ReadByte();
+        if (!Done(ref r) || type > LobbyType.SqlLobby) return false;
+        if (peer.Room is not null) return Forbidden(peer, "lobby join while in a room");
+        peer.LobbyName = name;
+        peer.LobbyType = type;
+        SendJoinedLobby(peer);
+        return true;
+    }
+
+    private void SendJoinedLobby(ServerPeer peer)
+    {
+        _w.Reset();
+        _w.WriteMsg(MsgType.JoinedLobby);
+        _w.WriteString(peer.LobbyName);
+        _w.WriteByte((byte)peer.LobbyType);
+        SendTo(peer, Delivery.Reliable);
+        SendRoomList(peer);
+    }
+
+    private bool OnLeaveLobby(ServerPeer peer, ref NetReader r)
+    {
+        if (!Done(ref r)) return false;
+        if (peer.LobbyName is null) return true;
+        peer.LobbyName = null;
+        _w.Reset();
+        _w.WriteMsg(MsgType.LeftLobby);
+        SendTo(peer, Delivery.Reliable);
+        return true;
+    }
+
+    private IEnumerable<ServerRoom> LobbyRooms(string partition, string lobby, LobbyType type) =>
+        _rooms.TryGetValue(partition, out var rooms)
+            ? rooms.Values.Where(x => x.LobbyName == lobby && x.LobbyType == type && x.Actors.Count > 0)
+            : [];
+
+    private void SendRoomList(ServerPeer peer)
+    {
+        if (peer.LobbyName is null) return;
+        _w.Reset();
+        _w.WriteMsg(MsgType.RoomList);
+        var list = LobbyRooms(peer.Partition, peer.LobbyName, peer.LobbyType).Where(x => x.IsVisible).OrderBy(x => x.Serial).Take(500).ToList();
+        _w.WriteVarUInt((uint)list.Count);
+        foreach (var room in list)
+        {
+            _w.WriteString(room.Name);
+            _w.WriteByte((byte)Math.Min(255, room.Actors.Count));
+            _w.WriteByte(room.MaxPlayers);
+            _w.WriteBool(room.IsOpen);
+            _w.WriteTable(room.ListedProps());
+        }
+        SendTo(peer, Delivery.Reliable);
+    }
+
+    private void MarkLobbyDirty(ServerRoom room) => _dirtyLobbies.Add((room.Partition, room.LobbyName, room.LobbyType));
+
+    private void PushRoomLists(long now)
+    {
+        if (_dirtyLobbies.Count == 0) return;
+        foreach (var key in _dirtyLobbies.ToList())
+        {
+            if (_lastListPush.TryGetValue(key, out var last) && now - last < _config.RoomListIntervalMs) continue;
+            _lastListPush[key] = now;
+            _dirtyLobbies.Remove(key);
+            foreach (var p in _peers.Values)
+                if (p.Room is null && p.Partition == key.Partition && p.LobbyName == key.Lobby && p.LobbyType == key.Type)
+                    SendRoomList(p);
+        }
+    }
+
+    // ---------------------------------------------------------------- rooms
+
+    private void OpFailed(ServerPeer peer, FailedOp op, short code, string message)
+    {
+        _w.Reset();
+        _w.WriteMsg(MsgType.OpFailed);
+        _w.WriteByte((byte)op);
+        _w.WriteShort(code);
+        _w.WriteString(message);
+        SendTo(peer, Delivery.Reliable);
+    }
+
+    private static bool ValidRoomName(string name)
+    {
+        if (name.Length > NetLimits.MaxRoomNameLength) return false;
+        foreach (var c in name) if (char.IsControl(c)) return false;
+        return true;
+    }
+
+    private bool OnCreateRoom(ServerPeer peer, ref NetReader r)
+    {
+        var name = r.ReadString(NetLimits.MaxRoomNameLength);
+        byte maxPlayers = r.ReadByte();
+        bool visible = r.ReadBool();
+        bool open = r.ReadBool();
+        int playerTtl = r.ReadInt();
+        int emptyTtl = r.ReadInt();
+        var props = r.ReadTable();
+        int nKeys = r.ReadCount(NetLimits.MaxLobbyListedKeys, 1);
+        var keys = new string[nKeys];
+        for (int i = 0; i < nKeys; i++) keys[i] = r.ReadString(NetLimits.MaxKeyLength);
+        var lobby = r.ReadString(NetLimits.MaxLobbyNameLength);
+        var lobbyType = (LobbyType)r.ReadByte();
+        bool useLobby = r.ReadBool();
+        var playerProps = r.ReadTable();
+        if (!Done(ref r) || props is null || playerProps is null || lobbyType > LobbyType.SqlLobby || !ValidRoomName(name)) return false;
+        if (peer.Room is not null) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
+        if (name.Length == 0) name = Guid.NewGuid().ToString("N");
+        var rooms = RoomsOf(peer.Partition);
+        if (rooms.ContainsKey(name)) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.GameIdAlreadyExists, NetErrorCode.GameIdAlreadyExistsText); return true; }
+        if (RoomCount >= _config.MaxRooms) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.Refused, "Server full."); return true; }
+        var room = new ServerRoom(name, peer.Partition, ++_roomSerial)
+        {
+            MaxPlayers = maxPlayers,
+            IsVisible = visible,
+            IsOpen = open,
+            PlayerTtlMs = Math.Clamp(playerTtl, 0, 300_000),
+            EmptyRoomTtlMs = Math.Clamp(emptyTtl, 0, 300_000),
+            LobbyName = useLobby ? lobby : peer.LobbyName ?? string.Empty,
+            LobbyType = useLobby ? lobbyType : peer.LobbyType,
+            LobbyKeys = keys.Where(k => k.Length > 0).Distinct().ToArray(),
+        };
+        foreach (var (k, v) in props) if (v is not null) room.Props[k] = v;
+        rooms[name] = room;
+        Log($"room '{Sanitize(name)}' created by peer {peer.Id} (max {maxPlayers}, {(visible ? "visible" : "hidden")})");
+        AddActor(room, peer, playerProps, created: true);
+        return true;
+    }
+
+    private Dictionary<string, ServerRoom> RoomsOf(string partition)
+    {
+        if (!_rooms.TryGetValue(partition, out var rooms)) _rooms[partition] = rooms = new(StringComparer.Ordinal);
+        return rooms;
+    }
+
+    private bool OnJoinRoom(ServerPeer peer, ref NetReader r)
+    {
+        var name = r.ReadString(NetLimits.MaxRoomNameLength);
+        var playerProps = r.ReadTable();
+        if (!Done(ref r) || playerProps is null) return false;
+        if (peer.Room is not null) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
+        if (!RoomsOf(peer.Partition).TryGetValue(name, out var room) || room.Actors.Count == 0 && room.CloseAtMs < 0)
+        {
+            OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameDoesNotExist, NetErrorCode.GameDoesNotExistText);
+            return true;
+        }
+        if (!room.IsOpen) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameClosed, NetErrorCode.GameClosedText); return true; }
+        if (room.IsFull) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameFull, NetErrorCode.GameFullText); return true; }
+        AddActor(room, peer, playerProps, created: false);
+        return true;
+    }
+
+    private bool OnJoinRandom(ServerPeer peer, ref NetReader r)
+    {
+        var filterText = r.ReadString(NetLimits.MaxFilterLength);
+        byte expectedMax = r.ReadByte();
+        var mode = (MatchmakingMode)r.ReadByte();
+        var lobby = r.ReadString(NetLimits.MaxLobbyNameLength);
+        var lobbyType = (LobbyType)r.ReadByte();
+        bool useLobby = r.ReadBool();
+        var playerProps = r.ReadTable();
+        if (!Done(ref r) || playerProps is null || mode > MatchmakingMode.RandomMatching || lobbyType > LobbyType.SqlLobby) return false;
+        if (peer.Room is not null) { OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
+        SqlFilter? filter = null;
+        if (!string.IsNullOrWhiteSpace(filterText))
+        {
+            filter = SqlFilter.TryParse(filterText, out var error);
+            if (filter is null) { OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.InvalidOperation, "Invalid filter: " + error); return true; }
+        }
+        if (!useLobby) { lobby = peer.LobbyName ?? string.Empty; lobbyType = peer.LobbyType; }
+        var candidates = LobbyRooms(peer.Partition, lobby, lobbyType)
+            .Where(x => x.IsOpen && x.IsVisible && !x.IsFull && x.CloseAtMs < 0)
+            .Where(x => expectedMax == 0 || x.MaxPlayers == expectedMax)
+            .Where(x => filter is null || filter.Matches(x.ListedProps()))
+            .ToList();
+        if (candidates.Count == 0)
+        {
+            OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.NoRandomMatchFound, NetErrorCode.NoRandomMatchFoundText);
+            return true;
+        }
+        var pick = mode switch
+        {
+            MatchmakingMode.FillRoom => candidates.OrderByDescending(x => x.Actors.Count).ThenBy(x => x.Serial).First(),
+            MatchmakingMode.SerialMatching => candidates.OrderBy(x => x.Serial).First(),
+            _ => candidates[_random.Next(candidates.Count)],
+        };
+        AddActor(pick, peer, playerProps, created: false);
+        return true;
+    }
+
+    private void AddActor(ServerRoom room, ServerPeer peer, NetHashtable playerProps, bool created)
+    {
+        var props = new NetHashtable();
+        foreach (var (k, v) in playerProps) if (v is not null) props[k] = v;
+        var actor = new ServerActor(room.NextActor++, peer, peer.NickName, props);
+        room.Actors[actor.Number] = actor;
+        room.CloseAtMs = -1;
+        if (room.MasterActor == 0 || !room.Actors.ContainsKey(room.MasterActor)) room.MasterActor = actor.Number;
+        peer.Room = room;
+        peer.Actor = actor;
+        Log($"room '{Sanitize(room.Name)}': peer {peer.Id} joined as actor {actor.Number} ({room.Actors.Count} players)");
+
+        _w.Reset();
+        _w.WriteMsg(MsgType.JoinedRoom);
+        _w.WriteBool(created);
+        _w.WriteString(room.Name);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(room.MasterActor);
+        _w.WriteByte(room.MaxPlayers);
+        _w.WriteBool(room.IsOpen);
+        _w.WriteBool(room.IsVisible);
+        _w.WriteInt(room.PlayerTtlMs);
+        _w.WriteInt(room.EmptyRoomTtlMs);
+        _w.WriteVarUInt((uint)room.LobbyKeys.Length);
+        foreach (var k in room.LobbyKeys) _w.WriteString(k);
+        _w.WriteTable(room.Props);
+        _w.WriteVarUInt((uint)room.Actors.Count);
+        foreach (var a in room.Actors.Values)
+        {
+            _w.WriteInt(a.Number);
+            _w.WriteString(a.NickName);
+            _w.WriteTable(a.Props);
+        }
+        SendTo(peer, Delivery.Reliable);
+
+        _w.Reset();
+        _w.WriteMsg(MsgType.PlayerEntered);
+        _w.WriteInt(actor.Number);
+        _w.WriteString(actor.NickName);
+        _w.WriteTable(actor.Props);
+        SendToRoom(room, Delivery.Reliable, except: actor.Number);
+
+        // Late joiners get the buffered calls after the snapshot, in the order they were sent.
+        foreach (var call in room.Buffered) _transport.Send(peer.Id, call.Message, Delivery.Reliable);
+        Interlocked.Add(ref Stats.MessagesOut, room.Buffered.Count);
+        MarkLobbyDirty(room);
+    }
+
+    private bool OnLeaveRoom(ServerPeer peer, ref NetReader r)
+    {
+        if (!Done(ref r)) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return true;
+        RemoveActor(room, actor, "left");
+        _w.Reset();
+        _w.WriteMsg(MsgType.LeftRoom);
+        SendTo(peer, Delivery.Reliable);
+        // Back in the lobby it was in before joining.
+        if (peer.LobbyName is not null) SendJoinedLobby(peer);
+        return true;
+    }
+
+    private void RemoveActor(ServerRoom room, ServerActor actor, string how)
+    {
+        if (!room.Actors.Remove(actor.Number)) return;
+        if (actor.Peer.Actor == actor)
+        {
+            actor.Peer.Room = null;
+            actor.Peer.Actor = null;
+        }
+        room.Buffered.RemoveAll(c => c.SenderActor == actor.Number);
+        foreach (var (view, owner) in room.OwnerOverrides.ToList())
+            if (owner == actor.Number) room.OwnerOverrides.Remove(view);
+        Log($"room '{Sanitize(room.Name)}': actor {actor.Number} {how} ({room.Actors.Count} players)");
+
+        var views = actor.Views.Where(v => v >= NetProtocol.ViewIdsPerActor).Take(NetLimits.MaxViewsReported).ToList();
+        room.Buffered.RemoveAll(c => views.Contains(c.ViewId));
+        _w.Reset();
+        _w.WriteMsg(MsgType.PlayerLeft);
+        _w.WriteInt(actor.Number);
+        _w.WriteVarUInt((uint)views.Count);
+        foreach (var v in views) _w.WriteInt(v);
+        SendToRoom(room, Delivery.Reliable);
+
+        if (room.MasterActor == actor.Number) SwitchMaster(room);
+        if (room.Actors.Count == 0)
+        {
+            if (room.EmptyRoomTtlMs > 0) room.CloseAtMs = Now + room.EmptyRoomTtlMs;
+            else CloseRoom(room);
+        }
+        MarkLobbyDirty(room);
+    }
+
+    /// <summary>The lowest active actor number becomes master, and every client is told.</summary>
+    private void SwitchMaster(ServerRoom room)
+    {
+        int next = room.Actors.Values.Where(a => a.Active).Select(a => a.Number).DefaultIfEmpty(0).First();
+        if (next == room.MasterActor) return;
+        room.MasterActor = next;
+        if (next == 0) return;
+        Log($"room '{Sanitize(room.Name)}': actor {next} is now master client");
+        BroadcastMaster(room);
+    }
+
+    private void BroadcastMaster(ServerRoom room)
+    {
+        _w.Reset();
+        _w.WriteMsg(MsgType.MasterSwitched);
+        _w.WriteInt(room.MasterActor);
+        SendToRoom(room, Delivery.Reliable);
+    }
+
+    private void CloseRoom(ServerRoom room)
+    {
+        if (_rooms.TryGetValue(room.Partition, out var rooms) && rooms.Remove(room.Name))
+            Log($"room '{Sanitize(room.Name)}' closed");
+        MarkLobbyDirty(room);
+    }
+
+    // ---------------------------------------------------------------- properties
+
+    private bool OnSetRoomProps(ServerPeer peer, ref NetReader r)
+    {
+        var changes = r.ReadTable();
+        bool hasExpected = r.ReadBool();
+        var expected = hasExpected ? r.ReadTable() : null;
+        if (!Done(ref r) || changes is null || hasExpected && expected is null) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "room properties outside a room");
+        if (room.MasterActor != actor.Number)
+        {
+            OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, "Only the master client may change room properties.");
+            return Forbidden(peer, "room properties from a client that is not master");
+        }
+        if (!ApplyChanges(peer, room.Props, changes, expected)) return true;
+        _w.Reset();
+        _w.WriteMsg(MsgType.RoomPropsChanged);
+        _w.WriteInt(actor.Number);
+        _w.WriteTable(changes);
+        SendToRoom(room, Delivery.Reliable);
+        if (changes.Keys.Any(k => room.LobbyKeys.Contains(k))) MarkLobbyDirty(room);
+        return true;
+    }
+
+    private bool OnSetPlayerProps(ServerPeer peer, ref NetReader r)
+    {
+        int target = r.ReadInt();
+        var changes = r.ReadTable();
+        bool hasExpected = r.ReadBool();
+        var expected = hasExpected ? r.ReadTable() : null;
+        if (!Done(ref r) || changes is null || hasExpected && expected is null) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "player properties outside a room");
+        if (!room.Actors.TryGetValue(target, out var targetActor)) return true;
+        if (target != actor.Number && room.MasterActor != actor.Number)
+        {
+            OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, "Only a player itself or the master client may change its properties.");
+            return Forbidden(peer, $"properties of actor {target} from actor {actor.Number}");
+        }
+        if (!ApplyChanges(peer, targetActor.Props, changes, expected)) return true;
+        _w.Reset();
+        _w.WriteMsg(MsgType.PlayerPropsChanged);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(target);
+        _w.WriteTable(changes);
+        SendToRoom(room, Delivery.Reliable);
+        return true;
+    }
+
+    /// <summary>Applies a change set (null deletes) after the optional expected-value check; false when refused.</summary>
+    private bool ApplyChanges(ServerPeer peer, NetHashtable table, NetHashtable changes, NetHashtable? expected)
+    {
+        if (expected is not null)
+        {
+            foreach (var (k, v) in expected)
+            {
+                var current = table[k];
+                if (!ValueEquals(current, v))
+                {
+                    OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, $"Property '{k}' has changed; the write was refused.");
+                    return false;
+                }
+            }
+        }
+        int added = changes.Count(c => c.Value is not null && !table.ContainsKey(c.Key));
+        if (table.Count + added > NetLimits.MaxTableEntries)
+        {
+            OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, "Too many properties.");
+            return false;
+        }
+        foreach (var (k, v) in changes)
+        {
+            if (v is null) table.Remove(k);
+            else table[k] = v;
+        }
+        return true;
+    }
+
+    private static bool ValueEquals(object? a, object? b)
+    {
+        if (a is null || b is null) return a is null && b is null;
+        if (a.Equals(b)) return true;
+        if (a is System.Collections.IStructuralEquatable sa)
+            return sa.Equals(b, System.Collections.StructuralComparisons.StructuralEqualityComparer);
+        return false;
+    }
+
+    private bool OnSetRoomState(ServerPeer peer, ref NetReader r)
+    {
+        byte flags = r.ReadByte();
+        if (!Done(ref r) || flags > 0x0F) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "room state outside a room");
+        if (room.MasterActor != actor.Number) return Forbidden(peer, "room state from a client that is not master");
+        if ((flags & 1) != 0) room.IsOpen = (flags & 2) != 0;
+        if ((flags & 4) != 0) room.IsVisible = (flags & 8) != 0;
+        _w.Reset();
+        _w.WriteMsg(MsgType.RoomStateChanged);
+        _w.WriteBool(room.IsOpen);
+        _w.WriteBool(room.IsVisible);
+        SendToRoom(room, Delivery.Reliable);
+        MarkLobbyDirty(room);
+        return true;
+    }
+
+    private bool OnSetNickName(ServerPeer peer, ref NetReader r)
+    {
+        var nick = r.ReadString(NetLimits.MaxNickNameLength);
+        if (!Done(ref r)) return false;
+        peer.NickName = nick;
+        if (peer.Room is { } room && peer.Actor is { } actor)
+        {
+            actor.NickName = nick;
+            _w.Reset();
+            _w.WriteMsg(MsgType.NickNameChanged);
+            _w.WriteInt(actor.Number);
+            _w.WriteString(nick);
+            SendToRoom(room, Delivery.Reliable);
+        }
+        return true;
+    }
+
+    private bool OnRequestMaster(ServerPeer peer, ref NetReader r)
+    {
+        var guardKey = r.ReadString(NetLimits.MaxKeyLength);
+        if (!Done(ref r) || guardKey.Length == 0) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "master request outside a room");
+        // Granted only while the guard property is false or absent; setting it in the same step means that of two
+        // clients asking at once exactly one wins.
+        if (room.Props[guardKey] is true)
+        {
+            OpFailed(peer, FailedOp.RequestMaster, NetErrorCode.Refused, $"Refused: '{guardKey}' is already set.");
+            return true;
+        }
+        room.Props[guardKey] = true;
+        _w.Reset();
+        _w.WriteMsg(MsgType.RoomPropsChanged);
+        _w.WriteInt(actor.Number);
+        _w.WriteTable(new Dictionary<string, object?> { [guardKey] = true });
+        SendToRoom(room, Delivery.Reliable);
+        if (room.MasterActor != actor.Number)
+        {
+            room.MasterActor = actor.Number;
+            Log($"room '{Sanitize(room.Name)}': actor {actor.Number} took over as master client");
+            BroadcastMaster(room);
+        }
+        return true;
+    }
+
+    // ---------------------------------------------------------------- relay
+
+    private static bool ValidMethodName(ref NetReader r, out int length)
+    {
+        length = 0;
+        int n = r.ReadCount(NetLimits.MaxMethodNameLength, 1);
+        if (r.Failed || n == 0) { r.Fail(); return false; }
+        length = n;
+        return true;
+    }
+
+    private bool OnRpc(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data)
+    {
+        int viewId = r.ReadInt();
+        int nameStart = r.Position;
+        var method = r.ReadString(NetLimits.MaxMethodNameLength);
+        int nameEnd = r.Position;
+        var target = (RpcTarget)r.ReadByte();
+        int targetActor = r.ReadInt();
+        int argsStart = r.Position;
+        int argc = r.ReadCount(NetLimits.MaxRpcArgs, 1);
+        for (int i = 0; i < argc && !r.Failed; i++) r.SkipValue();
+        if (!Done(ref r) || viewId <= 0 || target > RpcTarget.OthersBuffered || !IsIdentifier(method)) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "call outside a room");
+        int owner = room.OwnerOf(viewId);
+        // Calls on a player's view come from its owner (or the master, which acts for the room); scene views are
+        // shared room objects that every player may call on. Receivers always see the stamped sender.
+        if (viewId >= NetProtocol.ViewIdsPerActor && owner != actor.Number && room.MasterActor != actor.Number)
+            return Forbidden(peer, $"call '{method}' on view {viewId} owned by actor {owner}");
+        if (owner == actor.Number) actor.Views.Add(viewId);
+
+        _w.Reset();
+        _w.WriteMsg(MsgType.RpcRelay);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(viewId);
+        _w.WriteBytes(data[nameStart..nameEnd]);
+        _w.WriteBytes(data[argsStart..]);
+        var msg = _w.Span;
+        int sent = 0;
+        switch (target)
+        {
+            case RpcTarget.All:
+            case RpcTarget.Others:
+            case RpcTarget.AllBuffered:
+            case RpcTarget.OthersBuffered:
+                sent = SendToRoom(room, Delivery.Reliable, except: actor.Number);
+                break;
+            case RpcTarget.MasterClient:
+                if (room.MasterActor != actor.Number && room.Actors.TryGetValue(room.MasterActor, out var master))
+                    sent = SendToActor(master, msg, Delivery.Reliable);
+                break;
+            case RpcTarget.Player:
+                if (targetActor != actor.Number && room.Actors.TryGetValue(targetActor, out var one))
+                    sent = SendToActor(one, msg, Delivery.Reliable);
+                break;
+        }
+        if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
+        {
+            if (room.Buffered.Count >= _config.MaxBufferedCallsPerRoom)
+                Log($"room '{Sanitize(room.Name)}': buffer full, call '{method}' of actor {actor.Number} not kept for later joiners");
+            else
+                room.Buffered.Add(new BufferedCall(actor.Number, viewId, msg.ToArray()));
+        }
+        Interlocked.Add(ref Stats.RpcsRelayed, sent);
+        return true;
+    }
+
+    private static bool IsIdentifier(string s)
+    {
+        if (s.Length == 0 || s.Length > NetLimits.MaxMethodNameLength) return false;
+        foreach (var c in s) if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
+        return true;
+    }
+
+    private bool OnStream(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data, Delivery delivery, long start)
+    {
+        int viewId = r.ReadInt();
+        int bodyStart = r.Position;
+        int count = r.ReadCount(NetLimits.MaxStreamItems, 1);
+        for (int i = 0; i < count && !r.Failed; i++) r.SkipValue();
+        if (!Done(ref r) || viewId <= 0) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "stream update outside a room");
+        int owner = room.OwnerOf(viewId);
+        if (owner != actor.Number) return Forbidden(peer, $"stream update on view {viewId} owned by actor {owner}");
+        actor.Views.Add(viewId);
+        _w.Reset();
+        _w.WriteMsg(MsgType.StreamRelay);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(viewId);
+        _w.WriteBytes(data[bodyStart..]);
+        int sent = SendToRoom(room, delivery, except: actor.Number);
+        Interlocked.Add(ref Stats.StreamUpdatesRelayed, sent);
+        Stats.RelayProcessing.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return true;
+    }
+
+    private bool OnChat(ServerPeer peer, ref NetReader r)
+    {
+        int to = r.ReadInt();
+        var text = r.ReadString(NetLimits.MaxChatChars);
+        if (!Done(ref r) || text.Length == 0) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "chat outside a room");
+        long now = Now;
+        while (peer.ChatTimes.Count > 0 && now - peer.ChatTimes.Peek() >= NetLimits.ChatWindowSeconds * 1000) peer.ChatTimes.Dequeue();
+        if (peer.ChatTimes.Count >= NetLimits.ChatLinesPerWindow)
+        {
+            Interlocked.Increment(ref Stats.Refused);
+            OpFailed(peer, FailedOp.Chat, NetErrorCode.Refused, "Too many messages; wait a moment.");
+            return true;
+        }
+        peer.ChatTimes.Enqueue(now);
+        _w.Reset();
+        _w.WriteMsg(MsgType.ChatRelay);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(to);
+        _w.WriteString(text);
+        if (to == 0) SendToRoom(room, Delivery.Reliable);
+        else if (room.Actors.TryGetValue(to, out var one)) SendToActor(one, _w.Span, Delivery.Reliable);
+        return true;
+    }
+
+    private bool OnDestroyView(ServerPeer peer, ref NetReader r)
+    {
+        int viewId = r.ReadInt();
+        if (!Done(ref r) || viewId <= 0) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "view removal outside a room");
+        int owner = room.OwnerOf(viewId);
+        if (owner != actor.Number && room.MasterActor != actor.Number) return Forbidden(peer, $"removal of view {viewId} owned by actor {owner}");
+        room.Buffered.RemoveAll(c => c.ViewId == viewId);
+        room.OwnerOverrides.Remove(viewId);
+        foreach (var a in room.Actors.Values) a.Views.Remove(viewId);
+        _w.Reset();
+        _w.WriteMsg(MsgType.ViewDestroyed);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(viewId);
+        SendToRoom(room, Delivery.Reliable, except: actor.Number);
+        return true;
+    }
+
+    private bool OnRequestOwnership(ServerPeer peer, ref NetReader r)
+    {
+        int viewId = r.ReadInt();
+        if (!Done(ref r) || viewId <= 0) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "ownership request outside a room");
+        if (!room.Actors.TryGetValue(room.OwnerOf(viewId), out var owner) || owner == actor) return true;
+        _w.Reset();
+        _w.WriteMsg(MsgType.OwnershipRequested);
+        _w.WriteInt(actor.Number);
+        _w.WriteInt(viewId);
+        SendToActor(owner, _w.Span, Delivery.Reliable);
+        return true;
+    }
+
+    private bool OnTransferOwnership(ServerPeer peer, ref NetReader r)
+    {
+        int viewId = r.ReadInt();
+        int newOwner = r.ReadInt();
+        if (!Done(ref r) || viewId <= 0 || newOwner < 0) return false;
+        if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "ownership transfer outside a room");
+        int owner = room.OwnerOf(viewId);
+        if (owner != actor.Number && room.MasterActor != actor.Number) return Forbidden(peer, $"transfer of view {viewId} owned by actor {owner}");
+        if (newOwner != 0 && !room.Actors.ContainsKey(newOwner)) return true;
+        if (room.Actors.TryGetValue(owner, out var previous)) previous.Views.Remove(viewId);
+        int fallback = viewId < NetProtocol.ViewIdsPerActor ? 0 : viewId / NetProtocol.ViewIdsPerActor;
+        if (newOwner == fallback) room.OwnerOverrides.Remove(viewId);
+        else room.OwnerOverrides[viewId] = newOwner;
+        if (room.Actors.TryGetValue(newOwner, out var next)) next.Views.Add(viewId);
+        _w.Reset();
+        _w.WriteMsg(MsgType.OwnerChanged);
+        _w.WriteInt(viewId);
+        _w.WriteInt(newOwner);
+        SendToRoom(room, Delivery.Reliable);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- sending
+
+    private void SendTo(ServerPeer peer, Delivery delivery)
+    {
+        _transport.Send(peer.Id, _w.Span, delivery);
+        Interlocked.Increment(ref Stats.MessagesOut);
+    }
+
+    private int SendToActor(ServerActor actor, ReadOnlySpan<byte> msg, Delivery delivery)
+    {
+        if (!actor.Active || actor.Peer.Gone) return 0;
+        _transport.Send(actor.Peer.Id, msg, delivery);
+        Interlocked.Increment(ref Stats.MessagesOut);
+        return 1;
+    }
+
+    private int SendToRoom(ServerRoom room, Delivery delivery, int except = 0)
+    {
+        int n = 0;
+        var msg = _w.Span;
+        foreach (var a in room.Actors.Values)
+            if (a.Number != except) n += SendToActor(a, msg, delivery);
+        return n;
+    }
+
+    private static string Sanitize(string s)
+    {
+        if (s.Length > 64) s = s[..64];
+        return new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    }
+}

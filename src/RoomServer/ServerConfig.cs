@@ -1,0 +1,34 @@
+using Dalmoran.Net.Protocol;
+
+namespace Dalmoran.RoomServer;
+
+/// <summary>Settings of one room server process.</summary>
+public sealed class ServerConfig
+{
+    public int Port { get; set; } = NetProtocol.DefaultPort;
+
+    /// <summary>Regions this endpoint serves; "*" serves all. Rooms of different regions never meet.</summary>
+    public IReadOnlyList<string> Regions { get; set; } = ["*"];
+
+    /// <summary>A peer that sends nothing (not even the transport's pings) for this long is dropped.</summary>
+    public int DisconnectTimeoutMs { get; set; } = NetProtocol.DefaultDisconnectTimeoutMs;
+
+    public int MaxPeers { get; set; } = 5000;
+    public int MaxRooms { get; set; } = 5000;
+
+    /// <summary>Sustained messages a second a peer may send; more are dropped.</summary>
+    public double MessagesPerSecond { get; set; } = 500;
+    public double MessageBurst { get; set; } = 1000;
+
+    /// <summary>Malformed or forbidden messages within <see cref="ViolationWindowSeconds"/> that get a peer disconnected.</summary>
+    public int MaxViolations { get; set; } = 20;
+    public double ViolationWindowSeconds { get; set; } = 10;
+
+    public int MaxBufferedCallsPerRoom { get; set; } = 2048;
+
+    /// <summary>Shortest time between two room-list pushes to one lobby.</summary>
+    public int RoomListIntervalMs { get; set; } = 250;
+
+    /// <summary>Where the server writes its log lines (rooms, peers, refusals). Null keeps it quiet.</summary>
+    public Action<string>? Log { get; set; }
+}

@@ -1,0 +1,58 @@
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace Dalmoran.RoomServer;
+
+/// <summary>A room: its options, properties, players, master client, buffered calls and view ownership.</summary>
+public sealed class ServerRoom(string name, string partition, long serial)
+{
+    public string Name { get; } = name;
+    public string Partition { get; } = partition;
+    public long Serial { get; } = serial;
+    public string LobbyName { get; set; } = string.Empty;
+    public LobbyType LobbyType { get; set; }
+    public byte MaxPlayers { get; set; }
+    public bool IsOpen { get; set; } = true;
+    public bool IsVisible { get; set; } = true;
+    public int PlayerTtlMs { get; set; }
+    public int EmptyRoomTtlMs { get; set; }
+    public NetHashtable Props { get; } = new();
+    public string[] LobbyKeys { get; set; } = [];
+    public SortedDictionary<int, ServerActor> Actors { get; } = new();
+    public int NextActor { get; set; } = 1;
+    public int MasterActor { get; set; }
+    public List<BufferedCall> Buffered { get; } = [];
+    /// <summary>Views whose owner was changed from the default (creator, or the room for scene views).</summary>
+    public Dictionary<int, int> OwnerOverrides { get; } = new();
+    public long CloseAtMs { get; set; } = -1;
+
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var a in Actors.Values) if (a.Active) n++;
+            return n;
+        }
+    }
+
+    public bool IsFull => MaxPlayers != 0 && Actors.Count >= MaxPlayers;
+
+    /// <summary>The actor that owns a view: an override, else the master for scene views, else the creator.</summary>
+    public int OwnerOf(int viewId)
+    {
+        if (OwnerOverrides.TryGetValue(viewId, out var o)) return o == 0 ? MasterActor : o;
+        return viewId < NetProtocol.ViewIdsPerActor ? MasterActor : viewId / NetProtocol.ViewIdsPerActor;
+    }
+
+    public Dictionary<string, object?> ListedProps()
+    {
+        var d = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var k in LobbyKeys)
+            if (Props.TryGetValue(k, out var v)) d[k] = v;
+        return d;
+    }
+}
+
+/// <summary>A remote call kept for players who join later: the ready-made relay message.</summary>
+public sealed record BufferedCall(int SenderActor, int ViewId, byte[] Message);
