@@ -5,7 +5,7 @@ Deterministic; run from the repository root:  python3 tests/Game.Tests/tables/ma
 Balance rules it keeps: damage reaches health at a tenth, against 200 health, so a weapon of damage d
 kills in ceil(2000 / d) body hits; prices and gold costs rise with power; guns unlock from level 1 to 50.
 """
-import json, math
+import json, math, re
 from pathlib import Path
 
 OUT = Path("content/tables")
@@ -261,7 +261,10 @@ def characters():
     return out
 
 def write(name, obj):
-    (OUT / (name + ".json")).write_text(json.dumps(obj, indent=1, ensure_ascii=False) + "\n", encoding="utf-8")
+    text = json.dumps(obj, indent=1, ensure_ascii=False)
+    # lists of plain numbers (vectors, id lists) on one line
+    text = re.sub(r"\[\s*([-0-9.eE,\s]+?)\s*\]", lambda m: "[" + ", ".join(x.strip() for x in m.group(1).split(",")) + "]", text)
+    (OUT / (name + ".json")).write_text(text + "\n", encoding="utf-8")
 
 write("WeaponDataHolder", {"weaponUpgradeDataList": [weapon(*w) for w in WEAPONS]})
 write("LevelDataHolder", {"levelDataList": levels()})
