@@ -13,6 +13,8 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
 {
     private readonly LiteNetManager _manager;
     private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
+    // The connected event can fire before Accept() returns, so the hello waits here, keyed by the remote endpoint.
+    private readonly ConcurrentDictionary<IPEndPoint, byte[]> _hellos = new();
     private readonly int _requestedPort;
     private readonly IPAddress _bindAddress;
     private IServerTransportEvents? _events;
@@ -72,14 +74,15 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
             request.Reject(Encoding.UTF8.GetBytes(refusal));
             return;
         }
-        var peer = request.Accept();
-        if (peer is not null) peer.Tag = hello;
+        _hellos[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = hello;
+        if (request.Accept() is null) _hellos.TryRemove(new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port), out _);
     }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
     {
         _peers[peer.Id] = peer;
-        _events?.OnPeerConnected(peer.Id, peer.Tag as byte[] ?? []);
+        _hellos.TryRemove(new IPEndPoint(peer.Address, peer.Port), out var hello);
+        _events?.OnPeerConnected(peer.Id, hello ?? []);
     }
 
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
