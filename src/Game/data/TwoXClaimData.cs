@@ -1,0 +1,6 @@
+namespace vel.dalmoran2;
+
+public class TwoXClaimData
+{
+    public List<TwoXClaim> pending2XClaims = new();
+}

@@ -1,0 +1,19 @@
+using Dalmoran.Engine.Storage;
+using korvane.Dalmoran2;
+
+namespace vel.dalmoran2;
+
+public sealed class TwoXClaimDataSaveType : SaveType<TwoXClaimData>
+{
+    protected override void WriteFields(TwoXClaimData v, SaveRecordWriter w)
+    {
+        w.Write("pending2XClaims", v.pending2XClaims);
+    }
+
+    protected override TwoXClaimData ReadFields(SaveRecordReader r)
+    {
+        var v = new TwoXClaimData();
+        v.pending2XClaims = r.Read<List<TwoXClaim>>("pending2XClaims");
+        return v;
+    }
+}

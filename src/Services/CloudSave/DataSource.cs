@@ -1,0 +1,7 @@
+namespace Dalmoran.Services.CloudSave;
+
+public enum DataSource
+{
+    ReadCacheOrNetwork,
+    ReadNetworkOnly,
+}

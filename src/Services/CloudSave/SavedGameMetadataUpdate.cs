@@ -1,0 +1,7 @@
+namespace Dalmoran.Services.CloudSave;
+
+public sealed class SavedGameMetadataUpdate
+{
+    public TimeSpan? PlayedTime { get; init; }
+    public string? Description { get; init; }
+}

@@ -1,0 +1,10 @@
+namespace Dalmoran.Services.CloudSave;
+
+public enum SavedGameRequestStatus
+{
+    Success,
+    TimeoutError,
+    InternalError,
+    AuthenticationError,
+    BadInputError,
+}
