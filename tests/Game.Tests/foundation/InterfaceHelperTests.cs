@@ -1,0 +1,67 @@
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+using korvane.Dalmoran2.Probes;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.foundation;
+
+public class InterfaceHelperTests
+{
+    [Fact]
+    public void Logic_and_network_half_are_both_found_grouped_by_class()
+    {
+        HeadlessHost.Start();
+        var go = new GameObject("player");
+        var net = go.AddComponent<ProbeNet>();
+        var logic = go.AddComponent<ProbeLogic>();
+
+        var found = InterfaceHelper.GetInterfaceComponents<IProbeParticipant>(logic, false);
+        Assert.Equal(2, found.Count);
+        Assert.Contains(net, found);
+        Assert.Contains(logic, found);
+        var classes = InterfaceHelper.GetTypesInheritedFromInterface<IProbeParticipant>();
+        // Grouped by class in map order, not by component order on the object.
+        Assert.Equal(classes.IndexOf(typeof(ProbeLogic)) < classes.IndexOf(typeof(ProbeNet)) ? logic : (object)net, found[0]);
+
+        var mediator = new ProbeMediator(logic);
+        Assert.Same(net, mediator.Networked);
+        Assert.Same(mediator, logic.Mediator);
+        Assert.Same(mediator, net.Mediator);
+
+        EngineObject.DestroyImmediate(net);
+        var offline = new ProbeMediator(logic);
+        Assert.Null(offline.Networked);
+        Assert.Equal(new IProbeParticipant[] { logic }, InterfaceHelper.GetInterfaceComponents<IProbeParticipant>(logic, false));
+    }
+
+    [Fact]
+    public void Implementers_through_a_base_class_are_listed_and_plain_classes_are_not()
+    {
+        HeadlessHost.Start();
+        var classes = InterfaceHelper.GetTypesInheritedFromInterface<IProbeParticipant>();
+        Assert.Contains(typeof(ProbeLogicVariant), classes);
+        Assert.Contains(typeof(ProbeLogic), classes);
+        Assert.DoesNotContain(typeof(IProbeParticipant), classes);
+        Assert.True(InterfaceHelper.IsMapped(typeof(IProbeParticipant)));
+        Assert.False(InterfaceHelper.IsMapped(typeof(IPlainOnly)));
+
+        // A variant matches both its own class and its base's entry, so it is listed once per entry.
+        var go = new GameObject("variant");
+        var v = go.AddComponent<ProbeLogicVariant>();
+        Assert.Equal(2, InterfaceHelper.GetInterfaceComponents<IProbeParticipant>(v).Count);
+        Assert.Same(v, InterfaceHelper.GetInterfaceComponent<IProbeParticipant>(v));
+        Assert.Same(v, InterfaceHelper.FindObject<IProbeParticipant>());
+    }
+
+    [Fact]
+    public void An_unmapped_interface_is_reported_and_gives_nothing()
+    {
+        HeadlessHost.Start();
+        var go = new GameObject("x");
+        var logic = go.AddComponent<ProbeLogic>();
+        using var log = Log.Capture();
+        Assert.Empty(InterfaceHelper.GetInterfaceComponents<IPlainOnly>(logic));
+        Assert.Null(InterfaceHelper.GetInterfaceComponent<IPlainOnly>(logic));
+        Assert.True(log.Contains(LogLevel.Error, "No descendants found for type " + typeof(IPlainOnly).FullName));
+    }
+}
