@@ -17,6 +17,9 @@ public static class SaveCrypto
     // Keyed by a hash so the password itself is not kept as a dictionary key.
     private static readonly ConcurrentDictionary<string, byte[]> Keys = new();
 
+    /// <summary>Drops the derived keys, so the next use derives again (benchmarks of a cold start).</summary>
+    public static void ForgetDerivedKeys() => Keys.Clear();
+
     public static byte[] NewSalt() => RandomNumberGenerator.GetBytes(SaltSize);
 
     public static byte[] DeriveKey(string password, byte[] salt)

@@ -5,17 +5,22 @@ namespace vel.dalmoran2;
 
 /// <summary>
 /// Process-wide writer of the player record: the text is taken on the main thread; encryption and the write run on
-/// one background thread at a time. A request made while a write runs is kept (the newest wins) and written right after.
+/// one save thread, so two writes never overlap. A request made while a write runs is kept (the newest wins) and
+/// written right after. The process waits for a write in progress before it exits.
 /// </summary>
 public static class RecordSaveQueue
 {
     private sealed record Job(string Key, string Text, SaveSettings Settings);
 
     private static readonly object Gate = new();
+    private static Thread? _worker;
     private static bool _running;
     private static Job? _pending;
     private static int _completed;
 
+    static RecordSaveQueue() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitIdle(TimeSpan.FromSeconds(10));
+
+    /// <summary>True from a request until nothing is being written or waiting to be.</summary>
     public static bool IsSaving { get { lock (Gate) return _running; } }
 
     /// <summary>Writes finished (successful or not) since start; for tests and benchmarks.</summary>
@@ -26,15 +31,16 @@ public static class RecordSaveQueue
         var job = new Job(key, text, settings);
         lock (Gate)
         {
-            if (_running)
-            {
-                _pending = job;
-                return;
-            }
+            _pending = job;
             _running = true;
+            if (_worker is null)
+            {
+                // One long-lived thread: starting a thread per request would cost the main thread more than the text does.
+                _worker = new Thread(Run) { Name = "record save", IsBackground = true };
+                _worker.Start();
+            }
+            Monitor.PulseAll(Gate);
         }
-        // Not a background thread: the process waits for a write in progress instead of cutting it off.
-        new Thread(Run) { Name = "record save", IsBackground = false }.Start(job);
     }
 
     /// <summary>Waits until no write runs or is pending; false on timeout.</summary>
@@ -52,14 +58,19 @@ public static class RecordSaveQueue
         }
     }
 
-    private static void Run(object? state)
+    private static void Run()
     {
-        var job = (Job?)state;
-        var idle = false;
         try
         {
-            while (job is not null)
+            while (true)
             {
+                Job job;
+                lock (Gate)
+                {
+                    while (_pending is null) Monitor.Wait(Gate);
+                    job = _pending;
+                    _pending = null;
+                }
                 try
                 {
                     SaveStore.Save(job.Key, job.Text, job.Settings);
@@ -68,25 +79,29 @@ public static class RecordSaveQueue
                 {
                     Log.Error($"saving '{job.Key}' failed: {e.Message}");
                 }
-                lock (Gate)
+                finally
                 {
-                    _completed++;
-                    job = _pending;
-                    _pending = null;
-                    // Cleared under the same lock that hands over the pending job, so no request slips between.
-                    if (job is null) { _running = false; idle = true; Monitor.PulseAll(Gate); }
+                    lock (Gate)
+                    {
+                        _completed++;
+                        // Cleared under the lock that would hand over a newer request, so none slips between.
+                        if (_pending is null)
+                        {
+                            _running = false;
+                            Monitor.PulseAll(Gate);
+                        }
+                    }
                 }
             }
         }
         finally
         {
-            if (!idle)
+            // Only reached if the loop itself breaks; let the next request start a new thread.
+            lock (Gate)
             {
-                lock (Gate)
-                {
-                    _running = false;
-                    Monitor.PulseAll(Gate);
-                }
+                _worker = null;
+                _running = _pending is not null;
+                Monitor.PulseAll(Gate);
             }
         }
     }
