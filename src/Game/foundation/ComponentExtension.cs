@@ -31,7 +31,7 @@ public static class ComponentExtension
 
     private static Coroutine? Start(Component behaviour, System.Action action, float delay, Binding binding)
     {
-        var runner = UpdateManager.EnsureExists();
+        var runner = UpdateManager.Instance.IsAlive() ? UpdateManager.Instance : UpdateManager.EnsureExists();
         if (!runner.IsAlive() || !runner.GameObject.ActiveInHierarchy)
         {
             Log.Error("Delayed call not started: no active UpdateManager.");

@@ -37,9 +37,9 @@ public sealed class UpdateManager : ScriptBehaviour
     /// <summary>Makes the dispatcher if none exists; scene builders and the executable call this for the first scene.</summary>
     public static UpdateManager EnsureExists()
     {
-        FoundationResources.Register();
         if (Instance.IsAlive()) return Instance;
         if (_created.IsAlive()) return _created!;
+        FoundationResources.Register();
         var go = new GameObject("UpdateManager");
         _created = go.AddComponent<UpdateManager>();
         return Instance.IsAlive() ? Instance : _created;
