@@ -15,6 +15,7 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
     private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
     // The connected event can fire before Accept() returns, so the hello waits here, keyed by the remote endpoint.
     private readonly ConcurrentDictionary<IPEndPoint, byte[]> _hellos = new();
+    private readonly ConcurrentDictionary<IPEndPoint, string> _refusals = new();
     private readonly int _requestedPort;
     private readonly IPAddress _bindAddress;
     private IServerTransportEvents? _events;
@@ -71,7 +72,9 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         var refusal = events.ValidateConnect(hello);
         if (refusal is not null)
         {
-            request.Reject(Encoding.UTF8.GetBytes(refusal));
+            // A plain reject carries no reason to the client, so accept and close at once with the reason attached.
+            _refusals[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = refusal;
+            if (request.Accept() is null) _refusals.TryRemove(new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port), out _);
             return;
         }
         _hellos[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = hello;
@@ -80,6 +83,11 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
     {
+        if (_refusals.TryRemove(new IPEndPoint(peer.Address, peer.Port), out var refusal))
+        {
+            _manager.DisconnectPeer(peer, Encoding.UTF8.GetBytes(refusal));
+            return;
+        }
         _peers[peer.Id] = peer;
         _hellos.TryRemove(new IPEndPoint(peer.Address, peer.Port), out var hello);
         _events?.OnPeerConnected(peer.Id, hello ?? []);

@@ -180,6 +180,8 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
             TransportDisconnect.Rejected => DisconnectCause.ServerRefused,
             _ => DisconnectCause.CannotConnect,
         };
+        // Closed before the welcome: the server looked at the hello and refused it.
+        if (!wasConnected && cause == TransportDisconnect.ClosedByRemote) c = DisconnectCause.ServerRefused;
         if (state == ClientState.Disconnecting) c = DisconnectCause.DisconnectByClientLogic;
         string message = reason.Length > 0 ? reason : c switch
         {

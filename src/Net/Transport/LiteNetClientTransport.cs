@@ -30,7 +30,8 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
             DisconnectTimeout = disconnectTimeoutMs,
             PingInterval = Math.Clamp(disconnectTimeoutMs / 5, 100, 1000),
             UpdateTime = 15,
-            AutoRecycle = true,
+            // Auto-recycling would reclaim a disconnect's reason text before the event is read.
+            AutoRecycle = false,
             UnsyncedEvents = false,
             IPv6Enabled = false,
         };
@@ -106,7 +107,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     {
         string reason = string.Empty;
         if (info.AdditionalData is { AvailableBytes: > 0 } data)
-            reason = Encoding.UTF8.GetString(data.GetRemainingBytesSpan()[..Math.Min(data.AvailableBytes, 256)]);
+            reason = Encoding.UTF8.GetString(data.RawData, data.Position, Math.Min(data.AvailableBytes, 256));
         var cause = info.Reason switch
         {
             DisconnectReason.Timeout => TransportDisconnect.Timeout,
@@ -123,7 +124,10 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     void ILiteNetEventListener.OnNetworkError(System.Net.IPEndPoint endPoint, SocketError socketError) { }
 
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
-        => _sink?.OnTransportData(reader.GetRemainingBytesSpan());
+    {
+        try { _sink?.OnTransportData(reader.GetRemainingBytesSpan()); }
+        finally { reader.Recycle(); }
+    }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(System.Net.IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
     void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
