@@ -27,13 +27,8 @@ public class GamesServiceManager : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        Utility.InitializeSingleton(ref Instance!, this, true);
+        if (!ReferenceEquals(Instance, this)) return;
         if (!savedGamesManager.IsAlive()) savedGamesManager = GetComponent<SavedGamesManager>() ?? GameObject.AddComponent<SavedGamesManager>();
     }
 

@@ -47,13 +47,8 @@ public class InternetTime : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(GameObject);
+        korvane.Dalmoran2.Utility.InitializeSingleton(ref _instance!, this, true);
+        if (!ReferenceEquals(_instance, this)) return;
         if (useInternetTime) StartCoroutine(FetchTime());
         else CurrentUtcTime = DateTime.UtcNow;
     }

@@ -10,8 +10,9 @@ public static class UserProfileInfo
 
     public static string? UID;
     private static string? _userName;
-    public static Texture? ProfilePicture;
-    private static Texture? _guestPicture;
+    // Pictures stay untyped here so the data layer does not depend on the renderer.
+    public static object? ProfilePicture;
+    private static object? _guestPicture;
 
     static UserProfileInfo() => EngineRuntime.Resetting += ResetAll;
 
@@ -21,9 +22,9 @@ public static class UserProfileInfo
         set => _userName = value;
     }
 
-    public static Texture? GuestPicture
+    public static object? GuestPicture
     {
-        get => _guestPicture ??= Resources.Load<Texture>("GPP");
+        get => _guestPicture ??= Resources.Load<object>("GPP");
         set => _guestPicture = value;
     }
 
