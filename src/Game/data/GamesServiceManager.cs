@@ -54,7 +54,7 @@ public class GamesServiceManager : ScriptBehaviour
     /// <summary>Uploads the live record unless signed out, in a match, busy, reading the cloud or loading from disk.</summary>
     public void SynchronizeDataToServer()
     {
-        var dm = DataManager.Instance;
+        var dm = vel.dalmoran2.DataManager.Instance;
         if (!isUserAuthorized || !savedGamesManager.IsAlive() || !dm.IsAlive()) return;
         if (MetaGameHooks.IsMatchRunning()) return;
         if (savedGamesManager.savingDataToServer || savedGamesManager.loadingDataFromSavedGame || dm!.loadingDataFronDisk) return;

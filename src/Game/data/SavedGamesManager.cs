@@ -97,7 +97,7 @@ public class SavedGamesManager : ScriptBehaviour
                 }
                 // Reading is over before the decision, so an upload it asks for can run.
                 loadingDataFromSavedGame = false;
-                var dm = DataManager.Instance;
+                var dm = vel.dalmoran2.DataManager.Instance;
                 if (dm.IsAlive()) dm!.SetGameData(cloud);
             }
             finally
@@ -117,7 +117,7 @@ public class SavedGamesManager : ScriptBehaviour
 
     public void FirstTimeUserLoggedIn(string uid)
     {
-        var dm = DataManager.Instance;
+        var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive()) return;
         var record = dm!.Gamedata;
         dm.OnDataChanged("uGn", null);

@@ -1,0 +1,217 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>Creation, the once-per-match start, freeze and buy time, the round timer and leaving the room.</summary>
+public partial class GameManager
+{
+    public const string TutorialSceneName = "TutorialScene";
+
+    protected override void Awake()
+    {
+        canCrateInteract = false;
+        canSpawnBots = false;
+        WeaponSetManager.Destroy();
+        AmmoManager.Destroy();
+        StartMatchRoutine(LoadMapObject());
+        var menu = MainMenuManager.Instance;
+        menu?.EnableMainmenuBackground(false);
+        _autoAimOn = PlayerPrefs.GetInt("MagnetAim", 1) == 0;
+        AmmoManager.Instance.ResetAllAmmo();
+        if (menu is not null)
+        {
+            menu.inGamePlayui?.OnGameStartResetUi();
+            menu.ResetUsageLimits();
+            menu.crateInteractionUi?.ClearAllData();
+        }
+        if (IsOffline)
+        {
+            // Offline there is no room: the network half goes before the mediator looks for it.
+            foreach (var c in GetComponents<IGameManagerParticipant>())
+                if (c is Component comp && !ReferenceEquals(comp, this)) DestroyImmediate(comp);
+        }
+        AutoFireOn = IsOffline ? OfflineAutoFire() : (DataManager.Instance?.gameStartData.autoFire ?? true);
+        InvokeAfter(0.1f, PreLoadInstances);
+        isInTutorialScene = SceneManager.GetActiveScene().Name == TutorialSceneName;
+        ResetAllData();
+        if (!_instance.IsAlive()) _instance = this;
+        gameRestart = null;
+        cameraModeChanged = null;
+        Mediator = GameManagerMediator.CreateInstance(this);
+        Hud?.StopRoundTimeCountDown();
+        secondsRemainingInRound = ModeRoundTime * 60;
+        menu?.LoadGamePlayAtlases();
+        var panel = menu?.respawningUiPanel;
+        if (panel is not null)
+        {
+            panel.offlineLobbyButton = null;
+            panel.offlineLobbyButton += OnRoundLimitReachedMethod;
+        }
+        vel.dalmoran2.MetaGameHooks.IsMatchRunning = static () => Instance is not null;
+    }
+
+    private static bool OfflineAutoFire()
+    {
+        var meta = vel.dalmoran2.DataManager.Instance;
+        return !meta.IsAlive() || meta!.Gamedata.gameSettings.autoFire;
+    }
+
+    protected override void OnEnable()
+    {
+        gameRestart += OnGameRestartListener;
+        postProcessingEnabled = PlayerPrefs.GetInt("GraphicsQuality", 1) == 1;
+    }
+
+    protected override void OnDisable() => gameRestart -= OnGameRestartListener;
+
+    protected override void Start()
+    {
+        var menu = MainMenuManager.Instance;
+        if (menu is not null && menu.scoreboardScreen is not null) menu.scoreboardScreen.crateExpBoosterKill = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        applicationIsQuitting = true;
+        var menu = MainMenuManager.Instance;
+        if (menu is not null)
+        {
+            var canvas = menu.inGamePlayui?.commonUiCanvas;
+            if (canvas.IsAlive()) canvas!.SetActive(false);
+            if (menu.respawningUiPanel is not null) menu.respawningUiPanel.offlineLobbyButton -= OnRoundLimitReachedMethod;
+        }
+    }
+
+    public void PreLoadInstances()
+    {
+        InGameEvents.Instance?.PreLoadEventSprites();
+        GunPrefabManager.Instance?.PreloadPickUpGuns();
+    }
+
+    public float GetFreezeTime() => DataManager.Instance?.gameStartData.freezeTime ?? new GameStartData().freezeTime;
+
+    private static float GetBuyTime() => DataManager.Instance?.gameStartData.buyTime ?? new GameStartData().buyTime;
+
+    public void ActionOnGameStart()
+    {
+        if (_isGameStartedOnce) return;
+        _isGameStartedOnce = true;
+        if (LocalPlayer is null) SetLocalPlayer(true);
+        else OnLocalPlayerSet();
+        StartGame();
+        if (MatchRoom.InRoom && MatchRoom.Current!.IsQuickJoin) noOfRoundsPlayed++;
+    }
+
+    /// <summary>Seconds left before the offline (or free-mode) match starts on its own.</summary>
+    public int MatchMakingSecondsLeft => Math.Max(0, (int)(_timeLeftForMatchMaking - Time.RealtimeSinceStartup));
+
+    private IEnumerator StartTimeOut()
+    {
+        _timeLeftForMatchMaking = Time.RealtimeSinceStartup + 30.0;
+        while (true)
+        {
+            double left = _timeLeftForMatchMaking - Time.RealtimeSinceStartup;
+            if (left <= 0)
+            {
+                ActionOnGameStart();
+                yield break;
+            }
+            Hud?.SetMatchMakingTimerText((int)left);
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    public void StartGame()
+    {
+        StartRoundRoutines();
+        OnGameStart();
+    }
+
+    private void StartRoundRoutines()
+    {
+        StartMatchRoutine(WaitTillFreezeTimeForEachRound());
+        StartMatchRoutine(WaitTillBuyTimeForEachRound());
+    }
+
+    public IEnumerator WaitTillFreezeTimeForEachRound()
+    {
+        while (LocalPlayer is null)
+        {
+            yield return null;
+            yield return null;
+        }
+        var lp = LocalPlayer;
+        if (helicopterMotion.IsAlive()) helicopterMotion!.GameObject.SetActive(true);
+        var beam = lp.weaponManager?.laserBeam;
+        if (beam.IsAlive()) beam!.EnableAimCrossHair(false, true);
+        if (minimap.IsAlive() && helicopterMotion.IsAlive())
+        {
+            minimap!.m_Target = helicopterMotion!.Transform;
+            minimap.targetPlayerAvailable = true;
+            minimap.SetMinimap();
+        }
+        if (lp.fpsCamera.IsAlive()) lp.fpsCamera!.EnableCamera(false);
+        var hud = Hud;
+        hud?.AutorunOffButtonClicked();
+        hud?.HelicopterChaluThayu();
+        yield return new WaitForSeconds(0.5f);
+        Hud?.EnableLifeIndicater();
+        OnFreezeTimeStart();
+        float freeze = GetFreezeTime();
+        StartRound();
+        yield return new WaitForSeconds(freeze);
+        OnFreezeTimePassed();
+    }
+
+    public IEnumerator WaitTillBuyTimeForEachRound()
+    {
+        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(GetBuyTime());
+    }
+
+    public void StartRound()
+    {
+        InGameEvents.Instance?.ResetAllValues();
+        MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
+        var modes = Modes;
+        if (MatchRoom.InRoom)
+        {
+            int seconds = MatchRoom.GetRemainingTimePropety();
+            secondsRemainingInRound = seconds;
+            if (seconds != 0) modes?.StartRoundTimer(seconds);
+            else modes?.StartRoundTimer();
+            MatchRoom.SetGameStartProperty(true);
+        }
+        else if (secondsRemainingInRound != 0) modes?.StartRoundTimer(secondsRemainingInRound);
+        else modes?.StartRoundTimer();
+        gameState = GameState.Playing;
+        canCrateInteract = true;
+    }
+
+    /// <summary>The HUD countdown's tick: whole seconds left travel to every client (only the master's online).</summary>
+    public void RoundTimeUpdated(TimeSpan timeSpan) =>
+        SendRemainingTime(timeSpan.Hours * 3600 + timeSpan.Minutes * 60 + timeSpan.Seconds);
+
+    public void SendRemainingTime(int seconds) => Mediator?.SendRemainingTime(seconds);
+
+    public void ReceiveRemainingTime(int seconds) => secondsRemainingInRound = seconds;
+
+    public void ResetOnlineTimer()
+    {
+        if (MatchRoom.InRoom) MatchRoom.SetRoundTimeProperty(ModeRoundTime * 60);
+    }
+
+    public void LeftRoom()
+    {
+        foreach (var p in RegisteredPlayers()) Destroy(p);
+        Destroy(GameObject);
+    }
+
+    public void SendGameStartMessage() => Mediator?.SendGameStartMessage();
+    public void RpcStartGame() => Mediator?.RpcStartGame();
+    public void SendGameStartMessageReceived() => Mediator?.RpcStartGame();
+    public void RpcStartGameReceived() { }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>A further round in the same scene: the hand-shake with the server and the new positions.</summary>
+public partial class GameManager
+{
+    private Coroutine? _waitForServer;
+
+    public void RestartRoundAgain()
+    {
+        var menu = MainMenuManager.Instance;
+        var lp = LocalPlayer;
+        if (MatchRoom.InRoom)
+        {
+            menu?.scoreboardScreen?.Hide();
+            lp?.ShowPlayerToOthersOnly();
+            lp?.ShowPlayer();
+            CallRestartEvent();
+            if (MatchRoom.Current!.IsQuickJoin) noOfRoundsPlayed++;
+            return;
+        }
+        if (lp is { IsServer: true })
+        {
+            InvokeAfter(0.5f, ServerIsInGame);
+            return;
+        }
+        menu?.scoreboardScreen?.Hide();
+        _isPlayerInGame = true;
+        if (_isServerInGame)
+        {
+            lp?.ShowPlayerToOthersOnly();
+            lp?.ShowPlayer();
+            CallRestartEvent();
+        }
+        else if (_waitForServer is null || !_waitForServer.IsRunning)
+        {
+            _waitForServer = StartMatchRoutine(WaitForServerToStartGame());
+        }
+    }
+
+    public void ServerIsInGame()
+    {
+        var lp = LocalPlayer;
+        lp?.ShowPlayerToOthersOnly();
+        lp?.ShowPlayer();
+        MainMenuManager.Instance?.scoreboardScreen?.Hide();
+        Mediator?.RpcGameRestartAfterRoundComplete();
+        CallRestartEvent();
+    }
+
+    public void RpcGameRestartAfterRoundComplete() => Mediator?.RpcGameRestartAfterRoundComplete();
+
+    public void RpcGameRestartAfterRoundCompleteReceived()
+    {
+        if (_isPlayerInGame)
+        {
+            // The server's message raises the restart; a waiting routine must not raise it a second time.
+            if (_waitForServer is not null) StopCoroutine(_waitForServer);
+            _waitForServer = null;
+            LocalPlayer?.ShowPlayer();
+            CallRestartEvent();
+        }
+        _isServerInGame = true;
+    }
+
+    public IEnumerator WaitForServerToStartGame()
+    {
+        LocalPlayer?.ShowPlayer();
+        while (true)
+        {
+            yield return null;
+            yield return null;
+            if (secondsRemainingInRound != ModeRoundTime * 60 && _isServerInGame)
+            {
+                LocalPlayer?.ShowPlayerToOthersOnly();
+                _isServerInGame = true;
+                _isPlayerInGame = true;
+                _waitForServer = null;
+                CallRestartEvent();
+                yield break;
+            }
+        }
+    }
+
+    public void CallRestartEvent()
+    {
+        if (_isLocalPlayerSet) OnGameRestart();
+    }
+
+    private void OnGameRestartListener()
+    {
+        isNotificationGiven = false;
+        if (IsTeamMode) TeamManager.Instance?.ResetTeamLifes();
+        if (LocalPlayer is { IsServer: true }) Mediator?.ResetAllPlayersPosition();
+        ExplosionManager.Instance?.OnGameRestart();
+        CrateManager.Instance?.OnGameRestart();
+        var hud = Hud;
+        if (hud is not null)
+        {
+            if (hud.gunStatus.IsAlive()) hud.gunStatus!.SetActive(false);
+            hud.ResetUiAfterGameStartCountDown();
+            hud.ShowKillCount(0);
+        }
+        StartRoundRoutines();
+    }
+
+    public void ResetAllPlayersPosition() => Mediator?.ResetAllPlayersPosition();
+
+    public void ResetAllPlayersPositionReceived()
+    {
+        foreach (var p in RegisteredPlayers())
+        {
+            if (!p.playerId.IsAlive()) continue;
+            var pos = GetNextSpawnPosition(p);
+            Mediator?.RpcSetPlayersPosition(p.playerId.Id, pos);
+        }
+    }
+
+    public void RpcSetPlayersPosition(int id, float x, float y, float z) => Mediator?.RpcSetPlayersPosition(id, new Vector3(x, y, z));
+
+    public void RpcSetPlayersPosition(int id, Vector3 position) => Mediator?.RpcSetPlayersPosition(id, position);
+
+    public void RpcSetPlayersPositionReceived(int id, Vector3 position)
+    {
+        if (!playerListWithId.TryGetValue(id, out var p) || !p.IsAlive()) return;
+        if (p.playerId.IsAlive() && p.playerId.IsLocalPlayer) _startPositionReceivedForLocalPlayer = true;
+        p.ResetPlayerPosition(position.X, position.Y, position.Z);
+    }
+
+    public void OnLocalPlayerRespawn() => isNotificationGiven = false;
+}

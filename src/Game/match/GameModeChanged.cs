@@ -1,0 +1,3 @@
+namespace korvane.Dalmoran2;
+
+public delegate void GameModeChanged(GameMode gameMode);

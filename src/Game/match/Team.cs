@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>One team of a round: its members, life budget, kills and spawn area.</summary>
+public class Team
+{
+    private List<PlayerManager> _playerList = new();
+    public string _teamName = "";
+    private int _teamId;
+    private int[] _enemyTeamIds = [];
+    public bool aalocalPlayerNiTeamChe;
+    private int _teamLifes;
+    private bool _assignDynamicLifes;
+    private Transform? _spawnPoints;
+    private int _teamKills;
+
+    public virtual List<PlayerManager> PlayerList { get => _playerList; set => _playerList = value ?? new(); }
+    public virtual string TeamName { get => _teamName; set => _teamName = value ?? ""; }
+    public virtual int TeamId { get => _teamId; set => _teamId = value; }
+    public virtual int[] EnemyTeamIds { get => _enemyTeamIds; set => _enemyTeamIds = value ?? []; }
+    public virtual int TeamKills { get => _teamKills; set => _teamKills = value; }
+    public virtual int TeamScore => _playerList.Where(p => p.IsAlive()).Sum(p => p.playerMissionProgress.NoOfKills);
+    public virtual int NoOfPlayers => _playerList.Count;
+    /// <summary>Reading gives the lives the members hold now; writing sets the round's life budget.</summary>
+    public virtual int TeamLifes { get => _playerList.Where(p => p.IsAlive()).Sum(p => p.noOfLifes); set => _teamLifes = value; }
+    public virtual bool AssignDynamicLifes { get => _assignDynamicLifes; set => _assignDynamicLifes = value; }
+    public virtual Transform? spawnPoints { get => _spawnPoints; set => _spawnPoints = value; }
+
+    public int GetTeamLifeForThisRound() => _teamLifes;
+
+    public bool ShuPlayerAATeamMaChe(PlayerManager player) => _playerList.Contains(player);
+
+    public virtual void RegisterPlayer(PlayerManager player)
+    {
+        if (_playerList.Contains(player)) return;
+        var modes = GameModeManager.Instance;
+        int perPlayer = modes?.NoOfLifes ?? 3;
+        bool teamMode = modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        bool limited = !(modes?.UnlimitedRespawn ?? true);
+        int lives = Math.Min(_teamLifes - TeamLifes, perPlayer);
+        player.noOfLifes = lives;
+        player.SendLifeCount(lives);
+        _playerList.Add(player);
+        var hud = MainMenuManager.Instance?.inGamePlayui;
+        if (player.IsLocalPlayer)
+        {
+            aalocalPlayerNiTeamChe = true;
+            if (teamMode)
+            {
+                foreach (var m in _playerList.ToArray()) m.HuLocalPlayerNiTeamMaChu();
+                if (limited) hud?.FillPlayerLifeSyncPrefabs(_playerList);
+            }
+            else if (limited) hud?.FillPlayerLifeSyncPrefabs([player]);
+        }
+        else if (aalocalPlayerNiTeamChe && teamMode)
+        {
+            player.HuLocalPlayerNiTeamMaChu();
+            if (limited) hud?.FillPlayerLifeSyncPrefabs(_playerList);
+        }
+        else player.HuLocalPlayerNiTeamMaNathi();
+        var tm = TeamManager.Instance;
+        tm?.UpdateTeamLifesInUi();
+        if (player.IsServer && tm is not null) tm.SendAllTeamLifes();
+        int id = _teamId;
+        MatchDelay.After(player, 0.2f, () => { if (player.playerId.IsAlive()) player.playerId.TeamId = id; });
+        if (player.targetScript.IsAlive()) player.targetScript!.OnTeamAssigned(_teamId, _enemyTeamIds);
+    }
+
+    public virtual void UnRegisterPlayer(PlayerManager player)
+    {
+        if (!_playerList.Remove(player)) return;
+        var modes = GameModeManager.Instance;
+        if (aalocalPlayerNiTeamChe && (modes?.IsCurrentGameModeTeamDeathMatch() ?? false) && !(modes?.UnlimitedRespawn ?? true))
+            MainMenuManager.Instance?.inGamePlayui?.FillPlayerLifeSyncPrefabs(_playerList);
+    }
+
+    public virtual Vector3 GetRandomSpawnPos()
+    {
+        var p = _spawnPoints.IsAlive() ? _spawnPoints!.Position : Vector3.Zero;
+        var r = Rand.InsideUnitSphere * (GameModeManager.Instance?.SpawnRadius ?? 700f);
+        return new Vector3(p.X + r.X, p.Y, p.Z + r.Z);
+    }
+
+    /// <summary>A spawn point at least the spawn distance from every player, with a bounded search.</summary>
+    public Vector3 GetNextSpawnPosition(List<PlayerManager> players, PlayerManager player)
+    {
+        var occupied = players.Where(p => p.IsAlive()).Select(p => p.Transform.Position).ToList();
+        return GameManager.PickSpawnPosition(GetRandomSpawnPos, occupied, MatchTuning.SpawnDistance);
+    }
+
+    public virtual bool Equals(Team? other) => other is not null && other.TeamId == TeamId;
+    public override bool Equals(object? obj) => obj is Team t && Equals(t);
+    public override int GetHashCode() => TeamId;
+}

@@ -1,0 +1,7 @@
+namespace korvane.Dalmoran2;
+
+/// <summary>Respawns the local player of the match, when there is one.</summary>
+public class LocalPlayerRespawnerCommand : ICommand
+{
+    public void Execute() => GameManager.Instance?.LocalPlayer?.RespawnPlayer();
+}

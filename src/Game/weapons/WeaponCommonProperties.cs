@@ -1,0 +1,10 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The common state of one weapon object.</summary>
+public class WeaponCommonProperties : ScriptBehaviour
+{
+    public byte weaponId;
+    public List<CameraMode> supportedCameraModes = [CameraMode.FPS, CameraMode.ThirdPerson];
+}

@@ -1,0 +1,21 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The in-match crates.</summary>
+public class CrateManager : ScriptBehaviour
+{
+    private static CrateManager? _instance;
+    public static CrateManager? Instance => _instance.IsAlive() ? _instance : null;
+
+    public int restoreCount;
+
+    static CrateManager() => EngineRuntime.Resetting += () => _instance = null;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+    }
+
+    public void OnGameRestart() => restoreCount++;
+}

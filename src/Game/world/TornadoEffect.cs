@@ -1,0 +1,21 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The map's tornado.</summary>
+public class TornadoEffect : ScriptBehaviour
+{
+    private static TornadoEffect? _instance;
+    public static TornadoEffect? Instance => _instance.IsAlive() ? _instance : null;
+
+    public bool scheduled;
+
+    static TornadoEffect() => EngineRuntime.Resetting += () => _instance = null;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+    }
+
+    public void OnStart() => scheduled = true;
+}
