@@ -98,14 +98,12 @@ public class SaveStoreTests
         SaveStore.Save("gamedata", "first", Encrypted);
         SaveStore.Save("gamedata", "second", Encrypted);
         var main = dir.File(StoragePaths.SaveFileName);
-        var text = File.ReadAllText(main);
-        using (var doc = JsonDocument.Parse(text))
-        {
-            var enc = doc.RootElement.GetProperty("entries").GetProperty("gamedata").GetProperty("enc").GetString()!;
-            var bytes = Convert.FromBase64String(enc);
-            bytes[^1] ^= 0xFF;
-            File.WriteAllText(main, text.Replace(enc, Convert.ToBase64String(bytes)));
-        }
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(main))!;
+        var entry = root["entries"]!["gamedata"]!;
+        var bytes = Convert.FromBase64String((string)entry["enc"]!);
+        bytes[^1] ^= 0xFF;
+        entry["enc"] = Convert.ToBase64String(bytes);
+        File.WriteAllText(main, root.ToJsonString());
         Assert.Equal("first", SaveStore.Load<string>("gamedata", Encrypted));
     }
 
