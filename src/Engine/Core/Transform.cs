@@ -23,6 +23,8 @@ public class Transform : Component
     public bool HasChanged { get; set; } = true;
     /// <summary>Increments on every pose change of this transform or an ancestor.</summary>
     public int Version { get; private set; }
+    /// <summary>Increments on any pose change of any transform; lets physics skip its sync when nothing moved.</summary>
+    internal static int GlobalVersion;
 
     public Transform? Parent
     {
@@ -270,6 +272,7 @@ public class Transform : Component
 
     private void MarkDirty()
     {
+        GlobalVersion++;
         HasChanged = true;
         Version++;
         if (_dirty) { foreach (var c in _children) c.MarkDirtyFromParent(); return; }

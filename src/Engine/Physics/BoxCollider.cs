@@ -1,0 +1,77 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Dalmoran.Engine;
+
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    internal Vector3 WCenter, WHalf;
+    internal Quaternion WRot = Quaternion.Identity;
+
+    public Vector3 Center { get => _center; set { if (Physics.Finite(value, "box centre")) { _center = value; OnShapeChanged(); } } }
+    public Vector3 Size { get => _size; set { if (Physics.Finite(value, "box size")) { _size = Vector3.Abs(value); OnShapeChanged(); } } }
+
+    internal override ColliderKind Kind => ColliderKind.Box;
+
+    internal override void UpdateWorldShape()
+    {
+        var t = Transform;
+        WCenter = t.TransformPoint(_center);
+        WRot = t.Rotation;
+        WHalf = Vector3.Max(Vector3.Abs(_size * t.LossyScale) * 0.5f, new Vector3(1e-4f));
+        var m = Matrix4x4.CreateFromQuaternion(WRot);
+        WorldBounds = new Bounds { Center = WCenter, Extents = new Vector3(
+            MathF.Abs(m.M11) * WHalf.X + MathF.Abs(m.M21) * WHalf.Y + MathF.Abs(m.M31) * WHalf.Z,
+            MathF.Abs(m.M12) * WHalf.X + MathF.Abs(m.M22) * WHalf.Y + MathF.Abs(m.M32) * WHalf.Z,
+            MathF.Abs(m.M13) * WHalf.X + MathF.Abs(m.M23) * WHalf.Y + MathF.Abs(m.M33) * WHalf.Z) };
+    }
+
+    private SupportPrimitives.Box Support => SupportPrimitives.CreateBox(WHalf);
+
+    internal override bool RayTest(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n, out int tri)
+    {
+        tri = -1;
+        return Geometry.RayBox(o, d, maxT, WCenter, WRot, WHalf, out t, out n);
+    }
+
+    internal override Vector3 ClosestPointWorld(Vector3 p) => Geometry.ClosestOnBox(p, WCenter, WRot, WHalf, out _);
+
+    internal override void CreateShapes(Vector3 bodyPos, Quaternion bodyRot, List<RigidBodyShape> into)
+    {
+        var inv = Quaternion.Conjugate(bodyRot);
+        var shape = new BoxShape(WHalf * 2f);
+        var rel = Quaternion.Normalize(inv * WRot);
+        var offset = Vector3.Transform(WCenter - bodyPos, inv);
+        JMatrix rm = JMatrix.CreateFromQuaternion(rel);
+        JVector off = offset;
+        into.Add(offset.LengthSquared() < 1e-12f && Quat.Angle(rel, Quaternion.Identity) < 1e-3f ? shape : new TransformedShape(shape, in off, in rm));
+    }
+
+    internal override bool Sweep<T>(in T c, Quaternion cr, Vector3 cp, Vector3 sweep, out float f, out Vector3 p, out Vector3 n)
+    {
+        var s = Support;
+        return Narrow.Sweep(in c, cr, cp, sweep, in s, WRot, WCenter, out f, out p, out n);
+    }
+
+    internal override bool Separation<T>(in T c, Quaternion cr, Vector3 cp, float maxDistance, out float sep, out Vector3 n, out Vector3 p)
+    {
+        var s = Support;
+        return Narrow.Separation(in c, cr, cp, in s, WRot, WCenter, out sep, out n, out p);
+    }
+
+    internal override bool Overlaps<T>(in T c, Quaternion cr, Vector3 cp)
+    {
+        var s = Support;
+        return Narrow.Overlap(in c, cr, cp, in s, WRot, WCenter);
+    }
+
+    internal override bool OverlapsCollider(Collider other)
+    {
+        var s = Support;
+        return other.Overlaps(in s, WRot, WCenter);
+    }
+}

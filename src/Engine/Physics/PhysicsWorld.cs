@@ -1,0 +1,606 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// The physics of one scene: a Jitter2 world for dynamics, our own grid for queries, and the trigger and
+/// collision bookkeeping. Created on first use by a collider or body of the scene; disposed when it unloads.
+/// </summary>
+internal sealed class PhysicsWorld : IDisposable
+{
+    internal static readonly List<PhysicsWorld> All = new();
+    private static bool _warmedUp;
+
+    internal readonly Scene Scene;
+    internal readonly World J;
+    internal readonly SpatialGrid Grid = new();
+    internal readonly List<Collider?> Slots = new();
+    private readonly Stack<int> _freeSlots = new();
+    internal readonly List<Rigidbody> Bodies = new();
+    internal readonly List<Joint> Joints = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly HashSet<Collider> _structureDirty = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private int _syncedGlobalVersion = int.MinValue;
+    private bool _disposed;
+
+    // Contact and trigger pairs, keyed by the two colliders' instance ids (smaller first).
+    private Dictionary<(int, int), (Collider a, Collider b)> _triggerPairs = new(), _triggerScratch = new();
+    private Dictionary<(int, int), CollisionPair> _collisionPairs = new(), _collisionScratch = new();
+    private readonly List<Action> _pendingEvents = new();
+
+    private sealed class CollisionPair
+    {
+        public Collider A = null!, B = null!;
+        public ContactPoint[] ContactsA = Array.Empty<ContactPoint>(), ContactsB = Array.Empty<ContactPoint>();
+        public Vector3 RelVel, Impulse;
+    }
+
+    private PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        J = new World();
+        J.Gravity = Physics.Gravity;
+        J.BroadPhaseFilter = new LayerFilter(this);
+        All.Add(this);
+        WarmUp();
+    }
+
+    /// <summary>The world of the collider's scene, or null for objects outside any scene.</summary>
+    internal static PhysicsWorld? Of(Component c)
+    {
+        var scene = c.GameObject.Scene;
+        if (scene is null || !c.GameObject.IsLive) return null;
+        return scene.GetFeature(static s => new PhysicsWorld(s));
+    }
+
+    /// <summary>The first contacts of a fresh process cost tens of milliseconds (JIT); pay that once on a throwaway world.</summary>
+    private static void WarmUp()
+    {
+        if (_warmedUp) return;
+        _warmedUp = true;
+        try
+        {
+            using var w = new World();
+            var floor = w.CreateRigidBody();
+            floor.AddShape(new BoxShape(20, 1, 20));
+            floor.MotionType = MotionType.Static;
+            for (int i = 0; i < 3; i++)
+            {
+                var b = w.CreateRigidBody();
+                b.AddShape(i == 0 ? new BoxShape(1) : i == 1 ? new SphereShape(0.5f) : new CapsuleShape(0.3f, 1f));
+                b.Position = new Jitter2.LinearMath.JVector(i * 2, 1.2f, 0);
+            }
+            for (int i = 0; i < 10; i++) w.Step(0.02f, false);
+        }
+        catch (Exception e) { Log.Exception(e, "physics warm-up"); }
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c.World == this) return;
+        c.World = this;
+        c.Slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : Slots.Count;
+        if (c.Slot == Slots.Count) Slots.Add(c); else Slots[c.Slot] = c;
+        c.ShapeDirty = true;
+        c.SyncedVersion = int.MinValue;
+        _structureDirty.Add(c);
+        _syncedGlobalVersion = int.MinValue;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        RaiseExitsFor(c);
+        RemoveJitter(c);
+        if (c is CharacterController cc) cc.ReleaseKinematicBody(J);
+        Grid.Remove(c);
+        _triggers.Remove(c);
+        _structureDirty.Remove(c);
+        Slots[c.Slot] = null;
+        _freeSlots.Push(c.Slot);
+        c.World = null;
+        c.Slot = -1;
+        c.Body = null;
+    }
+
+    internal void MarkStructureDirty(Collider c)
+    {
+        if (c.World != this) return;
+        _structureDirty.Add(c);
+        _syncedGlobalVersion = int.MinValue;
+    }
+
+    internal void RegisterBody(Rigidbody rb)
+    {
+        if (_disposed || rb.World == this) return;
+        rb.World = this;
+        rb.J = J.CreateRigidBody();
+        rb.J.Tag = rb;
+        rb.ApplySettingsToJitter();
+        rb.J.Position = rb.Transform.Position;
+        rb.J.Orientation = rb.Transform.Rotation;
+        rb.WrittenVersion = rb.Transform.Version;
+        Bodies.Add(rb);
+        MarkSubtreeDirty(rb.GameObject);
+    }
+
+    internal void UnregisterBody(Rigidbody rb)
+    {
+        if (rb.World != this) return;
+        foreach (var j in Joints.ToArray()) if (j.Involves(rb)) j.DestroyConstraint();
+        foreach (var c in Slots) if (c is not null && c.Body == rb) { RemoveJitter(c); c.Body = null; _structureDirty.Add(c); }
+        if (rb.J is not null) { J.Remove(rb.J); rb.J = null; }
+        Bodies.Remove(rb);
+        rb.World = null;
+        _syncedGlobalVersion = int.MinValue;
+    }
+
+    private void MarkSubtreeDirty(GameObject go)
+    {
+        foreach (var c in go.GetComponentsInChildren<Collider>(true))
+            if (c.World == this) _structureDirty.Add(c);
+        _syncedGlobalVersion = int.MinValue;
+    }
+
+    private void RemoveJitter(Collider c)
+    {
+        if (c.JShapes is not null)
+        {
+            foreach (var s in c.JShapes) _shapeOwners.Remove(s.ShapeId);
+            try
+            {
+                if (c is CharacterController && c.StaticBody is not null) c.StaticBody.RemoveShapes(c.JShapes, MassInertiaUpdateMode.Preserve);
+                else if (c.StaticBody is null && c.Body?.J is { } jb)
+                {
+                    jb.RemoveShapes(c.JShapes, MassInertiaUpdateMode.Preserve);
+                    c.Body.RefreshMass();
+                }
+            }
+            catch (Exception e) { Log.Exception(e, "remove shapes"); }
+            c.JShapes = null;
+        }
+        if (c.StaticBody is not null)
+        {
+            if (c is not CharacterController) J.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+    }
+
+    /// <summary>Builds the solid representation of a collider in Jitter: shapes on its body, or its own static body.</summary>
+    private void Rebuild(Collider c)
+    {
+        RemoveJitter(c);
+        c.Body = c is CharacterController ? null : FindBody(c);
+        c.UpdateWorldShape();
+        c.SyncedVersion = c.Transform.Version;
+        c.SyncedScale = c.Transform.LossyScale;
+        c.ShapeDirty = false;
+        Grid.Insert(c);
+        if (!c.IsSolid) { if (!_triggers.Contains(c)) _triggers.Add(c); }
+        else _triggers.Remove(c);
+        if (!c.IsSolid) return;
+        var shapes = new List<RigidBodyShape>();
+        var (friction, restitution) = c.SurfaceValues();
+        try
+        {
+            if (c.Body?.J is { } jb)
+            {
+                c.CreateShapes(jb.Position, jb.Orientation, shapes);
+                if (shapes.Count == 0) return;
+                jb.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                c.Body.RefreshMass();
+                jb.Friction = friction; jb.Restitution = restitution;
+            }
+            else if (c is CharacterController cc)
+            {
+                var body = cc.EnsureKinematicBody(J);
+                c.CreateShapes(body.Position, body.Orientation, shapes);
+                if (shapes.Count == 0) return;
+                body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                c.StaticBody = body;
+            }
+            else
+            {
+                var t = c.Transform;
+                var body = J.CreateRigidBody();
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                c.CreateShapes(t.Position, t.Rotation, shapes);
+                body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Static;
+                body.Friction = friction; body.Restitution = restitution;
+                body.Tag = c;
+                c.StaticBody = body;
+            }
+            c.JShapes = shapes;
+            foreach (var s in shapes) _shapeOwners[s.ShapeId] = c;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"building the physics shape of '{c.Name}'");
+            c.JShapes = shapes.Count > 0 ? shapes : null;
+        }
+    }
+
+    private Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.World == this) return rb;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- sync
+
+    /// <summary>Brings cached shapes, the grid and Jitter's static and kinematic poses up to date with the transforms.</summary>
+    internal void SyncAll()
+    {
+        if (_syncedGlobalVersion == Transform.GlobalVersion && _structureDirty.Count == 0) return;
+        if (_structureDirty.Count > 0)
+        {
+            var dirty = _structureDirty.ToArray();
+            _structureDirty.Clear();
+            foreach (var c in dirty) if (c.World == this) Rebuild(c);
+        }
+        foreach (var rb in Bodies) rb.SyncFromTransform();
+        for (int i = 0; i < Slots.Count; i++)
+        {
+            var c = Slots[i];
+            if (c is not null) SyncCollider(c);
+        }
+        _syncedGlobalVersion = Transform.GlobalVersion;
+    }
+
+    internal void SyncCollider(Collider c)
+    {
+        var t = c.Transform;
+        if (c.SyncedVersion == t.Version && !c.ShapeDirty) return;
+        if (c.ShapeDirty || t.LossyScale != c.SyncedScale) { Rebuild(c); return; }
+        c.UpdateWorldShape();
+        c.SyncedVersion = t.Version;
+        Grid.Insert(c);
+        if (c.StaticBody is not null && c is not CharacterController)
+        {
+            // A static collider moved by hand (a door, the shrinking zone): move its body too.
+            c.StaticBody.Position = t.Position;
+            c.StaticBody.Orientation = t.Rotation;
+        }
+    }
+
+    // ---------------------------------------------------------------- step
+
+    internal static void StepAll()
+    {
+        foreach (var w in All.ToArray()) w.Step(Time.FixedDeltaTime);
+    }
+
+    internal void Step(float dt)
+    {
+        if (_disposed || dt <= 0) return;
+        FlushPendingEvents();
+        J.Gravity = Physics.Gravity;
+        SyncAll();
+        foreach (var rb in Bodies) rb.BeforeStep(dt);
+        foreach (var j in Joints) j.EnsureConstraint();
+        try { J.Step(dt, false); }
+        catch (Exception e) { Log.Exception(e, "physics step"); }
+        foreach (var rb in Bodies.ToArray()) rb.AfterStep();
+        _syncedGlobalVersion = int.MinValue;
+        SyncAll();
+        UpdateCollisions();
+        UpdateTriggers();
+        FlushPendingEvents();
+    }
+
+    private void UpdateCollisions()
+    {
+        (_collisionScratch, _collisionPairs) = (_collisionPairs, _collisionScratch);
+        _collisionPairs.Clear();
+        var seen = new HashSet<Arbiter>();
+        foreach (var rb in Bodies)
+        {
+            if (rb.J is null) continue;
+            foreach (var arb in rb.J.Contacts)
+            {
+                if (!seen.Add(arb)) continue;
+                ref var cd = ref arb.Handle.Data;
+                if (cd.UsageMask == 0) continue;
+                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                if (c1 == c2 || !c1.IsAlive() || !c2.IsAlive()) continue;
+                var key = c1.GetInstanceID() < c2.GetInstanceID() ? (c1.GetInstanceID(), c2.GetInstanceID()) : (c2.GetInstanceID(), c1.GetInstanceID());
+                var a = c1.GetInstanceID() < c2.GetInstanceID() ? c1 : c2;
+                var b = a == c1 ? c2 : c1;
+                var pair = new CollisionPair { A = a, B = b };
+                var ptsA = new List<ContactPoint>(4); var ptsB = new List<ContactPoint>(4);
+                var impulse = Vector3.Zero;
+                var p1 = (Vector3)arb.Body1.Position;
+                var ca = a.WorldBounds.Center; var cb = b.WorldBounds.Center;
+                for (int i = 0; i < 4; i++)
+                {
+                    if ((cd.UsageMask & (1u << i)) == 0) continue;
+                    var ct = i == 0 ? cd.Contact0 : i == 1 ? cd.Contact1 : i == 2 ? cd.Contact2 : cd.Contact3;
+                    var point = p1 + (Vector3)ct.RelativePosition1;
+                    var n = Vec3.Normalized(ct.Normal);
+                    // Orient the normal away from b for a's report.
+                    if (Vector3.Dot(n, ca - cb) < 0) n = -n;
+                    impulse += n * ct.Impulse;
+                    ptsA.Add(new ContactPoint(point, n, a, b, 0));
+                    ptsB.Add(new ContactPoint(point, -n, b, a, 0));
+                }
+                pair.ContactsA = ptsA.ToArray(); pair.ContactsB = ptsB.ToArray();
+                var va = a.Body?.J?.Velocity ?? default; var vb = b.Body?.J?.Velocity ?? default;
+                pair.RelVel = (Vector3)vb - (Vector3)va;
+                pair.Impulse = impulse;
+                _collisionPairs[key] = pair;
+            }
+        }
+        foreach (var (key, p) in _collisionPairs)
+        {
+            bool stay = _collisionScratch.Remove(key);
+            var pa = p;
+            if (stay) _pendingEvents.Add(() => DeliverCollision(pa, 1));
+            else _pendingEvents.Add(() => DeliverCollision(pa, 0));
+        }
+        foreach (var (_, p) in _collisionScratch)
+        {
+            var pa = p;
+            _pendingEvents.Add(() => DeliverCollision(pa, 2));
+        }
+        _collisionScratch.Clear();
+    }
+
+    private static void DeliverCollision(CollisionPair p, int kind)
+    {
+        var toA = new Collision(p.B, p.ContactsA, p.RelVel, p.Impulse);
+        var toB = new Collision(p.A, p.ContactsB, -p.RelVel, -p.Impulse);
+        Deliver(p.A, c => Call(c, kind, toA));
+        Deliver(p.B, c => Call(c, kind, toB));
+
+        static void Call(Component c, int kind, Collision col)
+        {
+            if (kind == 0) c.OnCollisionEnter(col);
+            else if (kind == 1) c.OnCollisionStay(col);
+            else c.OnCollisionExit(col);
+        }
+    }
+
+    private void UpdateTriggers()
+    {
+        (_triggerScratch, _triggerPairs) = (_triggerPairs, _triggerScratch);
+        _triggerPairs.Clear();
+        var found = new List<Collider>();
+        foreach (var t in _triggers.ToArray())
+        {
+            if (t.World != this) continue;
+            found.Clear();
+            CollectOverlaps(t.WorldBounds, found);
+            foreach (var o in found)
+            {
+                if (o == t || !CanPairTrigger(t, o)) continue;
+                var key = t.GetInstanceID() < o.GetInstanceID() ? (t.GetInstanceID(), o.GetInstanceID()) : (o.GetInstanceID(), t.GetInstanceID());
+                if (_triggerPairs.ContainsKey(key)) continue;
+                bool overlap = o is MeshCollider ? o.OverlapsCollider(t) : t.OverlapsCollider(o);
+                if (overlap) _triggerPairs[key] = (t, o);
+            }
+        }
+        foreach (var (key, (t, o)) in _triggerPairs)
+        {
+            int kind = _triggerScratch.Remove(key) ? 1 : 0;
+            var tt = t; var oo = o;
+            _pendingEvents.Add(() => DeliverTrigger(tt, oo, kind));
+        }
+        foreach (var (_, (t, o)) in _triggerScratch)
+        {
+            var tt = t; var oo = o;
+            _pendingEvents.Add(() => DeliverTrigger(tt, oo, 2));
+        }
+        _triggerScratch.Clear();
+    }
+
+    /// <summary>One side must move (a rigid body of any kind, or a character controller); two static colliders never meet.</summary>
+    private static bool CanPairTrigger(Collider t, Collider o)
+    {
+        if (!Physics.LayersCollide(t.GameObject.Layer, o.GameObject.Layer)) return false;
+        if (t.Body is not null && t.Body == o.Body) return false;
+        if (Physics.PairIgnored(t, o)) return false;
+        return t.Body is not null || o.Body is not null || o is CharacterController;
+    }
+
+    private static void DeliverTrigger(Collider trigger, Collider other, int kind)
+    {
+        Deliver(trigger, c => Call(c, kind, other));
+        Deliver(other, c => Call(c, kind, trigger));
+
+        static void Call(Component c, int kind, Collider x)
+        {
+            if (kind == 0) c.OnTriggerEnter(x);
+            else if (kind == 1) c.OnTriggerStay(x);
+            else c.OnTriggerExit(x);
+        }
+    }
+
+    /// <summary>Calls every component of the collider's object and of its body's object (once each).</summary>
+    internal static void Deliver(Collider collider, Action<Component> call)
+    {
+        var go = collider.GameObject;
+        if (!go.IsAlive()) return;
+        Each(go, call);
+        var body = collider.Body;
+        if (body is not null && body.GameObject != go && body.GameObject.IsAlive()) Each(body.GameObject, call);
+
+        static void Each(GameObject g, Action<Component> call)
+        {
+            foreach (var comp in g.ComponentList.ToArray())
+            {
+                if (comp.IsDestroyed) continue;
+                try { call(comp); }
+                catch (Exception e) { Log.Exception(e, $"physics callback of '{comp.Name}' ({comp.GetType().Name})"); }
+            }
+        }
+    }
+
+    /// <summary>A disabled or destroyed collider leaves every pair it was in: both sides hear an exit.</summary>
+    private void RaiseExitsFor(Collider c)
+    {
+        int id = c.GetInstanceID();
+        foreach (var key in _triggerPairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToArray())
+        {
+            var (t, o) = _triggerPairs[key];
+            _triggerPairs.Remove(key);
+            _pendingEvents.Add(() => DeliverTrigger(t, o, 2));
+        }
+        foreach (var key in _collisionPairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToArray())
+        {
+            var p = _collisionPairs[key];
+            _collisionPairs.Remove(key);
+            _pendingEvents.Add(() => DeliverCollision(p, 2));
+        }
+    }
+
+    private void FlushPendingEvents()
+    {
+        if (_pendingEvents.Count == 0) return;
+        var events = _pendingEvents.ToArray();
+        _pendingEvents.Clear();
+        foreach (var e in events)
+        {
+            try { e(); } catch (Exception ex) { Log.Exception(ex, "physics event"); }
+        }
+    }
+
+    // ---------------------------------------------------------------- queries (read-only once synced)
+
+    internal bool Accept(Collider c, int mask, bool hitTriggers)
+    {
+        if (!c.IsSolid && !hitTriggers) return false;
+        return (mask & (1 << c.GameObject.Layer)) != 0;
+    }
+
+    /// <summary>Nearest hit along a ray; the grid is walked cell by cell and stops once no nearer hit is possible.</summary>
+    internal bool Raycast(Vector3 o, Vector3 d, float maxT, int mask, bool hitTriggers, Collider? ignore, ref RaycastHit best, List<RaycastHit>? all)
+    {
+        int stamp = QueryStamp.Begin(Slots.Count);
+        var found = best;
+        bool any = RaycastCore(o, d, maxT, mask, hitTriggers, ignore, ref found, all, stamp);
+        best = found;
+        return any;
+    }
+
+    private bool RaycastCore(Vector3 o, Vector3 d, float maxT, int mask, bool hitTriggers, Collider? ignore, ref RaycastHit bestRef, List<RaycastHit>? all, int stamp)
+    {
+        var best = bestRef;
+        float bestT = best.Collider is null ? maxT : MathF.Min(maxT, best.Distance);
+        bool any = false;
+        var inv = Geometry.SafeInverse(d);
+        foreach (int slot in Grid.Large) Test(slot);
+        // Clip the ray to the occupied region so an endless ray walks a bounded number of cells.
+        if (!Geometry.RayAabb(o, inv, Grid.Min - Vector3.One, Grid.Max + Vector3.One, bestT, out float tEnter)) { bestRef = best; return any; }
+        var start = o + d * tEnter;
+        int x = SpatialGrid.Cell(start.X), y = SpatialGrid.Cell(start.Y), z = SpatialGrid.Cell(start.Z);
+        int sx = d.X > 0 ? 1 : -1, sy = d.Y > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
+        float cs = SpatialGrid.CellSize;
+        float NextBoundary(float p, int cell, int s) => (s > 0 ? (cell + 1) * cs : cell * cs);
+        float tMaxX = MathF.Abs(d.X) < 1e-12f ? float.PositiveInfinity : tEnter + (NextBoundary(start.X, x, sx) - start.X) / d.X;
+        float tMaxY = MathF.Abs(d.Y) < 1e-12f ? float.PositiveInfinity : tEnter + (NextBoundary(start.Y, y, sy) - start.Y) / d.Y;
+        float tMaxZ = MathF.Abs(d.Z) < 1e-12f ? float.PositiveInfinity : tEnter + (NextBoundary(start.Z, z, sz) - start.Z) / d.Z;
+        float tdx = MathF.Abs(cs * inv.X), tdy = MathF.Abs(cs * inv.Y), tdz = MathF.Abs(cs * inv.Z);
+        float tCell = tEnter;
+        float limit = MathF.Min(bestT, tEnter + (Grid.Max - Grid.Min).Length() + 3 * cs);
+        for (int guard = 0; guard < 1_000_000 && tCell <= limit; guard++)
+        {
+            var list = Grid.CellAt(x, y, z);
+            if (list is not null) for (int i = 0; i < list.Count; i++) Test(list[i]);
+            if (all is null) limit = MathF.Min(limit, bestT);
+            if (tMaxX < tMaxY && tMaxX < tMaxZ) { tCell = tMaxX; x += sx; tMaxX += tdx; }
+            else if (tMaxY < tMaxZ) { tCell = tMaxY; y += sy; tMaxY += tdy; }
+            else { tCell = tMaxZ; z += sz; tMaxZ += tdz; }
+        }
+        bestRef = best;
+        return any;
+
+        void Test(int slot)
+        {
+            if (!QueryStamp.Visit(slot, stamp)) return;
+            var c = Slots[slot];
+            if (c is null || c == ignore || !Accept(c, mask, hitTriggers)) return;
+            float lim = all is null ? bestT : maxT;
+            if (!Geometry.RayAabb(o, inv, c.WorldBounds.Min, c.WorldBounds.Max, lim, out _)) return;
+            if (!c.RayTest(o, d, lim, out float t, out var n, out int tri)) return;
+            var h = new RaycastHit { Point = o + d * t, Normal = n, Distance = t, Collider = c, TriangleIndex = tri };
+            if (all is not null) { all.Add(h); any = true; return; }
+            if (t < bestT || best.Collider is null) { bestT = t; best = h; any = true; }
+        }
+    }
+
+    /// <summary>Colliders whose bounds overlap the box (each once).</summary>
+    internal void CollectOverlaps(Bounds b, List<Collider> into)
+    {
+        int stamp = QueryStamp.Begin(Slots.Count);
+        foreach (int slot in Grid.Large) Add(slot);
+        int x0 = SpatialGrid.Cell(b.Min.X), y0 = SpatialGrid.Cell(b.Min.Y), z0 = SpatialGrid.Cell(b.Min.Z);
+        int x1 = SpatialGrid.Cell(b.Max.X), y1 = SpatialGrid.Cell(b.Max.Y), z1 = SpatialGrid.Cell(b.Max.Z);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > Math.Max(64, Grid.CellCount))
+        {
+            for (int i = 0; i < Slots.Count; i++) if (Slots[i] is not null) Add(i);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    var list = Grid.CellAt(x, y, z);
+                    if (list is not null) for (int i = 0; i < list.Count; i++) Add(list[i]);
+                }
+
+        void Add(int slot)
+        {
+            if (!QueryStamp.Visit(slot, stamp)) return;
+            var c = Slots[slot];
+            if (c is not null && c.WorldBounds.Intersects(b)) into.Add(c);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        All.Remove(this);
+        foreach (var c in Slots) if (c is not null) { c.World = null; c.Slot = -1; c.Body = null; c.StaticBody = null; c.JShapes = null; c.InGrid = c.InLargeList = false; }
+        foreach (var rb in Bodies) { rb.World = null; rb.J = null; }
+        foreach (var j in Joints) j.Forget();
+        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear();
+        try { J.Dispose(); } catch (Exception e) { Log.Exception(e, "physics world dispose"); }
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var w in All.ToArray()) w.Dispose();
+        All.Clear();
+    }
+
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is Shape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    /// <summary>Applies the layer collision matrix and ignored pairs to Jitter's broad phase.</summary>
+    private sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            var ca = world.OwnerOf(a); var cb = world.OwnerOf(b);
+            if (ca is null || cb is null) return true;
+            if (!Physics.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+            if (ca is CharacterController { DetectCollisions: false } || cb is CharacterController { DetectCollisions: false }) return false;
+            return !Physics.PairIgnored(ca, cb);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// Uniform hash grid over collider bounds for queries. Colliders spanning very many cells (floors, big walls)
+/// sit in a separate list that every query tests.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    public const float CellSize = 4f;
+    private const float InvCell = 1f / CellSize;
+    private const int MaxCellsPerCollider = 512;
+
+    private readonly Dictionary<long, List<int>> _cells = new();
+    public readonly List<int> Large = new();
+    public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+
+    public static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    public static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -4e6f, 4e6f) * InvCell);
+
+    public void Insert(Collider c)
+    {
+        var b = c.WorldBounds;
+        int x0 = Cell(b.Min.X), y0 = Cell(b.Min.Y), z0 = Cell(b.Min.Z);
+        int x1 = Cell(b.Max.X), y1 = Cell(b.Max.Y), z1 = Cell(b.Max.Z);
+        if (c.InGrid && c.GridX0 == x0 && c.GridY0 == y0 && c.GridZ0 == z0 && c.GridX1 == x1 && c.GridY1 == y1 && c.GridZ1 == z1) return;
+        Remove(c);
+        Min = Vector3.Min(Min, b.Min); Max = Vector3.Max(Max, b.Max);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (count > MaxCellsPerCollider)
+        {
+            Large.Add(c.Slot);
+            c.InLargeList = true;
+            return;
+        }
+        c.GridX0 = x0; c.GridY0 = y0; c.GridZ0 = z0; c.GridX1 = x1; c.GridY1 = y1; c.GridZ1 = z1;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long k = Key(x, y, z);
+                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<int>(4);
+                    list.Add(c.Slot);
+                }
+        c.InGrid = true;
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.InLargeList) { Large.Remove(c.Slot); c.InLargeList = false; }
+        if (!c.InGrid) return;
+        for (int x = c.GridX0; x <= c.GridX1; x++)
+            for (int y = c.GridY0; y <= c.GridY1; y++)
+                for (int z = c.GridZ0; z <= c.GridZ1; z++)
+                {
+                    long k = Key(x, y, z);
+                    if (_cells.TryGetValue(k, out var list))
+                    {
+                        list.Remove(c.Slot);
+                        if (list.Count == 0) _cells.Remove(k);
+                    }
+                }
+        c.InGrid = false;
+    }
+
+    public List<int>? CellAt(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var l) ? l : null;
+
+    public int CellCount => _cells.Count;
+}

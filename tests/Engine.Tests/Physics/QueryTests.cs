@@ -1,0 +1,176 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Xunit;
+using P = Dalmoran.Engine.Physics;
+
+namespace Dalmoran.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void RayHitsTheNearerBoxAndTheFarOneWhenTheMaskSkipsTheNearLayer()
+    {
+        HeadlessHost.Start();
+        var near = PhysicsScene.Box(new Vector3(0, 0, 5), Vector3.One, layer: 8, name: "near");
+        var far = PhysicsScene.Box(new Vector3(0, 0, 10), new Vector3(2, 2, 2), layer: 9, name: "far");
+        near.GameObject.Tag = "Wall";
+
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out var hit, 100f));
+        Assert.Same(near, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
+        Assert.Equal(-Vec3.Forward, hit.Normal);
+        Assert.Equal("Wall", hit.Collider!.Tag);
+        Assert.Same(near.Transform, hit.Transform);
+
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out hit, 100f, ~(1 << 8)));
+        Assert.Same(far, hit.Collider);
+        Assert.Equal(9f, hit.Distance, 4);
+
+        Assert.False(P.Raycast(Vector3.Zero, Vec3.Forward, out _, 4f));
+        var all = P.RaycastAll(Vector3.Zero, Vec3.Forward, 100f);
+        Assert.Equal(new[] { near, far }, all.Select(h => h.Collider).ToArray());
+        Assert.True(P.Linecast(Vector3.Zero, new Vector3(0, 0, 20)));
+        Assert.False(P.Linecast(Vector3.Zero, new Vector3(0, 0, 4)));
+    }
+
+    [Fact]
+    public void QueriesSeeCollidersMovedSinceTheLastStepAndBeforeAnyStep()
+    {
+        HeadlessHost.Start();
+        var box = PhysicsScene.Box(new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out _, 100f));
+        box.Transform.Position = new Vector3(10, 0, 5);
+        Assert.False(P.Raycast(Vector3.Zero, Vec3.Forward, out _, 100f));
+        Assert.True(P.Raycast(new Vector3(10, 0, 0), Vec3.Forward, out var hit, 100f));
+        Assert.Same(box, hit.Collider);
+    }
+
+    [Fact]
+    public void RayFromInsideAColliderDoesNotHitIt()
+    {
+        HeadlessHost.Start();
+        PhysicsScene.Box(Vector3.Zero, new Vector3(2, 2, 2));
+        var other = PhysicsScene.Sphere(new Vector3(0, 0, 6), 1);
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out var hit, 100f));
+        Assert.Same(other, hit.Collider);
+        Assert.Equal(5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void TriggersAreHitOrSkippedAsAsked()
+    {
+        HeadlessHost.Start();
+        var trigger = PhysicsScene.Box(new Vector3(0, 0, 3), Vector3.One);
+        trigger.IsTrigger = true;
+        var wall = PhysicsScene.Box(new Vector3(0, 0, 6), Vector3.One);
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out var hit, 100f, LayerMask.Everything, QueryTriggerInteraction.Collide));
+        Assert.Same(trigger, hit.Collider);
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out hit, 100f, LayerMask.Everything, QueryTriggerInteraction.Ignore));
+        Assert.Same(wall, hit.Collider);
+    }
+
+    [Fact]
+    public void OverlapSphereFindsExactlyTheCollidersWithinItsRadius()
+    {
+        HeadlessHost.Start();
+        var inside = PhysicsScene.Sphere(new Vector3(1, 0, 0), 0.5f, "inside");
+        var touching = PhysicsScene.Box(new Vector3(0, 0, 2.4f), Vector3.One, name: "touching"); // near face at 1.9
+        PhysicsScene.Box(new Vector3(0, 0, 2.6f), Vector3.One, name: "outside-by-0.1").Transform.Position = new Vector3(0, 2.61f, 0);
+        PhysicsScene.Sphere(new Vector3(-2.55f, 0, 0), 0.5f, "outside");
+        var big = PhysicsScene.Box(new Vector3(0, -50.5f, 0), new Vector3(100, 100, 100), name: "containing-floor");
+        big.Transform.Position = new Vector3(0, -53f, 0); // top face 3 m below
+
+        var found = P.OverlapSphere(Vector3.Zero, 2f).Select(c => c.Name).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "inside", "touching" }, found);
+        Assert.True(P.CheckSphere(Vector3.Zero, 2f));
+        Assert.False(P.CheckSphere(new Vector3(50, 50, 50), 2f));
+        Assert.Equal(new[] { "inside" }, P.OverlapSphere(Vector3.Zero, 2f, ~(1 << 0) | 1).Where(c => c == inside).Select(c => c.Name).ToArray());
+        _ = touching;
+    }
+
+    [Fact]
+    public void SphereAndCapsuleCastsReportTheFirstSurfaceWithItsNormal()
+    {
+        HeadlessHost.Start();
+        var wall = PhysicsScene.Box(new Vector3(0, 0, 10), new Vector3(4, 4, 1));
+        Assert.True(P.SphereCast(Vector3.Zero, 0.5f, Vec3.Forward, out var hit, 50f));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9f, hit.Distance, 2);
+        Assert.True(Vector3.Dot(hit.Normal, -Vec3.Forward) > 0.99f);
+        Assert.Equal(9.5f, hit.Point.Z, 2);
+
+        Assert.True(P.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.3f, Vec3.Forward, out hit, 50f));
+        Assert.Equal(9.2f, hit.Distance, 2);
+        // A sphere that misses the wall sideways.
+        Assert.False(P.SphereCast(new Vector3(3, 0, 0), 0.5f, Vec3.Forward, out _, 50f));
+    }
+
+    [Fact]
+    public void MeshCollidersAreHitByRaysAndCasts()
+    {
+        HeadlessHost.Start();
+        var go = new GameObject("mesh");
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetTriangles(new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5) }, new[] { 0, 1, 2, 0, 2, 3 });
+        go.Transform.Position = new Vector3(0, -1, 0);
+        Assert.True(P.Raycast(new Vector3(1, 3, 1), Vec3.Down, out var hit, 10f));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(Vec3.Up, hit.Normal);
+        Assert.True(P.SphereCast(new Vector3(1, 3, 1), 0.5f, Vec3.Down, out hit, 10f));
+        Assert.Equal(3.5f, hit.Distance, 2);
+        Assert.Equal(new Vector3(2, -1, 2), mesh.ClosestPoint(new Vector3(2, 4, 2)));
+    }
+
+    public static IEnumerable<object[]> BadRays() => new[]
+    {
+        new object[] { new Vector3(float.NaN, 0, 0), Vec3.Forward, 10f, true },
+        new object[] { Vector3.Zero, new Vector3(0, float.PositiveInfinity, 0), 10f, true },
+        new object[] { Vector3.Zero, Vec3.Forward, float.NaN, true },
+        new object[] { Vector3.Zero, Vector3.Zero, 10f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRays))]
+    public void BadRaysHitNothingAndNonFiniteOnesAreLogged(Vector3 origin, Vector3 dir, float distance, bool warns)
+    {
+        HeadlessHost.Start();
+        PhysicsScene.Box(new Vector3(0, 0, 2), Vector3.One);
+        using var log = Log.Capture();
+        Assert.False(P.Raycast(origin, dir, out var hit, distance));
+        Assert.Null(hit.Collider);
+        Assert.False(P.SphereCast(origin, 0.2f, dir, out _, distance));
+        Assert.Equal(warns, log.Contains(LogLevel.Warning, "non-finite"));
+    }
+
+    [Fact]
+    public void BatchedRaycastsGiveTheSameResultsAsSingleOnes()
+    {
+        HeadlessHost.Start();
+        var rng = new Random(7);
+        for (int i = 0; i < 60; i++)
+            PhysicsScene.Box(new Vector3(rng.Next(-30, 30), rng.Next(0, 5), rng.Next(-30, 30)), new Vector3(1 + rng.Next(3), 1 + rng.Next(3), 1 + rng.Next(3)), layer: i % 3);
+        var commands = new RaycastCommand[300];
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var dir = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() * 0.2f - 0.1f, (float)rng.NextDouble() - 0.5f);
+            commands[i] = new RaycastCommand(new Vector3(0, 2, 0), dir, 80f, i % 2 == 0 ? LayerMask.Everything : ~(1 << 1));
+        }
+        commands[5].Direction = Vector3.Zero;
+        var results = new RaycastHit[commands.Length];
+        RaycastCommand.ScheduleBatch(commands, results, 8).Complete();
+        int hits = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            bool single = P.Raycast(commands[i].From, commands[i].Direction, out var h, commands[i].Distance, commands[i].LayerMask);
+            Assert.Equal(single, results[i].Collider is not null);
+            Assert.Same(h.Collider, results[i].Collider);
+            Assert.Equal(h.Distance, results[i].Distance);
+            Assert.Equal(h.Point, results[i].Point);
+            if (single) hits++;
+        }
+        Assert.True(hits > 50);
+        Assert.Null(results[5].Collider);
+    }
+}
