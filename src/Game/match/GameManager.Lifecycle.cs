@@ -119,7 +119,8 @@ public partial class GameManager
                 ActionOnGameStart();
                 yield break;
             }
-            Hud?.SetMatchMakingTimerText((int)left);
+            // A millisecond of slack keeps frame-clock rounding from skipping a whole second.
+            Hud?.SetMatchMakingTimerText((int)(left + 1e-3));
             yield return new WaitForSeconds(1f);
         }
     }

@@ -39,7 +39,7 @@ public sealed class DataFixture : IDisposable
     public string SaveFile => Path.Combine(Dir, StoragePaths.SaveFileName);
 
     /// <summary>A scene object with a data manager, as a scene would provide it.</summary>
-    public static DataManager NewDataManager(string name = "DataManager") => new GameObject(name).AddComponent<DataManager>();
+    public static vel.dalmoran2.DataManager NewDataManager(string name = "DataManager") => new GameObject(name).AddComponent<vel.dalmoran2.DataManager>();
 
     public static void WaitSaves() => Assert.True(RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(10)));
 

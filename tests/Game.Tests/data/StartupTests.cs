@@ -13,7 +13,7 @@ public class StartupTests : IDisposable
     [Fact]
     public void The_time_source_hands_over_to_the_menu_whose_data_manager_reloads_the_record()
     {
-        DataManager? menuManager = null;
+        vel.dalmoran2.DataManager? menuManager = null;
         var menuBuilt = 0;
         SceneManager.Register("FirstScene", scene =>
         {
@@ -29,7 +29,7 @@ public class StartupTests : IDisposable
         });
 
         SceneManager.LoadScene("FirstScene");
-        var first = DataManager.Instance;
+        var first = vel.dalmoran2.DataManager.Instance;
         Assert.NotNull(first);
         var name = first!.Gamedata.playerName;
         Assert.True(_f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "Mainmenu", 2f));
@@ -38,7 +38,7 @@ public class StartupTests : IDisposable
         Assert.Equal(1, menuBuilt);
         Assert.False(first.IsAlive());
         Assert.Null(GameObject.Find("ScreenFader"));
-        Assert.Same(menuManager, DataManager.Instance);
+        Assert.Same(menuManager, vel.dalmoran2.DataManager.Instance);
         Assert.Equal(name, menuManager!.Gamedata.playerName);
 
         // A later time source destroys itself and does not hand over again.
