@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// Per-frame input state, polled once at the start of every frame from <see cref="Source"/>.
+/// Mouse and touch positions are in pixels from the bottom-left corner of the window (y up).
+/// Named buttons and axes ("Jump", "Horizontal", ...) come from <see cref="Bindings"/>.
+/// </summary>
+public static class Input
+{
+    public const int MouseButtonCount = 5;
+    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    private static bool[] _held = new bool[KeyCount], _prev = new bool[KeyCount];
+    private static readonly bool[] TapDown = new bool[KeyCount];
+    private static readonly bool[] TapUpPending = new bool[KeyCount];
+    private static readonly bool[] TapUp = new bool[KeyCount];
+    private static readonly InputFrame Frame = new();
+    private static readonly List<Touch> TouchList = new();
+    private static readonly Dictionary<int, Vector2> LastFingers = new();
+    private static Vector2 _lastMouse;
+    private static bool _hadMouse;
+
+    public static IInputSource? Source { get; set; }
+    private static InputBindings? _bindings;
+    /// <summary>Desktop bindings of the named buttons and axes; defaults until the game loads its file.</summary>
+    public static InputBindings Bindings { get => _bindings ??= InputBindings.CreateDefault(); set => _bindings = value ?? InputBindings.CreateDefault(); }
+
+    public static Vector2 MousePosition { get; private set; }
+    public static Vector2 MouseDelta { get; private set; }
+    public static Vector2 MouseScrollDelta { get; private set; }
+    public static bool MousePresent { get; private set; } = true;
+    public static string InputString { get; private set; } = "";
+    public static IReadOnlyList<Touch> Touches => TouchList;
+    public static int TouchCount => TouchList.Count;
+    public static Touch GetTouch(int index) => TouchList[index];
+    public static bool AnyKey { get; private set; }
+    public static bool AnyKeyDown { get; private set; }
+
+    static Input() => EngineRuntime.Resetting += Reset;
+
+    public static bool GetKey(KeyCode key) => Valid(key) && _held[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && ((_held[(int)key] && !_prev[(int)key]) || TapDown[(int)key]);
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && ((!_held[(int)key] && _prev[(int)key]) || TapUp[(int)key]);
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < MouseButtonCount && GetKey(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < MouseButtonCount && GetKeyDown(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < MouseButtonCount && GetKeyUp(KeyCode.Mouse0 + button);
+
+    /// <summary>A named button of the bindings is held.</summary>
+    public static bool GetButton(string name) => Bindings.TryGetButton(name, out var keys) && keys.Any(GetKey);
+    /// <summary>The named button went down this frame (a second key of the same button does not press it again).</summary>
+    public static bool GetButtonDown(string name) => Bindings.TryGetButton(name, out var keys) && keys.Any(GetKeyDown) && !keys.Any(HeldBefore);
+    public static bool GetButtonUp(string name) => Bindings.TryGetButton(name, out var keys) && keys.Any(GetKeyUp) && !keys.Any(GetKey);
+
+    /// <summary>True when the key was held in the previous frame.</summary>
+    public static bool HeldBefore(KeyCode key) => Valid(key) && _prev[(int)key];
+
+    /// <summary>A named axis of the bindings in -1..1 (mouse axes are not clamped).</summary>
+    public static float GetAxis(string name) => Bindings.TryGetAxis(name, out var axis) ? axis.Evaluate() : 0f;
+    public static float GetAxisRaw(string name) => GetAxis(name);
+
+    private static bool Valid(KeyCode key) => (int)key > 0 && (int)key < KeyCount;
+
+    /// <summary>Reads the source; runs first in every frame.</summary>
+    internal static void Poll()
+    {
+        (_prev, _held) = (_held, _prev);
+        Array.Clear(_held);
+        Array.Clear(TapDown);
+        Array.Copy(TapUpPending, TapUp, KeyCount);
+        Array.Clear(TapUpPending);
+        Frame.Clear();
+        try { Source?.Poll(Frame); }
+        catch (Exception e) { Log.Exception(e, "input source"); Frame.Clear(); }
+
+        foreach (var k in Frame.Held) if (Valid(k)) _held[(int)k] = true;
+        for (int i = 0; i < MouseButtonCount; i++) if (Frame.MouseButtons[i]) _held[(int)KeyCode.Mouse0 + i] = true;
+        foreach (var k in Frame.Tapped)
+        {
+            if (!Valid(k) || _held[(int)k]) continue;
+            TapDown[(int)k] = true;
+            TapUpPending[(int)k] = true;
+        }
+        bool any = false, anyDown = false;
+        for (int i = 1; i < KeyCount; i++)
+        {
+            any |= _held[i];
+            anyDown |= (_held[i] && !_prev[i]) || TapDown[i];
+        }
+        AnyKey = any;
+        AnyKeyDown = anyDown;
+
+        MousePresent = Frame.MousePresent;
+        var pos = Frame.MousePosition;
+        MouseDelta = Frame.MouseDelta ?? (_hadMouse ? pos - _lastMouse : Vector2.Zero);
+        MousePosition = pos;
+        _lastMouse = pos;
+        _hadMouse = true;
+        MouseScrollDelta = Frame.ScrollDelta;
+        InputString = Frame.Text.ToString();
+
+        float dt = Time.UnscaledDeltaTime;
+        TouchList.Clear();
+        var seen = new HashSet<int>();
+        foreach (var (id, p) in Frame.Fingers)
+        {
+            if (!seen.Add(id)) continue;
+            if (LastFingers.TryGetValue(id, out var last))
+                TouchList.Add(new Touch(id, p, p - last, p == last ? TouchPhase.Stationary : TouchPhase.Moved, dt));
+            else
+                TouchList.Add(new Touch(id, p, Vector2.Zero, TouchPhase.Began, dt));
+        }
+        foreach (var (id, last) in LastFingers)
+            if (!seen.Contains(id)) TouchList.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended, dt));
+        LastFingers.Clear();
+        foreach (var (id, p) in Frame.Fingers) LastFingers[id] = p;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(_held);
+        Array.Clear(_prev);
+        Array.Clear(TapDown);
+        Array.Clear(TapUp);
+        Array.Clear(TapUpPending);
+        TouchList.Clear();
+        LastFingers.Clear();
+        MousePosition = MouseDelta = MouseScrollDelta = Vector2.Zero;
+        _hadMouse = false;
+        InputString = "";
+        AnyKey = AnyKeyDown = false;
+        Source = null;
+    }
+}

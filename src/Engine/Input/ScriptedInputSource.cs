@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Dalmoran.Engine;
+
+/// <summary>An input source driven by code: tests (and replays) hold keys, move the mouse and type text.</summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _taps = new();
+    private readonly bool[] _mouse = new bool[Input.MouseButtonCount];
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private string _text = "";
+    private Vector2 _scroll;
+    private Vector2? _delta;
+
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Makes this the engine's input source.</summary>
+    public static ScriptedInputSource Install()
+    {
+        var s = new ScriptedInputSource();
+        Input.Source = s;
+        return s;
+    }
+
+    public void Press(KeyCode key) => _held.Add(key);
+    public void Release(KeyCode key) => _held.Remove(key);
+    /// <summary>Down and up again before the next poll.</summary>
+    public void Tap(KeyCode key) => _taps.Add(key);
+    public void SetMouseButton(int button, bool down) => _mouse[button] = down;
+    public void MoveMouse(Vector2 position) => MousePosition = position;
+    /// <summary>Mouse movement reported for the next poll only (a captured cursor does not move).</summary>
+    public void Look(Vector2 delta) => _delta = delta;
+    public void Scroll(Vector2 delta) => _scroll += delta;
+    public void Type(string text) => _text += text;
+    public void TouchDown(int id, Vector2 position) => _fingers[id] = position;
+    public void TouchMove(int id, Vector2 position) { if (_fingers.ContainsKey(id)) _fingers[id] = position; }
+    public void TouchUp(int id) => _fingers.Remove(id);
+    public void ReleaseAll() { _held.Clear(); Array.Clear(_mouse); _fingers.Clear(); }
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Held.UnionWith(_held);
+        frame.Tapped.UnionWith(_taps);
+        _taps.Clear();
+        Array.Copy(_mouse, frame.MouseButtons, _mouse.Length);
+        frame.MousePosition = MousePosition;
+        frame.MouseDelta = _delta;
+        _delta = null;
+        frame.ScrollDelta = _scroll;
+        _scroll = default;
+        foreach (var (id, p) in _fingers) frame.Fingers.Add((id, p));
+        frame.Text.Append(_text);
+        _text = "";
+    }
+}

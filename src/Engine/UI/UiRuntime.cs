@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Dalmoran.Engine.UI;
+
+/// <summary>
+/// Runs the UI inside the frame loop. In the input poll, in this order: input state, the desktop feeds
+/// of the on-screen controls, canvas layout, pointer events, then the controls' states are committed,
+/// so scripts see clicks and buttons in the same frame's calls. Drawing builds a command list from the
+/// same draw order that pointer hits use (hits go in reverse).
+/// </summary>
+public static class UiRuntime
+{
+    /// <summary>One graphic in draw order, with what its ancestors do to it.</summary>
+    public readonly record struct Item(Graphic Graphic, Canvas Canvas, Rect? Clip, float Alpha, bool Raycasts, bool Drawn);
+
+    private static bool _installed;
+    private static readonly HashSet<Graphic> Fading = new();
+    private static readonly List<Item> Items = new();
+
+    static UiRuntime() => EngineRuntime.Resetting += () => Fading.Clear();
+
+#pragma warning disable CA2255 // the engine's frame hooks are registered when the engine assembly loads
+    [ModuleInitializer]
+    internal static void ModuleInit() => EnsureInstalled();
+#pragma warning restore CA2255
+
+    /// <summary>Registers the input poll hook once.</summary>
+    public static void EnsureInstalled()
+    {
+        if (_installed) return;
+        _installed = true;
+        EngineLoop.AddHook(FramePhase.InputPoll, PollFrame);
+    }
+
+    private static void PollFrame()
+    {
+        Input.Poll();
+        VirtualInput.BeginFrame();
+        DesktopControls.PointerOverUi ??= () => EventSystem.Current.IsPointerOverGameObject();
+        DesktopControls.Update();
+        try
+        {
+            StepFades(Time.UnscaledDeltaTime);
+            UpdateLayout();
+            EventSystem.Current.Process();
+        }
+        catch (Exception e) { Log.Exception(e, "UI events"); }
+        VirtualInput.Commit();
+    }
+
+    internal static void Animate(Graphic g) => Fading.Add(g);
+
+    private static void StepFades(float dt)
+    {
+        if (Fading.Count == 0) return;
+        foreach (var g in Fading.ToArray())
+            if (!g.IsAlive() || !g.StepFades(dt)) Fading.Remove(g);
+    }
+
+    /// <summary>Root canvases and canvases that sort on their own, in drawing order.</summary>
+    public static List<Canvas> DrawRoots()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in Canvas.AllActive)
+            if (c.IsAlive() && c.IsDrawRoot && c.RenderMode != RenderMode.WorldSpace && UiUtil.IsVisibleInHierarchy(c.GameObject)) list.Add(c);
+        // Stable: equal orders keep the order the canvases were enabled in.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.c.EnableOrder).Select(p => p.c).ToList();
+    }
+
+    /// <summary>Sizes root canvases to the screen and runs layout groups and size fitters.</summary>
+    public static void UpdateLayout()
+    {
+        foreach (var c in Canvas.AllActive.ToArray())
+        {
+            if (!c.IsAlive() || !c.IsRootCanvas) continue;
+            c.FitToScreen();
+            var rt = c.RectTransform;
+            rt.Sync();
+            LayoutSystem.Run(rt);
+        }
+    }
+
+    /// <summary>Every drawn or hit-testable graphic, bottom first.</summary>
+    public static IReadOnlyList<Item> CollectItems()
+    {
+        Items.Clear();
+        foreach (var root in DrawRoots()) Visit(root.Transform, root, root, null);
+        return Items;
+    }
+
+    private static void Visit(Transform t, Canvas root, Canvas canvas, Rect? clip)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (t != root.Transform && go.GetComponent<Canvas>() is { } own)
+        {
+            if (!own.Enabled || own.IsDrawRoot) return;
+            canvas = own;
+        }
+        var mask = go.GetComponent<Mask>();
+        bool masking = mask is not null && mask.Enabled;
+        var comps = go.GetComponents<Graphic>();
+        if (comps.Length > 0)
+        {
+            var (alpha, _, rays) = CanvasGroup.Evaluate(go);
+            foreach (var g in comps)
+                if (g.Enabled) Items.Add(new Item(g, canvas, clip, alpha, rays, !masking || mask!.ShowMaskGraphic));
+        }
+        if (masking)
+        {
+            var r = mask!.ScreenClip;
+            clip = clip is { } c ? Rect.FromMinMax(MathF.Max(c.XMin, r.XMin), MathF.Max(c.YMin, r.YMin), MathF.Min(c.XMax, r.XMax), MathF.Min(c.YMax, r.YMax)) : r;
+        }
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), root, canvas, clip);
+    }
+
+    /// <summary>Builds this frame's UI drawing, bottom first.</summary>
+    public static void BuildDrawList(List<UiDrawCommand> into)
+    {
+        into.Clear();
+        UpdateLayout();
+        var ctx = new UiDrawContext();
+        Rect? current = null;
+        foreach (var item in CollectItems())
+        {
+            if (!item.Drawn || item.Alpha <= 0) continue;
+            var g = item.Graphic;
+            if (item.Clip != current)
+            {
+                if (item.Clip is { } c) ctx.PushClip(c); else ctx.PopClip();
+                current = item.Clip;
+            }
+            ctx.Matrix = g.RectTransform.LocalToWorldMatrix;
+            ctx.Alpha = item.Alpha;
+            ctx.Current = g;
+            try { g.Populate(ctx); }
+            catch (Exception e) { Log.Exception(e, $"drawing '{g.Name}' ({g.GetType().Name})"); }
+        }
+        if (current is not null) ctx.PopClip();
+        into.AddRange(ctx.Commands);
+    }
+
+    /// <summary>Everything under a screen point, top-most first.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        var items = CollectItems();
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            var g = it.Graphic;
+            if (!g.RaycastTarget || !it.Raycasts) continue;
+            if (it.Clip is { } c && !(screenPoint.X >= c.XMin && screenPoint.X <= c.XMax && screenPoint.Y >= c.YMin && screenPoint.Y <= c.YMax)) continue;
+            if (!g.Raycast(screenPoint)) continue;
+            results.Add(new RaycastResult(g.GameObject, g, it.Canvas, results.Count, screenPoint));
+        }
+    }
+}
