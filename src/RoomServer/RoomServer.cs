@@ -170,7 +170,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         Log($"peer {peer.Id}: dropped {what}");
         long now = Now;
         peer.Violations.Enqueue(now);
-        while (peer.Violations.Count > 0 && now - peer.Violations.Peek() > _config.ViolationWindowSeconds * 1000)
+        while (peer.Violations.Count > 0 && (now - peer.Violations.Peek() > _config.ViolationWindowSeconds * 1000 || peer.Violations.Count > 1024))
             peer.Violations.Dequeue();
         if (peer.Violations.Count >= _config.MaxViolations)
             Kick(peer, "Too many invalid messages.");
@@ -309,7 +309,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             _w.WriteByte((byte)Math.Min(255, room.Actors.Count));
             _w.WriteByte(room.MaxPlayers);
             _w.WriteBool(room.IsOpen);
-            _w.WriteTable(room.ListedProps());
+            room.WriteListed(_w);
         }
         SendTo(peer, Delivery.Reliable);
     }
@@ -366,6 +366,11 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         bool useLobby = r.ReadBool();
         var playerProps = r.ReadTable();
         if (!Done(ref r) || props is null || playerProps is null || lobbyType > LobbyType.SqlLobby || !ValidRoomName(name)) return false;
+        if (EncodedSize(props) > NetLimits.MaxRoomPropsBytes || EncodedSize(playerProps) > NetLimits.MaxPlayerPropsBytes)
+        {
+            OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.Refused, "Properties too large.");
+            return true;
+        }
         if (peer.Room is not null) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
         if (name.Length == 0) name = Guid.NewGuid().ToString("N");
         var rooms = RoomsOf(peer.Partition);
@@ -400,6 +405,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         var name = r.ReadString(NetLimits.MaxRoomNameLength);
         var playerProps = r.ReadTable();
         if (!Done(ref r) || playerProps is null) return false;
+        if (EncodedSize(playerProps) > NetLimits.MaxPlayerPropsBytes) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.Refused, "Properties too large."); return true; }
         if (peer.Room is not null) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
         if (!RoomsOf(peer.Partition).TryGetValue(name, out var room) || room.Actors.Count == 0 && room.CloseAtMs < 0)
         {
@@ -422,6 +428,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         bool useLobby = r.ReadBool();
         var playerProps = r.ReadTable();
         if (!Done(ref r) || playerProps is null || mode > MatchmakingMode.RandomMatching || lobbyType > LobbyType.SqlLobby) return false;
+        if (EncodedSize(playerProps) > NetLimits.MaxPlayerPropsBytes) { OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.Refused, "Properties too large."); return true; }
         if (peer.Room is not null) { OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
         SqlFilter? filter = null;
         if (!string.IsNullOrWhiteSpace(filterText))
@@ -433,7 +440,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         var candidates = LobbyRooms(peer.Partition, lobby, lobbyType)
             .Where(x => x.IsOpen && x.IsVisible && !x.IsFull && x.CloseAtMs < 0)
             .Where(x => expectedMax == 0 || x.MaxPlayers == expectedMax)
-            .Where(x => filter is null || filter.Matches(x.ListedProps()))
+            .Where(x => filter is null || filter.Matches(x.TryGetListed))
             .ToList();
         if (candidates.Count == 0)
         {
@@ -582,7 +589,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, "Only the master client may change room properties.");
             return Forbidden(peer, "room properties from a client that is not master");
         }
-        if (!ApplyChanges(peer, room.Props, changes, expected)) return true;
+        if (!ApplyChanges(peer, room.Props, changes, expected, NetLimits.MaxRoomPropsBytes)) return true;
         _w.Reset();
         _w.WriteMsg(MsgType.RoomPropsChanged);
         _w.WriteInt(actor.Number);
@@ -606,7 +613,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, "Only a player itself or the master client may change its properties.");
             return Forbidden(peer, $"properties of actor {target} from actor {actor.Number}");
         }
-        if (!ApplyChanges(peer, targetActor.Props, changes, expected)) return true;
+        if (!ApplyChanges(peer, targetActor.Props, changes, expected, NetLimits.MaxPlayerPropsBytes)) return true;
         _w.Reset();
         _w.WriteMsg(MsgType.PlayerPropsChanged);
         _w.WriteInt(actor.Number);
@@ -617,7 +624,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
     }
 
     /// <summary>Applies a change set (null deletes) after the optional expected-value check; false when refused.</summary>
-    private bool ApplyChanges(ServerPeer peer, NetHashtable table, NetHashtable changes, NetHashtable? expected)
+    private bool ApplyChanges(ServerPeer peer, NetHashtable table, NetHashtable changes, NetHashtable? expected, int maxBytes)
     {
         if (expected is not null)
         {
@@ -637,12 +644,29 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, "Too many properties.");
             return false;
         }
+        var next = table.Clone();
         foreach (var (k, v) in changes)
         {
-            if (v is null) table.Remove(k);
-            else table[k] = v;
+            if (v is null) next.Remove(k);
+            else next[k] = v;
         }
+        if (EncodedSize(next) > maxBytes)
+        {
+            OpFailed(peer, FailedOp.SetProperties, NetErrorCode.Refused, $"Properties larger than {maxBytes} bytes.");
+            return false;
+        }
+        table.Clear();
+        foreach (var (k, v) in next) table[k] = v;
         return true;
+    }
+
+    private readonly NetWriter _scratch = new(1024);
+
+    private int EncodedSize(NetHashtable table)
+    {
+        _scratch.Reset();
+        _scratch.WriteTable(table);
+        return _scratch.Length;
     }
 
     private static bool ValueEquals(object? a, object? b)

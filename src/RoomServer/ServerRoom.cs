@@ -45,6 +45,28 @@ public sealed class ServerRoom(string name, string partition, long serial)
         return viewId < NetProtocol.ViewIdsPerActor ? MasterActor : viewId / NetProtocol.ViewIdsPerActor;
     }
 
+    /// <summary>Looks a key up among the lobby-listed properties only.</summary>
+    public bool TryGetListed(string key, out object? value)
+    {
+        if (Array.IndexOf(LobbyKeys, key) >= 0 && Props.TryGetValue(key, out value)) return true;
+        value = null;
+        return false;
+    }
+
+    /// <summary>Writes the lobby-listed properties as a table, without copying them out.</summary>
+    public void WriteListed(NetWriter w)
+    {
+        int n = 0;
+        foreach (var k in LobbyKeys) if (Props.ContainsKey(k)) n++;
+        w.WriteVarUInt((uint)n);
+        foreach (var k in LobbyKeys)
+        {
+            if (!Props.TryGetValue(k, out var v)) continue;
+            w.WriteString(k);
+            w.WriteValue(v, 1);
+        }
+    }
+
     public Dictionary<string, object?> ListedProps()
     {
         var d = new Dictionary<string, object?>(StringComparer.Ordinal);

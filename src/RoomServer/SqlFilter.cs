@@ -38,9 +38,14 @@ public sealed class SqlFilter
         return new SqlFilter(node);
     }
 
-    public bool Matches(IReadOnlyDictionary<string, object?> listed) => Eval(_root, listed);
+    public bool Matches(IReadOnlyDictionary<string, object?> listed) => Eval(_root, listed.TryGetValue);
 
-    private static bool Eval(Node n, IReadOnlyDictionary<string, object?> props) => n switch
+    /// <summary>Evaluates over a lookup, so a room's listed properties need not be copied out first.</summary>
+    public bool Matches(Lookup lookup) => Eval(_root, lookup);
+
+    public delegate bool Lookup(string key, out object? value);
+
+    private static bool Eval(Node n, Lookup props) => n switch
     {
         And a => Eval(a.Left, props) && Eval(a.Right, props),
         Or o => Eval(o.Left, props) || Eval(o.Right, props),
@@ -49,10 +54,10 @@ public sealed class SqlFilter
         _ => false,
     };
 
-    private static bool EvalCompare(Compare c, IReadOnlyDictionary<string, object?> props)
+    private static bool EvalCompare(Compare c, Lookup props)
     {
         // A missing key compares as SQL NULL: never true.
-        if (!props.TryGetValue(c.Key, out var value) || value is null) return false;
+        if (!props(c.Key, out var value) || value is null) return false;
         int? cmp = (value, c.Literal) switch
         {
             (string s, string lit) => string.CompareOrdinal(s, lit),

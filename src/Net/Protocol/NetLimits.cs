@@ -21,6 +21,9 @@ public static class NetLimits
     public const int MaxLobbyNameLength = 32;
     public const int MaxFilterLength = 512;
     public const int MaxLobbyListedKeys = 16;
+    /// <summary>Encoded size of a room's whole property table; keeps the join snapshot within a server message.</summary>
+    public const int MaxRoomPropsBytes = 32 * 1024;
+    public const int MaxPlayerPropsBytes = 8 * 1024;
     public const int MaxViewsReported = 1024;
     public const int MaxChatChars = 256;
     public const int ChatLinesPerWindow = 5;
