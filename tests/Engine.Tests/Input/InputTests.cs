@@ -1,0 +1,195 @@
+using System.Numerics;
+using Dalmoran.Engine.UI;
+using Xunit;
+
+namespace Dalmoran.Engine.Tests.Input;
+
+public class InputTests
+{
+    [Fact]
+    public void KeysMouseTouchesAndTextFollowTheSource()
+    {
+        var host = HeadlessHost.Start();
+        var src = ScriptedInputSource.Install();
+        src.Press(KeyCode.W);
+        src.MoveMouse(new Vector2(100, 50));
+        src.Type("ab");
+        src.TouchDown(3, new Vector2(10, 10));
+        host.RunFrame();
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.W));
+        Assert.True(Engine.Input.GetKey(KeyCode.W));
+        Assert.Equal("ab", Engine.Input.InputString);
+        Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+        src.TouchMove(3, new Vector2(20, 12));
+        src.MoveMouse(new Vector2(110, 40));
+        host.RunFrame();
+        Assert.False(Engine.Input.GetKeyDown(KeyCode.W));
+        Assert.Equal("", Engine.Input.InputString);
+        Assert.Equal(new Vector2(10, -10), Engine.Input.MouseDelta);
+        Assert.Equal(new Touch(3, new Vector2(20, 12), new Vector2(10, 2), TouchPhase.Moved, 1f / 60f), Engine.Input.GetTouch(0));
+        src.Release(KeyCode.W);
+        src.TouchUp(3);
+        src.Tap(KeyCode.Space);
+        host.RunFrame();
+        Assert.True(Engine.Input.GetKeyUp(KeyCode.W));
+        Assert.Equal(TouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.Space));
+        host.RunFrame();
+        Assert.True(Engine.Input.GetKeyUp(KeyCode.Space));
+        Assert.Equal(0, Engine.Input.TouchCount);
+    }
+
+    [Fact]
+    public void BindingsFileRoundTripsAndSkipsUnknownKeys()
+    {
+        var b = InputBindings.CreateDefault();
+        b.SetButton("Jump", KeyCode.Space, KeyCode.J);
+        var axis = AxisBinding.FromMouse(MouseAxis.Y, 0.25f);
+        axis.Invert = true;
+        b.SetAxis("CnVertical1", axis);
+        var back = InputBindings.Parse(b.ToJson());
+        Assert.Empty(back.Problems);
+        Assert.Equal(b.ToJson(), back.ToJson());
+        Assert.True(back.TryGetButton("Jump", out var jump));
+        Assert.Equal(new[] { KeyCode.Space, KeyCode.J }, jump);
+
+        var text = """
+        {
+          // players edit this file by hand
+          "buttons": { "Jump": ["Space", "Hyperspace", "mouseleft", "7"], "CnFire": "Mouse0" },
+          "axes": { "CnHorizontal": { "positive": ["L", "NoKey"], "negative": ["J"] }, "Bad": 3 }
+        }
+        """;
+        using var capture = Log.Capture();
+        var parsed = InputBindings.Parse(text);
+        Assert.True(parsed.TryGetButton("Jump", out var keys));
+        Assert.Equal(new[] { KeyCode.Space, KeyCode.Mouse0, KeyCode.Alpha7 }, keys);
+        Assert.True(parsed.TryGetButton("CnFire", out var fire));
+        Assert.Equal(new[] { KeyCode.Mouse0 }, fire);
+        Assert.True(parsed.TryGetButton("CnReload", out var reload)); // names the file lacks keep their defaults
+        Assert.Equal(new[] { KeyCode.R }, reload);
+        Assert.Equal(3, parsed.Problems.Count);
+        Assert.Contains(parsed.Problems, p => p.Contains("Hyperspace"));
+        Assert.Contains(parsed.Problems, p => p.Contains("NoKey"));
+        Assert.Contains(parsed.Problems, p => p.Contains("'Bad'"));
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Hyperspace"));
+
+        var broken = InputBindings.Parse("{ not json");
+        Assert.Single(broken.Problems);
+        Assert.True(broken.TryGetButton("Jump", out _));
+    }
+
+    [Fact]
+    public void BindingsFileSavesAndLoads()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dalmoran-bindings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(dir, InputBindings.FileName);
+            Assert.True(InputBindings.Load(path).TryGetButton("Jump", out _)); // missing file: defaults
+            var b = InputBindings.CreateDefault();
+            b.SetButton("Crouch", KeyCode.LeftControl);
+            b.Save(path);
+            var loaded = InputBindings.Load(path);
+            Assert.True(loaded.TryGetButton("Crouch", out var crouch));
+            Assert.Equal(new[] { KeyCode.LeftControl }, crouch);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void DesktopKeysDriveTheVirtualNamesAndTheMouseOnlyWhileCaptured()
+    {
+        var host = HeadlessHost.Start();
+        var src = ScriptedInputSource.Install();
+        src.MoveMouse(new Vector2(640, 360));
+        src.Press(KeyCode.W);
+        src.Press(KeyCode.A);
+        src.Press(KeyCode.Space);
+        host.RunFrame();
+        Assert.Equal(1f, VirtualInput.GetAxis("CnVertical"));
+        Assert.Equal(-1f, VirtualInput.GetAxis("CnHorizontal"));
+        Assert.True(VirtualInput.GetButtonDown("Jump"));
+        src.Release(KeyCode.Space);
+        host.RunFrame();
+        Assert.False(VirtualInput.GetButton("Jump"));
+        Assert.True(VirtualInput.GetButtonUp("Jump"));
+
+        // In menus the left button does not fire; in play the first click captures the cursor and is spent on it.
+        src.SetMouseButton(0, true);
+        host.RunFrame();
+        Assert.False(VirtualInput.GetButton("CnFire"));
+        src.SetMouseButton(0, false);
+        host.RunFrame();
+        DesktopControls.PlayMode = true;
+        src.SetMouseButton(0, true);
+        host.RunFrame();
+        Assert.True(Screen.CursorLocked);
+        Assert.False(VirtualInput.GetButton("CnFire"));
+        host.RunFrame();
+        Assert.True(VirtualInput.GetButton("CnFire"));
+        src.Look(new Vector2(30, 0));
+        host.RunFrame();
+        Assert.Equal(3f, VirtualInput.GetAxis("CnHorizontal1"), 3); // 30 pixels at 60 fps, scale 0.1
+        host.RunFrame();
+        Assert.Equal(0f, VirtualInput.GetAxis("CnHorizontal1"));
+
+        // The release key frees the cursor; typing in a field drives nothing.
+        src.Tap(KeyCode.Escape);
+        host.RunFrame();
+        Assert.False(Screen.CursorLocked);
+        Assert.False(VirtualInput.GetButton("CnFire"));
+        DesktopControls.KeyboardCaptured = true;
+        host.RunFrame();
+        Assert.Equal(0f, VirtualInput.GetAxis("CnVertical"));
+    }
+
+    [Fact]
+    public void OnScreenControlsWorkWithTheMouse()
+    {
+        var ui = new UI.UiHarness();
+        var stickArea = ui.Add<Image>("stick", new Vector2(200, 200), new Vector2(-400, -150));
+        var stick = stickArea.GameObject.AddComponent<Joystick>();
+        stick.HorizontalAxisName = "CnHorizontal";
+        stick.VerticalAxisName = "CnVertical";
+        stick.Dynamic = false;
+        stick.MovementRange = 50;
+        var knob = ui.Add<Image>("knob", new Vector2(60, 60), Vector2.Zero, stickArea.Transform);
+        stick.Knob = knob.RectTransform;
+        var fire = ui.Add<Image>("fire", new Vector2(100, 100), new Vector2(400, -150)).GameObject.AddComponent<OnScreenButton>();
+        fire.ButtonName = "CnFire";
+        var releases = new List<Vector2>();
+        stick.Released += e => releases.Add(e.Position);
+        ui.Frame();
+
+        var centre = UI.UiHarness.CentreOf(stickArea.RectTransform);
+        ui.InputSource.MoveMouse(centre);
+        ui.Frame();
+        ui.InputSource.SetMouseButton(0, true);
+        ui.Frame();
+        ui.InputSource.MoveMouse(centre + new Vector2(100, 25)); // beyond the range: clamped to the rim
+        ui.Frame();
+        var v = new Vector2(VirtualInput.GetAxis("CnHorizontal"), VirtualInput.GetAxis("CnVertical"));
+        Assert.Equal(1f, v.Length(), 3);
+        Assert.Equal(Vector2.Normalize(new Vector2(100, 25)).X, v.X, 3);
+        ui.InputSource.SetMouseButton(0, false);
+        ui.Frame();
+        Assert.Equal(0f, VirtualInput.GetAxis("CnHorizontal"));
+        Assert.Equal(Vector2.Zero, knob.RectTransform.AnchoredPosition);
+        Assert.Single(releases);
+
+        var fc = UI.UiHarness.CentreOf(fire.GetComponent<Image>()!.RectTransform);
+        ui.InputSource.MoveMouse(fc);
+        ui.Frame();
+        ui.InputSource.SetMouseButton(0, true);
+        ui.Frame();
+        Assert.True(VirtualInput.GetButtonDown("CnFire"));
+        ui.Frame();
+        Assert.True(VirtualInput.GetButton("CnFire"));
+        Assert.False(VirtualInput.GetButtonDown("CnFire"));
+        ui.InputSource.SetMouseButton(0, false);
+        ui.Frame();
+        Assert.True(VirtualInput.GetButtonUp("CnFire"));
+        Assert.False(VirtualInput.GetButton("CnFire"));
+    }
+}
