@@ -1,0 +1,188 @@
+using System.Numerics;
+using Dalmoran.Net.Protocol;
+using Dalmoran.Net.Transport;
+
+namespace Dalmoran.Net.Tests;
+
+public sealed class ClientTests
+{
+    /// <summary>Delivers whatever the test queues, as a server would.</summary>
+    private sealed class ScriptedTransport : IClientTransport
+    {
+        public readonly Queue<byte[]> Incoming = new();
+        public readonly List<byte[]> Sent = [];
+        public bool Open;
+        public int RoundTripMs => 0;
+        public void Connect(ReadOnlySpan<byte> hello) => Open = true;
+        public void Send(ReadOnlySpan<byte> data, Delivery delivery) => Sent.Add(data.ToArray());
+        public void Poll(IClientTransportEvents events)
+        {
+            if (Open) { Open = false; events.OnTransportConnected(); }
+            while (Incoming.TryDequeue(out var d)) events.OnTransportData(d);
+        }
+        public void Flush() { }
+        public void Disconnect() { }
+        public void Dispose() { }
+
+        public void Push(Action<NetWriter> build) { var w = new NetWriter(); build(w); Incoming.Enqueue(w.ToArray()); }
+    }
+
+    private static (RoomClient, ScriptedTransport, List<string>) InRoom(Func<double>? clock = null)
+    {
+        var log = new List<string>();
+        var c = new RoomClient(new RoomClientSettings { Clock = clock, Log = log.Add });
+        var t = new ScriptedTransport();
+        c.Connect(t, "eu");
+        t.Push(w => { w.WriteMsg(MsgType.Welcome); w.WriteInt(NetProtocol.Version); w.WriteString("eu"); });
+        t.Push(w =>
+        {
+            w.WriteMsg(MsgType.JoinedRoom); w.WriteBool(true); w.WriteString("r"); w.WriteInt(1); w.WriteInt(1); w.WriteByte(10);
+            w.WriteBool(true); w.WriteBool(true); w.WriteInt(0); w.WriteInt(0); w.WriteVarUInt(0); w.WriteTable(new NetHashtable { ["RT"] = 600 });
+            w.WriteVarUInt(2); w.WriteInt(1); w.WriteString("me"); w.WriteTable(null); w.WriteInt(2); w.WriteString("you"); w.WriteTable(null);
+        });
+        c.Service();
+        Assert.True(c.InRoom);
+        return (c, t, log);
+    }
+
+    private sealed class Writer : IStreamObserver
+    {
+        public int Writes;
+        public void OnSerializeView(NetStream stream, NetMessageInfo info)
+        {
+            Writes++;
+            stream.SendNext(Vector3.Zero);
+        }
+    }
+
+    [Fact]
+    public void Owned_views_write_at_their_send_rate_and_others_views_do_not_write()
+    {
+        double now = 0;
+        var (c, t, _) = InRoom(() => now);
+        var mine = new NetworkView(c, 1001);
+        var w1 = new Writer();
+        mine.ObservedComponents.Add(w1);
+        var theirs = new NetworkView(c, 2001);
+        var w2 = new Writer();
+        theirs.ObservedComponents.Add(w2);
+        var scene = new NetworkView(c, 5) { SendRate = 10 };
+        var w3 = new Writer();
+        scene.ObservedComponents.Add(w3);
+        c.RegisterView(mine); c.RegisterView(theirs); c.RegisterView(scene);
+        for (int frame = 0; frame < 100; frame++) { c.Flush(); now += 0.01; } // one second at 100 frames a second
+        Assert.InRange(w1.Writes, 20, 21);
+        Assert.Equal(0, w2.Writes);
+        Assert.InRange(w3.Writes, 10, 11); // the master writes the room's scene views
+        Assert.True(mine.IsMine && scene.IsMine && !theirs.IsMine);
+        Assert.Equal(2, theirs.OwnerActorNr);
+        Assert.Equal(w1.Writes + w3.Writes, t.Sent.Count(s => s[0] == (byte)MsgType.Stream));
+    }
+
+    [Fact]
+    public void View_ids_are_allocated_per_actor()
+    {
+        var (c, _, _) = InRoom();
+        Assert.Equal(1001, c.AllocateViewId());
+        Assert.Equal(1002, c.AllocateViewId());
+        c.RegisterView(new NetworkView(c, 1003));
+        Assert.Equal(1004, c.AllocateViewId());
+    }
+
+    [Fact]
+    public void The_stream_reader_peeks_counts_and_knows_its_position()
+    {
+        var (c, t, _) = InRoom();
+        var view = new NetworkView(c, 2001);
+        var seen = new List<string>();
+        view.ObservedComponents.Add(new Lambda(s =>
+        {
+            seen.Add($"count {s.Count} pos {s.Position} peek {s.PeekNext()}");
+            Assert.Equal(3, s.ReceiveNext<int>());
+            Assert.Throws<InvalidCastException>(() => s.ReceiveNext<int>()); // a float is not taken as an int
+            seen.Add($"pos {s.Position} next {s.ReceiveNext<float>()} more {s.HasMore}");
+        }));
+        c.RegisterView(view);
+        t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(2); w.WriteInt(2001); w.WriteVarUInt(2); w.WriteValue(3); w.WriteValue(97.5f); });
+        c.Service();
+        Assert.Equal(["count 5 pos 3 peek 3", "pos 4 next 97.5 more False"], seen);
+    }
+
+    [Fact]
+    public void A_stream_update_from_anyone_but_the_views_owner_is_dropped()
+    {
+        var (c, t, log) = InRoom();
+        var view = new NetworkView(c, 2001);
+        int reads = 0;
+        view.ObservedComponents.Add(new Lambda(_ => reads++));
+        c.RegisterView(view);
+        t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(3); w.WriteInt(2001); w.WriteVarUInt(1); w.WriteValue(1); });
+        c.Service();
+        Assert.Equal(0, reads);
+        Assert.Contains(log, l => l.Contains("not its owner"));
+    }
+
+    private sealed class Lambda(Action<NetStream> read) : IStreamObserver
+    {
+        public void OnSerializeView(NetStream stream, NetMessageInfo info) { if (stream.IsReading) read(stream); }
+    }
+
+    private sealed class Throwing : IRoomCallbacks
+    {
+        public void OnPlayerEnteredRoom(NetPlayer player) => throw new InvalidOperationException("game bug");
+    }
+
+    private sealed class Counting : IRoomCallbacks
+    {
+        public int Entered;
+        public void OnPlayerEnteredRoom(NetPlayer player) => Entered++;
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_other_targets_still_run()
+    {
+        var (c, t, log) = InRoom();
+        var counting = new Counting();
+        c.AddCallbackTarget(new Throwing());
+        c.AddCallbackTarget(counting);
+        t.Push(w => { w.WriteMsg(MsgType.PlayerEntered); w.WriteInt(3); w.WriteString("new"); w.WriteTable(null); });
+        c.Service();
+        Assert.Equal(1, counting.Entered);
+        Assert.Contains(log, l => l.Contains("game bug"));
+    }
+
+    [Fact]
+    public void Deterministic_fuzz_of_the_clients_decoder_never_throws_into_the_frame_loop()
+    {
+        var (c, t, _) = InRoom();
+        c.RegisterView(new NetworkView(c, 2001));
+        var rng = new Random(3);
+        var buf = new byte[512];
+        for (int i = 0; i < 20_000; i++)
+        {
+            int len = rng.Next(1, buf.Length);
+            rng.NextBytes(buf.AsSpan(0, len));
+            buf[0] = (byte)rng.Next(64, 84);
+            t.Incoming.Enqueue(buf.AsSpan(0, len).ToArray());
+            if (i % 64 == 0) c.Service();
+        }
+        c.Service();
+        Assert.True(c.MalformedReceived > 15_000);
+    }
+
+    [Theory]
+    [InlineData("eu=10.0.0.1:27960;us=10.0.0.2:27961", "us", "10.0.0.2", 27961)]
+    [InlineData("*=127.0.0.1:27960", "asia", "127.0.0.1", 27960)]
+    [InlineData("eu=a:1; *=b:2", "jp", "b", 2)]
+    public void Regions_map_to_endpoints_with_one_entry_serving_all(string table, string region, string host, int port)
+    {
+        Assert.True(RegionTable.Parse(table).TryResolve(region, out var h, out var p));
+        Assert.Equal((host, port), (h, p));
+    }
+
+    [Theory]
+    [InlineData("eu")]
+    [InlineData("eu=host")]
+    [InlineData("eu=host:99999")]
+    public void Bad_region_entries_are_refused(string table) => Assert.Null(RegionTable.TryParse(table, out _));
+}
