@@ -170,7 +170,7 @@ public sealed class CharacterController : CapsuleShapedCollider
             flags |= Classify(pos, point, n);
             _hits.Add(new ControllerColliderHit(this, col, point, n, dir, len));
             var left = remaining - dir * travel;
-            bool walkable = n.Y >= cosLimit - 1e-4f;
+            bool walkable = n.Y >= cosLimit - 1e-4f || (!horizontalPass && n.Y > 1e-3f && EdgeWalkable(pos, point, cosLimit));
             if (horizontalPass)
             {
                 if (!walkable)
@@ -193,7 +193,8 @@ public sealed class CharacterController : CapsuleShapedCollider
                 left = crease.LengthSquared() > 1e-8f ? Vec3.Project(left, crease) : Vector3.Zero;
             }
             if (firstPlane == Vector3.Zero) firstPlane = n;
-            if (horizontalPass) left.Y = 0;
+            // Walkable surfaces met sideways are walked up (ramps, rounded step edges); walls only ever redirect sideways.
+            if (horizontalPass && !walkable) left.Y = 0;
             remaining = left;
         }
         return pos;
@@ -209,8 +210,9 @@ public sealed class CharacterController : CapsuleShapedCollider
         var dummy = CollisionFlags.None;
         var across = Slide(up, horizontal, true, cosLimit, ref dummy, out _);
         float down = (across.Y - start.Y) + _skinWidth;
-        if (!Sweep(across, new Vector3(0, -down, 0), out float fd, out var n, out _, out _)) return null;
-        if (n.Y < cosLimit - 1e-4f) return null;
+        if (!Sweep(across, new Vector3(0, -down, 0), out float fd, out var n, out _, out var point)) return null;
+        if (n.Y < cosLimit - 1e-4f && !EdgeWalkable(across, point, cosLimit)) return null;
+        if (point.Y - (start.Y - WHalfSegment - WRadius) > _stepOffset + 0.02f) return null;
         var landed = across; landed.Y -= MathF.Max(0, fd * down - ContactGap);
         if (landed.Y - start.Y > _stepOffset + 0.02f) return null;
         flags = dummy & ~CollisionFlags.Sides;
@@ -223,6 +225,25 @@ public sealed class CharacterController : CapsuleShapedCollider
         if (point.Y <= bottom + 1e-3f && normal.Y > 1e-3f) return CollisionFlags.Below;
         if (point.Y >= top - 1e-3f && normal.Y < -1e-3f) return CollisionFlags.Above;
         return CollisionFlags.Sides;
+    }
+
+    /// <summary>
+    /// The rounded bottom resting on an edge (a step, a crate's rim) stands there when the surface just past the edge
+    /// is walkable; on a steep slope the surface past the contact is the same steep slope.
+    /// </summary>
+    private bool EdgeWalkable(Vector3 center, Vector3 point, float cosLimit)
+    {
+        var outward = Vec3.Normalized(new Vector3(point.X - center.X, 0, point.Z - center.Z));
+        if (outward == Vector3.Zero) return false;
+        var probe = point + outward * 0.02f + new Vector3(0, 0.05f, 0);
+        return Physics.RaycastSynced(probe, Vec3.Down, 0.1f, CollidingLayers(), false, out var ground, this) && ground.Normal.Y >= cosLimit - 1e-4f;
+    }
+
+    private int CollidingLayers()
+    {
+        int mask = 0;
+        for (int l = 0; l < 32; l++) if (Physics.LayersCollide(GameObject.Layer, l)) mask |= 1 << l;
+        return mask;
     }
 
     private bool Blocks(Collider c) =>

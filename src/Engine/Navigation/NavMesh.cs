@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// The walkable surface of the loaded scenes. A scene is baked from its static colliders when a map loads (or on
+/// first use); bakes are cached by the colliders' content, so reloading a map costs nothing.
+/// </summary>
+public static class NavMesh
+{
+    public const int AllAreas = -1;
+
+    private sealed class SceneNav { public NavMeshData? Data; }
+
+    private static readonly Dictionary<long, NavMeshData> Cache = new();
+
+    public static NavMeshBuildSettings DefaultSettings { get; set; } = new();
+
+#pragma warning disable CA2255 // engine wiring: clear the statics between runs
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install() => EngineRuntime.Resetting += () =>
+    {
+        OffMeshLink.Active.Clear();
+        OffMeshLink.Version++;
+        NavMeshAgent.All.Clear();
+        DefaultSettings = new NavMeshBuildSettings();
+    };
+
+    /// <summary>Bakes (or takes from the cache) the walkable surface of a scene; returns its walkable cell count.</summary>
+    public static int Bake(Scene? scene = null, NavMeshBuildSettings? settings = null)
+    {
+        scene ??= SceneManager.GetActiveScene();
+        settings ??= DefaultSettings;
+        var nav = scene.GetFeature(static _ => new SceneNav());
+        Physics.SyncTransforms();
+        var statics = new List<Collider>();
+        foreach (var root in scene.GetRootGameObjects())
+            foreach (var c in root.GetComponentsInChildren<Collider>())
+                if (c.IsAlive() && c.Enabled && c.IsSolid && c is not CharacterController && c.AttachedRigidbody is null
+                    && (settings.LayerMask & (1 << c.GameObject.Layer)) != 0)
+                    statics.Add(c);
+        if (statics.Count == 0) { nav.Data = null; return 0; }
+        long key = ContentKey(statics, settings);
+        if (!Cache.TryGetValue(key, out var data))
+        {
+            try { data = NavMeshData.Bake(settings, statics); }
+            catch (Exception e) { Log.Exception(e, $"baking the walkable surface of '{scene.Name}'"); nav.Data = null; return 0; }
+            if (Cache.Count > 16) Cache.Clear();
+            Cache[key] = data;
+        }
+        nav.Data = data;
+        return data.NodeCount;
+    }
+
+    /// <summary>Forgets the baked surface of a scene (the next query bakes again).</summary>
+    public static void Clear(Scene? scene = null)
+    {
+        scene ??= SceneManager.GetActiveScene();
+        if (scene.FindFeature<SceneNav>() is { } n) n.Data = null;
+    }
+
+    private static long ContentKey(List<Collider> statics, NavMeshBuildSettings s)
+    {
+        var h = new HashCode();
+        h.Add(s.Hash());
+        foreach (var c in statics.OrderBy(c => c.GetType().Name).ThenBy(c => c.Bounds.Center.X).ThenBy(c => c.Bounds.Center.Z).ThenBy(c => c.Bounds.Center.Y))
+        {
+            var b = c.Bounds;
+            h.Add(c.GetType().Name); h.Add(b.Center); h.Add(b.Extents); h.Add(c.Transform.Rotation); h.Add(c.GameObject.Layer);
+            if (c is MeshCollider m) h.Add(m.TriangleCount);
+        }
+        return ((long)h.ToHashCode() << 32) ^ statics.Count;
+    }
+
+    internal static NavMeshData? DataFor(Scene? scene)
+    {
+        scene ??= SceneManager.GetActiveScene();
+        var nav = scene.GetFeature(static _ => new SceneNav());
+        if (nav.Data is null) Bake(scene);
+        return nav.Data;
+    }
+
+    /// <summary>Data of the scene holding the point: the active scene first, then the others.</summary>
+    internal static NavMeshData? DataNear(Vector3 p)
+    {
+        var active = DataFor(null);
+        if (active is not null || SceneManager.SceneCount <= 1) return active;
+        for (int i = 0; i < SceneManager.SceneCount; i++)
+        {
+            var d = DataFor(SceneManager.GetSceneAt(i));
+            if (d is not null && d.Nearest(p, 2f) >= 0) return d;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest walkable point within maxDistance.</summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)
+    {
+        hit = default;
+        if (!Mathf.IsFinite(sourcePosition) || !float.IsFinite(maxDistance) && !float.IsPositiveInfinity(maxDistance))
+        {
+            Log.Warning($"SamplePosition refused a non-finite input ({sourcePosition}, {maxDistance}).");
+            return false;
+        }
+        var data = DataNear(sourcePosition);
+        if (data is null) return false;
+        int n = data.Nearest(sourcePosition, maxDistance);
+        if (n < 0) return false;
+        var p = data.NodePosition(n);
+        hit = new NavMeshHit { Position = p, Normal = Vec3.Up, Distance = Vector3.Distance(p, sourcePosition), Hit = true, Mask = 1 };
+        return true;
+    }
+
+    /// <summary>
+    /// Plans a path. True when a path exists, complete or partial (ending at the reachable point nearest the target);
+    /// false, with an invalid path, when the source or the target is off the walkable surface.
+    /// </summary>
+    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavMeshPath path)
+    {
+        path.ClearCorners();
+        if (!Mathf.IsFinite(sourcePosition) || !Mathf.IsFinite(targetPosition))
+        {
+            Log.Warning($"CalculatePath refused a non-finite point ({sourcePosition} to {targetPosition}).");
+            return false;
+        }
+        var data = DataNear(sourcePosition);
+        if (data is null) return false;
+        float snap = data.Cell * 2f + data.Settings.AgentHeight;
+        int start = data.Nearest(sourcePosition, snap), goal = data.Nearest(targetPosition, snap);
+        if (start < 0 || goal < 0) return false;
+        Plan(data, start, goal, sourcePosition, targetPosition, path);
+        return path.Status != NavMeshPathStatus.PathInvalid;
+    }
+
+    internal static void Plan(NavMeshData data, int start, int goal, Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        path.ClearCorners();
+        if (data.Region[start] != data.Region[goal] && !OffMeshLink.Active.Any(l => l.Usable))
+        {
+            // Unreachable without links: head for the reachable cell nearest the target instead of searching everything.
+            int near = data.ClosestInRegion(data.Region[start], to);
+            var partial = data.FindPath(start, near, out _);
+            Smooth(data, partial, StartPoint(), data.NodePosition(near), path);
+            path.Status = NavMeshPathStatus.PathPartial;
+            return;
+        }
+        var route = data.FindPath(start, goal, out bool complete);
+        var startPoint = StartPoint();
+        var endPoint = complete ? data.Surface(goal, to) : data.NodePosition(route[^1].node);
+        if (complete && data.Containing(endPoint, data.Settings.AgentClimb) != goal) endPoint = data.NodePosition(goal);
+        Smooth(data, route, startPoint, endPoint, path);
+        path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+
+        Vector3 StartPoint()
+        {
+            var sp = data.Surface(start, from);
+            return data.Containing(sp, data.Settings.AgentClimb) == start ? sp : data.NodePosition(start);
+        }
+    }
+
+    /// <summary>String pulling: keep a corner only where the straight line to the next point leaves the walkable cells.</summary>
+    private static void Smooth(NavMeshData data, List<(int node, OffMeshLink? link, bool forward)> route, Vector3 start, Vector3 end, NavMeshPath path)
+    {
+        var points = new List<(Vector3 p, int node, OffMeshLink? linkIn, bool forward)>(route.Count);
+        for (int i = 0; i < route.Count; i++)
+        {
+            var p = i == 0 ? start : i == route.Count - 1 ? end : data.NodePosition(route[i].node);
+            points.Add((p, route[i].node, route[i].link, route[i].forward));
+        }
+        if (points.Count == 1) points.Add((end, route[0].node, null, false));
+        path.CornerList.Add(points[0].p); path.Links.Add(null);
+        int anchor = 0;
+        while (anchor < points.Count - 1)
+        {
+            int next = anchor + 1;
+            if (points[next].linkIn is { } link)
+            {
+                // Link segment: from its start to its end, both corners kept.
+                var ls = points[next].forward ? link.StartPosition : link.EndPosition;
+                var le = points[next].forward ? link.EndPosition : link.StartPosition;
+                if (Vector3.DistanceSquared(path.CornerList[^1], points[anchor].p) > 1e-6f) { path.CornerList.Add(points[anchor].p); path.Links.Add(null); }
+                if (Vector3.DistanceSquared(path.CornerList[^1], ls) > 1e-6f) { path.CornerList.Add(ls); path.Links.Add(null); }
+                path.CornerList.Add(le); path.Links.Add(link);
+                anchor = next;
+                points[anchor] = (data.NodePosition(points[anchor].node), points[anchor].node, null, false);
+                continue;
+            }
+            // Extend while the line of sight holds and no link starts in between.
+            int far = next;
+            for (int j = next + 1; j < points.Count; j++)
+            {
+                if (points[j].linkIn is not null) break;
+                if (!data.LineWalkable(points[anchor].node, points[anchor].p, points[j].p, out _)) break;
+                far = j;
+            }
+            path.CornerList.Add(points[far].p); path.Links.Add(null);
+            anchor = far;
+        }
+    }
+
+    /// <summary>Traces a straight walk over the surface; true when it is blocked, with the blocking point in hit.</summary>
+    public static bool Raycast(Vector3 sourcePosition, Vector3 targetPosition, out NavMeshHit hit, int areaMask = AllAreas)
+    {
+        hit = default;
+        if (!Mathf.IsFinite(sourcePosition) || !Mathf.IsFinite(targetPosition))
+        {
+            Log.Warning($"NavMesh.Raycast refused a non-finite point ({sourcePosition} to {targetPosition}).");
+            return true;
+        }
+        var data = DataNear(sourcePosition);
+        int start = data?.Nearest(sourcePosition, data.Cell * 2f + data.Settings.AgentClimb) ?? -1;
+        if (data is null || start < 0)
+        {
+            hit = new NavMeshHit { Position = sourcePosition, Hit = true };
+            return true;
+        }
+        var from = data.Surface(start, sourcePosition);
+        bool clear = data.LineWalkable(start, from, targetPosition, out var stop);
+        hit = new NavMeshHit { Position = clear ? new Vector3(targetPosition.X, stop.Y, targetPosition.Z) : stop, Normal = Vec3.Up, Distance = Vector3.Distance(from, clear ? targetPosition : stop), Hit = !clear };
+        return !clear;
+    }
+
+    /// <summary>The walkable cell centres of the active scene's surface.</summary>
+    public static Vector3[] GetVertices() => DataFor(null)?.NodePositions().ToArray() ?? Array.Empty<Vector3>();
+}

@@ -1,0 +1,18 @@
+namespace Dalmoran.Engine;
+
+/// <summary>How a walkable surface is baked.</summary>
+public sealed class NavMeshBuildSettings
+{
+    /// <summary>Grid cell size in metres.</summary>
+    public float CellSize { get; set; } = 0.5f;
+    public float AgentRadius { get; set; } = 0.5f;
+    public float AgentHeight { get; set; } = 2f;
+    /// <summary>Steepest walkable slope in degrees.</summary>
+    public float AgentSlope { get; set; } = 45f;
+    /// <summary>Tallest step between neighbouring cells an agent walks up.</summary>
+    public float AgentClimb { get; set; } = 0.4f;
+    /// <summary>Layers whose static colliders make up the walkable world.</summary>
+    public int LayerMask { get; set; } = Dalmoran.Engine.LayerMask.Everything;
+
+    internal int Hash() => HashCode.Combine(CellSize, AgentRadius, AgentHeight, AgentSlope, AgentClimb, LayerMask);
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Xunit;
+
+namespace Dalmoran.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private sealed class TriggerLog : ScriptBehaviour
+    {
+        public readonly List<string> Events = new();
+        protected override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+        protected override void OnTriggerStay(Collider other) { if (Events.Count == 0 || !Events[^1].StartsWith("stay")) Events.Add("stay " + other.Name); }
+    }
+
+    private static BoxCollider Zone(Vector3 c, Vector3 size)
+    {
+        var z = PhysicsScene.Box(c, size, name: "zone");
+        z.IsTrigger = true;
+        return z;
+    }
+
+    [Fact]
+    public void AControllerWalkingThroughATriggerRaisesOneEnterAndOneExitOnBothSides()
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        var zone = Zone(new Vector3(0, 1, 5), new Vector3(4, 2, 2));
+        var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
+        var cc = PhysicsScene.Controller(Vector3.Zero);
+        var ccLog = cc.GameObject.AddComponent<TriggerLog>();
+        PhysicsScene.Walk(host, cc, new Vector3(0, 0, 4), 150);
+        Assert.True(cc.Transform.Position.Z > 8f, "walked through: triggers are not solid");
+        Assert.Equal(new[] { "enter player", "stay player", "exit player" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, ccLog.Events);
+    }
+
+    [Fact]
+    public void TwoStaticCollidersNeverMeetButABodyDoes()
+    {
+        var host = HeadlessHost.Start();
+        var zone = Zone(Vector3.Zero, new Vector3(4, 4, 4));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        PhysicsScene.Box(Vector3.Zero, Vector3.One, name: "static");
+        var kin = PhysicsScene.Sphere(new Vector3(1, 0, 0), 0.3f, "kinematic");
+        kin.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter kinematic", "stay kinematic" }, log.Events);
+    }
+
+    [Fact]
+    public void DisablingOrDestroyingEitherSideRaisesExit()
+    {
+        var host = HeadlessHost.Start();
+        var zone = Zone(Vector3.Zero, new Vector3(4, 4, 4));
+        var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
+        var a = PhysicsScene.Sphere(Vector3.Zero, 0.3f, "a");
+        a.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+        var b = PhysicsScene.Sphere(new Vector3(1, 0, 0), 0.3f, "b");
+        b.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+        host.RunFrames(3);
+        a.Enabled = false;
+        EngineObject.Destroy(b.GameObject);
+        host.RunFrames(3);
+        Assert.Contains("exit a", zoneLog.Events);
+        Assert.Contains("exit b", zoneLog.Events);
+        Assert.Equal(1, zoneLog.Events.Count(e => e == "exit a"));
+        a.Enabled = true;
+        host.RunFrames(2);
+        Assert.Equal(2, zoneLog.Events.Count(e => e == "enter a"));
+    }
+
+    [Fact]
+    public void ATriggerMovedByHandIsSeenAtItsNewPlaceInTheNextStep()
+    {
+        var host = HeadlessHost.Start();
+        var zone = Zone(new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var body = PhysicsScene.Sphere(new Vector3(10, 0, 0), 0.3f, "body");
+        body.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+        host.RunFrames(3);
+        Assert.Empty(log.Events);
+        zone.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrame(0.02f);
+        Assert.Equal(new[] { "enter body" }, log.Events);
+        zone.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f); // shrinking zone
+        zone.Transform.Position = new Vector3(12, 0, 0);
+        host.RunFrame(0.02f);
+        Assert.Equal("exit body", log.Events[^1]);
+    }
+}
