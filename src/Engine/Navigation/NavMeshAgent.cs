@@ -282,20 +282,37 @@ public sealed class NavMeshAgent : Behaviour
 
     private bool NextIsLink() => _corner + 1 < _path.Links.Count && _path.Links[_corner + 1] is not null;
 
-    /// <summary>Simple reciprocal separation: agents closer than their radii push apart, the lower priority number yields less.</summary>
+    /// <summary>
+    /// Reciprocal avoidance: agents closer than their radii push apart, and an agent ahead on the way is passed on the
+    /// side away from it (both pass on their right when meeting head-on). Higher priority numbers yield more.
+    /// </summary>
     private Vector3 Separation()
     {
         var push = Vector3.Zero;
+        var fwd = Vec3.Normalized(Flat(_desired));
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
         foreach (var other in All)
         {
             if (other == this || !other.IsOnNavMesh || !other.AvoidOtherAgents) continue;
-            var d = Flat(_position - other._position);
+            if (MathF.Abs(_position.Y - other._position.Y) > _height) continue;
+            var toOther = Flat(other._position - _position);
+            float dist = toOther.Length();
             float min = _radius + other._radius + 0.1f;
-            float dist = d.Length();
-            if (dist >= min || MathF.Abs(_position.Y - other._position.Y) > _height) continue;
-            var away = dist > 1e-4f ? d / dist : new Vector3(GetInstanceID() < other.GetInstanceID() ? 1 : -1, 0, 0);
+            float look = min + _speed * 0.5f;
+            if (dist >= look) continue;
             float share = AvoidancePriority > other.AvoidancePriority ? 1f : AvoidancePriority < other.AvoidancePriority ? 0.25f : 0.5f;
-            push += away * ((min - dist) / min) * _speed * 2f * share;
+            if (dist < min)
+            {
+                var away = dist > 1e-4f ? -toOther / dist : right;
+                push += away * ((min - dist) / min) * _speed * 3f * share;
+            }
+            if (fwd != Vector3.Zero && Vector3.Dot(toOther, fwd) > 0)
+            {
+                float lateral = Vector3.Dot(toOther, right);
+                if (MathF.Abs(lateral) < min)
+                    // Nearly head-on: both keep right; otherwise pass on the side away from the other.
+                    push += (lateral > min * 0.5f ? -right : right) * _speed * (1f - dist / look) * 2f * share;
+            }
         }
         return push;
     }

@@ -96,6 +96,7 @@ internal sealed class NavMeshData
         float cosSlope = MathF.Cos(s.AgentSlope * Mathf.Deg2Rad);
         var set = new HashSet<Collider>(statics);
         var nodes = new List<(int, int, float)>();
+        var surfaces = new List<(int, int, float)>();
         float r = s.AgentRadius, h = MathF.Max(s.AgentHeight, r * 2);
         for (int z = 0; z < depth; z++)
             for (int x = 0; x < width; x++)
@@ -112,10 +113,31 @@ internal sealed class NavMeshData
                     // The agent's body must fit here: nothing within its radius above the climb height.
                     var low = new Vector3(wx, y + s.AgentClimb + r, wz);
                     var high = new Vector3(wx, y + h - r, wz);
+                    surfaces.Add((x, z, y));
                     if (BodyBlocked(low, high, r, set, s.LayerMask)) continue;
                     nodes.Add((x, z, y));
                 }
             }
+        // Erode ledges: an agent's centre keeps its radius back from where the surface ends (wall tops, platform rims).
+        var columns = new Dictionary<(int, int), List<float>>();
+        foreach (var (sx, sz, sy) in surfaces)
+        {
+            if (!columns.TryGetValue((sx, sz), out var l)) columns[(sx, sz)] = l = new List<float>(1);
+            l.Add(sy);
+        }
+        int reach = (int)MathF.Floor(r / cell + 0.5f);
+        nodes.RemoveAll(n =>
+        {
+            for (int dz = -reach; dz <= reach; dz++)
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    if (dx * dx + dz * dz > reach * reach) continue;
+                    int cx = n.Item1 + dx, cz = n.Item2 + dz;
+                    if (cx < 0 || cz < 0 || cx >= width || cz >= depth) continue; // the map's outer rim stays
+                    if (!columns.TryGetValue((cx, cz), out var l) || !l.Exists(y => MathF.Abs(y - n.Item3) <= s.AgentClimb)) return true;
+                }
+            return false;
+        });
         return new NavMeshData(s, origin, width, depth, nodes);
     }
 
