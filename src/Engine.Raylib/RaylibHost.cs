@@ -1,0 +1,139 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dalmoran.Engine.Raylib;
+
+/// <summary>
+/// The window: runs the engine's frame loop with the real frame time and draws in its render phase
+/// (cameras, post-processing, overlays) between BeginDrawing and EndDrawing.
+/// </summary>
+public static class RaylibHost
+{
+    private static string? _capturePath;
+    private static bool _captured, _captureOk;
+
+    /// <summary>Raised on the window thread before each frame of the loop.</summary>
+    public static event Action? BeforeFrame;
+
+    /// <summary>Draw calls of the last frame (for benchmarks).</summary>
+    public static int LastDrawCalls { get; private set; }
+
+    /// <summary>Whether a window could open here; without a display the window library would end the process.</summary>
+    public static bool CanOpenDisplay(out string reason) => X11Display.CanOpen(out reason);
+
+    /// <summary>Runs until the window closes, the game quits, or the given seconds pass; returns the exit code.</summary>
+    public static int Run(RaylibHostOptions options)
+    {
+        if (!CanOpenDisplay(out var reason)) { Console.Error.WriteLine(reason); return 2; }
+        float? stopAt = options.Seconds ?? (options.ScreenshotPath is not null ? 2f : null);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no OpenGL 3.3 context)."); return 3; }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        Application.IsHeadless = false;
+        UpdateScreen();
+
+        RaylibAudioOutput? audio = null;
+        if (options.Audio)
+        {
+            RL.InitAudioDevice();
+            if (RL.IsAudioDeviceReady()) AudioSystem.Output = audio = new RaylibAudioOutput();
+            else Log.Warning("No sound device: the game runs silent.");
+        }
+
+        var renderer = new RaylibRenderer();
+        renderer.Init();
+        _capturePath = null; _captured = false; _captureOk = false;
+        var hook = EngineLoop.AddHook(FramePhase.Render, () => DrawHook(renderer));
+        int code = 0;
+        try
+        {
+            try { options.Setup?.Invoke(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, "game setup");
+                Console.Error.WriteLine($"Start-up failed: {e.Message}");
+                return 1;
+            }
+            bool first = true;
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (!RL.WindowShouldClose() && !Application.IsQuitRequested)
+            {
+                float dt = first ? 0f : RL.GetFrameTime();
+                first = false;
+                UpdateScreen();
+                try { BeforeFrame?.Invoke(); } catch (Exception e) { Log.Exception(e, "before-frame handler"); }
+                double t0 = sw.Elapsed.TotalSeconds;
+                EngineLoop.RunFrame(dt);
+                LastDrawCalls = renderer.DrawCalls;
+                options.AfterFrame?.Invoke((float)(sw.Elapsed.TotalSeconds - t0));
+                if (_captured) { code = _captureOk ? 0 : 4; break; }
+                if (stopAt is { } s && Time.GameTime >= s)
+                {
+                    if (options.ScreenshotPath is not null) _capturePath ??= options.ScreenshotPath;
+                    else break;
+                }
+            }
+            if (Application.IsQuitRequested && !_captured) code = Application.QuitCode;
+        }
+        finally
+        {
+            hook.Dispose();
+            AudioSystem.Output = null;
+            audio?.Dispose();
+            if (options.Audio && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+            renderer.Dispose();
+            RaylibFonts.UnloadAll();
+            RL.CloseWindow();
+            Application.IsHeadless = true;
+        }
+        return code;
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = RL.GetScreenWidth();
+        Screen.Height = RL.GetScreenHeight();
+        var scale = RL.GetWindowScaleDPI();
+        Screen.Dpi = 96f * MathF.Max(1f, scale.X);
+    }
+
+    private static void DrawHook(RaylibRenderer renderer)
+    {
+        RL.BeginDrawing();
+        try { renderer.DrawFrame(); }
+        catch (Exception e) { Log.Exception(e, "drawing the frame"); }
+        if (_capturePath is { } path && !_captured)
+        {
+            _captured = true;
+            _captureOk = SaveScreenshot(path);
+        }
+        RL.EndDrawing();
+        if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(img, full);
+            RL.UnloadImage(img);
+            if (!ok) Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+            else Log.Info($"Screenshot saved to {full}.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

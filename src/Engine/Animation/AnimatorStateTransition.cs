@@ -1,0 +1,41 @@
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// A move from one state to another when all conditions hold and, with an exit time, once the source has
+/// played to that normalised time. The blend lasts <see cref="Duration"/> seconds.
+/// </summary>
+public sealed class AnimatorStateTransition
+{
+    public AnimatorState? Destination { get; set; }
+    /// <summary>Leaves the state machine: goes to the layer's default state.</summary>
+    public bool IsExit { get; set; }
+    public List<AnimatorCondition> Conditions { get; } = new();
+    public bool HasExitTime { get; set; }
+    public float ExitTime { get; set; } = 0.9f;
+    public float Duration { get; set; } = 0.15f;
+    /// <summary>Normalised start time in the destination.</summary>
+    public float Offset { get; set; }
+    /// <summary>For transitions from any state: may restart the state it leads to.</summary>
+    public bool CanTransitionToSelf { get; set; }
+
+    public AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0)
+    {
+        Conditions.Add(new AnimatorCondition(mode, parameter, threshold));
+        return this;
+    }
+
+    public AnimatorStateTransition WhenTrigger(string trigger) => When(AnimatorConditionMode.If, trigger);
+
+    public AnimatorStateTransition AfterExitTime(float exitTime)
+    {
+        HasExitTime = true;
+        ExitTime = exitTime;
+        return this;
+    }
+
+    public AnimatorStateTransition Over(float seconds)
+    {
+        Duration = MathF.Max(0, seconds);
+        return this;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Dalmoran.Engine;
+
+public enum AudioRolloffMode { Logarithmic, Linear }

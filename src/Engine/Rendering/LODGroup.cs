@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Dalmoran.Engine;
+
+/// <summary>One level of detail: shown while the object's screen height is at least the given fraction of the view.</summary>
+public readonly record struct LOD(float ScreenRelativeTransitionHeight, Renderer[] Renderers);
+
+/// <summary>
+/// Levels of detail by screen height: the first level whose threshold the object's relative screen
+/// height reaches is drawn; below the last threshold nothing is drawn.
+/// </summary>
+public sealed class LODGroup : Behaviour
+{
+    private LOD[] _lods = Array.Empty<LOD>();
+    private int _cacheFrame = -1, _cacheSlot = -1, _cacheLod = -1;
+
+    /// <summary>World size of the object at scale 1 (its largest dimension); 0 measures it from the renderers.</summary>
+    public float Size { get; set; }
+    public Vector3 LocalReferencePoint { get; set; }
+    /// <summary>Level chosen for the last camera that looked; -1 when culled.</summary>
+    public int CurrentLod { get; private set; } = -1;
+    public int LodCount => _lods.Length;
+
+    public LOD[] GetLODs() => (LOD[])_lods.Clone();
+
+    public void SetLODs(LOD[] lods)
+    {
+        foreach (var l in _lods) foreach (var r in l.Renderers) if (r.IsAlive() && r.LodGroup == this) { r.LodGroup = null; r.LodIndex = -1; }
+        _lods = lods ?? Array.Empty<LOD>();
+        for (int i = 0; i < _lods.Length; i++)
+            foreach (var r in _lods[i].Renderers)
+                if (r is not null) { r.LodGroup = this; r.LodIndex = i; }
+        if (Size <= 0) RecalculateBounds();
+    }
+
+    public void RecalculateBounds()
+    {
+        Bounds? all = null;
+        foreach (var l in _lods)
+            foreach (var r in l.Renderers)
+                if (r.IsAlive() && r.TryGetWorldBounds(out var b)) { if (all is { } a) { a.Encapsulate(b); all = a; } else all = b; }
+        if (all is { } w)
+        {
+            var s = Transform.LossyScale;
+            float scale = MathF.Max(1e-5f, MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))));
+            Size = MathF.Max(w.Size.X, MathF.Max(w.Size.Y, w.Size.Z)) / scale;
+            LocalReferencePoint = Transform.InverseTransformPoint(w.Center);
+        }
+    }
+
+    /// <summary>The object's height on screen as a fraction of the camera's view height.</summary>
+    public float RelativeHeight(Camera cam)
+    {
+        var s = Transform.LossyScale;
+        float size = Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        if (cam.Orthographic) return size / (2f * cam.OrthographicSize);
+        float dist = Vector3.Distance(Transform.TransformPoint(LocalReferencePoint), cam.Transform.Position);
+        float half = MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad * 0.5f);
+        return dist < 1e-5f ? float.PositiveInfinity : size / (2f * dist * half);
+    }
+
+    internal int SelectLod(Camera cam)
+    {
+        if (_cacheFrame == Time.FrameCount && _cacheSlot == cam.Slot) return _cacheLod;
+        float h = RelativeHeight(cam);
+        int lod = -1;
+        for (int i = 0; i < _lods.Length; i++) if (h >= _lods[i].ScreenRelativeTransitionHeight) { lod = i; break; }
+        _cacheFrame = Time.FrameCount; _cacheSlot = cam.Slot; _cacheLod = lod;
+        CurrentLod = lod;
+        return lod;
+    }
+}

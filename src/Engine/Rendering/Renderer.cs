@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Dalmoran.Engine;
+
+public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
+
+/// <summary>
+/// Base of everything drawn in the world. Visibility is worked out each frame by <see cref="RenderSystem"/>
+/// for every camera, headless too, so game logic driven by it behaves the same with and without a window.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material[] _materials = Array.Empty<Material>();
+    private bool _ownsMaterial;
+    internal ulong VisibleMask;
+    internal int RegistryIndex = -1;
+    internal LODGroup? LodGroup;
+    internal int LodIndex = -1;
+
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+    public bool ReceiveShadows { get; set; } = true;
+    public int SortingOrder { get; set; }
+
+    /// <summary>True while any camera saw it in the last frame drawn.</summary>
+    public bool IsVisible => VisibleMask != 0;
+
+    /// <summary>Raised when the first camera starts seeing it / the last one stops.</summary>
+    public event Action<Renderer>? BecameVisible;
+    public event Action<Renderer>? BecameInvisible;
+    /// <summary>Raised per camera as that camera starts (true) or stops (false) seeing it.</summary>
+    public event Action<Renderer, Camera, bool>? VisibilityChanged;
+
+    public bool IsVisibleFrom(Camera camera) => camera.Slot >= 0 && (VisibleMask & (1UL << camera.Slot)) != 0;
+
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (value is null) _materials = Array.Empty<Material>();
+            else if (_materials.Length == 0) _materials = new[] { value };
+            else { _materials = (Material[])_materials.Clone(); _materials[0] = value; }
+            _ownsMaterial = false;
+        }
+    }
+
+    public Material[] SharedMaterials
+    {
+        get => _materials;
+        set { _materials = value ?? Array.Empty<Material>(); _ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first use so changes stay local.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (_materials.Length == 0) return null;
+            if (!_ownsMaterial)
+            {
+                _materials = (Material[])_materials.Clone();
+                _materials[0] = new Material(_materials[0]) { Name = _materials[0].Name + " (Instance)" };
+                _ownsMaterial = true;
+            }
+            return _materials[0];
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>World-space bounds; false when there is nothing to draw.</summary>
+    public abstract bool TryGetWorldBounds(out Bounds bounds);
+
+    public Bounds Bounds => TryGetWorldBounds(out var b) ? b : new Bounds(Transform.Position, Vector3.Zero);
+
+    protected internal override void OnEnable() => RenderSystem.Register(this);
+
+    protected internal override void OnDisable()
+    {
+        RenderSystem.Unregister(this);
+        if (VisibleMask != 0) SetVisibility(0);
+    }
+
+    protected internal override void ResetCloneState()
+    {
+        VisibleMask = 0;
+        RegistryIndex = -1;
+        _ownsMaterial = false;
+        BecameVisible = null;
+        BecameInvisible = null;
+        VisibilityChanged = null;
+    }
+
+    internal void SetVisibility(ulong mask)
+    {
+        ulong old = VisibleMask;
+        if (old == mask) return;
+        VisibleMask = mask;
+        ulong changed = old ^ mask;
+        if (VisibilityChanged is not null)
+            foreach (var cam in RenderSystem.CamerasBySlot)
+                if (cam is not null && (changed & (1UL << cam.Slot)) != 0) Safe(() => VisibilityChanged?.Invoke(this, cam, (mask & (1UL << cam.Slot)) != 0));
+        if (old == 0 && mask != 0)
+        {
+            Safe(() => BecameVisible?.Invoke(this));
+            GameObject.SendMessage("OnBecameVisible");
+        }
+        else if (old != 0 && mask == 0)
+        {
+            Safe(() => BecameInvisible?.Invoke(this));
+            if (!GameObject.IsDestroyed) GameObject.SendMessage("OnBecameInvisible");
+        }
+    }
+
+    private void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, $"visibility callback of '{Name}'"); }
+    }
+}
