@@ -29,6 +29,7 @@ public static class LoadRun
         public required LatencyHistogram Latency;
         public long Received;
         public bool Measuring;
+        public bool CountOnly;
         public int Room;
         public bool Creator;
         public bool Requested;
@@ -49,6 +50,7 @@ public static class LoadRun
             stream.ReceiveNext<Vector3>();
             stream.ReceiveNext<float>();
             stream.ReceiveNext<float>();
+            if (CountOnly) Received++;
             if (!Measuring) return;
             Received++;
             Latency.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
@@ -63,6 +65,9 @@ public static class LoadRun
         var o = new Options(args);
         int rooms = o.Int("rooms", 100), perRoom = o.Int("clients", 10), rate = o.Int("rate", 20), seconds = o.Int("seconds", 20);
         int workers = o.Int("workers", Math.Max(2, Environment.ProcessorCount / 2));
+        // Latency is taken in a few probe rooms whose clients have a thread each, polled without pause, so the figure
+        // is the server's relay under the load of all the rooms rather than the wait of a busy client thread.
+        int probes = Math.Min(o.Int("probes", 4), rooms);
 
         var self = Environment.ProcessPath!;
         var dll = typeof(LoadRun).Assembly.Location;
@@ -73,11 +78,11 @@ public static class LoadRun
         var line = server.StandardOutput.ReadLine();
         if (line is null || !line.StartsWith("PORT ")) { Console.Error.WriteLine("server did not start: " + line); return 1; }
         int port = int.Parse(line[5..]);
-        Console.WriteLine($"server pid {server.Id} on UDP port {port}; {rooms} rooms x {perRoom} clients, {rate} updates/s each, {workers} client threads");
+        Console.WriteLine($"server pid {server.Id} on UDP port {port}; {rooms} rooms x {perRoom} clients, {rate} updates/s each, {workers} client threads + {probes} probe threads");
 
         var latency = new LatencyHistogram();
         var players = new List<Player>();
-        var groups = Enumerable.Range(0, workers).Select(_ => new List<(Player P, NetworkView? V)>()).ToArray();
+        var groups = Enumerable.Range(0, workers + probes).Select(_ => new List<(Player P, NetworkView? V)>()).ToArray();
         for (int r = 0; r < rooms; r++)
         for (int i = 0; i < perRoom; i++)
         {
@@ -86,7 +91,7 @@ public static class LoadRun
             var p = new Player { Net = net, Latency = latency, Room = r, Creator = i == 0 };
             p.RoomCreator = i == 0 ? p : players[r * perRoom];
             players.Add(p);
-            groups[(r * perRoom + i) % workers].Add((p, null));
+            groups[r < probes ? workers + r : (r * perRoom + i) % workers].Add((p, null));
         }
 
         // Phase 1: connect and fill the rooms (creator first, then the rest), then spawn one view per player.
@@ -138,7 +143,7 @@ public static class LoadRun
                     }
                     p.Net.Flush();
                 }
-                Thread.Sleep(1);
+                if (gi >= workers) Thread.Yield(); else Thread.Sleep(1);
             }
         }
         foreach (var t in threads) t.Start();
@@ -159,15 +164,17 @@ public static class LoadRun
 
         var cpu0 = server.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
-        foreach (var p in players) p.Measuring = true;
+        long load0 = players.Sum(p => p.Received);
+        foreach (var p in players.Take(probes * perRoom)) p.Measuring = true;
+        foreach (var p in players.Skip(probes * perRoom)) p.CountOnly = true;
         Thread.Sleep(seconds * 1000);
-        foreach (var p in players) p.Measuring = false;
+        foreach (var p in players) { p.Measuring = false; p.CountOnly = false; }
         server.Refresh();
         double cpuPct = (server.TotalProcessorTime - cpu0).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100;
         long ws = server.WorkingSet64, peak = server.PeakWorkingSet64;
         long received = players.Sum(p => p.Received);
         Console.WriteLine($"measured {wall.Elapsed.TotalSeconds:F1} s: {received} stream updates received ({received / wall.Elapsed.TotalSeconds:F0}/s; expected about {rooms * perRoom * (perRoom - 1) * rate}/s)");
-        Console.WriteLine($"relay latency (client send to another client's receipt, loopback): median {latency.Percentile(0.5):F2} ms, p99 {latency.Percentile(0.99):F2} ms, p99.9 {latency.Percentile(0.999):F2} ms");
+        Console.WriteLine($"relay latency in {probes} probe rooms (client send to another client's receipt, loopback): median {latency.Percentile(0.5):F2} ms, p99 {latency.Percentile(0.99):F2} ms, p99.9 {latency.Percentile(0.999):F2} ms");
         Console.WriteLine($"server CPU {cpuPct:F0}% of one core; working set {ws / (1024 * 1024)} MiB (peak {peak / (1024 * 1024)} MiB)");
         return Finish(0);
 

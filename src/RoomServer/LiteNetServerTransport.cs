@@ -42,6 +42,9 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         _events = events;
         if (!_manager.Start(_bindAddress, IPAddress.IPv6Any, _requestedPort))
             throw new InvalidOperationException($"Could not listen on UDP port {_requestedPort}: it is in use or not allowed.");
+        _running = true;
+        _flusher = new Thread(FlushLoop) { IsBackground = true, Name = "room-server-flush" };
+        _flusher.Start();
     }
 
     public void Send(int peerId, ReadOnlySpan<byte> data, Delivery delivery)
@@ -56,11 +59,28 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
             _manager.DisconnectPeer(peer, Encoding.UTF8.GetBytes(reason));
     }
 
-    public void Flush() => _manager.TriggerUpdate();
+    // Waking the send thread after every relayed message would send each packet on its own (one system call
+    // apiece, nothing merged) and saturate that thread under load; instead sends are pushed out once a millisecond.
+    private int _dirty;
+    private Thread? _flusher;
+    private volatile bool _running;
+
+    public void Flush() => Interlocked.Exchange(ref _dirty, 1);
+
+    private void FlushLoop()
+    {
+        while (_running)
+        {
+            if (Interlocked.Exchange(ref _dirty, 0) == 1) _manager.TriggerUpdate();
+            Thread.Sleep(1);
+        }
+    }
 
     public void Dispose()
     {
         _events = null;
+        _running = false;
+        _flusher?.Join();
         if (_manager.IsRunning) _manager.Stop(true);
     }
 

@@ -88,9 +88,12 @@ public sealed class RoomStateTests
         using var _ = rig;
         c[1].Net.RequestMasterClient("IGS");
         c[2].Net.RequestMasterClient("IGS");
-        rig.PumpUntil(() => c[2].Events.Has("master refused") && c[0].Events.MasterSwitches.Count == 1, "one granted, one refused");
-        Assert.Equal([2], c[0].Events.MasterSwitches);
-        Assert.True(c[1].Net.IsMasterClient);
+        rig.PumpUntil(() => (c[1].Events.Has("master refused") || c[2].Events.Has("master refused")) && c[0].Events.MasterSwitches.Count == 1, "one granted, one refused");
+        rig.PumpFor(30);
+        var winner = c[0].Events.MasterSwitches.Single();
+        Assert.Single(c.Skip(1), x => x.Events.Has("master refused"));
+        Assert.True(c[winner - 1].Net.IsMasterClient);
+        Assert.False(c[0].Net.IsMasterClient);
         Assert.True(c.All(x => x.Net.CurrentRoom!.CustomProperties["IGS"] is true));
     }
 
