@@ -187,13 +187,17 @@ public static class NavMesh
                 points[anchor] = (data.NodePosition(points[anchor].node), points[anchor].node, null, false);
                 continue;
             }
-            // Extend while the line of sight holds and no link starts in between.
-            int far = next;
-            for (int j = next + 1; j < points.Count; j++)
+            // Extend while the line of sight holds and no link starts in between: gallop ahead, then narrow down,
+            // so long open stretches cost a few line tests instead of one per cell.
+            int limit = next;
+            while (limit + 1 < points.Count && points[limit + 1].linkIn is null) limit++;
+            int far = next, step = 1;
+            while (far < limit)
             {
-                if (points[j].linkIn is not null) break;
-                if (!data.LineWalkable(points[anchor].node, points[anchor].p, points[j].p, out _)) break;
-                far = j;
+                int probe = Math.Min(limit, far + step);
+                if (data.LineWalkable(points[anchor].node, points[anchor].p, points[probe].p, out _)) { far = probe; step *= 2; }
+                else if (step == 1) break;
+                else step = 1;
             }
             path.CornerList.Add(points[far].p); path.Links.Add(null);
             anchor = far;

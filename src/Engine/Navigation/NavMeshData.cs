@@ -26,6 +26,7 @@ internal sealed class NavMeshData
     private readonly float[] _g;
     private readonly int[] _parent, _stamp, _parentLink;
     private int _search;
+    private readonly PriorityQueue<int, float> _open = new();
     private Dictionary<int, List<(OffMeshLink link, int to, bool forward)>>? _links;
     private int _linksVersion = -1;
 
@@ -217,31 +218,40 @@ internal sealed class NavMeshData
         return NodeAt(cx, cz, p.Y, verticalReach);
     }
 
-    /// <summary>Walks the grid from a to b; false at the first cell that is not walkable or too high a step.</summary>
+    /// <summary>
+    /// Walks the grid cell by cell from a to b (a must lie in node from); false at the first cell that is not a
+    /// walkable straight neighbour of the one before, with stop the last point reached. Moving one axis at a time
+    /// means a line never slips between two blocked cells that touch at a corner.
+    /// </summary>
     public bool LineWalkable(int from, Vector3 a, Vector3 b, out Vector3 stop)
     {
-        stop = a;
         int current = from;
-        var d = new Vector3(b.X - a.X, 0, b.Z - a.Z);
-        float len = d.Length();
-        if (len < 1e-6f) return true;
-        int steps = (int)MathF.Ceiling(len / (Cell * 0.25f));
-        for (int s = 1; s <= steps; s++)
+        stop = a;
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        int cx = NX[from], cz = NZ[from];
+        int tx = (int)MathF.Floor((b.X - Origin.X) / Cell), tz = (int)MathF.Floor((b.Z - Origin.Z) / Cell);
+        int sx = dx > 0 ? 1 : -1, sz = dz > 0 ? 1 : -1;
+        float tMaxX = MathF.Abs(dx) < 1e-9f ? float.PositiveInfinity : ((Origin.X + (cx + (sx > 0 ? 1 : 0)) * Cell) - a.X) / dx;
+        float tMaxZ = MathF.Abs(dz) < 1e-9f ? float.PositiveInfinity : ((Origin.Z + (cz + (sz > 0 ? 1 : 0)) * Cell) - a.Z) / dz;
+        float tdx = MathF.Abs(dx) < 1e-9f ? float.PositiveInfinity : Cell / MathF.Abs(dx);
+        float tdz = MathF.Abs(dz) < 1e-9f ? float.PositiveInfinity : Cell / MathF.Abs(dz);
+        int guard = Width + Depth + 4;
+        while ((cx != tx || cz != tz) && guard-- > 0)
         {
-            var p = a + d * (s / (float)steps);
-            int x = (int)MathF.Floor((p.X - Origin.X) / Cell), z = (int)MathF.Floor((p.Z - Origin.Z) / Cell);
-            if (x == NX[current] && z == NZ[current]) { stop = new Vector3(p.X, Y[current], p.Z); continue; }
-            int next = -1;
-            // Must be a grid neighbour of the current cell (straight or open diagonal).
-            for (int k = 0; k < 8; k++)
+            float t; int dir;
+            if (tMaxX < tMaxZ) { t = tMaxX; tMaxX += tdx; cx += sx; dir = sx > 0 ? 0 : 1; }
+            else { t = tMaxZ; tMaxZ += tdz; cz += sz; dir = sz > 0 ? 2 : 3; }
+            if (t > 1f) break;
+            int next = _neighbours[current * 8 + dir];
+            if (next < 0)
             {
-                int m = _neighbours[current * 8 + k];
-                if (m >= 0 && NX[m] == x && NZ[m] == z) { next = m; break; }
+                float back = MathF.Max(0, t - 1e-3f);
+                stop = new Vector3(a.X + dx * back, Y[current], a.Z + dz * back);
+                return false;
             }
-            if (next < 0) return false;
             current = next;
-            stop = new Vector3(p.X, Y[current], p.Z);
         }
+        stop = new Vector3(b.X, Y[current], b.Z);
         return true;
     }
 
@@ -277,7 +287,8 @@ internal sealed class NavMeshData
         if (++_search == int.MaxValue) { Array.Clear(_stamp); _search = 1; }
         int stamp = _search;
         var goalPos = NodePosition(goal);
-        var open = new PriorityQueue<int, float>();
+        var open = _open;
+        open.Clear();
         _g[start] = 0; _parent[start] = -1; _parentLink[start] = -1; _stamp[start] = stamp;
         open.Enqueue(start, Heuristic(start, goalPos));
         var linkList = new List<(OffMeshLink link, bool forward)>();
@@ -285,8 +296,8 @@ internal sealed class NavMeshData
         complete = false;
         while (open.TryDequeue(out int n, out float f))
         {
-            if (f > _g[n] + Heuristic(n, goalPos) + 1e-4f) continue; // stale entry
             float h = Heuristic(n, goalPos);
+            if (f > _g[n] + h + 1e-4f) continue; // stale entry
             if (h < closestH) { closestH = h; closest = n; }
             if (n == goal) { complete = true; break; }
             for (int d = 0; d < 8; d++)
@@ -296,7 +307,7 @@ internal sealed class NavMeshData
                 float step = (d < 4 ? Cell : Cell * 1.41421356f) + MathF.Abs(Y[m] - Y[n]);
                 Relax(n, m, step, -1);
             }
-            if (links.TryGetValue(n, out var outs))
+            if (links.Count > 0 && links.TryGetValue(n, out var outs))
                 foreach (var (link, to, forward) in outs)
                 {
                     float cost = link.CostOverride >= 0 ? link.CostOverride : Vector3.Distance(NodePosition(n), NodePosition(to));
@@ -323,10 +334,17 @@ internal sealed class NavMeshData
         }
     }
 
+    /// <summary>
+    /// Weight on the octile distance. Above 1 the search heads for the goal and expands far fewer cells; the path may
+    /// be a little longer than the shortest, which the line-of-sight smoothing mostly takes out again.
+    /// </summary>
+    internal static float HeuristicWeight = 1.5f;
+
+    /// <summary>Octile distance (weighted, see <see cref="HeuristicWeight"/>).</summary>
     private float Heuristic(int n, Vector3 goal)
     {
         float dx = MathF.Abs(Origin.X + (NX[n] + 0.5f) * Cell - goal.X), dz = MathF.Abs(Origin.Z + (NZ[n] + 0.5f) * Cell - goal.Z);
-        return MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        return (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz)) * HeuristicWeight;
     }
 
     public int ClosestInRegion(int region, Vector3 p)
