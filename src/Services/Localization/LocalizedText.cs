@@ -1,0 +1,26 @@
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+
+namespace Dalmoran.Services.Localization;
+
+/// <summary>Keeps a label showing the text of a term, following language changes.</summary>
+public sealed class LocalizedText : Behaviour
+{
+    private string _term = "";
+    public string Term { get => _term; set { _term = value ?? ""; Refresh(); } }
+    public Text? Target { get; set; }
+
+    protected override void OnEnable()
+    {
+        Target ??= GetComponent<Text>();
+        Localization.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable() => Localization.LanguageChanged -= Refresh;
+
+    public void Refresh()
+    {
+        if (Target.IsAlive() && _term.Length > 0) Target!.Value = Localization.Get(_term);
+    }
+}
