@@ -11,7 +11,11 @@ public static class FoundationResources
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    public static void Register() => Resources.Register(DebugHelperData.ResourcePath, LoadDebugHelperData);
+    public static void Register()
+    {
+        Resources.Register(DebugHelperData.ResourcePath, LoadDebugHelperData);
+        FoundationArt.Register();
+    }
 
     private static DebugHelperData LoadDebugHelperData()
     {
