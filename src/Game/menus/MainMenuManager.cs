@@ -1,35 +1,354 @@
+using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
+using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The main-menu manager; it persists into the match and holds the match screen and its panels.</summary>
-public class MainMenuManager : ScriptBehaviour
+/// <summary>
+/// The hub of the menu scene, kept with the menu canvas across map scenes: references to the menu's panels,
+/// popups and the match HUD on the same canvas, the back action, and the steps that run each time the menu shows.
+/// Screens of other parts plug in through <see cref="IMenuScreen"/> references; a missing one opens nothing.
+/// </summary>
+public partial class MainMenuManager : ScriptBehaviour
 {
     private static MainMenuManager? _instance;
     public static MainMenuManager? Instance => _instance.IsAlive() ? _instance : null;
 
+    // Screens (each an IMenuScreen when its part exists).
+    public Component? playerCustomization;
+    public Component? gunSelectScript;
+    public Component? selectGamemodeScreen;
+    public Component? profilePanel;
+    public SettingScript? settingsPanel;
+    public Component? selectLanguageBox;
+    public MainmenuHeading? mainMenuHeading;
+    public ExitPanelPopup? exitPanelPopup;
+    public ErrorPopup? errorPopup;
+    public PopupSequencer? popupSequencers;
+    public Component? rewardsPanel;
+    public Component? cratePanel;
+    public Component? inAppPurchaseUiPanel;
+    public Component? joinPanel;
+    /// <summary>The daily-gift calendar's panel; queued popups wait while it is up.</summary>
+    public GameObject? dailyGiftPanel;
+
+    // The match HUD on the same canvas.
     public InGamePlayUi? inGamePlayui;
     public RespawningUIPanel? respawningUiPanel;
     public CrateInteractionUi? crateInteractionUi;
     public ScoreboardScreen? scoreboardScreen;
-    public SettingScript? settingsPanel;
-    public bool mainmenuBackgroundShown = true;
-    public bool gamePlayAtlasesLoaded;
+
+    // Scene objects.
+    public GameObject? mainCamera;
+    public GameObject? gunParticals;
+    public GameObject? exitbuttons;
+    public GameObject? shopRedCircle;
+    public Image? backGroundSpriteRenderer;
+    public Behaviour? sleekRenderPostProcess;
+    /// <summary>The customizable character's body in the menu view, when the customization exists.</summary>
+    public GameObject? playerBodyReference;
+
+    // Labels.
+    public Text? regionNameText, gameModeNameText, gameModeTypeText, networkStatusText;
+    public Text? enemyDetectorCount, levelText, playerName;
+    public RawImage? playerProfile;
+
+    // Level-up banner heights (moved by the level rewards).
+    public GameObject? levelUpPopup;
+    public float levelUpNotificationOpen = 200f;
+    public float levelUpNotificationClose = 260f;
+
+    // Pack panels and their header buttons.
+    public GameObject? enemyDetector, powerPack, xpBooster;
+    public GameObject? edHeader, ppHeader, ebpHeader;
+
+    // Private-room buttons.
+    public GameObject? cratejoinButtons;
+    public Button? privateServer;
+    public GameObject? privateServerLock;
+    private bool _isCreateJoinOpen;
+
+    /// <summary>Map scene names; entry 0 is the map of offline matches and private rooms.</summary>
+    public List<string> mapName = new();
+
+    // Back action.
+    public Action? backButtonDelegate;
+    public bool useFaderForBackButton = true;
+    private Coroutine? _backButtonManager;
+    private Coroutine? _lateTimer;
+
+    public event Action? mainMenuLoaded;
+    public int teamRoundPlayed;
     public int teamRoundsPlayed;
     public int usageLimitResets;
-    /// <summary>The last message shown to the player in the menu.</summary>
+    public bool mainmenuBackgroundShown = true;
+    public bool gamePlayAtlasesLoaded;
+    public bool postProcessingOn;
     public string? shownMessage;
+    public string currentBackgroundPath = "";
+
+    /// <summary>The steps of creation and of the last show, in order (kept for diagnostics).</summary>
+    public readonly List<string> stepLog = new();
 
     static MainMenuManager() => EngineRuntime.Resetting += () => _instance = null;
+
+    private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 
     protected override void Awake()
     {
         if (!_instance.IsAlive()) _instance = this;
+        if (!ReferenceEquals(_instance, this)) return;
+        MetaGameHooks.EnableHeading = EnableHeading;
+        Step("weapon data", static () => MetaGameHooks.InitWeaponData());
+        Step("guns seen", MarkUnlockedGunsSeen);
+        Step("canvas resolution", CanvasResolutionsSet);
+        Step("daily gift days", CheckDayCounts);
+        Step("save", static () => Data?.SaveGameData(false));
+        Step("background", ScaleBackground);
+        Step("graphics quality", ApplyGraphicsQuality);
     }
 
-    public void EnableMainmenuBackground(bool on) => mainmenuBackgroundShown = on;
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(_instance, this)) return;
+        if (MetaGameHooks.EnableHeading == EnableHeading) MetaGameHooks.EnableHeading = static () => { };
+    }
+
+    protected override void OnEnable()
+    {
+        if (!ReferenceEquals(_instance, this)) return;
+        stepLog.RemoveAll(static s => s.StartsWith("show:", StringComparison.Ordinal));
+        Step("show:network off", () => GameModeManager.Instance?.UsingNetwork(false));
+        Step("show:round timer", () => { if (inGamePlayui.IsAlive()) inGamePlayui!.StopRoundTimeCountDown(); });
+        Step("show:buttons", () => { EnableBackButton(false); SetActive(exitbuttons, true); });
+        Step("show:diamond offer", CheckDiamondOfferPopup);
+        Step("show:back cleared", () => { backButtonDelegate = null; OnMainMenuLoaded(); });
+        Step("show:usage limits", FetchRemoteValues);
+        Step("show:mode labels", GameModeNiJanakariGothavo);
+        Step("show:private room", ClosePrivateServerButtonPanel);
+        Step("show:levels", LevelCalculationsOnShow);
+        Step("show:popups", () =>
+        {
+            if (!(dailyGiftPanel.IsAlive() && dailyGiftPanel!.ActiveInHierarchy)) popupSequencers?.OpenPopupInSequence();
+        });
+        Step("show:hud options", () => SetActive(gunParticals, false));
+        Step("show:crate dot", () =>
+        {
+            SetActive(shopRedCircle, Data?.Gamedata.haveFreeCrate ?? false);
+            teamRoundPlayed = 0;
+        });
+        Step("show:heading", () => { EnableHeading(); SetActive(playerBodyReference, true); });
+        Step("show:detector", () => SetEnemyDetectorCount(Data?.Gamedata.EnemyDetector ?? 0));
+        Step("show:background", () => { EnableMainmenuBackground(true); ChangeMainmenuBackground("BG/MainmenuBG"); });
+        Step("show:packs", () => IsEnablePack(true, false, false));
+        Step("show:private lock", () =>
+        {
+            int level = Data?.Gamedata.Level ?? 1;
+            if (privateServer.IsAlive()) privateServer!.Interactable = level > 4;
+            SetActive(privateServerLock, level < 5);
+        });
+    }
+
+    private void Step(string name, Action step)
+    {
+        stepLog.Add(name);
+        try { step(); }
+        catch (Exception e) { Log.Exception(e, $"main menu step \"{name}\""); }
+    }
+
+    private static void SetActive(GameObject? go, bool on)
+    {
+        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+    }
+
+    // Creation steps.
+
+    private static void MarkUnlockedGunsSeen()
+    {
+        var d = Data?.Gamedata;
+        if (d is null) return;
+        for (int i = 0; i < d.unlockgun.Count; i++)
+        {
+            int id = d.unlockgun[i];
+            if (!d.alreadySeenGunsId.Contains(id)) d.alreadySeenGunsId.Add(id, true);
+        }
+    }
+
+    public void CanvasResolutionsSet()
+    {
+        bool big = CanvasResolutions.Instance?.isDeviceBiggerResolution ?? false;
+        if (big) { levelUpNotificationOpen = 232; levelUpNotificationClose = 300; }
+        else { levelUpNotificationOpen = 200; levelUpNotificationClose = 260; }
+        if (levelUpPopup.IsAlive())
+        {
+            var p = levelUpPopup!.Transform.LocalPosition;
+            levelUpPopup.Transform.LocalPosition = new Vector3(p.X, big ? 300 : 260, p.Z);
+        }
+    }
+
+    /// <summary>The daily-gift calendar's day count; the economy's calendar plugs in here.</summary>
+    public static Action<MainMenuManager> DailyGiftDayCount = static _ => { };
+
+    private void CheckDayCounts() => DailyGiftDayCount(this);
+
+    private void ScaleBackground()
+    {
+        bool big = CanvasResolutions.Instance?.isDeviceBiggerResolution ?? false;
+        if (backGroundSpriteRenderer.IsAlive())
+        {
+            float s = big ? 1.6f : 1.35f;
+            backGroundSpriteRenderer!.Transform.LocalScale = new Vector3(s, s, s);
+        }
+        if (playerBodyReference.IsAlive())
+            playerBodyReference!.Transform.LocalPosition = big ? new Vector3(0, 0.19f, 0) : new Vector3(0, 0.92f, 0);
+    }
+
+    private void ApplyGraphicsQuality()
+    {
+        postProcessingOn = PlayerPrefs.GetInt("GraphicsQuality", 1) == 1;
+        if (sleekRenderPostProcess.IsAlive()) sleekRenderPostProcess!.Enabled = postProcessingOn;
+    }
+
+    // Show steps.
+
+    public void CheckDiamondOfferPopup()
+    {
+        if (PlayerPrefs.GetInt("gamesForBonus", 0) <= 4) return;
+        PlayerPrefs.SetInt("gamesForBonus", 0);
+        OpenDiamondOffer(this);
+    }
+
+    /// <summary>Opens the diamond offer popup; the economy plugs in here.</summary>
+    public static Action<MainMenuManager> OpenDiamondOffer = static _ => { };
+
+    /// <summary>Per-match consumable limits from the fixed limits; the economy plugs in here.</summary>
+    public static Action<MainMenuManager> FetchRemoteValuesStep = static _ => { };
+    public void FetchRemoteValues() => FetchRemoteValuesStep(this);
+
+    /// <summary>The level-up and level reward calculations; the economy plugs in here.</summary>
+    public static Action<MainMenuManager> LevelCalculations = static _ => { };
+    private void LevelCalculationsOnShow() => LevelCalculations(this);
+
+    public void OnMainMenuLoaded()
+    {
+        try { mainMenuLoaded?.Invoke(); } catch (Exception e) { Log.Exception(e, "menu shown handler"); }
+    }
+
+    // Showing and hiding.
+
+    public void EnableInUi()
+    {
+        GameObject.SetActive(true);
+        SetActive(mainCamera, true);
+        this.CancelInvokeAction(_lateTimer);
+        _lateTimer = this.InvokeActionCancelOnDisable(LateTimerStart, 2f);
+    }
+
+    /// <summary>Restarts the booster timers; the economy plugs in here.</summary>
+    public static Action<MainMenuManager> LateTimers = static _ => { };
+    public void LateTimerStart() => LateTimers(this);
+
+    public void DisableInUi()
+    {
+        SetActive(exitbuttons, false);
+        GameObject.SetActive(false);
+    }
+
+    public bool IsShown => GameObject.ActiveInHierarchy;
+
+    public void EnableHeading()
+    {
+        var d = Data?.Gamedata;
+        if (levelText.IsAlive()) levelText!.Value = (d?.Level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetTextInUI(d?.playerName ?? "");
+        if (playerProfile.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) playerProfile!.Texture = s.Texture;
+    }
+
+    public void SetTextInUI(string name)
+    {
+        if (!playerName.IsAlive()) return;
+        playerName!.Value = FirstWordUpper(name);
+    }
+
+    /// <summary>The first blank-separated word in capitals.</summary>
+    public static string FirstWordUpper(string name)
+    {
+        var words = (name ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return words.Length == 0 ? "" : words[0].ToUpperInvariant();
+    }
+
+    public void SetEnemyDetectorCount(int value)
+    {
+        if (enemyDetectorCount.IsAlive()) enemyDetectorCount!.Value = "x " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void EnableMainmenuBackground(bool enable)
+    {
+        mainmenuBackgroundShown = enable;
+        if (!backGroundSpriteRenderer.IsAlive()) return;
+        backGroundSpriteRenderer!.GameObject.SetActive(enable);
+        if (!enable && backGroundSpriteRenderer.Sprite is not null)
+        {
+            MenuArt.Release(backGroundSpriteRenderer.Sprite);
+            backGroundSpriteRenderer.Sprite = null;
+            currentBackgroundPath = "";
+        }
+    }
+
+    public void ChangeMainmenuBackground(string path)
+    {
+        if (!backGroundSpriteRenderer.IsAlive()) return;
+        if (path == currentBackgroundPath && backGroundSpriteRenderer!.Sprite is not null) return;
+        if (backGroundSpriteRenderer!.Sprite is not null) MenuArt.Release(backGroundSpriteRenderer.Sprite);
+        backGroundSpriteRenderer.Sprite = MenuArt.LoadSprite(path);
+        currentBackgroundPath = backGroundSpriteRenderer.Sprite is null ? "" : path;
+    }
+
+    public void LoadSprite(Image? img, string path)
+    {
+        if (img.IsAlive()) img!.Sprite = MenuArt.LoadSprite(path);
+    }
+
+    public void UnloadResourceImage(Image? temp)
+    {
+        if (!temp.IsAlive() || temp!.Sprite is null) return;
+        MenuArt.Release(temp.Sprite);
+        temp.Sprite = null;
+    }
+
+    public void UnloadResourceImages(Image?[]? temp)
+    {
+        if (temp is null) return;
+        foreach (var i in temp) UnloadResourceImage(i);
+    }
+
+    public void PanelScaleOne(GameObject? panelName)
+    {
+        if (!panelName.IsAlive()) return;
+        panelName!.Transform.LocalScale = Vector3.Zero;
+        var parent = panelName.Transform.Parent?.GameObject;
+        MenuTweens.Scale(panelName, 1f, 0.2f).SetEase(Ease.EaseInOutCubic).SetOnStart(() => { if (parent.IsAlive()) parent!.SetActive(true); });
+    }
+
     public void LoadGamePlayAtlases() => gamePlayAtlasesLoaded = true;
     public void UnloadGamePlayAtlases() => gamePlayAtlasesLoaded = false;
+
+    public void EquipGiftGun(int gunId)
+    {
+        var dm = Data;
+        if (dm is null) return;
+        var d = dm.Gamedata;
+        switch (WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(gunId))
+        {
+            case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: d.equipedPrimaryGunId = gunId; break;
+            case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: d.equipedSecondaryGunId = gunId; break;
+        }
+        dm.SaveGameData(true);
+    }
+
+    // Match flow.
 
     public void JangNuParinamBatavo(int rakhadvanoTime)
     {
@@ -47,5 +366,10 @@ public class MainMenuManager : ScriptBehaviour
 
     public void ResetUsageLimits() => usageLimitResets++;
 
-    public void ShowMessage(string text) => shownMessage = text;
+    /// <summary>Shows a message to the player in the error popup (title "INTERNET CONNECTION" for network failures).</summary>
+    public void ShowMessage(string text)
+    {
+        shownMessage = text;
+        if (errorPopup.IsAlive()) errorPopup!.OpenErrorPopup(text, "INTERNET CONNECTION");
+    }
 }

@@ -2,27 +2,69 @@ using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>Attaches the match screen's countdown and respawn panel to every installed mode behaviour.</summary>
+/// <summary>
+/// Wires the menu canvas to the match flow, the data manager and the networking side once, shortly after the main
+/// menu first opens, and unwires it when destroyed. A match started without the menu's start-up (a map scene opened
+/// directly) is wired when the register is enabled, so its HUD still works.
+/// </summary>
 public class StartScreenUIEventRegister : ScriptBehaviour
 {
+    public bool _isRegistrationDone;
     private GameModeManager? _modes;
+    private vel.dalmoran2.DataManager? _data;
+    private InGamePlayUi? _hud;
+    private Action<string, object?>? _currencyHandler;
+    private Action<TimeSpan>? _roundTimeHandler;
+
+    /// <summary>The currency bar's handler of record changes ("cash", "gold", "dia"); the economy plugs in here.</summary>
+    public static Action<string, object?>? CurrencyValueChanged;
+    /// <summary>Publishes the remaining round time to the room; the networking side plugs in here.</summary>
+    public static Action<TimeSpan>? UpdateRoundTime;
 
     protected override void OnEnable()
     {
-        _modes = GameModeManager.Instance;
-        _modes?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, true);
+        if (!_isRegistrationDone && StartGameUI.Instance is null) LateStartMethod();
     }
 
-    protected override void OnDisable()
+    public void LateStartMethod()
+    {
+        if (_isRegistrationDone) return;
+        RegisterMethods();
+        _isRegistrationDone = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_isRegistrationDone) UnregisterMethods();
+    }
+
+    public void RegisterMethods()
+    {
+        _modes = GameModeManager.Instance;
+        _modes?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, true);
+        _data = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
+        _currencyHandler = CurrencyValueChanged;
+        if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged += _currencyHandler;
+        _hud = MainMenuManager.Instance?.inGamePlayui;
+        _roundTimeHandler = UpdateRoundTime;
+        if (_hud.IsAlive() && _roundTimeHandler is not null) _hud!.OnUpdateRoundTime += _roundTimeHandler;
+    }
+
+    public void UnregisterMethods()
     {
         _modes?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, false);
+        if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged -= _currencyHandler;
+        if (_hud is not null && _roundTimeHandler is not null) _hud.OnUpdateRoundTime -= _roundTimeHandler;
         _modes = null;
+        _data = null;
+        _hud = null;
     }
 
     public void AssignMethodsForGameMode()
     {
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (hud is null || _modes is null) return;
-        _modes.AssignMethods(hud.StartRoundTimeCountDown, hud.EnableRespawningUi);
+        var modes = GameModeManager.Instance;
+        if (hud is null || modes is null) return;
+        modes.AssignMethods(hud.StartRoundTimeCountDown, hud.EnableRespawningUi);
     }
 }

@@ -1,28 +1,149 @@
+using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The menu scene's loading panel.</summary>
+/// <summary>
+/// Sits on the root of the menu canvas and keeps it across scene loads, so the menu, its panels and the match HUD
+/// persist; owns the loading panel, applies the audio settings and pushes the record to the cloud on returns to the menu.
+/// </summary>
 public class StartScreenUIManager : ScriptBehaviour
 {
     private static StartScreenUIManager? _instance;
     public static StartScreenUIManager? Instance => _instance.IsAlive() ? _instance : null;
 
-    public bool loadingScreenShown;
+    public LoadingPanel? loadingPanel;
+    public bool printTransfornSyncLog;
+    private bool _mainMenuLoadedOnce;
+    private bool _subscribed;
 
     static StartScreenUIManager() => EngineRuntime.Resetting += () => _instance = null;
 
+    /// <summary>Whether the loading panel is up.</summary>
+    public bool loadingScreenShown => loadingPanel.IsAlive() && loadingPanel!.GameObject.ActiveSelf;
+
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this;
+        Utility.InitializeSingleton(ref _instance!, this, true);
+    }
+
+    private bool _started;
+
+    protected override void Start()
+    {
+        _started = true;
+        Subscribe();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started) Subscribe();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_subscribed) return;
+        SceneManager.SceneLoaded -= OnSceneWasLoaded;
+        _subscribed = false;
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        SceneManager.SceneLoaded += OnSceneWasLoaded;
+        _subscribed = true;
+    }
+
+    public void OnSceneWasLoaded(Scene loadedScene, LoadSceneMode loadSceneMode)
+    {
+        if (loadedScene?.Name != Constants.MainMenuSceneName) return;
+        if (_mainMenuLoadedOnce)
+        {
+            var gs = GamesServiceManager.Instance;
+            if (gs.IsAlive() && gs!.isUserAuthorized) gs.SynchronizeDataToServer();
+        }
+        _mainMenuLoadedOnce = true;
+    }
+
+    public void SetAudioSettings()
+    {
+        var dm = vel.dalmoran2.DataManager.Instance;
+        if (!dm.IsAlive()) return;
+        var s = dm!.Gamedata.gameSettings;
+        try
+        {
+            MenuServices.MuteCategory("SFX", s.sfxOn);
+            MenuServices.SetCategoryVolume("Music", Math.Clamp(s.musicVolume, 0f, 10f) / 10f);
+        }
+        catch (Exception e) { Log.Exception(e, "applying the audio settings"); }
+    }
+
+    public void TransitPanel(Action? action, float fadeInTime, float fadeOutTime, Action? endAction)
+    {
+        var fader = ScreenFader.Instance;
+        if (fader is null)
+        {
+            action?.Invoke();
+            endAction?.Invoke();
+            return;
+        }
+        fader.StartFadeInOut(fadeInTime, fadeOutTime, null, action, endAction);
     }
 
     public void EnableLoadingScreen(bool isEnable, Action? action, float fadeInTime, float fadeOutTime, Action? endAction, int loadingIndex, string text)
     {
-        loadingScreenShown = isEnable;
-        action?.Invoke();
-        endAction?.Invoke();
+        var panel = loadingPanel;
+        bool shown = panel.IsAlive() && panel!.GameObject.ActiveSelf;
+        if (shown == isEnable || !panel.IsAlive())
+        {
+            Safe(action, "loading screen action");
+            Safe(endAction, "loading screen end action");
+            return;
+        }
+        void Switch()
+        {
+            if (!panel.IsAlive()) return;
+            panel!.loadingSetNo = loadingIndex;
+            panel.customText = text ?? "";
+            panel.GameObject.SetActive(isEnable);
+            Safe(action, "loading screen action");
+        }
+        if (fadeInTime != 0f || fadeOutTime != 0f)
+        {
+            TransitPanel(Switch, fadeInTime, fadeOutTime, endAction);
+            return;
+        }
+        Switch();
+        Safe(endAction, "loading screen end action");
     }
 
+    public void EnableLoadingScreenForQuickPlay(bool isEnable, Action? action, float fadeInTime, float fadeOutTime, Action? endAction)
+    {
+        if (isEnable && loadingScreenShown) TransitPanel(action, fadeInTime, fadeOutTime, endAction);
+        else
+        {
+            Safe(action, "loading screen action");
+            Safe(endAction, "loading screen end action");
+        }
+    }
+
+    public void DisableLodingScreen(float time) => StartCoroutine(HideAfter(time));
+
+    private IEnumerator HideAfter(float time)
+    {
+        if (time > 0) yield return new WaitForSeconds(time);
+        EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+    }
+
+    public void EnableTransformSyncLog() => printTransfornSyncLog = !printTransfornSyncLog;
+
+    public void EnableAudio() => MenuServices.SetAudioEnabled(!MenuServices.AudioEnabled);
+
     public void EnableInputForGamePlayUI(bool isEnable) { }
+
+    private static void Safe(Action? a, string what)
+    {
+        if (a is null) return;
+        try { a(); } catch (Exception e) { Log.Exception(e, what); }
+    }
 }

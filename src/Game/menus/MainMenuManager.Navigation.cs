@@ -1,0 +1,280 @@
+using Dalmoran.Engine;
+using vel.dalmoran2;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The back action and the panel openers of the menu hub.</summary>
+public partial class MainMenuManager
+{
+    public const float BackFadeIn = 0.1f, BackFadeOut = 0.5f;
+    public const float PanelFade = 0.5f;
+
+    /// <summary>The heading's back button (and Escape): the back action inside a short fade, unless a panel asked for none.</summary>
+    public void BackButtonPressed()
+    {
+        if (useFaderForBackButton) Fade(BackFadeIn, BackFadeOut, RunBackDelegate);
+        else
+        {
+            useFaderForBackButton = true;
+            RunBackDelegate();
+        }
+    }
+
+    public void BackButtonPressed(bool useFader, bool clearAll)
+    {
+        if (backButtonDelegate is null) return;
+        void Run()
+        {
+            RunBackDelegate();
+            if (clearAll) backButtonDelegate = null;
+        }
+        if (useFader) Fade(BackFadeIn, BackFadeOut, Run);
+        else Run();
+    }
+
+    private void RunBackDelegate()
+    {
+        var d = backButtonDelegate;
+        if (d is null) return;
+        try { d(); } catch (Exception e) { Log.Exception(e, "back action"); }
+    }
+
+    public void SetBackButtonPressEvent(Action? action, bool clearAll)
+    {
+        if (clearAll) backButtonDelegate = action;
+        else if (action is not null) backButtonDelegate += action;
+    }
+
+    public void ClearBackButtonDelegate() => backButtonDelegate = null;
+
+    public void EnableBackButton(bool isEnable)
+    {
+        var back = mainMenuHeading?.backbuttons;
+        if (back.IsAlive()) back!.SetActive(isEnable);
+    }
+
+    public void OnPlayerListButtonUi(bool isEnable) => EnableBackButton(!isEnable);
+
+    public void ManageBackButton()
+    {
+        if (_backButtonManager is { IsRunning: true }) this.CancelInvokeAction(_backButtonManager);
+        EnableBackButton(false);
+        _backButtonManager = this.InvokeAction(() => EnableBackButton(true), 2f);
+    }
+
+    public void IsEnablePack(bool ed, bool pp, bool ebp2)
+    {
+        SetActive(enemyDetector, ed);
+        SetActive(powerPack, pp);
+        SetActive(xpBooster, ebp2);
+        SetActive(edHeader, !ed);
+        SetActive(ppHeader, !pp);
+        SetActive(ebpHeader, !ebp2);
+    }
+
+    public void OnPackHeaderClicked(int id)
+    {
+        switch (id)
+        {
+            case 1: IsEnablePack(true, false, false); break;
+            case 2: IsEnablePack(false, true, false); break;
+            case 3: IsEnablePack(false, false, true); break;
+        }
+    }
+
+    // Panel openers. A panel whose part is not in the game yet opens nothing.
+
+    private static IMenuScreen? Screen(Component? c, string what)
+    {
+        if (c.IsAlive() && c is IMenuScreen s) return s;
+        Log.Info($"{what} is not available yet");
+        return null;
+    }
+
+    private void BodyOff() => SetActive(playerBodyReference, false);
+
+    private void HeadingShown(bool on)
+    {
+        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(on);
+    }
+
+    public void OnSelectModeButtonPressed() => OpenSelectMode(false);
+    public void OnCreateServerPressed() => OpenSelectMode(true);
+
+    private void OpenSelectMode(bool createServer)
+    {
+        var s = Screen(selectGamemodeScreen, "mode selection");
+        if (s is null) return;
+        selectGamemodeScreen!.SendMessage("SetCreateServerPanel", createServer);
+        DisableInUi();
+        BodyOff();
+        HeadingShown(false);
+        s.EnableInUi();
+        SetBackButtonPressEvent(() => { EnableInUi(); HeadingShown(true); s.DisableInUi(); }, true);
+    }
+
+    public void OnJoinServerPressed()
+    {
+        var s = Screen(joinPanel, "joining a private room");
+        if (s is null) return;
+        s.EnableInUi();
+        DisableInUi();
+        BodyOff();
+    }
+
+    public void OnWeaponButtonPressed()
+    {
+        var s = Screen(gunSelectScript, "the gun shop");
+        if (s is null) return;
+        Fade(PanelFade, PanelFade, () =>
+        {
+            DisableInUi();
+            SetActive(gunParticals, true);
+            ChangeMainmenuBackground("BG/GunBG");
+            s.EnableInUi();
+            BodyOff();
+        });
+    }
+
+    public void OnPlayerCustomizationButtonPressed()
+    {
+        var s = Screen(playerCustomization, "character customization");
+        if (s is null) return;
+        DisableInUi();
+        s.EnableInUi();
+        EnableBackButton(true);
+    }
+
+    public void OnProfileSelectButtonPressed()
+    {
+        var s = Screen(profilePanel, "the profile");
+        if (s is null) return;
+        s.EnableInUi();
+        DisableInUi();
+        BodyOff();
+    }
+
+    public void OnSettingButtonPressed()
+    {
+        var s = Screen(settingsPanel, "settings");
+        if (s is null) return;
+        s.EnableInUi();
+        BodyOff();
+    }
+
+    public void OnRewardPanelClicked()
+    {
+        var s = Screen(rewardsPanel, "rewards");
+        if (s is null) return;
+        DisableInUi();
+        BodyOff();
+        ChangeMainmenuBackground("BG/GunBG");
+        s.EnableInUi();
+        SetBackButtonPressEvent(() =>
+        {
+            if (DailyGiftOpenedOnce()) popupSequencers?.OpenPopupInSequence();
+            s.DisableInUi();
+            EnableInUi();
+        }, true);
+    }
+
+    /// <summary>Whether the daily-gift calendar has been opened this run; the economy plugs in here.</summary>
+    public static Func<bool> DailyGiftOpenedOnce = static () => false;
+
+    public void OnCrateClicked()
+    {
+        OnRewardPanelClicked();
+        rewardsPanel?.SendMessage("OnTabClicked", 2);
+    }
+
+    public void OnLevelShieldClicked()
+    {
+        OnRewardPanelClicked();
+        rewardsPanel?.SendMessage("OnTabClicked", 1);
+    }
+
+    public void OnInAppPurchaseButtonPressed()
+    {
+        if (!MenuServices.IsDeviceConnectedToNetwork())
+        {
+            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            return;
+        }
+        var s = Screen(inAppPurchaseUiPanel, "the shop");
+        if (s is null) return;
+        ChangeMainmenuBackground("BG/GunBG");
+        s.EnableInUi();
+        DisableInUi();
+        BodyOff();
+        SetBackButtonPressEvent(() => { s.DisableInUi(); EnableInUi(); }, true);
+    }
+
+    public void OnExitButtonPressed()
+    {
+        if (!exitPanelPopup.IsAlive())
+        {
+            Application.Quit();
+            return;
+        }
+        exitPanelPopup!.methodAfterYes = static () => Application.Quit();
+        exitPanelPopup.OpenPopup();
+    }
+
+    public void OnPrivateServerClicked()
+    {
+        if (_isCreateJoinOpen) ClosePrivateServerButtonPanel();
+        else
+        {
+            _isCreateJoinOpen = true;
+            if (cratejoinButtons.IsAlive())
+            {
+                cratejoinButtons!.SetActive(true);
+                cratejoinButtons.Transform.LocalScale = new System.Numerics.Vector3(0, 1, 1);
+                MenuTweens.Value(0, 1, 0.2f, v => cratejoinButtons.Transform.LocalScale = new System.Numerics.Vector3(v, 1, 1), cratejoinButtons)
+                    .SetEase(Ease.EaseOutCubic);
+            }
+        }
+    }
+
+    public void ClosePrivateServerButtonPanel()
+    {
+        _isCreateJoinOpen = false;
+        SetActive(cratejoinButtons, false);
+    }
+
+    public bool IsCreateJoinOpen => _isCreateJoinOpen;
+
+    public void OnWeaponCameraMovement() => BodyOff();
+
+    /// <summary>Outside links, chosen by configuration.</summary>
+    public string promotionUrl = "https://dalmoran.example/more-games";
+    public string feedbackUrl = "https://dalmoran.example/feedback";
+    public string socialUrl = "https://dalmoran.example/community";
+
+    public void OnBannerClicked() => MenuServices.OpenUrl(promotionUrl);
+    public void OnFeedbackButtonClicked() => MenuServices.OpenUrl(feedbackUrl);
+
+    public void SocialButtonClicked()
+    {
+        var dm = Data;
+        if (dm is not null && !dm.Gamedata.SocialLikeReward)
+        {
+            dm.Gamedata.SocialLikeReward = true;
+            dm.SaveGameData(true);
+        }
+        MenuServices.OpenUrl(socialUrl);
+    }
+
+    public void OnBackupDatabasePressed()
+    {
+        var dm = Data;
+        if (dm is not null) dm.SetLoadingScreenNo(dm.GetLoadingScreenNo());
+    }
+
+    private static void Fade(float fadeIn, float fadeOut, Action mid)
+    {
+        var fader = ScreenFader.Instance;
+        if (fader is null) { mid(); return; }
+        fader.StartFadeInOut(fadeIn, fadeOut, null, mid, null);
+    }
+}
