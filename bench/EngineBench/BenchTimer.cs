@@ -5,6 +5,9 @@ namespace Dalmoran.EngineBench;
 /// <summary>Times repeated runs and reports mean, median and worst in milliseconds.</summary>
 internal static class BenchTimer
 {
+    /// <summary>While set, reports are swallowed: the suites run once like this to compile every path first.</summary>
+    public static bool Silent;
+
     public static (double mean, double median, double worst) Measure(int runs, Action body)
     {
         var samples = new double[runs];
@@ -20,6 +23,7 @@ internal static class BenchTimer
 
     public static void Report(string what, (double mean, double median, double worst) r, double goalMs)
     {
+        if (Silent) return;
         string verdict = r.mean <= goalMs ? "ok" : "OVER";
         Console.WriteLine($"{what,-58} mean {r.mean,8:F4} ms  median {r.median,8:F4} ms  worst {r.worst,8:F4} ms  goal < {goalMs} ms  {verdict}");
     }

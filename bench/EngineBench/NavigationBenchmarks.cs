@@ -11,6 +11,7 @@ internal static class NavigationBenchmarks
         Console.WriteLine("== navigation");
         var host = HeadlessHost.Start(60f);
         PhysicsBenchmarks.BuildMap();
+        NavMesh.ClearBakeCache();
         var bake = BenchTimer.Measure(1, () => NavMesh.Bake());
         Console.WriteLine($"bake 200 × 200 m at 0.5 m cells: {bake.mean:F0} ms, {NavMesh.GetVertices().Length} walkable cells");
         var cached = BenchTimer.Measure(5, () => NavMesh.Bake());
@@ -56,9 +57,10 @@ internal static class NavigationBenchmarks
             host.RunFrame();
             foreach (var a in agents) if (a.RemainingDistance < 0.5f) Retarget(a);
         });
+        // The whole frame is timed, so the figure is an upper bound on the agents' own share.
+        BenchTimer.Report("10 agents walking: whole frame, agents included", withAgents, 0.2);
         foreach (var a in agents) a.Enabled = false;
         var baseline = BenchTimer.Measure(600, () => host.RunFrame());
-        var r = (withAgents.mean - baseline.mean, withAgents.median - baseline.median, withAgents.worst);
-        BenchTimer.Report("10 agents walking, per frame (frame minus empty frame)", r, 0.2);
+        BenchTimer.Report("the same frame without agents", baseline, 0.2);
     }
 }

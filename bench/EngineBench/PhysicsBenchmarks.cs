@@ -62,6 +62,18 @@ internal static class PhysicsBenchmarks
             for (int i = 0; i < commands.Length; i++) Physics.Raycast(commands[i].From, commands[i].Direction, out _, commands[i].Distance);
         });
         BenchTimer.Report("1,000 raycasts of 100 m, one by one", single, 2.0);
+        if (Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1")
+        {
+            var shortRays = BenchTimer.Measure(50, () => { for (int i = 0; i < commands.Length; i++) Physics.Raycast(commands[i].From, commands[i].Direction, out _, 5f); });
+            BenchTimer.Report("1,000 raycasts of 5 m", shortRays, 2.0);
+            var syncs = BenchTimer.Measure(50, () => { for (int i = 0; i < commands.Length; i++) Physics.SyncTransforms(); });
+            BenchTimer.Report("1,000 sync checks", syncs, 2.0);
+            var zero = BenchTimer.Measure(50, () => { for (int i = 0; i < commands.Length; i++) Physics.Raycast(commands[i].From, commands[i].Direction, out _, 0.001f); });
+            BenchTimer.Report("1,000 raycasts of 1 mm", zero, 2.0);
+            int hits = 0; float dist = 0;
+            foreach (var c in commands) if (Physics.Raycast(c.From, c.Direction, out var h, c.Distance)) { hits++; dist += h.Distance; }
+            Console.WriteLine($"hits {hits}, mean distance {dist / Math.Max(1, hits):F1} m");
+        }
         var batch = BenchTimer.Measure(50, () => Physics.RaycastBatch(commands, results));
         BenchTimer.Report("1,000 raycasts of 100 m, batched in parallel", batch, 2.0);
         var overlaps = BenchTimer.Measure(50, () =>

@@ -11,6 +11,12 @@ var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
 foreach (var name in chosen)
 {
     if (!suites.TryGetValue(name, out var run)) { Console.Error.WriteLine($"unknown suite '{name}'; known: {string.Join(", ", suites.Keys)}"); return 1; }
+    BenchTimer.Silent = true;
+    var stdout = Console.Out;
+    Console.SetOut(TextWriter.Null);
+    run(); // warm-up pass: compile and size everything once
+    Console.SetOut(stdout);
+    BenchTimer.Silent = false;
     run();
 }
 return 0;

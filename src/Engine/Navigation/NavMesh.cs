@@ -54,6 +54,9 @@ public static class NavMesh
         return data.NodeCount;
     }
 
+    /// <summary>Drops every cached bake, so the next bake of any map is computed afresh.</summary>
+    public static void ClearBakeCache() => Cache.Clear();
+
     /// <summary>Forgets the baked surface of a scene (the next query bakes again).</summary>
     public static void Clear(Scene? scene = null)
     {

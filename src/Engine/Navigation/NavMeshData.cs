@@ -338,7 +338,7 @@ internal sealed class NavMeshData
     /// Weight on the octile distance. Above 1 the search heads for the goal and expands far fewer cells; the path may
     /// be a little longer than the shortest, which the line-of-sight smoothing mostly takes out again.
     /// </summary>
-    internal static float HeuristicWeight = 1.5f;
+    internal static float HeuristicWeight = 1.2f;
 
     /// <summary>Octile distance (weighted, see <see cref="HeuristicWeight"/>).</summary>
     private float Heuristic(int n, Vector3 goal)
