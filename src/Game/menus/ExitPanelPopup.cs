@@ -1,5 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
+using Dalmoran.Services.Tweening;
 
 namespace korvane.Dalmoran2;
 
@@ -29,7 +30,7 @@ public class ExitPanelPopup : ScriptBehaviour
         if (first is not null)
         {
             first.Transform.LocalScale = System.Numerics.Vector3.Zero;
-            MenuTweens.Scale(first, 1f, 0.2f).SetEase(Ease.EaseInOutCubic).SetOnStart(() => GameObject.SetActive(true));
+            Tweens.Scale(first, System.Numerics.Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => GameObject.SetActive(true));
         }
         else GameObject.SetActive(true);
         GameObject.Transform.SetAsLastSibling();

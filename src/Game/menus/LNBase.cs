@@ -3,9 +3,8 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The one entry point for local notifications. The desktop has no notification package yet, so scheduled
-/// notices are kept here (id, due time, title and message terms) and logged; <see cref="Send"/> and
-/// <see cref="Cancel"/> are where a notification service plugs in.
+/// The one entry point for local notifications: keeps what it scheduled (id, due time, title, message) and hands each
+/// notice to the local-notification service.
 /// </summary>
 public static class LNBase
 {
@@ -14,8 +13,9 @@ public static class LNBase
     private static readonly List<Scheduled> PendingList = new();
 
     /// <summary>Hands a notification to the platform; replaceable.</summary>
-    public static Action<Scheduled> Send = static n => Log.Info($"notification {n.Id} scheduled in {n.Delay.TotalHours:0.##} h: {n.Title}");
-    public static Action<int> Cancel = static _ => { };
+    public static Action<Scheduled> Send = static n =>
+        Dalmoran.Services.Notifications.LocalNotifications.Schedule(n.Id, n.Delay, n.Title, n.Message, Color.Red, "clock", "sound");
+    public static Action<int> Cancel = static id => Dalmoran.Services.Notifications.LocalNotifications.Cancel(id);
 
     public static IReadOnlyList<Scheduled> Pending => PendingList;
 

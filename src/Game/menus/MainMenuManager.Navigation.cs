@@ -1,4 +1,5 @@
 using Dalmoran.Engine;
+using Dalmoran.Services.Tweening;
 using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
@@ -230,8 +231,7 @@ public partial class MainMenuManager
             {
                 cratejoinButtons!.SetActive(true);
                 cratejoinButtons.Transform.LocalScale = new System.Numerics.Vector3(0, 1, 1);
-                MenuTweens.Value(0, 1, 0.2f, v => cratejoinButtons.Transform.LocalScale = new System.Numerics.Vector3(v, 1, 1), cratejoinButtons)
-                    .SetEase(Ease.EaseOutCubic);
+                Tweens.Scale(cratejoinButtons, System.Numerics.Vector3.One, 0.2f).SetEase(Ease.OutCubic);
             }
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Engine.UI;
+using Dalmoran.Services.Tweening;
 using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
@@ -329,7 +330,7 @@ public partial class MainMenuManager : ScriptBehaviour
         if (!panelName.IsAlive()) return;
         panelName!.Transform.LocalScale = Vector3.Zero;
         var parent = panelName.Transform.Parent?.GameObject;
-        MenuTweens.Scale(panelName, 1f, 0.2f).SetEase(Ease.EaseInOutCubic).SetOnStart(() => { if (parent.IsAlive()) parent!.SetActive(true); });
+        Tweens.Scale(panelName, Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => { if (parent.IsAlive()) parent!.SetActive(true); });
     }
 
     public void LoadGamePlayAtlases() => gamePlayAtlasesLoaded = true;

@@ -16,11 +16,15 @@ public static class MenuServices
     public static bool AudioEnabled = true;
     public static Action<bool> AudioSwitch = static _ => { };
     /// <summary>The text of a localisation term; the built-in English texts until the tables are wired.</summary>
-    public static Func<string, string> Translate = MenuTexts.English;
+    public static Func<string, string> Translate = DefaultTranslate;
     public static Func<bool> IsDeviceConnectedToNetwork = static () => Application.InternetReachable;
     /// <summary>Opens a link in the platform's browser; no result is awaited.</summary>
-    public static Action<string> OpenUrl = static url => Log.Info($"open link: {url}");
+    public static Action<string> OpenUrl = static url => Dalmoran.Services.Platform.ExternalLinks.OpenUrl(url);
     public static Action OpenNativeSettings = static () => Log.Info("open the system's network settings");
+
+    /// <summary>The localisation tables first; the built-in English text of a term they lack.</summary>
+    public static string DefaultTranslate(string term) =>
+        Dalmoran.Services.Localization.Localization.TryGet(term, out var text) ? text : MenuTexts.English(term);
 
     /// <summary>Translation that never throws and never returns null.</summary>
     public static string Tr(string term)
@@ -57,9 +61,9 @@ public static class MenuServices
         SetCategoryVolume = static (_, _) => { };
         AudioEnabled = true;
         AudioSwitch = static _ => { };
-        Translate = MenuTexts.English;
+        Translate = DefaultTranslate;
         IsDeviceConnectedToNetwork = static () => Application.InternetReachable;
-        OpenUrl = static url => Log.Info($"open link: {url}");
+        OpenUrl = static url => Dalmoran.Services.Platform.ExternalLinks.OpenUrl(url);
         OpenNativeSettings = static () => Log.Info("open the system's network settings");
     }
 }
