@@ -17,9 +17,7 @@ public static class NavMesh
 
     public static NavMeshBuildSettings DefaultSettings { get; set; } = new();
 
-#pragma warning disable CA2255 // engine wiring: clear the statics between runs
     [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void Install() => EngineRuntime.Resetting += () =>
     {
         OffMeshLink.Active.Clear();

@@ -193,11 +193,14 @@ public sealed class NavMeshAgent : Behaviour
         TryAttach();
     }
 
+    /// <summary>A disabled agent forgets its path, as an agent taken off the surface does; its owner sets a new destination.</summary>
     protected internal override void OnDisable()
     {
         All.Remove(this);
         _node = -1;
         _onLink = false;
+        _velocity = Vector3.Zero;
+        ResetPath();
     }
 
     protected internal override void ResetCloneState() { _data = null; _node = -1; _onLink = false; ResetPath(); }

@@ -168,7 +168,7 @@ public sealed class MeshCollider : Collider
 
     internal override bool OverlapsCollider(Collider other)
     {
-        if (other is MeshCollider) return false; // mesh against mesh is not tested, as in the engine the game expects
+        if (other is MeshCollider) return false; // two triangle soups are not tested against each other
         var b = other.WorldBounds;
         bool hit = false;
         ForTriangles(b.Min, b.Max, (in TriangleSupport tri, int _) =>

@@ -17,9 +17,7 @@ public static class Physics
     private static readonly uint[] IgnoreMatrix = new uint[32];
     private static readonly HashSet<(int, int)> IgnoredPairs = new();
 
-#pragma warning disable CA2255 // the engine wires its physics step into the loop once per process
     [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void Install()
     {
         EngineLoop.AddHook(FramePhase.PhysicsStep, PhysicsWorld.StepAll);
@@ -78,6 +76,27 @@ public static class Physics
     public static void SyncTransforms()
     {
         foreach (var w in PhysicsWorld.All) w.SyncAll();
+    }
+
+    /// <summary>
+    /// Tells both objects that particles of a particle system struck the other: the system's object hears about the
+    /// object struck, and the struck object hears about the system's object. Particle systems call this.
+    /// </summary>
+    public static void RaiseParticleCollision(GameObject particleSystemObject, GameObject other)
+    {
+        if (!particleSystemObject.IsAlive() || !other.IsAlive()) return;
+        Send(particleSystemObject, other);
+        if (other != particleSystemObject) Send(other, particleSystemObject);
+
+        static void Send(GameObject to, GameObject about)
+        {
+            foreach (var c in to.ComponentList.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                try { c.OnParticleCollision(about); }
+                catch (Exception e) { Log.Exception(e, $"OnParticleCollision of '{c.Name}'"); }
+            }
+        }
     }
 
     // ---------------------------------------------------------------- input checks

@@ -86,6 +86,24 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void WalksUpAGentleRampButNotASteepOne()
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor(-0.01f);
+        PhysicsScene.Ramp(25f);
+        var cc = PhysicsScene.Controller(new Vector3(0, 0.05f, -4));
+        PhysicsScene.Walk(host, cc, new Vector3(0, 0, 3), 150);
+        Assert.True(cc.Transform.Position.Y > 1f && cc.Transform.Position.Z > 2f, $"walked up to {cc.Transform.Position}");
+
+        host = HeadlessHost.Start();
+        PhysicsScene.Floor(-0.01f);
+        PhysicsScene.Ramp(60f);
+        cc = PhysicsScene.Controller(new Vector3(0, 0.05f, -4));
+        PhysicsScene.Walk(host, cc, new Vector3(0, 0, 3), 150);
+        Assert.True(cc.Transform.Position.Y < 0.7f, $"climbed a 60 degree slope to {cc.Transform.Position}");
+    }
+
+    [Fact]
     public void StartingInsideAWallItIsPushedOut()
     {
         var host = HeadlessHost.Start();

@@ -21,7 +21,7 @@ public class DynamicsTests
     {
         var host = HeadlessHost.Start();
         var floor = PhysicsScene.Floor();
-        var bouncy = new PhysicsMaterial { Bounciness = 0.8f, BounceCombine = PhysicsMaterialCombine.Maximum };
+        var bouncy = new PhysicsMaterial { Bounciness = 0.8f };
         floor.Material = bouncy;
         var ball = PhysicsScene.Sphere(new Vector3(0, 5, 0), 0.5f, "ball");
         ball.Material = bouncy;
