@@ -78,6 +78,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public void Show()
     {
         if (IsExpanded || Options.Count == 0) return;
+        UiRuntime.UpdateLayout();
         var canvas = GetComponentInParent<Canvas>()?.RootCanvas;
         if (canvas is null) return;
         var root = canvas.RectTransform;

@@ -252,6 +252,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             _velocity = Vector2.Lerp(_velocity, v, MathF.Min(1, dt * 10));
         }
         _prevPosition = Content.AnchoredPosition;
+        if (HorizontalScrollbar is not null || VerticalScrollbar is not null) UpdateBars();
         var n = NormalizedPosition;
         if (n != _lastNormalized && !(float.IsNaN(n.X) && float.IsNaN(_lastNormalized.X)))
         {

@@ -219,8 +219,8 @@ public static class AdvertService
         track.RectTransform.SetAnchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         track.RectTransform.SizeDelta = new Vector2(-40, 8);
         track.RectTransform.AnchoredPosition = new Vector2(0, 14);
-        _bar = ServiceUi.Panel(track.RectTransform, "Fill", new Color(1f, 0.54f, 0.12f), "Bar");
-        _bar.RectTransform.Stretch();
+        _bar = ServiceUi.Panel(track.RectTransform, "Fill", new Color(1f, 0.54f, 0.12f), "BarFill");
+        _bar.RectTransform.Stretch(3, 1, 3, 1);
         _bar.Type = Image.ImageType.Filled;
         _bar.Method = Image.FillMethod.Horizontal;
         _skip = MakeButton(root, "Skip", "SKIP", new Vector2(0, -230), Skip);

@@ -13,14 +13,14 @@ public sealed class LocalizedText : Behaviour
     protected override void OnEnable()
     {
         Target ??= GetComponent<Text>();
-        Localization.LanguageChanged += Refresh;
+        LocalizationManager.LanguageChanged += Refresh;
         Refresh();
     }
 
-    protected override void OnDisable() => Localization.LanguageChanged -= Refresh;
+    protected override void OnDisable() => LocalizationManager.LanguageChanged -= Refresh;
 
     public void Refresh()
     {
-        if (Target.IsAlive() && _term.Length > 0) Target!.Value = Localization.Get(_term);
+        if (Target.IsAlive() && _term.Length > 0) Target!.Value = LocalizationManager.Get(_term);
     }
 }

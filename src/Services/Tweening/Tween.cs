@@ -56,7 +56,8 @@ public sealed class Tween
         Elapsed += dt;
         if (!Started)
         {
-            if (Elapsed < Delay) return true;
+            // A little slack so summed frame times that fall a hair short still start on time.
+            if (Elapsed < Delay - 1e-5f) return true;
             Elapsed -= Delay;
             Started = true;
             Capture?.Invoke();
@@ -66,7 +67,7 @@ public sealed class Tween
         while (true)
         {
             float d = Duration;
-            if (d <= 0 || Elapsed >= d)
+            if (d <= 0 || Elapsed >= d - 1e-5f)
             {
                 Write(Forward ? 1f : 0f);
                 if (!IsRunning) return false;

@@ -52,6 +52,7 @@ public static class UiSprites
         b.Paint("Outline", 64, 64, c => c.StrokeRoundedRect(1, 1, 63, 63, 14, 3, White), new Vector4(20));
         b.Paint("Pill", 64, 40, c => c.FillRoundedRect(1, 1, 63, 39, 19, White), new Vector4(20, 19, 20, 19));
         b.Paint("Bar", 32, 16, c => c.FillRoundedRect(0.5f, 0.5f, 31.5f, 15.5f, 7.5f, White), new Vector4(8, 7, 8, 7));
+        b.Paint("BarFill", 8, 16, c => c.Shape(p => -1, p => Color.Lerp(new Color(0.78f, 0.78f, 0.78f), White, p.Y / 16f * 1.4f)));
         b.Paint("Shadow", 64, 64, c => c.Shape(p => PixelCanvas.RoundedBox(p, V(12, 12), V(52, 52), 10) - 6, new Color(0, 0, 0, 0.55f), 14f), new Vector4(26));
         b.Paint("Gloss", 64, 64, c => c.Shape(p => PixelCanvas.RoundedBox(p, V(1, 32), V(63, 63), 14), p => new Color(1, 1, 1, 0.28f * (p.Y - 32) / 31f)), new Vector4(20));
         b.Paint("Circle", 128, 128, c => c.FillCircle(64, 64, 62, White));

@@ -9,7 +9,7 @@ namespace Dalmoran.Services.Localization;
 /// term to text). A term missing in the current language falls back to English, then to the term itself.
 /// Parameters written {[NAME]} are filled from the given values, then from the registered sources.
 /// </summary>
-public static class Localization
+public static class LocalizationManager
 {
     public const string Fallback = "English";
     private static readonly Dictionary<string, Dictionary<string, string>> Tables = new(StringComparer.OrdinalIgnoreCase);
@@ -17,7 +17,7 @@ public static class Localization
     private static string _current = Fallback;
     private static bool _loadedContent;
 
-    static Localization() => EngineRuntime.Resetting += Reset;
+    static LocalizationManager() => EngineRuntime.Resetting += Reset;
 
     /// <summary>Raised after the current language changes (screens re-read their texts, reminders are rescheduled).</summary>
     public static event Action? LanguageChanged;
