@@ -24,7 +24,7 @@ public static class MenuServices
 
     /// <summary>The localisation tables first; the built-in English text of a term they lack.</summary>
     public static string DefaultTranslate(string term) =>
-        Dalmoran.Services.Localization.Localization.TryGet(term, out var text) ? text : MenuTexts.English(term);
+        Dalmoran.Services.Localization.LocalizationManager.TryGet(term, out var text) ? text : MenuTexts.English(term);
 
     /// <summary>Translation that never throws and never returns null.</summary>
     public static string Tr(string term)
