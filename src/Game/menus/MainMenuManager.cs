@@ -55,6 +55,8 @@ public partial class MainMenuManager : ScriptBehaviour
     public Text? regionNameText, gameModeNameText, gameModeTypeText, networkStatusText;
     public Text? enemyDetectorCount, levelText, playerName;
     public RawImage? playerProfile;
+    /// <summary>The heading's currency amounts by currency ("Cash", "Gold", "Diamond").</summary>
+    public readonly Dictionary<string, Text> currencyLabels = new();
 
     // Level-up banner heights (moved by the level rewards).
     public GameObject? levelUpPopup;
@@ -265,6 +267,17 @@ public partial class MainMenuManager : ScriptBehaviour
         if (levelText.IsAlive()) levelText!.Value = (d?.Level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetTextInUI(d?.playerName ?? "");
         if (playerProfile.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) playerProfile!.Texture = s.Texture;
+        if (d is not null)
+        {
+            SetCurrency("Cash", d.Cash);
+            SetCurrency("Gold", d.Gold);
+            SetCurrency("Diamond", d.Diamond);
+        }
+    }
+
+    public void SetCurrency(string currency, int amount)
+    {
+        if (currencyLabels.TryGetValue(currency, out var t) && t.IsAlive()) t.Value = amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetTextInUI(string name)

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using static korvane.Dalmoran2.MenuWidgets;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// Builds the menu scene "Mainmenu": the data manager, the menu camera and the menu canvas that is kept across
+/// scene loads (heading, main menu, popups, loading panel, fader). A later load brings a duplicate canvas that
+/// removes itself at creation.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string SceneName = Constants.MainMenuSceneName;
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        MenuArt.Register();
+        UpdateManager.EnsureExists();
+        new GameObject("DataManager").AddComponent<vel.dalmoran2.DataManager>();
+        var camera = MenuCanvasParts.Camera("MenuCamera");
+
+        var rootGo = new GameObject("MenuCanvas", typeof(RectTransform));
+        // The keeper first, so a duplicate canvas is gone before anything on it wakes.
+        var screens = rootGo.AddComponent<StartScreenUIManager>();
+        MenuCanvasParts.Canvas(rootGo);
+        var resolutions = rootGo.AddComponent<CanvasResolutions>();
+        resolutions.canvas = rootGo.GetComponent<CanvasScaler>();
+        var ui = rootGo.AddComponent<UiManager>();
+        var start = rootGo.AddComponent<StartGameUI>();
+        rootGo.AddComponent<StartScreenUIEventRegister>();
+        rootGo.AddComponent<MenuBackKey>();
+        rootGo.AddComponent<GUIManager>();
+        var root = (RectTransform)rootGo.Transform;
+
+        var standard = Child("StandardEventSystem", root).GameObject;
+        var touch = Child("TouchEventSystem", root).GameObject;
+        start.standardEventSystem = standard;
+        start.touchEventSystem = touch;
+
+        var bg = Img(root, "Background", null, Color.White);
+        bg.RectTransform.Stretch();
+
+        var menuRt = Child("MainMenu", root);
+        menuRt.Stretch();
+        var menu = menuRt.GameObject.AddComponent<MainMenuManager>();
+        menu.mainCamera = camera;
+        menu.backGroundSpriteRenderer = bg;
+        menu.mapName.Add("Maze1");
+        ui.mainmenu = menu;
+        BuildMainScreen(menu, menuRt);
+
+        var heading = BuildHeading(root, menu);
+        ui.mainmenuHeadding = heading;
+        menu.mainMenuHeading = heading;
+        heading.GameObject.SetActive(false);
+
+        var settingsGo = Child("SettingsPanel", root).GameObject;
+        menu.settingsPanel = settingsGo.AddComponent<SettingScript>();
+        settingsGo.SetActive(false);
+
+        var popups = Child("Popups", root);
+        popups.Stretch();
+        menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
+        menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);
+        menu.errorPopup = MenuCanvasParts.ErrorPopup(popups);
+        MenuCanvasParts.QuitConfirmation(popups);
+        start.noInternetPopup = MenuCanvasParts.NoInternetPopup(root, start);
+
+        screens.loadingPanel = MenuCanvasParts.LoadingPanel(root);
+        MenuCanvasParts.Fader(root);
+    }
+
+    private static void BuildMainScreen(MainMenuManager menu, RectTransform root)
+    {
+        // Centre: the arena emblem over a glow and a floor ring, where the player's character will stand.
+        var glow = Img(root, "HeroGlow", "Glow", MenuStyle.Teal.WithAlpha(0.22f));
+        Place(glow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(640, 640), new Vector2(0, 30));
+        var floor = Img(root, "HeroFloor", "Ring", MenuStyle.Teal.WithAlpha(0.35f));
+        Place(floor.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(360, 90), new Vector2(0, -150));
+        var gun = Img(root, "HeroGun", "GunRifle", MenuStyle.TextMain.WithAlpha(0.92f));
+        gun.PreserveAspect = true;
+        Place(gun.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 170), new Vector2(0, -20));
+        var title = Label(root, "ArenaTitle", "DALMORAN", 46, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -124));
+        title.ShadowOffset = new Vector2(0, -3);
+        var sub = Label(root, "ArenaSubtitle", "SEASON 1  ·  ARENA WARFARE", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
+        Place(sub.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 24), new Vector2(0, -162));
+
+        BuildModeCard(menu, root);
+        BuildPacks(menu, root);
+        BuildPlayColumn(menu, root);
+        BuildBottomRow(menu, root);
+    }
+
+    private static void BuildModeCard(MainMenuManager menu, RectTransform root)
+    {
+        var card = Panel(root, "ModeCard", new Vector2(0, 0.5f), new Vector2(300, 230), new Vector2(186, 62)).RectTransform;
+        var head = Label(card, "Header", "GAME MODE", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(head.RectTransform, new Vector2(0, 1), new Vector2(240, 26), new Vector2(144, -28));
+        menu.gameModeNameText = Label(card, "ModeName", "", 28, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(menu.gameModeNameText.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(154, -62));
+        var typeIcon = Img(card, "TypeIcon", "Users", MenuStyle.Teal);
+        Place(typeIcon.RectTransform, new Vector2(0, 1), new Vector2(26, 26), new Vector2(36, -108));
+        menu.gameModeTypeText = Label(card, "MatchType", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(menu.gameModeTypeText.RectTransform, new Vector2(0, 1), new Vector2(100, 28), new Vector2(106, -108));
+        var netIcon = Img(card, "NetIcon", "Wifi", MenuStyle.Teal);
+        Place(netIcon.RectTransform, new Vector2(0, 1), new Vector2(26, 26), new Vector2(172, -108));
+        menu.networkStatusText = Label(card, "Network", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(menu.networkStatusText.RectTransform, new Vector2(0, 1), new Vector2(100, 28), new Vector2(240, -108));
+        var globe = Img(card, "RegionIcon", "Globe", MenuStyle.TextMuted);
+        Place(globe.RectTransform, new Vector2(0, 1), new Vector2(24, 24), new Vector2(36, -144));
+        menu.regionNameText = Label(card, "Region", "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.Teal, true);
+        Place(menu.regionNameText.RectTransform, new Vector2(0, 1), new Vector2(200, 26), new Vector2(154, -144));
+        Button(card, "ChangeMode", "CHANGE MODE", null, MenuStyle.TealDark, new Vector2(0.5f, 0), new Vector2(250, 46), new Vector2(0, 38),
+            menu.OnSelectModeButtonPressed, MenuStyle.SmallSize + 2);
+    }
+
+    private static void BuildPacks(MainMenuManager menu, RectTransform root)
+    {
+        var holder = Place(Child("Packs", root), new Vector2(0, 0.5f), new Vector2(300, 96), new Vector2(186, -130));
+        GameObject Pack(string name, string icon, string caption, Color tint, out Text? count)
+        {
+            var p = Panel(holder, name, new Vector2(0.5f, 0.5f), new Vector2(300, 96), Vector2.Zero).Transform.Parent!.GameObject;
+            var i = Img(p.Transform, "Icon", icon, tint);
+            Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(46, 0));
+            var t = Label(p.Transform, "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+            Place(t.RectTransform, new Vector2(0, 0.5f), new Vector2(180, 24), new Vector2(176, 16));
+            count = Label(p.Transform, "Count", "", 26, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            Place(count.RectTransform, new Vector2(0, 0.5f), new Vector2(180, 34), new Vector2(176, -14));
+            return p;
+        }
+        menu.enemyDetector = Pack("EnemyDetectorPack", "Radar", "ENEMY DETECTOR", MenuStyle.Danger, out var detector);
+        menu.enemyDetectorCount = detector;
+        menu.powerPack = Pack("PowerPack", "IconShield", "POWER PACK", MenuStyle.GoldColor, out _);
+        menu.xpBooster = Pack("XpBoosterPack", "Star", "XP BOOSTER", MenuStyle.Success, out _);
+        GameObject Header(string name, string icon, Color tint, int id, float x)
+        {
+            var b = Button(holder, name, "", icon, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(40, 34), new Vector2(x, 22), () => menu.OnPackHeaderClicked(id));
+            b.Transform.GetChild(b.Transform.ChildCount - 1).GameObject.GetComponent<Image>()!.Color = tint;
+            return b.GameObject;
+        }
+        menu.edHeader = Header("EdHeader", "Radar", MenuStyle.Danger, 1, 26);
+        menu.ppHeader = Header("PpHeader", "IconShield", MenuStyle.GoldColor, 2, 72);
+        menu.ebpHeader = Header("EbpHeader", "Star", MenuStyle.Success, 3, 118);
+    }
+
+    private static void BuildPlayColumn(MainMenuManager menu, RectTransform root)
+    {
+        var battle = Button(root, "BattleButton", "BATTLE", "Play", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(300, 96), new Vector2(-186, 40),
+            () => Log.Info("matches start from the battle button once match entry is in the game"), 36);
+        battle.GameObject.AddComponent<ScaliingAnimation>().maxScalValue = 1.04f;
+        var room = Button(root, "PrivateRoomButton", "PRIVATE ROOM", "Users", MenuStyle.TealDark, new Vector2(1, 0.5f), new Vector2(300, 56), new Vector2(-186, -46),
+            menu.OnPrivateServerClicked, MenuStyle.SmallSize + 3);
+        menu.privateServer = room;
+        var lockImg = Img(room.Transform, "Lock", "Lock", MenuStyle.GoldColor);
+        Place(lockImg.RectTransform, new Vector2(1, 0.5f), new Vector2(26, 26), new Vector2(-26, 1));
+        var lockText = Label(room.Transform, "LockLevel", "LV 5", 12, TextAnchor.MiddleRight, MenuStyle.GoldColor, true);
+        Place(lockText.RectTransform, new Vector2(1, 0.5f), new Vector2(40, 16), new Vector2(-62, 0));
+        lockText.Transform.SetParent(lockImg.Transform, true);
+        menu.privateServerLock = lockImg.GameObject;
+        var createJoin = Place(Child("CreateJoinButtons", root), new Vector2(1, 0.5f), new Vector2(300, 56), new Vector2(-186, -112));
+        Button(createJoin, "CreateRoom", "CREATE", null, MenuStyle.PanelLight, new Vector2(0, 0.5f), new Vector2(144, 50), new Vector2(72, 0), menu.OnCreateServerPressed, MenuStyle.SmallSize + 2);
+        Button(createJoin, "JoinRoom", "JOIN", null, MenuStyle.PanelLight, new Vector2(1, 0.5f), new Vector2(144, 50), new Vector2(-72, 0), menu.OnJoinServerPressed, MenuStyle.SmallSize + 2);
+        menu.cratejoinButtons = createJoin.GameObject;
+        createJoin.GameObject.SetActive(false);
+    }
+
+    private static void BuildBottomRow(MainMenuManager menu, RectTransform root)
+    {
+        var bar = Place(Child("BottomRow", root), new Vector2(0.5f, 0), new Vector2(1180, 118), new Vector2(0, 78));
+        (string name, string caption, string icon, Color tint, Action click)[] tiles =
+        [
+            ("GunShop", "GUN SHOP", "GunRifle", MenuStyle.Accent, menu.OnWeaponButtonPressed),
+            ("Crates", "CRATES", "Crate", MenuStyle.GoldColor, menu.OnCrateClicked),
+            ("Rewards", "REWARDS", "Gift", MenuStyle.Danger, menu.OnRewardPanelClicked),
+            ("Customize", "CUSTOMIZE", "Shirt", MenuStyle.Teal, menu.OnPlayerCustomizationButtonPressed),
+            ("Profile", "PROFILE", "Person", Color.Hex("#8B7CFF"), menu.OnProfileSelectButtonPressed),
+            ("Settings", "SETTINGS", "Gear", MenuStyle.TextMuted, menu.OnSettingButtonPressed),
+        ];
+        float w = 132, gap = 14, start = -(tiles.Length * w + (tiles.Length - 1) * gap) / 2 + w / 2 - 40;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var t = tiles[i];
+            var tile = Tile(bar, t.name, t.caption, t.icon, t.tint, new Vector2(0.5f, 0.5f), new Vector2(w, 108), new Vector2(start + i * (w + gap), 0), t.click);
+            if (t.name == "Crates")
+            {
+                var dot = Img(tile.Transform, "RedDot", "Circle", MenuStyle.Danger);
+                Place(dot.RectTransform, new Vector2(1, 1), new Vector2(18, 18), new Vector2(-12, -12));
+                menu.shopRedCircle = dot.GameObject;
+            }
+        }
+        var exit = Button(bar, "ExitButton", "EXIT", "Power", MenuStyle.Danger, new Vector2(1, 0.5f), new Vector2(130, 56), new Vector2(-65, 0), menu.OnExitButtonPressed, MenuStyle.SmallSize + 2);
+        menu.exitbuttons = exit.GameObject;
+    }
+
+    private static MainmenuHeading BuildHeading(RectTransform root, MainMenuManager menu)
+    {
+        var bar = Child("Heading", root);
+        bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        bar.SizeDelta = new Vector2(-24, 76);
+        bar.AnchoredPosition = new Vector2(0, -12);
+        var heading = bar.GameObject.AddComponent<MainmenuHeading>();
+        var body = Img(bar, "Body", "Panel", MenuStyle.Panel, true);
+        body.RectTransform.Stretch();
+        var gloss = Img(bar, "Gloss", "Gloss", new Color(1, 1, 1, 0.3f), true);
+        gloss.RectTransform.Stretch();
+
+        var back = Button(bar, "BackButton", "", "Back", MenuStyle.PanelLight, new Vector2(0, 0.5f), new Vector2(60, 56), new Vector2(42, 0), heading.OnBackButtonClicked);
+        heading.backbuttons = back.GameObject;
+        back.GameObject.SetActive(false);
+
+        var avatarRing = Img(bar, "AvatarRing", "Circle", MenuStyle.Accent);
+        Place(avatarRing.RectTransform, new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(110, 0));
+        var avatarGo = Child("Avatar", avatarRing.RectTransform);
+        Place(avatarGo, new Vector2(0.5f, 0.5f), new Vector2(52, 52), Vector2.Zero);
+        menu.playerProfile = avatarGo.GameObject.AddComponent<RawImage>();
+        menu.playerName = Label(bar, "PlayerName", "", 22, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(menu.playerName.RectTransform, new Vector2(0, 0.5f), new Vector2(220, 30), new Vector2(264, 12));
+        var lvlCaption = Label(bar, "LevelCaption", "LEVEL", 13, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(lvlCaption.RectTransform, new Vector2(0, 0.5f), new Vector2(80, 20), new Vector2(194, -16));
+        var shield = Img(bar, "LevelShield", "LevelShield", MenuStyle.GoldColor);
+        Place(shield.RectTransform, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(258, -14));
+        var shieldButton = shield.GameObject.AddComponent<Button>();
+        shield.RaycastTarget = true;
+        shieldButton.OnClick.AddListener(menu.OnLevelShieldClicked);
+        menu.levelText = Label(shield.RectTransform, "Level", "1", 18, TextAnchor.MiddleCenter, MenuStyle.BgDeep, true);
+        menu.levelText.RectTransform.Stretch();
+
+        Currency(bar, "Cash", new Vector2(-560, 0), MenuStyle.Success, menu);
+        Currency(bar, "Gold", new Vector2(-380, 0), MenuStyle.GoldColor, menu);
+        Currency(bar, "Diamond", new Vector2(-200, 0), MenuStyle.Teal, menu);
+        Button(bar, "ShopButton", "SHOP", "Cart", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(120, 52), new Vector2(-72, 0), menu.OnInAppPurchaseButtonPressed, MenuStyle.SmallSize + 1);
+        return heading;
+    }
+
+    private static void Currency(RectTransform parent, string icon, Vector2 pos, Color rim, MainMenuManager menu)
+    {
+        var pill = Img(parent, icon + "Pill", "Pill", MenuStyle.BgDeep, true);
+        Place(pill.RectTransform, new Vector2(1, 0.5f), new Vector2(160, 44), pos);
+        var i = Img(pill.RectTransform, icon, icon, Color.White);
+        i.PreserveAspect = true;
+        Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(34, 30), new Vector2(24, 0));
+        var t = Label(pill.RectTransform, "Amount", "0", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(t.RectTransform, new Vector2(0, 0.5f), new Vector2(100, 30), new Vector2(96, 0));
+        var plus = Img(pill.RectTransform, "Plus", "Plus", rim);
+        Place(plus.RectTransform, new Vector2(1, 0.5f), new Vector2(20, 20), new Vector2(-18, 0));
+        menu.currencyLabels[icon] = t;
+    }
+}

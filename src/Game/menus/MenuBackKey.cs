@@ -1,0 +1,39 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// Escape is the phone's back button in the menus: it closes an open popup, else runs the current back action,
+/// else (on the main screen) offers to leave the game. Matches, loading screens and fades ignore it.
+/// </summary>
+public class MenuBackKey : ScriptBehaviour
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Press();
+    }
+
+    public static void Press()
+    {
+        if (GameManager.Instance.IsAlive()) return;
+        var screens = StartScreenUIManager.Instance;
+        if (screens is not null && screens.loadingScreenShown) return;
+        if (ScreenFader.Instance?.IsFading == true) return;
+        var menu = MainMenuManager.Instance;
+        if (menu is null) return;
+        if (CloseTopPopup(menu)) return;
+        if (menu.backButtonDelegate is not null) { menu.BackButtonPressed(); return; }
+        if (menu.IsShown) menu.OnExitButtonPressed();
+    }
+
+    private static bool CloseTopPopup(MainMenuManager menu)
+    {
+        if (menu.exitPanelPopup.IsAlive() && menu.exitPanelPopup!.GameObject.ActiveSelf) { menu.exitPanelPopup.ClickOnNoButton(); return true; }
+        if (menu.errorPopup.IsAlive() && menu.errorPopup!.GameObject.ActiveSelf) { menu.errorPopup.OnOkButtonClicked(); return true; }
+        var seq = menu.popupSequencers;
+        if (seq is null) return false;
+        foreach (var s in seq.Sequences)
+            if (s.popupPanel.IsAlive() && s.popupPanel!.ActiveSelf) { s.popupPanel.SetActive(false); return true; }
+        return false;
+    }
+}
