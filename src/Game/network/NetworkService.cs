@@ -1,0 +1,122 @@
+using System.Net;
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The game's one room client. Its events are delivered in the frame's network-receive phase and its sends leave
+/// in the network-send phase. Connecting to a loopback endpoint that nothing serves starts the room server in this
+/// process first, so one command on one machine is enough to play.
+/// </summary>
+public static class NetworkService
+{
+    private static RoomClient? _client;
+    private static NetMatchRoom? _room;
+    private static IDisposable? _receiveHook, _sendHook;
+
+    static NetworkService() => EngineRuntime.Resetting += Shutdown;
+
+    /// <summary>Settings of the client; change them before the first connection.</summary>
+    public static RoomClientSettings Settings { get; private set; } = NewSettings();
+
+    /// <summary>Start a room server in this process when the configured endpoint is on loopback and free.</summary>
+    public static bool StartServerWhenNoneAnswers { get; set; } = true;
+
+    public static RoomClient Client
+    {
+        get
+        {
+            if (_client is null)
+            {
+                _client = new RoomClient(Settings);
+                _room = new NetMatchRoom(_client);
+            }
+            return _client;
+        }
+    }
+
+    /// <summary>The match flow's room over <see cref="Client"/>.</summary>
+    public static NetMatchRoom Room
+    {
+        get
+        {
+            _ = Client;
+            return _room!;
+        }
+    }
+
+    public static bool IsConnected => _client is { IsConnected: true };
+    public static bool IsConnectedAndReady => _client is { IsConnectedAndReady: true };
+    public static bool IsInRoom => _client is { InRoom: true };
+    public static bool IsMasterClient => _client is { IsMasterClient: true };
+
+    private static RoomClientSettings NewSettings() => new()
+    {
+        Regions = RegionTable.Loopback(NetProtocol.DefaultPort),
+        Log = line => Log.Warning("room client: " + line),
+    };
+
+    /// <summary>Hooks the client into the frame loop (once).</summary>
+    public static void Install()
+    {
+        _receiveHook ??= EngineLoop.AddHook(FramePhase.NetworkReceive, Receive);
+        _sendHook ??= EngineLoop.AddHook(FramePhase.NetworkSend, Send);
+    }
+
+    private static void Receive()
+    {
+        if (_client is null) return;
+        try
+        {
+            _room?.BindMatchManager();
+            _client.Service();
+        }
+        catch (Exception e) { Log.Exception(e, "network receive"); }
+    }
+
+    private static void Send()
+    {
+        if (_client is null) return;
+        try { _client.Flush(); }
+        catch (Exception e) { Log.Exception(e, "network send"); }
+    }
+
+    /// <summary>
+    /// Connects to the endpoint configured for <paramref name="region"/>. False when already connecting or connected,
+    /// or when the region has no endpoint (the client reports the failure through its callbacks).
+    /// </summary>
+    public static bool Connect(string region)
+    {
+        Install();
+        var client = Client;
+        if (client.State != ClientState.Disconnected) return false;
+        if (StartServerWhenNoneAnswers && Settings.Regions.TryResolve(region, out var host, out var port) && LoopbackAddress(host) is { } address)
+            LocalRoomServer.TryStart(address, port);
+        return client.ConnectToRegion(region);
+    }
+
+    public static void Disconnect() => _client?.Disconnect();
+
+    private static IPAddress? LoopbackAddress(string host)
+    {
+        if (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase)) return IPAddress.Loopback;
+        return IPAddress.TryParse(host, out var a) && IPAddress.IsLoopback(a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork
+            ? a : null;
+    }
+
+    /// <summary>Closes the client and the in-process server and unhooks both; the next use starts afresh.</summary>
+    public static void Shutdown()
+    {
+        _receiveHook?.Dispose();
+        _sendHook?.Dispose();
+        _receiveHook = _sendHook = null;
+        try { _client?.Dispose(); }
+        catch (Exception e) { Log.Exception(e, "closing the room client"); }
+        _client = null;
+        _room = null;
+        Settings = NewSettings();
+        LocalRoomServer.Stop();
+    }
+}
