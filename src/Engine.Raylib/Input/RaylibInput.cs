@@ -14,11 +14,24 @@ public sealed class RaylibInput : IInputSource
     private bool _cursorLocked;
     private bool _firstPoll = true;
 
-    /// <summary>Makes the window the engine's input source; call after the window opens.</summary>
+    /// <summary>
+    /// Makes the window the engine's input source and loads the bindings file (writing the defaults there
+    /// the first time, so players have a file to edit). Call after the window opens.
+    /// </summary>
     public static void Install()
     {
         Engine.Input.Source = new RaylibInput();
         Engine.UI.UiRuntime.EnsureInstalled();
+        SystemClipboard.Set = RL.SetClipboardText;
+        SystemClipboard.Get = () => RL.GetClipboardText_() ?? "";
+        var path = InputBindings.DefaultPath;
+        var bindings = InputBindings.Load(path);
+        if (!File.Exists(path))
+        {
+            try { bindings.Save(path); }
+            catch (Exception e) { Log.Warning($"The input bindings file could not be written: {e.Message}"); }
+        }
+        Engine.Input.Bindings = bindings;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildMap()

@@ -24,8 +24,19 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 30f;
-    public Scrollbar? HorizontalScrollbar { get; set; }
-    public Scrollbar? VerticalScrollbar { get; set; }
+    private Scrollbar? _hBar, _vBar;
+
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => _hBar;
+        set { _hBar?.OnValueChanged.RemoveListener(SetHorizontalFromBar); _hBar = value; if (IsActiveAndEnabled) _hBar?.OnValueChanged.AddListener(SetHorizontalFromBar); }
+    }
+
+    public Scrollbar? VerticalScrollbar
+    {
+        get => _vBar;
+        set { _vBar?.OnValueChanged.RemoveListener(SetVerticalFromBar); _vBar = value; if (IsActiveAndEnabled) _vBar?.OnValueChanged.AddListener(SetVerticalFromBar); }
+    }
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }

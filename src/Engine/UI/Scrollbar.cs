@@ -10,7 +10,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
     private float _value, _size = 0.2f;
     private Vector2 _grabOffset;
 
-    public RectTransform? HandleRect { get; set; }
+    private RectTransform? _handle;
+    public RectTransform? HandleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
     public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.LeftToRight;
     public int NumberOfSteps { get; set; }
     public UiEvent<float> OnValueChanged { get; } = new();

@@ -9,8 +9,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private float _min, _max = 1, _value;
 
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
+    private RectTransform? _fill, _handle;
+    public RectTransform? FillRect { get => _fill; set { _fill = value; UpdateVisuals(); } }
+    public RectTransform? HandleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public bool WholeNumbers { get; set; }
     public UiEvent<float> OnValueChanged { get; } = new();

@@ -1,6 +1,6 @@
 namespace Dalmoran.Services.Platform;
 
-/// <summary>The system clipboard: the window backend sets <see cref="Backend"/>; otherwise the desktop's clipboard tools are used.</summary>
+/// <summary>The system clipboard: a set <see cref="Backend"/>, else the window's clipboard, else the desktop's clipboard tools.</summary>
 public static class Clipboard
 {
     /// <summary>Puts text on the clipboard; set by the window host (its own clipboard call).</summary>
@@ -18,6 +18,7 @@ public static class Clipboard
             try { b(text); return true; }
             catch (Exception e) { Dalmoran.Engine.Log.Warning($"clipboard: {e.Message}"); }
         }
+        if (Dalmoran.Engine.SystemClipboard.TrySet(text)) return true;
         if (ProcessLauncher.Exists("wl-copy") && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is not null)
             return ProcessLauncher.Start("wl-copy", Array.Empty<string>(), text);
         if (ProcessLauncher.Exists("xclip")) return ProcessLauncher.Start("xclip", new[] { "-selection", "clipboard" }, text);

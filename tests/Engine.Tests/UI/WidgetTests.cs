@@ -32,6 +32,19 @@ public class WidgetTests
         var ui = new UiHarness();
         var (scroll, content) = MakeList(ui, 10);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        var barBg = ui.Add<Image>("bar", new Vector2(10, 200), new Vector2(160, 0));
+        var bar = barBg.GameObject.AddComponent<Scrollbar>();
+        bar.Direction = Scrollbar.ScrollbarDirection.BottomToTop;
+        var handle = ui.Add<Image>("handle", Vector2.Zero, Vector2.Zero, barBg.Transform);
+        handle.RectTransform.Stretch();
+        bar.HandleRect = handle.RectTransform;
+        scroll.VerticalScrollbar = bar;
+        ui.Frame();
+        Assert.Equal(0.4f, bar.Size, 3); // 200 of 500 visible
+        Assert.Equal(80f, handle.RectTransform.WorldRect.Height, 2);
+        Assert.Equal(1f, bar.Value, 3);
+        bar.Value = 0.5f; // dragging the bar scrolls the list
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
 
         scroll.VerticalNormalizedPosition = 0;
         ui.Frame();

@@ -184,6 +184,8 @@ public static class UiShowcase
             var kills = Label(rowImg.RectTransform, "Kills", $"<b>{120 - i * 7}</b> <size=13><color=#9FB0C8>KILLS</color></size>", 18, TextAnchor.MiddleRight);
             Place(kills.RectTransform, new Vector2(1, 0.5f), new Vector2(130, 36), new Vector2(-78, 0));
         }
+        scroll.Content = content;
+        scroll.Viewport = view.RectTransform;
         // Scrollbar at the right edge of the card.
         var sbBg = Img(card.RectTransform, "Scrollbar", "Bar", Track, sliced: true);
         sbBg.RectTransform.SetAnchors(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f));
