@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Dalmoran;
+
+/// <summary>The executable's options. Parsing never throws: a bad line gives an error text.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public float? Seconds { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Server { get; private set; }
+    public string[] ServerArgs { get; private set; } = Array.Empty<string>();
+    public bool Help { get; private set; }
+    public string? Error { get; private set; }
+
+    public const string Usage =
+        "usage: Dalmoran [--headless] [--seconds S] [--screenshot PATH] [--data-dir DIR] [--scene NAME] [--size WxH]\n" +
+        "       Dalmoran server [--port P]";
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        if (args.Count > 0 && args[0] == "server")
+        {
+            c.Server = true;
+            c.ServerArgs = args.Skip(1).ToArray();
+            return c;
+        }
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) { c.Error ??= $"{a} needs a value"; return null; }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--seconds":
+                    var s = Next();
+                    if (s is null) break;
+                    if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && float.IsFinite(sec) && sec >= 0) c.Seconds = sec;
+                    else c.Error ??= $"--seconds wants a number of seconds, not '{s}'";
+                    break;
+                case "--screenshot": c.ScreenshotPath = Next(); break;
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--scene": c.Scene = Next(); break;
+                case "--size":
+                    var wh = Next();
+                    if (wh is null) break;
+                    var parts = wh.Split('x', 'X');
+                    if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240 && w <= 7680 && h <= 4320)
+                    { c.Width = w; c.Height = h; }
+                    else c.Error ??= $"--size wants WIDTHxHEIGHT, not '{wh}'";
+                    break;
+                case "-h": case "--help": c.Help = true; break;
+                default: c.Error ??= $"unknown option '{a}'"; break;
+            }
+        }
+        if (c.Headless && c.ScreenshotPath is not null) c.Error ??= "--screenshot needs a window; drop --headless";
+        return c;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Raylib;
+using Dalmoran.Engine.Storage;
+
+namespace Dalmoran;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args);
+        if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (cl.Error is not null)
+        {
+            Console.Error.WriteLine($"dalmoran: {cl.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Server) return Dalmoran.RoomServer.RoomServerHost.RunFromCommandLine(cl.ServerArgs);
+
+        try
+        {
+            if (cl.DataDir is not null)
+            {
+                Directory.CreateDirectory(cl.DataDir);
+                StoragePaths.DataDir = cl.DataDir;
+            }
+            Log.OpenFile(Path.Combine(StoragePaths.DataDir, "logs", "dalmoran.log"));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"dalmoran: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "fatal");
+            Console.Error.WriteLine($"dalmoran: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunWindow(CommandLine cl)
+    {
+        if (!RaylibHost.CanOpenDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"dalmoran: no display ({reason}); run with --headless, or under xvfb-run");
+            return 3;
+        }
+        Application.IsHeadless = false;
+        string? failure = null;
+        int code = RaylibHost.Run(new RaylibHostOptions
+        {
+            Width = cl.Width,
+            Height = cl.Height,
+            Title = "Dalmoran",
+            Seconds = cl.Seconds ?? (cl.ScreenshotPath is not null ? 2f : null),
+            ScreenshotPath = cl.ScreenshotPath,
+            Setup = () =>
+            {
+                RaylibInput.Install();
+                RaylibUi.Install();
+                failure = GameBoot.Start(cl.Scene);
+                if (failure is not null) Application.Quit(1);
+            },
+        });
+        if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
+        return code;
+    }
+
+    private static int RunHeadless(CommandLine cl)
+    {
+        var host = HeadlessHost.Start(60f);
+        var failure = GameBoot.Start(cl.Scene);
+        if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
+        if (cl.Seconds is { } s)
+        {
+            // Virtual time: as fast as the machine allows.
+            host.RunSeconds(s);
+        }
+        else
+        {
+            using var stop = new CancellationTokenSource();
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+            var sw = Stopwatch.StartNew();
+            double last = 0;
+            while (!stop.IsCancellationRequested && !Application.IsQuitRequested)
+            {
+                double now = sw.Elapsed.TotalSeconds;
+                host.RunFrame((float)(now - last));
+                last = now;
+                double wait = 1.0 / 60 - (sw.Elapsed.TotalSeconds - now);
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+        }
+        Application.Quit(Application.QuitCode);
+        return Application.QuitCode;
+    }
+}
