@@ -46,7 +46,8 @@ public static class DesktopControls
         ClickConsumed = false;
         if (!Enabled) return;
         var bindings = Input.Bindings;
-        if (Screen.CursorLocked && (!_playMode || !Application.IsFocused || (!KeyboardCaptured && Input.GetButtonDown(ReleaseCursorButton))))
+        // Leaving play (the setter), losing focus or the release key frees the cursor; code may also capture it directly.
+        if (Screen.CursorLocked && (!Application.IsFocused || (!KeyboardCaptured && Input.GetButtonDown(ReleaseCursorButton))))
             Screen.CursorLocked = false;
         else if (!Screen.CursorLocked && _playMode && Application.IsFocused && Input.GetMouseButtonDown(0) && !(PointerOverUi?.Invoke() ?? false))
         {
