@@ -31,6 +31,7 @@ public static class UiRuntime
         if (_installed) return;
         _installed = true;
         EngineLoop.AddHook(FramePhase.InputPoll, PollFrame);
+        UiSprites.Register();
     }
 
     private static void PollFrame()

@@ -192,4 +192,32 @@ public class InputTests
         Assert.True(VirtualInput.GetButtonUp("CnFire"));
         Assert.False(VirtualInput.GetButton("CnFire"));
     }
+
+    [Fact]
+    public void DynamicStickMovesItsBaseToTheTouchAndBackOnRelease()
+    {
+        var ui = new UI.UiHarness();
+        var area = ui.Add<Image>("area", new Vector2(300, 300), new Vector2(-400, -150));
+        var stick = area.GameObject.AddComponent<Joystick>();
+        var ring = ui.Add<Image>("base", new Vector2(160, 160), Vector2.Zero, area.Transform);
+        var knob = ui.Add<Image>("knob", new Vector2(60, 60), Vector2.Zero, ring.Transform);
+        stick.Base = ring.RectTransform;
+        stick.Knob = knob.RectTransform;
+        stick.MovementRange = 50;
+        ui.Frame();
+        var rest = UI.UiHarness.CentreOf(ring.RectTransform);
+        var touch = rest + new Vector2(60, 40);
+        ui.InputSource.TouchDown(4, touch);
+        ui.Frame();
+        Assert.Equal(touch.X, UI.UiHarness.CentreOf(ring.RectTransform).X, 2);
+        Assert.Equal(touch.Y, UI.UiHarness.CentreOf(ring.RectTransform).Y, 2);
+        Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+        ui.InputSource.TouchMove(4, touch + new Vector2(0, -25));
+        ui.Frame();
+        Assert.Equal(-0.5f, VirtualInput.GetAxis("Vertical"), 3);
+        ui.InputSource.TouchUp(4);
+        ui.Frame();
+        Assert.Equal(rest, UI.UiHarness.CentreOf(ring.RectTransform));
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+    }
 }

@@ -124,5 +124,9 @@ public class DrawingTests
         Assert.Equal(255, mid.A);
         Assert.Equal(0, corner.A);
         Assert.Equal(new Vector4(20), atlas.GetSprite("Panel")!.Border);
+        // Also by resource path, as screens load them.
+        Assert.Same(atlas.GetSprite("Gold"), Resources.Load<Sprite>("UI/Default/Gold"));
+        Assert.Same(atlas, Resources.Load<SpriteAtlas>(UiSprites.AtlasPath));
+        Assert.Null(Resources.Load<Sprite>("UI/Default/Nothing"));
     }
 }
