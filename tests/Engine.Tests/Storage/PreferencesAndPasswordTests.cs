@@ -69,6 +69,7 @@ public class PreferencesAndPasswordTests
         var previous = Environment.GetEnvironmentVariable(SavePassword.EnvironmentVariable);
         try
         {
+            Environment.SetEnvironmentVariable(SavePassword.EnvironmentVariable, null);
             StorageSettings.SetString(SavePassword.SettingsKey, "from-file");
             Assert.Equal("from-file", SavePassword.Get());
             Environment.SetEnvironmentVariable(SavePassword.EnvironmentVariable, "from-env");
