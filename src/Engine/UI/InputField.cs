@@ -118,6 +118,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         bool changed = false;
         if (Input.GetKeyDown(KeyCode.Backspace) && _text.Length > 0) { _text = _text[..^1]; changed = true; }
         var typed = Input.InputString;
+        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        if (ctrl && Input.GetKeyDown(KeyCode.V) && SystemClipboard.Get is { } paste)
+        {
+            try { typed += paste().Replace("\r", "").Replace("\n", " "); }
+            catch (Exception e) { Log.Warning($"paste: {e.Message}"); }
+        }
         if (typed.Length > 0)
         {
             var add = Filter(typed, _text);

@@ -178,6 +178,14 @@ public class WidgetTests
         ui.InputSource.Type("-1a2.3");
         ui.Frame();
         Assert.Equal("-123", field.Value);
+        // Pasting goes through the same filter and limit.
+        SystemClipboard.Get = () => "45x6789";
+        ui.InputSource.Press(KeyCode.LeftControl);
+        ui.InputSource.Tap(KeyCode.V);
+        ui.Frame();
+        ui.InputSource.Release(KeyCode.LeftControl);
+        SystemClipboard.Get = null;
+        Assert.Equal("-12345", field.Value);
         // A click elsewhere ends editing.
         ui.Click(new Vector2(20, 20));
         Assert.False(field.IsFocused);
