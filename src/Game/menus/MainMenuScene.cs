@@ -140,7 +140,7 @@ public static class MainMenuScene
         GameObject Header(string name, string icon, Color tint, int id, float x)
         {
             var b = Button(holder, name, "", icon, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(40, 34), new Vector2(x, 22), () => menu.OnPackHeaderClicked(id));
-            b.Transform.GetChild(b.Transform.ChildCount - 1).GameObject.GetComponent<Image>()!.Color = tint;
+            b.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Color = tint;
             return b.GameObject;
         }
         menu.edHeader = Header("EdHeader", "Radar", MenuStyle.Danger, 1, 26);
@@ -158,9 +158,6 @@ public static class MainMenuScene
         menu.privateServer = room;
         var lockImg = Img(room.Transform, "Lock", "Lock", MenuStyle.GoldColor);
         Place(lockImg.RectTransform, new Vector2(1, 0.5f), new Vector2(26, 26), new Vector2(-26, 1));
-        var lockText = Label(room.Transform, "LockLevel", "LV 5", 12, TextAnchor.MiddleRight, MenuStyle.GoldColor, true);
-        Place(lockText.RectTransform, new Vector2(1, 0.5f), new Vector2(40, 16), new Vector2(-62, 0));
-        lockText.Transform.SetParent(lockImg.Transform, true);
         menu.privateServerLock = lockImg.GameObject;
         var createJoin = Place(Child("CreateJoinButtons", root), new Vector2(1, 0.5f), new Vector2(300, 56), new Vector2(-186, -112));
         Button(createJoin, "CreateRoom", "CREATE", null, MenuStyle.PanelLight, new Vector2(0, 0.5f), new Vector2(144, 50), new Vector2(72, 0), menu.OnCreateServerPressed, MenuStyle.SmallSize + 2);
@@ -230,9 +227,9 @@ public static class MainMenuScene
         menu.levelText = Label(shield.RectTransform, "Level", "1", 18, TextAnchor.MiddleCenter, MenuStyle.BgDeep, true);
         menu.levelText.RectTransform.Stretch();
 
-        Currency(bar, "Cash", new Vector2(-560, 0), MenuStyle.Success, menu);
-        Currency(bar, "Gold", new Vector2(-380, 0), MenuStyle.GoldColor, menu);
-        Currency(bar, "Diamond", new Vector2(-200, 0), MenuStyle.Teal, menu);
+        Currency(bar, "Cash", new Vector2(-590, 0), MenuStyle.Success, menu);
+        Currency(bar, "Gold", new Vector2(-410, 0), MenuStyle.GoldColor, menu);
+        Currency(bar, "Diamond", new Vector2(-230, 0), MenuStyle.Teal, menu);
         Button(bar, "ShopButton", "SHOP", "Cart", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(120, 52), new Vector2(-72, 0), menu.OnInAppPurchaseButtonPressed, MenuStyle.SmallSize + 1);
         return heading;
     }

@@ -126,7 +126,6 @@ public static class MenuArt
         c.Line(66, 128, 96, 128, 8, Color.White);
         c.Line(160, 128, 190, 128, 8, Color.White);
         c.FillCircle(128, 128, 12, tint);
-        c.Shape(p => PixelCanvas.Polygon(p, [V(40, 196), V(128, 252), V(216, 196), V(128, 236)]), new Color(1, 1, 1, 0.25f));
         return c.ToTexture(LogoName(set));
     }
 

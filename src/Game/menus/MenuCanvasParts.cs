@@ -82,11 +82,11 @@ public static class MenuCanvasParts
         var outer = Img(corner, "Outer", "Spinner", MenuStyle.Accent);
         outer.RectTransform.Stretch();
         var middle = Img(corner, "Middle", "Ring", MenuStyle.Teal.WithAlpha(0.6f));
-        middle.RectTransform.Stretch(12);
+        middle.RectTransform.Inset(12);
         var middle1 = Img(corner, "Middle1", "Spinner", MenuStyle.TextMain.WithAlpha(0.5f));
-        middle1.RectTransform.Stretch(18);
+        middle1.RectTransform.Inset(18);
         var centre = Img(corner, "Centre", "Star", MenuStyle.GoldColor);
-        centre.RectTransform.Stretch(24);
+        centre.RectTransform.Inset(22);
         spin.outerCircle = outer; spin.middleCircle = middle; spin.middleCircle1 = middle1; spin.centerCircle = centre;
         panel.cornerLoader = corner.GameObject;
         var centreLoader = Img(rt, "CenterLoader", "Spinner", MenuStyle.Accent);

@@ -68,10 +68,9 @@ public static class MenuWidgets
         shadow.RectTransform.Stretch(-10, -14, -10, -6);
         var under = Img(rt, "Edge", "Panel", Color.Lerp(color, Color.Black, 0.45f), true);
         under.RectTransform.Stretch(0, -4, 0, 0);
-        var body = rt.GameObject.AddComponent<Image>();
-        body.Sprite = MenuArt.Icon("Panel");
-        body.Type = Image.ImageType.Sliced;
-        body.Color = color;
+        var body = Img(rt, "Body", "Panel", color, true);
+        body.RectTransform.Stretch();
+        body.RaycastTarget = true;
         var gloss = Img(rt, "Gloss", "Gloss", new Color(1, 1, 1, 0.5f), true);
         gloss.RectTransform.Stretch();
         var b = rt.GameObject.AddComponent<Button>();
@@ -109,10 +108,9 @@ public static class MenuWidgets
         var rt = Place(Child(name, parent), anchor, size, pos);
         var shadow = Img(rt, "Shadow", "Shadow", new Color(0, 0, 0, 0.55f), true);
         shadow.RectTransform.Stretch(-10, -14, -10, -6);
-        var body = rt.GameObject.AddComponent<Image>();
-        body.Sprite = MenuArt.Icon("Panel");
-        body.Type = Image.ImageType.Sliced;
-        body.Color = MenuStyle.PanelLight;
+        var body = Img(rt, "Body", "Panel", MenuStyle.PanelLight, true);
+        body.RectTransform.Stretch();
+        body.RaycastTarget = true;
         var strip = Img(rt, "Accent", "Bar", accent, true);
         Place(strip.RectTransform, new Vector2(0.5f, 0), new Vector2(size.X - 24, 5), new Vector2(0, 7));
         var gloss = Img(rt, "Gloss", "Gloss", new Color(1, 1, 1, 0.35f), true);
@@ -150,5 +148,5 @@ public static class MenuWidgets
         return win!;
     }
 
-    public static void Stretch(this RectTransform rt, float all) => rt.Stretch(all, all, all, all);
+    public static void Inset(this RectTransform rt, float all) => rt.Stretch(all, all, all, all);
 }
