@@ -24,5 +24,6 @@ public static class GameBoot
         SceneManager.Register("TestArena", TestArena.BuildTestArena);
         SceneManager.Register("RenderShowcase", TestArena.BuildRenderShowcase);
         SceneManager.Register("UiShowcase", _ => UiShowcase.Build());
+        korvane.Dalmoran2.FoundationDemo.RegisterDemo();
     }
 }
