@@ -38,7 +38,7 @@ public static class UiRuntime
     {
         Input.Poll();
         VirtualInput.BeginFrame();
-        DesktopControls.PointerOverUi ??= () => EventSystem.Current.IsPointerOverGameObject();
+        DesktopControls.PointerOverUi ??= PointerOverControls;
         DesktopControls.Update();
         try
         {
@@ -51,6 +51,16 @@ public static class UiRuntime
     }
 
     internal static void Animate(Graphic g) => Fading.Add(g);
+
+    private static readonly List<RaycastResult> MouseHits = new();
+
+    /// <summary>The mouse is over a UI element other than a look pad (a click on the pad captures the cursor for play).</summary>
+    private static bool PointerOverControls()
+    {
+        RaycastAll(Input.MousePosition, MouseHits);
+        if (MouseHits.Count == 0) return false;
+        return MouseHits[0].GameObject.GetComponentInParent<TouchPad>() is null;
+    }
 
     private static void StepFades(float dt)
     {

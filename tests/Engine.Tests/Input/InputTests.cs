@@ -194,6 +194,24 @@ public class InputTests
     }
 
     [Fact]
+    public void InPlayAClickOnTheLookPadCapturesButAClickOnAButtonDoesNot()
+    {
+        var ui = new UI.UiHarness();
+        var pad = ui.Add<Image>("pad", new Vector2(640, 720), new Vector2(320, 0));
+        pad.GameObject.AddComponent<TouchPad>();
+        var fire = ui.Add<Image>("fire", new Vector2(100, 100), new Vector2(400, -200)).GameObject.AddComponent<OnScreenButton>();
+        fire.ButtonName = "CnFire";
+        DesktopControls.PlayMode = true;
+        ui.Frame();
+        ui.Click(new Vector2(1040, 160)); // the fire button
+        Assert.False(Screen.CursorLocked);
+        ui.Click(new Vector2(900, 500)); // the pad
+        Assert.True(Screen.CursorLocked);
+        DesktopControls.PlayMode = false;
+        Assert.False(Screen.CursorLocked);
+    }
+
+    [Fact]
     public void DynamicStickMovesItsBaseToTheTouchAndBackOnRelease()
     {
         var ui = new UI.UiHarness();
