@@ -103,9 +103,9 @@ public class ServiceTests
     {
         var host = HeadlessHost.Start();
         using var data = new TempDataDir();
-        StorageSettings.SetString(AdvertService.AppKeySetting, "3b7e12da");
+        StorageSettings.SetString(AdvertService.AppKeySetting, "test-app-key");
         AdvertService.Initialize();
-        Assert.Equal("3b7e12da", AdvertService.AppKey);
+        Assert.Equal("test-app-key", AdvertService.AppKey);
         var log = Record();
         AdvertService.SetRewardedAvailable(false);
         Assert.False(AdvertService.IsRewardedVideoAvailable);
