@@ -9,7 +9,8 @@ using Dalmoran.RenderBench;
 string scene = "bench";
 float seconds = 10f, warmup = 2f;
 string? shot = null;
-bool uncapped = false;
+bool uncapped = false, msaa = true, post = true;
+int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -20,10 +21,25 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = float.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--screenshot": shot = Next(); break;
         case "--uncapped": uncapped = true; break;
+        case "--no-msaa": msaa = false; break;
+        case "--no-post": post = false; break;
+        case "--size": { var p = Next().Split('x'); width = int.Parse(p[0]); height = int.Parse(p[1]); break; }
         default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
     }
 }
 
+if (scene == "cpu")
+{
+    // The engine side of a bench frame with no drawing: culling, animation, particles, scripts.
+    var host = HeadlessHost.Start();
+    SceneManager.Register("RenderBench", BenchScene.Build);
+    SceneManager.LoadScene("RenderBench");
+    host.RunFrames(60);
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    host.RunFrames(600);
+    Console.WriteLine($"engine side of a bench frame, no drawing: {sw.Elapsed.TotalMilliseconds / 600:F3} ms");
+    return 0;
+}
 if (!RaylibHost.CanOpenDisplay(out var why)) { Console.Error.WriteLine(why); return 2; }
 Action<Scene> builder = scene switch
 {
@@ -35,14 +51,19 @@ EngineRuntime.Reset();
 SceneManager.Register("RenderBench", builder);
 var times = new List<float>();
 var draws = new List<int>();
+var issue = new List<double>();
+var verts = new List<int>();
 var options = new RaylibHostOptions
 {
     Title = "Dalmoran render bench",
     Seconds = shot is null ? warmup + seconds : seconds,
     ScreenshotPath = shot,
     TargetFps = uncapped || shot is null ? 0 : 60,
+    Msaa = msaa,
+    Width = width,
+    Height = height,
     Setup = () => SceneManager.LoadScene("RenderBench"),
-    AfterFrame = dt => { if (Time.GameTime >= warmup) { times.Add(dt); draws.Add(RaylibHost.LastDrawCalls); } },
+    AfterFrame = dt => { if (!post) RenderSettings.PostProcessing = false; if (Time.GameTime >= warmup) { times.Add(dt); draws.Add(RaylibHost.LastDrawCalls); issue.Add(RaylibHost.LastDrawSeconds); verts.Add(RaylibHost.LastVertices); } },
 };
 int code = RaylibHost.Run(options);
 if (shot is null && times.Count > 0)
@@ -50,6 +71,6 @@ if (shot is null && times.Count > 0)
     times.Sort();
     float P(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))] * 1000f;
     double mean = times.Average() * 1000.0;
-    Console.WriteLine($"scene {scene}: {times.Count} frames, mean {mean:F2} ms ({1000.0 / mean:F0} fps), p50 {P(0.5):F2} ms, p95 {P(0.95):F2} ms, p99 {P(0.99):F2} ms, draw calls {draws.Average():F0}, renderers {RenderSystem.AllRenderers.Count}");
+    Console.WriteLine($"scene {scene}: {times.Count} frames, mean {mean:F2} ms ({1000.0 / mean:F0} fps), p50 {P(0.5):F2} ms, p95 {P(0.95):F2} ms, p99 {P(0.99):F2} ms, draw calls {draws.Average():F0}, vertices {verts.Average():F0}, issuing draws {issue.Average() * 1000:F2} ms, renderers {RenderSystem.AllRenderers.Count}");
 }
 return code;

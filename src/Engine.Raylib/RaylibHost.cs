@@ -17,6 +17,9 @@ public static class RaylibHost
 
     /// <summary>Draw calls of the last frame (for benchmarks).</summary>
     public static int LastDrawCalls { get; private set; }
+    public static int LastVertices { get; private set; }
+    /// <summary>Seconds spent issuing the last frame's drawing (before the buffer swap), for benchmarks.</summary>
+    public static double LastDrawSeconds { get; private set; }
 
     /// <summary>Whether a window could open here; without a display the window library would end the process.</summary>
     public static bool CanOpenDisplay(out string reason) => X11Display.CanOpen(out reason);
@@ -70,6 +73,7 @@ public static class RaylibHost
                 double t0 = sw.Elapsed.TotalSeconds;
                 EngineLoop.RunFrame(dt);
                 LastDrawCalls = renderer.DrawCalls;
+                LastVertices = renderer.Vertices;
                 options.AfterFrame?.Invoke((float)(sw.Elapsed.TotalSeconds - t0));
                 if (_captured) { code = _captureOk ? 0 : 4; break; }
                 if (stopAt is { } s && Time.GameTime >= s)
@@ -105,13 +109,18 @@ public static class RaylibHost
     private static void DrawHook(RaylibRenderer renderer)
     {
         RL.BeginDrawing();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { renderer.DrawFrame(); }
         catch (Exception e) { Log.Exception(e, "drawing the frame"); }
         if (_capturePath is { } path && !_captured)
         {
             _captured = true;
+            // 2D drawing is batched until the end of the frame; flush it so the picture has the overlays.
+            Rlgl.DrawRenderBatchActive();
             _captureOk = SaveScreenshot(path);
         }
+        Rlgl.DrawRenderBatchActive();
+        LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         RL.EndDrawing();
         if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
     }

@@ -15,10 +15,10 @@ namespace Dalmoran.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
-    private RlShader _lit, _litInstanced, _post;
+    private RlShader _lit, _litInstanced, _post, _bright;
     private RlMaterial _mat, _matInstanced;
     private bool _shadersOk, _instancingOk, _postOk;
-    private RenderTexture2D _postTarget;
+    private RenderTexture2D _postTarget, _bloomTarget;
     private Texture2D? _particleTexture;
     private readonly Dictionary<RlShader, Dictionary<string, int>> _locs = new();
     private readonly List<MeshRenderer> _opaque = new(), _transparent = new();
@@ -27,19 +27,25 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Stack<List<Matrix4x4>> _matrixLists = new();
     private readonly HashSet<(int, Material)> _drawnGroups = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private readonly RaylibDynamicBatch _batch = new();
+    private Material? _lastMaterial;
+    private uint _lastShader;
+    private readonly Material _batchMaterial = new("Batch");
 
     public const int InstancingThreshold = 12;
     public int DrawCalls { get; private set; }
+    public int Vertices { get; private set; }
 
     public void Init()
     {
-        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        var frag = RaylibShaders.LitFragment;
+        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, frag);
         _shadersOk = RL.IsShaderValid(_lit);
         if (!_shadersOk) Log.Error("The lit shader did not compile; the world is drawn unlit.");
         _mat = RL.LoadMaterialDefault();
         if (_shadersOk) _mat.Shader = _lit;
 
-        _litInstanced = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, RaylibShaders.LitFragment);
+        _litInstanced = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, frag);
         _instancingOk = _shadersOk && RL.IsShaderValid(_litInstanced);
         if (_instancingOk)
         {
@@ -50,7 +56,8 @@ internal sealed class RaylibRenderer : IDisposable
         else Log.Warning("The instanced shader did not compile; repeated meshes are drawn one by one.");
 
         _post = RL.LoadShaderFromMemory(null, RaylibShaders.PostFragment);
-        _postOk = RL.IsShaderValid(_post);
+        _bright = RL.LoadShaderFromMemory(null, RaylibShaders.BrightFragment);
+        _postOk = RL.IsShaderValid(_post) && RL.IsShaderValid(_bright);
         if (!_postOk) Log.Warning("The post-processing shader did not compile; post-processing is off.");
 
         _particleTexture = MakeParticleTexture();
@@ -85,7 +92,9 @@ internal sealed class RaylibRenderer : IDisposable
     public void DrawFrame()
     {
         DrawCalls = 0;
+        Vertices = 0;
         RL.ClearBackground(RlColor.Black);
+        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
         foreach (var v in views)
         {
@@ -96,14 +105,17 @@ internal sealed class RaylibRenderer : IDisposable
             DrawCamera(v, rt.Width, rt.Height);
             RL.EndTextureMode();
         }
-        int fw = Rlgl.GetFramebufferWidth(), fh = Rlgl.GetFramebufferHeight();
         bool post = RenderSettings.PostProcessing && _postOk;
         if (post)
         {
             if (_postTarget.Id == 0 || _postTarget.Texture.Width != fw || _postTarget.Texture.Height != fh)
             {
                 if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
+                if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
                 _postTarget = RL.LoadRenderTexture(fw, fh);
+                _bloomTarget = RL.LoadRenderTexture(Math.Max(1, fw / 4), Math.Max(1, fh / 4));
+                RL.SetTextureFilter(_postTarget.Texture, TextureFilter.Bilinear);
+                RL.SetTextureFilter(_bloomTarget.Texture, TextureFilter.Bilinear);
             }
             RL.BeginTextureMode(_postTarget);
             RL.ClearBackground(RlColor.Black);
@@ -116,10 +128,20 @@ internal sealed class RaylibRenderer : IDisposable
         if (post)
         {
             RL.EndTextureMode();
-            SetVec2(_post, "texel", new Vector2(1f / fw, 1f / fh));
+            int bw = _bloomTarget.Texture.Width, bh = _bloomTarget.Texture.Height;
+            RL.BeginTextureMode(_bloomTarget);
+            SetVec2(_bright, "texel", new Vector2(1f / fw, 1f / fh));
+            SetFloat(_bright, "threshold", RenderSettings.BloomThreshold);
+            RL.BeginShaderMode(_bright);
+            RL.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, RlColor.White);
+            RL.EndShaderMode();
+            RL.EndTextureMode();
+            SetVec2(_post, "bloomTexel", new Vector2(1f / bw, 1f / bh));
             SetVec4(_post, "postParams", new Vector4(RenderSettings.BloomThreshold, RenderSettings.BloomIntensity, RenderSettings.Saturation, RenderSettings.Contrast));
             SetFloat(_post, "vignette", RenderSettings.Vignette);
             RL.BeginShaderMode(_post);
+            int bloomLoc = Loc(_post, "bloomTex");
+            if (bloomLoc >= 0) RL.SetShaderValueTexture(_post, bloomLoc, _bloomTarget.Texture);
             RL.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), Vector2.Zero, RlColor.White);
             RL.EndShaderMode();
         }
@@ -143,6 +165,7 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        _lastMaterial = null;
         SetFrameUniforms(_lit, camPos);
         if (_instancingOk) SetFrameUniforms(_litInstanced, camPos);
 
@@ -158,7 +181,13 @@ internal sealed class RaylibRenderer : IDisposable
             }
             else _effects.Add(r);
         }
-        _opaque.Sort((a, b) => a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue));
+        _opaque.Sort((a, b) =>
+        {
+            int q = a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue);
+            // Near first, so the depth test throws away hidden pixels early.
+            return q != 0 ? q : Vector3.DistanceSquared(a.Transform.Position, camPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, camPos));
+        });
+        _lastMaterial = null;
         DrawOpaque();
         _transparent.Sort((a, b) => b.Bounds.SqrDistance(camPos).CompareTo(a.Bounds.SqrDistance(camPos)));
         Rlgl.DisableDepthMask();
@@ -256,6 +285,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void SetMaterial(RlShader s, ref RlMaterial rm, Material m)
     {
+        if (ReferenceEquals(m, _lastMaterial) && s.Id == _lastShader) return;
+        _lastMaterial = m;
+        _lastShader = s.Id;
         unsafe
         {
             rm.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(m.Color);
@@ -291,8 +323,24 @@ internal sealed class RaylibRenderer : IDisposable
                 if (_drawnGroups.Add(key)) DrawInstanced(mr.Mesh!, mat, list);
                 continue;
             }
+            if (_shadersOk && _batch.Accepts(mr, mat))
+            {
+                var world = mr.Transform.LocalToWorldMatrix;
+                Vertices += mr.Mesh!.VertexCount;
+                if (!_batch.TryAdd(mr.Mesh!, world, mat.Color)) { FlushBatch(); _batch.TryAdd(mr.Mesh!, world, mat.Color); }
+                continue;
+            }
             DrawOne(mr, mat);
         }
+        FlushBatch();
+    }
+
+    private void FlushBatch()
+    {
+        if (_batch.IsEmpty) return;
+        SetMaterial(_lit, ref _mat, _batchMaterial);
+        _batch.Flush(_mat);
+        DrawCalls++;
     }
 
     private void DrawInstanced(Mesh mesh, Material mat, List<Matrix4x4> worlds)
@@ -300,6 +348,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (!RaylibMeshes.TryGet(mesh, out var rlMesh)) return;
         if (_instanceBuffer.Length < worlds.Count) _instanceBuffer = new Matrix4x4[worlds.Count * 2];
         for (int i = 0; i < worlds.Count; i++) _instanceBuffer[i] = RaylibConvert.ToRl(worlds[i]);
+        Vertices += mesh.VertexCount * worlds.Count;
         SetMaterial(_litInstanced, ref _matInstanced, mat);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMeshInstanced(rlMesh, _matInstanced, _instanceBuffer, worlds.Count);
@@ -310,6 +359,7 @@ internal sealed class RaylibRenderer : IDisposable
     private void DrawOne(MeshRenderer mr, Material mat)
     {
         if (!RaylibMeshes.TryGet(mr.Mesh!, out var rlMesh)) return;
+        Vertices += mr.Mesh!.VertexCount;
         SetMaterial(_lit, ref _mat, mat);
         bool blend = mat.Transparent || mat.Additive;
         if (blend) RL.BeginBlendMode(mat.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -410,7 +460,9 @@ internal sealed class RaylibRenderer : IDisposable
         if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
         if (_shadersOk) RL.UnloadShader(_lit);
         if (_instancingOk) RL.UnloadShader(_litInstanced);
-        if (_postOk) RL.UnloadShader(_post);
+        if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
+        if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bright); }
+        _batch.Dispose();
         RaylibMeshes.UnloadAll();
         RaylibTextures.UnloadAll();
     }

@@ -95,29 +95,48 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>Bright parts of the picture, at a quarter of its size (the box filter of the downsample blurs them).</summary>
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float threshold;
+        out vec4 finalColor;
+        vec3 bright(vec3 c) { float l = max(c.r, max(c.g, c.b)); return c * max(l - threshold, 0.0) / max(l, 0.0001); }
+        void main()
+        {
+            vec3 c = bright(texture(texture0, fragTexCoord + texel * vec2(-1.0, -1.0)).rgb)
+                   + bright(texture(texture0, fragTexCoord + texel * vec2(1.0, -1.0)).rgb)
+                   + bright(texture(texture0, fragTexCoord + texel * vec2(-1.0, 1.0)).rgb)
+                   + bright(texture(texture0, fragTexCoord + texel * vec2(1.0, 1.0)).rgb);
+            finalColor = vec4(c * 0.25, 1.0);
+        }
+        """;
+
+    /// <summary>Scene plus blurred bloom, then saturation, contrast and vignette.</summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
+        uniform sampler2D bloomTex;
+        uniform vec2 bloomTexel;
         uniform vec4 postParams;
         uniform float vignette;
         out vec4 finalColor;
-        vec3 bright(vec3 c, float threshold) { float l = max(c.r, max(c.g, c.b)); return c * max(l - threshold, 0.0) / max(l, 0.0001); }
         void main()
         {
             vec3 src = texture(texture0, fragTexCoord).rgb;
-            vec3 bloom = vec3(0.0);
-            const int taps = 12;
-            for (int i = 0; i < taps; i++)
-            {
-                float a = 6.2831853 * float(i) / float(taps);
-                vec2 dir = vec2(cos(a), sin(a));
-                bloom += bright(texture(texture0, fragTexCoord + dir * texel * 4.0).rgb, postParams.x) * 0.6;
-                bloom += bright(texture(texture0, fragTexCoord + dir * texel * 10.0).rgb, postParams.x) * 0.4;
-            }
-            vec3 c = src + bloom / float(taps) * postParams.y;
+            vec3 bloom = texture(bloomTex, fragTexCoord).rgb * 0.2;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(1.5, 0.5)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-1.5, -0.5)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(0.5, -1.5)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-0.5, 1.5)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(3.0, 3.0)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-3.0, 3.0)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(3.0, -3.0)).rgb * 0.1;
+            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-3.0, -3.0)).rgb * 0.1;
+            vec3 c = src + bloom * postParams.y;
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(luma), c, postParams.z);
             c = (c - 0.5) * postParams.w + 0.5;

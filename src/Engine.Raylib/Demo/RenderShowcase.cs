@@ -57,7 +57,7 @@ internal static class RenderShowcase
             var anim = h.AddComponent<Animator>();
             anim.RuntimeAnimatorController = controller;
             var w = h.AddComponent<CircleWalker>();
-            w.Center = new Vector3(0, 0, 5);
+            w.Center = new Vector3(0.5f, 0, 5.5f);
             w.Radius = 3.5f + i * 1.3f;
             w.Speed = (i % 2 == 0 ? 1 : -1) * (1.3f + i * 0.55f);
             w.Angle = i * 1.3f;
@@ -106,7 +106,7 @@ internal static class RenderShowcase
         trail.SharedMaterial = new Material("Trail") { Additive = true, Unlit = true };
 
         // Cameras: the main view, the weapon view on top, and the minimap into a texture.
-        var main = TestArena.AddCamera(new Vector3(-1.5f, 3.4f, -9.5f), new Vector3(1, 1.2f, 6));
+        var main = TestArena.AddCamera(new Vector3(-1f, 2.8f, -6.5f), new Vector3(0.5f, 1.1f, 6));
         main.CullingMask = LayerMask.Everything & ~(1 << FirstPersonLayer);
         var weaponGo = new GameObject("Weapon Camera");
         weaponGo.Transform.SetParent(main.Transform, false);
@@ -115,9 +115,9 @@ internal static class RenderShowcase
         weaponCam.CullingMask = 1 << FirstPersonLayer;
         var holder = new GameObject("View gun holder") { Layer = FirstPersonLayer };
         holder.Transform.SetParent(weaponGo.Transform, false);
-        holder.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.45f);
+        holder.Transform.LocalPosition = new Vector3(0.16f, -0.15f, 0.36f);
         holder.Transform.LocalRotation = Quat.Euler(-2, -4, 0);
-        var viewGun = GunModel.Build("View gun", Palette.Teal, FirstPersonLayer, 0.9f);
+        var viewGun = GunModel.Build("View gun", Palette.Teal, FirstPersonLayer, 0.62f);
         viewGun.Transform.SetParent(holder.Transform, false);
         var (idle, fire) = GunModel.Clips();
         var player = viewGun.AddComponent<Animation>();
@@ -132,13 +132,13 @@ internal static class RenderShowcase
         // Arms holding the view gun.
         var sleeve = Material.Lit(new Color(0.25f, 0.33f, 0.28f), "Sleeve");
         var skin = Material.Lit(new Color(0.86f, 0.68f, 0.55f), "Hand");
-        var cap = Mesh.Capsule(0.5f, 2f, 12, 4);
+        var cap = Mesh.Capsule(0.5f, 2f, 8, 2);
         foreach (var (p, r, sc, m) in new[]
                  {
-                     (new Vector3(0.05f, -0.12f, -0.25f), new Vector3(70, 0, 10), new Vector3(0.07f, 0.2f, 0.07f), sleeve),
-                     (new Vector3(-0.16f, -0.1f, 0.15f), new Vector3(75, 35, 0), new Vector3(0.065f, 0.22f, 0.065f), sleeve),
-                     (new Vector3(0, -0.08f, -0.08f), new Vector3(0, 0, 0), new Vector3(0.06f, 0.06f, 0.08f), skin),
-                     (new Vector3(0, -0.04f, 0.24f), new Vector3(0, 0, 0), new Vector3(0.06f, 0.05f, 0.08f), skin),
+                     (new Vector3(0.03f, -0.16f, -0.2f), new Vector3(60, 0, -15), new Vector3(0.05f, 0.12f, 0.05f), sleeve),
+                     (new Vector3(-0.07f, -0.09f, 0.1f), new Vector3(60, 30, 0), new Vector3(0.045f, 0.12f, 0.045f), sleeve),
+                     (new Vector3(0, -0.06f, -0.07f), new Vector3(15, 0, 0), new Vector3(0.045f, 0.04f, 0.05f), skin),
+                     (new Vector3(0, -0.035f, 0.17f), new Vector3(0, 0, 0), new Vector3(0.045f, 0.035f, 0.055f), skin),
                  })
         {
             var arm = MeshRenderer.CreateObject("Arm", cap, m, p, sc, viewGun.Transform);

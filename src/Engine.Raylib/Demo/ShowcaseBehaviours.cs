@@ -71,7 +71,7 @@ public sealed class ShowcaseShooter : ScriptBehaviour
         Laser.SetPosition(0, from);
         Laser.SetPosition(1, Target.Position);
         float since = Interval - (_next - Time.GameTime);
-        Laser.StartWidth = since < 0.06f ? 0.05f : 0.02f;
+        Laser.StartWidth = since < 0.08f ? 0.07f : 0.035f;
         Laser.EndWidth = Laser.StartWidth * 0.6f;
         if (Flash is not null) Flash.Transform.Position = from;
     }

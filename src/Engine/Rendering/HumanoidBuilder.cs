@@ -34,8 +34,8 @@ public static class HumanoidBuilder
         var eyes = Material.Lit(new Color(0.08f, 0.08f, 0.1f), "Eyes");
 
         var box = Shared("box", () => Mesh.Box());
-        var cap = Shared("capsule", () => Mesh.Capsule(0.5f, 2f, 12, 4));
-        var sphere = Shared("sphere", () => Mesh.Sphere(0.5f, 16, 10));
+        var cap = Shared("capsule", () => Mesh.Capsule(0.5f, 2f, 8, 2));
+        var sphere = Shared("sphere", () => Mesh.Sphere(0.5f, 12, 7));
 
         Transform Bone(HumanBodyBones b, Transform parent, Vector3 local)
         {

@@ -38,9 +38,8 @@ public delegate bool ParticleSegmentQuery(Vector3 from, Vector3 to, int layerMas
 
 /// <summary>
 /// Particles: bursts and a rate, lifetime, speed, gravity, size and colour over life, local or world space,
-/// and collisions against layers through <see cref="CollisionQuery"/> (set by the physics layer).
-/// A collision raises <see cref="Collided"/> and the message "OnParticleCollision" (argument: the other object)
-/// on this object, and on the struck object with this object as argument.
+/// and collisions against layers through the physics scene. A collision raises <see cref="Collided"/> and
+/// OnParticleCollision on this object's components (about the object struck) and on the struck object's (about this one).
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -50,12 +49,20 @@ public sealed class ParticleSystem : Renderer
     private int _nextBurst;
     private bool _playing, _emitting, _paused;
     private Random _rng = new(Environment.TickCount);
-    private static bool _warnedNoQuery;
 
-    /// <summary>Set by the physics layer; without it collisions are skipped with one warning.</summary>
+    /// <summary>Replaces the physics line test for particle collisions (tests, custom worlds); null uses the physics scene.</summary>
     public static ParticleSegmentQuery? CollisionQuery { get; set; }
 
-    static ParticleSystem() => EngineRuntime.Resetting += () => _warnedNoQuery = false;
+    private static bool PhysicsQuery(Vector3 from, Vector3 to, int layerMask, out Vector3 point, out Vector3 normal, out GameObject? other)
+    {
+        if (Physics.Linecast(from, to, out var hit, layerMask, QueryTriggerInteraction.Ignore))
+        {
+            point = hit.Point; normal = hit.Normal; other = hit.Collider?.GameObject;
+            return true;
+        }
+        point = default; normal = default; other = null;
+        return false;
+    }
 
     // Main.
     public float Duration { get; set; } = 5f;
@@ -155,10 +162,11 @@ public sealed class ParticleSystem : Renderer
         if (withChildren) ForChildren(c => c.Clear(false));
     }
 
-    /// <summary>Emits particles at once, playing or not.</summary>
+    /// <summary>Emits particles at once, playing or not; they live out their lifetime either way.</summary>
     public void Emit(int count)
     {
         for (int i = 0; i < count; i++) SpawnOne();
+        if (_count > 0 && !_playing) { _playing = true; _emitting = false; _paused = false; }
     }
 
     /// <summary>Advances the simulation by t seconds in steps (also while stopped or paused).</summary>
@@ -283,11 +291,6 @@ public sealed class ParticleSystem : Renderer
         if (SimulationSpace == ParticleSystemSimulationSpace.Local && GravityModifier != 0)
             gravity = Transform.InverseTransformDirection(gravity);
         bool collide = CollisionEnabled;
-        if (collide && CollisionQuery is null)
-        {
-            if (!_warnedNoQuery) { _warnedNoQuery = true; Log.Warning("Particle collisions asked for, but no collision query is set; particles pass through."); }
-            collide = false;
-        }
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -309,7 +312,8 @@ public sealed class ParticleSystem : Renderer
         bool local = SimulationSpace == ParticleSystemSimulationSpace.Local;
         var from = local ? Transform.TransformPoint(p.Position) : p.Position;
         var to = local ? Transform.TransformPoint(next) : next;
-        if (!CollisionQuery!(from, to, CollidesWith, out var point, out var normal, out var other)) return false;
+        var query = CollisionQuery ?? PhysicsQuery;
+        if (!query(from, to, CollidesWith, out var point, out var normal, out var other)) return false;
         var vWorld = local ? Transform.TransformDirection(p.Velocity) : p.Velocity;
         var reflected = Vector3.Reflect(vWorld, Vec3.Normalized(normal)) * Bounce * (1 - Dampen);
         var placed = point + Vec3.Normalized(normal) * 0.001f;
@@ -319,11 +323,7 @@ public sealed class ParticleSystem : Renderer
         var ev = new ParticleCollisionEvent(point, normal, vWorld, other);
         try { Collided?.Invoke(this, ev); }
         catch (Exception e) { Log.Exception(e, $"particle collision callback of '{Name}'"); }
-        if (SendCollisionMessages)
-        {
-            GameObject.SendMessage("OnParticleCollision", other);
-            if (other.IsAlive() && other != GameObject) other!.SendMessage("OnParticleCollision", GameObject);
-        }
+        if (SendCollisionMessages && other.IsAlive()) Physics.RaiseParticleCollision(GameObject, other!);
         return true;
     }
 

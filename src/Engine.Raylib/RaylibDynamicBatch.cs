@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Dalmoran.Engine.Raylib;
+
+/// <summary>
+/// Joins many small untextured lit meshes (character parts, props) into one draw: vertices are moved to
+/// world space on the CPU and the material colour goes into the vertex colour. Software GL pays far more
+/// per draw call than per vertex, so this is the cheaper way to draw a crowd of simple parts.
+/// </summary>
+internal sealed unsafe class RaylibDynamicBatch : IDisposable
+{
+    public const int MaxVertices = 65535;
+    public const int MaxMeshVertices = 600;
+    private RlMesh _mesh;
+    private bool _ready;
+    private int _vertices, _indices;
+
+    public bool IsEmpty => _vertices == 0;
+
+    private readonly Dictionary<int, (int version, bool ok)> _valid = new();
+
+    public bool Accepts(MeshRenderer mr, Material m)
+    {
+        if (m.MainTexture is not null || m.Unlit || m.DoubleSided || m.Transparent || m.Additive) return false;
+        if (m.EmissionColor.R > 0 || m.EmissionColor.G > 0 || m.EmissionColor.B > 0) return false;
+        var mesh = mr.Mesh!;
+        if (mesh.VertexCount > MaxMeshVertices) return false;
+        if (_valid.TryGetValue(mesh.Id, out var v) && v.version == mesh.Version) return v.ok;
+        bool ok = mesh.Validate(out _);
+        _valid[mesh.Id] = (mesh.Version, ok);
+        return ok;
+    }
+
+    private void Ensure()
+    {
+        if (_ready) return;
+        _mesh = new RlMesh { VertexCount = MaxVertices, TriangleCount = MaxVertices };
+        _mesh.Vertices = (float*)NativeMemory.AllocZeroed((nuint)(MaxVertices * 3 * sizeof(float)));
+        _mesh.Normals = (float*)NativeMemory.AllocZeroed((nuint)(MaxVertices * 3 * sizeof(float)));
+        _mesh.TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(MaxVertices * 2 * sizeof(float)));
+        _mesh.Colors = (byte*)NativeMemory.AllocZeroed((nuint)(MaxVertices * 4));
+        _mesh.Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(MaxVertices * 3 * sizeof(ushort)));
+        RL.UploadMesh(ref _mesh, true);
+        _ready = true;
+    }
+
+    /// <summary>Adds a mesh; false when the batch is full (draw it, then add again).</summary>
+    public bool TryAdd(Mesh mesh, in Matrix4x4 world, Color color)
+    {
+        Ensure();
+        var v = mesh.Vertices; var n = mesh.Normals; var idx = mesh.Indices; var cols = mesh.Colors;
+        if (_vertices + v.Length > MaxVertices || _indices + idx.Length > MaxVertices * 3) return false;
+        bool mirrored = world.GetDeterminant() < 0;
+        var normalM = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+        int baseV = _vertices;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = Vector3.Transform(v[i], world);
+            int o = (baseV + i) * 3;
+            _mesh.Vertices[o] = p.X; _mesh.Vertices[o + 1] = p.Y; _mesh.Vertices[o + 2] = p.Z;
+            var nn = n.Length > i ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalM)) : Vector3.UnitY;
+            _mesh.Normals[o] = nn.X; _mesh.Normals[o + 1] = nn.Y; _mesh.Normals[o + 2] = nn.Z;
+            var c = cols.Length > i ? (Color)cols[i] * color : color;
+            int co = (baseV + i) * 4;
+            _mesh.Colors[co] = B(c.R); _mesh.Colors[co + 1] = B(c.G); _mesh.Colors[co + 2] = B(c.B); _mesh.Colors[co + 3] = 255;
+        }
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            _mesh.Indices[_indices + i] = (ushort)(idx[i] + baseV);
+            _mesh.Indices[_indices + i + 1] = (ushort)(idx[mirrored ? i + 2 : i + 1] + baseV);
+            _mesh.Indices[_indices + i + 2] = (ushort)(idx[mirrored ? i + 1 : i + 2] + baseV);
+        }
+        _vertices += v.Length;
+        _indices += idx.Length - idx.Length % 3;
+        return true;
+    }
+
+    private static byte B(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
+
+    /// <summary>Uploads what was added and draws it in one call, then empties the batch.</summary>
+    public void Flush(Raylib_cs.Material material)
+    {
+        if (_vertices == 0) return;
+        RL.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+        RL.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
+        var draw = _mesh;
+        draw.VertexCount = _vertices;
+        draw.TriangleCount = _indices / 3;
+        RL.DrawMesh(draw, material, Matrix4x4.Identity);
+        _vertices = 0;
+        _indices = 0;
+    }
+
+    public void Dispose()
+    {
+        if (_ready) RL.UnloadMesh(_mesh);
+        _ready = false;
+    }
+}
