@@ -27,27 +27,11 @@ public class CurrencyData
 
     public int GameDollars { get => _gameDollars; set { _gameDollars = value < 0 ? 0 : value; SaveData(); } }
 
-    public void SaveData()
-    {
-        if (!SaveStore.IsInitialized || _instance is null) return;
-        try { SaveStore.Save(Key, _instance); }
-        catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
-        {
-            Dalmoran.Engine.Log.Error($"could not save '{Key}': {e.Message}");
-        }
-    }
+    public void SaveData() => SmallRecordStore.Save(Key, _instance);
 
     public static void LoadData()
     {
-        if (!SaveStore.IsInitialized) SaveStore.Init();
-        vel.dalmoran2.SaveRecordWriters.RegisterAll();
-        try
-        {
-            if (SaveStore.KeyExists(Key)) _instance = SaveStore.Load<CurrencyData>(Key);
-        }
-        catch (StorageException e)
-        {
-            Dalmoran.Engine.Log.Warning($"'{Key}' unreadable ({e.Message}); using a fresh one");
-        }
+        var stored = SmallRecordStore.Load<CurrencyData>(Key);
+        if (stored is not null) _instance = stored;
     }
 }

@@ -35,27 +35,11 @@ public class GameConfiguration
 
     public static bool IsDataSaved() => SaveStore.KeyExists(Key);
 
-    public void SaveData()
-    {
-        if (!SaveStore.IsInitialized || _instance is null) return;
-        try { SaveStore.Save(Key, _instance); }
-        catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
-        {
-            Dalmoran.Engine.Log.Error($"could not save '{Key}': {e.Message}");
-        }
-    }
+    public void SaveData() => SmallRecordStore.Save(Key, _instance);
 
     public static void LoadData()
     {
-        if (!SaveStore.IsInitialized) SaveStore.Init();
-        vel.dalmoran2.SaveRecordWriters.RegisterAll();
-        try
-        {
-            if (SaveStore.KeyExists(Key)) _instance = SaveStore.Load<GameConfiguration>(Key);
-        }
-        catch (StorageException e)
-        {
-            Dalmoran.Engine.Log.Warning($"'{Key}' unreadable ({e.Message}); using a fresh one");
-        }
+        var stored = SmallRecordStore.Load<GameConfiguration>(Key);
+        if (stored is not null) _instance = stored;
     }
 }
