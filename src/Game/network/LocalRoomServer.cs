@@ -31,8 +31,9 @@ public static class LocalRoomServer
             Log.Info($"no room server answered on {address}:{port}; started one in this process");
             return true;
         }
-        catch (InvalidOperationException)
+        catch (InvalidOperationException e)
         {
+            Log.Info($"not starting a room server here: {e.Message}");
             return false;
         }
         catch (Exception e)

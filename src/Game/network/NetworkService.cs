@@ -117,6 +117,7 @@ public static class NetworkService
         _client = null;
         _room = null;
         Settings = NewSettings();
+        StartServerWhenNoneAnswers = true;
         LocalRoomServer.Stop();
     }
 }
