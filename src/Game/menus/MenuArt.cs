@@ -14,20 +14,50 @@ public static class MenuArt
     public const string IconAtlasPath = "GUI/MenuIcons";
     public const int LogoSets = 5;
     private static bool _registered;
-    private static SpriteAtlas? _icons;
+    private static readonly Lazy<SpriteAtlas> IconAtlas = new(BuildIcons, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Task? _engineAtlas;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<Texture2D>> Logos = new();
+
+    /// <summary>The logo texture of a set, painted once per run (on a worker when prewarmed).</summary>
+    public static Texture2D LogoTexture(int set) =>
+        Logos.GetOrAdd(set, static k => new Lazy<Texture2D>(() => Logo(k), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     private static readonly Dictionary<Sprite, string> LoadedPaths = new(ReferenceEqualityComparer.Instance);
 
     static MenuArt() => EngineRuntime.Resetting += () => LoadedPaths.Clear();
 
     public static string LogoName(int set) => "DalmoranLogo" + set;
 
-    public static SpriteAtlas Icons => _icons ??= BuildIcons();
+    public static SpriteAtlas Icons => IconAtlas.Value;
 
-    public static Sprite? Icon(string name) => Icons.GetSprite(name) ?? UiSprites.Get(name);
+    public static Sprite? Icon(string name)
+    {
+        var s = Icons.GetSprite(name);
+        if (s is not null) return s;
+        _engineAtlas?.Wait();
+        return UiSprites.Get(name);
+    }
+
+    /// <summary>
+    /// Starts painting the engine's UI atlas on a worker while the first scene paints its own pictures, so start-up
+    /// does not pay for both one after the other. Only pixels are made there; nothing touches the scene.
+    /// </summary>
+    public static void StartPrewarm()
+    {
+        _engineAtlas ??= Task.Run(static () => { _ = UiSprites.Atlas; });
+        if (!IconAtlas.IsValueCreated) Task.Run(static () => _ = IconAtlas.Value);
+    }
+
+    /// <summary>Paints the logo sets the first screens will show, on a worker.</summary>
+    public static void PrewarmLogos(params int[] sets)
+    {
+        foreach (var set in sets.Distinct())
+            if (set is >= 0 and < LogoSets) Task.Run(() => _ = LogoTexture(set));
+    }
 
     /// <summary>Makes the menu pictures loadable by path (once per process; the engine's registry survives resets).</summary>
     public static void Register()
     {
+        StartPrewarm();
         UiSprites.Register();
         if (_registered) return;
         _registered = true;
@@ -42,7 +72,7 @@ public static class MenuArt
         }
         Resources.RegisterFolder("Logo/", name =>
         {
-            for (int s = 0; s < LogoSets; s++) if (name == LogoName(s)) return Whole(Logo(s));
+            for (int s = 0; s < LogoSets; s++) if (name == LogoName(s)) return Whole(LogoTexture(s));
             return null;
         });
         if (!Resources.Exists("GPP")) Resources.Register("GPP", () => Whole(GuestPicture()));

@@ -87,6 +87,13 @@ public class StartGameUI : ScriptBehaviour
         if (ui?.mainmenuHeadding.IsAlive() == true) ui.mainmenuHeadding!.GameObject.SetActive(true);
         this.InvokeAction(RegisterUiEvents, 0.5f);
         StartScreenUIManager.Instance?.SetAudioSettings();
+        // The loading screen fades off from here: this is the moment the player reaches the menu.
+        try
+        {
+            var up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"main menu reached {up.TotalSeconds:0.00} s after the process started");
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException) { }
     }
 
     public void RegisterUiEvents()
