@@ -1,0 +1,20 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>Desktop test keys for one player: F fires, R reloads, D kills (when allowed), F2 restarts the round.</summary>
+public sealed class BasicInputExample : ScriptBehaviour
+{
+    public PlayerManager? playerManager;
+    public bool enableDDead;
+
+    protected override void Update()
+    {
+        bool local = playerManager.IsAlive() && playerManager!.IsLocalPlayer;
+        if (Input.GetKeyDown(KeyCode.F) && local) playerManager!.weaponManager?.TriggerWeaponFire();
+        // The animation controller sits somewhere in the player's body; reach it by name.
+        if (Input.GetKeyDown(KeyCode.R) && local) playerManager!.GameObject.BroadcastMessage("StartReloadingAnimation");
+        if (Input.GetKeyDown(KeyCode.D) && enableDDead && local) playerManager!.MakePlayerDead(false);
+        if (Input.GetKeyDown(KeyCode.F2) && GameManager.Instance.IsAlive()) GameManager.Instance!.RpcRestartGame();
+    }
+}
