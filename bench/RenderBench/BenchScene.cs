@@ -32,6 +32,7 @@ internal static class BenchScene
         {
             var hmn = HumanoidBuilder.Build(new HumanoidStyle { Shirt = new Color(0.3f + i * 0.15f, 0.4f, 0.6f - i * 0.1f) }, "Extra " + i);
             hmn.AddComponent<Animator>().RuntimeAnimatorController = controller;
+            BlobShadow.Attach(hmn);
             var w = hmn.AddComponent<CircleWalker>();
             w.Center = new Vector3(0, 0, 5); w.Radius = 10 + i; w.Speed = 2 + i * 0.5f; w.Angle = i * 1.5f;
         }

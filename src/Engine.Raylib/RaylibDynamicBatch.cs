@@ -47,26 +47,64 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         _ready = true;
     }
 
-    /// <summary>Adds a mesh; false when the batch is full (draw it, then add again).</summary>
-    public bool TryAdd(Mesh mesh, in Matrix4x4 world, Color color)
+    /// <summary>World-space copy of one renderer's mesh, kept while its transform, mesh and colour stay the same.</summary>
+    private sealed class Baked
     {
-        Ensure();
-        var v = mesh.Vertices; var n = mesh.Normals; var idx = mesh.Indices; var cols = mesh.Colors;
-        if (_vertices + v.Length > MaxVertices || _indices + idx.Length > MaxVertices * 3) return false;
-        bool mirrored = world.GetDeterminant() < 0;
+        public int TransformVersion = -1, MeshVersion = -1, MeshId = -1, UsedFrame;
+        public Color Color;
+        public bool Mirrored;
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public Vector3[] Normals = Array.Empty<Vector3>();
+        public Color32[] Colors = Array.Empty<Color32>();
+    }
+
+    private readonly Dictionary<MeshRenderer, Baked> _baked = new(ReferenceEqualityComparer.Instance);
+
+    private Baked Bake(MeshRenderer mr, Mesh mesh, Color color)
+    {
+        if (!_baked.TryGetValue(mr, out var b)) _baked[mr] = b = new Baked();
+        b.UsedFrame = Time.FrameCount;
+        var t = mr.Transform;
+        if (b.TransformVersion == t.Version && b.MeshVersion == mesh.Version && b.MeshId == mesh.Id && b.Color == color) return b;
+        var world = t.LocalToWorldMatrix;
+        var v = mesh.Vertices; var n = mesh.Normals; var cols = mesh.Colors;
+        if (b.Positions.Length != v.Length) { b.Positions = new Vector3[v.Length]; b.Normals = new Vector3[v.Length]; b.Colors = new Color32[v.Length]; }
+        b.Mirrored = world.GetDeterminant() < 0;
         var normalM = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        int baseV = _vertices;
         for (int i = 0; i < v.Length; i++)
         {
-            var p = Vector3.Transform(v[i], world);
-            int o = (baseV + i) * 3;
-            _mesh.Vertices[o] = p.X; _mesh.Vertices[o + 1] = p.Y; _mesh.Vertices[o + 2] = p.Z;
-            var nn = n.Length > i ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalM)) : Vector3.UnitY;
-            _mesh.Normals[o] = nn.X; _mesh.Normals[o + 1] = nn.Y; _mesh.Normals[o + 2] = nn.Z;
+            b.Positions[i] = Vector3.Transform(v[i], world);
+            b.Normals[i] = n.Length > i ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalM)) : Vector3.UnitY;
             var c = cols.Length > i ? (Color)cols[i] * color : color;
-            int co = (baseV + i) * 4;
-            _mesh.Colors[co] = B(c.R); _mesh.Colors[co + 1] = B(c.G); _mesh.Colors[co + 2] = B(c.B); _mesh.Colors[co + 3] = 255;
+            b.Colors[i] = new Color32(B(c.R), B(c.G), B(c.B), 255);
         }
+        b.TransformVersion = t.Version; b.MeshVersion = mesh.Version; b.MeshId = mesh.Id; b.Color = color;
+        return b;
+    }
+
+    /// <summary>Drops baked copies of renderers not drawn for a while.</summary>
+    public void Sweep()
+    {
+        int now = Time.FrameCount;
+        List<MeshRenderer>? old = null;
+        foreach (var kv in _baked) if (now - kv.Value.UsedFrame > 300 || kv.Key.IsDestroyed) (old ??= new()).Add(kv.Key);
+        if (old is not null) foreach (var k in old) _baked.Remove(k);
+    }
+
+    /// <summary>Adds a renderer's mesh; false when the batch is full (draw it, then add again).</summary>
+    public bool TryAdd(MeshRenderer mr, Color color)
+    {
+        Ensure();
+        var mesh = mr.Mesh!;
+        var idx = mesh.Indices;
+        if (_vertices + mesh.VertexCount > MaxVertices || _indices + idx.Length > MaxVertices * 3) return false;
+        var b = Bake(mr, mesh, color);
+        bool mirrored = b.Mirrored;
+        int baseV = _vertices;
+        fixed (Vector3* src = b.Positions) Buffer.MemoryCopy(src, _mesh.Vertices + baseV * 3, (MaxVertices - baseV) * 12L, b.Positions.Length * 12L);
+        fixed (Vector3* src = b.Normals) Buffer.MemoryCopy(src, _mesh.Normals + baseV * 3, (MaxVertices - baseV) * 12L, b.Normals.Length * 12L);
+        fixed (Color32* src = b.Colors) Buffer.MemoryCopy(src, _mesh.Colors + baseV * 4, (MaxVertices - baseV) * 4L, b.Colors.Length * 4L);
+        var v = b.Positions;
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             _mesh.Indices[_indices + i] = (ushort)(idx[i] + baseV);

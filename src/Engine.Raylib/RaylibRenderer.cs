@@ -15,10 +15,11 @@ namespace Dalmoran.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
-    private RlShader _lit, _litInstanced, _post, _bright;
+
+    private RlShader _lit, _litInstanced, _post, _bright, _blur;
     private RlMaterial _mat, _matInstanced;
     private bool _shadersOk, _instancingOk, _postOk;
-    private RenderTexture2D _postTarget, _bloomTarget;
+    private RenderTexture2D _postTarget, _bloomTarget, _blurTarget;
     private Texture2D? _particleTexture;
     private readonly Dictionary<RlShader, Dictionary<string, int>> _locs = new();
     private readonly List<MeshRenderer> _opaque = new(), _transparent = new();
@@ -57,7 +58,8 @@ internal sealed class RaylibRenderer : IDisposable
 
         _post = RL.LoadShaderFromMemory(null, RaylibShaders.PostFragment);
         _bright = RL.LoadShaderFromMemory(null, RaylibShaders.BrightFragment);
-        _postOk = RL.IsShaderValid(_post) && RL.IsShaderValid(_bright);
+        _blur = RL.LoadShaderFromMemory(null, RaylibShaders.BlurFragment);
+        _postOk = RL.IsShaderValid(_post) && RL.IsShaderValid(_bright) && RL.IsShaderValid(_blur);
         if (!_postOk) Log.Warning("The post-processing shader did not compile; post-processing is off.");
 
         _particleTexture = MakeParticleTexture();
@@ -112,9 +114,13 @@ internal sealed class RaylibRenderer : IDisposable
             {
                 if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
                 if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
+                if (_blurTarget.Id != 0) RL.UnloadRenderTexture(_blurTarget);
                 _postTarget = RL.LoadRenderTexture(fw, fh);
                 _bloomTarget = RL.LoadRenderTexture(Math.Max(1, fw / 4), Math.Max(1, fh / 4));
-                RL.SetTextureFilter(_postTarget.Texture, TextureFilter.Bilinear);
+                _blurTarget = RL.LoadRenderTexture(Math.Max(1, fw / 4), Math.Max(1, fh / 4));
+                RL.SetTextureFilter(_blurTarget.Texture, TextureFilter.Bilinear);
+                // Read at pixel centres: nearest sampling gives the same picture, and software GL samples it much faster.
+                RL.SetTextureFilter(_postTarget.Texture, TextureFilter.Point);
                 RL.SetTextureFilter(_bloomTarget.Texture, TextureFilter.Bilinear);
             }
             RL.BeginTextureMode(_postTarget);
@@ -136,16 +142,22 @@ internal sealed class RaylibRenderer : IDisposable
             RL.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, RlColor.White);
             RL.EndShaderMode();
             RL.EndTextureMode();
-            SetVec2(_post, "bloomTexel", new Vector2(1f / bw, 1f / bh));
+            RL.BeginTextureMode(_blurTarget);
+            SetVec2(_blur, "texel", new Vector2(1f / bw, 1f / bh));
+            RL.BeginShaderMode(_blur);
+            RL.DrawTextureRec(_bloomTarget.Texture, new Rectangle(0, 0, bw, -bh), Vector2.Zero, RlColor.White);
+            RL.EndShaderMode();
+            RL.EndTextureMode();
             SetVec4(_post, "postParams", new Vector4(RenderSettings.BloomThreshold, RenderSettings.BloomIntensity, RenderSettings.Saturation, RenderSettings.Contrast));
             SetFloat(_post, "vignette", RenderSettings.Vignette);
             RL.BeginShaderMode(_post);
             int bloomLoc = Loc(_post, "bloomTex");
-            if (bloomLoc >= 0) RL.SetShaderValueTexture(_post, bloomLoc, _bloomTarget.Texture);
+            if (bloomLoc >= 0) RL.SetShaderValueTexture(_post, bloomLoc, _blurTarget.Texture);
             RL.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), Vector2.Zero, RlColor.White);
             RL.EndShaderMode();
         }
         RaylibOverlays.DrawAll();
+        if (Time.FrameCount % 120 == 0) _batch.Sweep();
     }
 
     private void DrawCamera(CameraView view, int targetW, int targetH)
@@ -177,7 +189,7 @@ internal sealed class RaylibRenderer : IDisposable
             {
                 var m = mr.SharedMaterial;
                 if (m is null || mr.Mesh is null) continue;
-                if (m.RenderQueue >= RenderQueue.Transparent) _transparent.Add(mr); else _opaque.Add(mr);
+                if (m.Transparent || m.Additive || m.RenderQueue >= RenderQueue.Transparent) _transparent.Add(mr); else _opaque.Add(mr);
             }
             else _effects.Add(r);
         }
@@ -189,7 +201,12 @@ internal sealed class RaylibRenderer : IDisposable
         });
         _lastMaterial = null;
         DrawOpaque();
-        _transparent.Sort((a, b) => b.Bounds.SqrDistance(camPos).CompareTo(a.Bounds.SqrDistance(camPos)));
+        _transparent.Sort((a, b) =>
+        {
+            int q = a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue);
+            // Far first within a queue, so blending stacks correctly.
+            return q != 0 ? q : b.Bounds.SqrDistance(camPos).CompareTo(a.Bounds.SqrDistance(camPos));
+        });
         Rlgl.DisableDepthMask();
         foreach (var mr in _transparent) DrawOne(mr, mr.SharedMaterial!);
         DrawEffects(cam);
@@ -298,6 +315,7 @@ internal sealed class RaylibRenderer : IDisposable
         SetVec4(s, "emission", new Vector4(e.R, e.G, e.B, 1));
         SetFloat(s, "unlit", m.Unlit ? 1f : 0f);
         SetVec4(s, "uvTransform", new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
+        SetFloat(s, "hasTexture", m.MainTexture is null ? 0f : 1f);
     }
 
     private void DrawOpaque()
@@ -325,9 +343,8 @@ internal sealed class RaylibRenderer : IDisposable
             }
             if (_shadersOk && _batch.Accepts(mr, mat))
             {
-                var world = mr.Transform.LocalToWorldMatrix;
                 Vertices += mr.Mesh!.VertexCount;
-                if (!_batch.TryAdd(mr.Mesh!, world, mat.Color)) { FlushBatch(); _batch.TryAdd(mr.Mesh!, world, mat.Color); }
+                if (!_batch.TryAdd(mr, mat.Color)) { FlushBatch(); _batch.TryAdd(mr, mat.Color); }
                 continue;
             }
             DrawOne(mr, mat);
@@ -461,7 +478,8 @@ internal sealed class RaylibRenderer : IDisposable
         if (_shadersOk) RL.UnloadShader(_lit);
         if (_instancingOk) RL.UnloadShader(_litInstanced);
         if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
-        if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bright); }
+        if (_blurTarget.Id != 0) RL.UnloadRenderTexture(_blurTarget);
+        if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bright); RL.UnloadShader(_blur); }
         _batch.Dispose();
         RaylibMeshes.UnloadAll();
         RaylibTextures.UnloadAll();

@@ -64,13 +64,15 @@ internal static class RaylibShaders
         uniform vec4 emission;
         uniform float unlit;
         uniform vec4 uvTransform;
+        uniform float hasTexture;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
-            vec4 base = tex * colDiffuse * fragColor;
+            // Texture fetches are the dearest step in software GL: skip them for plain colours.
+            vec4 base = colDiffuse * fragColor;
+            if (hasTexture > 0.5) base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -lightDir;
@@ -114,29 +116,36 @@ internal static class RaylibShaders
         }
         """;
 
-    /// <summary>Scene plus blurred bloom, then saturation, contrast and vignette.</summary>
+    /// <summary>A small blur of the quarter-size bright picture, so the full-size pass needs one tap of it.</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2;
+            c += texture(texture0, fragTexCoord + texel * vec2(1.5, 0.5)).rgb * 0.2;
+            c += texture(texture0, fragTexCoord + texel * vec2(-1.5, -0.5)).rgb * 0.2;
+            c += texture(texture0, fragTexCoord + texel * vec2(0.5, -1.5)).rgb * 0.2;
+            c += texture(texture0, fragTexCoord + texel * vec2(-0.5, 1.5)).rgb * 0.2;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Scene plus bloom, then saturation, contrast and vignette: two taps a pixel.</summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTex;
-        uniform vec2 bloomTexel;
         uniform vec4 postParams;
         uniform float vignette;
         out vec4 finalColor;
         void main()
         {
-            vec3 src = texture(texture0, fragTexCoord).rgb;
-            vec3 bloom = texture(bloomTex, fragTexCoord).rgb * 0.2;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(1.5, 0.5)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-1.5, -0.5)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(0.5, -1.5)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-0.5, 1.5)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(3.0, 3.0)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-3.0, 3.0)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(3.0, -3.0)).rgb * 0.1;
-            bloom += texture(bloomTex, fragTexCoord + bloomTexel * vec2(-3.0, -3.0)).rgb * 0.1;
-            vec3 c = src + bloom * postParams.y;
+            vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTex, fragTexCoord).rgb * postParams.y;
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(luma), c, postParams.z);
             c = (c - 0.5) * postParams.w + 0.5;

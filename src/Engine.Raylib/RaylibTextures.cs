@@ -67,7 +67,7 @@ public static class RaylibTextures
             tex = RL.LoadTextureFromImage(img);
         }
         if (tex.Id == 0) { Log.Error($"Texture '{t.Name}' could not be uploaded."); return White; }
-        if (t.FilterMode != FilterMode.Point && IsPow2(t.Width) && IsPow2(t.Height)) { RL.GenTextureMipmaps(ref tex); RL.SetTextureFilter(tex, TextureFilter.Trilinear); }
+        if (t.FilterMode != FilterMode.Point && IsPow2(t.Width) && IsPow2(t.Height)) { RL.GenTextureMipmaps(ref tex); RL.SetTextureFilter(tex, TextureFilter.Bilinear); }
         else RL.SetTextureFilter(tex, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, t.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         Uploaded[t.Id] = (tex, t.Version, new WeakReference<Texture>(t));

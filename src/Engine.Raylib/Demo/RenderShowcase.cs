@@ -56,6 +56,7 @@ internal static class RenderShowcase
             var h = HumanoidBuilder.Build(styles[i], "Walker " + i);
             var anim = h.AddComponent<Animator>();
             anim.RuntimeAnimatorController = controller;
+            BlobShadow.Attach(h);
             var w = h.AddComponent<CircleWalker>();
             w.Center = new Vector3(0.5f, 0, 5.5f);
             w.Radius = 3.5f + i * 1.3f;
@@ -66,6 +67,7 @@ internal static class RenderShowcase
         // The shooter with a gun in hand, a laser and effects.
         var shooter = HumanoidBuilder.Build(new HumanoidStyle { Shirt = new Color(0.25f, 0.33f, 0.28f), Pants = new Color(0.2f, 0.22f, 0.18f), Helmet = true, Accent = new Color(0.35f, 0.42f, 0.3f) }, "Shooter");
         shooter.Transform.Position = new Vector3(-6, 0, 3);
+        BlobShadow.Attach(shooter);
         var rig = shooter.GetComponent<HumanoidRig>()!;
         var gun3p = GunModel.Build("Rifle", Palette.Coral);
         gun3p.Transform.SetParent(rig.WeaponAttach, false);
@@ -125,7 +127,8 @@ internal static class RenderShowcase
         player.Clip = idle;
         player["fire"]!.Speed = 1.2f;
         var vg = viewGun.AddComponent<ViewGun>();
-        var vFlash = MakeFlash("View flash", FirstPersonLayer, 0.12f);
+        var vFlash = MakeFlash("View flash", FirstPersonLayer, 0.05f);
+        vFlash.StartSpeed = new MinMax(0.1f, 0.4f);
         vFlash.SimulationSpace = ParticleSystemSimulationSpace.Local;
         vFlash.Transform.SetParent(viewGun.Transform.Find("Muzzle"), false);
         vg.Flash = vFlash;
@@ -183,8 +186,8 @@ internal static class RenderShowcase
         go.Transform.Position = at;
         go.Transform.Rotation = Quat.LookRotation(Vec3.Back);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.RateOverTime = 0; ps.StartLifetime = new MinMax(0.25f, 0.6f); ps.StartSpeed = new MinMax(2f, 6f);
-        ps.StartSize = new MinMax(0.05f, 0.12f); ps.ShapeAngle = 50; ps.GravityModifier = 1f;
+        ps.RateOverTime = 0; ps.StartLifetime = new MinMax(0.2f, 0.45f); ps.StartSpeed = new MinMax(1f, 3f);
+        ps.StartSize = new MinMax(0.03f, 0.07f); ps.ShapeAngle = 60; ps.GravityModifier = 1f;
         ps.StartColor = new Color(1f, 0.8f, 0.35f); ps.ColorOverLifetime = Gradient.Two(Color.White, new Color(1f, 0.3f, 0.1f, 0f));
         ps.SimulationSpace = ParticleSystemSimulationSpace.World;
         ps.SharedMaterial = new Material("Sparks") { Additive = true, Unlit = true };

@@ -94,7 +94,7 @@ public sealed class ViewGun : ScriptBehaviour
         {
             _next = Time.GameTime + Interval;
             _anim.Play("fire");
-            Flash?.Emit(10);
+            Flash?.Emit(4);
         }
         else if (!_anim.IsPlaying("fire") && !_anim.IsPlaying("idle")) _anim.Play("idle");
     }

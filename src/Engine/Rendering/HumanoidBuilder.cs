@@ -35,7 +35,8 @@ public static class HumanoidBuilder
 
         var box = Shared("box", () => Mesh.Box());
         var cap = Shared("capsule", () => Mesh.Capsule(0.5f, 2f, 8, 2));
-        var sphere = Shared("sphere", () => Mesh.Sphere(0.5f, 12, 7));
+        var sphere = Shared("sphere", () => Mesh.Sphere(0.5f, 10, 6));
+        var smallSphere = Shared("small sphere", () => Mesh.Sphere(0.5f, 8, 5));
 
         Transform Bone(HumanBodyBones b, Transform parent, Vector3 local)
         {
@@ -70,9 +71,9 @@ public static class HumanoidBuilder
         Part(head, "HairCap", sphere, hair, new(0, 0.15f * hs, -0.015f), new Vector3(0.225f, 0.2f, 0.235f) * hs);
         if (style.Helmet) Part(head, "Helmet", sphere, accent, new(0, 0.17f * hs, 0), new Vector3(0.25f, 0.19f, 0.26f) * hs);
         var le = Bone(HumanBodyBones.LeftEye, head, new(-0.045f * hs, 0.12f * hs, 0.105f * hs));
-        Part(le, "EyePart", sphere, eyes, Vector3.Zero, new Vector3(0.035f, 0.035f, 0.02f) * hs);
+        Part(le, "EyePart", box, eyes, Vector3.Zero, new Vector3(0.035f, 0.035f, 0.02f) * hs);
         var re = Bone(HumanBodyBones.RightEye, head, new(0.045f * hs, 0.12f * hs, 0.105f * hs));
-        Part(re, "EyePart", sphere, eyes, Vector3.Zero, new Vector3(0.035f, 0.035f, 0.02f) * hs);
+        Part(re, "EyePart", box, eyes, Vector3.Zero, new Vector3(0.035f, 0.035f, 0.02f) * hs);
         rig.HeadAttach = Attach(HumanoidRig.HeadAttachName, head, new Vector3(0, 0.25f * hs, 0) * s);
         rig.EyesAttach = Attach(HumanoidRig.EyesAttachName, head, new Vector3(0, 0.12f * hs, 0.12f * hs) * s);
 
@@ -80,7 +81,7 @@ public static class HumanoidBuilder
         {
             bool left = side < 0;
             var shoulder = Bone(left ? HumanBodyBones.LeftShoulder : HumanBodyBones.RightShoulder, chest, new(0.08f * side * w, 0.26f, 0));
-            Part(shoulder, "Pad", sphere, accent, new(0.12f * side * w, 0.0f, 0), new(0.13f * t, 0.11f, 0.14f * t));
+            Part(shoulder, "Pad", smallSphere, accent, new(0.12f * side * w, 0.0f, 0), new(0.13f * t, 0.11f, 0.14f * t));
             var upper = Bone(left ? HumanBodyBones.LeftUpperArm : HumanBodyBones.RightUpperArm, shoulder, new(0.14f * side * w, -0.02f, 0));
             Part(upper, "Sleeve", cap, shirt, new(0, -0.14f, 0), new(0.1f * t, 0.16f, 0.1f * t));
             var lower = Bone(left ? HumanBodyBones.LeftLowerArm : HumanBodyBones.RightLowerArm, upper, new(0, -0.28f, 0));
