@@ -48,6 +48,7 @@ public static class MainMenuScene
         menuRt.Stretch();
         var menu = menuRt.GameObject.AddComponent<MainMenuManager>();
         menu.mainCamera = camera;
+        menu.sleekRenderPostProcess = PostProcessEffect.AttachTo(camera.GetComponent<Dalmoran.Engine.Camera>()!);
         menu.backGroundSpriteRenderer = bg;
         menu.mapName.Add("Maze1");
         ui.mainmenu = menu;
