@@ -25,5 +25,6 @@ public static class GameBoot
         SceneManager.Register("RenderShowcase", TestArena.BuildRenderShowcase);
         SceneManager.Register("UiShowcase", _ => UiShowcase.Build());
         korvane.Dalmoran2.FoundationDemo.RegisterDemo();
+        korvane.Dalmoran2.MapScenes.RegisterAll();
     }
 }

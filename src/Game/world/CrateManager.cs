@@ -9,6 +9,8 @@ public class CrateManager : ScriptBehaviour
     public static CrateManager? Instance => _instance.IsAlive() ? _instance : null;
 
     public int restoreCount;
+    /// <summary>Every crate of the map in scene order; the index is the crate's network id.</summary>
+    public List<CrateInteraction> crateItems = new();
 
     static CrateManager() => EngineRuntime.Resetting += () => _instance = null;
 

@@ -9,6 +9,8 @@ public class ExplosionManager : ScriptBehaviour
     public static ExplosionManager? Instance => _instance.IsAlive() ? _instance : null;
 
     public int restoreCount;
+    /// <summary>Every explosive prop in scene order; the index is the prop's network id.</summary>
+    public List<ExplosionHealth> explosionItems = new();
 
     static ExplosionManager() => EngineRuntime.Resetting += () => _instance = null;
 

@@ -6,4 +6,7 @@ namespace korvane.Dalmoran2;
 public class HelicopterMotion : ScriptBehaviour
 {
     public Transform? spawnPoint;
+    /// <summary>Flight paths: each path's first child is its start, its second its end.</summary>
+    public List<Transform> paths = new();
+    public float speed = 0.02f;
 }

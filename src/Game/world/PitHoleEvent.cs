@@ -9,6 +9,8 @@ public class PitHoleEvent : ScriptBehaviour
     public static PitHoleEvent? Instance => _instance.IsAlive() ? _instance : null;
 
     public bool scheduled;
+    public List<Transform> pitHoleCapsPos = new();
+    public Transform? helicopter;
 
     static PitHoleEvent() => EngineRuntime.Resetting += () => _instance = null;
 

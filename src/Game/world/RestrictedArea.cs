@@ -11,6 +11,13 @@ public class RestrictedArea : ScriptBehaviour
     public float maxSpawnRadius = 1200f;
     public float currentSqrRadius = 1200f * 1200f;
     public bool isShrinking;
+    // Scene values placed by the map.
+    public Transform? radiusPoint;
+    public Transform? nextAreaTransform;
+    public List<Transform> nextAreaTargetTransforms = new();
+    public System.Numerics.Vector3 scaleWhenAppear = System.Numerics.Vector3.One;
+    public System.Numerics.Vector3 startScaleOfArea = System.Numerics.Vector3.One;
+    public float minScale = 10f;
     private bool _started;
 
     static RestrictedArea() => EngineRuntime.Resetting += () => _instance = null;

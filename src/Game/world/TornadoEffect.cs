@@ -9,6 +9,9 @@ public class TornadoEffect : ScriptBehaviour
     public static TornadoEffect? Instance => _instance.IsAlive() ? _instance : null;
 
     public bool scheduled;
+    public List<Transform> wayPoints = new();
+    public Transform? tornado;
+    public float timeToReachNextPoint = 60f;
 
     static TornadoEffect() => EngineRuntime.Resetting += () => _instance = null;
 

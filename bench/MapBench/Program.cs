@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Raylib;
+using korvane.Dalmoran2;
+
+// Map figures: "load [map]" builds the scene and bakes its navigation twice (the second bake comes from the
+// cache); "draw [map] [viewpoint] [seconds]" opens a 1280 x 720 window and reports the frame rate.
+var mode = args.Length > 0 ? args[0] : "load";
+var mapName = args.Length > 1 ? args[1] : MapNames.TamberlinMap;
+
+if (mode == "load")
+{
+    for (int run = 1; run <= 3; run++)
+    {
+        var host = HeadlessHost.Start();
+        SceneManager.Register(mapName, s => MapSceneBuilder.Build(s, mapName, new MapBuildOptions { includeViewCamera = false }));
+        var sw = Stopwatch.StartNew();
+        SceneManager.LoadScene(mapName);
+        double build = sw.Elapsed.TotalMilliseconds;
+        host.RunFrame();
+        double total = sw.Elapsed.TotalMilliseconds;
+        var info = MapInfo.Current!;
+        Console.WriteLine($"{mapName} run {run}: scene build {build:F0} ms, first frame with navigation bake {total - build:F0} ms, total {total:F0} ms; " +
+                          $"{info.colliderCount} colliders, {info.rendererCount} batched renderers, {info.placedCount} placed objects, {info.navCellCount} walkable cells");
+    }
+    return 0;
+}
+
+int viewpoint = args.Length > 2 && int.TryParse(args[2], out var v) ? v : 1;
+float seconds = args.Length > 3 && float.TryParse(args[3], out var s) ? s : 8f;
+if (!RaylibHost.CanOpenDisplay(out var reason)) { Console.Error.WriteLine(reason); return 2; }
+var frames = new List<float>();
+double drawSum = 0;
+int drawCalls = 0;
+var clock = Stopwatch.StartNew();
+double warmUntil = 0;
+int code = RaylibHost.Run(new RaylibHostOptions
+{
+    Width = 1280, Height = 720, Seconds = seconds, Audio = false, TargetFps = 0,
+    Setup = () =>
+    {
+        SceneManager.Register(mapName, sc => MapSceneBuilder.Build(sc, mapName, new MapBuildOptions { includeMatch = false, viewpoint = viewpoint }));
+        SceneManager.LoadScene(mapName);
+    },
+    AfterFrame = dt =>
+    {
+        if (warmUntil == 0) warmUntil = clock.Elapsed.TotalSeconds + 2;
+        if (clock.Elapsed.TotalSeconds < warmUntil) return;
+        frames.Add(dt);
+        drawSum += RaylibHost.LastDrawSeconds;
+        drawCalls = RaylibHost.LastDrawCalls;
+    },
+});
+if (frames.Count == 0) { Console.Error.WriteLine("no frames measured"); return code == 0 ? 1 : code; }
+var wall = clock.Elapsed.TotalSeconds - warmUntil;
+frames.Sort();
+Console.WriteLine($"{mapName} viewpoint {viewpoint} at 1280x720: {frames.Count / wall:F0} frames/s over {wall:F1} s " +
+                  $"(median frame {frames[frames.Count / 2] * 1000:F1} ms, 95th {frames[(int)(frames.Count * 0.95)] * 1000:F1} ms, " +
+                  $"draw {drawSum / frames.Count * 1000:F1} ms), {drawCalls} draw calls");
+return code;

@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>Finds a map's data under content/maps by scene name and checks it before anything is built from it.</summary>
+public static class MapLoader
+{
+    public const string Folder = "maps/";
+
+    // Parsed maps by name and text length+hash, so a scene reload does not parse again.
+    private static readonly ConcurrentDictionary<string, (int hash, MapData map)> Cache = new();
+
+    static MapLoader() => EngineRuntime.Resetting += Cache.Clear;
+
+    /// <summary>The map of that name, or null with a message fit to show.</summary>
+    public static MapData? Load(string mapName, out string? error)
+    {
+        var asset = Resources.Load<TextAsset>(Folder + mapName);
+        if (asset is null)
+        {
+            error = $"Map \"{mapName}\" was not found.";
+            return null;
+        }
+        int hash = asset.Text.GetHashCode();
+        if (Cache.TryGetValue(mapName, out var hit) && hit.hash == hash)
+        {
+            error = null;
+            return hit.map;
+        }
+        var map = MapJson.Read(asset.Text, out var parseError);
+        if (map is null)
+        {
+            error = $"Map \"{mapName}\" could not be read: {parseError}";
+            return null;
+        }
+        var problems = Validate(map);
+        if (problems.Count > 0)
+        {
+            error = $"Map \"{mapName}\" is damaged: {string.Join("; ", problems.Take(5))}";
+            return null;
+        }
+        Cache[mapName] = (hash, map);
+        error = null;
+        return map;
+    }
+
+    /// <summary>Everything that would make a broken scene: unknown materials, bad numbers, references out of range.</summary>
+    public static List<string> Validate(MapData map)
+    {
+        var p = new List<string>();
+        if (!(Finite(map.boundsMin) && Finite(map.boundsMax)) || map.boundsMin.X >= map.boundsMax.X || map.boundsMin.Z >= map.boundsMax.Z
+            || map.boundsMin.Y >= map.boundsMax.Y)
+            p.Add("the map bounds are empty or not numbers");
+        void CheckSolids(IEnumerable<MapData.Solid> solids, string where)
+        {
+            int i = 0;
+            foreach (var s in solids)
+            {
+                if (!map.materials.ContainsKey(s.mat)) p.Add($"{where} {i} uses unknown material \"{s.mat}\"");
+                if (!Finite(s.at) || !Finite(s.size) || !float.IsFinite(s.yaw) || !float.IsFinite(s.pitch)) p.Add($"{where} {i} has a value that is not a number");
+                if (s.size.X <= 0 || s.size.Y <= 0 || s.size.Z <= 0) p.Add($"{where} {i} has no size");
+                if (s.shape is not ("box" or "cylinder" or "rock" or "stairs")) p.Add($"{where} {i} has unknown shape \"{s.shape}\"");
+                if (s.shape == "stairs" && s.steps is < 1 or > 200) p.Add($"{where} {i} needs 1 to 200 steps");
+                i++;
+            }
+        }
+        CheckSolids(map.solids, "solid");
+        foreach (var o in map.mapObjects)
+        {
+            if (o.number is < 1 or > 46) p.Add($"map object number {o.number} is outside 1..46");
+            CheckSolids(o.solids, $"map object {o.number} solid");
+        }
+        foreach (var w in map.water)
+            if (!map.materials.ContainsKey(w.mat)) p.Add($"water uses unknown material \"{w.mat}\"");
+        for (int d = 0; d < map.crateDetectors.Count; d++)
+            foreach (int c in map.crateDetectors[d].crates)
+                if (c < 0 || c >= map.crates.Count) p.Add($"crate detector {d} refers to crate {c}, which does not exist");
+        foreach (var r in map.railways)
+            if (r.points.Count < 2) p.Add($"railway \"{r.name}\" needs at least two points");
+        return p;
+    }
+
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The match objects of a map scene and the scenery pieces loaded while a match runs.</summary>
+public static partial class MapSceneBuilder
+{
+    private static void BuildMatch(Context ctx, Transform root)
+    {
+        var map = ctx.Map;
+        var match = Child(root, "Match");
+        var spawnCentre = Child(match, "SpawnPoints", map.spawnCentre);
+
+        var teamsGo = new GameObject("TeamManager");
+        teamsGo.Transform.SetParent(match, false);
+        var one = Child(teamsGo.Transform, "TeamOneSpawnPoints", map.teamOneSpawn);
+        var two = Child(teamsGo.Transform, "TeamTwoSpawnPoints", map.teamTwoSpawn);
+        var teams = teamsGo.AddComponent<TeamManager>();
+        teams.teamOneSpawnPoints = one;
+        teams.teamTwoSpawnPoints = two;
+
+        HelicopterMotion? heli = null;
+        if (map.helicopter is { } h)
+        {
+            var heliGo = new GameObject("HelicopterMotion");
+            heliGo.Transform.SetParent(match, false);
+            heli = heliGo.AddComponent<HelicopterMotion>();
+            heli.speed = h.speed;
+            heli.spawnPoint = Child(heliGo.Transform, "SpawnPoint", h.spawnPoint);
+            for (int i = 0; i < h.paths.Count; i++)
+            {
+                var path = Child(match, $"HelicopterPath_{i}");
+                Child(path, "Start", h.paths[i].start);
+                Child(path, "End", h.paths[i].end);
+                heli.paths.Add(path);
+            }
+            if (h.paths.Count > 0) heliGo.Transform.Position = h.paths[0].start;
+            BuildHelicopterModel(ctx, heliGo.Transform, "Model");
+            // Shown by the match manager when the round begins.
+            heliGo.SetActive(false);
+        }
+
+        var gmGo = new GameObject("GameManager");
+        gmGo.Transform.SetParent(match, false);
+        gmGo.AddComponent<GameManagerNet>();
+        var gm = gmGo.AddComponent<GameManager>();
+        gm.spawnPointsParent = spawnCentre;
+        gm.helicopterMotion = heli;
+        gm.minimap = gmGo.AddComponent<kt_MiniMap>();
+        gmGo.AddComponent<GameModeInjector>();
+        gmGo.AddComponent<GameManagerEventRegister>();
+        gmGo.AddComponent<DroppedItemManager>();
+    }
+
+    /// <summary>Registers this map's scenery pieces as the templates "MapObject" + number, replacing any earlier map's.</summary>
+    private static void RegisterMapObjects(MapData map)
+    {
+        var byNumber = map.mapObjects.ToDictionary(o => o.number, o => o.solids);
+        for (int n = 1; n <= 46; n++)
+        {
+            // Numbers this map has no piece for make an empty object, so no other map's piece turns up here.
+            var solids = byNumber.TryGetValue(n, out var s) ? s : new List<MapData.Solid>();
+            var number = n;
+            var materials = new Context(map);
+            Resources.RegisterTemplate(MapNames.MapObjectResource(number), () =>
+            {
+                var go = new GameObject(MapNames.MapObjectResource(number));
+                MapGeometry.BuildRenderers(solids, go.Transform, materials.Material);
+                MapGeometry.BuildColliders(solids, go.Transform);
+                return go;
+            });
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The map's healing area: a fixed circle whose rim is the child <see cref="radiusTransform"/>.</summary>
+public class HealingArea : ScriptBehaviour
+{
+    private static HealingArea? _instance;
+    public static HealingArea? Instance => _instance.IsAlive() ? _instance : null;
+
+    public Transform? radiusTransform;
+    public float radiusSquare;
+    public Vector3 myStartingPos;
+    public bool isHealingFeatureEnable = true;
+
+    static HealingArea() => EngineRuntime.Resetting += () => _instance = null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        myStartingPos = Transform.Position;
+        radiusSquare = radiusTransform.IsAlive() ? Vector3.DistanceSquared(myStartingPos, radiusTransform!.Position) : 0f;
+    }
+}

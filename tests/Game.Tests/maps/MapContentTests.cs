@@ -1,0 +1,50 @@
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.maps;
+
+/// <summary>The committed map files are exactly what the generators make (DALMORAN_WRITE_MAPS=1 rewrites them).</summary>
+public class MapContentTests
+{
+    public static TheoryData<string> MapNamesData => new() { MapNames.TamberlinMap, MapNames.WarehouseMaze };
+
+    internal static MapGenerator GeneratorFor(string name) => name switch
+    {
+        MapNames.TamberlinMap => new TamberlinMapGenerator(),
+        _ => new WarehouseMazeGenerator(),
+    };
+
+    [Theory]
+    [MemberData(nameof(MapNamesData))]
+    public void CommittedMapMatchesItsGenerator(string name)
+    {
+        string text = MapJson.Write(GeneratorFor(name).Generate());
+        if (System.Environment.GetEnvironmentVariable("DALMORAN_WRITE_MAPS") == "1")
+        {
+            var repo = FindRepoContent();
+            File.WriteAllText(Path.Combine(repo, "maps", name + ".json"), text);
+        }
+        var committed = Path.Combine(AppContext.BaseDirectory, "content", "maps", name + ".json");
+        Assert.True(File.Exists(committed), $"{committed} is missing");
+        Assert.Equal(text, File.ReadAllText(committed));
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNamesData))]
+    public void GeneratedMapIsValidAndReadsBackTheSame(string name)
+    {
+        var map = GeneratorFor(name).Generate();
+        Assert.Empty(MapLoader.Validate(map));
+        string text = MapJson.Write(map);
+        var back = MapJson.Read(text, out var error);
+        Assert.Null(error);
+        Assert.Equal(text, MapJson.Write(back!));
+    }
+
+    private static string FindRepoContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Dalmoran.slnx"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+}
