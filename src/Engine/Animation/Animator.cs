@@ -151,10 +151,13 @@ public sealed class Animator : Behaviour
 
     // ---- parameters ----
 
+    private readonly HashSet<int> _warnedParameters = new();
+
     private bool Check(int hash, AnimatorControllerParameterType type, string? name)
     {
         if (_paramsByHash.TryGetValue(hash, out var p) && p.Type == type) return true;
-        if (_source is not null) Log.Warning($"Animator '{Name}': no {type} parameter '{name ?? hash.ToString()}'.");
+        // Once per name: game code sets parameters every frame.
+        if (_source is not null && _warnedParameters.Add(hash)) Log.Warning($"Animator '{Name}': no {type} parameter '{name ?? hash.ToString()}'.");
         return false;
     }
 

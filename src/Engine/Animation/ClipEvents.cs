@@ -3,6 +3,10 @@ namespace Dalmoran.Engine;
 /// <summary>Calls the methods named by clip events passed between two playback times.</summary>
 internal static class ClipEvents
 {
+    private static readonly HashSet<(int, string)> Warned = new();
+
+    static ClipEvents() => EngineRuntime.Resetting += Warned.Clear;
+
     internal static void Fire(Component owner, AnimationClip clip, float from, float to)
     {
         if (clip.Events.Count == 0 || to <= from) return;
@@ -54,6 +58,7 @@ internal static class ClipEvents
             try { m.Invoke(c, ps.Length == 0 ? null : new[] { arg }); }
             catch (System.Reflection.TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event {e.FunctionName} on '{go.Name}'"); }
         }
-        if (!any) Log.Warning($"Animation event '{e.FunctionName}' of clip has no receiver on '{go.Name}'.");
+        // Once per object and name: a clip without a listener would otherwise warn on every pass.
+        if (!any && Warned.Add((go.GetInstanceID(), e.FunctionName))) Log.Warning($"Animation event '{e.FunctionName}' has no receiver on '{go.Name}'.");
     }
 }
