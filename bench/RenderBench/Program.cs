@@ -5,11 +5,13 @@ using Dalmoran.Engine.Raylib.Demo;
 using Dalmoran.RenderBench;
 
 // Whole-frame benchmark and scene viewer for the raylib backend.
-//   RenderBench [--scene bench|showcase|arena] [--seconds S] [--warmup S] [--screenshot PATH] [--uncapped]
+//   RenderBench [--scene bench|showcase|arena|cpu] [--seconds S] [--warmup S] [--screenshot PATH] [--uncapped]
+//               [--msaa] [--no-post] [--size WxH]
+// Run it under xvfb-run; "cpu" times the engine side of a bench frame headless.
 string scene = "bench";
 float seconds = 10f, warmup = 2f;
 string? shot = null;
-bool uncapped = false, msaa = true, post = true;
+bool uncapped = false, msaa = false, post = true;
 int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
 {
@@ -21,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = float.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--screenshot": shot = Next(); break;
         case "--uncapped": uncapped = true; break;
+        case "--msaa": msaa = true; break;
         case "--no-msaa": msaa = false; break;
         case "--no-post": post = false; break;
         case "--size": { var p = Next().Split('x'); width = int.Parse(p[0]); height = int.Parse(p[1]); break; }
