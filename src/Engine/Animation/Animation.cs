@@ -106,11 +106,18 @@ public sealed class Animation : Behaviour
         foreach (var s in old) _states.Add(new AnimationState(s.Name, s.Clip) { Speed = s.Speed, WrapMode = s.WrapMode });
     }
 
+    private static Animation[] _snapshot = new Animation[16];
+
     internal static void UpdateAll()
     {
-        if (Active.Count == 0) return;
-        foreach (var a in Active.ToArray())
+        int n = Active.Count;
+        if (n == 0) return;
+        if (_snapshot.Length < n) _snapshot = new Animation[n * 2];
+        Active.CopyTo(_snapshot);
+        for (int i = 0; i < n; i++)
         {
+            var a = _snapshot[i];
+            _snapshot[i] = null!;
             if (!a.IsAlive() || !a.Enabled) continue;
             try { a.Step(a.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime); }
             catch (Exception e) { Log.Exception(e, $"clip player of '{a.Name}'"); }
@@ -120,8 +127,9 @@ public sealed class Animation : Behaviour
     private void Step(float dt)
     {
         bool any = false;
-        foreach (var s in _states.ToArray())
+        for (int i = 0; i < _states.Count; i++)
         {
+            var s = _states[i];
             if (!s.Enabled) continue;
             any = true;
             float before = s.Time;

@@ -70,6 +70,17 @@ public sealed class Animator : Behaviour
     /// <summary>Stable 32-bit hash of a name (CRC-32 of its UTF-8 bytes).</summary>
     public static int StringToHash(string name)
     {
+        name ??= "";
+        if (HashCache.TryGetValue(name, out int cached)) return cached;
+        int h = Crc(name);
+        if (HashCache.Count < 65536) HashCache[name] = h;
+        return h;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> HashCache = new(StringComparer.Ordinal);
+
+    private static int Crc(string name)
+    {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in Encoding.UTF8.GetBytes(name ?? ""))
         {
@@ -134,12 +145,18 @@ public sealed class Animator : Behaviour
         _needsRebind = true;
     }
 
+    private static Animator[] _snapshot = new Animator[16];
+
     internal static void UpdateAll()
     {
-        if (Active.Count == 0) return;
-        var list = Active.ToArray();
-        foreach (var a in list)
+        int n = Active.Count;
+        if (n == 0) return;
+        if (_snapshot.Length < n) _snapshot = new Animator[n * 2];
+        Active.CopyTo(_snapshot);
+        for (int i = 0; i < n; i++)
         {
+            var a = _snapshot[i];
+            _snapshot[i] = null!;
             if (!a.IsAlive() || !a.Enabled) continue;
             try { a.Evaluate(a.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime); }
             catch (Exception e) { Log.Exception(e, $"animator of '{a.Name}'"); }
@@ -387,8 +404,8 @@ public sealed class Animator : Behaviour
         var cur = l.Current!;
         float before = l.CurrentTime;
         l.CurrentTime += dt * StateSpeed(cur);
-        FireClipWork(cur, before, l.CurrentTime, l.Next is null || li >= 0);
-        SafeBehaviours(cur, b => b.OnStateUpdate(this, Info(cur, l.CurrentTime), li));
+        FireClipWork(cur, before, l.CurrentTime, true);
+        if (cur.Behaviours.Count > 0) SafeBehaviours(cur, b => b.OnStateUpdate(this, Info(cur, l.CurrentTime), li));
         if (l.Next is { } next)
         {
             float nb = l.NextTime;
@@ -503,7 +520,10 @@ public sealed class Animator : Behaviour
         else if (old is not null) SafeBehaviours(old, b => b.OnStateExit(this, Info(old, 0), li));
     }
 
-    private void EnterState(LayerRun l, AnimatorState s, int li) => SafeBehaviours(s, b => b.OnStateEnter(this, Info(s, 0), li));
+    private void EnterState(LayerRun l, AnimatorState s, int li)
+    {
+        if (s.Behaviours.Count > 0) SafeBehaviours(s, b => b.OnStateEnter(this, Info(s, 0), li));
+    }
 
     private void ExitState(LayerRun l, AnimatorState? s)
     {
@@ -524,18 +544,14 @@ public sealed class Animator : Behaviour
     /// <summary>Events whose times were passed, and the parameters driven by float curves.</summary>
     private void FireClipWork(AnimatorState s, float from, float to, bool events)
     {
-        foreach (var c in AnimatorController.ClipsOf(s.Motion))
-        {
-            var clip = _controller!.Resolve(c);
-            if (s.Motion is AnimationClip)
+        if (s.Motion is not AnimationClip c) return;
+        var clip = _controller!.Resolve(c);
+        if (clip.FloatCurves.Count > 0)
+            foreach (var kv in clip.FloatCurves)
             {
-                foreach (var kv in clip.FloatCurves)
-                {
-                    int h = StringToHash(kv.Key);
-                    if (_floats.ContainsKey(h)) _floats[h] = kv.Value.Evaluate(clip.LocalTime(to));
-                }
-                if (events) ClipEvents.Fire(this, clip, from, to);
+                int h = StringToHash(kv.Key);
+                if (_floats.ContainsKey(h)) _floats[h] = kv.Value.Evaluate(clip.LocalTime(to));
             }
-        }
+        if (events && clip.Events.Count > 0) ClipEvents.Fire(this, clip, from, to);
     }
 }

@@ -93,10 +93,14 @@ public static class RenderSystem
         {
             Sorted.Clear();
             Sorted.AddRange(Cameras);
-            // Stable by registration order for equal depths.
-            var order = Sorted.Select((c, i) => (c, i)).OrderBy(t => t.c.Depth).ThenBy(t => t.i).Select(t => t.c).ToList();
-            Sorted.Clear();
-            Sorted.AddRange(order);
+            // Insertion sort: stable (registration order for equal depths) and allocation-free for a handful of cameras.
+            for (int i = 1; i < Sorted.Count; i++)
+            {
+                var c = Sorted[i];
+                int j = i - 1;
+                while (j >= 0 && Sorted[j].Depth > c.Depth) { Sorted[j + 1] = Sorted[j]; j--; }
+                Sorted[j + 1] = c;
+            }
             _sortedDirty = false;
         }
         return Sorted;
