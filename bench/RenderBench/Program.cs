@@ -38,9 +38,12 @@ if (scene == "cpu")
     SceneManager.Register("RenderBench", BenchScene.Build);
     SceneManager.LoadScene("RenderBench");
     host.RunFrames(60);
+    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
     var sw = System.Diagnostics.Stopwatch.StartNew();
     host.RunFrames(600);
-    Console.WriteLine($"engine side of a bench frame, no drawing: {sw.Elapsed.TotalMilliseconds / 600:F3} ms");
+    double ms = sw.Elapsed.TotalMilliseconds / 600;
+    long perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / 600;
+    Console.WriteLine($"engine side of a bench frame, no drawing: {ms:F3} ms, {perFrame} bytes allocated a frame");
     return 0;
 }
 if (!RaylibHost.CanOpenDisplay(out var why)) { Console.Error.WriteLine(why); return 2; }

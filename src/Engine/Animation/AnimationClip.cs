@@ -22,14 +22,19 @@ public sealed class AnimationClip : Motion
     public List<AnimationEvent> Events { get; } = new();
 
     /// <summary>Seconds; the end of the last key unless set.</summary>
+    private (int tracks, int curves, float length) _measured = (-1, -1, 0);
+
     public override float Length
     {
         get
         {
             if (_length is { } l) return l;
+            // Measured once per shape of the clip: sampling asks for the length on every call.
+            if (_measured.tracks == Tracks.Count && _measured.curves == FloatCurves.Count) return _measured.length;
             float d = 0;
             foreach (var t in Tracks) d = MathF.Max(d, t.Duration);
             foreach (var c in FloatCurves.Values) if (c.Length > 0) d = MathF.Max(d, c[c.Length - 1].Time);
+            _measured = (Tracks.Count, FloatCurves.Count, d);
             return d;
         }
     }
@@ -39,6 +44,7 @@ public sealed class AnimationClip : Motion
 
     public TransformTrack Track(string path)
     {
+        _measured = (-1, -1, 0);
         foreach (var t in Tracks) if (t.Path == path) return t;
         var n = new TransformTrack(path);
         Tracks.Add(n);

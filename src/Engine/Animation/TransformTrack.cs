@@ -28,10 +28,11 @@ public sealed class TransformTrack
     {
         get
         {
-            float d = 0;
-            foreach (var c in new[] { PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ, ScaleX, ScaleY, ScaleZ })
-                if (c is not null && c.Length > 0) d = MathF.Max(d, c[c.Length - 1].Time);
-            return d;
+            float d = End(PositionX, 0); d = End(PositionY, d); d = End(PositionZ, d);
+            d = End(RotationX, d); d = End(RotationY, d); d = End(RotationZ, d);
+            d = End(ScaleX, d); d = End(ScaleY, d); return End(ScaleZ, d);
         }
     }
+
+    private static float End(AnimationCurve? c, float d) => c is not null && c.Length > 0 ? MathF.Max(d, c[c.Length - 1].Time) : d;
 }

@@ -132,8 +132,9 @@ public static class RenderSystem
         int viewIndex = 0;
         // Texture cameras first so their pictures are ready when screen cameras and the UI use them.
         for (int pass = 0; pass < 2; pass++)
-            foreach (var cam in cams)
+            for (int ci = 0; ci < cams.Count; ci++)
             {
+                var cam = cams[ci];
                 if ((cam.TargetTexture is not null) != (pass == 0)) continue;
                 if (cam.PixelWidth <= 0 || cam.PixelHeight <= 0) continue;
                 if (viewIndex == ViewPool.Count) ViewPool.Add(new CameraView(cam));

@@ -92,8 +92,13 @@ public abstract class Renderer : Behaviour
 
     internal void SetVisibility(ulong mask)
     {
+        // The common case (no change) must not touch the callback code, whose closures allocate.
+        if (VisibleMask != mask) ChangeVisibility(mask);
+    }
+
+    private void ChangeVisibility(ulong mask)
+    {
         ulong old = VisibleMask;
-        if (old == mask) return;
         VisibleMask = mask;
         ulong changed = old ^ mask;
         if (VisibilityChanged is not null)
