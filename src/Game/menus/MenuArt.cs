@@ -117,7 +117,8 @@ public static class MenuArt
         const int w = 480, h = 270;
         var t = new Texture2D(w, h, name) { WrapMode = TextureWrapMode.Clamp };
         var px = t.Pixels;
-        for (int y = 0; y < h; y++)
+        // Rows are independent; painting them in parallel keeps the scene builds that need a backdrop short.
+        Parallel.For(0, h, y =>
         {
             float fy = y / (float)(h - 1);
             for (int x = 0; x < w; x++)
@@ -134,7 +135,7 @@ public static class MenuArt
                 if (x % 24 == 0 || y % 24 == 0) { r += 0.012f; gg += 0.016f; b += 0.024f; }
                 px[y * w + x] = new Color(Math.Clamp(r, 0, 1), Math.Clamp(gg, 0, 1), Math.Clamp(b, 0, 1), 1);
             }
-        }
+        });
         t.Apply();
         return t;
     }
@@ -149,7 +150,9 @@ public static class MenuArt
         Vector2[] inner = [V(128, 30), V(202, 80), V(196, 165), V(128, 226), V(60, 165), V(54, 80)];
         c.Shape(p => PixelCanvas.Polygon(p, shield) - 2, new Color(0, 0, 0, 0.45f), 8f);
         c.Shape(p => PixelCanvas.Polygon(p, shield), p => Color.Lerp(dark, tint, p.Y / 256f));
-        c.Shape(p => PixelCanvas.Polygon(p, inner), p => Color.Lerp(Color.Hex("#0D1630"), Color.Hex("#1E2E52"), p.Y / 256f));
+        var innerLow = Color.Hex("#0D1630");
+        var innerHigh = Color.Hex("#1E2E52");
+        c.Shape(p => PixelCanvas.Polygon(p, inner), p => Color.Lerp(innerLow, innerHigh, p.Y / 256f));
         c.Ring(128, 128, 58, 9, Color.White);
         c.Line(128, 48, 128, 96, 8, Color.White);
         c.Line(128, 160, 128, 208, 8, Color.White);

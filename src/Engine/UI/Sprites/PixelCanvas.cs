@@ -5,6 +5,7 @@ namespace Dalmoran.Engine.UI;
 /// <summary>
 /// A small software painter for sprites made in code: anti-aliased shapes from signed distances,
 /// composited over what is there. Coordinates are pixels with y up, (0,0) the lower-left corner.
+/// Distance and colour functions must be pure: a big canvas calls them from several threads.
 /// </summary>
 public sealed class PixelCanvas
 {
@@ -24,15 +25,23 @@ public sealed class PixelCanvas
     /// <summary>Paints every pixel whose distance to the shape (negative inside) gives coverage, with a colour per point.</summary>
     public void Shape(Func<Vector2, float> distance, Func<Vector2, Color> color, float softness = 1f)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = distance(p);
-                float cover = Mathf.Clamp01(0.5f - d / MathF.Max(0.01f, softness));
-                if (cover <= 0) continue;
-                Blend(x, y, color(p), cover);
-            }
+        // Rows are independent, so big canvases (logos, backdrops) paint theirs in parallel.
+        if (Width * Height >= ParallelPixels) Parallel.For(0, Height, y => ShapeRow(y, distance, color, softness));
+        else for (int y = 0; y < Height; y++) ShapeRow(y, distance, color, softness);
+    }
+
+    private const int ParallelPixels = 256 * 128;
+
+    private void ShapeRow(int y, Func<Vector2, float> distance, Func<Vector2, Color> color, float softness)
+    {
+        for (int x = 0; x < Width; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            float d = distance(p);
+            float cover = Mathf.Clamp01(0.5f - d / MathF.Max(0.01f, softness));
+            if (cover <= 0) continue;
+            Blend(x, y, color(p), cover);
+        }
     }
 
     public void Shape(Func<Vector2, float> distance, Color color, float softness = 1f) => Shape(distance, _ => color, softness);

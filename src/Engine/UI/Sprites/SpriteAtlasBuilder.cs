@@ -5,32 +5,41 @@ namespace Dalmoran.Engine.UI;
 /// <summary>
 /// Packs painted images into one atlas texture (shelf packing, tallest first) with a transparent gutter
 /// and each image's edge pixels repeated into it, so filtering never bleeds a neighbour in.
+/// Painted images are painted when the atlas is built, all at once on the thread pool: each paints its own canvas.
 /// </summary>
 public sealed class SpriteAtlasBuilder
 {
-    private readonly record struct Entry(string Name, PixelCanvas Image, Vector2 Pivot, Vector4 Border);
+    private readonly record struct Entry(string Name, PixelCanvas Image, Vector2 Pivot, Vector4 Border, Action<PixelCanvas>? Paint = null);
     private readonly List<Entry> _entries = new();
     private const int Gutter = 2;
 
     public int MaxWidth { get; set; } = 1024;
 
-    public SpriteAtlasBuilder Add(string name, PixelCanvas image, Vector4 border = default, Vector2? pivot = null)
-    {
-        if (_entries.Any(e => e.Name == name)) throw new ArgumentException($"Sprite '{name}' is already in the atlas.");
-        _entries.Add(new Entry(name, image, pivot ?? new Vector2(0.5f), border));
-        return this;
-    }
+    public SpriteAtlasBuilder Add(string name, PixelCanvas image, Vector4 border = default, Vector2? pivot = null) =>
+        AddEntry(new Entry(name, image, pivot ?? new Vector2(0.5f), border));
 
-    /// <summary>Paints a sprite with a drawing function on a fresh canvas of the given size.</summary>
-    public SpriteAtlasBuilder Paint(string name, int width, int height, Action<PixelCanvas> paint, Vector4 border = default)
+    /// <summary>A sprite painted with a drawing function on a fresh canvas of the given size (when the atlas is built).</summary>
+    public SpriteAtlasBuilder Paint(string name, int width, int height, Action<PixelCanvas> paint, Vector4 border = default) =>
+        AddEntry(new Entry(name, new PixelCanvas(width, height), new Vector2(0.5f), border, paint));
+
+    private SpriteAtlasBuilder AddEntry(Entry entry)
     {
-        var c = new PixelCanvas(width, height);
-        paint(c);
-        return Add(name, c, border);
+        foreach (var e in _entries)
+            if (e.Name == entry.Name) throw new ArgumentException($"Sprite '{entry.Name}' is already in the atlas.");
+        _entries.Add(entry);
+        return this;
     }
 
     public SpriteAtlas Build(string name)
     {
+        var pending = _entries.Where(e => e.Paint is not null).ToArray();
+        try { Parallel.For(0, pending.Length, i => pending[i].Paint!(pending[i].Image)); }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // Callers see a painting fault as they did when painting ran inline.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+        for (int i = 0; i < _entries.Count; i++) _entries[i] = _entries[i] with { Paint = null };
         var order = _entries.OrderByDescending(e => e.Image.Height).ThenBy(e => e.Name, StringComparer.Ordinal).ToList();
         int width = Math.Min(MaxWidth, NextPow2(Math.Max(64, order.Count == 0 ? 64 : order.Max(e => e.Image.Width + Gutter * 2))));
         var places = new List<(Entry e, int x, int y)>();
