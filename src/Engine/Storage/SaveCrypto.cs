@@ -15,7 +15,8 @@ public static class SaveCrypto
 
     // The derivation is deliberately slow, so each (password, salt) pair is derived once per process.
     // Keyed by a hash so the password itself is not kept as a dictionary key.
-    private static readonly ConcurrentDictionary<string, byte[]> Keys = new();
+    // Lazy, so a caller arriving while a start-up prewarm derives the same key waits for it instead of deriving again.
+    private static readonly ConcurrentDictionary<string, Lazy<byte[]>> Keys = new();
 
     /// <summary>Drops the derived keys, so the next use derives again (benchmarks of a cold start).</summary>
     public static void ForgetDerivedKeys() => Keys.Clear();
@@ -25,7 +26,10 @@ public static class SaveCrypto
     public static byte[] DeriveKey(string password, byte[] salt)
     {
         var id = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(password))) + ":" + Convert.ToBase64String(salt);
-        return Keys.GetOrAdd(id, _ => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA256, KeySize));
+        var key = Keys.GetOrAdd(id, _ => new Lazy<byte[]>(
+            () => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA256, KeySize),
+            LazyThreadSafetyMode.ExecutionAndPublication));
+        return key.Value;
     }
 
     /// <summary>base64(nonce ‖ tag ‖ ciphertext) of the UTF-8 text.</summary>

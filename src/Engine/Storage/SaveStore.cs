@@ -17,6 +17,26 @@ public static class SaveStore
 
     public static void Init() => _initialized = true;
 
+    /// <summary>
+    /// Derives the key of an existing encrypted save file on a worker, so the first load does not pay for the slow
+    /// derivation on the caller's thread. A file that does not exist yet has no salt to derive for; its first write
+    /// (on the save thread) derives then. Failures are left for the real load to report.
+    /// </summary>
+    public static Task PrewarmKey(SaveSettings settings) => Task.Run(() =>
+    {
+        try
+        {
+            if (!settings.Encrypt) return;
+            var path = settings.ResolvePath();
+            SaveFileDocument? doc;
+            lock (LockFor(path)) doc = ReadDocument(path);
+            if (doc is not null) SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt);
+        }
+        catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+        }
+    });
+
     public static void Save<T>(string key, T value, SaveSettings? settings = null)
     {
         settings ??= SaveSettings.Default;

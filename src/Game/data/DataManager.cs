@@ -51,6 +51,9 @@ public partial class DataManager : ScriptBehaviour
         }
         Instance = this;
         _gamedata = null;
+        // The stores' keys take a deliberately slow derivation; start it now, off the frame loop.
+        SaveStore.PrewarmKey(FileSettings);
+        SaveStore.PrewarmKey(PrefsSettings);
         var gs = GamesServiceManager.Instance;
         if (gs.IsAlive())
         {
