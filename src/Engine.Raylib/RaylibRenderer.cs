@@ -23,6 +23,9 @@ internal sealed class RaylibRenderer : IDisposable
     private Texture2D? _particleTexture;
     private readonly Dictionary<RlShader, Dictionary<string, int>> _locs = new();
     private readonly List<MeshRenderer> _opaque = new(), _transparent = new();
+    private readonly List<SkinnedMeshRenderer> _skinned = new();
+    // Posed copies of skinned meshes, baked once a frame on the processor.
+    private readonly Dictionary<SkinnedMeshRenderer, (Mesh mesh, int frame)> _baked = new();
     private readonly List<Renderer> _effects = new();
     private readonly Dictionary<(int mesh, Material mat), List<Matrix4x4>> _groups = new();
     private readonly Stack<List<Matrix4x4>> _matrixLists = new();
@@ -181,7 +184,7 @@ internal sealed class RaylibRenderer : IDisposable
         SetFrameUniforms(_lit, camPos);
         if (_instancingOk) SetFrameUniforms(_litInstanced, camPos);
 
-        _opaque.Clear(); _transparent.Clear(); _effects.Clear();
+        _opaque.Clear(); _transparent.Clear(); _effects.Clear(); _skinned.Clear();
         foreach (var r in view.Visible)
         {
             if (!r.IsAlive()) continue;
@@ -190,6 +193,10 @@ internal sealed class RaylibRenderer : IDisposable
                 var m = mr.SharedMaterial;
                 if (m is null || mr.Mesh is null) continue;
                 if (m.Transparent || m.Additive || m.RenderQueue >= RenderQueue.Transparent) _transparent.Add(mr); else _opaque.Add(mr);
+            }
+            else if (r is SkinnedMeshRenderer smr)
+            {
+                if (smr.SharedMaterial is not null && smr.SharedMesh is not null) _skinned.Add(smr);
             }
             else _effects.Add(r);
         }
@@ -201,6 +208,7 @@ internal sealed class RaylibRenderer : IDisposable
         });
         _lastMaterial = null;
         DrawOpaque();
+        DrawSkinned();
         _transparent.Sort((a, b) =>
         {
             int q = a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue);
@@ -350,6 +358,29 @@ internal sealed class RaylibRenderer : IDisposable
             DrawOne(mr, mat);
         }
         FlushBatch();
+    }
+
+    private void DrawSkinned()
+    {
+        if (_skinned.Count == 0) return;
+        foreach (var smr in _skinned)
+        {
+            if (!_baked.TryGetValue(smr, out var entry)) entry = (new Mesh { Name = smr.Name + " (posed)" }, -1);
+            if (entry.frame != Time.FrameCount)
+            {
+                smr.BakeMesh(entry.mesh);
+                entry.frame = Time.FrameCount;
+                _baked[smr] = entry;
+            }
+            if (!RaylibMeshes.TryGet(entry.mesh, out var rlMesh)) continue;
+            var mat = smr.SharedMaterial!;
+            Vertices += entry.mesh.VertexCount;
+            SetMaterial(_lit, ref _mat, mat);
+            RL.DrawMesh(rlMesh, _mat, RaylibConvert.ToRl(smr.Transform.LocalToWorldMatrix));
+            DrawCalls++;
+        }
+        if (_baked.Count > _skinned.Count * 2 + 8)
+            foreach (var dead in _baked.Keys.Where(k => !k.IsAlive()).ToArray()) _baked.Remove(dead);
     }
 
     private void FlushBatch()
