@@ -22,20 +22,27 @@ public static class SaveStore
     /// derivation on the caller's thread. A file that does not exist yet has no salt to derive for; its first write
     /// (on the save thread) derives then. Failures are left for the real load to report.
     /// </summary>
-    public static Task PrewarmKey(SaveSettings settings) => Task.Run(() =>
+    public static Task PrewarmKey(SaveSettings settings)
     {
-        try
+        if (!settings.Encrypt) return Task.CompletedTask;
+        // Folder and password are taken here, so the worker only reads: it never makes a password or follows a later
+        // change of the data folder.
+        var path = settings.ResolvePath();
+        var password = settings.ResolvePassword();
+        return Task.Run(() =>
         {
-            if (!settings.Encrypt) return;
-            var path = settings.ResolvePath();
-            SaveFileDocument? doc;
-            lock (LockFor(path)) doc = ReadDocument(path);
-            if (doc is not null) SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt);
-        }
-        catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-        }
-    });
+            try
+            {
+                SaveFileDocument? doc;
+                lock (LockFor(path)) doc = ReadDocument(path);
+                if (doc is not null) SaveCrypto.DeriveKey(password, doc.Salt);
+            }
+            catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
+            {
+                // The real load reports it.
+            }
+        });
+    }
 
     public static void Save<T>(string key, T value, SaveSettings? settings = null)
     {

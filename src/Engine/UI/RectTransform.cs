@@ -69,13 +69,12 @@ public class RectTransform : Transform
     public Rect ParentRect => Parent is RectTransform p ? p.Rect : default;
 
     /// <summary>This element's rectangle in its own space (relative to the pivot).</summary>
-    public Rect Rect
+    public Rect Rect => RectWithin(ParentRect);
+
+    private Rect RectWithin(Rect parentRect)
     {
-        get
-        {
-            var size = ComputeSize(ParentRect.Size);
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        }
+        var size = ComputeSize(parentRect.Size);
+        return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     private Vector2 ComputeSize(Vector2 parentSize) => (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
@@ -171,10 +170,12 @@ public class RectTransform : Transform
     }
 
     /// <summary>Writes the local position the layout gives, for this element and its children.</summary>
-    public void Sync()
+    public void Sync() => SyncTree(ParentRect);
+
+    // The parent's rect is handed down, so a tree syncs in one pass instead of every node re-deriving its ancestors' rects.
+    private void SyncTree(Rect parentRect)
     {
         TakeOverMoves();
-        var parentRect = ParentRect;
         var aMin = parentRect.Position + parentRect.Size * _anchorMin;
         var aMax = parentRect.Position + parentRect.Size * _anchorMax;
         var p = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
@@ -182,7 +183,9 @@ public class RectTransform : Transform
         if (lp.X != p.X || lp.Y != p.Y) LocalPosition = new Vector3(p, lp.Z);
         _writtenPosition = p;
         _hasWritten = true;
-        for (int i = 0; i < ChildCount; i++) if (GetChild(i) is RectTransform c) c.Sync();
+        if (ChildCount == 0) return;
+        var own = RectWithin(parentRect);
+        for (int i = 0; i < ChildCount; i++) if (GetChild(i) is RectTransform c) c.SyncTree(own);
     }
 
     /// <summary>Brings the layout of every rect-transform ancestor up to date (top-down), then this one.</summary>

@@ -111,12 +111,16 @@ public static class UiRuntime
         }
         var mask = go.GetComponent<Mask>();
         bool masking = mask is not null && mask.Enabled;
-        var comps = go.GetComponents<Graphic>();
-        if (comps.Length > 0)
+        // Straight over the component list: this runs for every element every frame, so no arrays are made.
+        var comps = go.ComponentList;
+        bool evaluated = false;
+        float alpha = 1f;
+        bool rays = true;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var (alpha, _, rays) = CanvasGroup.Evaluate(go);
-            foreach (var g in comps)
-                if (g.Enabled) Items.Add(new Item(g, canvas, clip, alpha, rays, !masking || mask!.ShowMaskGraphic));
+            if (comps[i] is not Graphic g || g.IsDestroyed) continue;
+            if (!evaluated) { (alpha, _, rays) = CanvasGroup.Evaluate(go); evaluated = true; }
+            if (g.Enabled) Items.Add(new Item(g, canvas, clip, alpha, rays, !masking || mask!.ShowMaskGraphic));
         }
         if (masking)
         {
