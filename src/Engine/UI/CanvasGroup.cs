@@ -27,4 +27,24 @@ public sealed class CanvasGroup : Behaviour
         }
         return (a, inter, ray);
     }
+
+    /// <summary>
+    /// <see cref="Evaluate(GameObject)"/> over the groups of an object and its ancestors, gathered root first (the UI
+    /// walk keeps them as it descends): nearest first, in the same order, so the result is the same.
+    /// </summary>
+    internal static (float alpha, bool interactable, bool raycasts) Evaluate(List<CanvasGroup> rootFirst)
+    {
+        float a = 1f;
+        bool inter = true, ray = true;
+        for (int i = rootFirst.Count - 1; i >= 0; i--)
+        {
+            var g = rootFirst[i];
+            if (!g.Enabled) continue;
+            a *= g._alpha;
+            inter &= g.Interactable;
+            ray &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
+        }
+        return (a, inter, ray);
+    }
 }

@@ -96,14 +96,34 @@ public static class UiRuntime
     public static IReadOnlyList<Item> CollectItems()
     {
         Items.Clear();
-        foreach (var root in DrawRoots()) Visit(root.Transform, root, root, null);
+        foreach (var root in DrawRoots())
+        {
+            // A sorting canvas nested in another still takes the groups above it.
+            Groups.Clear();
+            for (var t = root.Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<CanvasGroup>() is { } g) Groups.Add(g);
+            Groups.Reverse();
+            Visit(root.Transform, root, root, null);
+        }
+        Groups.Clear();
         return Items;
     }
+
+    // The canvas groups from the top down to the element being visited, so no element walks up for them.
+    private static readonly List<CanvasGroup> Groups = new();
 
     private static void Visit(Transform t, Canvas root, Canvas canvas, Rect? clip)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null) Groups.Add(group);
+        VisitActive(t, go, root, canvas, clip);
+        if (group is not null) Groups.RemoveAt(Groups.Count - 1);
+    }
+
+    private static void VisitActive(Transform t, GameObject go, Canvas root, Canvas canvas, Rect? clip)
+    {
         if (t != root.Transform && go.GetComponent<Canvas>() is { } own)
         {
             if (!own.Enabled || own.IsDrawRoot) return;
@@ -119,7 +139,7 @@ public static class UiRuntime
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || g.IsDestroyed) continue;
-            if (!evaluated) { (alpha, _, rays) = CanvasGroup.Evaluate(go); evaluated = true; }
+            if (!evaluated) { (alpha, _, rays) = CanvasGroup.Evaluate(Groups); evaluated = true; }
             if (g.Enabled) Items.Add(new Item(g, canvas, clip, alpha, rays, !masking || mask!.ShowMaskGraphic));
         }
         if (masking)

@@ -129,4 +129,47 @@ public class DrawingTests
         Assert.Same(atlas, Resources.Load<SpriteAtlas>(UiSprites.AtlasPath));
         Assert.Null(Resources.Load<Sprite>("UI/Default/Nothing"));
     }
+
+    [Fact]
+    public void TheItemWalkAppliesCanvasGroupsAsEachObjectWouldAlone()
+    {
+        var ui = new UiHarness();
+        var outer = ui.Child("outer");
+        var outerGroup = outer.GameObject.AddComponent<CanvasGroup>();
+        outerGroup.Alpha = 0.7f;
+        var middle = ui.Child("middle", outer);
+        var middleGroup = middle.GameObject.AddComponent<CanvasGroup>();
+        middleGroup.Alpha = 0.3f;
+        middleGroup.BlocksRaycasts = false;
+        var plain = ui.Add<Image>("plain", new Vector2(10, 10), Vector2.Zero, middle);
+        var fresh = ui.Child("fresh", middle);
+        var freshGroup = fresh.GameObject.AddComponent<CanvasGroup>();
+        freshGroup.Alpha = 0.9f;
+        freshGroup.IgnoreParentGroups = true;
+        var ignoring = ui.Add<Image>("ignoring", new Vector2(10, 10), Vector2.Zero, fresh);
+        var disabled = ui.Child("disabled", middle);
+        var disabledGroup = disabled.GameObject.AddComponent<CanvasGroup>();
+        disabledGroup.Alpha = 0.1f;
+        disabledGroup.Enabled = false;
+        var underDisabled = ui.Add<Image>("underDisabled", new Vector2(10, 10), Vector2.Zero, disabled);
+        // A canvas that sorts on its own is walked from itself, yet the groups above it still count.
+        var sorted = ui.Child("sorted", middle);
+        var sortedCanvas = sorted.GameObject.AddComponent<Canvas>();
+        sortedCanvas.OverrideSorting = true;
+        sortedCanvas.SortingOrder = 3;
+        var inSorted = ui.Add<Image>("inSorted", new Vector2(10, 10), Vector2.Zero, sorted);
+        ui.Frame();
+
+        var items = UiRuntime.CollectItems();
+        foreach (var image in new Graphic[] { plain, ignoring, underDisabled, inSorted })
+        {
+            var item = Assert.Single(items, i => i.Graphic == image);
+            var (alpha, _, rays) = CanvasGroup.Evaluate(image.GameObject);
+            Assert.Equal(alpha, item.Alpha);
+            Assert.Equal(rays, item.Raycasts);
+        }
+        Assert.Equal(0.9f, items.Single(i => i.Graphic == ignoring).Alpha);
+        Assert.True(items.Single(i => i.Graphic == ignoring).Raycasts);
+        Assert.False(items.Single(i => i.Graphic == inSorted).Raycasts);
+    }
 }
