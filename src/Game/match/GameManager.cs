@@ -274,12 +274,13 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
 
     // Spawn positions.
 
-    public Vector3 GetRandomSpawnPos()
-    {
-        var c = spawnPointsParent.IsAlive() ? spawnPointsParent!.Position : Transform.Position;
-        var r = Rand.InsideUnitSphere * (Modes?.SpawnRadius ?? 700f);
-        return new Vector3(c.X + r.X, c.Y, c.Z + r.Z);
-    }
+    private Vector3 SpawnCentre => spawnPointsParent.IsAlive() ? spawnPointsParent!.Position : Transform.Position;
+
+    /// <summary>The area free-for-all spawns are drawn from: the mode's radius around the spawn centre, capped by the map.</summary>
+    public SpawnArea GetSpawnArea() => SpawnArea.Around(SpawnCentre, Modes?.SpawnRadius ?? 700f);
+
+    /// <summary>A random spawn point on walkable ground around the spawn centre.</summary>
+    public Vector3 GetRandomSpawnPos() => GetSpawnArea().Pick([], 0f);
 
     public Vector3 GetRandomSpawnPosForTornado() => GetRandomSpawnPos();
 
@@ -288,7 +289,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         if (IsTeamMode && TeamManager.Instance is { } tm)
             return tm.GetNextSpawnPosition(player.playerId.IsAlive() ? player.playerId.teamId : 0, player);
         var positions = RegisteredPlayers().Select(p => p.Transform.Position).ToList();
-        return PickSpawnPosition(GetRandomSpawnPos, positions, MatchTuning.SpawnDistance);
+        return GetSpawnArea().Pick(positions, MatchTuning.SpawnDistance);
     }
 
     /// <summary>
@@ -296,13 +297,20 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     /// capped; when none qualifies the candidate farthest from its nearest player is taken, so a crowded or small
     /// map never hangs the search.
     /// </summary>
-    public static Vector3 PickSpawnPosition(Func<Vector3> draw, IReadOnlyList<Vector3> occupied, float minDistance, int maxDraws = MaxSpawnDraws)
+    public static Vector3 PickSpawnPosition(Func<Vector3> draw, IReadOnlyList<Vector3> occupied, float minDistance, int maxDraws = MaxSpawnDraws) =>
+        PickSpawnPosition(() => (Vector3?)draw(), default, occupied, minDistance, maxDraws);
+
+    /// <summary>
+    /// The same search over draws that may miss (none: the draw fell off the walkable ground). Misses count against
+    /// the bound; when every draw missed, <paramref name="fallback"/> is taken.
+    /// </summary>
+    public static Vector3 PickSpawnPosition(Func<Vector3?> draw, Vector3 fallback, IReadOnlyList<Vector3> occupied, float minDistance, int maxDraws = MaxSpawnDraws)
     {
-        Vector3 best = default;
+        Vector3 best = fallback;
         float bestNearest = float.NegativeInfinity;
         for (int i = 0; i < Math.Max(1, maxDraws); i++)
         {
-            var candidate = draw();
+            if (draw() is not { } candidate) continue;
             float nearest = float.PositiveInfinity;
             foreach (var p in occupied) nearest = MathF.Min(nearest, Vector3.Distance(candidate, p));
             if (nearest >= minDistance) return candidate;

@@ -77,18 +77,18 @@ public class Team
             MainMenuManager.Instance?.inGamePlayui?.FillPlayerLifeSyncPrefabs(_playerList);
     }
 
-    public virtual Vector3 GetRandomSpawnPos()
-    {
-        var p = _spawnPoints.IsAlive() ? _spawnPoints!.Position : Vector3.Zero;
-        var r = Rand.InsideUnitSphere * (GameModeManager.Instance?.SpawnRadius ?? 700f);
-        return new Vector3(p.X + r.X, p.Y, p.Z + r.Z);
-    }
+    /// <summary>The area this team's spawns are drawn from: the mode's radius around its spawn centre, capped by the map.</summary>
+    public SpawnArea GetSpawnArea() =>
+        SpawnArea.Around(_spawnPoints.IsAlive() ? _spawnPoints!.Position : Vector3.Zero, GameModeManager.Instance?.SpawnRadius ?? 700f);
+
+    /// <summary>A random spawn point on walkable ground of the team's spawn area.</summary>
+    public virtual Vector3 GetRandomSpawnPos() => GetSpawnArea().Pick([], 0f);
 
     /// <summary>A spawn point at least the spawn distance from every player, with a bounded search.</summary>
     public Vector3 GetNextSpawnPosition(List<PlayerManager> players, PlayerManager player)
     {
         var occupied = players.Where(p => p.IsAlive()).Select(p => p.Transform.Position).ToList();
-        return GameManager.PickSpawnPosition(GetRandomSpawnPos, occupied, MatchTuning.SpawnDistance);
+        return GetSpawnArea().Pick(occupied, MatchTuning.SpawnDistance);
     }
 
     public virtual bool Equals(Team? other) => other is not null && other.TeamId == TeamId;
