@@ -191,9 +191,9 @@ public class RectTransform : Transform
     /// <summary>Brings the layout of every rect-transform ancestor up to date (top-down), then this one.</summary>
     internal void SyncChain()
     {
-        var chain = new List<RectTransform>();
-        for (Transform? t = this; t is RectTransform rt; t = t.Parent) chain.Add(rt);
-        for (int i = chain.Count - 1; i >= 0; i--) chain[i].SyncSelf();
+        // Recursion gives the same top-down order without a list per call (hit tests call this for every target).
+        if (Parent is RectTransform parent) parent.SyncChain();
+        SyncSelf();
     }
 
     private void SyncSelf()
