@@ -4,12 +4,13 @@ return args.Length > 0 ? args[0] switch
 {
     "load" => LoadRun.Run(args[1..]),
     "serve" => LoadRun.Serve(args[1..]),
+    "clients" => LoadRun.Clients(args[1..]),
     "fuzz" => FuzzRun.Run(args[1..]),
     _ => Usage(),
 } : Usage();
 
 static int Usage()
 {
-    Console.WriteLine("usage: load [--rooms 100] [--clients 10] [--rate 20] [--seconds 20] | fuzz [--packets 1000000] [--seed 1]");
+    Console.WriteLine("usage: load [--rooms 100] [--clients 10] [--rate 20] [--seconds 20] [--probes 4] [--procs 3] [--workers N] [--tick 2] | fuzz [--packets 1000000] [--seed 1]");
     return 2;
 }

@@ -11,7 +11,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
 {
     private readonly string _host;
     private readonly int _port;
-    private readonly LiteNetManager _manager;
+    private readonly Manager _manager;
     private readonly bool _manual;
     private readonly NetDataWriter _hello = new();
     private LiteNetPeer? _peer;
@@ -25,7 +25,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _host = host;
         _port = port;
         _manual = manualMode;
-        _manager = new LiteNetManager(this)
+        _manager = new Manager(this)
         {
             DisconnectTimeout = disconnectTimeoutMs,
             PingInterval = Math.Clamp(disconnectTimeoutMs / 5, 100, 1000),
@@ -38,6 +38,15 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     }
 
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
+
+    /// <summary>In manual mode, the client's UDP socket, so one thread can wait for data on many clients at once
+    /// (<see cref="Socket.Select"/>) instead of polling each in turn; null otherwise or before connecting.</summary>
+    public Socket? Socket => _manual && _manager.IsRunning ? _manager.Socket : null;
+
+    private sealed class Manager(ILiteNetEventListener listener) : LiteNetManager(listener)
+    {
+        public Socket? Socket => _udpSocketv4;
+    }
 
     public void Connect(ReadOnlySpan<byte> hello)
     {

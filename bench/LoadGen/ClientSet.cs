@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+using Dalmoran.Net.Transport;
+using Dalmoran.RoomServer;
+
+namespace Dalmoran.LoadGen;
+
+/// <summary>A range of load rooms inside one process: connects, fills the rooms (creator first), then streams and
+/// sends calls. Probe sets wait on their sockets and timestamp each receipt as it lands; the others are serviced on a
+/// fixed tick, which keeps their send rates and costs far less processor.</summary>
+internal sealed class ClientSet
+{
+    private readonly List<LoadPlayer> _players = [];
+    private readonly List<LoadPlayer>[] _groups;
+    private readonly Thread[] _threads;
+    private readonly bool _probe;
+    private readonly int _rate, _tick, _perRoom;
+    private volatile bool _stop;
+    private volatile bool _streaming;
+
+    public ClientSet(int port, int firstRoom, int rooms, int perRoom, int rate, int threads, int tick, bool probe)
+    {
+        _probe = probe;
+        _rate = rate;
+        _tick = tick;
+        _perRoom = perRoom;
+        _groups = Enumerable.Range(0, threads).Select(_ => new List<LoadPlayer>()).ToArray();
+        for (int r = firstRoom; r < firstRoom + rooms; r++)
+        for (int i = 0; i < perRoom; i++)
+        {
+            var net = new RoomClient(new RoomClientSettings { NickName = $"r{r}c{i}" });
+            var transport = new LiteNetClientTransport("127.0.0.1", port, 5000, manualMode: true);
+            net.Connect(transport, "eu");
+            var p = new LoadPlayer { Net = net, Transport = transport, Latency = Latency, Room = r, Creator = i == 0 };
+            p.RoomCreator = i == 0 ? p : _players[^i];
+            _players.Add(p);
+            // A room stays on one thread: a probe thread per room, the rest spread by player.
+            _groups[probe ? (r - firstRoom) % threads : _players.Count % threads].Add(p);
+        }
+        _threads = _groups.Select((g, gi) => new Thread(() => Work(g)) { IsBackground = true, Name = $"clients-{gi}" }).ToArray();
+    }
+
+    public LatencyHistogram Latency { get; } = new();
+    public int Count => _players.Count;
+    public int InRoom => _players.Count(p => p.Net.InRoom);
+    public long Received => _players.Sum(p => Interlocked.Read(ref p.Received));
+
+    public void Start() { foreach (var t in _threads) t.Start(); }
+
+    /// <summary>Every player spawns its object and starts streaming.</summary>
+    public void StartStreaming() => _streaming = true;
+
+    public void Measure(bool on)
+    {
+        foreach (var p in _players)
+        {
+            if (on) Interlocked.Exchange(ref p.Received, 0);
+            p.Counting = on;
+            p.Measuring = on && _probe;
+        }
+    }
+
+    public void Stop()
+    {
+        _stop = true;
+        foreach (var t in _threads) t.Join();
+        foreach (var p in _players) p.Net.Dispose();
+    }
+
+    private void Work(List<LoadPlayer> group)
+    {
+        var ready = new List<Socket>(group.Count);
+        while (!_stop)
+        {
+            if (_probe)
+            {
+                // Wake when a packet reaches one of these clients, or within a millisecond for sends that are due.
+                ready.Clear();
+                foreach (var p in group) if (p.Transport.Socket is { } s) ready.Add(s);
+                if (ready.Count > 0) Socket.Select(ready, null, null, 1000);
+                else Thread.Sleep(1);
+            }
+            else Thread.Sleep(_tick);
+            double now = Stopwatch.GetElapsedTime(0).TotalSeconds;
+            foreach (var p in group) Step(p, now);
+        }
+    }
+
+    // Every call on a client happens on its own thread: the client is single-threaded.
+    private void Step(LoadPlayer p, double now)
+    {
+        p.Net.Service();
+        if (!p.Requested && p.Net.IsConnectedAndReady && (p.Creator || p.RoomCreator!.Net.InRoom))
+        {
+            p.Requested = true;
+            if (p.Creator) p.Net.CreateRoom($"load{p.Room}", new RoomOptions { MaxPlayers = (byte)_perRoom });
+            else p.Net.JoinRoom($"load{p.Room}");
+        }
+        if (_streaming && p.View is null && p.Net.InRoom)
+        {
+            var v = new NetworkView(p.Net, p.Net.LocalPlayer.ActorNumber * NetProtocol.ViewIdsPerActor + 1) { SendRate = _rate };
+            v.ObservedComponents.Add(p);
+            v.RpcReceivers.Add(p);
+            p.Net.RegisterView(v);
+            p.View = v;
+        }
+        if (p.View is { } view)
+        {
+            // The other players' objects, as the spawner would build them here.
+            foreach (var other in p.Net.CurrentRoom!.Players)
+            {
+                int id = other.ActorNumber * NetProtocol.ViewIdsPerActor + 1;
+                if (other.IsLocal || p.Net.GetView(id) is not null) continue;
+                var remote = new NetworkView(p.Net, id);
+                remote.ObservedComponents.Add(p);
+                remote.RpcReceivers.Add(p);
+                p.Net.RegisterView(remote);
+            }
+            if (now - p.LastCall >= 1.0)
+            {
+                p.LastCall = now;
+                view.Rpc("ReceiveGameEventCount", RpcTarget.Others, "kills", 1);
+            }
+        }
+        p.Net.Flush();
+    }
+}
