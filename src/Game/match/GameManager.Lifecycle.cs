@@ -200,9 +200,13 @@ public partial class GameManager
 
     public void ReceiveRemainingTime(int seconds) => secondsRemainingInRound = seconds;
 
+    /// <summary>Puts the room's "RT" back to the full round of the match settings, which the room's time came from.</summary>
     public void ResetOnlineTimer()
     {
-        if (MatchRoom.InRoom) MatchRoom.SetRoundTimeProperty(ModeRoundTime * 60);
+        if (!MatchRoom.InRoom) return;
+        var data = DataManager.Instance;
+        int minutes = data.IsAlive() ? data!.gameStartData.roundTime : new GameStartData().roundTime;
+        MatchRoom.SetRoundTimeProperty(minutes * 60);
     }
 
     public void LeftRoom()

@@ -126,6 +126,12 @@ public partial class GameManager
     public void RpcSetPlayersPositionReceived(int id, Vector3 position)
     {
         if (!playerListWithId.TryGetValue(id, out var p) || !p.IsAlive()) return;
+        // A position that is no point moves nobody, so it is no start position for the local player either.
+        if (!Mathf.IsFinite(position))
+        {
+            Log.Warning($"position {position} for player {id} ignored");
+            return;
+        }
         if (p.playerId.IsAlive() && p.playerId.IsLocalPlayer) _startPositionReceivedForLocalPlayer = true;
         p.ResetPlayerPosition(position.X, position.Y, position.Z);
     }

@@ -84,18 +84,20 @@ public static class MatchRoom
         Current!.SetRoomProperty(RoundTimeKey, seconds);
     }
 
-    /// <summary>"RT" when in a room and present; otherwise 0.</summary>
+    /// <summary>"RT" when in a room and present; otherwise 0. A value that is no time left (negative, or beyond an
+    /// int) counts as missing, so the round starts in full rather than ending at once.</summary>
     public static int GetRemainingTimePropety()
     {
         if (!InRoom) return 0;
         if (!Current!.TryGetRoomProperty(RoundTimeKey, out var v) || v is null) return 0;
-        return v switch
+        long seconds = v switch
         {
             int i => i,
             short s => s,
             byte b => b,
-            long l => (int)l,
+            long l => l,
             _ => 0,
         };
+        return seconds is > 0 and <= int.MaxValue ? (int)seconds : 0;
     }
 }

@@ -27,7 +27,7 @@ public class OnlineMatchTests
         public readonly OnlineRig.Peer A, B;
         public PlayerManager? Me, Bot;
 
-        public Online(bool gameIsMaster, string mode = "DeathMatch")
+        public Online(bool gameIsMaster, string mode = "DeathMatch", Action<Dalmoran.Net.NetHashtable>? room = null)
         {
             F = new MatchFixture(mode);
             F.Modes.UsingNetwork(true);
@@ -39,12 +39,16 @@ public class OnlineMatchTests
             {
                 var s = Settings();
                 F.MatchData.AssignGameStartData(s);
-                Rig.CreateBy(OnlineRig.Game, OnlineRig.InitialProperties(mode, F.MatchData.gameStartData));
+                var props = OnlineRig.InitialProperties(mode, F.MatchData.gameStartData);
+                room?.Invoke(props);
+                Rig.CreateBy(OnlineRig.Game, props);
                 Rig.Join(A.Net);
             }
             else
             {
-                Rig.CreateBy(A.Net, OnlineRig.InitialProperties(mode, Settings()));
+                var props = OnlineRig.InitialProperties(mode, Settings());
+                room?.Invoke(props);
+                Rig.CreateBy(A.Net, props);
                 Rig.Join(OnlineRig.Game);
             }
             Rig.Join(B.Net);
@@ -234,5 +238,52 @@ public class OnlineMatchTests
         Assert.Equal(1, o.B.CallCount("RpcRestartGameMethod"));
         Assert.Equal(o.GameActor, o.B.Calls.Single(c => c.Method == "RpcRestartGameMethod").Sender);
         Assert.Equal(1, o.F.RoundLimitCount);
+    }
+
+    [Theory]
+    [InlineData(240, 240, 240)]
+    // No time left to resume: the round starts with the mode's full time instead of ending at once.
+    [InlineData(-30, 600, 0)]
+    [InlineData(5_000_000_000L, 600, 0)]
+    [InlineData("240", 600, 0)]
+    public void A_joiners_round_resumes_from_the_rooms_time_left_or_starts_in_full(object roomTime, int countdown, int stored)
+    {
+        using var o = new Online(gameIsMaster: false, room: p => p["RT"] = roomTime);
+        o.StartMatch();
+        Assert.True(o.F.Hud.IsCountingDown);
+        Assert.InRange(o.F.Hud.remainingTime.TotalSeconds, countdown - 2, countdown + 1);
+        Assert.Equal(stored, o.F.Gm.secondsRemainingInRound);
+    }
+
+    [Fact]
+    public void The_master_puts_RT_back_to_the_full_round_of_the_match_settings()
+    {
+        using var o = new Online(gameIsMaster: true);
+        o.StartMatch();
+        // The master writes its room's settings again, now with a 2-minute round.
+        NetworkService.Room.SetRoomProperty("GSD", SettingsText.Replace("\"roundTime\":1", "\"roundTime\":2"));
+        o.Rig.PumpUntil(() => o.F.MatchData.gameStartData.roundTime == 2, "the new settings");
+
+        o.F.Host.RunUntil(() => o.F.Gm.gameState == GameState.RoundCompleted, 70f);
+        Assert.Equal(GameState.RoundCompleted, o.F.Gm.gameState);
+        o.Rig.PumpUntil(() => o.B.PropertyChanges.Any(c => c.Key == "RT"), "RT");
+        Assert.Equal([(object?)120], o.B.PropertyChanges.Where(c => c.Key == "RT").Select(c => c.Value));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 3f, 0f)]
+    [InlineData(1f, float.PositiveInfinity, 0f)]
+    [InlineData(1f, 3f, float.NegativeInfinity)]
+    public void A_position_that_is_no_point_moves_nobody_and_is_no_start_position(float x, float y, float z)
+    {
+        using var o = new Online(gameIsMaster: false);
+        o.StartMatch();
+        var mine = o.Me!.Transform.Position;
+        o.A.Call("RpcSetPlayersPositionMethod", 8, new Vector3(x, y, z));
+        // A good position after it shows the bad one has been handled.
+        o.A.Call("RpcSetPlayersPositionMethod", 1, new Vector3(40, 3, 40));
+        o.Rig.PumpUntil(() => o.Bot!.Transform.Position == new Vector3(40, 3, 40), "the bot's position");
+        Assert.Equal(mine, o.Me.Transform.Position);
+        Assert.False(o.F.Gm.StartPositionReceivedForLocalPlayer);
     }
 }
