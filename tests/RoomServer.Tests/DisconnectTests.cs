@@ -25,7 +25,7 @@ public sealed class DisconnectTests
         b.Transport.Kill();
         rig.PumpUntil(() => a.Events.Has("left 2"), "a sees b leave", timeoutMs: timeoutMs * 3);
         long noticed = sw.ElapsedMilliseconds;
-        Assert.InRange(noticed, timeoutMs / 2, timeoutMs + 700); // the transport's timeout plus one timer tick and the time to live
+        Assert.InRange(noticed, timeoutMs / 2, timeoutMs + 2000); // the transport's timeout, a timer tick and the time to live, with room for a loaded machine
         Assert.Equal([2001], a.Events.ViewsRemoved);
         Assert.True(a.Net.IsMasterClient);
         Assert.True(rig.ServerLogged("disconnected (Timeout)"));

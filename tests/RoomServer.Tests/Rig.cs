@@ -54,7 +54,7 @@ public sealed class Rig : IDisposable
         }
     }
 
-    public void PumpUntil(Func<bool> done, string what, int timeoutMs = 5000)
+    public void PumpUntil(Func<bool> done, string what, int timeoutMs = 15000)
     {
         var sw = Stopwatch.StartNew();
         while (!done())

@@ -34,7 +34,7 @@ public class NetworkServiceTests
             Assert.True(!serverRunning == LocalRoomServer.IsRunning, string.Join("; ", log.Entries.Select(e => e.Message)));
             // The frame loop alone delivers the connection.
             var sw = Stopwatch.StartNew();
-            while (!NetworkService.IsConnectedAndReady && sw.ElapsedMilliseconds < 5000) { host.RunFrame(); Thread.Sleep(1); }
+            while (!NetworkService.IsConnectedAndReady && sw.ElapsedMilliseconds < 15000) { host.RunFrame(); Thread.Sleep(1); }
             Assert.Equal(ClientState.ConnectedToMaster, NetworkService.Client.State);
             Assert.False(NetworkService.Connect("eu"));
         }

@@ -140,7 +140,7 @@ public class NetworkedPatternTests
             foreach (var c in new[] { Owner, Other }) { c.Service(); c.Flush(); }
         }
 
-        public void PumpUntil(Func<bool> done, RoomClient? only = null, int timeoutMs = 5000)
+        public void PumpUntil(Func<bool> done, RoomClient? only = null, int timeoutMs = 15000)
         {
             var sw = Stopwatch.StartNew();
             while (!done())

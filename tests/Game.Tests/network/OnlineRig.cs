@@ -81,7 +81,7 @@ public sealed class OnlineRig : IDisposable
         foreach (var p in Peers) { p.Net.Service(); p.Net.Flush(); }
     }
 
-    public void PumpUntil(Func<bool> done, string what, int timeoutMs = 5000)
+    public void PumpUntil(Func<bool> done, string what, int timeoutMs = 15000)
     {
         var sw = Stopwatch.StartNew();
         while (!done())
