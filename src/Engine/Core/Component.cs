@@ -56,7 +56,7 @@ public abstract partial class Component : EngineObject
         var c = (Component)MemberwiseClone();
         c.Awoken = c.Started = c.EnabledCalled = c.StartPending = false;
         c.UpdateSlot = c.FixedSlot = c.LateSlot = -1;
-        c.IsDestroyed = c.IsDestroyQueued = false;
+        c.IsDestroyed = c.IsDestroyQueued = c.Destroying = false;
         c.InstanceId = NextId();
         c.ResetCloneState();
         return c;

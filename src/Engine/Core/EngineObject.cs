@@ -17,6 +17,8 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
     /// <summary>Destroy was requested and will be carried out at the end of the frame.</summary>
     public bool IsDestroyQueued { get; internal set; }
+    /// <summary>Destruction is under way (its OnDisable/OnDestroy calls are running); a second destroy does nothing.</summary>
+    internal bool Destroying;
 
     public virtual string Name { get => _name; set => _name = value ?? ""; }
 
@@ -41,6 +43,11 @@ public abstract class EngineObject
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!obj.IsAlive()) return;
+        if (obj is Transform)
+        {
+            Log.Error($"Cannot destroy the transform of '{obj.Name}'; destroy the object instead.");
+            return;
+        }
         EngineRuntime.DestroyNow(obj!);
     }
 

@@ -85,7 +85,8 @@ internal static class Lifecycle
 
     internal static void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.Destroying) return;
+        c.Destroying = true;
         var go = c.GameObject;
         if (c.EnabledCalled) DisableComponent(c);
         if (c is ScriptBehaviour sb) Routines.StopAll(sb);
@@ -96,7 +97,9 @@ internal static class Lifecycle
 
     internal static void DestroyObject(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        // A destroy from inside this object's own OnDisable/OnDestroy must not run the hooks again.
+        if (go.IsDestroyed || go.Destroying) return;
+        go.Destroying = true;
         bool live = go.IsLive;
         if (live && go.ActiveInHierarchy) Deactivate(go);
         DestroyTree(go, live);
@@ -109,6 +112,8 @@ internal static class Lifecycle
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject, live);
         foreach (var c in go.ComponentList.ToArray())
         {
+            if (c.IsDestroyed || c.Destroying) continue; // its own destroy is running and finishes it
+            c.Destroying = true;
             if (live && c.Awoken && c is not Transform) Safe(c, "OnDestroy", static x => x.OnDestroy());
             c.IsDestroyed = true;
         }

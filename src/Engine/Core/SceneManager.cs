@@ -16,6 +16,7 @@ public static class SceneManager
     private static Scene? _active;
     private static Scene? _persistent;
     private static int _nextIndex;
+    private static bool _completing;
 
     public static event Action<Scene, LoadSceneMode>? SceneLoaded;
     public static event Action<Scene>? SceneUnloaded;
@@ -29,6 +30,7 @@ public static class SceneManager
         if (_persistent is not null) UnloadNow(_persistent, raiseEvent: false);
         Loaded.Clear();
         Pending.Clear();
+        _completing = false;
         _active = null;
         _persistent = null;
         SceneLoaded = null;
@@ -118,6 +120,15 @@ public static class SceneManager
     /// <summary>End-of-frame step: finishes the loads that are due.</summary>
     internal static void CompletePendingLoads()
     {
+        // A load asked for while one is being built (from a builder or an Awake) waits for it: this loop reaches it next.
+        if (_completing) return;
+        _completing = true;
+        try { CompleteDueLoads(); }
+        finally { _completing = false; }
+    }
+
+    private static void CompleteDueLoads()
+    {
         for (int i = 0; i < Pending.Count; i++)
         {
             var (entry, mode, op, frame) = Pending[i];
@@ -161,7 +172,11 @@ public static class SceneManager
         foreach (var r in roots) scene.AddRoot(r);
         foreach (var r in roots) MakeLive(r);
         foreach (var r in roots.ToArray()) if (!r.IsDestroyed) Lifecycle.Activate(r);
-        if (_active != oldActive && _active is not null) ActiveSceneChanged?.Invoke(oldActive, _active);
+        if (_active != oldActive && _active is not null)
+        {
+            try { ActiveSceneChanged?.Invoke(oldActive, _active); }
+            catch (Exception ex) { Log.Exception(ex, "active scene changed event"); }
+        }
         try { SceneLoaded?.Invoke(scene, mode); }
         catch (Exception ex) { Log.Exception(ex, "scene loaded event"); }
     }
@@ -174,7 +189,13 @@ public static class SceneManager
 
     private static void UnloadNow(Scene s, bool raiseEvent)
     {
-        foreach (var root in s.Roots.ToArray()) Lifecycle.DestroyObject(root);
+        // Objects made by OnDestroy calls land in this scene while it is still active; they go with it.
+        for (int pass = 0; pass < 16 && s.Roots.Count > 0; pass++)
+            foreach (var root in s.Roots.ToArray())
+            {
+                Lifecycle.DestroyObject(root);
+                s.Roots.Remove(root);
+            }
         s.Roots.Clear();
         foreach (var f in s.Features) if (f is IDisposable d) { try { d.Dispose(); } catch (Exception e) { Log.Exception(e, "scene feature"); } }
         s.ClearFeatures();

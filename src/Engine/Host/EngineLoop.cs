@@ -25,7 +25,9 @@ public static class EngineLoop
 {
     public const int MaxFixedStepsPerFrame = 8;
 
-    private static readonly List<Action>[] Hooks = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<Action>()).ToArray();
+    private static readonly List<HookHandle>[] Hooks = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<HookHandle>()).ToArray();
+    // What each phase runs, copied when its hooks change, so a hook removed or added mid-pass does not shift the others.
+    private static readonly HookHandle[]?[] Running = new HookHandle[]?[Hooks.Length];
     private static readonly List<Action> Deferred = new();
     private static double _fixedAccumulator;
 
@@ -34,14 +36,24 @@ public static class EngineLoop
     /// <summary>Adds a hook; dispose the result to remove it. Hooks of one phase run in the order added.</summary>
     public static IDisposable AddHook(FramePhase phase, Action hook)
     {
-        var list = Hooks[(int)phase];
-        list.Add(hook);
-        return new HookHandle(list, hook);
+        var handle = new HookHandle((int)phase, hook);
+        Hooks[(int)phase].Add(handle);
+        Running[(int)phase] = null;
+        return handle;
     }
 
-    private sealed class HookHandle(List<Action> list, Action hook) : IDisposable
+    private sealed class HookHandle(int phase, Action hook) : IDisposable
     {
-        public void Dispose() => list.Remove(hook);
+        public readonly Action Hook = hook;
+        public bool Removed;
+
+        public void Dispose()
+        {
+            if (Removed) return;
+            Removed = true;
+            Hooks[phase].Remove(this);
+            Running[phase] = null;
+        }
     }
 
     /// <summary>Runs an action at the end of the current frame (at once outside a frame).</summary>
@@ -115,10 +127,11 @@ public static class EngineLoop
 
     private static void RunHooks(FramePhase phase)
     {
-        var list = Hooks[(int)phase];
-        for (int i = 0; i < list.Count; i++)
+        var hooks = Running[(int)phase] ??= Hooks[(int)phase].ToArray();
+        foreach (var h in hooks)
         {
-            try { list[i](); }
+            if (h.Removed) continue;
+            try { h.Hook(); }
             catch (Exception e) { Log.Exception(e, $"{phase} hook"); }
         }
     }
