@@ -11,11 +11,27 @@ internal static class NavigationBenchmarks
         Console.WriteLine("== navigation");
         var host = HeadlessHost.Start(60f);
         PhysicsBenchmarks.BuildMap();
-        NavMesh.ClearBakeCache();
-        var bake = BenchTimer.Measure(1, () => NavMesh.Bake());
-        Console.WriteLine($"bake 200 × 200 m at 0.5 m cells: {bake.mean:F0} ms, {NavMesh.GetVertices().Length} walkable cells");
+        // Every first bake starts from an empty disk cache of its own; the folder goes when the suite ends.
+        var root = Path.Combine(Path.GetTempPath(), $"dalmoran-enginebench-navcache-{Environment.ProcessId}");
+        int cells = 0;
+        double FirstBake(int threads)
+        {
+            NavMesh.CacheFolder = Path.Combine(root, Guid.NewGuid().ToString("N"));
+            NavMesh.BakeThreads = threads;
+            NavMesh.ClearBakeCache();
+            var r = BenchTimer.Measure(1, () => cells = NavMesh.Bake());
+            NavMesh.BakeThreads = 0;
+            return r.mean;
+        }
+        double serial = FirstBake(1);
+        double parallel = FirstBake(0);
+        Console.WriteLine($"bake 200 × 200 m at 0.5 m cells: {parallel:F0} ms on every core, {serial:F0} ms on one; " +
+                          $"{cells} walkable cells in {NavMesh.GetVertices().Length} nodes");
         var cached = BenchTimer.Measure(5, () => NavMesh.Bake());
-        BenchTimer.Report("bake again (cached by content)", cached, 50);
+        BenchTimer.Report("bake again (cached in memory by content)", cached, 50);
+        var disk = BenchTimer.Measure(5, () => { NavMesh.ClearBakeCache(); NavMesh.Bake(); });
+        BenchTimer.Report("bake in a new run (read back from the disk cache)", disk, 50);
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
 
         var rng = new Random(3);
         var pairs = new List<(Vector3, Vector3)>();

@@ -3,15 +3,19 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.Raylib;
 using korvane.Dalmoran2;
 
-// Map figures: "load [map]" builds the scene and bakes its navigation twice (the second bake comes from the
-// cache); "draw [map] [viewpoint] [seconds]" opens a 1280 x 720 window and reports the frame rate.
+// Map figures: "load [map]" builds the scene three times: the first bakes its navigation into an empty disk cache,
+// the second takes it from memory, the third from disk; "draw [map] [viewpoint] [seconds]" opens a 1280 x 720
+// window and reports the frame rate.
 var mode = args.Length > 0 ? args[0] : "load";
 var mapName = args.Length > 1 ? args[1] : MapNames.TamberlinMap;
 
 if (mode == "load")
 {
+    var cache = Path.Combine(Path.GetTempPath(), $"dalmoran-mapbench-navcache-{Environment.ProcessId}");
+    NavMesh.CacheFolder = cache;
     for (int run = 1; run <= 3; run++)
     {
+        if (run == 3) NavMesh.ClearBakeCache();
         var host = HeadlessHost.Start();
         SceneManager.Register(mapName, s => MapSceneBuilder.Build(s, mapName, new MapBuildOptions { includeViewCamera = false }));
         var sw = Stopwatch.StartNew();
@@ -20,9 +24,10 @@ if (mode == "load")
         host.RunFrame();
         double total = sw.Elapsed.TotalMilliseconds;
         var info = MapInfo.Current!;
-        Console.WriteLine($"{mapName} run {run}: scene build {build:F0} ms, first frame with navigation bake {total - build:F0} ms, total {total:F0} ms; " +
+        Console.WriteLine($"{mapName} run {run}: scene build {build:F0} ms, first frame with navigation ({NavMesh.LastBakeSource}) {total - build:F0} ms, total {total:F0} ms; " +
                           $"{info.colliderCount} colliders, {info.rendererCount} batched renderers, {info.placedCount} placed objects, {info.navCellCount} walkable cells");
     }
+    try { Directory.Delete(cache, recursive: true); } catch (IOException) { }
     return 0;
 }
 

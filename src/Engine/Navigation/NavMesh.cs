@@ -13,9 +13,26 @@ public static class NavMesh
 
     private sealed class SceneNav { public NavMeshData? Data; }
 
-    private static readonly Dictionary<long, NavMeshData> Cache = new();
+    private static readonly Dictionary<string, NavMeshData> Cache = new();
+    private static string? _cacheFolder;
 
     public static NavMeshBuildSettings DefaultSettings { get; set; } = new();
+
+    /// <summary>Workers a bake uses: 0 for every core, 1 for the calling thread only. The result is the same either way.</summary>
+    public static int BakeThreads { get; set; }
+
+    /// <summary>Whether bakes are kept on disk (in <see cref="CacheFolder"/>) and taken from there by later runs.</summary>
+    public static bool DiskCacheEnabled { get; set; } = true;
+
+    /// <summary>Where bakes are kept on disk; by default the navcache folder of the user's data folder.</summary>
+    public static string CacheFolder
+    {
+        get => _cacheFolder ?? Path.Combine(Storage.StoragePaths.DataDir, "navcache");
+        set => _cacheFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>Where the last <see cref="Bake"/> got its surface from.</summary>
+    public static NavMeshBakeSource LastBakeSource { get; private set; }
 
     [ModuleInitializer]
     internal static void Install() => EngineRuntime.Resetting += () =>
@@ -39,20 +56,73 @@ public static class NavMesh
                 if (c.IsAlive() && c.Enabled && c.IsSolid && c is not CharacterController && c.AttachedRigidbody is null
                     && (settings.LayerMask & (1 << c.GameObject.Layer)) != 0)
                     statics.Add(c);
+        LastBakeSource = NavMeshBakeSource.None;
         if (statics.Count == 0) { nav.Data = null; return 0; }
-        long key = ContentKey(statics, settings);
-        if (!Cache.TryGetValue(key, out var data))
+        // A copy, so later changes to the caller's settings object cannot alter a cached bake.
+        settings = Copy(settings);
+        NavMeshData data;
+        try
         {
-            try { data = NavMeshData.Bake(settings, statics); }
-            catch (Exception e) { Log.Exception(e, $"baking the walkable surface of '{scene.Name}'"); nav.Data = null; return 0; }
-            if (Cache.Count > 16) Cache.Clear();
-            Cache[key] = data;
+            var key = NavMeshCache.Key(statics, settings);
+            var name = Convert.ToHexString(key);
+            if (Cache.TryGetValue(name, out var cached)) { data = cached; LastBakeSource = NavMeshBakeSource.Memory; }
+            else
+            {
+                var layout = DiskCacheEnabled ? LoadFromDisk(key, settings, scene.Name) : null;
+                LastBakeSource = layout is null ? NavMeshBakeSource.Baked : NavMeshBakeSource.Disk;
+                layout ??= NavMeshBake.Run(settings, statics, BakeThreads);
+                data = new NavMeshData(settings, layout, BakeThreads);
+                if (LastBakeSource == NavMeshBakeSource.Baked && DiskCacheEnabled) SaveToDisk(key, settings, layout, scene.Name);
+                if (Cache.Count > 16) Cache.Clear();
+                Cache[name] = data;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"baking the walkable surface of '{scene.Name}'");
+            LastBakeSource = NavMeshBakeSource.None;
+            nav.Data = null;
+            return 0;
         }
         nav.Data = data;
-        return data.NodeCount;
+        return data.WalkableCells;
     }
 
-    /// <summary>Drops every cached bake, so the next bake of any map is computed afresh.</summary>
+    private static NavMeshBuildSettings Copy(NavMeshBuildSettings s) => new()
+    {
+        CellSize = s.CellSize, AgentRadius = s.AgentRadius, AgentHeight = s.AgentHeight, AgentSlope = s.AgentSlope,
+        AgentClimb = s.AgentClimb, LayerMask = s.LayerMask, MergeOpenGround = s.MergeOpenGround,
+    };
+
+    private static NavMeshLayout? LoadFromDisk(byte[] key, NavMeshBuildSettings settings, string scene)
+    {
+        string folder = CacheFolder;
+        try
+        {
+            var layout = NavMeshCache.Load(folder, key, settings, out var reason);
+            if (reason is not null) Log.Warning($"Navigation cache for '{scene}' in {folder} ignored ({reason}); baking it again.");
+            return layout;
+        }
+        catch (Exception e)
+        {
+            // Whatever is wrong with the file, a fresh bake replaces it.
+            Log.Warning($"Navigation cache for '{scene}' in {folder} could not be read ({e.Message}); baking it again.");
+            return null;
+        }
+    }
+
+    private static void SaveToDisk(byte[] key, NavMeshBuildSettings settings, NavMeshLayout layout, string scene)
+    {
+        string folder = CacheFolder;
+        try { NavMeshCache.Save(folder, key, settings, layout); }
+        catch (Exception e)
+        {
+            // The bake itself is good; only the next run loses the shortcut.
+            Log.Warning($"Navigation cache for '{scene}' could not be written to {folder} ({e.Message}); the next run bakes again.");
+        }
+    }
+
+    /// <summary>Drops every bake held in memory, so the next bake of any map comes from disk or is computed afresh.</summary>
     public static void ClearBakeCache() => Cache.Clear();
 
     /// <summary>Forgets the baked surface of a scene (the next query bakes again).</summary>
@@ -60,19 +130,6 @@ public static class NavMesh
     {
         scene ??= SceneManager.GetActiveScene();
         if (scene.FindFeature<SceneNav>() is { } n) n.Data = null;
-    }
-
-    private static long ContentKey(List<Collider> statics, NavMeshBuildSettings s)
-    {
-        var h = new HashCode();
-        h.Add(s.Hash());
-        foreach (var c in statics.OrderBy(c => c.GetType().Name).ThenBy(c => c.Bounds.Center.X).ThenBy(c => c.Bounds.Center.Z).ThenBy(c => c.Bounds.Center.Y))
-        {
-            var b = c.Bounds;
-            h.Add(c.GetType().Name); h.Add(b.Center); h.Add(b.Extents); h.Add(c.Transform.Rotation); h.Add(c.GameObject.Layer);
-            if (c is MeshCollider m) h.Add(m.TriangleCount);
-        }
-        return ((long)h.ToHashCode() << 32) ^ statics.Count;
     }
 
     internal static NavMeshData? DataFor(Scene? scene)
@@ -107,9 +164,8 @@ public static class NavMesh
         }
         var data = DataNear(sourcePosition);
         if (data is null) return false;
-        int n = data.Nearest(sourcePosition, maxDistance);
+        int n = data.Nearest(sourcePosition, maxDistance, out var p);
         if (n < 0) return false;
-        var p = data.NodePosition(n);
         hit = new NavMeshHit { Position = p, Normal = Vec3.Up, Distance = Vector3.Distance(p, sourcePosition), Hit = true, Mask = 1 };
         return true;
     }
@@ -143,21 +199,21 @@ public static class NavMesh
             // Unreachable without links: head for the reachable cell nearest the target instead of searching everything.
             int near = data.ClosestInRegion(data.Region[start], to);
             var partial = data.FindPath(start, near, out _);
-            Smooth(data, partial, StartPoint(), data.NodePosition(near), path);
+            Smooth(data, partial, StartPoint(), data.NodePoint(near, to), path);
             path.Status = NavMeshPathStatus.PathPartial;
             return;
         }
         var route = data.FindPath(start, goal, out bool complete);
         var startPoint = StartPoint();
-        var endPoint = complete ? data.Surface(goal, to) : data.NodePosition(route[^1].node);
-        if (complete && data.Containing(endPoint, data.Settings.AgentClimb) != goal) endPoint = data.NodePosition(goal);
+        var endPoint = complete ? data.Surface(goal, to) : data.NodePoint(route[^1].node, to);
+        if (complete && data.Containing(endPoint, data.Settings.AgentClimb) != goal) endPoint = data.NodePoint(goal, to);
         Smooth(data, route, startPoint, endPoint, path);
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
 
         Vector3 StartPoint()
         {
             var sp = data.Surface(start, from);
-            return data.Containing(sp, data.Settings.AgentClimb) == start ? sp : data.NodePosition(start);
+            return data.Containing(sp, data.Settings.AgentClimb) == start ? sp : data.NodePoint(start, from);
         }
     }
 
@@ -227,6 +283,6 @@ public static class NavMesh
         return !clear;
     }
 
-    /// <summary>The walkable cell centres of the active scene's surface.</summary>
+    /// <summary>The centres of the active scene's surface nodes (a square of open ground joined into one node gives one).</summary>
     public static Vector3[] GetVertices() => DataFor(null)?.NodePositions().ToArray() ?? Array.Empty<Vector3>();
 }

@@ -226,7 +226,7 @@ public sealed class NavMeshAgent : Behaviour
         if (n < 0) n = _data.Nearest(p, reach);
         if (n < 0) return false;
         _node = n;
-        _position = _data.Containing(p, reach) == n ? new Vector3(p.X, _data.Y[n], p.Z) : _data.NodePosition(n);
+        _position = _data.Containing(p, reach) == n ? new Vector3(p.X, _data.Y[n], p.Z) : _data.NodePoint(n, p);
         return true;
     }
 

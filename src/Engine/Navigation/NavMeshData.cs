@@ -1,78 +1,143 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Dalmoran.Engine;
 
 /// <summary>
 /// A baked walkable surface: a grid of cells, each column holding the walkable heights found in it, linked to
-/// neighbours within the climb height, grouped into connected regions. Paths are A* over the cells and the
-/// scene's off-mesh links, smoothed by line of sight.
+/// neighbours within the climb height, grouped into connected regions. Open flat ground is held as one node per
+/// tile (see <see cref="NavMeshLayout"/>); cell queries see it as the same cells a full-detail grid would have.
+/// Paths are A* over the nodes and the scene's off-mesh links, smoothed by line of sight.
 /// </summary>
 internal sealed class NavMeshData
 {
-    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
-
     public readonly NavMeshBuildSettings Settings;
+    public readonly NavMeshLayout Layout;
     public readonly float Cell;
     public readonly Vector3 Origin; // world x/z of cell (0, 0)'s corner
     public readonly int Width, Depth;
-    // Node arrays.
+    private readonly int _b, _tilesX;
+    // Node arrays: a node covers Span × Span cells from cell (NX, NZ).
     public readonly float[] Y;
     public readonly int[] NX, NZ, Region;
-    private readonly int[] _neighbours; // 8 per node, -1 for none
-    private readonly int[] _columnStart, _columnCount, _columnNodes;
+    private readonly byte[] _span;
+    private readonly int[] _edgeStart, _edges; // neighbours of node i: _edges[_edgeStart[i].._edgeStart[i + 1]]
+    // Columns: tile t's are _tileColumn[t]..; a tile of several columns maps each cell to one in _cellColumn.
+    private readonly int[] _tileColumn, _tileMap, _columnStart;
+    private readonly ushort[] _cellColumn;
+    private readonly ushort[] _columnCount;
 
-    // A* scratch (main-thread use).
-    private readonly float[] _g;
-    private readonly int[] _parent, _stamp, _parentLink;
+    // A* scratch (main-thread use), made on the first search.
+    private float[] _g = [];
+    private int[] _parent = [], _stamp = [], _parentLink = [];
     private int _search;
     private readonly PriorityQueue<int, float> _open = new();
     private Dictionary<int, List<(OffMeshLink link, int to, bool forward)>>? _links;
     private int _linksVersion = -1;
 
-    private NavMeshData(NavMeshBuildSettings s, Vector3 origin, int width, int depth, List<(int x, int z, float y)> nodes)
+    public NavMeshData(NavMeshBuildSettings s, NavMeshLayout layout, int threads = 0)
     {
-        Settings = s; Cell = s.CellSize; Origin = origin; Width = width; Depth = depth;
-        int n = nodes.Count;
-        Y = new float[n]; NX = new int[n]; NZ = new int[n]; Region = new int[n];
-        _columnStart = new int[width * depth]; _columnCount = new int[width * depth];
-        nodes.Sort((a, b) => (a.z * width + a.x).CompareTo(b.z * width + b.x));
-        _columnNodes = new int[n];
-        for (int i = 0; i < n; i++)
+        Settings = s; Layout = layout; Cell = layout.Cell; Origin = layout.Origin; Width = layout.Width; Depth = layout.Depth;
+        _b = layout.TileCells; _tilesX = layout.TilesX;
+        _columnCount = layout.ColumnCounts;
+        _tileColumn = layout.TileColumnStart;
+        int tiles = _tileColumn.Length - 1;
+        _tileMap = new int[tiles];
+        int maps = 0;
+        for (int t = 0; t < tiles; t++) if (_tileColumn[t + 1] - _tileColumn[t] > 1) maps++;
+        _cellColumn = new ushort[maps * _b * _b];
+        _columnStart = new int[_columnCount.Length];
+        int n = layout.Heights.Length;
+        Y = layout.Heights; NX = new int[n]; NZ = new int[n]; Region = new int[n]; _span = new byte[n];
+        int node = 0, map = 0;
+        for (int t = 0; t < tiles; t++)
         {
-            Y[i] = nodes[i].y; NX[i] = nodes[i].x; NZ[i] = nodes[i].z;
-            int col = nodes[i].z * width + nodes[i].x;
-            if (_columnCount[col] == 0) _columnStart[col] = i;
-            _columnCount[col]++;
-            _columnNodes[i] = i;
-        }
-        _neighbours = new int[n * 8];
-        Array.Fill(_neighbours, -1);
-        for (int i = 0; i < n; i++)
-            for (int d = 0; d < 4; d++)
-                _neighbours[i * 8 + d] = NodeAt(NX[i] + Dx[d], NZ[i] + Dz[d], Y[i], s.AgentClimb);
-        for (int i = 0; i < n; i++)
-            for (int d = 4; d < 8; d++)
+            int x0 = t % _tilesX * _b, z0 = t / _tilesX * _b;
+            bool single = _tileColumn[t + 1] - _tileColumn[t] == 1;
+            _tileMap[t] = single ? -1 : map;
+            for (int col = _tileColumn[t]; col < _tileColumn[t + 1]; col++)
             {
-                // Diagonals only when both straight moves are open, so paths never cut wall corners.
-                int a = _neighbours[i * 8 + (Dx[d] > 0 ? 0 : 1)], b = _neighbours[i * 8 + (Dz[d] > 0 ? 2 : 3)];
-                if (a < 0 || b < 0) continue;
-                int diag = NodeAt(NX[i] + Dx[d], NZ[i] + Dz[d], Y[i], s.AgentClimb);
-                if (diag >= 0) _neighbours[i * 8 + d] = diag;
+                int cx = layout.ColumnX[col], cz = layout.ColumnZ[col], span = layout.ColumnSpan[col];
+                if (!single)
+                    for (int dz = 0; dz < span; dz++)
+                        for (int dx = 0; dx < span; dx++)
+                            _cellColumn[map + (cz + dz) * _b + cx + dx] = (ushort)(col - _tileColumn[t]);
+                _columnStart[col] = node;
+                for (int k = 0; k < _columnCount[col]; k++, node++)
+                {
+                    NX[node] = x0 + cx;
+                    NZ[node] = z0 + cz;
+                    _span[node] = (byte)span;
+                }
             }
-        _g = new float[n]; _parent = new int[n]; _stamp = new int[n]; _parentLink = new int[n];
+            if (!single) map += _b * _b;
+        }
+
+        // Neighbours per chunk of nodes, joined in chunk order, so any number of workers gives the same arrays.
+        const int chunk = 16384;
+        var parts = new int[(n + chunk - 1) / chunk][];
+        var perNode = new int[n];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads <= 0 ? -1 : threads };
+        Parallel.For(0, parts.Length, options, c =>
+        {
+            var edges = new List<int>(chunk * 8);
+            var list = new List<int>(40);
+            for (int i = c * chunk, end = Math.Min(n, i + chunk); i < end; i++)
+            {
+                Neighbours(i, list);
+                perNode[i] = list.Count;
+                edges.AddRange(list);
+            }
+            parts[c] = edges.ToArray();
+        });
+        _edgeStart = new int[n + 1];
+        for (int i = 0; i < n; i++) _edgeStart[i + 1] = _edgeStart[i] + perNode[i];
+        _edges = new int[_edgeStart[n]];
+        long cells = 0;
+        for (int i = 0; i < n; i++) cells += _span[i] * _span[i];
+        WalkableCells = (int)Math.Min(cells, int.MaxValue);
+        for (int c = 0, at = 0; c < parts.Length; c++) { parts[c].CopyTo(_edges, at); at += parts[c].Length; }
         LabelRegions();
     }
 
     public int NodeCount => Y.Length;
 
-    public Vector3 NodePosition(int i) => new(Origin.X + (NX[i] + 0.5f) * Cell, Y[i], Origin.Z + (NZ[i] + 0.5f) * Cell);
+    /// <summary>Cells an agent can stand on, counting each cell a merged node covers.</summary>
+    public int WalkableCells { get; private set; }
 
-    /// <summary>The node of a column whose height is within tolerance of y (the nearest one), or -1.</summary>
+    /// <summary>Centre of a node's square.</summary>
+    public Vector3 NodePosition(int i)
+    {
+        float half = _span[i] * 0.5f;
+        return new(Origin.X + (NX[i] + half) * Cell, Y[i], Origin.Z + (NZ[i] + half) * Cell);
+    }
+
+    /// <summary>The centre of the node's cell nearest a point (the node's own centre for a one-cell node).</summary>
+    public Vector3 NodePoint(int i, Vector3 p)
+    {
+        int last = _span[i] - 1;
+        int cx = NX[i] + Math.Clamp(CellX(p.X) - NX[i], 0, last), cz = NZ[i] + Math.Clamp(CellZ(p.Z) - NZ[i], 0, last);
+        return new(Origin.X + (cx + 0.5f) * Cell, Y[i], Origin.Z + (cz + 0.5f) * Cell);
+    }
+
+    private int CellX(float x) => (int)Math.Clamp(MathF.Floor((x - Origin.X) / Cell), -1e9f, 1e9f);
+    private int CellZ(float z) => (int)Math.Clamp(MathF.Floor((z - Origin.Z) / Cell), -1e9f, 1e9f);
+
+    private int ColumnOf(int x, int z)
+    {
+        int tz = z / _b, tx = x / _b;
+        int t = tz * _tilesX + tx;
+        int map = _tileMap[t];
+        return map < 0 ? _tileColumn[t] : _tileColumn[t] + _cellColumn[map + (z - tz * _b) * _b + x - tx * _b];
+    }
+
+    private bool Covers(int i, int x, int z) => (uint)(x - NX[i]) < _span[i] && (uint)(z - NZ[i]) < _span[i];
+
+    /// <summary>The node of a cell whose height is within tolerance of y (the nearest one), or -1.</summary>
     public int NodeAt(int x, int z, float y, float tolerance)
     {
         if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return -1;
-        int col = z * Width + x;
+        int col = ColumnOf(x, z);
         int best = -1; float bestD = tolerance;
         for (int k = 0; k < _columnCount[col]; k++)
         {
@@ -83,94 +148,53 @@ internal sealed class NavMeshData
         return best;
     }
 
-    // ---------------------------------------------------------------- bake
-
-    public static NavMeshData Bake(NavMeshBuildSettings s, List<Collider> statics)
+    /// <summary>
+    /// The nodes an agent steps to from node i: across each side (several for a merged node), then diagonally,
+    /// only where both straight moves beside the corner are open, so paths never cut wall corners.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // bake-time bulk work: no slow first tier
+    private void Neighbours(int i, List<int> into)
     {
-        var bounds = statics[0].Bounds;
-        foreach (var c in statics) bounds.Encapsulate(c.Bounds);
-        float cell = MathF.Max(0.05f, s.CellSize);
-        var origin = new Vector3(MathF.Floor(bounds.Min.X / cell) * cell, 0, MathF.Floor(bounds.Min.Z / cell) * cell);
-        int width = Math.Max(1, (int)MathF.Ceiling((bounds.Max.X - origin.X) / cell));
-        int depth = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - origin.Z) / cell));
-        float top = bounds.Max.Y + 1f;
-        float cosSlope = MathF.Cos(s.AgentSlope * Mathf.Deg2Rad);
-        var set = new HashSet<Collider>(statics);
-        var nodes = new List<(int, int, float)>();
-        var surfaces = new List<(int, int, float)>();
-        float r = s.AgentRadius, h = MathF.Max(s.AgentHeight, r * 2);
-        for (int z = 0; z < depth; z++)
-            for (int x = 0; x < width; x++)
-            {
-                float wx = origin.X + (x + 0.5f) * cell, wz = origin.Z + (z + 0.5f) * cell;
-                var hits = Physics.RaycastAll(new Vector3(wx, top, wz), Vec3.Down, top - bounds.Min.Y + 1f, s.LayerMask, QueryTriggerInteraction.Ignore);
-                float lastY = float.MaxValue;
-                foreach (var hit in hits)
-                {
-                    if (!set.Contains(hit.Collider!) || hit.Normal.Y < cosSlope) continue;
-                    float y = hit.Point.Y;
-                    if (lastY - y < h) { lastY = y; continue; } // no head room under the surface above
-                    lastY = y;
-                    // The agent's body must fit here: nothing within its radius above the climb height.
-                    var low = new Vector3(wx, y + s.AgentClimb + r, wz);
-                    var high = new Vector3(wx, y + h - r, wz);
-                    surfaces.Add((x, z, y));
-                    if (BodyBlocked(low, high, r, set, s.LayerMask)) continue;
-                    nodes.Add((x, z, y));
-                }
-            }
-        // Erode ledges: an agent's centre keeps its radius back from where the surface ends (wall tops, platform rims).
-        var columns = new Dictionary<(int, int), List<float>>();
-        foreach (var (sx, sz, sy) in surfaces)
+        into.Clear();
+        int s = _span[i], x0 = NX[i], z0 = NZ[i];
+        float y = Y[i], climb = Settings.AgentClimb;
+        for (int k = 0; k < s; k++) Add(NodeAt(x0 + s, z0 + k, y, climb));
+        for (int k = 0; k < s; k++) Add(NodeAt(x0 - 1, z0 + k, y, climb));
+        for (int k = 0; k < s; k++) Add(NodeAt(x0 + k, z0 + s, y, climb));
+        for (int k = 0; k < s; k++) Add(NodeAt(x0 + k, z0 - 1, y, climb));
+        for (int d = 0; d < 4; d++)
         {
-            if (!columns.TryGetValue((sx, sz), out var l)) columns[(sx, sz)] = l = new List<float>(1);
-            l.Add(sy);
+            bool px = d < 2, pz = d % 2 == 0;
+            int cx = px ? x0 + s : x0 - 1, cz = pz ? z0 + s : z0 - 1;
+            int a = NodeAt(cx, pz ? z0 + s - 1 : z0, y, climb), b = NodeAt(px ? x0 + s - 1 : x0, cz, y, climb);
+            if (a >= 0 && b >= 0) Add(NodeAt(cx, cz, y, climb));
         }
-        int reach = (int)MathF.Floor(r / cell + 0.5f);
-        nodes.RemoveAll(n =>
+
+        void Add(int m)
         {
-            for (int dz = -reach; dz <= reach; dz++)
-                for (int dx = -reach; dx <= reach; dx++)
-                {
-                    if (dx * dx + dz * dz > reach * reach) continue;
-                    int cx = n.Item1 + dx, cz = n.Item2 + dz;
-                    if (cx < 0 || cz < 0 || cx >= width || cz >= depth) continue; // the map's outer rim stays
-                    if (!columns.TryGetValue((cx, cz), out var l) || !l.Exists(y => MathF.Abs(y - n.Item3) <= s.AgentClimb)) return true;
-                }
-            return false;
-        });
-        return new NavMeshData(s, origin, width, depth, nodes);
+            if (m >= 0 && m != i && !into.Contains(m)) into.Add(m);
+        }
     }
 
-    private static bool BodyBlocked(Vector3 low, Vector3 high, float r, HashSet<Collider> statics, int mask)
-    {
-        foreach (var c in Physics.OverlapSphere(low, r, mask, QueryTriggerInteraction.Ignore)) if (statics.Contains(c)) return true;
-        if (high.Y > low.Y)
-        {
-            foreach (var c in Physics.OverlapSphere(high, r, mask, QueryTriggerInteraction.Ignore)) if (statics.Contains(c)) return true;
-            var mid = (low + high) * 0.5f;
-            foreach (var c in Physics.OverlapSphere(mid, r, mask, QueryTriggerInteraction.Ignore)) if (statics.Contains(c)) return true;
-        }
-        return false;
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // bake-time bulk work: no slow first tier
     private void LabelRegions()
     {
         Array.Fill(Region, -1);
         int next = 0;
-        var stack = new Stack<int>();
+        var stack = new int[Math.Max(1, NodeCount)]; // each node is pushed at most once
         for (int i = 0; i < NodeCount; i++)
         {
             if (Region[i] >= 0) continue;
             Region[i] = next;
-            stack.Push(i);
-            while (stack.Count > 0)
+            int top = 0;
+            stack[top++] = i;
+            while (top > 0)
             {
-                int n = stack.Pop();
-                for (int d = 0; d < 8; d++)
+                int n = stack[--top];
+                for (int e = _edgeStart[n]; e < _edgeStart[n + 1]; e++)
                 {
-                    int m = _neighbours[n * 8 + d];
-                    if (m >= 0 && Region[m] < 0) { Region[m] = next; stack.Push(m); }
+                    int m = _edges[e];
+                    if (Region[m] < 0) { Region[m] = next; stack[top++] = m; }
                 }
             }
             next++;
@@ -180,10 +204,14 @@ internal sealed class NavMeshData
     // ---------------------------------------------------------------- queries
 
     /// <summary>Nearest node to a point within a distance, or -1.</summary>
-    public int Nearest(Vector3 p, float maxDistance)
+    public int Nearest(Vector3 p, float maxDistance) => Nearest(p, maxDistance, out _);
+
+    /// <summary>Nearest node to a point within a distance, or -1; at is the centre of its cell nearest the point.</summary>
+    public int Nearest(Vector3 p, float maxDistance, out Vector3 at)
     {
+        at = p;
         if (!Mathf.IsFinite(p) || !(maxDistance >= 0)) return -1;
-        int cx = (int)MathF.Floor((p.X - Origin.X) / Cell), cz = (int)MathF.Floor((p.Z - Origin.Z) / Cell);
+        int cx = CellX(p.X), cz = CellZ(p.Z);
         int reach = (int)MathF.Ceiling(MathF.Min(maxDistance, 1e4f) / Cell) + 1;
         int best = -1; float bestD = maxDistance * maxDistance;
         for (int ring = 0; ring <= reach; ring++)
@@ -191,19 +219,29 @@ internal sealed class NavMeshData
             // Once a ring's nearest possible distance exceeds the best found, stop.
             float ringMin = MathF.Max(0, (ring - 1) * Cell);
             if (best >= 0 && ringMin * ringMin > bestD) break;
-            for (int z = cz - ring; z <= cz + ring; z++)
-                for (int x = cx - ring; x <= cx + ring; x++)
+            if (cx - ring < 0 && cz - ring < 0 && cx + ring >= Width && cz + ring >= Depth && ring > 0) break; // past every cell
+            int zLo = Math.Max(cz - ring, 0), zHi = Math.Min(cz + ring, Depth - 1);
+            for (int z = zLo; z <= zHi; z++)
+            {
+                // The ring's rows at its top and bottom, only its two ends on the rows between.
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                int step = edgeRow || ring == 0 ? 1 : 2 * ring;
+                for (int x = cx - ring; x <= cx + ring; x += step)
                 {
-                    if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring) continue;
-                    if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) continue;
-                    int col = z * Width + x;
-                    for (int k = 0; k < _columnCount[col]; k++)
+                    if ((uint)x >= (uint)Width) continue;
+                    int col = ColumnOf(x, z);
+                    int count = _columnCount[col];
+                    if (count == 0) continue;
+                    var centre = new Vector3(Origin.X + (x + 0.5f) * Cell, 0, Origin.Z + (z + 0.5f) * Cell);
+                    for (int k = 0; k < count; k++)
                     {
                         int i = _columnStart[col] + k;
-                        float d = Vector3.DistanceSquared(NodePosition(i), p);
-                        if (d <= bestD) { bestD = d; best = i; }
+                        centre.Y = Y[i];
+                        float d = Vector3.DistanceSquared(centre, p);
+                        if (d <= bestD) { bestD = d; best = i; at = centre; }
                     }
                 }
+            }
         }
         return best;
     }
@@ -214,8 +252,8 @@ internal sealed class NavMeshData
     /// <summary>Node that contains the point (same column, height within reach), or -1.</summary>
     public int Containing(Vector3 p, float verticalReach)
     {
-        int cx = (int)MathF.Floor((p.X - Origin.X) / Cell), cz = (int)MathF.Floor((p.Z - Origin.Z) / Cell);
-        return NodeAt(cx, cz, p.Y, verticalReach);
+        if (!Mathf.IsFinite(p)) return -1;
+        return NodeAt(CellX(p.X), CellZ(p.Z), p.Y, verticalReach);
     }
 
     /// <summary>
@@ -228,21 +266,24 @@ internal sealed class NavMeshData
         int current = from;
         stop = a;
         float dx = b.X - a.X, dz = b.Z - a.Z;
-        int cx = NX[from], cz = NZ[from];
-        int tx = (int)MathF.Floor((b.X - Origin.X) / Cell), tz = (int)MathF.Floor((b.Z - Origin.Z) / Cell);
+        int last = _span[from] - 1;
+        int cx = NX[from] + Math.Clamp(CellX(a.X) - NX[from], 0, last), cz = NZ[from] + Math.Clamp(CellZ(a.Z) - NZ[from], 0, last);
+        int tx = CellX(b.X), tz = CellZ(b.Z);
         int sx = dx > 0 ? 1 : -1, sz = dz > 0 ? 1 : -1;
         float tMaxX = MathF.Abs(dx) < 1e-9f ? float.PositiveInfinity : ((Origin.X + (cx + (sx > 0 ? 1 : 0)) * Cell) - a.X) / dx;
         float tMaxZ = MathF.Abs(dz) < 1e-9f ? float.PositiveInfinity : ((Origin.Z + (cz + (sz > 0 ? 1 : 0)) * Cell) - a.Z) / dz;
         float tdx = MathF.Abs(dx) < 1e-9f ? float.PositiveInfinity : Cell / MathF.Abs(dx);
         float tdz = MathF.Abs(dz) < 1e-9f ? float.PositiveInfinity : Cell / MathF.Abs(dz);
+        float climb = Settings.AgentClimb;
         int guard = Width + Depth + 4;
         while ((cx != tx || cz != tz) && guard-- > 0)
         {
-            float t; int dir;
-            if (tMaxX < tMaxZ) { t = tMaxX; tMaxX += tdx; cx += sx; dir = sx > 0 ? 0 : 1; }
-            else { t = tMaxZ; tMaxZ += tdz; cz += sz; dir = sz > 0 ? 2 : 3; }
+            float t;
+            if (tMaxX < tMaxZ) { t = tMaxX; tMaxX += tdx; cx += sx; }
+            else { t = tMaxZ; tMaxZ += tdz; cz += sz; }
             if (t > 1f) break;
-            int next = _neighbours[current * 8 + dir];
+            if (Covers(current, cx, cz)) continue; // still inside a merged node
+            int next = NodeAt(cx, cz, Y[current], climb);
             if (next < 0)
             {
                 float back = MathF.Max(0, t - 1e-3f);
@@ -284,6 +325,7 @@ internal sealed class NavMeshData
     {
         RefreshLinks();
         var links = _links!;
+        if (_g.Length != NodeCount) { _g = new float[NodeCount]; _parent = new int[NodeCount]; _stamp = new int[NodeCount]; _parentLink = new int[NodeCount]; _search = 0; }
         if (++_search == int.MaxValue) { Array.Clear(_stamp); _search = 1; }
         int stamp = _search;
         var goalPos = NodePosition(goal);
@@ -300,11 +342,11 @@ internal sealed class NavMeshData
             if (f > _g[n] + h + 1e-4f) continue; // stale entry
             if (h < closestH) { closestH = h; closest = n; }
             if (n == goal) { complete = true; break; }
-            for (int d = 0; d < 8; d++)
+            for (int e = _edgeStart[n]; e < _edgeStart[n + 1]; e++)
             {
-                int m = _neighbours[n * 8 + d];
-                if (m < 0) continue;
-                float step = (d < 4 ? Cell : Cell * 1.41421356f) + MathF.Abs(Y[m] - Y[n]);
+                int m = _edges[e];
+                float ex = NX[m] - NX[n] + (_span[m] - _span[n]) * 0.5f, ez = NZ[m] - NZ[n] + (_span[m] - _span[n]) * 0.5f;
+                float step = MathF.Sqrt(ex * ex + ez * ez) * Cell + MathF.Abs(Y[m] - Y[n]);
                 Relax(n, m, step, -1);
             }
             if (links.Count > 0 && links.TryGetValue(n, out var outs))
@@ -343,7 +385,8 @@ internal sealed class NavMeshData
     /// <summary>Octile distance (weighted, see <see cref="HeuristicWeight"/>).</summary>
     private float Heuristic(int n, Vector3 goal)
     {
-        float dx = MathF.Abs(Origin.X + (NX[n] + 0.5f) * Cell - goal.X), dz = MathF.Abs(Origin.Z + (NZ[n] + 0.5f) * Cell - goal.Z);
+        float half = _span[n] * 0.5f;
+        float dx = MathF.Abs(Origin.X + (NX[n] + half) * Cell - goal.X), dz = MathF.Abs(Origin.Z + (NZ[n] + half) * Cell - goal.Z);
         return (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz)) * HeuristicWeight;
     }
 
@@ -353,7 +396,7 @@ internal sealed class NavMeshData
         for (int i = 0; i < NodeCount; i++)
         {
             if (Region[i] != region) continue;
-            float d = Vector3.DistanceSquared(NodePosition(i), p);
+            float d = Vector3.DistanceSquared(NodePoint(i, p), p);
             if (d < bestD) { bestD = d; best = i; }
         }
         return best;

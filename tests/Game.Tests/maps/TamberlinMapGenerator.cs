@@ -29,7 +29,7 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
         a.sunColor = "#fff0d6"; a.sunIntensity = 1.15f; a.sunPitch = 48f; a.sunYaw = 35f;
         Map.boundsMin = new Vector3(-Edge, -20f, -Edge);
         Map.boundsMax = new Vector3(Edge, 400f, Edge);
-        Map.navCellSize = 3f;
+        Map.navCellSize = 0.5f;
 
         Ground();
         Roads();

@@ -1,0 +1,208 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// Bakes kept on disk, one file per content key (the static colliders' exact geometry and the bake settings). A
+/// file is used only when its format, key, settings, sizes and checksum all hold; anything else is ignored, and the
+/// caller bakes afresh and replaces it.
+/// </summary>
+internal static class NavMeshCache
+{
+    /// <summary>Changes whenever the bake would give a different result from the same colliders.</summary>
+    public const int BakeVersion = 2;
+    private const int FormatVersion = 1;
+    private static ReadOnlySpan<byte> Magic => "DLMRNAV1"u8;
+    private const int HeaderBytes = 8 + 4 + 32 + 7 * 4 + 1 + 12 * 4;
+    private const int ChecksumBytes = 32;
+    private const long MaxFileBytes = 1L << 30;
+    private const long MaxCells = 1L << 30;
+    private const int KeepFiles = 8;
+
+    /// <summary>The content key: the settings and every static collider's shape, kind and layer, in any order.</summary>
+    public static byte[] Key(IReadOnlyList<Collider> statics, NavMeshBuildSettings s)
+    {
+        var digests = new byte[statics.Count][];
+        var buffer = new MemoryStream();
+        var w = new BinaryWriter(buffer);
+        for (int i = 0; i < statics.Count; i++)
+        {
+            buffer.SetLength(0);
+            Describe(statics[i], w);
+            w.Flush();
+            digests[i] = SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        }
+        Array.Sort(digests, static (a, b) => a.AsSpan().SequenceCompareTo(b));
+        buffer.SetLength(0);
+        w.Write("dalmoran navigation");
+        w.Write(BakeVersion);
+        WriteSettings(w, s);
+        w.Write(statics.Count);
+        foreach (var d in digests) w.Write(d);
+        w.Flush();
+        return SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    private static void Describe(Collider c, BinaryWriter w)
+    {
+        c.Refresh();
+        w.Write((int)c.Kind);
+        w.Write(c.GameObject.Layer);
+        Write(w, c.WorldBounds.Center); Write(w, c.WorldBounds.Extents);
+        switch (c)
+        {
+            case BoxCollider b: Write(w, b.WCenter); Write(w, b.WHalf); Write(w, b.WRot); break;
+            case SphereCollider sp: Write(w, sp.WCenter); w.Write(sp.WRadius); break;
+            case CapsuleShapedCollider cap: Write(w, cap.WA); Write(w, cap.WB); w.Write(cap.WRadius); break;
+            case MeshCollider m when m.Tree is { } tree:
+                w.Write(tree.Count);
+                w.Write(MemoryMarshal.AsBytes(tree.A.AsSpan()));
+                w.Write(MemoryMarshal.AsBytes(tree.B.AsSpan()));
+                w.Write(MemoryMarshal.AsBytes(tree.C.AsSpan()));
+                break;
+        }
+    }
+
+    private static void Write(BinaryWriter w, Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
+    private static void Write(BinaryWriter w, Quaternion q) { w.Write(q.X); w.Write(q.Y); w.Write(q.Z); w.Write(q.W); }
+
+    private static void WriteSettings(BinaryWriter w, NavMeshBuildSettings s)
+    {
+        w.Write(s.CellSize); w.Write(s.AgentRadius); w.Write(s.AgentHeight); w.Write(s.AgentSlope); w.Write(s.AgentClimb);
+        w.Write(s.LayerMask); w.Write(0); w.Write(s.MergeOpenGround);
+    }
+
+    public static string FileName(byte[] key) => Convert.ToHexString(key).ToLowerInvariant() + ".nav";
+
+    // ---------------------------------------------------------------- writing
+
+    public static byte[] Encode(byte[] key, NavMeshBuildSettings s, NavMeshLayout l)
+    {
+        int tiles = l.TileColumnStart.Length - 1, columns = l.ColumnCounts.Length;
+        var body = new MemoryStream(HeaderBytes + tiles * 4 + columns * 5 + l.Heights.Length * 4 + ChecksumBytes);
+        var w = new BinaryWriter(body);
+        w.Write(Magic);
+        w.Write(FormatVersion);
+        w.Write(key);
+        WriteSettings(w, s);
+        w.Write(l.Cell); w.Write(l.Origin.X); w.Write(l.Origin.Z);
+        w.Write(l.Width); w.Write(l.Depth); w.Write(l.TileCells); w.Write(l.TilesX); w.Write(l.TilesZ);
+        w.Write(tiles); w.Write(columns); w.Write(l.Heights.Length); w.Write(0);
+        w.Write(MemoryMarshal.AsBytes(l.TileColumnStart.AsSpan()));
+        w.Write(l.ColumnX); w.Write(l.ColumnZ); w.Write(l.ColumnSpan);
+        w.Write(MemoryMarshal.AsBytes(l.ColumnCounts.AsSpan()));
+        w.Write(MemoryMarshal.AsBytes(l.Heights.AsSpan()));
+        w.Flush();
+        var sum = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
+        w.Write(sum);
+        w.Flush();
+        return body.ToArray();
+    }
+
+    /// <summary>Writes the bake beside a temp name and renames it into place, so no reader ever sees half a file.</summary>
+    public static void Save(string folder, byte[] key, NavMeshBuildSettings s, NavMeshLayout layout)
+    {
+        var bytes = Encode(key, s, layout);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, FileName(key));
+        var tmp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        Prune(folder, path);
+    }
+
+    /// <summary>Keeps the most recently used files only, so old maps' bakes do not pile up.</summary>
+    private static void Prune(string folder, string keep)
+    {
+        var files = new DirectoryInfo(folder).GetFiles("*.nav").OrderByDescending(f => f.LastWriteTimeUtc).ToList();
+        foreach (var f in files.Skip(KeepFiles))
+        {
+            if (f.FullName == Path.GetFullPath(keep)) continue;
+            try { f.Delete(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    // ---------------------------------------------------------------- reading
+
+    /// <summary>
+    /// The stored bake for the key, or null when there is none or it cannot be trusted (reason says why; null when
+    /// there simply is no file).
+    /// </summary>
+    public static NavMeshLayout? Load(string folder, byte[] key, NavMeshBuildSettings s, out string? reason)
+    {
+        reason = null;
+        var path = Path.Combine(folder, FileName(key));
+        var info = new FileInfo(path);
+        if (!info.Exists) return null;
+        if (info.Length > MaxFileBytes) { reason = $"{info.Length} bytes is more than a bake can be"; return null; }
+        var bytes = File.ReadAllBytes(path);
+        var layout = Decode(bytes, key, s, out reason);
+        if (layout is not null)
+        {
+            try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return layout;
+    }
+
+    public static NavMeshLayout? Decode(byte[] bytes, byte[] key, NavMeshBuildSettings s, out string? reason)
+    {
+        reason = null;
+        if (!BitConverter.IsLittleEndian) { reason = "this machine's byte order is not the file's"; return null; }
+        if (bytes.Length < HeaderBytes + ChecksumBytes) { reason = "too short"; return null; }
+        var span = bytes.AsSpan();
+        if (!span[..8].SequenceEqual(Magic)) { reason = "not a bake file"; return null; }
+        var body = span[..^ChecksumBytes];
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(span[^ChecksumBytes..])) { reason = "checksum mismatch"; return null; }
+        int at = 8;
+        int I() { int v = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at)); at += 4; return v; }
+        float F() { float v = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(at)); at += 4; return v; }
+        if (I() != FormatVersion) { reason = "another format version"; return null; }
+        if (!span.Slice(at, 32).SequenceEqual(key)) { reason = "made for other content"; return null; }
+        at += 32;
+        var expected = new MemoryStream();
+        var ew = new BinaryWriter(expected);
+        WriteSettings(ew, s);
+        ew.Flush();
+        if (!span.Slice(at, (int)expected.Length).SequenceEqual(expected.ToArray())) { reason = "made with other settings"; return null; }
+        at += (int)expected.Length;
+        float cell = F(), ox = F(), oz = F();
+        int width = I(), depth = I(), b = I(), tilesX = I(), tilesZ = I(), tileCount = I(), columnCount = I(), nodeCount = I();
+        I();
+        if (!(cell >= 0.05f) || !float.IsFinite(cell) || !float.IsFinite(ox) || !float.IsFinite(oz)) { reason = "bad grid origin or cell"; return null; }
+        if (width <= 0 || depth <= 0 || (long)width * depth > MaxCells || b < 2 || b > 32) { reason = "bad grid size"; return null; }
+        if (tilesX != (width + b - 1) / b || tilesZ != (depth + b - 1) / b || tileCount != tilesX * tilesZ) { reason = "bad tile count"; return null; }
+        if (columnCount < 0 || nodeCount < 0) { reason = "bad counts"; return null; }
+        long size = (long)at + 4L * (tileCount + 1) + 5L * columnCount + 4L * nodeCount;
+        if (size != body.Length) { reason = "its length does not match its counts"; return null; }
+        var tileStart = MemoryMarshal.Cast<byte, int>(span.Slice(at, 4 * (tileCount + 1))).ToArray(); at += 4 * (tileCount + 1);
+        for (int t = 0; t < tileCount; t++)
+            if (tileStart[t + 1] < tileStart[t] || tileStart[t + 1] - tileStart[t] > b * b) { reason = "bad tile columns"; return null; }
+        var cx = span.Slice(at, columnCount).ToArray(); at += columnCount;
+        var cz = span.Slice(at, columnCount).ToArray(); at += columnCount;
+        var cs = span.Slice(at, columnCount).ToArray(); at += columnCount;
+        var counts = MemoryMarshal.Cast<byte, ushort>(span.Slice(at, 2 * columnCount)).ToArray(); at += 2 * columnCount;
+        var heights = MemoryMarshal.Cast<byte, float>(span.Slice(at, 4 * nodeCount)).ToArray();
+        foreach (var h in heights) if (!float.IsFinite(h)) { reason = "a height is not a number"; return null; }
+        var layout = new NavMeshLayout
+        {
+            Cell = cell, Origin = new Vector3(ox, 0, oz), Width = width, Depth = depth, TileCells = b, TilesX = tilesX, TilesZ = tilesZ,
+            TileColumnStart = tileStart, ColumnX = cx, ColumnZ = cz, ColumnSpan = cs, ColumnCounts = counts, Heights = heights,
+        };
+        reason = layout.Check();
+        return reason is null ? layout : null;
+    }
+}
