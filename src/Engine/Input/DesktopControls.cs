@@ -56,9 +56,9 @@ public static class DesktopControls
         }
 
         bool locked = Screen.CursorLocked;
-        foreach (var name in bindings.ButtonNames)
+        foreach (var (name, keys) in bindings.Buttons)
         {
-            if (name == ReleaseCursorButton || !bindings.TryGetButton(name, out var keys)) continue;
+            if (name == ReleaseCursorButton) continue;
             foreach (var k in keys)
             {
                 bool mouseKey = k >= KeyCode.Mouse0;
@@ -66,9 +66,8 @@ public static class DesktopControls
                 if (Input.GetKey(k)) { VirtualInput.HoldButtonThisFrame(name); break; }
             }
         }
-        foreach (var name in bindings.AxisNames)
+        foreach (var (name, axis) in bindings.Axes)
         {
-            if (!bindings.TryGetAxis(name, out var axis)) continue;
             float v = axis.Evaluate(keys: !KeyboardCaptured, mouse: locked);
             if (v != 0) VirtualInput.FeedAxis(name, v);
         }

@@ -64,6 +64,8 @@ public static class Input
     private static bool Valid(KeyCode key) => (int)key > 0 && (int)key < KeyCount;
 
     /// <summary>Reads the source; runs first in every frame.</summary>
+    private static readonly HashSet<int> SeenFingers = new();
+
     internal static void Poll()
     {
         (_prev, _held) = (_held, _prev);
@@ -103,7 +105,8 @@ public static class Input
 
         float dt = Time.UnscaledDeltaTime;
         TouchList.Clear();
-        var seen = new HashSet<int>();
+        var seen = SeenFingers;
+        seen.Clear();
         foreach (var (id, p) in Frame.Fingers)
         {
             if (!seen.Add(id)) continue;

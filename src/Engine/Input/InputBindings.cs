@@ -22,6 +22,10 @@ public sealed class InputBindings
     public IEnumerable<string> ButtonNames => _buttons.Keys;
     public IEnumerable<string> AxisNames => _axes.Keys;
 
+    // The desktop feed walks these every frame; the concrete types enumerate without boxing.
+    internal Dictionary<string, List<KeyCode>> Buttons => _buttons;
+    internal Dictionary<string, AxisBinding> Axes => _axes;
+
     public bool TryGetButton(string name, out IReadOnlyList<KeyCode> keys)
     {
         if (_buttons.TryGetValue(name, out var list)) { keys = list; return true; }

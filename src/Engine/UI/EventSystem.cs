@@ -79,8 +79,10 @@ public sealed class EventSystem
                 Exit(m);
                 _pointers.Remove(MousePointerId);
             }
-            foreach (var t in Input.Touches)
+            var touches = Input.Touches;
+            for (int i = 0; i < touches.Count; i++)
             {
+                var t = touches[i];
                 bool began = t.Phase == TouchPhase.Began;
                 bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
                 ProcessPointer(t.FingerId, t.Position, began, ended, Vector2.Zero, ended);
@@ -111,7 +113,7 @@ public sealed class EventSystem
         if (released) Release(data, hit);
         else if (data.IsPressed) Drag(data);
 
-        if (scroll != Vector2.Zero && hit is not null) ExecuteUp<IScrollHandler>(hit, h => h.OnScroll(data));
+        if (scroll != Vector2.Zero && hit is not null) SendScroll(hit, data);
         if (removeAfter)
         {
             Exit(data);
@@ -178,17 +180,31 @@ public sealed class EventSystem
 
     private void UpdateHover(PointerEventData data, GameObject? hit)
     {
-        var now = new List<GameObject>();
+        // Lists kept across frames: hover runs for the mouse every frame.
+        var now = _hoverNow;
+        var before = _hoverBefore;
+        now.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent) now.Add(t.GameObject);
         foreach (var old in data.Hovered)
-            if (!now.Contains(old) && old.IsAlive()) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
-        var before = data.Hovered.ToList();
+            if (!now.Contains(old) && old.IsAlive()) SendExit(old, data);
+        before.Clear();
+        before.AddRange(data.Hovered);
         data.PointerEnter = hit;
         data.Hovered.Clear();
         data.Hovered.AddRange(now);
         for (int i = now.Count - 1; i >= 0; i--)
-            if (!before.Contains(now[i])) Execute<IPointerEnterHandler>(now[i], h => h.OnPointerEnter(data));
+            if (!before.Contains(now[i])) SendEnter(now[i], data);
+        now.Clear();
+        before.Clear();
     }
+
+    private static void SendScroll(GameObject go, PointerEventData data) => ExecuteUp<IScrollHandler>(go, h => h.OnScroll(data));
+
+    private readonly List<GameObject> _hoverNow = new(), _hoverBefore = new();
+
+    // Apart, so the handler closures are made only when an event is sent.
+    private static void SendExit(GameObject go, PointerEventData data) => Execute<IPointerExitHandler>(go, h => h.OnPointerExit(data));
+    private static void SendEnter(GameObject go, PointerEventData data) => Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(data));
 
     private static void Exit(PointerEventData data)
     {

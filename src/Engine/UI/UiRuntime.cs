@@ -79,6 +79,21 @@ public static class UiRuntime
         return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.c.EnableOrder).Select(p => p.c).ToList();
     }
 
+    private static readonly List<Canvas> Roots = new();
+    private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
+
+    /// <summary><see cref="DrawRoots"/> into a list kept across frames (pointer hits run every frame).</summary>
+    private static void FillDrawRoots(List<Canvas> list)
+    {
+        list.Clear();
+        var active = Canvas.AllActive;
+        for (int i = 0; i < active.Count; i++)
+            if (active[i] is var c && c.IsAlive() && c.IsDrawRoot && c.RenderMode != RenderMode.WorldSpace && UiUtil.IsVisibleInHierarchy(c.GameObject)) list.Add(c);
+        // Enable orders are unique, so this sort gives the same order as the stable one.
+        list.Sort(DrawOrder);
+    }
+
     /// <summary>Sizes root canvases to the screen and runs layout groups and size fitters.</summary>
     public static void UpdateLayout()
     {
@@ -96,7 +111,8 @@ public static class UiRuntime
     public static IReadOnlyList<Item> CollectItems()
     {
         Items.Clear();
-        foreach (var root in DrawRoots())
+        FillDrawRoots(Roots);
+        foreach (var root in Roots)
         {
             // A sorting canvas nested in another still takes the groups above it.
             Groups.Clear();
