@@ -142,9 +142,15 @@ internal static class Cloner
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
-            if (f.IsInitOnly) continue;
             var v = f.GetValue(c);
             if (v is null) continue;
+            if (v is IInstanceOwned owned)
+            {
+                // Read-only fields too: an auto-property's event object must not be shared with the original.
+                f.SetValue(c, owned.CloneForInstance());
+                continue;
+            }
+            if (f.IsInitOnly) continue;
             var ft = f.FieldType;
             if (v is EngineObject eo)
             {
