@@ -12,6 +12,7 @@ namespace Dalmoran.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly HashSet<Type> SetLike = new() { typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>) };
 
     internal static GameObject Instantiate(EngineObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldStays)
     {
@@ -138,6 +139,32 @@ internal static class Cloner
         return fs;
     }
 
+    private static object? CopyContainer(object v)
+    {
+        var t = v.GetType();
+        var args = t.GetGenericArguments();
+        var def = t.GetGenericTypeDefinition();
+        try
+        {
+            if (def == typeof(Dictionary<,>))
+            {
+                var ctor = t.GetConstructor(new[] { typeof(IDictionary<,>).MakeGenericType(args), typeof(IEqualityComparer<>).MakeGenericType(args[0]) });
+                return ctor?.Invoke(new[] { v, t.GetProperty("Comparer")!.GetValue(v) });
+            }
+            if (def == typeof(HashSet<>))
+            {
+                var ctor = t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(args), typeof(IEqualityComparer<>).MakeGenericType(args) });
+                return ctor?.Invoke(new[] { v, t.GetProperty("Comparer")!.GetValue(v) });
+            }
+            return t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(args) })?.Invoke(new[] { v });
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Warning($"Instantiate kept a shared {t.Name}: {e.InnerException?.Message}");
+            return null;
+        }
+    }
+
     private static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(c.GetType()))
@@ -150,7 +177,7 @@ internal static class Cloner
                 f.SetValue(c, owned.CloneForInstance());
                 continue;
             }
-            if (f.IsInitOnly) continue;
+            // Read-only fields are copied too: a readonly list made by an initialiser must not be shared.
             var ft = f.FieldType;
             if (v is EngineObject eo)
             {
@@ -165,13 +192,19 @@ internal static class Cloner
                         if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
                 f.SetValue(c, copy);
             }
-            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+            else if (v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
             {
                 var src = (IList)v;
-                var copy = (IList)Activator.CreateInstance(ft, src.Count)!;
+                var copy = (IList)Activator.CreateInstance(v.GetType(), src.Count)!;
                 foreach (var item in src)
                     copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
                 f.SetValue(c, copy);
+            }
+            else if (v.GetType().IsGenericType && SetLike.Contains(v.GetType().GetGenericTypeDefinition()))
+            {
+                // Dictionaries, sets and queues get their own copy with the same contents and comparer.
+                var copy = CopyContainer(v);
+                if (copy is not null) f.SetValue(c, copy);
             }
         }
     }

@@ -24,3 +24,34 @@ public class InstantiateEventTests
         Assert.Equal(1, button.OnClick.ListenerCount);
     }
 }
+
+public class InstantiateContainerTests
+{
+    private sealed class Holder : ScriptBehaviour
+    {
+        public readonly List<int> Ready = new() { 1 };
+        public readonly Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase) { ["a"] = 1 };
+        public HashSet<int> Seen = new() { 7 };
+        public Queue<int> Pending = new(new[] { 1, 2 });
+    }
+
+    [Fact]
+    public void A_copy_gets_its_own_containers_with_the_same_contents()
+    {
+        HeadlessHost.Start();
+        var original = new GameObject("o").AddComponent<Holder>();
+        var copy = EngineObject.Instantiate(original);
+
+        copy.Ready.Add(2);
+        copy.Counts["B"] = 2;
+        copy.Seen.Add(8);
+        copy.Pending.Enqueue(3);
+
+        Assert.Equal(new[] { 1 }, original.Ready);
+        Assert.Single(original.Counts);
+        Assert.Equal(new[] { 7 }, original.Seen);
+        Assert.Equal(2, original.Pending.Count);
+        Assert.Equal(1, copy.Counts["A"]); // the comparer came along
+        Assert.Equal(new[] { 1, 2, 3 }, copy.Pending);
+    }
+}
