@@ -81,8 +81,8 @@ internal static class RaylibShaders
             vec3 ambient = ambientColor * mix(0.7, 1.1, hemi);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(v + toLight);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0001, ndl);
-            vec3 lit = base.rgb * (ambient + lightColor * ndl) + lightColor * spec;
+            float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0001, ndl);
+            vec3 lit = base.rgb * (ambient + lightColor * ndl) + lightColor * highlight;
             vec3 color = mix(lit, base.rgb, unlit) + emission.rgb;
             if (fogParams.x > 0.5)
             {
