@@ -4,8 +4,9 @@ using Dalmoran.Engine.Raylib;
 using korvane.Dalmoran2;
 
 // Map figures: "load [map]" builds the scene three times: the first bakes its navigation into an empty disk cache,
-// the second takes it from memory, the third from disk; "draw [map] [viewpoint] [seconds]" opens a 1280 x 720
-// window and reports the frame rate.
+// the second takes it from memory, the third from disk; "draw [map] [viewpoint] [seconds] [screenshot.png]" opens a
+// 1280 x 720 window and reports the frame rate (or, given a file name, saves a picture after the seconds instead);
+// "cpu [map] [viewpoint]" times the engine side of such a frame with no window.
 var mode = args.Length > 0 ? args[0] : "load";
 var mapName = args.Length > 1 ? args[1] : MapNames.TamberlinMap;
 
@@ -32,16 +33,29 @@ if (mode == "load")
 }
 
 int viewpoint = args.Length > 2 && int.TryParse(args[2], out var v) ? v : 1;
+if (mode == "cpu")
+{
+    // The engine side of a drawn frame from the viewpoint, with no window: culling, levels of detail, scripts.
+    var host = HeadlessHost.Start();
+    SceneManager.Register(mapName, sc => MapSceneBuilder.Build(sc, mapName, new MapBuildOptions { includeMatch = false, viewpoint = viewpoint }));
+    SceneManager.LoadScene(mapName);
+    host.RunFrames(60);
+    var sw = Stopwatch.StartNew();
+    host.RunFrames(300);
+    Console.WriteLine($"{mapName} viewpoint {viewpoint}, engine side of a frame, no drawing: {sw.Elapsed.TotalMilliseconds / 300:F3} ms, {RenderSystem.FrameVisibleCount} renderers visible of {RenderSystem.AllRenderers.Count}");
+    return 0;
+}
 float seconds = args.Length > 3 && float.TryParse(args[3], out var s) ? s : 8f;
+string? shot = args.Length > 4 ? args[4] : null;
 if (!RaylibHost.CanOpenDisplay(out var reason)) { Console.Error.WriteLine(reason); return 2; }
 var frames = new List<float>();
 double drawSum = 0;
-int drawCalls = 0;
+int drawCalls = 0, vertices = 0;
 var clock = Stopwatch.StartNew();
 double warmUntil = 0;
 int code = RaylibHost.Run(new RaylibHostOptions
 {
-    Width = 1280, Height = 720, Seconds = seconds, Audio = false, TargetFps = 0,
+    Width = 1280, Height = 720, Seconds = seconds, Audio = false, TargetFps = 0, ScreenshotPath = shot,
     Setup = () =>
     {
         SceneManager.Register(mapName, sc => MapSceneBuilder.Build(sc, mapName, new MapBuildOptions { includeMatch = false, viewpoint = viewpoint }));
@@ -54,12 +68,14 @@ int code = RaylibHost.Run(new RaylibHostOptions
         frames.Add(dt);
         drawSum += RaylibHost.LastDrawSeconds;
         drawCalls = RaylibHost.LastDrawCalls;
+        vertices = RaylibHost.LastVertices;
     },
 });
+if (shot is not null) return code;
 if (frames.Count == 0) { Console.Error.WriteLine("no frames measured"); return code == 0 ? 1 : code; }
 var wall = clock.Elapsed.TotalSeconds - warmUntil;
 frames.Sort();
 Console.WriteLine($"{mapName} viewpoint {viewpoint} at 1280x720: {frames.Count / wall:F0} frames/s over {wall:F1} s " +
                   $"(median frame {frames[frames.Count / 2] * 1000:F1} ms, 95th {frames[(int)(frames.Count * 0.95)] * 1000:F1} ms, " +
-                  $"draw {drawSum / frames.Count * 1000:F1} ms), {drawCalls} draw calls");
+                  $"draw {drawSum / frames.Count * 1000:F1} ms), {drawCalls} draw calls, {vertices} vertices");
 return code;

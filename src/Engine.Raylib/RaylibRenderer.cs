@@ -3,6 +3,7 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
+using RlMesh = Raylib_cs.Mesh;
 using RlColor = Raylib_cs.Color;
 
 namespace Dalmoran.Engine.Raylib;
@@ -16,10 +17,11 @@ namespace Dalmoran.Engine.Raylib;
 internal sealed class RaylibRenderer : IDisposable
 {
 
-    private RlShader _lit, _litInstanced, _post, _bright, _blur;
-    private RlMaterial _mat, _matInstanced;
-    private bool _shadersOk, _instancingOk, _postOk;
-    private RenderTexture2D _postTarget, _bloomTarget, _blurTarget;
+    // Lit shaders without and with the texture fetch, plain and instanced.
+    private RlShader _lit, _litTex, _litInstanced, _litInstancedTex, _post, _bloom, _sky;
+    private RlMaterial _mat, _matTex, _matInstanced, _matInstancedTex;
+    private bool _shadersOk, _instancingOk, _postOk, _postSizeSet, _skyOk;
+    private RenderTexture2D _postTarget, _bloomTarget;
     private Texture2D? _particleTexture;
     private readonly Dictionary<RlShader, Dictionary<string, int>> _locs = new();
     private readonly List<MeshRenderer> _opaque = new(), _transparent = new();
@@ -43,28 +45,39 @@ internal sealed class RaylibRenderer : IDisposable
     public void Init()
     {
         var frag = RaylibShaders.LitFragment;
+        var fragTex = RaylibShaders.Textured(frag);
         _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, frag);
-        _shadersOk = RL.IsShaderValid(_lit);
+        _litTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, fragTex);
+        _shadersOk = RL.IsShaderValid(_lit) && RL.IsShaderValid(_litTex);
         if (!_shadersOk) Log.Error("The lit shader did not compile; the world is drawn unlit.");
         _mat = RL.LoadMaterialDefault();
-        if (_shadersOk) _mat.Shader = _lit;
+        _matTex = RL.LoadMaterialDefault();
+        if (_shadersOk) { _mat.Shader = _lit; _matTex.Shader = _litTex; }
 
         _litInstanced = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, frag);
-        _instancingOk = _shadersOk && RL.IsShaderValid(_litInstanced);
+        _litInstancedTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, fragTex);
+        _instancingOk = _shadersOk && RL.IsShaderValid(_litInstanced) && RL.IsShaderValid(_litInstancedTex);
         if (_instancingOk)
         {
-            unsafe { _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litInstanced, "instanceTransform"); }
+            unsafe
+            {
+                _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+                _litInstancedTex.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litInstancedTex, "instanceTransform");
+            }
             _matInstanced = RL.LoadMaterialDefault();
             _matInstanced.Shader = _litInstanced;
+            _matInstancedTex = RL.LoadMaterialDefault();
+            _matInstancedTex.Shader = _litInstancedTex;
         }
         else Log.Warning("The instanced shader did not compile; repeated meshes are drawn one by one.");
 
         _post = RL.LoadShaderFromMemory(null, RaylibShaders.PostFragment);
-        _bright = RL.LoadShaderFromMemory(null, RaylibShaders.BrightFragment);
-        _blur = RL.LoadShaderFromMemory(null, RaylibShaders.BlurFragment);
-        _postOk = RL.IsShaderValid(_post) && RL.IsShaderValid(_bright) && RL.IsShaderValid(_blur);
+        _bloom = RL.LoadShaderFromMemory(null, RaylibShaders.BloomFragment);
+        _postOk = RL.IsShaderValid(_post) && RL.IsShaderValid(_bloom);
         if (!_postOk) Log.Warning("The post-processing shader did not compile; post-processing is off.");
 
+        _sky = RL.LoadShaderFromMemory(null, RaylibShaders.SkyFragment);
+        _skyOk = RL.IsShaderValid(_sky);
         _particleTexture = MakeParticleTexture();
     }
 
@@ -92,13 +105,14 @@ internal sealed class RaylibRenderer : IDisposable
     private void SetVec3(RlShader s, string name, Vector3 v) { int l = Loc(s, name); if (l >= 0) RL.SetShaderValue(s, l, v, ShaderUniformDataType.Vec3); }
     private void SetVec2(RlShader s, string name, Vector2 v) { int l = Loc(s, name); if (l >= 0) RL.SetShaderValue(s, l, v, ShaderUniformDataType.Vec2); }
     private void SetFloat(RlShader s, string name, float v) { int l = Loc(s, name); if (l >= 0) RL.SetShaderValue(s, l, v, ShaderUniformDataType.Float); }
+    private void SetIVec2(RlShader s, string name, int x, int y) { int l = Loc(s, name); if (l >= 0) RL.SetShaderValue(s, l, new[] { x, y }, ShaderUniformDataType.IVec2); }
 
     /// <summary>Draws the 3D world of this frame into the current framebuffer, then the overlays.</summary>
     public void DrawFrame()
     {
         DrawCalls = 0;
         Vertices = 0;
-        RL.ClearBackground(RlColor.Black);
+        ClearBlack();
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
         foreach (var v in views)
@@ -117,17 +131,16 @@ internal sealed class RaylibRenderer : IDisposable
             {
                 if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
                 if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
-                if (_blurTarget.Id != 0) RL.UnloadRenderTexture(_blurTarget);
                 _postTarget = RL.LoadRenderTexture(fw, fh);
                 _bloomTarget = RL.LoadRenderTexture(Math.Max(1, fw / 4), Math.Max(1, fh / 4));
-                _blurTarget = RL.LoadRenderTexture(Math.Max(1, fw / 4), Math.Max(1, fh / 4));
-                RL.SetTextureFilter(_blurTarget.Texture, TextureFilter.Bilinear);
-                // Read at pixel centres: nearest sampling gives the same picture, and software GL samples it much faster.
+                // The passes read the picture with texelFetch; the bloom is read filtered and clamped at the edges.
                 RL.SetTextureFilter(_postTarget.Texture, TextureFilter.Point);
                 RL.SetTextureFilter(_bloomTarget.Texture, TextureFilter.Bilinear);
+                RL.SetTextureWrap(_bloomTarget.Texture, TextureWrap.Clamp);
+                _postSizeSet = false;
             }
             RL.BeginTextureMode(_postTarget);
-            RL.ClearBackground(RlColor.Black);
+            ClearBlack();
         }
         foreach (var v in views)
         {
@@ -138,24 +151,23 @@ internal sealed class RaylibRenderer : IDisposable
         {
             RL.EndTextureMode();
             int bw = _bloomTarget.Texture.Width, bh = _bloomTarget.Texture.Height;
+            if (!_postSizeSet)
+            {
+                SetIVec2(_bloom, "sceneMax", fw - 1, fh - 1);
+                SetVec2(_post, "invSize", new Vector2(1f / fw, 1f / fh));
+                _postSizeSet = true;
+            }
             RL.BeginTextureMode(_bloomTarget);
-            SetVec2(_bright, "texel", new Vector2(1f / fw, 1f / fh));
-            SetFloat(_bright, "threshold", RenderSettings.BloomThreshold);
-            RL.BeginShaderMode(_bright);
+            SetFloat(_bloom, "threshold", RenderSettings.BloomThreshold);
+            RL.BeginShaderMode(_bloom);
             RL.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, RlColor.White);
-            RL.EndShaderMode();
-            RL.EndTextureMode();
-            RL.BeginTextureMode(_blurTarget);
-            SetVec2(_blur, "texel", new Vector2(1f / bw, 1f / bh));
-            RL.BeginShaderMode(_blur);
-            RL.DrawTextureRec(_bloomTarget.Texture, new Rectangle(0, 0, bw, -bh), Vector2.Zero, RlColor.White);
             RL.EndShaderMode();
             RL.EndTextureMode();
             SetVec4(_post, "postParams", new Vector4(RenderSettings.BloomThreshold, RenderSettings.BloomIntensity, RenderSettings.Saturation, RenderSettings.Contrast));
             SetFloat(_post, "vignette", RenderSettings.Vignette);
             RL.BeginShaderMode(_post);
             int bloomLoc = Loc(_post, "bloomTex");
-            if (bloomLoc >= 0) RL.SetShaderValueTexture(_post, bloomLoc, _blurTarget.Texture);
+            if (bloomLoc >= 0) RL.SetShaderValueTexture(_post, bloomLoc, _bloomTarget.Texture);
             RL.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), Vector2.Zero, RlColor.White);
             RL.EndShaderMode();
         }
@@ -175,14 +187,15 @@ internal sealed class RaylibRenderer : IDisposable
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(vx, vy, vw, vh);
-        Clear(cam, vx, vy, vw, vh, viewM, projM);
+        Clear(cam, vx, vy, vw, vh);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRl(projM));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _lastMaterial = null;
         SetFrameUniforms(_lit, camPos);
-        if (_instancingOk) SetFrameUniforms(_litInstanced, camPos);
+        SetFrameUniforms(_litTex, camPos);
+        if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
 
         _opaque.Clear(); _transparent.Clear(); _effects.Clear(); _skinned.Clear();
         foreach (var r in view.Visible)
@@ -209,6 +222,15 @@ internal sealed class RaylibRenderer : IDisposable
         _lastMaterial = null;
         DrawOpaque();
         DrawSkinned();
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+        {
+            // After the opaque world, so the depth test leaves only the pixels where sky shows.
+            if (_skyOk) RL.BeginShaderMode(_sky);
+            DrawSky(cam, viewM, projM);
+            if (_skyOk) RL.EndShaderMode();
+            Rlgl.SetMatrixProjection(RaylibConvert.ToRl(projM));
+            Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
+        }
         _transparent.Sort((a, b) =>
         {
             int q = a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue);
@@ -224,7 +246,14 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void Clear(Camera cam, int x, int y, int w, int h, Matrix4x4 view, Matrix4x4 proj)
+    private static void ClearBlack()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        GlDirect.ClearDepthStencil(color: true);
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h)
     {
         if (cam.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
@@ -233,7 +262,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (cam.ClearFlags == CameraClearFlags.Depth)
         {
             Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
+            GlDirect.ClearDepthStencil(color: false);
             Rlgl.ColorMask(true, true, true, true);
         }
         else
@@ -241,13 +270,15 @@ internal sealed class RaylibRenderer : IDisposable
             var bg = cam.ClearFlags == CameraClearFlags.Skybox ? (RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.SkyHorizonColor) : cam.BackgroundColor;
             var c = RaylibConvert.ToRl(bg);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
-            Rlgl.ClearScreenBuffers();
+            GlDirect.ClearDepthStencil(color: true);
         }
         Rlgl.DisableScissorTest();
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(cam, view, proj);
     }
 
-    /// <summary>A gradient from the ground haze through the horizon to the zenith, placed by where the horizon falls on screen.</summary>
+    /// <summary>
+    /// A gradient from the ground haze through the horizon to the zenith, placed by where the horizon falls on screen.
+    /// Drawn on the far plane with the depth test on (less-or-equal), so it fills only what the world left empty.
+    /// </summary>
     private static void DrawSky(Camera cam, Matrix4x4 view, Matrix4x4 proj)
     {
         var f = cam.Transform.Forward;
@@ -263,9 +294,9 @@ internal sealed class RaylibRenderer : IDisposable
         var top = RenderSettings.SkyTopColor;
         var horizon = RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.SkyHorizonColor;
         var ground = Color.Lerp(horizon, RenderSettings.GroundColor, 0.35f);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float skyEnd = MathF.Min(hy + 1.4f, 1f);
@@ -277,7 +308,6 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -285,10 +315,10 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (y1 <= y0) return;
         var b = RaylibConvert.ToRl(bottom); var t = RaylibConvert.ToRl(top);
-        Rlgl.Color4ub(b.R, b.G, b.B, 255); Rlgl.Vertex3f(x0, y0, 0.999f);
-        Rlgl.Color4ub(b.R, b.G, b.B, 255); Rlgl.Vertex3f(x1, y0, 0.999f);
-        Rlgl.Color4ub(t.R, t.G, t.B, 255); Rlgl.Vertex3f(x1, y1, 0.999f);
-        Rlgl.Color4ub(t.R, t.G, t.B, 255); Rlgl.Vertex3f(x0, y1, 0.999f);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255); Rlgl.Vertex3f(x0, y0, 1f);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255); Rlgl.Vertex3f(x1, y0, 1f);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255); Rlgl.Vertex3f(x1, y1, 1f);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255); Rlgl.Vertex3f(x0, y1, 1f);
     }
 
     private void SetFrameUniforms(RlShader s, Vector3 camPos)
@@ -305,7 +335,9 @@ internal sealed class RaylibRenderer : IDisposable
         var fc = RenderSettings.FogColor;
         SetVec4(s, "fogColor", new Vector4(fc.R, fc.G, fc.B, 1));
         float mode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        SetVec4(s, "fogParams", new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity));
+        // Linear fog as a start and a reciprocal range, so the shader multiplies instead of dividing.
+        float range = MathF.Max(RenderSettings.FogEndDistance - RenderSettings.FogStartDistance, 0.001f);
+        SetVec4(s, "fogParams", new Vector4(mode, RenderSettings.FogStartDistance, 1f / range, RenderSettings.FogDensity));
     }
 
     private void SetMaterial(RlShader s, ref RlMaterial rm, Material m)
@@ -323,7 +355,6 @@ internal sealed class RaylibRenderer : IDisposable
         SetVec4(s, "emission", new Vector4(e.R, e.G, e.B, 1));
         SetFloat(s, "unlit", m.Unlit ? 1f : 0f);
         SetVec4(s, "uvTransform", new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
-        SetFloat(s, "hasTexture", m.MainTexture is null ? 0f : 1f);
     }
 
     private void DrawOpaque()
@@ -375,8 +406,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (!RaylibMeshes.TryGet(entry.mesh, out var rlMesh)) continue;
             var mat = smr.SharedMaterial!;
             Vertices += entry.mesh.VertexCount;
-            SetMaterial(_lit, ref _mat, mat);
-            RL.DrawMesh(rlMesh, _mat, RaylibConvert.ToRl(smr.Transform.LocalToWorldMatrix));
+            DrawLit(rlMesh, mat, smr.Transform.LocalToWorldMatrix);
             DrawCalls++;
         }
         if (_baked.Count > _skinned.Count * 2 + 8)
@@ -397,9 +427,11 @@ internal sealed class RaylibRenderer : IDisposable
         if (_instanceBuffer.Length < worlds.Count) _instanceBuffer = new Matrix4x4[worlds.Count * 2];
         for (int i = 0; i < worlds.Count; i++) _instanceBuffer[i] = RaylibConvert.ToRl(worlds[i]);
         Vertices += mesh.VertexCount * worlds.Count;
-        SetMaterial(_litInstanced, ref _matInstanced, mat);
+        bool tex = mat.MainTexture is not null;
+        if (tex) SetMaterial(_litInstancedTex, ref _matInstancedTex, mat);
+        else SetMaterial(_litInstanced, ref _matInstanced, mat);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMeshInstanced(rlMesh, _matInstanced, _instanceBuffer, worlds.Count);
+        RL.DrawMeshInstanced(rlMesh, tex ? _matInstancedTex : _matInstanced, _instanceBuffer, worlds.Count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
@@ -408,14 +440,29 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (!RaylibMeshes.TryGet(mr.Mesh!, out var rlMesh)) return;
         Vertices += mr.Mesh!.VertexCount;
-        SetMaterial(_lit, ref _mat, mat);
         bool blend = mat.Transparent || mat.Additive;
         if (blend) RL.BeginBlendMode(mat.Additive ? BlendMode.Additive : BlendMode.Alpha);
         if (mat.DoubleSided || blend) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(rlMesh, _mat, RaylibConvert.ToRl(mr.Transform.LocalToWorldMatrix));
+        DrawLit(rlMesh, mat, mr.Transform.LocalToWorldMatrix);
         if (mat.DoubleSided || blend) Rlgl.EnableBackfaceCulling();
         if (blend) RL.EndBlendMode();
         DrawCalls++;
+    }
+
+    /// <summary>One mesh with the lit shader that fits its material (with the texture fetch or without).</summary>
+    private void DrawLit(RlMesh mesh, Material mat, Matrix4x4 world)
+    {
+        if (_shadersOk && mat.MainTexture is not null)
+        {
+            SetMaterial(_litTex, ref _matTex, mat);
+            RL.DrawMesh(mesh, _matTex, RaylibConvert.ToRl(world));
+        }
+        else
+        {
+            // Without shaders the default material draws; it samples the texture itself.
+            SetMaterial(_lit, ref _mat, mat);
+            RL.DrawMesh(mesh, _mat, RaylibConvert.ToRl(world));
+        }
     }
 
     // ---- lines, trails, particles: camera-facing strips through rlgl ----
@@ -506,11 +553,11 @@ internal sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
-        if (_shadersOk) RL.UnloadShader(_lit);
-        if (_instancingOk) RL.UnloadShader(_litInstanced);
+        if (_shadersOk) { RL.UnloadShader(_lit); RL.UnloadShader(_litTex); }
+        if (_instancingOk) { RL.UnloadShader(_litInstanced); RL.UnloadShader(_litInstancedTex); }
         if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
-        if (_blurTarget.Id != 0) RL.UnloadRenderTexture(_blurTarget);
-        if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bright); RL.UnloadShader(_blur); }
+        if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bloom); }
+        if (_skyOk) RL.UnloadShader(_sky);
         _batch.Dispose();
         RaylibMeshes.UnloadAll();
         RaylibTextures.UnloadAll();

@@ -26,6 +26,9 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>The same shader source with the texture fetch compiled in.</summary>
+    public static string Textured(string source) => source.Replace("#version 330\n", "#version 330\n#define TEXTURED\n");
+
     public const string LitVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
@@ -43,12 +46,21 @@ internal static class RaylibShaders
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose up to scale is the cofactor matrix (three cross products); the
+            // determinant's sign keeps mirrored instances right. Far cheaper per vertex than inverse().
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            float s = dot(m[0], c0) < 0.0 ? -1.0 : 1.0;
+            fragNormal = normalize(mat3(c0, cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal) * s;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
+    /// <summary>
+    /// The lit world shader. Plain colours use it as it is; textured materials use <see cref="Textured"/> of it.
+    /// Software GL runs both sides of a branch on a uniform, so the texture fetch is left out at compile time.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -64,31 +76,37 @@ internal static class RaylibShaders
         uniform vec4 emission;
         uniform float unlit;
         uniform vec4 uvTransform;
-        uniform float hasTexture;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         out vec4 finalColor;
         void main()
         {
-            // Texture fetches are the dearest step in software GL: skip them for plain colours.
             vec4 base = colDiffuse * fragColor;
-            if (hasTexture > 0.5) base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -lightDir;
             float ndl = max(dot(n, toLight), 0.0);
-            float hemi = 0.5 + 0.5 * n.y;
-            vec3 ambient = ambientColor * mix(0.7, 1.1, hemi);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(v + toLight);
-            float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0001, ndl);
+            // mix(0.7, 1.1, 0.5 + 0.5 * n.y)
+            vec3 ambient = ambientColor * (0.9 + 0.2 * n.y);
+            // One reciprocal square root gives both the view direction and the fog distance.
+            vec3 toView = viewPos - fragPosition;
+            float d2 = dot(toView, toView);
+            float invD = inversesqrt(d2);
+            vec3 h = normalize(toView * invD + toLight);
+            // pow(x, 40) by squaring: software GL runs pow as a log and an exp.
+            float x = max(dot(n, h), 0.0);
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8;
+            float highlight = ndl >= 0.0001 ? x16 * x16 * x8 * 0.18 : 0.0;
             vec3 lit = base.rgb * (ambient + lightColor * ndl) + lightColor * highlight;
             vec3 color = mix(lit, base.rgb, unlit) + emission.rgb;
             if (fogParams.x > 0.5)
             {
-                float d = length(viewPos - fragPosition);
+                float d = d2 * invD;
                 float f;
-                if (fogParams.x < 1.5) f = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+                if (fogParams.x < 1.5) f = clamp((d - fogParams.y) * fogParams.z, 0.0, 1.0);
                 else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * d);
                 else f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
                 color = mix(color, fogColor.rgb, f);
@@ -97,59 +115,63 @@ internal static class RaylibShaders
         }
         """;
 
-    /// <summary>Bright parts of the picture, at a quarter of its size (the box filter of the downsample blurs them).</summary>
-    public const string BrightFragment = """
+    /// <summary>The sky gradient: vertex colours only (the default 2D shader would fetch a texel for every sky pixel).</summary>
+    public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>
+    /// Bloom in one pass at a quarter of the picture's size: the bright part of four pixels of this 4 × 4 block,
+    /// and of one pixel in each of the sixteen blocks of a pinwheel around it, equally weighted. Software GL pays
+    /// dearly for every extra pass (each waits for all its raster threads), far more than for the taps.
+    /// </summary>
+    public const string BloomFragment = """
+        #version 330
         uniform sampler2D texture0;
-        uniform vec2 texel;
         uniform float threshold;
+        uniform ivec2 sceneMax;
         out vec4 finalColor;
-        vec3 bright(vec3 c) { float l = max(c.r, max(c.g, c.b)); return c * max(l - threshold, 0.0) / max(l, 0.0001); }
+        vec3 bright(ivec2 p)
+        {
+            vec3 c = texelFetch(texture0, clamp(p, ivec2(0), sceneMax), 0).rgb;
+            float l = max(c.r, max(c.g, c.b));
+            return c * (max(l - threshold, 0.0) / max(l, 0.0001));
+        }
+        vec3 group(ivec2 b, ivec2 g)
+        {
+            // Four neighbouring blocks, one pixel each.
+            return bright(b + g * 4 + ivec2(2, 2)) + bright(b + g * 4 + ivec2(6, 2))
+                 + bright(b + g * 4 + ivec2(2, 6)) + bright(b + g * 4 + ivec2(6, 6));
+        }
         void main()
         {
-            vec3 c = bright(texture(texture0, fragTexCoord + texel * vec2(-1.0, -1.0)).rgb)
-                   + bright(texture(texture0, fragTexCoord + texel * vec2(1.0, -1.0)).rgb)
-                   + bright(texture(texture0, fragTexCoord + texel * vec2(-1.0, 1.0)).rgb)
-                   + bright(texture(texture0, fragTexCoord + texel * vec2(1.0, 1.0)).rgb);
-            finalColor = vec4(c * 0.25, 1.0);
+            ivec2 b = ivec2(gl_FragCoord.xy) * 4;
+            vec3 c = bright(b + ivec2(1, 1)) + bright(b + ivec2(3, 1)) + bright(b + ivec2(1, 3)) + bright(b + ivec2(3, 3));
+            c += group(b, ivec2(1, 0)) + group(b, ivec2(-2, -1)) + group(b, ivec2(0, -2)) + group(b, ivec2(-1, 1));
+            finalColor = vec4(c * 0.05, 1.0);
         }
         """;
 
-    /// <summary>A small blur of the quarter-size bright picture, so the full-size pass needs one tap of it.</summary>
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2;
-            c += texture(texture0, fragTexCoord + texel * vec2(1.5, 0.5)).rgb * 0.2;
-            c += texture(texture0, fragTexCoord + texel * vec2(-1.5, -0.5)).rgb * 0.2;
-            c += texture(texture0, fragTexCoord + texel * vec2(0.5, -1.5)).rgb * 0.2;
-            c += texture(texture0, fragTexCoord + texel * vec2(-0.5, 1.5)).rgb * 0.2;
-            finalColor = vec4(c, 1.0);
-        }
-        """;
-
-    /// <summary>Scene plus bloom, then saturation, contrast and vignette: two taps a pixel.</summary>
+    /// <summary>Scene plus bloom, then saturation, contrast and vignette: one fetch of the scene and one filtered tap of the bloom a pixel.</summary>
     public const string PostFragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTex;
         uniform vec4 postParams;
         uniform float vignette;
+        uniform vec2 invSize;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTex, fragTexCoord).rgb * postParams.y;
+            vec2 uv = gl_FragCoord.xy * invSize;
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb + texture(bloomTex, uv).rgb * postParams.y;
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(luma), c, postParams.z);
             c = (c - 0.5) * postParams.w + 0.5;
-            vec2 q = fragTexCoord - 0.5;
+            vec2 q = uv - 0.5;
             c *= 1.0 - vignette * dot(q, q) * 1.6;
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
