@@ -37,6 +37,8 @@ internal sealed class RaylibRenderer : IDisposable
     private Material? _lastMaterial;
     private uint _lastShader;
     private readonly Material _batchMaterial = new("Batch");
+    private readonly Dictionary<int, (int version, bool opaque)> _textureOpaque = new();
+    private bool _opaquePass;
 
     public const int InstancingThreshold = 12;
     public int DrawCalls { get; private set; }
@@ -157,6 +159,8 @@ internal sealed class RaylibRenderer : IDisposable
                 SetVec2(_post, "invSize", new Vector2(1f / fw, 1f / fh));
                 _postSizeSet = true;
             }
+            // Both passes cover every pixel with opaque results: no blending, so nothing is read back.
+            Rlgl.DisableColorBlend();
             RL.BeginTextureMode(_bloomTarget);
             SetFloat(_bloom, "threshold", RenderSettings.BloomThreshold);
             RL.BeginShaderMode(_bloom);
@@ -170,6 +174,8 @@ internal sealed class RaylibRenderer : IDisposable
             if (bloomLoc >= 0) RL.SetShaderValueTexture(_post, bloomLoc, _bloomTarget.Texture);
             RL.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, fw, -fh), Vector2.Zero, RlColor.White);
             RL.EndShaderMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         RaylibOverlays.DrawAll();
         if (Time.FrameCount % 120 == 0) _batch.Sweep();
@@ -220,6 +226,11 @@ internal sealed class RaylibRenderer : IDisposable
             return q != 0 ? q : Vector3.DistanceSquared(a.Transform.Position, camPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, camPos));
         });
         _lastMaterial = null;
+        // The window library leaves blending on for everything; software GL then reads back every pixel an
+        // opaque mesh covers. Opaque parts draw unblended (those with see-through colours or textures excepted).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _opaquePass = true;
         DrawOpaque();
         DrawSkinned();
         if (cam.ClearFlags == CameraClearFlags.Skybox)
@@ -231,6 +242,9 @@ internal sealed class RaylibRenderer : IDisposable
             Rlgl.SetMatrixProjection(RaylibConvert.ToRl(projM));
             Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _opaquePass = false;
         _transparent.Sort((a, b) =>
         {
             int q = a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue);
@@ -430,9 +444,12 @@ internal sealed class RaylibRenderer : IDisposable
         bool tex = mat.MainTexture is not null;
         if (tex) SetMaterial(_litInstancedTex, ref _matInstancedTex, mat);
         else SetMaterial(_litInstanced, ref _matInstanced, mat);
+        bool blend = _opaquePass && NeedsBlend(mat);
+        if (blend) Rlgl.EnableColorBlend();
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMeshInstanced(rlMesh, tex ? _matInstancedTex : _matInstanced, _instanceBuffer, worlds.Count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (blend) Rlgl.DisableColorBlend();
         DrawCalls++;
     }
 
@@ -449,8 +466,33 @@ internal sealed class RaylibRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Whether an opaque-queue material can still show what is behind it (its colour or texture has alpha).</summary>
+    private bool NeedsBlend(Material mat)
+    {
+        if (mat.Color.A < 1f) return true;
+        switch (mat.MainTexture)
+        {
+            case null: return false;
+            case Texture2D t:
+                if (_textureOpaque.TryGetValue(t.Id, out var e) && e.version == t.Version) return !e.opaque;
+                bool opaque = true;
+                foreach (var px in t.Pixels) if (px.A < 255) { opaque = false; break; }
+                _textureOpaque[t.Id] = (t.Version, opaque);
+                return !opaque;
+            default: return true;
+        }
+    }
+
     /// <summary>One mesh with the lit shader that fits its material (with the texture fetch or without).</summary>
     private void DrawLit(RlMesh mesh, Material mat, Matrix4x4 world)
+    {
+        bool blend = _opaquePass && NeedsBlend(mat);
+        if (blend) Rlgl.EnableColorBlend();
+        DrawLitMesh(mesh, mat, world);
+        if (blend) Rlgl.DisableColorBlend();
+    }
+
+    private void DrawLitMesh(RlMesh mesh, Material mat, Matrix4x4 world)
     {
         if (_shadersOk && mat.MainTexture is not null)
         {
