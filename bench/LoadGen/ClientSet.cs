@@ -109,8 +109,10 @@ internal sealed class ClientSet
         if (p.View is { } view)
         {
             // The other players' objects, as the spawner would build them here.
-            foreach (var other in p.Net.CurrentRoom!.Players)
+            var players = p.Net.CurrentRoom!.Players;
+            for (int i = 0; i < players.Count; i++)
             {
+                var other = players[i];
                 int id = other.ActorNumber * NetProtocol.ViewIdsPerActor + 1;
                 if (other.IsLocal || p.Net.GetView(id) is not null) continue;
                 var remote = new NetworkView(p.Net, id);

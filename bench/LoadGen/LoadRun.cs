@@ -162,9 +162,19 @@ public static class LoadRun
         return true;
     }
 
+    private static AllocTrace? Trace;
+
+    /// <summary>LOADGEN_ALLOC_TRACE=1: each process names the types it allocated most, next to its collection counts.</summary>
+    public static void StartAllocTrace()
+    {
+        if (Environment.GetEnvironmentVariable("LOADGEN_ALLOC_TRACE") == "1") Trace = new AllocTrace();
+    }
+
     private static string GcLine()
     {
+        if (Trace is not null) Console.Error.WriteLine($"[{Environment.ProcessId}] top allocations: {Trace.Top(12)}");
         var last = GC.GetGCMemoryInfo(GCKind.Any);
-        return $"GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all, last pause {last.PauseDurations[0].TotalMilliseconds:F1} ms";
+        return $"GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all, last pause {last.PauseDurations[0].TotalMilliseconds:F1} ms, " +
+            $"{GC.GetTotalAllocatedBytes() / (1024.0 * 1024):F0} MiB allocated";
     }
 }

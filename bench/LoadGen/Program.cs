@@ -1,5 +1,7 @@
 using Dalmoran.LoadGen;
 
+LoadRun.StartAllocTrace();
+
 return args.Length > 0 ? args[0] switch
 {
     "load" => LoadRun.Run(args[1..]),

@@ -99,6 +99,9 @@ public sealed class LiteNetServerTransport : IServerTransport
             if (s.Manager.IsRunning) s.Manager.Stop(true);
     }
 
+    /// <summary>Packets each manager keeps for reuse (a few MiB at most).</summary>
+    private const int PacketPool = 32_768;
+
     private sealed class Shard : ILiteNetEventListener
     {
         private readonly LiteNetServerTransport _owner;
@@ -124,6 +127,9 @@ public sealed class LiteNetServerTransport : IServerTransport
                 IPv6Enabled = false,
                 ReuseAddress = shared,
                 UseNativeSockets = true,
+                // The library's default pool (1,000 packets) runs dry with a few hundred busy peers, and every packet
+                // past it is a new allocation: the collections that follow pause every relay.
+                PacketPoolSize = PacketPool,
             };
         }
 

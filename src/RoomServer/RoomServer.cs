@@ -53,8 +53,8 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
                 {
                     foreach (var room in partition.Values.ToList())
                     {
-                        foreach (var a in room.Actors.Values.Where(a => !a.Active && a.LeaveAtMs <= now).ToList())
-                            RemoveActor(room, a, "left (time to live ended)");
+                        foreach (var a in room.OrderedActors)
+                            if (!a.Active && a.LeaveAtMs <= now) RemoveActor(room, a, "left (time to live ended)");
                         if (room.Actors.Count == 0 && room.CloseAtMs >= 0 && room.CloseAtMs <= now)
                             CloseRoom(room);
                     }
@@ -462,7 +462,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         var props = new NetHashtable();
         foreach (var (k, v) in playerProps) if (v is not null) props[k] = v;
         var actor = new ServerActor(room.NextActor++, peer, peer.NickName, props);
-        room.Actors[actor.Number] = actor;
+        room.AddActor(actor);
         room.CloseAtMs = -1;
         if (room.MasterActor == 0 || !room.Actors.ContainsKey(room.MasterActor)) room.MasterActor = actor.Number;
         peer.Room = room;
@@ -520,7 +520,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
 
     private void RemoveActor(ServerRoom room, ServerActor actor, string how)
     {
-        if (!room.Actors.Remove(actor.Number)) return;
+        if (!room.RemoveActor(actor.Number)) return;
         if (actor.Peer.Actor == actor)
         {
             actor.Peer.Room = null;
@@ -869,7 +869,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         if (owner != actor.Number && room.MasterActor != actor.Number) return Forbidden(peer, $"removal of view {viewId} owned by actor {owner}");
         room.Buffered.RemoveAll(c => c.ViewId == viewId);
         room.OwnerOverrides.Remove(viewId);
-        foreach (var a in room.Actors.Values) a.Views.Remove(viewId);
+        foreach (var a in room.OrderedActors) a.Views.Remove(viewId);
         _w.Reset();
         _w.WriteMsg(MsgType.ViewDestroyed);
         _w.WriteInt(actor.Number);
@@ -934,7 +934,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
     {
         int n = 0;
         var msg = _w.Span;
-        foreach (var a in room.Actors.Values)
+        foreach (var a in room.OrderedActors)
             if (a.Number != except) n += SendToActor(a, msg, delivery);
         return n;
     }

@@ -18,7 +18,26 @@ public sealed class ServerRoom(string name, string partition, long serial)
     public int EmptyRoomTtlMs { get; set; }
     public NetHashtable Props { get; } = new();
     public string[] LobbyKeys { get; set; } = [];
+    /// <summary>Players by actor number. Change it only through <see cref="AddActor"/> and <see cref="RemoveActor"/>.</summary>
     public SortedDictionary<int, ServerActor> Actors { get; } = new();
+
+    /// <summary>The players in number order, as an array that is replaced, never changed, when a player comes or goes:
+    /// a relay walks it without allocating (walking the sorted dictionary allocates), and a walk is not upset by a
+    /// removal made during it.</summary>
+    public ServerActor[] OrderedActors { get; private set; } = [];
+
+    public void AddActor(ServerActor actor)
+    {
+        Actors[actor.Number] = actor;
+        OrderedActors = [.. Actors.Values];
+    }
+
+    public bool RemoveActor(int number)
+    {
+        if (!Actors.Remove(number)) return false;
+        OrderedActors = [.. Actors.Values];
+        return true;
+    }
     public int NextActor { get; set; } = 1;
     public int MasterActor { get; set; }
     public List<BufferedCall> Buffered { get; } = [];
@@ -31,7 +50,7 @@ public sealed class ServerRoom(string name, string partition, long serial)
         get
         {
             int n = 0;
-            foreach (var a in Actors.Values) if (a.Active) n++;
+            foreach (var a in OrderedActors) if (a.Active) n++;
             return n;
         }
     }

@@ -14,12 +14,28 @@ public sealed class NetRoom
     public IReadOnlyList<string> LobbyListedKeys { get; internal set; } = [];
     public NetHashtable CustomProperties { get; internal set; } = new();
     public int MasterClientId { get; internal set; }
-    internal SortedDictionary<int, NetPlayer> PlayersByActor { get; } = new();
+    private readonly SortedDictionary<int, NetPlayer> _byActor = new();
+    private NetPlayer[] _ordered = [];
 
-    public IReadOnlyCollection<NetPlayer> Players => PlayersByActor.Values;
-    public int PlayerCount => PlayersByActor.Count;
+    /// <summary>The players by actor number. The list is replaced, never changed, when a player comes or goes, so
+    /// it can be walked by index every frame without allocating and a walk is not upset by a change made during it.</summary>
+    public IReadOnlyList<NetPlayer> Players => _ordered;
+    public int PlayerCount => _ordered.Length;
 
-    public NetPlayer? GetPlayer(int actorNumber) => PlayersByActor.GetValueOrDefault(actorNumber);
+    public NetPlayer? GetPlayer(int actorNumber) => _byActor.GetValueOrDefault(actorNumber);
+
+    internal void SetPlayer(NetPlayer player)
+    {
+        _byActor[player.ActorNumber] = player;
+        _ordered = [.. _byActor.Values];
+    }
+
+    internal bool RemovePlayer(int actorNumber, out NetPlayer player)
+    {
+        if (!_byActor.Remove(actorNumber, out player!)) return false;
+        _ordered = [.. _byActor.Values];
+        return true;
+    }
 
     private bool _isOpen = true;
     private bool _isVisible = true;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Reflection;
 using Dalmoran.Net.Protocol;
@@ -53,7 +54,7 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     public bool IsMasterClient => InRoom && CurrentRoom!.MasterClientId == LocalPlayer.ActorNumber;
     public NetPlayer? MasterClient => CurrentRoom?.GetPlayer(CurrentRoom.MasterClientId);
     /// <summary>Players of the room by actor number; empty outside a room.</summary>
-    public IReadOnlyList<NetPlayer> PlayerList => CurrentRoom?.Players.ToList() ?? [];
+    public IReadOnlyList<NetPlayer> PlayerList => CurrentRoom?.Players ?? [];
     public IReadOnlyList<NetPlayer> PlayerListOthers => CurrentRoom?.Players.Where(p => !p.IsLocal).ToList() ?? [];
     public IReadOnlyList<RoomInfo> RoomList => _roomList;
     public int RoundTripMs => _transport?.RoundTripMs ?? 0;
@@ -148,14 +149,18 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     /// <summary>Network-receive phase: delivers everything that arrived as callbacks, calls and stream reads.</summary>
     public void Service()
     {
-        if (_deferredFailure is { } f)
-        {
-            _deferredFailure = null;
-            LastDisconnectCause = f.Item1;
-            LastDisconnectMessage = f.Item2;
-            Raise(t => t.OnConnectFailed(f.Item1, f.Item2));
-        }
+        if (_deferredFailure is not null) RaiseDeferredFailure();
         _transport?.Poll(this);
+    }
+
+    // Apart from Service: a lambda capturing the failure there would cost an allocation on every call.
+    private void RaiseDeferredFailure()
+    {
+        var (cause, message) = _deferredFailure!.Value;
+        _deferredFailure = null;
+        LastDisconnectCause = cause;
+        LastDisconnectMessage = message;
+        Raise(t => t.OnConnectFailed(cause, message));
     }
 
     /// <summary>Network-send phase: owned views write their stream when due, then queued sends leave at once.</summary>
@@ -630,40 +635,55 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     private void WriteStreams()
     {
         double now = _clock();
-        foreach (var view in _viewOrder.ToArray())
+        // A component may add or remove views while it writes; walk a copy in a rented array (no garbage a tick).
+        int n = _viewOrder.Count;
+        var order = ArrayPool<NetworkView>.Shared.Rent(n);
+        _viewOrder.CopyTo(order);
+        try
         {
-            if (view.Synchronization == ViewSynchronization.Off || view.ObservedComponents.Count == 0 || !view.IsMine) continue;
-            if (now < view.NextSendTime) continue;
-            double interval = 1.0 / Math.Max(0.1f, view.SendRate);
-            // Keep a steady cadence, but never try to catch up on missed ticks.
-            view.NextSendTime = Math.Max(view.NextSendTime + interval, now + interval * 0.5);
-            _stream.BeginWrite(view.ViewId, LocalPlayer.ActorNumber, ++view.Sequence);
-            var info = new NetMessageInfo(LocalPlayer, LocalPlayer.ActorNumber, view);
-            try
-            {
-                foreach (var o in view.ObservedComponents) o.OnSerializeView(_stream, info);
-            }
-            catch (Exception e)
-            {
-                Log($"stream write of view {view.ViewId} failed: {e.Message}");
-                continue;
-            }
-            if (_stream.Values.Count == 0) continue;
-            try
-            {
-                var w = Begin(MsgType.Stream);
-                w.WriteInt(view.ViewId);
-                w.WriteVarUInt((uint)_stream.Values.Count);
-                foreach (var v in _stream.Values) w.WriteValue(v);
-                if (_w.Length > NetLimits.MaxClientMessageBytes) throw new ArgumentException("update too large");
-            }
-            catch (ArgumentException e)
-            {
-                Log($"stream write of view {view.ViewId} refused: {e.Message}");
-                continue;
-            }
-            Send(view.Synchronization == ViewSynchronization.Reliable ? Delivery.Reliable : Delivery.Unreliable);
+            for (int i = 0; i < n; i++) WriteStream(order[i], now);
         }
+        finally
+        {
+            Array.Clear(order, 0, n);
+            ArrayPool<NetworkView>.Shared.Return(order);
+        }
+    }
+
+    private void WriteStream(NetworkView view, double now)
+    {
+        if (view.Synchronization == ViewSynchronization.Off || view.ObservedComponents.Count == 0 || !view.IsMine) return;
+        if (now < view.NextSendTime) return;
+        double interval = 1.0 / Math.Max(0.1f, view.SendRate);
+        // Keep a steady cadence, but never try to catch up on missed ticks.
+        view.NextSendTime = Math.Max(view.NextSendTime + interval, now + interval * 0.5);
+        _stream.BeginWrite(view.ViewId, LocalPlayer.ActorNumber, ++view.Sequence);
+        var info = new NetMessageInfo(LocalPlayer, LocalPlayer.ActorNumber, view);
+        try
+        {
+            foreach (var o in view.ObservedComponents) o.OnSerializeView(_stream, info);
+        }
+        catch (Exception e)
+        {
+            Log($"stream write of view {view.ViewId} failed: {e.Message}");
+            return;
+        }
+        if (_stream.Values.Count == 0) return;
+        try
+        {
+            var w = Begin(MsgType.Stream);
+            w.WriteInt(view.ViewId);
+            var values = _stream.Values;
+            w.WriteVarUInt((uint)values.Count);
+            for (int k = 0; k < values.Count; k++) w.WriteValue(values[k]);
+            if (_w.Length > NetLimits.MaxClientMessageBytes) throw new ArgumentException("update too large");
+        }
+        catch (ArgumentException e)
+        {
+            Log($"stream write of view {view.ViewId} refused: {e.Message}");
+            return;
+        }
+        Send(view.Synchronization == ViewSynchronization.Reliable ? Delivery.Reliable : Delivery.Unreliable);
     }
 
     // ------------------------------------------------------------------ receiving
@@ -761,7 +781,7 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
                 if (!Done(ref r) || props is null) return false;
                 if (CurrentRoom is not { } room) return true;
                 var p = new NetPlayer(actor, nick, false, props);
-                room.PlayersByActor[actor] = p;
+                room.SetPlayer(p);
                 Raise(t => t.OnPlayerEnteredRoom(p));
                 return true;
             }
@@ -881,7 +901,8 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     private void SetMaster(NetRoom room, int actor)
     {
         room.MasterClientId = actor;
-        foreach (var p in room.Players) p.IsMasterClient = p.ActorNumber == actor;
+        var players = room.Players;
+        for (int i = 0; i < players.Count; i++) players[i].IsMasterClient = players[i].ActorNumber == actor;
     }
 
     private bool OnOpFailed(ref NetReader r)
@@ -968,7 +989,7 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
             CustomProperties = props,
         };
         room.SetState(open, visible);
-        foreach (var p in players) room.PlayersByActor[p.ActorNumber] = p;
+        foreach (var p in players) room.SetPlayer(p);
         SetMaster(room, master);
         CurrentRoom = room;
         State = ClientState.Joined;
@@ -984,7 +1005,7 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
         var views = new List<int>(n);
         for (int i = 0; i < n; i++) views.Add(r.ReadInt());
         if (!Done(ref r)) return false;
-        if (CurrentRoom is not { } room || !room.PlayersByActor.Remove(actor, out var p)) return true;
+        if (CurrentRoom is not { } room || !room.RemovePlayer(actor, out var p)) return true;
         p.HasLeft = true;
         p.IsMasterClient = false;
         foreach (var (view, owner) in _ownerOverrides.ToList())
