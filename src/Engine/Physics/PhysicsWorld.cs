@@ -47,6 +47,7 @@ internal sealed class PhysicsWorld : IDisposable
         J = new World();
         J.Gravity = Physics.Gravity;
         J.BroadPhaseFilter = new LayerFilter(this);
+        J.DynamicTree.Filter = TreeFilter;
         All.Add(this);
         WarmUp();
     }
@@ -211,11 +212,12 @@ internal sealed class PhysicsWorld : IDisposable
             {
                 var t = c.Transform;
                 var body = J.CreateRigidBody();
+                // Static before the shapes go in, so the broad phase never pairs them with the rest of the level.
+                body.MotionType = MotionType.Static;
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 c.CreateShapes(t.Position, t.Rotation, shapes);
                 body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-                body.MotionType = MotionType.Static;
                 body.Friction = friction; body.Restitution = restitution;
                 body.Tag = c;
                 c.StaticBody = body;
@@ -587,6 +589,18 @@ internal sealed class PhysicsWorld : IDisposable
     {
         foreach (var w in All.ToArray()) w.Dispose();
         All.Clear();
+    }
+
+    /// <summary>
+    /// Jitter's own rule (no pairs within one body), and no pairs of two static bodies: those never touch, and a
+    /// level's thousands of neighbouring static pieces would otherwise fill the pair set that every step walks.
+    /// </summary>
+    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody; var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
     }
 
     internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is Shape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
