@@ -61,6 +61,9 @@ public static class LoadRun
         // the figure is the server's relay under the load of all the rooms rather than the wait of a busy client.
         int probes = Math.Min(o.Int("probes", 4), rooms);
         int procs = Math.Clamp(o.Int("procs", 3), 1, Math.Max(1, rooms - probes));
+        // The background clients stand for players on other machines: on this one they run at a lower priority, so
+        // their thousand clients' processing does not delay the server's threads (0 runs them like the rest).
+        int nice = Math.Clamp(o.Int("nice", 10), 0, 19);
 
         using var server = Spawn("serve");
         var line = server.StandardOutput.ReadLine();
@@ -73,7 +76,7 @@ public static class LoadRun
         {
             int n = background / procs + (k < background % procs ? 1 : 0);
             if (n == 0) continue;
-            children.Add(Spawn("clients", "--port", $"{port}", "--first", $"{first}", "--rooms", $"{n}", "--clients", $"{perRoom}",
+            children.Add(Spawn(nice, "clients", "--port", $"{port}", "--first", $"{first}", "--rooms", $"{n}", "--clients", $"{perRoom}",
                 "--rate", $"{rate}", "--threads", $"{threadsEach}", "--tick", $"{tick}"));
             first += n;
         }
@@ -146,10 +149,20 @@ public static class LoadRun
         }
     }
 
-    private static Process Spawn(params string[] args)
+    private static Process Spawn(params string[] args) => Spawn(0, args);
+
+    /// <param name="nice">Above 0: the process starts with that lower scheduling priority (all its threads).</param>
+    private static Process Spawn(int nice, params string[] args)
     {
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (nice > 0 && File.Exists("/usr/bin/nice"))
+        {
+            psi.FileName = "/usr/bin/nice";
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add($"{nice}");
+            psi.ArgumentList.Add(self);
+        }
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(LoadRun).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;

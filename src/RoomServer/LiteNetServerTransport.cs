@@ -100,7 +100,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     }
 
     /// <summary>Packets each manager keeps for reuse (a few MiB at most).</summary>
-    private const int PacketPool = 32_768;
+    private const int PacketPool = 8_192;
 
     private sealed class Shard : ILiteNetEventListener
     {
