@@ -23,6 +23,8 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Body;
     internal int GridX0, GridY0, GridZ0, GridX1, GridY1, GridZ1;
     internal bool InGrid, InLargeList;
+    // Place in the world's list of colliders that move (on a rigid body, or a character controller); -1 when not in it.
+    internal int MoverIndex = -1;
     // Solid colliders own one Jitter body (static) or add shapes to their rigid body's Jitter body.
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JShapes;
@@ -107,7 +109,7 @@ public abstract class Collider : Behaviour
     protected internal override void ResetCloneState()
     {
         World = null; Slot = -1; SyncedVersion = int.MinValue; ShapeDirty = true; Body = null;
-        InGrid = InLargeList = false; StaticBody = null; JShapes = null;
+        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1;
     }
 
     // Shape-specific parts.

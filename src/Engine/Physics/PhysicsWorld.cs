@@ -24,6 +24,11 @@ internal sealed class PhysicsWorld : IDisposable
     internal readonly List<Rigidbody> Bodies = new();
     internal readonly List<Joint> Joints = new();
     private readonly List<Collider> _triggers = new();
+    // Colliders on a rigid body and character controllers: the only ones a static trigger can meet.
+    private readonly List<Collider> _movers = new();
+    private Collider[] _triggerSnapshot = Array.Empty<Collider>();
+    private readonly List<Collider> _found = new();
+    private MoverHit[] _moverHits = new MoverHit[16];
     private readonly HashSet<Collider> _structureDirty = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private int _syncedGlobalVersion = int.MinValue;
@@ -104,6 +109,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (c is CharacterController cc) cc.ReleaseKinematicBody(J);
         Grid.Remove(c);
         _triggers.Remove(c);
+        SetMover(c, false);
         _structureDirty.Remove(c);
         Slots[c.Slot] = null;
         _freeSlots.Push(c.Slot);
@@ -137,7 +143,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (rb.World != this) return;
         foreach (var j in Joints.ToArray()) if (j.Involves(rb)) j.DestroyConstraint();
-        foreach (var c in Slots) if (c is not null && c.Body == rb) { RemoveJitter(c); c.Body = null; _structureDirty.Add(c); }
+        foreach (var c in Slots) if (c is not null && c.Body == rb) { RemoveJitter(c); c.Body = null; SetMover(c, c is CharacterController); _structureDirty.Add(c); }
         if (rb.J is not null) { J.Remove(rb.J); rb.J = null; }
         Bodies.Remove(rb);
         rb.World = null;
@@ -180,6 +186,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         RemoveJitter(c);
         c.Body = c is CharacterController ? null : FindBody(c);
+        SetMover(c, c.Body is not null || c is CharacterController);
         c.UpdateWorldShape();
         c.SyncedVersion = c.Transform.Version;
         c.SyncedScale = c.Transform.LossyScale;
@@ -230,6 +237,16 @@ internal sealed class PhysicsWorld : IDisposable
             Log.Exception(e, $"building the physics shape of '{c.Name}'");
             c.JShapes = shapes.Count > 0 ? shapes : null;
         }
+    }
+
+    private void SetMover(Collider c, bool moves)
+    {
+        if (moves == c.MoverIndex >= 0) return;
+        if (moves) { c.MoverIndex = _movers.Count; _movers.Add(c); return; }
+        int i = c.MoverIndex, last = _movers.Count - 1;
+        if (i != last) { _movers[i] = _movers[last]; _movers[i].MoverIndex = i; }
+        _movers.RemoveAt(last);
+        c.MoverIndex = -1;
     }
 
     private Rigidbody? FindBody(Collider c)
@@ -380,12 +397,18 @@ internal sealed class PhysicsWorld : IDisposable
     {
         (_triggerScratch, _triggerPairs) = (_triggerPairs, _triggerScratch);
         _triggerPairs.Clear();
-        var found = new List<Collider>();
-        foreach (var t in _triggers.ToArray())
+        int count = _triggers.Count;
+        if (_triggerSnapshot.Length < count) _triggerSnapshot = new Collider[Math.Max(16, count * 2)];
+        _triggers.CopyTo(_triggerSnapshot);
+        var found = _found;
+        for (int ti = 0; ti < count; ti++)
         {
+            var t = _triggerSnapshot[ti];
             if (t.World != this) continue;
             found.Clear();
-            CollectOverlaps(t.WorldBounds, found);
+            // A static trigger can only meet what moves: look at those alone instead of the whole level under it.
+            if (t.Body is null) CollectMoversOverlapping(t.WorldBounds, found);
+            else CollectOverlaps(t.WorldBounds, found);
             foreach (var o in found)
             {
                 if (o == t || !CanPairTrigger(t, o)) continue;
@@ -395,6 +418,8 @@ internal sealed class PhysicsWorld : IDisposable
                 if (overlap) _triggerPairs[key] = (t, o);
             }
         }
+        Array.Clear(_triggerSnapshot, 0, count);
+        found.Clear();
         foreach (var (key, (t, o)) in _triggerPairs)
         {
             int kind = _triggerScratch.Remove(key) ? 1 : 0;
@@ -407,6 +432,51 @@ internal sealed class PhysicsWorld : IDisposable
             _pendingEvents.Add(() => DeliverTrigger(tt, oo, 2));
         }
         _triggerScratch.Clear();
+    }
+
+    private struct MoverHit
+    {
+        public long Major, Minor;
+        public Collider Collider;
+    }
+
+    /// <summary>
+    /// The moving colliders whose bounds overlap the box, in the order <see cref="CollectOverlaps"/> would list them
+    /// (large-list entries first, then by slot when the box covers more cells than the grid holds, else by the first
+    /// cell of the box that holds them and their place in that cell), so pairs and their events keep their order.
+    /// </summary>
+    private void CollectMoversOverlapping(Bounds b, List<Collider> into)
+    {
+        int x0 = SpatialGrid.Cell(b.Min.X), y0 = SpatialGrid.Cell(b.Min.Y), z0 = SpatialGrid.Cell(b.Min.Z);
+        int x1 = SpatialGrid.Cell(b.Max.X), y1 = SpatialGrid.Cell(b.Max.Y), z1 = SpatialGrid.Cell(b.Max.Z);
+        long ny = y1 - y0 + 1, nz = z1 - z0 + 1;
+        bool everySlot = (x1 - x0 + 1) * ny * nz > Math.Max(64, Grid.CellCount);
+        int n = 0;
+        foreach (var m in _movers)
+        {
+            if (!m.WorldBounds.Intersects(b)) continue;
+            long major, minor;
+            if (m.InLargeList) { major = -1; minor = Grid.Large.IndexOf(m.Slot); }
+            else if (everySlot) { major = 0; minor = m.Slot; }
+            else if (m.InGrid)
+            {
+                int cx = Math.Max(x0, m.GridX0), cy = Math.Max(y0, m.GridY0), cz = Math.Max(z0, m.GridZ0);
+                major = ((cx - x0) * ny + (cy - y0)) * nz + (cz - z0);
+                minor = Grid.CellAt(cx, cy, cz)?.IndexOf(m.Slot) ?? -1;
+                if (minor < 0) continue;
+            }
+            else continue;
+            if (n == _moverHits.Length) Array.Resize(ref _moverHits, n * 2);
+            // Insertion sort: a handful of movers meet one trigger.
+            int j = n++;
+            while (j > 0 && (_moverHits[j - 1].Major > major || (_moverHits[j - 1].Major == major && _moverHits[j - 1].Minor > minor)))
+            {
+                _moverHits[j] = _moverHits[j - 1];
+                j--;
+            }
+            _moverHits[j] = new MoverHit { Major = major, Minor = minor, Collider = m };
+        }
+        for (int i = 0; i < n; i++) { into.Add(_moverHits[i].Collider); _moverHits[i].Collider = null!; }
     }
 
     /// <summary>One side must move (a rigid body of any kind, or a character controller); two static colliders never meet.</summary>
@@ -581,7 +651,8 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var c in Slots) if (c is not null) { c.World = null; c.Slot = -1; c.Body = null; c.StaticBody = null; c.JShapes = null; c.InGrid = c.InLargeList = false; }
         foreach (var rb in Bodies) { rb.World = null; rb.J = null; }
         foreach (var j in Joints) j.Forget();
-        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear();
+        foreach (var c in _movers) c.MoverIndex = -1;
+        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear(); _movers.Clear();
         try { J.Dispose(); } catch (Exception e) { Log.Exception(e, "physics world dispose"); }
     }
 

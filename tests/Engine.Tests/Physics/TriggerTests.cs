@@ -89,4 +89,25 @@ public class TriggerTests
         host.RunFrame(0.02f);
         Assert.Equal("exit body", log.Events[^1]);
     }
+
+    [Fact]
+    public void AColliderInsideATriggerIsMetWhileItHasABodyAndLeftWhenTheBodyGoes()
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        var zone = Zone(new Vector3(0, 1, 0), new Vector3(6, 2, 6));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var crate = PhysicsScene.Box(new Vector3(0, 1, 0), Vector3.One, name: "crate");
+        host.RunFrames(5);
+        Assert.Empty(log.Events);
+
+        var body = crate.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter crate", "stay crate" }, log.Events);
+
+        EngineObject.Destroy(body);
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter crate", "stay crate", "exit crate" }, log.Events);
+    }
 }
