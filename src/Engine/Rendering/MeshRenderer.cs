@@ -6,6 +6,12 @@ namespace Dalmoran.Engine;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
+    // The world bounds last worked out and what they came from: most renderers of a level never move, and culling
+    // asks for the bounds of every renderer every frame.
+    private Transform? _boundsTransform;
+    private int _boundsVersion;
+    private Mesh? _boundsMesh;
+    private Bounds _boundsLocal, _boundsWorld;
 
     public MeshFilter? Filter => _filter is not null && !_filter.IsDestroyed ? _filter : (_filter = GetComponent<MeshFilter>());
 
@@ -15,9 +21,25 @@ public sealed class MeshRenderer : Renderer
     {
         var m = Mesh;
         if (m is null || m.VertexCount == 0) { bounds = default; return false; }
-        var world = Transform.LocalToWorldMatrix;
-        bounds = m.Bounds.Transformed(world);
+        var t = Transform;
+        var local = m.Bounds;
+        if (!ReferenceEquals(_boundsTransform, t) || _boundsVersion != t.Version || !ReferenceEquals(_boundsMesh, m) || !local.Equals(_boundsLocal))
+        {
+            _boundsWorld = local.Transformed(t.LocalToWorldMatrix);
+            _boundsTransform = t;
+            _boundsVersion = t.Version;
+            _boundsMesh = m;
+            _boundsLocal = local;
+        }
+        bounds = _boundsWorld;
         return true;
+    }
+
+    protected internal override void ResetCloneState()
+    {
+        base.ResetCloneState();
+        _boundsTransform = null;
+        _boundsMesh = null;
     }
 
     /// <summary>Adds a mesh filter and renderer showing the mesh with a material.</summary>
