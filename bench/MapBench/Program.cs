@@ -49,10 +49,12 @@ float seconds = args.Length > 3 && float.TryParse(args[3], out var s) ? s : 8f;
 string? shot = args.Length > 4 ? args[4] : null;
 if (!RaylibHost.CanOpenDisplay(out var reason)) { Console.Error.WriteLine(reason); return 2; }
 var frames = new List<float>();
-double drawSum = 0;
+double drawSum = 0, swapSum = 0;
 int drawCalls = 0, vertices = 0;
 var clock = Stopwatch.StartNew();
 double warmUntil = 0;
+// Processor time of all the process's threads (software GL's raster threads included): steadier than wall time on a busy machine.
+TimeSpan cpu0 = default, cpu1 = default;
 int code = RaylibHost.Run(new RaylibHostOptions
 {
     Width = 1280, Height = 720, Seconds = seconds, Audio = false, TargetFps = 0, ScreenshotPath = shot,
@@ -65,8 +67,11 @@ int code = RaylibHost.Run(new RaylibHostOptions
     {
         if (warmUntil == 0) warmUntil = clock.Elapsed.TotalSeconds + 2;
         if (clock.Elapsed.TotalSeconds < warmUntil) return;
+        if (frames.Count == 0) cpu0 = Environment.CpuUsage.TotalTime;
+        cpu1 = Environment.CpuUsage.TotalTime;
         frames.Add(dt);
         drawSum += RaylibHost.LastDrawSeconds;
+        swapSum += RaylibHost.LastSwapSeconds;
         drawCalls = RaylibHost.LastDrawCalls;
         vertices = RaylibHost.LastVertices;
     },
@@ -77,5 +82,6 @@ var wall = clock.Elapsed.TotalSeconds - warmUntil;
 frames.Sort();
 Console.WriteLine($"{mapName} viewpoint {viewpoint} at 1280x720: {frames.Count / wall:F0} frames/s over {wall:F1} s " +
                   $"(median frame {frames[frames.Count / 2] * 1000:F1} ms, 95th {frames[(int)(frames.Count * 0.95)] * 1000:F1} ms, " +
-                  $"draw {drawSum / frames.Count * 1000:F1} ms), {drawCalls} draw calls, {vertices} vertices");
+                  $"draw {drawSum / frames.Count * 1000:F1} ms, swap {swapSum / frames.Count * 1000:F1} ms), {drawCalls} draw calls, {vertices} vertices, " +
+                  $"processor time {(cpu1 - cpu0).TotalMilliseconds / Math.Max(1, frames.Count - 1):F1} ms a frame");
 return code;

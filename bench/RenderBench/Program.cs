@@ -58,6 +58,7 @@ SceneManager.Register("RenderBench", builder);
 var times = new List<float>();
 var draws = new List<int>();
 var issue = new List<double>();
+var swap = new List<double>();
 var verts = new List<int>();
 // Processor time of all the process's threads (software GL's raster threads included): steadier than wall time on a busy machine.
 TimeSpan cpu0 = default, cpu1 = default;
@@ -71,7 +72,7 @@ var options = new RaylibHostOptions
     Width = width,
     Height = height,
     Setup = () => SceneManager.LoadScene("RenderBench"),
-    AfterFrame = dt => { if (!post) RenderSettings.PostProcessing = false; if (Time.GameTime >= warmup) { if (times.Count == 0) cpu0 = Environment.CpuUsage.TotalTime; cpu1 = Environment.CpuUsage.TotalTime; times.Add(dt); draws.Add(RaylibHost.LastDrawCalls); issue.Add(RaylibHost.LastDrawSeconds); verts.Add(RaylibHost.LastVertices); } },
+    AfterFrame = dt => { if (!post) RenderSettings.PostProcessing = false; if (Time.GameTime >= warmup) { if (times.Count == 0) cpu0 = Environment.CpuUsage.TotalTime; cpu1 = Environment.CpuUsage.TotalTime; times.Add(dt); draws.Add(RaylibHost.LastDrawCalls); issue.Add(RaylibHost.LastDrawSeconds); swap.Add(RaylibHost.LastSwapSeconds); verts.Add(RaylibHost.LastVertices); } },
 };
 int code = RaylibHost.Run(options);
 if (shot is null && times.Count > 0)
@@ -79,6 +80,6 @@ if (shot is null && times.Count > 0)
     times.Sort();
     float P(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))] * 1000f;
     double mean = times.Average() * 1000.0;
-    Console.WriteLine($"scene {scene}: {times.Count} frames, mean {mean:F2} ms ({1000.0 / mean:F0} fps), p50 {P(0.5):F2} ms, p95 {P(0.95):F2} ms, p99 {P(0.99):F2} ms, draw calls {draws.Average():F0}, vertices {verts.Average():F0}, issuing draws {issue.Average() * 1000:F2} ms, renderers {RenderSystem.AllRenderers.Count}, processor time {(cpu1 - cpu0).TotalMilliseconds / Math.Max(1, times.Count - 1):F1} ms a frame");
+    Console.WriteLine($"scene {scene}: {times.Count} frames, mean {mean:F2} ms ({1000.0 / mean:F0} fps), p50 {P(0.5):F2} ms, p95 {P(0.95):F2} ms, p99 {P(0.99):F2} ms, draw calls {draws.Average():F0}, vertices {verts.Average():F0}, issuing draws {issue.Average() * 1000:F2} ms, swap {swap.Average() * 1000:F2} ms, renderers {RenderSystem.AllRenderers.Count}, processor time {(cpu1 - cpu0).TotalMilliseconds / Math.Max(1, times.Count - 1):F1} ms a frame");
 }
 return code;

@@ -20,6 +20,8 @@ public static class RaylibHost
     public static int LastVertices { get; private set; }
     /// <summary>Seconds spent issuing the last frame's drawing (before the buffer swap), for benchmarks.</summary>
     public static double LastDrawSeconds { get; private set; }
+    /// <summary>Seconds the last frame's buffer swap took (on software GL: finishing the raster work and the copy to the window; with a frame cap, its wait too), for benchmarks.</summary>
+    public static double LastSwapSeconds { get; private set; }
 
     /// <summary>Whether a window could open here; without a display the window library would end the process.</summary>
     public static bool CanOpenDisplay(out string reason) => X11Display.CanOpen(out reason);
@@ -31,7 +33,14 @@ public static class RaylibHost
         float? stopAt = options.Seconds ?? (options.ScreenshotPath is not null ? 2f : null);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa)
+        {
+            // On software GL four samples a pixel multiply the clears and the depth work, and the resolve is a
+            // full-screen pass every frame: about half the frame. Edges stay jagged there instead.
+            var glName = GlRendererProbe.RendererName();
+            if (GlRendererProbe.IsSoftware(glName)) Log.Info($"Software OpenGL ({glName}): multisampling is off.");
+            else flags |= ConfigFlags.Msaa4xHint;
+        }
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no OpenGL 3.3 context)."); return 3; }
@@ -121,7 +130,9 @@ public static class RaylibHost
         }
         Rlgl.DrawRenderBatchActive();
         LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastSwapSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
     }
 
