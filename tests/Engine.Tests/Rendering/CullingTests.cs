@@ -1,0 +1,116 @@
+using System.Numerics;
+using Xunit;
+
+namespace Dalmoran.Engine.Tests.Rendering;
+
+/// <summary>
+/// The culling pass against a plain reference worked out from scratch for every renderer: same renderers, same
+/// order, for a table of camera poses over a field of still, moving, hidden-layer and level-of-detail renderers.
+/// </summary>
+public class CullingTests
+{
+    private sealed class Spin : ScriptBehaviour
+    {
+        public Vector3 Step;
+        public bool Turn = true;
+        protected override void Update()
+        {
+            Transform.Position += Step;
+            if (Turn) Transform.Rotation = Quat.Euler(0, Time.FrameCount * 7f, 0);
+        }
+    }
+
+    private static (Camera cam, List<MeshRenderer> all) Field()
+    {
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FarClipPlane = 120f;
+        cam.CullingMask = ~(1 << 7);
+        var all = new List<MeshRenderer>();
+        var mat = Material.Lit(Color.Gray);
+        var rand = new Random(7);
+        var chunk = new GameObject("chunk").Transform;
+        for (int i = 0; i < 400; i++)
+        {
+            var at = new Vector3(rand.Next(-150, 150), rand.Next(-10, 20), rand.Next(-150, 150));
+            var size = new Vector3(0.5f + rand.NextSingle() * 6f, 0.5f + rand.NextSingle() * 6f, 0.5f + rand.NextSingle() * 6f);
+            var go = MeshRenderer.CreateObject($"r{i}", Mesh.Box(), mat, at, size, i % 3 == 0 ? chunk : null);
+            if (i % 17 == 0) go.Layer = 7;
+            if (i % 11 == 0) go.AddComponent<Spin>().Step = new Vector3(0.7f, 0, -0.4f);
+            all.Add(go.GetComponent<MeshRenderer>()!);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            var root = new GameObject($"tree{i}");
+            root.Transform.Position = new Vector3(i * 6 - 60, 0, 25 + i * 3);
+            var near = MeshRenderer.CreateObject($"tree{i}near", Mesh.Box(), mat, Vector3.Zero, null, root.Transform).GetComponent<MeshRenderer>()!;
+            var far = MeshRenderer.CreateObject($"tree{i}far", Mesh.Box(), mat, Vector3.Zero, null, root.Transform).GetComponent<MeshRenderer>()!;
+            root.AddComponent<LODGroup>().SetLODs(new[] { new LOD(0.08f, new Renderer[] { near }), new LOD(0.02f, new Renderer[] { far }) });
+            all.Add(near);
+            all.Add(far);
+        }
+        // A chunk of the level that moves as a whole, and one renderer swapping meshes.
+        var drift = chunk.GameObject.AddComponent<Spin>();
+        drift.Step = new Vector3(0, 0, 0.5f);
+        drift.Turn = false;
+        all[5].Filter!.SharedMesh = Mesh.Box(new Vector3(3, 1, 3));
+        return (cam, all);
+    }
+
+    /// <summary>What the camera sees by the rules, worked out afresh with no cached state.</summary>
+    private static List<Renderer> Reference(Camera cam)
+    {
+        var seen = new List<Renderer>();
+        foreach (var r in RenderSystem.AllRenderers)
+        {
+            if (!cam.SeesLayer(r.GameObject.Layer)) continue;
+            var m = ((MeshRenderer)r).Filter!.SharedMesh!;
+            var lodGroup = r.GetComponentInParent<LODGroup>();
+            if (lodGroup is not null)
+            {
+                var lods = lodGroup.GetLODs();
+                int mine = Array.FindIndex(lods, l => l.Renderers.Contains(r));
+                if (lodGroup.CurrentLod != mine) continue;
+            }
+            var world = m.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+            if (RenderSystem.IsInView(cam, world)) seen.Add(r);
+        }
+        return seen;
+    }
+
+    public static IEnumerable<object[]> Poses() => new[]
+    {
+        new object[] { new Vector3(0, 5, -60), 0f, 0f, 60f },
+        new object[] { new Vector3(0, 5, -60), 0f, 180f, 60f },
+        new object[] { new Vector3(30, 40, 0), 60f, 45f, 75f },
+        new object[] { new Vector3(-100, 2, 100), -10f, 135f, 30f },
+        new object[] { new Vector3(0, 0, 0), 0f, 90f, 120f },
+        new object[] { new Vector3(200, 0, 0), 0f, -90f, 60f },
+        new object[] { new Vector3(10, -20, 10), -80f, 0f, 90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void TheCameraSeesExactlyWhatTheReferenceSeesFrameAfterFrame(Vector3 at, float pitch, float yaw, float fov)
+    {
+        var host = HeadlessHost.Start();
+        var (cam, all) = Field();
+        cam.Transform.Position = at;
+        cam.Transform.Rotation = Quat.Euler(pitch, yaw, 0);
+        cam.FieldOfView = fov;
+        int seenAtAll = 0;
+        for (int f = 0; f < 40; f++)
+        {
+            if (f == 10) all[3].Transform.Parent!.Position += new Vector3(0, 0, 30);
+            if (f == 20) all[5].Filter!.SharedMesh!.Bounds = new Bounds(Vector3.Zero, new Vector3(40, 40, 40));
+            if (f == 25) all[8].GameObject.Layer = 7;
+            if (f == 30) cam.Transform.Rotation = Quat.Euler(pitch, yaw + 30f, 0);
+            host.RunFrame();
+            var view = RenderSystem.Views.Single(v => v.Camera == cam);
+            var expected = Reference(cam);
+            Assert.Equal(expected, view.Visible);
+            foreach (var r in all) Assert.Equal(expected.Contains(r), r.IsVisible);
+            seenAtAll += expected.Count;
+        }
+        Assert.True(seenAtAll > 0);
+    }
+}
