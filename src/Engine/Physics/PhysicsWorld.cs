@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -37,7 +38,22 @@ internal sealed class PhysicsWorld : IDisposable
     // Contact and trigger pairs, keyed by the two colliders' instance ids (smaller first).
     private Dictionary<(int, int), (Collider a, Collider b)> _triggerPairs = new(), _triggerScratch = new();
     private Dictionary<(int, int), CollisionPair> _collisionPairs = new(), _collisionScratch = new();
-    private readonly List<Action> _pendingEvents = new();
+    // Events wait here until the step's bookkeeping is done; delivery swaps in a spare list, so events raised by
+    // callbacks wait for the next delivery as before.
+    private List<PendingEvent> _pendingEvents = new();
+    private List<PendingEvent>? _spareEvents = new();
+    private readonly HashSet<Arbiter> _seenArbiters = new();
+    private Rigidbody[] _bodySnapshot = Array.Empty<Rigidbody>();
+
+    private const byte Enter = 0, Stay = 1, Exit = 2;
+
+    /// <summary>A trigger event (Pair null: A the trigger, B the other) or a collision event of a pair.</summary>
+    private readonly struct PendingEvent(Collider a, Collider b, CollisionPair? pair, byte kind)
+    {
+        public readonly Collider A = a, B = b;
+        public readonly CollisionPair? Pair = pair;
+        public readonly byte Kind = kind;
+    }
 
     private sealed class CollisionPair
     {
@@ -313,7 +329,11 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var j in Joints) j.EnsureConstraint();
         try { J.Step(dt, false); }
         catch (Exception e) { Log.Exception(e, "physics step"); }
-        foreach (var rb in Bodies.ToArray()) rb.AfterStep();
+        int bodies = Bodies.Count;
+        if (_bodySnapshot.Length < bodies) _bodySnapshot = new Rigidbody[Math.Max(16, bodies * 2)];
+        Bodies.CopyTo(_bodySnapshot);
+        for (int i = 0; i < bodies; i++) _bodySnapshot[i].AfterStep();
+        Array.Clear(_bodySnapshot, 0, bodies);
         _syncedGlobalVersion = int.MinValue;
         SyncAll();
         UpdateCollisions();
@@ -325,7 +345,8 @@ internal sealed class PhysicsWorld : IDisposable
     {
         (_collisionScratch, _collisionPairs) = (_collisionPairs, _collisionScratch);
         _collisionPairs.Clear();
-        var seen = new HashSet<Arbiter>();
+        var seen = _seenArbiters;
+        seen.Clear();
         foreach (var rb in Bodies)
         {
             if (rb.J is null) continue;
@@ -340,7 +361,8 @@ internal sealed class PhysicsWorld : IDisposable
                 var a = c1.GetInstanceID() < c2.GetInstanceID() ? c1 : c2;
                 var b = a == c1 ? c2 : c1;
                 var pair = new CollisionPair { A = a, B = b };
-                var ptsA = new List<ContactPoint>(4); var ptsB = new List<ContactPoint>(4);
+                int used = System.Numerics.BitOperations.PopCount(cd.UsageMask & 0xFu), k = 0;
+                var ptsA = new ContactPoint[used]; var ptsB = new ContactPoint[used];
                 var impulse = Vector3.Zero;
                 var p1 = (Vector3)arb.Body1.Position;
                 var ca = a.WorldBounds.Center; var cb = b.WorldBounds.Center;
@@ -353,10 +375,10 @@ internal sealed class PhysicsWorld : IDisposable
                     // Orient the normal away from b for a's report.
                     if (Vector3.Dot(n, ca - cb) < 0) n = -n;
                     impulse += n * ct.Impulse;
-                    ptsA.Add(new ContactPoint(point, n, a, b, 0));
-                    ptsB.Add(new ContactPoint(point, -n, b, a, 0));
+                    ptsA[k] = new ContactPoint(point, n, a, b, 0);
+                    ptsB[k++] = new ContactPoint(point, -n, b, a, 0);
                 }
-                pair.ContactsA = ptsA.ToArray(); pair.ContactsB = ptsB.ToArray();
+                pair.ContactsA = ptsA; pair.ContactsB = ptsB;
                 var va = a.Body?.J?.Velocity ?? default; var vb = b.Body?.J?.Velocity ?? default;
                 pair.RelVel = (Vector3)vb - (Vector3)va;
                 pair.Impulse = impulse;
@@ -364,33 +386,18 @@ internal sealed class PhysicsWorld : IDisposable
             }
         }
         foreach (var (key, p) in _collisionPairs)
-        {
-            bool stay = _collisionScratch.Remove(key);
-            var pa = p;
-            if (stay) _pendingEvents.Add(() => DeliverCollision(pa, 1));
-            else _pendingEvents.Add(() => DeliverCollision(pa, 0));
-        }
+            _pendingEvents.Add(new PendingEvent(p.A, p.B, p, _collisionScratch.Remove(key) ? Stay : Enter));
         foreach (var (_, p) in _collisionScratch)
-        {
-            var pa = p;
-            _pendingEvents.Add(() => DeliverCollision(pa, 2));
-        }
+            _pendingEvents.Add(new PendingEvent(p.A, p.B, p, Exit));
         _collisionScratch.Clear();
     }
 
-    private static void DeliverCollision(CollisionPair p, int kind)
+    private static void DeliverCollision(CollisionPair p, byte kind)
     {
         var toA = new Collision(p.B, p.ContactsA, p.RelVel, p.Impulse);
         var toB = new Collision(p.A, p.ContactsB, -p.RelVel, -p.Impulse);
-        Deliver(p.A, c => Call(c, kind, toA));
-        Deliver(p.B, c => Call(c, kind, toB));
-
-        static void Call(Component c, int kind, Collision col)
-        {
-            if (kind == 0) c.OnCollisionEnter(col);
-            else if (kind == 1) c.OnCollisionStay(col);
-            else c.OnCollisionExit(col);
-        }
+        Deliver(p.A, kind, null, toA);
+        Deliver(p.B, kind, null, toB);
     }
 
     private void UpdateTriggers()
@@ -421,16 +428,9 @@ internal sealed class PhysicsWorld : IDisposable
         Array.Clear(_triggerSnapshot, 0, count);
         found.Clear();
         foreach (var (key, (t, o)) in _triggerPairs)
-        {
-            int kind = _triggerScratch.Remove(key) ? 1 : 0;
-            var tt = t; var oo = o;
-            _pendingEvents.Add(() => DeliverTrigger(tt, oo, kind));
-        }
+            _pendingEvents.Add(new PendingEvent(t, o, null, _triggerScratch.Remove(key) ? Stay : Enter));
         foreach (var (_, (t, o)) in _triggerScratch)
-        {
-            var tt = t; var oo = o;
-            _pendingEvents.Add(() => DeliverTrigger(tt, oo, 2));
-        }
+            _pendingEvents.Add(new PendingEvent(t, o, null, Exit));
         _triggerScratch.Clear();
     }
 
@@ -488,36 +488,54 @@ internal sealed class PhysicsWorld : IDisposable
         return t.Body is not null || o.Body is not null || o is CharacterController;
     }
 
-    private static void DeliverTrigger(Collider trigger, Collider other, int kind)
+    private static void DeliverTrigger(Collider trigger, Collider other, byte kind)
     {
-        Deliver(trigger, c => Call(c, kind, other));
-        Deliver(other, c => Call(c, kind, trigger));
-
-        static void Call(Component c, int kind, Collider x)
-        {
-            if (kind == 0) c.OnTriggerEnter(x);
-            else if (kind == 1) c.OnTriggerStay(x);
-            else c.OnTriggerExit(x);
-        }
+        Deliver(trigger, kind, other, null);
+        Deliver(other, kind, trigger, null);
     }
 
     /// <summary>Calls every component of the collider's object and of its body's object (once each).</summary>
-    internal static void Deliver(Collider collider, Action<Component> call)
+    private static void Deliver(Collider collider, byte kind, Collider? trigger, Collision? collision)
     {
         var go = collider.GameObject;
         if (!go.IsAlive()) return;
-        Each(go, call);
+        Each(go, kind, trigger, collision);
         var body = collider.Body;
-        if (body is not null && body.GameObject != go && body.GameObject.IsAlive()) Each(body.GameObject, call);
+        if (body is not null && body.GameObject != go && body.GameObject.IsAlive()) Each(body.GameObject, kind, trigger, collision);
+    }
 
-        static void Each(GameObject g, Action<Component> call)
+    private static void Each(GameObject g, byte kind, Collider? trigger, Collision? collision)
+    {
+        // A copy, since callbacks may add or remove components; pooled, since this runs for every pair every step.
+        var list = g.ComponentList;
+        int n = list.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(comps);
+        try
         {
-            foreach (var comp in g.ComponentList.ToArray())
+            for (int i = 0; i < n; i++)
             {
+                var comp = comps[i];
                 if (comp.IsDestroyed) continue;
-                try { call(comp); }
+                try
+                {
+                    if (collision is not null)
+                    {
+                        if (kind == Enter) comp.OnCollisionEnter(collision);
+                        else if (kind == Stay) comp.OnCollisionStay(collision);
+                        else comp.OnCollisionExit(collision);
+                    }
+                    else if (kind == Enter) comp.OnTriggerEnter(trigger!);
+                    else if (kind == Stay) comp.OnTriggerStay(trigger!);
+                    else comp.OnTriggerExit(trigger!);
+                }
                 catch (Exception e) { Log.Exception(e, $"physics callback of '{comp.Name}' ({comp.GetType().Name})"); }
             }
+        }
+        finally
+        {
+            Array.Clear(comps, 0, n);
+            ArrayPool<Component>.Shared.Return(comps);
         }
     }
 
@@ -529,24 +547,39 @@ internal sealed class PhysicsWorld : IDisposable
         {
             var (t, o) = _triggerPairs[key];
             _triggerPairs.Remove(key);
-            _pendingEvents.Add(() => DeliverTrigger(t, o, 2));
+            _pendingEvents.Add(new PendingEvent(t, o, null, Exit));
         }
         foreach (var key in _collisionPairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToArray())
         {
             var p = _collisionPairs[key];
             _collisionPairs.Remove(key);
-            _pendingEvents.Add(() => DeliverCollision(p, 2));
+            _pendingEvents.Add(new PendingEvent(p.A, p.B, p, Exit));
         }
     }
 
     private void FlushPendingEvents()
     {
         if (_pendingEvents.Count == 0) return;
-        var events = _pendingEvents.ToArray();
-        _pendingEvents.Clear();
-        foreach (var e in events)
+        var events = _pendingEvents;
+        _pendingEvents = _spareEvents ?? new List<PendingEvent>();
+        _spareEvents = null;
+        try
         {
-            try { e(); } catch (Exception ex) { Log.Exception(ex, "physics event"); }
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                try
+                {
+                    if (e.Pair is not null) DeliverCollision(e.Pair, e.Kind);
+                    else DeliverTrigger(e.A, e.B, e.Kind);
+                }
+                catch (Exception ex) { Log.Exception(ex, "physics event"); }
+            }
+        }
+        finally
+        {
+            events.Clear();
+            _spareEvents = events;
         }
     }
 

@@ -110,4 +110,37 @@ public class TriggerTests
         host.RunFrames(5);
         Assert.Equal(new[] { "enter crate", "stay crate", "exit crate" }, log.Events);
     }
+
+    private sealed class Meddler : ScriptBehaviour
+    {
+        public readonly List<string> Events = new();
+        protected override void OnTriggerEnter(Collider other)
+        {
+            Events.Add("enter " + other.Name);
+            // Changes made from a callback: a listener added now hears the next events, not this one.
+            GameObject.AddComponent<TriggerLog>();
+            throw new InvalidOperationException("a failing callback stops no other");
+        }
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (Events.Count == 1) { Events.Add("stay " + other.Name); EngineObject.Destroy(other.GameObject); }
+        }
+        protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    }
+
+    [Fact]
+    public void CallbacksMayAddComponentsDestroyTheOtherSideOrThrow()
+    {
+        var host = HeadlessHost.Start();
+        var zone = Zone(Vector3.Zero, new Vector3(4, 4, 4));
+        var meddler = zone.GameObject.AddComponent<Meddler>();
+        var after = zone.GameObject.AddComponent<TriggerLog>();
+        var ball = PhysicsScene.Sphere(Vector3.Zero, 0.3f, "ball");
+        ball.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        host.RunFrames(6);
+        Assert.Equal(new[] { "enter ball", "stay ball", "exit ball" }, meddler.Events);
+        Assert.Equal(new[] { "enter ball", "stay ball", "exit ball" }, after.Events);
+        var added = zone.GetComponents<TriggerLog>().Single(l => l != after);
+        Assert.Equal(new[] { "stay ball", "exit ball" }, added.Events);
+    }
 }
