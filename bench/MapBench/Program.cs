@@ -40,9 +40,12 @@ if (mode == "cpu")
     SceneManager.Register(mapName, sc => MapSceneBuilder.Build(sc, mapName, new MapBuildOptions { includeMatch = false, viewpoint = viewpoint }));
     SceneManager.LoadScene(mapName);
     host.RunFrames(60);
+    double physics0 = Physics.TotalStepSeconds, cull0 = RenderSystem.TotalCullSeconds;
     var sw = Stopwatch.StartNew();
     host.RunFrames(300);
-    Console.WriteLine($"{mapName} viewpoint {viewpoint}, engine side of a frame, no drawing: {sw.Elapsed.TotalMilliseconds / 300:F3} ms, {RenderSystem.FrameVisibleCount} renderers visible of {RenderSystem.AllRenderers.Count}");
+    Console.WriteLine($"{mapName} viewpoint {viewpoint}, engine side of a frame, no drawing: {sw.Elapsed.TotalMilliseconds / 300:F3} ms " +
+                      $"(physics steps {(Physics.TotalStepSeconds - physics0) * 1000 / 300:F3} ms, culling {(RenderSystem.TotalCullSeconds - cull0) * 1000 / 300:F3} ms), " +
+                      $"{RenderSystem.FrameVisibleCount} renderers visible of {RenderSystem.AllRenderers.Count}");
     return 0;
 }
 float seconds = args.Length > 3 && float.TryParse(args[3], out var s) ? s : 8f;

@@ -39,6 +39,9 @@ public static class Physics
         set { if (Finite(value, "gravity")) _gravity = value; }
     }
 
+    /// <summary>Seconds spent in physics steps and their trigger and collision callbacks since the engine started, for benches.</summary>
+    public static double TotalStepSeconds => PhysicsWorld.StepTicks / (double)System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Whether queries report triggers when they ask for the global choice.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
 

@@ -314,9 +314,14 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- step
 
+    /// <summary>Time spent in steps so far (their callbacks included), for benches.</summary>
+    internal static long StepTicks;
+
     internal static void StepAll()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var w in All.ToArray()) w.Step(Time.FixedDeltaTime);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     internal void Step(float dt)
@@ -691,6 +696,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     internal static void ResetAll()
     {
+        StepTicks = 0;
         foreach (var w in All.ToArray()) w.Dispose();
         All.Clear();
     }

@@ -42,6 +42,7 @@ public static class RenderSystem
         ViewList.Clear();
         _sortedDirty = true;
         Enabled = true;
+        _cullTicks = 0;
     }
 
     /// <summary>Cameras in draw order: cameras into textures first, then the screen cameras, each group by depth.</summary>
@@ -117,10 +118,22 @@ public static class RenderSystem
         return best;
     }
 
+    private static long _cullTicks;
+
+    /// <summary>Seconds spent culling (visibility callbacks included) since the engine started, for benches.</summary>
+    public static double TotalCullSeconds => _cullTicks / (double)System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Works out what every camera sees and raises the visibility callbacks.</summary>
     public static void Cull()
     {
         if (!Enabled) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { CullViews(); }
+        finally { _cullTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; }
+    }
+
+    private static void CullViews()
+    {
         _sortedDirty = true;
         var cams = SortedCameras();
         ViewList.Clear();
