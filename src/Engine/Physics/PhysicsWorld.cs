@@ -241,6 +241,9 @@ internal sealed class PhysicsWorld : IDisposable
                 body.Orientation = t.Rotation;
                 c.CreateShapes(t.Position, t.Rotation, shapes);
                 body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                // Asleep from the first step: an awake static body costs the broad phase a bounds update per shape
+                // per step until Jitter's own timer puts it to sleep a second later.
+                body.SetActivationState(false);
                 body.Friction = friction; body.Restitution = restitution;
                 body.Tag = c;
                 c.StaticBody = body;

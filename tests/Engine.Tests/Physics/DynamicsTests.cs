@@ -178,4 +178,24 @@ public class DynamicsTests
         Assert.Equal(2f, pusher.Transform.Position.X, 2);
         Assert.True(ball.Transform.Position.X > 2.5f, $"ball at {ball.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(150)]
+    public void AStaticBoxMovedByHandCarriesWhatFallsOnItAtItsNewPlace(int movedAfterFrames)
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor(-20f, 200f);
+        for (int i = 0; i < 30; i++) PhysicsScene.Box(new Vector3(i * 3 - 45, -10, 30), Vector3.One, name: $"clutter{i}");
+        var shelf = PhysicsScene.Box(new Vector3(0, 0, 0), new Vector3(4, 1, 4), name: "shelf");
+        host.RunFrames(movedAfterFrames);
+        shelf.Transform.Position = new Vector3(20, 0, 0);
+        var crate = PhysicsScene.Box(new Vector3(20, 4, 0), Vector3.One, name: "crate");
+        crate.GameObject.AddComponent<Rigidbody>();
+        var log = crate.GameObject.AddComponent<CollisionLog>();
+        host.RunFrames(150);
+        Assert.InRange(crate.Transform.Position.Y, 0.9f, 1.1f);
+        Assert.Equal(1, log.Enters);
+        Assert.Same(shelf, log.Last!.Collider);
+    }
 }
