@@ -21,6 +21,10 @@ internal sealed class PhysicsWorld : IDisposable
     internal readonly World J;
     internal readonly SpatialGrid Grid = new();
     internal readonly List<Collider?> Slots = new();
+    // Each slot's transform and the version its collider was last synced at, side by side, so the sync after
+    // anything moved reads one object per collider instead of three.
+    private Transform?[] _slotTransforms = new Transform?[64];
+    private int[] _slotVersions = new int[64];
     private readonly Stack<int> _freeSlots = new();
     internal readonly List<Rigidbody> Bodies = new();
     internal readonly List<Joint> Joints = new();
@@ -113,6 +117,13 @@ internal sealed class PhysicsWorld : IDisposable
         if (c.Slot == Slots.Count) Slots.Add(c); else Slots[c.Slot] = c;
         c.ShapeDirty = true;
         c.SyncedVersion = int.MinValue;
+        if (c.Slot >= _slotTransforms.Length)
+        {
+            Array.Resize(ref _slotTransforms, _slotTransforms.Length * 2);
+            Array.Resize(ref _slotVersions, _slotVersions.Length * 2);
+        }
+        _slotTransforms[c.Slot] = c.Transform;
+        _slotVersions[c.Slot] = int.MinValue;
         _structureDirty.Add(c);
         _syncedGlobalVersion = int.MinValue;
     }
@@ -128,6 +139,7 @@ internal sealed class PhysicsWorld : IDisposable
         SetMover(c, false);
         _structureDirty.Remove(c);
         Slots[c.Slot] = null;
+        _slotTransforms[c.Slot] = null;
         _freeSlots.Push(c.Slot);
         c.World = null;
         c.Slot = -1;
@@ -204,7 +216,7 @@ internal sealed class PhysicsWorld : IDisposable
         c.Body = c is CharacterController ? null : FindBody(c);
         SetMover(c, c.Body is not null || c is CharacterController);
         c.UpdateWorldShape();
-        c.SyncedVersion = c.Transform.Version;
+        c.SyncedVersion = _slotVersions[c.Slot] = c.Transform.Version;
         c.SyncedScale = c.Transform.LossyScale;
         c.ShapeDirty = false;
         Grid.Insert(c);
@@ -291,10 +303,12 @@ internal sealed class PhysicsWorld : IDisposable
             foreach (var c in dirty) if (c.World == this) Rebuild(c);
         }
         foreach (var rb in Bodies) rb.SyncFromTransform();
+        var transforms = _slotTransforms;
+        var versions = _slotVersions;
         for (int i = 0; i < Slots.Count; i++)
         {
-            var c = Slots[i];
-            if (c is not null) SyncCollider(c);
+            var t = transforms[i];
+            if (t is not null && t.Version != versions[i]) SyncCollider(Slots[i]!);
         }
         _syncedGlobalVersion = Transform.GlobalVersion;
     }
@@ -302,10 +316,10 @@ internal sealed class PhysicsWorld : IDisposable
     internal void SyncCollider(Collider c)
     {
         var t = c.Transform;
-        if (c.SyncedVersion == t.Version && !c.ShapeDirty) return;
+        if (c.SyncedVersion == t.Version && !c.ShapeDirty) { _slotVersions[c.Slot] = t.Version; return; }
         if (c.ShapeDirty || t.LossyScale != c.SyncedScale) { Rebuild(c); return; }
         c.UpdateWorldShape();
-        c.SyncedVersion = t.Version;
+        c.SyncedVersion = _slotVersions[c.Slot] = t.Version;
         Grid.Insert(c);
         if (c.StaticBody is not null && c is not CharacterController)
         {
@@ -694,6 +708,7 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var j in Joints) j.Forget();
         foreach (var c in _movers) c.MoverIndex = -1;
         Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear(); _movers.Clear();
+        Array.Clear(_slotTransforms);
         try { J.Dispose(); } catch (Exception e) { Log.Exception(e, "physics world dispose"); }
     }
 

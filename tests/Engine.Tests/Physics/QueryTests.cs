@@ -46,6 +46,45 @@ public class QueryTests
         Assert.Same(box, hit.Collider);
     }
 
+    public static IEnumerable<object[]> Moves() => new[]
+    {
+        new object[] { "itself", (Func<BoxCollider, Transform, BoxCollider>)((box, parent) => { box.Transform.Position = new Vector3(10, 0, 5); return box; }) },
+        new object[] { "its parent", (Func<BoxCollider, Transform, BoxCollider>)((box, parent) => { parent.Position += new Vector3(10, 0, 0); return box; }) },
+        new object[] { "while disabled", (Func<BoxCollider, Transform, BoxCollider>)((box, parent) =>
+        {
+            box.Enabled = false;
+            box.Transform.Position = new Vector3(10, 0, 5);
+            box.Enabled = true;
+            return box;
+        }) },
+        new object[] { "a new one in its place", (Func<BoxCollider, Transform, BoxCollider>)((box, parent) =>
+        {
+            EngineObject.DestroyImmediate(box.GameObject);
+            return PhysicsScene.Box(new Vector3(10, 0, 5), Vector3.One);
+        }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void QueriesAndStepsFollowAColliderMovedEveryWay(string how, Func<BoxCollider, Transform, BoxCollider> move)
+    {
+        var host = HeadlessHost.Start();
+        var parent = new GameObject("parent").Transform;
+        var box = PhysicsScene.Box(new Vector3(0, 0, 5), Vector3.One);
+        box.Transform.SetParent(parent, true);
+        for (int i = 0; i < 20; i++) PhysicsScene.Box(new Vector3(i * 2 - 20, 30, 0), Vector3.One, name: $"other{i}");
+        host.RunFrames(3);
+        Assert.True(P.Raycast(Vector3.Zero, Vec3.Forward, out _, 100f));
+        var moved = move(box, parent);
+        host.RunFrames(2);
+        Assert.False(P.Raycast(Vector3.Zero, Vec3.Forward, out _, 100f), how);
+        Assert.True(P.Raycast(new Vector3(10, 0, 0), Vec3.Forward, out var hit, 100f), how);
+        Assert.Same(moved, hit.Collider);
+        moved.Transform.Position += new Vector3(0, 0, 20);
+        Assert.True(P.Raycast(new Vector3(10, 0, 0), Vec3.Forward, out hit, 100f), how);
+        Assert.Equal(24.5f, hit.Distance, 3);
+    }
+
     [Fact]
     public void RayFromInsideAColliderDoesNotHitIt()
     {
