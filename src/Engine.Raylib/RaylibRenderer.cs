@@ -9,8 +9,9 @@ using RlColor = Raylib_cs.Color;
 namespace Dalmoran.Engine.Raylib;
 
 /// <summary>
-/// Draws what <see cref="RenderSystem"/> culled: texture cameras first, then the screen cameras by depth
-/// (a depth-clearing camera such as the weapon camera lands on top), post-processing, then the overlays.
+/// Draws what <see cref="RenderSystem"/> culled: texture cameras the world shows this frame, the screen cameras by
+/// depth (a depth-clearing camera such as the weapon camera lands on top), the other texture cameras (those only
+/// the UI shows, such as the minimap), post-processing, then the overlays.
 /// Works in the engine's left-handed space: our own view and projection matrices go straight to rlgl,
 /// so counter-clockwise faces as seen on screen stay front faces.
 /// </summary>
@@ -32,6 +33,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<(int mesh, Material mat), List<Matrix4x4>> _groups = new();
     private readonly Stack<List<Matrix4x4>> _matrixLists = new();
     private readonly HashSet<(int, Material)> _drawnGroups = new();
+    private readonly HashSet<RenderTexture> _sampledTargets = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly RaylibDynamicBatch _batch = new();
     private Material? _lastMaterial;
@@ -117,15 +119,11 @@ internal sealed class RaylibRenderer : IDisposable
         ClearBlack();
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
-        foreach (var v in views)
-        {
-            if (v.Camera.TargetTexture is not { } rt || !v.Camera.IsAlive()) continue;
-            var target = RaylibTextures.GetTarget(rt);
-            if (target.Id == 0) continue;
-            RL.BeginTextureMode(target);
-            DrawCamera(v, rt.Width, rt.Height);
-            RL.EndTextureMode();
-        }
+        // Texture cameras whose picture the screen shows in the world this frame draw first; the rest (a minimap
+        // shown by the UI) after the screen cameras. Software GL rasterises a finished pass on its own threads
+        // while this thread goes on, so the main view's pixels are drawn while the minimap's meshes are sent.
+        FindSampledTargets(views);
+        DrawTextureCameras(views, sampledOnly: true);
         bool post = RenderSettings.PostProcessing && _postOk;
         if (post)
         {
@@ -149,9 +147,10 @@ internal sealed class RaylibRenderer : IDisposable
             if (v.Camera.TargetTexture is not null || !v.Camera.IsAlive()) continue;
             DrawCamera(v, fw, fh);
         }
+        if (post) RL.EndTextureMode();
+        DrawTextureCameras(views, sampledOnly: false);
         if (post)
         {
-            RL.EndTextureMode();
             int bw = _bloomTarget.Texture.Width, bh = _bloomTarget.Texture.Height;
             if (!_postSizeSet)
             {
@@ -179,6 +178,35 @@ internal sealed class RaylibRenderer : IDisposable
         }
         RaylibOverlays.DrawAll();
         if (Time.FrameCount % 120 == 0) _batch.Sweep();
+    }
+
+    /// <summary>Notes the render textures that materials seen by the screen cameras sample.</summary>
+    private void FindSampledTargets(IReadOnlyList<CameraView> views)
+    {
+        _sampledTargets.Clear();
+        bool any = false;
+        foreach (var v in views) if (v.Camera.TargetTexture is not null) { any = true; break; }
+        if (!any) return;
+        foreach (var v in views)
+        {
+            if (v.Camera.TargetTexture is not null) continue;
+            foreach (var r in v.Visible)
+                if (r.SharedMaterial?.MainTexture is RenderTexture rt) _sampledTargets.Add(rt);
+        }
+    }
+
+    private void DrawTextureCameras(IReadOnlyList<CameraView> views, bool sampledOnly)
+    {
+        foreach (var v in views)
+        {
+            if (v.Camera.TargetTexture is not { } rt || !v.Camera.IsAlive()) continue;
+            if (_sampledTargets.Contains(rt) != sampledOnly) continue;
+            var target = RaylibTextures.GetTarget(rt);
+            if (target.Id == 0) continue;
+            RL.BeginTextureMode(target);
+            DrawCamera(v, rt.Width, rt.Height);
+            RL.EndTextureMode();
+        }
     }
 
     private void DrawCamera(CameraView view, int targetW, int targetH)
