@@ -13,8 +13,10 @@ public static class LoadRun
     /// <summary>The server half, run as a child process so its CPU and memory are its own.</summary>
     public static int Serve(string[] args)
     {
-        int port = new Options(args).Int("port", 0);
-        using var handle = RoomServerHost.StartInProcess(port, new ServerConfig { MaxPeers = 20_000, MaxRooms = 20_000 }, System.Net.IPAddress.Loopback);
+        var o = new Options(args);
+        int port = o.Int("port", 0);
+        var config = new ServerConfig { MaxPeers = 20_000, MaxRooms = 20_000, TransportShards = o.Int("shards", 0) };
+        using var handle = RoomServerHost.StartInProcess(port, config, System.Net.IPAddress.Loopback);
         Console.WriteLine($"PORT {handle.Port}");
         Console.Out.Flush();
         Console.In.ReadToEnd(); // runs until the parent closes our input
@@ -65,7 +67,7 @@ public static class LoadRun
         // their thousand clients' processing does not delay the server's threads (0 runs them like the rest).
         int nice = Math.Clamp(o.Int("nice", 10), 0, 19);
 
-        using var server = Spawn("serve");
+        using var server = Spawn("serve", "--shards", $"{o.Int("shards", 0)}");
         var line = server.StandardOutput.ReadLine();
         if (line is null || !line.StartsWith("PORT ")) { Console.Error.WriteLine("server did not start: " + line); return 1; }
         int port = int.Parse(line[5..]);

@@ -6,11 +6,14 @@ using Dalmoran.Net.Transport;
 namespace Dalmoran.RoomServer;
 
 /// <summary>The room service: lobbies, rooms, master clients, properties and the relay of calls and stream updates.
-/// All state sits behind one lock, so the transport may deliver from any thread; each message is handled whole
-/// before the next, and a failure inside one handler is logged and costs only that message.</summary>
+/// The transport may deliver from any thread. Everything but the relay of stream updates inside a room runs under
+/// the exclusive side of one lock, handled whole before the next message; stream updates, most of the traffic,
+/// touch only their own room and run under the shared side plus the room's lock, so rooms relay in parallel.
+/// A failure inside one handler is logged and costs only that message.</summary>
 public sealed class RoomServer : IServerTransportEvents, IDisposable
 {
-    private readonly object _gate = new();
+    // Re-entrant: a disconnect asked for inside a handler can come back through the transport on the same thread.
+    private readonly ReaderWriterLockSlim _gate = new(LockRecursionPolicy.SupportsRecursion);
     private readonly ServerConfig _config;
     private readonly IServerTransport _transport;
     private readonly Dictionary<int, ServerPeer> _peers = new();
@@ -33,17 +36,28 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
     public ServerConfig Config => _config;
     public int Port => _transport.Port;
 
-    public int PeerCount { get { lock (_gate) return _peers.Count; } }
-    public int RoomCount { get { lock (_gate) return _rooms.Values.Sum(r => r.Count); } }
+    public int PeerCount { get { using (Exclusive()) return _peers.Count; } }
+    public int RoomCount { get { using (Exclusive()) return _rooms.Values.Sum(r => r.Count); } }
 
     private long Now => _clock.ElapsedMilliseconds;
+
+    private ExclusiveScope Exclusive()
+    {
+        _gate.EnterWriteLock();
+        return new ExclusiveScope(_gate);
+    }
+
+    private readonly struct ExclusiveScope(ReaderWriterLockSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.ExitWriteLock();
+    }
 
     public void Start() => _transport.Start(this);
 
     /// <summary>Runs timers: player and empty-room time to live, room-list pushes. Call every few tens of milliseconds.</summary>
     public void Tick()
     {
-        lock (_gate)
+        using (Exclusive())
         {
             if (_disposed) return;
             try
@@ -72,7 +86,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
+        using (Exclusive())
         {
             if (_disposed) return;
             _disposed = true;
@@ -93,7 +107,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         if (h is null) return "Malformed connect request.";
         if (h.ProtocolVersion != NetProtocol.Version) return $"Protocol version mismatch: server {NetProtocol.Version}, client {h.ProtocolVersion}.";
         if (!ServesRegion(h.Region)) return $"Region '{h.Region}' is not served here.";
-        lock (_gate)
+        using (Exclusive())
             if (_peers.Count >= _config.MaxPeers) return "Server full.";
         return null;
     }
@@ -105,7 +119,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
     {
         var h = ConnectHello.TryRead(hello);
         if (h is null) { _transport.Disconnect(peerId, "Malformed connect request."); return; }
-        lock (_gate)
+        using (Exclusive())
         {
             if (_disposed) return;
             var partition = h.Region.ToLowerInvariant() + "|" + h.GameVersion;
@@ -124,7 +138,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
 
     void IServerTransportEvents.OnPeerDisconnected(int peerId, TransportDisconnect cause)
     {
-        lock (_gate)
+        using (Exclusive())
         {
             if (!_peers.TryGetValue(peerId, out var peer)) return;
             Log($"peer {peerId} disconnected ({cause})");
@@ -181,7 +195,8 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
     void IServerTransportEvents.OnPeerData(int peerId, ReadOnlySpan<byte> data, Delivery delivery)
     {
         long start = Stopwatch.GetTimestamp();
-        lock (_gate)
+        if (data.Length > 0 && data[0] == (byte)MsgType.Stream && TryRelayStreamShared(peerId, data, delivery, start)) return;
+        using (Exclusive())
         {
             if (_disposed || !_peers.TryGetValue(peerId, out var peer)) return;
             Interlocked.Increment(ref Stats.MessagesIn);
@@ -815,24 +830,71 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
 
     private bool OnStream(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data, Delivery delivery, long start)
     {
-        int viewId = r.ReadInt();
-        int bodyStart = r.Position;
-        int count = r.ReadCount(NetLimits.MaxStreamItems, 1);
-        for (int i = 0; i < count && !r.Failed; i++) r.SkipValue();
-        if (!Done(ref r) || viewId <= 0) return false;
+        if (!ParseStream(ref r, out int viewId, out int bodyStart)) return false;
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "stream update outside a room");
         int owner = room.OwnerOf(viewId);
         if (owner != actor.Number) return Forbidden(peer, $"stream update on view {viewId} owned by actor {owner}");
+        RelayStream(room, actor, _w, viewId, data[bodyStart..], delivery, start);
+        return true;
+    }
+
+    private static bool ParseStream(ref NetReader r, out int viewId, out int bodyStart)
+    {
+        viewId = r.ReadInt();
+        bodyStart = r.Position;
+        int count = r.ReadCount(NetLimits.MaxStreamItems, 1);
+        for (int i = 0; i < count && !r.Failed; i++) r.SkipValue();
+        return Done(ref r) && viewId > 0;
+    }
+
+    private void RelayStream(ServerRoom room, ServerActor actor, NetWriter w, int viewId, ReadOnlySpan<byte> body, Delivery delivery, long start)
+    {
         actor.Views.Add(viewId);
-        _w.Reset();
-        _w.WriteMsg(MsgType.StreamRelay);
-        _w.WriteInt(actor.Number);
-        _w.WriteInt(viewId);
-        _w.WriteBytes(data[bodyStart..]);
-        int sent = SendToRoom(room, delivery, except: actor.Number);
+        w.Reset();
+        w.WriteMsg(MsgType.StreamRelay);
+        w.WriteInt(actor.Number);
+        w.WriteInt(viewId);
+        w.WriteBytes(body);
+        int sent = SendToRoom(room, w.Span, delivery, except: actor.Number);
         Interlocked.Add(ref Stats.StreamUpdatesRelayed, sent);
         Stats.RelayProcessing.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        return true;
+    }
+
+    /// <summary>The relay of a well-formed stream update of a room member on a view it owns, within its rate: under
+    /// the shared lock (rooms, players and peers cannot change meanwhile) and the room's own lock (its views and
+    /// writer). Anything else returns false having changed nothing, and takes the exclusive way, which counts,
+    /// refuses and logs as for every other message.</summary>
+    private bool TryRelayStreamShared(int peerId, ReadOnlySpan<byte> data, Delivery delivery, long start)
+    {
+        _gate.EnterReadLock();
+        try
+        {
+            if (_disposed || data.Length > NetLimits.MaxClientMessageBytes || !_peers.TryGetValue(peerId, out var peer)
+                || peer.Room is not { } room || peer.Actor is not { } actor) return false;
+            var r = new NetReader(data);
+            r.ReadByte();
+            if (!ParseStream(ref r, out int viewId, out int bodyStart)) return false;
+            lock (room)
+            {
+                if (room.OwnerOf(viewId) != actor.Number || !peer.Bucket.TryTake(Now)) return false;
+                Interlocked.Increment(ref Stats.MessagesIn);
+                try
+                {
+                    RelayStream(room, actor, room.Writer, viewId, data[bodyStart..], delivery, start);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.Increment(ref Stats.InternalErrors);
+                    Log($"internal error relaying a stream update of peer {peerId}: {e.Message}");
+                }
+            }
+            _transport.Flush();
+            return true;
+        }
+        finally
+        {
+            _gate.ExitReadLock();
+        }
     }
 
     private bool OnChat(ServerPeer peer, ref NetReader r)
@@ -930,10 +992,11 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         return 1;
     }
 
-    private int SendToRoom(ServerRoom room, Delivery delivery, int except = 0)
+    private int SendToRoom(ServerRoom room, Delivery delivery, int except = 0) => SendToRoom(room, _w.Span, delivery, except);
+
+    private int SendToRoom(ServerRoom room, ReadOnlySpan<byte> msg, Delivery delivery, int except = 0)
     {
         int n = 0;
-        var msg = _w.Span;
         foreach (var a in room.OrderedActors)
             if (a.Number != except) n += SendToActor(a, msg, delivery);
         return n;

@@ -13,6 +13,10 @@ public sealed class ServerConfig
     /// <summary>A peer that sends nothing (not even the transport's pings) for this long is dropped.</summary>
     public int DisconnectTimeoutMs { get; set; } = NetProtocol.DefaultDisconnectTimeoutMs;
 
+    /// <summary>UDP managers sharing the port, each with its own receive and send thread; 0 picks one per four
+    /// processors (at most 4).</summary>
+    public int TransportShards { get; set; }
+
     public int MaxPeers { get; set; } = 5000;
     public int MaxRooms { get; set; } = 5000;
 

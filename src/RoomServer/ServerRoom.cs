@@ -45,6 +45,9 @@ public sealed class ServerRoom(string name, string partition, long serial)
     public Dictionary<int, int> OwnerOverrides { get; } = new();
     public long CloseAtMs { get; set; } = -1;
 
+    /// <summary>Builds this room's stream relays, which run in parallel with other rooms' (under the room's lock).</summary>
+    internal NetWriter Writer { get; } = new(1024);
+
     public int ActiveCount
     {
         get
