@@ -122,10 +122,21 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
     public void Flush(Raylib_cs.Material material)
     {
         if (_vertices == 0) return;
-        RL.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
-        RL.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
-        RL.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
-        RL.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
+        if (GlDirect.CanReplaceBuffers)
+        {
+            // Fresh stores: the last camera's draw of this batch may still be rasterising from the old ones.
+            GlDirect.ReplaceBuffer(_mesh.VboId[0], false, _mesh.Vertices, _vertices * 3 * sizeof(float));
+            GlDirect.ReplaceBuffer(_mesh.VboId[2], false, _mesh.Normals, _vertices * 3 * sizeof(float));
+            GlDirect.ReplaceBuffer(_mesh.VboId[3], false, _mesh.Colors, _vertices * 4);
+            GlDirect.ReplaceBuffer(_mesh.VboId[6], true, _mesh.Indices, _indices * sizeof(ushort));
+        }
+        else
+        {
+            RL.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
+            RL.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
+            RL.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+            RL.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
+        }
         var draw = _mesh;
         draw.VertexCount = _vertices;
         draw.TriangleCount = _indices / 3;

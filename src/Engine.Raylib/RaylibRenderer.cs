@@ -46,8 +46,19 @@ internal sealed class RaylibRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Vertices { get; private set; }
 
+    // rlgl's own batch (sky, effects, 2D) with several buffers in turn: refilling the one buffer a queued pass
+    // still reads would make software GL wait for that pass.
+    private unsafe RenderBatch* _rlBatch;
+    private const int RlBatchBuffers = 16, RlBatchQuads = 4096;
+
     public void Init()
     {
+        unsafe
+        {
+            _rlBatch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *_rlBatch = Rlgl.LoadRenderBatch(RlBatchBuffers, RlBatchQuads);
+            Rlgl.SetRenderBatchActive(_rlBatch);
+        }
         var frag = RaylibShaders.LitFragment;
         var fragTex = RaylibShaders.Textured(frag);
         _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, frag);
@@ -622,6 +633,16 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        unsafe
+        {
+            if (_rlBatch is not null)
+            {
+                Rlgl.SetRenderBatchActive(null);
+                Rlgl.UnloadRenderBatch(*_rlBatch);
+                System.Runtime.InteropServices.NativeMemory.Free(_rlBatch);
+                _rlBatch = null;
+            }
+        }
         if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
         if (_shadersOk) { RL.UnloadShader(_lit); RL.UnloadShader(_litTex); }
         if (_instancingOk) { RL.UnloadShader(_litInstanced); RL.UnloadShader(_litInstancedTex); }
