@@ -191,7 +191,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (Time.FrameCount % 120 == 0) _batch.Sweep();
     }
 
-    /// <summary>Notes the render textures that materials seen by the screen cameras sample.</summary>
+    /// <summary>Notes the render textures that materials seen by any camera sample (a texture camera may see another's picture too).</summary>
     private void FindSampledTargets(IReadOnlyList<CameraView> views)
     {
         _sampledTargets.Clear();
@@ -200,7 +200,6 @@ internal sealed class RaylibRenderer : IDisposable
         if (!any) return;
         foreach (var v in views)
         {
-            if (v.Camera.TargetTexture is not null) continue;
             foreach (var r in v.Visible)
                 if (r.SharedMaterial?.MainTexture is RenderTexture rt) _sampledTargets.Add(rt);
         }
