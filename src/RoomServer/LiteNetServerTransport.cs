@@ -20,12 +20,13 @@ public sealed class LiteNetServerTransport : IServerTransport
     private int _port;
     private IServerTransportEvents? _events;
 
-    /// <param name="shards">Managers sharing the port; 0 picks one per four processors (at most 4).</param>
+    /// <param name="shards">Managers sharing the port; 0 picks one per four processors, at most 2 (under the full
+    /// load test three gave a p99 three to five times that of two).</param>
     public LiteNetServerTransport(int port, int disconnectTimeoutMs, IPAddress? bindAddress = null, int shards = 0)
     {
         _requestedPort = port;
         _bindAddress = bindAddress ?? IPAddress.Any;
-        if (shards <= 0) shards = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        if (shards <= 0) shards = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
         _shards = new Shard[shards];
         for (int i = 0; i < shards; i++) _shards[i] = new Shard(this, i, disconnectTimeoutMs, shared: shards > 1);
     }

@@ -14,7 +14,7 @@ public sealed class ServerConfig
     public int DisconnectTimeoutMs { get; set; } = NetProtocol.DefaultDisconnectTimeoutMs;
 
     /// <summary>UDP managers sharing the port, each with its own receive and send thread; 0 picks one per four
-    /// processors (at most 4).</summary>
+    /// processors (at most 2).</summary>
     public int TransportShards { get; set; }
 
     public int MaxPeers { get; set; } = 5000;
