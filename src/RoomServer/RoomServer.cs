@@ -871,9 +871,17 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         {
             if (_disposed || data.Length > NetLimits.MaxClientMessageBytes || !_peers.TryGetValue(peerId, out var peer)
                 || peer.Room is not { } room || peer.Actor is not { } actor) return false;
-            var r = new NetReader(data);
-            r.ReadByte();
-            if (!ParseStream(ref r, out int viewId, out int bodyStart)) return false;
+            int viewId, bodyStart;
+            try
+            {
+                var r = new NetReader(data);
+                r.ReadByte();
+                if (!ParseStream(ref r, out viewId, out bodyStart)) return false;
+            }
+            catch (Exception)
+            {
+                return false; // the exclusive way reads it again, and counts and logs the failure
+            }
             lock (room)
             {
                 if (room.OwnerOf(viewId) != actor.Number || !peer.Bucket.TryTake(Now)) return false;
