@@ -100,7 +100,9 @@ public sealed class MatchmakingTests
         var friend = rig.LobbyClient("friend");
         friend.Net.JoinRoom("12345Pr_1");
         rig.PumpUntil(() => friend.Net.InRoom, "friend joins private room");
-        Assert.Equal(2, b.Net.CurrentRoom!.PlayerCount);
+        // The owner hears of the new player on its own connection, which can lag the joiner's reply.
+        rig.PumpUntil(() => b.Net.CurrentRoom!.PlayerCount == 2, "owner sees the friend");
+        Assert.Equal(2, friend.Net.CurrentRoom!.PlayerCount);
     }
 
     [Fact]
@@ -187,7 +189,8 @@ public sealed class MatchmakingTests
         new ConnectHello(NetProtocol.Version + 1, "1", "eu", "old", "").Write(w);
         transport.Connect(w.Span);
         rig.PumpUntil(() => { transport.Poll(sink); return sink.Reason is not null; }, "protocol refused");
-        Assert.Equal(Dalmoran.Net.Transport.TransportDisconnect.ClosedByRemote, sink.Cause);
+        // The server accepts and closes at once with the reason; a close that overtakes the accept reads as a reject.
+        Assert.Contains(sink.Cause, new[] { Dalmoran.Net.Transport.TransportDisconnect.ClosedByRemote, Dalmoran.Net.Transport.TransportDisconnect.Rejected });
         Assert.Contains("Protocol version mismatch", sink.Reason);
         transport.Dispose();
     }

@@ -135,6 +135,8 @@ public sealed class RelayTests
         rig.PumpUntil(() => late.Net.InRoom, "late joins");
         rig.PumpFor(50);
         var lateView = View(late, 2001); // the spawn happens after joining, as the map loads
+        rig.PumpUntil(() => lateView.Half.Calls.Count > 0, "buffered call delivered");
+        rig.PumpFor(50);
         Assert.Equal(["team 2"], lateView.Half.Calls);
 
         c[1].Net.LeaveRoom();
