@@ -35,6 +35,7 @@ public static class MatchRoom
         IsMapScene = DefaultIsMapScene;
         RejectRoomAction = DefaultRejectRoom;
         LastRejectMessage = null;
+        _startWriteRoom = null;
     };
 
     public static bool InRoom => Current is { InRoom: true };
@@ -70,12 +71,23 @@ public static class MatchRoom
         if (SceneManager.IsRegistered(MainMenuScene)) SceneManager.LoadScene(MainMenuScene);
     }
 
-    /// <summary>Writes "IGS" when it is missing or differs.</summary>
+    // The value this client last wrote to "IGS" until the room's copy shows it: the room's copy changes only when
+    // the server's echo arrives, so a start and an end written close together must not read the stale copy.
+    private static IMatchRoom? _startWriteRoom;
+    private static bool _startWrite;
+
+    /// <summary>Writes "IGS" when it is missing or differs from what the room holds or this client last wrote.</summary>
     public static void SetGameStartProperty(bool started)
     {
         if (!IsMasterClient) return;
-        if (Current!.TryGetRoomProperty(GameStartedKey, out var v) && v is bool b && b == started) return;
-        Current.SetRoomProperty(GameStartedKey, started);
+        var room = Current!;
+        bool? held = room.TryGetRoomProperty(GameStartedKey, out var v) && v is bool b ? b : null;
+        if (ReferenceEquals(_startWriteRoom, room) && held == _startWrite) _startWriteRoom = null;
+        bool? current = ReferenceEquals(_startWriteRoom, room) ? _startWrite : held;
+        if (current == started) return;
+        room.SetRoomProperty(GameStartedKey, started);
+        _startWriteRoom = room;
+        _startWrite = started;
     }
 
     public static void SetRoundTimeProperty(int seconds)

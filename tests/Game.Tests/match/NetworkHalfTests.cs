@@ -19,6 +19,40 @@ public class NetworkHalfTests
         public void RpcToAll(GameManagerNet sender, string methodName, params object?[] args) => Log.Add("rpc " + methodName);
     }
 
+    /// <summary>A room whose copy of a property changes only when the server's echo is delivered.</summary>
+    private sealed class EchoingRoom : IMatchRoom
+    {
+        public bool InRoom => true;
+        public bool IsMasterClient => true;
+        public bool IsQuickJoin => false;
+        public readonly Dictionary<string, object?> Props = new();
+        public readonly Queue<(string Key, object? Value)> InFlight = new();
+        public readonly List<object?> Written = new();
+        public bool TryGetRoomProperty(string key, out object? value) => Props.TryGetValue(key, out value);
+        public void SetRoomProperty(string key, object? value) { Written.Add(value); InFlight.Enqueue((key, value)); }
+        public void DeliverEchoes() { while (InFlight.TryDequeue(out var e)) Props[e.Key] = e.Value; }
+        public void RpcToAll(GameManagerNet sender, string methodName, params object?[] args) { }
+    }
+
+    [Fact]
+    public void A_game_start_and_end_written_before_the_echo_both_go_out_and_repeats_do_not()
+    {
+        using var f = new MatchFixture("DeathMatch");
+        var room = new EchoingRoom { Props = { ["IGS"] = false } };
+        MatchRoom.Current = room;
+        MatchRoom.SetGameStartProperty(true);
+        MatchRoom.SetGameStartProperty(true);
+        MatchRoom.SetGameStartProperty(false); // the round ended before the start's echo came back
+        room.DeliverEchoes();
+        Assert.Equal([(object?)true, false], room.Written);
+        Assert.Equal(false, room.Props["IGS"]);
+        MatchRoom.SetGameStartProperty(false);
+        Assert.Equal(2, room.Written.Count);
+        MatchRoom.SetGameStartProperty(true);
+        room.DeliverEchoes();
+        Assert.Equal(true, room.Props["IGS"]);
+    }
+
     [Fact]
     public void Offline_sends_loop_back_or_drop()
     {

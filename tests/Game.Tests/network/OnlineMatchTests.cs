@@ -133,7 +133,7 @@ public class OnlineMatchTests
         using (var o = new Online(gameIsMaster: true))
         {
             o.StartMatch();
-            o.Rig.PumpUntil(() => o.B.PropertyChanges.Any(c => c.Key == "IGS"), "IGS arrives");
+            o.Rig.PumpUntil(() => o.A.PropertyChanges.Any(c => c.Key == "IGS") && o.B.PropertyChanges.Any(c => c.Key == "IGS"), "IGS arrives");
             Assert.Contains(("IGS", (object?)true, o.GameActor), o.A.PropertyChanges);
             Assert.Contains(("IGS", (object?)true, o.GameActor), o.B.PropertyChanges);
         }
@@ -158,7 +158,7 @@ public class OnlineMatchTests
             int before = o.B.CallCount("SendRemainingTimeMethod");
             o.F.Host.RunSeconds(2f);
             o.A.Call("SendRemainingTimeMethod", 321);
-            o.Rig.PumpUntil(() => o.F.Gm.secondsRemainingInRound == 321, "the master's time arrives");
+            o.Rig.PumpUntil(() => o.F.Gm.secondsRemainingInRound == 321 && o.B.CallCount("SendRemainingTimeMethod") > before, "the master's time arrives");
             // The joiner's own ticks are not sent.
             Assert.All(o.B.Calls.Where(c => c.Method == "SendRemainingTimeMethod"), c => Assert.Equal(o.A.Net.LocalPlayer.ActorNumber, c.Sender));
             Assert.Equal(before + 1, o.B.CallCount("SendRemainingTimeMethod"));
@@ -187,7 +187,7 @@ public class OnlineMatchTests
         // The next round: the master hands out positions to every client.
         int before = o.B.CallCount("RpcSetPlayersPositionMethod"), beforeA = o.A.CallCount("RpcSetPlayersPositionMethod");
         o.F.Gm.RestartRoundAgain();
-        o.Rig.PumpUntil(() => o.B.CallCount("RpcSetPlayersPositionMethod") >= before + 2, "positions");
+        o.Rig.PumpUntil(() => o.B.CallCount("RpcSetPlayersPositionMethod") >= before + 2 && o.A.CallCount("RpcSetPlayersPositionMethod") >= beforeA + 2, "positions");
         o.Rig.PumpFor(150);
         var calls = o.B.Calls.Where(c => c.Method == "RpcSetPlayersPositionMethod").Skip(before).ToList();
         Assert.Equal(2, calls.Count);
