@@ -1,13 +1,24 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
-/// <summary>Finds players in the match manager's registry; once a match manager has been seen it keeps to it.</summary>
+/// <summary>
+/// Finds players in the match manager's two tables. Until a match manager has been seen every call looks for one
+/// again (and finds nothing without it); afterwards calls go to the current one directly.
+/// </summary>
 public class PlayerObjectProviderFromGameManager : IPlayerObjectProvider
 {
-    private GameManager? _gameManager;
+    public bool gameManagerAvailable;
 
-    public PlayerManager? GetPlayer(string uniqueId)
+    private GameManager? Manager()
     {
-        _gameManager ??= GameManager.Instance;
-        return _gameManager?.GetPlayerOfId(uniqueId);
+        var gm = GameManager.Instance;
+        if (!gameManagerAvailable && gm is not null) gameManagerAvailable = true;
+        return gm;
     }
+
+    public PlayerManager? GetPlayer(string uniqueId) => uniqueId is null ? null : Manager()?.GetPlayerOfId(uniqueId);
+    public GameObject? GetPlayerObject(string uniqueId) => uniqueId is null ? null : Manager()?.GetPlayerObjectOfId(uniqueId);
+    public PlayerManager? GetPlayer(int id) => Manager()?.GetPlayerOfId(id);
+    public GameObject? GetPlayerObject(int id) => Manager()?.GetPlayerObjectOfId(id);
 }

@@ -124,10 +124,9 @@ public sealed class MatchFixture : IDisposable
         var go = new GameObject(uniqueId);
         go.Transform.Position = position ?? Vector3.Zero;
         var pid = go.AddComponent<PlayerId>();
-        pid.Id = id;
-        pid.UniqueId = uniqueId;
-        pid.isLocalPlayer = local;
-        pid.teamId = teamId;
+        pid.Mediator!.Id = id;
+        pid.IsAI = ai;
+        pid.SetPreTeamId(teamId);
         var wm = go.AddComponent<WeaponManager>();
         wm.laserBeam = go.AddComponent<LaserBeam>();
         go.AddComponent<PlayerDetector>();
@@ -140,6 +139,9 @@ public sealed class MatchFixture : IDisposable
         var pm = go.AddComponent<PlayerManager>();
         pm.fpsCamera = fps;
         pm.isAi = ai;
+        pid.player = pm;
+        // Naming registers the player with the match, as the spawner's naming does.
+        pid.PlayerName = uniqueId;
         return pm;
     }
 

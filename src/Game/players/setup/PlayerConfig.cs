@@ -1,0 +1,59 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The player's character configuration: configures the equipped character's item functions once, on the copy
+/// that simulates the player, and gives the body mesh to the player's highlighter on every copy.
+/// </summary>
+public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerParticipant
+{
+    public PlayerManager? player;
+    public SkinnedMeshRenderer? playerSkinnedMeshRenderer;
+    public Component? meshcombiner;
+    public byte currentlyEquippedTexture = 1;
+    private bool _isAi;
+    private bool _setOnce;
+
+    public PlayerConfigMediator? Mediator { get; set; }
+
+    public bool IsAI
+    {
+        get => _isAi;
+        set => _isAi = value;
+    }
+
+    /// <summary>True once the configuration step has run on this object.</summary>
+    public bool IsConfigured => _setOnce;
+
+    /// <summary>Raised by the configuration step on the simulating copy, before the body mesh is handed on.</summary>
+    public event Action? itemsFunctionsConfigured;
+
+    protected override void Awake()
+    {
+        player ??= GetComponent<PlayerManager>();
+        Mediator ??= PlayerConfigMediator.CreateInstance(this);
+    }
+
+    protected override void Start() => ChangeAccordingToItemsSelection(null);
+
+    public bool IsLocalPlayer => Mediator?.IsLocalPlayer ?? !IsAI;
+
+    bool IPlayerParticipant.IsLocalPlayer() => IsLocalPlayer;
+
+    public void Initialize() => _ = IsLocalPlayer;
+    public void InitializeAgain() => _ = IsLocalPlayer;
+
+    /// <summary>Runs once per object; respawns and restarts do not configure again.</summary>
+    public void ChangeAccordingToItemsSelection(List<int>? playerItems)
+    {
+        if (_setOnce) return;
+        _setOnce = true;
+        if (IsLocalPlayer || IsAI) itemsFunctionsConfigured?.Invoke();
+    }
+
+    public void SendPlayerAvatarId(byte playerId) => Mediator?.SendPlayerAvatarId(playerId);
+    public void SendEquippedItems(string pItems) => Mediator?.SendEquippedItems(pItems);
+    public void ReceivePlayerAvatarId(byte playerId) { }
+    public void ReceiveEquippedItems(string pItems) { }
+}

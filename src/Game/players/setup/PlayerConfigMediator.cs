@@ -1,0 +1,53 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>Passes configuration messages between <see cref="PlayerConfig"/> and its network half; offline sends are dropped.</summary>
+public class PlayerConfigMediator
+{
+    private readonly PlayerConfig _playerConfig;
+    private IPlayerConfigParticipant? _playerConfigNetworked;
+
+    private PlayerConfigMediator(PlayerConfig logic) => _playerConfig = logic;
+
+    /// <summary>Anything but a <see cref="PlayerConfig"/> is refused with <see cref="InvalidCastException"/>.</summary>
+    public static PlayerConfigMediator CreateInstance(IPlayerConfigParticipant playerConfig)
+    {
+        var logic = (PlayerConfig)playerConfig;
+        var m = new PlayerConfigMediator(logic);
+        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPlayerConfigParticipant>(logic))
+        {
+            p.Mediator = m;
+            if (!ReferenceEquals(p, logic)) m._playerConfigNetworked = p;
+        }
+        return m;
+    }
+
+    private IPlayerConfigParticipant? Half =>
+        _playerConfigNetworked is EngineObject eo && !eo.IsAlive() ? null : _playerConfigNetworked;
+
+    public IPlayerConfigParticipant? Networked => Half;
+
+    public bool IsLocalPlayer
+    {
+        get
+        {
+            if (_playerConfig.IsAI) return false;
+            if (Half is not { } half) return true;
+            return half is IPlayerParticipant p && p.IsLocalPlayer();
+        }
+    }
+
+    public void SendPlayerAvatarId(byte playerId) => Half?.SendPlayerAvatarId(playerId);
+    public void SendEquippedItems(string pItems) => Half?.SendEquippedItems(pItems);
+
+    public void ReceivePlayerAvatarId(byte playerId)
+    {
+        if (_playerConfig.IsAlive()) _playerConfig.ReceivePlayerAvatarId(playerId);
+    }
+
+    public void ReceiveEquippedItems(string pItems)
+    {
+        if (_playerConfig.IsAlive()) _playerConfig.ReceiveEquippedItems(pItems);
+    }
+}

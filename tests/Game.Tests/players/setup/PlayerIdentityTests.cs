@@ -1,0 +1,164 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Game.Tests.Match;
+using korvane.Dalmoran2;
+using vel.dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Players.Setup;
+
+/// <summary>The identity component offline, in a real match scene on the headless host.</summary>
+public class PlayerIdentityTests
+{
+    private static (PlayerManager hub, PlayerId id) Bare(string name, bool ai = false)
+    {
+        var go = new GameObject(name);
+        var pid = go.AddComponent<PlayerId>();
+        pid.IsAI = ai;
+        var hub = go.AddComponent<PlayerManager>();
+        pid.player = hub;
+        return (hub, pid);
+    }
+
+    [Fact]
+    public void A_name_renames_the_object_to_name_and_id_and_registers_it_under_that_id()
+    {
+        using var f = new MatchFixture();
+        f.LoadMap();
+        var (hub, pid) = Bare("player");
+        pid.Mediator!.Id = 1001;
+        int received = 0;
+        pid.playerNameReceived += () => received++;
+
+        pid.PlayerName = "Ace";
+
+        Assert.Equal("Ace1001", pid.UniqueId);
+        Assert.Equal("Ace1001", hub.GameObject.Name);
+        Assert.Same(hub, f.Gm.GetPlayerOfId("Ace1001"));
+        Assert.Same(hub, f.Gm.GetPlayerOfId(1001));
+        Assert.Equal(1, received);
+
+        // Leaving takes it out of both tables.
+        pid.UnRegisterFromGameManager();
+        Assert.Null(f.Gm.GetPlayerOfId("Ace1001"));
+        Assert.Null(f.Gm.GetPlayerOfId(1001));
+    }
+
+    [Fact]
+    public void A_name_set_before_the_match_manager_exists_registers_once_it_does()
+    {
+        using var f = new MatchFixture();
+        var (hub, pid) = Bare("early");
+        EngineObject.DontDestroyOnLoad(hub.GameObject);
+        pid.Mediator!.Id = 5;
+        pid.PlayerName = "Zed";
+        f.Host.RunFrames(3);
+        Assert.Equal("Zed5", hub.GameObject.Name);
+
+        // The map (with its match manager) comes later; the waiting registration finds it.
+        f.LoadMap();
+        f.Host.RunSeconds(0.1f);
+        Assert.Same(hub, f.Gm.GetPlayerOfId("Zed5"));
+    }
+
+    [Fact]
+    public void Offline_roles_follow_the_bot_flag()
+    {
+        using var f = new MatchFixture();
+        var (_, human) = Bare("human");
+        var (_, bot) = Bare("bot", ai: true);
+        Assert.True(human.IsLocalPlayer);
+        Assert.False(bot.IsLocalPlayer);
+        Assert.Null(human.Mediator!.Networked);
+        Assert.True(human.Mediator.networkObjectNull);
+    }
+
+    [Fact]
+    public void Social_id_n_gives_the_guest_picture_and_an_empty_one_changes_nothing()
+    {
+        using var f = new MatchFixture();
+        var guest = new object();
+        var own = new object();
+        UserProfileInfo.GuestPicture = guest;
+        UserProfileInfo.ProfilePicture = own;
+        var (_, pid) = Bare("me");
+
+        pid.SocialId = "n";
+        Assert.Same(guest, pid.ProfilePic);
+        pid.SocialId = "";
+        Assert.Equal("", pid.SocialId);
+        Assert.Same(guest, pid.ProfilePic);
+        pid.SocialId = "acct-77";
+        Assert.Same(own, pid.ProfilePic);
+
+        // On a bot (not the local player) a real id leaves the picture as it was.
+        var (_, bot) = Bare("bot", ai: true);
+        bot.ProfilePic = null;
+        bot.SocialId = "acct-78";
+        Assert.Null(bot.ProfilePic);
+    }
+
+    [Fact]
+    public void A_received_team_joins_that_team_but_keeps_the_stored_team_id()
+    {
+        using var f = new MatchFixture("DeathMatchTeam");
+        f.LoadMap();
+        f.Host.RunFrames(3);
+        var (hub, pid) = Bare("p");
+        pid.Mediator!.Id = 3;
+        pid.SetPreTeamId(1);
+        pid.PlayerName = "Pia";
+
+        pid.RpcSetReceivedPlayerTeamId(2);
+        f.Host.RunFrames(2);
+
+        Assert.Contains(hub, f.Teams.teamTwo.PlayerList);
+        Assert.Equal(1, pid.TeamId);
+    }
+
+    [Fact]
+    public void Death_disables_the_identity_and_respawn_or_restart_enable_it()
+    {
+        using var f = new MatchFixture();
+        var (_, pid) = Bare("p");
+        pid.OnPlayerDied();
+        Assert.False(pid.Enabled);
+        pid.OnPlayerSpawned();
+        Assert.True(pid.Enabled);
+        pid.OnPlayerDied();
+        pid.OnGameRestart();
+        Assert.True(pid.Enabled);
+    }
+
+    [Fact]
+    public void The_object_provider_answers_once_a_match_manager_exists_and_gives_none_for_unknown_ids()
+    {
+        using var f = new MatchFixture();
+        var provider = new PlayerObjectProviderFromGameManager();
+        Assert.Null(provider.GetPlayer("Ace1"));
+        Assert.Null(provider.GetPlayerObject(1));
+        Assert.False(provider.gameManagerAvailable);
+
+        f.LoadMap();
+        var me = f.AddPlayer("Ace", 1, local: true, position: new Vector3(0, 3, 0));
+        Assert.Same(me, provider.GetPlayer("Ace1"));
+        Assert.Same(me, provider.GetPlayer(1));
+        Assert.Same(me.GameObject, provider.GetPlayerObject("Ace1"));
+        Assert.Same(me.GameObject, provider.GetPlayerObject(1));
+        Assert.True(provider.gameManagerAvailable);
+        Assert.Null(provider.GetPlayer("Nobody9"));
+        Assert.Null(provider.GetPlayerObject(99));
+        Assert.Null(provider.GetPlayer(null!));
+    }
+
+    [Fact]
+    public void In_mode_none_every_player_deals_full_damage_and_may_do_everything()
+    {
+        var rules = new SimplePlayerAbilityParameters();
+        Assert.Equal(37.5f, rules.GetApplicableDamage(37.5f));
+        Assert.True(rules.CanPlayerOpenGate());
+        Assert.True(rules.IsRespawnable());
+        Assert.True(rules.CanFire((GameObject)null!, (GameObject)null!));
+        Assert.True(rules.CanFire((PlayerManager)null!, (PlayerManager)null!));
+    }
+}
