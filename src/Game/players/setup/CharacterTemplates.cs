@@ -1,0 +1,176 @@
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The 26 character templates, built in code: one human and one bot template per avatar id 1 to 13, each a
+/// humanoid of simple parts with its own colours and proportions, carrying the player object's components.
+/// </summary>
+public static class CharacterTemplates
+{
+    public const int Count = 13;
+    public const string BotSuffix = " AI";
+
+    private static readonly string[] Names =
+    [
+        "Female 1", "Male 2", "Male 3", "Female 4", "Male 5", "Male 6", "Female 7",
+        "Male 8", "Male 9", "Male 10", "Male 11", "Male 12", "Male 13",
+    ];
+
+    private static bool _registered;
+
+    /// <summary>Human template name of an avatar id 1 to 13; empty for any other id.</summary>
+    public static string HumanTemplateName(int avatarId) => avatarId is >= 1 and <= Count ? Names[avatarId - 1] : "";
+
+    public static string BotTemplateName(int avatarId) => avatarId is >= 1 and <= Count ? Names[avatarId - 1] + BotSuffix : "";
+
+    /// <summary>Registers the templates with the resources (once; later calls do nothing).</summary>
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        for (int id = 1; id <= Count; id++)
+        {
+            int avatar = id;
+            Resources.RegisterTemplate(HumanTemplateName(avatar), () => BuildReadied(avatar, false));
+            Resources.RegisterTemplate(BotTemplateName(avatar), () => BuildReadied(avatar, true));
+        }
+    }
+
+    private static GameObject BuildReadied(int avatarId, bool bot)
+    {
+        var root = Build(avatarId, bot);
+        PrefabManager.ReapplyReadying(root);
+        return root;
+    }
+
+    // Palette of shirts, trousers and skins; each character takes its own mix.
+    private static readonly Color[] Shirts =
+    [
+        new(0.80f, 0.33f, 0.30f), new(0.22f, 0.50f, 0.62f), new(0.35f, 0.52f, 0.30f), new(0.58f, 0.38f, 0.66f),
+        new(0.85f, 0.62f, 0.22f), new(0.27f, 0.33f, 0.42f), new(0.18f, 0.62f, 0.58f), new(0.62f, 0.27f, 0.22f),
+        new(0.40f, 0.42f, 0.25f), new(0.25f, 0.40f, 0.75f), new(0.70f, 0.70f, 0.72f), new(0.20f, 0.22f, 0.24f),
+        new(0.52f, 0.36f, 0.22f),
+    ];
+
+    private static readonly Color[] Skins =
+    [
+        new(0.93f, 0.78f, 0.66f), new(0.86f, 0.68f, 0.55f), new(0.70f, 0.52f, 0.40f), new(0.55f, 0.38f, 0.28f),
+        new(0.42f, 0.29f, 0.21f),
+    ];
+
+    private static readonly Color[] Hairs =
+    [
+        new(0.08f, 0.07f, 0.06f), new(0.25f, 0.17f, 0.10f), new(0.80f, 0.60f, 0.30f), new(0.45f, 0.22f, 0.12f),
+    ];
+
+    public static bool IsFemale(int avatarId) => avatarId is 1 or 4 or 7;
+
+    public static HumanoidStyle StyleOf(int avatarId)
+    {
+        int i = Math.Clamp(avatarId, 1, Count) - 1;
+        bool female = IsFemale(avatarId);
+        return new HumanoidStyle
+        {
+            Height = female ? 1.7f + 0.02f * (i % 3) : 1.78f + 0.03f * (i % 4),
+            Build = female ? 0.88f : 1f + 0.05f * (i % 3),
+            LimbThickness = female ? 0.9f : 1f,
+            Skin = Skins[(i * 3) % Skins.Length],
+            Shirt = Shirts[i],
+            Pants = Shirts[(i + 5) % Shirts.Length] * 0.55f,
+            Hair = Hairs[(i * 7) % Hairs.Length],
+            Helmet = i % 4 == 2,
+            Accent = Shirts[(i + 3) % Shirts.Length],
+        };
+    }
+
+    /// <summary>A fresh character tree: the body, its hit colliders and cameras, and the player components.</summary>
+    public static GameObject Build(int avatarId, bool bot)
+    {
+        var name = bot ? BotTemplateName(avatarId) : HumanTemplateName(avatarId);
+        var root = new GameObject(name) { Tag = "Player" };
+
+        var body = HumanoidBuilder.Build(StyleOf(avatarId), "Body");
+        body.Transform.SetParent(root.Transform, false);
+        var rig = body.GetComponent<HumanoidRig>()!;
+        float height = rig.Style.Height;
+
+        var mover = root.AddComponent<CharacterController>();
+        mover.Radius = 0.35f;
+        mover.Height = height;
+        mover.Center = new Vector3(0, height * 0.5f, 0);
+
+        var headBone = rig.GetBoneTransform(HumanBodyBones.Head);
+        if (headBone is not null)
+        {
+            var headHit = new GameObject("HeadHit") { Tag = "head" };
+            headHit.Transform.SetParent(headBone, false);
+            headHit.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+            headHit.AddComponent<SphereCollider>().Radius = 0.14f;
+        }
+
+        var aim = Child(root, "AimTarget", new Vector3(0, height * 0.55f, 0));
+        var aimCollider = aim.AddComponent<CapsuleCollider>();
+        aimCollider.Radius = 0.3f;
+        aimCollider.Height = height * 0.9f;
+        aimCollider.IsTrigger = true;
+
+        var eyes = Child(root, "Eyes", new Vector3(0, height * 0.93f, 0.08f));
+        var fps = Child(root, "FPSCamera", eyes.Transform.LocalPosition);
+        fps.AddComponent<Camera>().Enabled = false;
+        fps.AddComponent<CameraController>();
+        var tps = Child(root, "ThirdPersonCamera", new Vector3(0.45f, height + 0.35f, -2.4f));
+        tps.AddComponent<Camera>().Enabled = false;
+        tps.AddComponent<CameraController>();
+
+        var shadow = Child(root, "Shadow", Vector3.Zero);
+        BlobShadow.Attach(shadow, 0.5f);
+        var parachute = Child(root, "Parachute", new Vector3(0, height + 1.2f, 0));
+        parachute.SetActive(false);
+        var pickUp = Child(root, "PickUpTrigger", new Vector3(0, height * 0.5f, 0));
+        var pickUpCollider = pickUp.AddComponent<SphereCollider>();
+        pickUpCollider.Radius = 0.9f;
+        pickUpCollider.IsTrigger = true;
+        pickUp.AddComponent<PlayerCollisionResponse>();
+        Child(root, "CollisionDetector", new Vector3(0, height * 0.5f, 0));
+
+        // Logic components: identity and configuration before the hub, whose creation reads them.
+        root.AddComponent<PlayerId>();
+        root.AddComponent<PlayerConfig>();
+        root.AddComponent<TransformSync>();
+        root.AddComponent<GamePlayEventSync>();
+        var wm = root.AddComponent<WeaponManager>();
+        wm.laserBeam = root.AddComponent<LaserBeam>();
+        root.AddComponent<playercontroller>();
+        root.AddComponent<PlayerDetector>();
+        root.AddComponent<TargetScript>();
+        root.AddComponent<EventRegister>();
+        var hub = root.AddComponent<PlayerManager>();
+        WireHub(hub, root, avatarId);
+        return root;
+    }
+
+    private static GameObject Child(GameObject root, string name, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.LocalPosition = local;
+        return go;
+    }
+
+    /// <summary>The template-set references of the hub and of the components that point back at it.</summary>
+    private static void WireHub(PlayerManager hub, GameObject root, int avatarId)
+    {
+        var id = root.GetComponent<PlayerId>()!;
+        id.player = hub;
+        var config = root.GetComponent<PlayerConfig>()!;
+        config.player = hub;
+        hub.playerId = id;
+        hub.weaponManager = root.GetComponent<WeaponManager>();
+        hub.fpsController = root.GetComponent<playercontroller>();
+        hub.playerDetector = root.GetComponent<PlayerDetector>();
+        hub.targetScript = root.GetComponent<TargetScript>();
+        hub.fpsCamera = root.Transform.Find("FPSCamera")?.GameObject.GetComponent<CameraController>();
+    }
+}
