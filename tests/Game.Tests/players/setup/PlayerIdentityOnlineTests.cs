@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Net;
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+using Dalmoran.Net.Transport;
+using Dalmoran.RoomServer;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Players.Setup;
+
+/// <summary>The identity's network half over a real room server on loopback.</summary>
+public class PlayerIdentityOnlineTests
+{
+    private sealed class Room : IDisposable
+    {
+        private readonly RoomServerHandle _server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
+        private readonly List<RoomClient> _clients = new();
+
+        public Room() => HeadlessHost.Start();
+
+        public RoomClient Join(string nick, bool create = false)
+        {
+            var c = new RoomClient(new RoomClientSettings { NickName = nick });
+            c.Connect(new LiteNetClientTransport("127.0.0.1", _server.Port, 2000), "eu");
+            _clients.Add(c);
+            PumpUntil(() => c.State == ClientState.ConnectedToMaster);
+            Assert.True(create ? c.CreateRoom("r") : c.JoinRoom("r"));
+            PumpUntil(() => c.InRoom);
+            return c;
+        }
+
+        /// <summary>A player object with the identity and its network half, registered with one client.</summary>
+        public static PlayerId Build(RoomClient client, int viewId)
+        {
+            var go = new GameObject("player");
+            var view = go.AddComponent<NetView>();
+            view.viewId = viewId;
+            go.AddComponent<PlayerIdNet>();
+            var pid = go.AddComponent<PlayerId>();
+            Assert.True(view.Register(client));
+            return pid;
+        }
+
+        public void Pump()
+        {
+            foreach (var c in _clients) { c.Service(); c.Flush(); }
+        }
+
+        public void PumpUntil(Func<bool> done, int timeoutMs = 15000)
+        {
+            var sw = Stopwatch.StartNew();
+            while (!done())
+            {
+                Assert.True(sw.ElapsedMilliseconds < timeoutMs, "timed out");
+                Pump();
+                Thread.Sleep(1);
+            }
+        }
+
+        public void PumpFor(int ms)
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < ms) { Pump(); Thread.Sleep(1); }
+        }
+
+        public void Dispose()
+        {
+            foreach (var c in _clients) c.Dispose();
+            _server.Dispose();
+        }
+    }
+
+    private static readonly string[] Calls =
+        ["SetReceivedPlayerName", "RpcSetReceivedPlayerTeamId", "SetReceivedPlayerAvatarName", "SetReceivedPlayerSocialId"];
+
+    [Fact]
+    public void A_late_joiner_receives_name_team_avatar_and_social_id_in_the_order_they_were_sent()
+    {
+        using var room = new Room();
+        var owner = room.Join("owner", create: true);
+        int viewId = owner.LocalPlayer.ActorNumber * 1000 + 1;
+        var mine = Room.Build(owner, viewId);
+        Assert.True(mine.IsLocalPlayer);
+        Assert.Equal(viewId, mine.Id);
+
+        mine.PlayerName = "Ace";
+        mine.TeamId = 2;
+        mine.PlayerAvatarName = "Male 3";
+        mine.SocialId = "acct-1";
+        // The name comes back to its sender too: the owner's own copy is named by it.
+        room.PumpUntil(() => mine.GameObject.Name == "Ace" + viewId);
+
+        var late = room.Join("late");
+        var order = new List<string>();
+        var recorder = new NetworkView(late, viewId) { Synchronization = ViewSynchronization.Off };
+        recorder.AddRpcHandler(Calls[0], [typeof(string)], (_, _) => order.Add(Calls[0]));
+        recorder.AddRpcHandler(Calls[1], [typeof(int)], (_, _) => order.Add(Calls[1]));
+        recorder.AddRpcHandler(Calls[2], [typeof(string)], (_, _) => order.Add(Calls[2]));
+        recorder.AddRpcHandler(Calls[3], [typeof(string)], (_, _) => order.Add(Calls[3]));
+        Assert.True(late.RegisterView(recorder));
+        room.PumpUntil(() => order.Count == 4);
+        Assert.Equal(Calls, order);
+
+        var later = room.Join("later");
+        var copy = Room.Build(later, viewId);
+        room.PumpUntil(() => copy.SocialId == "acct-1");
+        Assert.False(copy.IsLocalPlayer);
+        Assert.Equal("Ace", copy.PlayerName);
+        Assert.Equal("Ace" + viewId, copy.GameObject.Name);
+        Assert.Equal("Male 3", copy.PlayerAvatarName);
+        // A received team joins the player to it; the copy's stored team id stays.
+        Assert.Equal(0, copy.TeamId);
+    }
+
+    [Fact]
+    public void A_copy_that_neither_owns_the_player_nor_runs_it_as_a_bot_sends_nothing()
+    {
+        using var room = new Room();
+        var owner = room.Join("owner", create: true);
+        var other = room.Join("other");
+        int viewId = owner.LocalPlayer.ActorNumber * 1000 + 2;
+        var mine = Room.Build(owner, viewId);
+        var copy = Room.Build(other, viewId);
+        Assert.False(copy.GetComponent<PlayerIdNet>()!.IsServer);
+
+        copy.PlayerAvatarName = "Female 4";
+        copy.SocialId = "acct-9";
+        copy.PlayerName = "Impostor";
+        room.PumpFor(150);
+        Assert.Equal("", mine.PlayerAvatarName);
+        Assert.Equal("", mine.SocialId);
+        Assert.Equal("", mine.PlayerName);
+        // Not even to itself: the name it wrote is stored but never arrives, so the object keeps its name.
+        Assert.Equal("player", copy.GameObject.Name);
+
+        // An empty social id is not sent at all.
+        mine.SocialId = "";
+        mine.PlayerAvatarName = "Male 5";
+        room.PumpUntil(() => copy.PlayerAvatarName == "Male 5");
+        Assert.Equal("acct-9", copy.SocialId);
+    }
+}
