@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>A player camera; switching it also switches its weapon-camera object.</summary>
-public class CameraController : ScriptBehaviour
+public partial class CameraController : ScriptBehaviour
 {
     public GameObject? weaponCamera;
     public bool cameraEnabled = true;

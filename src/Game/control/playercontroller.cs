@@ -5,7 +5,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The character controller of a player.</summary>
-public class playercontroller : ScriptBehaviour
+public partial class playercontroller : ScriptBehaviour
 {
     public bool audioMuted;
     public bool isLandingFromHelicopter;

@@ -5,7 +5,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The match screen: round countdown, match-making timer, team scores and the respawn panel.</summary>
-public class InGamePlayUi : ScriptBehaviour
+public partial class InGamePlayUi : ScriptBehaviour
 {
     /// <summary>Above this the countdown is not started (modes without a time limit).</summary>
     public const float NoCountdownSeconds = 50000f;

@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The map's tornado.</summary>
-public class TornadoEffect : ScriptBehaviour
+public partial class TornadoEffect : ScriptBehaviour
 {
     private static TornadoEffect? _instance;
     public static TornadoEffect? Instance => _instance.IsAlive() ? _instance : null;

@@ -4,7 +4,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The map's healing area: a fixed circle whose rim is the child <see cref="radiusTransform"/>.</summary>
-public class HealingArea : ScriptBehaviour
+public partial class HealingArea : ScriptBehaviour
 {
     private static HealingArea? _instance;
     public static HealingArea? Instance => _instance.IsAlive() ? _instance : null;
