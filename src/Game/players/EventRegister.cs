@@ -1,67 +1,135 @@
+using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>Subscribes a player object's events to the match and removes them again when the player goes.</summary>
+/// <summary>
+/// Subscribes the handlers of a player object's parts, of the match managers and of the HUD to the object's
+/// events, once, and removes them again when the object goes: the local wiring for an object this client
+/// simulates (its own player and its bots), the client wiring for a copy, then the common wiring.
+/// </summary>
 public class EventRegister : ScriptBehaviour
 {
-    private readonly List<Action> _removals = new();
-    private bool _registered;
+    public Transform? myTransform;
+    public PlayerManager? playerManager;
+    public TransformSync? transformSync;
+    public IEventRegister? eventRegisterBehaviour;
 
+    private readonly List<Action> _commonRemovals = new();
+    private bool _wired;
+    private bool _unwired;
+
+    public bool IsRegistered => _wired && !_unwired;
+
+    protected override void Awake()
+    {
+        myTransform = Transform;
+        playerManager ??= GetComponent<PlayerManager>();
+        transformSync ??= GetComponent<TransformSync>();
+    }
+
+    /// <summary>Wiring for a hub that does not yet choose the flag itself.</summary>
     public void RegisterEvents()
     {
-        if (_registered) return;
-        var pm = GetComponent<PlayerManager>();
-        var gm = GameManager.Instance;
-        if (pm is null || gm is null) return;
-        _registered = true;
+        var pm = Hub;
+        if (pm is null) return;
+        RegisterEvent((pm.playerId.IsAlive() && pm.playerId.IsLocalPlayer) || pm.IsAI);
+    }
 
-        Action died = gm.OnPlayerDied;
-        pm.playerDied += died;
-        _removals.Add(() => pm.playerDied -= died);
+    /// <summary>
+    /// Chooses the wiring on the first call and runs it with the common rows. Later calls change nothing: the
+    /// first choice stays and no handler is subscribed twice.
+    /// </summary>
+    public void RegisterEvent(bool isLocalPlayer)
+    {
+        if (_wired || Hub is null) return;
+        _wired = true;
+        eventRegisterBehaviour ??= isLocalPlayer ? new LocalPlayerEventRegister() : new ClientPlayerEventRegister();
+        eventRegisterBehaviour.RegisterEvent(this);
+        RegisterCommon();
+    }
 
-        var tm = TeamManager.Instance;
-        if (tm is not null)
+    public void UnRegisterEvent()
+    {
+        if (eventRegisterBehaviour is null || _unwired) return;
+        _unwired = true;
+        eventRegisterBehaviour.UnRegisterEvent(this);
+        RunRemovals(_commonRemovals);
+    }
+
+    protected override void OnDestroy() => UnRegisterEvent();
+
+    internal PlayerManager? Hub
+    {
+        get
         {
-            Action<PlayerManager> teamDead = tm.TeamPlayerDied;
-            pm.teamPlayerDead += teamDead;
-            _removals.Add(() => pm.teamPlayerDead -= teamDead);
-        }
-
-        if (pm.IsLocalPlayer || pm.isAi)
-        {
-            Action pmFreeze = pm.OnFreezeTimePassed;
-            gm.freezeTimePassed += pmFreeze;
-            _removals.Add(() => gm.freezeTimePassed -= pmFreeze);
-            if (pm.weaponManager is { } wm)
-            {
-                Action wmFreeze = wm.OnFreezeTimePassed;
-                gm.freezeTimePassed += wmFreeze;
-                _removals.Add(() => gm.freezeTimePassed -= wmFreeze);
-            }
-        }
-
-        if (pm.IsLocalPlayer)
-        {
-            Action localDied = gm.OnLocalPlayerDied;
-            pm.playerDied += localDied;
-            _removals.Add(() => pm.playerDied -= localDied);
-            Action respawn = gm.OnLocalPlayerRespawn;
-            pm.playerRespawned += respawn;
-            _removals.Add(() => pm.playerRespawned -= respawn);
-            var modes = GameModeManager.Instance;
-            if (modes is not null)
-            {
-                Action modeDied = modes.OnLocalPlayerDied;
-                pm.playerDied += modeDied;
-                _removals.Add(() => pm.playerDied -= modeDied);
-            }
+            if (!playerManager.IsAlive() && !IsDestroyed) playerManager = GetComponent<PlayerManager>();
+            return playerManager.IsAlive() ? playerManager : null;
         }
     }
 
-    protected override void OnDestroy()
+    // Subscription helpers shared by the wirings.
+
+    /// <summary>Subscribes now and remembers how to take the handler out again.</summary>
+    internal static void Wire(List<Action> removals, Action add, Action remove)
     {
-        foreach (var r in _removals) r();
-        _removals.Clear();
+        try
+        {
+            add();
+            removals.Add(remove);
+        }
+        catch (Exception e) { Log.Exception(e, "wiring a player event"); }
+    }
+
+    internal static void RunRemovals(List<Action> removals)
+    {
+        foreach (var r in removals)
+        {
+            try { r(); }
+            catch (Exception e) { Log.Exception(e, "removing a player event handler"); }
+        }
+        removals.Clear();
+    }
+
+    /// <summary>
+    /// Runs a group of subscriptions once its manager exists: at once when it does, otherwise at the first frame
+    /// it does. Ends with the object; a group that finds its manager after unwiring subscribes nothing.
+    /// </summary>
+    internal void WhenExists<T>(Func<T?> instance, Action<T> wire) where T : class
+    {
+        if (instance() is { } now)
+        {
+            wire(now);
+            return;
+        }
+        if (GameObject.ActiveInHierarchy) StartCoroutine(Wait(instance, wire));
+    }
+
+    private IEnumerator Wait<T>(Func<T?> instance, Action<T> wire) where T : class
+    {
+        T? found;
+        while ((found = instance()) is null) yield return null;
+        if (!_unwired) wire(found);
+    }
+
+    /// <summary>The common rows, after either wiring.</summary>
+    private void RegisterCommon()
+    {
+        var pm = Hub!;
+        var r = _commonRemovals;
+        if (pm.playerId.IsAlive())
+        {
+            var id = pm.playerId;
+            Wire(r, () => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
+            Wire(r, () => pm.playerRespawned += id.OnPlayerSpawned, () => pm.playerRespawned -= id.OnPlayerSpawned);
+        }
+        WhenExists(() => GameManager.Instance, gm =>
+        {
+            Wire(r, () => pm.playerDied += gm.OnPlayerDied, () => pm.playerDied -= gm.OnPlayerDied);
+        });
+        WhenExists(() => TeamManager.Instance, tm =>
+        {
+            Wire(r, () => pm.teamPlayerDead += tm.TeamPlayerDied, () => pm.teamPlayerDead -= tm.TeamPlayerDied);
+        });
     }
 }

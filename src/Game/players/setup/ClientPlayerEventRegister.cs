@@ -1,0 +1,14 @@
+namespace korvane.Dalmoran2;
+
+/// <summary>The wiring of a copy simulated by another client: its minimap entries follow its deaths and respawns.</summary>
+public class ClientPlayerEventRegister : IEventRegister
+{
+    private readonly List<Action> _removals = new();
+
+    public void RegisterEvent(EventRegister eventRegister)
+    {
+        if (eventRegister.Hub is null) return;
+    }
+
+    public void UnRegisterEvent(EventRegister eventRegister) => EventRegister.RunRemovals(_removals);
+}

@@ -1,0 +1,144 @@
+using System.Reflection;
+using Dalmoran.Engine;
+using Dalmoran.Game.Tests.Match;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Players.Setup;
+
+/// <summary>The event wiring of player objects in a real match scene: which handlers each role gets, in which order.</summary>
+public class EventWiringTests
+{
+    /// <summary>The handlers of a field-like event as "Class.Method", in call order.</summary>
+    private static List<string> Handlers(object source, string eventName)
+    {
+        FieldInfo? field = null;
+        for (var t = source.GetType(); t is not null && field is null; t = t.BaseType)
+            field = t.GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        Assert.NotNull(field);
+        var d = field!.GetValue(source) as Delegate;
+        return d is null ? new() : d.GetInvocationList().Select(h => $"{h.Method.DeclaringType!.Name}.{h.Method.Name}").ToList();
+    }
+
+    private static PlayerManager Player(string name, bool ai)
+    {
+        var go = new GameObject(name);
+        var pid = go.AddComponent<PlayerId>();
+        pid.IsAI = ai;
+        go.AddComponent<WeaponManager>();
+        go.AddComponent<PlayerDetector>();
+        go.AddComponent<EventRegister>();
+        var hub = go.AddComponent<PlayerManager>();
+        hub.IsAI = ai;
+        pid.player = hub;
+        return hub;
+    }
+
+    public static TheoryData<string, bool, bool, string[], string[], string[]> Roles => new()
+    {
+        {
+            "own player", false, true,
+            ["GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["GameManager.OnLocalPlayerRespawn", "PlayerId.OnPlayerSpawned"],
+            ["WeaponManager.OnFreezeTimePassed", "PlayerManager.OnFreezeTimePassed"]
+        },
+        {
+            "bot run here", true, true,
+            ["PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["PlayerId.OnPlayerSpawned"],
+            ["WeaponManager.OnFreezeTimePassed", "PlayerManager.OnFreezeTimePassed"]
+        },
+        {
+            "copy of another client's player", false, false,
+            ["PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["PlayerId.OnPlayerSpawned"],
+            []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roles))]
+    public void Each_role_gets_its_rows_in_order(string role, bool ai, bool local, string[] died, string[] respawned, string[] freeze)
+    {
+        using var f = new MatchFixture();
+        f.LoadMap();
+        var hub = Player(role, ai);
+        int before = Handlers(f.Gm, "freezeTimePassed").Count;
+        hub.GetComponent<EventRegister>()!.RegisterEvent(local);
+
+        Assert.IsType(local ? typeof(LocalPlayerEventRegister) : typeof(ClientPlayerEventRegister), hub.GetComponent<EventRegister>()!.eventRegisterBehaviour);
+        Assert.Equal(died, Handlers(hub, "playerDied"));
+        Assert.Equal(respawned, Handlers(hub, "playerRespawned"));
+        Assert.Equal(freeze, Handlers(f.Gm, "freezeTimePassed").Skip(before));
+        Assert.Equal(["TeamManager.TeamPlayerDied"], Handlers(hub, "teamPlayerDead"));
+    }
+
+    [Fact]
+    public void Unwiring_removes_every_row_and_a_second_wiring_keeps_the_first_choice()
+    {
+        using var f = new MatchFixture();
+        f.LoadMap();
+        var hub = Player("me", ai: false);
+        var register = hub.GetComponent<EventRegister>()!;
+        int freezeBefore = Handlers(f.Gm, "freezeTimePassed").Count;
+
+        // Never wired: nothing to remove, nothing breaks.
+        register.UnRegisterEvent();
+        Assert.Null(register.eventRegisterBehaviour);
+
+        register.RegisterEvent(true);
+        var died = Handlers(hub, "playerDied");
+        register.RegisterEvent(false);
+        Assert.IsType<LocalPlayerEventRegister>(register.eventRegisterBehaviour);
+        Assert.Equal(died, Handlers(hub, "playerDied"));
+
+        register.UnRegisterEvent();
+        Assert.Empty(Handlers(hub, "playerDied"));
+        Assert.Empty(Handlers(hub, "playerRespawned"));
+        Assert.Empty(Handlers(hub, "teamPlayerDead"));
+        Assert.Equal(freezeBefore, Handlers(f.Gm, "freezeTimePassed").Count);
+    }
+
+    [Fact]
+    public void A_match_manager_that_comes_later_gets_its_rows_then_after_the_common_ones()
+    {
+        using var f = new MatchFixture();
+        var hub = Player("early", ai: false);
+        EngineObject.DontDestroyOnLoad(hub.GameObject);
+        hub.GetComponent<EventRegister>()!.RegisterEvent(true);
+        Assert.Equal(["GameModeManager.OnLocalPlayerDied", "PlayerId.OnPlayerDied"], Handlers(hub, "playerDied"));
+
+        f.LoadMap();
+        f.Host.RunFrames(2);
+        Assert.Equal(
+            ["GameModeManager.OnLocalPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnLocalPlayerDied", "GameManager.OnPlayerDied"],
+            Handlers(hub, "playerDied"));
+    }
+
+    [Fact]
+    public void Death_and_respawn_reach_the_identity_through_the_wiring()
+    {
+        using var f = new MatchFixture();
+        f.LoadMap();
+        var hub = Player("bot", ai: true);
+        hub.GetComponent<EventRegister>()!.RegisterEvent(true);
+        hub.OnPlayerDied();
+        Assert.False(hub.playerId.Enabled);
+        hub.OnPlayerRespawned();
+        Assert.True(hub.playerId.Enabled);
+
+        // Destroying the object unwires it.
+        EngineObject.DestroyImmediate(hub.GameObject);
+        Assert.Empty(Handlers(hub, "playerDied"));
+    }
+
+    [Fact]
+    public void The_local_player_respawner_does_nothing_without_a_local_player()
+    {
+        using var f = new MatchFixture();
+        new LocalPlayerRespawnerCommand().Execute();
+        f.LoadMap();
+        new LocalPlayerRespawnerCommand().Execute();
+        Assert.Null(f.Gm.LocalPlayer);
+    }
+}
