@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>Kill-streak banners of the match.</summary>
-public class InGameEvents : ScriptBehaviour
+public partial class InGameEvents : ScriptBehaviour
 {
     private static InGameEvents? _instance;
     public static InGameEvents? Instance => _instance.IsAlive() ? _instance : null;

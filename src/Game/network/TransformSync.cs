@@ -7,7 +7,7 @@ namespace korvane.Dalmoran2;
 /// A player's or bot's pose across clients. The owner's half streams it; on the other clients the copy is moved a
 /// little towards the last received pose every frame, always starting from where it stands.
 /// </summary>
-public class TransformSync : MonobehaviorBase, ITransformSyncParticipant, IPlayerParticipant
+public partial class TransformSync : MonobehaviorBase, ITransformSyncParticipant, IPlayerParticipant
 {
     public float sendRate = 20f;
     public float smoothTime = 5f;

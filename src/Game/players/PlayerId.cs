@@ -234,6 +234,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
 
     private void InitializeFirstTime()
     {
+        if (player.IsAlive()) player!.Initialization();
     }
 
     private void InitializeAgainLater()

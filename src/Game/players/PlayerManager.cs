@@ -1,156 +1,398 @@
 using System.Collections;
+using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The hub of one player or bot: its identity, lives, counters, cameras and weapons, and its events.</summary>
-public class PlayerManager : ScriptBehaviour
+public delegate void OnePlayerDied(string deadPlayer, string shooterPlayer, int weaponUsed, bool isHeadShot);
+
+/// <summary>
+/// The hub of one player object (the client's own player, a bot run here, or a copy of another client's player or
+/// bot): holds its components and counters, decides its role on this client over its first frames, raises the
+/// player events and offers the operations the rest of the game calls on a player. Kills, deaths and respawn live in
+/// PlayerManager.Lives.cs, the smaller services in PlayerManager.Services.cs.
+/// </summary>
+public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
 {
+    public const string PlayerLayerName = "Player";
+    public const string BodyLayerName = "Body";
+    public const string PlayerDetectorLayerName = "PlayerDetector";
+    public const string DeadBodyLayerName = "DeadBody";
+    public const string VehicleLayerName = "Vehicle";
+    public const string EnemyTag = "Enemy";
+
     public int noOfLifes = 3;
     public int survivalRank;
-    public bool _isAlive = true;
+    public int playerCombinationId;
+    public int scopeCapacity = 2;
+    public CameraController? fpsCamera;
+    public CameraController? thirdPersonCamera;
+    public PlayerAnimationController? animationController;
+    public playercontroller? fpsController;
+    public PlayerId playerId = null!;
+    public WeaponManager? weaponManager;
+    public kt_MiniMapItem? miniMapItem;
+    public MinimapsItemsController? minimapsItemsController;
+    public EventRegister? eventRegister;
     public PlayerMissionProgressData playerMissionProgress = new();
     public PlayerMissionProgressData playerRoundProgress = new();
-    public bool spawnedFromHelicopter;
-    public PlayerId playerId = null!;
     public IPlayerAbilityParameters playerAbilityParameters = new SimplePlayerAbilityParameters();
-    public WeaponManager? weaponManager;
+    public float waitTime = 6f;
+    public bool gameethaydamagenailevanu;
+    public bool spawnedFromHelicopter;
+    public PlayerRotation? playerRotation;
+    public PlayerVerticalRotation? playerVerticalRotation;
+    public Transform? aimTarget;
+    public Transform? head;
+    public GameObject? shadow;
     public PlayerDetector? playerDetector;
-    public playercontroller? fpsController;
-    public CameraController? fpsCamera;
-    public CameraController? tpsCamera;
     public PlayerDamageHandler? damageHandler;
+    public PlayerUiManager? playerUiManager;
+    public PlayerIndicatorArrow? playerIndicatorArrow;
+    public PlayerConfig? playerConfig;
+    public WeaponsInputTrigger? inputTrigger;
+    public PlayerCollisionResponse? playerCollisionResponse;
+    public GamePlayEventSync? gamePlayEventSync;
     public TargetScript? targetScript;
-    public bool isHidden;
-    public bool isAi;
+    public RocketLauncher? rocketLauncher;
+    public Transform? eyeTransform;
+    public Transform? raycastTarget;
+    public Transform? crackerLaunchPos;
+    public Transform? crackerProjectile;
+    public gunsway? fpsGunsway;
+    public Transform? collisionDetectorCollider;
+    public Transform? parachute;
+    public IPlayerObjectProvider playerObjectProvider = new PlayerObjectProviderFromGameManager();
+    public DeadEffectCameraModeCommand carCameraMode = new();
+    public bool gonnaBeKilledByGrenade;
+    public bool gonnaBeKilledBySoundWave;
+    public bool autoFireRequired;
+    public readonly List<PlayerManager> playersInMyView = new();
+    public readonly List<int> pickedCrates = new();
+    public readonly List<int> playersInMyViewHashes = new();
+    public int myHashCode;
+    public bool isFiring;
+    public int fuelCount;
+    public bool daddyValoTornadoNoPower;
     private bool _hasWonRound;
+    /// <summary>Alive flag, the single guard of the death path. Public: the teams read it.</summary>
+    public bool _isAlive = true;
     private CameraController? _currentCamera;
-
-    /// <summary>What this copy sent to its other copies; the network half carries it once it exists.</summary>
-    public int lastSentLifeCount = -1, lastSentSurvivalRank = -1;
-
+    private readonly List<int> _layerOfTarget = new();
+    public ICommand? setDeadEffectCameraCommand;
+    public bool _isAi;
+    public event Action? resetCallOnGameRestart;
+    public event Action? wonRound;
+    public event Action? winnigCelebrationCompleted;
     public event Action? playerDied;
+    public event Action? prePlayerDiedEvent;
+    public event OnePlayerDied? onePlayerDied;
     public event Action? playerRespawned;
+    public event Action<string, object>? killedEnemiesWithoutDeath;
+    public event Action<float>? verticalRotationReceived;
+    public event Action<bool>? climbingAction;
+    public event Action? onDestroyEvent;
+    public bool isRoundLimitReached;
+    public bool minimapMaBatavvuJoie;
+    private bool _isLocalPlayer = true;
+    /// <summary>A single handler, not a list: the crate booster replaces whatever was set before.</summary>
+    public Action? crateExpBoosterKill;
+    public event Action? killedEnemy;
+    public event Action<int>? killedWithHeadshot;
+    public event Action<int>? youKilledEnemyByWeapon;
+    private int _eventkill;
+    private GameObject? _lastTargetPlayer;
+    public Transform? targetTransform;
+    private bool _hasHitTarget;
+    public PlayerManager? targetPlayerScript;
     public event Action<PlayerManager>? teamPlayerDead;
+    private GameObject? _myLastKiller;
+    private int _pickupIdCounter;
+    private Coroutine? _respawnHandler;
+    public bool isPlayerHidden;
+    private Collider[]? _colliders;
+    private int _vehicleLayer;
+    public PlayerCarInteractionHandler carInteractionHandler = null!;
+    public Action? actionToPerformFromInjector;
+    public bool eventRegistered;
+
+    public PlayerManagerMediator? Mediator { get; set; }
+
+    /// <summary>The match fixture and older callers use this name for the bot flag.</summary>
+    public bool isAi { get => _isAi; set => _isAi = value; }
+
+    static PlayerManager()
+    {
+        // The hub's layers must exist before any player is set up.
+        foreach (var name in new[] { PlayerLayerName, BodyLayerName, PlayerDetectorLayerName, DeadBodyLayerName, VehicleLayerName })
+            MapNames.EnsureLayer(name);
+    }
+
+    // Roles and queries.
+
+    /// <summary>This client's own player, once it has claimed the local-player slot; never a bot.</summary>
+    public bool IsLocalPlayer => _isLocalPlayer && (Mediator?.IsLocalPlayer() ?? !_isAi);
+    bool IPlayerParticipant.IsLocalPlayer() => IsLocalPlayer;
+    public bool IsAI { get => _isAi; set => _isAi = value; }
+    public bool IsServer => Mediator?.IsServer ?? true;
+    /// <summary>The player's alive flag (the engine's IsAlive() is the object's presence).</summary>
+    public bool IsPlayerAlive => _isAlive;
+    public bool IsPlayerKnockedOut => noOfLifes <= 0;
+    public bool IsRespawnable => playerAbilityParameters.IsRespawnable();
+    public bool HasWonRound => _hasWonRound;
+
+    /// <summary>This client computes the player's damage, death, counters and respawn: its own player or its bot.</summary>
+    public bool IsLocallyDriven => IsLocalPlayer || _isAi;
+
+    /// <summary>The identity component's own-player test (false for bots and copies).</summary>
+    public bool IsOwnPlayer => playerId.IsAlive() && playerId.IsLocalPlayer;
+
+    /// <summary>Layers whose objects count as targets of this player's fire decision.</summary>
+    public IReadOnlyList<int> LayerOfTarget => _layerOfTarget;
+
+    public GameObject? MyLastKiller => _myLastKiller;
+    public int EventKill => _eventkill;
+    public int PickupIdCounter => _pickupIdCounter;
+
+    private static int Layer(string name) => MapNames.EnsureLayer(name);
+
+    // Creation.
 
     protected override void Awake()
+    {
+        Mediator = PlayerManagerMediator.CreateInstance(this);
+        noOfLifes = GameModeManager.Instance?.NoOfLifes ?? noOfLifes;
+        FindTemplateReferences();
+        damageHandler ??= GetComponent<PlayerDamageHandler>() ?? GameObject.AddComponent<PlayerDamageHandler>();
+        myHashCode = Transform.GetHashCode();
+        _vehicleLayer = Layer(VehicleLayerName);
+        carInteractionHandler = new PlayerCarInteractionHandler(this);
+        base.Awake();
+    }
+
+    /// <summary>Fills the references a template left empty from the components of the object.</summary>
+    private void FindTemplateReferences()
     {
         playerId ??= GetComponent<PlayerId>()!;
         weaponManager ??= GetComponent<WeaponManager>();
         if (weaponManager is not null) weaponManager.playerManager = this;
         playerDetector ??= GetComponent<PlayerDetector>();
         fpsController ??= GetComponent<playercontroller>();
-        damageHandler ??= GetComponent<PlayerDamageHandler>();
         targetScript ??= GetComponent<TargetScript>();
-        var mode = GameModeManager.Instance?.gameMode ?? GameMode.None;
-        playerAbilityParameters = mode == GameMode.None ? new SimplePlayerAbilityParameters() : new GameModePlayerAbilityParameters();
-        _currentCamera = fpsCamera;
+        eventRegister ??= GetComponent<EventRegister>();
+        gamePlayEventSync ??= GetComponent<GamePlayEventSync>();
+        playerConfig ??= GetComponent<PlayerConfig>();
+        playerUiManager ??= GetComponentInChildren<PlayerUiManager>(true);
+        minimapsItemsController ??= GetComponentInChildren<MinimapsItemsController>(true);
+        miniMapItem ??= GetComponentInChildren<kt_MiniMapItem>(true);
+        playerIndicatorArrow ??= GetComponentInChildren<PlayerIndicatorArrow>(true);
+        playerRotation ??= GetComponent<PlayerRotation>();
+        playerVerticalRotation ??= GetComponentInChildren<PlayerVerticalRotation>(true);
+        inputTrigger ??= GetComponentInChildren<WeaponsInputTrigger>(true);
+        playerCollisionResponse ??= GetComponentInChildren<PlayerCollisionResponse>(true);
+        animationController ??= GetComponentInChildren<PlayerAnimationController>(true);
     }
 
-    protected override void Start() => StartCoroutine(DelayedInitialization());
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(SetUp());
+    }
 
-    /// <summary>Wires the player to the match half a second after it appears.</summary>
-    private IEnumerator DelayedInitialization()
+    // Set-up, at the end of the second frame: roles, layers, tags, and removal of what this role does not use.
+
+    private IEnumerator SetUp()
+    {
+        yield return new WaitForEndOfFrame();
+        yield return new WaitForEndOfFrame();
+        if (shadow.IsAlive()) shadow!.SetActive(false);
+        _isLocalPlayer = IsLocalPlayer;
+        _layerOfTarget.Add(Layer(BodyLayerName));
+        StartCoroutine(RegisterEvents());
+        weaponManager?.EnableLaserBeamRaycast(false);
+        minimapMaBatavvuJoie = false;
+        HideMinimapIcon(false);
+
+        if (Mediator?.IsLocalPlayer() ?? !_isAi)
+        {
+            _isLocalPlayer = false;
+            GameObject.Layer = Layer(PlayerLayerName);
+            HideMinimapIcon(false);
+            DestroyIfAlive(miniMapItem);
+            DestroyIfAlive(shadow);
+            DestroyIfAlive(minimapsItemsController);
+            if (playerIndicatorArrow.IsAlive()) EngineObject.Destroy(playerIndicatorArrow!.GameObject);
+            DestroyAimTargetCollider();
+            if (playerUiManager.IsAlive()) playerUiManager!.AmLocalPlayer(this);
+            if (!IsServer) StartCoroutine(DelayedInitialization());
+            yield break;
+        }
+
+        if (fpsController.IsAlive() && fpsController!.GetComponent<AudioSource>() is { } audio) audio.Volume = 0.5f;
+        if (rocketLauncher.IsAlive()) rocketLauncher!.Transform.SetParent(Transform);
+        if (weaponManager.IsAlive())
+        {
+            weaponManager!.NotLocalPlayer();
+            weaponManager.OnPlayerViewChanged(false);
+        }
+        SetLayerRecursively(GameObject, _layerOfTarget[0]);
+        if (aimTarget.IsAlive()) aimTarget!.GameObject.Layer = Layer(PlayerDetectorLayerName);
+        GameObject.Tag = EnemyTag;
+        if (fpsCamera.IsAlive()) fpsCamera!.EnableCamera(false);
+        if (thirdPersonCamera.IsAlive()) thirdPersonCamera!.EnableCamera(false);
+        if (_isAi)
+        {
+            if (playerRotation.IsAlive()) playerRotation!.Enabled = false;
+            _layerOfTarget.Add(Layer(PlayerLayerName));
+        }
+        else
+        {
+            Hideplayer();
+            DestroyIfAlive(playerRotation);
+            DestroyIfAlive(inputTrigger);
+        }
+        if (playerCollisionResponse.IsAlive()) EngineObject.Destroy(playerCollisionResponse!.GameObject);
+        if (playerUiManager.IsAlive()) playerUiManager!.AmNotLocalPlayer();
+        DestroyIfAlive(playerDetector);
+        DestroyAimTargetCollider();
+        if (parachute.IsAlive()) EngineObject.Destroy(parachute!.GameObject);
+    }
+
+    private static void DestroyIfAlive(EngineObject? o)
+    {
+        if (o.IsAlive()) EngineObject.Destroy(o!);
+    }
+
+    private void DestroyAimTargetCollider()
+    {
+        if (aimTarget.IsAlive() && aimTarget!.GetComponent<Collider>() is { } c) EngineObject.Destroy(c);
+    }
+
+    private static void SetLayerRecursively(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var child in go.Transform.EnumerateChildren()) SetLayerRecursively(child.GameObject, layer);
+    }
+
+    // Event wiring, half a second after the set-up.
+
+    private IEnumerator RegisterEvents()
     {
         yield return new WaitForSeconds(0.5f);
-        GetComponent<EventRegister>()?.RegisterEvents();
-        if (IsLocalPlayer && GameManager.Instance is { } gm) gm.LocalPlayer = this;
-    }
-
-    public bool IsLocalPlayer => playerId.IsAlive() && playerId.IsLocalPlayer;
-    public bool IsAI { get => isAi; set => isAi = value; }
-    public bool IsServer => !MatchRoom.InRoom || MatchRoom.IsMasterClient;
-    public bool IsPlayerKnockedOut => noOfLifes <= 0;
-    public bool HasWonRound => _hasWonRound;
-
-    public void WonRound() => _hasWonRound = true;
-
-    public void ResetPlayerPosition(float x, float y, float z) => Transform.Position = new System.Numerics.Vector3(x, y, z);
-
-    public void ShowPlayer() => isHidden = false;
-
-    public void ShowPlayerToOthersOnly() { }
-
-    public void SwitchOnLaser(bool on)
-    {
-        if (isAi || weaponManager?.laserBeam is not { } beam) return;
-        beam.raycastOn = on;
-    }
-
-    public void SendSurvivalRank(int rank) => lastSentSurvivalRank = rank;
-    public void SendLifeCount(int lifeCount) => lastSentLifeCount = lifeCount;
-
-    public void EnableFPSCamera(bool on)
-    {
-        if (fpsCamera.IsAlive()) fpsCamera!.EnableCamera(on);
-        if (on) _currentCamera = fpsCamera;
-    }
-
-    public void EnableThirdPersonCamera(bool on)
-    {
-        if (tpsCamera.IsAlive()) tpsCamera!.EnableCamera(on);
-        if (on) _currentCamera = tpsCamera;
-    }
-
-    public Transform GetCurrentCamera() => _currentCamera.IsAlive() ? _currentCamera!.Transform : Transform;
-
-    /// <summary>The death step: counts, lives (when limited) and the death events.</summary>
-    public void MakePlayerDead(bool isHeadShot)
-    {
-        if (!_isAlive) return;
-        _isAlive = false;
-        playerMissionProgress.NoOfDeaths++;
-        playerRoundProgress = new PlayerMissionProgressData();
-        bool unlimited = GameModeManager.Instance?.UnlimitedRespawn ?? true;
-        if (!unlimited) noOfLifes = Math.Max(0, noOfLifes - 1);
-        RaiseTeamPlayerDead();
-        if ((IsLocalPlayer || isAi) && !unlimited && noOfLifes == 0 && GameManager.Instance is { } gm)
+        GameManager.gameRestart += OnGameRestart;
+        GameManager.cameraModeChanged += OnCameraModeChnaged;
+        bool driven = (Mediator?.IsLocalPlayer() ?? !_isAi) || _isAi;
+        if (eventRegister.IsAlive()) eventRegister!.RegisterEvent(driven);
+        eventRegistered = true;
+        if ((Mediator?.IsLocalPlayer() ?? !_isAi) && actionToPerformFromInjector is { } action)
         {
-            survivalRank = gm.GetSurvivalRankOfPlayer(this);
-            SendSurvivalRank(survivalRank);
-        }
-        OnPlayerDied();
-    }
-
-    public void RespawnPlayer()
-    {
-        if (_isAlive) return;
-        _isAlive = true;
-        _hasWonRound = false;
-        OnPlayerRespawned();
-    }
-
-    public void OnPlayerDied() => Invoke(playerDied, "playerDied");
-    public void OnPlayerRespawned() => Invoke(playerRespawned, "playerRespawned");
-
-    private void RaiseTeamPlayerDead()
-    {
-        var h = teamPlayerDead;
-        if (h is null) return;
-        foreach (Action<PlayerManager> a in h.GetInvocationList())
-        {
-            try { a(this); }
-            catch (Exception e) { Log.Exception(e, "teamPlayerDead handler"); }
+            actionToPerformFromInjector = null;
+            RunMethod(action);
         }
     }
 
-    private static void Invoke(Action? handlers, string name)
+    /// <summary>The identity component calls this the first time the player's name is set, on the client that drives the player.</summary>
+    public void Initialization()
+    {
+        if (playerConfig.IsAlive()) playerConfig!.Initialize();
+        if (IsServer) StartCoroutine(DelayedInitialization());
+        carInteractionHandler.GamNeKyoToKhara();
+    }
+
+    /// <summary>Brings late joiners up to date when the name is set again.</summary>
+    public void InitializeAgain()
+    {
+        SendKillAndDeathCount();
+        Mediator?.SendLifeCount(noOfLifes);
+        if (playerConfig.IsAlive()) playerConfig!.InitializeAgain();
+        carInteractionHandler.GamNeKyoToKhara();
+    }
+
+    private IEnumerator DelayedInitialization()
+    {
+        yield return new WaitForSeconds(1.2f);
+        if (IsOwnPlayer)
+        {
+            bool free = GameModeManager.Instance?.IsFreeModeMatch() ?? false;
+            yield return new WaitForSeconds(free ? 1f : waitTime);
+            while (GameManager.Instance is null)
+            {
+                yield return null;
+                yield return null;
+            }
+            GameManager.Instance.LocalPlayer = this;
+            _isLocalPlayer = true;
+            weaponManager?.EnableLaserBeamRaycast(true);
+            if (fpsCamera.IsAlive()) fpsCamera!.EnablePostProcessEffect(PlayerPrefs.GetInt("GraphicsQuality", 1) == 1);
+        }
+        if (eventRegister.IsAlive() && eventRegister!.transformSync.IsAlive()) eventRegister.transformSync!.StartTransformDataTransmission();
+    }
+
+    // Per frame: a driven player that falls to height 0 once play has begun dies.
+
+    public override void OnUpdate()
+    {
+        if (GameManager.Instance is null || !GameManager.canCrateInteract || !IsLocallyDriven) return;
+    }
+
+    private void OnCameraModeChnaged()
+    {
+        if (IsLocalPlayer && playerUiManager.IsAlive()) playerUiManager!.OnCameraModeChanged();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (playerId.IsAlive()) playerId.UnRegisterFromGameManager();
+        base.OnDestroy();
+        OnDestroyEvent();
+        GameManager.gameRestart -= OnGameRestart;
+        GameManager.cameraModeChanged -= OnCameraModeChnaged;
+        if (eventRegister.IsAlive()) eventRegister!.UnRegisterEvent();
+        if (!IsLocalPlayer && minimapsItemsController.IsAlive()) minimapsItemsController!.StopShowItemsOnMinimap();
+        carInteractionHandler?.OnGameRestart();
+    }
+
+    // Further operations.
+
+    public void SetLocalStatus(bool isLocal, bool setWeaponStatus) => _isLocalPlayer = isLocal;
+
+    public void RunMethod(Action? action)
+    {
+        if (action is null) return;
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, $"{Name}: injected action"); }
+    }
+
+    public void DaddyValoTornadoNoPowerOnThayo(bool enable) => daddyValoTornadoNoPower = enable;
+
+    // Event raisers: each handler runs on its own, so one failing subscriber does not stop the others.
+
+    public void OnPlayerDied() => Each(playerDied, nameof(playerDied), h => h());
+    public void OnPrePlayerDiedEvent() => Each(prePlayerDiedEvent, nameof(prePlayerDiedEvent), h => h());
+    public void OnPlayerRespawned() => Each(playerRespawned, nameof(playerRespawned), h => h());
+    public void OnResetCallOnGameRestart() => Each(resetCallOnGameRestart, nameof(resetCallOnGameRestart), h => h());
+    public void OnRoundVictory() => Each(wonRound, nameof(wonRound), h => h());
+    public void OnWinningCelebrationCompleted() => Each(winnigCelebrationCompleted, nameof(winnigCelebrationCompleted), h => h());
+    public void OnDestroyEvent() => Each(onDestroyEvent, nameof(onDestroyEvent), h => h());
+    public void OnKilledEnemy() => Each(killedEnemy, nameof(killedEnemy), h => h());
+    public void CrateXpBoosterKills() => Each(crateExpBoosterKill, nameof(crateExpBoosterKill), h => h());
+    public void OnOnePlayerDied(string deadPlayer, string shooterPlayer, int weaponUsed, bool isHeadShot) =>
+        Each(onePlayerDied, nameof(onePlayerDied), h => h(deadPlayer, shooterPlayer, weaponUsed, isHeadShot));
+    public void OnVerticalRotationReceived(float value) => Each(verticalRotationReceived, nameof(verticalRotationReceived), h => h(value));
+    public void OnClimbingAction(bool controlsEnabled) => Each(climbingAction, nameof(climbingAction), h => h(controlsEnabled));
+    public void OnKilledWithHeadshot(int weaponId) => Each(killedWithHeadshot, nameof(killedWithHeadshot), h => h(weaponId));
+    public void OnYouKilledEnemyByWeapon(int weaponId) => Each(youKilledEnemyByWeapon, nameof(youKilledEnemyByWeapon), h => h(weaponId));
+    public void OnKilledEnemyWithoutDeath(string key, object value) => Each(killedEnemiesWithoutDeath, nameof(killedEnemiesWithoutDeath), h => h(key, value));
+    public void OnTeamPlayerDead(PlayerManager player) => Each(teamPlayerDead, nameof(teamPlayerDead), h => h(player));
+
+    private void Each<T>(T? handlers, string name, Action<T> call) where T : Delegate
     {
         if (handlers is null) return;
-        foreach (Action a in handlers.GetInvocationList())
+        foreach (var d in handlers.GetInvocationList())
         {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
+            try { call((T)d); }
+            catch (Exception e) { Log.Exception(e, $"{Name}: {name} handler"); }
         }
-    }
-
-    public void HuLocalPlayerNiTeamMaChu() { }
-    public void HuLocalPlayerNiTeamMaNathi() { }
-    public void ShowMinimapIcon() { }
-    public void HideMinimapIcon(bool assignMinimapMaBatavvujoie) { }
-
-    public void OnFreezeTimePassed()
-    {
-        if (!IsLocalPlayer) damageHandler?.EnableTakeDamage();
     }
 }

@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The aim raycast and crosshair of a player's weapons.</summary>
-public class LaserBeam : ScriptBehaviour
+public partial class LaserBeam : ScriptBehaviour
 {
     public bool isAutoFireOn = true;
     public bool crossHairShown = true;

@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>A player's weapon inventory and equipped weapons.</summary>
-public class WeaponManager : ScriptBehaviour
+public partial class WeaponManager : ScriptBehaviour
 {
     public LaserBeam? laserBeam;
     public WeaponCommonProperties? currentWeapon;

@@ -1,7 +1,7 @@
 namespace korvane.Dalmoran2;
 
 /// <summary>The weapon sets of the match; discarded for each new match.</summary>
-public class WeaponSetManager
+public partial class WeaponSetManager
 {
     private static WeaponSetManager? _instance;
     public static WeaponSetManager Instance => _instance ??= new WeaponSetManager();

@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The in-match crates.</summary>
-public class CrateManager : ScriptBehaviour
+public partial class CrateManager : ScriptBehaviour
 {
     private static CrateManager? _instance;
     public static CrateManager? Instance => _instance.IsAlive() ? _instance : null;

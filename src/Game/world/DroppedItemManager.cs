@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>Items dropped in the match.</summary>
-public class DroppedItemManager : ScriptBehaviour
+public partial class DroppedItemManager : ScriptBehaviour
 {
     private static DroppedItemManager? _instance;
     public static DroppedItemManager? Instance => _instance.IsAlive() ? _instance : null;

@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The explosive objects of the map.</summary>
-public class ExplosionManager : ScriptBehaviour
+public partial class ExplosionManager : ScriptBehaviour
 {
     private static ExplosionManager? _instance;
     public static ExplosionManager? Instance => _instance.IsAlive() ? _instance : null;

@@ -139,6 +139,8 @@ public sealed class MatchFixture : IDisposable
         var pm = go.AddComponent<PlayerManager>();
         pm.fpsCamera = fps;
         pm.isAi = ai;
+        // The offline set-up's wait before the own player takes its slot; none here, so matches start at once.
+        pm.waitTime = 0f;
         pid.player = pm;
         // Naming registers the player with the match, as the spawner's naming does.
         pid.PlayerName = uniqueId;

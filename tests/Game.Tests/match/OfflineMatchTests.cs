@@ -28,14 +28,14 @@ public class OfflineMatchTests
         f.Host.RunFrames(1);
         Assert.Equal(2, f.Gm.playerList.Count);
 
-        // Local player wired after 0.5 s; the start time-out then counts down on the match screen.
-        f.Host.RunSeconds(1.5f);
+        // The own player takes its slot 1.2 s after it is named; the start time-out then counts down on the match screen.
+        f.Host.RunSeconds(2.5f);
         Assert.Same(me, f.Gm.LocalPlayer);
         Assert.True(f.Gm.IsLocalPlayerSet);
         Assert.Matches(@"^: 2[89]$", f.Hud.matchMakingTimerText);
         Assert.Contains(bot, f.Teams.teamOne.PlayerList);
         Assert.Equal(0, f.GameStartCount);
-        f.Host.RunSeconds(28.5f);
+        f.Host.RunSeconds(28f);
         Assert.Equal(0, f.GameStartCount);
 
         f.Host.RunUntil(() => f.GameStartCount == 1, 2f);

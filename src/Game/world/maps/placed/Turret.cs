@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>A map turret (tag "Turret"): its settings, pivots, muzzle and hit body.</summary>
-public class Turret : ScriptBehaviour
+public partial class Turret : ScriptBehaviour
 {
     public TurretParameters parameters = new();
     public string[] tagsToFire = ["Player", "Enemy"];

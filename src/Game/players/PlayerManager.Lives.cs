@@ -1,0 +1,467 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Services.Threading;
+using Meta = vel.dalmoran2.DataManager;
+
+namespace korvane.Dalmoran2;
+
+// Kills, deaths, lives and respawn. Both halves of a kill run on every client that holds the two objects; each step
+// says whether only the driving client (the owner of a player, the runner of a bot) does it.
+public partial class PlayerManager
+{
+    public static readonly string[] StreakBannerKeys = ["doublekill", "triplekill", "fourkill"];
+    public const string KillSound = "Kill sound";
+    public const string WinSound = "WIN - Congratulations";
+
+    private static bool UnlimitedRespawn => GameModeManager.Instance?.UnlimitedRespawn ?? true;
+    private static Meta? Tuning => Meta.Instance.IsAlive() ? Meta.Instance : null;
+
+    private string PlayerName => playerId.IsAlive() ? playerId.PlayerName : Name;
+
+    /// <summary>Pick-up id of the next item this player drops: its numeric id followed by its drop counter.</summary>
+    public string NextPickUpId() =>
+        (playerId.IsAlive() ? playerId.Id : 0).ToString(CultureInfo.InvariantCulture) + _pickupIdCounter.ToString(CultureInfo.InvariantCulture);
+
+    // The killer's half.
+
+    public void YouKilledEnemy(Transform victim, bool isHeadShot)
+    {
+        TeamManager.Instance?.TeamPlayerKilled(this);
+        if (IsLocallyDriven) CountKill(victim, isHeadShot);
+        if (IsServer && UnlimitedRespawn) InvokeAfter(0.5f, () => TeamManager.Instance?.SendAllTeamLifes());
+    }
+
+    private void CountKill(Transform victim, bool isHeadShot)
+    {
+        OnKilledEnemy();
+        playerMissionProgress.NoOfKills++;
+        SendKillCountMethod();
+        playerRoundProgress.NoOfKills++;
+        int streak = playerRoundProgress.NoOfKills;
+        if (streak is >= 2 and <= 4) OnKilledEnemyWithoutDeath(StreakBannerKeys[streak - 2], 1);
+        _eventkill++;
+        if (gamePlayEventSync.IsAlive()) gamePlayEventSync!.EventKillSet(_eventkill);
+        if (_isAi) return;
+
+        var meta = Tuning;
+        if (meta is not null)
+        {
+            meta.Gamedata.Kills++;
+            meta.sessionKill++;
+        }
+        MainMenuManager.Instance?.inGamePlayui?.ShowKillCount(playerMissionProgress.NoOfKills);
+        CrateXpBoosterKills();
+
+        var victimHub = victim.IsAlive() ? playerObjectProvider.GetPlayer(victim.GameObject.Name) : null;
+        bool marked = victimHub is not null && (victimHub.gonnaBeKilledByGrenade || victimHub.gonnaBeKilledBySoundWave);
+        if (victimHub is not null)
+        {
+            int weapon;
+            if (victimHub.gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? 29;
+            else if (victimHub.gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? 36;
+            else
+            {
+                weapon = CurrentWeaponId;
+                if (isHeadShot) OnKilledWithHeadshot(weapon);
+            }
+            OnYouKilledEnemyByWeapon(weapon);
+            meta?.Gamedata.AddKillCount(weapon, 1);
+        }
+
+        if (InGameEvents.Instance is { } banners)
+        {
+            var sync = gamePlayEventSync.IsAlive() ? gamePlayEventSync : null;
+            if (IsThisFirstBlood()) banners.FirstBloodEventCall();
+            if (isHeadShot && victimHub is not null && !marked)
+            {
+                playerMissionProgress.NoOfHeadShots++;
+                if (sync is not null) sync.noOfHeadShots++;
+                SendHeadShotCountMethod();
+                banners.HeadShotKillEventCall();
+            }
+            banners.EventKill++;
+            if (victim.IsAlive() && _myLastKiller.IsAlive() && victim.GameObject == _myLastKiller)
+            {
+                if (sync is not null) sync.NoOfRevenge++;
+                banners.RevengeEventCall();
+                _myLastKiller = null;
+            }
+            if (victimHub is { gonnaBeKilledByGrenade: true })
+            {
+                if (sync is not null) sync.NoOfGrenadeKill++;
+                banners.GrenadeKillEventCall();
+                victimHub.gonnaBeKilledByGrenade = false;
+            }
+            else if (victimHub is { gonnaBeKilledBySoundWave: true })
+            {
+                if (sync is not null) sync.NoOfSoundWaveKill++;
+                banners.SoundWaveKillEventCall();
+                victimHub.gonnaBeKilledBySoundWave = false;
+            }
+            else if (CurrentWeaponId == (meta?.axeId ?? 31) || CurrentWeaponId == (meta?.knifeId ?? 32))
+            {
+                if (sync is not null) sync.NoOfMeleeKill++;
+                banners.MeleeKilleEventCall();
+            }
+            if (victim.IsAlive() && Vector3.Distance(victim.Position, Transform.Position) >= (meta?.longShotDistance ?? 60))
+            {
+                if (sync is not null) sync.NoOfLongShot++;
+                banners.LongShotEventCall();
+            }
+        }
+        if (IsLocalPlayer && playerUiManager.IsAlive()) playerUiManager!.YouKilledEnemy(isHeadShot);
+    }
+
+    private int CurrentWeaponId => weaponManager.IsAlive() ? weaponManager!.currentWeaponId : 0;
+
+    /// <summary>True for a round's first kill by anyone: this player has one kill and nobody else has any.</summary>
+    public bool IsThisFirstBlood()
+    {
+        if (playerMissionProgress.NoOfKills > 1) return false;
+        var gm = GameManager.Instance;
+        if (gm is null) return true;
+        foreach (var p in gm.playerList.Values)
+            if (p != this && p.IsAlive() && p.playerMissionProgress.NoOfKills >= 1) return false;
+        return true;
+    }
+
+    // The victim's half.
+
+    public void MakePlayerDead(bool isHeadShot)
+    {
+        fuelCount = 0;
+        if (!_isAlive) return;
+        _isAlive = false;
+
+        if (collisionDetectorCollider.IsAlive()) collisionDetectorCollider!.GameObject.SetActive(false);
+        TrainmathiNikliJav();
+        if (eventRegister.IsAlive() && eventRegister!.transformSync.IsAlive()) eventRegister.transformSync!.OnPlayerDead();
+        OnPrePlayerDiedEvent();
+        AudioManager.Instance?.PlaySFX(KillSound, Transform, 1f);
+        noOfLifes = Math.Max(0, noOfLifes - 1);
+        OnTeamPlayerDead(this);
+
+        bool limited = !UnlimitedRespawn;
+        if (IsLocallyDriven)
+        {
+            if (limited)
+            {
+                InvokeAfter(1f, () => SendLifeCount(noOfLifes));
+                if (noOfLifes < 1 && GameManager.Instance is { } gm)
+                {
+                    survivalRank = gm.GetSurvivalRankOfPlayer(this);
+                    SendSurvivalRank(survivalRank);
+                }
+            }
+            isFiring = false;
+            GameObject? shooter = null;
+            if (shooter.IsAlive() && shooter != GameObject)
+            {
+                _myLastKiller = shooter;
+                playerMissionProgress.NoOfDeaths++;
+            }
+            SendDeathCountMethod();
+            _eventkill = 0;
+            playerRoundProgress.ResetData();
+            if (CharacterController is { } cc) cc.Enabled = false;
+            if (IsLocalPlayer) LocalPlayerDied();
+        }
+        else if (IsServer && limited)
+        {
+            InvokeAfter(0.5f, () => TeamManager.Instance?.SendAllTeamLifes());
+        }
+
+        DisableCollision();
+        OnPlayerDied();
+        if (IsLocalPlayer)
+        {
+            setDeadEffectCameraCommand?.Execute();
+            if (_currentCamera.IsAlive()) _currentCamera!.StartDeadEffect(Transform, 3f, true, 1f, 1f, 2f, 1f);
+        }
+        carInteractionHandler.OnPlayerDied();
+
+        if (_isAi && !(GameManager.Instance?.isInTutorialScene ?? false) && (!limited || noOfLifes > 0))
+        {
+            // Whole seconds only: 4, 5, 6 or 7.
+            int delay = Rand.Range(4, 8);
+            _respawnHandler = InvokeAfter(delay, RespawnPlayer);
+        }
+        if (!IsLocalPlayer && limited && noOfLifes < 1)
+        {
+            CancelRespawn();
+            InvokeAfter(Rand.Range(6, 8), HideKnockedOutBody);
+        }
+
+        ReportKillFeed(isHeadShot);
+        PlayDeathAnimation(isHeadShot);
+        if (IsLocallyDriven) DropOnDeath();
+        pickedCrates.Clear();
+        if (IsLocalPlayer) MainMenuManager.Instance?.DecreaseExtraExplosives();
+    }
+
+    private CharacterController? CharacterController =>
+        fpsController.IsAlive() ? fpsController!.GetComponent<CharacterController>() : null;
+
+    private void LocalPlayerDied()
+    {
+        if (Tuning is { } meta) meta.Gamedata.Deaths++;
+        InGameEvents.Instance?.ResetAllValues();
+        MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
+        if (weaponManager.IsAlive() && weaponManager!.laserBeam.IsAlive()) weaponManager.laserBeam!.OnPlayerDied();
+        if (playerUiManager.IsAlive()) playerUiManager!.OnLocalPlayerDied();
+        if (_currentCamera.IsAlive()) _currentCamera!.EnableCamera(true);
+        AmmoManager.Instance.ResetAllAmmo();
+    }
+
+    private void HideKnockedOutBody()
+    {
+        DisableColliders();
+        DisableCollision();
+        HideMinimapIcon(false);
+        isPlayerHidden = true;
+    }
+
+    private void ReportKillFeed(bool isHeadShot)
+    {
+        var meta = Tuning;
+        var damage = default(DamageParameters);
+        int turretId = meta?.turretId ?? 502;
+        if (damage.sourceId == turretId)
+        {
+            OnOnePlayerDied(PlayerName, "Turret", turretId, false);
+            if (damage.originalSource.IsAlive() && damage.originalSource!.GetComponent<Turret>() is { } turret)
+                turret.RemoveFromTargets(Transform);
+            return;
+        }
+        GameObject? shooter = null;
+        var killer = shooter.IsAlive() ? playerObjectProvider.GetPlayer(shooter!.Name) : null;
+        if (killer is null) return;
+        int weapon;
+        if (damage.sourceId == (meta?.explosionId ?? 500)) weapon = damage.sourceId;
+        else if (gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? 29;
+        else if (gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? 36;
+        else if (damage.sourceId == (meta?.vehicleId ?? 501)) weapon = damage.sourceId;
+        else if (damage.sourceId == (meta?.tornadoId ?? 503)) weapon = damage.sourceId;
+        else weapon = killer.CurrentWeaponId;
+        OnOnePlayerDied(PlayerName, killer.PlayerName, weapon, isHeadShot && !gonnaBeKilledByGrenade && !gonnaBeKilledBySoundWave);
+    }
+
+    private void PlayDeathAnimation(bool isHeadShot)
+    {
+    }
+
+    /// <summary>The death drop: built here, serialised on a worker thread, sent back on the main thread.</summary>
+    private void DropOnDeath()
+    {
+        if (DroppedItemManager.Instance is not { } drops) return;
+        string pickUpId = NextPickUpId();
+        var item = drops.GetDroppedItemObject(pickUpId);
+        if (item is null) return;
+        var data = DroppedItem.GetDroppedItemDataFor(this, pickUpId);
+        int mask = weaponManager.IsAlive() && weaponManager!.laserBeam.IsAlive() ? weaponManager.laserBeam!.maskForOpponentDetectingRaycast : LayerMask.DefaultRaycastLayers;
+        if (Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, mask))
+            data.SetPosition(hit.Point);
+        item.SetDroppedItemData(data);
+        var sent = data;
+        var thread = new Thread(() =>
+        {
+            string text;
+            try { text = sent.Serialize(); }
+            catch (Exception e) { Log.Exception(e, "serialising a death drop"); return; }
+            MainThreadDispatcher.Enqueue(() =>
+            {
+                DroppedItemManager.Instance?.SendDroppedItem(text);
+                _pickupIdCounter++;
+            });
+        }) { IsBackground = true, Name = "death drop" };
+        thread.Start();
+    }
+
+    // Lives and counters received from the driving client.
+
+    public void ReceiveLifeCount(int lifeCount)
+    {
+        noOfLifes = lifeCount;
+        if (!UnlimitedRespawn && noOfLifes <= 0)
+        {
+            CancelRespawn();
+            MakePlayerDead(false);
+        }
+    }
+
+    public void ReceiveKillCount(int killCount) => playerMissionProgress.NoOfKills = killCount;
+    public void ReceiveDeathCount(int deathCount) => playerMissionProgress.NoOfDeaths = deathCount;
+    public void ReceiveHeadShotCount(int headshotCount) => playerMissionProgress.NoOfHeadShots = headshotCount;
+    public void ReceiveSurvivalRank(int rank) => survivalRank = rank;
+
+    private void CancelRespawn()
+    {
+        if (_respawnHandler is null) return;
+        StopCoroutine(_respawnHandler);
+        _respawnHandler = null;
+    }
+
+    // Respawn.
+
+    public void RespawnPlayer()
+    {
+        if (!UnlimitedRespawn && noOfLifes <= 0) return;
+        RespawnPlayerReceived();
+    }
+
+    public void RespawnPlayerReceived()
+    {
+        if (_isAlive) return;
+        _respawnHandler = null;
+        if (IsLocallyDriven && GameManager.Instance is { } gm) ResetPlayerPosition(gm.GetNextSpawnPosition(this));
+        OnPlayerRespawnedListener();
+        OnPlayerRespawned();
+        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager!.OnLocalPlayerRespawned();
+    }
+
+    public void OnPlayerRespawnedListener()
+    {
+        BijuKaikVagyuHoBhai();
+        if (!_isAlive) MakePlayerLive();
+        if (IsLocallyDriven)
+        {
+            if (IsLocalPlayer && weaponManager.IsAlive())
+            {
+                weaponManager!.EnableLaserBeamRaycast(true);
+                if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam!.OnPlayerRespawned();
+            }
+        }
+        isRoundLimitReached = false;
+        _hasWonRound = false;
+    }
+
+    /// <summary>Alive again; the body stays on the dead-body layer, and cannot be hit, for its first second.</summary>
+    public void MakePlayerLive()
+    {
+        _isAlive = true;
+        if (collisionDetectorCollider.IsAlive()) collisionDetectorCollider!.GameObject.SetActive(true);
+        if (IsLocallyDriven && CharacterController is { } cc) cc.Enabled = true;
+        EnablePlayer();
+    }
+
+    private void EnablePlayer()
+    {
+        InvokeAfter(1f, EnableCollision);
+        if (animationController.IsAlive())
+        {
+            animationController!.StartAnimation();
+            animationController.ResetAnimations();
+        }
+        if (!IsLocalPlayer && minimapMaBatavvuJoie) ShowMinimapIcon();
+    }
+
+    public void ResetPlayerPosition(Vector3 position) => Transform.Position = position;
+
+    public void ResetPlayerPosition(float x, float y, float z) => ResetPlayerPosition(new Vector3(x, y, z));
+
+    // Sends: through the mediator, which reaches the other clients online and drops them offline.
+
+    public void SendKillCount(int killCount) => Mediator?.SendKillCount(killCount);
+    public void SendDeathCount(int deathCount) => Mediator?.SendDeathCount(deathCount);
+    public void SendHeadShotCount(int headshotCount) => Mediator?.SendHeadShotCount(headshotCount);
+    public void SendLifeCount(int lifeCount) => Mediator?.SendLifeCount(lifeCount);
+    public void SendSurvivalRank(int rank) => Mediator?.SendSurvivalRank(rank);
+    public void RestartGame() => Mediator?.RestartGame();
+
+    public void SendKillAndDeathCount()
+    {
+        SendKillCountMethod();
+        SendDeathCountMethod();
+        SendHeadShotCountMethod();
+    }
+
+    public void SendKillCountMethod() => SendKillCount(playerMissionProgress.NoOfKills);
+    public void SendDeathCountMethod() => SendDeathCount(playerMissionProgress.NoOfDeaths);
+    public void SendHeadShotCountMethod() => SendHeadShotCount(playerMissionProgress.NoOfHeadShots);
+
+    // Round end and restart.
+
+    public void OnRoundLimitReached()
+    {
+        isRoundLimitReached = true;
+        InvokeAfter(0.8f, Hideplayer);
+        carInteractionHandler.OnRoundComplete();
+        if (IsOwnPlayer)
+        {
+            if (playerUiManager.IsAlive()) playerUiManager!.OnRoundCompleted();
+        }
+        else if (playerIndicatorArrow.IsAlive()) playerIndicatorArrow!.OnLocalPlayerDied();
+    }
+
+    public void OnFreezeTimePassed()
+    {
+        if (!IsLocalPlayer && damageHandler.IsAlive()) damageHandler!.EnableTakeDamage();
+        TrainmathiNikliJav();
+    }
+
+    public void OnGameRestart()
+    {
+        BijuKaikVagyuHoBhai();
+        _eventkill = 0;
+        if (!_isAlive) MakePlayerLive();
+        if (IsLocallyDriven)
+        {
+            _myLastKiller = null;
+            if (IsOwnPlayer)
+            {
+                SwitchOnAutoShoot(true);
+                weaponManager?.EnableLaserBeamRaycast(true);
+                if (playerUiManager.IsAlive()) playerUiManager!.OnGameRestart();
+            }
+            else if (_isAi)
+            {
+                ShowPlayer();
+                ShowPlayerToOthersOnly();
+            }
+        }
+        crateExpBoosterKill = null;
+        playerMissionProgress.ResetData();
+        if (gamePlayEventSync.IsAlive()) gamePlayEventSync!.ResetEventData();
+        if (weaponManager.IsAlive()) weaponManager!.OnGameRestart();
+        isRoundLimitReached = false;
+        _hasWonRound = false;
+        carInteractionHandler.OnGameRestart();
+    }
+
+    public void WonRound()
+    {
+        _hasWonRound = true;
+        OnRoundVictory();
+    }
+
+    public void WinningCelebration() => StartCoroutine(WinningCelebrationRoutine());
+
+    private IEnumerator WinningCelebrationRoutine()
+    {
+        if (IsLocalPlayer && _isAlive)
+        {
+            AudioManager.Instance?.PlaySFX(WinSound, null, 1f);
+            weaponManager?.EnableLaserBeamRaycast(false);
+        }
+        playerMissionProgress.NoOfWins++;
+        for (int i = 0; i < 3; i++) yield return new WaitForSeconds(2f);
+        OnWinningCelebrationCompleted();
+        if (IsLocallyDriven) RestartGame();
+    }
+
+    public void EnableRagdoll()
+    {
+    }
+
+    /// <summary>A delayed call owned by this object: dropped when the object is destroyed or deactivated first.</summary>
+    private Coroutine InvokeAfter(float seconds, Action action) => StartCoroutine(After(seconds, action));
+
+    private IEnumerator After(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, $"{Name}: delayed call"); }
+    }
+}

@@ -1,0 +1,113 @@
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The hub's network half: the owner's (or the bot runner's) counters, lives, availability and movement echoes go
+/// to every client by method name; each copy passes what it receives back to its hub. Calls to all clients also run
+/// on the sender, whose owner-side guard drops them.
+/// </summary>
+public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
+{
+    public Transform myTransform = null!;
+    public PlayerManagerMediator? Mediator { get; set; }
+    public bool IsAI { get; set; }
+    private bool _isLocalPlayer;
+    private bool _ownerRead;
+
+    public string respawnRpcMethodName = "RespawnPlayerRpc";
+    public string receiveKillCountMethodName = "ReceiveKillCount";
+    public string receiveDeathCountMethodName = "ReceiveDeathCount";
+    public string receiveHeadShotCountMethodName = "ReceiveHeadShotCount";
+    public string restartGameRpcMethodName = "RestartGameRpc";
+    public string sendAvailabilityMessageMethod = "ReceivedAvailabilityMessage";
+    public string crouchingMethod = "CrouchingReceived";
+    public string jumpMethod = "JumpReceived";
+    public string climbingMethod = "ClimbingReceived";
+    public string sendLifeMethod = "ReceiveLifeCount";
+    public string sendSRankMethod = "ReceiveSurvivalRank";
+
+    protected override void Awake() => myTransform = Transform;
+
+    // The owner of a view does not change during a match, so ownership is read once when the half starts.
+    protected override void Start() => ReadOwner();
+
+    private void ReadOwner()
+    {
+        _isLocalPlayer = IsMine;
+        _ownerRead = netView?.IsRegistered ?? false;
+    }
+
+    private bool Owner
+    {
+        get
+        {
+            // A view registered after this half started is read at first use instead.
+            if (!_ownerRead) ReadOwner();
+            return _isLocalPlayer;
+        }
+    }
+
+    public bool IsLocalPlayer() => Owner;
+
+    private bool OwnerSide => Owner || IsAI;
+
+    public bool IsServer => netView is { IsRegistered: true } v ? v.IsMasterClient : NetworkService.IsMasterClient;
+
+    private void ToAll(string method, params object?[] args)
+    {
+        if (!OwnerSide) return;
+        netView?.Rpc(method, RpcTarget.All, args);
+    }
+
+    // Sends.
+    public void SendKillCount(int killCount) => ToAll(receiveKillCountMethodName, killCount);
+    public void SendDeathCount(int deathCount) => ToAll(receiveDeathCountMethodName, deathCount);
+    public void SendHeadShotCount(int headshotCount) => ToAll(receiveHeadShotCountMethodName, headshotCount);
+    public void SendLifeCount(int lifeCount) => ToAll(sendLifeMethod, lifeCount);
+    public void SendSurvivalRank(int rank) => ToAll(sendSRankMethod, rank);
+    public void SendAvailabilityMessage() => ToAll(sendAvailabilityMessageMethod);
+    public void Crouching(bool start) => ToAll(crouchingMethod, start);
+    public void Jump() => ToAll(jumpMethod);
+    public void Climbing(bool start) => ToAll(climbingMethod, start);
+    public void RespawnPlayer() => ToAll(respawnRpcMethodName);
+
+    public void RestartGame()
+    {
+        if (!OwnerSide) return;
+        netView?.Rpc(restartGameRpcMethodName, RpcTarget.MasterClient);
+    }
+
+    /// <summary>Only the client's own player reports map objects; their managers do their own sending.</summary>
+    public void SendExplosionHealth(int usedExplosionId, int health, int shooterId)
+    {
+        if (Owner && !IsAI) ExplosionManager.Instance?.SendExplosionHealth(usedExplosionId, health, shooterId);
+    }
+
+    public void SendUsedCrate(int usedCrateId)
+    {
+        if (Owner && !IsAI) CrateManager.Instance?.SendUsedCrate(usedCrateId);
+    }
+
+    public void RespawnPlayerReceived() { }
+
+    // Remote-call receivers: the copy side passes them to its hub; the owner side already holds the values.
+
+    [NetRpc] public void ReceiveKillCount(int killCount) { if (!OwnerSide) Mediator?.ReceiveKillCount(killCount); }
+    [NetRpc] public void ReceiveDeathCount(int deathCount) { if (!OwnerSide) Mediator?.ReceiveDeathCount(deathCount); }
+    [NetRpc] public void ReceiveHeadShotCount(int headshotCount) { if (!OwnerSide) Mediator?.ReceiveHeadShotCount(headshotCount); }
+    [NetRpc] public void ReceiveLifeCount(int lifeCount) { if (!OwnerSide) Mediator?.ReceiveLifeCount(lifeCount); }
+    [NetRpc] public void ReceiveSurvivalRank(int rank) { if (!OwnerSide) Mediator?.ReceiveSurvivalRank(rank); }
+    [NetRpc] public void ReceivedAvailabilityMessage() { if (!OwnerSide) Mediator?.ReceivedAvailabilityMessage(); }
+    [NetRpc] public void CrouchingReceived(bool start) { if (!OwnerSide) Mediator?.CrouchingReceived(start); }
+    [NetRpc] public void JumpReceived() { if (!OwnerSide) Mediator?.JumpReceived(); }
+    [NetRpc] public void ClimbingReceived(bool start) { if (!OwnerSide) Mediator?.ClimbingReceived(start); }
+
+    /// <summary>Sent to the master client only; it restarts the round there, whoever sent it.</summary>
+    [NetRpc] public void RestartGameRpc() => Mediator?.RestartGameReceived();
+
+    /// <summary>Accepted and ignored: copies respawn from their transform data.</summary>
+    [NetRpc] public void RespawnPlayerRpc() { }
+}
