@@ -1,11 +1,154 @@
+using System.Collections;
+using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>A player's detector of targets for auto aim and auto fire.</summary>
-public class PlayerDetector : ScriptBehaviour
+/// <summary>
+/// Tells the own player which other player lies under the crosshair: one ray per physics step from the aim camera
+/// through the crosshair's centre. A player hit there has its name shown and, with auto-aim on and the mode letting
+/// the own player hurt it, draws the look towards its head.
+/// </summary>
+public class PlayerDetector : MonobehaviorBase
 {
-    public bool isAutoAimEnabled = true;
+    /// <summary>The detection ray reaches this far beyond the weapon's range.</summary>
+    public const float ExtraRange = 200f;
 
-    public void PlayerLeft(PlayerManager player) { }
+    public int mask = LayerMask.DefaultRaycastLayers;
+    public PlayerManager? player;
+    public LaserBeam? _laser;
+    public Ray ray;
+    public int _detectorLayer = -1;
+    public bool isAutoAimEnabled = true;
+    public IPlayerObjectProvider _playerObjectProvider = new PlayerObjectProviderFromGameManager();
+    public bool targetPlayerAvailable;
+    public RaycastHit _hit, _tempHit;
+    public PlayerManager? targetPlayer;
+    public int targetPlayerHashCode;
+    public bool canFire;
+    public bool playerPakdayo;
+
+    // Allocated once and reused every step, so detection allocates nothing per step.
+    private RaycastCommand[] raycastCommands = new RaycastCommand[1];
+    private RaycastHit[] raycastHits = new RaycastHit[1];
+    private RaycastBatchHandle raycastHandle;
+
+    protected override void Awake()
+    {
+        registerFixedUpdate = true;
+        player ??= GetComponent<PlayerManager>();
+        _laser = player?.weaponManager?.laserBeam ?? GetComponent<WeaponManager>()?.laserBeam;
+        _detectorLayer = LayerMask.NameToLayer(PlayerManager.PlayerDetectorLayerName);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(TakeAutoAimSetting());
+    }
+
+    private IEnumerator TakeAutoAimSetting()
+    {
+        while (GameManager.Instance is null) yield return null;
+        isAutoAimEnabled = GameManager.Instance!.AutoAimOn;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        raycastHandle.Complete();
+        raycastCommands = [];
+        raycastHits = [];
+    }
+
+    /// <summary>The ray from the aim camera through the crosshair's centre on screen.</summary>
+    public Ray GetCorrectRay()
+    {
+        var cam = _laser?.RaycastCamera;
+        if (!cam.IsAlive())
+        {
+            var t = player.IsAlive() ? player!.GetCurrentCamera() : Transform;
+            ray = new Ray(t.Position, t.Forward);
+            return ray;
+        }
+        Vector2 centre;
+        if (_laser!.crossHairRectTransform is { } cross && cross.IsAlive())
+        {
+            var r = Utility.RectTransformToScreenSpace(cross);
+            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        }
+        else centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        ray = cam!.ScreenPointToRay(centre);
+        return ray;
+    }
+
+    public override void OnFixedUpdate()
+    {
+        if (!player.IsAlive() || !player!.autoFireRequired) return;
+        if (!player.IsLocalPlayer || !player._isAlive || player.carInteractionHandler is { drivingCar: true })
+        {
+            ClearTarget();
+            return;
+        }
+        if (raycastCommands.Length == 0) return;
+        var r = GetCorrectRay();
+        float range = (_laser?.range ?? 100f) + ExtraRange;
+        raycastCommands[0] = new RaycastCommand(r.Origin, r.Direction, range, mask, 1);
+        raycastHandle = RaycastCommand.ScheduleBatch(raycastCommands, raycastHits, 1);
+        raycastHandle.Complete();
+        _hit = raycastHits[0];
+        Evaluate();
+        _hit = _tempHit;
+    }
+
+    private void Evaluate()
+    {
+        if (_hit.Collider is not { } collider)
+        {
+            ClearTarget();
+            return;
+        }
+        var root = _hit.Transform!.Root;
+        if (root.GetHashCode() == targetPlayerHashCode && targetPlayerHashCode != 0)
+        {
+            if (playerPakdayo && targetPlayer.IsAlive()) player!.PlayerPakdayo(targetPlayer!);
+            return;
+        }
+        if (collider.GameObject.Layer != _detectorLayer)
+        {
+            ClearTarget();
+            return;
+        }
+        targetPlayer = _playerObjectProvider.GetPlayer(root.GameObject.Name);
+        if (!targetPlayer.IsAlive())
+        {
+            ClearTarget();
+            return;
+        }
+        if (!(GameManager.Instance?.isInTutorialScene ?? false))
+        {
+            canFire = player!.playerAbilityParameters.CanFire(player, targetPlayer!);
+            targetPlayerHashCode = targetPlayer!.myHashCode;
+            targetPlayerAvailable = isAutoAimEnabled && canFire;
+            if (player.playerRotation.IsAlive()) player.playerRotation!._targetPlayer = targetPlayerAvailable ? targetPlayer.head : null;
+        }
+        playerPakdayo = true;
+        player!.PlayerPakdayo(targetPlayer!);
+    }
+
+    private void ClearTarget()
+    {
+        canFire = false;
+        playerPakdayo = false;
+        targetPlayerAvailable = false;
+        targetPlayer = null;
+        targetPlayerHashCode = 0;
+    }
+
+    public void PlayerLeft(PlayerManager leaving)
+    {
+        if (leaving is null || leaving.myHashCode != targetPlayerHashCode) return;
+        targetPlayer = null;
+        targetPlayerAvailable = false;
+    }
 }

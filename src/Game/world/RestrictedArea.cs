@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The map's shrinking play zone.</summary>
-public class RestrictedArea : ScriptBehaviour
+public partial class RestrictedArea : ScriptBehaviour
 {
     private static RestrictedArea? _instance;
     public static RestrictedArea? Instance => _instance.IsAlive() ? _instance : null;

@@ -4,7 +4,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>A cover node (tag "Cover"): where a bot hides behind a wall, and the spot above it where it fires from.</summary>
-public class CoverNodeScript : ScriptBehaviour
+public partial class CoverNodeScript : ScriptBehaviour
 {
     public Vector3 myPosition;
     public Vector3 SightNodeOffSet = new(0f, 1f, 0f);
@@ -21,10 +21,5 @@ public class CoverNodeScript : ScriptBehaviour
     public float coverNodeGroup;
     public bool insideRestrictedArea;
 
-    protected override void Start()
-    {
-        var t = Transform;
-        myPosition = t.Position;
-        sightNodePosition = myPosition + t.Forward * SightNodeOffSet.X + t.Up * SightNodeOffSet.Y + t.Right * SightNodeOffSet.Z;
-    }
+    protected override void Start() => TakePositions();
 }

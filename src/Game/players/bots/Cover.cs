@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>Combat: takes cover at a node between 10 and 100 m from the target, shoots from it, and charges when no cover is found.</summary>
+public class Cover : CustomAIBehaviour
+{
+    public const float MaxCoverDistanceFromTargetSquared = 250f * 250f;
+    public const float GiveUpDistanceSquared = 200f * 200f;
+
+    public float maxTimeInCover = 10f;
+    public float minTimeInCover = 5f;
+    public bool foundDynamicCover;
+    /// <summary>Squared on the first initiation.</summary>
+    public float minDistToTargetIfNotInCover = 50f;
+    public float maxTimeTilNoCoverCharge = 3f;
+    public float timeTilNoCoverCharge = -1f;
+    public float timeForTargetAssigning = 15f;
+    private bool _standOffSquared;
+    private Coroutine? _leaveRoutine;
+
+    public override void Initiate()
+    {
+        base.Initiate();
+        if (baseScript is not null)
+        {
+            maxTimeInCover = baseScript.maxTimeInCover;
+            minTimeInCover = baseScript.minTimeInCover;
+        }
+        if (!_standOffSquared)
+        {
+            _standOffSquared = true;
+            minDistToTargetIfNotInCover *= minDistToTargetIfNotInCover;
+        }
+        if (timeTilNoCoverCharge < 0f) timeTilNoCoverCharge = maxTimeTilNoCoverCharge;
+    }
+
+    private bool HoldsCover => baseScript is not null && (baseScript.currentCoverNodeScript.IsAlive() || foundDynamicCover);
+    private Transform? TargetOf => baseScript?.targetTransform.IsAlive() == true ? baseScript.targetTransform : null;
+
+    public override void AICycle()
+    {
+        if (baseScript is null) return;
+        if (coverFinderScript is null)
+        {
+            if (TargetOf is not null && timeTilNoCoverCharge < 0f) NoCoverFindDest();
+            return;
+        }
+        if (HoldsCover)
+        {
+            // Step out to the firing spot while a firing pass runs; hide at the node otherwise. Without a node the
+            // point stays where the last decision put it, rather than at a stale or never-set cover position.
+            bool fireFromCover = gunScript is { isFiring: true } && baseScript.shouldFireFromCover && !baseScript.useAdvancedCover;
+            targetVector = fireFromCover ? baseScript.currentCoverNodeFiringPos : baseScript.currentCoverNodePos;
+            var target = TargetOf;
+            if (navI?.PathPartial() == true
+                || (target is not null && Vector3.DistanceSquared(target.Position, baseScript.currentCoverNodePos) > MaxCoverDistanceFromTargetSquared))
+            {
+                LeaveCover();
+                return;
+            }
+            if (!baseScript.inCover && navI?.ReachedDestination() == true)
+            {
+                baseScript.inCover = true;
+                if (_leaveRoutine is null || !_leaveRoutine.IsRunning)
+                    _leaveRoutine = StartCoroutine(LeaveCoverAfter(Rand.Range(minTimeInCover, maxTimeInCover)));
+            }
+            return;
+        }
+
+        var t = TargetOf;
+        var found = coverFinderScript.FindStaticCover(t, null, false, false);
+        if (!found.foundCover) found = coverFinderScript.FindStaticCover(t, null, false, true);
+        if (found.foundCover)
+        {
+            SetCover(found.hidingPosition, found.firingPosition, found.isDynamicCover, found.coverNodeScript);
+            soundScript?.PlayCoverAudio();
+        }
+        else if (t is not null && timeTilNoCoverCharge < 0f) NoCoverFindDest();
+    }
+
+    public void SetCover(Vector3 hiding, Vector3 firing, bool dynamic, CoverNodeScript? node)
+    {
+        if (baseScript is null) return;
+        timeTilNoCoverCharge = maxTimeTilNoCoverCharge;
+        timeForTargetAssigning = 15f;
+        baseScript.currentCoverNodePos = hiding;
+        baseScript.currentCoverNodeFiringPos = firing;
+        targetVector = hiding;
+        navI?.SetStoppingDistance(0f);
+        foundDynamicCover = dynamic;
+        if (!dynamic && node is not null)
+        {
+            baseScript.currentCoverNodeScript = node;
+            node.setOccupied(true);
+        }
+    }
+
+    /// <summary>Time in cover counts fully, time on the way a quarter; an unsafe node is left at once.</summary>
+    private IEnumerator LeaveCoverAfter(float seconds)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            if (baseScript is null) yield break;
+            if (seconds <= 0f || !HoldsCover)
+            {
+                if (HoldsCover) LeaveCover();
+                yield break;
+            }
+            seconds -= baseScript.inCover ? 1f : 0.25f;
+            var target = TargetOf;
+            if (target is not null && baseScript.currentCoverNodeScript is { } node && node.IsAlive() && !node.CheckForSafety(target.Position))
+            {
+                LeaveCover();
+                yield break;
+            }
+        }
+    }
+
+    public void LeaveCover()
+    {
+        if (baseScript is null) return;
+        if (baseScript.currentCoverNodeScript is { } node && node.IsAlive()) node.setOccupied(false);
+        baseScript.currentCoverNodeScript = null;
+        baseScript.inCover = false;
+        baseScript.SetOrigStoppingDistance();
+        foundDynamicCover = false;
+        if (!baseScript.shouldFireFromCover && coverFinderScript is not null) coverFinderScript.lastCoverPos = new Vector3(100000f, 100000f, 100000f);
+    }
+
+    public override void OnLateUpdate()
+    {
+        if (HoldsCover) return;
+        timeTilNoCoverCharge -= FrameTime;
+        if (timeTilNoCoverCharge >= 0f) timeForTargetAssigning = 15f;
+        else timeForTargetAssigning -= FrameTime;
+    }
+
+    /// <summary>No cover for a while: run at the target, stand once within the stand-off distance, give up after 15 s unless it is near and in sight.</summary>
+    public void NoCoverFindDest()
+    {
+        if (baseScript is null || TargetOf is not { } target || myTransform is null) return;
+        if (Vector3.DistanceSquared(myTransform.Position, target.Position) <= minDistToTargetIfNotInCover) targetVector = myTransform.Position;
+        else
+        {
+            targetVector = target.Position;
+            baseScript.SetOrigStoppingDistance();
+        }
+        if (timeForTargetAssigning >= 0f) return;
+        bool nearAndSeen = Vector3.DistanceSquared(myTransform.Position, target.Position) <= GiveUpDistanceSquared
+                           && !Physics.Linecast(baseScript.GetEyePos(), target.Position, layerMask);
+        if (!nearAndSeen) baseScript.myTargetScript?.NoTargetFound();
+    }
+
+    public override void OnEndBehaviour()
+    {
+        base.OnEndBehaviour();
+        LeaveCover();
+    }
+}

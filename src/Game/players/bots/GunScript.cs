@@ -1,0 +1,293 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// Decides when a bot pulls the trigger and at what, and whether it throws a grenade. It models no weapon: it casts
+/// its own rays, stores the hit in the bot's raycast fire component and asks the hub to fire, as a human's aim laser
+/// does; from there the shot travels the players' road.
+/// </summary>
+public class GunScript : MonobehaviorBase
+{
+    public const float TargetRayLength = 50f;
+    public const float GrenadeMinDistance = 10f, GrenadeMaxDistance = 50f;
+    /// <summary>How long a bot waits after its start before it may fire in any case.</summary>
+    public const float StartHoldSeconds = 40f;
+
+    public BaseScript? myAIBaseScript;
+    public AnimationScript? animationScript;
+    public SoundScript? soundScript;
+    public raycastfire? raycastfire;
+    public PlayerManager? playerManager;
+
+    public Transform? bulletSpawn;
+    public bool bulletSpawnNotNull;
+    public Vector3 bulletSpawnPos;
+    public Transform? grenadeSpawn;
+    public int[] enemyTeams = [];
+    public Transform? targetTransform;
+    public Transform? LOSTargetTransform;
+    public bool aware;
+    public int LOSLayermask = ControllerScript.DefaultSightMask();
+    public int targetLayerMask = LayerMask.DefaultRaycastLayers;
+    public bool canCurrentlyFire = true;
+    /// <summary>The firing window, squared at creation.</summary>
+    public float minimumDistToFireGun, maximumDistToFireGun = 9999f;
+    public float distInFrontOfTargetAllowedForCover = 3f;
+    public float coverTransitionTime = 0.45f;
+    public float soundRadius = 100f;
+    public RaycastHit hit;
+    public bool isFiring, isWaiting;
+    public bool losTargetAvailable;
+
+    public float oddsToSecondaryFire = 0.1f;
+    public float minDistForSecondaryFire = GrenadeMinDistance, maxDistForSecondaryFire = GrenadeMaxDistance;
+    public float maxSecondaryFireAngle = 40f;
+    public bool canThrowGrenade = true;
+    public float minTimeBetweenSecondaryFire = 4f;
+    public bool canFireGrenadeAgain;
+    public bool needsLOSForSecondaryFire;
+    public bool locatedNewGrenadeTargetYet;
+    public Vector3 lastPosTargetSeen;
+    public GameObject? secondaryFireObject;
+    /// <summary>Counts late frames down; grenades wait until it is negative.</summary>
+    public int timer = 30;
+
+    public float t;
+    public float timeForSpeedChange = 1f;
+    public bool isReloading;
+    public int shotsRequested;
+
+    private GameManager? _subscribedGm;
+    private WeaponManager? _subscribedWm;
+    private PlayerViewManager? _subscribedView;
+
+    protected override void Awake()
+    {
+        registerLateUpdate = true;
+        myAIBaseScript ??= GetComponent<BaseScript>();
+        playerManager ??= GetComponent<PlayerManager>();
+        if (ControllerScript.currentController is { } c)
+        {
+            LOSLayermask = c.layerMask;
+            targetLayerMask = c.targetLayerMask;
+        }
+        foreach (var layer in new[] { "TransparentFX", MapNames.VehicleMeshLayer })
+            if (LayerMask.NameToLayer(layer) is >= 0 and var l) targetLayerMask |= 1 << l;
+        if (playerManager.IsAlive())
+        {
+            _subscribedWm = playerManager!.weaponManager;
+            if (_subscribedWm is not null) _subscribedWm.weaponChanged += OnGunChanged;
+            _subscribedView = GetComponentInChildren<PlayerViewManager>(true);
+            if (_subscribedView is not null) _subscribedView.playerViewChanged += PlayerViewChanged;
+        }
+        isFiring = true;
+        isWaiting = false;
+        minimumDistToFireGun *= minimumDistToFireGun;
+        maximumDistToFireGun *= maximumDistToFireGun;
+        maxSecondaryFireAngle /= 2f;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(StartRoutine());
+    }
+
+    private IEnumerator StartRoutine()
+    {
+        myAIBaseScript ??= GetComponent<BaseScript>();
+        animationScript ??= myAIBaseScript?.animationScript;
+        soundScript ??= myAIBaseScript?.audioScript;
+        enemyTeams = myAIBaseScript?.GetEnemyTeamIDs() ?? [];
+        OnGunChanged();
+        if (!(GameModeManager.Instance?.isOfflineCampaignMode ?? false)) isFiring = false;
+        while (GameManager.Instance is null) for (int i = 0; i < 5; i++) yield return null;
+        _subscribedGm = GameManager.Instance;
+        _subscribedGm!.playerLeft += OnPlayerLeft;
+        _subscribedGm.gameStart += OnGameStart;
+        yield return new WaitForSeconds(StartHoldSeconds);
+        isFiring = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_subscribedGm.IsAlive())
+        {
+            _subscribedGm!.playerLeft -= OnPlayerLeft;
+            _subscribedGm.gameStart -= OnGameStart;
+        }
+        if (_subscribedWm.IsAlive()) _subscribedWm!.weaponChanged -= OnGunChanged;
+        if (_subscribedView.IsAlive()) _subscribedView!.playerViewChanged -= PlayerViewChanged;
+    }
+
+    private void OnGameStart()
+    {
+        if (GameModeManager.Instance?.isOfflineCampaignMode ?? false) isFiring = false;
+    }
+
+    /// <summary>The muzzle is the current weapon's aim-line origin, made at the weapon's origin when it has none.</summary>
+    public void OnGunChanged()
+    {
+        var weapon = playerManager?.weaponManager?.currentWeapon;
+        if (weapon.IsAlive())
+        {
+            if (!weapon!.laserDrawer.IsAlive())
+            {
+                var drawer = new GameObject("laserDrawer");
+                drawer.Transform.SetParent(weapon.Transform, false);
+                drawer.Transform.LocalPosition = Vector3.Zero;
+                drawer.Transform.LocalRotation = Quaternion.Identity;
+                weapon.laserDrawer = drawer.Transform;
+            }
+            bulletSpawn = weapon.laserDrawer;
+        }
+        grenadeSpawn ??= bulletSpawn;
+        if (myAIBaseScript?.headLookScript is { } aim) aim.bulletSpawnTransform = bulletSpawn;
+        bulletSpawnNotNull = bulletSpawn.IsAlive();
+    }
+
+    public void PlayerViewChanged(bool isFpsView)
+    {
+        if (isFpsView) return;
+        StartCoroutine(TakeRaycastFireLater());
+    }
+
+    private IEnumerator TakeRaycastFireLater()
+    {
+        yield return new WaitForSeconds(0.1f);
+        var recoil = playerManager?.fpsController?.recoilCamera;
+        if (recoil.IsAlive() && recoil!.GetComponent<raycastfire>() is { } rf) raycastfire = rf;
+    }
+
+    public void OnPlayerLeft(PlayerManager player)
+    {
+        if (LOSTargetTransform.IsAlive() && player.IsAlive() && ReferenceEquals(LOSTargetTransform!.Root, player.Transform)) losTargetAvailable = false;
+    }
+
+    /// <summary>The weapon manager's reload: slow to idle speed until a second passes without another shot or reload.</summary>
+    public void Reloading(float reloadTime)
+    {
+        if (myAIBaseScript?.navI is { } nav) nav.SetCurrentSpeedForFiring(myAIBaseScript.idleSpeed);
+        t = 0f;
+    }
+
+    public bool IsFiring() => isFiring;
+    public bool IsReloading() => isReloading;
+
+    public override void OnLateUpdate()
+    {
+        t += UpdateManager.deltaTime;
+        if (t > timeForSpeedChange) myAIBaseScript?.navI?.SetCurrentSpeed();
+        else timeForSpeedChange = 1f;
+        bulletSpawnNotNull = bulletSpawn.IsAlive();
+        if (bulletSpawnNotNull) bulletSpawnPos = bulletSpawn!.Position;
+        if (aware && !isFiring && !isWaiting && Enabled) StartCoroutine(FiringPass());
+        timer--;
+    }
+
+    private bool InParkour => myAIBaseScript?.inParkour ?? false;
+    private bool Sprinting => myAIBaseScript?.isSprinting ?? false;
+
+    private IEnumerator FiringPass()
+    {
+        isFiring = true;
+        var brain = myAIBaseScript;
+        if (brain is { inCover: true }) yield return new WaitForSeconds(coverTransitionTime * 1.5f);
+        if (bulletSpawnNotNull && brain is { engaging: true, isMeleeing: false, inParkour: false })
+        {
+            TryGrenade();
+            if (brain.animationScript is not { currentlyRotating: false }) Fire();
+        }
+        isFiring = false;
+        isWaiting = true;
+        yield return new WaitForSeconds(0.2f);
+        isWaiting = false;
+    }
+
+    private void TryGrenade()
+    {
+        bool allowed = GameModeManager.Instance?.CanUseGrenade ?? true;
+        if (!allowed || !LOSTargetTransform.IsAlive() || Sprinting || Rand.Range(0, 11) <= 9) return;
+        var sight = LOSTargetTransform!.Position;
+        bool blocked = Physics.Linecast(bulletSpawnPos, sight, LOSLayermask);
+        if (blocked && locatedNewGrenadeTargetYet)
+        {
+            if (needsLOSForSecondaryFire) return;
+            lastPosTargetSeen = TargetPosition;
+            if (canFireGrenadeAgain) FireOneGrenade();
+            canFireGrenadeAgain = true;
+        }
+        else
+        {
+            lastPosTargetSeen = TargetPosition;
+            locatedNewGrenadeTargetYet = true;
+            canFireGrenadeAgain = true;
+            FireOneGrenade();
+            canFireGrenadeAgain = true;
+        }
+    }
+
+    private Vector3 TargetPosition => targetTransform.IsAlive() ? targetTransform!.Position : lastPosTargetSeen;
+
+    /// <summary>Fires one shot when the sight line to just short of the target is clear and the body ray hits the target.</summary>
+    public void Fire()
+    {
+        if (!Enabled || !bulletSpawnNotNull || !LOSTargetTransform.IsAlive() || !canCurrentlyFire || Sprinting || InParkour) return;
+        var sight = LOSTargetTransform!.Position;
+        float d2 = Vector3.DistanceSquared(bulletSpawnPos, sight);
+        if (d2 < minimumDistToFireGun || d2 > maximumDistToFireGun) return;
+        var toSight = sight - bulletSpawnPos;
+        float dist = MathF.Sqrt(d2);
+        if (dist < 1e-5f) return;
+        float length = MathF.Max(0.00001f, dist - distInFrontOfTargetAllowedForCover);
+        if (Physics.Raycast(bulletSpawnPos, toSight / dist, length, LOSLayermask)) return;
+        if (!targetTransform.IsAlive()) return;
+        var toBody = targetTransform!.Position - bulletSpawnPos;
+        if (toBody.LengthSquared() < 1e-10f) return;
+        if (!Physics.Raycast(bulletSpawnPos, Vector3.Normalize(toBody), out hit, TargetRayLength, targetLayerMask)) return;
+        if (!playerManager.IsAlive() || hit.GameObject is not { } hitObject || !playerManager!.HasLaserHitTarget(hitObject, false)) return;
+        if (ShowsDamage()) return;
+        FireOneShot();
+    }
+
+    /// <summary>A bot whose health is showing its damage effect holds fire for that moment.</summary>
+    private bool ShowsDamage() => false;
+
+    private void FireOneShot()
+    {
+        if (raycastfire.IsAlive()) raycastfire!.hit = hit;
+        if (!targetTransform.IsAlive() || InParkour || hit.Collider is not { } collider || playerManager is null) return;
+        shotsRequested++;
+        playerManager.SetTargetPlayerScript(hit.Transform!.Root.GameObject.Name);
+        playerManager.OnLaserHitSomething(collider, true);
+        if (soundRadius > 0f) ControllerScript.currentController?.CreateSound(Transform.Position, soundRadius, myAIBaseScript?.GetEnemyTeamIDs());
+        if (playerManager.isFiring)
+        {
+            t = 0f;
+            if (myAIBaseScript is { } brain) brain.navI?.SetCurrentSpeedForFiring(brain.idleSpeed);
+        }
+    }
+
+    private void FireOneGrenade()
+    {
+        if (Rand.Value >= oddsToSecondaryFire || !canThrowGrenade || !bulletSpawnNotNull) return;
+        var to = lastPosTargetSeen - bulletSpawnPos;
+        if (Vec3.Angle(bulletSpawn!.Forward, to) >= maxSecondaryFireAngle) return;
+        float d = to.Length();
+        if (d <= minDistForSecondaryFire || d >= maxDistForSecondaryFire || timer >= 0) return;
+        canFireGrenadeAgain = false;
+        StartCoroutine(BlockGrenades());
+        myAIBaseScript?.ThrowGrenade(secondaryFireObject, lastPosTargetSeen, grenadeSpawn);
+    }
+
+    private IEnumerator BlockGrenades()
+    {
+        canThrowGrenade = false;
+        yield return new WaitForSeconds(minTimeBetweenSecondaryFire);
+        canThrowGrenade = true;
+    }
+}
