@@ -1,0 +1,107 @@
+using Dalmoran.Engine;
+using Dalmoran.Game.Tests.Match;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Players.Health;
+
+/// <summary>The power pack of the local player, offline.</summary>
+public class PowerPackTests
+{
+    private sealed class Kit
+    {
+        public readonly HealthRig Rig = new();
+        public readonly PlayerManager Me;
+        public readonly Camera Fps, Tps;
+        public readonly GameObject Shown, Hidden;
+        public readonly List<bool> Landmines = new();
+
+        public Kit()
+        {
+            MapNames.EnsureLayer(PropackEffector.LandmineLayer);
+            Me = Rig.Add("me", 1, local: true);
+            Fps = Me.fpsCamera!.GameObject.AddComponent<Camera>();
+            Me.fpsCamera.playerCamera = Fps;
+            var tpsGo = new GameObject("tps");
+            tpsGo.Transform.SetParent(Me.Transform);
+            Me.thirdPersonCamera = tpsGo.AddComponent<CameraController>();
+            Tps = tpsGo.AddComponent<Camera>();
+            Me.thirdPersonCamera.playerCamera = Tps;
+            Shown = new GameObject("packSuit");
+            Hidden = new GameObject("plainSuit");
+            Me.Pack().propackReplacementObjects.Add(Shown);
+            Me.Pack().propackRemovableObjects.Add(Hidden);
+            Me.Pack().landmineVisibilityChanged += Landmines.Add;
+            Rig.Ready(Me);
+        }
+
+        public bool Sees(Camera c) => c.SeesLayer(LayerMask.NameToLayer(PropackEffector.LandmineLayer));
+    }
+
+    [Fact]
+    public void The_timer_start_fills_armour_shows_landmines_and_swaps_the_body_objects_and_the_stop_undoes_it()
+    {
+        var k = new Kit();
+        using var _ = k.Rig;
+        var pack = k.Me.Pack();
+        var health = k.Me.Health();
+        k.Fps.CullingMask = Utility.RemoveLayerFromMask(k.Fps.CullingMask, PropackEffector.LandmineLayer);
+        k.Tps.CullingMask = Utility.RemoveLayerFromMask(k.Tps.CullingMask, PropackEffector.LandmineLayer);
+        health.KevlarHealth = 0f;
+
+        pack.OnPropackTimerStart();
+        Assert.True(pack.IsProPackAvailable);
+        Assert.Equal(100f, health.KevlarHealth);
+        Assert.True(k.Sees(k.Fps) && k.Sees(k.Tps));
+        Assert.True(k.Shown.ActiveSelf);
+        Assert.False(k.Hidden.ActiveSelf);
+
+        // Armour now takes a body hit and passes 0.4 of it to health.
+        health.TakeDamage(new DamageParameters(10f, AccessoryInformation.Other, 1, null, DamageParameters.DamageType.bullet));
+        Assert.Equal(90f, health.KevlarHealth, 3);
+        Assert.Equal(196f, health.RawHealth, 3);
+
+        pack.OnPropackTimerStop();
+        Assert.False(pack.IsProPackAvailable);
+        Assert.Equal(0f, health.KevlarHealth);
+        Assert.False(k.Sees(k.Fps) || k.Sees(k.Tps));
+        Assert.False(k.Shown.ActiveSelf);
+        Assert.True(k.Hidden.ActiveSelf);
+        Assert.Equal([true, false], k.Landmines);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Three_seconds_after_initialisation_the_saved_record_decides_the_state(bool saved)
+    {
+        var k = new Kit();
+        using var _ = k.Rig;
+        k.Rig.F.MetaData.Gamedata.hasPowerPackActivated = saved;
+        var pack = k.Me.Pack();
+        pack.Initialization();
+        k.Rig.F.Host.RunSeconds(2.8f);
+        Assert.Empty(k.Landmines);
+        k.Rig.F.Host.RunSeconds(0.4f);
+        Assert.Equal(saved, pack.IsProPackAvailable);
+        Assert.Equal(saved ? 100f : 0f, k.Me.Health().KevlarHealth);
+        Assert.Equal([saved], k.Landmines);
+    }
+
+    [Fact]
+    public void A_bots_pack_changes_only_its_state_and_body_never_armour_or_cameras()
+    {
+        using var rig = new HealthRig();
+        var bot = rig.Add("bot", 1, ai: true);
+        rig.Ready(bot);
+        var suit = new GameObject("suit");
+        suit.SetActive(false);
+        bot.Pack().propackReplacementObjects.Add(suit);
+        bot.Health().KevlarHealth = 30f;
+        bot.Pack().PropackStatusChanged(true);
+        Assert.True(bot.Pack().IsProPackAvailable);
+        Assert.True(suit.ActiveSelf);
+        Assert.Equal(30f, bot.Health().KevlarHealth);
+        Assert.False(bot.Pack().IsLocalPlayer());
+    }
+}
