@@ -82,6 +82,11 @@ public partial class PlayerManager
                 banners.HeadShotKillEventCall();
             }
             banners.EventKill++;
+            if (playerHealth.IsAlive() && (meta?.survivorHelathValue ?? 10) >= playerHealth!.Health)
+            {
+                if (sync is not null) sync.NoOfSurvivor++;
+                banners.SurvivorEventCall();
+            }
             if (victim.IsAlive() && _myLastKiller.IsAlive() && victim.GameObject == _myLastKiller)
             {
                 if (sync is not null) sync.NoOfRevenge++;
@@ -146,6 +151,7 @@ public partial class PlayerManager
         bool limited = !UnlimitedRespawn;
         if (IsLocallyDriven)
         {
+            if (playerHealth.IsAlive()) playerHealth!.SendZeroHealth();
             if (limited)
             {
                 InvokeAfter(1f, () => SendLifeCount(noOfLifes));
@@ -156,7 +162,8 @@ public partial class PlayerManager
                 }
             }
             isFiring = false;
-            GameObject? shooter = null;
+            if (damageHandler.IsAlive()) damageHandler!.OnPlayerDied();
+            var shooter = playerHealth.IsAlive() ? playerHealth!.GetLastAmmoShooter() : GameObject;
             if (shooter.IsAlive() && shooter != GameObject)
             {
                 _myLastKiller = shooter;
@@ -217,6 +224,7 @@ public partial class PlayerManager
 
     private void HideKnockedOutBody()
     {
+        if (playerViewManager.IsAlive()) playerViewManager!.HidePlayer();
         DisableColliders();
         DisableCollision();
         HideMinimapIcon(false);
@@ -226,7 +234,7 @@ public partial class PlayerManager
     private void ReportKillFeed(bool isHeadShot)
     {
         var meta = Tuning;
-        var damage = default(DamageParameters);
+        var damage = playerHealth.IsAlive() ? playerHealth!.GetDamageParameters() : default;
         int turretId = meta?.turretId ?? 502;
         if (damage.sourceId == turretId)
         {
@@ -235,7 +243,7 @@ public partial class PlayerManager
                 turret.RemoveFromTargets(Transform);
             return;
         }
-        GameObject? shooter = null;
+        var shooter = playerHealth.IsAlive() ? playerHealth!.GetLastAmmoShooter() : GameObject;
         var killer = shooter.IsAlive() ? playerObjectProvider.GetPlayer(shooter!.Name) : null;
         if (killer is null) return;
         int weapon;
@@ -250,6 +258,11 @@ public partial class PlayerManager
 
     private void PlayDeathAnimation(bool isHeadShot)
     {
+        if (!playerViewManager.IsAlive() || !playerViewManager!.thirdPersonAnimationController.IsAlive()) return;
+        var tpa = playerViewManager.thirdPersonAnimationController!;
+        int direction = isHeadShot ? 2 : playerHealth.IsAlive() ? playerHealth!.GetDamageDirectionInt() : 0;
+        if (IsLocalPlayer) Scheduler.Schedule(0.1f, () => { if (tpa.IsAlive()) tpa.Death(direction); });
+        else tpa.Death(direction);
     }
 
     /// <summary>The death drop: built here, serialised on a worker thread, sent back on the main thread.</summary>
@@ -332,9 +345,11 @@ public partial class PlayerManager
                 weaponManager!.EnableLaserBeamRaycast(true);
                 if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam!.OnPlayerRespawned();
             }
+            if (damageHandler.IsAlive()) damageHandler!.OnPlayerRespawned();
         }
         isRoundLimitReached = false;
         _hasWonRound = false;
+        if (ragdollController.IsAlive()) ragdollController!.DisableRagdoll();
     }
 
     /// <summary>Alive again; the body stays on the dead-body layer, and cannot be hit, for its first second.</summary>
@@ -420,6 +435,7 @@ public partial class PlayerManager
                 ShowPlayer();
                 ShowPlayerToOthersOnly();
             }
+            if (damageHandler.IsAlive()) damageHandler!.OnGameRestart();
         }
         crateExpBoosterKill = null;
         playerMissionProgress.ResetData();
@@ -427,6 +443,7 @@ public partial class PlayerManager
         if (weaponManager.IsAlive()) weaponManager!.OnGameRestart();
         isRoundLimitReached = false;
         _hasWonRound = false;
+        if (ragdollController.IsAlive()) ragdollController!.DisableRagdoll();
         carInteractionHandler.OnGameRestart();
     }
 
@@ -453,6 +470,12 @@ public partial class PlayerManager
 
     public void EnableRagdoll()
     {
+        if (!ragdollController.IsAlive()) return;
+        var shooter = playerHealth.IsAlive() ? playerHealth!.GetLastAmmoShooter() : null;
+        var from = shooter.IsAlive() ? shooter!.Transform.Position : Transform.Position;
+        int source = playerHealth.IsAlive() ? playerHealth!.GetDamageParameters().sourceId : 0;
+        float force = weaponManager.IsAlive() ? weaponManager!.GetDeathImpactForceOf(source) : 0f;
+        ragdollController!.EnableRagdoll(Transform.Position - from, force, IsOwnPlayer);
     }
 
     /// <summary>A delayed call owned by this object: dropped when the object is destroyed or deactivated first.</summary>

@@ -16,10 +16,12 @@ public partial class PlayerManager
 
     public void Damage(DamageParameters damageParameters, bool dontCheckCanfire)
     {
+        if (damageHandler.IsAlive()) damageHandler!.Damage(damageParameters, dontCheckCanfire);
     }
 
     public void GasDamage(DamageParameters damageParameters)
     {
+        if (damageHandler.IsAlive()) damageHandler!.GasDamage(damageParameters);
     }
 
     // Lethal-hit marks, set by the damage intake just before a hit that kills.
@@ -121,6 +123,8 @@ public partial class PlayerManager
         if (playerVerticalRotation.IsAlive()) playerVerticalRotation!.FireEvent();
         if (fpsGunsway.IsAlive()) fpsGunsway!.FireEvent();
         if (fpsController.IsAlive()) fpsController!.FireEvent();
+        if (_isAi && ControllerScript.currentController is { } bots)
+            bots.CreateSound(Transform.Position, 200f, targetScript.IsAlive() ? targetScript!.enemyTeamsIDs : []);
     }
 
     public void SwitchOnAutoShoot(bool on)
@@ -135,6 +139,7 @@ public partial class PlayerManager
     public void Hideplayer()
     {
         if (isPlayerHidden) return;
+        if (playerViewManager.IsAlive()) playerViewManager!.HidePlayer();
         DisableColliders();
         DisableCollision();
         if (!IsLocalPlayer) HideMinimapIcon(false);
@@ -144,6 +149,7 @@ public partial class PlayerManager
     public void ShowPlayer()
     {
         if (!isPlayerHidden) return;
+        if (playerViewManager.IsAlive()) playerViewManager!.ShowPlayer();
         EnableColliders();
         EnableCollision();
         if (!IsLocalPlayer && minimapMaBatavvuJoie) ShowMinimapIcon();
@@ -197,10 +203,12 @@ public partial class PlayerManager
 
     internal void DisablePlayerSkin()
     {
+        if (playerViewManager.IsAlive()) playerViewManager!.HidePlayer();
     }
 
     internal void EnablePlayerSkin()
     {
+        if (playerViewManager.IsAlive()) playerViewManager!.ShowPlayer();
     }
 
     // Cameras.
@@ -208,11 +216,13 @@ public partial class PlayerManager
     public void EnableFPSCamera(bool isEnable)
     {
         SetCameraConfig(fpsCamera, isEnable);
+        if (isEnable && playerViewManager.IsAlive()) playerViewManager!.SwitchToFPSCharacter();
     }
 
     public void EnableThirdPersonCamera(bool isEnable)
     {
         SetCameraConfig(thirdPersonCamera, isEnable);
+        if (isEnable && playerViewManager.IsAlive()) playerViewManager!.SwitchToThirdPersonCharacter();
     }
 
     private void SetCameraConfig(CameraController? camera, bool isEnable)
@@ -225,10 +235,12 @@ public partial class PlayerManager
 
     public void SwitchToFPSCharacter()
     {
+        if (playerViewManager.IsAlive()) playerViewManager!.SwitchToFPSCharacter();
     }
 
     public void SwitchToThirdPersonCharacter()
     {
+        if (playerViewManager.IsAlive()) playerViewManager!.SwitchToThirdPersonCharacter();
     }
 
     /// <summary>The current camera's transform; the player's own transform while no camera was enabled through the hub.</summary>
@@ -246,12 +258,19 @@ public partial class PlayerManager
         if (!IsOwnPlayer) return;
         carCameraMode.Execute();
         if (_currentCamera.IsAlive()) _currentCamera!.StartDeadEffect(Transform, 2f, false, 1f, 1f, 2f, 1f);
+        if (playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController is { } tpa && tpa.IsAlive())
+        {
+            tpa.SetTrigger(trigger);
+            tpa.SetLayerWeight(1, 0f);
+        }
         InvokeAfter(animationTime, RestoreCameraModeAfterAnimation);
     }
 
     private void RestoreCameraModeAfterAnimation()
     {
         if (!IsOwnPlayer) return;
+        if (_isAlive && playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController is { } tpa && tpa.IsAlive())
+            tpa.SetLayerWeight(1, 1f);
         carCameraMode.OnGameRestart();
     }
 
@@ -277,7 +296,8 @@ public partial class PlayerManager
     public void ClimbingReceived(bool start) => ThirdPerson?.Climbing(start);
     public void SetVerticalRotationForThirdPersonPlayer(float verticalRotation) => ThirdPerson?.OnVerticalRotationReceived(verticalRotation);
 
-    private ThirdPersonAnimationController? ThirdPerson => null;
+    private ThirdPersonAnimationController? ThirdPerson =>
+        playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController.IsAlive() ? playerViewManager.thirdPersonAnimationController : null;
 
     // Drops.
 

@@ -26,9 +26,11 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     public int survivalRank;
     public int playerCombinationId;
     public int scopeCapacity = 2;
+    public RendererVisibilityManager? rendererVisibilityManager;
     public CameraController? fpsCamera;
     public CameraController? thirdPersonCamera;
     public PlayerAnimationController? animationController;
+    public PlayerHealth? playerHealth;
     public playercontroller? fpsController;
     public PlayerId playerId = null!;
     public WeaponManager? weaponManager;
@@ -37,6 +39,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     public EventRegister? eventRegister;
     public PlayerMissionProgressData playerMissionProgress = new();
     public PlayerMissionProgressData playerRoundProgress = new();
+    public PlayerViewManager? playerViewManager;
     public IPlayerAbilityParameters playerAbilityParameters = new SimplePlayerAbilityParameters();
     public float waitTime = 6f;
     public bool gameethaydamagenailevanu;
@@ -50,9 +53,13 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     public PlayerDamageHandler? damageHandler;
     public PlayerUiManager? playerUiManager;
     public PlayerIndicatorArrow? playerIndicatorArrow;
+    public RagdollController? ragdollController;
+    public PropackEffector? propackEffector;
     public PlayerConfig? playerConfig;
     public WeaponsInputTrigger? inputTrigger;
     public PlayerCollisionResponse? playerCollisionResponse;
+    public PlayerBoneColliderManager? playerBoneColliderManager;
+    public PlayerHighlighter? playerHighlighter;
     public GamePlayEventSync? gamePlayEventSync;
     public TargetScript? targetScript;
     public RocketLauncher? rocketLauncher;
@@ -175,6 +182,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     private void FindTemplateReferences()
     {
         playerId ??= GetComponent<PlayerId>()!;
+        playerHealth ??= GetComponent<PlayerHealth>();
         weaponManager ??= GetComponent<WeaponManager>();
         if (weaponManager is not null) weaponManager.playerManager = this;
         playerDetector ??= GetComponent<PlayerDetector>();
@@ -182,7 +190,9 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         targetScript ??= GetComponent<TargetScript>();
         eventRegister ??= GetComponent<EventRegister>();
         gamePlayEventSync ??= GetComponent<GamePlayEventSync>();
+        playerViewManager ??= GetComponentInChildren<PlayerViewManager>(true);
         playerConfig ??= GetComponent<PlayerConfig>();
+        ragdollController ??= GetComponent<RagdollController>();
         playerUiManager ??= GetComponentInChildren<PlayerUiManager>(true);
         minimapsItemsController ??= GetComponentInChildren<MinimapsItemsController>(true);
         miniMapItem ??= GetComponentInChildren<kt_MiniMapItem>(true);
@@ -191,6 +201,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         playerVerticalRotation ??= GetComponentInChildren<PlayerVerticalRotation>(true);
         inputTrigger ??= GetComponentInChildren<WeaponsInputTrigger>(true);
         playerCollisionResponse ??= GetComponentInChildren<PlayerCollisionResponse>(true);
+        propackEffector ??= GetComponent<PropackEffector>();
         animationController ??= GetComponentInChildren<PlayerAnimationController>(true);
     }
 
@@ -211,6 +222,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         _layerOfTarget.Add(Layer(BodyLayerName));
         StartCoroutine(RegisterEvents());
         weaponManager?.EnableLaserBeamRaycast(false);
+        if (ragdollController.IsAlive()) ragdollController!.DisableRagdoll();
         minimapMaBatavvuJoie = false;
         HideMinimapIcon(false);
 
@@ -231,6 +243,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
 
         if (fpsController.IsAlive() && fpsController!.GetComponent<AudioSource>() is { } audio) audio.Volume = 0.5f;
         if (rocketLauncher.IsAlive()) rocketLauncher!.Transform.SetParent(Transform);
+        if (playerViewManager.IsAlive()) playerViewManager!.NotLocalPlayer();
         if (weaponManager.IsAlive())
         {
             weaponManager!.NotLocalPlayer();
@@ -334,6 +347,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     public override void OnUpdate()
     {
         if (GameManager.Instance is null || !GameManager.canCrateInteract || !IsLocallyDriven) return;
+        if (Transform.Position.Y <= 0f && playerHealth.IsAlive()) playerHealth!.TakeFullDamage();
     }
 
     private void OnCameraModeChnaged()
@@ -351,6 +365,8 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         if (eventRegister.IsAlive()) eventRegister!.UnRegisterEvent();
         if (!IsLocalPlayer && minimapsItemsController.IsAlive()) minimapsItemsController!.StopShowItemsOnMinimap();
         carInteractionHandler?.OnGameRestart();
+        if (playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController.IsAlive())
+            playerViewManager.thirdPersonAnimationController!.playerScriptAvailable = false;
     }
 
     // Further operations.

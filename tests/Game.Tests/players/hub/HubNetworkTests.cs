@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Net;
+using Dalmoran.Engine;
+using Dalmoran.Game.Tests.Match;
+using Dalmoran.Net;
+using Dalmoran.Net.Transport;
+using Dalmoran.RoomServer;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Players.Hub;
+
+/// <summary>
+/// The hub's network half between two room clients on a real server on loopback: each client holds its own copy of
+/// the same player object (same view id), as two game clients would.
+/// </summary>
+public class HubNetworkTests
+{
+    private sealed class TwoClients : IDisposable
+    {
+        public readonly MatchFixture F;
+        public readonly RoomServerHandle Server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
+        public readonly RoomClient Master, Other;
+
+        public TwoClients(string mode)
+        {
+            F = new MatchFixture(mode);
+            F.LoadMap();
+            // The mode's rules are in place two frames after the map starts.
+            F.Host.RunFrames(2);
+            Master = Connect("master");
+            Other = Connect("other");
+            Assert.True(Master.CreateRoom("r"));
+            PumpUntil(() => Master.InRoom);
+            Assert.True(Other.JoinRoom("r"));
+            PumpUntil(() => Other.InRoom && Master.CurrentRoom!.PlayerCount == 2);
+        }
+
+        private RoomClient Connect(string nick)
+        {
+            var c = new RoomClient(new RoomClientSettings { NickName = nick });
+            c.Connect(new LiteNetClientTransport("127.0.0.1", Server.Port, 2000), "eu");
+            var sw = Stopwatch.StartNew();
+            while (c.State != ClientState.ConnectedToMaster)
+            {
+                Assert.True(sw.ElapsedMilliseconds < 15000, "timed out connecting");
+                c.Service();
+                c.Flush();
+                Thread.Sleep(1);
+            }
+            return c;
+        }
+
+        /// <summary>One client's copy of the object owned by <paramref name="owner"/>: view, network half, hub.</summary>
+        public PlayerManager Build(RoomClient client, RoomClient owner, string name, int k, bool isAi)
+        {
+            var go = new GameObject(name);
+            var view = go.AddComponent<NetView>();
+            view.viewId = owner.LocalPlayer.ActorNumber * 1000 + k;
+            var net = go.AddComponent<PlayerManagerNet>();
+            net.IsAI = isAi;
+            var pm = go.AddComponent<PlayerManager>();
+            pm.IsAI = isAi;
+            Assert.True(view.Register(client));
+            return pm;
+        }
+
+        public void Pump()
+        {
+            foreach (var c in new[] { Master, Other })
+            {
+                if (c is null) continue;
+                c.Service();
+                c.Flush();
+            }
+        }
+
+        public void PumpUntil(Func<bool> done, int timeoutMs = 15000)
+        {
+            var sw = Stopwatch.StartNew();
+            while (!done())
+            {
+                Assert.True(sw.ElapsedMilliseconds < timeoutMs, "timed out");
+                Pump();
+                Thread.Sleep(1);
+            }
+        }
+
+        public void PumpFor(int ms)
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < ms) { Pump(); Thread.Sleep(1); }
+        }
+
+        public void Dispose()
+        {
+            Master.Dispose();
+            Other.Dispose();
+            Server.Dispose();
+            F.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_bots_counters_are_sent_by_its_runner_and_applied_on_the_copy_where_it_is_no_bot()
+    {
+        using var t = new TwoClients("ClassicMode");
+        var bot = t.Build(t.Other, t.Other, "bot", 1, isAi: true);
+        var copy = t.Build(t.Master, t.Other, "botCopy", 1, isAi: false);
+
+        Assert.False(bot.IsLocalPlayer);
+        Assert.True(bot.IsLocallyDriven);
+        Assert.False(copy.IsLocallyDriven);
+        Assert.False(bot.IsServer);
+        Assert.True(copy.IsServer);
+
+        bot.playerMissionProgress.NoOfKills = 3;
+        bot.SendKillCount(4);
+        bot.SendDeathCount(2);
+        bot.SendHeadShotCount(1);
+        bot.SendSurvivalRank(5);
+        t.PumpUntil(() => copy.survivalRank == 5);
+        Assert.Equal((4, 2, 1), (copy.playerMissionProgress.NoOfKills, copy.playerMissionProgress.NoOfDeaths, copy.playerMissionProgress.NoOfHeadShots));
+        // The sender's own copy ignores its broadcast.
+        Assert.Equal(3, bot.playerMissionProgress.NoOfKills);
+        Assert.Equal(0, bot.survivalRank);
+
+        // A copy sends nothing.
+        copy.SendKillCount(9);
+        t.PumpFor(100);
+        Assert.Equal(3, bot.playerMissionProgress.NoOfKills);
+
+        // With limited lives, a life count of 0 kills the living copy; a second one leaves it dead.
+        int died = 0;
+        copy.playerDied += () => died++;
+        bot.SendLifeCount(0);
+        t.PumpUntil(() => !copy.IsPlayerAlive);
+        Assert.Equal(0, copy.noOfLifes);
+        bot.SendLifeCount(0);
+        t.PumpFor(100);
+        Assert.Equal(1, died);
+        Assert.True(bot.IsPlayerAlive);
+    }
+
+    [Fact]
+    public void Availability_and_movement_echoes_reach_the_copy_only()
+    {
+        using var t = new TwoClients("DeathMatch");
+        var mine = t.Build(t.Other, t.Other, "me", 2, isAi: false);
+        var copy = t.Build(t.Master, t.Other, "meCopy", 2, isAi: false);
+        copy.Hideplayer();
+        mine.Hideplayer();
+        Assert.True(mine.Mediator!.IsLocalPlayer());
+        Assert.False(copy.Mediator!.IsLocalPlayer());
+
+        mine.SendAvailabilityMessage();
+        t.PumpUntil(() => !copy.isPlayerHidden);
+        t.PumpFor(50);
+        Assert.True(mine.isPlayerHidden);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_request_runs_once_on_the_master_client_whoever_sends_it(bool sentByMaster)
+    {
+        using var t = new TwoClients("DeathMatch");
+        var owner = sentByMaster ? t.Master : t.Other;
+        var onMaster = t.Build(t.Master, owner, "p", 3, isAi: false);
+        var onOther = t.Build(t.Other, owner, "pCopy", 3, isAi: false);
+        var sender = sentByMaster ? onMaster : onOther;
+        var copy = sentByMaster ? onOther : onMaster;
+        int RoundEnds() => t.F.Sounds.Count(x => x == "Round Complete");
+
+        // A copy does not send it.
+        copy.RestartGame();
+        t.PumpFor(150);
+        Assert.Equal(0, RoundEnds());
+
+        // The match manager restarts the round once: the request reached the master client only.
+        sender.RestartGame();
+        t.PumpUntil(() => RoundEnds() > 0);
+        t.PumpFor(150);
+        Assert.Equal(1, RoundEnds());
+    }
+}

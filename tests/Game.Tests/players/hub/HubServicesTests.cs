@@ -1,0 +1,190 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Players.Hub;
+
+public class HubServicesTests
+{
+    [Fact]
+    public void A_bots_target_test_takes_the_own_players_layer_and_other_bodies_but_never_its_own_body()
+    {
+        using var m = new HubMatch();
+        var me = m.Add("me", 8, local: true);
+        var bot = m.Add("bot1", 1, ai: true);
+        var other = m.Add("bot2", 2, ai: true);
+        m.F.Host.RunSeconds(1f);
+
+        Assert.True(bot.HasLaserHitTarget(me.GameObject, false));
+        Assert.True(bot.HasLaserHitTarget(other.GameObject, false));
+        var ownBody = bot.Transform.GetChild(bot.Transform.ChildCount - 1).GameObject;
+        ownBody.Layer = LayerMask.NameToLayer("Body");
+        Assert.False(bot.HasLaserHitTarget(ownBody, false));
+        Assert.True(bot.HasLaserHitTarget(ownBody, true));
+        // A player's own targets are bodies only, so it never aims at another client's own player object.
+        Assert.False(other.HasLaserHitTarget(me.GameObject, false) && !other.IsAI);
+        var wall = new GameObject("Wall");
+        Assert.False(bot.HasLaserHitTarget(wall, false));
+    }
+
+    [Fact]
+    public void The_fire_decision_of_a_bot_fires_only_at_a_target_the_rules_allow_and_not_from_under_a_car()
+    {
+        using var m = new HubMatch();
+        var bot = m.Add("bot1", 1, ai: true);
+        var other = m.Add("bot2", 2, ai: true);
+        m.F.Host.RunSeconds(1f);
+        var otherCollider = other.GetComponentsInChildren<Collider>().First(c => c.Enabled);
+
+        bot.OnLaserHitSomething(otherCollider, false);
+        Assert.True(bot.isFiring);
+        Assert.Same(other.Transform, bot.targetTransform);
+        Assert.Same(other.GameObject, bot.LastTargetPlayer);
+
+        bot.playerAbilityParameters = new RefuseAll();
+        bot.OnLaserHitSomething(otherCollider, false);
+        Assert.False(bot.isFiring);
+
+        bot.playerAbilityParameters = new SimplePlayerAbilityParameters();
+        bot.OnLaserHitSomething(otherCollider, false);
+        bot.carInteractionHandler.playerUnderCar = true;
+        bot.playerAbilityParameters = new RefuseAll();
+        bot.OnLaserHitSomething(otherCollider, false);
+        Assert.True(bot.isFiring);
+    }
+
+    private sealed class RefuseAll : IPlayerAbilityParameters
+    {
+        public float GetApplicableDamage(float damage) => damage;
+        public bool CanPlayerOpenGate() => false;
+        public bool IsRespawnable() => false;
+        public bool CanFire(GameObject myPlayer, GameObject otherPlayer) => false;
+        public bool CanFire(PlayerManager myPlayer, GameObject otherPlayer) => false;
+        public bool CanFire(PlayerManager myPlayer, PlayerManager otherPlayer) => false;
+    }
+
+    [Fact]
+    public void Two_hides_and_one_show_bring_back_exactly_the_colliders_of_the_first_hide()
+    {
+        using var m = new HubMatch();
+        var bot = m.Add("bot1", 1, ai: true);
+        m.F.Host.RunSeconds(1.5f);
+        var colliders = bot.GetComponentsInChildren<Collider>();
+        var offBefore = colliders.Where(c => !c.Enabled).ToList();
+        Assert.Contains(colliders, c => c.Enabled);
+
+        bot.Hideplayer();
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+        // Switched off by someone else while hidden: the second hide does nothing and keeps the first hide's list.
+        bot.Hideplayer();
+        bot.ShowPlayer();
+        Assert.False(bot.isPlayerHidden);
+        Assert.All(colliders, c => Assert.Equal(!offBefore.Contains(c), c.Enabled));
+        Assert.Equal(LayerMask.NameToLayer("Body"), bot.GameObject.Layer);
+        // A show without a hide changes nothing.
+        colliders[0].Enabled = false;
+        bot.ShowPlayer();
+        Assert.False(colliders[0].Enabled);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Climbing_raises_the_controls_flag_as_its_negation_and_is_echoed(bool start, bool controlsEnabled)
+    {
+        using var m = new HubMatch();
+        var bot = m.Add("bot1", 1, ai: true, record: true);
+        m.F.Host.RunFrames(3);
+        var raised = new List<bool>();
+        bot.climbingAction += raised.Add;
+        bot.Climbing(start);
+        Assert.Equal([controlsEnabled], raised);
+        Assert.Equal([start ? 1 : 0], bot.GetComponent<RecordingHubHalf>()!.Values("Climbing"));
+    }
+
+    [Theory]
+    [InlineData(3, 7, 12, 7)]    // a primary: the equipped primary goes, not the dropped one
+    [InlineData(43, 7, 12, 7)]   // a premium primary
+    [InlineData(3, -1, 12, -1)]  // no equipped primary: nothing
+    [InlineData(24, 7, 12, 12)]  // a secondary: the equipped secondary
+    [InlineData(40, 7, 12, 12)]  // a premium secondary
+    [InlineData(29, 7, 12, -1)]  // an explosive: nothing
+    public void A_weapon_drop_drops_the_equipped_gun_of_the_weapons_category(int droppedWeapon, int primary, int secondary, int expected)
+    {
+        using var m = new HubMatch();
+        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
+        var bot = m.Add("bot1", 12, ai: true);
+        m.F.Host.RunFrames(3);
+        WeaponSetManager.Instance.PrimaryGun = primary;
+        WeaponSetManager.Instance.SecondaryGun = secondary;
+
+        bot.WeaponDrop(droppedWeapon);
+
+        if (expected == -1)
+        {
+            Assert.Empty(drops.sentItems);
+            Assert.Equal(0, bot.PickupIdCounter);
+            return;
+        }
+        var sent = DroppedItemData.Deserialize(Assert.Single(drops.sentItems))!;
+        Assert.True(sent.isWeaponDrop);
+        Assert.Equal([expected], sent.weapons.Keys);
+        // The pick-up id is the player's id followed by its drop count, with no separator.
+        Assert.Equal("120", sent.itemId);
+        Assert.Equal(1, bot.PickupIdCounter);
+        Assert.Equal("121", bot.NextPickUpId());
+    }
+
+    [Fact]
+    public void An_item_drop_needs_the_item_among_the_picked_crates()
+    {
+        using var m = new HubMatch();
+        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
+        var bot = m.Add("bot1", 4, ai: true);
+        m.F.Host.RunFrames(3);
+        bot.ItemDrop(33);
+        Assert.Empty(drops.sentItems);
+
+        bot.pickedCrates.AddRange([33, 33, 29]);
+        bot.ItemDrop(33);
+        var sent = DroppedItemData.Deserialize(Assert.Single(drops.sentItems))!;
+        Assert.Equal(1, sent.pickedCrates[33]);
+        Assert.Equal([33, 29], bot.pickedCrates);
+    }
+
+    [Fact]
+    public void Fuel_cans_are_counted_and_one_refuels_the_car_only_when_there_is_one()
+    {
+        using var m = new HubMatch();
+        var bot = m.Add("bot1", 1, ai: true);
+        m.F.Host.RunFrames(3);
+        bot.UsingOneFuel();
+        Assert.Equal((0, 0), (bot.fuelCount, bot.carInteractionHandler.refuels));
+        bot.TakeFuel();
+        bot.TakeFuel();
+        bot.UsingOneFuel();
+        Assert.Equal((1, 1), (bot.fuelCount, bot.carInteractionHandler.refuels));
+        Assert.Equal(1, m.F.Hud.fuelCountShown);
+    }
+
+    [Fact]
+    public void The_in_view_list_keeps_each_player_once_and_auto_fire_follows_it()
+    {
+        using var m = new HubMatch();
+        var me = m.Add("me", 8, local: true);
+        var a = m.Add("bot1", 1, ai: true);
+        var b = m.Add("bot2", 2, ai: true);
+        m.F.Host.RunFrames(3);
+        me.PlayerVisible(a, true);
+        me.PlayerVisible(a, true);
+        me.PlayerVisible(b, true);
+        Assert.Equal([a, b], me.playersInMyView);
+        Assert.Equal([1, 2], me.playersInMyViewHashes);
+        Assert.True(me.autoFireRequired);
+        me.PlayerVisible(a, false);
+        me.PlayerVisible(b, false);
+        Assert.Empty(me.playersInMyView);
+        Assert.False(me.autoFireRequired);
+    }
+}
