@@ -41,7 +41,7 @@ public class HealthNetTests
 
         public int NextViewId(int k) => Owner.LocalPlayer.ActorNumber * 1000 + k;
 
-        public PlayerManager Build(RoomClient client, string name, int viewId)
+        public PlayerManager Build(RoomClient client, string name, int viewId, bool bot = false)
         {
             var go = new GameObject(name);
             var view = go.AddComponent<NetView>();
@@ -57,6 +57,9 @@ public class HealthNetTests
             var hub = go.AddComponent<PlayerManager>();
             hub.Health().playerManager = hub;
             hub.Pack().player = hub;
+            // Readying a bot template flags every participant.
+            if (bot)
+                foreach (var p in go.GetComponents<IPlayerParticipant>()) p.IsAI = true;
             Assert.True(view.Register(client));
             return hub;
         }
@@ -238,6 +241,26 @@ public class HealthNetTests
         owner.SendTornadoDamageReceived();
         room.PumpUntil(() => mirror.GetDamageParameters().damageType == DamageParameters.DamageType.tornado);
         Assert.Same(copy.Transform, mirror.GetDamageParameters().originalSource);
+    }
+
+    [Fact]
+    public void A_bot_run_by_one_client_sends_its_health_and_the_other_clients_copy_built_as_a_human_reads_the_same()
+    {
+        using var room = new Room();
+        // The bot is spawned by the other client here; the room's owner holds its copy.
+        int id = room.Other.LocalPlayer.ActorNumber * 1000 + 5;
+        var bot = room.Build(room.Other, "bot", id, bot: true);
+        var copy = room.Build(room.Owner, "copy", id);
+        room.RunFrames(4);
+        Assert.Equal(160f, bot.Health().maxHealth);
+        Assert.Equal(200f, copy.Health().maxHealth);
+        Assert.True(bot.Health().Simulates);
+        Assert.False(copy.Health().Simulates);
+
+        bot.Health().TakeDamage(Body(16f));
+        room.PumpUntil(() => copy.Health().Health < 100f);
+        Assert.Equal(90f, copy.Health().Health, 3);
+        Assert.Equal(180f, copy.Health().RawHealth, 3);
     }
 
     [Fact]
