@@ -38,7 +38,7 @@ public class PlayerDetector : MonobehaviorBase
         registerFixedUpdate = true;
         player ??= GetComponent<PlayerManager>();
         _laser = player?.weaponManager?.laserBeam ?? GetComponent<WeaponManager>()?.laserBeam;
-        _detectorLayer = LayerMask.NameToLayer(PlayerManager.PlayerDetectorLayerName);
+        _detectorLayer = MapNames.EnsureLayer(PlayerManager.PlayerDetectorLayerName);
     }
 
     protected override void Start()
@@ -84,6 +84,9 @@ public class PlayerDetector : MonobehaviorBase
 
     public override void OnFixedUpdate()
     {
+        // The template links these; an object put together in code may add the detector before its hub.
+        if (!player.IsAlive()) player = GetComponent<PlayerManager>();
+        if (!_laser.IsAlive()) _laser = player?.weaponManager?.laserBeam;
         if (!player.IsAlive() || !player!.autoFireRequired) return;
         if (!player.IsLocalPlayer || !player._isAlive || player.carInteractionHandler is { drivingCar: true })
         {

@@ -352,6 +352,9 @@ public class BaseScript : MonobehaviorBase
         if (v != vectorLast && navI.SetDestination(v)) vectorLast = v;
     }
 
+    /// <summary>The agent lost its path (it was disabled): the next cycle sends the point again.</summary>
+    public void ForgetLastDestination() => vectorLast = new Vector3(float.NaN, float.NaN, float.NaN);
+
     /// <summary>Sends the agent to the behaviour's point at once, rather than at the next cycle.</summary>
     public void MoveNow()
     {

@@ -42,9 +42,14 @@ public class NavmeshInterface : MonobehaviorBase
         lastPos = pos;
     }
 
+    /// <summary>How far above or beside the walkable surface a requested point may lie and still be walked to.</summary>
+    public const float DestinationSnap = 2f;
+
     public virtual bool SetDestination(Vector3 v)
     {
         if (!IsOnNavMesh()) return false;
+        // Cover nodes and their firing spots stand at body height; the agent walks to the ground beneath them.
+        if (NavMesh.SamplePosition(v, out var hit, DestinationSnap)) v = hit.Position;
         return agent!.SetDestination(v);
     }
 
@@ -107,6 +112,8 @@ public class NavmeshInterface : MonobehaviorBase
         if (!agent.IsAlive()) return;
         agent!.Enabled = true;
         if (agent.IsOnNavMesh) agent.IsStopped = false;
+        // Disabling dropped the agent's path: the brain's next cycle must send its point again.
+        baseScript?.ForgetLastDestination();
     }
 
     public void MakeCurrentPosTargetPos()
