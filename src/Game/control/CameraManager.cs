@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>Keeps the local player's camera mode and the modes the view cycles through, each with its command.</summary>
-public class CameraManager : ScriptBehaviour
+public partial class CameraManager : ScriptBehaviour
 {
     private static CameraManager? _instance;
     public static CameraManager? Instance => _instance.IsAlive() ? _instance : null;

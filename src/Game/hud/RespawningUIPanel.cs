@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>The respawn panel: brings the player back and offers the way back to the lobby.</summary>
-public class RespawningUIPanel : ScriptBehaviour
+public partial class RespawningUIPanel : ScriptBehaviour
 {
     public Action? offlineLobbyButton;
     public Action? classicTeamModeLobbyButton;

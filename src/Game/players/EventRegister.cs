@@ -70,6 +70,14 @@ public class EventRegister : ScriptBehaviour
 
     // Subscription helpers shared by the wirings.
 
+    /// <summary>A part of the player object: on the hub's object or, failing that, below it.</summary>
+    internal static T? Part<T>(PlayerManager pm) where T : Component
+    {
+        if (!pm.IsAlive()) return null;
+        var found = pm.GetComponent<T>() ?? pm.GetComponentInChildren<T>(true);
+        return found.IsAlive() ? found : null;
+    }
+
     /// <summary>Subscribes now and remembers how to take the handler out again.</summary>
     internal static void Wire(List<Action> removals, Action add, Action remove)
     {
@@ -117,19 +125,35 @@ public class EventRegister : ScriptBehaviour
     {
         var pm = Hub!;
         var r = _commonRemovals;
-        if (pm.playerId.IsAlive())
-        {
-            var id = pm.playerId;
-            Wire(r, () => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
-            Wire(r, () => pm.playerRespawned += id.OnPlayerSpawned, () => pm.playerRespawned -= id.OnPlayerSpawned);
-        }
+        void Row(Action add, Action remove) => Wire(r, add, remove);
+        var anim = pm.animationController.IsAlive() ? pm.animationController : null;
+        var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
+        var id = pm.playerId.IsAlive() ? pm.playerId : null;
+        var health = Part<PlayerHealth>(pm);
+        var mover = pm.fpsController.IsAlive() ? pm.fpsController : null;
+
+        if (anim is not null) Row(() => pm.playerDied += anim.OnPlayerDied, () => pm.playerDied -= anim.OnPlayerDied);
+        if (wm is not null) Row(() => pm.playerDied += wm.OnPlayerDied, () => pm.playerDied -= wm.OnPlayerDied);
+        if (id is not null) Row(() => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
+        if (health is not null) Row(() => pm.playerDied += health.OnPlayerDied, () => pm.playerDied -= health.OnPlayerDied);
+        if (mover is not null) Row(() => pm.playerDied += mover.OnPlayerDied, () => pm.playerDied -= mover.OnPlayerDied);
+        if (Part<PlayerViewManager>(pm) is { } views && wm is not null)
+            Row(() => views.playerViewChanged += wm.OnPlayerViewChanged, () => views.playerViewChanged -= wm.OnPlayerViewChanged);
+        if (mover is not null) Row(() => pm.playerRespawned += mover.OnPlayerRespawn, () => pm.playerRespawned -= mover.OnPlayerRespawn);
+        if (anim is not null) Row(() => pm.playerRespawned += anim.OnPlayerSpawned, () => pm.playerRespawned -= anim.OnPlayerSpawned);
+        if (health is not null) Row(() => pm.playerRespawned += health.OnPlayerSpawned, () => pm.playerRespawned -= health.OnPlayerSpawned);
+        if (id is not null) Row(() => pm.playerRespawned += id.OnPlayerSpawned, () => pm.playerRespawned -= id.OnPlayerSpawned);
+        if (wm is not null) Row(() => pm.playerRespawned += wm.OnPlayerSpawned, () => pm.playerRespawned -= wm.OnPlayerSpawned);
+
         WhenExists(() => GameManager.Instance, gm =>
         {
-            Wire(r, () => pm.playerDied += gm.OnPlayerDied, () => pm.playerDied -= gm.OnPlayerDied);
+            Row(() => gm.roundLimitReached += pm.OnRoundLimitReached, () => gm.roundLimitReached -= pm.OnRoundLimitReached);
+            if (wm is not null) Row(() => gm.roundLimitReached += wm.OnRoundLimitReached, () => gm.roundLimitReached -= wm.OnRoundLimitReached);
+            Row(() => pm.playerDied += gm.OnPlayerDied, () => pm.playerDied -= gm.OnPlayerDied);
         });
         WhenExists(() => TeamManager.Instance, tm =>
         {
-            Wire(r, () => pm.teamPlayerDead += tm.TeamPlayerDied, () => pm.teamPlayerDead -= tm.TeamPlayerDied);
+            Row(() => pm.teamPlayerDead += tm.TeamPlayerDied, () => pm.teamPlayerDead -= tm.TeamPlayerDied);
         });
     }
 }

@@ -228,18 +228,32 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
     private void OnRegistered(GameManager gm)
     {
         if (!player.IsAlive()) return;
+        if (EventRegister.Part<PlayerHealth>(player!) is { } health) health.gameManagerAvailable = true;
         if (!IsLocalPlayer && gm.gameState == GameState.Playing && player!.damageHandler is { } intake)
             intake.EnableTakeDamage();
     }
 
+    /// <summary>The first name on the simulating client: hub, weapons, bone colliders, power pack, in this order.</summary>
     private void InitializeFirstTime()
     {
-        if (player.IsAlive()) player!.Initialization();
+        if (!player.IsAlive()) return;
+        var hub = player!;
+        hub.Initialization();
+        if (hub.weaponManager.IsAlive()) hub.weaponManager!.Initialization();
+        EventRegister.Part<PlayerBoneColliderManager>(hub)?.Initialization();
+        EventRegister.Part<PropackEffector>(hub)?.Initialization();
     }
 
+    /// <summary>A later name (a late joiner is to be brought up to date): counters, weapon and power pack again.</summary>
     private void InitializeAgainLater()
     {
-        if (player.IsAlive() && player!.weaponManager.IsAlive()) player.weaponManager!.SendCurrentWeaponName();
+        if (player.IsAlive())
+        {
+            var hub = player!;
+            hub.InitializeAgain();
+            if (hub.weaponManager.IsAlive()) hub.weaponManager!.SendCurrentWeaponName();
+            EventRegister.Part<PropackEffector>(hub)?.SendPropackStatusAgain();
+        }
         if (GameModeManager.Instance is { } modes && modes.IsCurrentGameModeTeamDeathMatch()) ResendTeamId();
     }
 
@@ -248,7 +262,10 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
         if (_teamId != 0) EnsureMediator().SendPlayerTeamId(_teamId);
     }
 
-    private void SetIndicatorName(string name) { }
+    private void SetIndicatorName(string name)
+    {
+        if (player.IsAlive() && player!.playerIndicatorArrow.IsAlive()) player.playerIndicatorArrow!.SetName(name);
+    }
 
     public void OnSocialIdSet(string socialId, Action<object?> callback) => socialIdSet?.Invoke(socialId, callback);
     public void OnStartInitialization() => startInitialization?.Invoke();

@@ -8,7 +8,8 @@ public static class CharacterSets
     /// <summary>Network view first, then the network halves.</summary>
     public static readonly IReadOnlyList<Type> OnlineAttachable =
     [
-        typeof(NetView), typeof(TransformSyncNet), typeof(PlayerIdNet), typeof(PlayerConfigNet), typeof(GamePlayEventSyncNet),
+        typeof(NetView), typeof(PlayerManagerNet), typeof(TransformSyncNet), typeof(PlayerIdNet), typeof(PlayerConfigNet),
+        typeof(GamePlayEventSyncNet),
     ];
 
     /// <summary>Every network half (they all derive from <see cref="NetBehaviour"/>), then the view.</summary>
@@ -16,14 +17,62 @@ public static class CharacterSets
 
     public static readonly IReadOnlyList<Type> Offline = [typeof(PlayerInitializer)];
 
-    /// <summary>The bot's navigation agent and brain.</summary>
-    public static readonly IReadOnlyList<Type> Bot = [typeof(NavMeshAgent)];
+    /// <summary>The bot's navigation agent and brain, in the order they are added.</summary>
+    public static readonly IReadOnlyList<Type> Bot =
+    [
+        typeof(NavMeshAgent), typeof(BaseScript), typeof(RotateToAimGunScript), typeof(CoverFinderScript), typeof(GunScript),
+        typeof(AnimationScript), typeof(SoundScript),
+    ];
 
     public static readonly IReadOnlyList<Type> LanRemovable = [];
 
     /// <summary>The halves the view serialises, in the order of the players' items in the object stream.</summary>
     public static readonly IReadOnlyList<Type> StreamOrder = [typeof(TransformSyncNet)];
 
-    /// <summary>Connects the bot's brain components with each other and with the hub.</summary>
-    public static void WireBot(PlayerManager hub) { }
+    /// <summary>Connects the bot's brain components with each other, with the hub and with the third-person body.</summary>
+    public static void WireBot(PlayerManager hub)
+    {
+        var root = hub.GameObject;
+        var brain = root.GetComponent<BaseScript>();
+        var gun = root.GetComponent<GunScript>();
+        var sound = root.GetComponent<SoundScript>();
+        var look = root.GetComponent<RotateToAimGunScript>();
+        var anim = root.GetComponent<AnimationScript>();
+        var cover = root.GetComponent<CoverFinderScript>();
+        var body = root.GetComponentInChildren<PlayerViewManager>(true)?.thirdPersonAnimationController
+                   ?? root.GetComponentInChildren<ThirdPersonAnimationController>(true);
+        if (root.GetComponent<TargetScript>() is { } target)
+        {
+            target.myAIBaseScript = brain;
+            target.eyeTransform = hub.eyeTransform;
+        }
+        if (brain is not null)
+        {
+            brain.gunScript = gun;
+            brain.audioScript = sound;
+            brain.headLookScript = look;
+            brain.animationScript = anim;
+            brain.coverFinderScript = cover;
+            brain.playerManager = hub;
+        }
+        if (look is not null)
+        {
+            look.spineBone = body?.aimTargets;
+            look.myBaseScript = brain;
+        }
+        if (gun is not null)
+        {
+            gun.myAIBaseScript = brain;
+            gun.animationScript = anim;
+            gun.soundScript = sound;
+        }
+        if (anim is not null)
+        {
+            anim.myBaseScript = brain;
+            anim.rotateGunScript = look;
+            anim.myAIBodyTransform = hub.Transform;
+            anim.gunScript = gun;
+            anim.animator = body?.animator;
+        }
+    }
 }

@@ -20,6 +20,9 @@ public static class CharacterTemplates
 
     private static bool _registered;
 
+    // One controller asset shared by every character body.
+    private static AnimatorController? _controller;
+
     /// <summary>Human template name of an avatar id 1 to 13; empty for any other id.</summary>
     public static string HumanTemplateName(int avatarId) => avatarId is >= 1 and <= Count ? Names[avatarId - 1] : "";
 
@@ -95,6 +98,19 @@ public static class CharacterTemplates
         body.Transform.SetParent(root.Transform, false);
         var rig = body.GetComponent<HumanoidRig>()!;
         float height = rig.Style.Height;
+        var animator = body.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = _controller ??= HumanoidClips.CreateController();
+        var bodyAnimation = body.AddComponent<ThirdPersonAnimationController>();
+        bodyAnimation.animator = animator;
+        var spine = rig.GetBoneTransform(HumanBodyBones.Spine);
+        if (spine is not null)
+        {
+            var aimTargets = new GameObject("AimTargets");
+            aimTargets.Transform.SetParent(spine, false);
+            bodyAnimation.aimTargets = aimTargets.Transform;
+        }
+        var bodyReferences = body.AddComponent<CharacterReferences>();
+        bodyReferences.playerAnimator = animator;
 
         var mover = root.AddComponent<CharacterController>();
         mover.Radius = 0.35f;
@@ -142,12 +158,31 @@ public static class CharacterTemplates
         root.AddComponent<GamePlayEventSync>();
         var wm = root.AddComponent<WeaponManager>();
         wm.laserBeam = root.AddComponent<LaserBeam>();
+        wm.weaponselector = root.AddComponent<weaponselector>();
         root.AddComponent<playercontroller>();
+        root.AddComponent<PlayerRotation>();
+        root.AddComponent<WeaponsInputTrigger>();
         root.AddComponent<PlayerDetector>();
         root.AddComponent<TargetScript>();
         root.AddComponent<EventRegister>();
+        var minimapIcon = Child(root, "MinimapIcon", new Vector3(0, height + 0.5f, 0));
+        minimapIcon.AddComponent<kt_MiniMapItem>();
+        minimapIcon.AddComponent<MinimapsItemsController>();
+        var indicator = Child(root, "IndicatorArrow", new Vector3(0, height + 0.35f, 0));
+        indicator.AddComponent<PlayerIndicatorArrow>();
+        var views = root.AddComponent<PlayerViewManager>();
+        views.thirdPersonAnimationController = bodyAnimation;
+        views.thirdPersonCharacter = body;
+        bodyReferences.playerViewManager = views;
+        bodyReferences.cameraTransform = fps.Transform;
+        root.AddComponent<PlayerAnimationController>();
         var hub = root.AddComponent<PlayerManager>();
-        WireHub(hub, root, avatarId);
+        views.playerManager = hub;
+        var injector = root.AddComponent<PlayerInjector>();
+        WireHub(hub, root, rig);
+        injector.player = hub;
+        injector.playerCollisionResponse = pickUp.GetComponent<PlayerCollisionResponse>();
+        injector.raycastfirer = root.GetComponentsInChildren<raycastfire>(true);
         return root;
     }
 
@@ -160,17 +195,35 @@ public static class CharacterTemplates
     }
 
     /// <summary>The template-set references of the hub and of the components that point back at it.</summary>
-    private static void WireHub(PlayerManager hub, GameObject root, int avatarId)
+    private static void WireHub(PlayerManager hub, GameObject root, HumanoidRig rig)
     {
         var id = root.GetComponent<PlayerId>()!;
         id.player = hub;
-        var config = root.GetComponent<PlayerConfig>()!;
-        config.player = hub;
+        root.GetComponent<PlayerConfig>()!.player = hub;
+        Transform? Find(string name) => root.Transform.Find(name);
         hub.playerId = id;
+        hub.playerConfig = root.GetComponent<PlayerConfig>();
+        hub.eventRegister = root.GetComponent<EventRegister>();
         hub.weaponManager = root.GetComponent<WeaponManager>();
         hub.fpsController = root.GetComponent<playercontroller>();
+        hub.playerRotation = root.GetComponent<PlayerRotation>();
+        hub.inputTrigger = root.GetComponent<WeaponsInputTrigger>();
         hub.playerDetector = root.GetComponent<PlayerDetector>();
         hub.targetScript = root.GetComponent<TargetScript>();
-        hub.fpsCamera = root.Transform.Find("FPSCamera")?.GameObject.GetComponent<CameraController>();
+        hub.gamePlayEventSync = root.GetComponent<GamePlayEventSync>();
+        hub.fpsCamera = Find("FPSCamera")?.GameObject.GetComponent<CameraController>();
+        hub.thirdPersonCamera = Find("ThirdPersonCamera")?.GameObject.GetComponent<CameraController>();
+        hub.aimTarget = Find("AimTarget");
+        hub.head = rig.GetBoneTransform(HumanBodyBones.Head);
+        hub.eyeTransform = Find("Eyes");
+        hub.raycastTarget = Find("AimTarget");
+        hub.shadow = Find("Shadow")?.GameObject;
+        hub.parachute = Find("Parachute");
+        hub.collisionDetectorCollider = Find("CollisionDetector");
+        hub.playerCollisionResponse = Find("PickUpTrigger")?.GameObject.GetComponent<PlayerCollisionResponse>();
+        var icon = Find("MinimapIcon")?.GameObject;
+        hub.miniMapItem = icon?.GetComponent<kt_MiniMapItem>();
+        hub.minimapsItemsController = icon?.GetComponent<MinimapsItemsController>();
+        hub.playerIndicatorArrow = Find("IndicatorArrow")?.GameObject.GetComponent<PlayerIndicatorArrow>();
     }
 }

@@ -7,7 +7,8 @@ public class ClientPlayerEventRegister : IEventRegister
 
     public void RegisterEvent(EventRegister eventRegister)
     {
-        if (eventRegister.Hub is null) return;
+        if (eventRegister.Hub is not { } pm) return;
+        LocalPlayerEventRegister.MinimapRows(pm, (add, remove) => EventRegister.Wire(_removals, add, remove));
     }
 
     public void UnRegisterEvent(EventRegister eventRegister) => EventRegister.RunRemovals(_removals);

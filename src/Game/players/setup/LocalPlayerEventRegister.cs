@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>
@@ -6,32 +8,140 @@ namespace korvane.Dalmoran2;
 /// </summary>
 public class LocalPlayerEventRegister : IEventRegister
 {
+    public WeaponsInputTrigger? inputTrigger;
+    public weaponselector? weaponselector;
+
     private readonly List<Action> _removals = new();
 
     public void RegisterEvent(EventRegister eventRegister)
     {
         var pm = eventRegister.Hub;
         if (pm is null) return;
-        var r = _removals;
+        inputTrigger = pm.inputTrigger.IsAlive() ? pm.inputTrigger : null;
+        weaponselector = pm.weaponManager.IsAlive() && pm.weaponManager!.weaponselector.IsAlive() ? pm.weaponManager.weaponselector : null;
         bool human = !pm.IsAI;
+        PlayerScripts(pm, human);
+        Managers(eventRegister, pm, human);
+        if (human) HudAndMenus(pm);
+    }
 
-        // Managers.
+    public void UnRegisterEvent(EventRegister eventRegister) => EventRegister.RunRemovals(_removals);
+
+    private void Wire(Action add, Action remove) => EventRegister.Wire(_removals, add, remove);
+
+    /// <summary>The player's own parts.</summary>
+    private void PlayerScripts(PlayerManager pm, bool human)
+    {
+        var selector = weaponselector;
+        var trigger = inputTrigger;
+        var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
+        if (selector is not null) Wire(() => pm.playerDied += selector.OnPlayerDied, () => pm.playerDied -= selector.OnPlayerDied);
+        if (wm is not null && trigger is not null)
+            Wire(() => wm.eventAutomaticFire += trigger.OnFirePressed, () => wm.eventAutomaticFire -= trigger.OnFirePressed);
+        if (trigger is not null) Wire(() => pm.playerDied += trigger.OnPlayerDied, () => pm.playerDied -= trigger.OnPlayerDied);
+        if (selector is not null) Wire(() => pm.playerRespawned += selector.OnPlayerRespawn, () => pm.playerRespawned -= selector.OnPlayerRespawn);
+        if (human)
+        {
+            if (trigger is not null && selector is not null)
+                Wire(() => trigger.cycleWeaponEvent += selector.OnCycleWeaponPressed, () => trigger.cycleWeaponEvent -= selector.OnCycleWeaponPressed);
+            if (wm is not null && trigger is not null)
+                Wire(() => wm.weaponChanged += trigger.StopAimer, () => wm.weaponChanged -= trigger.StopAimer);
+            if (pm.fpsCamera.IsAlive() && pm.fpsCamera is { } fps)
+                Wire(() => pm.playerRespawned += fps.OnPlayerRespawn, () => pm.playerRespawned -= fps.OnPlayerRespawn);
+            if (pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
+                Wire(() => pm.playerRespawned += tps.OnPlayerRespawn, () => pm.playerRespawned -= tps.OnPlayerRespawn);
+        }
+        else
+        {
+            MinimapRows(pm, Wire);
+        }
+    }
+
+    /// <summary>The minimap entries of a bot (and of every copy) follow its deaths and respawns.</summary>
+    internal static void MinimapRows(PlayerManager pm, Action<Action, Action> wire)
+    {
+        var item = pm.miniMapItem.IsAlive() ? pm.miniMapItem : null;
+        var items = pm.minimapsItemsController.IsAlive() ? pm.minimapsItemsController : null;
+        if (item is not null) wire(() => pm.playerDied += item.OnPlayerDied, () => pm.playerDied -= item.OnPlayerDied);
+        if (items is not null) wire(() => pm.playerDied += items.OnPlayerDied, () => pm.playerDied -= items.OnPlayerDied);
+        if (item is not null) wire(() => pm.playerRespawned += item.OnPlayerRespawn, () => pm.playerRespawned -= item.OnPlayerRespawn);
+        if (items is not null) wire(() => pm.playerRespawned += items.OnPlayerRespawn, () => pm.playerRespawned -= items.OnPlayerRespawn);
+    }
+
+    /// <summary>The match managers; camera and menu groups for the own player only.</summary>
+    private void Managers(EventRegister eventRegister, PlayerManager pm, bool human)
+    {
         if (human && GameModeManager.Instance is { } modes)
-            EventRegister.Wire(r, () => pm.playerDied += modes.OnLocalPlayerDied, () => pm.playerDied -= modes.OnLocalPlayerDied);
+            Wire(() => pm.playerDied += modes.OnLocalPlayerDied, () => pm.playerDied -= modes.OnLocalPlayerDied);
+        var selector = weaponselector;
+        if (human)
+        {
+            eventRegister.WhenExists(() => CameraManager.Instance, cm =>
+            {
+                Wire(() => pm.playerRespawned += cm.OnLocalPlayerSpawned, () => pm.playerRespawned -= cm.OnLocalPlayerSpawned);
+                if (selector is not null)
+                    Wire(() => selector.switchWeaponAbilityChanged += cm.OnCameraModeChangeAbilityChanged,
+                        () => selector.switchWeaponAbilityChanged -= cm.OnCameraModeChangeAbilityChanged);
+                if (EventRegister.Part<PropackEffector>(pm) is { } pack)
+                    Wire(() => pack.landmineVisibilityChanged += cm.OnLandmineVisibilityChanged,
+                        () => pack.landmineVisibilityChanged -= cm.OnLandmineVisibilityChanged);
+            });
+            eventRegister.WhenExists(() => MainMenuManager.Instance, mm =>
+            {
+                if (!mm.inGamePlayui.IsAlive()) return;
+                var ui = mm.inGamePlayui!;
+                Wire(() => pm.climbingAction += ui.EnableFullGamePlayControls, () => pm.climbingAction -= ui.EnableFullGamePlayControls);
+                if (pm.fpsController.IsAlive() && pm.fpsController is { } mover)
+                    Wire(() => ui.autoRunButtonDabavyu += mover.AutoRunButtonPressThayu, () => ui.autoRunButtonDabavyu -= mover.AutoRunButtonPressThayu);
+            });
+        }
         eventRegister.WhenExists(() => GameManager.Instance, gm =>
         {
             if (!pm.IsAI)
             {
-                EventRegister.Wire(r, () => pm.playerRespawned += gm.OnLocalPlayerRespawn, () => pm.playerRespawned -= gm.OnLocalPlayerRespawn);
-                EventRegister.Wire(r, () => pm.playerDied += gm.OnLocalPlayerDied, () => pm.playerDied -= gm.OnLocalPlayerDied);
+                Wire(() => pm.playerRespawned += gm.OnLocalPlayerRespawn, () => pm.playerRespawned -= gm.OnLocalPlayerRespawn);
+                Wire(() => pm.playerDied += gm.OnLocalPlayerDied, () => pm.playerDied -= gm.OnLocalPlayerDied);
+                if (gm.minimap.IsAlive() && pm.weaponManager.IsAlive() && pm.weaponManager!.laserBeam is { } beam && beam.IsAlive())
+                {
+                    var minimap = gm.minimap!;
+                    Wire(() => minimap.minimapSwitched += beam.OnMinimapSwitched, () => minimap.minimapSwitched -= beam.OnMinimapSwitched);
+                }
             }
-            if (pm.weaponManager is { } wm)
-                EventRegister.Wire(r, () => gm.freezeTimePassed += wm.OnFreezeTimePassed, () => gm.freezeTimePassed -= wm.OnFreezeTimePassed);
-            EventRegister.Wire(r, () => gm.freezeTimePassed += pm.OnFreezeTimePassed, () => gm.freezeTimePassed -= pm.OnFreezeTimePassed);
-            if (pm.playerDetector is { } detector)
-                EventRegister.Wire(r, () => gm.playerLeft += detector.PlayerLeft, () => gm.playerLeft -= detector.PlayerLeft);
+            if (pm.weaponManager.IsAlive() && pm.weaponManager is { } wm)
+                Wire(() => gm.freezeTimePassed += wm.OnFreezeTimePassed, () => gm.freezeTimePassed -= wm.OnFreezeTimePassed);
+            Wire(() => gm.freezeTimePassed += pm.OnFreezeTimePassed, () => gm.freezeTimePassed -= pm.OnFreezeTimePassed);
+            if (pm.playerDetector.IsAlive() && pm.playerDetector is { } detector)
+                Wire(() => gm.playerLeft += detector.PlayerLeft, () => gm.playerLeft -= detector.PlayerLeft);
         });
     }
 
-    public void UnRegisterEvent(EventRegister eventRegister) => EventRegister.RunRemovals(_removals);
+    /// <summary>The match screen and menus, when the main menu manager is there at wiring time.</summary>
+    private void HudAndMenus(PlayerManager pm)
+    {
+        var mm = MainMenuManager.Instance;
+        if (mm is null) return;
+        var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
+        var ui = mm.inGamePlayui.IsAlive() ? mm.inGamePlayui : null;
+        if (ui is not null && wm is not null)
+            Wire(() => ui.nonLauncherWeaponRequested += wm.OnWeaponRequested, () => ui.nonLauncherWeaponRequested -= wm.OnWeaponRequested);
+        var sets = WeaponSetManager.Instance;
+        if (wm is not null)
+            Wire(() => sets.weaponChangeRequest += wm.OnWeaponRequested, () => sets.weaponChangeRequest -= wm.OnWeaponRequested);
+        if (ui is not null && EventRegister.Part<PlayerHealth>(pm) is { } health)
+        {
+            Wire(() => health.healthValueChanged += ui.ShowHealth, () => health.healthValueChanged -= ui.ShowHealth);
+            Wire(() => health.kevlarHealthValueChanged += ui.ShowKevlarHealth, () => health.kevlarHealthValueChanged -= ui.ShowKevlarHealth);
+        }
+        if (ui is not null)
+        {
+            Wire(() => pm.playerDied += ui.OnLocalPlayerDied, () => pm.playerDied -= ui.OnLocalPlayerDied);
+            Wire(() => pm.playerRespawned += ui.OnLocalPlayerSpawned, () => pm.playerRespawned -= ui.OnLocalPlayerSpawned);
+            Wire(() => pm.wonRound += ui.StopRoundTimeCountDown, () => pm.wonRound -= ui.StopRoundTimeCountDown);
+        }
+        var panel = mm.respawningUiPanel.IsAlive() ? mm.respawningUiPanel : null;
+        if (panel is not null && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
+            Wire(() => tps.deadCameraEffectCompleted += panel.OnDeadCameraEffectCompleted, () => tps.deadCameraEffectCompleted -= panel.OnDeadCameraEffectCompleted);
+        if (ui is not null && EventRegister.Part<PlayerHealth>(pm) is { } h)
+            Wire(() => ui.medKitUsed += h.MedKitUsed, () => ui.medKitUsed -= h.MedKitUsed);
+    }
 }

@@ -11,6 +11,7 @@ public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerPa
     public PlayerManager? player;
     public SkinnedMeshRenderer? playerSkinnedMeshRenderer;
     public Component? meshcombiner;
+    public PlayerItemsEffectManager? itemsEffectManager;
     public byte currentlyEquippedTexture = 1;
     private bool _isAi;
     private bool _setOnce;
@@ -26,13 +27,11 @@ public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerPa
     /// <summary>True once the configuration step has run on this object.</summary>
     public bool IsConfigured => _setOnce;
 
-    /// <summary>Raised by the configuration step on the simulating copy, before the body mesh is handed on.</summary>
-    public event Action? itemsFunctionsConfigured;
-
     protected override void Awake()
     {
         player ??= GetComponent<PlayerManager>();
         Mediator ??= PlayerConfigMediator.CreateInstance(this);
+        itemsEffectManager = new PlayerItemsEffectManager(this);
     }
 
     protected override void Start() => ChangeAccordingToItemsSelection(null);
@@ -49,7 +48,10 @@ public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerPa
     {
         if (_setOnce) return;
         _setOnce = true;
-        if (IsLocalPlayer || IsAI) itemsFunctionsConfigured?.Invoke();
+        if (IsLocalPlayer || IsAI) itemsEffectManager?.ConfigureItemsFunctions();
+        var highlighter = player.IsAlive() ? EventRegister.Part<PlayerHighlighter>(player!) : null;
+        if (highlighter is not null && playerSkinnedMeshRenderer.IsAlive() && !highlighter.skinnedMeshes.Contains(playerSkinnedMeshRenderer!))
+            highlighter.skinnedMeshes.Add(playerSkinnedMeshRenderer!);
     }
 
     public void SendPlayerAvatarId(byte playerId) => Mediator?.SendPlayerAvatarId(playerId);

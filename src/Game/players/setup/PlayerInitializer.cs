@@ -8,6 +8,13 @@ public class PlayerInitializer : ScriptBehaviour
 {
     public PlayerManager? player;
 
+    /// <summary>A fresh offline player starts from its first weapon slot with switching allowed.</summary>
+    protected override void Awake()
+    {
+        if (player.IsAlive() && player!.weaponManager.IsAlive() && player.weaponManager!.weaponselector.IsAlive())
+            player.weaponManager.weaponselector!.ResetSlots();
+    }
+
     protected override void Start() => this.InvokeActionCancelOnDestroy(StartInitialization, 0.5f);
 
     public void StartInitialization()

@@ -38,20 +38,21 @@ public class EventWiringTests
     {
         {
             "own player", false, true,
-            ["GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
-            ["GameManager.OnLocalPlayerRespawn", "PlayerId.OnPlayerSpawned"],
+            ["GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied", "InGamePlayUi.OnLocalPlayerDied",
+             "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["GameManager.OnLocalPlayerRespawn", "InGamePlayUi.OnLocalPlayerSpawned", "PlayerId.OnPlayerSpawned", "WeaponManager.OnPlayerSpawned"],
             ["WeaponManager.OnFreezeTimePassed", "PlayerManager.OnFreezeTimePassed"]
         },
         {
             "bot run here", true, true,
-            ["PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
-            ["PlayerId.OnPlayerSpawned"],
+            ["WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["PlayerId.OnPlayerSpawned", "WeaponManager.OnPlayerSpawned"],
             ["WeaponManager.OnFreezeTimePassed", "PlayerManager.OnFreezeTimePassed"]
         },
         {
             "copy of another client's player", false, false,
-            ["PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
-            ["PlayerId.OnPlayerSpawned"],
+            ["WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["PlayerId.OnPlayerSpawned", "WeaponManager.OnPlayerSpawned"],
             []
         },
     };
@@ -106,13 +107,12 @@ public class EventWiringTests
         var hub = Player("early", ai: false);
         EngineObject.DontDestroyOnLoad(hub.GameObject);
         hub.GetComponent<EventRegister>()!.RegisterEvent(true);
-        Assert.Equal(["GameModeManager.OnLocalPlayerDied", "PlayerId.OnPlayerDied"], Handlers(hub, "playerDied"));
+        var before = new[] { "GameModeManager.OnLocalPlayerDied", "InGamePlayUi.OnLocalPlayerDied", "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied" };
+        Assert.Equal(before, Handlers(hub, "playerDied"));
 
         f.LoadMap();
         f.Host.RunFrames(2);
-        Assert.Equal(
-            ["GameModeManager.OnLocalPlayerDied", "PlayerId.OnPlayerDied", "GameManager.OnLocalPlayerDied", "GameManager.OnPlayerDied"],
-            Handlers(hub, "playerDied"));
+        Assert.Equal([.. before, "GameManager.OnLocalPlayerDied", "GameManager.OnPlayerDied"], Handlers(hub, "playerDied"));
     }
 
     [Fact]
@@ -130,6 +130,71 @@ public class EventWiringTests
         // Destroying the object unwires it.
         EngineObject.DestroyImmediate(hub.GameObject);
         Assert.Empty(Handlers(hub, "playerDied"));
+    }
+
+    /// <summary>An offline map with the template manager; the own player comes from the offline set-up.</summary>
+    private static MatchFixture TemplateMatch(out OfflinePlayerSetup setup)
+    {
+        var f = new MatchFixture();
+        var persistent = new GameObject("Templates");
+        EngineObject.DontDestroyOnLoad(persistent);
+        persistent.AddComponent<PrefabManager>();
+        OfflinePlayerSetup? made = null;
+        f.ExtraMapContent = _ => made = new GameObject("OfflinePlayerSetup").AddComponent<OfflinePlayerSetup>();
+        f.LoadMap();
+        setup = made!;
+        return f;
+    }
+
+    private static List<string> Only(List<string> handlers, IEnumerable<string> rows) => handlers.Where(rows.Contains).ToList();
+
+    [Fact]
+    public void A_template_player_and_bot_get_their_death_rows_in_table_order_and_the_bot_no_screen_rows()
+    {
+        using var f = TemplateMatch(out var setup);
+        var bot = EngineObject.Instantiate(PrefabManager.Instance!.GetOfflineBotPlayerPrefab(6)!, new System.Numerics.Vector3(40, 3, 0), System.Numerics.Quaternion.Identity);
+        f.Host.RunSeconds(0.8f);
+        var me = setup.player!;
+        Assert.True(me.eventRegistered && bot.eventRegistered);
+
+        string[] rows =
+        [
+            "weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "kt_MiniMapItem.OnPlayerDied", "MinimapsItemsController.OnPlayerDied",
+            "GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied", "InGamePlayUi.OnLocalPlayerDied",
+            "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied",
+        ];
+        Assert.Equal(
+            ["weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied",
+             "InGamePlayUi.OnLocalPlayerDied", "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied"],
+            Only(Handlers(me, "playerDied"), rows));
+        Assert.Equal(
+            ["weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "kt_MiniMapItem.OnPlayerDied", "MinimapsItemsController.OnPlayerDied",
+             "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied"],
+            Only(Handlers(bot, "playerDied"), rows));
+
+        // The bot's fire decision presses its trigger; its respawn reaches no camera.
+        bot.weaponManager!.OnEventAutomaticFire();
+        Assert.Equal(1, bot.inputTrigger!.firePresses);
+        Assert.DoesNotContain("CameraController.OnPlayerRespawn", Handlers(bot, "playerRespawned"));
+        Assert.Equal(2, Handlers(me, "playerRespawned").Count(h => h == "CameraController.OnPlayerRespawn"));
+    }
+
+    [Fact]
+    public void A_camera_manager_that_appears_three_frames_after_the_wiring_is_told_of_respawns_after_the_common_rows()
+    {
+        using var f = TemplateMatch(out var setup);
+        f.Host.RunFrame();
+        var me = setup.player!;
+        Assert.True(f.Host.RunUntil(() => me.eventRegistered, 2f));
+        f.Host.RunFrames(3);
+        var cm = new GameObject("Cameras").AddComponent<CameraManager>();
+        f.Host.RunFrame();
+
+        var respawned = Handlers(me, "playerRespawned");
+        Assert.Equal("CameraManager.OnLocalPlayerSpawned", respawned[^1]);
+        Assert.True(respawned.IndexOf("WeaponManager.OnPlayerSpawned") < respawned.Count - 1);
+        me.OnPlayerRespawned();
+        Assert.Equal(1, cm.localPlayerSpawns);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class PlayerIdentityOnlineTests
         private readonly RoomServerHandle _server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
         private readonly List<RoomClient> _clients = new();
 
-        public Room() => HeadlessHost.Start();
+        public readonly HeadlessHost Host = HeadlessHost.Start();
 
         public RoomClient Join(string nick, bool create = false)
         {
@@ -140,5 +140,37 @@ public class PlayerIdentityOnlineTests
         mine.PlayerAvatarName = "Male 5";
         room.PumpUntil(() => copy.PlayerAvatarName == "Male 5");
         Assert.Equal("acct-9", copy.SocialId);
+    }
+
+    [Fact]
+    public void Players_made_from_a_template_readied_for_online_play_name_each_other_through_their_views()
+    {
+        using var room = new Room();
+        var owner = room.Join("owner", create: true);
+        var other = room.Join("other");
+        var templates = new GameObject("Templates").AddComponent<PrefabManager>();
+        var template = templates.GetOnlinePlayerPrefab(9)!;
+        int viewId = owner.LocalPlayer.ActorNumber * 1000 + 3;
+
+        PlayerManager Spawn(RoomClient client)
+        {
+            var hub = EngineObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            var view = hub.GetComponent<NetView>()!;
+            view.viewId = viewId;
+            Assert.True(view.Register(client));
+            return hub;
+        }
+
+        var mine = Spawn(owner);
+        var copy = Spawn(other);
+        room.Host.RunFrame();
+        Assert.True(mine.playerId.IsLocalPlayer);
+        Assert.False(copy.playerId.IsLocalPlayer);
+        Assert.Equal(viewId, copy.playerId.Id);
+
+        mine.playerId.PlayerName = "Ace";
+        room.PumpUntil(() => copy.playerId.PlayerName == "Ace");
+        Assert.Equal("Ace" + viewId, copy.GameObject.Name);
+        Assert.Equal("Ace" + viewId, mine.GameObject.Name);
     }
 }

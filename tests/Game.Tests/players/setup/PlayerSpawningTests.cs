@@ -97,7 +97,17 @@ public class PlayerSpawningTests
             Assert.All(all, p => Assert.Equal(bot, p.IsAI));
         }
         Assert.Equal(bot, instance.GetComponent<NavMeshAgent>() is not null);
-        if (bot) Assert.Equal(30f, instance.GetComponent<NavMeshAgent>()!.Acceleration);
+        if (!bot) return;
+        Assert.Equal(30f, instance.GetComponent<NavMeshAgent>()!.Acceleration);
+        // The brain's parts know each other and the instance's own hub and body.
+        var brain = instance.GetComponent<BaseScript>()!;
+        Assert.Same(instance, brain.playerManager);
+        Assert.Same(instance.GetComponent<GunScript>(), brain.gunScript);
+        Assert.Same(brain, instance.GetComponent<GunScript>()!.myAIBaseScript);
+        Assert.Same(brain, instance.GetComponent<TargetScript>()!.myAIBaseScript);
+        Assert.Same(instance.Transform, instance.GetComponent<AnimationScript>()!.myAIBodyTransform);
+        Assert.NotNull(instance.GetComponent<AnimationScript>()!.animator);
+        Assert.NotNull(instance.GetComponent<RotateToAimGunScript>()!.spineBone);
     }
 
     [Fact]
