@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -20,6 +21,21 @@ public partial class TransformSync
         respawnAllowed = false;
         if (_respawnBlock is not null) StopCoroutine(_respawnBlock);
         if (GameObject.ActiveInHierarchy) _respawnBlock = StartCoroutine(AllowRespawnLater());
+    }
+
+    /// <summary>Squared distance from a dead copy to a received position that means its owner has respawned.</summary>
+    public const float RespawnJumpSquared = 0.5f;
+
+    // A copy does not hear of its owner's respawn: the owner's position jumping to a spawn point tells it.
+    private void DetectRespawn(Vector3 received)
+    {
+        if (!respawnAllowed || IsAI || IsLocalPlayer()) return;
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
+        var hub = playerManager;
+        if (!hub.IsAlive() || hub!._isAlive) return;
+        if (Vector3.DistanceSquared(Transform.Position, received) < RespawnJumpSquared) return;
+        hub.RespawnPlayer();
+        hub.ShowPlayer();
     }
 
     private IEnumerator AllowRespawnLater()

@@ -80,6 +80,7 @@ public partial class TransformSync : MonobehaviorBase, ITransformSyncParticipant
 
     private void BeginTarget(Vector3 pos)
     {
+        DetectRespawn(pos);
         _receivedOnce = true;
         _currentPosition = Transform.Position;
         _currentRotation = Transform.Rotation;

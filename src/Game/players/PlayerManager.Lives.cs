@@ -322,6 +322,7 @@ public partial class PlayerManager
     {
         if (!UnlimitedRespawn && noOfLifes <= 0) return;
         RespawnPlayerReceived();
+        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager!.OnLocalPlayerRespawned();
     }
 
     public void RespawnPlayerReceived()
@@ -331,7 +332,6 @@ public partial class PlayerManager
         if (IsLocallyDriven && GameManager.Instance is { } gm) ResetPlayerPosition(gm.GetNextSpawnPosition(this));
         OnPlayerRespawnedListener();
         OnPlayerRespawned();
-        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager!.OnLocalPlayerRespawned();
     }
 
     public void OnPlayerRespawnedListener()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Match;
 using Dalmoran.Net;
@@ -52,13 +53,20 @@ public class HubNetworkTests
         }
 
         /// <summary>One client's copy of the object owned by <paramref name="owner"/>: view, network half, hub.</summary>
-        public PlayerManager Build(RoomClient client, RoomClient owner, string name, int k, bool isAi)
+        public PlayerManager Build(RoomClient client, RoomClient owner, string name, int k, bool isAi, bool withTransform = false)
         {
             var go = new GameObject(name);
             var view = go.AddComponent<NetView>();
             view.viewId = owner.LocalPlayer.ActorNumber * 1000 + k;
+            view.sendRate = 1000f;
+            if (withTransform) go.AddComponent<TransformSyncNet>();
             var net = go.AddComponent<PlayerManagerNet>();
             net.IsAI = isAi;
+            if (withTransform)
+            {
+                go.AddComponent<TransformSync>();
+                go.AddComponent<EventRegister>();
+            }
             var pm = go.AddComponent<PlayerManager>();
             pm.IsAI = isAi;
             Assert.True(view.Register(client));
@@ -182,5 +190,39 @@ public class HubNetworkTests
         t.PumpUntil(() => RoundEnds() > 0);
         t.PumpFor(150);
         Assert.Equal(1, RoundEnds());
+    }
+
+    [Fact]
+    public void A_dead_copy_respawns_and_shows_when_its_owners_position_jumps_once_the_block_after_death_is_over()
+    {
+        using var t = new TwoClients("DeathMatch");
+        var mine = t.Build(t.Other, t.Other, "me", 4, isAi: false, withTransform: true);
+        var copy = t.Build(t.Master, t.Other, "meCopy", 4, isAi: false, withTransform: true);
+        var sync = mine.GetComponent<TransformSync>()!;
+        var copySync = copy.GetComponent<TransformSync>()!;
+        t.F.Host.RunFrames(3);
+        Assert.False(copySync.IsLocalPlayer());
+        int respawned = 0;
+        copy.playerRespawned += () => respawned++;
+
+        void OwnerAt(Vector3 p)
+        {
+            mine.Transform.Position = p;
+            sync.SendSyncData(0f);
+            t.PumpUntil(() => copySync.targetPosition == p);
+        }
+
+        copy.MakePlayerDead(false);
+        copy.Hideplayer();
+        Assert.False(copySync.respawnAllowed);
+        OwnerAt(new Vector3(30, 3, 30));
+        Assert.False(copy.IsPlayerAlive);
+
+        t.F.Host.RunSeconds(2.1f);
+        Assert.True(copySync.respawnAllowed);
+        OwnerAt(new Vector3(-30, 3, -30));
+        Assert.True(copy.IsPlayerAlive);
+        Assert.False(copy.isPlayerHidden);
+        Assert.Equal(1, respawned);
     }
 }
