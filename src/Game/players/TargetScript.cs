@@ -88,11 +88,16 @@ public class TargetScript : ScriptBehaviour
         if (_searching) return;
         _searching = true;
         StartCoroutine(FootStepLoop());
-        if (myAIBaseScript.IsAlive())
-        {
-            StartCoroutine(SightLoop());
-            StartCoroutine(SelectionLoop());
-        }
+        StartCoroutine(StartBotLoops());
+    }
+
+    /// <summary>The sight and selection loops run only on a bot; the bot set-up may link the brain after this starts.</summary>
+    private IEnumerator StartBotLoops()
+    {
+        for (int i = 0; i < 10 && !myAIBaseScript.IsAlive(); i++) yield return null;
+        if (!myAIBaseScript.IsAlive()) yield break;
+        StartCoroutine(SightLoop());
+        StartCoroutine(SelectionLoop());
     }
 
     protected override void OnDestroy()

@@ -80,7 +80,7 @@ public class GunScript : MonobehaviorBase
         {
             _subscribedWm = playerManager!.weaponManager;
             if (_subscribedWm is not null) _subscribedWm.weaponChanged += OnGunChanged;
-            _subscribedView = GetComponentInChildren<PlayerViewManager>(true);
+            _subscribedView = playerManager.playerViewManager.IsAlive() ? playerManager.playerViewManager : GetComponentInChildren<PlayerViewManager>(true);
             if (_subscribedView is not null) _subscribedView.playerViewChanged += PlayerViewChanged;
         }
         isFiring = true;
@@ -255,7 +255,11 @@ public class GunScript : MonobehaviorBase
     }
 
     /// <summary>A bot whose health is showing its damage effect holds fire for that moment.</summary>
-    private bool ShowsDamage() => false;
+    private bool ShowsDamage()
+    {
+        var health = playerManager.IsAlive() ? playerManager!.playerHealth : null;
+        return health.IsAlive() && health!.damageVisualizationON;
+    }
 
     private void FireOneShot()
     {

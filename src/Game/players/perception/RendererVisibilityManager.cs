@@ -22,6 +22,7 @@ public class RendererVisibilityManager : MonobehaviorBase
     protected override void Awake()
     {
         player ??= GetComponent<PlayerManager>();
+        if (player.IsAlive()) player!.rendererVisibilityManager = this;
     }
 
     protected override void Start()
@@ -39,7 +40,8 @@ public class RendererVisibilityManager : MonobehaviorBase
         if (aimik.IsAlive()) aimik!.Enabled = false;
         if (player.IsAlive())
         {
-            if (player!.GetComponent<PlayerHighlighter>() is { } highlighter) bodySkins = highlighter.skinnedMeshes;
+            var highlighter = player!.playerHighlighter.IsAlive() ? player.playerHighlighter : player.GetComponent<PlayerHighlighter>();
+            if (highlighter is not null) bodySkins = highlighter.skinnedMeshes;
             _isLocalPlayer = player.playerId.IsAlive() && player.playerId.IsLocalPlayer;
         }
         while (GameManager.Instance is null) for (int i = 0; i < 5; i++) yield return null;

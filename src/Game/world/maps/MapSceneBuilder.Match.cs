@@ -51,6 +51,11 @@ public static partial class MapSceneBuilder
         gmGo.AddComponent<GameModeInjector>();
         gmGo.AddComponent<GameManagerEventRegister>();
         gmGo.AddComponent<DroppedItemManager>();
+
+        // The bots' registry of targets; it collects the cover nodes built before it.
+        var botsGo = new GameObject("AIController");
+        botsGo.Transform.SetParent(match, false);
+        botsGo.AddComponent<ControllerScript>();
     }
 
     /// <summary>Registers this map's scenery pieces as the templates "MapObject" + number, replacing any earlier map's.</summary>
