@@ -77,4 +77,33 @@ public class PlayerViewManagerTests
         d.Host.RunFrames(1);
         Assert.Equal(0f, rb.Velocity.Z, 4);
     }
+
+    [Fact]
+    public void The_aim_ik_goes_off_two_frames_after_the_visibility_component_starts()
+    {
+        using var d = new DataFixture();
+        var go = new GameObject("player");
+        var ik = go.AddComponent<AimIK>();
+        var vis = go.AddComponent<RendererVisibilityManager>();
+        vis.aimik = ik;
+        d.Host.RunFrames(2);
+        Assert.True(ik.Enabled);
+        d.Host.RunFrames(2);
+        Assert.False(ik.Enabled);
+    }
+
+    [Fact]
+    public void A_respawn_and_a_restart_within_a_second_each_ask_for_the_bone_colliders_a_second_later()
+    {
+        using var d = new DataFixture();
+        var bones = new GameObject("player").AddComponent<PlayerBoneColliderManager>();
+        d.Host.RunSeconds(2.1f);     // the restart event is taken two seconds after start
+        bones.OnPlayerRespawned();
+        d.Host.RunSeconds(0.5f);
+        GameManager.OnGameRestart();
+        d.Host.RunSeconds(0.6f);
+        Assert.Equal(1, bones.enableCollidersCalls);
+        d.Host.RunSeconds(0.5f);
+        Assert.Equal(2, bones.enableCollidersCalls);
+    }
 }
