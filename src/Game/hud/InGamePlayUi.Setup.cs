@@ -9,6 +9,8 @@ public partial class InGamePlayUi
     /// <summary>Raised when the med kit button is used.</summary>
     public event Action? medKitUsed;
 
+    public DeadInformationPanel? deadInformationPanel;
+
     public bool fullGamePlayControls = true;
     public int localPlayerDeaths, localPlayerSpawns;
 

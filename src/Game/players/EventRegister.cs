@@ -137,6 +137,11 @@ public class EventRegister : ScriptBehaviour
         if (id is not null) Row(() => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
         if (health is not null) Row(() => pm.playerDied += health.OnPlayerDied, () => pm.playerDied -= health.OnPlayerDied);
         if (mover is not null) Row(() => pm.playerDied += mover.OnPlayerDied, () => pm.playerDied -= mover.OnPlayerDied);
+        if (MainMenuManager.Instance is { inGamePlayui: { } ui } && ui.IsAlive() && ui.deadInformationPanel.IsAlive())
+        {
+            var feed = ui.deadInformationPanel!;
+            Row(() => pm.onePlayerDied += feed.AddDeadEntry, () => pm.onePlayerDied -= feed.AddDeadEntry);
+        }
         if (Part<PlayerViewManager>(pm) is { } views && wm is not null)
             Row(() => views.playerViewChanged += wm.OnPlayerViewChanged, () => views.playerViewChanged -= wm.OnPlayerViewChanged);
         if (mover is not null) Row(() => pm.playerRespawned += mover.OnPlayerRespawn, () => pm.playerRespawned -= mover.OnPlayerRespawn);

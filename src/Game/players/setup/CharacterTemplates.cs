@@ -165,6 +165,12 @@ public static class CharacterTemplates
         root.AddComponent<PlayerDetector>();
         root.AddComponent<TargetScript>();
         root.AddComponent<EventRegister>();
+        root.AddComponent<PlayerHealth>();
+        root.AddComponent<PropackEffector>();
+        var highlighter = root.AddComponent<PlayerHighlighter>();
+        foreach (var part in body.GetComponentsInChildren<MeshRenderer>(true)) highlighter.thirdPersonMeshes.Add(part);
+        var bones = root.AddComponent<PlayerBoneColliderManager>();
+        foreach (var hit in body.GetComponentsInChildren<Collider>(true)) bones.boneColliders.Add(hit);
         var minimapIcon = Child(root, "MinimapIcon", new Vector3(0, height + 0.5f, 0));
         minimapIcon.AddComponent<kt_MiniMapItem>();
         minimapIcon.AddComponent<MinimapsItemsController>();

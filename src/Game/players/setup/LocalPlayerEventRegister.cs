@@ -141,7 +141,25 @@ public class LocalPlayerEventRegister : IEventRegister
         var panel = mm.respawningUiPanel.IsAlive() ? mm.respawningUiPanel : null;
         if (panel is not null && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
             Wire(() => tps.deadCameraEffectCompleted += panel.OnDeadCameraEffectCompleted, () => tps.deadCameraEffectCompleted -= panel.OnDeadCameraEffectCompleted);
+        var selector = weaponselector;
+        if (ui is not null && selector is not null && ui.gunStatus.IsAlive() && ui.gunStatus!.GetComponent<GunStatusShower>() is { } gunStatus)
+            Wire(() => selector.switchWeaponAbilityChanged += gunStatus.SwitchWeaponAbilityChanged,
+                () => selector.switchWeaponAbilityChanged -= gunStatus.SwitchWeaponAbilityChanged);
         if (ui is not null && EventRegister.Part<PlayerHealth>(pm) is { } h)
             Wire(() => ui.medKitUsed += h.MedKitUsed, () => ui.medKitUsed -= h.MedKitUsed);
+        if (wm is not null)
+            Wire(() => mm.weaponAmmoPurchased += wm.AmmoPurchased, () => mm.weaponAmmoPurchased -= wm.AmmoPurchased);
+        PowerPackTimers(pm);
+    }
+
+    /// <summary>Every power-pack timer under the start screen, inactive ones too, collected once at wiring time.</summary>
+    private void PowerPackTimers(PlayerManager pm)
+    {
+        if (StartScreenUIManager.Instance is not { } screens || EventRegister.Part<PropackEffector>(pm) is not { } pack) return;
+        foreach (var timer in screens.GetComponentsInChildren<PowerPackTimer>(true))
+        {
+            Wire(() => timer.powerPackTimerStart += pack.OnPropackTimerStart, () => timer.powerPackTimerStart -= pack.OnPropackTimerStart);
+            Wire(() => timer.powerPackTimerStop += pack.OnPropackTimerStop, () => timer.powerPackTimerStop -= pack.OnPropackTimerStop);
+        }
     }
 }

@@ -198,6 +198,42 @@ public class EventWiringTests
     }
 
     [Fact]
+    public void The_own_players_screen_and_menu_rows_reach_the_kill_feed_gun_status_ammo_and_power_pack_timers()
+    {
+        using var f = TemplateMatch(out var setup);
+        var feed = new GameObject("KillFeed").AddComponent<DeadInformationPanel>();
+        f.Hud.deadInformationPanel = feed;
+        var status = new GameObject("GunStatus");
+        var shower = status.AddComponent<GunStatusShower>();
+        f.Hud.gunStatus = status;
+        var timerGo = new GameObject("PackTimer");
+        timerGo.Transform.SetParent(f.Menu.GetComponent<StartScreenUIManager>()!.Transform);
+        var timer = timerGo.AddComponent<PowerPackTimer>();
+        timerGo.SetActive(false);
+        f.Host.RunSeconds(0.8f);
+        var me = setup.player!;
+        Assert.True(me.eventRegistered);
+
+        me.OnOnePlayerDied("Bot3", "Kira0", 12, true);
+        Assert.Equal([("Bot3", "Kira0", 12, true)], feed.entries);
+        me.weaponManager!.weaponselector!.OnSwitchWeaponAbilityChanged(false);
+        Assert.False(shower.canSwitch);
+        f.Menu.OnWeaponAmmoPurchased(7, -2);
+        Assert.Equal([(7, -2)], me.weaponManager.purchasedAmmo);
+        timer.OnPowerPackTimerStart();
+        Assert.True(me.GetComponent<PropackEffector>()!.IsProPackAvailable);
+        timer.OnPowerPackTimerStop();
+        Assert.False(me.GetComponent<PropackEffector>()!.IsProPackAvailable);
+
+        // Gone with the object.
+        EngineObject.DestroyImmediate(me.GameObject);
+        f.Menu.OnWeaponAmmoPurchased(7, 5);
+        timer.OnPowerPackTimerStart();
+        Assert.Single(me.weaponManager.purchasedAmmo);
+        Assert.Empty(Handlers(timer, "powerPackTimerStart"));
+    }
+
+    [Fact]
     public void The_local_player_respawner_does_nothing_without_a_local_player()
     {
         using var f = new MatchFixture();

@@ -63,7 +63,10 @@ public class PlayerSpawningTests
         Assert.NotNull(online.GetComponent<PlayerIdNet>());
         Assert.NotNull(online.GetComponent<PlayerConfigNet>());
         Assert.Equal(Dalmoran.Net.ViewSynchronization.Unreliable, view!.synchronization);
-        Assert.IsType<TransformSyncNet>(view.observed[0]);
+        // The stream carries the pose first, then the health items.
+        Assert.Equal([typeof(TransformSyncNet), typeof(PlayerHealthNet)], view.observed.Select(c => c.GetType()));
+        Assert.Equal(["NetView", "PlayerManagerNet", "TransformSyncNet", "PlayerHealthNet", "PlayerIdNet", "PropackEffectorNet", "PlayerConfigNet", "GamePlayEventSyncNet"],
+            online.GetComponents<Component>().Where(c => c is NetView or NetBehaviour).Select(c => c.GetType().Name));
 
         var late = EngineObject.Instantiate(online, new Vector3(5, 3, 0), Quaternion.Identity);
         Assert.NotNull(late.GetComponent<NetView>());
