@@ -151,6 +151,57 @@ public class PlayerIdentityTests
         Assert.Null(provider.GetPlayer(null!));
     }
 
+    [Theory]
+    [InlineData(GameState.Playing, true)]
+    [InlineData(GameState.NotStarted, false)]
+    public void A_bot_registered_while_a_round_runs_can_be_hit_at_once_one_registered_before_waits(GameState state, bool canBeHit)
+    {
+        using var f = new MatchFixture();
+        f.LoadMap();
+        f.Gm.gameState = state;
+        var go = new GameObject("bot");
+        var pid = go.AddComponent<PlayerId>();
+        pid.IsAI = true;
+        var hub = go.AddComponent<PlayerManager>();
+        hub.IsAI = true;
+        pid.player = hub;
+        hub.damageHandler!.takeDamage = false;
+        pid.Mediator!.Id = 4;
+
+        pid.PlayerName = "Rook";
+
+        Assert.Same(hub, f.Gm.GetPlayerOfId("Rook4"));
+        Assert.Equal(canBeHit, hub.damageHandler.takeDamage);
+    }
+
+    [Fact]
+    public void The_first_name_initialises_once_and_a_later_name_only_brings_others_up_to_date_three_seconds_on()
+    {
+        using var f = new MatchFixture();
+        f.LoadMap();
+        var go = new GameObject("bot");
+        var pid = go.AddComponent<PlayerId>();
+        pid.IsAI = true;
+        var wm = go.AddComponent<WeaponManager>();
+        wm.currentWeapon = go.AddComponent<WeaponCommonProperties>();
+        var hub = go.AddComponent<PlayerManager>();
+        hub.IsAI = true;
+        pid.player = hub;
+        pid.Mediator!.Id = 2;
+
+        pid.PlayerName = "Vesk";
+        Assert.True(pid.IsInitializedOnce);
+        Assert.Equal(1, wm.initializations);
+        Assert.Equal(0, wm.currentWeaponSends);
+
+        pid.PlayerName = "Vesk";
+        f.Host.RunSeconds(2.9f);
+        Assert.Equal(0, wm.currentWeaponSends);
+        f.Host.RunSeconds(0.2f);
+        Assert.Equal(1, wm.currentWeaponSends);
+        Assert.Equal(1, wm.initializations);
+    }
+
     [Fact]
     public void In_mode_none_every_player_deals_full_damage_and_may_do_everything()
     {
