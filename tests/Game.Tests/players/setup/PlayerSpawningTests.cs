@@ -179,6 +179,24 @@ public class PlayerSpawningTests
     }
 
     [Fact]
+    public void An_offline_match_of_spawned_characters_starts_with_the_own_player_in_its_slot_and_logs_no_error()
+    {
+        using var log = Log.Capture();
+        using var f = OfflineMatchWithSpawner("DeathMatch", out var spawner);
+        Assert.True(f.Host.RunUntil(() => !GameManager.canSpawnBots && spawner.spawnedBots.Count == 7, 15f));
+        var me = spawner.spawnedPlayer!;
+        Assert.True(f.Host.RunUntil(() => f.Gm.LocalPlayer == me, 10f));
+        Assert.True(me.IsLocalPlayer);
+        Assert.All(spawner.spawnedBots, b => Assert.False(b.IsLocalPlayer));
+        Assert.Equal(8, f.Gm.playerList.Count);
+        Assert.All(spawner.spawnedBots, b => Assert.True(b.eventRegistered));
+        // The bots are not the own player: their screen parts are gone, their bodies shown to the match.
+        Assert.All(spawner.spawnedBots, b => Assert.Equal("Enemy", b.GameObject.Tag));
+        f.Host.RunSeconds(5f);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void In_the_tutorial_scene_the_spawner_spawns_nothing()
     {
         using var f = new MatchFixture();
