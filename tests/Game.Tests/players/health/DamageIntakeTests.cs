@@ -16,10 +16,11 @@ public class DamageIntakeTests
     public void A_hit_is_scaled_by_a_tenth_and_head_hits_by_one_and_a_half(int accessory, float weaponDamage, float recorded, float rawAfter)
     {
         using var rig = new HealthRig();
-        var me = rig.Add("me", 1, local: true);
+        var me = rig.Add("me", 1, local: true, hudPart: true);
         var enemy = rig.Add("enemy", 2, ai: true);
         rig.Ready(me, enemy);
         Assert.True(me.IsLocalPlayer);
+        Assert.NotNull(me.playerUiManager);
 
         Hit(me, weaponDamage, accessory, enemy);
 
@@ -29,7 +30,8 @@ public class DamageIntakeTests
         Assert.Equal(rawAfter, health.RawHealth, 3);
         Assert.Equal(rawAfter / 2f, health.Health, 3);
         // The local player's HUD part shows the same scaled hit.
-        Assert.True(me.playerUiManager is null || me.playerUiManager.lastDamageShown.damage == recorded);
+        Assert.Equal(1, me.playerUiManager!.damageShownCount);
+        Assert.Equal(recorded, me.playerUiManager.lastDamageShown.damage, 4);
     }
 
     [Fact]
@@ -59,20 +61,21 @@ public class DamageIntakeTests
     public void A_hit_an_effect_brings_to_zero_or_the_rules_refuse_records_nothing_and_changes_nothing()
     {
         using var rig = new HealthRig();
-        var me = rig.Add("me", 1, local: true);
+        var me = rig.Add("me", 1, local: true, hudPart: true);
         var enemy = rig.Add("enemy", 2, ai: true);
         rig.Ready(me, enemy);
         var health = me.Health();
         Hit(me, 10f, shooter: enemy);
         var before = health.GetDamageParameters();
         float raw = health.RawHealth;
-        int shown = me.playerUiManager?.damageShownCount ?? 0;
+        int shown = me.playerUiManager!.damageShownCount;
+        Assert.Equal(1, shown);
 
         OnDamageZero(me.damageHandler!);
         Hit(me, 100f, shooter: enemy);
         Assert.Equal(before, health.GetDamageParameters());
         Assert.Equal(raw, health.RawHealth);
-        Assert.Equal(shown, me.playerUiManager?.damageShownCount ?? 0);
+        Assert.Equal(shown, me.playerUiManager.damageShownCount);
 
         var rules = me.playerAbilityParameters;
         me.playerAbilityParameters = new RefuseAllRules();

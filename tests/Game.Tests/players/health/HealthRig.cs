@@ -20,7 +20,7 @@ public sealed class HealthRig : IDisposable
 
     /// <summary>A player object as the match fixture builds one, with health and the power pack ahead of the hub
     /// so the hub finds them as it finds a template's parts.</summary>
-    public PlayerManager Add(string name, int id, bool local = false, bool ai = false, Vector3? at = null, int team = 0)
+    public PlayerManager Add(string name, int id, bool local = false, bool ai = false, Vector3? at = null, int team = 0, bool hudPart = false)
     {
         var go = new GameObject(name);
         go.Transform.Position = at ?? new Vector3(id * 20f, 3f, 0f);
@@ -39,6 +39,12 @@ public sealed class HealthRig : IDisposable
         go.AddComponent<EventRegister>();
         go.AddComponent<PlayerHealth>().IsAI = ai;
         go.AddComponent<PropackEffector>().IsAI = ai;
+        if (hudPart)
+        {
+            var ui = new GameObject(name + "Ui");
+            ui.Transform.SetParent(go.Transform);
+            ui.AddComponent<PlayerUiManager>();
+        }
         var pm = go.AddComponent<PlayerManager>();
         pm.fpsCamera = fps;
         pm.isAi = ai;
