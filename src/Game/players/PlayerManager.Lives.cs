@@ -270,6 +270,8 @@ public partial class PlayerManager
     {
         if (DroppedItemManager.Instance is not { } drops) return;
         string pickUpId = NextPickUpId();
+        // Counted now, not when the send comes back: a drop made before then must not get the same id.
+        _pickupIdCounter++;
         var item = drops.GetDroppedItemObject(pickUpId);
         if (item is null) return;
         var data = DroppedItem.GetDroppedItemDataFor(this, pickUpId);
@@ -283,11 +285,7 @@ public partial class PlayerManager
             string text;
             try { text = sent.Serialize(); }
             catch (Exception e) { Log.Exception(e, "serialising a death drop"); return; }
-            MainThreadDispatcher.Enqueue(() =>
-            {
-                DroppedItemManager.Instance?.SendDroppedItem(text);
-                _pickupIdCounter++;
-            });
+            MainThreadDispatcher.Enqueue(() => DroppedItemManager.Instance?.SendDroppedItem(text));
         }) { IsBackground = true, Name = "death drop" };
         thread.Start();
     }

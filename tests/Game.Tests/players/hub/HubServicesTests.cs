@@ -187,4 +187,29 @@ public class HubServicesTests
         Assert.Empty(me.playersInMyView);
         Assert.False(me.autoFireRequired);
     }
+
+    [Fact]
+    public void A_death_drop_is_sent_back_on_the_main_thread_and_a_drop_made_meanwhile_gets_the_next_id()
+    {
+        using var m = new HubMatch();
+        if (!Dalmoran.Services.Threading.MainThreadDispatcher.Exists) Dalmoran.Services.Threading.MainThreadDispatcher.Install();
+        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
+        var bot = m.Add("bot1", 5, ai: true);
+        m.F.Host.RunSeconds(1.5f);
+        bot.pickedCrates.AddRange([33, 33, 29]);
+        WeaponSetManager.Instance.PrimaryGun = 3;
+
+        bot.MakePlayerDead(false);
+        bot.WeaponDrop(3);
+        Assert.Empty(bot.pickedCrates);
+        Assert.True(m.F.Host.RunUntil(() => drops.sentItems.Count == 2, 2f));
+
+        var sent = drops.sentItems.Select(t => DroppedItemData.Deserialize(t)!).ToList();
+        Assert.Equal(["50", "51"], sent.Select(d => d.itemId).Order());
+        var death = sent.Single(d => !d.isWeaponDrop);
+        Assert.Equal(2, death.pickedCrates[33]);
+        Assert.Equal(1, death.pickedCrates[29]);
+        Assert.Equal(bot.Transform.Position.Y + 0.2f, death.y, 3);
+        Assert.Equal(2, bot.PickupIdCounter);
+    }
 }
