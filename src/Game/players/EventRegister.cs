@@ -137,6 +137,11 @@ public class EventRegister : ScriptBehaviour
         if (id is not null) Row(() => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
         if (health is not null) Row(() => pm.playerDied += health.OnPlayerDied, () => pm.playerDied -= health.OnPlayerDied);
         if (mover is not null) Row(() => pm.playerDied += mover.OnPlayerDied, () => pm.playerDied -= mover.OnPlayerDied);
+        if (Part<PlayerBoneColliderManager>(pm) is { } bones)
+        {
+            Row(() => pm.playerDied += bones.OnPlayerDied, () => pm.playerDied -= bones.OnPlayerDied);
+            Row(() => pm.playerRespawned += bones.OnPlayerRespawned, () => pm.playerRespawned -= bones.OnPlayerRespawned);
+        }
         if (MainMenuManager.Instance is { inGamePlayui: { } ui } && ui.IsAlive() && ui.deadInformationPanel.IsAlive())
         {
             var feed = ui.deadInformationPanel!;
@@ -155,6 +160,8 @@ public class EventRegister : ScriptBehaviour
             Row(() => gm.roundLimitReached += pm.OnRoundLimitReached, () => gm.roundLimitReached -= pm.OnRoundLimitReached);
             if (wm is not null) Row(() => gm.roundLimitReached += wm.OnRoundLimitReached, () => gm.roundLimitReached -= wm.OnRoundLimitReached);
             Row(() => pm.playerDied += gm.OnPlayerDied, () => pm.playerDied -= gm.OnPlayerDied);
+            if (Part<PlayerHighlighter>(pm) is { } highlighter)
+                Row(() => gm.freezeTimeStart += highlighter.AddHighlighterToPlayer, () => gm.freezeTimeStart -= highlighter.AddHighlighterToPlayer);
         });
         WhenExists(() => TeamManager.Instance, tm =>
         {

@@ -50,6 +50,9 @@ public class LocalPlayerEventRegister : IEventRegister
                 Wire(() => pm.playerRespawned += fps.OnPlayerRespawn, () => pm.playerRespawned -= fps.OnPlayerRespawn);
             if (pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
                 Wire(() => pm.playerRespawned += tps.OnPlayerRespawn, () => pm.playerRespawned -= tps.OnPlayerRespawn);
+            if (selector is not null && EventRegister.Part<PlayerViewManager>(pm) is { } views)
+                Wire(() => selector.switchWeaponAbilityChanged += views.OnViewChangeAbilityChanged,
+                    () => selector.switchWeaponAbilityChanged -= views.OnViewChangeAbilityChanged);
         }
         else
         {

@@ -5,11 +5,13 @@ namespace korvane.Dalmoran2;
 /// <summary>The local player's pick-up trigger: passes its contacts to the installed response, when there is one.</summary>
 public class PlayerCollisionResponse : ScriptBehaviour
 {
+    public const string TriggerLayerName = "WeaponDetector";
+
     public IPlayerCollisionResponse? collisionResponse;
 
     protected override void Start() => this.InvokeActionCancelOnDestroy(SetTriggerLayer, 0.5f);
 
-    public void SetTriggerLayer() => SetLayer(GameObject, LayerMask.NameToLayer("WeaponDetector"));
+    public void SetTriggerLayer() => SetLayer(GameObject, MapNames.EnsureLayer(TriggerLayerName));
 
     private static void SetLayer(GameObject go, int layer)
     {

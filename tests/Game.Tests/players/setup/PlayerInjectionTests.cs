@@ -113,7 +113,20 @@ public class PlayerInjectionTests
         me.weaponManager!.OnYouPickedUpWeaponOf(17, "Rifle");
         Assert.Equal((17, "Rifle"), response.lastPickedUp);
 
-        f.Host.RunSeconds(1.5f);
+        // Half a second in the trigger is on its layer; a weapon that comes within reach is offered.
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(LayerMask.NameToLayer(PlayerCollisionResponse.TriggerLayerName), trigger.GameObject.Layer);
+        var gun = new GameObject("DroppedGun");
+        gun.Transform.Position = trigger.Transform.Position;
+        gun.AddComponent<BoxCollider>();
+        gun.AddComponent<Rigidbody>().IsKinematic = true;
+        f.Host.RunFrames(3);
+        Assert.Same(gun.Transform, response.weaponInReach);
+        gun.Transform.Position += new Vector3(0, 0, 20);
+        f.Host.RunFrames(3);
+        Assert.Null(response.weaponInReach);
+
+        f.Host.RunSeconds(0.9f);
         Assert.False(fire.isOwnShooter);
         Assert.NotNull(injector.raycastfirer);
         f.Host.RunSeconds(0.6f);
