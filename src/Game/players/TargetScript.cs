@@ -193,7 +193,29 @@ public class TargetScript : ScriptBehaviour
 
     private bool IsSelf(Target t) => t.targetScript.IsAlive() && t.targetScript.hashCode == hashCode;
 
-    private bool ClearLine(Vector3 from, Target t) => !Physics.Linecast(from, t.transform.Position, layerMask);
+    /// <summary>
+    /// Where sight lines and shots at this player end: its sight point, or, while that is the object's own origin at
+    /// its feet (where a line would end on the floor), the hub's aim target, then its eyes.
+    /// </summary>
+    public Transform SightTransform
+    {
+        get
+        {
+            var body = targetObjectTransform.IsAlive() ? targetObjectTransform! : Transform;
+            if (myLOSTarget.IsAlive() && !ReferenceEquals(myLOSTarget, Transform)) return myLOSTarget!;
+            if (playerManager.IsAlive())
+            {
+                if (playerManager!.aimTarget.IsAlive()) return playerManager.aimTarget!;
+                if (playerManager.eyeTransform.IsAlive()) return playerManager.eyeTransform!;
+            }
+            return body;
+        }
+    }
+
+    private static Vector3 SightPointOf(Target t) => t.targetScript.IsAlive() ? t.targetScript.SightTransform.Position : t.transform.Position;
+
+    /// <summary>Trigger volumes (pick-ups, gates, water) hide nobody; every bot sight line and shot ignores them.</summary>
+    private bool ClearLine(Vector3 from, Target t) => !Physics.Linecast(from, SightPointOf(t), layerMask, QueryTriggerInteraction.Ignore);
 
     /// <summary>Notices at most one new enemy: in the field of view (or anywhere with <paramref name="checkAllAround"/>), near enough and in plain sight.</summary>
     public void CheckForLOSAwareness(bool checkAllAround)
@@ -204,7 +226,7 @@ public class TargetScript : ScriptBehaviour
         foreach (var t in enemyTargets)
         {
             if (!t.HasBody || IsSelf(t)) continue;
-            var to = t.transform.Position - eye;
+            var to = SightPointOf(t) - eye;
             if (!checkAllAround && Vec3.Angle(forward, to) >= effectiveFOV) continue;
             if (to.LengthSquared() >= maxDistanceToNoticeTarget) continue;
             if (!ClearLine(eye, t)) continue;
@@ -304,7 +326,7 @@ public class TargetScript : ScriptBehaviour
         if (currentEnemyTarget is null && enemyTargets.Length > 0) currentEnemyTarget = RandomEnemy();
         if (!HasBrain) return;
         if (currentEnemyTarget is { } chosen)
-            myAIBaseScript!.SetMyTarget(chosen.transform, chosen.targetScript.IsAlive() && chosen.targetScript.myLOSTarget.IsAlive() ? chosen.targetScript.myLOSTarget! : chosen.transform);
+            myAIBaseScript!.SetMyTarget(chosen.transform, chosen.targetScript.IsAlive() ? chosen.targetScript.SightTransform : chosen.transform);
         else myAIBaseScript!.RemoveMyTarget();
     }
 

@@ -401,7 +401,7 @@ public class BaseScript : MonobehaviorBase
     {
         if (!shouldTryAndDodge || !targetTransform.IsAlive() || inCover || isDodging || isSprinting || IsThrowing) return;
         var target = targetTransform!.Position;
-        if (Physics.Linecast(Transform.Position, target, layerMask)) return;
+        if (Physics.Linecast(Transform.Position, target, layerMask, QueryTriggerInteraction.Ignore)) return;
         if (Vector3.DistanceSquared(Transform.Position, target) <= minDistToDodge * minDistToDodge) return;
         if (gunScript is { isFiring: true } || !canOverrideBehaviour) return;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.Dodging), true);

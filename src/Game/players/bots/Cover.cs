@@ -151,7 +151,7 @@ public class Cover : CustomAIBehaviour
         }
         if (timeForTargetAssigning >= 0f) return;
         bool nearAndSeen = Vector3.DistanceSquared(myTransform.Position, target.Position) <= GiveUpDistanceSquared
-                           && !Physics.Linecast(baseScript.GetEyePos(), target.Position, layerMask);
+                           && !Physics.Linecast(baseScript.GetEyePos(), target.Position, layerMask, QueryTriggerInteraction.Ignore);
         if (!nearAndSeen) baseScript.myTargetScript?.NoTargetFound();
     }
 

@@ -35,7 +35,7 @@ public class Dodge : CustomAIBehaviour
         var from = myTransform.Position;
         var point = from + side * (baseScript.dodgingSpeed * baseScript.dodgingTime);
         var lift = baseScript.dodgeClearHeightCheckPos;
-        if (Physics.Linecast(from + lift, point + lift, layerMask)) return false;
+        if (Physics.Linecast(from + lift, point + lift, layerMask, QueryTriggerInteraction.Ignore)) return false;
         targetVector = point;
         return true;
     }

@@ -213,7 +213,7 @@ public class GunScript : MonobehaviorBase
         bool allowed = GameModeManager.Instance?.CanUseGrenade ?? true;
         if (!allowed || !LOSTargetTransform.IsAlive() || Sprinting || Rand.Range(0, 11) <= 9) return;
         var sight = LOSTargetTransform!.Position;
-        bool blocked = Physics.Linecast(bulletSpawnPos, sight, LOSLayermask);
+        bool blocked = Physics.Linecast(bulletSpawnPos, sight, LOSLayermask, QueryTriggerInteraction.Ignore);
         if (blocked && locatedNewGrenadeTargetYet)
         {
             if (needsLOSForSecondaryFire) return;
@@ -244,11 +244,11 @@ public class GunScript : MonobehaviorBase
         float dist = MathF.Sqrt(d2);
         if (dist < 1e-5f) return;
         float length = MathF.Max(0.00001f, dist - distInFrontOfTargetAllowedForCover);
-        if (Physics.Raycast(bulletSpawnPos, toSight / dist, length, LOSLayermask)) return;
+        if (Physics.Raycast(bulletSpawnPos, toSight / dist, length, LOSLayermask, QueryTriggerInteraction.Ignore)) return;
         if (!targetTransform.IsAlive()) return;
         var toBody = targetTransform!.Position - bulletSpawnPos;
         if (toBody.LengthSquared() < 1e-10f) return;
-        if (!Physics.Raycast(bulletSpawnPos, Vector3.Normalize(toBody), out hit, TargetRayLength, targetLayerMask)) return;
+        if (!Physics.Raycast(bulletSpawnPos, Vector3.Normalize(toBody), out hit, TargetRayLength, targetLayerMask, QueryTriggerInteraction.Ignore)) return;
         if (!playerManager.IsAlive() || hit.GameObject is not { } hitObject || !playerManager!.HasLaserHitTarget(hitObject, false)) return;
         if (ShowsDamage()) return;
         FireOneShot();

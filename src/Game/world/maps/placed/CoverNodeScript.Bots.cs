@@ -28,7 +28,7 @@ public partial class CoverNodeScript
         var t = Transform;
         foreach (var axis in new[] { t.Right, -t.Right, -t.Forward, t.Forward })
         {
-            if (!Physics.Raycast(myPosition, axis, out var hit, Physics.DefaultMaxDistance, layerMask)) continue;
+            if (!Physics.Raycast(myPosition, axis, out var hit, Physics.DefaultMaxDistance, layerMask, QueryTriggerInteraction.Ignore)) continue;
             float d2 = Vector3.DistanceSquared(hit.Point, myPosition);
             if (d2 < closestDistSoFar) { closestDistSoFar = d2; dir = axis; }
         }
@@ -36,13 +36,13 @@ public partial class CoverNodeScript
     }
 
     /// <summary>Active, and a wall stands between the node and the target.</summary>
-    public bool ValidCoverCheck(Vector3 targetPos) => isActive && Physics.Linecast(myPosition, targetPos, layerMask);
+    public bool ValidCoverCheck(Vector3 targetPos) => isActive && Physics.Linecast(myPosition, targetPos, layerMask, QueryTriggerInteraction.Ignore);
 
     /// <summary>Still safe against the target: not on the open side of an advanced node, and a wall in between.</summary>
     public bool CheckForSafety(Vector3 targetPos)
     {
         if (isAdvancedCover && Vec3.Angle(advancedCoverDirection, sightNodePosition - targetPos) <= angleForAdvancedCover / 2f) return false;
-        return Physics.Linecast(myPosition, targetPos, layerMask);
+        return Physics.Linecast(myPosition, targetPos, layerMask, QueryTriggerInteraction.Ignore);
     }
 
     public void CheckIfCoverNodeInsideRestrictedArea()
