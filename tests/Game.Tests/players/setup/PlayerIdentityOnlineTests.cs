@@ -173,4 +173,41 @@ public class PlayerIdentityOnlineTests
         Assert.Equal("Ace" + viewId, copy.GameObject.Name);
         Assert.Equal("Ace" + viewId, mine.GameObject.Name);
     }
+
+    [Fact]
+    public void A_bot_is_built_from_its_bot_template_only_where_it_is_run_and_from_the_human_one_elsewhere()
+    {
+        using var room = new Room();
+        var owner = room.Join("owner", create: true);
+        var other = room.Join("other");
+        var templates = new GameObject("Templates").AddComponent<PrefabManager>();
+        int viewId = owner.LocalPlayer.ActorNumber * 1000 + 4;
+
+        PlayerManager Spawn(PlayerManager template, RoomClient client)
+        {
+            var hub = EngineObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            var view = hub.GetComponent<NetView>()!;
+            view.viewId = viewId;
+            Assert.True(view.Register(client));
+            return hub;
+        }
+
+        var bot = Spawn(templates.GetOnlineBotPlayerPrefab(5)!, owner);
+        var copy = Spawn(templates.GetOnlinePlayerPrefab(5)!, other);
+        room.Host.RunFrame();
+        Assert.True(bot.IsAI);
+        Assert.True(bot.playerId.IsAI);
+        Assert.False(bot.playerId.IsLocalPlayer);
+        Assert.NotNull(bot.GetComponent<BaseScript>());
+        Assert.False(copy.IsAI);
+        Assert.False(copy.playerId.IsLocalPlayer);
+        Assert.Null(copy.GetComponent<BaseScript>());
+
+        // The client running the bot names it; every copy learns the name.
+        bot.playerId.PlayerName = "Orrin";
+        room.PumpUntil(() => copy.playerId.PlayerName == "Orrin");
+        Assert.Equal("Orrin" + viewId, copy.GameObject.Name);
+        Assert.True(bot.playerId.IsInitializedOnce);
+        Assert.False(copy.playerId.IsInitializedOnce);
+    }
 }
