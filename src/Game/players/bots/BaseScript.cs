@@ -21,6 +21,8 @@ public class BaseScript : MonobehaviorBase
     public TargetScript? myTargetScript;
 
     public Transform? targetTransform;
+    /// <summary>Where lines to the target end (its upper body); cover is judged against it.</summary>
+    public Transform? targetSightTransform;
     public Transform? targetTransformForTargetDirection;
     public int layerMask = ControllerScript.DefaultSightMask();
 
@@ -267,6 +269,7 @@ public class BaseScript : MonobehaviorBase
     public void SetMyTarget(Transform target, Transform losTarget)
     {
         targetTransform = target;
+        targetSightTransform = losTarget;
         targetTransformForTargetDirection ??= target;
         headLookScript?.SetTargetTransform(target);
         if (gunScript is not null)
@@ -277,7 +280,11 @@ public class BaseScript : MonobehaviorBase
         }
     }
 
-    public void RemoveMyTarget() => targetTransform = null;
+    public void RemoveMyTarget()
+    {
+        targetTransform = null;
+        targetSightTransform = null;
+    }
 
     public void SetAlertSpeed() => navI?.SetSpeed(alertSpeed);
     public void SetSpeed(float s) => navI?.SetSpeed(s);

@@ -40,6 +40,9 @@ public class Cover : CustomAIBehaviour
     private bool HoldsCover => baseScript is not null && (baseScript.currentCoverNodeScript.IsAlive() || foundDynamicCover);
     private Transform? TargetOf => baseScript?.targetTransform.IsAlive() == true ? baseScript.targetTransform : null;
 
+    /// <summary>The target's upper body when known: a wall is judged at the height a shot would fly.</summary>
+    private Transform? SightOf => baseScript?.targetSightTransform.IsAlive() == true ? baseScript.targetSightTransform : TargetOf;
+
     public override void AICycle()
     {
         if (baseScript is null) return;
@@ -70,7 +73,7 @@ public class Cover : CustomAIBehaviour
             return;
         }
 
-        var t = TargetOf;
+        var t = SightOf;
         var found = coverFinderScript.FindStaticCover(t, null, false, false);
         if (!found.foundCover) found = coverFinderScript.FindStaticCover(t, null, false, true);
         if (found.foundCover)
@@ -111,7 +114,7 @@ public class Cover : CustomAIBehaviour
                 yield break;
             }
             seconds -= baseScript.inCover ? 1f : 0.25f;
-            var target = TargetOf;
+            var target = SightOf;
             if (target is not null && baseScript.currentCoverNodeScript is { } node && node.IsAlive() && !node.CheckForSafety(target.Position))
             {
                 LeaveCover();
@@ -151,7 +154,7 @@ public class Cover : CustomAIBehaviour
         }
         if (timeForTargetAssigning >= 0f) return;
         bool nearAndSeen = Vector3.DistanceSquared(myTransform.Position, target.Position) <= GiveUpDistanceSquared
-                           && !Physics.Linecast(baseScript.GetEyePos(), target.Position, layerMask, QueryTriggerInteraction.Ignore);
+                           && !Physics.Linecast(baseScript.GetEyePos(), (SightOf ?? target).Position, layerMask, QueryTriggerInteraction.Ignore);
         if (!nearAndSeen) baseScript.myTargetScript?.NoTargetFound();
     }
 
