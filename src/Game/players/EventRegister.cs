@@ -70,13 +70,8 @@ public class EventRegister : ScriptBehaviour
 
     // Subscription helpers shared by the wirings.
 
-    /// <summary>A part of the player object: on the hub's object or, failing that, below it.</summary>
-    internal static T? Part<T>(PlayerManager pm) where T : Component
-    {
-        if (!pm.IsAlive()) return null;
-        var found = pm.GetComponent<T>() ?? pm.GetComponentInChildren<T>(true);
-        return found.IsAlive() ? found : null;
-    }
+    /// <summary>The reference when it points at a live object, otherwise none.</summary>
+    internal static T? Live<T>(T? part) where T : EngineObject => part.IsAlive() ? part : null;
 
     /// <summary>Subscribes now and remembers how to take the handler out again.</summary>
     internal static void Wire(List<Action> removals, Action add, Action remove)
@@ -129,7 +124,7 @@ public class EventRegister : ScriptBehaviour
         var anim = pm.animationController.IsAlive() ? pm.animationController : null;
         var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
         var id = pm.playerId.IsAlive() ? pm.playerId : null;
-        var health = Part<PlayerHealth>(pm);
+        var health = Live(pm.playerHealth);
         var mover = pm.fpsController.IsAlive() ? pm.fpsController : null;
 
         if (anim is not null) Row(() => pm.playerDied += anim.OnPlayerDied, () => pm.playerDied -= anim.OnPlayerDied);
@@ -137,7 +132,7 @@ public class EventRegister : ScriptBehaviour
         if (id is not null) Row(() => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
         if (health is not null) Row(() => pm.playerDied += health.OnPlayerDied, () => pm.playerDied -= health.OnPlayerDied);
         if (mover is not null) Row(() => pm.playerDied += mover.OnPlayerDied, () => pm.playerDied -= mover.OnPlayerDied);
-        if (Part<PlayerBoneColliderManager>(pm) is { } bones)
+        if (Live(pm.playerBoneColliderManager) is { } bones)
         {
             Row(() => pm.playerDied += bones.OnPlayerDied, () => pm.playerDied -= bones.OnPlayerDied);
             Row(() => pm.playerRespawned += bones.OnPlayerRespawned, () => pm.playerRespawned -= bones.OnPlayerRespawned);
@@ -147,7 +142,7 @@ public class EventRegister : ScriptBehaviour
             var feed = ui.deadInformationPanel!;
             Row(() => pm.onePlayerDied += feed.AddDeadEntry, () => pm.onePlayerDied -= feed.AddDeadEntry);
         }
-        if (Part<PlayerViewManager>(pm) is { } views && wm is not null)
+        if (Live(pm.playerViewManager) is { } views && wm is not null)
             Row(() => views.playerViewChanged += wm.OnPlayerViewChanged, () => views.playerViewChanged -= wm.OnPlayerViewChanged);
         if (mover is not null) Row(() => pm.playerRespawned += mover.OnPlayerRespawn, () => pm.playerRespawned -= mover.OnPlayerRespawn);
         if (anim is not null) Row(() => pm.playerRespawned += anim.OnPlayerSpawned, () => pm.playerRespawned -= anim.OnPlayerSpawned);
@@ -160,7 +155,7 @@ public class EventRegister : ScriptBehaviour
             Row(() => gm.roundLimitReached += pm.OnRoundLimitReached, () => gm.roundLimitReached -= pm.OnRoundLimitReached);
             if (wm is not null) Row(() => gm.roundLimitReached += wm.OnRoundLimitReached, () => gm.roundLimitReached -= wm.OnRoundLimitReached);
             Row(() => pm.playerDied += gm.OnPlayerDied, () => pm.playerDied -= gm.OnPlayerDied);
-            if (Part<PlayerHighlighter>(pm) is { } highlighter)
+            if (Live(pm.playerHighlighter) is { } highlighter)
                 Row(() => gm.freezeTimeStart += highlighter.AddHighlighterToPlayer, () => gm.freezeTimeStart -= highlighter.AddHighlighterToPlayer);
         });
         WhenExists(() => TeamManager.Instance, tm =>

@@ -228,7 +228,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
     private void OnRegistered(GameManager gm)
     {
         if (!player.IsAlive()) return;
-        if (EventRegister.Part<PlayerHealth>(player!) is { } health) health.gameManagerAvailable = true;
+        if (EventRegister.Live(player!.playerHealth) is { } health) health.gameManagerAvailable = true;
         if (!IsLocalPlayer && gm.gameState == GameState.Playing && player!.damageHandler is { } intake)
             intake.EnableTakeDamage();
     }
@@ -240,8 +240,8 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
         var hub = player!;
         hub.Initialization();
         if (hub.weaponManager.IsAlive()) hub.weaponManager!.Initialization();
-        EventRegister.Part<PlayerBoneColliderManager>(hub)?.Initialization();
-        EventRegister.Part<PropackEffector>(hub)?.Initialization();
+        EventRegister.Live(hub.playerBoneColliderManager)?.Initialization();
+        EventRegister.Live(hub.propackEffector)?.Initialization();
     }
 
     /// <summary>A later name (a late joiner is to be brought up to date): counters, weapon and power pack again.</summary>
@@ -252,7 +252,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
             var hub = player!;
             hub.InitializeAgain();
             if (hub.weaponManager.IsAlive()) hub.weaponManager!.SendCurrentWeaponName();
-            EventRegister.Part<PropackEffector>(hub)?.SendPropackStatusAgain();
+            EventRegister.Live(hub.propackEffector)?.SendPropackStatusAgain();
         }
         if (GameModeManager.Instance is { } modes && modes.IsCurrentGameModeTeamDeathMatch()) ResendTeamId();
     }

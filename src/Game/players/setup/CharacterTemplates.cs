@@ -217,6 +217,12 @@ public static class CharacterTemplates
         hub.playerDetector = root.GetComponent<PlayerDetector>();
         hub.targetScript = root.GetComponent<TargetScript>();
         hub.gamePlayEventSync = root.GetComponent<GamePlayEventSync>();
+        hub.playerHealth = root.GetComponent<PlayerHealth>();
+        hub.propackEffector = root.GetComponent<PropackEffector>();
+        hub.playerHighlighter = root.GetComponent<PlayerHighlighter>();
+        hub.playerBoneColliderManager = root.GetComponent<PlayerBoneColliderManager>();
+        hub.playerViewManager = root.GetComponent<PlayerViewManager>();
+        hub.animationController = root.GetComponent<PlayerAnimationController>();
         hub.fpsCamera = Find("FPSCamera")?.GameObject.GetComponent<CameraController>();
         hub.thirdPersonCamera = Find("ThirdPersonCamera")?.GameObject.GetComponent<CameraController>();
         hub.aimTarget = Find("AimTarget");

@@ -50,7 +50,7 @@ public class LocalPlayerEventRegister : IEventRegister
                 Wire(() => pm.playerRespawned += fps.OnPlayerRespawn, () => pm.playerRespawned -= fps.OnPlayerRespawn);
             if (pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
                 Wire(() => pm.playerRespawned += tps.OnPlayerRespawn, () => pm.playerRespawned -= tps.OnPlayerRespawn);
-            if (selector is not null && EventRegister.Part<PlayerViewManager>(pm) is { } views)
+            if (selector is not null && EventRegister.Live(pm.playerViewManager) is { } views)
                 Wire(() => selector.switchWeaponAbilityChanged += views.OnViewChangeAbilityChanged,
                     () => selector.switchWeaponAbilityChanged -= views.OnViewChangeAbilityChanged);
         }
@@ -85,7 +85,7 @@ public class LocalPlayerEventRegister : IEventRegister
                 if (selector is not null)
                     Wire(() => selector.switchWeaponAbilityChanged += cm.OnCameraModeChangeAbilityChanged,
                         () => selector.switchWeaponAbilityChanged -= cm.OnCameraModeChangeAbilityChanged);
-                if (EventRegister.Part<PropackEffector>(pm) is { } pack)
+                if (EventRegister.Live(pm.propackEffector) is { } pack)
                     Wire(() => pack.landmineVisibilityChanged += cm.OnLandmineVisibilityChanged,
                         () => pack.landmineVisibilityChanged -= cm.OnLandmineVisibilityChanged);
             });
@@ -130,7 +130,7 @@ public class LocalPlayerEventRegister : IEventRegister
         var sets = WeaponSetManager.Instance;
         if (wm is not null)
             Wire(() => sets.weaponChangeRequest += wm.OnWeaponRequested, () => sets.weaponChangeRequest -= wm.OnWeaponRequested);
-        if (ui is not null && EventRegister.Part<PlayerHealth>(pm) is { } health)
+        if (ui is not null && EventRegister.Live(pm.playerHealth) is { } health)
         {
             Wire(() => health.healthValueChanged += ui.ShowHealth, () => health.healthValueChanged -= ui.ShowHealth);
             Wire(() => health.kevlarHealthValueChanged += ui.ShowKevlarHealth, () => health.kevlarHealthValueChanged -= ui.ShowKevlarHealth);
@@ -148,7 +148,7 @@ public class LocalPlayerEventRegister : IEventRegister
         if (ui is not null && selector is not null && ui.gunStatus.IsAlive() && ui.gunStatus!.GetComponent<GunStatusShower>() is { } gunStatus)
             Wire(() => selector.switchWeaponAbilityChanged += gunStatus.SwitchWeaponAbilityChanged,
                 () => selector.switchWeaponAbilityChanged -= gunStatus.SwitchWeaponAbilityChanged);
-        if (ui is not null && EventRegister.Part<PlayerHealth>(pm) is { } h)
+        if (ui is not null && EventRegister.Live(pm.playerHealth) is { } h)
             Wire(() => ui.medKitUsed += h.MedKitUsed, () => ui.medKitUsed -= h.MedKitUsed);
         if (wm is not null)
             Wire(() => mm.weaponAmmoPurchased += wm.AmmoPurchased, () => mm.weaponAmmoPurchased -= wm.AmmoPurchased);
@@ -158,7 +158,7 @@ public class LocalPlayerEventRegister : IEventRegister
     /// <summary>Every power-pack timer under the start screen, inactive ones too, collected once at wiring time.</summary>
     private void PowerPackTimers(PlayerManager pm)
     {
-        if (StartScreenUIManager.Instance is not { } screens || EventRegister.Part<PropackEffector>(pm) is not { } pack) return;
+        if (StartScreenUIManager.Instance is not { } screens || EventRegister.Live(pm.propackEffector) is not { } pack) return;
         foreach (var timer in screens.GetComponentsInChildren<PowerPackTimer>(true))
         {
             Wire(() => timer.powerPackTimerStart += pack.OnPropackTimerStart, () => timer.powerPackTimerStart -= pack.OnPropackTimerStart);
