@@ -212,4 +212,73 @@ public class HubServicesTests
         Assert.Equal(bot.Transform.Position.Y + 0.2f, death.y, 3);
         Assert.Equal(2, bot.PickupIdCounter);
     }
+
+    [Fact]
+    public void Map_object_reports_go_straight_to_their_managers_offline_and_through_the_network_half_online()
+    {
+        using var m = new HubMatch();
+        var explosions = new GameObject("Explosions").AddComponent<ExplosionManager>();
+        var crates = new GameObject("Crates").AddComponent<CrateManager>();
+        var me = m.Add("me", 8, local: true);
+        var online = m.Add("bot1", 1, ai: true, record: true);
+        m.F.Host.RunFrames(3);
+
+        me.SendExplosionHealth(4, 60, 8);
+        me.SendUsedCrate(12);
+        Assert.Equal([(4, 60, 8)], explosions.reportedHealth);
+        Assert.Equal([12], crates.reportedCrates);
+
+        online.SendExplosionHealth(5, 10, 1);
+        online.SendUsedCrate(13);
+        Assert.Equal([10], online.GetComponent<RecordingHubHalf>()!.Values("SendExplosionHealth"));
+        Assert.Equal([13], online.GetComponent<RecordingHubHalf>()!.Values("SendUsedCrate"));
+        Assert.Single(explosions.reportedHealth);
+    }
+
+    [Fact]
+    public void At_the_round_limit_a_player_is_hidden_after_0_8_s_and_the_own_players_hud_part_goes_inactive()
+    {
+        using var m = new HubMatch();
+        var me = m.Add("me", 8, local: true);
+        var ui = new GameObject("MyHud");
+        ui.Transform.SetParent(me.Transform);
+        me.playerUiManager = ui.AddComponent<PlayerUiManager>();
+        var bot = m.Add("bot1", 1, ai: true);
+        m.F.Host.RunSeconds(1.5f);
+
+        me.OnRoundLimitReached();
+        bot.OnRoundLimitReached();
+        Assert.True(bot.isRoundLimitReached);
+        Assert.False(me.playerUiManager.hudPartActive);
+        m.F.Host.RunSeconds(0.7f);
+        Assert.False(bot.isPlayerHidden);
+        m.F.Host.RunSeconds(0.15f);
+        Assert.True(bot.isPlayerHidden);
+        Assert.True(me.isPlayerHidden);
+
+        // The restart shows the bot again to everyone and revives nothing that was alive.
+        GameManager.OnGameRestart();
+        Assert.False(bot.isPlayerHidden);
+        Assert.False(bot.isRoundLimitReached);
+        Assert.True(me.playerUiManager.hudPartActive);
+    }
+
+    [Fact]
+    public void Naming_again_sends_the_round_counters_and_the_lives_for_late_joiners()
+    {
+        using var m = new HubMatch("ClassicMode");
+        var bot = m.Add("bot1", 1, ai: true, record: true);
+        m.F.Host.RunFrames(3);
+        var half = bot.GetComponent<RecordingHubHalf>()!;
+        half.sent.Clear();
+        bot.playerMissionProgress.NoOfKills = 4;
+        bot.playerMissionProgress.NoOfDeaths = 2;
+        bot.playerMissionProgress.NoOfHeadShots = 1;
+        bot.noOfLifes = 2;
+
+        bot.InitializeAgain();
+
+        Assert.Equal(["SendKillCount", "SendDeathCount", "SendHeadShotCount", "SendLifeCount"], half.sent.Select(x => x.Call));
+        Assert.Equal([4, 2, 1, 2], half.sent.Select(x => x.Value));
+    }
 }
