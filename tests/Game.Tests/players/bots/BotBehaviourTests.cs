@@ -141,4 +141,38 @@ public class BotBehaviourTests
         float after = Vector3.Distance(Flat(bot.Transform.Position), Flat(grenade.Position));
         Assert.True(after > before + 3f, $"the bot only got from {before} to {after} m away");
     }
+
+    [Fact]
+    public void An_idle_bot_whose_hold_point_falls_outside_the_shrinking_area_stops_and_an_investigation_ends_on_engaging()
+    {
+        using var a = new BotArena("ClassicMode")
+            .Node(new Vector3(0, 0.5f, 30))
+            .Load();
+        var bot = a.AddPlayer("bot", new Vector3(0, 0, 0), bot: true);
+        var brain = Brain(bot);
+        a.Host.RunFrames(3);
+        var idle = Assert.IsType<CoverInRestrictedArea>(brain.currentBehaviour);
+        Assert.True(a.Host.RunUntil(() => idle.currentCoverNodeScript is not null, 12f));
+        a.Host.RunSeconds(1f);
+        var onTheWay = bot.Transform.Position;
+        Assert.InRange(onTheWay.Z, 1f, 25f);
+
+        // The area now leaves the node outside: the bot stops where it is.
+        var areaGo = new GameObject("RestrictedArea");
+        areaGo.Transform.Position = new Vector3(0, 0, -40);
+        areaGo.AddComponent<RestrictedArea>().currentSqrRadius = 50f * 50f;
+        a.Controller.OnRestrictedAreaChanged();
+        Assert.Empty(a.Controller.GetCoversInRestrictedArea());
+        a.Host.RunSeconds(1f);
+        var stopped = bot.Transform.Position;
+        a.Host.RunSeconds(1f);
+        Assert.InRange(Vector3.Distance(stopped, bot.Transform.Position), 0f, 0.3f);
+        Assert.True(bot.Transform.Position.Z < 25f);
+
+        // Heard shots send it to look; a player coming into view ends the look at once.
+        a.Controller.CreateSound(bot.Transform.Position + new Vector3(0, 1, -30), 100f, bot.targetScript!.GetEnemyTeamIDs());
+        Assert.True(a.Host.RunUntil(() => brain.currentBehaviour is InvestigateSound, 1f));
+        a.AddPlayer("human", bot.Transform.Position + new Vector3(0, 0, 20), bot: false);
+        Assert.True(a.Host.RunUntil(() => brain.engaging && brain.currentBehaviour is Cover, 3f), $"behaviour {brain.currentBehaviour?.GetType().Name}");
+    }
 }
