@@ -161,15 +161,20 @@ public class EventWiringTests
         [
             "weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "kt_MiniMapItem.OnPlayerDied", "MinimapsItemsController.OnPlayerDied",
             "GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied", "InGamePlayUi.OnLocalPlayerDied",
-            "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied",
+            "PlayerAnimationController.OnPlayerDied", "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "PlayerHealth.OnPlayerDied",
+            "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied",
+        ];
+        string[] common =
+        [
+            "PlayerAnimationController.OnPlayerDied", "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "PlayerHealth.OnPlayerDied",
+            "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied",
         ];
         Assert.Equal(
             ["weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "GameModeManager.OnLocalPlayerDied", "GameManager.OnLocalPlayerDied",
-             "InGamePlayUi.OnLocalPlayerDied", "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied"],
+             "InGamePlayUi.OnLocalPlayerDied", .. common],
             Only(Handlers(me, "playerDied"), rows));
         Assert.Equal(
-            ["weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "kt_MiniMapItem.OnPlayerDied", "MinimapsItemsController.OnPlayerDied",
-             "WeaponManager.OnPlayerDied", "PlayerId.OnPlayerDied", "playercontroller.OnPlayerDied", "GameManager.OnPlayerDied"],
+            ["weaponselector.OnPlayerDied", "WeaponsInputTrigger.OnPlayerDied", "kt_MiniMapItem.OnPlayerDied", "MinimapsItemsController.OnPlayerDied", .. common],
             Only(Handlers(bot, "playerDied"), rows));
 
         // The bot's fire decision presses its trigger; its respawn reaches no camera.
