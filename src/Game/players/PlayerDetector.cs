@@ -31,7 +31,6 @@ public class PlayerDetector : MonobehaviorBase
     // Allocated once and reused every step, so detection allocates nothing per step.
     private RaycastCommand[] raycastCommands = new RaycastCommand[1];
     private RaycastHit[] raycastHits = new RaycastHit[1];
-    private RaycastBatchHandle raycastHandle;
 
     protected override void Awake()
     {
@@ -56,7 +55,6 @@ public class PlayerDetector : MonobehaviorBase
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        raycastHandle.Complete();
         raycastCommands = [];
         raycastHits = [];
     }
@@ -97,8 +95,8 @@ public class PlayerDetector : MonobehaviorBase
         var r = GetCorrectRay();
         float range = (_laser?.range ?? 100f) + ExtraRange;
         raycastCommands[0] = new RaycastCommand(r.Origin, r.Direction, range, mask, 1);
-        raycastHandle = RaycastCommand.ScheduleBatch(raycastCommands, raycastHits, 1);
-        raycastHandle.Complete();
+        // The batch is needed at once, so it runs here rather than being handed to a worker and waited for.
+        Physics.RaycastBatch(raycastCommands, raycastHits, 1);
         _hit = raycastHits[0];
         Evaluate();
         _hit = _tempHit;
