@@ -192,4 +192,27 @@ public class HubLivesTests
         // Lives are the teams' to reset, not the restart's.
         Assert.Equal(0, bot.noOfLifes);
     }
+
+    [Fact]
+    public void A_winning_celebration_counts_the_win_and_asks_for_the_restart_six_seconds_later()
+    {
+        using var m = new HubMatch();
+        var bot = m.Add("bot1", 1, ai: true, record: true);
+        m.F.Host.RunSeconds(1.5f);
+        var half = bot.GetComponent<RecordingHubHalf>()!;
+        int completed = 0, won = 0;
+        bot.winnigCelebrationCompleted += () => completed++;
+        bot.wonRound += () => won++;
+
+        bot.WonRound();
+        Assert.True(bot.HasWonRound);
+        Assert.Equal(1, won);
+        bot.WinningCelebration();
+        Assert.Equal(1, bot.playerMissionProgress.NoOfWins);
+        m.F.Host.RunSeconds(5.9f);
+        Assert.Equal(0, completed);
+        m.F.Host.RunSeconds(0.15f);
+        Assert.Equal(1, completed);
+        Assert.Single(half.sent, x => x.Call == "RestartGame");
+    }
 }
