@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Numerics;
+using Quaternion = System.Numerics.Quaternion;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Match;
 using Dalmoran.Net;
@@ -224,5 +225,46 @@ public class HubNetworkTests
         Assert.True(copy.IsPlayerAlive);
         Assert.False(copy.isPlayerHidden);
         Assert.Equal(1, respawned);
+    }
+
+    [Fact]
+    public void A_bot_of_the_real_templates_killed_where_it_runs_dies_on_the_other_client_and_its_last_life_follows()
+    {
+        using var t = new TwoClients("ClassicMode");
+        var templates = new GameObject("Templates").AddComponent<PrefabManager>();
+        int viewId = t.Master.LocalPlayer.ActorNumber * 1000 + 7;
+        PlayerManager Spawn(PlayerManager template, RoomClient client)
+        {
+            var hub = EngineObject.Instantiate(template, new Vector3(10, 3, 10), Quaternion.Identity);
+            var view = hub.GetComponent<NetView>()!;
+            view.viewId = viewId;
+            Assert.True(view.Register(client));
+            return hub;
+        }
+
+        var bot = Spawn(templates.GetOnlineBotPlayerPrefab(5)!, t.Master);
+        var copy = Spawn(templates.GetOnlinePlayerPrefab(5)!, t.Other);
+        t.F.Host.RunFrames(3);
+        Assert.True(bot.IsLocallyDriven);
+        Assert.False(copy.IsLocallyDriven);
+        Assert.True(copy.isPlayerHidden);
+        bot.playerId.PlayerName = "Rook";
+        t.PumpUntil(() => copy.playerId.PlayerName == "Rook");
+        t.F.Host.RunSeconds(1f);
+        Assert.True(bot.eventRegistered && copy.eventRegistered);
+
+        bot.noOfLifes = 1;
+        bot.damageHandler!.EnableTakeDamage();
+        bot.playerHealth!.TakeFullDamage();
+        Assert.False(bot.IsPlayerAlive);
+        Assert.Equal(1, bot.survivalRank);
+        t.PumpUntil(() => !copy.IsPlayerAlive);
+        Assert.Equal(2, copy.noOfLifes);
+
+        // The last life goes over a second after the death; the copy is then out for good.
+        t.F.Host.RunSeconds(1.1f);
+        t.PumpUntil(() => copy.noOfLifes == 0);
+        Assert.True(copy.IsPlayerKnockedOut);
+        Assert.Equal(1, copy.survivalRank);
     }
 }
