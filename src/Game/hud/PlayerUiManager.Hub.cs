@@ -13,8 +13,12 @@ public partial class PlayerUiManager
     /// <summary>Sets up the local player's own HUD part.</summary>
     public void AmLocalPlayer(PlayerManager player) => localPlayer = player;
 
-    /// <summary>A remote player or bot has no HUD part of its own.</summary>
-    public void AmNotLocalPlayer() => Destroy(GameObject);
+    /// <summary>A remote player or bot has no HUD part of its own. A part placed on the player's root goes alone.</summary>
+    public void AmNotLocalPlayer()
+    {
+        if (GetComponent<PlayerManager>() is not null) Destroy(this);
+        else Destroy(GameObject);
+    }
 
     public void OnCameraModeChanged() { }
     public void OnLocalPlayerDied() => crosshairShown = false;
