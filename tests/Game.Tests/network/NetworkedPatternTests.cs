@@ -92,29 +92,16 @@ public class NetworkedPatternTests
     }
 
     /// <summary>Two room clients in one room on a real server, with one player object each side: the owner's and its copy.</summary>
-    private sealed class TwoClients : IDisposable
+    private sealed class TwoClients : LoopbackRoom
     {
-        public readonly RoomServerHandle Server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
         public readonly RoomClient Owner, Other;
         public GameObject OwnerObject = null!, CopyObject = null!;
 
         public TwoClients()
         {
             HeadlessHost.Start();
-            Owner = Connect("owner");
-            Other = Connect("other");
-            Assert.True(Owner.CreateRoom("r"));
-            PumpUntil(() => Owner.InRoom);
-            Assert.True(Other.JoinRoom("r"));
-            PumpUntil(() => Other.InRoom);
-        }
-
-        private RoomClient Connect(string nick)
-        {
-            var c = new RoomClient(new RoomClientSettings { NickName = nick });
-            c.Connect(new LiteNetClientTransport("127.0.0.1", Server.Port, 2000), "eu");
-            PumpUntil(() => c.State == ClientState.ConnectedToMaster, c);
-            return c;
+            Owner = Join("owner", create: true);
+            Other = Join("other");
         }
 
         /// <summary>The player object as both sides build it: halves in the observed order, the logic classes after.</summary>
@@ -133,30 +120,6 @@ public class NetworkedPatternTests
             go.AddComponent<GamePlayEventSync>();
             Assert.True(view.Register(client));
             return go;
-        }
-
-        public void Pump()
-        {
-            foreach (var c in new[] { Owner, Other }) { c.Service(); c.Flush(); }
-        }
-
-        public void PumpUntil(Func<bool> done, RoomClient? only = null, int timeoutMs = 15000)
-        {
-            var sw = Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(sw.ElapsedMilliseconds < timeoutMs, "timed out");
-                if (only is not null) { only.Service(); only.Flush(); }
-                else Pump();
-                Thread.Sleep(1);
-            }
-        }
-
-        public void Dispose()
-        {
-            Owner.Dispose();
-            Other.Dispose();
-            Server.Dispose();
         }
     }
 

@@ -14,29 +14,16 @@ namespace Dalmoran.Game.Tests.Players.Health;
 /// owner's player object and its copy on the other client, stream halves in the observed order.</summary>
 public class HealthNetTests
 {
-    private sealed class Room : IDisposable
+    private sealed class Room : LoopbackRoom
     {
-        private readonly RoomServerHandle _server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
         public readonly HeadlessHost Host;
         public readonly RoomClient Owner, Other;
-        private readonly List<RoomClient> _clients = new();
 
         public Room()
         {
             Host = HeadlessHost.Start();
             Owner = Join("owner", true);
             Other = Join("other", false);
-        }
-
-        private RoomClient Join(string nick, bool create)
-        {
-            var c = new RoomClient(new RoomClientSettings { NickName = nick });
-            _clients.Add(c);
-            c.Connect(new LiteNetClientTransport("127.0.0.1", _server.Port, 2000), "eu");
-            PumpUntil(() => c.State == ClientState.ConnectedToMaster);
-            Assert.True(create ? c.CreateRoom("r") : c.JoinRoom("r"));
-            PumpUntil(() => c.InRoom);
-            return c;
         }
 
         public int NextViewId(int k) => Owner.LocalPlayer.ActorNumber * 1000 + k;
@@ -73,34 +60,6 @@ public class HealthNetTests
                 Host.RunFrame();
                 PumpFor(msBetween);
             }
-        }
-
-        public void Pump()
-        {
-            foreach (var c in _clients) { c.Service(); c.Flush(); }
-        }
-
-        public void PumpUntil(Func<bool> done, int timeoutMs = 15000)
-        {
-            var sw = Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(sw.ElapsedMilliseconds < timeoutMs, "timed out");
-                Pump();
-                Thread.Sleep(1);
-            }
-        }
-
-        public void PumpFor(int ms)
-        {
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < ms) { Pump(); Thread.Sleep(1); }
-        }
-
-        public void Dispose()
-        {
-            foreach (var c in _clients) c.Dispose();
-            _server.Dispose();
         }
     }
 

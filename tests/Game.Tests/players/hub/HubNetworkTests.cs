@@ -4,6 +4,7 @@ using System.Numerics;
 using Quaternion = System.Numerics.Quaternion;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Match;
+using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
 using Dalmoran.Net.Transport;
 using Dalmoran.RoomServer;
@@ -18,10 +19,9 @@ namespace Dalmoran.Game.Tests.Players.Hub;
 /// </summary>
 public class HubNetworkTests
 {
-    private sealed class TwoClients : IDisposable
+    private sealed class TwoClients : LoopbackRoom
     {
         public readonly MatchFixture F;
-        public readonly RoomServerHandle Server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
         public readonly RoomClient Master, Other;
 
         public TwoClients(string mode)
@@ -30,27 +30,8 @@ public class HubNetworkTests
             F.LoadMap();
             // The mode's rules are in place two frames after the map starts.
             F.Host.RunFrames(2);
-            Master = Connect("master");
-            Other = Connect("other");
-            Assert.True(Master.CreateRoom("r"));
-            PumpUntil(() => Master.InRoom);
-            Assert.True(Other.JoinRoom("r"));
-            PumpUntil(() => Other.InRoom && Master.CurrentRoom!.PlayerCount == 2);
-        }
-
-        private RoomClient Connect(string nick)
-        {
-            var c = new RoomClient(new RoomClientSettings { NickName = nick });
-            c.Connect(new LiteNetClientTransport("127.0.0.1", Server.Port, 2000), "eu");
-            var sw = Stopwatch.StartNew();
-            while (c.State != ClientState.ConnectedToMaster)
-            {
-                Assert.True(sw.ElapsedMilliseconds < 15000, "timed out connecting");
-                c.Service();
-                c.Flush();
-                Thread.Sleep(1);
-            }
-            return c;
+            Master = Join("master", create: true);
+            Other = Join("other");
         }
 
         /// <summary>One client's copy of the object owned by <paramref name="owner"/>: view, network half, hub.</summary>
@@ -74,38 +55,9 @@ public class HubNetworkTests
             return pm;
         }
 
-        public void Pump()
+        public override void Dispose()
         {
-            foreach (var c in new[] { Master, Other })
-            {
-                if (c is null) continue;
-                c.Service();
-                c.Flush();
-            }
-        }
-
-        public void PumpUntil(Func<bool> done, int timeoutMs = 15000)
-        {
-            var sw = Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(sw.ElapsedMilliseconds < timeoutMs, "timed out");
-                Pump();
-                Thread.Sleep(1);
-            }
-        }
-
-        public void PumpFor(int ms)
-        {
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < ms) { Pump(); Thread.Sleep(1); }
-        }
-
-        public void Dispose()
-        {
-            Master.Dispose();
-            Other.Dispose();
-            Server.Dispose();
+            base.Dispose();
             F.Dispose();
         }
     }

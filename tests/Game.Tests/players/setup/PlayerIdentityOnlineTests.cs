@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using Dalmoran.Engine;
+using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
@@ -13,23 +14,9 @@ namespace Dalmoran.Game.Tests.Players.Setup;
 /// <summary>The identity's network half over a real room server on loopback.</summary>
 public class PlayerIdentityOnlineTests
 {
-    private sealed class Room : IDisposable
+    private sealed class Room : LoopbackRoom
     {
-        private readonly RoomServerHandle _server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
-        private readonly List<RoomClient> _clients = new();
-
         public readonly HeadlessHost Host = HeadlessHost.Start();
-
-        public RoomClient Join(string nick, bool create = false)
-        {
-            var c = new RoomClient(new RoomClientSettings { NickName = nick });
-            c.Connect(new LiteNetClientTransport("127.0.0.1", _server.Port, 2000), "eu");
-            _clients.Add(c);
-            PumpUntil(() => c.State == ClientState.ConnectedToMaster);
-            Assert.True(create ? c.CreateRoom("r") : c.JoinRoom("r"));
-            PumpUntil(() => c.InRoom);
-            return c;
-        }
 
         /// <summary>A player object with the identity and its network half, registered with one client.</summary>
         public static PlayerId Build(RoomClient client, int viewId)
@@ -41,34 +28,6 @@ public class PlayerIdentityOnlineTests
             var pid = go.AddComponent<PlayerId>();
             Assert.True(view.Register(client));
             return pid;
-        }
-
-        public void Pump()
-        {
-            foreach (var c in _clients) { c.Service(); c.Flush(); }
-        }
-
-        public void PumpUntil(Func<bool> done, int timeoutMs = 15000)
-        {
-            var sw = Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(sw.ElapsedMilliseconds < timeoutMs, "timed out");
-                Pump();
-                Thread.Sleep(1);
-            }
-        }
-
-        public void PumpFor(int ms)
-        {
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < ms) { Pump(); Thread.Sleep(1); }
-        }
-
-        public void Dispose()
-        {
-            foreach (var c in _clients) c.Dispose();
-            _server.Dispose();
         }
     }
 
