@@ -5,7 +5,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>A player's weapon slots: which slot comes next and whether switching is allowed.</summary>
-public class weaponselector : ScriptBehaviour
+public partial class weaponselector : ScriptBehaviour
 {
     public int nextselect;
     public bool CanSwitch = true;
