@@ -1,10 +1,50 @@
 namespace korvane.Dalmoran2;
 
-/// <summary>Switches to the aiming view; releasing the aim or respawning ends it.</summary>
+/// <summary>
+/// The aiming view: first person, remembering how to get back. Aiming begun in first person leaves nothing to
+/// undo; begun in third person it leaves the third-person command.
+/// </summary>
 public class AimWeaponCameraModeCommand : ICommand
 {
-    public int executions, restores;
+    private readonly NoEffectCommand _noEffectCommand = new();
+    private bool _subscribed;
 
-    public void Execute() => executions++;
-    public void OnPlayerRespawn() => restores++;
+    /// <summary>Times the view was ended through this command (aim released, respawn, restart).</summary>
+    public int restores;
+
+    public AimWeaponCameraModeCommand()
+    {
+        GameManager.gameRestart += OnGameRestart;
+        _subscribed = true;
+    }
+
+    public void Execute()
+    {
+        var cm = CameraManager.Instance;
+        if (cm is not null)
+        {
+            if (cm.cameraMode == CameraMode.FPS) cm.SetUndoCommand(_noEffectCommand);
+            else if (cm.cameraModeChangeCommands.TryGetValue(cm.cameraMode, out var back)) cm.SetUndoCommand(back);
+            else cm.SetUndoCommand(null);
+        }
+        if (GameManager.Instance is not null) CameraModeRequest.Ask(CameraMode.FPS, false);
+    }
+
+    public void OnGameRestart()
+    {
+        restores++;
+        CameraManager.Instance?.UndoCameraMode();
+    }
+
+    public void OnPlayerRespawn()
+    {
+        restores++;
+        CameraManager.Instance?.UndoCameraMode();
+    }
+
+    public void Discard()
+    {
+        if (_subscribed) GameManager.gameRestart -= OnGameRestart;
+        _subscribed = false;
+    }
 }

@@ -4,5 +4,10 @@ public partial class RespawningUIPanel
 {
     public int deadCameraEffectsCompleted;
 
-    public void OnDeadCameraEffectCompleted() => deadCameraEffectsCompleted++;
+    /// <summary>The death motion has played out: the camera moves on to the next living player.</summary>
+    public void OnDeadCameraEffectCompleted()
+    {
+        deadCameraEffectsCompleted++;
+        NextPlayerClicked();
+    }
 }

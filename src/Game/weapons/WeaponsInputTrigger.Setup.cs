@@ -19,9 +19,10 @@ public partial class WeaponsInputTrigger
     public void OnFirePressed() => firePresses++;
     public void OnPlayerDied() => deaths++;
 
+    /// <summary>Ends aiming; only the aim control's release also raises <see cref="aimerStoppedEvent"/>.</summary>
     public void StopAimer()
     {
         aimerStops++;
-        OnAimerStopped();
+        isAimerStarted = false;
     }
 }

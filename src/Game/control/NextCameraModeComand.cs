@@ -1,0 +1,16 @@
+namespace korvane.Dalmoran2;
+
+/// <summary>Switches the view by hand to the next mode; a pending temporary view is forgotten and aiming stops.</summary>
+public class NextCameraModeComand : ICommand
+{
+    public void Execute()
+    {
+        var cm = CameraManager.Instance;
+        if (cm is not null)
+        {
+            cm.GotoNextCameraMode();
+            cm.SetUndoCommand(null);
+        }
+        CameraModeRequest.StopLocalAiming();
+    }
+}
