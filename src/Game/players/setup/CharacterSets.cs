@@ -8,7 +8,7 @@ public static class CharacterSets
     /// <summary>Network view first, then the network halves.</summary>
     public static readonly IReadOnlyList<Type> OnlineAttachable =
     [
-        typeof(NetView), typeof(PlayerManagerNet), typeof(TransformSyncNet), typeof(PlayerHealthNet), typeof(PlayerIdNet),
+        typeof(NetView), typeof(PlayerManagerNet), typeof(TransformSyncNet), typeof(PlayerAnimationControllerNet), typeof(PlayerHealthNet), typeof(PlayerIdNet),
         typeof(PropackEffectorNet), typeof(PlayerConfigNet), typeof(GamePlayEventSyncNet),
     ];
 

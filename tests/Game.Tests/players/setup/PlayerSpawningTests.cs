@@ -65,7 +65,7 @@ public class PlayerSpawningTests
         Assert.Equal(Dalmoran.Net.ViewSynchronization.Unreliable, view!.synchronization);
         // The stream carries the pose first, then the health items.
         Assert.Equal([typeof(TransformSyncNet), typeof(PlayerHealthNet)], view.observed.Select(c => c.GetType()));
-        Assert.Equal(["NetView", "PlayerManagerNet", "TransformSyncNet", "PlayerHealthNet", "PlayerIdNet", "PropackEffectorNet", "PlayerConfigNet", "GamePlayEventSyncNet"],
+        Assert.Equal(["NetView", "PlayerManagerNet", "TransformSyncNet", "PlayerAnimationControllerNet", "PlayerHealthNet", "PlayerIdNet", "PropackEffectorNet", "PlayerConfigNet", "GamePlayEventSyncNet"],
             online.GetComponents<Component>().Where(c => c is NetView or NetBehaviour).Select(c => c.GetType().Name));
 
         var late = EngineObject.Instantiate(online, new Vector3(5, 3, 0), Quaternion.Identity);
