@@ -1,0 +1,118 @@
+#pragma warning disable CS8981 // the controller keeps its lower-case name
+
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The parachute drop at the start of a round: free fall, canopy 50 units above ground, steering, touch-down.</summary>
+public partial class playercontroller
+{
+    public const float ParachuteOpenHeight = 50f;
+    public const float NormalGravity = 20f;
+
+    public bool landing;
+    public bool parachuteOpened;
+    /// <summary>Canopy openings of this object; one per landing.</summary>
+    public int parachuteOpenings;
+    private Coroutine? _landingRoutine;
+
+    private Transform? BodyTransform =>
+        Hub?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive()
+            ? tpa.Transform : null;
+
+    public void StartLandingFromHelicopter()
+    {
+        if (landing) return;
+        landing = true;
+        parachuteOpened = false;
+        if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator!.Enabled = false;
+        moveDirection = Vector3.Zero;
+        gravity = 1f;
+        landingCameraModeCommand.Execute();
+        var body = BodyTransform;
+        if (Hub?.parachute is { } chute && chute.IsAlive() && body is not null) chute.SetParent(body, true);
+        // A diving pose until the canopy opens.
+        if (body is not null) body.LocalRotation *= Quat.AngleAxis(120f, Vec3.Right);
+        _landingRoutine = StartCoroutine(LandingFromHelicopter());
+    }
+
+    public void ChangeGravity(float value) => gravity = value;
+
+    private IEnumerator LandingFromHelicopter()
+    {
+        yield return new WaitForSeconds(0.5f);
+        float gravityFrom = gravity, gravityEase = -1f;
+        while (true)
+        {
+            if (controller.IsAlive() && controller!.IsGrounded) break;
+            float dt = UpdateManager.deltaTime;
+            if (!parachuteOpened && RaycastPastSelf(myTransform.Position, -Vec3.Up, float.PositiveInfinity, out var hit)
+                && hit.Distance < ParachuteOpenHeight)
+            {
+                OpenParachute();
+                gravityFrom = gravity;
+                gravityEase = 0f;
+            }
+            if (gravityEase >= 0f && gravityEase < 1f)
+            {
+                gravityEase = MathF.Min(1f, gravityEase + dt);
+                ChangeGravity(FastImplementations.Lerp(gravityFrom, 0.5f, gravityEase));
+                if (Hub?.parachute is { } c && c.IsAlive()) c.LocalScale = Vector3.One * (30f * gravityEase);
+            }
+            if (parachuteOpened) Steer(VirtualInput.GetAxis(VerticalAxis), dt);
+            yield return null;
+        }
+        FinishLanding();
+    }
+
+    private void OpenParachute()
+    {
+        parachuteOpened = true;
+        parachuteOpenings++;
+        if (Hub?.parachute is { } chute && chute.IsAlive())
+        {
+            chute.GameObject.SetActive(true);
+            chute.LocalScale = Vector3.Zero;
+            var gm = GameManager.Instance;
+            if (gm is not null && gm.parachuteMaterials is { Count: > 0 } materials)
+            {
+                if (materials[Rand.Range(0, materials.Count)] is Material m && chute.GameObject.GetComponentInChildren<MeshRenderer>(true) is { } r)
+                    r.SharedMaterial = m;
+                // Later parachutes on this client keep their own material.
+                gm.parachuteMaterials = null!;
+            }
+        }
+        if (BodyTransform is { } body) body.LocalRotation *= Quat.AngleAxis(-120f, Vec3.Right);
+        moveDirection.Y = 0f;
+    }
+
+    /// <summary>Stick forward pitches the body forward up to 40 degrees; otherwise it eases back to 10.</summary>
+    private void Steer(float v, float dt)
+    {
+        var body = BodyTransform;
+        if (body is null) return;
+        var e = SignedEuler(body.EulerAngles);
+        if (v > 0f)
+        {
+            var n = e + new Vector3(v, 0f, 0f);
+            body.EulerAngles = FastImplementations.V3Lerp(e, new Vector3(MathF.Min(n.X, 40f), n.Y, n.Z), dt * 20f);
+        }
+        else body.EulerAngles = FastImplementations.V3Lerp(e, new Vector3(10f, e.Y, e.Z), dt * 2f);
+    }
+
+    private static Vector3 SignedEuler(Vector3 e) => new(e.X > 180f ? e.X - 360f : e.X, e.Y, e.Z > 180f ? e.Z - 360f : e.Z);
+
+    private void FinishLanding()
+    {
+        _landingRoutine = null;
+        gravity = NormalGravity;
+        landing = false;
+        if (BodyTransform is { } body) body.LocalEulerAngles = Vector3.Zero;
+        landingCameraModeCommand.OnGameRestart();
+        if (Hub?.parachute is { } chute && chute.IsAlive()) EngineObject.Destroy(chute.GameObject);
+        MainMenuManager.Instance?.inGamePlayui?.GameStartInCountdownOver();
+        if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator!.Enabled = true;
+    }
+}
