@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>A gate or door of the map: its kind, moving parts and opening time. Opening comes with the gate behaviour.</summary>
-public class GateController : ScriptBehaviour
+public partial class GateController : ScriptBehaviour
 {
     public float timeToOpen = 1.5f;
     public GateType gateType;

@@ -1,0 +1,7 @@
+namespace korvane.Dalmoran2;
+
+public partial class MainMenuManager
+{
+    /// <summary>The menu camera that glides between the menu's views.</summary>
+    public UiCameraController? uiCameraController;
+}
