@@ -267,12 +267,7 @@ public partial class playercontroller : MonobehaviorBase
         if (climbladder && canclimb) ClimbStep();
         else WalkStep(dt);
 
-        if (mycamera.IsAlive())
-        {
-            var local = mycamera!.LocalPosition;
-            cameranewpositionY = FastImplementations.Lerp(local.Y, cameranextposition, dt * 4f);
-            mycamera.LocalPosition = new Vector3(local.X, cameranewpositionY, local.Z);
-        }
+        MoveCameraHolder(dt);
 
         FeedAnimators();
 
@@ -417,6 +412,41 @@ public partial class playercontroller : MonobehaviorBase
         var dir = _ver * climbdirection + addVector;
         targetDirection = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.Zero;
         moveDirection = targetDirection * climbspeed;
+    }
+
+    private Transform? _cameraHolder;
+    private float _lastCameraTarget = float.NaN;
+    private bool _cameraSettling;
+
+    /// <summary>
+    /// Eases the camera holder to the stance's eye height. The holder is only moved while a stance change
+    /// settles, so camera motions that others play on it are not fought every frame.
+    /// </summary>
+    private void MoveCameraHolder(float dt)
+    {
+        if (!mycamera.IsAlive()) return;
+        if (mycamera != _cameraHolder)
+        {
+            // A newly chosen body: its holder sits at that template's standing eye height.
+            _cameraHolder = mycamera;
+            if (!crouching) camerahighposition = mycamera!.LocalPosition.Y;
+            _lastCameraTarget = cameranextposition = crouching ? cameraPronePosition : camerahighposition;
+            _cameraSettling = false;
+        }
+        if (cameranextposition != _lastCameraTarget)
+        {
+            _lastCameraTarget = cameranextposition;
+            _cameraSettling = true;
+        }
+        if (!_cameraSettling) return;
+        var local = mycamera!.LocalPosition;
+        cameranewpositionY = FastImplementations.Lerp(local.Y, cameranextposition, dt * 4f);
+        if (MathF.Abs(cameranewpositionY - cameranextposition) < 0.001f)
+        {
+            cameranewpositionY = cameranextposition;
+            _cameraSettling = false;
+        }
+        mycamera.LocalPosition = new Vector3(local.X, cameranewpositionY, local.Z);
     }
 
     private void FeedAnimators()

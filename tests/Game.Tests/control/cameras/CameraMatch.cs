@@ -27,6 +27,10 @@ public sealed class CameraMatch : IDisposable
         F.ExtraMapContent = _ =>
         {
             new GameObject("CameraManager").AddComponent<CameraManager>();
+            // Ground under the spawn points: the players' controllers fall until they stand.
+            var floor = new GameObject("Floor");
+            floor.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(3000, 1, 3000);
+            floor.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
             spawner = new GameObject("PlayerSpawner").AddComponent<PlayerSpawner>();
         };
         F.LoadMap();
