@@ -67,6 +67,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
 
     private Coroutine? _aimIkAfterWeaponChange, _aimParentAfterWeaponChange;
     private PlayerManager? _subscribedTo;
+    private playercontroller? _subscribedMover;
 
     protected override void Awake()
     {
@@ -98,7 +99,14 @@ public class ThirdPersonAnimationController : MonobehaviorBase
                 animator.RuntimeAnimatorController = overrideController;
             }
         }
+        var mover = player.IsAlive() ? player!.fpsController : null;
+        if (mover.IsAlive() && mover!.runspeed > 0) _maxSpeed = mover.runspeed;
         Unsubscribe();
+        if (mover.IsAlive())
+        {
+            _subscribedMover = mover;
+            mover!.movementInputDetected += OnMovementDetected;
+        }
         if (player.IsAlive())
         {
             _subscribedTo = player;
@@ -118,7 +126,9 @@ public class ThirdPersonAnimationController : MonobehaviorBase
             _subscribedTo.playerDied -= OnPlayerDied;
             _subscribedTo.playerRespawned -= OnPlayerSpawned;
         }
+        if (_subscribedMover.IsAlive()) _subscribedMover!.movementInputDetected -= OnMovementDetected;
         _subscribedTo = null;
+        _subscribedMover = null;
     }
 
     protected override void OnDestroy()
@@ -307,6 +317,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     public void PagNoAwaj()
     {
         footfalls++;
+        if (player.IsAlive() && player!.fpsController.IsAlive()) player.fpsController!.PlayFootStepAudio();
     }
 
     // ---- per frame ----

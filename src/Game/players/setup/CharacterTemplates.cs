@@ -99,7 +99,7 @@ public static class CharacterTemplates
         var rig = body.GetComponent<HumanoidRig>()!;
         float height = rig.Style.Height;
         var animator = body.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = _controller ??= HumanoidClips.CreateController();
+        animator.RuntimeAnimatorController = _controller ??= ThirdPersonBodyController.Create();
         var bodyAnimation = body.AddComponent<ThirdPersonAnimationController>();
         bodyAnimation.animator = animator;
         var spine = rig.GetBoneTransform(HumanBodyBones.Spine);

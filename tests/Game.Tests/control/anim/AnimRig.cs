@@ -39,7 +39,7 @@ public sealed class AnimRig : IDisposable
         return clip;
     }
 
-    public PlayerManager Player(bool bot = false, Vector3? at = null)
+    public PlayerManager Player(bool bot = false, Vector3? at = null, float? runspeed = null)
     {
         var root = CharacterTemplates.Build(1, bot);
         root.Transform.Position = at ?? Vector3.Zero;
@@ -52,6 +52,7 @@ public sealed class AnimRig : IDisposable
         weapons.Transform.SetParent(body.Transform, false);
         body.rightHandWeapons = weapons.Transform;
         body.player = hub;
+        if (runspeed is { } r) hub.fpsController!.runspeed = r;
         body.Initialize();
         return hub;
     }

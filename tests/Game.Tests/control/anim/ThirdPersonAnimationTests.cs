@@ -171,6 +171,24 @@ public class ThirdPersonAnimationTests
     }
 
     [Fact]
+    public void The_blend_is_measured_against_the_movement_controllers_running_speed()
+    {
+        using var rig = new AnimRig();
+        var fast = rig.Player(at: new Vector3(0, 0, 1), runspeed: 8f);
+        var slow = rig.Player(at: new Vector3(20, 0, 1), runspeed: 4f);
+        rig.Host.RunFrame();
+        for (int i = 0; i < 20; i++)
+        {
+            fast.Transform.Position += 0.05f * fast.Transform.Forward;
+            slow.Transform.Position += 0.05f * slow.Transform.Forward;
+            rig.Host.RunFrame();
+        }
+        float f = AnimRig.Body(fast).animator!.GetFloat("ver");
+        Assert.True(f > 0.05f);
+        Assert.Equal(2f * f, AnimRig.Body(slow).animator!.GetFloat("ver"), 3);
+    }
+
+    [Fact]
     public void A_sidestep_blends_hor_and_a_bot_body_is_not_driven()
     {
         using var rig = new AnimRig();
