@@ -52,6 +52,11 @@ public static partial class MapSceneBuilder
         gmGo.AddComponent<GameManagerEventRegister>();
         gmGo.AddComponent<DroppedItemManager>();
 
+        // The own player's camera mode and its temporary views.
+        var camerasGo = new GameObject("CameraManager");
+        camerasGo.Transform.SetParent(match, false);
+        camerasGo.AddComponent<CameraManager>();
+
         // The bots' registry of targets; it collects the cover nodes built before it.
         var botsGo = new GameObject("AIController");
         botsGo.Transform.SetParent(match, false);
