@@ -69,7 +69,7 @@ public partial class PlayerRotation : MonobehaviorBase
                 _targetLocalRotation = _currentLocalRotation = Transform.Rotation;
                 _inputZero = false;
             }
-            _targetLocalRotation = Quat.AngleAxis(_yRot, Vec3.Up) * _targetLocalRotation;
+            _targetLocalRotation = Quaternion.Normalize(Quat.AngleAxis(_yRot, Vec3.Up) * _targetLocalRotation);
         }
         else _inputZero = true;
 
@@ -90,6 +90,8 @@ public partial class PlayerRotation : MonobehaviorBase
         if (_currentLocalRotation != _targetLocalRotation)
         {
             _currentLocalRotation = FastImplementations.QLerp(_currentLocalRotation, _targetLocalRotation, dt * speed);
+            // The easing only nears its target: settle on it, so an idle pad stops writing the body's rotation.
+            if (MathF.Abs(Quaternion.Dot(_currentLocalRotation, _targetLocalRotation)) > 0.999999f) _currentLocalRotation = _targetLocalRotation;
             Transform.Rotation = _currentLocalRotation;
         }
     }

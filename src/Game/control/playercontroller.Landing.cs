@@ -17,6 +17,11 @@ public partial class playercontroller
     /// <summary>Canopy openings of this object; one per landing.</summary>
     public int parachuteOpenings;
     private Coroutine? _landingRoutine;
+    public LandingCamera? landingCamera;
+    public GameObject? landingClouds;
+
+    private ThirdPersonAnimationController? BodyAnimation =>
+        Hub?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive() ? tpa : null;
 
     private Transform? BodyTransform =>
         Hub?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive()
@@ -33,8 +38,24 @@ public partial class playercontroller
         landingCameraModeCommand.Execute();
         var body = BodyTransform;
         if (Hub?.parachute is { } chute && chute.IsAlive() && body is not null) chute.SetParent(body, true);
+        BodyAnimation?.Flying(true);
         // A diving pose until the canopy opens.
         if (body is not null) body.LocalRotation *= Quat.AngleAxis(120f, Vec3.Right);
+        if ((Hub?.GetCurrentCameraController() ?? (Hub?.fpsCamera.IsAlive() == true ? Hub.fpsCamera : null)) is { } own)
+        {
+            own.EnableCamera(false);
+            if (body is not null)
+            {
+                landingCamera = LandingCamera.Create(body, new Vector3(-0.1621f, -3f, -2.33f), new Vector3(-61.214f, -0.333f, -0.556f), own.playerCamera);
+                if (PrefabManager.Instance?.landingParticle is { } clouds && clouds.IsAlive())
+                {
+                    landingClouds = EngineObject.Instantiate(clouds);
+                    landingClouds.Transform.SetParent(landingCamera.Transform, false);
+                    landingClouds.Transform.LocalPosition = new Vector3(0.42f, 3.59f, 12.43f);
+                    landingClouds.Transform.LocalRotation = Quat.Euler(37.963f, -117.535f, 48.912f);
+                }
+            }
+        }
         _landingRoutine = StartCoroutine(LandingFromHelicopter());
     }
 
@@ -85,7 +106,16 @@ public partial class playercontroller
             }
         }
         if (BodyTransform is { } body) body.LocalRotation *= Quat.AngleAxis(-120f, Vec3.Right);
+        BodyAnimation?.ParachuteOpened(true);
         moveDirection.Y = 0f;
+        if (landingCamera.IsAlive())
+        {
+            landingCamera!.localPositionOffset = new Vector3(0.30102f, 15.1753f, -3.4479f);
+            landingCamera.localRotationOffset = new Vector3(62f, -1f, 0f);
+            landingCamera.SetOrientation();
+        }
+        if (landingClouds.IsAlive()) EngineObject.Destroy(landingClouds!);
+        landingClouds = null;
     }
 
     /// <summary>Stick forward pitches the body forward up to 40 degrees; otherwise it eases back to 10.</summary>
@@ -109,8 +139,14 @@ public partial class playercontroller
         _landingRoutine = null;
         gravity = NormalGravity;
         landing = false;
+        BodyAnimation?.Flying(false);
+        BodyAnimation?.ParachuteOpened(false);
         if (BodyTransform is { } body) body.LocalEulerAngles = Vector3.Zero;
         landingCameraModeCommand.OnGameRestart();
+        if (landingCamera.IsAlive() && landingCamera!.Transform.Parent is { } parent) EngineObject.Destroy(parent.GameObject);
+        if (landingClouds.IsAlive()) EngineObject.Destroy(landingClouds!);
+        landingCamera = null;
+        landingClouds = null;
         if (Hub?.parachute is { } chute && chute.IsAlive()) EngineObject.Destroy(chute.GameObject);
         MainMenuManager.Instance?.inGamePlayui?.GameStartInCountdownOver();
         if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator!.Enabled = true;

@@ -165,6 +165,7 @@ public partial class playercontroller : MonobehaviorBase
     protected override void OnDestroy()
     {
         if (_gameRestartSubscribed) GameManager.gameRestart -= OnGameRestart;
+        landingCameraModeCommand.Discard();
         if (_footstepRegistered) EventHandler.UnregisterEvent(GameObject, FootstepEvent, OnFootstepEvent);
         base.OnDestroy();
     }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Control.Motion;
+
+/// <summary>Look yaw, pitch and recoil, and the parachute landing, on the own player of the real template.</summary>
+public class LookAndLandingTests
+{
+    private static float Yaw(PlayerManager p) => Quat.ToEuler(p.Transform.Rotation).Y;
+
+    private static PlayerVerticalRotation AddPitch(MotionArena a)
+    {
+        var pivot = a.Me.fpsCamera!.GameObject.AddComponent<PlayerVerticalRotation>();
+        a.Me.playerVerticalRotation = pivot;
+        a.Me.playerRotation!.playerVerticalRotation = pivot;
+        a.Host.RunFrames(2);
+        return pivot;
+    }
+
+    [Fact]
+    public void Look_input_turns_the_body_at_half_rate_while_aiming_and_a_turn_made_by_others_is_kept()
+    {
+        using var a = new MotionArena();
+        a.Look(1, 0);
+        a.Host.RunSeconds(1f);
+        a.Look(0, 0);
+        a.Host.RunSeconds(1f);
+        float full = Yaw(a.Me);
+        // The pad gives degrees per second scaled by the look sensitivity (4 by default).
+        Assert.True(full > 3f && full < 180f, $"turned {full}");
+
+        // Turned by someone else (a respawn facing, say) while the pad is idle: kept, and the next input continues from it.
+        a.Me.Transform.Rotation = Quat.Euler(0, 200, 0);
+        a.Host.RunSeconds(0.5f);
+        Assert.Equal(200f, Yaw(a.Me), 2);
+
+        a.Me.Transform.Rotation = Quaternion.Identity;
+        a.Host.RunFrames(2);
+        a.Mover.isAiming = true;
+        a.Look(1, 0);
+        a.Host.RunSeconds(1f);
+        a.Look(0, 0);
+        a.Host.RunSeconds(1f);
+        Assert.Equal(full / 2f, Yaw(a.Me), 0);
+        a.Mover.isAiming = false;
+    }
+
+    [Fact]
+    public void Look_input_is_ignored_while_dead()
+    {
+        using var a = new MotionArena();
+        a.Me.MakePlayerDead(false);
+        a.Look(1, 1);
+        a.Host.RunSeconds(0.5f);
+        Assert.Equal(0f, Yaw(a.Me), 2);
+    }
+
+    [Fact]
+    public void Pitch_stays_within_81_degrees_either_way_from_input_and_from_recoil()
+    {
+        using var a = new MotionArena();
+        var pitch = AddPitch(a);
+        a.Look(0, -1);
+        a.Host.RunSeconds(30f);
+        Assert.Equal(81f, pitch._cummulativeAngle, 3);
+        for (int i = 0; i < 200; i++) pitch.FireEvent();
+        Assert.InRange(pitch._cummulativeAngle, -81f, 81f);
+
+        a.Look(0, 1);
+        a.Host.RunSeconds(50f);
+        for (int i = 0; i < 200; i++) pitch.FireEvent();
+        Assert.InRange(pitch._cummulativeAngle, -81f, -70f);
+        a.Look(0, 0);
+        a.Host.RunSeconds(2f);
+        float x = Quat.ToEuler(pitch.Transform.LocalRotation).X;
+        Assert.InRange(x > 180f ? x - 360f : x, -81.5f, -70f);
+    }
+
+    [Fact]
+    public void Recoil_kicks_between_its_limits_and_the_kick_stays_in_the_pitch()
+    {
+        using var a = new MotionArena();
+        var pitch = AddPitch(a);
+        a.Mover.isAiming = true; // no idle sway
+        float before = pitch._cummulativeAngle;
+        var kicks = new List<float>();
+        for (int i = 0; i < 50; i++)
+        {
+            float at = pitch._cummulativeAngle;
+            pitch.FireEvent();
+            kicks.Add(pitch._cummulativeAngle - at);
+        }
+        Assert.All(kicks, k => Assert.InRange(k, -0.8f, 0.3f));
+        Assert.True(kicks.Min() < -0.4f && kicks.Max() > 0f);
+        float after = pitch._cummulativeAngle;
+        a.Host.RunSeconds(1f);
+        Assert.Equal(after, pitch._cummulativeAngle, 3);
+        Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void The_parachute_opens_once_below_fifty_units_and_touch_down_restores_normal_play()
+    {
+        using var a = new MotionArena();
+        int overs = a.Match.Hud.countdownOvers;
+        a.Place(Vector3.Zero);
+        a.Me.Transform.Position = new Vector3(0, 120, 0);
+        a.Mover.gravity = 35f; // a template value; touching down restores the normal one
+        a.Mover.StartLandingFromHelicopter();
+        Assert.Equal(1f, a.Mover.gravity);
+        Assert.NotNull(a.Mover.landingCamera);
+
+        // Free fall: forward at running speed, sideways input ignored.
+        a.Stick(1, 0);
+        a.Host.RunSeconds(1f);
+        Assert.True(a.Me.Transform.Position.Z > 5f);
+        Assert.InRange(a.Me.Transform.Position.X, -0.05f, 0.05f);
+        Assert.False(a.Mover.parachuteOpened);
+
+        Assert.True(a.Host.RunUntil(() => a.Mover.parachuteOpened, 60f), $"never opened, at {a.Me.Transform.Position}");
+        Assert.InRange(a.Me.Transform.Position.Y, 40f, 50f);
+        Assert.True(a.Me.parachute!.GameObject.ActiveSelf);
+        Assert.True(a.Host.RunUntil(() => !a.Mover.landing, 120f));
+        Assert.Equal(1, a.Mover.parachuteOpenings);
+        Assert.Equal(20f, a.Mover.gravity);
+        Assert.Equal(overs + 1, a.Match.Hud.countdownOvers);
+        Assert.Null(a.Mover.landingCamera);
+        Assert.False(a.Me.parachute.IsAlive());
+        a.Stick(0, 0);
+    }
+}
