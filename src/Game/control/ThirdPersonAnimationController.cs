@@ -65,7 +65,10 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     public bool footLandLessThanZero;
     public int footfalls;
 
-    private Coroutine? _aimIkAfterWeaponChange, _aimParentAfterWeaponChange;
+    /// <summary>The damage pose ends by its clip's event; if none comes (a clip without one) it ends after this long.</summary>
+    public float damagePoseSeconds = 1.2f;
+
+    private Coroutine? _aimIkAfterWeaponChange, _aimParentAfterWeaponChange, _damagePoseEnd;
     private PlayerManager? _subscribedTo;
     private playercontroller? _subscribedMover;
 
@@ -186,6 +189,10 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         isDamaging = takeDamage;
         SetBool(damaging, takeDamage);
         EnableAimIk(!takeDamage);
+        if (_damagePoseEnd is not null) StopCoroutine(_damagePoseEnd);
+        _damagePoseEnd = null;
+        if (takeDamage && GameObject.ActiveInHierarchy)
+            _damagePoseEnd = StartCoroutine(After(damagePoseSeconds, () => { _damagePoseEnd = null; if (isDamaging) DamageVisualizationCompletionEvent(); }));
     }
 
     public void SetDamageDirection(int direction)

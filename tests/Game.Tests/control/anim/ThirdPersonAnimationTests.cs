@@ -102,6 +102,25 @@ public class ThirdPersonAnimationTests
     }
 
     [Fact]
+    public void A_damage_pose_without_an_end_event_ends_by_itself_and_gives_the_arms_and_aim_back()
+    {
+        using var rig = new AnimRig();
+        var hub = rig.Player();
+        var body = AnimRig.Body(hub);
+        rig.Host.RunSeconds(1f); // past the player's set-up, which shows the body afresh
+        hub.playerHealth!.damageVisualizationON = true;
+        body.Damaging(true);
+        body.SetLayerWeight(1, 0f); // as the health component does
+        rig.Host.RunSeconds(0.5f);
+        Assert.True(body.animator!.GetBool("damaging"));
+        rig.Host.RunSeconds(1f);
+        Assert.False(body.animator.GetBool("damaging"));
+        Assert.False(hub.playerHealth.damageVisualizationON);
+        Assert.Equal(1f, body.animator.GetLayerWeight(1));
+        Assert.True(body.aimIk!.Enabled);
+    }
+
+    [Fact]
     public void A_weapon_change_in_the_flying_pose_is_ignored_and_afterwards_turns_the_aim_back_on_a_second_later()
     {
         using var rig = new AnimRig();
