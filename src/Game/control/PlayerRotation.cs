@@ -46,8 +46,7 @@ public partial class PlayerRotation : MonobehaviorBase
 
     private PlayerManager? Hub => playerManager.IsAlive() ? playerManager : playerManager = GetComponent<PlayerManager>();
 
-    /// <summary>The aimer runs: the controller's aim flag, which the aim control writes.</summary>
-    internal bool IsAimerRunning => Hub?.fpsController is { } mover && mover.IsAlive() && mover.isAiming;
+    internal bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
 
     internal static float LookSensitivity =>
         (Meta.Instance is { } meta && meta.IsAlive() ? meta.Gamedata.gameSettings.mouseSensitivity : 4f) * Constants.InputScaleFactor;

@@ -178,7 +178,7 @@ public partial class playercontroller : MonobehaviorBase
     private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } ui && ui.IsAlive() ? ui : null;
     private bool ControllerReady => controller.IsAlive() && controller!.Enabled && controller.GameObject.ActiveInHierarchy;
 
-    private bool IsAimerRunning => isAiming;
+    private bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
 
     public override void OnUpdate()
     {

@@ -136,7 +136,6 @@ public static class CharacterTemplates
         var fps = Child(root, "FPSCamera", eyes.Transform.LocalPosition);
         fps.AddComponent<Camera>().Enabled = false;
         fps.AddComponent<CameraController>();
-        fps.AddComponent<PlayerVerticalRotation>();
         var tps = Child(root, "ThirdPersonCamera", new Vector3(0.45f, height + 0.35f, -2.4f));
         tps.AddComponent<Camera>().Enabled = false;
         tps.AddComponent<CameraController>();

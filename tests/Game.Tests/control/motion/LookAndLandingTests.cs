@@ -38,13 +38,13 @@ public class LookAndLandingTests
 
         a.Me.Transform.Rotation = Quaternion.Identity;
         a.Host.RunFrames(2);
-        a.Mover.isAiming = true;
+        a.Me.inputTrigger!.isAimerStarted = true;
         a.Look(1, 0);
         a.Host.RunSeconds(1f);
         a.Look(0, 0);
         a.Host.RunSeconds(1f);
         Assert.Equal(full / 2f, Yaw(a.Me), 0);
-        a.Mover.isAiming = false;
+        a.Me.inputTrigger.isAimerStarted = false;
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class LookAndLandingTests
     {
         using var a = new MotionArena();
         var pitch = AddPitch(a);
-        a.Mover.isAiming = true; // no idle sway
+        a.Me.inputTrigger!.isAimerStarted = true; // no idle sway
         float before = pitch._cummulativeAngle;
         var kicks = new List<float>();
         for (int i = 0; i < 50; i++)
