@@ -184,4 +184,40 @@ public class CharacterMovementTests
         a.Host.RunSeconds(1.2f);
         Assert.False(a.Mover.climbladder);
     }
+
+    [Fact]
+    public void A_bot_put_in_the_air_ends_up_standing_on_the_floor_with_its_agent_on_and_a_dead_one_is_not_moved()
+    {
+        using var a = new MotionArena(keepBot: true);
+        var bot = a.Bot!;
+        var agent = bot.GetComponent<NavMeshAgent>()!;
+        var mover = bot.fpsController!;
+        bot.Transform.Position = new Vector3(20, 6, 20);
+        mover.OnPlayerRespawn();
+        Assert.True(a.Host.RunUntil(() => agent.Enabled && bot.Transform.Position.Y < 0.3f, 3f), $"bot at {bot.Transform.Position}");
+        a.Host.RunSeconds(0.5f);
+        Assert.InRange(bot.Transform.Position.Y, -0.05f, 0.3f);
+        Assert.True(agent.Enabled);
+
+        bot.MakePlayerDead(false);
+        bot.Transform.Position = new Vector3(20, 6, 20);
+        a.Host.RunSeconds(0.5f);
+        Assert.Equal(6f, bot.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Crouching_lowers_the_camera_holder_and_standing_brings_it_back_to_the_body_s_eye_height()
+    {
+        using var a = new MotionArena();
+        var holder = a.Me.fpsCamera!.Transform;
+        a.Mover.mycamera = holder;
+        a.Host.RunFrames(2);
+        float eye = holder.LocalPosition.Y;
+        a.Tap(playercontroller.CrouchButton);
+        a.Host.RunSeconds(3f);
+        Assert.Equal(a.Mover.cameraPronePosition, holder.LocalPosition.Y, 2);
+        a.Tap(playercontroller.CrouchButton);
+        a.Host.RunSeconds(3f);
+        Assert.Equal(eye, holder.LocalPosition.Y, 2);
+    }
 }

@@ -18,7 +18,9 @@ public sealed class MotionArena : IDisposable
     public playercontroller Mover => Me.fpsController!;
     public readonly List<GameObject> Extras = new();
 
-    public MotionArena(Action<Scene>? extra = null)
+    public PlayerManager? Bot { get; }
+
+    public MotionArena(Action<Scene>? extra = null, bool keepBot = false)
     {
         Match = new MatchFixture("DeathMatch");
         UpdateManager.EnsureExists();
@@ -38,7 +40,12 @@ public sealed class MotionArena : IDisposable
         if (!Host.RunUntil(() => spawner!.spawnedPlayer is { } p && p.fpsController!.allowExecution, 15f))
             throw new InvalidOperationException("the own player's controller never ran");
         Me = spawner!.spawnedPlayer!;
-        foreach (var bot in spawner.spawnedBots) EngineObject.Destroy(bot.GameObject);
+        if (keepBot) Host.RunUntil(() => spawner.spawnedBots.Count > 0, 10f);
+        foreach (var bot in spawner.spawnedBots)
+        {
+            if (keepBot && Bot is null) Bot = bot;
+            else EngineObject.Destroy(bot.GameObject);
+        }
         Place(Vector3.Zero);
     }
 
