@@ -151,13 +151,13 @@ public class CameraController : MonobehaviorBase
         var fwd = target.Forward;
         if (fwd.LengthSquared() > 1e-12f) t.Rotation = Quat.LookRotation(fwd, Vec3.Up);
 
-        var follow = GetComponent<SpectatorFollow>();
+        var follow = GetComponent<FollowTargetBehaviour>();
         if (follow.IsAlive())
         {
             follow!.target = target;
             return;
         }
-        follow = GameObject.AddComponent<SpectatorFollow>();
+        follow = GameObject.AddComponent<FollowTargetBehaviour>();
         follow.target = target;
         follow.distance = SpectatorDistance;
         follow.height = SpectatorHeight;
@@ -169,7 +169,7 @@ public class CameraController : MonobehaviorBase
     public void OnGameRestart()
     {
         playerDead = false;
-        var follow = GetComponent<SpectatorFollow>();
+        var follow = GetComponent<FollowTargetBehaviour>();
         if (follow.IsAlive()) EngineObject.Destroy(follow!);
         StopDeadCamRoutines();
         var t = Transform;

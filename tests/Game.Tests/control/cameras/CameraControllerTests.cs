@@ -37,7 +37,7 @@ public class CameraControllerTests
         Assert.True(m.F.Host.RunUntil(() => completed == 1, 0.2f));
 
         // The respawn panel handles the completion: the camera watches the next living player.
-        var follow = tps.GetComponent<SpectatorFollow>();
+        var follow = tps.GetComponent<FollowTargetBehaviour>();
         Assert.NotNull(follow);
         var target = m.Cm.GetSpectatorTarget()!;
         Assert.NotSame(m.Me, target);
@@ -50,7 +50,7 @@ public class CameraControllerTests
         // A respawn ends spectating and restores both rigs.
         m.Me.RespawnPlayer();
         m.F.Host.RunFrame();
-        Assert.Null(tps.GetComponent<SpectatorFollow>());
+        Assert.Null(tps.GetComponent<FollowTargetBehaviour>());
         Assert.False(tps.playerDead);
         Assert.Equal(startLocal, tps.Transform.LocalPosition);
     }
@@ -123,13 +123,13 @@ public class CameraControllerTests
         var rig = m.Tps;
         m.Cm.GotoNextSpectatorTarget();
         m.Me.ChangeSpectatorTargetForDeadCamera();
-        var first = rig.GetComponent<SpectatorFollow>()!.target;
+        var first = rig.GetComponent<FollowTargetBehaviour>()!.target;
         m.Cm.GotoNextSpectatorTarget();
         m.Me.ChangeSpectatorTargetForDeadCamera();
-        Assert.Single(rig.GetComponents<SpectatorFollow>());
-        var second = rig.GetComponent<SpectatorFollow>()!.target;
+        Assert.Single(rig.GetComponents<FollowTargetBehaviour>());
+        var second = rig.GetComponent<FollowTargetBehaviour>()!.target;
         Assert.NotSame(first, second);
-        var follow = rig.GetComponent<SpectatorFollow>()!;
+        var follow = rig.GetComponent<FollowTargetBehaviour>()!;
         Assert.Equal((7f, 3f, 0.5f, 0.8f), (follow.distance, follow.height, follow.heightDamping, follow.rotationDamping));
     }
 

@@ -199,7 +199,7 @@ public class CameraModeTests
 
         m.Cm.GotoNextSpectatorTarget();
         m.Cm.cameraModeChangeCommands[CameraMode.ThirdPerson].Execute();
-        var follow = m.Tps.GetComponent<SpectatorFollow>();
+        var follow = m.Tps.GetComponent<FollowTargetBehaviour>();
         Assert.NotNull(follow);
         Assert.Same(m.Cm.GetSpectatorTarget()!.Transform, follow!.target);
         Assert.NotSame(m.Me, m.Cm.GetSpectatorTarget());

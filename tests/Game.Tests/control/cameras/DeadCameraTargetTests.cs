@@ -5,7 +5,7 @@ using Xunit;
 namespace Dalmoran.Game.Tests.Control.Cameras;
 
 /// <summary>Stepping through the living players a dead own player can watch.</summary>
-public class SpectatorTargetTests
+public class DeadCameraTargetTests
 {
     private static (MatchFixture f, CameraManager cm, PlayerManager me, PlayerManager[] others) Match(int living)
     {

@@ -6,7 +6,7 @@ namespace korvane.Dalmoran2;
 /// Keeps a dead player's camera behind and above the watched player: the yaw and height ease toward the target's,
 /// the camera sits <see cref="distance"/> behind along that yaw and looks at the target.
 /// </summary>
-public class SpectatorFollow : MonobehaviorBase
+public class FollowTargetBehaviour : MonobehaviorBase
 {
     public Transform? target;
     public float distance = 7f;
