@@ -16,16 +16,12 @@ public class PlayerAnimationControllerMediator
     {
         var logic = (PlayerAnimationController)participant;
         var m = new PlayerAnimationControllerMediator(logic);
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPlayerAnimationControllerParticipant>(logic))
-        {
-            p.Mediator = m;
-            if (!ReferenceEquals(p, logic)) m.playerAnimationControllerNetworked = p;
-        }
+        m.playerAnimationControllerNetworked = InterfaceHelper.BindParticipants<IPlayerAnimationControllerParticipant>(logic, p => p.Mediator = m);
         return m;
     }
 
     private IPlayerAnimationControllerParticipant? Half =>
-        playerAnimationControllerNetworked is EngineObject eo && !eo.IsAlive() ? null : playerAnimationControllerNetworked;
+        InterfaceHelper.Live(playerAnimationControllerNetworked);
 
     public bool IsLocalPlayer()
     {

@@ -84,6 +84,23 @@ public static class InterfaceHelper
     }
 
     /// <summary>The object's components implementing T, grouped by class in map order.</summary>
+    /// <summary>Hands a mediator to every participant on the logic component's object, the logic included, and
+    /// returns the last participant that is not the logic: its network half, or null when it has none.</summary>
+    public static T? BindParticipants<T>(Component logic, Action<T> bind) where T : class
+    {
+        T? half = null;
+        foreach (var p in GetInterfaceComponents<T>(logic))
+        {
+            bind(p);
+            if (!ReferenceEquals(p, logic)) half = p;
+        }
+        return half;
+    }
+
+    /// <summary>A participant that is a destroyed component reads as none, so nothing goes through it.</summary>
+    public static T? Live<T>(T? participant) where T : class =>
+        participant is EngineObject eo && !eo.IsAlive() ? null : participant;
+
     public static List<T> GetInterfaceComponents<T>(Component component, bool firstOnly = false) where T : class
     {
         var result = new List<T>();

@@ -19,18 +19,13 @@ public class GamePlayEventSyncMediator
     {
         var logic = (GamePlayEventSync)gamePlayEventSync;
         var m = new GamePlayEventSyncMediator(logic);
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IGamePlayEventSyncParticipant>(logic))
-        {
-            p.Mediator = m;
-            if (ReferenceEquals(p, logic)) continue;
-            m._networked = p;
-            m.networkObjectNull = m._networked is null;
-        }
+        m._networked = InterfaceHelper.BindParticipants<IGamePlayEventSyncParticipant>(logic, p => p.Mediator = m);
+        m.networkObjectNull = m._networked is null;
         return m;
     }
 
     private IGamePlayEventSyncParticipant? Half =>
-        networkObjectNull || _networked is EngineObject eo && !eo.IsAlive() ? null : _networked;
+        networkObjectNull ? null : InterfaceHelper.Live(_networked);
 
     public bool IsLocalPlayer()
     {

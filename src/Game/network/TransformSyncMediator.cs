@@ -35,7 +35,7 @@ public class TransformSyncMediator
     }
 
     private ITransformSyncParticipant? Half =>
-        networkObjectNull || _networked is EngineObject eo && !eo.IsAlive() ? null : _networked;
+        networkObjectNull ? null : InterfaceHelper.Live(_networked);
 
     public bool RotationCompressed
     {

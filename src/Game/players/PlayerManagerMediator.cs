@@ -17,13 +17,8 @@ public class PlayerManagerMediator
         networkObjectNull = true;
         _playerManager = playerManager;
         if (playerManager is not Component c) return;
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPlayerManagerParticipant>(c))
-        {
-            p.Mediator = this;
-            if (ReferenceEquals(p, playerManager)) continue;
-            _playerManagerNetworked = p;
-            networkObjectNull = false;
-        }
+        _playerManagerNetworked = InterfaceHelper.BindParticipants<IPlayerManagerParticipant>(c, p => p.Mediator = this);
+        networkObjectNull = _playerManagerNetworked is null;
     }
 
     public static PlayerManagerMediator CreateInstance(IPlayerManagerParticipant playerManager) => new(playerManager);
@@ -32,9 +27,9 @@ public class PlayerManagerMediator
 
     // A half removed at run time counts as none, so nothing is sent through a destroyed component.
     private IPlayerManagerParticipant? Half =>
-        networkObjectNull || _playerManagerNetworked is EngineObject eo && !eo.IsAlive() ? null : _playerManagerNetworked;
+        networkObjectNull ? null : InterfaceHelper.Live(_playerManagerNetworked);
 
-    private IPlayerManagerParticipant? Hub => _playerManager is EngineObject eo && !eo.IsAlive() ? null : _playerManager;
+    private IPlayerManagerParticipant? Hub => InterfaceHelper.Live(_playerManager);
 
     /// <summary>The master client; without a network half, true unless this client is in a room as another client.</summary>
     public bool IsServer => Half?.IsServer ?? (!MatchRoom.InRoom || MatchRoom.IsMasterClient);

@@ -15,13 +15,8 @@ public class PlayerHealthMediator
     private PlayerHealthMediator(PlayerHealth logic)
     {
         playerHealth = logic;
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPlayerHealthParticipant>(logic))
-        {
-            p.Mediator = this;
-            if (ReferenceEquals(p, logic)) continue;
-            playerHealthNetworked = p;
-            networkObjectNull = false;
-        }
+        playerHealthNetworked = InterfaceHelper.BindParticipants<IPlayerHealthParticipant>(logic, p => p.Mediator = this);
+        networkObjectNull = playerHealthNetworked is null;
     }
 
     /// <summary>Anything but a <see cref="PlayerHealth"/> is refused with <see cref="InvalidCastException"/>.</summary>
@@ -30,7 +25,7 @@ public class PlayerHealthMediator
     private PlayerHealth Logic => (PlayerHealth)playerHealth;
 
     private IPlayerHealthParticipant? Half =>
-        networkObjectNull || playerHealthNetworked is EngineObject eo && !eo.IsAlive() ? null : playerHealthNetworked;
+        networkObjectNull ? null : InterfaceHelper.Live(playerHealthNetworked);
 
     public bool IsLocalPlayer()
     {

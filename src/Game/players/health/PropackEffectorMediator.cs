@@ -12,11 +12,7 @@ public class PropackEffectorMediator
     private PropackEffectorMediator(PropackEffector logic)
     {
         _propackEffector = logic;
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPropackEffectParticipant>(logic))
-        {
-            p.Mediator = this;
-            if (!ReferenceEquals(p, logic)) _propackEffectorNetworked = p;
-        }
+        _propackEffectorNetworked = InterfaceHelper.BindParticipants<IPropackEffectParticipant>(logic, p => p.Mediator = this);
     }
 
     /// <summary>Anything but a <see cref="PropackEffector"/> is refused with <see cref="InvalidCastException"/>.</summary>
@@ -25,7 +21,7 @@ public class PropackEffectorMediator
     public IPropackEffectParticipant? Networked => Half;
 
     private IPropackEffectParticipant? Half =>
-        _propackEffectorNetworked is EngineObject eo && !eo.IsAlive() ? null : _propackEffectorNetworked;
+        InterfaceHelper.Live(_propackEffectorNetworked);
 
     public bool IsLocalPlayer()
     {

@@ -15,16 +15,12 @@ public class PlayerConfigMediator
     {
         var logic = (PlayerConfig)playerConfig;
         var m = new PlayerConfigMediator(logic);
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPlayerConfigParticipant>(logic))
-        {
-            p.Mediator = m;
-            if (!ReferenceEquals(p, logic)) m._playerConfigNetworked = p;
-        }
+        m._playerConfigNetworked = InterfaceHelper.BindParticipants<IPlayerConfigParticipant>(logic, p => p.Mediator = m);
         return m;
     }
 
     private IPlayerConfigParticipant? Half =>
-        _playerConfigNetworked is EngineObject eo && !eo.IsAlive() ? null : _playerConfigNetworked;
+        InterfaceHelper.Live(_playerConfigNetworked);
 
     public IPlayerConfigParticipant? Networked => Half;
 

@@ -20,20 +20,15 @@ public class PlayerIdMediator
     {
         var logic = (PlayerId)playerId;
         var m = new PlayerIdMediator(logic);
-        foreach (var p in InterfaceHelper.GetInterfaceComponents<IPlayerIdParticipant>(logic))
-        {
-            p.Mediator = m;
-            if (ReferenceEquals(p, logic)) continue;
-            m._playerIdNetworked = p;
-            m.networkObjectNull = false;
-        }
+        m._playerIdNetworked = InterfaceHelper.BindParticipants<IPlayerIdParticipant>(logic, p => p.Mediator = m);
+        m.networkObjectNull = m._playerIdNetworked is null;
         return m;
     }
 
     public IPlayerIdParticipant? Networked => Half;
 
     private IPlayerIdParticipant? Half =>
-        networkObjectNull || _playerIdNetworked is EngineObject eo && !eo.IsAlive() ? null : _playerIdNetworked;
+        networkObjectNull ? null : InterfaceHelper.Live(_playerIdNetworked);
 
     /// <summary>The network view's id online; offline the id the set-up or spawner wrote.</summary>
     public int Id
