@@ -7,6 +7,10 @@ public partial class kt_MiniMapItem : ScriptBehaviour
 {
     public bool shown = true;
     public Color iconColor = Color.White;
+    /// <summary>The owner sets the icon sizes (the zone scales its icons with itself).</summary>
+    public bool sizeControlledFromOutside;
+    public float worldmapIconSize = 1f;
+    public float minimapIconSize = 1f;
 
     public void HideItem() => shown = false;
     public void ShowItem() => shown = true;

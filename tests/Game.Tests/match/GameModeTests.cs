@@ -93,12 +93,12 @@ public class GameModeTests
         Assert.Equal(1200f, classic.SpawnRadius);
         var tornado = new GameObject("Tornado").AddComponent<TornadoEffect>();
         classic.StartRoundTime();
-        Assert.True(tornado.scheduled);
+        Assert.True(tornado.IsArmed);
         var area = new GameObject("Area").AddComponent<RestrictedArea>();
-        area.currentSqrRadius = 300 * 300;
+        area.radiusSquare = 300 * 300;
         Assert.Equal(300f, classic.SpawnRadius);
         classic.StartRoundTime(40);
-        Assert.True(area.isShrinking);
+        Assert.True(area.IsStarted);
 
         var bot = new DeathMatchBehaviour().GetGameStartWeaponId(true);
         Assert.Contains(bot, new[] { 49, 50 });

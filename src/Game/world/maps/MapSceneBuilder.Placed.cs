@@ -42,6 +42,8 @@ public static partial class MapSceneBuilder
         rim.LocalPosition = z.radiusPoint;
         var next = Child(go.Transform, "NextAreaIcon");
         next.SetParent(parent, true);
+        var nextRing = Part(next, "NextAreaRing", Cylinder, ctx.Material("zone"), new Vector3(0f, z.height * 0.05f, 0f), new Vector3(2f, z.height * 0.1f, 2f));
+        nextRing.Enabled = false;
         var targets = Child(parent, "RestrictedAreaTargets");
         var area = go.AddComponent<RestrictedArea>();
         area.radiusPoint = rim;
@@ -50,8 +52,8 @@ public static partial class MapSceneBuilder
         area.minScale = z.minScale;
         area.scaleWhenAppear = new Vector3(z.scaleWhenAppear, 1f, z.scaleWhenAppear);
         area.startScaleOfArea = new Vector3(z.startScaleOfArea, 1f, z.startScaleOfArea);
-        float r = z.startScaleOfArea * z.radiusPoint.Length();
-        area.currentSqrRadius = r * r;
+        area.zoneWall = wall;
+        area.nextAreaMarker = nextRing;
         for (int i = 0; i < z.nextAreaTargets.Count; i++)
             area.nextAreaTargetTransforms.Add(Child(targets, $"Target_{i}", z.nextAreaTargets[i]));
     }

@@ -160,7 +160,7 @@ public class BotBehaviourTests
         // The area now leaves the node outside: the bot stops where it is.
         var areaGo = new GameObject("RestrictedArea");
         areaGo.Transform.Position = new Vector3(0, 0, -40);
-        areaGo.AddComponent<RestrictedArea>().currentSqrRadius = 50f * 50f;
+        areaGo.AddComponent<RestrictedArea>().radiusSquare = 50f * 50f;
         a.Controller.OnRestrictedAreaChanged();
         Assert.Empty(a.Controller.GetCoversInRestrictedArea());
         a.Host.RunSeconds(1f);

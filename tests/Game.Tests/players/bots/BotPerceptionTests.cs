@@ -135,7 +135,7 @@ public class BotPerceptionTests
         var areaGo = new GameObject("RestrictedArea");
         areaGo.Transform.Position = new Vector3(100, 0, 0);
         var area = areaGo.AddComponent<RestrictedArea>();
-        area.currentSqrRadius = 20f * 20f;
+        area.radiusSquare = 20f * 20f;
         var bot = a.AddPlayer("bot", new Vector3(0, 0, 0), bot: true);
         var near = a.AddPlayer("near", new Vector3(-10, 0, 0), bot: false);
         var far = a.AddPlayer("far", new Vector3(100, 0, 0), bot: false);

@@ -95,7 +95,7 @@ public class CoverFindingTests
         a.Match.Modes.SetGameMode(GameMode.ClassicMode);
         var areaGo = new GameObject("RestrictedArea");
         areaGo.Transform.Position = new Vector3(40, 0, 10);
-        areaGo.AddComponent<RestrictedArea>().currentSqrRadius = 15f * 15f;
+        areaGo.AddComponent<RestrictedArea>().radiusSquare = 15f * 15f;
         a.Controller.OnRestrictedAreaChanged();
         Assert.Equal([nodes[2]], finder.coverNodeScriptsInsideRestrictedArea);
         for (int i = 0; i < 10; i++) Assert.Same(nodes[2], finder.FindRandomCoverInRestrictedArea(null).coverNodeScript);

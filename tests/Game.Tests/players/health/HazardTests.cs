@@ -35,7 +35,7 @@ public class HazardTests
     {
         using var rig = new HealthRig("ClassicMode");
         var area = new GameObject("Area").AddComponent<RestrictedArea>();
-        area.currentSqrRadius = 100f * 100f;
+        area.radiusSquare = 100f * 100f;
         var bot = rig.Add("bot", 1, ai: true);
         var h = Playing(rig, bot, new Vector3(50, 3, 0));
         Assert.True(rig.F.Modes.RestrictedAreaApplicable);
@@ -64,7 +64,7 @@ public class HazardTests
     {
         using var rig = new HealthRig("ClassicMode");
         var area = new GameObject("Area").AddComponent<RestrictedArea>();
-        area.currentSqrRadius = 100f * 100f;
+        area.radiusSquare = 100f * 100f;
         var splat = rig.F.Hud.GameObject.AddComponent<BloodSplatEffectOnScreen>();
         rig.F.Hud.bloodSplatEffect = splat;
         var me = rig.Add("me", 1, local: true);
@@ -94,7 +94,7 @@ public class HazardTests
         var tornado = tornadoGo.AddComponent<TornadoEffect>();
         tornado.tornado = tornadoGo.Transform;
         tornadoGo.Transform.Position = at + new Vector3(100, 0, 0);
-        tornado.scheduled = true;
+        tornado.ReceiveStartTornadoEffect();
         var bot = rig.Add("bot", 1, ai: true);
         var h = Playing(rig, bot, at);
         h.Health = 100f;
@@ -128,7 +128,7 @@ public class HazardTests
 
         Hit(bot, 100f, AccessoryInformation.Head, shooter);
         h.Health = 3f;
-        tornado.scheduled = true;
+        tornado.ReceiveStartTornadoEffect();
         rig.F.Host.RunUntil(() => !bot._isAlive, 3f);
 
         Assert.False(bot._isAlive);
@@ -147,7 +147,7 @@ public class HazardTests
         var tornado = tornadoGo.AddComponent<TornadoEffect>();
         tornado.tornado = tornadoGo.Transform;
         tornadoGo.Transform.Position = at;
-        tornado.scheduled = true;
+        tornado.ReceiveStartTornadoEffect();
         var bot = rig.Add("bot", 1, ai: true);
         rig.Ready(bot);
         bot.Transform.Position = at;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
 
 namespace korvane.Dalmoran2;
 
@@ -20,6 +21,10 @@ public partial class HealingArea : ScriptBehaviour
     {
         _instance = this;
         myStartingPos = Transform.Position;
-        radiusSquare = radiusTransform.IsAlive() ? Vector3.DistanceSquared(myStartingPos, radiusTransform!.Position) : 0f;
+        if (radiusTransform.IsAlive()) radiusSquare = Vector3.DistanceSquared(myStartingPos, radiusTransform!.Position);
+        SetHealingFeature();
     }
+
+    /// <summary>Reads the switch the settings screen keeps: 0 (or nothing stored) is on, anything else off.</summary>
+    public void SetHealingFeature() => isHealingFeatureEnable = PlayerPrefs.GetInt(Constants.HealingFeature, 0) == 0;
 }

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>What the map objects share about their network halves.</summary>
+internal static class NetHalves
+{
+    /// <summary>Offline there is no room: the object's network halves and view go before anything looks for them.</summary>
+    public static void RemoveOffline(GameObject go)
+    {
+        foreach (var half in go.GetComponents<NetBehaviour>()) EngineObject.DestroyImmediate(half);
+        if (go.GetComponent<NetView>() is { } view) EngineObject.DestroyImmediate(view);
+    }
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}

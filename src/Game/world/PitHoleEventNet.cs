@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The pit-hole event's network half: the master announces the chosen cap, each state and the stop, and
+/// streams the helicopter's pose with the warning's seconds; the owner ignores its own calls.</summary>
+public class PitHoleEventNet : NetBehaviour, IStreamObserver
+{
+    public const string ReceiveStartMethod = "ReceiveStartPitHoleEvent";
+    public const string ReceiveStateMethod = "ReceivePitHoleEventState";
+    public const string ReceiveStopMethod = "ReceiveStopPitHoleEvent";
+
+    public PitHoleEventMediator? Mediator { get; set; }
+    public Transform myTransform = null!;
+    public double remainingSeconds;
+    public bool sendTimeLeft;
+
+    public bool IsServer => netView is { IsRegistered: true } v ? v.IsMasterClient : NetworkService.IsMasterClient;
+
+    protected override void Awake() => myTransform = Transform;
+
+    public void StartPitHoleEvent(int index) { if (IsMine) netView?.Rpc(ReceiveStartMethod, RpcTarget.All, index); }
+    public void StopPitHoleEvent() { if (IsMine) netView?.Rpc(ReceiveStopMethod, RpcTarget.All); }
+    public void SendPitHoleEventState(PitHoleEventState state) { if (IsMine) netView?.Rpc(ReceiveStateMethod, RpcTarget.All, (int)state); }
+
+    public void SendTimeLeftToStartPitHoleEvent(double seconds)
+    {
+        if (!IsServer) return;
+        remainingSeconds = seconds;
+        sendTimeLeft = true;
+    }
+
+    [NetRpc] public void ReceiveStartPitHoleEvent(int index) { if (!IsMine) Mediator?.ReceiveStartPitHoleEvent(index); }
+    [NetRpc] public void ReceiveStopPitHoleEvent() { if (!IsMine) Mediator?.ReceiveStopPitHoleEvent(); }
+
+    [NetRpc]
+    public void ReceivePitHoleEventState(int state)
+    {
+        if (IsMine) return;
+        if (state < (int)PitHoleEventState.EventCompleted || state > (int)PitHoleEventState.Completing) return;
+        Mediator?.ReceivePitHoleEventState((PitHoleEventState)state);
+    }
+
+    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            stream.SendNext(myTransform.Position);
+            stream.SendNext(myTransform.Rotation);
+            if (sendTimeLeft)
+            {
+                stream.SendNext(remainingSeconds);
+                sendTimeLeft = false;
+            }
+            return;
+        }
+        if (stream.Count < 4) return;
+        var pos = stream.ReceiveNext<Vector3>();
+        var rot = stream.ReceiveNext<Quaternion>();
+        var ev = Mediator?.pitHoleEvent;
+        if (ev is null || !ev.IsAlive()) return;
+        if (NetHalves.IsFinite(pos)) ev.targetPosition = pos;
+        if (NetHalves.IsFinite(rot)) myTransform.Rotation = rot;
+        if (stream.Count == 6) Mediator!.ReceiveTimeLeftToStartPitHoleEvent(stream.ReceiveNext<double>());
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The tornado's network half: the master streams the position and, once a second, the seconds left, and
+/// announces each start and stop; the other clients show the tornado where the stream puts it.</summary>
+public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
+{
+    public const string ReceiveStartMethod = "ReceiveStartTornadoEffect";
+    public const string ReceiveStopMethod = "ReceiveStopTornadoEffect";
+
+    public Transform myTransform = null!;
+    public bool sendTimeLeft;
+    public double secondsLeft;
+
+    public TornadoEffectMediator? Mediator { get; set; }
+
+    public bool IsServer => netView is { IsRegistered: true } v ? v.IsMasterClient : NetworkService.IsMasterClient;
+
+    protected override void Awake() => myTransform = Transform;
+
+    public void StartTornadoEffect() { if (IsMine) netView?.Rpc(ReceiveStartMethod, RpcTarget.All); }
+    public void StopTornadoEffect() { if (IsMine) netView?.Rpc(ReceiveStopMethod, RpcTarget.All); }
+
+    public void SendTimeLeft(double seconds)
+    {
+        secondsLeft = seconds;
+        sendTimeLeft = true;
+    }
+
+    [NetRpc] public void ReceiveStartTornadoEffect() { if (!IsMine) Mediator?.ReceiveStartTornadoEffect(); }
+    [NetRpc] public void ReceiveStopTornadoEffect() { if (!IsMine) Mediator?.ReceiveStopTornadoEffect(); }
+    public void ReceiveTimeLeft(double seconds) { if (!IsMine) Mediator?.ReceiveTimeLeft(seconds); }
+
+    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            stream.SendNext(myTransform.Position);
+            if (sendTimeLeft)
+            {
+                stream.SendNext(secondsLeft);
+                sendTimeLeft = false;
+            }
+            return;
+        }
+        var pos = stream.ReceiveNext<Vector3>();
+        if (NetHalves.IsFinite(pos)) myTransform.Position = pos;
+        if (stream.HasMore) ReceiveTimeLeft(stream.ReceiveNext<double>());
+    }
+}

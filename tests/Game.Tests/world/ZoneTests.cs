@@ -1,0 +1,150 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using Dalmoran.Game.Tests.maps;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.World;
+
+/// <summary>The shrinking zone and its countdown in the real quick-play map on virtual time, driven offline.</summary>
+[Collection("engine")]
+public class ZoneTests
+{
+    private static (HeadlessHost host, RestrictedArea area) Load(float frameRate = 20f)
+    {
+        var (host, _) = WorldFixture.LoadMap(MapNames.TamberlinMap, frameRate);
+        var area = RestrictedArea.Instance ?? throw new InvalidOperationException("the map has no zone");
+        return (host, area);
+    }
+
+    [Fact]
+    public void The_zone_appears_30_s_after_starting_grows_for_5_s_and_then_shrinks_every_two_minutes_by_12_percent()
+    {
+        var (host, area) = Load();
+        Assert.False(area.IsShown);
+        Assert.False(area.zoneWall!.Enabled);
+        area.OnStart();
+        host.RunSeconds(29.8f);
+        Assert.False(area.IsShown);
+        host.RunSeconds(0.4f);
+        Assert.True(area.IsShown);
+        Assert.True(area.zoneWall.Enabled);
+        Assert.InRange(area.Transform.LocalScale.X, 700f, 720f);
+
+        // Growing takes 5 s × 1.05; then the countdown shows and the step is fixed at 12 % of the full size.
+        host.RunSeconds(5.4f);
+        Assert.Equal(1150f, area.Transform.LocalScale.X, 2);
+        Assert.Equal(1150f * 0.12f, area.TargetDecrement, 2);
+        var timer = RestrictedAreaTimer.Current;
+        Assert.True(timer.restrictionTimerObject.ActiveSelf);
+        Assert.InRange(area.SecondsToNextShrink, 115, 120);
+        Assert.Equal(1150f, MathF.Sqrt(area.radiusSquare), 1);
+
+        // Every one a second OnStart is called again by the round: nothing changes.
+        area.OnStart();
+        host.RunUntil(() => area.changingTransform, 125f);
+        host.RunUntil(() => !area.changingTransform, 10f);
+        Assert.Equal(1150f - 138f, area.Transform.LocalScale.X, 1);
+        Assert.Equal(1012f, MathF.Sqrt(area.radiusSquare), 1);
+    }
+
+    [Fact]
+    public void The_last_step_is_clamped_so_the_zone_stops_at_exactly_the_minimum_and_the_countdown_hides()
+    {
+        var (host, area) = Load(10f);
+        // Bigger steps and a short wait reach the minimum in three steps.
+        area.percentageDecrement = 45f;
+        area.timeIntervalInMin = 0.1f;
+        area.OnStart();
+        Assert.True(host.RunUntil(() => area.IsShown, 31f));
+        host.RunSeconds(6f);
+        var timer = RestrictedAreaTimer.Current;
+        Assert.True(timer.restrictionTimerObject.ActiveSelf);
+        var scales = new List<float>();
+        for (int step = 0; step < 3; step++)
+        {
+            Assert.True(host.RunUntil(() => area.changingTransform, 10f));
+            Assert.True(host.RunUntil(() => !area.changingTransform, 10f));
+            scales.Add(area.Transform.LocalScale.X);
+        }
+        Assert.Equal(1150f - 517.5f, scales[0], 1);
+        Assert.Equal(1150f - 1035f, scales[1], 1);
+        Assert.Equal(10f, scales[2]);
+        Assert.False(timer.restrictionTimerObject.ActiveSelf);
+        // Finished: no more steps.
+        host.RunSeconds(12f);
+        Assert.Equal(10f, area.Transform.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(99.99f, true)]
+    [InlineData(100f, false)]
+    [InlineData(100.01f, false)]
+    public void A_player_exactly_on_the_rim_is_outside_and_height_does_not_count(float distance, bool inside)
+    {
+        var (_, area) = Load();
+        area.radiusSquare = 100f * 100f;
+        var c = area.Transform.Position;
+        Assert.Equal(inside, area.AmIInSide(c + new Vector3(0f, 500f, distance)));
+        Assert.Equal(distance, area.MyDistanceFromArea(c + new Vector3(distance, -30f, 0f)), 3);
+    }
+
+    [Fact]
+    public void The_countdown_shows_truncated_seconds_and_turns_red_at_zero()
+    {
+        var (host, _) = Load();
+        var timer = RestrictedAreaTimer.Current;
+        timer.SyncTime(119.9);
+        host.RunFrame();
+        Assert.Equal("01:59", timer.restrictedTimer.Value);
+        Assert.Equal(Color.White, timer.warningIcon.Color);
+        // A later sync moves the end; the running countdown follows it.
+        timer.SyncTime(3.5);
+        host.RunSeconds(1.2f);
+        Assert.Equal("00:02", timer.restrictedTimer.Value);
+        host.RunSeconds(3.5f);
+        Assert.Equal(RestrictedAreaTimer.ZeroText, timer.restrictedTimer.Value);
+        Assert.Equal(RestrictedAreaTimer.WarningRed, timer.warningIcon.Color);
+        Assert.True(timer.restrictedPlayMsg.ActiveSelf);
+        Assert.False(timer.IsCounting);
+    }
+
+    [Fact]
+    public void With_a_two_minute_interval_the_warnings_show_at_60_30_20_and_10_seconds_only()
+    {
+        var (host, area) = Load(10f);
+        area.OnStart();
+        Assert.True(host.RunUntil(() => area.SecondsToNextShrink > 0, 40f));
+        var timer = RestrictedAreaTimer.Current;
+        var shown = new List<string>();
+        bool wasUp = false;
+        while (area.SecondsToNextShrink > 0)
+        {
+            host.RunFrame();
+            bool up = timer.restrictedPlayInSecMsg.ActiveSelf;
+            if (up && !wasUp) shown.Add(timer.restrictedAreaPlayMsgText.Value);
+            wasUp = up;
+        }
+        Assert.Equal(new[]
+        {
+            "Restricting play area in 1 Min", "Restricting play area in 30 sec",
+            "Restricting play area in 20 sec", "Restricting play area in 10 sec",
+        }, shown);
+    }
+
+    [Fact]
+    public void Two_centre_messages_in_a_row_go_when_the_first_ones_time_ends()
+    {
+        var (host, _) = Load();
+        var timer = RestrictedAreaTimer.Current;
+        var hud = WorldHud.Current;
+        timer.EnableOutOfAreaMsg();
+        host.RunSeconds(1f);
+        PitHoleMessageTimer.Current.PitHoleBeforeStartMsg();
+        Assert.True(hud.allMsgCanvas.ActiveSelf);
+        host.RunSeconds(timer.centerMsgDisableTime - 0.9f);
+        Assert.False(hud.allMsgCanvas.ActiveSelf);
+        Assert.False(timer.outOfRestrictedAreaMsg.ActiveSelf);
+    }
+}
