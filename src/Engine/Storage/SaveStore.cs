@@ -65,6 +65,39 @@ public static class SaveStore
         }
     }
 
+    /// <summary>
+    /// Writes several values and removes keys in one rewrite of the file, so after a crash either every change is
+    /// there or none is. A change with a null type removes its key.
+    /// </summary>
+    public static void SaveMany(IReadOnlyList<(string Key, Type? Type, object? Value)> changes, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var entries = new List<(string Key, JsonObject? Entry, string? Text)>(changes.Count);
+        foreach (var (key, type, value) in changes)
+        {
+            if (type is null) { entries.Add((key, null, null)); continue; }
+            var text = SaveCodec.ToText(type, value);
+            var entry = new JsonObject { ["type"] = SaveCodec.TypeTag(type) };
+            if (!settings.Encrypt)
+                entry["value"] = JsonNode.Parse(type == typeof(string) ? System.Text.Json.JsonSerializer.Serialize(text) : text);
+            entries.Add((key, entry, settings.Encrypt ? text : null));
+        }
+        Update(settings, doc =>
+        {
+            byte[]? key32 = null;
+            foreach (var (key, entry, text) in entries)
+            {
+                if (entry is null) { doc.Entries.Remove(key); continue; }
+                if (text is not null)
+                {
+                    key32 ??= SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt);
+                    entry["enc"] = SaveCrypto.Encrypt(key32, text);
+                }
+                doc.Entries[key] = entry;
+            }
+        });
+    }
+
     /// <summary>The value under <paramref name="key"/>; throws <see cref="StorageException"/> when it is absent or unreadable.</summary>
     public static T Load<T>(string key, SaveSettings? settings = null)
     {

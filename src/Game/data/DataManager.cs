@@ -136,6 +136,27 @@ public partial class DataManager : ScriptBehaviour
         RecordSaveQueue.Request(owner._gameDataString, text, owner.FileSettings);
     }
 
+    /// <summary>
+    /// Saves the record now together with date-time keys of the save file (null removes one), in one write: a trade
+    /// that changes both never lands half. Runs during a match too.
+    /// </summary>
+    public void SaveGameDataWith(IReadOnlyList<(string Key, DateTime? Value)> keyChanges)
+    {
+        if (!SaveStore.IsInitialized) SaveStore.Init();
+        var owner = Instance.IsAlive() ? Instance! : this;
+        string text;
+        try
+        {
+            text = GameDataJson.ToJson(owner.Gamedata);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "player record could not be turned into text; not saved");
+            return;
+        }
+        RecordSaveQueue.Request(owner._gameDataString, text, owner.FileSettings, keyChanges);
+    }
+
     /// <summary>Reads the stored record into the live slot; leaves it empty when nothing readable is stored.</summary>
     public void LoadGameData()
     {
@@ -229,6 +250,8 @@ public partial class DataManager : ScriptBehaviour
     public T LoadData<T>(string propertyName, bool prefs)
     {
         var settings = prefs ? PrefsSettings : FileSettings;
+        if (!prefs && typeof(T) == typeof(DateTime) && RecordSaveQueue.TryGetStaged(propertyName, out var staged))
+            return (T)(object)(staged ?? DateTime.MinValue);
         try
         {
             if (SaveStore.KeyExists(propertyName, settings)) return SaveStore.Load<T>(propertyName, settings);
@@ -254,7 +277,8 @@ public partial class DataManager : ScriptBehaviour
         return new List<T>();
     }
 
-    public bool ExistsData(string propertyName, bool prefs) => SaveStore.KeyExists(propertyName, prefs ? PrefsSettings : FileSettings);
+    public bool ExistsData(string propertyName, bool prefs) =>
+        !prefs && RecordSaveQueue.TryGetStaged(propertyName, out var staged) ? staged.HasValue : SaveStore.KeyExists(propertyName, prefs ? PrefsSettings : FileSettings);
 
     public void DeleteData(string propertyName, bool prefs)
     {

@@ -10,7 +10,11 @@ namespace vel.dalmoran2;
 /// </summary>
 public static class RecordSaveQueue
 {
-    private sealed record Job(string Key, string Text, SaveSettings Settings);
+    private sealed record Job(string Key, string Text, SaveSettings Settings, List<(string Key, DateTime? Value, long Seq)> Extra);
+
+    // Date-time keys handed over with a record text and not yet on disk (null: the key is removed); readers see them.
+    private static readonly Dictionary<string, (DateTime? Value, long Seq)> Staged = new();
+    private static long _seq;
 
     private static readonly object Gate = new();
     private static Thread? _worker;
@@ -26,12 +30,26 @@ public static class RecordSaveQueue
     /// <summary>Writes finished (successful or not) since start; for tests and benchmarks.</summary>
     public static int CompletedWrites { get { lock (Gate) return _completed; } }
 
-    public static void Request(string key, string text, SaveSettings settings)
+    public static void Request(string key, string text, SaveSettings settings) => Request(key, text, settings, null);
+
+    /// <summary>
+    /// Requests a write of the record together with date-time keys of the same file (null removes one), all in one
+    /// rewrite of the file, so a crash never keeps one without the other. Keys of a request not yet written are kept
+    /// with the newer request that replaces it.
+    /// </summary>
+    public static void Request(string key, string text, SaveSettings settings, IReadOnlyList<(string Key, DateTime? Value)>? keyChanges)
     {
-        var job = new Job(key, text, settings);
         lock (Gate)
         {
-            _pending = job;
+            var extra = _pending is { } old && old.Settings.Location == settings.Location && old.Settings.FileName == settings.FileName ? old.Extra : new();
+            if (keyChanges is not null)
+                foreach (var (k, v) in keyChanges)
+                {
+                    long seq = ++_seq;
+                    Staged[k] = (v, seq);
+                    extra.Add((k, v, seq));
+                }
+            _pending = new Job(key, text, settings, extra);
             _running = true;
             if (_worker is null)
             {
@@ -40,6 +58,17 @@ public static class RecordSaveQueue
                 _worker.Start();
             }
             Monitor.PulseAll(Gate);
+        }
+    }
+
+    /// <summary>A date-time key handed over and not yet written: its value, or null when it is being removed.</summary>
+    public static bool TryGetStaged(string key, out DateTime? value)
+    {
+        lock (Gate)
+        {
+            if (Staged.TryGetValue(key, out var st)) { value = st.Value; return true; }
+            value = null;
+            return false;
         }
     }
 
@@ -73,7 +102,13 @@ public static class RecordSaveQueue
                 }
                 try
                 {
-                    SaveStore.Save(job.Key, job.Text, job.Settings);
+                    if (job.Extra.Count == 0) SaveStore.Save(job.Key, job.Text, job.Settings);
+                    else
+                    {
+                        var changes = new List<(string, Type?, object?)>(job.Extra.Count + 1) { (job.Key, typeof(string), job.Text) };
+                        foreach (var (k, v, _) in job.Extra) changes.Add((k, v.HasValue ? typeof(DateTime) : null, v));
+                        SaveStore.SaveMany(changes, job.Settings);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -84,6 +119,8 @@ public static class RecordSaveQueue
                     lock (Gate)
                     {
                         _completed++;
+                        foreach (var (k, _, seq) in job.Extra)
+                            if (Staged.TryGetValue(k, out var st) && st.Seq == seq) Staged.Remove(k);
                         // Cleared under the lock that would hand over a newer request, so none slips between.
                         if (_pending is null)
                         {

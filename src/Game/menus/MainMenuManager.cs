@@ -35,6 +35,19 @@ public partial class MainMenuManager : ScriptBehaviour
     /// <summary>The daily-gift calendar's panel; queued popups wait while it is up.</summary>
     public GameObject? dailyGiftPanel;
 
+    // Economy popups and the gun data the shop shares.
+    public CurrencyManager? currencyManager;
+    public VideoNotAvailablePopup? videoNotAvailablePopup;
+    public WatchVideoRewardsPopup? watchVideoRewardsPopup;
+    public NotEnoughCashPopup? notEnoughCashPopup;
+    public NotEnoughGoldPopup? notEnoughGoldPopup;
+    public NotEnoughDiamondPopup? notEnoughDiamondPopup;
+    public FlashAnimation? cashAnim, goldAnim;
+    /// <summary>Popups that Escape closes, topmost first by their order on the canvas.</summary>
+    public readonly List<GameObject> closablePopups = new();
+    /// <summary>The shop's per-gun state by gun id (the same dictionary as the shop's).</summary>
+    public Dictionary<int, GunWeaponUpgrader> weaponUpgraderDictionary = new();
+
     // The match HUD on the same canvas.
     public InGamePlayUi? inGamePlayui;
     public RespawningUIPanel? respawningUiPanel;
@@ -277,8 +290,13 @@ public partial class MainMenuManager : ScriptBehaviour
 
     public void SetCurrency(string currency, int amount)
     {
-        if (currencyLabels.TryGetValue(currency, out var t) && t.IsAlive()) t.Value = amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (currencyLabels.TryGetValue(currency, out var t) && t.IsAlive()) t.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    // The heading's free-currency buttons: a rewarded video each, no cool-down.
+    public void OnFreeCashButtonClicked() => FreeCurrencyFlow.FreeCash("freeCash");
+    public void OnFreeGoldButtonClicked() => FreeCurrencyFlow.FreeGold("freeGold");
+    public void OnFreeDiamondButtonClicked() => FreeCurrencyFlow.FreeDiamond("freeDiamond");
 
     public void SetTextInUI(string name)
     {

@@ -63,9 +63,12 @@ public static class MainMenuScene
         menu.settingsPanel = settingsGo.AddComponent<SettingScript>();
         settingsGo.SetActive(false);
 
+        EconomyMenuParts.BuildServices(menu, heading.GameObject);
+
         var popups = Child("Popups", root);
         popups.Stretch();
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
+        EconomyMenuParts.BuildPopups(menu, popups);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);
         menu.errorPopup = MenuCanvasParts.ErrorPopup(popups);
         MenuCanvasParts.QuitConfirmation(popups);
@@ -228,17 +231,22 @@ public static class MainMenuScene
         menu.levelText = Label(shield.RectTransform, "Level", "1", 18, TextAnchor.MiddleCenter, MenuStyle.BgDeep, true);
         menu.levelText.RectTransform.Stretch();
 
-        Currency(bar, "Cash", new Vector2(-590, 0), MenuStyle.Success, menu);
-        Currency(bar, "Gold", new Vector2(-410, 0), MenuStyle.GoldColor, menu);
-        Currency(bar, "Diamond", new Vector2(-230, 0), MenuStyle.Teal, menu);
+        Currency(bar, "Cash", new Vector2(-590, 0), MenuStyle.Success, menu, menu.OnFreeCashButtonClicked);
+        Currency(bar, "Gold", new Vector2(-410, 0), MenuStyle.GoldColor, menu, menu.OnFreeGoldButtonClicked);
+        Currency(bar, "Diamond", new Vector2(-230, 0), MenuStyle.Teal, menu, menu.OnFreeDiamondButtonClicked);
         Button(bar, "ShopButton", "SHOP", "Cart", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(120, 52), new Vector2(-72, 0), menu.OnInAppPurchaseButtonPressed, MenuStyle.SmallSize + 1);
         return heading;
     }
 
-    private static void Currency(RectTransform parent, string icon, Vector2 pos, Color rim, MainMenuManager menu)
+    private static void Currency(RectTransform parent, string icon, Vector2 pos, Color rim, MainMenuManager menu, Action onPlus)
     {
         var pill = Img(parent, icon + "Pill", "Pill", MenuStyle.BgDeep, true);
         Place(pill.RectTransform, new Vector2(1, 0.5f), new Vector2(160, 44), pos);
+        // The whole pill is the "+" button: a free amount of that currency for a rewarded video.
+        pill.RaycastTarget = true;
+        var plusButton = pill.GameObject.AddComponent<Button>();
+        plusButton.TargetGraphic = pill;
+        plusButton.OnClick.AddListener(onPlus);
         var i = Img(pill.RectTransform, icon, icon, Color.White);
         i.PreserveAspect = true;
         Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(34, 30), new Vector2(24, 0));

@@ -30,6 +30,10 @@ public class MenuBackKey : ScriptBehaviour
     {
         if (menu.exitPanelPopup.IsAlive() && menu.exitPanelPopup!.GameObject.ActiveSelf) { menu.exitPanelPopup.ClickOnNoButton(); return true; }
         if (menu.errorPopup.IsAlive() && menu.errorPopup!.GameObject.ActiveSelf) { menu.errorPopup.OnOkButtonClicked(); return true; }
+        GameObject? top = null;
+        foreach (var p in menu.closablePopups)
+            if (p.IsAlive() && p.ActiveInHierarchy && (top is null || p.Transform.GetSiblingIndex() > top.Transform.GetSiblingIndex())) top = p;
+        if (top is not null) { top.SetActive(false); return true; }
         var seq = menu.popupSequencers;
         if (seq is null) return false;
         foreach (var s in seq.Sequences)

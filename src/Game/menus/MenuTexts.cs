@@ -33,6 +33,12 @@ public static class MenuTexts
         ["ASIA"] = "ASIA",
         ["EUROPE"] = "EUROPE",
         ["USA"] = "USA",
+        ["localN1"] = "Your bonus is waiting!",
+        ["localN2"] = "Time to play!",
+        ["localN3"] = "You asked us to remind you. The arena is ready.",
+        ["localN4"] = "Your upgrade is ready. Equip it now!",
+        ["localN5"] = "Your free crate is ready!",
+        ["localN6"] = "Your daily gift is ready!",
     };
 
     /// <summary>The English text of a term, or the term itself when it has none.</summary>

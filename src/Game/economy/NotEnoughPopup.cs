@@ -1,0 +1,46 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The popup of a currency the player is short of: it opens over the screen that found the shortfall, leaves that
+/// screen as it was, and offers the currency at once (by a rewarded video; diamonds also for cash).
+/// </summary>
+public abstract class NotEnoughPopup : ScriptBehaviour
+{
+    public abstract Currency Currency { get; }
+
+    /// <summary>Shows the round-complete panel, where doubled match rewards are claimed; the rewards side plugs in here.</summary>
+    public static Action ShowRoundCompletePanel = static () => { };
+
+    public static void Open(Currency c)
+    {
+        var menu = MainMenuManager.Instance;
+        NotEnoughPopup? p = c switch
+        {
+            Currency.Cash => menu?.notEnoughCashPopup,
+            Currency.Gold => menu?.notEnoughGoldPopup,
+            _ => menu?.notEnoughDiamondPopup,
+        };
+        if (p.IsAlive()) p!.Show();
+        else Log.Info($"not enough {c}");
+    }
+
+    public static void OpenDiamond() => Open(Currency.Diamond);
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    public void Show()
+    {
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        GameObject.Transform.SetAsLastSibling();
+    }
+
+    public void OnCloseButtonClicked() => GameObject.SetActive(false);
+
+    public void Go2XClaimPopup()
+    {
+        GameObject.SetActive(false);
+        EconomyRoutines.Run(ShowRoundCompletePanel, "round-complete panel");
+    }
+}
