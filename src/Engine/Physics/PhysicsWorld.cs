@@ -296,13 +296,15 @@ internal sealed class PhysicsWorld : IDisposable
     internal void SyncAll()
     {
         if (_syncedGlobalVersion == Transform.GlobalVersion && _structureDirty.Count == 0) return;
+        // Bodies first: a collider's shapes are placed relative to its body, so a body moved since it was made
+        // (a pooled copy placed right after it was instantiated) must be where its transform is before they are built.
+        foreach (var rb in Bodies) rb.SyncFromTransform();
         if (_structureDirty.Count > 0)
         {
             var dirty = _structureDirty.ToArray();
             _structureDirty.Clear();
             foreach (var c in dirty) if (c.World == this) Rebuild(c);
         }
-        foreach (var rb in Bodies) rb.SyncFromTransform();
         var transforms = _slotTransforms;
         var versions = _slotVersions;
         for (int i = 0; i < Slots.Count; i++)

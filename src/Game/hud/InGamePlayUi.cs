@@ -150,4 +150,10 @@ public partial class InGamePlayUi : ScriptBehaviour
     }
 
     public void OnFreezeTimeStart() { }
+
+    /// <summary>Whether the flash bomb's white-out covers the screen.</summary>
+    public bool flashBombImageShown;
+
+    public void FadeInFlashBombImage() => flashBombImageShown = true;
+    public void FadeOutFlashBombImage() => flashBombImageShown = false;
 }

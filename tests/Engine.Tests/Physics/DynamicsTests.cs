@@ -198,4 +198,19 @@ public class DynamicsTests
         Assert.Equal(1, log.Enters);
         Assert.Same(shelf, log.Last!.Collider);
     }
+
+    [Fact]
+    public void ABodyMadeAndMovedBeforeItsFirstStepCarriesItsColliderToItsNewPlace()
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        // As a pool makes a copy at the template's pose and then places it: the body is moved before any step.
+        var ball = PhysicsScene.Sphere(Vector3.Zero, 0.2f, "ball");
+        ball.GameObject.AddComponent<Rigidbody>();
+        ball.Transform.Position = new Vector3(0, 2, 0);
+        var log = ball.GameObject.AddComponent<CollisionLog>();
+        host.RunFrames(150);
+        Assert.InRange(ball.Transform.Position.Y, 0.15f, 0.25f);
+        Assert.True(log.Enters >= 1);
+    }
 }
