@@ -12,6 +12,9 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    public bool QuickPlay { get; private set; }
+    /// <summary>The room server to use, as HOST:PORT; none means the embedded one on loopback.</summary>
+    public string? ServerAddress { get; private set; }
     public bool Server { get; private set; }
     public string[] ServerArgs { get; private set; } = Array.Empty<string>();
     public bool Help { get; private set; }
@@ -19,6 +22,8 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: Dalmoran [--headless] [--seconds S] [--screenshot PATH] [--data-dir DIR] [--scene NAME] [--size WxH]\n" +
+        "                [--quick-play] [--server HOST:PORT]
+" +
         "       Dalmoran server [--port P] [--regions R,...] [--timeout MS]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -57,6 +62,15 @@ public sealed class CommandLine
                     if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240 && w <= 7680 && h <= 4320)
                     { c.Width = w; c.Height = h; }
                     else c.Error ??= $"--size wants WIDTHxHEIGHT, not '{wh}'";
+                    break;
+                case "--quick-play": c.QuickPlay = true; break;
+                case "--server":
+                    var hp = Next();
+                    if (hp is null) break;
+                    int colon = hp.LastIndexOf(':');
+                    if (colon > 0 && int.TryParse(hp[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65535)
+                        c.ServerAddress = hp;
+                    else c.Error ??= $"--server wants HOST:PORT, not '{hp}'";
                     break;
                 case "-h": case "--help": c.Help = true; break;
                 default: c.Error ??= $"unknown option '{a}'"; break;

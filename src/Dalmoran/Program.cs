@@ -46,6 +46,14 @@ public static class Program
         }
     }
 
+    /// <summary>The online options: the server to use, and quick play once the menu is up.</summary>
+    private static string? SetUpOnline(CommandLine cl)
+    {
+        if (cl.ServerAddress is { } server && !korvane.Dalmoran2.NetworkService.TryUseServer(server, out var error)) return error;
+        if (cl.QuickPlay) korvane.Dalmoran2.QuickPlayClient.Begin();
+        return null;
+    }
+
     private static int RunWindow(CommandLine cl)
     {
         if (!RaylibHost.CanOpenDisplay(out var reason))
@@ -66,7 +74,7 @@ public static class Program
             {
                 RaylibInput.Install();
                 RaylibUi.Install();
-                failure = GameBoot.Start(cl.Scene);
+                failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene);
                 if (failure is not null) Application.Quit(1);
             },
         });
@@ -77,9 +85,11 @@ public static class Program
     private static int RunHeadless(CommandLine cl)
     {
         var host = HeadlessHost.Start(60f);
-        var failure = GameBoot.Start(cl.Scene);
+        var failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene);
         if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
-        if (cl.Seconds is { } s)
+        // Online play keeps to the wall clock: the other clients and the server do.
+        bool realTime = cl.QuickPlay;
+        if (cl.Seconds is { } s && !realTime)
         {
             // Virtual time: as fast as the machine allows.
             host.RunSeconds(s);
@@ -90,7 +100,7 @@ public static class Program
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
             var sw = Stopwatch.StartNew();
             double last = 0;
-            while (!stop.IsCancellationRequested && !Application.IsQuitRequested)
+            while (!stop.IsCancellationRequested && !Application.IsQuitRequested && (cl.Seconds is not { } limit || sw.Elapsed.TotalSeconds < limit))
             {
                 double now = sw.Elapsed.TotalSeconds;
                 host.RunFrame((float)(now - last));

@@ -15,6 +15,9 @@ public class DataManager : ScriptBehaviour
 
     public readonly GameStartData gameStartData = new();
 
+    /// <summary>The open game's one-line description; its map follows the chosen map.</summary>
+    public readonly BroadcastData broadcastData = new();
+
     static DataManager() => EngineRuntime.Resetting += () => Instance = null;
 
     protected override void Awake()

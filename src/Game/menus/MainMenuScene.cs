@@ -76,6 +76,7 @@ public static class MainMenuScene
 
         screens.loadingPanel = MenuCanvasParts.LoadingPanel(root);
         MenuCanvasParts.Fader(root);
+        NetworkObjects.Build();
     }
 
     private static void BuildMainScreen(MainMenuManager menu, RectTransform root)

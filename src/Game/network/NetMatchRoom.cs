@@ -115,9 +115,11 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
         _bound = null;
     }
 
-    private void ApplyGameStartData(object? value)
+    private void ApplyGameStartData(object? value, bool joining)
     {
         if (value is null) return;
+        // On joining, the network manager hands the settings over through its own event.
+        if (joining && NetworkManager.Instance is not null) return;
         if (value is not string text)
         {
             Log.Warning($"room match settings of type {value.GetType().Name} ignored");
@@ -154,12 +156,12 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
     {
         MatchRoom.Current = this;
         InstallRejectAction();
-        if (TryGetRoomProperty(MatchRoom.GameStartDataKey, out var gsd)) ApplyGameStartData(gsd);
+        if (TryGetRoomProperty(MatchRoom.GameStartDataKey, out var gsd)) ApplyGameStartData(gsd, joining: true);
     }
 
     void IRoomCallbacks.OnRoomPropertiesUpdate(NetHashtable changed, NetPlayer? sender)
     {
-        if (changed.TryGetValue(MatchRoom.GameStartDataKey, out var gsd)) ApplyGameStartData(gsd);
+        if (changed.TryGetValue(MatchRoom.GameStartDataKey, out var gsd)) ApplyGameStartData(gsd, joining: false);
     }
 
     void IRoomCallbacks.OnLeftRoom() => LeftRoom();

@@ -63,6 +63,20 @@ public static class NetworkService
     {
         _receiveHook ??= EngineLoop.AddHook(FramePhase.NetworkReceive, Receive);
         _sendHook ??= EngineLoop.AddHook(FramePhase.NetworkSend, Send);
+        if (!_quitHooked)
+        {
+            _quitHooked = true;
+            Application.Quitting += SayGoodbye;
+        }
+    }
+
+    private static bool _quitHooked;
+
+    // A goodbye lets the others see this client leave at once instead of after the time-out.
+    private static void SayGoodbye()
+    {
+        try { if (_client is { IsConnected: true }) _client.Disconnect(); }
+        catch (Exception e) { Log.Exception(e, "saying goodbye to the room server"); }
     }
 
     private static void Receive()
@@ -99,6 +113,19 @@ public static class NetworkService
 
     public static void Disconnect() => _client?.Disconnect();
 
+    /// <summary>Whether the configured server is on this machine (then no network interface is needed).</summary>
+    public static bool ServesLoopback =>
+        Settings.Regions.TryResolve("eu", out var host, out _) && LoopbackAddress(host) is not null;
+
+    /// <summary>Points every region at one server, as "--server HOST:PORT" asks. False for a bad text.</summary>
+    public static bool TryUseServer(string hostAndPort, out string error)
+    {
+        var table = RegionTable.TryParse("*=" + hostAndPort, out error);
+        if (table is null) return false;
+        Settings.Regions = table;
+        return true;
+    }
+
     private static IPAddress? LoopbackAddress(string host)
     {
         if (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase)) return IPAddress.Loopback;
@@ -112,6 +139,8 @@ public static class NetworkService
         _receiveHook?.Dispose();
         _sendHook?.Dispose();
         _receiveHook = _sendHook = null;
+        if (_quitHooked) Application.Quitting -= SayGoodbye;
+        _quitHooked = false;
         try { _client?.Dispose(); }
         catch (Exception e) { Log.Exception(e, "closing the room client"); }
         _client = null;

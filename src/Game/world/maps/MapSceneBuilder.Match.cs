@@ -61,6 +61,9 @@ public static partial class MapSceneBuilder
         var botsGo = new GameObject("AIController");
         botsGo.Transform.SetParent(match, false);
         botsGo.AddComponent<ControllerScript>();
+
+        // Online only: it removes itself when the map is played offline.
+        NetPlayerInstantiation.AddTo(match);
     }
 
     /// <summary>Registers this map's scenery pieces as the templates "MapObject" + number, replacing any earlier map's.</summary>

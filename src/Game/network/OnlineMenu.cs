@@ -1,0 +1,55 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The menu's side of the online road as the network manager drives it: the lobby reached, and the way
+/// back to the menu after a disconnection.</summary>
+public static class OnlineMenu
+{
+    /// <summary>Back from the lobby returns to the menu; outside quick play the mode selection opens for a room.</summary>
+    public static void LobbyJoined(MainMenuManager menu, bool isQuickJoin)
+    {
+        menu.SetBackButtonPressEvent(menu.EnableInUi, true);
+    }
+
+    /// <summary>The canvas switched from the menu to the match screen.</summary>
+    public static void ShowMatch()
+    {
+        var menu = MainMenuManager.Instance;
+        if (!menu.IsAlive()) return;
+        menu!.DisableInUi();
+        if (menu.mainMenuHeading.IsAlive()) menu.mainMenuHeading!.GameObject.SetActive(false);
+        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui!.GameObject.SetActive(true);
+    }
+
+    public static void HideMatch()
+    {
+        var menu = MainMenuManager.Instance;
+        if (!menu.IsAlive()) return;
+        if (menu!.inGamePlayui.IsAlive()) menu.inGamePlayui!.GameObject.SetActive(false);
+        if (menu.respawningUiPanel.IsAlive()) menu.respawningUiPanel!.GameObject.SetActive(false);
+        if (menu.scoreboardScreen.IsAlive()) menu.scoreboardScreen!.GameObject.SetActive(false);
+    }
+
+    /// <summary>Hides the match and the online panels, shows the connection popup when the loss was not asked
+    /// for, and shows the menu again.</summary>
+    public static void ReturnAfterDisconnect(bool networkIssue)
+    {
+        var menu = MainMenuManager.Instance;
+        var nm = NetworkManager.Instance;
+        var panel = OnlinePlayerListPanel.Instance;
+        if (panel is not null)
+        {
+            panel.DisableInUi();
+            panel.ForGameEndProcess();
+        }
+        JoinPanel.Instance?.DisableInUi();
+        if (!menu.IsAlive()) return;
+        HideMatch();
+        if (nm is not null && nm.openDisconnectPopup)
+            NetworkManager.ShowPopup(Constants.slowSpeedDisconnect, "INTERNET CONNECTION");
+        if (nm is not null) nm.openDisconnectPopup = false;
+        menu!.EnableHeading();
+        menu.EnableInUi();
+    }
+}
