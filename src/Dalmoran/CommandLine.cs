@@ -22,8 +22,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: Dalmoran [--headless] [--seconds S] [--screenshot PATH] [--data-dir DIR] [--scene NAME] [--size WxH]\n" +
-        "                [--quick-play] [--server HOST:PORT]
-" +
+        "                [--quick-play] [--server HOST:PORT]\n" +
         "       Dalmoran server [--port P] [--regions R,...] [--timeout MS]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
