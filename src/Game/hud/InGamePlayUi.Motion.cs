@@ -17,5 +17,9 @@ public partial class InGamePlayUi
     public void AutorunOnButtonClicked() => autoRunButtonOn = true;
     public void OnStandButtonClicked() => standButtonClicks++;
     public void EnablePropackDeactivates() => propackNotices++;
-    public void GameStartInCountdownOver() => countdownOvers++;
+    public void GameStartInCountdownOver()
+    {
+        countdownOvers++;
+        StartEnemyDetectors();
+    }
 }

@@ -6,6 +6,4 @@ public partial class MainMenuManager
 
     /// <summary>Raised whenever a count (possibly negative) is added to an item's ammunition.</summary>
     public event WeaponAmmoPurchased? weaponAmmoPurchased;
-
-    public void OnWeaponAmmoPurchased(int weaponId, int count) => weaponAmmoPurchased?.Invoke(weaponId, count);
 }

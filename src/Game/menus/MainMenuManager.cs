@@ -98,7 +98,6 @@ public partial class MainMenuManager : ScriptBehaviour
     public event Action? mainMenuLoaded;
     public int teamRoundPlayed;
     public int teamRoundsPlayed;
-    public int usageLimitResets;
     public bool mainmenuBackgroundShown = true;
     public bool gamePlayAtlasesLoaded;
     public bool postProcessingOn;
@@ -239,9 +238,8 @@ public partial class MainMenuManager : ScriptBehaviour
     /// <summary>Opens the diamond offer popup; the economy plugs in here.</summary>
     public static Action<MainMenuManager> OpenDiamondOffer = static _ => { };
 
-    /// <summary>Per-match consumable limits from the fixed limits; the economy plugs in here.</summary>
-    public static Action<MainMenuManager> FetchRemoteValuesStep = static _ => { };
-    public void FetchRemoteValues() => FetchRemoteValuesStep(this);
+    /// <summary>Per-match consumable limits from the fixed limits.</summary>
+    public void FetchRemoteValues() => FetchConsumableLimits();
 
     /// <summary>The level-up and level reward calculations; the economy plugs in here.</summary>
     public static Action<MainMenuManager> LevelCalculations = static _ => { };
@@ -395,8 +393,6 @@ public partial class MainMenuManager : ScriptBehaviour
         scoreboardScreen.isGameVictory = isWinner;
         scoreboardScreen.Show();
     }
-
-    public void ResetUsageLimits() => usageLimitResets++;
 
     /// <summary>Shows a message to the player in the error popup (title "INTERNET CONNECTION" for network failures).</summary>
     public void ShowMessage(string text)

@@ -21,8 +21,7 @@ public partial class PlayerManager
     private string PlayerName => playerId.IsAlive() ? playerId.PlayerName : Name;
 
     /// <summary>Pick-up id of the next item this player drops: its numeric id followed by its drop counter.</summary>
-    public string NextPickUpId() =>
-        (playerId.IsAlive() ? playerId.Id : 0).ToString(CultureInfo.InvariantCulture) + _pickupIdCounter.ToString(CultureInfo.InvariantCulture);
+    public string NextPickUpId() => DroppedItemData.PickUpId(playerId.IsAlive() ? playerId.Id : 0, _pickupIdCounter);
 
     // The killer's half.
 

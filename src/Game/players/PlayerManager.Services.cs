@@ -340,8 +340,9 @@ public partial class PlayerManager
     {
         fuelCount++;
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        hud?.ShowFuelCount(fuelCount, true);
-        if (carInteractionHandler.drivingCar) hud?.RefreshFuelButton(fuelCount);
+        hud?.SetFuelCount(fuelCount);
+        hud?.FuelAnimation();
+        if (carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(fuelCount);
     }
 
     public void UsingOneFuel()
@@ -352,8 +353,8 @@ public partial class PlayerManager
             carInteractionHandler.RefilingFuel();
         }
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (carInteractionHandler.drivingCar) hud?.RefreshFuelButton(fuelCount);
-        hud?.ShowFuelCount(fuelCount, false);
+        if (carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(fuelCount);
+        hud?.SetFuelCount(fuelCount);
     }
 
     // Trains and cars.

@@ -50,7 +50,15 @@ public static partial class MapSceneBuilder
         gm.minimap = gmGo.AddComponent<kt_MiniMap>();
         gmGo.AddComponent<GameModeInjector>();
         gmGo.AddComponent<GameManagerEventRegister>();
-        gmGo.AddComponent<DroppedItemManager>();
+
+        // Dropped items travel on their own scene view, which every player may call on.
+        var dropsGo = new GameObject("DroppedItemManager");
+        dropsGo.Transform.SetParent(match, false);
+        var dropsView = dropsGo.AddComponent<NetView>();
+        dropsView.viewId = DroppedItemManagerNet.ViewId;
+        dropsView.synchronization = Dalmoran.Net.ViewSynchronization.Off;
+        dropsGo.AddComponent<DroppedItemManagerNet>();
+        dropsGo.AddComponent<DroppedItemManager>();
 
         // The own player's camera mode and its temporary views.
         var camerasGo = new GameObject("CameraManager");

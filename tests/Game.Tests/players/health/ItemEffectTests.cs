@@ -102,18 +102,19 @@ public class ItemEffectTests
             Fn(ItemFunction.ExtraGrenades, 2.9f), Fn(ItemFunction.ExtraMediPack, 1), Fn(ItemFunction.ExtraSmoke, 3),
             Fn(ItemFunction.ExtraFlash, 4), Fn(ItemFunction.ExtraSoundwave, 5), Fn(ItemFunction.ExtraC4, 9), Fn((ItemFunction)99, 9));
 
+        var menu = rig.F.Menu;
+        var before = (menu.fragGrenadeUsageLimits, menu.mediPackUsageLimit, menu.sbUsageLimits, menu.fbUsageLimits, menu.swUsageLimits);
         Effects(me, false).ConfigureItemFunctions(all);
         Assert.Equal(300f, me.Health().maxHealth, 3);
         Assert.Equal(100f, me.Health().Health, 3);
         Assert.Equal(110f, me.Health().maxKevlarHealth, 3);
         Assert.Equal(2.2f, me.fpsController.speedIncrementFactor, 4);
-        var menu = rig.F.Menu;
-        Assert.Equal((2, 1, 3, 4, 5), (menu.fragGrenadeApplicableUsageLimits, menu.mediPackApplicableUsageLimits,
-            menu.sbApplicableUsageLimits, menu.fbApplicableUsageLimits, menu.swApplicableUsageLimits));
+        Assert.Equal((before.Item1 + 2, before.Item2 + 1, before.Item3 + 3, before.Item4 + 4, before.Item5 + 5), (menu.fragGrenadeUsageLimits, menu.mediPackUsageLimit,
+            menu.sbUsageLimits, menu.fbUsageLimits, menu.swUsageLimits));
 
         Effects(bot, true).ConfigureItemFunctions(all);
         Assert.Equal(240f, bot.Health().maxHealth, 3);
-        Assert.Equal(2, menu.fragGrenadeApplicableUsageLimits);
+        Assert.Equal(before.Item1 + 2, menu.fragGrenadeUsageLimits);
     }
 
     [Fact]

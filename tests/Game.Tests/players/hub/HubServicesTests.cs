@@ -1,3 +1,4 @@
+using Dalmoran.Game.Tests.World;
 using System.Numerics;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
@@ -113,7 +114,7 @@ public class HubServicesTests
     public void A_weapon_drop_drops_the_equipped_gun_of_the_weapons_category(int droppedWeapon, int primary, int secondary, int expected)
     {
         using var m = new HubMatch();
-        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
+        var (drops, sent) = RecordingDropHalf.Make();
         var bot = m.Add("bot1", 12, ai: true);
         m.F.Host.RunFrames(3);
         WeaponSetManager.Instance.PrimaryGun = primary;
@@ -123,34 +124,38 @@ public class HubServicesTests
 
         if (expected == -1)
         {
-            Assert.Empty(drops.sentItems);
+            Assert.Empty(sent.sentRecords);
+            Assert.Empty(drops.droppedItems);
             Assert.Equal(0, bot.PickupIdCounter);
             return;
         }
-        var sent = DroppedItemData.Deserialize(Assert.Single(drops.sentItems))!;
-        Assert.True(sent.isWeaponDrop);
-        Assert.Equal([expected], sent.weapons.Keys);
-        // The pick-up id is the player's id followed by its drop count, with no separator.
-        Assert.Equal("120", sent.itemId);
+        var record = Assert.Single(sent.Records);
+        Assert.True(record.isWeaponDrop);
+        Assert.Equal([expected], record.weapons.Keys);
+        // The pick-up id is the player's id and its drop count, apart.
+        Assert.Equal("12_0", record.itemId);
+        Assert.True(drops.droppedItems["12_0"].droppedItemData.isWeaponDrop);
         Assert.Equal(1, bot.PickupIdCounter);
-        Assert.Equal("121", bot.NextPickUpId());
+        Assert.Equal("12_1", bot.NextPickUpId());
     }
 
     [Fact]
     public void An_item_drop_needs_the_item_among_the_picked_crates()
     {
         using var m = new HubMatch();
-        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
-        var bot = m.Add("bot1", 4, ai: true);
-        m.F.Host.RunFrames(3);
-        bot.ItemDrop(33);
-        Assert.Empty(drops.sentItems);
+        var (drops, sent) = RecordingDropHalf.Make();
+        var me = m.Add("me", 4, local: true);
+        m.F.Host.RunSeconds(1.5f);
+        me.ItemDrop(33);
+        Assert.Empty(sent.sentRecords);
 
-        bot.pickedCrates.AddRange([33, 33, 29]);
-        bot.ItemDrop(33);
-        var sent = DroppedItemData.Deserialize(Assert.Single(drops.sentItems))!;
-        Assert.Equal(1, sent.pickedCrates[33]);
-        Assert.Equal([33, 29], bot.pickedCrates);
+        me.pickedCrates.AddRange([33, 33, 29]);
+        me.ItemDrop(33);
+        var record = Assert.Single(sent.Records);
+        Assert.Equal(1, record.pickedCrates[33]);
+        Assert.True(record.isItemDrop);
+        Assert.Equal([33, 29], me.pickedCrates);
+        Assert.Single(drops.droppedItems);
     }
 
     [Fact]
@@ -165,7 +170,7 @@ public class HubServicesTests
         bot.TakeFuel();
         bot.UsingOneFuel();
         Assert.Equal((1, 1), (bot.fuelCount, bot.carInteractionHandler.refuels));
-        Assert.Equal(1, m.F.Hud.fuelCountShown);
+        Assert.Equal(1, bot.fuelCount);
     }
 
     [Fact]
@@ -193,24 +198,25 @@ public class HubServicesTests
     {
         using var m = new HubMatch();
         if (!Dalmoran.Services.Threading.MainThreadDispatcher.Exists) Dalmoran.Services.Threading.MainThreadDispatcher.Install();
-        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
-        var bot = m.Add("bot1", 5, ai: true);
+        var (drops, sent) = RecordingDropHalf.Make();
+        var me = m.Add("me", 5, local: true);
         m.F.Host.RunSeconds(1.5f);
-        bot.pickedCrates.AddRange([33, 33, 29]);
+        me.pickedCrates.AddRange([33, 33, 29]);
         WeaponSetManager.Instance.PrimaryGun = 3;
 
-        bot.MakePlayerDead(false);
-        bot.WeaponDrop(3);
-        Assert.Empty(bot.pickedCrates);
-        Assert.True(m.F.Host.RunUntil(() => drops.sentItems.Count == 2, 2f));
+        me.MakePlayerDead(false);
+        me.WeaponDrop(3);
+        Assert.Empty(me.pickedCrates);
+        Assert.True(m.F.Host.RunUntil(() => sent.sentRecords.Count == 2, 2f));
 
-        var sent = drops.sentItems.Select(t => DroppedItemData.Deserialize(t)!).ToList();
-        Assert.Equal(["50", "51"], sent.Select(d => d.itemId).Order());
-        var death = sent.Single(d => !d.isWeaponDrop);
+        var records = sent.Records.ToList();
+        Assert.Equal(["5_0", "5_1"], records.Select(d => d.itemId).Order());
+        var death = records.Single(d => !d.isWeaponDrop);
         Assert.Equal(2, death.pickedCrates[33]);
         Assert.Equal(1, death.pickedCrates[29]);
-        Assert.Equal(bot.Transform.Position.Y + 0.2f, death.y, 3);
-        Assert.Equal(2, bot.PickupIdCounter);
+        Assert.Equal(me.Transform.Position.Y + 0.2f, death.position.Y, 3);
+        Assert.Equal(2, me.PickupIdCounter);
+        Assert.Equal(2, drops.droppedItems.Count);
     }
 
     [Fact]

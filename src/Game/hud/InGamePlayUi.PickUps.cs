@@ -1,0 +1,484 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using vel.dalmoran2;
+using Meta = vel.dalmoran2.DataManager;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The match screen's pick-ups and consumables: the medkit button, fuel cans and the car's fuel gauge, the car entry
+/// button, the melee weapons found in crates, the bag with what was picked up in this life, the pulse of a newly
+/// picked item and the three-second block on gun rows after a gun was taken.
+/// </summary>
+public partial class InGamePlayUi
+{
+    /// <summary>Seconds the weapon buttons stay locked after a melee weapon was chosen.</summary>
+    public const float MeleeChangeLockSeconds = 2f;
+    /// <summary>Seconds gun rows are not offered after a gun was taken.</summary>
+    public const float GunDropBlockSeconds = 3f;
+    /// <summary>Seconds the car's fuel-over notice stays.</summary>
+    public const float FuelOverNoticeSeconds = 3f;
+
+    public ExplosionPickupUI? explosionPickupUi;
+    public EnemyDetectorTimer? enemyDetectorTimer;
+    public StormSurvivalTimer? stormSurvivalTimer;
+    public Button? stormSurvivalButton;
+
+    public Button? addHealthButton;
+    public Text? mediPackCountText;
+    public Text? fuelCountText;
+    public Button? carFuelUseButton;
+    public GameObject? fuelIndicaterParent;
+    public Image? fuelIndicater;
+    public GameObject? fuelOverMsgText;
+    public Button? carEntryPass;
+    public GameObject? carPowerPackNotActivated;
+    public GameObject? nonLauncherParent;
+    public Button? nonLauncherBGButton, nonLauncherButton, nonLauncherScrollOpenButton, nonLauncherScrollCloseButton;
+    public GameObject? axeMainImage, knifeMainImage, axeImage, knifeImage;
+    public Button? primaryWeaponButton, secondaryWeaponButton;
+    public Button? explosiveBgButton;
+    public Button? ammoStoreButton;
+    public RectTransform? ammoScrollRect;
+    public readonly List<Text> ammoValuesText = new();
+    public Text? primaryGunName, secondaryGunName;
+    public Image? primaryGunImage, secondaryGunImage;
+    public GameObject? knifeObject, axeObject;
+    public Text? fuelText, medkitText, grenadeText, smokeBombText, flashBombText, soundWaveText, scope4XText, scope6XText, scope8XText;
+    public GameObject? xpBoosterActivated;
+
+    public bool isKnifePick, isAxePick;
+    private int _selectedNonLauncherId;
+    public int pickedMedkit, pickedGrenade, pickedSmokebomb, pickedSoundwave, pickedFlashbomb, pickedScope4X, pickedScope6X, pickedScope8X;
+    private bool _isAmmoStoreOpen;
+    public Action? actionOnEntryPressed;
+    public bool gunDropDelay;
+
+    private Coroutine? _gunDropBlock, _changeLock, _fuelOver;
+
+    private static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
+    private static int KnifeId => MetaData?.knifeId ?? 32;
+    private static int AxeId => MetaData?.axeId ?? 31;
+    private static PlayerManager? LocalPlayer => GameManager.Instance?.LocalPlayer is { } p && p.IsAlive() ? p : null;
+
+    public int SelectedNonLauncherId => _selectedNonLauncherId;
+    public bool IsAmmoStoreOpen => _isAmmoStoreOpen;
+
+    // Medkit.
+
+    /// <summary>The applicable medkit limit as the uses-left text; the button only while a medkit and a use are left.</summary>
+    public void SetMediPackCountAndButton()
+    {
+        var menu = MainMenuManager.Instance;
+        if (menu is null) return;
+        SetMediPackCountText(menu.mediPackApplicableUsageLimit);
+        int stock = MetaData?.Gamedata.Medipack ?? 0;
+        ShowMediPackButton(stock > 0 && menu.mediPackUsageCount < menu.mediPackApplicableUsageLimit);
+    }
+
+    public void SetMediPackCountText(int usesLeft)
+    {
+        if (mediPackCountText.IsAlive()) SetText(mediPackCountText!, usesLeft.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ShowMediPackButton(bool show)
+    {
+        if (addHealthButton.IsAlive()) addHealthButton!.GameObject.SetActive(show);
+    }
+
+    public void OnMedKitButtonClicked()
+    {
+        var me = LocalPlayer;
+        var meta = MetaData;
+        if (me is null || meta is null || !me.playerHealth.IsAlive()) return;
+        if (me.playerHealth!.Health >= meta.medKitHealthValue || !meta.medKitUsageLimitApplied) return;
+        Analytics.LogInGameItemClick("MedKit");
+        OnMedkitUsed();
+        MainMenuManager.Instance?.OnNonLauncherWeaponFired(meta.mediPackId);
+    }
+
+    public void OnMedkitUsed() => OnMedKitUsed();
+
+    // Fuel and the car.
+
+    public void SetFuelCount(int count)
+    {
+        if (fuelCountText.IsAlive()) SetText(fuelCountText!, count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void EnableFuelTakeButton(int count)
+    {
+        if (carFuelUseButton.IsAlive()) carFuelUseButton!.GameObject.SetActive(count > 0);
+    }
+
+    public void OnUseCarFuelButton() => LocalPlayer?.UsingOneFuel();
+
+    public void EnableFuelIndication(bool enable)
+    {
+        if (fuelIndicaterParent.IsAlive()) fuelIndicaterParent!.SetActive(enable);
+    }
+
+    /// <summary>The gauge's fill is the seconds left of a full tank.</summary>
+    public void SetCarFuelIndicater(int seconds)
+    {
+        if (!fuelIndicater.IsAlive()) return;
+        float full = MetaData?.fuelTotalSeconds ?? 120;
+        fuelIndicater!.FillAmount = full > 0 ? Math.Clamp(seconds / full, 0f, 1f) : 0f;
+    }
+
+    public void EnableFuelOverIndicater()
+    {
+        if (!fuelOverMsgText.IsAlive()) return;
+        if (_fuelOver is not null) StopCoroutine(_fuelOver);
+        _fuelOver = StartCoroutine(ShowFor(fuelOverMsgText!, FuelOverNoticeSeconds));
+    }
+
+    private static IEnumerator ShowFor(GameObject notice, float seconds)
+    {
+        notice.SetActive(true);
+        yield return new WaitForSeconds(seconds);
+        if (notice.IsAlive()) notice.SetActive(false);
+    }
+
+    public void EnableCarEntryPass(Action? action)
+    {
+        actionOnEntryPressed = action;
+        var me = LocalPlayer;
+        if (me is null || me.carInteractionHandler.drivingCar) return;
+        if (carEntryPass.IsAlive() && !carEntryPass!.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(true);
+    }
+
+    public void DisableCarEntryPass()
+    {
+        if (carEntryPass.IsAlive() && carEntryPass!.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(false);
+        if (carPowerPackNotActivated.IsAlive()) carPowerPackNotActivated!.SetActive(false);
+        actionOnEntryPressed = null;
+    }
+
+    public void OnEntryPassButtonPressed()
+    {
+        var a = actionOnEntryPressed;
+        if (a is null) return;
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, "car entry"); }
+    }
+
+    // Melee weapons found in crates.
+
+    public bool IsNonLuncherEnable() => isKnifePick || isAxePick;
+
+    public void OnEnableNonLauncher()
+    {
+        if (isKnifePick && isAxePick)
+        {
+            _selectedNonLauncherId = AxeId;
+            Show(axeMainImage, true);
+            Show(knifeMainImage, false);
+            Show(nonLauncherScrollOpenButton, true);
+        }
+        else
+        {
+            _selectedNonLauncherId = isAxePick ? AxeId : KnifeId;
+            Show(axeMainImage, isAxePick);
+            Show(knifeMainImage, isKnifePick);
+            Show(nonLauncherScrollOpenButton, false);
+        }
+        if (nonLauncherParent.IsAlive()) nonLauncherParent!.SetActive(isKnifePick || isAxePick);
+        Show(nonLauncherButton, false);
+        Show(nonLauncherScrollCloseButton, false);
+    }
+
+    public void NonLauncherOpenScroll()
+    {
+        Show(axeImage, _selectedNonLauncherId == KnifeId);
+        Show(knifeImage, _selectedNonLauncherId == AxeId);
+        Show(nonLauncherScrollOpenButton, false);
+        Show(nonLauncherButton, true);
+        Show(nonLauncherScrollCloseButton, true);
+    }
+
+    public void NonLauncherCloseScroll()
+    {
+        Show(nonLauncherScrollOpenButton, isKnifePick && isAxePick);
+        Show(nonLauncherButton, false);
+        Show(nonLauncherScrollCloseButton, false);
+    }
+
+    public void OnNonLauncherChangeButton()
+    {
+        if (!isAxePick) OnKnifeButtonClicked();
+        else if (!isKnifePick) OnAxeButtonClicked();
+        else if (_selectedNonLauncherId == AxeId) OnKnifeButtonClicked();
+        else OnAxeButtonClicked();
+    }
+
+    public void OnKnifeButtonClicked() => ChooseMelee(KnifeId);
+    public void OnAxeButtonClicked() => ChooseMelee(AxeId);
+
+    private void ChooseMelee(int weaponId)
+    {
+        _selectedNonLauncherId = weaponId;
+        NonLauncherWeaponButtonClicked(weaponId);
+        Show(axeMainImage, weaponId == AxeId);
+        Show(knifeMainImage, weaponId == KnifeId);
+        if (_changeLock is not null) StopCoroutine(_changeLock);
+        _changeLock = StartCoroutine(ChangeLock());
+    }
+
+    public void NonLauncherWeaponButtonClicked(int weaponId)
+    {
+        OnNonLauncherWeaponRequested(weaponId);
+        MainMenuManager.Instance?.OnNonLauncherWeaponUsedEvent(weaponId);
+        Analytics.LogInGameItemClick(WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).name);
+    }
+
+    /// <summary>True while the weapon buttons are locked after a melee choice.</summary>
+    public bool IsMeleeChangeLocked => _changeLock is { IsRunning: true };
+
+    private IEnumerator ChangeLock()
+    {
+        NonLauncherCloseScroll();
+        SetLocked(false);
+        yield return new WaitForSeconds(MeleeChangeLockSeconds);
+        SetLocked(true);
+        _changeLock = null;
+    }
+
+    private void SetLocked(bool interactable)
+    {
+        Interactable(nonLauncherScrollOpenButton, interactable);
+        Interactable(nonLauncherBGButton, interactable);
+        Interactable(primaryWeaponButton, interactable);
+        Interactable(secondaryWeaponButton, interactable);
+        if (explosionPickupUi.IsAlive()) Interactable(explosionPickupUi!.openScrollButton, interactable);
+    }
+
+    // The bag.
+
+    public void OnAmmoStoreButtonClicked()
+    {
+        if (_isAmmoStoreOpen) { CloseAmmoStore(); return; }
+        _isAmmoStoreOpen = true;
+        AmmoStoreMaValueDekhado();
+        SetBagStoreItems();
+        Slide(0f, open: true);
+    }
+
+    public void CloseAmmoStore()
+    {
+        _isAmmoStoreOpen = false;
+        Slide(200f, open: false);
+    }
+
+    public void CloseAmmoStorePanel() => CloseAmmoStore();
+
+    private void Slide(float x, bool open)
+    {
+        if (!ammoScrollRect.IsAlive()) return;
+        var view = ammoScrollRect!;
+        Interactable(ammoStoreButton, false);
+        if (open) view.GameObject.SetActive(true);
+        Dalmoran.Services.Tweening.Tweens.MoveAnchored(view, new Vector2(x, view.AnchoredPosition.Y), 0.25f)
+            .OnComplete(() =>
+            {
+                if (!open && view.IsAlive()) view.GameObject.SetActive(false);
+                Interactable(ammoStoreButton, true);
+            });
+    }
+
+    /// <summary>Rounds of each ammunition category above 0, in the stock's key order; empty categories hide their row.</summary>
+    public void AmmoStoreMaValueDekhado()
+    {
+        int i = 0;
+        foreach (var (_, rounds) in AmmoManager.Instance.ammo)
+        {
+            if (i >= ammoValuesText.Count) break;
+            var text = ammoValuesText[i++];
+            if (!text.IsAlive()) continue;
+            var row = RowOf(text);
+            if (rounds > 0)
+            {
+                SetText(text, rounds.ToString(CultureInfo.InvariantCulture));
+                row?.SetActive(true);
+            }
+            else row?.SetActive(false);
+        }
+        for (; i < ammoValuesText.Count; i++) RowOf(ammoValuesText[i])?.SetActive(false);
+    }
+
+    public void SetBagStoreItems()
+    {
+        var modes = GameModeManager.Instance;
+        bool plain = modes is not null && !modes.IsCurrentGameModeWeaponMode() && !modes.IsFreeModeMatch();
+        bool noModeLimits = modes is null || plain;
+        Show(axeObject, isAxePick && noModeLimits);
+        Show(knifeObject, isKnifePick && noModeLimits);
+        GunRow(primaryGunImage, primaryGunName, WeaponSetManager.Instance.PrimaryGun, plain);
+        GunRow(secondaryGunImage, secondaryGunName, WeaponSetManager.Instance.SecondaryGun, plain);
+        if (LocalPlayer is { } me) BagRow(fuelText, me.fuelCount, true);
+        else RowOf(fuelText)?.SetActive(false);
+        BagRow(medkitText, pickedMedkit, true);
+        BagRow(grenadeText, pickedGrenade, noModeLimits);
+        BagRow(smokeBombText, pickedSmokebomb, noModeLimits);
+        BagRow(flashBombText, pickedFlashbomb, noModeLimits);
+        BagRow(soundWaveText, pickedSoundwave, noModeLimits);
+        BagRow(scope4XText, pickedScope4X, noModeLimits);
+        BagRow(scope6XText, pickedScope6X, noModeLimits);
+        BagRow(scope8XText, pickedScope8X, noModeLimits);
+    }
+
+    private static void BagRow(Text? text, int count, bool allowed)
+    {
+        if (!text.IsAlive()) return;
+        bool show = allowed && count > 0;
+        if (show) SetText(text!, "x " + count.ToString(CultureInfo.InvariantCulture));
+        RowOf(text)?.SetActive(show);
+    }
+
+    private static void GunRow(Image? image, Text? name, int gunId, bool shown)
+    {
+        var row = name.IsAlive() ? RowOf(name) : null;
+        row?.SetActive(shown && gunId >= 0);
+        if (!shown || gunId < 0) return;
+        if (name.IsAlive()) SetText(name!, WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId).name);
+        if (image.IsAlive()) image!.Sprite = Resources.Load<Sprite>("GunImage/" + gunId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A bag text's row is its grandparent.</summary>
+    private static GameObject? RowOf(Text? text) =>
+        text.IsAlive() && text!.Transform.Parent?.Parent is { } row ? row.GameObject : null;
+
+    /// <summary>A drop button of the bag: the local player drops one picked crate item of that crate id.</summary>
+    public void OnItemDropClicked(int itemId)
+    {
+        if (LocalPlayer is not { } me) return;
+        me.ItemDrop(itemId);
+        AmmoStoreMaValueDekhado();
+        SetBagStoreItems();
+    }
+
+    // Picked counters, in units.
+
+    public void ResetAllPickedItems()
+    {
+        pickedMedkit = pickedGrenade = pickedSmokebomb = pickedSoundwave = pickedFlashbomb = 0;
+        pickedScope4X = pickedScope6X = pickedScope8X = 0;
+    }
+
+    public void MedkitIncrease(int units = 1) => pickedMedkit += units;
+    public void GrenadeIncrease(int units = 1) => pickedGrenade += units;
+    public void SmokebombIncrease(int units = 1) => pickedSmokebomb += units;
+    public void FlashbombIncrease(int units = 1) => pickedFlashbomb += units;
+    public void SoundwaveIncrease(int units = 1) => pickedSoundwave += units;
+    public void Scope4XIncrease() => pickedScope4X++;
+    public void Scope6XIncrease() => pickedScope6X++;
+    public void Scope8XIncrease() => pickedScope8X++;
+
+    /// <summary>The picked-up units of a throwable or the medkit by weapon id.</summary>
+    public bool TryGetPicked(int weaponId, out int units)
+    {
+        var meta = MetaData;
+        units = weaponId == (meta?.grenadeId ?? 29) ? pickedGrenade
+            : weaponId == (meta?.smokeBombId ?? 34) ? pickedSmokebomb
+            : weaponId == (meta?.flashBombId ?? 35) ? pickedFlashbomb
+            : weaponId == (meta?.soundWaveId ?? 36) ? pickedSoundwave
+            : weaponId == (meta?.mediPackId ?? 33) ? pickedMedkit
+            : -1;
+        return units >= 0;
+    }
+
+    public void SetPicked(int weaponId, int units)
+    {
+        var meta = MetaData;
+        units = Math.Max(0, units);
+        if (weaponId == (meta?.grenadeId ?? 29)) pickedGrenade = units;
+        else if (weaponId == (meta?.smokeBombId ?? 34)) pickedSmokebomb = units;
+        else if (weaponId == (meta?.flashBombId ?? 35)) pickedFlashbomb = units;
+        else if (weaponId == (meta?.soundWaveId ?? 36)) pickedSoundwave = units;
+        else if (weaponId == (meta?.mediPackId ?? 33)) pickedMedkit = units;
+    }
+
+    // Pulses of a newly picked item.
+
+    public void ExpBoosterAnimation() => ItemsAnimation.Pulse(xpBoosterActivated);
+    public void ExplosiveAnimation() => ItemsAnimation.Pulse(explosiveBgButton?.GameObject);
+    public void MediPackAnimation() => ItemsAnimation.Pulse(addHealthButton?.GameObject);
+    public void FuelAnimation() => ItemsAnimation.Pulse(fuelCountText?.GameObject);
+    public void NonLauncherAnimation() => ItemsAnimation.Pulse(nonLauncherBGButton?.GameObject);
+
+    public void GunAnimation(int weaponId)
+    {
+        var category = WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(weaponId);
+        var target = category switch
+        {
+            WeaponCategory.Primary or WeaponCategory.PremiumPrimary => primaryWeaponButton?.GameObject,
+            WeaponCategory.Secondary or WeaponCategory.PremiumSecondary => secondaryWeaponButton?.GameObject,
+            _ => null,
+        };
+        ItemsAnimation.Pulse(target);
+    }
+
+    public void ShowXpBoosterActivated(bool show) => Show(xpBoosterActivated, show);
+
+    /// <summary>A gun was taken: gun rows are not offered for a few seconds.</summary>
+    public void ThodoSamayThobhoBhai()
+    {
+        if (_gunDropBlock is not null) StopCoroutine(_gunDropBlock);
+        _gunDropBlock = StartCoroutine(GunDropBlock());
+    }
+
+    private IEnumerator GunDropBlock()
+    {
+        gunDropDelay = true;
+        yield return new WaitForSeconds(GunDropBlockSeconds);
+        gunDropDelay = false;
+        _gunDropBlock = null;
+    }
+
+    // Boosters of the match.
+
+    /// <summary>The start countdown is over: the saved enemy detectors start, one after another.</summary>
+    public void StartEnemyDetectors()
+    {
+        if ((MetaData?.Gamedata.EnemyDetector ?? 0) > 0 && enemyDetectorTimer.IsAlive()) enemyDetectorTimer!.EnemyDetectorPowerStart();
+    }
+
+    /// <summary>The storm-survival button is offered while an earned power waits.</summary>
+    public void RefreshStormSurvivalButton()
+    {
+        if (stormSurvivalButton.IsAlive())
+            stormSurvivalButton!.GameObject.SetActive(Dalmoran.Engine.Storage.PlayerPrefs.GetInt(StormSurvivalTimer.PreferenceKey, 0) == 1);
+    }
+
+    public void OnTornadoSurvivalPowerClicked()
+    {
+        if (stormSurvivalButton.IsAlive()) stormSurvivalButton!.Interactable = false;
+        Dalmoran.Engine.Storage.PlayerPrefs.SetInt(StormSurvivalTimer.PreferenceKey, 0);
+        if (stormSurvivalTimer.IsAlive()) stormSurvivalTimer!.StartCountdown();
+    }
+
+    // Widget helpers.
+
+    private static void Show(Component? c, bool show)
+    {
+        if (c.IsAlive()) c!.GameObject.SetActive(show);
+    }
+
+    private static void Show(GameObject? go, bool show)
+    {
+        if (go.IsAlive()) go!.SetActive(show);
+    }
+
+    private static void Interactable(Button? b, bool on)
+    {
+        if (b.IsAlive()) b!.Interactable = on;
+    }
+
+    private static void SetText(Text t, string value)
+    {
+        if (!string.Equals(t.Value, value, StringComparison.Ordinal)) t.Value = value;
+    }
+}
