@@ -1,49 +1,30 @@
 using Dalmoran.Engine;
-using Dalmoran.Services.Ads;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>
-/// Stand-in for the advert manager's rewarded video: plays the simulated video under a placement tag and pays once
-/// it was watched; when none is ready the no-video step runs instead.
-/// </summary>
+/// <summary>A booster's rewarded video: paid when watched; when none is ready, the no-video popup offers the same
+/// payment as its retry.</summary>
 public static class BoosterVideo
 {
-    /// <summary>(placement tag, paid when watched, run when no video is ready); the advert manager plugs in here.</summary>
+    /// <summary>(placement tag, paid when watched, run when no video is ready); tests put their own video here.</summary>
     public static Action<string, Action, Action> Show = DefaultShow;
 
     static BoosterVideo() => EngineRuntime.Resetting += () => Show = DefaultShow;
 
-    /// <summary>Tells the player that no video is ready.</summary>
-    public static void TellNoVideo() => MainMenuManager.Instance?.ShowMessage(MenuServices.Tr("No video available right now."));
+    /// <summary>Asks for the video; without one the no-video popup retries the same payment.</summary>
+    public static void Request(string tag, Action reward) => Show(tag, reward, () => NoVideo(reward));
+
+    private static void NoVideo(Action reward)
+    {
+        var popup = MainMenuManager.Instance?.videoNotAvailablePopup;
+        if (popup.IsAlive()) popup!.OpenVideoNotAvailablePopup(reward);
+        else MainMenuManager.Instance?.ShowMessage(MenuServices.Tr("No video available right now."));
+    }
 
     private static void DefaultShow(string tag, Action onWatched, Action onNotAvailable)
     {
-        if (!AdvertService.IsRewardedVideoAvailable)
-        {
-            Safe(onNotAvailable, "no-video step");
-            return;
-        }
-        Action<string>? rewarded = null, failed = null;
-        Action? closed = null;
-        void Unhook()
-        {
-            AdvertService.RewardedVideoRewarded -= rewarded;
-            AdvertService.RewardedVideoClosed -= closed;
-            AdvertService.RewardedVideoShowFailed -= failed;
-        }
-        rewarded = placement => { if (placement == tag) Safe(onWatched, "video reward"); };
-        closed = Unhook;
-        failed = _ => { Unhook(); Safe(onNotAvailable, "no-video step"); };
-        AdvertService.RewardedVideoRewarded += rewarded;
-        AdvertService.RewardedVideoClosed += closed;
-        AdvertService.RewardedVideoShowFailed += failed;
-        AdvertService.ShowRewardedVideo(tag);
-    }
-
-    private static void Safe(Action a, string what)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, what); }
+        var ads = AdManager.Instance;
+        if (ads.IsAlive()) ads!.ViewRewardBasedVideo(onWatched, onNotAvailable, tag);
+        else onNotAvailable();
     }
 }

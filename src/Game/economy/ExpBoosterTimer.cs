@@ -64,11 +64,11 @@ public class ExpBoosterTimer : ScriptBehaviour
         if (xpValues.IsAlive()) xpValues!.Value = data is { hasExp200BoostActivated: true } ? "+200%" : "+150%";
     }
 
-    public void ActivatedButtonClicked() => BoosterVideo.Show(VideoTag, GetBonusTimeAdd, BoosterVideo.TellNoVideo);
+    public void ActivatedButtonClicked() => BoosterVideo.Request(VideoTag, GetBonusTimeAdd);
 
     public void GetBonusTimeAdd()
     {
-        MainMenuManager.Instance?.ShowMessage(MenuServices.Tr("You got it for 10 Minutes."));
+        MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
         ActiveXpBonus(VideoMinutes);
     }
 

@@ -279,7 +279,10 @@ public partial class MainMenuManager
         {
             var ammo = meta.Gamedata.ammoCount;
             int current = ammo.Contains(weaponId) ? ammo[weaponId] : DefaultAmmoOf(weaponId);
-            ammo.AddOrUpdate(weaponId, (int)Math.Clamp((long)current + count, 0, int.MaxValue));
+            int stock = (int)Math.Clamp((long)current + count, 0, int.MaxValue);
+            ammo.AddOrUpdate(weaponId, stock);
+            // The shop's copy of the gun follows the record.
+            if (weaponUpgraderDictionary.TryGetValue(weaponId, out var gun)) gun.ammo = stock;
             meta.SaveGameData(false);
         }
         var handlers = weaponAmmoPurchased;
@@ -298,9 +301,6 @@ public partial class MainMenuManager
     public void OnFlashBombPurchase(Text? text) => BuyThrowable(FlashBombId, "FlashBombBuy", text);
     public void OnSoundWavePurchase(Text? text) => BuyThrowable(SoundWaveId, "SoundwaveBuy", text);
 
-    /// <summary>Opens the not-enough-cash popup; the currency screens plug in here.</summary>
-    public static Action<MainMenuManager> OpenNotEnoughCash = static m => m.ShowMessage(MenuServices.Tr("Not enough cash"));
-
     private void BuyThrowable(int weaponId, string analyticsName, Text? text)
     {
         Analytics.LogRespawnScreenItemClick(analyticsName);
@@ -310,7 +310,7 @@ public partial class MainMenuManager
         var data = meta.Gamedata;
         if (data.Cash < ammo.ammoPrice)
         {
-            OpenNotEnoughCash(this);
+            NotEnoughPopup.Open(Currency.Cash);
             return;
         }
         data.Cash -= ammo.ammoPrice;
@@ -327,7 +327,7 @@ public partial class MainMenuManager
         var data = meta.Gamedata;
         if (data.Cash < meta.medkitPrice)
         {
-            OpenNotEnoughCash(this);
+            NotEnoughPopup.Open(Currency.Cash);
             return;
         }
         data.Cash -= meta.medkitPrice;

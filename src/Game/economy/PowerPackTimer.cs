@@ -79,13 +79,13 @@ public class PowerPackTimer : ScriptBehaviour
     }
 
     /// <summary>The activate button: a pack by rewarded video.</summary>
-    public void OnPowerPackActivated() => BoosterVideo.Show(VideoTag, PassPowerPackTimer, BoosterVideo.TellNoVideo);
+    public void OnPowerPackActivated() => BoosterVideo.Request(VideoTag, PassPowerPackTimer);
 
     public void PassPowerPackTimer() => PowerPackTimeAdd(MetaData?.propackActivationMinutes ?? 10);
 
     public void PowerPackTimeAdd(float minutes)
     {
-        MainMenuManager.Instance?.ShowMessage(MenuServices.Tr("You got it for 10 Minutes."));
+        MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
         CommanMethodForTimerAdd(minutes);
     }
 
