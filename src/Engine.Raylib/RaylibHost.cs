@@ -45,15 +45,16 @@ public static class RaylibHost
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no OpenGL 3.3 context)."); return 3; }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        int fps = options.TargetFps ?? DisplayRefreshRate();
+        RL.SetTargetFPS(fps);
+        Log.Info(fps > 0 ? $"Frames are capped at {fps} a second." : "Frames are not capped.");
         Application.IsHeadless = false;
         UpdateScreen();
 
         RaylibAudioOutput? audio = null;
         if (options.Audio)
         {
-            RL.InitAudioDevice();
-            if (RL.IsAudioDeviceReady()) AudioSystem.Output = audio = new RaylibAudioOutput();
+            if (QuietAudioStart.Open()) AudioSystem.Output = audio = new RaylibAudioOutput();
             else Log.Warning("No sound device: the game runs silent.");
         }
 
@@ -105,6 +106,13 @@ public static class RaylibHost
             Application.IsHeadless = true;
         }
         return code;
+    }
+
+    /// <summary>The refresh rate of the window's display; 60 when it reports none (a virtual screen, say).</summary>
+    public static int DisplayRefreshRate()
+    {
+        int rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : 60;
     }
 
     private static void UpdateScreen()

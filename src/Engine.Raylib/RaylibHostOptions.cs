@@ -12,8 +12,8 @@ public sealed class RaylibHostOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Called once the window and the sound device are up, before the first frame.</summary>
     public Action? Setup { get; set; }
-    /// <summary>Frame cap; 0 runs as fast as it can (benchmarks).</summary>
-    public int TargetFps { get; set; } = 60;
+    /// <summary>Frame cap; null follows the display's refresh rate (60 when it reports none), 0 runs as fast as it can (benchmarks).</summary>
+    public int? TargetFps { get; set; }
     public bool Audio { get; set; } = true;
     public bool Msaa { get; set; } = true;
     /// <summary>Called after each frame with its real duration in seconds (benchmarks).</summary>

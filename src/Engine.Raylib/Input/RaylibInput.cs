@@ -13,6 +13,11 @@ public sealed class RaylibInput : IInputSource
     private static readonly (KeyCode key, KeyboardKey rl)[] Map = BuildMap();
     private bool _cursorLocked;
     private bool _firstPoll = true;
+    private readonly bool[] _keyWas = new bool[Map.Length];
+    private readonly Dictionary<KeyboardKey, int> _presses = new();
+    private readonly RawMouseButtons _raw = RawMouseButtons.Open();
+    private readonly bool[] _buttonHeld = new bool[Engine.Input.MouseButtonCount];
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side, MouseButton.Extra];
 
     /// <summary>
     /// Makes the window the engine's input source and loads the bindings file (writing the defaults there
@@ -70,16 +75,20 @@ public sealed class RaylibInput : IInputSource
         Engine.Screen.Height = RL.GetScreenHeight();
         Application.IsFocused = RL.IsWindowFocused();
         ApplyCursor();
-        foreach (var (key, rl) in Map)
+        // The window keeps only each key's state at the end of its poll; its queue of pressed keys still holds the
+        // presses released again before it ended.
+        _presses.Clear();
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            _presses[(KeyboardKey)k] = _presses.GetValueOrDefault((KeyboardKey)k) + 1;
+        for (int i = 0; i < Map.Length; i++)
         {
-            if (RL.IsKeyDown(rl)) frame.Held.Add(key);
-            else if (RL.IsKeyPressed(rl)) frame.Tapped.Add(key);
+            var (key, rl) = Map[i];
+            bool now = RL.IsKeyDown(rl);
+            if (now) frame.Held.Add(key);
+            AddChanges(frame, key, _keyWas[i], now, _presses.GetValueOrDefault(rl));
+            _keyWas[i] = now;
         }
-        frame.MouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
-        frame.MouseButtons[3] = RL.IsMouseButtonDown(MouseButton.Side);
-        frame.MouseButtons[4] = RL.IsMouseButtonDown(MouseButton.Extra);
+        PollMouseButtons(frame);
         var m = RL.GetMousePosition();
         frame.MousePosition = new Vector2(m.X, Engine.Screen.Height - m.Y);
         var d = RL.GetMouseDelta();
@@ -90,6 +99,41 @@ public sealed class RaylibInput : IInputSource
         frame.ScrollDelta = new Vector2(w.X, w.Y);
         for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
             if (ch >= 32 && ch != 127) frame.Text.Append(char.ConvertFromUtf32(ch));
+    }
+
+    /// <summary>The presses and releases that lead from <paramref name="was"/> to <paramref name="now"/> through <paramref name="presses"/> presses.</summary>
+    internal static void AddChanges(InputFrame frame, KeyCode key, bool was, bool now, int presses)
+    {
+        if (presses == 0)
+        {
+            if (was != now) frame.Changes.Add((key, now));
+            return;
+        }
+        if (was) frame.Changes.Add((key, false));
+        for (int i = 0; i < presses; i++)
+        {
+            frame.Changes.Add((key, true));
+            if (i < presses - 1 || !now) frame.Changes.Add((key, false));
+        }
+    }
+
+    private void PollMouseButtons(InputFrame frame)
+    {
+        if (!_raw.Available)
+        {
+            for (int i = 0; i < Buttons.Length; i++) frame.MouseButtons[i] = RL.IsMouseButtonDown(Buttons[i]);
+            return;
+        }
+        // Raw presses come from anywhere on the screen: only those over the window (or with the cursor captured) are
+        // the game's. A release always counts for a button the game holds.
+        bool ours = _cursorLocked || RL.IsCursorOnScreen();
+        _raw.Drain((button, down) =>
+        {
+            if (down == _buttonHeld[button] || (down && !ours)) return;
+            _buttonHeld[button] = down;
+            frame.Changes.Add((KeyCode.Mouse0 + button, down));
+        });
+        Array.Copy(_buttonHeld, frame.MouseButtons, _buttonHeld.Length);
     }
 
     private void ApplyCursor()

@@ -13,9 +13,9 @@ public static class Input
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     private static bool[] _held = new bool[KeyCount], _prev = new bool[KeyCount];
-    private static readonly bool[] TapDown = new bool[KeyCount];
-    private static readonly bool[] TapUpPending = new bool[KeyCount];
-    private static readonly bool[] TapUp = new bool[KeyCount];
+    // Presses and releases not played yet: each key changes at most once a frame, so the rest waits here in order.
+    private static List<(KeyCode key, bool down)> _pending = new(), _pendingNext = new();
+    private static readonly bool[] ChangedThisFrame = new bool[KeyCount];
     private static readonly InputFrame Frame = new();
     private static readonly List<Touch> TouchList = new();
     private static readonly Dictionary<int, Vector2> LastFingers = new();
@@ -41,8 +41,8 @@ public static class Input
     static Input() => EngineRuntime.Resetting += Reset;
 
     public static bool GetKey(KeyCode key) => Valid(key) && _held[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Valid(key) && ((_held[(int)key] && !_prev[(int)key]) || TapDown[(int)key]);
-    public static bool GetKeyUp(KeyCode key) => Valid(key) && ((!_held[(int)key] && _prev[(int)key]) || TapUp[(int)key]);
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && _held[(int)key] && !_prev[(int)key];
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && !_held[(int)key] && _prev[(int)key];
 
     public static bool GetMouseButton(int button) => button is >= 0 and < MouseButtonCount && GetKey(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonDown(int button) => button is >= 0 and < MouseButtonCount && GetKeyDown(KeyCode.Mouse0 + button);
@@ -69,27 +69,27 @@ public static class Input
     internal static void Poll()
     {
         (_prev, _held) = (_held, _prev);
-        Array.Clear(_held);
-        Array.Clear(TapDown);
-        Array.Copy(TapUpPending, TapUp, KeyCount);
-        Array.Clear(TapUpPending);
         Frame.Clear();
         try { Source?.Poll(Frame); }
         catch (Exception e) { Log.Exception(e, "input source"); Frame.Clear(); }
 
+        // What the source holds now is the truth for every key with nothing left to play.
+        Array.Clear(_held);
         foreach (var k in Frame.Held) if (Valid(k)) _held[(int)k] = true;
         for (int i = 0; i < MouseButtonCount; i++) if (Frame.MouseButtons[i]) _held[(int)KeyCode.Mouse0 + i] = true;
+        foreach (var c in Frame.Changes) if (Valid(c.key)) _pending.Add(c);
         foreach (var k in Frame.Tapped)
         {
             if (!Valid(k) || _held[(int)k]) continue;
-            TapDown[(int)k] = true;
-            TapUpPending[(int)k] = true;
+            _pending.Add((k, true));
+            _pending.Add((k, false));
         }
+        PlayChanges();
         bool any = false, anyDown = false;
         for (int i = 1; i < KeyCount; i++)
         {
             any |= _held[i];
-            anyDown |= (_held[i] && !_prev[i]) || TapDown[i];
+            anyDown |= _held[i] && !_prev[i];
         }
         AnyKey = any;
         AnyKeyDown = anyDown;
@@ -121,13 +121,34 @@ public static class Input
         foreach (var (id, p) in Frame.Fingers) LastFingers[id] = p;
     }
 
+    /// <summary>
+    /// Plays the waiting presses and releases in order, one change per key a frame; a change that would not change the
+    /// key is dropped. A key changed here keeps that state for the frame even when the source already lost it.
+    /// </summary>
+    private static void PlayChanges()
+    {
+        if (_pending.Count == 0) return;
+        Array.Clear(ChangedThisFrame);
+        _pendingNext.Clear();
+        var state = _prev;
+        foreach (var (key, down) in _pending)
+        {
+            int k = (int)key;
+            if (ChangedThisFrame[k]) { _pendingNext.Add((key, down)); continue; }
+            if (state[k] == down) continue;
+            _held[k] = down;
+            ChangedThisFrame[k] = true;
+        }
+        (_pending, _pendingNext) = (_pendingNext, _pending);
+        _pendingNext.Clear();
+    }
+
     internal static void Reset()
     {
         Array.Clear(_held);
         Array.Clear(_prev);
-        Array.Clear(TapDown);
-        Array.Clear(TapUp);
-        Array.Clear(TapUpPending);
+        _pending.Clear();
+        _pendingNext.Clear();
         TouchList.Clear();
         LastFingers.Clear();
         MousePosition = MouseDelta = MouseScrollDelta = Vector2.Zero;

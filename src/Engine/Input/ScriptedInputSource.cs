@@ -7,6 +7,7 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _taps = new();
+    private readonly List<(KeyCode, bool)> _changes = new();
     private readonly bool[] _mouse = new bool[Input.MouseButtonCount];
     private readonly Dictionary<int, Vector2> _fingers = new();
     private string _text = "";
@@ -28,6 +29,26 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Down and up again before the next poll.</summary>
     public void Tap(KeyCode key) => _taps.Add(key);
     public void SetMouseButton(int button, bool down) => _mouse[button] = down;
+
+    /// <summary>
+    /// A press or release as a window reports it: kept in order with the others before the next poll, the key (or
+    /// mouse button, from <see cref="KeyCode.Mouse0"/>) left in the state the last one gives.
+    /// </summary>
+    public void Change(KeyCode key, bool down)
+    {
+        _changes.Add((key, down));
+        int button = key - KeyCode.Mouse0;
+        if (button is >= 0 and < Input.MouseButtonCount) _mouse[button] = down;
+        else if (down) _held.Add(key);
+        else _held.Remove(key);
+    }
+
+    /// <summary>A click shorter than a frame: pressed and released before the next poll.</summary>
+    public void Click(int button = 0)
+    {
+        Change(KeyCode.Mouse0 + button, true);
+        Change(KeyCode.Mouse0 + button, false);
+    }
     public void MoveMouse(Vector2 position) => MousePosition = position;
     /// <summary>Mouse movement reported for the next poll only (a captured cursor does not move).</summary>
     public void Look(Vector2 delta) => _delta = delta;
@@ -43,6 +64,8 @@ public sealed class ScriptedInputSource : IInputSource
         frame.Held.UnionWith(_held);
         frame.Tapped.UnionWith(_taps);
         _taps.Clear();
+        frame.Changes.AddRange(_changes);
+        _changes.Clear();
         Array.Copy(_mouse, frame.MouseButtons, _mouse.Length);
         frame.MousePosition = MousePosition;
         frame.MouseDelta = _delta;

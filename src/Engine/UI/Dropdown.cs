@@ -17,6 +17,20 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 
     private int _value;
     private GameObject? _list, _blocker;
+    // The one open list: a back key closes it before anything it lies over.
+    private static Dropdown? _expanded;
+
+    static Dropdown() => EngineRuntime.Resetting += () => _expanded = null;
+
+    /// <summary>Closes the open list, if there is one, keeping the chosen value. True when a list was open.</summary>
+    public static bool HideExpanded()
+    {
+        var open = _expanded;
+        _expanded = null;
+        if (open is null || !open.IsAlive() || !open.IsExpanded) return false;
+        open.Hide();
+        return true;
+    }
 
     public List<OptionData> Options { get; } = new();
     public Text? CaptionText { get; set; }
@@ -27,7 +41,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public float ItemHeight { get; set; } = 40f;
     public int MaxVisibleItems { get; set; } = 6;
     public Sprite? ListSprite { get; set; }
-    public Color ListColor { get; set; } = new(0.12f, 0.14f, 0.2f, 0.97f);
+    /// <summary>Colour of the opened list; it is always drawn opaque.</summary>
+    public Color ListColor { get; set; } = new(0.12f, 0.14f, 0.2f, 1f);
     public Color ItemColor { get; set; } = new(1, 1, 1, 0f);
     public Color ItemHighlightColor { get; set; } = new(0.25f, 0.6f, 1f, 0.9f);
     public Color ItemTextColor { get; set; } = Color.White;
@@ -112,8 +127,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         var bg = list.GameObject.AddComponent<Image>();
         bg.Sprite = ListSprite;
         bg.Type = ListSprite?.HasBorder == true ? Image.ImageType.Sliced : Image.ImageType.Simple;
-        bg.Color = ListColor;
+        // Opaque whatever the look asks: the text of the widgets under an open list must not show through its rows.
+        bg.Color = ListColor.WithAlpha(1f);
         _list = list.GameObject;
+        _expanded = this;
 
         var viewport = UiUtil.CreateChild("Viewport", list);
         viewport.Stretch(4, 4, 4, 4);
@@ -160,6 +177,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         if (_blocker.IsAlive()) Destroy(_blocker);
         _blocker = null;
         _list = null;
+        if (ReferenceEquals(_expanded, this)) _expanded = null;
     }
 
     /// <summary>The opened list's row buttons, top first (empty while closed).</summary>

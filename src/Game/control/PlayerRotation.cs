@@ -80,7 +80,7 @@ public partial class PlayerRotation : MonobehaviorBase
             _targetPosition = new Vector3(h.X, _localPlayerPosition.Y, h.Z);
             var d = _targetPosition - _localPlayerPosition;
             if (d.LengthSquared() > 1e-8f)
-                _targetLocalRotation = FastImplementations.QLerp(_targetLocalRotation, Quat.LookRotation(d), speedOfAttraction * dt);
+                _targetLocalRotation = Quat.Lerp(_targetLocalRotation, Quat.LookRotation(d), speedOfAttraction * dt);
         }
 
         if (playerVerticalRotation.IsAlive() || (playerVerticalRotation = pm.playerVerticalRotation) is not null)
@@ -88,7 +88,9 @@ public partial class PlayerRotation : MonobehaviorBase
 
         if (_currentLocalRotation != _targetLocalRotation)
         {
-            _currentLocalRotation = FastImplementations.QLerp(_currentLocalRotation, _targetLocalRotation, dt * speed);
+            // A rotation interpolation takes the short way: easing per Euler angle swings the body round when a
+            // turn crosses heading 0.
+            _currentLocalRotation = Quat.Lerp(_currentLocalRotation, _targetLocalRotation, dt * speed);
             // The easing only nears its target: settle on it, so an idle pad stops writing the body's rotation.
             if (MathF.Abs(Quaternion.Dot(_currentLocalRotation, _targetLocalRotation)) > 0.999999f) _currentLocalRotation = _targetLocalRotation;
             Transform.Rotation = _currentLocalRotation;
@@ -97,5 +99,5 @@ public partial class PlayerRotation : MonobehaviorBase
 
     /// <summary>Immediate form of a yaw step.</summary>
     public void ApplyRotation(float yRot) =>
-        Transform.Rotation = FastImplementations.QLerp(Transform.Rotation, Quat.AngleAxis(yRot, Vec3.Up) * Transform.Rotation, UpdateManager.deltaTime * 1.5f);
+        Transform.Rotation = Quat.Lerp(Transform.Rotation, Quat.AngleAxis(yRot, Vec3.Up) * Transform.Rotation, UpdateManager.deltaTime * 1.5f);
 }

@@ -20,7 +20,6 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
     public Quaternion _targetLocalRotation = Quaternion.Identity, _currentLocalRotation = Quaternion.Identity;
     public float _deltaTime;
     public PlayerManager? player;
-    public int shotsFelt;
 
     protected override void OnEnable()
     {
@@ -56,7 +55,7 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
         float sway = aiming ? 0f : MathF.Sin(UpdateManager.currentTime) * 0.01f;
         _cummulativeAngle = Clamp(_cummulativeAngle - (xRot + sway));
         _targetLocalRotation = Quat.AngleAxis(_cummulativeAngle, Vec3.Right);
-        _currentLocalRotation = FastImplementations.QLerp(_currentLocalRotation, _targetLocalRotation, factor);
+        _currentLocalRotation = Quat.Lerp(_currentLocalRotation, _targetLocalRotation, factor);
         Transform.LocalRotation = _currentLocalRotation;
     }
 
@@ -65,13 +64,12 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
     /// <summary>One recoil kick: the pitch part stays, the yaw and roll jitter lasts until the next pitch update.</summary>
     public void FireEvent()
     {
-        shotsFelt++;
         var r1 = rotationRecoil.RandomValue;
         _cummulativeAngle = Clamp(_cummulativeAngle + r1.X);
         var r2 = rotationRecoil.RandomValue;
         var r3 = rotationRecoil.RandomValue;
         _targetLocalRotation = Quat.AngleAxis(_cummulativeAngle, Vec3.Right) * Quat.Euler(0f, r2.Y, r3.Z);
-        _currentLocalRotation = FastImplementations.QLerp(_currentLocalRotation, _targetLocalRotation, speed * _deltaTime * 2f);
+        _currentLocalRotation = Quat.Lerp(_currentLocalRotation, _targetLocalRotation, speed * _deltaTime * 2f);
         Transform.LocalRotation = _currentLocalRotation;
     }
 }

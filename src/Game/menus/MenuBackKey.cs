@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// Escape is the phone's back button in the menus: it closes an open popup, else runs the current back action,
+/// Escape is the phone's back button in the menus: it closes an open drop-down list, else an open popup, else runs the current back action,
 /// else (on the main screen) offers to leave the game. Matches, loading screens and fades ignore it.
 /// </summary>
 public class MenuBackKey : ScriptBehaviour
@@ -21,6 +21,8 @@ public class MenuBackKey : ScriptBehaviour
         if (ScreenFader.Instance?.IsFading == true) return;
         var menu = MainMenuManager.Instance;
         if (menu is null) return;
+        // An open drop-down closes first, keeping what was chosen, and the popup under it stays.
+        if (Dalmoran.Engine.UI.Dropdown.HideExpanded()) return;
         if (CloseTopPopup(menu)) return;
         if (menu.backButtonDelegate is not null) { menu.BackButtonPressed(); return; }
         if (menu.IsShown) menu.OnExitButtonPressed();

@@ -4,8 +4,11 @@ using Dalmoran.Services.Tweening;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>A button's press feel: settles on release, pops on click, and plays its click sound.</summary>
-public class UIButton : ScriptBehaviour, IPointerUpHandler, IPointerClickHandler
+/// <summary>
+/// A button's press feel: settles on release, pops on click, and plays its click sound. The pop lasts while the
+/// pointer stays on the button: leaving it, or the button being hidden, brings it back to its size.
+/// </summary>
+public class UIButton : ScriptBehaviour, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler
 {
     public const string DefaultClickSound = "Ok and Save";
 
@@ -18,6 +21,18 @@ public class UIButton : ScriptBehaviour, IPointerUpHandler, IPointerClickHandler
     public void OnPointerUp(PointerEventData e)
     {
         if (isScale) Animation.ScaleDown(GameObject, Ease.InSine, 0.1f);
+    }
+
+    public void OnPointerExit(PointerEventData e)
+    {
+        if (isScale) Animation.ScaleDown(GameObject, Ease.InSine, 0.1f);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!isScale) return;
+        Tweens.Cancel(GameObject);
+        Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
     public void OnPointerClick(PointerEventData e)

@@ -39,6 +39,72 @@ public class InputTests
         Assert.Equal(0, Engine.Input.TouchCount);
     }
 
+    // Presses (+) and releases (-) reported between two polls, and what each frame after them shows: held ("H") or
+    // not ("."), with a press ("v") or release ("^") edge.
+    [Theory]
+    [InlineData("A+ A-", "Hv .^ .")]                 // a tap shorter than a frame
+    [InlineData("A+ A- A+ A-", "Hv .^ Hv .^ .")]     // two taps between two polls: two presses, in order
+    [InlineData("A+ A- A+", "Hv .^ Hv H")]           // tapped, then pressed and held
+    [InlineData("M0+ M0-", "Hv .^ .")]               // a click shorter than a frame
+    [InlineData("M0+ M0- M0+ M0-", "Hv .^ Hv .^ .")] // a double click on one slow frame
+    public void Every_press_and_release_between_two_polls_counts_in_order(string changes, string frames)
+    {
+        var host = HeadlessHost.Start();
+        var src = ScriptedInputSource.Install();
+        KeyCode key = KeyCode.A;
+        foreach (var c in changes.Split(' '))
+        {
+            key = c.StartsWith('M') ? KeyCode.Mouse0 : KeyCode.A;
+            src.Change(key, c.EndsWith('+'));
+        }
+        var seen = new List<string>();
+        foreach (var _ in frames.Split(' '))
+        {
+            host.RunFrame();
+            string edge = Engine.Input.GetKeyDown(key) ? "v" : Engine.Input.GetKeyUp(key) ? "^" : "";
+            seen.Add((Engine.Input.GetKey(key) ? "H" : ".") + edge);
+        }
+        Assert.Equal(frames, string.Join(' ', seen));
+        if (key == KeyCode.Mouse0) Assert.Equal(Engine.Input.GetKey(KeyCode.Mouse0), Engine.Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void A_held_key_released_and_pressed_again_between_two_polls_gives_a_frame_up()
+    {
+        var host = HeadlessHost.Start();
+        var src = ScriptedInputSource.Install();
+        src.Press(KeyCode.W);
+        host.RunFrames(2);
+        src.Change(KeyCode.W, false);
+        src.Change(KeyCode.W, true);
+        host.RunFrame();
+        Assert.True(Engine.Input.GetKeyUp(KeyCode.W));
+        host.RunFrame();
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.W));
+        host.RunFrame();
+        Assert.True(Engine.Input.GetKey(KeyCode.W));
+        Assert.False(Engine.Input.GetKeyDown(KeyCode.W));
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_presses_a_real_button()
+    {
+        var ui = new UI.UiHarness();
+        var image = ui.Add<Image>("button", new Vector2(200, 60), Vector2.Zero);
+        var button = image.GameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.InputSource.MoveMouse(UI.UiHarness.CentreOf(image.RectTransform));
+        ui.Frame();
+        ui.InputSource.Click();
+        ui.Frame(3);
+        Assert.Equal(1, clicks);
+        ui.InputSource.Click();
+        ui.InputSource.Click();
+        ui.Frame(5);
+        Assert.Equal(3, clicks);
+    }
+
     [Fact]
     public void BindingsFileRoundTripsAndSkipsUnknownKeys()
     {

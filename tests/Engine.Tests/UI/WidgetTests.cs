@@ -225,6 +225,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void An_open_list_is_opaque_and_the_back_key_s_close_keeps_the_choice()
+    {
+        var ui = new UiHarness();
+        var bg = ui.Add<Image>("dropdown", new Vector2(240, 40), new Vector2(0, 100));
+        var dd = bg.GameObject.AddComponent<Dropdown>();
+        dd.ListColor = new Color(0.1f, 0.1f, 0.1f, 0.5f);
+        dd.AddOptions(new[] { "TODAY", "TOMORROW" });
+        ui.Frame();
+        ui.Click(UiHarness.CentreOf(bg.RectTransform));
+        ui.Click(UiHarness.CentreOf(dd.ItemButtons()[1].RectTransform));
+        Assert.Equal(1, dd.Value);
+
+        Assert.False(Dropdown.HideExpanded());
+        ui.Click(UiHarness.CentreOf(bg.RectTransform));
+        Assert.True(dd.IsExpanded);
+        var list = dd.ItemButtons()[0].GetComponentInParent<ScrollRect>()!.GetComponent<Image>()!;
+        Assert.Equal(1f, list.Color.A);
+        Assert.True(Dropdown.HideExpanded());
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(1, dd.Value);
+        Assert.False(Dropdown.HideExpanded());
+    }
+
+    [Fact]
     public void SliderFollowsThePointerAndReportsChanges()
     {
         var ui = new UiHarness();

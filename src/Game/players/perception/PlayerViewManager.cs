@@ -55,7 +55,8 @@ public class PlayerViewManager : ScriptBehaviour
         if (!currentActiveCharacter.IsAlive() || currentActiveCharacter!.GetComponent<CharacterReferences>() is not { } refs) return;
         var fc = playerManager.IsAlive() ? playerManager!.fpsController : null;
         if (!fc.IsAlive()) return;
-        fc!.mycamera = fc.recoilCamera = refs.cameraTransform;
+        fc!.mycamera = refs.cameraHolder ?? refs.cameraTransform;
+        fc.recoilCamera = refs.cameraTransform;
         fc.weaponAnimator = refs.weaponRootAnimator;
         fc.headAnimator = refs.playerAnimator;
     }
@@ -65,7 +66,11 @@ public class PlayerViewManager : ScriptBehaviour
     {
         if (character is null) return;
         var fc = playerManager.IsAlive() ? playerManager!.fpsController : null;
-        if (fc.IsAlive()) fc!.mycamera = fc.recoilCamera = character.cameraTransform;
+        if (fc.IsAlive())
+        {
+            fc!.mycamera = character.cameraHolder ?? character.cameraTransform;
+            fc.recoilCamera = character.cameraTransform;
+        }
         if (playerManager.IsAlive() && playerManager!.weaponManager?.laserBeam is { } laser && character.cameraTransform.IsAlive())
             laser.RaycastCamera = character.cameraTransform!.GetComponent<Camera>();
         if (fc.IsAlive())

@@ -6,6 +6,8 @@ namespace korvane.Dalmoran2;
 public class CharacterReferences : ScriptBehaviour
 {
     public Transform? cameraTransform;
+    /// <summary>What the stance moves up and down; the camera itself when empty.</summary>
+    public Transform? cameraHolder;
     public Animator? weaponRootAnimator;
     public Animator? playerAnimator;
     public PlayerViewManager? playerViewManager;

@@ -11,6 +11,7 @@ public static class CharacterTemplates
 {
     public const int Count = 13;
     public const string BotSuffix = " AI";
+    public const string LookPivotName = "LookPivot";
 
     private static readonly string[] Names =
     [
@@ -133,7 +134,11 @@ public static class CharacterTemplates
         aimCollider.IsTrigger = true;
 
         var eyes = Child(root, "Eyes", new Vector3(0, height * 0.93f, 0.08f));
-        var fps = Child(root, "FPSCamera", eyes.Transform.LocalPosition);
+        // The pitch turns its own pivot at eye height (and the crouch lowers it), so the camera rig under it keeps the
+        // rest pose its death and respawn motions return to.
+        var lookPivot = Child(root, LookPivotName, eyes.Transform.LocalPosition);
+        lookPivot.AddComponent<PlayerVerticalRotation>();
+        var fps = Child(lookPivot, "FPSCamera", Vector3.Zero);
         fps.AddComponent<Camera>().Enabled = false;
         fps.AddComponent<CameraController>();
         var tps = Child(root, "ThirdPersonCamera", new Vector3(0.45f, height + 0.35f, -2.4f));
@@ -181,6 +186,7 @@ public static class CharacterTemplates
         views.thirdPersonCharacter = body;
         bodyReferences.playerViewManager = views;
         bodyReferences.cameraTransform = fps.Transform;
+        bodyReferences.cameraHolder = lookPivot.Transform;
         root.AddComponent<PlayerAnimationController>();
         var hub = root.AddComponent<PlayerManager>();
         views.playerManager = hub;
@@ -223,7 +229,9 @@ public static class CharacterTemplates
         hub.playerBoneColliderManager = root.GetComponent<PlayerBoneColliderManager>();
         hub.playerViewManager = root.GetComponent<PlayerViewManager>();
         hub.animationController = root.GetComponent<PlayerAnimationController>();
-        hub.fpsCamera = Find("FPSCamera")?.GameObject.GetComponent<CameraController>();
+        hub.playerVerticalRotation = Find(LookPivotName)?.GameObject.GetComponent<PlayerVerticalRotation>();
+        hub.playerRotation!.playerVerticalRotation = hub.playerVerticalRotation;
+        hub.fpsCamera = Find(LookPivotName + "/FPSCamera")?.GameObject.GetComponent<CameraController>();
         hub.thirdPersonCamera = Find("ThirdPersonCamera")?.GameObject.GetComponent<CameraController>();
         hub.aimTarget = Find("AimTarget");
         hub.head = rig.GetBoneTransform(HumanBodyBones.Head);

@@ -13,7 +13,8 @@ public class FreeFlyCamera : ScriptBehaviour
     public List<MapData.Viewpoint> viewpoints = new();
     public bool autoFly;
     public float speed = 18f;
-    public float lookSensitivity = 0.15f;
+    /// <summary>Degrees per pixel of mouse movement: a sweep across the window turns about a right angle.</summary>
+    public float lookSensitivity = 0.08f;
     public float secondsPerLeg = 14f;
 
     private float _yaw;
@@ -43,8 +44,9 @@ public class FreeFlyCamera : ScriptBehaviour
 
         if (Input.GetMouseButton(1))
         {
+            // The mouse's y points up and a positive pitch looks down: moving the mouse up looks up.
             _yaw += Input.MouseDelta.X * lookSensitivity;
-            _pitch = Math.Clamp(_pitch + Input.MouseDelta.Y * lookSensitivity, -89f, 89f);
+            _pitch = Math.Clamp(_pitch - Input.MouseDelta.Y * lookSensitivity, -89f, 89f);
         }
         var move = Vector3.Zero;
         if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow)) move += Vector3.UnitZ;

@@ -209,9 +209,8 @@ public class CharacterMovementTests
     public void Crouching_lowers_the_camera_holder_and_standing_brings_it_back_to_the_body_s_eye_height()
     {
         using var a = new MotionArena();
-        var holder = a.Me.fpsCamera!.Transform;
-        a.Mover.mycamera = holder;
-        a.Host.RunFrames(2);
+        var holder = a.Mover.mycamera!;
+        Assert.Same(a.Me.playerVerticalRotation!.Transform, holder);
         float eye = holder.LocalPosition.Y;
         a.Tap(playercontroller.CrouchButton);
         a.Host.RunSeconds(3f);

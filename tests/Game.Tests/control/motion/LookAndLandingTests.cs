@@ -10,13 +10,70 @@ public class LookAndLandingTests
 {
     private static float Yaw(PlayerManager p) => Quat.ToEuler(p.Transform.Rotation).Y;
 
-    private static PlayerVerticalRotation AddPitch(MotionArena a)
+    /// <summary>The template's own pitch pivot, with the hub and the yaw pointing at it.</summary>
+    private static PlayerVerticalRotation Pitch(MotionArena a)
     {
-        var pivot = a.Me.fpsCamera!.GameObject.AddComponent<PlayerVerticalRotation>();
-        a.Me.playerVerticalRotation = pivot;
-        a.Me.playerRotation!.playerVerticalRotation = pivot;
+        var pivot = a.Me.playerVerticalRotation;
+        Assert.NotNull(pivot);
+        Assert.Same(pivot, a.Me.playerRotation!.playerVerticalRotation);
+        return pivot!;
+    }
+
+    [Theory]
+    [InlineData(359f, 1f)]   // a turn to the right across heading 0
+    [InlineData(1f, -1f)]    // a turn to the left across it
+    [InlineData(179f, 1f)]   // across the back, where the stored angles wrap differently
+    public void A_small_turn_across_a_wrapping_heading_stays_small(float heading, float pad)
+    {
+        using var a = new MotionArena();
+        a.Me.Transform.Rotation = Quat.Euler(0, heading, 0);
         a.Host.RunFrames(2);
-        return pivot;
+        var start = a.Me.Transform.Rotation;
+        float widest = 0f;
+        a.Look(pad, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            a.Host.RunFrames(1);
+            widest = MathF.Max(widest, Quat.Angle(start, a.Me.Transform.Rotation));
+        }
+        a.Look(0, 0);
+        a.Host.RunSeconds(1f);
+        float turned = Quat.Angle(start, a.Me.Transform.Rotation);
+        Assert.InRange(turned, 0.5f, 20f);
+        Assert.True(widest <= turned + 0.01f, $"swung {widest} degrees on the way to a {turned} degree turn");
+        // The turn went the way the pad pushed: right is clockwise seen from above.
+        var forward = Vector3.Transform(Vector3.UnitZ, a.Me.Transform.Rotation);
+        var was = Vector3.Transform(Vector3.UnitZ, start);
+        Assert.Equal(MathF.Sign(pad), MathF.Sign(Vector3.Cross(was, forward).Y));
+    }
+
+    [Fact]
+    public void The_template_s_pitch_tilts_the_first_person_camera_and_the_recoil_kicks_it()
+    {
+        using var a = new MotionArena();
+        var pitch = Pitch(a);
+        var camera = a.Me.fpsCamera!.Transform;
+        Assert.True(camera.IsChildOf(pitch.Transform), "the first-person camera is not under the pitch pivot");
+        Assert.Same(pitch.Transform, a.Mover.mycamera);
+
+        a.Look(0, 1);
+        a.Host.RunSeconds(1f);
+        a.Look(0, 0);
+        a.Host.RunSeconds(1f);
+        Assert.True(camera.Forward.Y > 0.05f, $"looking up gave a forward of {camera.Forward}");
+        a.Look(0, -1);
+        a.Host.RunSeconds(2f);
+        a.Look(0, 0);
+        a.Host.RunSeconds(1f);
+        Assert.True(camera.Forward.Y < -0.05f, $"looking down gave a forward of {camera.Forward}");
+
+        a.Me.inputTrigger!.isAimerStarted = true; // no idle sway
+        a.Host.RunSeconds(1f);
+        float before = camera.Forward.Y;
+        for (int i = 0; i < 20; i++) { a.Me.FireEvent(); a.Host.RunFrames(1); }
+        a.Host.RunSeconds(1f);
+        Assert.NotEqual(before, camera.Forward.Y, 3);
+        a.Me.inputTrigger.isAimerStarted = false;
     }
 
     [Fact]
@@ -61,7 +118,7 @@ public class LookAndLandingTests
     public void Pitch_stays_within_81_degrees_either_way_from_input_and_from_recoil()
     {
         using var a = new MotionArena();
-        var pitch = AddPitch(a);
+        var pitch = Pitch(a);
         a.Look(0, -1);
         a.Host.RunSeconds(30f);
         Assert.Equal(81f, pitch._cummulativeAngle, 3);
@@ -82,7 +139,7 @@ public class LookAndLandingTests
     public void Recoil_kicks_between_its_limits_and_the_kick_stays_in_the_pitch()
     {
         using var a = new MotionArena();
-        var pitch = AddPitch(a);
+        var pitch = Pitch(a);
         a.Me.inputTrigger!.isAimerStarted = true; // no idle sway
         float before = pitch._cummulativeAngle;
         var kicks = new List<float>();
