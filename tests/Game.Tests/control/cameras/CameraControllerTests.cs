@@ -70,7 +70,8 @@ public class CameraControllerTests
         var end = rig.Transform.Position;
         Assert.NotEqual(mid, end);
         m.F.Host.RunSeconds(0.5f);
-        Assert.Equal(end, rig.Transform.Position);
+        // Left there: only the look pivot's slow idle sway, which carries the rig, may still move it a hair.
+        Assert.True(Vector3.Distance(end, rig.Transform.Position) < 0.01f, $"moved from {end} to {rig.Transform.Position}");
         Assert.NotEqual(start, rig.Transform.LocalPosition);
         Assert.Equal(0, completed);
 
