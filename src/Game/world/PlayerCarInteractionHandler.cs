@@ -14,6 +14,8 @@ public partial class PlayerCarInteractionHandler
 
     public PlayerManager Player => _player;
 
+    public Camera? GetVehicleCamera() => null;
+
     /// <summary>Re-sends the driver of the player's car, if any.</summary>
     public void GamNeKyoToKhara() { }
 

@@ -48,6 +48,7 @@ public static class GameSounds
         Sfx("Level Up", () => Fanfare("Level Up", new[] { 659f, 784f, 988f }));
         Sfx("Gold & Cash", () => SoundSynth.Pickup());
         Sfx("Grab", () => SoundSynth.Pickup());
+        Sfx("GateOpen", () => Sweep("GateOpen", 160f, 110f, 0.9f, 0.35f, buzz: true));
         Sfx("fire_pistol", () => SoundSynth.Gunshot(GunshotFamily.Pistol));
         Sfx("fire_revolver", () => SoundSynth.Gunshot(GunshotFamily.Sniper));
         Sfx("fire_smg", () => SoundSynth.Gunshot(GunshotFamily.Smg));

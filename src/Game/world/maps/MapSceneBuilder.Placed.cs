@@ -339,6 +339,13 @@ public static partial class MapSceneBuilder
                 var wagon = go.AddComponent<TrainWagonInteraction>();
                 wagon.trainController = train;
                 wagon.trackOffset = s;
+                wagon.roofHeight = 3.7f;
+                // The side trigger boards or hits whoever touches the wagon; the roof trigger boards from above.
+                var side = Child(go.Transform, "SideTrigger");
+                Box(side.GameObject, new Vector3(3.3f, 3.3f, wagonLength + 0.4f), new Vector3(0f, 1.75f, 0f), trigger: true);
+                var roof = Child(go.Transform, "RoofTrigger");
+                Box(roof.GameObject, new Vector3(2.9f, 1.2f, wagonLength), new Vector3(0f, 4.3f, 0f), trigger: true);
+                roof.GameObject.AddComponent<TrainWagonTopInteraction>().trainWagonInteraction = wagon;
                 train.wagonInteractions.Add(wagon);
             }
             sync.trains.Add(train);
@@ -350,7 +357,8 @@ public static partial class MapSceneBuilder
                 go.Transform.SetParent(trainGo.Transform, false);
                 go.Transform.Position = st.at;
                 go.Transform.Rotation = Quat.Euler(0f, st.yaw, 0f);
-                Box(go, st.size, Vector3.Zero, trigger: true);
+                // Twice the platform's depth, so the trigger reaches over the track beside it and the wagons meet it.
+                Box(go, new Vector3(st.size.X, st.size.Y, st.size.Z * 2f), Vector3.Zero, trigger: true);
             }
         }
     }

@@ -114,7 +114,8 @@ public static partial class MapSceneBuilder
             var surface = new GameObject("Surface");
             surface.Transform.SetParent(go.Transform, false);
             surface.Transform.LocalPosition = new Vector3(0f, w.size.Y * 0.5f, 0f);
-            MeshRenderer.Attach(surface, Mesh.Plane(w.size.X, w.size.Z, 8, w.size.X / 8f), ctx.Material(w.mat));
+            MeshRenderer.Attach(surface, Mesh.Plane(w.size.X, w.size.Z, 8, w.size.X / 8f), WaterSurface.Material(ctx.Material(w.mat)));
+            WaterSurface.Scroll(surface);
             var sea = go.AddComponent<Sea>();
             sea.level = w.at.Y + w.size.Y * 0.5f;
             var trigger = go.AddComponent<BoxCollider>();

@@ -1,0 +1,17 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>A wagon's roof trigger: a player landing on it boards without the side's speed check.</summary>
+public class TrainWagonTopInteraction : ScriptBehaviour
+{
+    public TrainWagonInteraction? trainWagonInteraction;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.IsAlive() || !trainWagonInteraction.IsAlive()) return;
+        var parent = other.Transform.Parent;
+        if (parent is null || !PlayerTags.IsPlayerRoot(parent.GameObject) || parent.Parent is not null) return;
+        trainWagonInteraction!.EnterWagon(parent, false);
+    }
+}
