@@ -15,6 +15,7 @@ public static class ExplosionTemplates
     public const string SmokePath = "Explosions/Smoke";
     public const string SoundwavePath = "Explosions/Soundwave";
     public const string GasCloudPath = "Explosions/GasCloud";
+    public const string TurretShotPath = "Explosions/TurretShot";
 
     /// <summary>How long the smoke bomb's cloud hides the players in it.</summary>
     public const float SmokeSeconds = 12f;
@@ -29,6 +30,7 @@ public static class ExplosionTemplates
     public static GameObject Smoke => Load(SmokePath);
     public static GameObject Soundwave => Load(SoundwavePath);
     public static GameObject GasCloud => Load(GasCloudPath);
+    public static GameObject TurretShot => Load(TurretShotPath);
 
     public static void Register()
     {
@@ -39,6 +41,7 @@ public static class ExplosionTemplates
         Resources.RegisterTemplate(SmokePath, BuildSmoke);
         Resources.RegisterTemplate(SoundwavePath, BuildSoundwave);
         Resources.RegisterTemplate(GasCloudPath, BuildGasCloud);
+        Resources.RegisterTemplate(TurretShotPath, BuildTurretShot);
     }
 
     private static GameObject Load(string path)
@@ -122,6 +125,16 @@ public static class ExplosionTemplates
         volume.IsTrigger = true;
         go.AddComponent<GasDamage>();
         go.AddComponent<TimedDespawn>().delayTime = GasCloudSeconds;
+        return go;
+    }
+
+    private static GameObject BuildTurretShot()
+    {
+        var go = new GameObject("TurretShot");
+        var flash = Burst(go.Transform, "Flash", 12, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.55f, 0.2f), 0.05f, 0.12f, 1f, 3f, additive: true);
+        flash.PlayOnAwake = true;
+        flash.StartSize = new MinMax(0.2f, 0.45f);
+        go.AddComponent<TimedDespawn>().delayTime = 0.3f;
         return go;
     }
 

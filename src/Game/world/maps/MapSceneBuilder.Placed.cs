@@ -370,6 +370,8 @@ public static partial class MapSceneBuilder
         var managerGo = new GameObject("TurretManager");
         managerGo.Transform.SetParent(root, false);
         var manager = managerGo.AddComponent<TurretManager>();
+        manager.explosion = ExplosionTemplates.Frag;
+        var shotClip = SoundSynth.Gunshot(GunshotFamily.Rifle);
         for (int i = 0; i < map.turrets.Count; i++)
         {
             var t = map.turrets[i];
@@ -391,12 +393,19 @@ public static partial class MapSceneBuilder
             renderers.Add(Part(pitchPivot, "Barrel", Cylinder, ctx.Material("tyre"), new Vector3(0f, 0f, 0.8f), new Vector3(0.25f, 1.4f, 0.25f), Quat.Euler(90f, 0f, 0f)));
             var muzzle = Child(pitchPivot, "Muzzle");
             muzzle.LocalPosition = new Vector3(0f, 0f, 1.6f);
+            // The turret's scene view, owned by the master client; offline the turret removes it.
+            go.AddComponent<NetView>().viewId = Turret.FirstViewId + i;
+            go.AddComponent<TurretNet>();
+            var audio = go.AddComponent<AudioSource>();
+            audio.SpatialBlend = 1f;
             var turret = go.AddComponent<Turret>();
             turret.parameters.radius = t.radius;
             turret.parameters.ShootingDelay = t.shootingDelay;
             turret.aaduFarvavalu = yawPivot;
             turret.ubhuFarvavalu = pitchPivot;
-            turret.muzzle = muzzle;
+            turret.VFX.muzzle = muzzle;
+            turret.VFX.shotFX = ExplosionTemplates.TurretShot;
+            turret.SFX.shotClip = shotClip;
             turret.renderers = renderers;
             turret.boxCollider = Box(go, new Vector3(2f, 2f, 2f), new Vector3(0f, 1f, 0f));
             var sphere = go.AddComponent<SphereCollider>();

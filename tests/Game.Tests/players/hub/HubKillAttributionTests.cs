@@ -47,10 +47,13 @@ public class HubKillAttributionTests
         other.onePlayerDied += (d, s, w, h) => feed.Add((d, s, w, h));
 
         var turret = new GameObject("Turret").AddComponent<Turret>();
+        turret.targeting.targets.Add(victim.Transform);
+        turret.targeting.target = victim.Transform;
         victim.playerHealth!.SetDamageParams(new DamageParameters(10, 0, 502, turret.Transform, DamageType.turret));
         victim.MakePlayerDead(false);
         Assert.Equal([("victim", "Turret", 502, false)], feed);
-        Assert.Equal([victim.Transform], turret.removedTargets);
+        Assert.Empty(turret.targeting.targets);
+        Assert.Null(turret.targeting.target);
 
         // Water: no shooter but the player itself; the feed shows it as its own killer and no death is counted.
         other.playerHealth!.SetDamageParams(new DamageParameters(0, 0, 0, null, DamageType.khudkushi));

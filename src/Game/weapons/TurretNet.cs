@@ -1,0 +1,82 @@
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// A turret's network half on the turret's own (scene) view, which the master client owns. The master streams both
+/// pivots and, once per shot, the id of the player shot; every other copy turns its pivots and replays the shot.
+/// Health goes to every client by "ReceiveHealth", which is taken only from the master or from the client that
+/// drives the shooter it names.
+/// </summary>
+public class TurretNet : NetBehaviour, ITurret, IStreamObserver
+{
+    public const string ReceiveHealthMethod = "ReceiveHealth";
+
+    public bool sendFire;
+    public int targetId;
+    public string receiveHealthMethod = ReceiveHealthMethod;
+
+    public TurretMediator? Mediator { get; set; }
+
+    public bool IsServer => netView is { IsRegistered: true } v ? v.IsMine : NetworkService.IsMasterClient;
+
+    public Transform? AaduFarvavalu => Mediator?.AaduFarvavalu;
+    public Transform? UbhuFarvavalu => Mediator?.UbhuFarvavalu;
+
+    public void SendFire(int tId)
+    {
+        if (!IsMine) return;
+        targetId = tId;
+        sendFire = true;
+    }
+
+    public void ReceiveFire(int tId)
+    {
+        if (!IsMine) Mediator?.ReceiveFire(tId);
+    }
+
+    public void SendHealth(float health, int shooterId) => netView?.Rpc(receiveHealthMethod, RpcTarget.All, health, shooterId);
+
+    public void ReceiveHealth(float health, int shooterId) => Mediator?.ReceiveHealth(health, shooterId);
+
+    [NetRpc]
+    public void ReceiveHealth(float health, int shooterId, NetMessageInfo info)
+    {
+        if (!float.IsFinite(health)) { Log.Warning($"turret health {health} from actor {info.SenderActor} ignored"); return; }
+        var client = info.View.Client;
+        bool fromMaster = info.Sender is { IsMasterClient: true };
+        bool fromShooter = shooterId > 0 && client.OwnerOf(shooterId) == info.SenderActor;
+        if (!fromMaster && !fromShooter)
+        {
+            Log.Warning($"turret health from actor {info.SenderActor} naming shooter {shooterId} ignored");
+            return;
+        }
+        ReceiveHealth(health, shooterId);
+    }
+
+    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    {
+        var yaw = AaduFarvavalu;
+        var pitch = UbhuFarvavalu;
+        if (stream.IsWriting)
+        {
+            stream.SendNext(yaw.IsAlive() ? yaw!.Rotation : System.Numerics.Quaternion.Identity);
+            stream.SendNext(pitch.IsAlive() ? pitch!.Rotation : System.Numerics.Quaternion.Identity);
+            if (sendFire)
+            {
+                sendFire = false;
+                stream.SendNext(targetId);
+            }
+            return;
+        }
+        if (!stream.HasMore) return;
+        var a = stream.ReceiveNext<System.Numerics.Quaternion>();
+        var b = stream.ReceiveNext<System.Numerics.Quaternion>();
+        if (IsMine) return;
+        if (yaw.IsAlive() && NetHalves.IsFinite(a)) yaw!.Rotation = a;
+        if (pitch.IsAlive() && NetHalves.IsFinite(b)) pitch!.Rotation = b;
+        if (stream.HasMore) ReceiveFire(stream.ReceiveNext<int>());
+    }
+}
