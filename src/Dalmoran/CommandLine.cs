@@ -10,6 +10,10 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>An offline match on this map, started as the battle button would.</summary>
+    public string? Match { get; private set; }
+    /// <summary>The game mode of that match (0 DeathMatch .. 9 FreeModeTeam); none means the saved choice.</summary>
+    public int? Mode { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool QuickPlay { get; private set; }
@@ -23,6 +27,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Dalmoran [--headless] [--seconds S] [--screenshot PATH] [--data-dir DIR] [--scene NAME] [--size WxH]\n" +
         "                [--quick-play] [--server HOST:PORT]\n" +
+        "                [--match MAP [--mode N]]\n" +
         "       Dalmoran server [--port P] [--regions R,...] [--timeout MS]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -54,6 +59,13 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Next(); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--scene": c.Scene = Next(); break;
+                case "--match": c.Match = Next(); break;
+                case "--mode":
+                    var m = Next();
+                    if (m is null) break;
+                    if (int.TryParse(m, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mode) && mode >= 0 && mode <= 9) c.Mode = mode;
+                    else c.Error ??= $"--mode wants a game mode number from 0 to 9, not '{m}'";
+                    break;
                 case "--size":
                     var wh = Next();
                     if (wh is null) break;
@@ -76,6 +88,8 @@ public sealed class CommandLine
             }
         }
         if (c.Headless && c.ScreenshotPath is not null) c.Error ??= "--screenshot needs a window; drop --headless";
+        if (c.Match is not null && c.Scene is not null) c.Error ??= "--match starts from the menu; drop --scene";
+        if (c.Mode is not null && c.Match is null) c.Error ??= "--mode goes with --match";
         return c;
     }
 }

@@ -8,14 +8,27 @@ public static class GameBoot
 {
     public const string DefaultScene = korvane.Dalmoran2.FirstScene.SceneName;
 
-    public static string? Start(string? sceneName)
+    public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)
     {
         RegisterScenes();
         var name = sceneName ?? DefaultScene;
         if (!SceneManager.IsRegistered(name))
             return $"unknown scene '{name}'; known: {string.Join(", ", SceneManager.RegisteredNames)}";
+        if (matchMap is not null)
+        {
+            if (!korvane.Dalmoran2.MapNames.PlayableMaps.Contains(matchMap))
+                return $"unknown map '{matchMap}'; known: {string.Join(", ", korvane.Dalmoran2.MapNames.PlayableMaps)}";
+            korvane.Dalmoran2.MatchOnStart.Place(matchMap, mode is { } m ? (korvane.Dalmoran2.GameMode)m : null);
+        }
         SceneManager.LoadScene(name);
         return null;
+    }
+
+    private static readonly string[] Demos = ["TestArena", "RenderShowcase", "UiShowcase", korvane.Dalmoran2.FoundationDemo.SceneName];
+
+    private static void PlaceMenuKey(Scene scene, LoadSceneMode mode)
+    {
+        if (Array.IndexOf(Demos, scene.Name) >= 0) korvane.Dalmoran2.ReturnToMenuKey.Place();
     }
 
     private static void RegisterScenes()
@@ -25,6 +38,9 @@ public static class GameBoot
         SceneManager.Register("RenderShowcase", TestArena.BuildRenderShowcase);
         SceneManager.Register("UiShowcase", _ => UiShowcase.Build());
         korvane.Dalmoran2.FoundationDemo.RegisterDemo();
+        // The demos return to the menu on Escape.
+        SceneManager.SceneLoaded -= PlaceMenuKey;
+        SceneManager.SceneLoaded += PlaceMenuKey;
         korvane.Dalmoran2.MapScenes.RegisterAll();
     }
 }

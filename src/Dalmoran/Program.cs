@@ -74,7 +74,7 @@ public static class Program
             {
                 RaylibInput.Install();
                 RaylibUi.Install();
-                failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene);
+                failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene, cl.Match, cl.Mode);
                 if (failure is not null) Application.Quit(1);
             },
         });
@@ -85,7 +85,7 @@ public static class Program
     private static int RunHeadless(CommandLine cl)
     {
         var host = HeadlessHost.Start(60f);
-        var failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene);
+        var failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene, cl.Match, cl.Mode);
         if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
         // Online play keeps to the wall clock: the other clients and the server do.
         bool realTime = cl.QuickPlay;

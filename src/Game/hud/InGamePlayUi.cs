@@ -156,4 +156,16 @@ public partial class InGamePlayUi : ScriptBehaviour
 
     public void FadeInFlashBombImage() => flashBombImageShown = true;
     public void FadeOutFlashBombImage() => flashBombImageShown = false;
+
+    /// <summary>Leaves the match: online through the back action, offline through the offline leave.</summary>
+    public void OnDisconnectButton()
+    {
+        StopRoundTimeCountDown();
+        respawningUiPanel?.DisableInUi();
+        var menu = MainMenuManager.Instance;
+        if (menu is null) return;
+        if (NetworkService.IsConnected) menu.BackButtonPressed(false, true);
+        else menu.OfflineMathiBahar();
+        vel.dalmoran2.DataManager.Instance?.SaveGameData(true);
+    }
 }

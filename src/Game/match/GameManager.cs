@@ -53,6 +53,8 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public event Action? freezeTimeStart;
     public event Action? freezeTimePassed;
     public event Action<PlayerManager>? playerLeft;
+    /// <summary>Raised for each player that joins the registry.</summary>
+    public event Action<PlayerManager>? playerRegistered;
     private bool _startPositionReceivedForLocalPlayer;
     private bool _isLocalPlayerSet;
     private bool _isGameStartedOnce;
@@ -103,6 +105,13 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         if (pManager.IsServer) InvokeAfter(1f, () => WelcomePlayer(pManager));
         playerList[uniqueIdentifier] = pManager;
         playerListWithId[id] = pManager;
+        var registered = playerRegistered;
+        if (registered is null) return;
+        foreach (Action<PlayerManager> h in registered.GetInvocationList())
+        {
+            try { h(pManager); }
+            catch (Exception e) { Log.Exception(e, "player registered handler"); }
+        }
     }
 
     private void WelcomePlayer(PlayerManager player)

@@ -380,19 +380,6 @@ public partial class MainMenuManager : ScriptBehaviour
 
     // Match flow.
 
-    public void JangNuParinamBatavo(int rakhadvanoTime)
-    {
-        teamRoundsPlayed++;
-        scoreboardScreen?.Show();
-    }
-
-    public void IsWonMission(bool isWinner)
-    {
-        if (GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false) return;
-        if (scoreboardScreen is null) return;
-        scoreboardScreen.isGameVictory = isWinner;
-        scoreboardScreen.Show();
-    }
 
     /// <summary>Shows a message to the player in the error popup (title "INTERNET CONNECTION" for network failures).</summary>
     public void ShowMessage(string text)

@@ -14,13 +14,19 @@ public static class MainMenuScene
 {
     public const string SceneName = Constants.MainMenuSceneName;
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Registers the menu and the map scenes the battle button loads.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(SceneName, Build);
+        MapScenes.RegisterAll();
+    }
 
     public static void Build(Scene scene)
     {
         MenuArt.Register();
         UpdateManager.EnsureExists();
         new GameObject("DataManager").AddComponent<vel.dalmoran2.DataManager>();
+        MatchSystems.Ensure();
         var camera = MenuCanvasParts.Camera("MenuCamera");
 
         var rootGo = new GameObject("MenuCanvas", typeof(RectTransform));
@@ -50,7 +56,7 @@ public static class MainMenuScene
         menu.mainCamera = camera;
         menu.sleekRenderPostProcess = PostProcessEffect.AttachTo(camera.GetComponent<Dalmoran.Engine.Camera>()!);
         menu.backGroundSpriteRenderer = bg;
-        menu.mapName.Add("Maze1");
+        menu.mapName.AddRange(MapNames.PlayableMaps);
         ui.mainmenu = menu;
         BuildMainScreen(menu, menuRt);
 
@@ -58,6 +64,8 @@ public static class MainMenuScene
         ui.mainmenuHeadding = heading;
         menu.mainMenuHeading = heading;
         heading.GameObject.SetActive(false);
+
+        MatchScreenBuilder.Build(root, menu);
 
         var settingsGo = Child("SettingsPanel", root).GameObject;
         menu.settingsPanel = settingsGo.AddComponent<SettingScript>();
@@ -156,7 +164,7 @@ public static class MainMenuScene
     private static void BuildPlayColumn(MainMenuManager menu, RectTransform root)
     {
         var battle = Button(root, "BattleButton", "BATTLE", "Play", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(300, 96), new Vector2(-186, 40),
-            () => Log.Info("matches start from the battle button once match entry is in the game"), 36);
+            menu.OnBattleButtonClicked, 36);
         battle.GameObject.AddComponent<ScaliingAnimation>().maxScalValue = 1.04f;
         var room = Button(root, "PrivateRoomButton", "PRIVATE ROOM", "Users", MenuStyle.TealDark, new Vector2(1, 0.5f), new Vector2(300, 56), new Vector2(-186, -46),
             menu.OnPrivateServerClicked, MenuStyle.SmallSize + 3);

@@ -135,6 +135,23 @@ public class StartScreenUIManager : ScriptBehaviour
         EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
     }
 
+    /// <summary>Hides the loading panel once the condition holds, or after the limit so a stuck load never hides the game.</summary>
+    public void HideLoadingScreenWhen(Func<bool> ready, float limitSeconds) => StartCoroutine(HideWhen(ready, limitSeconds));
+
+    private IEnumerator HideWhen(Func<bool> ready, float limitSeconds)
+    {
+        float until = Time.UnscaledTime + limitSeconds;
+        while (Time.UnscaledTime < until)
+        {
+            bool done;
+            try { done = ready(); }
+            catch (Exception e) { Log.Exception(e, "loading screen condition"); done = true; }
+            if (done) break;
+            yield return null;
+        }
+        EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+    }
+
     public void EnableTransformSyncLog() => printTransfornSyncLog = !printTransfornSyncLog;
 
     public void EnableAudio() => MenuServices.SetAudioEnabled(!MenuServices.AudioEnabled);

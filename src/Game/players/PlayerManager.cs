@@ -342,12 +342,14 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         if (eventRegister.IsAlive() && eventRegister!.transformSync.IsAlive()) eventRegister.transformSync!.StartTransformDataTransmission();
     }
 
-    // Per frame: a driven player that falls to height 0 once play has begun dies.
+    // Per frame: a driven player that falls out of the map once play has begun dies. Without a built map the
+    // line is height 0; a map whose floor lies at 0 puts it under the floor.
 
     public override void OnUpdate()
     {
         if (GameManager.Instance is null || !GameManager.canCrateInteract || !IsLocallyDriven) return;
-        if (Transform.Position.Y <= 0f && playerHealth.IsAlive()) playerHealth!.TakeFullDamage();
+        float deathHeight = MapInfo.Current?.fallDeathHeight ?? 0f;
+        if (Transform.Position.Y <= deathHeight && playerHealth.IsAlive()) playerHealth!.TakeFullDamage();
     }
 
     private void OnCameraModeChnaged()

@@ -13,6 +13,8 @@ public class MapInfo : ScriptBehaviour
     public int colliderCount;
     public int rendererCount;
     public int placedCount;
+    /// <summary>A driven player at or below this height has fallen out of the map. Our maps' floors lie at 0, so it sits under them.</summary>
+    public float fallDeathHeight;
 
     static MapInfo() => EngineRuntime.Resetting += () => _current = null;
 

@@ -9,6 +9,9 @@ public static class MapNames
     public const string WarehouseMaze = "WarehouseMaze";
     public const string Mainmenu = "Mainmenu";
 
+    /// <summary>The map scenes a match is played on; the first is the offline and private-room map.</summary>
+    public static readonly IReadOnlyList<string> PlayableMaps = [TamberlinMap, WarehouseMaze];
+
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
     public const string CoverTag = "Cover";

@@ -6,9 +6,10 @@ namespace korvane.Dalmoran2;
 /// <summary>The match objects of a map scene and the scenery pieces loaded while a match runs.</summary>
 public static partial class MapSceneBuilder
 {
-    private static void BuildMatch(Context ctx, Transform root)
+    private static void BuildMatch(Context ctx, Transform root, bool players)
     {
         var map = ctx.Map;
+        if (players) MatchSystems.Ensure();
         var match = Child(root, "Match");
         var spawnCentre = Child(match, "SpawnPoints", map.spawnCentre);
 
@@ -59,6 +60,7 @@ public static partial class MapSceneBuilder
         dropsView.synchronization = Dalmoran.Net.ViewSynchronization.Off;
         dropsGo.AddComponent<DroppedItemManagerNet>();
         dropsGo.AddComponent<DroppedItemManager>();
+        if (players) gmGo.AddComponent<MatchLog>();
 
         // The own player's camera mode and its temporary views.
         var camerasGo = new GameObject("CameraManager");
@@ -72,6 +74,14 @@ public static partial class MapSceneBuilder
 
         // Online only: it removes itself when the map is played offline.
         NetPlayerInstantiation.AddTo(match);
+
+        if (players)
+        {
+            // The own player and the bots of an offline match; online the network spawning puts them in.
+            var spawnerGo = new GameObject("PlayerSpawner");
+            spawnerGo.Transform.SetParent(match, false);
+            spawnerGo.AddComponent<PlayerSpawner>();
+        }
     }
 
     /// <summary>Registers this map's scenery pieces as the templates "MapObject" + number, replacing any earlier map's.</summary>

@@ -33,6 +33,7 @@ public static partial class MapSceneBuilder
         var root = new GameObject(map.name);
         var info = root.AddComponent<MapInfo>();
         info.map = map;
+        info.fallDeathHeight = MathF.Min(0f, map.boundsMin.Y + 1f);
         info.MakeCurrent();
 
         ApplyAtmosphere(map.atmosphere, root.Transform);
@@ -47,7 +48,7 @@ public static partial class MapSceneBuilder
         int before = CountObjects(root.Transform);
         BuildPlaced(ctx, root.Transform);
         RegisterMapObjects(map);
-        if (options.includeMatch) BuildMatch(ctx, root.Transform);
+        if (options.includeMatch) BuildMatch(ctx, root.Transform, options.includePlayers);
         info.placedCount = CountObjects(root.Transform) - before;
 
         if (options.includeViewCamera) BuildViewCamera(map, root.Transform, options);

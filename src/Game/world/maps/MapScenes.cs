@@ -2,7 +2,11 @@ using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>Registers the map scenes, and until the menus exist a "Mainmenu" that flies over the quick-play map.</summary>
+/// <summary>
+/// Registers the map scenes, and until the menus exist a "Mainmenu" that flies over the quick-play map. A map
+/// reached through the match road (a game-mode manager is up) is built with its match and players; loaded on its
+/// own it is a map to look at, whose Escape returns to the menu.
+/// </summary>
 public static class MapScenes
 {
     /// <summary>Viewpoint the map scenes' view camera starts at (a developer aid for screenshots: DALMORAN_MAP_VIEW).</summary>
@@ -10,11 +14,18 @@ public static class MapScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(MapNames.TamberlinMap, s => MapSceneBuilder.Build(s, MapNames.TamberlinMap, new MapBuildOptions { viewpoint = StartViewpoint }));
-        SceneManager.Register(MapNames.WarehouseMaze, s => MapSceneBuilder.Build(s, MapNames.WarehouseMaze, new MapBuildOptions { viewpoint = StartViewpoint }));
+        foreach (var name in MapNames.PlayableMaps)
+            SceneManager.Register(name, s => BuildPlayable(s, name));
         if (!SceneManager.IsRegistered(MapNames.Mainmenu))
             SceneManager.Register(MapNames.Mainmenu, s => MapSceneBuilder.Build(s, MapNames.TamberlinMap,
                 new MapBuildOptions { includeMatch = false, autoFly = true, viewpoint = StartViewpoint }));
+    }
+
+    private static void BuildPlayable(Scene scene, string name)
+    {
+        bool match = GameModeManager.Instance.IsAlive();
+        MapSceneBuilder.Build(scene, name, new MapBuildOptions { viewpoint = StartViewpoint, includeMatch = match, includePlayers = match });
+        if (!match) ReturnToMenuKey.Place();
     }
 
     private static int ReadViewpoint() =>

@@ -1,0 +1,301 @@
+using System.Collections;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The battle button and the road into a match and back: the offline match behind the loading screen, the canvas
+/// switch between menu and match screen, the end-of-match hand-over to the scoreboard, the offline leave and the
+/// emergency return.
+/// </summary>
+public partial class MainMenuManager
+{
+    public const float LoadingFade = 0.1f;
+    public const float LeaveFade = 1f;
+    /// <summary>Seconds the menu waits after the match scene went before it shows again.</summary>
+    public const float MenuAfterUnload = 2f;
+
+    /// <summary>The power-pack offer shown before a battle without an active pack; none means straight into battle.</summary>
+    public IMenuScreen? activePowerPackPopup;
+
+    /// <summary>
+    /// Stand-in: until the scoreboard has its own lobby button, a finished match leaves to the menu this many seconds
+    /// after the scoreboard opened (0 turns it off).
+    /// </summary>
+    public float leaveAfterScoreboardSeconds = 8f;
+
+    /// <summary>The online roads (quick play, private rooms); the networking side plugs in here.</summary>
+    public static Action<MainMenuManager, int> OnlineRoad = static (menu, _) =>
+        menu.ShowNotice("ONLINE PLAY IS NOT AVAILABLE YET", "ONLINE");
+
+    public bool IsMatchLoading { get; private set; }
+
+    public void OnBattleButtonClicked()
+    {
+        bool packActive = Data?.Gamedata.hasPowerPackActivated ?? false;
+        if (packActive || activePowerPackPopup is null) BattleButtonAction();
+        else activePowerPackPopup.EnableInUi();
+    }
+
+    /// <summary>Starts a match of the saved mode selection.</summary>
+    public void BattleButtonAction()
+    {
+        if (IsMatchLoading) return;
+        var modes = GameModeManager.Instance;
+        modes?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
+        if (modes is not null) NetworkGameType = modes.gameMode;
+        if (networkStatusList[SavedNetworkStatus] == "OFFLINE") OfflineCampaignButtonClickedNew(0);
+        else OnQuickPlayButtonClicked(modes?.gameMode ?? GameMode.None);
+    }
+
+    /// <summary>The mode an online room is made for.</summary>
+    public static GameMode NetworkGameType { get; set; } = GameMode.None;
+
+    /// <summary>An offline match on map <paramref name="index"/> of <see cref="mapName"/>.</summary>
+    public void OfflineCampaignButtonClickedNew(int index)
+    {
+        if (index < 0 || index >= mapName.Count)
+        {
+            Log.Error($"no map at {index} in the map list ({mapName.Count} maps)");
+            return;
+        }
+        StartOffline(mapName[index]);
+    }
+
+    /// <summary>An offline match on a named map of the list, in a given mode or the saved one.</summary>
+    public void StartOfflineMatch(string map, GameMode? mode)
+    {
+        int index = mapName.IndexOf(map);
+        if (index < 0)
+        {
+            Log.Error($"'{map}' is not a map of the game; known: {string.Join(", ", mapName)}");
+            return;
+        }
+        var modes = GameModeManager.Instance;
+        if (mode is { } m) modes?.SetGameMode(m);
+        else modes?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
+        OfflineCampaignButtonClickedNew(index);
+    }
+
+    /// <summary>An offline match on a map drawn from the list.</summary>
+    public void OfflineCampaignButtonClicked()
+    {
+        if (mapName.Count == 0) { Log.Error("the map list is empty"); return; }
+        StartOffline(mapName[Rand.Range(0, mapName.Count)]);
+    }
+
+    private void StartOffline(string scene)
+    {
+        if (IsMatchLoading) return;
+        var dm = Data;
+        int set = dm?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
+        GameModeManager.Instance?.UsingNetwork(false);
+        Log.Info($"offline match: {scene}, mode {GameModeManager.Instance?.gameMode ?? GameMode.None}");
+        LoadSceneForGamePlay(scene, AfterMatchSceneLoad, set);
+        dm?.SetLoadingScreenNo(set);
+        backButtonDelegate = OfflineMathiBahar;
+    }
+
+    public void LoadSceneForGamePlay(string sceneName, Action? actionAfterSceneLoad, int lodingSNo)
+    {
+        IsMatchLoading = true;
+        var screens = StartScreenUIManager.Instance;
+        void Load() => Keeper.StartCoroutine(LoadSceneAfterPlayerLoads(sceneName, actionAfterSceneLoad));
+        if (screens is null) { Load(); return; }
+        screens.EnableLoadingScreen(true, null, LoadingFade, LoadingFade, Load, lodingSNo, "");
+    }
+
+    /// <summary>Routines of the road run on the canvas keeper, which stays active while the menu hides.</summary>
+    private ScriptBehaviour Keeper => (ScriptBehaviour?)StartScreenUIManager.Instance ?? this;
+
+    public IEnumerator LoadSceneAfterPlayerLoads(string sceneName, Action? actionAfterSceneLoad)
+    {
+        var templates = PrefabManager.Instance;
+        templates?.LoadPlayerPrefab();
+        while (templates.IsAlive() && !templates!.playerPrefabLoaded)
+        {
+            yield return null;
+            yield return null;
+        }
+        Utility.LoadScene(sceneName, true);
+        try { actionAfterSceneLoad?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "after the match scene load"); }
+        // The loading panel stays up while the map builds and until the own player stands in it.
+        StartScreenUIManager.Instance?.HideLoadingScreenWhen(() =>
+            SceneManager.GetActiveScene().Name == sceneName && GameManager.Instance is { LocalPlayer: not null }, 30f);
+        IsMatchLoading = false;
+    }
+
+    /// <summary>The menu gives the canvas to the match.</summary>
+    public void AfterMatchSceneLoad()
+    {
+        DisableInUi();
+        selectGamemodeScreen?.SendMessage("DisableInUi");
+        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(false);
+        EnableMainUiObjects(false);
+        SetActive(mainCamera, false);
+    }
+
+    // Online road: its entry points; the networking side does the rest.
+
+    public void OnQuickPlayButtonClicked(GameMode gameMode)
+    {
+        if (!MenuServices.IsDeviceConnectedToNetwork())
+        {
+            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            return;
+        }
+        OnMultiplayerButtonPressAction(4);
+    }
+
+    public void OnMultiplayerButtonPressAction(int regionCode)
+    {
+        if (!MenuServices.IsDeviceConnectedToNetwork())
+        {
+            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            return;
+        }
+        try { OnlineRoad(this, regionCode); }
+        catch (Exception e) { Log.Exception(e, "online road"); }
+    }
+
+    /// <summary>Shows a short notice in the error popup.</summary>
+    public void ShowNotice(string text, string title)
+    {
+        shownMessage = text;
+        if (errorPopup.IsAlive()) errorPopup!.OpenErrorPopup(text, title);
+        else Log.Info(text);
+    }
+
+    // The canvas switch.
+
+    /// <summary>True: the menu heading; false: the match screen with its controls.</summary>
+    public void EnableMainUiObjects(bool isEnable, bool modifyOnlineScripts = false, bool ignoreMovingMaze = false)
+    {
+        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(isEnable);
+        if (inGamePlayui.IsAlive())
+        {
+            inGamePlayui!.GameObject.SetActive(!isEnable);
+            inGamePlayui.EnableFullGamePlayControls(!isEnable);
+        }
+        if (!isEnable) return;
+        scoreboardScreen?.Hide();
+        respawningUiPanel?.DisableInUi();
+    }
+
+    // End of a match.
+
+    public void IsWonMission(bool isWinner)
+    {
+        if (GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false) return;
+        Fade(PanelFade, PanelFade, () =>
+        {
+            if (scoreboardScreen is not null)
+            {
+                scoreboardScreen.isGameVictory = isWinner;
+                scoreboardScreen.Show();
+            }
+            ScoreboardShown();
+        });
+    }
+
+    public void JangNuParinamBatavo(int rakhadvanoTime)
+    {
+        teamRoundPlayed++;
+        teamRoundsPlayed++;
+        Fade(PanelFade, PanelFade, () =>
+        {
+            scoreboardScreen?.Show();
+            ScoreboardShown();
+        });
+    }
+
+    private Coroutine? _scoreboardLeave;
+
+    private void ScoreboardShown()
+    {
+        Log.Info("scoreboard shown");
+        if (leaveAfterScoreboardSeconds <= 0f) return;
+        if (_scoreboardLeave is { IsRunning: true }) Keeper.StopCoroutine(_scoreboardLeave);
+        _scoreboardLeave = Keeper.StartCoroutine(LeaveAfterScoreboard(leaveAfterScoreboardSeconds));
+    }
+
+    private IEnumerator LeaveAfterScoreboard(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        _scoreboardLeave = null;
+        if (GameManager.Instance is null) yield break;
+        var hud = inGamePlayui;
+        if (hud.IsAlive()) hud!.OnDisconnectButton();
+        else OfflineMathiBahar();
+    }
+
+    // Back to the menu.
+
+    /// <summary>Leaves an offline match: loading screen, then the menu scene in place of the map.</summary>
+    public void OfflineMathiBahar()
+    {
+        backButtonDelegate = null;
+        if (_scoreboardLeave is { IsRunning: true }) Keeper.StopCoroutine(_scoreboardLeave);
+        _scoreboardLeave = null;
+        var dm = Data;
+        int set = dm?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
+        void Leave()
+        {
+            scoreboardScreen?.Hide();
+            if (inGamePlayui.IsAlive()) inGamePlayui!.GameObject.SetActive(false);
+            respawningUiPanel?.DisableInUi();
+            SceneManager.SceneUnloaded -= OnSceneUnload;
+            SceneManager.SceneUnloaded += OnSceneUnload;
+            Log.Info("leaving the match for the menu");
+            Utility.LoadScene(Constants.MainMenuSceneName, true);
+        }
+        var screens = StartScreenUIManager.Instance;
+        if (screens is null) Leave();
+        else screens.EnableLoadingScreen(true, null, LeaveFade, LeaveFade, Leave, set, "");
+        dm?.SetLoadingScreenNo(set);
+    }
+
+    public void OnSceneUnload(Scene scene)
+    {
+        SceneManager.SceneUnloaded -= OnSceneUnload;
+        Keeper.StartCoroutine(Thamba(MenuAfterUnload));
+    }
+
+    public IEnumerator Thamba(float time)
+    {
+        yield return new WaitForSeconds(time);
+        EnableInUi();
+        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(true);
+        Log.Info("back in the menu");
+        StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, PanelFade, PanelFade, null, -1, "");
+    }
+
+    /// <summary>The emergency return when the connection went: everything of the match hides and the menu shows.</summary>
+    public void Trahimam(bool isNetworkIssue) => Fade(0.5f, 1f, () => TrahimamProcess(isNetworkIssue));
+
+    /// <summary>Set by the networking side when a disconnection was not asked for by the player.</summary>
+    public static bool openDisconnectPopup;
+
+    public void TrahimamProcess(bool isNetworkIssue)
+    {
+        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(false);
+        respawningUiPanel?.DisableInUi();
+        if (inGamePlayui.IsAlive()) inGamePlayui!.GameObject.SetActive(false);
+        gunSelectScript?.SendMessage("DisableInUi");
+        playerCustomization?.SendMessage("DisableInUi");
+        selectGamemodeScreen?.SendMessage("DisableInUi");
+        var ui = UiManager.instance;
+        if (ui is not null)
+        {
+            SetActive(ui.onlinePlayerListPanel, false);
+            SetActive(ui.joinPanel, false);
+        }
+        scoreboardScreen?.Hide();
+        settingsPanel?.SendMessage("DisableInUi");
+        if (openDisconnectPopup && errorPopup.IsAlive()) errorPopup!.OpenErrorPopup(MenuServices.Tr("slowSpeedDisconnect"), MenuServices.Tr("INTERNET CONNECTION"));
+        openDisconnectPopup = false;
+        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(true);
+        EnableInUi();
+    }
+}

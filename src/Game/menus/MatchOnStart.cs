@@ -1,0 +1,35 @@
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// Starts one offline match from the command line: it waits for the main menu to open after start-up and then
+/// takes the battle button's offline road on the named map, in the given mode or the saved one.
+/// </summary>
+public class MatchOnStart : ScriptBehaviour
+{
+    public string mapName = "";
+    public GameMode? mode;
+    private bool _started;
+
+    public static MatchOnStart Place(string map, GameMode? mode)
+    {
+        var go = new GameObject("MatchOnStart");
+        DontDestroyOnLoad(go);
+        var s = go.AddComponent<MatchOnStart>();
+        s.mapName = map;
+        s.mode = mode;
+        return s;
+    }
+
+    protected override void Update()
+    {
+        if (_started) return;
+        var menu = MainMenuManager.Instance;
+        if (menu is null || !menu.IsShown || StartGameUI.Instance?._once != true) return;
+        if (StartScreenUIManager.Instance?.loadingScreenShown == true || ScreenFader.Instance?.IsFading == true) return;
+        _started = true;
+        menu.StartOfflineMatch(mapName, mode);
+        Destroy(GameObject);
+    }
+}
