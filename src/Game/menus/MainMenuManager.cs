@@ -378,9 +378,6 @@ public partial class MainMenuManager : ScriptBehaviour
         dm.SaveGameData(true);
     }
 
-    // Match flow.
-
-
     /// <summary>Shows a message to the player in the error popup (title "INTERNET CONNECTION" for network failures).</summary>
     public void ShowMessage(string text)
     {
