@@ -8,7 +8,7 @@ namespace korvane.Dalmoran2;
 /// <summary>Builds the economy's parts of the menu canvas: the advert gateway, the currency bar and the currency popups.</summary>
 public static partial class EconomyMenuParts
 {
-    /// <summary>The advert gateway and the heading's currency bar, with the bar listening to the record.</summary>
+    /// <summary>The advert gateway, the rent and upgrade keepers and the heading's currency bar, with the bar listening to the record.</summary>
     public static void BuildServices(MainMenuManager menu, GameObject heading)
     {
         if (!AdManager.Instance.IsAlive())
@@ -16,6 +16,8 @@ public static partial class EconomyMenuParts
             var services = new GameObject("EconomyServices");
             services.AddComponent<AdManager>();
             services.AddComponent<NotificationScheduler>();
+            services.AddComponent<TimerConnection>();
+            services.AddComponent<TimerUpgrader>();
         }
         var bar = heading.AddComponent<CurrencyManager>();
         menu.currencyLabels.TryGetValue("Cash", out bar.cashText);

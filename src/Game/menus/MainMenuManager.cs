@@ -43,6 +43,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public NotEnoughGoldPopup? notEnoughGoldPopup;
     public NotEnoughDiamondPopup? notEnoughDiamondPopup;
     public FlashAnimation? cashAnim, goldAnim;
+    public PaidGunsPanel? paidGunsPanel;
     /// <summary>Popups that Escape closes, topmost first by their order on the canvas.</summary>
     public readonly List<GameObject> closablePopups = new();
     /// <summary>The shop's per-gun state by gun id (the same dictionary as the shop's).</summary>

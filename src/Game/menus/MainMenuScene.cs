@@ -72,6 +72,7 @@ public static class MainMenuScene
         settingsGo.SetActive(false);
 
         EconomyMenuParts.BuildServices(menu, heading.GameObject);
+        EconomyMenuParts.BuildScreens(menu, root);
 
         var popups = Child("Popups", root);
         popups.Stretch();
