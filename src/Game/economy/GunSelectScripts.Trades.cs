@@ -24,17 +24,22 @@ public partial class GunSelectScripts
             u.LoadData();
             if (id == dm.mediPackId)
             {
-                BuyMedKit(dm);
+                if (Menu is { } m) m.OnMediPackPurchase(explosiveAmmo);
                 return;
             }
             int price = u.ammoParameters.ammoPrice;
             if (!FreeCurrencyFlow.CanPay(Currency.Cash, price)) return;
             d.Cash -= price;
-            u.ammo += 1;
-            d.ammoCount.AddOrUpdate(id, u.ammo);
+            // One unit a press; the menu adds it to the record and saves it with the payment.
+            var menu = Menu;
+            if (menu is not null) menu.OnWeaponAmmoPurchased(id, 1);
+            else
+            {
+                d.ammoCount.AddOrUpdate(id, u.ammo + 1);
+                dm.SaveGameData(false);
+            }
+            u.LoadData();
             SetText(explosiveAmmo, "x" + u.ammo.ToString(CultureInfo.InvariantCulture));
-            Menu?.OnWeaponAmmoPurchased(id, 1);
-            dm.SaveGameData(false);
             return;
         }
         if (weaponTypeKey is not (nameof(WeaponType.PrimaryWeapon) or nameof(WeaponType.SecondaryWeapon))) return;
@@ -49,17 +54,6 @@ public partial class GunSelectScripts
         CheckGoldCashImage(id);
         if (gunEquipPanel.IsAlive()) gunEquipPanel!.EnableGunPurchasedAnimation(id);
         Games?.SynchronizeDataToServer();
-    }
-
-    /// <summary>One med kit for its price into the med kit stock.</summary>
-    private void BuyMedKit(vel.dalmoran2.DataManager dm)
-    {
-        var d = dm.Gamedata;
-        if (!FreeCurrencyFlow.CanPay(Currency.Cash, dm.medkitPrice)) return;
-        d.Cash -= dm.medkitPrice;
-        d.Medipack += 1;
-        SetText(explosiveAmmo, "x" + d.Medipack.ToString(CultureInfo.InvariantCulture));
-        dm.SaveGameData(false);
     }
 
     public void OnRentButtonPressed()
