@@ -17,6 +17,8 @@ public class explosionForce : ScriptBehaviour
 {
     public const float EffectDelay = 0.01f;
     public const string ExplosionSound = "explosion";
+    /// <summary>The message explosive objects and turrets take their damage by.</summary>
+    public const string TakeDamageMessage = "TakeDamage";
 
     public float radius = 5f;
     public float waitTime = 5f;
@@ -114,7 +116,7 @@ public class explosionForce : ScriptBehaviour
             {
                 // One message per object, however many colliders it has.
                 if (c.GameObject != GameObject && _handledObjects.Add(c.GameObject))
-                    c.GameObject.SendMessage(ExplosionDamage.MessageName, new ExplosionDamage((int)damage, creditedId));
+                    c.GameObject.SendMessage(explosionForce.TakeDamageMessage, new ExplosionDamage((int)damage, creditedId));
                 continue;
             }
             if (TakeRootOf(c) is not { } root) continue;

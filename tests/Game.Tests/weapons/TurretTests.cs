@@ -37,7 +37,7 @@ public class TurretTests
         return turret;
     }
 
-    private static void Hit(Turret t, int damage, int shooterId) => t.GameObject.SendMessage(ExplosionDamage.MessageName, new ExplosionDamage(damage, shooterId));
+    private static void Hit(Turret t, int damage, int shooterId) => t.GameObject.SendMessage(explosionForce.TakeDamageMessage, new ExplosionDamage(damage, shooterId));
 
     [Fact]
     public void A_turret_with_a_delay_of_1_s_shoots_a_player_in_its_line_once_a_second_for_its_damage()

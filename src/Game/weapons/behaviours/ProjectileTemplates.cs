@@ -10,6 +10,7 @@ namespace korvane.Dalmoran2;
 public static class ProjectileTemplates
 {
     public const string RocketPath = "Projectiles/Rocket";
+    public const string ArrowPath = "Projectiles/Arrow";
     public const string FragGrenadePath = "Projectiles/FragGrenade";
     public const string SmokeBombPath = "Projectiles/SmokeBomb";
     public const string FlashBombPath = "Projectiles/FlashBomb";
@@ -22,6 +23,7 @@ public static class ProjectileTemplates
     // Masses chosen so the default launch forces (one step of force) give a rocket about 40 m/s and a throw about 10 m/s.
     public const float RocketMass = 0.05f;
     public const float GrenadeMass = 0.4f;
+    public const float ArrowMass = 2f;
 
     private static bool _registered;
     private static readonly Mesh Ball = Mesh.Sphere(0.5f, 12, 8);
@@ -30,6 +32,7 @@ public static class ProjectileTemplates
     private static readonly Mesh Block = Mesh.Box(Vector3.One);
 
     public static GameObject Rocket => Load(RocketPath);
+    public static GameObject Arrow => Load(ArrowPath);
     public static GameObject FragGrenade => Load(FragGrenadePath);
     public static GameObject SmokeBomb => Load(SmokeBombPath);
     public static GameObject FlashBomb => Load(FlashBombPath);
@@ -52,6 +55,7 @@ public static class ProjectileTemplates
         _registered = true;
         MapNames.EnsureLayer(ProjectilesLayer);
         Resources.RegisterTemplate(RocketPath, BuildRocket);
+        Resources.RegisterTemplate(ArrowPath, BuildArrow);
         Resources.RegisterTemplate(FragGrenadePath, () => BuildGrenade("FragGrenade", ExplosionTemplates.Frag, new Color(0.28f, 0.36f, 0.2f)));
         Resources.RegisterTemplate(SmokeBombPath, () => BuildGrenade("SmokeBomb", ExplosionTemplates.Smoke, new Color(0.6f, 0.6f, 0.62f)));
         Resources.RegisterTemplate(FlashBombPath, () => BuildGrenade("FlashBomb", ExplosionTemplates.Flash, new Color(0.85f, 0.85f, 0.8f)));
@@ -94,6 +98,23 @@ public static class ProjectileTemplates
         var r = go.AddComponent<rocket>();
         r.explosion = ExplosionTemplates.Frag;
         r.myRigidbody = body;
+        return go;
+    }
+
+    private static GameObject BuildArrow()
+    {
+        var go = new GameObject("Arrow") { Layer = Layer };
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = ArrowMass;
+        var c = go.AddComponent<CapsuleCollider>();
+        c.Radius = 0.03f;
+        c.Height = 0.8f;
+        c.Direction = 2;
+        Part(go.Transform, "Shaft", Tube, Material.Lit(new Color(0.55f, 0.4f, 0.25f), "ArrowShaft"), Vector3.Zero, new Vector3(0.025f, 0.8f, 0.025f), Quat.Euler(90f, 0f, 0f));
+        Part(go.Transform, "Head", Tip, Material.Lit(new Color(0.7f, 0.72f, 0.75f), "ArrowHead"), new Vector3(0f, 0f, 0.44f), new Vector3(0.05f, 0.1f, 0.05f), Quat.Euler(90f, 0f, 0f));
+        Part(go.Transform, "Fletching", Block, Material.Lit(new Color(0.85f, 0.2f, 0.2f), "ArrowFletching"), new Vector3(0f, 0f, -0.35f), new Vector3(0.08f, 0.005f, 0.12f));
+        var a = go.AddComponent<arrow>();
+        a.myRigidbody = body;
         return go;
     }
 

@@ -10,7 +10,7 @@ namespace korvane.Dalmoran2;
 /// anything outside its owner's hierarchy (a teammate included) and returns to the pool; one that hits nothing goes
 /// back <see cref="waitTime"/> seconds after its spawn without exploding.
 /// </summary>
-public class rocket : ScriptBehaviour
+public class rocket : ScriptBehaviour, IProjectileFilter
 {
     public float speed = 100f;
     public GameObject? explosion;
@@ -56,10 +56,7 @@ public class rocket : ScriptBehaviour
         if (_done) return;
         IgnoreOwnerBody();
         var now = Transform.Position;
-        var step = now - _lastPosition;
-        float length = step.Length();
-        if (length > 1e-4f && Physics.Raycast(_lastPosition, step / length, out var hit, length, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-            && !IsOwn(hit.Collider))
+        if (ProjectilePath.FirstHit(_lastPosition, now, this, out var hit))
         {
             Transform.Position = hit.Point;
             Hit(hit.Collider);
@@ -80,6 +77,8 @@ public class rocket : ScriptBehaviour
     }
 
     /// <summary>Whether a collider belongs to the shooter's hierarchy (or to this rocket).</summary>
+    public bool Ignores(Collider? c) => IsOwn(c);
+
     protected bool IsOwn(Collider? c)
     {
         if (!c.IsAlive()) return true;
