@@ -56,6 +56,10 @@ public partial class DataManager
     public int watchVideoCash = 250;
     public int watchVideoGold = 50;
     public int watchVideoEnemyDetector = 2;
+    public int victoryXp = 320, victoryCash = 500, victoryGold = 100, victoryDiamond = 8;
+    public int runnerUpXp = 280, runnerUpCash = 400, runnerUpGold = 80, runnerUpDiamond = 6;
+    public int secondRunnerUpXp = 240, secondRunnerUpCash = 350, secondRunnerUpGold = 70, secondRunnerUpDiamond = 4;
+    public int roundXp = 200, roundCash = 250, roundGold = 50, roundDiamond = 2;
     public int teamWinCash = 100;
     public int teamWinGold = 20;
     public int teamWinDiamond;

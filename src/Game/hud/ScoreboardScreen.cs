@@ -1,15 +1,545 @@
+using System.Globalization;
+using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using vel.dalmoran2;
+using Dalmoran.Engine.Storage;
+using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The end-of-round scoreboard, shown as its own scene object.</summary>
+/// <summary>
+/// The end-of-round screen on the menu canvas: the player's place, the victory heading, the father title of
+/// limited-life modes, the round's rewards paid into the record 6 s after it opens, the "2x" claim through a rewarded
+/// video, the podium label and the score table. Closing it without the doubled claim keeps that claim pending.
+/// </summary>
 public class ScoreboardScreen : ScriptBehaviour
 {
-    public int crateExpBoosterKill;
+    public const float RewardStepDelay = 6f;
+    public const float DisconnectDelay = 7f;
+    public const string DoubleVideoTag = "2xBonus_Score";
+
     public bool isGameVictory;
+    public bool _victory;
+    public bool _isTeamMatch;
+    public bool mariTeamRemeChe;
+    public int _killWiseMyRank;
+    public int _survivelWiseMyRank;
+    public bool _shuHuBapaBanyo;
+    public readonly Dictionary<PlayerManager, int> _mariTeamNaLokoNoNumber = new();
+    public float totalXP;
+    public int totalCash, totalGold, totalDiamond;
+    public int crateExpBoosterKill;
+    public bool didNotClaimBonus = true;
+    public event Action<int>? xpClaimed;
+    public float openValue = 805f;
+
+    // Widgets, made by Build.
+    public GameObject? didNotClaimBonusPopup;
+    public GameObject? lowerRewardBg, scoreboardPart, bapaBanyaKNaiTenuTextBg, hariGyaNuMathalu, jitiGyaNUMathalu;
+    public GameObject? bapaBaniGayaNaText, bapaNaBaniSakyaNaText, enemyDetector, stormSurvival;
+    public RectTransform? scoreboardBG, scoreboardContainer;
+    public ScoreboardPlayer? scoreboardPrefab;
+    public PlayerNaPatiya? maruPatiyu;
+    public Text? rewardXpText, rewardGoldText, rewardCashText, rewardDiamondText;
+    public Text? expTextStatus, expRatioText, rightSideExpText, rightSideCashText, rightSideGoldText, rightSideDiamondText;
+    public Text? enemyDetectorCountText;
+    public Slider? xpSlider, twoXpSlider;
+    public Button? twoXClaimButton, continueButton, lobbyButton, scoreBoardHideButton, scoreBoardShowButton;
+    public Color enableXpStatus = new(0.45f, 0.9f, 0.4f), disableXpStatus = new(0.9f, 0.35f, 0.3f);
+
+    /// <summary>Leaves the round for the menu; the match flow puts its road here.</summary>
+    public static Action LeaveToMenu = static () => { };
+
+    private Coroutine? _rewardStep, _disconnect, _tableOut;
+    private bool _paidOnce, _scored;
+
+    static ScoreboardScreen() => EngineRuntime.Resetting += () => LeaveToMenu = static () => { };
 
     public bool IsShown => GameObject.ActiveSelf;
+    /// <summary>The round's base rewards are in the record.</summary>
+    public bool RewardPaid => _paidOnce;
 
     public void Show() => GameObject.SetActive(true);
     public void Hide() => GameObject.SetActive(false);
+
+    private static vel.dalmoran2.DataManager? Meta => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
+    private static PlayerManager? Me => GameManager.Instance?.LocalPlayer;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _scored = false;
+        // Shown with no round to score (while the scene is being put together): nothing to work out or pay.
+        if (GameManager.Instance is null) return;
+        _scored = true;
+        MenuServices.Music("Loading Music");
+        PlayerPrefs.SetInt("StormSurvival", 0);
+        var menu = MainMenuManager.Instance;
+        if (menu is not null)
+        {
+            menu.EnableMainmenuBackground(true);
+            menu.ChangeMainmenuBackground("BG/ScoreboardBG");
+            if (menu.inGamePlayui.IsAlive() && menu.inGamePlayui!.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas!.SetActive(false);
+        }
+        kt_MiniMap.Instance?.EnableMinimap(false);
+
+        didNotClaimBonus = true;
+        _paidOnce = false;
+        SetActive(lowerRewardBg, false);
+        SetActive(scoreboardPart, true);
+        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(false);
+        if (lobbyButton.IsAlive()) lobbyButton!.GameObject.SetActive(false);
+        AhiyaThiBadhuCheckKariLevu();
+        VictoryOrDefeateSet();
+        JanoShuTameBapaBanya();
+        MaruPotanuPatiyu();
+        SetRewards();
+        FillScoreboardDetaile();
+        _rewardStep = this.InvokeActionCancelOnDisable(EnamApoHaveMane, RewardStepDelay);
+        ScoreboardShowButtonClicked();
+        if (NetworkManager.IsConnected) _disconnect = this.InvokeActionCancelOnDisable(static () => NetworkManager.Instance?.DisconnectNet(), DisconnectDelay);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        this.CancelInvokeAction(_rewardStep);
+        this.CancelInvokeAction(_disconnect);
+        this.CancelInvokeAction(_tableOut);
+        if (!_scored) return;
+        _scored = false;
+        // Closed before the reward step: the round still pays its base reward, and only then may a doubled copy wait.
+        if (!_paidOnce && (totalXP > 0 || totalCash > 0 || totalGold > 0 || totalDiamond > 0)) OnClaimButtonClicked();
+        if (didNotClaimBonus && _paidOnce) StorePendingClaim();
+        if (scoreboardContainer.IsAlive())
+            for (int i = scoreboardContainer!.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
+        ResetAllValuesNdItems();
+        SetActive(didNotClaimBonusPopup, false);
+    }
+
+    /// <summary>One pending doubled claim of this round (cash, gold, diamonds, whole XP), unless one with its number is there.</summary>
+    public void StorePendingClaim()
+    {
+        if (Meta is not { } dm) return;
+        var d = dm.Gamedata;
+        var claim = new TwoXClaim(TwoXClaimType.roundComplete, d.GamesPlayed, totalCash, totalGold, totalDiamond, (int)totalXP, false);
+        var list = d.Pending2XClaimData.pending2XClaims;
+        if (!list.Contains(claim)) list.Add(claim);
+        d.Save2XClaimDataToLocal();
+        dm.SaveGameData(true);
+    }
+
+    // Places by kills among every player and bot; the own one kept.
+    private void AhiyaThiBadhuCheckKariLevu()
+    {
+        _isTeamMatch = GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        _mariTeamNaLokoNoNumber.Clear();
+        _killWiseMyRank = 0;
+        var players = GameManager.Instance?.RegisteredPlayers() ?? new List<PlayerManager>();
+        players.Sort(new PlayerManagerOrderingClassOnKillCount());
+        for (int i = 0; i < players.Count; i++) _mariTeamNaLokoNoNumber[players[i]] = i + 1;
+        if (Me is { } me && _mariTeamNaLokoNoNumber.TryGetValue(me, out var mine)) _killWiseMyRank = mine;
+    }
+
+    private void VictoryOrDefeateSet()
+    {
+        SetActive(hariGyaNuMathalu, false);
+        SetActive(jitiGyaNUMathalu, false);
+        if (mariTeamRemeChe) { _victory = false; return; }
+        _victory = _isTeamMatch ? TeamManager.Instance?.ShuMariTeamJitiGai() ?? false : isGameVictory;
+        if (_victory)
+        {
+            // Outside team modes the match manager's winner test has counted the victory already.
+            if (_isTeamMatch && Meta is { } dm)
+            {
+                dm.Gamedata.Victories++;
+                dm.sessionVictory++;
+            }
+            if (MainMenuManager.Instance is { } menu) menu.teamRoundsWon++;
+        }
+        if (_isTeamMatch) SetActive(_victory ? jitiGyaNUMathalu : hariGyaNuMathalu, true);
+    }
+
+    private bool UnlimitedRespawn => GameModeManager.Instance?.UnlimitedRespawn ?? true;
+
+    private void JanoShuTameBapaBanya()
+    {
+        _shuHuBapaBanyo = false;
+        if (UnlimitedRespawn)
+        {
+            SetActive(bapaBanyaKNaiTenuTextBg, false);
+            SetActive(bapaBaniGayaNaText, false);
+            SetActive(bapaNaBaniSakyaNaText, false);
+            return;
+        }
+        _survivelWiseMyRank = Me?.survivalRank ?? 0;
+        _shuHuBapaBanyo = _survivelWiseMyRank == 1 && _killWiseMyRank == 1;
+        if (_shuHuBapaBanyo && Meta is { } dm) dm.Gamedata.DaddyCount++;
+        SetActive(bapaBanyaKNaiTenuTextBg, true);
+        SetActive(bapaBaniGayaNaText, _shuHuBapaBanyo);
+        SetActive(bapaNaBaniSakyaNaText, !_shuHuBapaBanyo);
+    }
+
+    private void MaruPotanuPatiyu()
+    {
+        if (!maruPatiyu.IsAlive()) return;
+        var me = Me;
+        var label = maruPatiyu!;
+        label.GameObject.SetActive(true);
+        label.Set(me?.playerId?.PlayerName ?? Meta?.Gamedata.playerName ?? "",
+            RankText(UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
+        SetActive(label.deddyText, !UnlimitedRespawn && _shuHuBapaBanyo);
+        SetActive(label.notDaddyTagImage, !UnlimitedRespawn && !_shuHuBapaBanyo);
+    }
+
+    public static string RankText(int place) => "#" + place.ToString(CultureInfo.InvariantCulture);
+    public static string KillsText(int kills) => ": " + kills.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The reward tier of a place: victory (first and won), runner-up, second runner-up or the plain round.</summary>
+    public static (int xp, int cash, int gold, int diamond) Tier(vel.dalmoran2.DataManager dm, int place, bool victory) => place switch
+    {
+        1 when victory => (dm.victoryXp, dm.victoryCash, dm.victoryGold, dm.victoryDiamond),
+        2 => (dm.runnerUpXp, dm.runnerUpCash, dm.runnerUpGold, dm.runnerUpDiamond),
+        3 => (dm.secondRunnerUpXp, dm.secondRunnerUpCash, dm.secondRunnerUpGold, dm.secondRunnerUpDiamond),
+        _ => (dm.roundXp, dm.roundCash, dm.roundGold, dm.roundDiamond),
+    };
+
+    /// <summary>
+    /// The round's XP: the tier's, 40 a kill, 50 (not 40 as well) a head shot, half a kill's for each kill with the crate
+    /// booster, the father title's bonus, then the +150 % and +200 % boosters in that order, each cutting to whole XP.
+    /// </summary>
+    public static float RoundXp(int tierXp, int kills, int headShots, int boosterKills, int fatherBonus, bool boost150, bool boost200)
+    {
+        var rules = UpdateChecker.Instance;
+        int whole = tierXp + fatherBonus + rules.XpPerKill1 * kills + (rules.XpPerHeadShot - rules.XpPerKill1) * headShots;
+        float xp = whole + rules.XpPerKill1 * boosterKills * 0.5f;
+        if (boost150) xp = MathF.Floor(xp * 1.5f);
+        if (boost200) xp = MathF.Floor(xp * 2f);
+        return xp;
+    }
+
+    private void SetRewards()
+    {
+        if (Meta is not { } dm) return;
+        int place = UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank;
+        var (xp, cash, gold, diamond) = Tier(dm, place, _victory);
+        PerfomanceWiseRewardValue(dm, xp, gold, cash, diamond);
+    }
+
+    private void PerfomanceWiseRewardValue(vel.dalmoran2.DataManager dm, int xp, int gold, int cash, int diamond)
+    {
+        var d = dm.Gamedata;
+        if (_isTeamMatch && !mariTeamRemeChe && (TeamManager.Instance?.ShuMariTeamJitiGai() ?? false))
+        {
+            cash += dm.teamWinCash;
+            gold += dm.teamWinGold;
+            diamond += dm.teamWinDiamond;
+        }
+        bool father = !UnlimitedRespawn && _shuHuBapaBanyo;
+        if (father)
+        {
+            SetText(enemyDetectorCountText, "x " + dm.fatherTagEnemyDetector.ToString(CultureInfo.InvariantCulture));
+            d.EnemyDetector += dm.fatherTagEnemyDetector;
+            dm.SaveGameData(false);
+            PlayerPrefs.SetInt("StormSurvival", 1);
+        }
+        SetActive(enemyDetector, father);
+        SetActive(stormSurvival, father);
+
+        var progress = Me?.playerMissionProgress;
+        totalXP = RoundXp(xp, progress?.NoOfKills ?? 0, progress?.NoOfHeadShots ?? 0, crateExpBoosterKill, father ? dm.fatherTagExp : 0,
+            d.hasExp150BoostActivated, d.hasExp200BoostActivated);
+        SetText(expTextStatus, BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated));
+        if (expTextStatus.IsAlive()) expTextStatus!.Color = d.hasExp150BoostActivated || d.hasExp200BoostActivated ? enableXpStatus : disableXpStatus;
+
+        float required = LevelDataHolder.Instance.GetRequiredXP(d.Level);
+        SetSlider(xpSlider, required, d.Experience + totalXP);
+        SetSlider(twoXpSlider, required, d.Experience + 2 * totalXP);
+        SetText(expRatioText, $"{Num(d.Experience + totalXP)}/{Num(required)}");
+        totalCash = cash;
+        totalGold = gold;
+        totalDiamond = diamond;
+        SetText(rewardXpText, Num(totalXP));
+        SetText(rewardCashText, Num(cash));
+        SetText(rewardGoldText, Num(gold));
+        SetText(rewardDiamondText, Num(diamond));
+    }
+
+    /// <summary>The booster line: the last active booster's, or that none runs.</summary>
+    public static string BoosterStatus(bool boost150, bool boost200) =>
+        boost200 ? "+200% Booster" : boost150 ? "+150% Booster" : "XP Booster " + MenuServices.Tr("Disabled");
+
+    private void FillScoreboardDetaile()
+    {
+        int factor = didNotClaimBonus ? 1 : 2;
+        SetText(rightSideExpText, Num(totalXP * factor));
+        SetText(rightSideCashText, Num(totalCash * factor));
+        SetText(rightSideGoldText, Num(totalGold * factor));
+        SetText(rightSideDiamondText, Num(totalDiamond * factor));
+        if (!scoreboardPrefab.IsAlive() || !scoreboardContainer.IsAlive()) return;
+        var rows = new List<PlayerManager>();
+        if (_isTeamMatch && !mariTeamRemeChe && TeamManager.Instance is { } teams)
+        {
+            rows.AddRange(teams.MariTeamNaPlayerNuListApo().Where(p => p.IsAlive()));
+            rows.Sort(new PlayerManagerOrderingClassOnKillCount());
+        }
+        else if (Me is { } me) rows.Add(me);
+        scoreboardPrefab!.GameObject.SetActive(false);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var line = Instantiate(scoreboardPrefab.GameObject, scoreboardContainer!).GetComponent<ScoreboardPlayer>()!;
+            line.Fill(rows.Count == 1 ? 1 : i + 1, rows[i]);
+            line.Transform.LocalScale = Vector3.One;
+            ((RectTransform)line.Transform).AnchoredPosition = new Vector2(0, -i * ScoreboardPlayer.Height);
+            line.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>6 s after showing: the reward panel with the "2x" offer, and the round paid once.</summary>
+    public void EnamApoHaveMane()
+    {
+        _rewardStep = null;
+        SetActive(bapaBanyaKNaiTenuTextBg, false);
+        SetActive(bapaBaniGayaNaText, false);
+        SetActive(bapaNaBaniSakyaNaText, false);
+        SetActive(lowerRewardBg, true);
+        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(true);
+        if (!_paidOnce) OnClaimButtonClicked();
+    }
+
+    /// <summary>Pays the round's totals once (again for the doubled claim); XP only below the last level.</summary>
+    public void OnClaimButtonClicked()
+    {
+        if (Meta is not { } dm) return;
+        var d = dm.Gamedata;
+        int xp = (int)totalXP;
+        if (d.Level < LevelDataHolder.Instance.levelDataList.Count) d.Experience += xp;
+        OnXpClaimed(xp);
+        d.Cash += totalCash;
+        d.Gold += totalGold;
+        d.Diamond += totalDiamond;
+        _paidOnce = true;
+        dm.SaveGameData(true);
+        MainMenuManager.Instance?.LevelUpgradeCalculations();
+    }
+
+    public void OnXpClaimed(int amount) => xpClaimed?.Invoke(amount);
+
+    public void OnX2ClaimButtonClicked() => BoosterVideo.Request(DoubleVideoTag, On2XBonusProcess);
+
+    public void On2XBonusProcess()
+    {
+        if (!didNotClaimBonus) return;
+        // The doubled copy comes on top of the base one: pay that first if the reward step has not yet run.
+        if (!_paidOnce) EnamApoHaveMane();
+        didNotClaimBonus = false;
+        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(false);
+        OnClaimButtonClicked();
+        SetText(rewardXpText, Num(totalXP * 2));
+        SetText(rewardGoldText, Num(totalGold * 2));
+        SetText(rewardCashText, Num(totalCash * 2));
+        SetText(rewardDiamondText, Num(totalDiamond * 2));
+        if (xpSlider.IsAlive()) SetText(expRatioText, $"{Num(xpSlider!.Value)}/{Num(xpSlider.MaxValue)}");
+        FillSideTexts();
+    }
+
+    private void FillSideTexts()
+    {
+        int factor = didNotClaimBonus ? 1 : 2;
+        SetText(rightSideExpText, Num(totalXP * factor));
+        SetText(rightSideCashText, Num(totalCash * factor));
+        SetText(rightSideGoldText, Num(totalGold * factor));
+        SetText(rightSideDiamondText, Num(totalDiamond * factor));
+    }
+
+    public void OnContinueButtonClicked()
+    {
+        if (didNotClaimBonus && didNotClaimBonusPopup.IsAlive()) { didNotClaimBonusPopup!.SetActive(true); return; }
+        ContinueButtonCall();
+    }
+
+    public void ContinueButtonCall()
+    {
+        SetActive(lowerRewardBg, false);
+        SetActive(scoreboardPart, true);
+        if (lobbyButton.IsAlive()) lobbyButton!.GameObject.SetActive(true);
+        if (continueButton.IsAlive()) continueButton!.GameObject.SetActive(false);
+        this.CancelInvokeAction(_tableOut);
+        _tableOut = this.InvokeActionCancelOnDisable(ScoreboardHideButtonClicked, 3f);
+    }
+
+    public void OnLobbyButtonClicked()
+    {
+        if (lobbyButton.IsAlive()) lobbyButton!.GameObject.SetActive(false);
+        SetActive(scoreboardPart, false);
+        LeaveToMenu();
+    }
+
+    public void ScoreboardShowButtonClicked() => Slide(0f, true);
+    public void ScoreboardHideButtonClicked() => Slide(openValue, false);
+
+    private void Slide(float x, bool shown)
+    {
+        if (!scoreboardBG.IsAlive()) return;
+        SetInteractable(false);
+        var table = scoreboardBG!;
+        var from = table.AnchoredPosition;
+        Dalmoran.Services.Tweening.Tweens.Value(from.X, x, 0.5f, v => table.AnchoredPosition = new Vector2(v, from.Y))
+            .OnComplete(() =>
+            {
+                SetInteractable(true);
+                if (scoreBoardShowButton.IsAlive()) scoreBoardShowButton!.GameObject.SetActive(!shown);
+                if (scoreBoardHideButton.IsAlive()) scoreBoardHideButton!.GameObject.SetActive(shown);
+            });
+    }
+
+    private void SetInteractable(bool on)
+    {
+        if (scoreBoardShowButton.IsAlive()) scoreBoardShowButton!.Interactable = on;
+        if (scoreBoardHideButton.IsAlive()) scoreBoardHideButton!.Interactable = on;
+    }
+
+    private void ResetAllValuesNdItems()
+    {
+        isGameVictory = false;
+        totalXP = 0;
+        totalCash = totalGold = totalDiamond = 0;
+        SetSlider(xpSlider, 1, 0);
+        SetSlider(twoXpSlider, 1, 0);
+        mariTeamRemeChe = false;
+        crateExpBoosterKill = 0;
+        _mariTeamNaLokoNoNumber.Clear();
+        SetActive(bapaBanyaKNaiTenuTextBg, false);
+        SetActive(lowerRewardBg, false);
+        SetActive(scoreboardPart, false);
+        SetActive(hariGyaNuMathalu, false);
+        SetActive(jitiGyaNUMathalu, false);
+        if (maruPatiyu.IsAlive()) maruPatiyu!.Hide();
+        if (continueButton.IsAlive()) continueButton!.GameObject.SetActive(true);
+    }
+
+    private static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
+    private static void SetText(Text? t, string s) { if (t.IsAlive()) t!.Value = s; }
+    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+
+    private static void SetSlider(Slider? s, float max, float value)
+    {
+        if (!s.IsAlive()) return;
+        s!.MaxValue = MathF.Max(1f, max);
+        s.Value = MathF.Min(value, s.MaxValue);
+    }
+
+    /// <summary>The screen on the menu canvas, hidden.</summary>
+    public static ScoreboardScreen Build(RectTransform parent)
+    {
+        var rt = Child("ScoreboardScreen", parent);
+        rt.Stretch();
+        var go = rt.GameObject;
+        // Built hidden: showing is what runs the round's computation.
+        go.SetActive(false);
+        var shade = go.AddComponent<Image>();
+        shade.Color = MenuStyle.BgDeep.WithAlpha(0.86f);
+        shade.RaycastTarget = true;
+        var s = go.AddComponent<ScoreboardScreen>();
+
+        var title = Label(rt, "Title", "ROUND OVER", 40, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(700, 56), new Vector2(0, -54));
+        s.jitiGyaNUMathalu = Label(rt, "Victory", "VICTORY", 46, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
+        Place((RectTransform)s.jitiGyaNUMathalu.Transform, new Vector2(0.5f, 1), new Vector2(700, 60), new Vector2(0, -110));
+        s.hariGyaNuMathalu = Label(rt, "Defeat", "DEFEAT", 46, TextAnchor.MiddleCenter, MenuStyle.Danger, true).GameObject;
+        Place((RectTransform)s.hariGyaNuMathalu.Transform, new Vector2(0.5f, 1), new Vector2(700, 60), new Vector2(0, -110));
+
+        // Podium: the own label over a floor ring.
+        var spot = Img(rt, "OwnSpot", "Ring", MenuStyle.Teal.WithAlpha(0.4f));
+        Place(spot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 80), new Vector2(-280, -40));
+        s.maruPatiyu = PlayerNaPatiya.Build(rt, new Vector2(-280, 60));
+
+        var father = Panel(rt, "FatherTitle", new Vector2(0.5f, 0.5f), new Vector2(420, 70), new Vector2(-280, -140)).Transform.Parent!.GameObject;
+        s.bapaBanyaKNaiTenuTextBg = father;
+        s.bapaBaniGayaNaText = Label(father.Transform, "Won", "YOU ARE THE FATHER!", 24, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
+        ((RectTransform)s.bapaBaniGayaNaText.Transform).Stretch();
+        s.bapaNaBaniSakyaNaText = Label(father.Transform, "Missed", "NOT THE FATHER THIS TIME", 22, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true).GameObject;
+        ((RectTransform)s.bapaNaBaniSakyaNaText.Transform).Stretch();
+
+        // The score table, sliding in from the right.
+        var tablePanel = Panel(rt, "ScoreboardBG", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Vector2(0, 40));
+        s.scoreboardBG = (RectTransform)tablePanel.Transform.Parent!;
+        s.scoreboardPart = s.scoreboardBG.GameObject;
+        var header = Label(s.scoreboardBG, "Header", "#     PLAYER                         KILLS   DEATHS   HEAD SHOTS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(header.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 30), new Vector2(0, -26));
+        s.scoreboardContainer = Child("Content", s.scoreboardBG);
+        s.scoreboardContainer.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        s.scoreboardContainer.SizeDelta = new Vector2(-40, 240);
+        s.scoreboardContainer.AnchoredPosition = new Vector2(0, -48);
+        s.scoreboardPrefab = ScoreboardPlayer.Build(s.scoreboardContainer);
+
+        // Rewards: the booster line, the XP bar and the four amounts.
+        var rewards = Panel(rt, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(760, 190), new Vector2(0, -200)).Transform.Parent as RectTransform;
+        s.lowerRewardBg = rewards!.GameObject;
+        s.expTextStatus = Label(rewards, "Booster", "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(s.expTextStatus.RectTransform, new Vector2(0, 1), new Vector2(300, 26), new Vector2(170, -22));
+        s.expRatioText = Label(rewards, "Ratio", "", MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMain, true);
+        Place(s.expRatioText.RectTransform, new Vector2(1, 1), new Vector2(240, 26), new Vector2(-140, -22));
+        s.xpSlider = Bar(rewards, "XpBar", new Vector2(0, -50), MenuStyle.Accent);
+        s.twoXpSlider = Bar(rewards, "TwoXpBar", new Vector2(0, -62), MenuStyle.Teal.WithAlpha(0.6f));
+        s.rewardXpText = Amount(rewards, "Xp", "XP", -270);
+        s.rewardCashText = Amount(rewards, "Cash", "CASH", -90);
+        s.rewardGoldText = Amount(rewards, "Gold", "GOLD", 90);
+        s.rewardDiamondText = Amount(rewards, "Diamond", "DIAMONDS", 270);
+        s.twoXClaimButton = Button(rewards, "TwoXButton", "2x CLAIM", "Play", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(-130, 34), s.OnX2ClaimButtonClicked);
+        s.continueButton = Button(rewards, "ContinueButton", "CONTINUE", null, MenuStyle.Teal, new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(130, 34), s.OnContinueButtonClicked);
+
+        // Totals at the side, and the table's buttons.
+        var side = Label(rt, "SideTitle", "THIS ROUND", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(side.RectTransform, new Vector2(1, 0.5f), new Vector2(200, 26), new Vector2(-120, 150));
+        s.rightSideExpText = SideLine(rt, "SideXp", "XP", 110);
+        s.rightSideCashText = SideLine(rt, "SideCash", "CASH", 75);
+        s.rightSideGoldText = SideLine(rt, "SideGold", "GOLD", 40);
+        s.rightSideDiamondText = SideLine(rt, "SideDiamond", "DIAMONDS", 5);
+        s.enemyDetector = Label(rt, "FatherDetector", "ENEMY DETECTOR", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
+        Place((RectTransform)s.enemyDetector.Transform, new Vector2(1, 0.5f), new Vector2(200, 24), new Vector2(-120, -40));
+        s.enemyDetectorCountText = Label(s.enemyDetector.Transform, "Count", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(s.enemyDetectorCountText.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 24), new Vector2(0, -14));
+        s.stormSurvival = Label(rt, "FatherStorm", "STORM SURVIVAL", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
+        Place((RectTransform)s.stormSurvival.Transform, new Vector2(1, 0.5f), new Vector2(200, 24), new Vector2(-120, -90));
+        s.scoreBoardHideButton = Button(rt, "HideTable", "", "Back", MenuStyle.PanelLight, new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(-46, 220), s.ScoreboardHideButtonClicked);
+        s.scoreBoardShowButton = Button(rt, "ShowTable", "", "Trophy", MenuStyle.PanelLight, new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(-46, 220), s.ScoreboardShowButtonClicked);
+        s.lobbyButton = Button(rt, "LobbyButton", "LOBBY", "Back", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(240, 56), new Vector2(0, 60), s.OnLobbyButtonClicked);
+        s.didNotClaimBonusPopup = DidNotClaimBonusPopup.Build(rt, s).GameObject;
+        s.openValue = 805f;
+        go.SetActive(false);
+        return s;
+    }
+
+    private static Slider Bar(RectTransform parent, string name, Vector2 pos, Color fillColor)
+    {
+        var track = Img(parent, name, "Bar", new Color(1, 1, 1, 0.12f), true);
+        Place(track.RectTransform, new Vector2(0.5f, 1), new Vector2(700, 10), pos);
+        var fillArea = Child("FillArea", track.Transform);
+        fillArea.Stretch();
+        var fill = Img(fillArea, "Fill", "Bar", fillColor, true);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        return slider;
+    }
+
+    private static Text Amount(RectTransform parent, string name, string caption, float x)
+    {
+        var cap = Label(parent, name + "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(170, 22), new Vector2(x, -86));
+        var value = Label(parent, name + "Value", "0", 30, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(value.RectTransform, new Vector2(0.5f, 1), new Vector2(170, 36), new Vector2(x, -112));
+        return value;
+    }
+
+    private static Text SideLine(RectTransform parent, string name, string caption, float y)
+    {
+        var cap = Label(parent, name + "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(cap.RectTransform, new Vector2(1, 0.5f), new Vector2(100, 28), new Vector2(-170, y));
+        var value = Label(parent, name, "0", 22, TextAnchor.MiddleRight, MenuStyle.TextMain, true);
+        Place(value.RectTransform, new Vector2(1, 0.5f), new Vector2(100, 28), new Vector2(-70, y));
+        return value;
+    }
 }

@@ -78,6 +78,8 @@ public static class MainMenuScene
         popups.Stretch();
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
         EconomyMenuParts.BuildPopups(menu, popups);
+        LevelupgradePopup.Build(menu, popups, root);
+        menu.scoreboardScreen = ScoreboardScreen.Build(root);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);
         menu.errorPopup = MenuCanvasParts.ErrorPopup(popups);
         MenuCanvasParts.QuitConfirmation(popups);

@@ -83,10 +83,10 @@ public class NavigationAndPopupTests : IDisposable
             return go;
         }
         var late = Popup("RateUsPopup", 3);
-        var early = Popup("LevelUpgradePopup", 1);
+        var early = Popup("DailyOfferPopup", 1);
         seq.Queue("NoSuchPopup");
         seq.Queue("RateUsPopup");
-        seq.Queue("LevelUpgradePopup");
+        seq.Queue("DailyOfferPopup");
         seq.Queue("RateUsPopup");
         Assert.Equal(3, seq.popups.Count);
 

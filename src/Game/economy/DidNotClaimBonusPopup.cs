@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using vel.dalmoran2;
+using Dalmoran.Engine.Storage;
+using static korvane.Dalmoran2.MenuWidgets;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The last offer after the scoreboard: watch a video now for the round's second copy, or leave.</summary>
+public class DidNotClaimBonusPopup : ScriptBehaviour
+{
+    public ScoreboardScreen? scoreboard;
+    public GameObject? opportunityPopup, afterClaimBonusPopup;
+    public Slider? xpSlider;
+    public Text? rewardXpText, rewardGoldText, rewardDiamondText, rewardCashText, expTextStatus, expRatioText;
+    public float _totalXp;
+    public int _totalGold, _totalCash, _totalDiamond;
+
+    private static vel.dalmoran2.DataManager? Meta => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (scoreboard.IsAlive())
+        {
+            _totalGold = scoreboard!.totalGold;
+            _totalCash = scoreboard.totalCash;
+            _totalDiamond = scoreboard.totalDiamond;
+            _totalXp = scoreboard.totalXP;
+        }
+        if (Meta is { } dm && xpSlider.IsAlive())
+        {
+            xpSlider!.MaxValue = MathF.Max(1, LevelDataHolder.Instance.GetRequiredXP(dm.Gamedata.Level));
+            xpSlider.Value = dm.Gamedata.Experience;
+        }
+        Show(1);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(false);
+    }
+
+    private void Show(int factor)
+    {
+        Set(rewardXpText, (int)(_totalXp * factor));
+        Set(rewardCashText, _totalCash * factor);
+        Set(rewardGoldText, _totalGold * factor);
+        Set(rewardDiamondText, _totalDiamond * factor);
+    }
+
+    public void OnX2ClaimButtonClicked()
+    {
+        if (NetworkManager.IsConnected && NetworkManager.InRoom)
+        {
+            BoosterVideo.Show(ScoreboardScreen.DoubleVideoTag, Doubling, static () => { });
+            return;
+        }
+        BoosterVideo.Request(ScoreboardScreen.DoubleVideoTag, Doubling);
+    }
+
+    public void OnClaim2xButtonClicked() => OnX2ClaimButtonClicked();
+
+    /// <summary>The second copy: the round's currencies, and its XP below the last level.</summary>
+    public void Doubling()
+    {
+        if (!scoreboard.IsAlive() || !scoreboard!.didNotClaimBonus) return;
+        scoreboard.didNotClaimBonus = false;
+        Show(2);
+        var dm = Meta;
+        if (dm is not null)
+        {
+            var d = dm.Gamedata;
+            if (expTextStatus.IsAlive()) expTextStatus!.Value = ScoreboardScreen.BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated);
+            if (xpSlider.IsAlive() && expRatioText.IsAlive()) expRatioText!.Value = $"{(int)xpSlider!.Value}/{(int)xpSlider.MaxValue}";
+            int xp = (int)_totalXp;
+            if (d.Level < LevelDataHolder.Instance.levelDataList.Count) d.Experience += xp;
+            scoreboard.OnXpClaimed(xp);
+            d.Cash += _totalCash;
+            d.Gold += _totalGold;
+            d.Diamond += _totalDiamond;
+            dm.SaveGameData(true);
+            MainMenuManager.Instance?.LevelUpgradeCalculations();
+        }
+        if (scoreboard.twoXClaimButton.IsAlive()) scoreboard.twoXClaimButton!.GameObject.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(true);
+    }
+
+    public void OnLeaveButtonClick()
+    {
+        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
+        GameObject.SetActive(false);
+        if (scoreboard.IsAlive()) scoreboard!.ContinueButtonCall();
+    }
+
+    public void OnCloseButtonClick()
+    {
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(false);
+        GameObject.SetActive(false);
+        if (scoreboard.IsAlive()) scoreboard!.ContinueButtonCall();
+    }
+
+    private static void Set(Text? t, int v) { if (t.IsAlive()) t!.Value = v.ToString(CultureInfo.InvariantCulture); }
+
+    public static DidNotClaimBonusPopup Build(RectTransform parent, ScoreboardScreen scoreboard)
+    {
+        var win = PopupShell(parent, "DidNotClaimBonusPopup", new Vector2(620, 380), "DOUBLE YOUR REWARD?", out var root);
+        root.SetActive(false);
+        var p = root.AddComponent<DidNotClaimBonusPopup>();
+        p.scoreboard = scoreboard;
+        var offer = Child("Opportunity", win);
+        offer.Stretch();
+        p.opportunityPopup = offer.GameObject;
+        var text = Label(offer, "Text", "Watch a video to take this round's rewards once more.", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain);
+        Place(text.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 40), new Vector2(0, -96));
+        p.rewardXpText = Amount(offer, "Xp", "XP", -210);
+        p.rewardCashText = Amount(offer, "Cash", "CASH", -70);
+        p.rewardGoldText = Amount(offer, "Gold", "GOLD", 70);
+        p.rewardDiamondText = Amount(offer, "Diamond", "DIAMONDS", 210);
+        Button(offer, "Claim2x", "WATCH & DOUBLE", "Play", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(250, 56), new Vector2(-135, 50), p.OnX2ClaimButtonClicked);
+        Button(offer, "Leave", "LEAVE", null, MenuStyle.Teal, new Vector2(0.5f, 0), new Vector2(200, 56), new Vector2(135, 50), p.OnLeaveButtonClick);
+        var after = Child("AfterClaim", win);
+        after.Stretch();
+        p.afterClaimBonusPopup = after.GameObject;
+        var done = Label(after, "Done", "Doubled!", MenuStyle.HeadingSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
+        Place(done.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(400, 50), new Vector2(0, 10));
+        Button(after, "Close", "CONTINUE", null, MenuStyle.Teal, new Vector2(0.5f, 0), new Vector2(220, 56), new Vector2(0, 50), p.OnCloseButtonClick);
+        after.GameObject.SetActive(false);
+        return p;
+    }
+
+    private static Text Amount(RectTransform parent, string name, string caption, float x)
+    {
+        var cap = Label(parent, name + "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(130, 22), new Vector2(x, -150));
+        var value = Label(parent, name + "Value", "0", 28, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(value.RectTransform, new Vector2(0.5f, 1), new Vector2(130, 36), new Vector2(x, -180));
+        return value;
+    }
+}

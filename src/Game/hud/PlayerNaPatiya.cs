@@ -1,0 +1,49 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using static korvane.Dalmoran2.MenuWidgets;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>A podium label: place, name, kills, and the father and missed-title marks.</summary>
+public class PlayerNaPatiya : ScriptBehaviour
+{
+    public Text? rankText, playerNameText, killCountText;
+    public GameObject? deddyText, notDaddyTagImage;
+
+    public void Set(string name, string rank, string kills)
+    {
+        if (playerNameText.IsAlive()) playerNameText!.Value = name;
+        if (rankText.IsAlive()) rankText!.Value = rank;
+        if (killCountText.IsAlive()) killCountText!.Value = kills;
+    }
+
+    /// <summary>Hidden with both marks shown again, so the next showing starts from them.</summary>
+    public void Hide()
+    {
+        if (deddyText.IsAlive()) deddyText!.SetActive(true);
+        if (notDaddyTagImage.IsAlive()) notDaddyTagImage!.SetActive(true);
+        GameObject.SetActive(false);
+    }
+
+    public static PlayerNaPatiya Build(RectTransform parent, Vector2 pos)
+    {
+        var panel = Panel(parent, "OwnLabel", new Vector2(0.5f, 0.5f), new Vector2(320, 150), pos);
+        var rt = (RectTransform)panel.Transform.Parent!;
+        var label = rt.GameObject.AddComponent<PlayerNaPatiya>();
+        label.rankText = Label(rt, "Rank", "", 44, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
+        Place(label.rankText.RectTransform, new Vector2(0.5f, 1), new Vector2(300, 50), new Vector2(0, -32));
+        label.playerNameText = Label(rt, "Name", "", 24, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(label.playerNameText.RectTransform, new Vector2(0.5f, 1), new Vector2(300, 32), new Vector2(0, -78));
+        var killsCaption = Label(rt, "KillsCaption", "KILLS", MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMuted, true);
+        Place(killsCaption.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 28), new Vector2(-30, -116));
+        label.killCountText = Label(rt, "Kills", "", 22, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(label.killCountText.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 28), new Vector2(70, -116));
+        label.deddyText = Label(rt, "Father", "FATHER", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
+        Place((RectTransform)label.deddyText.Transform, new Vector2(0.5f, 0), new Vector2(140, 24), new Vector2(-70, -16));
+        label.notDaddyTagImage = Label(rt, "NotFather", "NO TITLE", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true).GameObject;
+        Place((RectTransform)label.notDaddyTagImage.Transform, new Vector2(0.5f, 0), new Vector2(140, 24), new Vector2(70, -16));
+        rt.GameObject.SetActive(false);
+        return label;
+    }
+}
