@@ -16,7 +16,7 @@ public partial class GameManager
             var current = wm.IsAlive() ? wm!.currentWeapon : null;
             if (current is not null)
             {
-                byte id = weaponId == CurrentWeaponId ? current.weaponId : weaponId;
+                int id = weaponId == CurrentWeaponId ? current.weaponId : weaponId;
                 if (checkSupport && !wm!.SupportsCameraMode(id, cameraMode))
                 {
                     cm.GotoNextCameraMode();

@@ -123,7 +123,8 @@ public partial class PlayerManager
         if (playerVerticalRotation.IsAlive()) playerVerticalRotation!.FireEvent();
         if (fpsGunsway.IsAlive()) fpsGunsway!.FireEvent();
         if (fpsController.IsAlive()) fpsController!.FireEvent();
-        if (_isAi && ControllerScript.currentController is { } bots)
+        // Every shooter's own shot is heard by the enemy bots around it, the own player's included.
+        if (ControllerScript.currentController is { } bots)
             bots.CreateSound(Transform.Position, 200f, targetScript.IsAlive() ? targetScript!.enemyTeamsIDs : []);
     }
 

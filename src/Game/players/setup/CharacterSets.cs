@@ -9,7 +9,7 @@ public static class CharacterSets
     public static readonly IReadOnlyList<Type> OnlineAttachable =
     [
         typeof(NetView), typeof(PlayerManagerNet), typeof(TransformSyncNet), typeof(PlayerAnimationControllerNet), typeof(PlayerHealthNet), typeof(PlayerIdNet),
-        typeof(PropackEffectorNet), typeof(PlayerConfigNet), typeof(GamePlayEventSyncNet),
+        typeof(PropackEffectorNet), typeof(PlayerConfigNet), typeof(GamePlayEventSyncNet), typeof(BasicLauncherShooterNet), typeof(WeaponManagerNet),
     ];
 
     /// <summary>Every network half (they all derive from <see cref="NetBehaviour"/>), then the view.</summary>
@@ -27,7 +27,7 @@ public static class CharacterSets
     public static readonly IReadOnlyList<Type> LanRemovable = [];
 
     /// <summary>The halves the view serialises, in the order of the players' items in the object stream.</summary>
-    public static readonly IReadOnlyList<Type> StreamOrder = [typeof(TransformSyncNet), typeof(PlayerHealthNet)];
+    public static readonly IReadOnlyList<Type> StreamOrder = [typeof(TransformSyncNet), typeof(BasicLauncherShooterNet), typeof(PlayerHealthNet), typeof(WeaponManagerNet)];
 
     /// <summary>Connects the bot's brain components with each other, with the hub and with the third-person body.</summary>
     public static void WireBot(PlayerManager hub)

@@ -67,6 +67,13 @@ public static partial class MapSceneBuilder
         camerasGo.Transform.SetParent(match, false);
         camerasGo.AddComponent<CameraManager>();
 
+        // Impacts, tracers and decals of the shots.
+        var bulletGo = new GameObject(Constants.BulletPoolName);
+        bulletGo.Transform.SetParent(match, false);
+        var bullets = bulletGo.AddComponent<Dalmoran.Services.Pooling.SpawnPool>();
+        bullets.PoolName = Constants.BulletPoolName;
+        WeaponEffects.Preload(bullets);
+
         // The bots' registry of targets; it collects the cover nodes built before it.
         var botsGo = new GameObject("AIController");
         botsGo.Transform.SetParent(match, false);

@@ -57,8 +57,9 @@ public sealed class CameraMatch : IDisposable
         go.Transform.SetParent(Me.Transform);
         var w = go.AddComponent<WeaponCommonProperties>();
         w.weaponId = id;
+        w.characterType = CharacterType.FPS;
         w.supportedCameraModes = [.. modes];
-        wm.fpsWeapons.Add(w);
+        wm.weapons[id] = w;
         wm.currentWeapon = w;
         wm.currentWeaponId = id;
         return w;

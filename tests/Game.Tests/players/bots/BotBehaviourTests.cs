@@ -99,16 +99,17 @@ public class BotBehaviourTests
         a.Host.RunSeconds(1f);
         var brain = Brain(bot);
         var wm = bot.weaponManager!;
+        var frag = Dalmoran.Game.Tests.Weapons.RecordingThrower.Give(wm, 29);
 
         brain.ThrowGrenade(null, new Vector3(0, 0, 20), null);
         Assert.IsType<ThrowGrenade>(brain.currentBehaviour);
         Assert.True(brain.isStaggered);
         Assert.False(brain.GetAgent()!.Enabled);
-        Assert.Equal(1, wm.grenadeThrows);
-        Assert.Equal(new Vector3(0, 0, 20), wm.lastGrenadeTarget);
+        Assert.Single(frag.thrownAt);
+        Assert.Equal(new Vector3(0, 0, 20), frag.targetPos);
         // Already throwing: a second request is refused by the brain.
         brain.ThrowGrenade(null, new Vector3(5, 0, 20), null);
-        Assert.Equal(1, wm.grenadeThrows);
+        Assert.Single(frag.thrownAt);
 
         a.Host.RunSeconds(0.45f);
         Assert.False(brain.GetAgent()!.Enabled);

@@ -178,8 +178,10 @@ public class EventWiringTests
             Only(Handlers(bot, "playerDied"), rows));
 
         // The bot's fire decision presses its trigger; its respawn reaches no camera.
+        int presses = 0;
+        bot.inputTrigger!.fireEvent += () => presses++;
         bot.weaponManager!.OnEventAutomaticFire();
-        Assert.Equal(1, bot.inputTrigger!.firePresses);
+        Assert.Equal(1, presses);
         Assert.DoesNotContain("CameraController.OnPlayerRespawn", Handlers(bot, "playerRespawned"));
         Assert.Equal(2, Handlers(me, "playerRespawned").Count(h => h == "CameraController.OnPlayerRespawn"));
     }
@@ -223,8 +225,12 @@ public class EventWiringTests
         Assert.Equal([("Bot3", "Kira0", 12, true)], feed.entries);
         me.weaponManager!.weaponselector!.OnSwitchWeaponAbilityChanged(false);
         Assert.False(shower.canSwitch);
+        // Bought ammunition lands on the weapon's own reserve: the clip counts in, as the shop's top-up does.
+        var smg = me.weaponManager.FirstPersonCopy(7)!;
+        int reserve = smg.TotalAmmo, clip = smg.CurrentAmmo;
         f.Menu.OnWeaponAmmoPurchased(7, -2);
-        Assert.Equal([(7, -2)], me.weaponManager.purchasedAmmo);
+        Assert.Equal(reserve - 2 + Math.Max(clip, 0), smg.TotalAmmo);
+        int afterPurchase = smg.TotalAmmo;
         timer.OnPowerPackTimerStart();
         Assert.True(me.GetComponent<PropackEffector>()!.IsProPackAvailable);
         timer.OnPowerPackTimerStop();
@@ -234,7 +240,7 @@ public class EventWiringTests
         EngineObject.DestroyImmediate(me.GameObject);
         f.Menu.OnWeaponAmmoPurchased(7, 5);
         timer.OnPowerPackTimerStart();
-        Assert.Single(me.weaponManager.purchasedAmmo);
+        Assert.Equal(afterPurchase, smg.TotalAmmo);
         Assert.Empty(Handlers(timer, "powerPackTimerStart"));
     }
 

@@ -183,7 +183,15 @@ public class PlayerIdentityTests
         var pid = go.AddComponent<PlayerId>();
         pid.IsAI = true;
         var wm = go.AddComponent<WeaponManager>();
-        wm.currentWeapon = go.AddComponent<WeaponCommonProperties>();
+        var half = go.AddComponent<Dalmoran.Game.Tests.Weapons.RecordingWeaponHalf>();
+        wm.IsAI = true;
+        // The bot's start weapon is the mode's; it holds that one.
+        int startWeapon = GameModeManager.Instance!.GetGameStartWeaponId(true);
+        var gun = new GameObject("gun").AddComponent<WeaponCommonProperties>();
+        gun.weaponId = startWeapon;
+        gun.characterType = CharacterType.ThirdPerson;
+        wm.weaponsThirdPerson[startWeapon] = gun;
+        wm.currentWeapon = gun;
         var hub = go.AddComponent<PlayerManager>();
         hub.IsAI = true;
         pid.player = hub;
@@ -191,15 +199,15 @@ public class PlayerIdentityTests
 
         pid.PlayerName = "Vesk";
         Assert.True(pid.IsInitializedOnce);
-        Assert.Equal(1, wm.initializations);
-        Assert.Equal(0, wm.currentWeaponSends);
+        Assert.True(wm.AnnouncementRunning);
+        Assert.Empty(half.weaponChanges);
 
+        // The later name: one weapon change three seconds on, before the announcement's own (2 s + wiring + 3 s).
         pid.PlayerName = "Vesk";
         f.Host.RunSeconds(2.9f);
-        Assert.Equal(0, wm.currentWeaponSends);
+        Assert.Empty(half.weaponChanges);
         f.Host.RunSeconds(0.2f);
-        Assert.Equal(1, wm.currentWeaponSends);
-        Assert.Equal(1, wm.initializations);
+        Assert.Equal([(startWeapon, 0)], half.weaponChanges.Select(c => ((int)c.weaponId, (int)c.level)));
     }
 
     [Fact]

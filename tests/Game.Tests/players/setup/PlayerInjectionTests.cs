@@ -52,7 +52,7 @@ public class PlayerInjectionTests
         f.Host.RunSeconds(0.6f);
         Assert.Equal("Kira0", me.GameObject.Name);
         Assert.Same(me, f.Gm.GetPlayerOfId(0));
-        Assert.Equal(1, me.weaponManager.initializations);
+        Assert.True(me.weaponManager.AnnouncementRunning);
         Assert.True(f.Host.RunUntil(() => f.Gm.LocalPlayer == me, 3f));
     }
 
@@ -126,13 +126,15 @@ public class PlayerInjectionTests
         f.Host.RunFrames(3);
         Assert.Null(response.weaponInReach);
 
+        // Two seconds in, a bot's rays also test the "Player" layer; the own player's never do.
+        int playerBit = 1 << LayerMask.NameToLayer("Player");
         f.Host.RunSeconds(0.9f);
-        Assert.False(fire.isOwnShooter);
+        Assert.Equal(0, botFire.mask & playerBit);
         Assert.NotNull(injector.raycastfirer);
         f.Host.RunSeconds(0.6f);
-        Assert.True(fire.isOwnShooter);
+        Assert.Equal(0, fire.mask & playerBit);
         Assert.Null(injector.raycastfirer);
-        Assert.False(botFire.isOwnShooter);
+        Assert.NotEqual(0, botFire.mask & playerBit);
         Assert.Null(bot.GetComponent<PlayerInjector>()!.raycastfirer);
     }
 

@@ -63,9 +63,9 @@ public class PlayerSpawningTests
         Assert.NotNull(online.GetComponent<PlayerIdNet>());
         Assert.NotNull(online.GetComponent<PlayerConfigNet>());
         Assert.Equal(Dalmoran.Net.ViewSynchronization.Unreliable, view!.synchronization);
-        // The stream carries the pose first, then the health items.
-        Assert.Equal([typeof(TransformSyncNet), typeof(PlayerHealthNet)], view.observed.Select(c => c.GetType()));
-        Assert.Equal(["NetView", "PlayerManagerNet", "TransformSyncNet", "PlayerAnimationControllerNet", "PlayerHealthNet", "PlayerIdNet", "PropackEffectorNet", "PlayerConfigNet", "GamePlayEventSyncNet"],
+        // The stream carries the pose first, then the hits, the health items and the weapon's shots.
+        Assert.Equal([typeof(TransformSyncNet), typeof(BasicLauncherShooterNet), typeof(PlayerHealthNet), typeof(WeaponManagerNet)], view.observed.Select(c => c.GetType()));
+        Assert.Equal(["NetView", "PlayerManagerNet", "TransformSyncNet", "PlayerAnimationControllerNet", "PlayerHealthNet", "PlayerIdNet", "PropackEffectorNet", "PlayerConfigNet", "GamePlayEventSyncNet", "BasicLauncherShooterNet", "WeaponManagerNet"],
             online.GetComponents<Component>().Where(c => c is NetView or NetBehaviour).Select(c => c.GetType().Name));
 
         var late = EngineObject.Instantiate(online, new Vector3(5, 3, 0), Quaternion.Identity);

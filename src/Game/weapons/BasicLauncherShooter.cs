@@ -1,0 +1,165 @@
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// Hit delivery: the shooter's hits and launches reach every client and become damage there. Every client, the
+/// shooter's included, applies the firing weapon's damage once to its copy of the target; the damage intake lets
+/// health change only where the target is simulated (the own player, or a bot on the client that runs it).
+/// </summary>
+public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParticipant, IPlayerParticipant
+{
+    /// <summary>Bots of the shooter's enemy teams within this distance hear a remote shot.</summary>
+    public const float RemoteShotHearingRadius = 100f;
+
+    public PlayerManager? playerManager;
+    private bool _isAi;
+
+    public BasicLauncherShooterMediator? Mediator { get; set; }
+    public bool IsAI { get => _isAi; set => _isAi = value; }
+
+    protected override void Awake()
+    {
+        doNotuseLifeCycleMethods = true;
+        playerManager ??= GetComponent<PlayerManager>();
+        Mediator = BasicLauncherShooterMediator.CreateInstance(this);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        // A network half added after creation (templates are readied in place) is bound now.
+        Mediator = BasicLauncherShooterMediator.CreateInstance(this);
+    }
+
+    /// <summary>The hub's identity says whether this is the client's own player.</summary>
+    public bool IsLocalPlayer() => playerManager.IsAlive() && playerManager!.playerId.IsAlive() && playerManager.playerId!.IsLocalPlayer;
+
+    private WeaponManager? Wm => playerManager.IsAlive() && playerManager!.weaponManager.IsAlive() ? playerManager.weaponManager : null;
+
+    public void SetRange(float range)
+    {
+        var laser = Wm?.laserBeam;
+        if (laser.IsAlive()) laser!.range = range;
+    }
+
+    // Fire info.
+
+    /// <summary>The shooter's client found a hit: its own reaction, the message for the others, and the damage here.</summary>
+    public void SendFireInfo(int tId, byte aNo)
+    {
+        var w = Wm?.currentWeapon;
+        SendFireInfo(tId, aNo, w.IsAlive() ? (byte)w!.weaponId : (byte)0);
+    }
+
+    public void SendFireInfo(int tId, byte aNo, byte weaponId)
+    {
+        if (IsLocalPlayer() && playerManager.IsAlive()) playerManager!.FireEvent();
+        Mediator?.SendFireInfo(tId, aNo, weaponId);
+        Shoot(tId, aNo, weaponId);
+    }
+
+    public void Shoot(int targetId, int accessoryNo) => Shoot(targetId, accessoryNo, CurrentWeaponId);
+
+    public void Shoot(int targetId, int accessoryNo, int weaponId)
+    {
+        Wm?.OnWeaponFire();
+        ApplyDamage(targetId, accessoryNo, 1, weaponId);
+    }
+
+    private int CurrentWeaponId => Wm?.currentWeapon is { } w && w.IsAlive() ? w.weaponId : -1;
+
+    public void ApplyDamage(int targetId, int accessoryNo, int bulletCount) => ApplyDamage(targetId, accessoryNo, bulletCount, CurrentWeaponId);
+
+    /// <summary>
+    /// The damage is the named weapon's as this client holds it for the shooter, so a switch that arrives before
+    /// the hit does not change which weapon hurt; without a copy of it, the current weapon's.
+    /// </summary>
+    public void ApplyDamage(int targetId, int accessoryNo, int bulletCount, int weaponId)
+    {
+        var wm = Wm;
+        if (wm is null || !playerManager.IsAlive()) return;
+        var weapon = wm.ThirdPersonCopy(weaponId) ?? wm.FirstPersonCopy(weaponId);
+        if (weapon is null)
+        {
+            weapon = wm.currentWeapon.IsAlive() ? wm.currentWeapon : null;
+            if (weapon is null) return;
+        }
+        // The own player's first-person copy holds the level in force.
+        if (wm.FirstPersonCopy(weapon.weaponId) is { } fps) weapon = fps;
+        var target = playerManager!.playerObjectProvider.GetPlayer(targetId);
+        if (!target.IsAlive()) return;
+        target!.Damage(new DamageParameters
+        {
+            damage = weapon.Damage * bulletCount,
+            detectedAccessoryNo = accessoryNo,
+            sourceId = weapon.weaponId,
+            originalSource = Transform,
+            damageType = DamageParameters.DamageType.bullet,
+        }, false);
+    }
+
+    public void OnSendFireInfoListener(int tId, byte aNo, byte weaponId)
+    {
+        if (IsLocalPlayer() || _isAi) return;
+        Shoot(tId, aNo, weaponId);
+        RemoteShotNoticed();
+    }
+
+    private void RemoteShotNoticed()
+    {
+        if (!playerManager.IsAlive()) return;
+        var teams = playerManager!.targetScript.IsAlive() ? playerManager.targetScript!.enemyTeamsIDs : [];
+        ControllerScript.currentController?.CreateSound(Transform.Position, RemoteShotHearingRadius, teams);
+        if (playerManager.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController!.PlayerActiveThayo();
+    }
+
+    // Projectile launches.
+
+    public void SendBulletDirectionAndPosition(Vector3 bop, Quaternion bd) => Mediator?.SendBulletDirectionAndPosition(bop, bd);
+
+    public void OnSyncBulletDirectionAndPositionListener(Vector3 bop, Quaternion bd)
+    {
+        if (IsLocalPlayer() || !playerManager.IsAlive() || playerManager!.IsAI) return;
+        Wm?.FireWeapon(bop, bd);
+        RemoteShotNoticed();
+    }
+
+    // Pellet hits.
+
+    public void SendBulletHit(int tId, byte hitCount)
+    {
+        if (IsLocalPlayer() || _isAi) Mediator?.SendBulletHit(tId, hitCount);
+        ApplyMultipleHitDamage(tId, hitCount);
+    }
+
+    public void OnReceiveBulletHit(int tId, byte hitCount)
+    {
+        if (IsLocalPlayer() || _isAi) return;
+        // A copy never takes more pellets than the shooter's gun fires.
+        var rays = playerManager.IsAlive() && playerManager!.fpsController.IsAlive() && playerManager.fpsController!.recoilCamera.IsAlive()
+            ? playerManager.fpsController.recoilCamera!.GetComponent<raycastfire>()
+            : null;
+        int cap = Math.Max(1, PelletCountOf(Wm?.currentWeapon, rays));
+        ApplyMultipleHitDamage(tId, (byte)Math.Min(hitCount, cap));
+    }
+
+    private static int PelletCountOf(WeaponCommonProperties? weapon, raycastfire? rays)
+    {
+        if (weapon.IsAlive() && weapon!.WeaponFunctions is IPelletWeapon p) return p.PelletCount;
+        return rays.IsAlive() ? rays!.projectilecount : 1;
+    }
+
+    public void ApplyMultipleHitDamage(int tId, byte hitCount)
+    {
+        if (hitCount == 0) return;
+        ApplyDamage(tId, 0, hitCount);
+    }
+}
+
+/// <summary>A gun that fires several rays per shot says how many.</summary>
+public interface IPelletWeapon
+{
+    int PelletCount { get; }
+}

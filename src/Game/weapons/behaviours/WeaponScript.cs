@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+using vel.dalmoran2;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// What every weapon family's script shares, first or third person: the fields the weapon object pushes the record
+/// into, the one-frame input flags, authority, the binding to the <see cref="WeaponCommonProperties"/> on the same
+/// object, the shot parameters handed to the player's <see cref="raycastfire"/>, the muzzle flash, sounds, and the
+/// reload routine that moves rounds from the reserve into the clip.
+/// <para>
+/// A family derives from <see cref="machinegun"/> (first person), <see cref="machinegunThirdPerson"/> (third
+/// person) or <see cref="genericShooter"/> (both views in one class) and overrides only where it differs: usually
+/// <see cref="fire"/>, <see cref="reload"/>, <see cref="SetReferences"/> and the reload timing
+/// (<see cref="RoundsArriveAt"/>, <see cref="ExtraLockSeconds"/>).
+/// </para>
+/// </summary>
+public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPelletWeapon
+{
+    public Vector3 normalposition, aimposition, retractPos;
+    public float aimFOV = 45f, normalFOV = 65f, weaponnormalFOV = 32f, weaponaimFOV = 20f;
+    /// <summary>Pose speed in units per second.</summary>
+    public float speed = 1f;
+    public string fireSound = "";
+    public string readySound = "";
+    public string reloadSound = "";
+    public string reload2Sound = "";
+    /// <summary>Rays per shot, handed to the ray firer.</summary>
+    public int projectilecount = 1;
+    public float inaccuracy = 0.02f;
+    public float spreadNormal = 0.08f, spreadAim = 0.02f;
+    public float force = 500f;
+    public float damage = 50f;
+    /// <summary>Shot range; 0 takes the upgrade record's range.</summary>
+    public float range;
+    public float smoothdamping = 2f;
+    public float recoil = 5f;
+    public float fireAnimSpeed = 1.1f;
+    public int ammo = 200;
+    public int currentammo = 20;
+    public int clipSize = 20;
+    public Transform? muzzle;
+    public Camera? weaponcamera;
+    /// <summary>The player's main view camera.</summary>
+    public Transform? recoilCamera;
+    public float runXrotation = 20f, runYrotation;
+    public Vector3 runposition;
+    public bool canaim = true, canfire = true, canreload = true;
+    public bool retract;
+    public bool isreloading;
+    public raycastfire? weaponfirer;
+    public playercontroller? playercontrol;
+    public weaponselector? inventory;
+    public bool HasAimImage { get; set; }
+    public float fovSpeed = 1f;
+    public AmmoCategory AmmoCategory { get; set; }
+    public bool HasAuthorityToUse { get; set; }
+    public bool FireInput { get; set; }
+    public bool ReloadInput { get; set; }
+    public bool ThrowGrenadeInput { get; set; }
+    public bool AimInput { get; set; }
+    protected Vector3 _tempMuzzleRotation;
+    protected WeaponCommonProperties? weaponCommonProperties;
+    private Coroutine? _reloadRoutine;
+
+    /// <summary>The view this script serves; a first-person script acts on its flags only, a third-person one also replays.</summary>
+    public abstract bool IsFirstPersonScript { get; }
+
+    public Transform? Muzzle { get => muzzle; set { } }
+    public Camera? WeaponCamera => weaponcamera;
+    public weaponselector? Inventory => inventory;
+    public bool CanFire { get => canfire; set => canfire = value; }
+    public bool Retract { get => retract; set => retract = value; }
+    public bool CanAim { get => canaim; set => canaim = value; }
+    public float FireAnimSpeed { get => fireAnimSpeed; set => fireAnimSpeed = value; }
+    public float SpreadNormal { get => spreadNormal; set => spreadNormal = value; }
+    public float SpreadAim { get => spreadAim; set => spreadAim = value; }
+    public float NormalFov { get => normalFOV; set => normalFOV = value; }
+    public float AimFov { get => aimFOV; set => aimFOV = value; }
+    public float WeaponNormalFov { get => weaponnormalFOV; set => weaponnormalFOV = value; }
+    public float WeaponAimFov { get => weaponaimFOV; set => weaponaimFOV = value; }
+    public float MoveSpeed { get => speed; set => speed = value; }
+    public float FOVSpeed { get => fovSpeed; set => fovSpeed = value; }
+    public float RunXrotation { get => runXrotation; set => runXrotation = value; }
+    public float RunYrotation { get => runYrotation; set => runYrotation = value; }
+    public Vector3 Runposition { get => runposition; set => runposition = value; }
+    public virtual Vector3 NormalPosition { get => normalposition; set => normalposition = value; }
+    public virtual Vector3 AimPosition { get => aimposition; set => aimposition = value; }
+    public virtual Vector3 RetractPos { get => retractPos; set => retractPos = value; }
+    public string FireSound { get => fireSound; set => fireSound = value ?? ""; }
+
+    public int PelletCount => projectilecount;
+    public bool IsReloading => isreloading;
+    public int CurrentAmmo => currentammo;
+    public int ReserveAmmo => ammo;
+
+    /// <summary>Copies the authored damage into the weapon object (unless its record already applied) and binds.</summary>
+    protected override void Awake()
+    {
+        isPoolableObject = true;
+        weaponCommonProperties = GetComponent<WeaponCommonProperties>();
+        if (weaponCommonProperties is null) return;
+        if (!weaponCommonProperties.weaponDataLoaded) weaponCommonProperties.Damage = damage;
+        Bind(weaponCommonProperties);
+    }
+
+    /// <summary>The binding: ordinary scripts call the weapon object's registration with their view.</summary>
+    protected virtual void Bind(WeaponCommonProperties w) => w.RegisterWeaponFunctions(this, IsFirstPersonScript);
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties!.UnregisterWeaponFunctions(this, IsFirstPersonScript);
+    }
+
+    // The interface's small operations.
+
+    public abstract void fire();
+    public abstract void reload();
+    public virtual void ThrowGrenade() { }
+    public virtual void UpdateDamage(float damageReceived) => damage = damageReceived;
+    public virtual void UpdateClipSize(int clipSizeReceived) => clipSize = clipSizeReceived;
+
+    public virtual void UpdateAmmoCount(int currentAmmo, int totalAmmo)
+    {
+        currentammo = currentAmmo;
+        ammo = totalAmmo;
+    }
+
+    public void SetPlayerAuthorityStatus(bool isLocal) => HasAuthorityToUse = isLocal;
+    public void InitializePlayerAuthority() => HasAuthorityToUse = true;
+    public abstract void SetReferences(List<Component> references);
+    public abstract void doNormal();
+    public abstract void doRetract();
+
+    /// <summary>"pickAmmo": a pick-up raised the current slot's reserve.</summary>
+    public virtual void pickAmmo(int inventoryAmmo)
+    {
+        ammo = Math.Max(0, inventoryAmmo);
+        if (inventory.IsAlive()) inventory!.UpdateCurrentWeaponAmmo(AmmoCategory, ammo);
+    }
+
+    // Shared steps.
+
+    /// <summary>The upgrade record's range at the weapon's current level, for templates that leave it 0.</summary>
+    protected float ShotRange()
+    {
+        if (range > 0f) return range;
+        if (weaponCommonProperties is null) return 100f;
+        var r = weaponCommonProperties.Record;
+        float recordRange = r.GetLevelParameters(weaponCommonProperties.UpgradeLevel).range;
+        return recordRange > 0f ? recordRange : 100f;
+    }
+
+    /// <summary>What the ray firer needs for this weapon's shots; run when the weapon becomes current.</summary>
+    protected virtual void PassShotParameters()
+    {
+        if (!weaponfirer.IsAlive()) return;
+        weaponfirer!.Inaccuracy = inaccuracy;
+        weaponfirer.damage = damage;
+        weaponfirer.Range = ShotRange();
+        weaponfirer.force = force;
+        weaponfirer.projectilecount = projectilecount;
+    }
+
+    protected void GiveSpread()
+    {
+        if (weaponfirer.IsAlive()) weaponfirer!.Inaccuracy = inaccuracy;
+    }
+
+    protected void ClearInput()
+    {
+        FireInput = false;
+        ReloadInput = false;
+        ThrowGrenadeInput = false;
+        AimInput = false;
+    }
+
+    protected void PlaySound(string id)
+    {
+        if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFX(id, Transform, 1f);
+    }
+
+    protected void PlaySoundIfNotPlaying(string id)
+    {
+        if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFXIfNotPlaying(id, Transform, 1f);
+    }
+
+    public void flashthemuzzleMethod()
+    {
+        if (!muzzle.IsAlive()) return;
+        _tempMuzzleRotation.Z = Rand.Range(0f, 360f);
+        muzzle!.LocalEulerAngles = new Vector3(0f, 0f, _tempMuzzleRotation.Z);
+        if (muzzle.GameObject.ActiveSelf) muzzle.GameObject.SetActive(false);
+        muzzle.GameObject.SetActive(true);
+    }
+
+    /// <summary>One shot through the ray firer: the rays, the hits, their damage and the messages.</summary>
+    protected void ShootRays()
+    {
+        if (weaponfirer.IsAlive()) weaponfirer!.fire();
+    }
+
+    /// <summary>The clip after a shot, written to the weapon slots (which feed the match screen and the manager).</summary>
+    protected void SpendRound()
+    {
+        currentammo--;
+        if (inventory.IsAlive()) inventory!.CurrentAmmo = currentammo;
+    }
+
+    /// <summary>True when the clip is empty: with no reserve the weapon goes dry (and clicks while fire is held), else it reloads.</summary>
+    protected bool HandleEmptyClip()
+    {
+        if (currentammo > 0) return false;
+        if (ammo <= 0)
+        {
+            canfire = false;
+            canreload = false;
+            if (FireInput) PlaySoundIfNotPlaying("dryfire");
+        }
+        else
+        {
+            canreload = true;
+            reload();
+        }
+        return true;
+    }
+
+    protected bool PlayerDied => inventory.IsAlive() && inventory!.isPlayerDied;
+
+    /// <summary>Fraction of the reload time at which the rounds arrive.</summary>
+    protected virtual float RoundsArriveAt => 0.35f;
+    /// <summary>Seconds the weapon stays locked after the reload time has run.</summary>
+    protected virtual float ExtraLockSeconds => 0f;
+
+    /// <summary>Starts the reload routine; it ends with the weapon object's destruction, not when it is put away.</summary>
+    protected void StartReloadRoutine(float waitTime)
+    {
+        if (_reloadRoutine is not null) StopCoroutine(_reloadRoutine);
+        // A routine on this object would stop when the weapon is put away; the dispatcher's runs on.
+        _reloadRoutine = UpdateManager.EnsureExists().StartCoroutine(setreload(waitTime));
+    }
+
+    public IEnumerator setreload(float waitTime)
+    {
+        if (playercontrol.IsAlive()) playercontrol!.canclimb = false;
+        if (inventory.IsAlive()) inventory!.CanSwitch = false;
+        int oldammo = currentammo;
+        canaim = false;
+        isreloading = true;
+        float first = waitTime * RoundsArriveAt;
+        if (first > 0f) yield return new WaitForSeconds(first);
+        if (!this.IsAlive()) yield break;
+        int n = Math.Min(clipSize - oldammo, ammo);
+        if (n > 0)
+        {
+            currentammo += n;
+            ammo -= n;
+            if (inventory.IsAlive())
+            {
+                inventory!.CurrentAmmo = currentammo;
+                inventory.UpdateCurrentWeaponAmmo(AmmoCategory, ammo);
+            }
+        }
+        float rest = waitTime - first;
+        if (rest > 0f) yield return new WaitForSeconds(rest);
+        if (ExtraLockSeconds > 0f && HasAuthorityToUse && !IsFirstPersonScript) yield return new WaitForSeconds(ExtraLockSeconds);
+        if (!this.IsAlive()) yield break;
+        canaim = true;
+        isreloading = false;
+        _reloadRoutine = null;
+        if (inventory.IsAlive()) inventory!.CanSwitch = true;
+        if (playercontrol.IsAlive()) playercontrol!.canclimb = true;
+    }
+}

@@ -1,0 +1,265 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person weapon script, on the automatic rifle: one ray per shot as fast as its fire clip allows, up to
+/// eight rounds visible in the magazine, a short and a full reload. Each frame, with authority: reload on input,
+/// the camera fields of view, the pose (retracted, running, aiming or normal), the magazine, then the fire gate.
+/// Other first-person families derive from it and override where they differ.
+/// <para>Gun model references: 0 clip player, 1 (unused), 2 muzzle flash, 3..10 the rounds, last hidden first.</para>
+/// </summary>
+public class machinegun : WeaponScript
+{
+    public Transform? bullet1, bullet2, bullet3, bullet4, bullet5, bullet6, bullet7, bullet8;
+    /// <summary>The round that the next shot hides.</summary>
+    public Transform? nextbullet;
+    public AnimationClip? fireAnim, reload2Anim, reloadAnim, readyAnim, hideAnim;
+    public Animation? myanimation;
+    public float nextField, weaponnextfield;
+    public Vector3 wantedrotation;
+    /// <summary>Not read by the rifle family: throws run through the weapon manager.</summary>
+    public Component? grenadethrower;
+    protected Camera? _currentMainCamera;
+    protected Vector3 _tempLocalPosition;
+    protected float _step, _newField, _newfieldweapon, _currentField, _currentFieldWeapon, _deltaTime;
+
+    public override bool IsFirstPersonScript => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _currentMainCamera = recoilCamera.IsAlive() ? recoilCamera!.GetComponent<Camera>() : null;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _tempLocalPosition = Transform.LocalPosition;
+        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
+        {
+            // The model rests in the last frame of the shot.
+            myanimation.Play(fireAnim.Name);
+            s.NormalizedTime = 1f;
+            myanimation.Sample();
+            myanimation.Stop();
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        if (myanimation.IsAlive()) myanimation!.Stop();
+        onstart();
+        Transform.LocalPosition = normalposition;
+        _tempLocalPosition = normalposition;
+    }
+
+    public override void doNormal() => onstart();
+
+    public override void doRetract()
+    {
+        if (myanimation.IsAlive() && hideAnim is not null) myanimation!.Play(hideAnim.Name);
+    }
+
+    /// <summary>The ready sequence: shot parameters to the ray firer, the counts to the slots, the ready clip.</summary>
+    public virtual void onstart()
+    {
+        PassShotParameters();
+        if (inventory.IsAlive())
+        {
+            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.ShowAim(false);
+        }
+        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (isreloading) return;
+        PlaySound(readySound);
+        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
+        canaim = true;
+        canfire = true;
+    }
+
+    protected bool AnyClipPlaying => myanimation.IsAlive() && myanimation!.IsPlayingAny;
+
+    public override void OnUpdate()
+    {
+        if (!active || !HasAuthorityToUse) return;
+        if (ReloadInput && currentammo != clipSize && ammo >= 1) reload();
+        _deltaTime = UpdateManager.deltaTime;
+        _step = _deltaTime * speed;
+        GiveSpread();
+        UpdateFieldsOfView();
+        UpdatePose();
+        UpdateRotation();
+        UpdateMagazine();
+        FireGate();
+        ClearInput();
+    }
+
+    protected void UpdateFieldsOfView()
+    {
+        float t = FastImplementations.Clamp01(_deltaTime * fovSpeed);
+        if (_currentMainCamera.IsAlive())
+        {
+            _currentField = _currentMainCamera!.FieldOfView;
+            _newField = FastImplementations.Lerp(_currentField, nextField, t);
+            _currentMainCamera.FieldOfView = _newField;
+        }
+        if (weaponcamera.IsAlive())
+        {
+            _currentFieldWeapon = weaponcamera!.FieldOfView;
+            _newfieldweapon = FastImplementations.Lerp(_currentFieldWeapon, weaponnextfield, t);
+            weaponcamera.FieldOfView = _newfieldweapon;
+        }
+    }
+
+    protected void MoveTo(Vector3 target, float step, bool testEqual = true)
+    {
+        if (testEqual && FastImplementations.Equal(_tempLocalPosition, target, 1e-7f)) return;
+        _tempLocalPosition = FastImplementations.MoveTowards(_tempLocalPosition, target, step);
+        Transform.LocalPosition = _tempLocalPosition;
+    }
+
+    protected virtual void UpdatePose()
+    {
+        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+            MoveTo(retractPos, _step);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else if (running)
+        {
+            MoveTo(runposition, _step, false);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+            if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+        }
+        else
+        {
+            canfire = true;
+            wantedrotation = Vector3.Zero;
+            if (AimInput && canaim)
+            {
+                if (HasAimImage && weaponcamera.IsAlive() && weaponcamera!.Enabled) weaponcamera.Enabled = false;
+                inaccuracy = spreadAim;
+                MoveTo(aimposition, _step);
+                nextField = aimFOV;
+                weaponnextfield = weaponaimFOV;
+            }
+            else
+            {
+                if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+                inaccuracy = spreadNormal;
+                MoveTo(normalposition, _step);
+                nextField = normalFOV;
+                weaponnextfield = weaponnormalFOV;
+            }
+        }
+    }
+
+    protected void UpdateRotation()
+    {
+        var target = Quat.Euler(wantedrotation);
+        Transform.LocalRotation = Quat.Lerp(Transform.LocalRotation, target, _step * 3f);
+    }
+
+    private static void Show(Transform? t, bool on)
+    {
+        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
+    }
+
+    /// <summary>The visible rounds follow the clip: at 7 nothing changes, below it one more goes per shot.</summary>
+    protected virtual void UpdateMagazine()
+    {
+        switch (currentammo)
+        {
+            case >= 8:
+                Show(bullet1, true); Show(bullet2, true); Show(bullet3, true); Show(bullet4, true);
+                Show(bullet5, true); Show(bullet6, true); Show(bullet7, true); Show(bullet8, true);
+                nextbullet = null;
+                break;
+            case 7:
+                break;
+            case 6: Show(bullet8, false); nextbullet = bullet7; break;
+            case 5: Show(bullet8, false); Show(bullet7, false); nextbullet = bullet6; break;
+            case 4: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); nextbullet = bullet5; break;
+            case 3: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); nextbullet = bullet4; break;
+            case 2:
+                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false);
+                nextbullet = bullet3;
+                break;
+            case 1:
+                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false); Show(bullet3, false);
+                nextbullet = bullet2;
+                break;
+            default:
+                Show(bullet1, false); Show(bullet2, false); Show(bullet3, false); Show(bullet4, false);
+                Show(bullet5, false); Show(bullet6, false); Show(bullet7, false); Show(bullet8, false);
+                nextbullet = bullet1;
+                break;
+        }
+        HandleEmptyClip();
+    }
+
+    protected virtual void FireGate()
+    {
+        if (!isreloading && canfire)
+        {
+            if (inventory.IsAlive()) inventory!.ShowAim(weaponnextfield != weaponaimFOV);
+            if (FireInput) fire();
+        }
+        else if (inventory.IsAlive()) inventory!.ShowAim(false);
+    }
+
+    /// <summary>One shot, unless a clip still plays: the shortest interval is the fire clip's length over its speed.</summary>
+    public override void fire()
+    {
+        if (AnyClipPlaying)
+        {
+            Show(nextbullet, true);
+            return;
+        }
+        Show(nextbullet, false);
+        flashthemuzzleMethod();
+        ShootRays();
+        PlaySound(fireSound);
+        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
+        {
+            s.Speed = fireAnimSpeed;
+            myanimation.Play(fireAnim.Name);
+        }
+        SpendRound();
+        if (currentammo <= 0) reload();
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        bool shortReload = (currentammo >= 1 && currentammo <= 6) || ammo < 6;
+        var clip = shortReload ? reload2Anim ?? reloadAnim : reloadAnim;
+        float length = clip?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+        StartReloadRoutine(length);
+        PlaySound(shortReload ? reload2Sound : reloadSound);
+        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        bullet1 = R(3); bullet2 = R(4); bullet3 = R(5); bullet4 = R(6);
+        bullet5 = R(7); bullet6 = R(8); bullet7 = R(9); bullet8 = R(10);
+    }
+}

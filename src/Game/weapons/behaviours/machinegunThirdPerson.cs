@@ -1,0 +1,272 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The third-person weapon script, on the automatic rifle: the gun in the character's hands. With authority (the
+/// own player in third person, a bot run here) it acts on its input flags, the character's animator deciding when
+/// a shot or reload may start. Without authority (another client's player) its frame does nothing and it replays
+/// the fire, reload and throw events that arrive, so others see the shots, the flash, the tracer and the reloads.
+/// Other third-person families derive from it.
+/// <para>Gun model references: 1 the gun's magazine, 2..9 the rounds, last the left-hand copy of the magazine.</para>
+/// </summary>
+public class machinegunThirdPerson : WeaponScript
+{
+    public static readonly int TrooperFireHash = Animator.StringToHash("ChestLayer.trooperFire");
+    public static readonly int TrooperReloadHash = Animator.StringToHash("ChestLayer.trooperReload");
+    public static readonly int FireSpeedHash = Animator.StringToHash("fireAnimationSpeed");
+    public static readonly int ReloadSpeedHash = Animator.StringToHash("reloadAnimationSpeed");
+
+    public Transform? bullet1, bullet2, bullet3, bullet4, bullet5, bullet6, bullet7, bullet8;
+    public Transform? nextbullet;
+    public ThirdPersonAnimationController? thirdPersonAnimationController;
+    public Vector3 startingLocalRotation;
+    public int trooperFireHash = TrooperFireHash;
+    public int trooperReloadHash = TrooperReloadHash;
+    /// <summary>Holder of the magazine copy in the left hand; may be absent.</summary>
+    public Transform? gunClipTransform;
+    public Transform? defaultGunClipTransform;
+    public float fireAnimationStateSpeed = 1f;
+    public float reloadAnimationStateSpeed = 1f;
+    /// <summary>Taken off both speeds before they reach the animator.</summary>
+    public float thirdPersonAnimationSpeedCompensator = 0.1f;
+    public float gunClipPositionSetTimeAfterReload = 0.3f;
+    public float gunClipPositionResetTimeAfterReload = 0.8f;
+    public Vector3 reloadLocalPositionOfGunClip;
+    public bool isGunFireReloadAnimationsPlayable = true;
+    protected AnimatorStateInfo _currentAnimtionStateInfo;
+    public Vector3 gunclipStartingLocalPosition;
+    private Transform? _handClip;
+    private Coroutine? _clipSet, _clipReset;
+
+    public override bool IsFirstPersonScript => false;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        normalposition = aimposition = retractPos = runposition = Transform.LocalPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SetRuntimeAnimatorController();
+        Show(defaultGunClipTransform, true);
+        Show(gunClipTransform, false);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Show(defaultGunClipTransform, false);
+        Show(gunClipTransform, false);
+        if (thirdPersonAnimationController.IsAlive())
+        {
+            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, 1f);
+            thirdPersonAnimationController.SetFloat(FireSpeedHash, 1f);
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (gunClipTransform.IsAlive()) gunclipStartingLocalPosition = gunClipTransform!.LocalPosition;
+        startingLocalRotation = Transform.LocalEulerAngles;
+        onstart();
+    }
+
+    /// <summary>The hand copy of the magazine may sit at the scene root; it goes with this gun.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_handClip.IsAlive() && _handClip!.Parent is null) Destroy(_handClip.GameObject);
+    }
+
+    public void SetRuntimeAnimatorController()
+    {
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetDefaultRuntimeAnimatorController();
+    }
+
+    protected static void Show(Transform? t, bool on)
+    {
+        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
+    }
+
+    public override void doNormal() => onstart();
+    public override void doRetract() { }
+
+    public virtual void onstart()
+    {
+        PassShotParameters();
+        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (isreloading)
+        {
+            reload();
+            return;
+        }
+        PlaySound(readySound);
+        canaim = true;
+        canfire = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (!active || !HasAuthorityToUse) return;
+        if (ReloadInput && currentammo != clipSize && ammo >= 1) reload();
+        GiveSpread();
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+        }
+        else
+        {
+            canfire = true;
+            inaccuracy = AimInput && canaim ? spreadAim : spreadNormal;
+        }
+        UpdateMagazine();
+        if (isreloading || !canfire)
+        {
+            if (inventory.IsAlive()) inventory!.ShowAim(false);
+        }
+        else if (FireInput) fire();
+        ClearInput();
+    }
+
+    protected virtual void UpdateMagazine()
+    {
+        switch (currentammo)
+        {
+            case >= 8:
+                Show(bullet1, true); Show(bullet2, true); Show(bullet3, true); Show(bullet4, true);
+                Show(bullet5, true); Show(bullet6, true); Show(bullet7, true); Show(bullet8, true);
+                nextbullet = null;
+                break;
+            case 7: break;
+            case 6: Show(bullet8, false); nextbullet = bullet7; break;
+            case 5: Show(bullet8, false); Show(bullet7, false); nextbullet = bullet6; break;
+            case 4: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); nextbullet = bullet5; break;
+            case 3: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); nextbullet = bullet4; break;
+            case 2:
+                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false);
+                nextbullet = bullet3;
+                break;
+            case 1:
+                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false); Show(bullet3, false);
+                nextbullet = bullet2;
+                break;
+            default:
+                Show(bullet1, false); Show(bullet2, false); Show(bullet3, false); Show(bullet4, false);
+                Show(bullet5, false); Show(bullet6, false); Show(bullet7, false); Show(bullet8, false);
+                nextbullet = bullet1;
+                break;
+        }
+        HandleEmptyClip();
+    }
+
+    /// <summary>The chest layer's state: a local copy waits while the body plays its shot or reload.</summary>
+    protected bool BodyBusy()
+    {
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
+        if (!anim.IsAlive() || anim!.LayerCount < 2) return false;
+        _currentAnimtionStateInfo = anim.GetCurrentAnimatorStateInfo(1);
+        int h = _currentAnimtionStateInfo.FullPathHash;
+        return h == trooperFireHash || h == trooperReloadHash;
+    }
+
+    /// <summary>One shot; a replay (no authority) always shows, whatever the body does and the clip holds.</summary>
+    public override void fire()
+    {
+        if (HasAuthorityToUse && BodyBusy())
+        {
+            Show(nextbullet, true);
+            return;
+        }
+        Show(nextbullet, false);
+        if (HasAuthorityToUse && currentammo <= 0)
+        {
+            reload();
+            return;
+        }
+        flashthemuzzleMethod();
+        ShootRays();
+        PlaySound(fireSound);
+        if (thirdPersonAnimationController.IsAlive())
+        {
+            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetTrigger("Fire");
+        }
+        SpendRound();
+    }
+
+    public override void reload()
+    {
+        if (HasAuthorityToUse && (BodyBusy() || !canreload || isreloading)) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        bool shortReload = (currentammo >= 1 && currentammo <= 6) || ammo < 6;
+        StartReloadRoutine(1f - reloadAnimationStateSpeed + 1f);
+        PlaySound(shortReload ? reload2Sound : reloadSound);
+        ReloadAnimation();
+    }
+
+    protected void ReloadAnimation()
+    {
+        if (!thirdPersonAnimationController.IsAlive()) return;
+        thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
+        thirdPersonAnimationController.SetTrigger("Reload");
+        if (_clipSet is not null) StopCoroutine(_clipSet);
+        if (_clipReset is not null) StopCoroutine(_clipReset);
+        if (!GameObject.ActiveInHierarchy) return;
+        _clipSet = this.InvokeActionCancelOnDestroy(SetGunClipPosition, gunClipPositionSetTimeAfterReload);
+        _clipReset = this.InvokeActionCancelOnDestroy(ResetGunClipPosition, gunClipPositionResetTimeAfterReload);
+    }
+
+    public void SetGunClipPosition()
+    {
+        Show(defaultGunClipTransform, false);
+        if (!gunClipTransform.IsAlive()) return;
+        Show(gunClipTransform, true);
+        gunClipTransform!.LocalPosition = reloadLocalPositionOfGunClip;
+    }
+
+    public void ResetGunClipPosition()
+    {
+        Show(defaultGunClipTransform, true);
+        if (!gunClipTransform.IsAlive()) return;
+        Show(gunClipTransform, false);
+        gunClipTransform!.LocalPosition = gunclipStartingLocalPosition;
+    }
+
+    /// <summary>The left-hand copy sits under the hand holder; the muzzle is the model's own (its template field).</summary>
+    public override void SetReferences(List<Component> references)
+    {
+        Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
+        defaultGunClipTransform = R(1);
+        if (references.Count > 2 && R(references.Count - 1) is { } hand && hand != defaultGunClipTransform)
+        {
+            _handClip = hand;
+            if (gunClipTransform.IsAlive())
+            {
+                hand.SetParent(gunClipTransform, false);
+                hand.LocalPosition = Vector3.Zero;
+                hand.LocalRotation = Quaternion.Identity;
+            }
+            else hand.GameObject.SetActive(false);
+        }
+        bullet1 = R(2); bullet2 = R(3); bullet3 = R(4); bullet4 = R(5);
+        bullet5 = R(6); bullet6 = R(7); bullet7 = R(8); bullet8 = R(9);
+        if (bullet1 == _handClip) bullet1 = bullet2 = bullet3 = bullet4 = bullet5 = bullet6 = bullet7 = bullet8 = null;
+        TakeMuzzleFromModel(references);
+    }
+
+    /// <summary>Models are made at run time, so the template's muzzle is found in the model by name.</summary>
+    protected void TakeMuzzleFromModel(List<Component> references)
+    {
+        if (muzzle.IsAlive() || references.Count == 0) return;
+        var root = references[0].Transform;
+        muzzle = root.FindDeep("Muzzle");
+    }
+}
