@@ -54,8 +54,8 @@ public sealed class ItemsUsageRecalculate
             }
             case >= FirstAmmoCrate and <= LastAmmoCrate:
             {
-                var pool = AmmoManager.Instance.ammo;
-                int category = itemId - (FirstAmmoCrate - 1);
+                var pool = AmmoManager.Instance.ammoValues;
+                var category = (vel.dalmoran2.AmmoCategory)(itemId - (FirstAmmoCrate - 1));
                 if (!pool.TryGetValue(category, out int rounds)) break;
                 pool[category] = (int)Math.Max(0, rounds - (long)Units(itemId, quantity));
                 break;

@@ -37,6 +37,8 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     /// <summary>Given by the player's injector; run when the weapon's camera mode must be settled again.</summary>
     public ICommand? cameraModeResolverCommand;
     public bool isGunListInitialized;
+    /// <summary>The own player's first-person guns sit under it; it is shown only in the first-person view.</summary>
+    public GameObject? fpsWeaponHolder;
 
     /// <summary>Asks the input trigger to press fire (a bot's fire decision, or the own player's auto-fire).</summary>
     public delegate void EventAutomaticFire();
@@ -187,6 +189,8 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
 
     public void OnPlayerViewChanged(bool isFPSViewActive)
     {
+        // The first-person guns are seen only through the first-person view.
+        if (fpsWeaponHolder.IsAlive()) fpsWeaponHolder!.SetActive(isFPSViewActive);
         if (currentWeaponId < 0) return;
         var copy = isFPSViewActive ? FirstPersonCopy(currentWeaponId) : ThirdPersonCopy(currentWeaponId);
         if (copy is not null) currentWeapon = copy;

@@ -44,9 +44,8 @@ public static class WeaponObjects
             holder.Transform.SetParent(fpsCamera, false);
             var sway = holder.AddComponent<gunsway>();
             sway.root = fpsCamera;
-            var refs = holder.AddComponent<CharacterReferences>();
-            refs.cameraTransform = fpsCamera;
             fpsHolder = holder.Transform;
+            wm.fpsWeaponHolder = holder;
         }
 
         var fpsSlots = new List<Transform?>();

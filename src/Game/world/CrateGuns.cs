@@ -21,8 +21,8 @@ public static class CrateGuns
     /// <summary>Match ammunition of a category, added to the match's pool.</summary>
     public static void AddAmmo(AmmoCategory category, int rounds)
     {
-        var pool = AmmoManager.Instance.ammo;
-        int key = (int)category;
-        pool[key] = (int)Math.Clamp((long)pool.GetValueOrDefault(key) + rounds, 0, int.MaxValue);
+        var pool = AmmoManager.Instance.ammoValues;
+        if (category == AmmoCategory.None) return;
+        pool[category] = (int)Math.Clamp((long)pool.GetValueOrDefault(category) + rounds, 0, int.MaxValue);
     }
 }

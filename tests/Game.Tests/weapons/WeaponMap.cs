@@ -16,7 +16,7 @@ public sealed class WeaponMap : IDisposable
 
     public MatchFixture F { get; }
     public HeadlessHost Host => F.Host;
-    public PlayerSpawner Spawner { get; private set; } = null!;
+    public PlayerSpawner Spawner => PlayerSpawner.Instance!;
     public PlayerManager Me => Spawner.spawnedPlayer!;
     public IReadOnlyList<PlayerManager> Bots => Spawner.spawnedBots;
 
@@ -28,10 +28,7 @@ public sealed class WeaponMap : IDisposable
         EngineObject.DontDestroyOnLoad(persistent);
         persistent.AddComponent<PrefabManager>();
         SceneManager.Register(MapName, s =>
-        {
-            MapSceneBuilder.Build(s, MapName, new MapBuildOptions { includeMatch = true, includeViewCamera = false });
-            Spawner = new GameObject("PlayerSpawner").AddComponent<PlayerSpawner>();
-        });
+            MapSceneBuilder.Build(s, MapName, new MapBuildOptions { includeMatch = true, includePlayers = true, includeViewCamera = false }));
     }
 
     /// <summary>
@@ -43,7 +40,7 @@ public sealed class WeaponMap : IDisposable
         SceneManager.LoadScene(MapName);
         bool freezeOver = false;
         GameManager.Instance!.freezeTimePassed += () => freezeOver = true;
-        Check(Host.RunUntil(() => Spawner.spawnedPlayer is not null && Spawner.spawnedBots.Count >= bots, 15f), "players spawned");
+        Check(Host.RunUntil(() => PlayerSpawner.Instance is { spawnedPlayer: not null } && Spawner.spawnedBots.Count >= bots, 15f), "players spawned");
         Check(Host.RunUntil(() => GameManager.Instance!.LocalPlayer == Me, 15f), "own player took its slot");
         Check(Host.RunUntil(() => Me.weaponManager!.currentWeapon is { } w && w.GameObject.ActiveInHierarchy, 10f), "own player holds a weapon " + Describe(Me));
         Check(Host.RunUntil(() => freezeOver, 60f), "freeze time passed");

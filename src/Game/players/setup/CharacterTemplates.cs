@@ -193,7 +193,6 @@ public static class CharacterTemplates
         var injector = root.AddComponent<PlayerInjector>();
         WireHub(hub, root, rig);
         WeaponObjects.Build(root, body, rig, fps.Transform, bodyAnimation, wm, bot);
-        if (!bot) views.fpsCharacter = fps.Transform.Find(WeaponObjects.FirstPersonHolderName)?.GameObject;
         injector.player = hub;
         injector.playerCollisionResponse = pickUp.GetComponent<PlayerCollisionResponse>();
         injector.raycastfirer = root.GetComponentsInChildren<raycastfire>(true);
