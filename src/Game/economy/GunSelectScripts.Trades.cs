@@ -175,7 +175,8 @@ public partial class GunSelectScripts
             gunUpgradePopup!.SetUpgradeValueValues(gunId);
             gunUpgradePopup.GunUpgardedSuceesfully(gunId);
         }
-        u.GotoNextUpgrade();
+        // The level and the end of its wait are saved together below; a save of the level alone could land first.
+        u.GotoNextUpgrade(false);
         if (gunId == selectedGunId && IsShown)
         {
             GunInformationTableSet(gunId);

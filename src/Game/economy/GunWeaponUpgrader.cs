@@ -72,7 +72,10 @@ public sealed class GunWeaponUpgrader : IEquatable<GunWeaponUpgrader>
     public WeaponUpgradeParameters GetlastLevelUpgradeParameters() => LevelCount == 0 ? defaultParameters : weaponUpgardes[^1];
 
     /// <summary>Raises the level by one (not past the last) into the record and asks for a save.</summary>
-    public WeaponUpgradeParameters GotoNextUpgrade()
+    public WeaponUpgradeParameters GotoNextUpgrade() => GotoNextUpgrade(true);
+
+    /// <summary>The same; without <paramref name="save"/> the caller saves the level together with what it ends.</summary>
+    public WeaponUpgradeParameters GotoNextUpgrade(bool save)
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (HasNextLevel)
@@ -81,7 +84,7 @@ public sealed class GunWeaponUpgrader : IEquatable<GunWeaponUpgrader>
             var d = Record;
             if (d is not null) d.upgradeLevel.AddOrUpdate(gunId, upgradeLevel);
         }
-        if (dm.IsAlive()) dm!.SaveGameData(false);
+        if (save && dm.IsAlive()) dm!.SaveGameData(false);
         return LevelCount == 0 ? defaultParameters : weaponUpgardes[Math.Clamp(upgradeLevel, 0, LevelCount - 1)];
     }
 

@@ -14,6 +14,8 @@ namespace Dalmoran.Services.Ads;
 public static class AdvertService
 {
     public const string AppKeySetting = "ads.appKey";
+    /// <summary>Set to 1, the simulated service never has a rewarded video (to try the game's no-video path).</summary>
+    public const string NoFillEnvironment = "DALMORAN_ADS_NO_FILL";
 
     private enum Showing { None, Rewarded, Interstitial }
     private static Showing _showing;
@@ -62,6 +64,7 @@ public static class AdvertService
         AppKey = string.IsNullOrWhiteSpace(appKey) ? StorageSettings.GetString(AppKeySetting) : appKey;
         if (string.IsNullOrWhiteSpace(AppKey)) Log.Warning($"No advert application key is set ('{AppKeySetting}'); adverts run simulated.");
         Units = units;
+        if (Environment.GetEnvironmentVariable(NoFillEnvironment) == "1") Simulation.RewardedVideoAvailable = false;
         IsInitialized = true;
     }
 
