@@ -237,6 +237,7 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _lastMaterial = null;
+        _localLights.Pick(camPos);
         SetFrameUniforms(_lit, camPos);
         SetFrameUniforms(_litTex, camPos);
         if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
@@ -390,6 +391,26 @@ internal sealed class RaylibRenderer : IDisposable
         // Linear fog as a start and a reciprocal range, so the shader multiplies instead of dividing.
         float range = MathF.Max(RenderSettings.FogEndDistance - RenderSettings.FogStartDistance, 0.001f);
         SetVec4(s, "fogParams", new Vector4(mode, RenderSettings.FogStartDistance, 1f / range, RenderSettings.FogDensity));
+        SetLocalLights(s);
+    }
+
+    private readonly RaylibLocalLights _localLights = new();
+
+    private void SetLocalLights(RlShader s)
+    {
+        int count = Loc(s, "localCount");
+        if (count < 0) return;
+        RL.SetShaderValue(s, count, _localLights.Count, ShaderUniformDataType.Int);
+        if (_localLights.Count == 0) return;
+        SetVec4Array(s, "localPosRange", _localLights.PositionRange, _localLights.Count);
+        SetVec4Array(s, "localColorType", _localLights.ColorType, _localLights.Count);
+        SetVec4Array(s, "localSpot", _localLights.SpotDirection, _localLights.Count);
+    }
+
+    private void SetVec4Array(RlShader s, string name, Vector4[] values, int n)
+    {
+        int l = Loc(s, name);
+        if (l >= 0) RL.SetShaderValueV(s, l, values, ShaderUniformDataType.Vec4, n);
     }
 
     private void SetMaterial(RlShader s, ref RlMaterial rm, Material m)

@@ -78,6 +78,10 @@ internal static class RaylibShaders
         uniform vec4 uvTransform;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform int localCount;
+        uniform vec4 localPosRange[4];
+        uniform vec4 localColorType[4];
+        uniform vec4 localSpot[4];
         out vec4 finalColor;
         void main()
         {
@@ -100,7 +104,23 @@ internal static class RaylibShaders
             float x = max(dot(n, h), 0.0);
             float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8;
             float highlight = ndl >= 0.0001 ? x16 * x16 * x8 * 0.18 : 0.0;
-            vec3 lit = base.rgb * (ambient + lightColor * ndl) + lightColor * highlight;
+            // Point and spot lights: a smooth fall to nothing at the range, no highlight.
+            vec3 local = vec3(0.0);
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 L = localPosRange[i].xyz - fragPosition;
+                float dd = dot(L, L);
+                float att = max(1.0 - dd * localPosRange[i].w, 0.0);
+                att *= att;
+                vec3 l = L * inversesqrt(max(dd, 0.0001));
+                if (localColorType[i].w > 0.5)
+                {
+                    float c = dot(-l, localSpot[i].xyz);
+                    att *= smoothstep(localSpot[i].w, mix(localSpot[i].w, 1.0, 0.3), c);
+                }
+                local += localColorType[i].rgb * (max(dot(n, l), 0.0) * att);
+            }
+            vec3 lit = base.rgb * (ambient + lightColor * ndl + local) + lightColor * highlight;
             vec3 color = mix(lit, base.rgb, unlit) + emission.rgb;
             if (fogParams.x > 0.5)
             {

@@ -5,7 +5,8 @@ namespace Dalmoran.Engine;
 public enum LightType { Directional, Point, Spot }
 public enum LightShadows { None, Hard, Soft }
 
-/// <summary>A light. The renderer lights the world with the brightest enabled directional light, shining along its forward.</summary>
+/// <summary>A light. The renderer lights the world with the brightest enabled directional light, shining along its
+/// forward, and with the nearest few point and spot lights, fading to nothing at their range.</summary>
 public sealed class Light : Behaviour
 {
     private static readonly List<Light> Active = new();
@@ -17,6 +18,8 @@ public sealed class Light : Behaviour
     public float Intensity { get; set; } = 1f;
     public LightShadows Shadows { get; set; } = LightShadows.None;
     public float Range { get; set; } = 10f;
+    /// <summary>Full angle of a spot light's cone, in degrees.</summary>
+    public float SpotAngle { get; set; } = 30f;
 
     public Vector3 Direction => Transform.Forward;
 
