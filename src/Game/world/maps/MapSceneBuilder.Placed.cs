@@ -280,8 +280,9 @@ public static partial class MapSceneBuilder
             Part(mesh, "Body", Cube, paint, new Vector3(0f, 0.75f, 0f), new Vector3(1.9f, 0.7f, 4.3f));
             Part(mesh, "Cabin", Cube, glass, new Vector3(0f, 1.35f, -0.2f), new Vector3(1.7f, 0.6f, 2.1f));
             Part(mesh, "Roof", Cube, paint, new Vector3(0f, 1.68f, -0.2f), new Vector3(1.72f, 0.08f, 2.0f));
+            var wheels = new List<Transform>();
             foreach (var (x, z) in new[] { (-0.95f, 1.35f), (0.95f, 1.35f), (-0.95f, -1.35f), (0.95f, -1.35f) })
-                Part(mesh, "Wheel", Cylinder, dark, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), Quat.Euler(0f, 0f, 90f));
+                wheels.Add(Part(mesh, "Wheel", Cylinder, dark, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), Quat.Euler(0f, 0f, 90f)).Transform);
             var seat = Child(go.Transform, "DriverSeat");
             seat.LocalPosition = new Vector3(-0.4f, 0.9f, -0.1f);
             var extra = Child(go.Transform, "Colliders");
@@ -293,11 +294,37 @@ public static partial class MapSceneBuilder
             body.IsKinematic = true;
             var fuel = go.AddComponent<FuelTimer>();
             fuel.fuelTotalSeconds = c.fuelTotalSeconds;
+            // The car's own colliders sit on the vehicle layer, which its wheels' rays do not see.
+            go.Layer = vehicleLayer;
+            extra.GameObject.Layer = vehicleLayer;
+            var controller = go.AddComponent<Dalmoran.Services.Vehicles.RaycastCar>();
+            controller.body = body;
+            controller.groundMask = ~(1 << vehicleLayer);
+            for (int w = 0; w < 4; w++)
+            {
+                var at = wheels[w].LocalPosition;
+                controller.wheelMounts[w] = new Vector3(at.X, 0.75f, at.Z);
+                controller.wheelModels[w] = wheels[w];
+            }
+            var entry = Child(go.Transform, "EntryTrigger");
+            Box(entry.GameObject, new Vector3(5f, 2.5f, 6.5f), new Vector3(0f, 1.2f, 0f), trigger: true);
+            // The chase camera follows the car from outside its hierarchy, easing after it.
+            var rigGo = new GameObject($"CarCamera_{i}");
+            rigGo.Transform.SetParent(managerGo.Transform, false);
+            var cam = rigGo.AddComponent<Camera>();
+            cam.Depth = 5f;
+            cam.FieldOfView = 62f;
+            cam.FarClipPlane = map.atmosphere.farClip;
+            var rig = rigGo.AddComponent<CarCameraRig>();
+            rig.carCamera = cam;
+            rigGo.SetActive(false);
             var car = go.AddComponent<GameCar>();
             car.rigid = body;
             car.fuel = fuel;
             car.playerpos = seat;
             car.colliders = extra.GameObject;
+            car.controllerScript = controller;
+            car.cameraScript = rig;
             manager.cars.Add(car);
         }
     }

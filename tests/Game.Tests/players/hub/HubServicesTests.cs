@@ -164,12 +164,18 @@ public class HubServicesTests
         using var m = new HubMatch();
         var bot = m.Add("bot1", 1, ai: true);
         m.F.Host.RunFrames(3);
+        var carGo = new Dalmoran.Engine.GameObject("Car");
+        var tank = carGo.AddComponent<FuelTimer>();
+        var car = carGo.AddComponent<GameCar>();
+        tank.fuelTotalSeconds = 30;
+        bot.carInteractionHandler.car = car;
         bot.UsingOneFuel();
-        Assert.Equal((0, 0), (bot.fuelCount, bot.carInteractionHandler.refuels));
+        Assert.Equal((0, 30), (bot.fuelCount, tank.fuelTotalSeconds));
         bot.TakeFuel();
         bot.TakeFuel();
         bot.UsingOneFuel();
-        Assert.Equal((1, 1), (bot.fuelCount, bot.carInteractionHandler.refuels));
+        // A full tank, not 30 more than a full one.
+        Assert.Equal((1, FuelTimer.FullTank), (bot.fuelCount, tank.fuelTotalSeconds));
         Assert.Equal(1, bot.fuelCount);
     }
 

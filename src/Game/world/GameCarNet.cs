@@ -1,0 +1,103 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// A car's network half: the driver's client owns the view and streams the inputs and pose each tick; who drives
+/// and the fuel go by remote call to every client (the sender's own copy included); a late joiner gets each car's
+/// inputs and pose from the master. An owner hands the view to whoever asks for it: the next driver.
+/// </summary>
+public class GameCarNet : NetBehaviour, IStreamObserver
+{
+    public const string CarInputRpc = "ReceiveCarInputs";
+    public const string CarDriverRpc = "ReceiveCurrentDriverId";
+    public const string CarFuelRpc = "ReceiveFuel";
+    public const int StreamItems = 17;
+
+    public GameCar? carController;
+    public string carInputRpcMethodName = CarInputRpc;
+    public string carDriverRpcMethodName = CarDriverRpc;
+    public string carFuelRpcMethodName = CarFuelRpc;
+
+    private Callbacks? _callbacks;
+
+    protected override void Start()
+    {
+        if (netView is { IsRegistered: false, viewId: > 0 } v && NetworkService.IsInRoom) v.Register(NetworkService.Client);
+        if (NetworkService.IsInRoom) NetworkService.Client.AddCallbackTarget(_callbacks = new Callbacks(this));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_callbacks is not null) NetworkService.Client.RemoveCallbackTarget(_callbacks);
+        _callbacks = null;
+    }
+
+    public void SendCarInputs(float[] inputs, Vector3 position, Quaternion rotation, Vector3 velocity)
+    {
+        if (NetworkService.IsConnected) netView?.Rpc(carInputRpcMethodName, RpcTarget.All, inputs, position, rotation, velocity);
+    }
+
+    public void SendCurrentDriverId(int driverId) => netView?.Rpc(carDriverRpcMethodName, RpcTarget.All, driverId);
+    public void SendFuel(int seconds) => netView?.Rpc(carFuelRpcMethodName, RpcTarget.All, seconds);
+    public void RequestOwnership() => netView?.View?.RequestOwnership();
+
+    [NetRpc]
+    public void ReceiveCarInputs(float[] inputs, Vector3 position, Quaternion rotation, Vector3 velocity) =>
+        carController?.ReceiveCarInputs(inputs, position, rotation, velocity);
+
+    [NetRpc]
+    public void ReceiveCurrentDriverId(int driverId)
+    {
+        if (driverId < -1) return;
+        carController?.MaroDriver(driverId);
+    }
+
+    [NetRpc]
+    public void ReceiveFuel(int seconds) => carController?.ReceiveFuel(seconds);
+
+    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    {
+        var car = carController;
+        if (car is null || !car.IsAlive()) return;
+        if (stream.IsWriting)
+        {
+            var c = car.controllerScript;
+            if (c is null || !c.canControl) return;
+            stream.SendNext(c.throttleInput); stream.SendNext(c.brakeInput); stream.SendNext(c.steerInput);
+            stream.SendNext(c.handbrakeInput); stream.SendNext(c.boostInput); stream.SendNext(c.clutchInput); stream.SendNext(c.idleInput);
+            stream.SendNext(c.currentGear); stream.SendNext(c.direction);
+            stream.SendNext(c.changingGear); stream.SendNext(c.engineRunning); stream.SendNext(c.lowBeamHeadLightsOn); stream.SendNext(c.highBeamHeadLightsOn);
+            stream.SendNext(c.indicatorsOn);
+            stream.SendNext(car.Transform.Position);
+            stream.SendNext(car.Transform.Rotation);
+            stream.SendNext(car.rigid is { } b ? b.Velocity : Vector3.Zero);
+            return;
+        }
+        if (stream.Count <= NetProtocol.StreamHeaderItems) return;
+        // Every value is taken and checked before any is applied; a wrong type ends this tick's read.
+        var inputs = new float[14];
+        for (int i = 0; i < 7; i++) inputs[i] = stream.ReceiveNext<float>();
+        inputs[7] = stream.ReceiveNext<int>();
+        inputs[8] = stream.ReceiveNext<int>();
+        for (int i = 9; i < 13; i++) inputs[i] = stream.ReceiveNext<bool>() ? 1f : 0f;
+        inputs[13] = stream.ReceiveNext<int>();
+        var pos = stream.ReceiveNext<Vector3>();
+        var rot = stream.ReceiveNext<Quaternion>();
+        var vel = stream.ReceiveNext<Vector3>();
+        car.ReceiveCarInputs(inputs, pos, rot, vel);
+    }
+
+    /// <summary>Hands the car's view to the player who asks: they are taking the wheel.</summary>
+    private sealed class Callbacks(GameCarNet owner) : IRoomCallbacks
+    {
+        void IRoomCallbacks.OnOwnershipRequest(NetworkView view, NetPlayer requester)
+        {
+            if (!owner.IsAlive() || owner.netView?.View != view) return;
+            view.TransferOwnership(requester);
+        }
+    }
+}
