@@ -1,8 +1,69 @@
+using System.Numerics;
 using Dalmoran.Engine;
+using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The player's launcher of rockets and throwables.</summary>
-public partial class RocketLauncher : ScriptBehaviour
+/// <summary>
+/// The rocket launcher a player object carries beside its weapons (the hub's <see cref="PlayerManager.rocketLauncher"/>).
+/// The own player fires it with the key R (or the match screen's rocket button): a rocket leaves the launcher toward
+/// what the crosshair points at, and the other clients launch the same rocket from the same place on their copy.
+/// </summary>
+public class RocketLauncher : MonobehaviorBase
 {
+    public const int RocketLauncherWeaponId = 37;
+    public const KeyCode FireKey = KeyCode.R;
+
+    public GameObject? rocketPrefab;
+    public PlayerManager? playerManager;
+    public string fireSound = "fire_launcher";
+    public int weaponId = RocketLauncherWeaponId;
+
+    protected override void Awake() => playerManager ??= GetComponentInParent<PlayerManager>(true);
+
+    public override void OnUpdate()
+    {
+        if (!active || !playerManager.IsAlive() || !playerManager!.IsOwnPlayer) return;
+        if (Input.GetKeyDown(FireKey)) Fire();
+    }
+
+    /// <summary>The own player's launch: toward the crosshair's hit, or along the launcher's facing when it shows nothing.</summary>
+    public void Fire()
+    {
+        var wm = playerManager.IsAlive() ? playerManager!.weaponManager : null;
+        var laser = wm.IsAlive() ? wm!.laserBeam : null;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (laser.IsAlive())
+        {
+            if (laser!.hitForFire.Collider is null) laser.ShootRay(true);
+            var hit = laser.hitForFire;
+            if (hit.Collider is not null && (hit.Point - position).LengthSquared() > 1e-6f) rotation = Quat.LookRotation(hit.Point - position);
+            laser.ResetFireRaycastHit();
+        }
+        FireExecution(position, rotation);
+        if (wm.IsAlive()) wm!.SendRocketLaunchEvent(position, rotation);
+    }
+
+    /// <summary>One rocket from the pool at the given pose, credited to this player, as big as the player.</summary>
+    public void FireExecution(Vector3 position, Quaternion rotation)
+    {
+        var template = rocketPrefab.IsAlive() ? rocketPrefab! : ProjectileTemplates.Rocket;
+        var t = BulletPool.Spawn(template, position, rotation);
+        var root = Transform.Root;
+        if (t.GetComponent<rocket>() is { } r)
+        {
+            r.owner = root.GameObject;
+            r.sourceWeaponId = weaponId;
+            r.damage = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).defaultParameters.damage;
+        }
+        t.LocalScale = Vector3.One * root.LocalScale.X;
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(fireSound, Transform, 1f);
+    }
+
+    /// <summary>Another client's launch, replayed on this copy of its player.</summary>
+    public void FireReceived(Vector3 position, Quaternion rotation) => FireExecution(position, rotation);
+
+    /// <summary>The same, as the weapon manager's message delivers it.</summary>
+    public void FireReceived((Vector3 position, Quaternion rotation) pose) => FireExecution(pose.position, pose.rotation);
 }

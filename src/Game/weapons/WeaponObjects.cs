@@ -60,6 +60,7 @@ public static class WeaponObjects
         wm.weaponselector.thirdPersonWeapons = tpsSlots.ToArray();
         wm.weaponselector.WeaponsAmmo = new int[tpsSlots.Count];
         if (hub is not null && fpsHolder is not null) hub.fpsGunsway = fpsHolder.GetComponent<gunsway>();
+        ProjectileWeapons.AddLaunchers(root, fpsCamera, bot);
     }
 
     private static Transform WeaponObject(WeaponUpgradeData record, CharacterType view, Transform holder, Transform? handClip, raycastfire fire,
@@ -90,8 +91,8 @@ public static class WeaponObjects
         events.weaponManager = wm;
 
         var family = GunModels.FamilyOf(record);
-        WeaponScript? script = null;
-        if (record.weaponType is WeaponType.Range or WeaponType.Melee)
+        WeaponScript? script = ProjectileWeapons.Attach(go, record, family, view, bodyAnimation);
+        if (script is null && !ProjectileWeapons.IsThrowable(record.weaponId) && record.weaponType is WeaponType.Range or WeaponType.Melee)
         {
             if (GunModels.IsRifleFamily(family) && record.weaponType == WeaponType.Range)
             {
