@@ -53,13 +53,8 @@ public sealed class ItemsUsageRecalculate
                 break;
             }
             case >= FirstAmmoCrate and <= LastAmmoCrate:
-            {
-                var pool = AmmoManager.Instance.ammoValues;
-                var category = (vel.dalmoran2.AmmoCategory)(itemId - (FirstAmmoCrate - 1));
-                if (!pool.TryGetValue(category, out int rounds)) break;
-                pool[category] = (int)Math.Max(0, rounds - (long)Units(itemId, quantity));
+                CrateGuns.TakeAmmo((vel.dalmoran2.AmmoCategory)(itemId - (FirstAmmoCrate - 1)), Units(itemId, quantity));
                 break;
-            }
             case FuelCrate:
                 if (me is null) break;
                 me.fuelCount = Math.Max(0, me.fuelCount - quantity);

@@ -293,7 +293,7 @@ public partial class InGamePlayUi
     public void AmmoStoreMaValueDekhado()
     {
         int i = 0;
-        foreach (var (_, rounds) in AmmoManager.Instance.ammoValues)
+        foreach (int rounds in CrateGuns.PooledRounds())
         {
             if (i >= ammoValuesText.Count) break;
             var text = ammoValuesText[i++];

@@ -109,7 +109,7 @@ public sealed class GunGift : ICrateGift
         if (me.weaponManager.IsAlive() && me.weaponManager!.currentWeaponId == value) return;
         GiftTargets.Hud?.ThodoSamayThobhoBhai();
         me.WeaponDrop(value);
-        CrateGuns.Take(me, value);
+        CrateGuns.Take(me, value, fromCrate: true);
         GiftTargets.Hud?.GunAnimation(value);
     }
 }

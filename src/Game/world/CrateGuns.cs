@@ -6,23 +6,28 @@ namespace korvane.Dalmoran2;
 /// <summary>How a taken gun and taken ammunition reach the own player's weapons for this match.</summary>
 public static class CrateGuns
 {
-    /// <summary>The gun becomes the player's gun of its category and is selected.</summary>
-    public static void Take(PlayerManager me, int weaponId)
+    /// <summary>The gun becomes the player's gun of its category and is selected; from a crate or from a drop (whose
+    /// stored upgrade level is not applied).</summary>
+    public static void Take(PlayerManager me, int weaponId, bool fromCrate)
     {
-        var set = WeaponSetManager.Instance;
-        switch (WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(weaponId))
-        {
-            case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: set.PrimaryGun = weaponId; break;
-            case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: set.SecondaryGun = weaponId; break;
-        }
-        if (me.weaponManager.IsAlive()) me.weaponManager!.OnWeaponRequested(weaponId);
+        if (!me.weaponManager.IsAlive()) return;
+        var wm = me.weaponManager!;
+        if (fromCrate) wm.PickUpCrateGun(weaponId);
+        else wm.PickUpGun(weaponId, 0);
+        if (wm.weaponselector.IsAlive()) wm.weaponselector!.SetAmmoTextInGamePlayUi();
     }
 
-    /// <summary>Match ammunition of a category, added to the match's pool.</summary>
-    public static void AddAmmo(AmmoCategory category, int rounds)
+    /// <summary>Match ammunition of a category; the own player's weapons read their reserve again.</summary>
+    public static void AddAmmo(AmmoCategory category, int rounds) => AmmoManager.Instance.IncreaseAmmoValue(category, rounds);
+
+    /// <summary>Takes rounds back out of a category the pool holds; the pool does not go below 0.</summary>
+    public static void TakeAmmo(AmmoCategory category, int rounds)
     {
-        var pool = AmmoManager.Instance.ammoValues;
-        if (category == AmmoCategory.None) return;
-        pool[category] = (int)Math.Clamp((long)pool.GetValueOrDefault(category) + rounds, 0, int.MaxValue);
+        var pool = AmmoManager.Instance;
+        if (!pool.ammoValues.ContainsKey(category)) return;
+        pool.SetAmmoOfCategory(category, (int)Math.Max(0, pool.GetAmmoOfCategory(category) - (long)rounds));
     }
+
+    /// <summary>The rounds of each category in the pool's own order.</summary>
+    public static IEnumerable<int> PooledRounds() => AmmoManager.Instance.ammoValues.Values;
 }

@@ -278,6 +278,9 @@ public partial class DroppedItem : ScriptBehaviour
     /// <summary>Back to the pool, or gone when it did not come from one.</summary>
     public void DroppedItemPicked()
     {
+        // Rows shown for this drop go with it, so nothing is taken from a drop that is gone.
+        var list = MainMenuManager.Instance?.crateInteractionUi;
+        if (list.IsAlive()) foreach (int row in disableItemIdList.ToArray()) list!.DisableItems(row);
         DroppedItemDisable();
         recordChanged = null;
         if (PoolRegistry.TryGet(Constants.BulletPoolName, out var pool) && pool.IsSpawned(GameObject)) pool.Despawn(GameObject);

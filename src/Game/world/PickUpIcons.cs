@@ -17,6 +17,23 @@ public static class PickUpIcons
         return items.Count > 0 ? ColourOf(items[0].crateGiftItem) : MenuStyle.TextMuted;
     }
 
+    /// <summary>The colour of a row's icon path where no picture is registered.</summary>
+    public static Color ColourOfPath(string path)
+    {
+        if (path.StartsWith("GunImage/", StringComparison.Ordinal)) return GunColour;
+        string name = path[(path.IndexOf('/') + 1)..];
+        foreach (CrateGiftItem kind in Enum.GetValues<CrateGiftItem>())
+            if (name.StartsWith(kind.ToString(), StringComparison.OrdinalIgnoreCase)) return ColourOf(kind);
+        return name switch
+        {
+            "ExpBoost" => ColourOf(CrateGiftItem.Xpbooster),
+            "Diamond" => ColourOf(CrateGiftItem.Diamonds),
+            "FlashBomb" or "SmokeBomb" or "SoundWave" => ColourOf(CrateGiftItem.Grenade),
+            "MediPack" => ColourOf(CrateGiftItem.Medkit),
+            _ => ColourOf(CrateGiftItem.Ammo),
+        };
+    }
+
     public static Color ColourOf(CrateGiftItem kind) => kind switch
     {
         CrateGiftItem.Xpbooster => MenuStyle.Teal,

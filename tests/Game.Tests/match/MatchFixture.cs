@@ -62,7 +62,9 @@ public sealed class MatchFixture : IDisposable
         Hud.respawningUiPanel = Panel;
         Menu.inGamePlayui = Hud;
         Menu.respawningUiPanel = Panel;
-        Menu.crateInteractionUi = hudGo.AddComponent<CrateInteractionUi>();
+        var pickUpsGo = new GameObject("CrateInteractionUi");
+        pickUpsGo.Transform.SetParent(hudGo.Transform);
+        Menu.crateInteractionUi = pickUpsGo.AddComponent<CrateInteractionUi>();
         var boardGo = new GameObject("Scoreboard");
         boardGo.Transform.SetParent(menuGo.Transform);
         Board = boardGo.AddComponent<ScoreboardScreen>();

@@ -188,6 +188,11 @@ public static partial class MapSceneBuilder
         var map = ctx.Map;
         var managerGo = new GameObject("CrateManager");
         managerGo.Transform.SetParent(root, false);
+        // Crate closings travel on their own scene view; the half comes first so the manager finds it when created.
+        var view = managerGo.AddComponent<NetView>();
+        view.viewId = CrateManagerNet.ViewId;
+        view.synchronization = Dalmoran.Net.ViewSynchronization.Off;
+        managerGo.AddComponent<CrateManagerNet>();
         var manager = managerGo.AddComponent<CrateManager>();
         var wood = ctx.Material("crate");
         var band = ctx.Material("cratebands");

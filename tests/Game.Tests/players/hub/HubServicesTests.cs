@@ -231,19 +231,23 @@ public class HubServicesTests
         using var m = new HubMatch();
         var explosions = new GameObject("Explosions").AddComponent<ExplosionManager>();
         var crates = new GameObject("Crates").AddComponent<CrateManager>();
+        var crateObjects = Enumerable.Range(0, 2).Select(i => new GameObject("Crate" + i).AddComponent<CrateInteraction>()).ToList();
+        crates.crateItems.AddRange(crateObjects);
         var me = m.Add("me", 8, local: true);
         var online = m.Add("bot1", 1, ai: true, record: true);
         m.F.Host.RunFrames(3);
 
         me.SendExplosionHealth(4, 60, 8);
-        me.SendUsedCrate(12);
+        me.SendUsedCrate(1);
         Assert.Equal([(4, 60, 8)], explosions.reportedHealth);
-        Assert.Equal([12], crates.reportedCrates);
+        Assert.Equal([crateObjects[1]], crates.usedCrate);
+        Assert.False(crateObjects[1].GameObject.ActiveSelf);
 
         online.SendExplosionHealth(5, 10, 1);
-        online.SendUsedCrate(13);
+        online.SendUsedCrate(0);
         Assert.Equal([10], online.GetComponent<RecordingHubHalf>()!.Values("SendExplosionHealth"));
-        Assert.Equal([13], online.GetComponent<RecordingHubHalf>()!.Values("SendUsedCrate"));
+        Assert.Equal([0], online.GetComponent<RecordingHubHalf>()!.Values("SendUsedCrate"));
+        Assert.True(crateObjects[0].GameObject.ActiveSelf);
         Assert.Single(explosions.reportedHealth);
     }
 

@@ -108,23 +108,25 @@ public class PlayerInjectionTests
         injector.raycastfirer = [fire];
 
         var trigger = me.GetComponentInChildren<PlayerCollisionResponse>()!;
-        var response = Assert.IsType<WeaponPickUpCollisionResponse>(trigger.collisionResponse);
+        Assert.IsType<WeaponPickUpCollisionResponse>(trigger.collisionResponse);
         Assert.Null(injector.playerCollisionResponse);
-        me.weaponManager!.OnYouPickedUpWeaponOf(17, "Rifle");
-        Assert.Equal((17, "Rifle"), response.lastPickedUp);
 
-        // Half a second in the trigger is on its layer; a weapon that comes within reach is offered.
+        // Half a second in the trigger is on its layer; a drop that comes within reach is offered and leaves again.
         f.Host.RunSeconds(0.6f);
         Assert.Equal(LayerMask.NameToLayer(PlayerCollisionResponse.TriggerLayerName), trigger.GameObject.Layer);
-        var gun = new GameObject("DroppedGun");
-        gun.Transform.Position = trigger.Transform.Position;
-        gun.AddComponent<BoxCollider>();
-        gun.AddComponent<Rigidbody>().IsKinematic = true;
+        var drops = new GameObject("Drops").AddComponent<DroppedItemManager>();
+        var gun = drops.GetDroppedItemObject("9_0")!;
+        gun.SetDroppedItemData(new DroppedItemData { itemId = "9_0", weapons = { [17] = 0 }, position = trigger.Transform.Position, isWeaponDrop = true });
+        var list = f.Menu.crateInteractionUi!;
         f.Host.RunFrames(3);
-        Assert.Same(gun.Transform, response.weaponInReach);
+        Assert.Single(list.ShownTexts);
         gun.Transform.Position += new Vector3(0, 0, 20);
         f.Host.RunFrames(3);
-        Assert.Null(response.weaponInReach);
+        Assert.Empty(list.ShownTexts);
+
+        // The weapon manager's report of a picked-up gun removes that drop here.
+        me.weaponManager!.OnYouPickedUpWeaponOf(17, "9_0");
+        Assert.Empty(drops.droppedItems);
 
         // Two seconds in, a bot's rays also test the "Player" layer; the own player's never do.
         int playerBit = 1 << LayerMask.NameToLayer("Player");
