@@ -51,6 +51,12 @@ public class DroppedItemManager : ScriptBehaviour, IDroppedItemManager
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
+    /// <summary>Arrivals not yet applied (some may still be read on a worker).</summary>
+    public int PendingArrivals
+    {
+        get { lock (_arrivals) return _arrivals.Count; }
+    }
+
     /// <summary>The ids picked in this round; their later records are ignored.</summary>
     public bool WasPicked(string pickupId) => _pickedThisRound.Contains(pickupId);
 

@@ -46,6 +46,20 @@ internal sealed class CrateRig : IDisposable
         F.Host.RunFrames(6);
     }
 
+    /// <summary>Runs frames until the condition holds, for work that finishes on another thread: bounded by real
+    /// time, since headless frames take next to none.</summary>
+    public bool Settle(Func<bool> condition, double realSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
+            F.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Claims the row with this text, as its button does.</summary>
     public void Take(string text) => List.collidedItems.First(r => r.GameObject.ActiveSelf && r.Caption == text).OnClickedItemEquip();
 

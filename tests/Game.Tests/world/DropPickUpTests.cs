@@ -78,14 +78,14 @@ public class DropPickUpTests
         }
         r.Drops.ReceiveDroppedItem(text);
         r.Drops.ReceiveDroppedItem("{broken");
-        Assert.True(r.F.Host.RunUntil(() => Dalmoran.Services.Threading.MainThreadDispatcher.Pending == 0 && r.Drops.WasPicked("3_4"), 5f));
-        r.F.Host.RunFrames(5);
+        Assert.True(r.Settle(() => r.Drops.PendingArrivals == 0));
+        Assert.True(r.Drops.WasPicked("3_4"));
         Assert.Empty(r.Drops.droppedItems);
 
         // A new round: the same id may come again.
         r.Drops.OnRoundCompleted();
         r.Drops.ReceiveDroppedItem(text);
-        Assert.True(r.F.Host.RunUntil(() => r.Drops.droppedItems.ContainsKey("3_4"), 5f));
+        Assert.True(r.Settle(() => r.Drops.droppedItems.ContainsKey("3_4")));
         Assert.Equal(Spot, r.Drops.droppedItems["3_4"].Transform.Position);
     }
 
@@ -96,7 +96,7 @@ public class DropPickUpTests
         var bot = r.F.AddPlayer("bot1", 2, ai: true, position: new Vector3(4, 3, 30));
         r.F.Host.RunSeconds(1.5f);
         bot.MakePlayerDead(false);
-        Assert.True(r.F.Host.RunUntil(() => r.Drops.droppedItems.Count == 1, 5f));
+        Assert.True(r.Settle(() => r.Drops.droppedItems.Count == 1 && r.Drops.PendingArrivals == 0));
         var drop = r.Drops.droppedItems.Values.Single();
         Assert.StartsWith("2_", drop.pickupId);
         Assert.True(drop.boxObject!.ActiveSelf);
