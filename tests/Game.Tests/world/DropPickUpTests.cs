@@ -96,8 +96,10 @@ public class DropPickUpTests
         var bot = r.F.AddPlayer("bot1", 2, ai: true, position: new Vector3(4, 3, 30));
         r.F.Host.RunSeconds(1.5f);
         bot.MakePlayerDead(false);
-        Assert.True(r.Settle(() => r.Drops.droppedItems.Count == 1 && r.Drops.PendingArrivals == 0));
-        var drop = r.Drops.droppedItems.Values.Single();
+        var drop = Assert.Single(r.Drops.droppedItems.Values);
+        // The record is sent from a worker; its own copy coming back replaces the one made here.
+        var made = drop.droppedItemData;
+        Assert.True(r.Settle(() => !ReferenceEquals(drop.droppedItemData, made) && r.Drops.PendingArrivals == 0));
         Assert.StartsWith("2_", drop.pickupId);
         Assert.True(drop.boxObject!.ActiveSelf);
         Assert.InRange(drop.Transform.Position.Y, -0.5f, 1f);
