@@ -238,19 +238,19 @@ public partial class GunSelectScripts
         FreeCurrencyFlow.RequestVideo(Grant, "FreeCashGold");
     }
 
-    public void WatchVideoAdsNSeenGunButtonClicked()
+    public void WatchVideoAdsNSeenGunButtonClicked() => RevealByVideo(selectedGunId, () => selectedGunId, id => { selectedGunId = -1; WeaponSpawnButtons(id); });
+
+    /// <summary>A rewarded video reveals a gun for good; the screen shows it again if it still has it selected.</summary>
+    public static void RevealByVideo(int id, Func<int> selected, Action<int> showAgain)
     {
-        int id = selectedGunId;
         void Reveal()
         {
-            Menu?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+            MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
             var dm = Dm;
             if (dm is null || dm.Gamedata.alreadySeenGunsId.Contains(id)) return;
             dm.Gamedata.alreadySeenGunsId.Add(id, true);
             dm.SaveGameData(false);
-            if (selectedGunId != id) return;
-            selectedGunId = -1;
-            WeaponSpawnButtons(id);
+            if (selected() == id) showAgain(id);
         }
         FreeCurrencyFlow.RequestVideo(Reveal, "Unseen_Gun_Ads");
     }

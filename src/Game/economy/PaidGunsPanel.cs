@@ -117,22 +117,8 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         ButtonHideShowManager(selectedGunId);
     }
 
-    public void WatchVideoAdsNSeenGunButtonClicked()
-    {
-        int id = selectedGunId;
-        void Reveal()
-        {
-            MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
-            var dm = vel.dalmoran2.DataManager.Instance;
-            if (!dm.IsAlive() || dm!.Gamedata.alreadySeenGunsId.Contains(id)) return;
-            dm.Gamedata.alreadySeenGunsId.Add(id, true);
-            dm.SaveGameData(false);
-            if (selectedGunId != id) return;
-            selectedGunId = -1;
-            WeaponSpawnButtons(id);
-        }
-        FreeCurrencyFlow.RequestVideo(Reveal, "Unseen_Gun_Ads");
-    }
+    public void WatchVideoAdsNSeenGunButtonClicked() =>
+        GunSelectScripts.RevealByVideo(selectedGunId, () => selectedGunId, id => { selectedGunId = -1; WeaponSpawnButtons(id); });
 
     private static void Show(GameObject? go, bool on)
     {
