@@ -57,22 +57,16 @@ public partial class MainMenuManager
         regionNameText!.Value = RegionName(region);
     }
 
-    /// <summary>Each region has its own label colour.</summary>
+    /// <summary>Green when the region is the one the device's time zone suggests, orange-red otherwise.</summary>
+    public static readonly Color AutomaticRegionColor = new(30 / 255f, 1f, 0f, 1f), OtherRegionColor = new(1f, 58 / 255f, 0f, 1f);
+
+    /// <summary>The region's name in a label, coloured by whether it is the automatic region.</summary>
     public static void CheckRegionCodeInUI(int regionCode, Text? text)
     {
         if (!text.IsAlive()) return;
-        text!.Color = regionCode switch
-        {
-            0 => MenuStyle.Teal,
-            1 => MenuStyle.GoldColor,
-            _ => MenuStyle.Success,
-        };
+        text!.Value = "<color=white> </color> " + RegionName(regionCode);
+        text.Color = regionCode == (int)vel.dalmoran2.DataManager.GetAutomaticRegion() ? AutomaticRegionColor : OtherRegionColor;
     }
 
-    public static string RegionName(int regionCode) => MenuServices.Tr(regionCode switch
-    {
-        0 => "EUROPE",
-        1 => "USA",
-        _ => "ASIA",
-    });
+    public static string RegionName(int regionCode) => MenuServices.Tr(SettingScript.GetRegionName(regionCode));
 }

@@ -67,9 +67,9 @@ public static class MainMenuScene
 
         MatchScreenBuilder.Build(root, menu);
 
-        var settingsGo = Child("SettingsPanel", root).GameObject;
-        menu.settingsPanel = settingsGo.AddComponent<SettingScript>();
-        settingsGo.SetActive(false);
+        MenuScreenParts.SelectMode(root, menu);
+        menu.settingsPanel = MenuScreenParts.Settings(root);
+        menu.closablePopups.Add(menu.settingsPanel.GameObject);
 
         EconomyMenuParts.BuildServices(menu, heading.GameObject);
         EconomyMenuParts.BuildScreens(menu, root);

@@ -1,16 +1,365 @@
+using System.Globalization;
 using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The settings panel; tells the match when auto fire or sound effects change.</summary>
-public class SettingScript : ScriptBehaviour
+/// <summary>
+/// The settings screen: region, crosshair colour, magnet aim, healing, left fire, auto fire, graphics quality,
+/// control layout, vehicle control, look sensitivity, automatic pick-up, music, sound effects, car sounds and the
+/// desktop key bindings. Switches are stored at once and applied to a running match; the sliders and the region are
+/// stored, and the record saved, when the screen hides.
+/// </summary>
+public class SettingScript : ScriptBehaviour, IMenuScreen
 {
+    public const string Recommended = " [Recommended]";
+    public static readonly string[] RegionOptions = ["ASIA", "EUROPE", "USA"];
+
     public event Action<bool>? autoFirePropertyChanged;
     public event Action<bool>? sfxSettingsChanged;
 
-    public void OnAutoFireChanged(bool on) => autoFirePropertyChanged?.Invoke(on);
-    public void OnSfxChanged(bool on) => sfxSettingsChanged?.Invoke(on);
+    public readonly List<GameObject> panelsList = new();
+    public readonly List<Button> panelEnableButtons = new();
+    public readonly List<Image> highLightedImages = new();
+    public readonly List<Text> buttonTexts = new();
+    public Slider? sensitivitySlider, musicSlider;
+    public Text? sensitivityValueText, musicValueText;
+    public Dropdown? regionSelectDropdown;
+    public Button? uiCustumization;
+    public readonly List<Image> qualityButtons = new();
+    public readonly List<GameObject> selectedCrosshairImages = new(), selectedControlsImages = new();
+    public GameObject? soundEnable, soundDisable, carSoundEnable, carSoundDisable, magnetAimEnable, magnetAimDisable,
+        healingFeatureEnable, healingFeatureDisable, leftFireEnable, leftFireDisable, autoFireEnable, autoFireDisable,
+        autoPickupEnable, autoPickupDisable, vehicalButtonsUi, vehicalSteeringUi;
+    /// <summary>The key-binding rows: the button name and the text that shows its keys.</summary>
+    public readonly List<(string name, Text keys)> bindingRows = new();
+
+    public bool _soundValue, _carSoundValue, _autoFire, _magnetAim, _healingFeature, _leftFireButton, _autoPickup, _vehicalControl;
+    public float _rotationSensitivity, _musicValue;
+    /// <summary>The binding waiting for its key, or null.</summary>
+    public string? rebinding;
+
+    public Color normalColor = MenuStyle.PanelLight, highlightedColor = MenuStyle.Accent;
+
+    /// <summary>Whether the client is connected to the room service (the region is fixed then).</summary>
+    public static Func<bool> IsConnected = static () => NetworkService.IsConnected;
+
+    private static vel.dalmoran2.DataManager? Dm => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
+    private static vel.dalmoran2.GameSettings? Settings => Dm?.Gamedata.gameSettings;
+    private static bool InMatch => MainMenuManager.Instance?.inGamePlayui is { } hud && hud.IsAlive() && hud.GameObject.ActiveInHierarchy;
+
+    public bool IsShown => GameObject.ActiveInHierarchy;
+
+    public void OnAutoFireChanged(bool on) => OnAutoFirePropertyChanged(on);
+    public void OnSfxChanged(bool on) => OnSfxSettingsChanged(on);
 
     public int SubscriberCount =>
         (autoFirePropertyChanged?.GetInvocationList().Length ?? 0) + (sfxSettingsChanged?.GetInvocationList().Length ?? 0);
+
+    public void EnableInUi() => GameObject.SetActive(true);
+
+    public void DisableInUi()
+    {
+        GameObject.SetActive(false);
+        var body = MainMenuManager.Instance?.playerBodyReference;
+        if (body.IsAlive() && MainMenuManager.Instance!.playerCustomization.IsAlive()) body!.SetActive(true);
+    }
+
+    public void OnBackFromSettings() => DisableInUi();
+
+    protected override void OnEnable()
+    {
+        EnableSelectedPanel(0);
+        EnableBasicSettings();
+        EnableGraphicsQualitySettings();
+        EnableControlSettings();
+        EnableVehicalSettings();
+        EnableSensitivitySettings();
+        EnablePickupSettings();
+        EnableAudioSettings();
+        RefreshBindings();
+    }
+
+    protected override void OnDisable()
+    {
+        rebinding = null;
+        var dm = Dm;
+        if (dm is null) return;
+        var s = dm.Gamedata.gameSettings;
+        if (sensitivitySlider.IsAlive()) s.mouseSensitivity = sensitivitySlider!.Value;
+        OnRegionSelect();
+        MainMenuManager.Instance?.SetRegionInUi();
+        if (musicSlider.IsAlive()) s.musicVolume = musicSlider!.Value;
+        dm.SaveGameData(true);
+    }
+
+    protected override void Update()
+    {
+        if (rebinding is null) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) { rebinding = null; RefreshBindings(); return; }
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            if (key == KeyCode.None || !Input.GetKeyDown(key)) continue;
+            SetBinding(rebinding, key);
+            return;
+        }
+    }
+
+    public void EnableSelectedPanel(int panelNo)
+    {
+        for (int i = 0; i < panelsList.Count; i++)
+        {
+            bool on = i == panelNo;
+            panelsList[i].SetActive(on);
+            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
+            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
+            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
+        }
+    }
+
+    public void EnableBasicSettings()
+    {
+        var s = Settings;
+        if (regionSelectDropdown.IsAlive())
+        {
+            regionSelectDropdown!.SetValueWithoutNotify(GetIndexFromRegion((int)(s?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
+            HighlightBestRegion();
+            regionSelectDropdown.RefreshShownValue();
+            var parent = regionSelectDropdown.Transform.Parent?.GameObject;
+            if (parent.IsAlive()) parent!.SetActive(!IsConnected());
+        }
+        SelectCrosshairColor(PlayerPrefs.GetInt(Constants.CrosshairColor, 3));
+        _magnetAim = PlayerPrefs.GetInt(Constants.MagnetAim, 1) == 0;
+        Pair(magnetAimEnable, magnetAimDisable, _magnetAim);
+        _healingFeature = PlayerPrefs.GetInt(Constants.HealingFeature, 0) == 0;
+        Pair(healingFeatureEnable, healingFeatureDisable, _healingFeature);
+        _leftFireButton = PlayerPrefs.GetInt(Constants.LeftFire, 0) == 0;
+        Pair(leftFireEnable, leftFireDisable, _leftFireButton);
+        _autoFire = s?.autoFire ?? true;
+        Pair(autoFireEnable, autoFireDisable, _autoFire);
+    }
+
+    public void EnableGraphicsQualitySettings() => OnGraphicsQualityButtonClicked(PlayerPrefs.GetInt(Constants.GraphicsQuality, 1));
+    public void EnableControlSettings() => SelectControlSetting(PlayerPrefs.GetInt(Constants.ControlSetting, 3));
+
+    public void EnableVehicalSettings()
+    {
+        _vehicalControl = PlayerPrefs.GetInt(Constants.VehicalSetting, 0) == 0;
+        Pair(vehicalButtonsUi, vehicalSteeringUi, _vehicalControl);
+    }
+
+    public void EnableSensitivitySettings()
+    {
+        _rotationSensitivity = Settings?.mouseSensitivity ?? 4f;
+        if (sensitivitySlider.IsAlive()) sensitivitySlider!.SetValueWithoutNotify(_rotationSensitivity);
+        Set(sensitivityValueText, " " + _rotationSensitivity.ToString(CultureInfo.InvariantCulture) + "/10");
+    }
+
+    public void EnablePickupSettings()
+    {
+        _autoPickup = PlayerPrefs.GetInt(Constants.AutoPickup, 0) == 0;
+        Pair(autoPickupEnable, autoPickupDisable, _autoPickup);
+    }
+
+    public void EnableAudioSettings()
+    {
+        var s = Settings;
+        _musicValue = MathF.Truncate(s?.musicVolume ?? 8f);
+        if (musicSlider.IsAlive()) musicSlider!.SetValueWithoutNotify(_musicValue);
+        Set(musicValueText, " " + ((int)_musicValue).ToString(CultureInfo.InvariantCulture) + "/10");
+        _soundValue = s?.sfxOn ?? true;
+        Pair(soundEnable, soundDisable, _soundValue);
+        _carSoundValue = PlayerPrefs.GetInt(Constants.CarSound, 0) == 0;
+        Pair(carSoundEnable, carSoundDisable, _carSoundValue);
+    }
+
+    public void OnMagnetAimPressed()
+    {
+        _magnetAim = !_magnetAim;
+        Pair(magnetAimEnable, magnetAimDisable, _magnetAim);
+        PlayerPrefs.SetInt(Constants.MagnetAim, _magnetAim ? 0 : 1);
+        if (InMatch && GameManager.Instance is { } gm && gm.IsAlive()) gm.AutoAimOn = _magnetAim;
+    }
+
+    public void OnHealingFeaturePressed()
+    {
+        _healingFeature = !_healingFeature;
+        Pair(healingFeatureEnable, healingFeatureDisable, _healingFeature);
+        PlayerPrefs.SetInt(Constants.HealingFeature, _healingFeature ? 0 : 1);
+        HealingArea.Instance?.SetHealingFeature();
+    }
+
+    public void OnLeftFireEnablePressed()
+    {
+        _leftFireButton = !_leftFireButton;
+        Pair(leftFireEnable, leftFireDisable, _leftFireButton);
+        PlayerPrefs.SetInt(Constants.LeftFire, _leftFireButton ? 0 : 1);
+    }
+
+    public void AutoFirePressed()
+    {
+        _autoFire = !_autoFire;
+        Pair(autoFireEnable, autoFireDisable, _autoFire);
+        if (Settings is { } s) s.autoFire = _autoFire;
+        OnAutoFirePropertyChanged(_autoFire);
+    }
+
+    public void OnAutoPickupPressed()
+    {
+        _autoPickup = !_autoPickup;
+        Pair(autoPickupEnable, autoPickupDisable, _autoPickup);
+        PlayerPrefs.SetInt(Constants.AutoPickup, _autoPickup ? 0 : 1);
+    }
+
+    public void SoundOnOffPressed()
+    {
+        _soundValue = !_soundValue;
+        Pair(soundEnable, soundDisable, _soundValue);
+        if (AudioManager.Instance is { } audio) audio.MuteCategory("SFX", _soundValue);
+        else MenuServices.MuteCategory("SFX", _soundValue);
+        if (Settings is { } s) s.sfxOn = _soundValue;
+        OnSfxSettingsChanged(_soundValue);
+    }
+
+    public void CarSoundOnOffPressed()
+    {
+        _carSoundValue = !_carSoundValue;
+        Pair(carSoundEnable, carSoundDisable, _carSoundValue);
+        PlayerPrefs.SetInt(Constants.CarSound, _carSoundValue ? 0 : 1);
+    }
+
+    /// <summary>Only shown: nothing reads the vehicle control style yet.</summary>
+    public void OnVehicalControlSelect()
+    {
+        _vehicalControl = !_vehicalControl;
+        Pair(vehicalButtonsUi, vehicalSteeringUi, _vehicalControl);
+    }
+
+    public void SelectCrosshairColor(int buttonNo)
+    {
+        for (int i = 0; i < selectedCrosshairImages.Count; i++) selectedCrosshairImages[i].SetActive(i == buttonNo);
+        PlayerPrefs.SetInt(Constants.CrosshairColor, buttonNo);
+    }
+
+    public void SelectControlSetting(int buttonNo)
+    {
+        for (int i = 0; i < selectedControlsImages.Count; i++) selectedControlsImages[i].SetActive(i == buttonNo);
+        PlayerPrefs.SetInt(Constants.ControlSetting, buttonNo);
+    }
+
+    public void OnGraphicsQualityButtonClicked(int qualityId)
+    {
+        PlayerPrefs.SetInt(Constants.GraphicsQuality, qualityId != 0 ? 1 : 0);
+        bool on = qualityId == 1;
+        var menu = MainMenuManager.Instance;
+        if (menu is not null)
+        {
+            menu.postProcessingOn = on;
+            if (menu.sleekRenderPostProcess.IsAlive()) menu.sleekRenderPostProcess!.Enabled = on;
+        }
+        for (int i = 0; i < qualityButtons.Count; i++) qualityButtons[i].Color = i == qualityId ? highlightedColor : normalColor;
+    }
+
+    public void OnValueChangeRotationSensitivitySlider() => SliderChanged(sensitivitySlider, sensitivityValueText, ref _rotationSensitivity, false);
+    public void OnValueChangeSoundSlider() => SliderChanged(musicSlider, musicValueText, ref _musicValue, true);
+
+    private static void SliderChanged(Slider? slider, Text? label, ref float remembered, bool music)
+    {
+        if (remembered < 0 || !slider.IsAlive()) return;
+        float v = slider!.Value;
+        if (v > slider.MaxValue) v = MathF.Truncate(slider.MaxValue);
+        if (v < 0) v = 0;
+        remembered = v;
+        Set(label, " " + ((int)v).ToString(CultureInfo.InvariantCulture) + "/10");
+        if (!music) return;
+        if (AudioManager.Instance is { } audio) audio.SetCategoryVolume("Music", v / 10f);
+        else MenuServices.SetCategoryVolume("Music", v / 10f);
+        if (Settings is { } s) s.musicVolume = v;
+    }
+
+    /// <summary>Opens the HUD layout editor when the match screen has one; otherwise says so.</summary>
+    public static Action OpenHudLayoutEditor = static () =>
+        MainMenuManager.Instance?.errorPopup?.OpenErrorPopup("The HUD layout is edited from the match screen.", "HUD LAYOUT");
+
+    public void OnUiCustumizationClicked()
+    {
+        try { OpenHudLayoutEditor(); } catch (Exception e) { Log.Exception(e, "HUD layout editor"); }
+    }
+
+    public static int GetIndexFromRegion(int regioncode) => SelectGameMode.GetIndexFromRegion(regioncode);
+
+    public static string GetRegionName(int regionCode) => RegionOptions[GetIndexFromRegion(regionCode)];
+
+    public static string StripRecommended(string text) => (text ?? "").Replace(Recommended, "", StringComparison.Ordinal);
+
+    public void SelectRegionFromDataBase()
+    {
+        if (regionSelectDropdown.IsAlive()) regionSelectDropdown!.SetValueWithoutNotify(GetIndexFromRegion((int)(Settings?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
+    }
+
+    public void HighlightBestRegion()
+    {
+        if (!regionSelectDropdown.IsAlive()) return;
+        var options = regionSelectDropdown!.Options;
+        foreach (var o in options) o.Text = StripRecommended(o.Text);
+        int best = GetIndexFromRegion((int)vel.dalmoran2.DataManager.GetAutomaticRegion());
+        if (best < options.Count) options[best].Text += Recommended;
+    }
+
+    public void OnRegionSelect()
+    {
+        var dm = Dm;
+        if (dm is null || !regionSelectDropdown.IsAlive()) return;
+        int v = regionSelectDropdown!.Value;
+        if (v < 0 || v >= regionSelectDropdown.Options.Count) return;
+        dm.SetCloudRegion(StripRecommended(regionSelectDropdown.Options[v].Text));
+    }
+
+    public void OnAutoFirePropertyChanged(bool on) => Raise(autoFirePropertyChanged, on, "auto fire");
+    public void OnSfxSettingsChanged(bool on) => Raise(sfxSettingsChanged, on, "sound effects");
+
+    public void MainMenuEnabled() => sfxSettingsChanged = null;
+
+    // Desktop key bindings.
+
+    public void StartRebinding(string name)
+    {
+        rebinding = name;
+        foreach (var (n, keys) in bindingRows) if (n == name) keys.Value = "PRESS A KEY";
+    }
+
+    public void SetBinding(string name, KeyCode key)
+    {
+        Input.Bindings.SetButton(name, key);
+        try { Input.Bindings.Save(); } catch (IOException e) { Log.Error($"key bindings not saved: {e.Message}"); }
+        rebinding = null;
+        RefreshBindings();
+    }
+
+    public void RefreshBindings()
+    {
+        foreach (var (name, keys) in bindingRows)
+            keys.Value = Input.Bindings.TryGetButton(name, out var k) ? string.Join(", ", k) : "";
+    }
+
+    private static void Raise(Action<bool>? handlers, bool on, string what)
+    {
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)d)(on); } catch (Exception e) { Log.Exception(e, what + " handler"); }
+        }
+    }
+
+    private static void Pair(GameObject? on, GameObject? off, bool value)
+    {
+        if (on.IsAlive()) on!.SetActive(value);
+        if (off.IsAlive()) off!.SetActive(!value);
+    }
+
+    private static void Set(Text? t, string s)
+    {
+        if (t.IsAlive()) t!.Value = s;
+    }
 }

@@ -57,11 +57,9 @@ public class NavigationAndPopupTests : IDisposable
     public void Panels_of_parts_not_in_the_game_yet_open_nothing()
     {
         var menu = _f.StartGame();
-        menu.OnSelectModeButtonPressed();
         menu.OnRewardPanelClicked();
         menu.OnCrateClicked();
         menu.OnProfileSelectButtonPressed();
-        menu.OnSettingButtonPressed();
         menu.OnPlayerCustomizationButtonPressed();
         menu.OnInAppPurchaseButtonPressed();
         _f.Host.RunSeconds(1.5f);

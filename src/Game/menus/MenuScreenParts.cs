@@ -1,0 +1,260 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using static korvane.Dalmoran2.MenuWidgets;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>Builds the menu's own screens: mode selection and settings.</summary>
+public static class MenuScreenParts
+{
+    private static Button Toggle(RectTransform parent, string name, string caption, Vector2 pos, Action onClick, out GameObject on, out GameObject off)
+    {
+        var label = Label(parent, name + "Label", caption, MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(label.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(pos.X + 130, pos.Y));
+        var b = Button(parent, name, "", null, MenuStyle.BgDeep, new Vector2(0, 1), new Vector2(110, 40), new Vector2(pos.X + 330, pos.Y), onClick);
+        var onText = Label(b.RectTransform, "On", "ON", MenuStyle.SmallSize + 1, TextAnchor.MiddleCenter, MenuStyle.Success, true);
+        onText.RectTransform.Stretch();
+        var offText = Label(b.RectTransform, "Off", "OFF", MenuStyle.SmallSize + 1, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        offText.RectTransform.Stretch();
+        on = onText.GameObject;
+        off = offText.GameObject;
+        return b;
+    }
+
+    private static Slider SliderRow(RectTransform parent, string name, string caption, Vector2 pos, float max, out Text value)
+    {
+        var label = Label(parent, name + "Label", caption, MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(label.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(pos.X + 130, pos.Y));
+        var rt = Place(Child(name, parent), new Vector2(0, 1), new Vector2(300, 24), new Vector2(pos.X + 430, pos.Y));
+        var track = Img(rt, "Track", "Bar", new Color(1, 1, 1, 0.15f), true);
+        track.RectTransform.Stretch();
+        track.RaycastTarget = true;
+        var fillArea = Child("FillArea", rt);
+        fillArea.Stretch();
+        var fill = Img(fillArea, "Fill", "BarFill", MenuStyle.Accent, true);
+        fill.RectTransform.Stretch();
+        var handle = Img(rt, "Handle", "Knob", Color.White);
+        Place(handle.RectTransform, new Vector2(0, 0.5f), new Vector2(28, 28), Vector2.Zero);
+        var s = rt.GameObject.AddComponent<Slider>();
+        s.TargetGraphic = track;
+        s.FillRect = fill.RectTransform;
+        s.HandleRect = handle.RectTransform;
+        s.MinValue = 0;
+        s.MaxValue = max;
+        value = Label(parent, name + "Value", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(value.RectTransform, new Vector2(0, 1), new Vector2(90, 40), new Vector2(pos.X + 640, pos.Y));
+        return s;
+    }
+
+    private static Dropdown RegionDropdown(RectTransform parent, Vector2 pos, Vector2 size)
+    {
+        var holder = Place(Child("RegionHolder", parent), new Vector2(0, 1), size, pos);
+        var rt = Child("Region", holder);
+        rt.Stretch();
+        var bg = rt.GameObject.AddComponent<Image>();
+        bg.Sprite = MenuArt.Icon("Panel");
+        bg.Type = Image.ImageType.Sliced;
+        bg.Color = MenuStyle.BgDeep;
+        var caption = Label(rt, "Caption", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        caption.RectTransform.Stretch(14, 0, 34, 0);
+        var arrow = Img(rt, "Arrow", "ArrowDown", MenuStyle.Accent);
+        Place(arrow.RectTransform, new Vector2(1, 0.5f), new Vector2(20, 20), new Vector2(-18, 0));
+        var dd = rt.GameObject.AddComponent<Dropdown>();
+        dd.TargetGraphic = bg;
+        dd.CaptionText = caption;
+        dd.ListSprite = MenuArt.Icon("Panel");
+        dd.ItemHighlightColor = MenuStyle.Accent;
+        dd.AddOptions(SettingScript.RegionOptions);
+        return dd;
+    }
+
+    public static SettingScript Settings(RectTransform root)
+    {
+        var win = PopupShell(root, "SettingsPanel", new Vector2(1060, 620), "SETTINGS", out var go);
+        var s = go.AddComponent<SettingScript>();
+        var dm = vel.dalmoran2.DataManager.Instance;
+        if (dm.IsAlive() && dm!.highlightedColor.A > 0) (s.normalColor, s.highlightedColor) = (dm.normalColor, dm.highlightedColor);
+        Button(win, "CloseButton", "", "Close", MenuStyle.Danger, new Vector2(1, 1), new Vector2(48, 44), new Vector2(-34, -32), s.OnBackFromSettings);
+        string[] tabs = ["GAMEPLAY", "GRAPHICS", "AUDIO", "KEYS"];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int tab = i;
+            var b = Button(win, "Tab" + i, "", null, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(200, 46), new Vector2(140 + i * 215, -100), () => s.EnableSelectedPanel(tab));
+            var hl = Img(b.RectTransform, "Highlight", "Panel", MenuStyle.Accent, true);
+            hl.RectTransform.Stretch();
+            var t = Label(b.RectTransform, "Caption", tabs[i], MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+            t.RectTransform.Stretch();
+            s.panelEnableButtons.Add(b);
+            s.highLightedImages.Add(hl);
+            s.buttonTexts.Add(t);
+            var panel = Place(Child("Panel" + i, win), new Vector2(0.5f, 0), new Vector2(1000, 460), new Vector2(0, 250));
+            s.panelsList.Add(panel.GameObject);
+        }
+
+        // Gameplay.
+        var p0 = (RectTransform)s.panelsList[0].Transform;
+        var regionLabel = Label(p0, "RegionLabel", "SERVER REGION", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(regionLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -30));
+        s.regionSelectDropdown = RegionDropdown(p0, new Vector2(450, -30), new Vector2(280, 44));
+        var crossLabel = Label(p0, "CrosshairLabel", "CROSSHAIR COLOUR", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(crossLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -90));
+        Color[] crosshairs = [Color.White, MenuStyle.Danger, MenuStyle.Success, MenuStyle.GoldColor, MenuStyle.Teal];
+        for (int i = 0; i < crosshairs.Length; i++)
+        {
+            int n = i;
+            var b = Button(p0, "Crosshair" + i, "", null, crosshairs[i], new Vector2(0, 1), new Vector2(48, 40), new Vector2(340 + i * 60, -90), () => s.SelectCrosshairColor(n));
+            var mark = Img(b.RectTransform, "Selected", "Checkmark", MenuStyle.BgDeep);
+            Place(mark.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(24, 24), Vector2.Zero);
+            s.selectedCrosshairImages.Add(mark.GameObject);
+        }
+        Toggle(p0, "MagnetAim", "MAGNET AIM", new Vector2(20, -150), s.OnMagnetAimPressed, out s.magnetAimEnable, out s.magnetAimDisable);
+        Toggle(p0, "AutoFire", "AUTO FIRE", new Vector2(20, -205), s.AutoFirePressed, out s.autoFireEnable, out s.autoFireDisable);
+        Toggle(p0, "LeftFire", "LEFT FIRE BUTTON", new Vector2(20, -260), s.OnLeftFireEnablePressed, out s.leftFireEnable, out s.leftFireDisable);
+        Toggle(p0, "Healing", "HEALING AREAS", new Vector2(500, -150), s.OnHealingFeaturePressed, out s.healingFeatureEnable, out s.healingFeatureDisable);
+        Toggle(p0, "AutoPickup", "AUTO PICK-UP", new Vector2(500, -205), s.OnAutoPickupPressed, out s.autoPickupEnable, out s.autoPickupDisable);
+        s.uiCustumization = Button(p0, "HudLayout", "HUD LAYOUT", null, MenuStyle.TealDark, new Vector2(0, 1), new Vector2(220, 48), new Vector2(630, -265), s.OnUiCustumizationClicked);
+
+        // Graphics and controls.
+        var p1 = (RectTransform)s.panelsList[1].Transform;
+        var qLabel = Label(p1, "QualityLabel", "GRAPHICS QUALITY", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(qLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -30));
+        string[] quality = ["LOW", "HIGH"];
+        for (int i = 0; i < 2; i++)
+        {
+            int q = i;
+            var b = Button(p1, "Quality" + i, quality[i], null, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(150, 44), new Vector2(400 + i * 165, -30), () => s.OnGraphicsQualityButtonClicked(q));
+            s.qualityButtons.Add(b.Transform.Find("Body")!.GameObject.GetComponent<Image>()!);
+        }
+        var cLabel = Label(p1, "ControlsLabel", "CONTROL LAYOUT", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(cLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -95));
+        for (int i = 0; i < 4; i++)
+        {
+            int n = i;
+            var b = Button(p1, "Controls" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null, MenuStyle.PanelLight, new Vector2(0, 1),
+                new Vector2(70, 44), new Vector2(360 + i * 82, -95), () => s.SelectControlSetting(n));
+            var mark = Img(b.RectTransform, "Selected", "Outline", MenuStyle.Accent, true);
+            mark.RectTransform.Stretch(-3, -3, -3, -3);
+            s.selectedControlsImages.Add(mark.GameObject);
+        }
+        var vLabel = Label(p1, "VehicleLabel", "CAR CONTROLS", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(vLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -160));
+        var vb = Button(p1, "VehicleControl", "", null, MenuStyle.BgDeep, new Vector2(0, 1), new Vector2(200, 44), new Vector2(420, -160), s.OnVehicalControlSelect);
+        var vButtons = Label(vb.RectTransform, "Buttons", "BUTTONS", MenuStyle.SmallSize + 1, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        vButtons.RectTransform.Stretch();
+        var vWheel = Label(vb.RectTransform, "Steering", "STEERING WHEEL", MenuStyle.SmallSize + 1, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        vWheel.RectTransform.Stretch();
+        (s.vehicalButtonsUi, s.vehicalSteeringUi) = (vButtons.GameObject, vWheel.GameObject);
+        s.sensitivitySlider = SliderRow(p1, "Sensitivity", "LOOK SENSITIVITY", new Vector2(20, -225), 10, out var sensText);
+        s.sensitivityValueText = sensText;
+        s.sensitivitySlider.OnValueChanged.AddListener(_ => s.OnValueChangeRotationSensitivitySlider());
+
+        // Audio.
+        var p2 = (RectTransform)s.panelsList[2].Transform;
+        s.musicSlider = SliderRow(p2, "Music", "MUSIC VOLUME", new Vector2(20, -30), 10, out var musicText);
+        s.musicSlider.WholeNumbers = true;
+        s.musicValueText = musicText;
+        s.musicSlider.OnValueChanged.AddListener(_ => s.OnValueChangeSoundSlider());
+        Toggle(p2, "Sound", "SOUND EFFECTS", new Vector2(20, -95), s.SoundOnOffPressed, out s.soundEnable, out s.soundDisable);
+        Toggle(p2, "CarSound", "CAR SOUNDS", new Vector2(20, -150), s.CarSoundOnOffPressed, out s.carSoundEnable, out s.carSoundDisable);
+
+        // Keys: each named button of the desktop bindings; a click waits for the new key (Escape keeps the old one).
+        var p3 = (RectTransform)s.panelsList[3].Transform;
+        var names = Input.Bindings.ButtonNames.OrderBy(n => n, StringComparer.Ordinal).Take(16).ToList();
+        for (int i = 0; i < names.Count; i++)
+        {
+            string name = names[i];
+            int col = i / 8, row = i % 8;
+            var l = Label(p3, "Bind" + name, name.ToUpperInvariant(), MenuStyle.SmallSize + 1, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            Place(l.RectTransform, new Vector2(0, 1), new Vector2(200, 40), new Vector2(130 + col * 480, -26 - row * 52));
+            var b = Button(p3, "Key" + name, "", null, MenuStyle.BgDeep, new Vector2(0, 1), new Vector2(220, 42), new Vector2(350 + col * 480, -26 - row * 52), () => s.StartRebinding(name));
+            var keys = Label(b.RectTransform, "Keys", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
+            keys.RectTransform.Stretch(6, 0, 6, 0);
+            s.bindingRows.Add((name, keys));
+        }
+        go.SetActive(false);
+        return s;
+    }
+
+    public static SelectGameMode SelectMode(RectTransform root, MainMenuManager menu)
+    {
+        var rt = Child("SelectGameMode", root);
+        rt.Stretch();
+        rt.GameObject.SetActive(false);
+        var s = rt.GameObject.AddComponent<SelectGameMode>();
+        var title = Label(rt, "Title", "SELECT MODE", MenuStyle.TitleSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -50));
+        Button(rt, "BackButton", "", "Back", MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(60, 56), new Vector2(54, -50), s.OnBackButtonClicked);
+
+        var modes = Panel(rt, "Modes", new Vector2(0, 1), new Vector2(600, 420), new Vector2(340, -330)).RectTransform;
+        for (int i = 0; i < s.gamemodeTitle.Count; i++)
+        {
+            int m = i;
+            var b = Button(modes, "Mode" + i, s.gamemodeTitle[i], null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(270, 110),
+                new Vector2(-140 + (i % 2) * 280, -70 - (i / 2) * 130), () => s.ChooseGameMode(m), MenuStyle.BodySize);
+            s.gameModes.Add(b.Transform.Find("Body")!.GameObject.GetComponent<Image>()!);
+        }
+
+        var info = Panel(rt, "Info", new Vector2(1, 1), new Vector2(560, 420), new Vector2(-310, -330)).RectTransform;
+        s.modeTitleText = Label(info, "ModeTitle", "", MenuStyle.HeadingSize + 4, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(s.modeTitleText.RectTransform, new Vector2(0, 1), new Vector2(500, 40), new Vector2(280, -36));
+        s.modeDescriptionText = Label(info, "ModeDescription", "", MenuStyle.BodySize, TextAnchor.UpperLeft, MenuStyle.TextMain);
+        Place(s.modeDescriptionText.RectTransform, new Vector2(0, 1), new Vector2(500, 70), new Vector2(280, -100));
+        string[] stats = ["PLAYED", "KILLS", "DEATHS", "WINS"];
+        var statTexts = new Text[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var l = Label(info, stats[i] + "Label", stats[i], MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+            Place(l.RectTransform, new Vector2(0, 1), new Vector2(100, 26), new Vector2(80 + i * 125, -160));
+            statTexts[i] = Label(info, stats[i] + "Value", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            Place(statTexts[i].RectTransform, new Vector2(0, 1), new Vector2(100, 26), new Vector2(80 + i * 125, -186));
+        }
+        (s.gamePlayedText, s.killsText, s.deathText, s.winsText) = (statTexts[0], statTexts[1], statTexts[2], statTexts[3]);
+
+        Button Choice(string name, string caption, Vector2 pos, Action click, out GameObject selected, out GameObject unselected)
+        {
+            var b = Button(info, name, caption, null, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(170, 48), pos, click, MenuStyle.SmallSize + 2);
+            var sel = Img(b.RectTransform, "Selected", "Outline", MenuStyle.Accent, true);
+            sel.RectTransform.Stretch(-3, -3, -3, -3);
+            var unsel = Img(b.RectTransform, "Unselected", "Outline", new Color(1, 1, 1, 0.08f), true);
+            unsel.RectTransform.Stretch(-3, -3, -3, -3);
+            (selected, unselected) = (sel.GameObject, unsel.GameObject);
+            return b;
+        }
+        s.allvsallButton = Choice("SoloButton", "SOLO", new Vector2(110, -240), () => s.ChooseMatchType(0), out var soloSel, out var soloUnsel);
+        s.teamButton = Choice("TeamButton", "TEAM", new Vector2(290, -240), () => s.ChooseMatchType(1), out var teamSel, out var teamUnsel);
+        // Images 0 and 3 show for the first choice: solo selected and team unselected.
+        s.gameTypes.AddRange([soloSel, soloUnsel, teamSel, teamUnsel]);
+        s.onlineButton = Choice("OnlineButton", "ONLINE", new Vector2(110, -300), () => s.ChooseNetworkStatus(0), out var onSel, out var onUnsel);
+        s.offlineButton = Choice("OfflineButton", "OFFLINE", new Vector2(290, -300), () => s.ChooseNetworkStatus(1), out var offSel, out var offUnsel);
+        s.networkStatusTypes.AddRange([onSel, onUnsel, offSel, offUnsel]);
+        var teamLock = Img(s.teamButton.RectTransform, "Lock", "Lock", MenuStyle.GoldColor);
+        Place(teamLock.RectTransform, new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-20, 0));
+        s.teamLockImage = teamLock.GameObject;
+        var teamLockText = Label(info, "TeamLockText", "LEVEL 3", 12, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(teamLockText.RectTransform, new Vector2(0, 1), new Vector2(80, 20), new Vector2(420, -240));
+        teamLockText.Transform.SetParent(teamLock.Transform, true);
+        var teamIcon = Img(s.teamButton.RectTransform, "Icon", "Users", MenuStyle.Teal);
+        Place(teamIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(22, 0));
+        s.teamIconImage = teamIcon.GameObject;
+        var onlineLock = Img(s.onlineButton.RectTransform, "Lock", "Lock", MenuStyle.GoldColor);
+        Place(onlineLock.RectTransform, new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-20, 0));
+        s.onlineLockImage = onlineLock.GameObject;
+        var onlineLockText = Label(info, "OnlineLockText", "LEVEL 5", 12, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(onlineLockText.RectTransform, new Vector2(0, 1), new Vector2(80, 20), new Vector2(420, -300));
+        onlineLockText.Transform.SetParent(onlineLock.Transform, true);
+        var onlineIcon = Img(s.onlineButton.RectTransform, "Icon", "Wifi", MenuStyle.Teal);
+        Place(onlineIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(22, 0));
+        s.onlineIconImage = onlineIcon.GameObject;
+        var regionLabel = Label(info, "RegionLabel", "REGION", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(regionLabel.RectTransform, new Vector2(0, 1), new Vector2(100, 30), new Vector2(80, -362));
+        s.regionSelectDropdown = RegionDropdown(info, new Vector2(290, -362), new Vector2(240, 42));
+        s.regionSelectDropdown.OnValueChanged.AddListener(s.OnRegionSelect);
+
+        s.okButton = Button(rt, "OkButton", "OK", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), s.OnOkButtonClicked);
+        s.createButton = Button(rt, "CreateButton", "CREATE ROOM", "Users", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(0, 70), s.OnCreateServerButtonClicked);
+        s.createButton.GameObject.SetActive(false);
+        menu.selectGamemodeScreen = s;
+        return s;
+    }
+}
