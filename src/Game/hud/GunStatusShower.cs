@@ -1,11 +1,241 @@
+using System.Numerics;
+using System.Text;
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using vel.dalmoran2;
+using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The match screen's weapon status: greys the switch control while switching is not allowed.</summary>
+/// <summary>
+/// The weapon panel of the match screen: a button for the equipped primary and secondary gun with the gun's
+/// picture, its ammunition category and "clip/total"; the selected one is highlighted, a gun out of ammunition takes
+/// the out-of-ammunition colour and the panel switches to the other gun once. Weapon modes show one button.
+/// </summary>
 public class GunStatusShower : ScriptBehaviour
 {
-    public bool canSwitch = true;
+    public GameObject? normalModeObject, weponModeObject;
+    public Image? primaryGunImage, primaryHighlightImage, secondaryGunImage, secondaryHighlightImage, primarySniperGunImage, primarySniperHighlightImage;
+    public Text? primaryGunAmmoText, primaryGunAmmoCatagery, secondaryGunAmmoText, secondaryGunAmmoCatagery, primarySniperGunAmmoText, primarySniperAmmoCatagery;
+    public int primaryEquippedGun = -1, secondaryEquippedGun = -1;
+    public Color AmmoOverColor = MenuStyle.Danger;
 
-    public void SwitchWeaponAbilityChanged(bool canSwitchWeapon) => canSwitch = canSwitchWeapon;
+    private bool _canSwitchWeapon = true;
+    private bool _isPrimaryAmmoHowerOn, _isSecondaryAmmoHowerOn;
+    private readonly StringBuilder _stringBuilder = new();
+
+    /// <summary>Switches the own player's weapon set to its primary (true) or secondary gun; the weapon set plugs in here.</summary>
+    public static Action<bool> SwitchToGun = static _ => { };
+
+    public bool canSwitch => _canSwitchWeapon;
+    public bool PrimaryOutOfAmmo => _isPrimaryAmmoHowerOn;
+    public bool SecondaryOutOfAmmo => _isSecondaryAmmoHowerOn;
+    public bool PrimarySelected => primaryHighlightImage.IsAlive() && primaryHighlightImage!.GameObject.ActiveSelf;
+
+    private static bool WeaponMode => GameModeManager.Instance.IsAlive() && GameModeManager.Instance!.IsCurrentGameModeWeaponMode();
+
+    public static GunStatusShower Build(RectTransform parent)
+    {
+        var rt = Place(Child("GunStatus", parent), new Vector2(1, 0), new Vector2(380, 110), new Vector2(-206, 74));
+        var panel = rt.GameObject.AddComponent<GunStatusShower>();
+        var normal = Child("NormalMode", rt);
+        normal.Stretch();
+        panel.normalModeObject = normal.GameObject;
+        (panel.primaryGunImage, panel.primaryHighlightImage, panel.primaryGunAmmoText, panel.primaryGunAmmoCatagery) =
+            GunButton(normal, "Primary", new Vector2(-96, 0), panel.OnPrimaryWeaponButtonClicked);
+        (panel.secondaryGunImage, panel.secondaryHighlightImage, panel.secondaryGunAmmoText, panel.secondaryGunAmmoCatagery) =
+            GunButton(normal, "Secondary", new Vector2(96, 0), panel.OnSecondaryWeaponButtonClicked);
+        var single = Child("WeaponMode", rt);
+        single.Stretch();
+        panel.weponModeObject = single.GameObject;
+        (panel.primarySniperGunImage, panel.primarySniperHighlightImage, panel.primarySniperGunAmmoText, panel.primarySniperAmmoCatagery) =
+            GunButton(single, "Single", new Vector2(96, 0), panel.OnPrimaryWeaponButtonClicked);
+        single.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static (Image gun, Image highlight, Text ammo, Text category) GunButton(RectTransform parent, string name, Vector2 pos, Action click)
+    {
+        var body = Button(parent, name + "Button", "", null, MenuStyle.Panel, new Vector2(0.5f, 0.5f), new Vector2(180, 100), pos, click);
+        var highlight = Img(body.Transform, "Highlight", "Outline", MenuStyle.Accent, true);
+        highlight.RectTransform.Stretch(-3, -3, -3, -3);
+        var gun = Img(body.Transform, "Gun", name == "Secondary" ? "GunPistol" : "GunRifle", MenuStyle.TextMain);
+        gun.PreserveAspect = true;
+        Place(gun.RectTransform, new Vector2(0.5f, 1), new Vector2(130, 46), new Vector2(0, -30));
+        var ammo = Label(body.Transform, "Ammo", "", 20, TextAnchor.MiddleRight, MenuStyle.TextMain, true);
+        Place(ammo.RectTransform, new Vector2(1, 0), new Vector2(100, 26), new Vector2(-58, 18));
+        var category = Label(body.Transform, "Category", "", 12, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(category.RectTransform, new Vector2(0, 0), new Vector2(80, 20), new Vector2(48, 18));
+        return (gun, highlight, ammo, category);
+    }
+
+    /// <summary>"clip/total"; a melee weapon shows nothing.</summary>
+    public string AmmoText(int current, int total, bool melee)
+    {
+        if (melee) return "";
+        _stringBuilder.Clear();
+        _stringBuilder.Append(current).Append('/').Append(total);
+        return _stringBuilder.ToString();
+    }
+
+    public void OnEnableGuns()
+    {
+        bool single = WeaponMode;
+        Show(weponModeObject, single);
+        Show(normalModeObject, !single);
+        if (single) Show(primarySniperHighlightImage, true);
+        else
+        {
+            Show(primaryHighlightImage, true);
+            Show(secondaryHighlightImage, false);
+        }
+    }
+
+    /// <summary>The equipped guns' pictures and ammunition categories.</summary>
+    public void OnStartGunsImageLoad()
+    {
+        primaryEquippedGun = WeaponSetManager.Instance.PrimaryGun;
+        secondaryEquippedGun = WeaponSetManager.Instance.SecondaryGun;
+        if (WeaponMode) SetCategory(primarySniperAmmoCatagery, primaryEquippedGun);
+        else
+        {
+            SetCategory(primaryGunAmmoCatagery, primaryEquippedGun);
+            SetCategory(secondaryGunAmmoCatagery, secondaryEquippedGun);
+        }
+    }
+
+    private static void SetCategory(Text? text, int gunId)
+    {
+        if (!text.IsAlive() || gunId < 0) return;
+        try { text!.Value = MenuServices.Tr(WeaponUpgradeDataHolder.Instance.GetAmmoCategoryOfWeapon(gunId).ToString()).ToUpperInvariant(); }
+        catch (Exception e) { Log.Exception(e, $"ammunition category of gun {gunId}"); }
+    }
+
+    public void OnPrimaryWeaponButtonClicked()
+    {
+        Run(() => SwitchToGun(true));
+        Show(primaryHighlightImage, true);
+        Show(secondaryHighlightImage, false);
+    }
+
+    public void OnSecondaryWeaponButtonClicked()
+    {
+        Run(() => SwitchToGun(false));
+        Show(primaryHighlightImage, false);
+        Show(secondaryHighlightImage, true);
+    }
+
+    /// <summary>The panel's tap: the other gun of the set, when switching is allowed.</summary>
+    public void GunStatusClicked()
+    {
+        if (!_canSwitchWeapon) return;
+        if (PrimarySelected) OnSecondaryWeaponButtonClicked();
+        else OnPrimaryWeaponButtonClicked();
+    }
+
+    public void SwitchWeaponAbilityChanged(bool canSwitchWeapon) => _canSwitchWeapon = canSwitchWeapon;
+
+    public void HighlightSelectedCategory(int weaponId)
+    {
+        if (!GameModeManager.Instance.IsAlive() || WeaponMode) return;
+        switch (WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(weaponId))
+        {
+            case WeaponCategory.None: Show(primaryHighlightImage, false); Show(secondaryHighlightImage, false); break;
+            case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: Show(primaryHighlightImage, true); Show(secondaryHighlightImage, false); break;
+            case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: Show(primaryHighlightImage, false); Show(secondaryHighlightImage, true); break;
+        }
+    }
+
+    public void SetPrimaryGunAmmoText(string text)
+    {
+        var t = WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText;
+        if (t.IsAlive() && t!.Value != text) t.Value = text;
+    }
+
+    public void SetSecondaryGunAmmoText(string text)
+    {
+        if (secondaryGunAmmoText.IsAlive() && secondaryGunAmmoText!.Value != text) secondaryGunAmmoText.Value = text;
+    }
+
+    public string PrimaryAmmoText => (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText)?.Value ?? "";
+    public string SecondaryAmmoText => secondaryGunAmmoText?.Value ?? "";
+
+    /// <summary>Writes a gun's text and its out-of-ammunition mark: clip and reserve both empty.</summary>
+    public void ShowAmmo(bool primary, int clip, int reserve, bool melee)
+    {
+        var text = AmmoText(clip, reserve, melee);
+        if (primary) SetPrimaryGunAmmoText(text); else SetSecondaryGunAmmoText(text);
+        if (melee) return;
+        bool empty = clip <= 0 && reserve <= 0;
+        if (primary) { if (empty) PrimaryGunAmmoOverHower(); else StopPrimaryGunAmmoOverHower(); }
+        else { if (empty) SecondaryGunAmmoOverHower(); else StopSecondaryGunAmmoOverHower(); }
+    }
+
+    public void PrimaryGunAmmoOverHower()
+    {
+        if (_isPrimaryAmmoHowerOn) return;
+        _isPrimaryAmmoHowerOn = true;
+        Paint(true, AmmoOverColor);
+        if (!_isSecondaryAmmoHowerOn) OnSecondaryWeaponButtonClicked();
+    }
+
+    public void SecondaryGunAmmoOverHower()
+    {
+        if (_isSecondaryAmmoHowerOn) return;
+        _isSecondaryAmmoHowerOn = true;
+        Paint(false, AmmoOverColor);
+        if (!_isPrimaryAmmoHowerOn) OnPrimaryWeaponButtonClicked();
+    }
+
+    public void StopPrimaryGunAmmoOverHower()
+    {
+        if (!_isPrimaryAmmoHowerOn) return;
+        _isPrimaryAmmoHowerOn = false;
+        Paint(true, MenuStyle.TextMain);
+    }
+
+    public void StopSecondaryGunAmmoOverHower()
+    {
+        if (!_isSecondaryAmmoHowerOn) return;
+        _isSecondaryAmmoHowerOn = false;
+        Paint(false, MenuStyle.TextMain);
+    }
+
+    private void Paint(bool primary, Color c)
+    {
+        if (primary && WeaponMode) { Tint(primarySniperGunImage, c); Tint(primarySniperGunAmmoText, c); return; }
+        Tint(primary ? primaryGunImage : secondaryGunImage, c);
+        Tint(primary ? primaryGunAmmoText : secondaryGunAmmoText, c);
+    }
+
+    public Color PrimaryTextColor => primaryGunAmmoText?.Color ?? MenuStyle.TextMain;
+
+    public void GameStartResetAllUi()
+    {
+        _isPrimaryAmmoHowerOn = _isSecondaryAmmoHowerOn = false;
+        foreach (var g in new Graphic?[] { primarySniperGunImage, primarySniperGunAmmoText, primaryGunImage, primaryGunAmmoText, secondaryGunImage, secondaryGunAmmoText })
+            Tint(g, MenuStyle.TextMain);
+    }
+
+    public void EnableCurrentGunText(bool on) { }
+
+    private static void Tint(Graphic? g, Color c)
+    {
+        if (g.IsAlive()) g!.Color = c;
+    }
+
+    private static void Show(Component? c, bool on)
+    {
+        if (c.IsAlive() && c!.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+    }
+
+    private static void Run(Action a)
+    {
+        try { a(); } catch (Exception e) { Log.Exception(e, "weapon switch"); }
+    }
 }

@@ -1,171 +1,342 @@
-using System.Collections;
-using System.Globalization;
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The match screen: round countdown, match-making timer, team scores and the respawn panel.</summary>
+/// <summary>
+/// The match screen on the menu canvas: it follows the match through gathering, the helicopter ride, landing, play,
+/// death, respawn and the round end, owns the exit from a match and hands the respawn panel to the game modes.
+/// Its widgets are made by <see cref="MatchScreenBuilder"/>; the counters and timers are in InGamePlayUi.Counters.cs.
+/// </summary>
 public partial class InGamePlayUi : ScriptBehaviour
 {
-    /// <summary>Above this the countdown is not started (modes without a time limit).</summary>
-    public const float NoCountdownSeconds = 50000f;
+    /// <summary>Seconds the weapon panel stays hidden after a (re)spawn: the spawn shield's time.</summary>
+    public const float ShieldSeconds = 3f;
 
-    public TimeSpan remainingTime;
     public event Action<TimeSpan>? OnUpdateRoundTime;
-    public RespawningUIPanel? respawningUiPanel;
-    public GameObject? gunStatus;
+    /// <summary>Raised with whether the auto-run button is down.</summary>
+    public event Action<bool>? autoRunButtonDabavyu;
+    /// <summary>Raised with the weapon id asked for by a non-launcher weapon button.</summary>
+    public event Action<int>? nonLauncherWeaponRequested;
+    /// <summary>Raised when the med kit button is used.</summary>
+    public event Action? medKitUsed;
+
+    // Groups and panels.
+    public GameObject? fullGameplayControls;
+    public GameObject? allMsgCanvas;
     public GameObject? commonUiCanvas;
+    public GameObject? healthBarObject;
+    public GameObject? careHideUi;
+    public GameObject? explosiveStoreParent;
+    public GameObject? voiceChatPanel;
+    public GameObject? loadingResourcesBg;
+    public Button? spawnButton;
+    public Button? optionButtonForTimeOut;
+    public Button? optionButton;
+    public Button? cameraButton;
+    public Text? matchMakingTimer;
+    /// <summary>The whole matchmaking countdown box.</summary>
+    public GameObject? matchMakingBox;
+    /// <summary>The weapon panel's object, with its <see cref="GunStatusShower"/>.</summary>
+    public GameObject? gunStatus;
+    public RespawningUIPanel? respawningUiPanel;
+    public BloodSplatEffectOnScreen? bloodSplatEffect;
+    public DeadInformationPanel? deadInformationPanel;
+    public OptionMenuPanel? optionMenuPanel;
 
-    public string roundTimeText = "";
-    public bool roundTimeTextShown;
-    public string matchMakingTimerText = "";
-    public string blueTeamScoreText = "0";
-    public string redTeamScoreText = "0";
-    public string aliveCountText = "";
-    public bool loadingResourcesBgShown;
-    public bool helicopterState;
-    public bool spawnButtonShown;
-    public bool lifeIndicatorShown;
-    public int killCountShown;
-    public bool healthShown, kevlarShown;
-    public readonly List<PlayerManager> lifeRows = new();
-    public int gameRestartCount, roundEndCount;
+    /// <summary>The player left the match early (the confirmed exit warning).</summary>
+    public bool exitFromDidNotClaim;
+    private string _gameScene = "";
+    private bool _built;
 
-    private Coroutine? _countdown;
-    private double _roundEndsAt;
+    /// <summary>The switch between first- and third-person view, run by the camera button.</summary>
+    public readonly NextCameraModeComand switchCameraViewCommand = new();
 
-    /// <summary>Runs the round countdown towards now + the given seconds and runs the end action once when it is up.</summary>
-    public void StartRoundTimeCountDown(float timeInSeconds, Action? endAction)
+    public GunStatusShower? GunStatus => gunStatus.IsAlive() ? gunStatus!.GetComponent<GunStatusShower>() : null;
+
+    private static GameManager? Gm => GameManager.Instance;
+    private static GameModeManager? Modes => GameModeManager.Instance.IsAlive() ? GameModeManager.Instance : null;
+
+    protected override void Awake()
     {
-        if (timeInSeconds >= NoCountdownSeconds) return;
-        StopRoundTimeCountDown();
-        _roundEndsAt = Time.RealtimeSinceStartup + timeInSeconds;
-        roundTimeTextShown = true;
-        _countdown = StartCoroutine(CountDown(endAction));
+        EnsureWidgets();
+        RecordBarSizes();
     }
 
-    private IEnumerator CountDown(Action? endAction)
+    /// <summary>A screen made without the builder (a test's bare component) builds its own widgets.</summary>
+    public void EnsureWidgets()
     {
-        while (true)
-        {
-            double left = _roundEndsAt - Time.RealtimeSinceStartup;
-            if (left <= 0)
-            {
-                remainingTime = TimeSpan.Zero;
-                roundTimeTextShown = false;
-                _countdown = null;
-                endAction?.Invoke();
-                yield break;
-            }
-            remainingTime = TimeSpan.FromSeconds(Math.Ceiling(left - 1e-6));
-            roundTimeText = TimeText(remainingTime);
-            var tick = OnUpdateRoundTime;
-            if (tick is not null)
-                foreach (Action<TimeSpan> h in tick.GetInvocationList())
-                {
-                    try { h(remainingTime); }
-                    catch (Exception e) { Log.Exception(e, "round time handler"); }
-                }
-            yield return new WaitForSeconds(1f);
-        }
+        if (_built) return;
+        _built = true;
+        if (healthFill is null) MatchScreenBuilder.BuildWidgets(this);
     }
 
-    public static string TimeText(TimeSpan t) =>
-        ((int)t.TotalMinutes).ToString("00", CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString("00", CultureInfo.InvariantCulture);
-
-    public void StopRoundTimeCountDown()
+    protected override void OnEnable()
     {
-        if (_countdown is not null) StopCoroutine(_countdown);
-        _countdown = null;
-        roundTimeTextShown = false;
+        exitFromDidNotClaim = false;
+        if (Gm is { } gm && gm.LocalPlayer is { } lp && lp.playerHealth.IsAlive()) SetHealthBarAt(lp.playerHealth!.Health);
+        SafeCall(SetMediPackCountAndButton, "medkit button");
+        if (!(matchMakingBox.IsAlive() && matchMakingBox!.ActiveInHierarchy)) EnableFullGamePlayControls(true);
+        AutorunOffButtonClicked();
+        HideFlashBomb();
     }
 
-    public bool IsCountingDown => _countdown is { IsRunning: true };
-
-    public void EnableRespawningUi(Action completionAction, bool respawnable)
+    protected override void OnDisable()
     {
-        var gm = GameManager.Instance;
-        var modes = GameModeManager.Instance;
-        bool playing = gm is not null && gm.gameState == GameState.Playing;
-        bool ffa = modes?.IsCurrentGameModeDeathMatch() ?? false;
-        bool unlimited = modes?.UnlimitedRespawn ?? true;
-        bool hasLives = gm?.LocalPlayer is { noOfLifes: > 0 };
-        if ((playing && !ffa) || unlimited || hasLives) respawningUiPanel?.Show(completionAction);
+        bloodSplatEffect?.OnMatchScreenDisabled();
+        HideFlashBomb();
+        if (spawnButton.IsAlive()) spawnButton!.GameObject.SetActive(false);
     }
 
-    public void ShowHealth(bool on) => healthShown = true;
-    public void ShowKevlarHealth() => kevlarShown = true;
-    public void ShowKillCount(int kills) => killCountShown = kills;
-    public void OnGameStartResetUi() { }
-    public void ResetUiAfterGameStartCountDown() { }
-    public void AutorunOffButtonClicked() { }
+    /// <summary>A delayed step that outlives hiding the match screen: it runs on the canvas keeper.</summary>
+    private void Later(Action a, float seconds) => ((Component?)StartScreenUIManager.Instance ?? this).InvokeAction(a, seconds);
 
+    private static void SafeCall(Action a, string what)
+    {
+        try { a(); } catch (Exception e) { Log.Exception(e, what); }
+    }
+
+    // Phases of a match.
+
+    /// <summary>The match manager was created: the gathering layout.</summary>
+    public void OnGameStartResetUi()
+    {
+        ShowKillCount(0);
+        WorldHud.Existing?.GetComponent<RestrictedAreaTimer>()?.DisableCountdown();
+        Show(teamCardStore, false);
+        GunStatus?.GameStartResetAllUi();
+        Show(optionButtonForTimeOut, true);
+        OnMatchMakingTimerUi(false);
+        EnableMatchmakingTimerText(true);
+    }
+
+    public void SetMatchMakingTimerText(int seconds)
+    {
+        if (matchMakingTimer.IsAlive()) matchMakingTimer!.Value = ": " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public string MatchMakingTimerText => matchMakingTimer.IsAlive() ? matchMakingTimer!.Value : "";
+
+    public void EnableMatchmakingTimerText(bool on) => Show(matchMakingBox, on);
+
+    public void EnableLoadingResourcesBg(bool on) => Show(loadingResourcesBg, on);
+
+    public bool LoadingResourcesBgShown => loadingResourcesBg.IsAlive() && loadingResourcesBg!.ActiveSelf;
+
+    /// <summary>The freeze-time helicopter ride started.</summary>
     public void HelicopterChaluThayu()
     {
-        helicopterState = true;
-        spawnButtonShown = true;
+        EnableMatchmakingTimerText(false);
+        AutoRunButtonEnable(false);
+        Show(spawnButton, true);
     }
 
+    public bool SpawnButtonShown => spawnButton.IsAlive() && spawnButton!.GameObject.ActiveSelf;
+
+    /// <summary>The jump out of the helicopter.</summary>
     public void OnSpawnPlayerButtonClicked()
     {
-        GameManager.Instance?.RespawnLocalPlayerFromHelicopter();
-        spawnButtonShown = false;
+        Gm?.RespawnLocalPlayerFromHelicopter();
+        Show(spawnButton, false);
     }
 
-    public void EnableLifeIndicater() => lifeIndicatorShown = !(GameModeManager.Instance?.UnlimitedRespawn ?? true);
-
-    public void SetMatchMakingTimerText(int seconds) => matchMakingTimerText = ": " + seconds.ToString(CultureInfo.InvariantCulture);
-
-    public void EnableLoadingResourcesBg(bool on) => loadingResourcesBgShown = on;
-
-    public void PlusBlueTeamScore(int remainingBlueCard) => blueTeamScoreText = remainingBlueCard.ToString(CultureInfo.InvariantCulture);
-    public void PlusRedTeamScore(int remainingRedCard) => redTeamScoreText = remainingRedCard.ToString(CultureInfo.InvariantCulture);
-
-    public void ResetAllCard(int totalCards)
+    /// <summary>The own player landed from the helicopter: the play layout.</summary>
+    public void GameStartInCountdownOver()
     {
-        blueTeamScoreText = totalCards.ToString(CultureInfo.InvariantCulture);
-        redTeamScoreText = blueTeamScoreText;
+        OnMatchMakingTimerUi(true);
+        EnableMatchmakingTimerText(false);
+        ResetUiAfterGameStartCountDown();
+        ManageButtonsOnEnable();
+        AutoRunButtonEnable(true);
+        StartEnemyDetectors();
     }
 
-    public void ShowAliveCount(int alive)
+    /// <summary>True: the play layout; false: the gathering layout.</summary>
+    public void OnMatchMakingTimerUi(bool isEnable)
     {
-        if (GameModeManager.Instance?.UnlimitedRespawn ?? true) return;
-        aliveCountText = "  " + alive.ToString(CultureInfo.InvariantCulture);
+        Show(allMsgCanvas, isEnable);
+        EnableFullGamePlayControls(isEnable);
+        ForWeaponModeUi(isEnable);
+        Show(commonUiCanvas, isEnable);
+        Show(healthBarObject, isEnable);
+        Show(ammoStoreButton, isEnable);
+        var crates = MainMenuManager.Instance?.crateInteractionUi;
+        if (crates.IsAlive()) crates!.GameObject.SetActive(isEnable);
     }
 
-    public void FillPlayerLifeSyncPrefabs(List<PlayerManager>? mariTeamNaPlayers)
+    /// <summary>The weapon panel hides and comes back once the spawn shield is over.</summary>
+    public void ManageButtonsOnEnable()
     {
-        lifeRows.Clear();
-        lifeRows.AddRange(mariTeamNaPlayers ?? TeamManager.Instance?.MariTeamNaPlayerNuListApo() ?? new List<PlayerManager>());
+        Show(gunStatus, false);
+        Later(() =>
+        {
+            Show(gunStatus, true);
+            GunStatus?.OnEnableGuns();
+        }, ShieldSeconds);
     }
 
-    public void SetLifesCount(PlayerManager diedPlayer) { }
+    public void ForWeaponModeUi(bool isEnable)
+    {
+        Show(explosiveStoreParent, isEnable);
+        Show(nonLauncherParent, isEnable && (isKnifePick || isAxePick));
+    }
 
-    public void OnGameRestart() => gameRestartCount++;
+    public void OnLocalPlayerDied()
+    {
+        EnableUIOnLocalPlayerDied(false);
+        isKnifePick = isAxePick = false;
+        Show(nonLauncherParent, false);
+    }
+
+    public void OnLocalPlayerSpawned()
+    {
+        EnableUIOnLocalPlayerDied(true);
+        ManageButtonsOnEnable();
+    }
+
+    public void OnGameRestart()
+    {
+        EnableUIOnLocalPlayerDied(true);
+        ManageButtonsOnEnable();
+    }
+
+    private void EnableUIOnLocalPlayerDied(bool on)
+    {
+        GameObject.SetActive(on);
+        if (Gm?.minimap is { } map && map.IsAlive()) map.GameObject.SendMessage("EnableMinimap", on);
+    }
 
     public void OnRoundLimitReachedAndRoundCompleted()
     {
-        roundEndCount++;
+        EnableUIOnLocalPlayerDied(false);
+        isKnifePick = isAxePick = false;
         MainMenuManager.Instance?.ResetUsageLimits();
+        explosionPickupUi?.OnEnableInUi();
     }
 
     public void OnFreezeTimeStart() { }
+    public void OnEventBeforeRestartAfterRoundLimitReached() { }
 
-    /// <summary>Whether the flash bomb's white-out covers the screen.</summary>
-    public bool flashBombImageShown;
+    /// <summary>
+    /// The game mode's hook for the own player's death: the respawn panel opens only while the round is played,
+    /// and in a solo mode with limited lives only while the player has lives left.
+    /// </summary>
+    public void EnableRespawningUi(Action completionAction, bool respawnable)
+    {
+        var gm = Gm;
+        var modes = Modes;
+        bool playing = gm is not null && gm.gameState == GameState.Playing;
+        bool solo = modes?.IsCurrentGameModeDeathMatch() ?? false;
+        bool unlimited = modes?.UnlimitedRespawn ?? true;
+        bool hasLives = gm?.LocalPlayer is { noOfLifes: > 0 };
+        if ((!solo || unlimited || hasLives) && playing) respawningUiPanel?.EnableInUi(true, respawnable, completionAction);
+    }
 
-    public void FadeInFlashBombImage() => flashBombImageShown = true;
-    public void FadeOutFlashBombImage() => flashBombImageShown = false;
+    // Controls.
+
+    public bool FullGamePlayControlsEnabled => !fullGameplayControls.IsAlive() || fullGameplayControls!.ActiveSelf;
+
+    public void EnableFullGamePlayControls(bool enable) => Show(fullGameplayControls, enable);
+
+    public void EnablePlayerControls(bool isEnable)
+    {
+        if (isEnable)
+        {
+            Show(nonLauncherParent, isKnifePick || isAxePick);
+            Show(explosiveStoreParent, !(Modes?.IsCurrentGameModeWeaponMode() ?? false));
+        }
+        else
+        {
+            Show(nonLauncherParent, false);
+            Show(explosiveStoreParent, false);
+        }
+        Show(careHideUi, isEnable);
+        Show(gunStatus, isEnable);
+        if (isEnable)
+        {
+            Show(carFuelUseButton, false);
+            GunStatus?.OnEnableGuns();
+        }
+    }
+
+    public void OnAutoRunButton(bool down) => RaiseSafely(autoRunButtonDabavyu, down, "auto-run");
+    public void OnNonLauncherWeaponRequested(int weaponId) => RaiseSafely(nonLauncherWeaponRequested, weaponId, "melee weapon request");
+    public void OnMedKitUsed()
+    {
+        var h = medKitUsed;
+        if (h is null) return;
+        foreach (Action a in h.GetInvocationList()) SafeCall(a, "medkit used");
+    }
+
+    private static void RaiseSafely<T>(Action<T>? handlers, T value, string what)
+    {
+        if (handlers is null) return;
+        foreach (Action<T> h in handlers.GetInvocationList())
+        {
+            try { h(value); } catch (Exception e) { Log.Exception(e, what + " handler"); }
+        }
+    }
+
+    /// <summary>The camera button: switches the own player's view.</summary>
+    public void OnCameraButtonClicked() => switchCameraViewCommand.Execute();
+
+    /// <summary>The options button (and Escape during play).</summary>
+    public void OnOptionButtonClicked() => optionMenuPanel?.EnableInUi();
+
+    protected override void Update()
+    {
+        UpdateBars();
+    }
+
+    /// <summary>Escape during a match: opens the options menu, or closes it again.</summary>
+    public void ToggleOptionMenu()
+    {
+        if (!optionMenuPanel.IsAlive()) return;
+        if (optionMenuPanel!.IsShown) optionMenuPanel.OnContinueButtonClicked();
+        else optionMenuPanel.EnableInUi();
+    }
+
+    // The exit.
 
     /// <summary>Leaves the match: online through the back action, offline through the offline leave.</summary>
     public void OnDisconnectButton()
     {
-        StopRoundTimeCountDown();
-        respawningUiPanel?.DisableInUi();
+        EnableFuelIndication(false);
+        EnablePlayerControls(true);
+        Show(gunStatus, false);
+        respawningUiPanel?.OnDisconnectButton();
+        OnPlayerDisconnecting();
+        _gameScene = SceneManager.GetActiveScene().Name;
+        SceneManager.SceneLoaded -= NewSceneLoaded;
+        SceneManager.SceneLoaded += NewSceneLoaded;
         var menu = MainMenuManager.Instance;
-        if (menu is null) return;
-        if (NetworkService.IsConnected) menu.BackButtonPressed(false, true);
-        else menu.OfflineMathiBahar();
+        if (menu is not null)
+        {
+            if (NetworkService.IsConnected) menu.BackButtonPressed(false, true);
+            else menu.OfflineMathiBahar();
+        }
         vel.dalmoran2.DataManager.Instance?.SaveGameData(true);
     }
+
+    public void OnDisconnectFromDidNotClaim()
+    {
+        exitFromDidNotClaim = true;
+        OnDisconnectButton();
+    }
+
+    private void NewSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        SceneManager.SceneLoaded -= NewSceneLoaded;
+        if (scene.Name == _gameScene) return;
+        MainMenuManager.Instance?.UnloadGamePlayAtlases();
+        exitFromDidNotClaim = false;
+    }
+
+    public void OnPlayerDisconnecting()
+    {
+        StopRoundTimeCountDown();
+        MainMenuManager.Instance?.ResetUsageLimits();
+    }
+
+    public void OnDisconnected() { }
 }

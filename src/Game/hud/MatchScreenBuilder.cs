@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using static korvane.Dalmoran2.MenuWidgets;
@@ -5,8 +6,8 @@ using static korvane.Dalmoran2.MenuWidgets;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// Builds the match screen on the menu canvas, beside the menu: the match screen itself with its panels, the
-/// respawn panel, the pick-up list and the scoreboard. All start hidden; the menu shows them for a match.
+/// Builds the match screen on the menu canvas, beside the menu: the match screen's widgets, the respawn panel, the
+/// options menu, the pick-up list and the scoreboard. All start hidden; the menu shows them for a match.
 /// </summary>
 public static class MatchScreenBuilder
 {
@@ -18,19 +19,11 @@ public static class MatchScreenBuilder
         // Built inactive so the screen's enable step first runs when a match shows it.
         hudGo.SetActive(false);
         var hud = hudGo.AddComponent<InGamePlayUi>();
+        BuildWidgets(hud);
 
-        var common = Child("CommonUi", hudRt);
-        common.Stretch();
-        hud.commonUiCanvas = common.GameObject;
-
-        var panelRt = Child("RespawningUIPanel", hudRt);
-        panelRt.Stretch();
-        var panel = panelRt.GameObject.AddComponent<RespawningUIPanel>();
-        panelRt.GameObject.SetActive(false);
-        hud.respawningUiPanel = panel;
-
-        hud.deadInformationPanel = Child("DeadInformationPanel", common).GameObject.AddComponent<DeadInformationPanel>();
-        hud.bloodSplatEffect = Child("BloodSplatEffect", hudRt).GameObject.AddComponent<BloodSplatEffectOnScreen>();
+        // Beside the match screen, which hides while the own player is dead.
+        hud.respawningUiPanel = BuildRespawnPanel(canvasRoot);
+        hud.optionMenuPanel = OptionMenuPanel.Build(canvasRoot);
 
         var crates = Child("CrateInteractionUi", hudRt).GameObject.AddComponent<CrateInteractionUi>();
 
@@ -40,9 +33,204 @@ public static class MatchScreenBuilder
         boardRt.GameObject.SetActive(false);
 
         menu.inGamePlayui = hud;
-        menu.respawningUiPanel = panel;
+        menu.respawningUiPanel = hud.respawningUiPanel;
         menu.crateInteractionUi = crates;
         menu.scoreboardScreen = board;
         return hud;
+    }
+
+    /// <summary>The match screen's own widgets, under its object.</summary>
+    public static void BuildWidgets(InGamePlayUi hud)
+    {
+        var root = UiUtil.EnsureRect(hud.GameObject);
+
+        var blood = Child("BloodSplatEffect", root);
+        blood.Stretch();
+        hud.bloodSplatEffect = blood.GameObject.AddComponent<BloodSplatEffectOnScreen>();
+
+        var common = Child("CommonUi", root);
+        common.Stretch();
+        hud.commonUiCanvas = common.GameObject;
+        var controls = Child("GameplayControls", root);
+        controls.Stretch();
+        hud.fullGameplayControls = controls.GameObject;
+        var notices = Child("Notices", root);
+        notices.Stretch();
+        hud.allMsgCanvas = notices.GameObject;
+
+        BuildBars(hud, common);
+        BuildTimersAndCounters(hud, common);
+        BuildControls(hud, controls);
+        BuildNotices(hud, root, notices);
+
+        var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1), new Vector2(330, 160), new Vector2(-181, -150));
+        hud.deadInformationPanel = feed.GameObject.AddComponent<DeadInformationPanel>();
+        var banners = Place(Child("InGameEvents", common), new Vector2(0.5f, 0.5f), new Vector2(600, 300), Vector2.Zero);
+        banners.GameObject.AddComponent<InGameEvents>();
+        hud.gunStatus = GunStatusShower.Build(controls).GameObject;
+
+        var flash = Img(root, "FlashBombImage", null, Color.White);
+        flash.RectTransform.Stretch();
+        flash.GameObject.SetActive(false);
+        hud.flashBombImage = flash;
+    }
+
+    private static void BuildBars(InGamePlayUi hud, RectTransform parent)
+    {
+        var group = Place(Child("HealthBar", parent), new Vector2(0, 1), new Vector2(300, 70), new Vector2(170, -48));
+        hud.healthBarObject = group.GameObject;
+        hud.healthFill = Bar(group, "Health", "IconHeart", MenuStyle.Success, 12);
+        hud.armourFill = Bar(group, "Armour", "IconShield", MenuStyle.Teal, -18);
+        hud.armourFill.SizeDelta = new Vector2(0, hud.armourFill.SizeDelta.Y);
+    }
+
+    private static RectTransform Bar(RectTransform parent, string name, string icon, Color colour, float y)
+    {
+        var i = Img(parent, name + "Icon", icon, colour);
+        Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(24, 24), new Vector2(16, y));
+        var back = Img(parent, name + "Back", "Bar", MenuStyle.Shade, true);
+        Place(back.RectTransform, new Vector2(0, 0.5f), new Vector2(250, 16), new Vector2(36, y), new Vector2(0, 0.5f));
+        var fill = Img(back.RectTransform, "Fill", "BarFill", colour, true);
+        // Width per point: 2.5 units, 250 for a full bar.
+        Place(fill.RectTransform, new Vector2(0, 0.5f), new Vector2(250, 16), Vector2.Zero, new Vector2(0, 0.5f));
+        return fill.RectTransform;
+    }
+
+    private static void BuildTimersAndCounters(InGamePlayUi hud, RectTransform parent)
+    {
+        var timerBg = Img(parent, "RoundTimer", "Pill", MenuStyle.Shade, true);
+        Place(timerBg.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 46), new Vector2(0, -34));
+        hud.dMRoundCountDowntext = Label(timerBg.RectTransform, "DMRoundCountDown", "", 26, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        hud.dMRoundCountDowntext.RectTransform.Stretch();
+        hud.dMRoundCountDowntext.GameObject.SetActive(false);
+        hud.tMRoundCountDowntext = Label(timerBg.RectTransform, "TMRoundCountDown", "", 26, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        hud.tMRoundCountDowntext.RectTransform.Stretch();
+        hud.tMRoundCountDowntext.GameObject.SetActive(false);
+        hud.freezeTimeCountDownText = Label(parent, "FreezeTimeCountDown", "", 20, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
+        Place(hud.freezeTimeCountDownText.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 30), new Vector2(0, -78));
+        hud.freezeTimeCountDownText.GameObject.SetActive(false);
+
+        var cards = Place(Child("TeamCards", parent), new Vector2(0.5f, 1), new Vector2(360, 46), new Vector2(0, -34));
+        hud.teamCardStore = cards.GameObject;
+        var blue = Img(cards, "BlueCard", "Pill", MenuStyle.TealDark, true);
+        Place(blue.RectTransform, new Vector2(0, 0.5f), new Vector2(70, 40), new Vector2(35, 0));
+        hud.blueTeamPoint = Label(blue.RectTransform, "Points", "0", 22, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        hud.blueTeamPoint.RectTransform.Stretch();
+        var red = Img(cards, "RedCard", "Pill", MenuStyle.Danger, true);
+        Place(red.RectTransform, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-35, 0));
+        hud.redTeamPoint = Label(red.RectTransform, "Points", "0", 22, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        hud.redTeamPoint.RectTransform.Stretch();
+        cards.GameObject.SetActive(false);
+
+        hud.killCountObject = Counter(parent, "KillCount", "GunRifle", MenuStyle.Accent, new Vector2(-250, -34), out var kills);
+        hud.killCountText = kills;
+        hud.aliveCountObject = Counter(parent, "AliveCount", "Users", MenuStyle.Success, new Vector2(-150, -34), out var alive);
+        hud.aliveCountText = alive;
+
+        var lives = Place(Child("TeamLives", parent), new Vector2(0, 1), new Vector2(240, 280), new Vector2(130, -230));
+        hud.allTeamLifeSyncPanel = lives.GameObject;
+        hud.teamLifeSyncContent = lives;
+        lives.GameObject.SetActive(false);
+    }
+
+    private static GameObject Counter(RectTransform parent, string name, string icon, Color tint, Vector2 pos, out Text text)
+    {
+        var bg = Img(parent, name, "Pill", MenuStyle.Shade, true);
+        Place(bg.RectTransform, new Vector2(1, 1), new Vector2(92, 40), pos);
+        var i = Img(bg.RectTransform, "Icon", icon, tint);
+        i.PreserveAspect = true;
+        Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(30, 24), new Vector2(22, 0));
+        text = Label(bg.RectTransform, "Count", "  0", 20, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(56, 30), new Vector2(58, 0));
+        return bg.GameObject;
+    }
+
+    private static void BuildControls(InGamePlayUi hud, RectTransform parent)
+    {
+        hud.optionButton = Button(parent, "OptionButton", "", "Gear", MenuStyle.PanelLight, new Vector2(1, 1), new Vector2(50, 44), new Vector2(-40, -34), hud.OnOptionButtonClicked);
+        hud.cameraButton = Button(parent, "CameraButton", "", "IconSwap", MenuStyle.PanelLight, new Vector2(1, 1), new Vector2(50, 44), new Vector2(-96, -34), hud.OnCameraButtonClicked);
+        var autoRun = Place(Child("AutoRun", parent), new Vector2(0, 0), new Vector2(120, 44), new Vector2(80, 40));
+        hud.autoRunButtonParentRectTransform = autoRun;
+        hud.autoRunOnButton = Button(autoRun, "AutoRunOn", "AUTO RUN", null, MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(120, 40), Vector2.Zero, hud.AutorunOnButtonClicked, 13);
+        hud.autoRunOffButton = Button(autoRun, "AutoRunOff", "STOP RUN", null, MenuStyle.Accent, new Vector2(0.5f, 0.5f), new Vector2(120, 40), Vector2.Zero, hud.AutorunOffButtonClicked, 13);
+        hud.autoRunOffButton.GameObject.SetActive(false);
+    }
+
+    private static void BuildNotices(InGamePlayUi hud, RectTransform root, RectTransform notices)
+    {
+        var box = Img(root, "MatchMakingBox", "Panel", MenuStyle.Shade, true);
+        Place(box.RectTransform, new Vector2(0.5f, 1), new Vector2(360, 60), new Vector2(0, -120));
+        var caption = Label(box.RectTransform, "Caption", MenuServices.Tr("MATCH STARTS IN"), 20, TextAnchor.MiddleRight, MenuStyle.TextMuted, true);
+        Place(caption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(220, 40), new Vector2(-50, 0));
+        hud.matchMakingTimer = Label(box.RectTransform, "MatchMakingTimer", "", 24, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(hud.matchMakingTimer.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(100, 40), new Vector2(110, 0));
+        hud.matchMakingBox = box.GameObject;
+        box.GameObject.SetActive(false);
+        hud.optionButtonForTimeOut = Button(box.RectTransform, "OptionButtonForTimeOut", "", "Gear", MenuStyle.PanelLight, new Vector2(1, 0.5f), new Vector2(44, 40), new Vector2(30, 0), hud.OnOptionButtonClicked);
+
+        hud.spawnButton = Button(root, "SpawnButton", "JUMP", "IconJump", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(0, 120), hud.OnSpawnPlayerButtonClicked, 26);
+        hud.spawnButton.GameObject.SetActive(false);
+
+        var lives = Img(notices, "LivesNotice", "Pill", MenuStyle.Shade, true);
+        Place(lives.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(360, 54), new Vector2(0, 80));
+        var livesText = Label(lives.RectTransform, "Text", MenuServices.Tr("YOU HAVE 3 LIVES"), 24, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
+        livesText.RectTransform.Stretch();
+        hud.youhve3LifeImage = lives.GameObject;
+        lives.GameObject.SetActive(false);
+
+        var pack = Img(notices, "PowerPackNotActive", "Pill", MenuStyle.Shade, true);
+        Place(pack.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 48), new Vector2(0, 20));
+        var packText = Label(pack.RectTransform, "Text", MenuServices.Tr("POWER PACK IS NOT ACTIVE"), 20, TextAnchor.MiddleCenter, MenuStyle.Danger, true);
+        packText.RectTransform.Stretch();
+        hud.jumpPropackNotActive = pack.GameObject;
+        pack.GameObject.SetActive(false);
+
+        var loading = Img(root, "LoadingResourcesBg", null, MenuStyle.BgDeep);
+        loading.RectTransform.Stretch();
+        var loadingText = Label(loading.RectTransform, "Text", MenuServices.Tr("LOADING MAP"), 26, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        loadingText.RectTransform.Stretch();
+        hud.loadingResourcesBg = loading.GameObject;
+        loading.GameObject.SetActive(false);
+    }
+
+    public static RespawningUIPanel BuildRespawnPanel(RectTransform canvasRoot)
+    {
+        var rt = Child("RespawningUIPanel", canvasRoot);
+        rt.Stretch();
+        var panel = rt.GameObject.AddComponent<RespawningUIPanel>();
+        var shade = rt.GameObject.AddComponent<Image>();
+        shade.Color = new Color(0.3f, 0f, 0f, 0.28f);
+
+        var caption = Label(rt, "Caption", MenuServices.Tr("RESPAWNING IN"), 24, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(caption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(400, 40), new Vector2(0, 150));
+        panel.onlineRespawnText = Label(rt, "OnlineRespawnText", "3", 96, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(panel.onlineRespawnText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(200, 120), new Vector2(0, 70));
+        // The caption belongs to the countdown.
+        caption.Transform.SetParent(panel.onlineRespawnText.Transform, true);
+
+        var offline = Panel(rt, "OfflineRespawnUi", new Vector2(0.5f, 0.5f), new Vector2(440, 200), new Vector2(0, -110)).Transform.Parent!.GameObject;
+        var ort = (RectTransform)offline.Transform;
+        panel.yourDeathNumber = Label(ort, "YourDeathNumber", "#1", 40, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
+        Place(panel.yourDeathNumber.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 50), new Vector2(-100, -40));
+        panel.killCount = Label(ort, "KillCount", "", 22, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(panel.killCount.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 50), new Vector2(100, -40));
+        Button(ort, "RespawnButton", "RESPAWN NOW", "Play", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(200, 58), new Vector2(-105, 50), panel.RespawnButtonPressed, 15);
+        Button(ort, "LobbyButton", "LEAVE", "Back", MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(180, 58), new Vector2(110, 50), panel.OnLobbyClicked, 15);
+        panel.offlineRespawnUi = offline;
+        offline.SetActive(false);
+
+        var ask = PopupShell(rt, "LeaveQuestion", new Vector2(520, 280), "NO LIVES LEFT", out var askRoot);
+        var askText = Label(ask, "Text", MenuServices.Tr("Leave the match while your team fights on?"), MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain);
+        Place(askText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(460, 80), new Vector2(0, 20));
+        Button(ask, "StayButton", "WATCH", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(200, 58), new Vector2(-115, 50), panel.NaMareNathiNikalavu, 16);
+        Button(ask, "LeaveButton", "LEAVE", null, MenuStyle.Danger, new Vector2(0.5f, 0), new Vector2(200, 58), new Vector2(115, 50), panel.OnLobbyButtonClicked, 16);
+        panel.suTameNikalavaMagoCho = askRoot;
+        askRoot.SetActive(false);
+        panel.tamareNikalavuHoiTo = Button(rt, "LeaveLaterButton", "LEAVE", "Back", MenuStyle.Danger, new Vector2(1, 0), new Vector2(160, 54), new Vector2(-100, 50), panel.OnLobbyButtonClicked, 15);
+        panel.tamareNikalavuHoiTo.GameObject.SetActive(false);
+        Button(rt, "PrevTarget", "", "Back", MenuStyle.PanelLight, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(50, 0), panel.OnPrevPlayerForSpectatorCameraButtonClicked);
+
+        rt.GameObject.SetActive(false);
+        return panel;
     }
 }

@@ -1,19 +1,206 @@
+using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
+using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The HUD part carried by the local player's object: damage direction arrows and the player's own
-/// indicators.</summary>
-public partial class PlayerUiManager : ScriptBehaviour
+/// <summary>
+/// The HUD part carried by the player object, kept only on the own player: the crosshair and its colour, the scope
+/// picture while aiming with a scoped weapon, the ladder icon, and the hub to the reload ring, the clip indicator,
+/// the damage arrows, the kill reward popup and the player indicators. Its widgets are made for the own player.
+/// </summary>
+public class PlayerUiManager : ScriptBehaviour
 {
-    /// <summary>The last hit shown by the damage direction arrows.</summary>
-    public DamageParameters lastDamageShown;
-    public int damageShownCount;
+    public const string CrosshairColorKey = "CrosshairColor";
+    public const int DefaultCrosshairColor = 3;
 
-    /// <summary>Passes a hit to the damage direction arrows.</summary>
-    public void DamageTaken(DamageParameters damageParameters)
+    public DamageHUD? damageHud;
+    public KillRewardShower? killRewardShower;
+    public ReloadingIndicatorUI? reloadIndicatorUi;
+    public GunClipIndicator? gunClipIndicator;
+    public GameObject? ladderIcon;
+    public Image? aimImage, muzzleflashImage, crossHairImage;
+    public readonly List<Color> selectedCrosshairColors =
+        [Color.White, MenuStyle.Success, MenuStyle.GoldColor, MenuStyle.Danger, MenuStyle.Teal, MenuStyle.Accent];
+    public readonly List<WeaponType> allowedWeaponTypes = [WeaponType.Range];
+    public bool aimImageDekhadvaniche;
+    public WeaponType weaponType = WeaponType.None;
+    public bool aimImageEnabled;
+    public PlayerManager? localPlayer;
+    private GameObject? _hudRoot;
+
+    /// <summary>The HUD part is shown (hidden at the round end until a restart).</summary>
+    public bool hudPartActive => _hudRoot.IsAlive() ? _hudRoot!.ActiveSelf : _active;
+    private bool _active = true;
+
+    public bool CrosshairVisible => crossHairImage.IsAlive() && crossHairImage!.Color.A > 0f;
+
+    /// <summary>Sets up the own player's HUD part.</summary>
+    public void AmLocalPlayer(PlayerManager player)
     {
-        lastDamageShown = damageParameters;
-        damageShownCount++;
+        localPlayer = player;
+        Initialize(player);
     }
+
+    /// <summary>A remote player or bot has no HUD part of its own. A part placed on the player's root goes alone.</summary>
+    public void AmNotLocalPlayer()
+    {
+        if (GetComponent<PlayerManager>() is not null) Destroy(this);
+        else Destroy(GameObject);
+    }
+
+    public void Initialize(PlayerManager? player)
+    {
+        if (!_hudRoot.IsAlive()) BuildWidgets();
+        reloadIndicatorUi?.Initialize(this);
+        gunClipIndicator?.Initialize(this);
+        ChangeCrosshairColor();
+    }
+
+    private void BuildWidgets()
+    {
+        var go = new GameObject("PlayerHud");
+        go.Transform.SetParent(Transform, false);
+        MenuCanvasParts.Canvas(go, 5);
+        _hudRoot = go;
+        var root = (RectTransform)go.Transform;
+        aimImage = Img(root, "AimImage", "Ring", new Color(0, 0, 0, 0.85f));
+        aimImage.RectTransform.Stretch();
+        aimImage.GameObject.SetActive(false);
+        muzzleflashImage = Img(aimImage.RectTransform, "MuzzleFlash", "Glow", MenuStyle.GoldColor.WithAlpha(0.6f));
+        Place(muzzleflashImage.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(450, 450), Vector2.Zero);
+        muzzleflashImage.GameObject.SetActive(false);
+        crossHairImage = Img(root, "Crosshair", "IconAim", Color.White);
+        Place(crossHairImage.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(34, 34), Vector2.Zero);
+        var ladder = Img(root, "LadderIcon", "ArrowDown", MenuStyle.Teal);
+        Place(ladder.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(0, -120));
+        ladder.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        ladderIcon = ladder.GameObject;
+        ladderIcon.SetActive(false);
+        damageHud = DamageHUD.Build(root);
+        killRewardShower = KillRewardShower.Build(root);
+        reloadIndicatorUi = ReloadingIndicatorUI.Build(root);
+        gunClipIndicator = GunClipIndicator.Build(root);
+    }
+
+    protected override void OnEnable()
+    {
+        if (crossHairImage.IsAlive()) ChangeCrosshairColor();
+    }
+
+    /// <summary>The saved crosshair colour; a stored choice outside the list takes the default.</summary>
+    public void ChangeCrosshairColor()
+    {
+        if (!crossHairImage.IsAlive() || selectedCrosshairColors.Count == 0) return;
+        int i = PlayerPrefs.GetInt(CrosshairColorKey, DefaultCrosshairColor);
+        if (i < 0 || i >= selectedCrosshairColors.Count) i = Math.Min(DefaultCrosshairColor, selectedCrosshairColors.Count - 1);
+        float a = crossHairImage!.Color.A;
+        crossHairImage.Color = selectedCrosshairColors[i].WithAlpha(a);
+    }
+
+    public void ChangeCrosshairAlpha(float alpha)
+    {
+        if (crossHairImage.IsAlive()) crossHairImage!.Color = crossHairImage.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+    }
+
+    public void LocalPlayerAiming(Sprite? sprite, bool fromOutside)
+    {
+        if (fromOutside) aimImageDekhadvaniche = sprite is not null;
+        if (!aimImageDekhadvaniche || sprite is null || !aimImage.IsAlive()) return;
+        aimImage!.GameObject.SetActive(true);
+        aimImageEnabled = aimImage.GameObject.ActiveInHierarchy;
+        aimImage.Sprite = sprite;
+        ChangeCrosshairAlpha(0f);
+    }
+
+    public void LocalPlayerNotAiming(bool leavingAim)
+    {
+        if (leavingAim) aimImageDekhadvaniche = false;
+        if (aimImage.IsAlive()) aimImage!.GameObject.SetActive(false);
+        aimImageEnabled = false;
+        if (!aimImageDekhadvaniche) ChangeCrosshairAlpha(1f);
+    }
+
+    public void OnWeaponChanged(int clipSize, int currentAmmo, WeaponType type)
+    {
+        weaponType = type;
+        if (allowedWeaponTypes.Contains(type)) gunClipIndicator?.OnWeaponChanged(clipSize, currentAmmo);
+        else EnableGunClipIndicator(false);
+        aimImageDekhadvaniche = false;
+    }
+
+    public void FireEvent()
+    {
+        EnableGunClipIndicator(true);
+        gunClipIndicator?.FireEvent();
+        if (aimImageEnabled && aimImage.IsAlive())
+        {
+            aimImage!.Transform.LocalScale = Vector3.One * 1.1f;
+            if (muzzleflashImage.IsAlive()) muzzleflashImage!.GameObject.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!aimImageEnabled || !aimImage.IsAlive()) return;
+        aimImage!.Transform.LocalScale = FastImplementations.V3Lerp(aimImage.Transform.LocalScale, Vector3.One, Time.DeltaTime * 10f);
+    }
+
+    public void StartReloading(float reloadTime)
+    {
+        if (allowedWeaponTypes.Contains(weaponType)) reloadIndicatorUi?.StartReloading(reloadTime);
+        gunClipIndicator?.ReloadEvent();
+        EnableGunClipIndicator(false);
+        LocalPlayerNotAiming(false);
+        ChangeCrosshairAlpha(0f);
+    }
+
+    public void ReloadCompleted()
+    {
+        ChangeCrosshairAlpha(1f);
+        LocalPlayerAiming(aimImage.IsAlive() ? aimImage!.Sprite : null, false);
+    }
+
+    public void EnableGunClipIndicator(bool enable) => gunClipIndicator?.EnableGunClip(weaponType, enable, allowedWeaponTypes);
+
+    public void PlayerPakdayo() => EnableGunClipIndicator(true);
+    public void PlayerBhagiGayo(PlayerManager target) => EnableGunClipIndicator(false);
+
+    /// <summary>A hit on the own player: an arrow towards the attacker.</summary>
+    public void DamageTaken(DamageParameters damageParameters) => damageHud?.DamageTaken(damageParameters);
+
+    public void YouKilledEnemy(bool isHeadShot) => killRewardShower?.ShowKillReward(isHeadShot);
+
+    public void EnableLadderIcon(bool on)
+    {
+        if (ladderIcon.IsAlive()) ladderIcon!.SetActive(on);
+    }
+
+    public bool LadderIconShown => ladderIcon.IsAlive() && ladderIcon!.ActiveSelf;
+
+    public void OnLocalPlayerDied()
+    {
+        reloadIndicatorUi?.OnLocalPlayerDied();
+        LocalPlayerNotAiming(true);
+        ChangeCrosshairAlpha(0f);
+    }
+
+    public void OnLocalPlayerRespawned() => ChangeCrosshairAlpha(1f);
+
+    public void OnRoundCompleted()
+    {
+        LocalPlayerNotAiming(true);
+        _active = false;
+        if (_hudRoot.IsAlive()) _hudRoot!.SetActive(false);
+    }
+
+    public void OnGameRestart()
+    {
+        _active = true;
+        if (_hudRoot.IsAlive()) _hudRoot!.SetActive(true);
+    }
+
+    public void OnCameraModeChanged() { }
 }

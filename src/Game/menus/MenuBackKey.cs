@@ -4,7 +4,7 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// Escape is the phone's back button in the menus: it closes an open drop-down list, else an open popup, else runs the current back action,
-/// else (on the main screen) offers to leave the game. Matches, loading screens and fades ignore it.
+/// else (on the main screen) offers to leave the game. In a match it opens the options menu; loading screens and fades ignore it.
 /// </summary>
 public class MenuBackKey : ScriptBehaviour
 {
@@ -15,7 +15,13 @@ public class MenuBackKey : ScriptBehaviour
 
     public static void Press()
     {
-        if (GameManager.Instance.IsAlive()) return;
+        if (GameManager.Instance.IsAlive())
+        {
+            // In a match Escape is the options menu.
+            var hud = MainMenuManager.Instance?.inGamePlayui;
+            if (hud.IsAlive() && !(StartScreenUIManager.Instance?.loadingScreenShown ?? false)) hud!.ToggleOptionMenu();
+            return;
+        }
         var screens = StartScreenUIManager.Instance;
         if (screens is not null && screens.loadingScreenShown) return;
         if (ScreenFader.Instance?.IsFading == true) return;

@@ -58,7 +58,10 @@ public sealed class MatchFixture : IDisposable
         var hudGo = new GameObject("Hud");
         hudGo.Transform.SetParent(menuGo.Transform);
         Hud = hudGo.AddComponent<InGamePlayUi>();
-        Panel = hudGo.AddComponent<RespawningUIPanel>();
+        // The respawn panel sits beside the match screen, which hides while the own player is dead.
+        var panelCanvas = new GameObject("PanelCanvas", typeof(Dalmoran.Engine.UI.RectTransform));
+        panelCanvas.Transform.SetParent(menuGo.Transform);
+        Panel = MatchScreenBuilder.BuildRespawnPanel((Dalmoran.Engine.UI.RectTransform)panelCanvas.Transform);
         Hud.respawningUiPanel = Panel;
         Menu.inGamePlayui = Hud;
         Menu.respawningUiPanel = Panel;

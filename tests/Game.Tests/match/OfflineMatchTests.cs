@@ -32,7 +32,7 @@ public class OfflineMatchTests
         f.Host.RunSeconds(2.5f);
         Assert.Same(me, f.Gm.LocalPlayer);
         Assert.True(f.Gm.IsLocalPlayerSet);
-        Assert.Matches(@"^: 2[89]$", f.Hud.matchMakingTimerText);
+        Assert.Matches(@"^: 2[89]$", f.Hud.MatchMakingTimerText);
         Assert.Contains(bot, f.Teams.teamOne.PlayerList);
         Assert.Equal(0, f.GameStartCount);
         f.Host.RunSeconds(28f);
@@ -44,8 +44,8 @@ public class OfflineMatchTests
         f.Host.RunUntil(() => f.FreezeStartCount == 1, 1f);
         Assert.InRange(Time.GameTime - started, 0.45f, 0.6f);
         Assert.Equal(GameState.Playing, f.Gm.gameState);
-        Assert.Equal("10:00", f.Hud.roundTimeText);
-        Assert.True(f.Hud.spawnButtonShown);
+        Assert.Equal("10:00", f.Hud.RoundTimeText);
+        Assert.True(f.Hud.SpawnButtonShown);
         float freezeAt = Time.GameTime;
         f.Host.RunUntil(() => f.FreezePassedCount == 1, 6f);
         Assert.InRange(Time.GameTime - freezeAt, 4.9f, 5.1f);
@@ -122,7 +122,7 @@ public class OfflineMatchTests
         GameManager.canSpawnBots = false;
         f.LoadMap();
         GameManager.canSpawnBots = true;
-        Assert.True(f.Hud.loadingResourcesBgShown);
+        Assert.True(f.Hud.LoadingResourcesBgShown);
         void Track() { var m = f.Gm.map; if (m.IsAlive() && (loaded.Count == 0 || loaded[^1].name != m!.Name.Replace("(Clone)", ""))) loaded.Add((m!.Name.Replace("(Clone)", ""), Time.GameTime)); }
         for (int i = 0; i < 20 * 12; i++) { f.Host.RunFrame(); Track(); }
         Assert.Empty(loaded);
@@ -130,6 +130,6 @@ public class OfflineMatchTests
         for (int i = 0; i < 20 * 30; i++) { f.Host.RunFrame(); Track(); }
         Assert.Equal(["MapObject9", "MapObject11", "MapObject24", "MapObject25", "MapObject32", "MapObject34", "MapObject40", "MapObject42"], loaded.Select(l => l.name));
         for (int i = 1; i < loaded.Count; i++) Assert.InRange(loaded[i].at - loaded[i - 1].at, 3f, 3.2f);
-        Assert.False(f.Hud.loadingResourcesBgShown);
+        Assert.False(f.Hud.LoadingResourcesBgShown);
     }
 }

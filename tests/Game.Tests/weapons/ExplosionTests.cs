@@ -143,6 +143,9 @@ public class ExplosionTests
         rig.Host.RunSeconds(seconds - 0.15f);
         Assert.True(hud.flashBombImageShown);
         rig.Host.RunSeconds(0.2f);
+        // The white-out then fades over a second.
+        Assert.True(hud.flashBombImage!.Color.A < 1f);
+        rig.Host.RunSeconds(1f);
         Assert.False(hud.flashBombImageShown);
         Assert.False(flash.GameObject.ActiveSelf);
     }

@@ -181,6 +181,8 @@ public static class CharacterTemplates
         minimapIcon.AddComponent<MinimapsItemsController>();
         var indicator = Child(root, "IndicatorArrow", new Vector3(0, height + 0.35f, 0));
         indicator.AddComponent<PlayerIndicatorArrow>();
+        // The HUD part; the hub keeps it only on the own player.
+        root.AddComponent<PlayerUiManager>();
         var views = root.AddComponent<PlayerViewManager>();
         views.thirdPersonAnimationController = bodyAnimation;
         views.thirdPersonCharacter = body;

@@ -161,7 +161,7 @@ public class LookAndLandingTests
     public void The_parachute_opens_once_below_fifty_units_and_touch_down_restores_normal_play()
     {
         using var a = new MotionArena();
-        int overs = a.Match.Hud.countdownOvers;
+        a.Match.Hud.EnableMatchmakingTimerText(true);
         a.Place(Vector3.Zero);
         a.Me.Transform.Position = new Vector3(0, 120, 0);
         a.Mover.gravity = 35f; // a template value; touching down restores the normal one
@@ -182,7 +182,9 @@ public class LookAndLandingTests
         Assert.True(a.Host.RunUntil(() => !a.Mover.landing, 120f));
         Assert.Equal(1, a.Mover.parachuteOpenings);
         Assert.Equal(20f, a.Mover.gravity);
-        Assert.Equal(overs + 1, a.Match.Hud.countdownOvers);
+        // Touch down ends the start countdown on the match screen: the play layout replaces the gathering box.
+        Assert.False(a.Match.Hud.matchMakingBox!.ActiveSelf);
+        Assert.True(a.Match.Hud.commonUiCanvas!.ActiveSelf);
         Assert.Null(a.Mover.landingCamera);
         Assert.False(a.Me.parachute.IsAlive());
         a.Stick(0, 0);

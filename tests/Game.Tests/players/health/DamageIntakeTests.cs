@@ -30,8 +30,10 @@ public class DamageIntakeTests
         Assert.Equal(rawAfter, health.RawHealth, 3);
         Assert.Equal(rawAfter / 2f, health.Health, 3);
         // The local player's HUD part shows the same scaled hit.
-        Assert.Equal(1, me.playerUiManager!.damageShownCount);
-        Assert.Equal(recorded, me.playerUiManager.lastDamageShown.damage, 4);
+        var arrows = me.playerUiManager!.damageHud!;
+        Assert.Single(arrows.attackers);
+        Assert.Same(enemy.Transform, arrows.attackers[0].origin);
+        Assert.Equal(1f, arrows.attackers[0].image.Color.A, 3);
     }
 
     [Fact]
@@ -68,14 +70,15 @@ public class DamageIntakeTests
         Hit(me, 10f, shooter: enemy);
         var before = health.GetDamageParameters();
         float raw = health.RawHealth;
-        int shown = me.playerUiManager!.damageShownCount;
-        Assert.Equal(1, shown);
+        var arrows = me.playerUiManager!.damageHud!;
+        Assert.Single(arrows.attackers);
+        float shownAt = arrows.attackers[0].damageTime;
 
         OnDamageZero(me.damageHandler!);
         Hit(me, 100f, shooter: enemy);
         Assert.Equal(before, health.GetDamageParameters());
         Assert.Equal(raw, health.RawHealth);
-        Assert.Equal(shown, me.playerUiManager.damageShownCount);
+        Assert.Equal(shownAt, Assert.Single(arrows.attackers).damageTime);
 
         var rules = me.playerAbilityParameters;
         me.playerAbilityParameters = new RefuseAllRules();

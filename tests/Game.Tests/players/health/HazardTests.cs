@@ -75,11 +75,13 @@ public class HazardTests
         me.Transform.Position = new Vector3(0, 3, 120);
         Assert.Equal(-1f, NextTick(rig, h), 3);
         Assert.True(rig.F.Hud.outOfPlayableAreaShown);
-        Assert.Equal(1, splat.shownCount);
+        Assert.True(splat.SplashShown);
+        var splashAt = splat.SplashPosition;
         me.Transform.Position = new Vector3(0, 3, 20);
         Assert.Equal(0f, NextTick(rig, h));
         Assert.False(rig.F.Hud.outOfPlayableAreaShown);
-        Assert.Equal(1, splat.shownCount);
+        // No new hit inside the area: the splash has not moved.
+        Assert.Equal(splashAt, splat.SplashPosition);
     }
 
     [Fact]

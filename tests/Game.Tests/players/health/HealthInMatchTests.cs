@@ -50,9 +50,10 @@ public class HealthInMatchTests
         rig.Ready(me, bot);
         rig.F.Host.RunSeconds(1f);
         var hud = rig.F.Hud;
-        hud.healthShown = false;
+        float before = hud.HealthTarget;
 
         me.Damage(new DamageParameters(100f, AccessoryInformation.Other, 7, bot.Transform, DamageParameters.DamageType.bullet), false);
-        Assert.True(hud.healthShown);
+        Assert.NotEqual(before, hud.HealthTarget);
+        Assert.Equal(me.playerHealth!.Health, hud.HealthTarget, 3);
     }
 }

@@ -67,7 +67,9 @@ public class HubKillAttributionTests
     public void The_own_players_grenade_kill_counts_for_the_grenade_whatever_it_holds_and_clears_the_mark()
     {
         using var m = new HubMatch();
-        var banners = new GameObject("Banners").AddComponent<InGameEvents>();
+        // The match screen's banners, in the play layout.
+        m.F.Hud.OnMatchMakingTimerUi(true);
+        var banners = InGameEvents.Instance!;
         var me = m.Add("me", 8, local: true);
         var victim = m.Add("bot1", 1, ai: true, at: new System.Numerics.Vector3(20, 3, 0));
         m.F.Host.RunUntil(() => me.IsLocalPlayer, 3f);
@@ -88,9 +90,10 @@ public class HubKillAttributionTests
         me.YouKilledEnemy(victim.Transform, true);
         Assert.Equal([29, 7], byWeapon);
         Assert.Equal([7], headShots);
-        Assert.Equal(2, m.F.Hud.killCountShown);
+        Assert.Equal("  2", m.F.Hud.KillCountText);
         // First blood once, the grenade kill, then the head shot; both counted in the banner streak.
-        Assert.Equal(["FirstBlood", "GrenadeKill", "HeadShot"], banners.events.Where(e => e is "FirstBlood" or "GrenadeKill" or "HeadShot"));
+        Assert.Equal("FIRST BLOOD", banners.ShownBanner);
+        Assert.Equal(["Grenade Kill", "Head Shot"], banners.eventList.Where(e => e is "Grenade Kill" or "Head Shot"));
         Assert.Equal(2, banners.EventKill);
         Assert.Equal(1, me.playerMissionProgress.NoOfHeadShots);
     }

@@ -222,7 +222,8 @@ public class EventWiringTests
         Assert.True(me.eventRegistered);
 
         me.OnOnePlayerDied("Bot3", "Kira0", 12, true);
-        Assert.Equal([("Bot3", "Kira0", 12, true)], feed.entries);
+        var line = Assert.Single(feed.ShownLines);
+        Assert.Equal(("Kira0", "Bot3", true), (line.Shooter, line.Victim, line.HeadShot));
         me.weaponManager!.weaponselector!.OnSwitchWeaponAbilityChanged(false);
         Assert.False(shower.canSwitch);
         // Bought ammunition lands on the weapon's own reserve: the clip counts in, as the shop's top-up does.

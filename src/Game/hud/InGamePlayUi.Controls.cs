@@ -1,0 +1,64 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>The match screen's own buttons: auto-run, stand and crouch, and the power-pack notice.</summary>
+public partial class InGamePlayUi
+{
+    public const float ButtonSwapDelay = 0.1f;
+    public const float PropackNoticeSeconds = 3f;
+
+    public Button? autoRunOnButton, autoRunOffButton;
+    public Button? standbutton, crouchButton;
+    public GameObject? jumpPropackNotActive;
+    /// <summary>Area of the auto-run button: releasing the stick inside it starts auto-run.</summary>
+    public RectTransform? autoRunButtonParentRectTransform;
+    private bool _isAlreadyActivate;
+
+    public bool IsOverAutoRunButton(Vector2 screenPoint) =>
+        autoRunButtonParentRectTransform.IsAlive() && autoRunButtonParentRectTransform!.ContainsScreenPoint(screenPoint);
+
+    public bool AutoRunOn => autoRunOffButton.IsAlive() && autoRunOffButton!.GameObject.ActiveSelf;
+
+    public void AutorunOnButtonClicked()
+    {
+        Show(autoRunOnButton, false);
+        Show(autoRunOffButton, true);
+        OnAutoRunButton(true);
+    }
+
+    public void AutorunOffButtonClicked()
+    {
+        Show(autoRunOnButton, true);
+        Show(autoRunOffButton, false);
+        OnAutoRunButton(false);
+    }
+
+    public void AutoRunButtonEnable(bool enable)
+    {
+        var group = autoRunButtonParentRectTransform;
+        if (group.IsAlive() && group!.GameObject.ActiveSelf != enable) group.GameObject.SetActive(enable);
+    }
+
+    public void OnStandButtonClicked() => this.InvokeAction(() => { Show(standbutton, false); Show(crouchButton, true); }, ButtonSwapDelay);
+
+    public void OnCrouchButtonClicked() => this.InvokeAction(() => { Show(crouchButton, false); Show(standbutton, true); }, ButtonSwapDelay);
+
+    /// <summary>A boost jump without the power pack: a notice for three seconds, not renewed while it shows.</summary>
+    public void EnablePropackDeactivates()
+    {
+        if (_isAlreadyActivate) return;
+        _isAlreadyActivate = true;
+        Show(jumpPropackNotActive, true);
+        this.InvokeAction(() =>
+        {
+            Show(jumpPropackNotActive, false);
+            _isAlreadyActivate = false;
+        }, PropackNoticeSeconds);
+    }
+
+    public void ResetUIElementsPositions() { }
+    public void ResetJoystickPositions() { }
+}
