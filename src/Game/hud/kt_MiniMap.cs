@@ -1,33 +1,277 @@
+using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
+using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The in-match minimap.</summary>
-public class kt_MiniMap : ScriptBehaviour
+/// <summary>
+/// The match's map: an orthographic camera above the tracked target draws into a texture shown in a round corner of
+/// the screen, or, on request, full screen as the world map. The map turns with the target, and its icons (see
+/// <see cref="kt_MiniMapItem"/>) sit on the map's own canvas.
+/// </summary>
+public class kt_MiniMap : MonobehaviorBase
 {
+    public const string HeightKey = "MinimapCameraHeight";
+    public const float CornerOrthographicSize = 250f, WorldOrthographicSize = 1300f;
+
     public Transform? m_Target;
     public bool targetPlayerAvailable;
-    public bool isFullScreen;
-    public int refreshCount;
-    public event Action<bool>? minimapSwitched;
+    public Camera? MMCamera;
+    public Canvas? m_Canvas;
+    public RectTransform? MMUIRoot, MItemUIRoot;
+    public Image? PlayerIcon;
+    public bool DynamicRotation = true, SmoothRotation = true;
+    public float LerpRotation = 8f, LerpTransition = 7f, timeToResizeMap = 2f;
+    public Vector2 MiniMapSize = new(230, 230), MiniMapPosition = new(-140, -140);
+    public Vector2 FullMapSize = new(620, 620), FullMapPosition = Vector2.Zero;
+    public Vector2 minimapAnchor = new(1, 1), worldMapAnchor = new(0.5f, 0.5f);
+    public GameObject? closeButton, worldMapDisabler, worldMapImage, zoomButtons;
+    public float worldMiniCameraSizeRatio = 0.31f;
+    public float height = 30f, minHeight = 5f, maxHeight = 80f;
+    public int scrollSensitivity = 3;
+    public bool isSetOnce;
     public bool minimapEnabled = true;
+    public event Action<bool>? minimapSwitched;
+
+    /// <summary>The world map is shown.</summary>
+    public static bool isFullScreen;
+    public static Camera? MiniMapCamera;
+    public static RectTransform? MapUIRoot, MapUIItemRoot;
 
     private static kt_MiniMap? _instance;
     public static kt_MiniMap? Instance => _instance.IsAlive() ? _instance : null;
 
-    static kt_MiniMap() => EngineRuntime.Resetting += () => _instance = null;
+    private RenderTexture? _texture;
+    private GameObject? _rig;
+    private float _switchedAt = float.NegativeInfinity;
+    private float _yaw;
 
-    protected override void Awake() => _instance = this;
+    static kt_MiniMap() => EngineRuntime.Resetting += () =>
+    {
+        _instance = null;
+        isFullScreen = false;
+        MiniMapCamera = null;
+        MapUIRoot = MapUIItemRoot = null;
+    };
 
-    /// <summary>Switches the map's camera and icons on or off (off while the scoreboard shows).</summary>
-    public void EnableMinimap(bool enable) => minimapEnabled = enable;
+    protected override void Awake()
+    {
+        registerLateUpdate = true;
+        _instance = this;
+        isFullScreen = false;
+        height = PlayerPrefs.GetFloat(HeightKey, height);
+        if (!MMCamera.IsAlive()) BuildView();
+        MiniMapCamera = MMCamera;
+        MapUIRoot = MMUIRoot;
+        MapUIItemRoot = MItemUIRoot;
+        if (closeButton.IsAlive()) closeButton!.SetActive(false);
+        ApplyMode();
+    }
 
-    public void SetMinimap() => refreshCount++;
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+        _texture?.Release();
+        if (_rig.IsAlive()) Destroy(_rig!);
+        if (m_Canvas.IsAlive()) Destroy(m_Canvas!.GameObject);
+    }
 
+    /// <summary>One-time set-up once the match manager has given the target; later calls do nothing.</summary>
+    public void SetMinimap()
+    {
+        if (isSetOnce) return;
+        isSetOnce = true;
+    }
+
+    public Vector3 TargetPosition => targetPlayerAvailable && m_Target.IsAlive() ? m_Target!.Position : Vector3.Zero;
+
+    /// <summary>Shows the world map (true) or the corner map (false); nothing when that one is shown already.</summary>
     public void OnMapClicked(bool fullScreen)
     {
         if (isFullScreen == fullScreen) return;
         isFullScreen = fullScreen;
+        _switchedAt = Time.UnscaledTime;
+        if (fullScreen) height = maxHeight;
+        else height = PlayerPrefs.GetFloat(HeightKey, 30f);
+        ApplyMode();
         minimapSwitched?.Invoke(fullScreen);
+    }
+
+    public void DisableWorldMap() => OnMapClicked(false);
+
+    /// <summary>Shows or hides the map (hidden while the scoreboard shows); it always comes back as the corner map.</summary>
+    public void EnableMinimap(bool enable)
+    {
+        minimapEnabled = enable;
+        if (m_Canvas.IsAlive()) m_Canvas!.GameObject.SetActive(enable);
+        if (MMCamera.IsAlive()) MMCamera!.Enabled = enable;
+        OnMapClicked(false);
+    }
+
+    public void EnablePlayerIcon(bool enable)
+    {
+        if (PlayerIcon.IsAlive()) PlayerIcon!.GameObject.SetActive(enable);
+    }
+
+    public void ChangeMapSize(bool fullScreen) => isFullScreen = fullScreen;
+
+    /// <summary>The camera's stored height, in steps within its limits, kept for the next match.</summary>
+    public void ChangeHeight(bool up)
+    {
+        height = up ? MathF.Min(maxHeight, height + scrollSensitivity) : MathF.Max(minHeight, height - scrollSensitivity);
+        PlayerPrefs.SetFloat(HeightKey, height);
+    }
+
+    public void ResetMapRotation()
+    {
+        _yaw = 0f;
+        if (_rig.IsAlive()) _rig!.Transform.Rotation = Quat.Euler(90, 0, 0);
+    }
+
+    private void ApplyMode()
+    {
+        if (closeButton.IsAlive()) closeButton!.SetActive(isFullScreen);
+        if (worldMapDisabler.IsAlive()) worldMapDisabler!.SetActive(isFullScreen);
+        if (worldMapImage.IsAlive()) worldMapImage!.SetActive(isFullScreen);
+        if (zoomButtons.IsAlive()) zoomButtons!.SetActive(!isFullScreen);
+        if (MMCamera.IsAlive()) MMCamera!.OrthographicSize = isFullScreen ? WorldOrthographicSize : CornerOrthographicSize;
+        if (m_Canvas.IsAlive()) m_Canvas!.SortingOrder = isFullScreen ? 4 : -1;
+        foreach (var root in new[] { MMUIRoot, MItemUIRoot })
+        {
+            if (!root.IsAlive()) continue;
+            var a = isFullScreen ? worldMapAnchor : minimapAnchor;
+            root!.AnchorMin = root.AnchorMax = a;
+            root.Pivot = new Vector2(0.5f, 0.5f);
+        }
+        if (!isFullScreen && PlayerIcon.IsAlive()) ((RectTransform)PlayerIcon!.Transform).AnchoredPosition = Vector2.Zero;
+    }
+
+    public override void OnLateUpdate()
+    {
+        if (!_rig.IsAlive() || !minimapEnabled) return;
+        float dt = Time.UnscaledDeltaTime;
+        var target = TargetPosition;
+        var rig = _rig!.Transform;
+        var p = rig.Position;
+        var want = new Vector3(target.X, target.Y + height, target.Z);
+        rig.Position = isFullScreen ? new Vector3(p.X, want.Y, p.Z) : Vector3.Lerp(p, want, Math.Clamp(dt * 10f, 0f, 1f));
+
+        // The map turns with the target in the corner; the world map stays north up and the arrow turns instead.
+        float targetYaw = targetPlayerAvailable && m_Target.IsAlive() ? Quat.ToEuler(m_Target!.Rotation).Y : 0f;
+        bool turning = DynamicRotation && !isFullScreen;
+        float wantYaw = turning ? targetYaw : 0f;
+        float delta = Mathf.DeltaAngle(_yaw, wantYaw);
+        _yaw = !SmoothRotation || MathF.Abs(delta) > 180f ? wantYaw : _yaw + delta * Math.Clamp(dt * LerpRotation, 0f, 1f);
+        rig.Rotation = Quat.Euler(0, _yaw, 0) * Quat.Euler(90, 0, 0);
+        if (PlayerIcon.IsAlive())
+        {
+            var arrow = (RectTransform)PlayerIcon!.Transform;
+            // The arrow picture points right: a quarter turn makes it point up the map.
+            arrow.LocalRotation = Quat.Euler(0, 0, 90f + (turning ? 0f : -targetYaw));
+            if (isFullScreen && MMCamera.IsAlive() && MMUIRoot.IsAlive())
+                arrow.AnchoredPosition = kt_MiniMapUtils.CalculateMiniMapPosition(MMCamera!.WorldToViewportPoint(target), MMUIRoot!);
+        }
+
+        if (Time.UnscaledTime - _switchedAt < timeToResizeMap)
+        {
+            float k = Math.Clamp(dt * LerpTransition, 0f, 1f);
+            var size = isFullScreen ? FullMapSize : MiniMapSize;
+            var pos = isFullScreen ? FullMapPosition : MiniMapPosition;
+            foreach (var root in new[] { MMUIRoot, MItemUIRoot })
+            {
+                if (!root.IsAlive()) continue;
+                root!.SizeDelta = Vector2.Lerp(root.SizeDelta, size, k);
+                root.AnchoredPosition = Vector2.Lerp(root.AnchoredPosition, pos, k);
+            }
+        }
+        else SnapLayout();
+    }
+
+    private void SnapLayout()
+    {
+        var size = isFullScreen ? FullMapSize : MiniMapSize;
+        var pos = isFullScreen ? FullMapPosition : MiniMapPosition;
+        foreach (var root in new[] { MMUIRoot, MItemUIRoot })
+        {
+            if (!root.IsAlive()) continue;
+            root!.SizeDelta = size;
+            root.AnchoredPosition = pos;
+        }
+    }
+
+    // The camera rig, its texture and the map canvas: a round frame in the top-right corner with the player's arrow.
+    private void BuildView()
+    {
+        _texture = new RenderTexture(256, 256, 16, "Minimap");
+        _rig = new GameObject("MinimapCamera");
+        _rig.Transform.Rotation = Quat.Euler(90, 0, 0);
+        MMCamera = _rig.AddComponent<Camera>();
+        MMCamera.Orthographic = true;
+        MMCamera.OrthographicSize = CornerOrthographicSize;
+        MMCamera.Depth = -10;
+        MMCamera.ClearFlags = CameraClearFlags.SolidColor;
+        MMCamera.BackgroundColor = new Color(0.1f, 0.13f, 0.17f);
+        MMCamera.TargetTexture = _texture;
+        MMCamera.NearClipPlane = 0.3f;
+        MMCamera.FarClipPlane = 1000f;
+
+        var canvasGo = new GameObject("MinimapCanvas", typeof(RectTransform));
+        m_Canvas = canvasGo.AddComponent<Canvas>();
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        var root = (RectTransform)canvasGo.Transform;
+
+        var dim = Img(root, "WorldMapShade", null, new Color(0, 0, 0, 0.6f));
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = true;
+        worldMapDisabler = dim.GameObject;
+
+        MMUIRoot = Child("MapRoot", root);
+        MMUIRoot.AnchorMin = MMUIRoot.AnchorMax = minimapAnchor;
+        MMUIRoot.SizeDelta = MiniMapSize;
+        MMUIRoot.AnchoredPosition = MiniMapPosition;
+        var rim = Img(MMUIRoot, "Rim", "Ring", new Color(0.9f, 0.92f, 0.95f, 0.9f));
+        rim.RectTransform.Stretch(-6, -6, -6, -6);
+        var picture = Child("Picture", MMUIRoot);
+        picture.Stretch();
+        var raw = picture.GameObject.AddComponent<RawImage>();
+        raw.Texture = _texture;
+        raw.RaycastTarget = true;
+        var open = picture.GameObject.AddComponent<Button>();
+        open.TargetGraphic = raw;
+        open.OnClick.AddListener(() => OnMapClicked(!isFullScreen));
+        worldMapImage = Label(MMUIRoot, "WorldMapTitle", "WORLD MAP", MenuStyle.HeadingSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true).GameObject;
+        Place((RectTransform)worldMapImage.Transform, new Vector2(0.5f, 1), new Vector2(400, 40), new Vector2(0, 26));
+
+        MItemUIRoot = Child("IconRoot", root);
+        MItemUIRoot.AnchorMin = MItemUIRoot.AnchorMax = minimapAnchor;
+        MItemUIRoot.SizeDelta = MiniMapSize;
+        MItemUIRoot.AnchoredPosition = MiniMapPosition;
+
+        PlayerIcon = Img(MMUIRoot, "PlayerArrow", "Play", MenuStyle.Accent);
+        Place(PlayerIcon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(22, 22), Vector2.Zero);
+        PlayerIcon.RectTransform.LocalRotation = Quat.Euler(0, 0, 90);
+        PlayerIcon.RaycastTarget = false;
+
+        var zoom = Child("HeightButtons", root);
+        zoom.Stretch();
+        zoomButtons = zoom.GameObject;
+        Button(zoom, "Lower", "+", null, MenuStyle.PanelLight, minimapAnchor, new Vector2(34, 34), MiniMapPosition + new Vector2(-96, -128), () => ChangeHeight(false), MenuStyle.BodySize);
+        Button(zoom, "Higher", "-", null, MenuStyle.PanelLight, minimapAnchor, new Vector2(34, 34), MiniMapPosition + new Vector2(-56, -128), () => ChangeHeight(true), MenuStyle.BodySize);
+        closeButton = Button(root, "CloseWorldMap", "CLOSE", null, MenuStyle.Danger, new Vector2(0.5f, 0), new Vector2(180, 50), new Vector2(0, 40), DisableWorldMap).GameObject;
+    }
+}
+
+/// <summary>A viewport point of the map camera as a position on a map rectangle (its centre is zero).</summary>
+public static class kt_MiniMapUtils
+{
+    public static Vector2 CalculateMiniMapPosition(Vector3 viewPoint, RectTransform rect)
+    {
+        var size = rect.Rect.Size;
+        return new Vector2(viewPoint.X * size.X - size.X / 2f, viewPoint.Y * size.Y - size.Y / 2f);
     }
 }

@@ -1,20 +1,146 @@
+using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>A player's icon on the minimap.</summary>
-public partial class kt_MiniMapItem : ScriptBehaviour
+/// <summary>
+/// An object's icon on the map: made under the map's icon roots, placed every late frame from where the map camera
+/// sees the target (held at the border when outside), with hide, show, colour and death-icon changes.
+/// </summary>
+public partial class kt_MiniMapItem : MonobehaviorBase
 {
-    public bool shown = true;
-    public Color iconColor = Color.White;
+    public const float AliveSize = 20f, DeadGrowth = 10f;
+
+    public Transform? Target;
+    public Vector3 OffSet;
+    public Sprite? Icon, DeathIcon;
+    public Color IconColor = new(1, 1, 1, 0.9f);
+    public float Size = AliveSize;
+    public bool OffScreen = true;
+    public float BorderOffScreen = 0.01f, OffScreenSize = 10f;
+    public bool inMaskArea = true;
     /// <summary>The owner sets the icon sizes (the zone scales its icons with itself).</summary>
     public bool sizeControlledFromOutside;
     public float worldmapIconSize = 1f;
     public float minimapIconSize = 1f;
 
-    public void HideItem() => shown = false;
-    public void ShowItem() => shown = true;
-    public void SetIconColor(Color colour) => iconColor = colour;
-    public void OnPlayerDied() => HideItem();
-    public void OnPlayerRespawn() => ShowItem();
+    public bool shown = true;
+    public Color iconColor = Color.White;
+    public GameObject? cacheItem;
+    public Image? Graphic;
+    private float _aliveSize = AliveSize;
+    private bool _subscribed;
+
+    protected override void Awake()
+    {
+        registerLateUpdate = true;
+        _aliveSize = Size;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!Target.IsAlive()) Target = Transform;
+        if (kt_MiniMap.MapUIRoot.IsAlive()) CreateIcon();
+        this.InvokeAction(() => { if (!_subscribed) { GameManager.gameRestart += OnPlayerRespawn; _subscribed = true; } }, 2f);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_subscribed) GameManager.gameRestart -= OnPlayerRespawn;
+        if (cacheItem.IsAlive()) Destroy(cacheItem!);
+    }
+
+    private void CreateIcon()
+    {
+        var parent = inMaskArea ? kt_MiniMap.MapUIRoot : kt_MiniMap.MapUIItemRoot;
+        if (!parent.IsAlive()) return;
+        var rt = UiUtil.CreateChild(GameObject.Name + " Icon", parent!);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(Size, Size);
+        cacheItem = rt.GameObject;
+        Graphic = cacheItem.AddComponent<Image>();
+        Graphic.Sprite = Icon ?? MenuArt.Icon("Glow");
+        Graphic.Color = iconColor == Color.White ? IconColor : iconColor;
+        Graphic.RaycastTarget = false;
+        if (!shown) Graphic.Color = Graphic.Color.WithAlpha(0f);
+    }
+
+    /// <summary>Alpha 0 and no longer placed; it keeps its last position and size.</summary>
+    public void HideItem()
+    {
+        shown = false;
+        if (Graphic.IsAlive()) Graphic!.Color = Graphic.Color.WithAlpha(0f);
+    }
+
+    public void ShowItem()
+    {
+        shown = true;
+        if (Graphic.IsAlive()) Graphic!.Color = Graphic.Color.WithAlpha(1f);
+    }
+
+    /// <summary>Hides the icon once it exists (it may be made only later).</summary>
+    public void HideItemAsync() => HideItem();
+
+    public void SetIconColor(Color colour)
+    {
+        iconColor = colour;
+        if (Graphic.IsAlive()) Graphic!.Color = colour.WithAlpha(shown ? colour.A : 0f);
+    }
+
+    public void OnPlayerDied()
+    {
+        Size = _aliveSize + DeadGrowth;
+        if (Graphic.IsAlive() && DeathIcon is not null) Graphic!.Sprite = DeathIcon;
+    }
+
+    public void OnPlayerRespawn()
+    {
+        Size = _aliveSize;
+        if (Graphic.IsAlive() && Icon is not null) Graphic!.Sprite = Icon;
+    }
+
+    public void DestroyItem(bool immediate)
+    {
+        if (!cacheItem.IsAlive()) return;
+        if (immediate || DeathIcon is null) { Destroy(cacheItem!); return; }
+        Graphic!.Sprite = DeathIcon;
+        Destroy(cacheItem!, 5f);
+    }
+
+    public Vector3 TargetPosition => Target.IsAlive() ? new Vector3(Target!.Position.X, 0f, Target.Position.Z) : Vector3.Zero;
+
+    /// <summary>The size the icon eases to: the owner's in the world map or 1.31 × its corner size, else its own.</summary>
+    public float WantedSize(bool onBorder)
+    {
+        if (sizeControlledFromOutside)
+            return kt_MiniMap.isFullScreen ? worldmapIconSize : minimapIconSize * (1f + (kt_MiniMap.Instance?.worldMiniCameraSizeRatio ?? 0.31f));
+        return onBorder ? OffScreenSize : Size;
+    }
+
+    public override void OnLateUpdate()
+    {
+        if (!cacheItem.IsAlive() && kt_MiniMap.MapUIRoot.IsAlive()) CreateIcon();
+        var camera = kt_MiniMap.MiniMapCamera;
+        if (!cacheItem.IsAlive() || !shown || !camera.IsAlive() || !Target.IsAlive()) return;
+        var rt = (RectTransform)cacheItem!.Transform;
+        var root = (RectTransform)rt.Parent!;
+        var view = camera!.WorldToViewportPoint(Target!.Position + OffSet);
+        var pos = kt_MiniMapUtils.CalculateMiniMapPosition(view, root);
+        var half = root.Rect.Size / 2f;
+        bool onBorder = false;
+        if (OffScreen)
+        {
+            float bx = half.X - BorderOffScreen, by = half.Y - BorderOffScreen;
+            var clamped = new Vector2(Math.Clamp(pos.X, -bx, bx), Math.Clamp(pos.Y, -by, by));
+            onBorder = clamped != pos;
+            pos = clamped;
+        }
+        rt.AnchoredPosition = pos;
+        float size = WantedSize(onBorder);
+        rt.SizeDelta = Vector2.Lerp(rt.SizeDelta, new Vector2(size, size), Math.Clamp(Time.DeltaTime * 8f, 0f, 1f));
+        rt.Rotation = Quaternion.Identity;
+    }
 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Game.Tests.Match;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Hud;
+
+/// <summary>The match's map on a loaded map scene: its two views, the stored height, and the players' icons.</summary>
+public class MinimapTests
+{
+    private static (MatchFixture f, kt_MiniMap map) Start()
+    {
+        var f = new MatchFixture();
+        UpdateManager.EnsureExists();
+        f.LoadMap();
+        f.Host.RunFrames(2);
+        return (f, f.Gm.minimap!);
+    }
+
+    [Fact]
+    public void The_corner_map_and_the_world_map_switch_once_each_way()
+    {
+        var (f, map) = Start();
+        using var _ = f;
+        Assert.False(kt_MiniMap.isFullScreen);
+        Assert.Equal(250f, map.MMCamera!.OrthographicSize);
+        Assert.True(map.MMCamera.Orthographic);
+        Assert.NotNull(map.MMCamera.TargetTexture);
+        int switches = 0;
+        map.minimapSwitched += _ => switches++;
+        map.OnMapClicked(true);
+        map.OnMapClicked(true);
+        Assert.Equal(1, switches);
+        Assert.Equal(1300f, map.MMCamera.OrthographicSize);
+        Assert.True(map.closeButton!.ActiveSelf);
+        map.EnableMinimap(true);
+        Assert.False(kt_MiniMap.isFullScreen);
+        Assert.Equal(250f, map.MMCamera.OrthographicSize);
+        Assert.False(map.closeButton.ActiveSelf);
+        map.EnableMinimap(false);
+        Assert.False(map.m_Canvas!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_camera_height_moves_in_steps_of_three_within_its_limits_and_is_kept()
+    {
+        var (f, map) = Start();
+        using var _ = f;
+        Assert.Equal(30f, map.height);
+        var heights = new List<float>();
+        for (int i = 0; i < 20; i++) { map.ChangeHeight(true); heights.Add(map.height); }
+        Assert.Equal([33f, 36f, 39f], heights.Take(3));
+        Assert.Equal(80f, heights[^1]);
+        for (int i = 0; i < 40; i++) map.ChangeHeight(false);
+        Assert.Equal(5f, map.height);
+        Assert.Equal(5f, PlayerPrefs.GetFloat(kt_MiniMap.HeightKey, 0f));
+    }
+
+    [Fact]
+    public void The_map_follows_its_target_and_turns_with_it()
+    {
+        var (f, map) = Start();
+        using var _ = f;
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(40, 0, -20);
+        target.Transform.Rotation = Quat.Euler(0, 90, 0);
+        map.m_Target = target.Transform;
+        map.targetPlayerAvailable = true;
+        map.EnableMinimap(true);
+        f.Host.RunSeconds(2f);
+        var camera = map.MMCamera!.Transform;
+        Assert.InRange(Vector2.Distance(new Vector2(camera.Position.X, camera.Position.Z), new Vector2(40, -20)), 0f, 0.1f);
+        Assert.Equal(30f, camera.Position.Y - target.Transform.Position.Y, 2);
+        // Looking straight down, its top towards the target's forward.
+        Assert.True(Vector3.Dot(camera.Forward, -Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Dot(camera.Up, target.Transform.Forward) > 0.99f, $"map up {camera.Up}");
+    }
+
+    [Fact]
+    public void Icons_are_twenty_wide_thirty_while_dead_and_an_enemy_shows_for_two_seconds_after_it_fires()
+    {
+        var (f, _) = Start();
+        using var __ = f;
+        var enemy = new GameObject("Enemy");
+        var item = enemy.AddComponent<kt_MiniMapItem>();
+        var controller = enemy.AddComponent<MinimapsItemsController>();
+        f.Host.RunFrames(3);
+        Assert.NotNull(item.cacheItem);
+        Assert.Equal(20f, item.WantedSize(false));
+        item.OnPlayerDied();
+        Assert.Equal(30f, item.WantedSize(false));
+        item.OnPlayerRespawn();
+        Assert.Equal(20f, item.WantedSize(false));
+
+        controller.activeThayTyareDekhadvu = true;
+        controller.StopShowItemsOnMinimap();
+        Assert.Equal(0f, item.Graphic!.Color.A);
+        controller.PlayerActiveThayo();
+        Assert.Equal(1f, item.Graphic.Color.A);
+        f.Host.RunSeconds(1f);
+        controller.PlayerActiveThayo(); // a second shot does not restart the window
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(0f, item.Graphic.Color.A);
+    }
+}
