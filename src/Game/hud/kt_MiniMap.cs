@@ -107,7 +107,7 @@ public class kt_MiniMap : MonobehaviorBase
     {
         minimapEnabled = enable;
         if (m_Canvas.IsAlive()) m_Canvas!.GameObject.SetActive(enable);
-        if (MMCamera.IsAlive()) MMCamera!.Enabled = enable;
+        if (MMCamera.IsAlive()) MMCamera!.Enabled = enable && !Application.IsHeadless;
         OnMapClicked(false);
     }
 
@@ -217,6 +217,8 @@ public class kt_MiniMap : MonobehaviorBase
         MMCamera.TargetTexture = _texture;
         MMCamera.NearClipPlane = 0.3f;
         MMCamera.FarClipPlane = 1000f;
+        // Without a window there is no picture to draw, and a camera would make what it sees count as seen.
+        MMCamera.Enabled = !Application.IsHeadless;
 
         var canvasGo = new GameObject("MinimapCanvas", typeof(RectTransform));
         m_Canvas = canvasGo.AddComponent<Canvas>();
