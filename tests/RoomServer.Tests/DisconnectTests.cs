@@ -32,6 +32,24 @@ public sealed class DisconnectTests
     }
 
     [Fact]
+    public void A_client_that_leaves_is_told_it_left_by_its_own_wish_and_the_others_see_it_go_at_once()
+    {
+        using var rig = new Rig();
+        var a = rig.LobbyClient("a");
+        a.Net.CreateRoom("r");
+        rig.PumpUntil(() => a.Net.InRoom, "a in room");
+        var b = rig.LobbyClient("b");
+        b.Net.JoinRoom("r");
+        rig.PumpUntil(() => b.Net.InRoom && a.Net.CurrentRoom!.PlayerCount == 2, "b in room");
+
+        b.Net.Disconnect();
+        rig.PumpUntil(() => b.Events.Disconnected is not null && a.Events.Has("left 2"), "b is out and a sees it");
+        Assert.Equal(DisconnectCause.DisconnectByClientLogic, b.Events.Disconnected);
+        Assert.Equal(ClientState.Disconnected, b.Net.State);
+        Assert.False(b.Net.IsConnected);
+    }
+
+    [Fact]
     public void A_stopped_server_is_reported_as_a_disconnect_with_its_cause()
     {
         var rig = new Rig();

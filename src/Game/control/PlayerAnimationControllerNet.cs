@@ -44,17 +44,40 @@ public class PlayerAnimationControllerNet : NetBehaviour, IPlayerAnimationContro
         netView?.Rpc(setParametersMethodName, RpcTarget.All, horizontal, vertical);
     }
 
-    [NetRpc]
-    public void ChangeAnimation(string trigger)
+    /// <summary>The state changes a weapon sends (grips, shield) and the body's own triggers; no other name is taken.</summary>
+    public static readonly IReadOnlySet<string> KnownTriggers = new HashSet<string>(StringComparer.Ordinal)
     {
-        if (IsMine || IsAI) return;
+        "SwitchA", "SwitchB", "Shield", "UnShield", "Unshield", "Fire", "Reload", "ReloadOnce", "ReloadEnd",
+        "hit1", "hit2", "Aim", "Idle", "Win", "Locomotion",
+    };
+
+    [NetRpc]
+    public void ChangeAnimation(string trigger, NetMessageInfo info)
+    {
+        if (IsMine || IsAI || !FromOwner(info, nameof(ChangeAnimation))) return;
+        if (trigger is null || !KnownTriggers.Contains(trigger))
+        {
+            Log.Warning($"animation trigger '{NetText.Clean(trigger, 24)}' for {GameObject.Name} refused");
+            return;
+        }
         Mediator?.ChangeAnimation(trigger);
     }
 
-    [NetRpc]
-    public void SetReceivedAnimationParameterValues(float horizontal, float vertical)
+    void IPlayerAnimationControllerParticipant.ChangeAnimation(string trigger)
     {
-        if (IsMine || IsAI) return;
+        if (!IsMine && !IsAI) Mediator?.ChangeAnimation(trigger);
+    }
+
+    [NetRpc]
+    public void SetReceivedAnimationParameterValues(float horizontal, float vertical, NetMessageInfo info)
+    {
+        if (IsMine || IsAI || !FromOwner(info, nameof(SetReceivedAnimationParameterValues))) return;
+        if (!float.IsFinite(horizontal) || !float.IsFinite(vertical)) return;
         Mediator?.SetReceivedAnimationParameterValues(horizontal, vertical);
+    }
+
+    void IPlayerAnimationControllerParticipant.SetReceivedAnimationParameterValues(float horizontal, float vertical)
+    {
+        if (!IsMine && !IsAI) Mediator?.SetReceivedAnimationParameterValues(horizontal, vertical);
     }
 }

@@ -123,6 +123,13 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         RpcSetPlayersPosition(player.playerId.Id, pos.X, pos.Y, pos.Z);
     }
 
+    /// <summary>Drops a name entry of a player who is being renamed; the player has not left, so no one is told.</summary>
+    public void ForgetPlayerName(string uniqueIdentifier, PlayerManager player)
+    {
+        if (uniqueIdentifier is not null && playerList.TryGetValue(uniqueIdentifier, out var held) && held == player)
+            playerList.Remove(uniqueIdentifier);
+    }
+
     public void UnRegisterPlayer(string uniqueIdentifier)
     {
         if (uniqueIdentifier is null || !playerList.TryGetValue(uniqueIdentifier, out var player)) return;

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 
@@ -23,9 +24,15 @@ public class GamePlayEventSyncNet : NetBehaviour, IGamePlayEventSyncParticipant,
 
     /// <summary>Runs on every client; the owner (or the bot's runner) already holds the value.</summary>
     [NetRpc]
-    public void ReceiveGameEventCount(string eventName, int count)
+    public void ReceiveGameEventCount(string eventName, int count, NetMessageInfo info)
     {
-        if (IsMine || IsAI) return;
+        if (IsMine || IsAI || !FromOwner(info, receiveEventMethod)) return;
+        if (count < 0) { Log.Warning($"award count {count} for {GameObject.Name} refused"); return; }
         Mediator?.ReceiveGameEventCount(eventName, count);
+    }
+
+    void IGamePlayEventSyncParticipant.ReceiveGameEventCount(string eventName, int count)
+    {
+        if (!IsMine && !IsAI) Mediator?.ReceiveGameEventCount(eventName, count);
     }
 }

@@ -11,9 +11,67 @@ public partial class TransformSync
 
     public bool transmitting;
     private Coroutine? _respawnBlock;
+    private Coroutine? _sampler;
 
-    /// <summary>Starts sending this object's transform (only the owner and bots send).</summary>
-    public void StartTransformDataTransmission() => transmitting = true;
+    /// <summary>Starts sampling the aim pitch for the stream, on the client that drives the object.</summary>
+    public void StartTransformDataTransmission()
+    {
+        if (!IsLocalPlayer() && !IsAI) return;
+        transmitting = true;
+        if (_sampler is not null || !GameObject.ActiveInHierarchy) return;
+        _sampler = StartCoroutine(SamplePitch());
+    }
+
+    public void StopTransformDataTransmission()
+    {
+        if (!IsLocalPlayer() && !IsAI) return;
+        transmitting = false;
+        if (_sampler is not null) StopCoroutine(_sampler);
+        _sampler = null;
+    }
+
+    /// <summary>A copy that is neither ours nor a bot of ours follows the stream only while enabled.</summary>
+    public void StartReceivingTransformSync()
+    {
+        if (!IsLocalPlayer() && !IsAI) Enabled = true;
+    }
+
+    public void StopReceivingTransformSync()
+    {
+        if (!IsLocalPlayer() && !IsAI) Enabled = false;
+    }
+
+    // 20 times a second rather than every frame; a dead player keeps sending its last pitch.
+    private IEnumerator SamplePitch()
+    {
+        var wait = new WaitForSeconds(sendInterval > 0 ? sendInterval : 0.05f);
+        while (true)
+        {
+            if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
+            var hub = playerManager;
+            if (hub.IsAlive() && hub!._isAlive && AimPitchSource(hub) is { } source)
+                SendSyncData(SignedAngle(Quat.ToEuler(source.LocalRotation).X));
+            yield return wait;
+        }
+    }
+
+    private Transform? AimPitchSource(PlayerManager hub)
+    {
+        if (IsAI)
+        {
+            var body = hub.playerViewManager.IsAlive() ? hub.playerViewManager!.thirdPersonAnimationController : null;
+            return body.IsAlive() && body!.aimTargets.IsAlive() ? body.aimTargets : null;
+        }
+        return hub.playerVerticalRotation.IsAlive() ? hub.playerVerticalRotation!.Transform : null;
+    }
+
+    private static float SignedAngle(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        else if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
 
     /// <summary>The player died: a copy's respawn is not detected from its transform data for a while.</summary>
     public void OnPlayerDead()

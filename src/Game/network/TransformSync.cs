@@ -76,6 +76,8 @@ public partial class TransformSync : MonobehaviorBase, ITransformSyncParticipant
     {
         SetTargetTransformData(pos, yRot);
         ReceivedVerticalRotation = xRot;
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
+        if (playerManager.IsAlive()) playerManager!.SetVerticalRotationForThirdPersonPlayer(xRot);
     }
 
     private void BeginTarget(Vector3 pos)

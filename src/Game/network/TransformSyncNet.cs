@@ -29,10 +29,16 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
     public void SetTargetTransformData(Vector3 pos, float xRot, float yRot) { }
 
     [NetRpc]
-    public void SetTargetTransformData(Vector3 pos, Quaternion rot)
+    public void SetTargetTransformData(Vector3 pos, Quaternion rot, NetMessageInfo info)
     {
-        if (IsMine || IsAI) return;
+        if (IsMine || IsAI || !FromOwner(info, setTargetTransformDataMethodName)) return;
+        if (!Finite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W)) return;
         Mediator?.SetTargetTransformData(pos, rot);
+    }
+
+    void ITransformSyncParticipant.SetTargetTransformData(Vector3 pos, Quaternion rot)
+    {
+        if (!IsMine && !IsAI) Mediator?.SetTargetTransformData(pos, rot);
     }
 
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
@@ -57,12 +63,18 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
         {
             float pitch = stream.ReceiveNext<float>();
             float yaw = stream.ReceiveNext<float>();
+            // A pose that is no pose would move (or bring back) the copy to nowhere.
+            if (!Finite(pos) || !float.IsFinite(pitch) || !float.IsFinite(yaw)) return;
             Mediator?.SetTargetTransformData(pos, pitch, yaw);
         }
         else
         {
             var rot = stream.ReceiveNext<Quaternion>();
-            Mediator?.SetTargetTransformData(pos, rot);
+            if (!Finite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W)
+                || rot.LengthSquared() < 1e-6f) return;
+            Mediator?.SetTargetTransformData(pos, Quaternion.Normalize(rot));
         }
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

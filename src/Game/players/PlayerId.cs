@@ -38,8 +38,15 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
 
     public int Id => Mediator?.Id ?? 0;
 
-    /// <summary>The display name followed by the id, nothing between: the name of the player's scene object.</summary>
-    public string UniqueId => _playerName + Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Between name and id in <see cref="UniqueId"/>; no display name holds it, so "Ace1" with id 23 and
+    /// "Ace12" with id 3 stay apart.</summary>
+    public const char UniqueIdSeparator = '#';
+
+    /// <summary>The display name, the separator and the id: the name of the player's scene object.</summary>
+    public string UniqueId => _playerName + UniqueIdSeparator + Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A display name as it may be held: control characters and the separator removed, length-limited.</summary>
+    public static string CleanName(string? name) => NetText.CleanName(name).Replace(UniqueIdSeparator.ToString(), "");
 
     /// <summary>Read-only view of the team id for callers that only compare teams.</summary>
     public int teamId => _teamId;
@@ -162,7 +169,10 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
     public void SetReceivedPlayerName(string playerName)
     {
         EnsureMediator();
-        _playerName = playerName ?? "";
+        var name = CleanName(playerName);
+        // A rename must not leave the old name registered.
+        if (name != _playerName && player.IsAlive() && GameManager.Instance is { } gm) gm.ForgetPlayerName(UniqueId, player!);
+        _playerName = name;
         RegisterWithGameManager();
         OnPlayerNamerReceived();
 

@@ -309,7 +309,8 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     public void Initialization()
     {
         if (playerConfig.IsAlive()) playerConfig!.Initialize();
-        if (IsServer) StartCoroutine(DelayedInitialization());
+        // A bot of a client that is not the master is driven there too, so it sends its pose from there.
+        if (IsServer || _isAi) StartCoroutine(DelayedInitialization());
         carInteractionHandler.GamNeKyoToKhara();
     }
 

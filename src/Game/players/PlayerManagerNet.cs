@@ -93,20 +93,71 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
 
     public void RespawnPlayerReceived() { }
 
-    // Remote-call receivers: the copy side passes them to its hub; the owner side already holds the values.
+    // Remote-call receivers: the copy side passes them to its hub; the owner side already holds the values. Only the
+    // view's owner may send them, and a value out of its range is dropped.
 
-    [NetRpc] public void ReceiveKillCount(int killCount) { if (!OwnerSide) Mediator?.ReceiveKillCount(killCount); }
-    [NetRpc] public void ReceiveDeathCount(int deathCount) { if (!OwnerSide) Mediator?.ReceiveDeathCount(deathCount); }
-    [NetRpc] public void ReceiveHeadShotCount(int headshotCount) { if (!OwnerSide) Mediator?.ReceiveHeadShotCount(headshotCount); }
-    [NetRpc] public void ReceiveLifeCount(int lifeCount) { if (!OwnerSide) Mediator?.ReceiveLifeCount(lifeCount); }
-    [NetRpc] public void ReceiveSurvivalRank(int rank) { if (!OwnerSide) Mediator?.ReceiveSurvivalRank(rank); }
-    [NetRpc] public void ReceivedAvailabilityMessage() { if (!OwnerSide) Mediator?.ReceivedAvailabilityMessage(); }
-    [NetRpc] public void CrouchingReceived(bool start) { if (!OwnerSide) Mediator?.CrouchingReceived(start); }
-    [NetRpc] public void JumpReceived() { if (!OwnerSide) Mediator?.JumpReceived(); }
-    [NetRpc] public void ClimbingReceived(bool start) { if (!OwnerSide) Mediator?.ClimbingReceived(start); }
+    /// <summary>Largest counter a copy takes; far above anything a round reaches.</summary>
+    public const int MaxCount = 100000;
 
-    /// <summary>Sent to the master client only; it restarts the round there, whoever sent it.</summary>
-    [NetRpc] public void RestartGameRpc() => Mediator?.RestartGameReceived();
+    private bool Accept(NetMessageInfo info, string method) => !OwnerSide && FromOwner(info, method);
+
+    private bool Count(int value, string method)
+    {
+        if (value is >= 0 and <= MaxCount) return true;
+        Log.Warning($"'{method}' with {value} on {GameObject.Name} refused");
+        return false;
+    }
+
+    [NetRpc] public void ReceiveKillCount(int killCount, NetMessageInfo info) { if (Accept(info, receiveKillCountMethodName) && Count(killCount, receiveKillCountMethodName)) Mediator?.ReceiveKillCount(killCount); }
+    [NetRpc] public void ReceiveDeathCount(int deathCount, NetMessageInfo info) { if (Accept(info, receiveDeathCountMethodName) && Count(deathCount, receiveDeathCountMethodName)) Mediator?.ReceiveDeathCount(deathCount); }
+    [NetRpc] public void ReceiveHeadShotCount(int headshotCount, NetMessageInfo info) { if (Accept(info, receiveHeadShotCountMethodName) && Count(headshotCount, receiveHeadShotCountMethodName)) Mediator?.ReceiveHeadShotCount(headshotCount); }
+
+    /// <summary>Lives from 0 to the mode's.</summary>
+    [NetRpc]
+    public void ReceiveLifeCount(int lifeCount, NetMessageInfo info)
+    {
+        if (!Accept(info, sendLifeMethod)) return;
+        int max = GameModeManager.Instance?.NoOfLifes ?? MaxCount;
+        if (lifeCount < 0 || lifeCount > Math.Max(0, max)) { Log.Warning($"{lifeCount} lives for {GameObject.Name} refused"); return; }
+        Mediator?.ReceiveLifeCount(lifeCount);
+    }
+
+    /// <summary>A rank from 1 to the number of players in the match.</summary>
+    [NetRpc]
+    public void ReceiveSurvivalRank(int rank, NetMessageInfo info)
+    {
+        if (!Accept(info, sendSRankMethod)) return;
+        int players = GameManager.Instance?.RegisteredPlayers().Count ?? 0;
+        if (players <= 0) players = vel.dalmoran2.DataManager.Instance?.noOfPlayersOnline ?? 10;
+        if (rank < 1 || rank > players) { Log.Warning($"rank {rank} for {GameObject.Name} refused"); return; }
+        Mediator?.ReceiveSurvivalRank(rank);
+    }
+
+    [NetRpc] public void ReceivedAvailabilityMessage(NetMessageInfo info) { if (Accept(info, sendAvailabilityMessageMethod)) Mediator?.ReceivedAvailabilityMessage(); }
+    [NetRpc] public void CrouchingReceived(bool start, NetMessageInfo info) { if (Accept(info, crouchingMethod)) Mediator?.CrouchingReceived(start); }
+    [NetRpc] public void JumpReceived(NetMessageInfo info) { if (Accept(info, jumpMethod)) Mediator?.JumpReceived(); }
+    [NetRpc] public void ClimbingReceived(bool start, NetMessageInfo info) { if (Accept(info, climbingMethod)) Mediator?.ClimbingReceived(start); }
+
+    // The participant's receives, for callers in this process; what arrives from the network goes through the
+    // checked receivers above.
+    void IPlayerManagerParticipant.ReceiveKillCount(int killCount) { if (!OwnerSide) Mediator?.ReceiveKillCount(killCount); }
+    void IPlayerManagerParticipant.ReceiveDeathCount(int deathCount) { if (!OwnerSide) Mediator?.ReceiveDeathCount(deathCount); }
+    void IPlayerManagerParticipant.ReceiveHeadShotCount(int headshotCount) { if (!OwnerSide) Mediator?.ReceiveHeadShotCount(headshotCount); }
+    void IPlayerManagerParticipant.ReceiveLifeCount(int lifeCount) { if (!OwnerSide) Mediator?.ReceiveLifeCount(lifeCount); }
+    void IPlayerManagerParticipant.ReceiveSurvivalRank(int rank) { if (!OwnerSide) Mediator?.ReceiveSurvivalRank(rank); }
+    void IPlayerManagerParticipant.ReceivedAvailabilityMessage() { if (!OwnerSide) Mediator?.ReceivedAvailabilityMessage(); }
+    void IPlayerManagerParticipant.CrouchingReceived(bool start) { if (!OwnerSide) Mediator?.CrouchingReceived(start); }
+    void IPlayerManagerParticipant.JumpReceived() { if (!OwnerSide) Mediator?.JumpReceived(); }
+    void IPlayerManagerParticipant.ClimbingReceived(bool start) { if (!OwnerSide) Mediator?.ClimbingReceived(start); }
+
+    /// <summary>Sent to the master client only; it restarts the round there, whoever owns the player. A copy that
+    /// is not the master ignores it, so a call sent to everybody restarts nothing.</summary>
+    [NetRpc]
+    public void RestartGameRpc(NetMessageInfo info)
+    {
+        if (netView is not { IsMasterClient: true } || !FromOwnerOrMaster(info, restartGameRpcMethodName)) return;
+        Mediator?.RestartGameReceived();
+    }
 
     /// <summary>Accepted and ignored: copies respawn from their transform data.</summary>
     [NetRpc] public void RespawnPlayerRpc() { }

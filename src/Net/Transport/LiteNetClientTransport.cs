@@ -74,6 +74,14 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     public void Poll(IClientTransportEvents events)
     {
         _sink = events;
+        // A stopped manager delivers no more events, its own disconnection included: report it here.
+        if (_closedHere && !_closeReported)
+        {
+            _closeReported = true;
+            _sink = null;
+            events.OnTransportDisconnected(TransportDisconnect.ClosedLocally, string.Empty);
+            return;
+        }
         if (_pendingFailure)
         {
             _pendingFailure = false;
@@ -97,9 +105,13 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         else _manager.TriggerUpdate();
     }
 
+    private bool _closedHere, _closeReported;
+
     public void Disconnect()
     {
-        if (_manager.IsRunning) _manager.Stop(true);
+        if (!_manager.IsRunning) return;
+        _manager.Stop(true);
+        _closedHere = true;
     }
 
     /// <summary>Drops the connection without a goodbye, as a crashed client would.</summary>
@@ -127,6 +139,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
             DisconnectReason.DisconnectPeerCalled => TransportDisconnect.ClosedLocally,
             _ => TransportDisconnect.NetworkError,
         };
+        _closeReported = true;
         _sink?.OnTransportDisconnected(cause, reason);
     }
 

@@ -396,6 +396,15 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         _health = MathF.Min(maxHealth, _health + maxHealth * UpdateChecker.Instance.MedKitHealth / 100f);
         ClearMarksFor(_health);
         Raise(healthValueChanged, false);
+        SendHealAfterChange();
+    }
+
+    // A heal changes what the other clients show too.
+    private void SendHealAfterChange()
+    {
+        if (!Simulates || _health <= 0f) return;
+        SendPlayerHealthData((byte)Math.Clamp(MathF.Floor(Health), 0f, 255f));
+        _sendData = false;
     }
 
     public void IncreaseHealthBy(float percentages)
@@ -419,6 +428,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         float result = _health + maxHealth * value / 100f;
         ClearMarksFor(MathF.Min(result, maxHealth));
         Health = result;
+        SendHealAfterChange();
     }
 
     public void CalculateHealthPercentage() => _healthPercentage = 100f / maxHealth;
@@ -431,6 +441,8 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     /// raw units, so the copy reads what the owner reads and its damage pose sees the true share.</summary>
     public void SetHealth(float health)
     {
+        if (!float.IsFinite(health)) { Log.Warning($"health {health} for '{GameObject.Name}' ignored"); return; }
+        health = Math.Clamp(health, 0f, 100f);
         _health = health / _healthPercentage;
         HealthChanged();
         DamageVisualization();
@@ -438,6 +450,8 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     public void SetKevlarHealth(float health)
     {
+        if (!float.IsFinite(health)) { Log.Warning($"armour {health} for '{GameObject.Name}' ignored"); return; }
+        health = Math.Clamp(health, 0f, 100f);
         _kevlarHealth = health;
         KevlarHealthChanged();
     }

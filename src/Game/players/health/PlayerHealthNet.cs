@@ -25,6 +25,11 @@ public class PlayerHealthNet : NetBehaviour, IPlayerHealthParticipant, IPlayerPa
     public float kevlarHealthTemp;
     public bool sendTornadoDamageReceived;
 
+    /// <summary>The stream is unreliable: a changed value goes out in this many writes in a row, so one lost
+    /// packet does not leave a copy at the old value.</summary>
+    public const int WritesPerValue = 5;
+    private int _healthWrites, _armourWrites;
+
     private bool _isLocalPlayer;
     private bool _started;
 
@@ -49,6 +54,7 @@ public class PlayerHealthNet : NetBehaviour, IPlayerHealthParticipant, IPlayerPa
         if (!IsSendingCopy) return;
         healthTemp = health;
         sendHealth = true;
+        _healthWrites = WritesPerValue;
     }
 
     public void SendPlayerKevlarHealthData(float health)
@@ -56,6 +62,7 @@ public class PlayerHealthNet : NetBehaviour, IPlayerHealthParticipant, IPlayerPa
         if (!IsSendingCopy) return;
         kevlarHealthTemp = health;
         sendKevlarHealth = true;
+        _armourWrites = WritesPerValue;
     }
 
     public void SendTornadoDamageReceived()
@@ -95,13 +102,13 @@ public class PlayerHealthNet : NetBehaviour, IPlayerHealthParticipant, IPlayerPa
         {
             if (sendHealth)
             {
-                sendHealth = false;
+                sendHealth = --_healthWrites > 0;
                 NetStreamTags.WriteTag(stream, NetStreamTags.Health);
                 stream.SendNext(healthTemp);
             }
             if (sendKevlarHealth)
             {
-                sendKevlarHealth = false;
+                sendKevlarHealth = --_armourWrites > 0;
                 NetStreamTags.WriteTag(stream, NetStreamTags.Armour);
                 stream.SendNext(kevlarHealthTemp);
             }

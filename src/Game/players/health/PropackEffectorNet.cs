@@ -32,9 +32,14 @@ public class PropackEffectorNet : NetBehaviour, IPropackEffectParticipant, IPlay
 
     /// <summary>The call to all clients comes back to its sender, which already holds the state.</summary>
     [NetRpc]
-    public void ReceivePropackStatus(bool enabledPropack)
+    public void ReceivePropackStatus(bool enabledPropack, NetMessageInfo info)
     {
-        if (IsLocalPlayer()) return;
+        if (IsLocalPlayer() || !FromOwner(info, receivePropackStatusMethodName)) return;
         Mediator?.ReceivePropackStatus(enabledPropack);
+    }
+
+    void IPropackEffectParticipant.ReceivePropackStatus(bool enabledPropack)
+    {
+        if (!IsLocalPlayer()) Mediator?.ReceivePropackStatus(enabledPropack);
     }
 }

@@ -73,29 +73,47 @@ public class PlayerIdNet : NetBehaviour, IPlayerIdParticipant, IPlayerParticipan
         netView?.Rpc(setPlayerTeamIdMethodName, RpcTarget.AllBuffered, teamId);
     }
 
-    [NetRpc]
-    public void SetReceivedPlayerName(string playerName) => Mediator?.SetReceivedPlayerName(playerName ?? "");
+    // Receivers: only the view's owner sends these (the master also the name and the team, which it keeps up to
+    // date for late joiners); texts are cleaned and length-limited, teams are 0, 1 or 2.
 
     [NetRpc]
-    public void SetReceivedPlayerId(int playerId)
+    public void SetReceivedPlayerName(string playerName, NetMessageInfo info)
     {
-        if (Receiving) Mediator?.SetReceivedPlayerId(playerId);
+        if (FromOwnerOrMaster(info, setPlayerNameMethodName)) Mediator?.SetReceivedPlayerName(PlayerId.CleanName(playerName));
     }
 
     [NetRpc]
-    public void RpcSetReceivedPlayerTeamId(int teamId) => Mediator?.SetReceivedPlayerTeamId(teamId);
+    public void SetReceivedPlayerId(int playerId, NetMessageInfo info)
+    {
+        if (Receiving && FromOwner(info, setPlayerIdMethodName)) Mediator?.SetReceivedPlayerId(playerId);
+    }
+
+    [NetRpc]
+    public void RpcSetReceivedPlayerTeamId(int teamId, NetMessageInfo info)
+    {
+        if (!FromOwnerOrMaster(info, setPlayerTeamIdMethodName)) return;
+        if (teamId is < 0 or > 2) { Log.Warning($"team {teamId} for {GameObject.Name} refused"); return; }
+        Mediator?.SetReceivedPlayerTeamId(teamId);
+    }
 
     public void SetReceivedPlayerColor(Color playerColor) { }
 
     [NetRpc]
-    public void SetReceivedPlayerAvatarName(string playerAvatarName)
+    public void SetReceivedPlayerAvatarName(string playerAvatarName, NetMessageInfo info)
     {
-        if (Receiving) Mediator?.SetReceivedPlayerAvatarName(playerAvatarName ?? "");
+        if (Receiving && FromOwner(info, setPlayerAvatarNameMethodName)) Mediator?.SetReceivedPlayerAvatarName(NetText.Clean(playerAvatarName, 40));
     }
 
     [NetRpc]
-    public void SetReceivedPlayerSocialId(string socialId)
+    public void SetReceivedPlayerSocialId(string socialId, NetMessageInfo info)
     {
-        if (Receiving) Mediator?.SetReceivedPlayerSocialId(socialId ?? "");
+        if (Receiving && FromOwner(info, setPlayerSocialIdMethodName)) Mediator?.SetReceivedPlayerSocialId(NetText.Clean(socialId, 64));
     }
+
+    // The participant's receives, for callers in this process.
+    void IPlayerIdParticipant.SetReceivedPlayerName(string playerName) => Mediator?.SetReceivedPlayerName(PlayerId.CleanName(playerName));
+    void IPlayerIdParticipant.SetReceivedPlayerId(int playerId) { if (Receiving) Mediator?.SetReceivedPlayerId(playerId); }
+    void IPlayerIdParticipant.RpcSetReceivedPlayerTeamId(int teamId) { if (teamId is >= 0 and <= 2) Mediator?.SetReceivedPlayerTeamId(teamId); }
+    void IPlayerIdParticipant.SetReceivedPlayerAvatarName(string playerAvatarName) { if (Receiving) Mediator?.SetReceivedPlayerAvatarName(NetText.Clean(playerAvatarName, 40)); }
+    void IPlayerIdParticipant.SetReceivedPlayerSocialId(string socialId) { if (Receiving) Mediator?.SetReceivedPlayerSocialId(NetText.Clean(socialId, 64)); }
 }

@@ -49,7 +49,7 @@ public class PlayerIdentityOnlineTests
         mine.PlayerAvatarName = "Male 3";
         mine.SocialId = "acct-1";
         // The name comes back to its sender too: the owner's own copy is named by it.
-        room.PumpUntil(() => mine.GameObject.Name == "Ace" + viewId);
+        room.PumpUntil(() => mine.GameObject.Name == "Ace#" + viewId);
 
         var late = room.Join("late");
         var order = new List<string>();
@@ -67,7 +67,7 @@ public class PlayerIdentityOnlineTests
         room.PumpUntil(() => copy.SocialId == "acct-1");
         Assert.False(copy.IsLocalPlayer);
         Assert.Equal("Ace", copy.PlayerName);
-        Assert.Equal("Ace" + viewId, copy.GameObject.Name);
+        Assert.Equal("Ace#" + viewId, copy.GameObject.Name);
         Assert.Equal("Male 3", copy.PlayerAvatarName);
         // A received team joins the player to it; the copy's stored team id stays.
         Assert.Equal(0, copy.TeamId);
@@ -129,8 +129,8 @@ public class PlayerIdentityOnlineTests
 
         mine.playerId.PlayerName = "Ace";
         room.PumpUntil(() => copy.playerId.PlayerName == "Ace");
-        Assert.Equal("Ace" + viewId, copy.GameObject.Name);
-        Assert.Equal("Ace" + viewId, mine.GameObject.Name);
+        Assert.Equal("Ace#" + viewId, copy.GameObject.Name);
+        Assert.Equal("Ace#" + viewId, mine.GameObject.Name);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class PlayerIdentityOnlineTests
         // The client running the bot names it; every copy learns the name.
         bot.playerId.PlayerName = "Orrin";
         room.PumpUntil(() => copy.playerId.PlayerName == "Orrin");
-        Assert.Equal("Orrin" + viewId, copy.GameObject.Name);
+        Assert.Equal("Orrin#" + viewId, copy.GameObject.Name);
         Assert.True(bot.playerId.IsInitializedOnce);
         Assert.False(copy.playerId.IsInitializedOnce);
     }

@@ -32,15 +32,15 @@ public class PlayerIdentityTests
 
         pid.PlayerName = "Ace";
 
-        Assert.Equal("Ace1001", pid.UniqueId);
-        Assert.Equal("Ace1001", hub.GameObject.Name);
-        Assert.Same(hub, f.Gm.GetPlayerOfId("Ace1001"));
+        Assert.Equal("Ace#1001", pid.UniqueId);
+        Assert.Equal("Ace#1001", hub.GameObject.Name);
+        Assert.Same(hub, f.Gm.GetPlayerOfId("Ace#1001"));
         Assert.Same(hub, f.Gm.GetPlayerOfId(1001));
         Assert.Equal(1, received);
 
         // Leaving takes it out of both tables.
         pid.UnRegisterFromGameManager();
-        Assert.Null(f.Gm.GetPlayerOfId("Ace1001"));
+        Assert.Null(f.Gm.GetPlayerOfId("Ace#1001"));
         Assert.Null(f.Gm.GetPlayerOfId(1001));
     }
 
@@ -53,12 +53,12 @@ public class PlayerIdentityTests
         pid.Mediator!.Id = 5;
         pid.PlayerName = "Zed";
         f.Host.RunFrames(3);
-        Assert.Equal("Zed5", hub.GameObject.Name);
+        Assert.Equal("Zed#5", hub.GameObject.Name);
 
         // The map (with its match manager) comes later; the waiting registration finds it.
         f.LoadMap();
         f.Host.RunSeconds(0.1f);
-        Assert.Same(hub, f.Gm.GetPlayerOfId("Zed5"));
+        Assert.Same(hub, f.Gm.GetPlayerOfId("Zed#5"));
     }
 
     [Fact]
@@ -135,18 +135,18 @@ public class PlayerIdentityTests
     {
         using var f = new MatchFixture();
         var provider = new PlayerObjectProviderFromGameManager();
-        Assert.Null(provider.GetPlayer("Ace1"));
+        Assert.Null(provider.GetPlayer("Ace#1"));
         Assert.Null(provider.GetPlayerObject(1));
         Assert.False(provider.gameManagerAvailable);
 
         f.LoadMap();
         var me = f.AddPlayer("Ace", 1, local: true, position: new Vector3(0, 3, 0));
-        Assert.Same(me, provider.GetPlayer("Ace1"));
+        Assert.Same(me, provider.GetPlayer("Ace#1"));
         Assert.Same(me, provider.GetPlayer(1));
-        Assert.Same(me.GameObject, provider.GetPlayerObject("Ace1"));
+        Assert.Same(me.GameObject, provider.GetPlayerObject("Ace#1"));
         Assert.Same(me.GameObject, provider.GetPlayerObject(1));
         Assert.True(provider.gameManagerAvailable);
-        Assert.Null(provider.GetPlayer("Nobody9"));
+        Assert.Null(provider.GetPlayer("Nobody#9"));
         Assert.Null(provider.GetPlayerObject(99));
         Assert.Null(provider.GetPlayer(null!));
     }
@@ -170,7 +170,7 @@ public class PlayerIdentityTests
 
         pid.PlayerName = "Rook";
 
-        Assert.Same(hub, f.Gm.GetPlayerOfId("Rook4"));
+        Assert.Same(hub, f.Gm.GetPlayerOfId("Rook#4"));
         Assert.Equal(canBeHit, hub.damageHandler.takeDamage);
     }
 

@@ -168,14 +168,14 @@ public class PlayerSpawningTests
         Assert.Equal("", me.playerId.PlayerName);
         f.Host.RunSeconds(0.6f);
         Assert.Equal("Vanta", me.playerId.PlayerName);
-        Assert.Equal("Vanta8", me.GameObject.Name);
-        Assert.Same(me, f.Gm.GetPlayerOfId("Vanta8"));
+        Assert.Equal("Vanta#8", me.GameObject.Name);
+        Assert.Same(me, f.Gm.GetPlayerOfId("Vanta#8"));
 
         Assert.True(f.Host.RunUntil(() => spawner.spawnedBots.Count == 1, 3f));
         var bot = spawner.spawnedBots[0];
         f.Host.RunSeconds(0.6f);
         Assert.Contains(bot.playerId.PlayerName, spawner.botNames);
-        Assert.Same(bot, f.Gm.GetPlayerOfId(bot.playerId.PlayerName + "1"));
+        Assert.Same(bot, f.Gm.GetPlayerOfId(bot.playerId.PlayerName + "#1"));
     }
 
     [Fact]
