@@ -107,9 +107,14 @@ public partial class NetPlayerInstantiation
     {
         var team = TeamManager.Instance?.GetTeam(teamId);
         if (team is null) return 0;
-        int missing = team.GetTeamLifeForThisRound() - team.TeamLifes;
+        return BotsForMissingLives(team.GetTeamLifeForThisRound() - team.TeamLifes, Modes?.NoOfLifes ?? 1);
+    }
+
+    /// <summary>Missing lives in bots of <paramref name="livesPerBot"/> lives, rounded up; none when nothing is missing.</summary>
+    public static int BotsForMissingLives(int missing, int livesPerBot)
+    {
         if (missing <= 0) return 0;
-        int lives = Math.Max(1, Modes?.NoOfLifes ?? 1);
+        int lives = Math.Max(1, livesPerBot);
         return (missing + lives - 1) / lives;
     }
 

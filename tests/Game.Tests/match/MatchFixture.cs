@@ -79,6 +79,9 @@ public sealed class MatchFixture : IDisposable
 
     public Action<Scene>? ExtraMapContent;
 
+    /// <summary>Registers the test map under another scene name too (an online room names its map).</summary>
+    public void RegisterMapAs(string name) => SceneManager.Register(name, BuildMap);
+
     private void BuildMap(Scene scene)
     {
         var teams = new GameObject("Teams");

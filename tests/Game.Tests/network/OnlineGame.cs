@@ -21,7 +21,8 @@ public sealed class OnlineGame : IDisposable
     public readonly ErrorPopup Popup;
     public readonly Text PopupTitle, PopupText;
 
-    public OnlineGame(string mode = "DeathMatch", string matchType = "")
+    /// <param name="matchMap">The quick-play map is the test map with its match objects; otherwise an empty scene.</param>
+    public OnlineGame(string mode = "DeathMatch", string matchType = "", bool matchMap = false)
     {
         F = new MatchFixture(mode, matchType);
         Rig = new OnlineRig();
@@ -38,8 +39,9 @@ public sealed class OnlineGame : IDisposable
         Popup.descriptionText = PopupText;
         popupGo.SetActive(false);
         F.Menu.errorPopup = Popup;
-        // The quick-play map stands in as an empty scene unless a test gives it content.
-        if (!SceneManager.IsRegistered(MapNames.TamberlinMap)) SceneManager.Register(MapNames.TamberlinMap, _ => { });
+        // The quick-play map stands in as the test map, or an empty scene; the real one is put back at the end.
+        if (matchMap) F.RegisterMapAs(MapNames.TamberlinMap);
+        else SceneManager.Register(MapNames.TamberlinMap, _ => { });
     }
 
     public static RoomClient Game => NetworkService.Client;
@@ -102,5 +104,6 @@ public sealed class OnlineGame : IDisposable
     {
         Rig.Dispose();
         F.Dispose();
+        SceneManager.Register(MapNames.TamberlinMap, s => MapSceneBuilder.Build(s, MapNames.TamberlinMap, new MapBuildOptions()));
     }
 }
