@@ -439,10 +439,15 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     /// <summary>A received health, on the shown scale like everything sent. It is turned back into this copy's
     /// raw units, so the copy reads what the owner reads and its damage pose sees the true share.</summary>
+    private bool _healthReceived, _armourReceived;
+
     public void SetHealth(float health)
     {
         if (!float.IsFinite(health)) { Log.Warning($"health {health} for '{GameObject.Name}' ignored"); return; }
         health = Math.Clamp(health, 0f, 100f);
+        // The owner writes each value in several updates in a row; one already shown changes nothing.
+        if (_healthReceived && MathF.Abs(health - Health) < 0.001f) return;
+        _healthReceived = true;
         _health = health / _healthPercentage;
         HealthChanged();
         DamageVisualization();
@@ -452,6 +457,8 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     {
         if (!float.IsFinite(health)) { Log.Warning($"armour {health} for '{GameObject.Name}' ignored"); return; }
         health = Math.Clamp(health, 0f, 100f);
+        if (_armourReceived && MathF.Abs(health - _kevlarHealth) < 0.001f) return;
+        _armourReceived = true;
         _kevlarHealth = health;
         KevlarHealthChanged();
     }

@@ -166,7 +166,8 @@ public class HealthNetTests
         room.RunFrames(60); // one second at 60 frames a second
         room.PumpFor(60);
 
-        Assert.Equal(3, zeros);
+        // Sent three times, and each write repeats it; the copy shows it (and dies) once.
+        Assert.Equal(1, zeros);
         Assert.False(copy._isAlive);
     }
 

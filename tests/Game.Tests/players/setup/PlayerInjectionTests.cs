@@ -50,7 +50,7 @@ public class PlayerInjectionTests
 
         // Named from the saved record half a second in; then registered and initialised once.
         f.Host.RunSeconds(0.6f);
-        Assert.Equal("Kira0", me.GameObject.Name);
+        Assert.Equal("Kira#0", me.GameObject.Name);
         Assert.Same(me, f.Gm.GetPlayerOfId(0));
         Assert.True(me.weaponManager.AnnouncementRunning);
         Assert.True(f.Host.RunUntil(() => f.Gm.LocalPlayer == me, 3f));
