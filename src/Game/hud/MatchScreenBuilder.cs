@@ -26,6 +26,7 @@ public static class MatchScreenBuilder
         hud.optionMenuPanel = OptionMenuPanel.Build(canvasRoot);
 
         var crates = Child("CrateInteractionUi", hudRt).GameObject.AddComponent<CrateInteractionUi>();
+        ChatPanel.AddTo(hudRt);
 
         var boardRt = Child("ScoreboardScreen", canvasRoot);
         boardRt.Stretch();

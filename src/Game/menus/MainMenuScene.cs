@@ -74,6 +74,8 @@ public static class MainMenuScene
         EconomyMenuParts.BuildServices(menu, heading.GameObject);
         EconomyMenuParts.BuildScreens(menu, root);
 
+        OnlineScreens.Build(menu, root);
+
         var popups = Child("Popups", root);
         popups.Stretch();
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();

@@ -59,6 +59,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
         var view = go.AddComponent<NetView>();
         view.viewId = ViewId;
         view.synchronization = ViewSynchronization.Off;
+        NetChatPeer.AddTo(parent);
         return go.AddComponent<NetPlayerInstantiation>();
     }
 

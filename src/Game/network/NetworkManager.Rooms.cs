@@ -239,9 +239,17 @@ public partial class NetworkManager
         NetPlayerInstantiation.Instance?.LeftRoom();
     }
 
-    void IRoomCallbacks.OnPlayerEnteredRoom(NetPlayer player) => Log.Info($"player '{NetText.CleanName(player.NickName)}' joined the room");
+    void IRoomCallbacks.OnPlayerEnteredRoom(NetPlayer player)
+    {
+        Log.Info($"player '{NetText.CleanName(player.NickName)}' joined the room");
+        if (OnlinePlayerListPanel.Instance is { } panel && panel.GameObject.ActiveInHierarchy) panel.OnOtherPlayerEntered(player);
+    }
 
-    void IRoomCallbacks.OnPlayerLeftRoom(NetPlayer player) => Log.Info($"player '{NetText.CleanName(player.NickName)}' left the room");
+    void IRoomCallbacks.OnPlayerLeftRoom(NetPlayer player)
+    {
+        Log.Info($"player '{NetText.CleanName(player.NickName)}' left the room");
+        if (OnlinePlayerListPanel.Instance is { } panel && panel.GameObject.ActiveInHierarchy) panel.OnOtherPlayerLeft(player);
+    }
 
     void IRoomCallbacks.OnMasterClientSwitched(NetPlayer newMaster)
     {
