@@ -145,6 +145,7 @@ public partial class MainMenuManager
             StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
+        if (NetworkManager.Instance is { } nm) nm.IsQuickJoin = true;
         OnMultiplayerButtonPressAction(4);
     }
 

@@ -16,6 +16,11 @@ public static class OnlineScreens
         menu.joinPanel ??= join;
         panel.GameObject.SetActive(false);
         join.GameObject.SetActive(false);
+        if (UiManager.instance is { } ui)
+        {
+            ui.onlinePlayerListPanel ??= panel.GameObject;
+            ui.joinPanel ??= join.GameObject;
+        }
     }
 
     private static OnlinePlayerListPanel WaitingRoom(RectTransform root)

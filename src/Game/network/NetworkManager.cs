@@ -88,6 +88,8 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
 
     private void AfterLobbyJoined()
     {
+        // Back in the lobby on the way out (a room left before the asked-for disconnection): nothing more to do.
+        if (isExitedFromOnline || !IsConnected) return;
         var meta = Meta.Instance;
         SetPlayerName(meta.IsAlive() ? meta!.Gamedata.playerName : "");
         var menu = MainMenuManager.Instance;
@@ -138,6 +140,7 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
             OnlineMenu.ReturnAfterDisconnect(unexpected);
             isExitedFromOnline = false;
             isInvited = false;
+            ClearAttempt();
         }, 0.2f);
     }
 

@@ -10,6 +10,7 @@ public static class NetworkObjects
 
     public static NetworkManager? Build()
     {
+        OnlineRoad.Install();
         if (NetworkManager.Instance is { } existing) return existing;
         var go = new GameObject(ObjectName);
         var nm = go.AddComponent<NetworkManager>();

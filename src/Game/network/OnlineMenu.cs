@@ -18,8 +18,7 @@ public static class OnlineMenu
         var menu = MainMenuManager.Instance;
         if (!menu.IsAlive()) return;
         menu!.DisableInUi();
-        if (menu.mainMenuHeading.IsAlive()) menu.mainMenuHeading!.GameObject.SetActive(false);
-        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui!.GameObject.SetActive(true);
+        menu.EnableMainUiObjects(false);
     }
 
     public static void HideMatch()
@@ -44,12 +43,12 @@ public static class OnlineMenu
             panel.ForGameEndProcess();
         }
         JoinPanel.Instance?.DisableInUi();
+        if (nm is not null)
+        {
+            MainMenuManager.openDisconnectPopup = nm.openDisconnectPopup;
+            nm.openDisconnectPopup = false;
+        }
         if (!menu.IsAlive()) return;
-        HideMatch();
-        if (nm is not null && nm.openDisconnectPopup)
-            NetworkManager.ShowPopup(Constants.slowSpeedDisconnect, "INTERNET CONNECTION");
-        if (nm is not null) nm.openDisconnectPopup = false;
-        menu!.EnableHeading();
-        menu.EnableInUi();
+        menu!.Trahimam(networkIssue);
     }
 }
