@@ -547,7 +547,9 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         Log($"room '{Sanitize(room.Name)}': actor {actor.Number} {how} ({room.Actors.Count} players)");
 
         var views = actor.Views.Where(v => v >= NetProtocol.ViewIdsPerActor).Take(NetLimits.MaxViewsReported).ToList();
-        room.Buffered.RemoveAll(c => views.Contains(c.ViewId));
+        // Every view in the leaver's range goes, also one it never used itself (the master's calls on it included).
+        room.Buffered.RemoveAll(c => views.Contains(c.ViewId)
+            || c.ViewId >= NetProtocol.ViewIdsPerActor && c.ViewId / NetProtocol.ViewIdsPerActor == actor.Number);
         _w.Reset();
         _w.WriteMsg(MsgType.PlayerLeft);
         _w.WriteInt(actor.Number);
@@ -784,6 +786,16 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         if (viewId >= NetProtocol.ViewIdsPerActor && owner != actor.Number && room.MasterActor != actor.Number)
             return Forbidden(peer, $"call '{method}' on view {viewId} owned by actor {owner}");
         if (owner == actor.Number) actor.Views.Add(viewId);
+        // Chat carried as a call is held to the chat message's limits.
+        if (ChatCallNames.Contains(method))
+        {
+            if (data.Length - argsStart > NetLimits.MaxChatChars * 4 + 32) return Forbidden(peer, $"chat call '{method}' too long");
+            if (!TakeChatSlot(peer))
+            {
+                Interlocked.Increment(ref Stats.Refused);
+                return true;
+            }
+        }
 
         _w.Reset();
         _w.WriteMsg(MsgType.RpcRelay);
@@ -905,21 +917,31 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         }
     }
 
+    /// <summary>The game's chat calls; they count against the same lines-per-window cap as chat messages.</summary>
+    private static readonly HashSet<string> ChatCallNames = new(StringComparer.Ordinal) { "ReceiveBroadcastMessageRpc", "ReceiveMessageRpc" };
+
+    /// <summary>One more chat line for this peer within the window, or false when it has sent its share.</summary>
+    private bool TakeChatSlot(ServerPeer peer)
+    {
+        long now = Now;
+        while (peer.ChatTimes.Count > 0 && now - peer.ChatTimes.Peek() >= NetLimits.ChatWindowSeconds * 1000) peer.ChatTimes.Dequeue();
+        if (peer.ChatTimes.Count >= NetLimits.ChatLinesPerWindow) return false;
+        peer.ChatTimes.Enqueue(now);
+        return true;
+    }
+
     private bool OnChat(ServerPeer peer, ref NetReader r)
     {
         int to = r.ReadInt();
         var text = r.ReadString(NetLimits.MaxChatChars);
         if (!Done(ref r) || text.Length == 0) return false;
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "chat outside a room");
-        long now = Now;
-        while (peer.ChatTimes.Count > 0 && now - peer.ChatTimes.Peek() >= NetLimits.ChatWindowSeconds * 1000) peer.ChatTimes.Dequeue();
-        if (peer.ChatTimes.Count >= NetLimits.ChatLinesPerWindow)
+        if (!TakeChatSlot(peer))
         {
             Interlocked.Increment(ref Stats.Refused);
             OpFailed(peer, FailedOp.Chat, NetErrorCode.Refused, "Too many messages; wait a moment.");
             return true;
         }
-        peer.ChatTimes.Enqueue(now);
         _w.Reset();
         _w.WriteMsg(MsgType.ChatRelay);
         _w.WriteInt(actor.Number);

@@ -48,6 +48,7 @@ public class Team
         if (player.IsLocalPlayer)
         {
             aalocalPlayerNiTeamChe = true;
+            VoiceChatManager.Instance?.SetTeamToken(_teamId, _enemyTeamIds.Length > 0 ? _enemyTeamIds[0] : 0);
             if (teamMode)
             {
                 foreach (var m in _playerList.ToArray()) m.HuLocalPlayerNiTeamMaChu();

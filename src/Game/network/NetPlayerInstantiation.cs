@@ -60,6 +60,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
         view.viewId = ViewId;
         view.synchronization = ViewSynchronization.Off;
         NetChatPeer.AddTo(parent);
+        VoiceChatManager.AddTo(parent);
         return go.AddComponent<NetPlayerInstantiation>();
     }
 

@@ -10,13 +10,51 @@ public static class OnlineRoad
     public static void Install()
     {
         MainMenuManager.OnlineRoad = Start;
-        UiManager.CreatePrivateRoom = SelectGameMode.CreatePrivateMasterClient;
+        SelectGameMode.CreatePrivateRoom = CreateRoomFromSelection;
+        UiManager.CreatePrivateRoom = CreatePrivateMasterClient;
         UiManager.LeaveRoom = () => NetworkManager.Instance?.LeaveRoom(null);
         JoinPanel.StartOnlineRoad = region =>
         {
             if (MainMenuManager.Instance is { } menu) menu.OnMultiplayerButtonPressAction(region);
             else NetLauncher.Instance?.Connect(region);
         };
+    }
+
+    /// <summary>The create button of the mode selection's create-room form: the chosen mode (already stored) for a
+    /// private room, made once the lobby of the saved region is reached.</summary>
+    public static void CreateRoomFromSelection(SelectGameMode screen)
+    {
+        var nm = NetworkManager.Instance;
+        var menu = MainMenuManager.Instance;
+        if (nm is null || menu is null)
+        {
+            Log.Warning("no network manager in this menu; cannot create a room");
+            return;
+        }
+        var modes = GameModeManager.Instance;
+        int mode = Math.Clamp(screen._selectedGameMode, 0, Math.Max(0, menu.modeNameList.Count - 1));
+        int type = Math.Clamp(screen._selectedMatchType, 0, Math.Max(0, menu.matchTypesList.Count - 1));
+        if (modes is not null && menu.modeNameList.Count > 0 && menu.matchTypesList.Count > 0)
+            modes.SetGameMode(menu.modeNameList[mode], menu.matchTypesList[type]);
+        if (GameManagerForNetwork.Instance is { } g && modes is not null) g.gametype = modes.GameMode;
+        nm.JoinedButtonAction += CreatePrivateMasterClient;
+        nm.IsCreatingServer = true;
+        screen.DisableInUi();
+        menu.OnMultiplayerButtonPressAction(4);
+    }
+
+    /// <summary>Run by the network manager in the lobby: a private room on the menu's first map.</summary>
+    public static void CreatePrivateMasterClient()
+    {
+        var menu = MainMenuManager.Instance;
+        var g = GameManagerForNetwork.Instance;
+        if (g is not null)
+        {
+            var map = menu is not null && menu.mapName.Count > 0 && MatchRoom.IsKnownMapScene(menu.mapName[0]) ? menu.mapName[0] : nameof(MazeType.TamberlinMap);
+            g.Mazename = map;
+            g.SetRoomType(RoomType.Private);
+        }
+        NetworkManager.Instance?.CreatePrivateRoom();
     }
 
     public static void Start(MainMenuManager menu, int regionCode)

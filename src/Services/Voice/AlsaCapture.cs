@@ -1,0 +1,87 @@
+using System.Runtime.InteropServices;
+
+namespace Dalmoran.Services.Voice;
+
+/// <summary>Microphone capture through the system's ALSA library: the default capture device, 16-bit mono, read
+/// without blocking once a frame.</summary>
+public sealed class AlsaCapture : IVoiceCapture
+{
+    private const string Lib = "libasound.so.2";
+    private const int StreamCapture = 1;
+    private const int NonBlock = 1;
+    private const int FormatS16Le = 2;
+    private const int AccessRwInterleaved = 3;
+    private const int EAgain = -11;
+    private const int EPipe = -32;
+
+    private IntPtr _pcm;
+
+    [DllImport(Lib, EntryPoint = "snd_pcm_open")]
+    private static extern int Open(out IntPtr pcm, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int stream, int mode);
+
+    [DllImport(Lib, EntryPoint = "snd_pcm_set_params")]
+    private static extern int SetParams(IntPtr pcm, int format, int access, uint channels, uint rate, int softResample, uint latencyUs);
+
+    [DllImport(Lib, EntryPoint = "snd_pcm_readi")]
+    private static extern nint ReadI(IntPtr pcm, ref short buffer, nuint frames);
+
+    [DllImport(Lib, EntryPoint = "snd_pcm_prepare")]
+    private static extern int Prepare(IntPtr pcm);
+
+    [DllImport(Lib, EntryPoint = "snd_pcm_start")]
+    private static extern int StartPcm(IntPtr pcm);
+
+    [DllImport(Lib, EntryPoint = "snd_pcm_close")]
+    private static extern int Close(IntPtr pcm);
+
+    private AlsaCapture(IntPtr pcm, string device)
+    {
+        _pcm = pcm;
+        Name = "ALSA " + device;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Opens the capture device; null with the reason when there is none (no library, no device).</summary>
+    public static AlsaCapture? TryOpen(out string reason, string device = "default")
+    {
+        reason = "";
+        try
+        {
+            int rc = Open(out var pcm, device, StreamCapture, NonBlock);
+            if (rc < 0 || pcm == IntPtr.Zero) { reason = $"no capture device '{device}' (error {rc})"; return null; }
+            rc = SetParams(pcm, FormatS16Le, AccessRwInterleaved, 1, VoiceFormat.SampleRate, 1, 100_000);
+            if (rc < 0)
+            {
+                Close(pcm);
+                reason = $"the capture device '{device}' refused 16 kHz mono (error {rc})";
+                return null;
+            }
+            StartPcm(pcm);
+            return new AlsaCapture(pcm, device);
+        }
+        catch (DllNotFoundException) { reason = "the ALSA library is not installed"; return null; }
+        catch (EntryPointNotFoundException) { reason = "the ALSA library lacks the capture calls"; return null; }
+    }
+
+    public int Read(Span<short> into)
+    {
+        if (_pcm == IntPtr.Zero || into.Length == 0) return 0;
+        nint n = ReadI(_pcm, ref MemoryMarshal.GetReference(into), (nuint)into.Length);
+        if (n == EPipe)
+        {
+            // An overrun: start again and lose what was not read in time.
+            Prepare(_pcm);
+            StartPcm(_pcm);
+            return 0;
+        }
+        return n > 0 ? (int)n : 0;
+    }
+
+    public void Dispose()
+    {
+        if (_pcm == IntPtr.Zero) return;
+        Close(_pcm);
+        _pcm = IntPtr.Zero;
+    }
+}
