@@ -247,6 +247,8 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             MsgType.DestroyView => OnDestroyView(peer, ref r),
             MsgType.RequestOwnership => OnRequestOwnership(peer, ref r),
             MsgType.TransferOwnership => OnTransferOwnership(peer, ref r),
+            MsgType.FindFriends => OnFindFriends(peer, ref r),
+            MsgType.RejoinRoom => OnRejoinRoom(peer, ref r),
             _ => Malformed(peer, $"unknown message kind {(byte)type}"),
         };
         if (!ok && !peer.Gone && !_malformedReported) Violation(peer, $"malformed {type}", malformed: true);
@@ -472,12 +474,44 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         return true;
     }
 
-    private void AddActor(ServerRoom room, ServerPeer peer, NetHashtable playerProps, bool created)
+    /// <summary>Takes back the place of a player whose connection dropped, within the room's time to live: the same
+    /// actor number, properties and views, for the holder of that place's rejoin token only.</summary>
+    private bool OnRejoinRoom(ServerPeer peer, ref NetReader r)
     {
-        var props = new NetHashtable();
-        foreach (var (k, v) in playerProps) if (v is not null) props[k] = v;
-        var actor = new ServerActor(room.NextActor++, peer, peer.NickName, props);
-        room.AddActor(actor);
+        var name = r.ReadString(NetLimits.MaxRoomNameLength);
+        var token = r.ReadString(64);
+        if (!Done(ref r)) return false;
+        if (peer.Room is not null) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.InvalidOperation, "Already in a room."); return true; }
+        ServerActor? place = null;
+        if (RoomsOf(peer.Partition).TryGetValue(name, out var room) && token.Length > 0)
+            foreach (var a in room.Actors.Values)
+                if (!a.Active && FixedTimeEquals(a.RejoinToken, token)) { place = a; break; }
+        if (room is null || place is null)
+        {
+            OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameDoesNotExist, "No place to rejoin in that room.");
+            return true;
+        }
+        place.Peer = peer;
+        place.LeaveAtMs = -1;
+        place.NickName = peer.NickName;
+        AddActor(room, peer, place.Props, created: false, rejoining: place);
+        return true;
+    }
+
+    private static bool FixedTimeEquals(string a, string b) =>
+        System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+
+    private void AddActor(ServerRoom room, ServerPeer peer, NetHashtable playerProps, bool created, ServerActor? rejoining = null)
+    {
+        ServerActor actor;
+        if (rejoining is not null) actor = rejoining;
+        else
+        {
+            var props = new NetHashtable();
+            foreach (var (k, v) in playerProps) if (v is not null) props[k] = v;
+            actor = new ServerActor(room.NextActor++, peer, peer.NickName, props);
+            room.AddActor(actor);
+        }
         room.CloseAtMs = -1;
         if (room.MasterActor == 0 || !room.Actors.ContainsKey(room.MasterActor)) room.MasterActor = actor.Number;
         peer.Room = room;
@@ -505,14 +539,19 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             _w.WriteString(a.NickName);
             _w.WriteTable(a.Props);
         }
+        _w.WriteString(actor.RejoinToken);
         SendTo(peer, Delivery.Reliable);
 
-        _w.Reset();
-        _w.WriteMsg(MsgType.PlayerEntered);
-        _w.WriteInt(actor.Number);
-        _w.WriteString(actor.NickName);
-        _w.WriteTable(actor.Props);
-        SendToRoom(room, Delivery.Reliable, except: actor.Number);
+        // The others never saw a rejoining player leave.
+        if (rejoining is null)
+        {
+            _w.Reset();
+            _w.WriteMsg(MsgType.PlayerEntered);
+            _w.WriteInt(actor.Number);
+            _w.WriteString(actor.NickName);
+            _w.WriteTable(actor.Props);
+            SendToRoom(room, Delivery.Reliable, except: actor.Number);
+        }
 
         // Late joiners get the buffered calls after the snapshot, in the order they were sent.
         foreach (var call in room.Buffered) _transport.Send(peer.Id, call.Message, Delivery.Reliable);
@@ -915,6 +954,38 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         {
             _gate.ExitReadLock();
         }
+    }
+
+    /// <summary>Most user ids one lookup may ask about.</summary>
+    public const int MaxFriendsPerLookup = 64;
+
+    /// <summary>Which room each of the given user ids plays in, within the asker's region and game version: the
+    /// room's name, or empty when the user is not connected or in no room. Ids are matched exactly; an empty id
+    /// matches nobody.</summary>
+    private bool OnFindFriends(ServerPeer peer, ref NetReader r)
+    {
+        int n = r.ReadCount(MaxFriendsPerLookup, 1);
+        var ids = new string[Math.Max(0, n)];
+        for (int i = 0; i < ids.Length && !r.Failed; i++) ids[i] = r.ReadString(NetLimits.MaxUserIdLength);
+        if (!Done(ref r)) return false;
+        _w.Reset();
+        _w.WriteMsg(MsgType.FriendsFound);
+        _w.WriteVarUInt((uint)ids.Length);
+        foreach (var id in ids)
+        {
+            string room = "";
+            if (id.Length > 0)
+                foreach (var other in _peers.Values)
+                    if (!other.Gone && other.Partition == peer.Partition && other.Hello.UserId == id && other.Room is { } rm)
+                    {
+                        room = rm.Name;
+                        break;
+                    }
+            _w.WriteString(id);
+            _w.WriteString(room);
+        }
+        SendTo(peer, Delivery.Reliable);
+        return true;
     }
 
     /// <summary>The game's chat calls; they count against the same lines-per-window cap as chat messages.</summary>

@@ -6,7 +6,10 @@ namespace Dalmoran.RoomServer;
 public sealed class ServerActor(int number, ServerPeer peer, string nickName, NetHashtable props)
 {
     public int Number { get; } = number;
-    public ServerPeer Peer { get; } = peer;
+    /// <summary>The connection of the player; a rejoin within the time to live puts the new one here.</summary>
+    public ServerPeer Peer { get; set; } = peer;
+    /// <summary>Given to the player on joining; only its holder may take the place back after a drop.</summary>
+    public string RejoinToken { get; } = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
     public string NickName { get; set; } = nickName;
     public NetHashtable Props { get; } = props;
     /// <summary>Views this actor owns that the room has seen, reported to the others when it leaves.</summary>

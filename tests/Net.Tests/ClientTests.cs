@@ -39,6 +39,7 @@ public sealed class ClientTests
             w.WriteMsg(MsgType.JoinedRoom); w.WriteBool(true); w.WriteString("r"); w.WriteInt(1); w.WriteInt(1); w.WriteByte(10);
             w.WriteBool(true); w.WriteBool(true); w.WriteInt(0); w.WriteInt(0); w.WriteVarUInt(0); w.WriteTable(new NetHashtable { ["RT"] = 600 });
             w.WriteVarUInt(2); w.WriteInt(1); w.WriteString("me"); w.WriteTable(null); w.WriteInt(2); w.WriteString("you"); w.WriteTable(null);
+            w.WriteString("rejoin-token");
         });
         c.Service();
         Assert.True(c.InRoom);

@@ -27,6 +27,7 @@ public static class MatchScreenBuilder
 
         var crates = Child("CrateInteractionUi", hudRt).GameObject.AddComponent<CrateInteractionUi>();
         ChatPanel.AddTo(hudRt);
+        VoiceChatButtons.AddTo(hudRt);
 
         var boardRt = Child("ScoreboardScreen", canvasRoot);
         boardRt.Stretch();

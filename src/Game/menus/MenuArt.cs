@@ -318,6 +318,45 @@ public static class MenuArt
             float d = (p - V(64, 64)).Length() / 64f;
             return new Color(1, 1, 1, MathF.Max(0, 1 - d) * MathF.Max(0, 1 - d));
         }, 128f));
+        // The match screen's chat and voice icons.
+        b.Paint("Chat", 96, 96, c =>
+        {
+            c.FillRoundedRect(8, 30, 88, 84, 14, W);
+            c.Shape(p => PixelCanvas.Polygon(p, [V(22, 34), V(42, 34), V(18, 12)]), W);
+        });
+        void Mic(PixelCanvas c)
+        {
+            c.FillRoundedRect(34, 40, 62, 88, 14, W);
+            c.Shape(p =>
+            {
+                var d = p - V(48, 52);
+                float arc = MathF.Abs(d.Length() - 26f) - 3.5f;
+                return d.Y < 0 ? arc : MathF.Max(arc, 3.5f);
+            }, W);
+            c.Line(48, 26, 48, 12, 7, W);
+            c.Line(34, 10, 62, 10, 7, W);
+        }
+        void Speaker(PixelCanvas c)
+        {
+            c.FillRoundedRect(10, 34, 30, 62, 3, W);
+            c.Shape(p => PixelCanvas.Polygon(p, [V(28, 36), V(52, 14), V(52, 82), V(28, 60)]), W);
+            c.Shape(p =>
+            {
+                var d = p - V(52, 48);
+                float arc = MathF.Abs(d.Length() - 20f) - 3.5f;
+                return d.X > MathF.Abs(d.Y) * 0.6f ? arc : MathF.Max(arc, 3.5f);
+            }, W);
+            c.Shape(p =>
+            {
+                var d = p - V(52, 48);
+                float arc = MathF.Abs(d.Length() - 34f) - 3.5f;
+                return d.X > MathF.Abs(d.Y) * 0.6f ? arc : MathF.Max(arc, 3.5f);
+            }, W);
+        }
+        b.Paint("Mic", 96, 96, Mic);
+        b.Paint("MicOff", 96, 96, c => { Mic(c); c.Line(14, 84, 84, 10, 8, W); });
+        b.Paint("Speaker", 96, 96, Speaker);
+        b.Paint("SpeakerOff", 96, 96, c => { Speaker(c); c.Line(14, 84, 84, 10, 8, W); });
         b.Paint("Spinner", 96, 96, c =>
         {
             c.Shape(p =>

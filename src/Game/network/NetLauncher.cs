@@ -49,6 +49,8 @@ public class NetLauncher : ScriptBehaviour
             return;
         }
         NetworkService.Settings.GameVersion = gameVersion;
+        // The signed-in user id goes to the server only (for friends' lookups), never into the room's tables.
+        NetworkService.Settings.UserId = NetText.Clean(UserProfileInfo.Uid, Dalmoran.Net.Protocol.NetLimits.MaxUserIdLength);
         Log.Info($"connecting to the room service in region {region}");
         if (!NetworkService.Connect(region.ToString()))
             Log.Warning($"no connection to region {region}");

@@ -119,6 +119,27 @@ public partial class NetworkManager
     public IReadOnlyList<RoomInfo> GetRoomList() => Client.RoomList;
     public NetPlayer? GetMasterPlayerInRoom() => Client.PlayerList.FirstOrDefault(p => p.IsMasterClient);
 
+    /// <summary>Asks the server which rooms these friends play in; the answer raises <see cref="friendsFound"/>.</summary>
+    public void FriendsListsFind(string[]? _netFriendsId)
+    {
+        if (_netFriendsId is null || _netFriendsId.Length == 0) return;
+        Client.FindFriends(_netFriendsId.Take(64).ToArray());
+    }
+
+    /// <summary>Each friend's user id with the name of the room it plays in (empty for none).</summary>
+    public event Action<IReadOnlyList<(string UserId, string RoomName)>>? friendsFound;
+
+    void IRoomCallbacks.OnFriendListUpdate(IReadOnlyList<(string UserId, string RoomName)> friends)
+    {
+        var handlers = friendsFound;
+        if (handlers is null) return;
+        foreach (Action<IReadOnlyList<(string, string)>> h in handlers.GetInvocationList())
+        {
+            try { h(friends); }
+            catch (Exception e) { Log.Exception(e, "friends handler"); }
+        }
+    }
+
     public void JoinRoomBy(string roomname, Action? action)
     {
         actionOnRoomfull = action;

@@ -35,4 +35,6 @@ public interface IRoomCallbacks
     /// <summary>Runs on the current owner when another player asks for one of its views.</summary>
     void OnOwnershipRequest(NetworkView view, NetPlayer requester) { }
     void OnOwnershipTransferred(NetworkView? view, int viewId, NetPlayer? newOwner) { }
+    /// <summary>The answer to a friends lookup: each user id asked about with its room's name, empty when it is in none.</summary>
+    void OnFriendListUpdate(IReadOnlyList<(string UserId, string RoomName)> friends) { }
 }

@@ -332,6 +332,26 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
         return true;
     }
 
+    /// <summary>The room last joined and the token that takes this player's place back there after a drop.</summary>
+    public string LastRoomName { get; private set; } = string.Empty;
+    public string RejoinToken { get; private set; } = string.Empty;
+
+    /// <summary>Takes back this player's place in the room it dropped out of, within the room's player time to live:
+    /// the same actor number and views. Needs a fresh connection; fails like a join when the place is gone.</summary>
+    public bool RejoinRoom() => RejoinRoom(LastRoomName, RejoinToken);
+
+    /// <summary>The same for a room and token kept elsewhere (a new client after a restart).</summary>
+    public bool RejoinRoom(string roomName, string token)
+    {
+        if (roomName.Length is 0 or > NetLimits.MaxRoomNameLength || token.Length is 0 or > 64) return false;
+        if (!StartJoining("RejoinRoom")) return false;
+        var w = Begin(MsgType.RejoinRoom);
+        w.WriteString(roomName);
+        w.WriteString(token);
+        Send(Delivery.Reliable);
+        return true;
+    }
+
     public bool LeaveRoom()
     {
         if (!Guard(State == ClientState.Joined, "LeaveRoom")) return false;
@@ -407,6 +427,21 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
         if (!Guard(InRoom, "RequestMasterClient")) return false;
         if (guardKey.Length is 0 or > NetLimits.MaxKeyLength) return false;
         Begin(MsgType.RequestMaster).WriteString(guardKey);
+        Send(Delivery.Reliable);
+        return true;
+    }
+
+    // ------------------------------------------------------------------ friends
+
+    /// <summary>Asks which rooms these user ids play in (at most 64, each at most the user id length); the answer
+    /// comes as <see cref="IRoomCallbacks.OnFriendListUpdate"/>. False for none, too many, or when not connected.</summary>
+    public bool FindFriends(IReadOnlyList<string> userIds)
+    {
+        if (!Guard(IsConnectedAndReady, "FindFriends")) return false;
+        if (userIds.Count is 0 or > 64 || userIds.Any(u => u is null || u.Length > NetLimits.MaxUserIdLength)) return false;
+        var w = Begin(MsgType.FindFriends);
+        w.WriteVarUInt((uint)userIds.Count);
+        foreach (var u in userIds) w.WriteString(u);
         Send(Delivery.Reliable);
         return true;
     }
@@ -836,6 +871,20 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
                 if (CurrentRoom?.GetPlayer(actor) is { } p) p.NickName = nick;
                 return true;
             }
+            case MsgType.FriendsFound:
+            {
+                int n = r.ReadCount(64, 1);
+                var list = new List<(string, string)>();
+                for (int i = 0; i < n && !r.Failed; i++)
+                {
+                    var id = r.ReadString(NetLimits.MaxUserIdLength);
+                    var room = r.ReadString(NetLimits.MaxRoomNameLength);
+                    list.Add((id, room));
+                }
+                if (!Done(ref r)) return false;
+                Raise(t => t.OnFriendListUpdate(list));
+                return true;
+            }
             case MsgType.RpcRelay:
                 return OnRpcRelay(ref r);
             case MsgType.StreamRelay:
@@ -977,7 +1026,10 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
                 players.Add(new NetPlayer(actor, nick, false, pp));
             }
         }
+        var rejoinToken = r.ReadString(64);
         if (!Done(ref r) || props is null) return false;
+        RejoinToken = rejoinToken;
+        LastRoomName = name;
         ResetRoomState();
         LocalPlayer.ActorNumber = me;
         var room = new NetRoom(this, name)

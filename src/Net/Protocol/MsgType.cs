@@ -22,6 +22,8 @@ public enum MsgType : byte
     DestroyView = 15,
     RequestOwnership = 16,
     TransferOwnership = 17,
+    FindFriends = 18,
+    RejoinRoom = 19,
 
     // server -> client
     Welcome = 64,
@@ -44,4 +46,5 @@ public enum MsgType : byte
     OwnershipRequested = 81,
     OwnerChanged = 82,
     NickNameChanged = 83,
+    FriendsFound = 84,
 }
