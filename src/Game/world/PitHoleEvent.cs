@@ -41,6 +41,7 @@ public class PitHoleEvent : MonobehaviorBase
     private double _timeLeftToRestrictionPlay;
     private int _armedStarts;
     private float _abovePointHeight;
+    private bool _catchUpSubscribed;
 
     static PitHoleEvent() => EngineRuntime.Resetting += () => _instance = null;
 
@@ -65,6 +66,18 @@ public class PitHoleEvent : MonobehaviorBase
         foreach (var cap in pitHoleCapsPos) pitHoleCapsStartingPosition.Add(cap.IsAlive() ? cap.Position : Vector3.Zero);
         foreach (var icon in pitHoleCaps) if (icon.IsAlive()) icon.HideItem();
         targetPosition = Transform.Position;
+        if (_isOnlineScene)
+        {
+            NetPlayerInstantiation.mapStateCatchUp += SendPitHoleEventState;
+            _catchUpSubscribed = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_catchUpSubscribed) NetPlayerInstantiation.mapStateCatchUp -= SendPitHoleEventState;
+        _catchUpSubscribed = false;
     }
 
     public override void OnLateUpdate()

@@ -20,7 +20,31 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
 
     public bool IsServer => netView is { IsRegistered: true } v ? v.IsMasterClient : NetworkService.IsMasterClient;
 
+    private Callbacks? _callbacks;
+
     protected override void Awake() => myTransform = Transform;
+
+    protected override void Start()
+    {
+        if (NetworkService.IsInRoom) NetworkService.Client.AddCallbackTarget(_callbacks = new Callbacks(this));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_callbacks is not null) NetworkService.Client.RemoveCallbackTarget(_callbacks);
+        _callbacks = null;
+    }
+
+    /// <summary>A client that becomes master carries on an event under way.</summary>
+    private sealed class Callbacks(PitHoleEventNet owner) : IRoomCallbacks
+    {
+        void IRoomCallbacks.OnMasterClientSwitched(NetPlayer newMaster)
+        {
+            if (!owner.IsAlive() || !NetworkService.IsMasterClient) return;
+            var ev = owner.Mediator?.pitHoleEvent;
+            if (ev.IsAlive()) ev!.CompletePitHoleEventIfNotCompleted();
+        }
+    }
 
     public void StartPitHoleEvent(int index) { if (IsMine) netView?.Rpc(ReceiveStartMethod, RpcTarget.All, index); }
     public void StopPitHoleEvent() { if (IsMine) netView?.Rpc(ReceiveStopMethod, RpcTarget.All); }

@@ -59,6 +59,7 @@ public partial class RestrictedArea : MonobehaviorBase
     private Vector3 _myPosTemp;
     private Vector3 _currentScale, _currentNextAreaScale;
     private Coroutine? _sizeDecreaserHandle;
+    private bool _catchUpSubscribed;
 
     static RestrictedArea() => EngineRuntime.Resetting += () => _instance = null;
 
@@ -95,7 +96,12 @@ public partial class RestrictedArea : MonobehaviorBase
         SetIconSizes(minimapIcon, _currentScale.X);
         minimapIcon?.HideItem();
         nextAreaIcon?.HideItem();
-        if (_isOnlineScene) SendTargetPos();
+        if (_isOnlineScene)
+        {
+            SendTargetPos();
+            NetPlayerInstantiation.mapStateCatchUp += SendTargetPos;
+            _catchUpSubscribed = true;
+        }
     }
 
     public override void OnUpdate()
@@ -158,6 +164,8 @@ public partial class RestrictedArea : MonobehaviorBase
         StopCoroutine(_sizeDecreaserHandle);
         if (_restartSubscribed) GameManager.gameRestart -= OnGameRestart;
         _restartSubscribed = false;
+        if (_catchUpSubscribed) NetPlayerInstantiation.mapStateCatchUp -= SendTargetPos;
+        _catchUpSubscribed = false;
     }
 
     public float SpawnRadius() => Mathf.Clamp(MathF.Sqrt(MathF.Max(0f, radiusSquare)), 0f, maxSpawnRadius);

@@ -45,6 +45,9 @@ public static partial class MapSceneBuilder
         var nextRing = Part(next, "NextAreaRing", Cylinder, ctx.Material("zone"), new Vector3(0f, z.height * 0.05f, 0f), new Vector3(2f, z.height * 0.1f, 2f));
         nextRing.Enabled = false;
         var targets = Child(parent, "RestrictedAreaTargets");
+        // Network view and half come first: offline the zone removes them before anything looks for them.
+        go.AddComponent<NetView>().viewId = MapViewIds.RestrictedArea;
+        go.AddComponent<RestrictedAreaNet>();
         var area = go.AddComponent<RestrictedArea>();
         area.radiusPoint = rim;
         area.nextAreaTransform = next;
@@ -63,6 +66,8 @@ public static partial class MapSceneBuilder
         var go = new GameObject("PitHoleEvent");
         go.Transform.SetParent(parent, false);
         go.Transform.Position = p.helicopterStart;
+        go.AddComponent<NetView>().viewId = MapViewIds.PitHole;
+        go.AddComponent<PitHoleEventNet>();
         var ev = go.AddComponent<PitHoleEvent>();
         var heli = BuildHelicopterModel(ctx, go.Transform, "Helicopter");
         heli.GameObject.SetActive(false);
@@ -86,6 +91,8 @@ public static partial class MapSceneBuilder
     {
         var go = new GameObject("TornadoEffect");
         go.Transform.SetParent(parent, false);
+        go.AddComponent<NetView>().viewId = MapViewIds.Tornado;
+        go.AddComponent<TornadoEffectNet>();
         var effect = go.AddComponent<TornadoEffect>();
         effect.timeToReachNextPoint = t.timeToReachNextPoint;
         var funnel = Part(go.Transform, "Tornado", Cone, ctx.Material("tornado"), new Vector3(0f, 40f, 0f), new Vector3(50f, 80f, 50f), Quat.Euler(180f, 0f, 0f));
@@ -232,6 +239,8 @@ public static partial class MapSceneBuilder
         var map = ctx.Map;
         var managerGo = new GameObject("ExplosionManager");
         managerGo.Transform.SetParent(root, false);
+        managerGo.AddComponent<NetView>().viewId = MapViewIds.Explosions;
+        managerGo.AddComponent<ExplosionManagerNet>();
         var manager = managerGo.AddComponent<ExplosionManager>();
         for (int i = 0; i < map.explosives.Count; i++)
         {
@@ -253,7 +262,7 @@ public static partial class MapSceneBuilder
         for (int i = 0; i < map.destructibles.Count; i++)
         {
             var d = map.destructibles[i];
-            var go = new GameObject($"Destructible_{i}");
+            var go = new GameObject($"Destructible_{i}") { Tag = MapNames.ExplosionTag };
             go.Transform.SetParent(managerGo.Transform, false);
             go.Transform.Position = d.at;
             go.Transform.Rotation = Quat.Euler(0f, d.yaw, 0f);
@@ -323,6 +332,9 @@ public static partial class MapSceneBuilder
             var rig = rigGo.AddComponent<CarCameraRig>();
             rig.carCamera = cam;
             rigGo.SetActive(false);
+            var carView = go.AddComponent<NetView>();
+            carView.viewId = MapViewIds.FirstCar + i;
+            go.AddComponent<GameCarNet>();
             var car = go.AddComponent<GameCar>();
             car.rigid = body;
             car.fuel = fuel;
@@ -340,6 +352,8 @@ public static partial class MapSceneBuilder
         if (map.railways.Count == 0) return;
         var syncGo = new GameObject("TrainTransformSync");
         syncGo.Transform.SetParent(root, false);
+        syncGo.AddComponent<NetView>().viewId = MapViewIds.Trains;
+        syncGo.AddComponent<TrainTransformSyncNet>();
         var sync = syncGo.AddComponent<TrainTransformSync>();
         for (int r = 0; r < map.railways.Count; r++)
         {

@@ -230,6 +230,7 @@ public class HubServicesTests
     {
         using var m = new HubMatch();
         var explosions = new GameObject("Explosions").AddComponent<ExplosionManager>();
+        for (int i = 0; i < 6; i++) explosions.explosionItems.Add(new GameObject($"Prop{i}").AddComponent<ExplosionHealth>());
         var crates = new GameObject("Crates").AddComponent<CrateManager>();
         var crateObjects = Enumerable.Range(0, 2).Select(i => new GameObject("Crate" + i).AddComponent<CrateInteraction>()).ToList();
         crates.crateItems.AddRange(crateObjects);
@@ -239,7 +240,7 @@ public class HubServicesTests
 
         me.SendExplosionHealth(4, 60, 8);
         me.SendUsedCrate(1);
-        Assert.Equal([(4, 60, 8)], explosions.reportedHealth);
+        Assert.Equal((60, 8), (explosions.explosionItems[4]._health, explosions.explosionItems[4].lastShooter));
         Assert.Equal([crateObjects[1]], crates.usedCrate);
         Assert.False(crateObjects[1].GameObject.ActiveSelf);
 
@@ -248,7 +249,7 @@ public class HubServicesTests
         Assert.Equal([10], online.GetComponent<RecordingHubHalf>()!.Values("SendExplosionHealth"));
         Assert.Equal([0], online.GetComponent<RecordingHubHalf>()!.Values("SendUsedCrate"));
         Assert.True(crateObjects[0].GameObject.ActiveSelf);
-        Assert.Single(explosions.reportedHealth);
+        Assert.Equal(ExplosionHealth.StartHealth, explosions.explosionItems[5]._health);
     }
 
     [Fact]

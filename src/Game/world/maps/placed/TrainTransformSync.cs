@@ -23,6 +23,7 @@ public class TrainTransformSync : MonobehaviorBase
     public Transform[] trainAccessArray = [];
     public bool isOnlineScene;
     public int count;
+    private bool _catchUpSubscribed;
 
     static TrainTransformSync() => EngineRuntime.Resetting += () => _instance = null;
 
@@ -36,6 +37,18 @@ public class TrainTransformSync : MonobehaviorBase
             doNotuseLifeCycleMethods = true;
         }
         Mediator = TrainTransformSyncMediator.CreateInstance(this);
+        if (isOnlineScene)
+        {
+            NetPlayerInstantiation.mapStateCatchUp += AllowControllingTrains;
+            _catchUpSubscribed = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_catchUpSubscribed) NetPlayerInstantiation.mapStateCatchUp -= AllowControllingTrains;
+        _catchUpSubscribed = false;
     }
 
     /// <summary>The wagons are built after this object, so they are gathered at start.</summary>
@@ -62,8 +75,10 @@ public class TrainTransformSync : MonobehaviorBase
     /// <summary>True offline, else on the owner of the trains' view (the master).</summary>
     public bool IsLocalPlayer => Mediator?.IsLocalPlayer ?? true;
 
+    /// <summary>The controlling client runs the trains: at start, and on a new master after its catch-up.</summary>
     public void AllowControllingTrains()
     {
+        if (!IsLocalPlayer) return;
         foreach (var t in trains) if (t.IsAlive()) t.NowControllingTrain(true);
     }
 
