@@ -6,7 +6,8 @@ using korvane.Dalmoran2;
 // Map figures: "load [map]" builds the scene three times: the first bakes its navigation into an empty disk cache,
 // the second takes it from memory, the third from disk; "draw [map] [viewpoint] [seconds] [screenshot.png]" opens a
 // 1280 x 720 window and reports the frame rate (or, given a file name, saves a picture after the seconds instead);
-// "cpu [map] [viewpoint]" times the engine side of such a frame with no window.
+// "cpu [map] [viewpoint]" times the engine side of such a frame with no window; "world" and "worldcpu" are the map's
+// events and props running (WorldScenes).
 var mode = args.Length > 0 ? args[0] : "load";
 var mapName = args.Length > 1 ? args[1] : MapNames.TamberlinMap;
 
@@ -31,6 +32,11 @@ if (mode == "load")
     try { Directory.Delete(cache, recursive: true); } catch (IOException) { }
     return 0;
 }
+
+if (mode == "worldcpu") return WorldScenes.Cpu(mapName);
+if (mode == "world")
+    return WorldScenes.Show(mapName, args.Length > 2 ? args[2] : "zone", args.Length > 3 && float.TryParse(args[3], out var ws) ? ws : 6f,
+        args.Length > 4 ? args[4] : "world.png");
 
 int viewpoint = args.Length > 2 && int.TryParse(args[2], out var v) ? v : 1;
 if (mode == "cpu")
