@@ -29,10 +29,7 @@ public static class MatchScreenBuilder
         ChatPanel.AddTo(hudRt);
         VoiceChatButtons.AddTo(hudRt);
 
-        var boardRt = Child("ScoreboardScreen", canvasRoot);
-        boardRt.Stretch();
-        var board = boardRt.GameObject.AddComponent<ScoreboardScreen>();
-        boardRt.GameObject.SetActive(false);
+        var board = ScoreboardScreen.Build(canvasRoot);
 
         menu.inGamePlayui = hud;
         menu.respawningUiPanel = hud.respawningUiPanel;
@@ -56,6 +53,8 @@ public static class MatchScreenBuilder
         var controls = Child("GameplayControls", root);
         controls.Stretch();
         hud.fullGameplayControls = controls.GameObject;
+        hud.explosionPickupUi = ExplosionPickupUI.Build(controls);
+        CustomHUDObjectSetter.Attach(hud.explosionPickupUi.GameObject, CustomHUDPanel.ThrowableButton);
         var notices = Child("Notices", root);
         notices.Stretch();
         hud.allMsgCanvas = notices.GameObject;
@@ -63,6 +62,8 @@ public static class MatchScreenBuilder
         BuildBars(hud, common);
         BuildTimersAndCounters(hud, common);
         BuildControls(hud, controls);
+        if (hud.autoRunButtonParentRectTransform.IsAlive()) CustomHUDObjectSetter.Attach(hud.autoRunButtonParentRectTransform!.GameObject, CustomHUDPanel.AutoRunButton);
+        if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton!.GameObject, CustomHUDPanel.CameraButton);
         BuildNotices(hud, root, notices);
 
         var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1), new Vector2(330, 160), new Vector2(-181, -150));

@@ -81,7 +81,7 @@ public static class MainMenuScene
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
         EconomyMenuParts.BuildPopups(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
-        menu.scoreboardScreen = ScoreboardScreen.Build(root);
+        CustomHUDPanel.Build(root, menu);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);
         menu.errorPopup = MenuCanvasParts.ErrorPopup(popups);
         MenuCanvasParts.QuitConfirmation(popups);
