@@ -143,11 +143,12 @@ public class CustomHUDObjectController : MonobehaviorBase, IPointerDownHandler, 
         var c = rt.GameObject.AddComponent<CustomHUDObjectController>();
         c.elementName = name;
         c.panel = panel;
-        var track = Img(parent, name + "Scale", "Bar", new Color(1, 1, 1, 0.2f), true);
+        var track = Img(parent, name + "Scale", null, new Color(1, 1, 1, 0.2f));
         Place(track.RectTransform, anchor, new Vector2(160, 14), position);
         var fillArea = Child("FillArea", track.Transform);
         fillArea.Stretch();
-        var fill = Img(fillArea, "Fill", "Bar", MenuStyle.Accent, true);
+        var fill = Img(fillArea, "Fill", null, MenuStyle.Accent);
+        fill.RectTransform.Stretch();
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.MinValue = 0.5f;

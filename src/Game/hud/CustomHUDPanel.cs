@@ -25,7 +25,19 @@ public class CustomHUDPanel : ScriptBehaviour
 
     public const string ThrowableButton = "ThrowableButton", AutoRunButton = "AutoRunButton", CameraButton = "CameraButton";
 
-    public void EnableInUi() => GameObject.SetActive(true);
+    private GameObject? _hiddenSettings;
+
+    /// <summary>Opens the editor in place of the settings screen, which comes back when it closes.</summary>
+    public void EnableInUi()
+    {
+        var settings = MainMenuManager.Instance?.settingsPanel;
+        if (settings.IsAlive() && settings!.GameObject.ActiveSelf)
+        {
+            _hiddenSettings = settings.GameObject;
+            _hiddenSettings.SetActive(false);
+        }
+        GameObject.SetActive(true);
+    }
     public void DisableInUi() => GameObject.SetActive(false);
     public void OnFinishCustumization() => DisableInUi();
 
@@ -39,6 +51,8 @@ public class CustomHUDPanel : ScriptBehaviour
     {
         base.OnDisable();
         OnDisabled();
+        if (_hiddenSettings.IsAlive()) _hiddenSettings!.SetActive(true);
+        _hiddenSettings = null;
     }
 
     /// <summary>The editor (hidden) on the menu canvas, one editable copy per element.</summary>

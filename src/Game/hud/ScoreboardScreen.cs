@@ -514,11 +514,12 @@ public class ScoreboardScreen : ScriptBehaviour
 
     private static Slider Bar(RectTransform parent, string name, Vector2 pos, Color fillColor)
     {
-        var track = Img(parent, name, "Bar", new Color(1, 1, 1, 0.12f), true);
+        var track = Img(parent, name, null, new Color(1, 1, 1, 0.12f));
         Place(track.RectTransform, new Vector2(0.5f, 1), new Vector2(700, 10), pos);
         var fillArea = Child("FillArea", track.Transform);
         fillArea.Stretch();
-        var fill = Img(fillArea, "Fill", "Bar", fillColor, true);
+        var fill = Img(fillArea, "Fill", null, fillColor);
+        fill.RectTransform.Stretch();
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
