@@ -73,6 +73,7 @@ public static class MainMenuScene
 
         EconomyMenuParts.BuildServices(menu, heading.GameObject);
         EconomyMenuParts.BuildScreens(menu, root);
+        EconomyMenuParts.BuildShop(menu, root);
 
         OnlineScreens.Build(menu, root);
 
@@ -80,6 +81,7 @@ public static class MainMenuScene
         popups.Stretch();
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
         EconomyMenuParts.BuildPopups(menu, popups);
+        EconomyMenuParts.DiamondOffer(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
         CustomHUDPanel.Build(root, menu);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);

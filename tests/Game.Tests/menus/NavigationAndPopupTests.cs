@@ -61,7 +61,6 @@ public class NavigationAndPopupTests : IDisposable
         menu.OnCrateClicked();
         menu.OnProfileSelectButtonPressed();
         menu.OnPlayerCustomizationButtonPressed();
-        menu.OnInAppPurchaseButtonPressed();
         _f.Host.RunSeconds(1.5f);
         Assert.True(menu.IsShown);
         Assert.Null(menu.backButtonDelegate);

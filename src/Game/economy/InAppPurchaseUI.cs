@@ -1,0 +1,74 @@
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The in-game shop: tabs of panels (diamonds for cash in eight packs, free cash, free gold), always opening on tab 0,
+/// with a marker when a free crate waits.
+/// </summary>
+public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen
+{
+    public readonly List<GameObject> panelsList = new();
+    public readonly List<Image> highLightedImages = new();
+    public readonly List<Button> panelEnableButtons = new();
+    public readonly List<Text> buttonTexts = new();
+    public Image? crateRedCircle;
+    public int selectedPanel = -1;
+
+    /// <summary>Whether a free crate can be claimed now; the crate timers plug in here.</summary>
+    public static Func<bool> IsAvailableFreeCrate = static () =>
+        vel.dalmoran2.DataManager.Instance?.Gamedata.haveFreeCrate ?? false;
+
+    public bool IsShown => GameObject.ActiveInHierarchy;
+
+    protected override void OnEnable()
+    {
+        if (crateRedCircle.IsAlive()) crateRedCircle!.GameObject.SetActive(IsAvailableFreeCrate());
+        EnableSelectedPanel(0);
+    }
+
+    public void EnableInUi()
+    {
+        GameObject.SetActive(true);
+        var particles = MainMenuManager.Instance?.gunParticals;
+        if (particles.IsAlive()) particles!.SetActive(true);
+    }
+
+    public void DisableInUi()
+    {
+        var particles = MainMenuManager.Instance?.gunParticals;
+        if (particles.IsAlive()) particles!.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    public void EnableSelectedPanel(int panelNo)
+    {
+        selectedPanel = panelNo;
+        for (int i = 0; i < panelsList.Count; i++)
+        {
+            bool on = i == panelNo;
+            panelsList[i].SetActive(on);
+            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
+            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
+            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
+        }
+    }
+
+    /// <summary>The shop's back button: the menu's current back action at once, without a fade.</summary>
+    public void OnBackButtonPressed() => MainMenuManager.Instance?.BackButtonPressed(false, false);
+
+    public void GetDiamonds(int count) => FreeCurrencyFlow.BuyDiamonds(count, FreeCurrencyFlow.PackPrice(count));
+    public void Get1Diamond() => GetDiamonds(1);
+    public void Get3Diamond() => GetDiamonds(3);
+    public void Get10Diamond() => GetDiamonds(10);
+    public void Get25Diamond() => GetDiamonds(25);
+    public void Get50Diamond() => GetDiamonds(50);
+    public void Get100Diamond() => GetDiamonds(100);
+    public void Get500Diamond() => GetDiamonds(500);
+    public void Get1000Diamond() => GetDiamonds(1000);
+
+    public void WatchVideoToGetFreeCash() => FreeCurrencyFlow.FreeCash("freeCash");
+    public void WatchVideoToGetFreeGold() => FreeCurrencyFlow.FreeGold("freeGold");
+    public void WatchVideoGetFreeDiamond() => FreeCurrencyFlow.FreeDiamond("freeDiamond");
+}
