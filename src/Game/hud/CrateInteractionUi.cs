@@ -123,10 +123,10 @@ public class CrateInteractionUi : ScriptBehaviour
         var icon = Img(rt, "Icon", null, Color.White);
         icon.PreserveAspect = true;
         Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(30, 0));
-        var text = Label(rt, "Text", "", 18, TextAnchor.MiddleLeft, bold: true);
-        text.RectTransform.Stretch(58, 16, 96, 0);
-        var cls = Label(rt, "Class", "", 13, TextAnchor.LowerLeft, MenuStyle.TextMuted);
-        cls.RectTransform.Stretch(58, 4, 96, 30);
+        var text = Label(rt, "Text", "", 17, TextAnchor.MiddleLeft, bold: true);
+        text.RectTransform.Stretch(58, 8, 96, 8);
+        var cls = Label(rt, "Class", "", 12, TextAnchor.LowerLeft, MenuStyle.TextMuted);
+        cls.RectTransform.Stretch(58, 2, 96, 34);
         CrateItem? item = null;
         var claim = Button(rt, "Claim", "TAKE", null, MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(80, 40), new Vector2(-46, 0),
             () => item?.OnClickedItemEquip(), 16);

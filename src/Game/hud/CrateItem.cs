@@ -26,7 +26,8 @@ public class CrateItem : ScriptBehaviour
         if (crateItemIcon.IsAlive())
         {
             var sprite = PickUpIcons.Load(iconPath);
-            crateItemIcon!.Sprite = sprite;
+            // Without its own picture the item shows the crate sign in its kind's colour.
+            crateItemIcon!.Sprite = sprite ?? MenuArt.Icon("Crate");
             crateItemIcon.Color = sprite is null ? PickUpIcons.ColourOfPath(iconPath) : Color.White;
         }
         disableId = id;

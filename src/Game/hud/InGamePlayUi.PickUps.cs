@@ -44,6 +44,9 @@ public partial class InGamePlayUi
     public Button? ammoStoreButton;
     public RectTransform? ammoScrollRect;
     public readonly List<Text> ammoValuesText = new();
+    /// <summary>The bag's rows in display order; the ones shown stack from the top.</summary>
+    public readonly List<RectTransform> bagRows = new();
+    public float bagRowsTop = -44f, bagRowStep = 38f;
     public Text? primaryGunName, secondaryGunName;
     public Image? primaryGunImage, secondaryGunImage;
     public GameObject? knifeObject, axeObject;
@@ -275,6 +278,16 @@ public partial class InGamePlayUi
 
     public void CloseAmmoStorePanel() => CloseAmmoStore();
 
+    /// <summary>The bag closed without its slide (the screen is just showing).</summary>
+    public void CloseAmmoStoreAtOnce()
+    {
+        _isAmmoStoreOpen = false;
+        if (!ammoScrollRect.IsAlive()) return;
+        ammoScrollRect!.AnchoredPosition = new Vector2(200f, ammoScrollRect.AnchoredPosition.Y);
+        ammoScrollRect.GameObject.SetActive(false);
+        Interactable(ammoStoreButton, true);
+    }
+
     private void Slide(float x, bool open)
     {
         if (!ammoScrollRect.IsAlive()) return;
@@ -307,6 +320,7 @@ public partial class InGamePlayUi
             else row?.SetActive(false);
         }
         for (; i < ammoValuesText.Count; i++) RowOf(ammoValuesText[i])?.SetActive(false);
+        LayoutBag();
     }
 
     public void SetBagStoreItems()
@@ -328,6 +342,18 @@ public partial class InGamePlayUi
         BagRow(scope4XText, pickedScope4X, noModeLimits);
         BagRow(scope6XText, pickedScope6X, noModeLimits);
         BagRow(scope8XText, pickedScope8X, noModeLimits);
+        LayoutBag();
+    }
+
+    private void LayoutBag()
+    {
+        float y = bagRowsTop;
+        foreach (var row in bagRows)
+        {
+            if (!row.IsAlive() || !row.GameObject.ActiveSelf) continue;
+            row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, y);
+            y -= bagRowStep;
+        }
     }
 
     private static void BagRow(Text? text, int count, bool allowed)

@@ -28,6 +28,7 @@ public static class MatchScreenBuilder
         var crates = Child("CrateInteractionUi", hudRt).GameObject.AddComponent<CrateInteractionUi>();
         ChatPanel.AddTo(hudRt);
         VoiceChatButtons.AddTo(hudRt);
+        PickUpWidgets.Build(hud, hudRt, crates, hud.respawningUiPanel);
 
         var board = ScoreboardScreen.Build(canvasRoot);
 

@@ -25,7 +25,10 @@ public static class MainMenuScene
     {
         MenuArt.Register();
         UpdateManager.EnsureExists();
-        new GameObject("DataManager").AddComponent<vel.dalmoran2.DataManager>();
+        // The player record's owner lives on through the matches; a later menu's copy finds it and stays inert.
+        var data = new GameObject("DataManager");
+        data.AddComponent<KeptAcrossLoads>();
+        data.AddComponent<vel.dalmoran2.DataManager>();
         MatchSystems.Ensure();
         var camera = MenuCanvasParts.Camera("MenuCamera");
 

@@ -35,7 +35,7 @@ public class CrateDetector : MonobehaviorBase
     public override void OnLateUpdate()
     {
         _t += Time.DeltaTime;
-        if (_t <= ContactTimeout || !_uiShown) return;
+        if (_t <= MathF.Max(ContactTimeout, 1.5f * Time.DeltaTime) || !_uiShown) return;
         _uiShown = false;
         foreach (var crate in crateItems)
             if (crate.IsAlive()) crate.GameObject.SetActive(false);

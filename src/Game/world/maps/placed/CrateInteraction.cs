@@ -56,7 +56,8 @@ public class CrateInteraction : MeshVisibilityDependent
             _colliderEnabled = isMeshVisible;
         }
         _t += Time.DeltaTime;
-        if (_t > ContactTimeout && _uiShown) RemoveRows();
+        // A frame longer than the timeout would end every touch before the next physics step renews it.
+        if (_t > MathF.Max(ContactTimeout, 1.5f * Time.DeltaTime) && _uiShown) RemoveRows();
     }
 
     protected override void OnTriggerStay(Collider other)
