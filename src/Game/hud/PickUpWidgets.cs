@@ -150,7 +150,7 @@ public static class PickUpWidgets
 
     private static void BuildBoosters(InGamePlayUi hud, RectTransform hudRt)
     {
-        var xp = Panel(hudRt, "XpBoosterActivated", TopLeft, new Vector2(150, 40), new Vector2(270, -100), MenuStyle.TealDark);
+        var xp = Panel(hudRt, "XpBoosterActivated", TopLeft, new Vector2(150, 40), new Vector2(95, -130), MenuStyle.TealDark);
         var xpText = Label(xp.Transform, "Text", "2x XP BOOST", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, bold: true);
         xpText.RectTransform.Stretch();
         hud.xpBoosterActivated = xp.Transform.Parent!.GameObject;
