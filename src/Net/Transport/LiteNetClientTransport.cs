@@ -34,10 +34,15 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
             AutoRecycle = false,
             UnsyncedEvents = false,
             IPv6Enabled = false,
+            EnableStatistics = true,
         };
     }
 
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
+
+    /// <summary>Bytes put on the wire and taken off it by this client, UDP payloads with the library's headers.</summary>
+    public long BytesSent => _manager.Statistics.BytesSent;
+    public long BytesReceived => _manager.Statistics.BytesReceived;
 
     /// <summary>In manual mode, the client's UDP socket, so one thread can wait for data on many clients at once
     /// (<see cref="Socket.Select"/>) instead of polling each in turn; null otherwise or before connecting.</summary>
