@@ -149,21 +149,28 @@ public class VoiceChatButtons : ScriptBehaviour
         Place(label.RectTransform, new Vector2(0.5f, 1), new Vector2(80, 20), new Vector2(x, -60));
         var store = Place(Child(name + "Store", rt), new Vector2(0.5f, 1), new Vector2(104, 150), new Vector2(x, -150));
         Img(store, "Background", "Panel", MenuStyle.BgDeep.WithAlpha(0.85f), true).RectTransform.Stretch();
-        var teamB = Button(store, "Team", "TEAM", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -26), team, MenuStyle.SmallSize - 2);
-        var allB = Button(store, "All", "ALL", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -74), all, MenuStyle.SmallSize - 2);
-        var muteB = Button(store, "Mute", "OFF", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -122), mute, MenuStyle.SmallSize - 2);
+        var teamB = Button(store, "Team", "TEAM", null, MenuStyle.BgMid, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -26), team, MenuStyle.SmallSize - 2);
+        var allB = Button(store, "All", "ALL", null, MenuStyle.BgMid, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -74), all, MenuStyle.SmallSize - 2);
+        var muteB = Button(store, "Mute", "OFF", null, MenuStyle.BgMid, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -122), mute, MenuStyle.SmallSize - 2);
         store.GameObject.SetActive(false);
         Text? Caption(Button x) => x.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
+        // The painted image of an entry is a dot at its left; the button itself keeps its colour.
+        Image Dot(Button x)
+        {
+            var d = Img(x.Transform, "Dot", "Glow", Color.White);
+            Place(d.RectTransform, new Vector2(0, 0.5f), new Vector2(16, 16), new Vector2(12, 0));
+            return d;
+        }
         if (sound)
         {
             (b.soundStore, b.teamSoundButton, b.soundOnImage, b.soundOffImage, b.soundText) = (store.GameObject, teamB.GameObject, on.GameObject, off.GameObject, label);
-            (b.teamSoundImage, b.allSoundImage, b.muteSoundImage) = (teamB.TargetGraphic as Image, allB.TargetGraphic as Image, muteB.TargetGraphic as Image);
+            (b.teamSoundImage, b.allSoundImage, b.muteSoundImage) = (Dot(teamB), Dot(allB), Dot(muteB));
             (b.teamSoundText, b.allSoundText) = (Caption(teamB), Caption(allB));
         }
         else
         {
             (b.micStore, b.teamMicButton, b.micOnImage, b.micOffImage, b.micText) = (store.GameObject, teamB.GameObject, on.GameObject, off.GameObject, label);
-            (b.teamMicImage, b.allMicImage, b.muteMicImage) = (teamB.TargetGraphic as Image, allB.TargetGraphic as Image, muteB.TargetGraphic as Image);
+            (b.teamMicImage, b.allMicImage, b.muteMicImage) = (Dot(teamB), Dot(allB), Dot(muteB));
             (b.teamMicText, b.allMicText) = (Caption(teamB), Caption(allB));
         }
     }
