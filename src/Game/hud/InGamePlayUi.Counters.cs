@@ -18,6 +18,8 @@ public partial class InGamePlayUi
 
     public RectTransform? healthFill, armourFill;
     public Text? tMRoundCountDowntext, dMRoundCountDowntext, freezeTimeCountDownText;
+    /// <summary>The box behind the round countdowns, shown while either is.</summary>
+    public GameObject? roundTimerBg;
     public Text? killCountText, aliveCountText;
     public GameObject? killCountObject, aliveCountObject;
     public Text? redTeamPoint, blueTeamPoint;
@@ -89,6 +91,11 @@ public partial class InGamePlayUi
 
     private void UpdateBars()
     {
+        if (roundTimerBg.IsAlive())
+        {
+            bool timer = (tMRoundCountDowntext.IsAlive() && tMRoundCountDowntext!.GameObject.ActiveSelf) || (dMRoundCountDowntext.IsAlive() && dMRoundCountDowntext!.GameObject.ActiveSelf);
+            if (roundTimerBg!.ActiveSelf != timer) roundTimerBg.SetActive(timer);
+        }
         float k = Math.Clamp(Time.DeltaTime * healthAnimationSpeed, 0f, 1f);
         if (_healthModified)
         {

@@ -61,7 +61,8 @@ public static class MatchScreenBuilder
         hud.allMsgCanvas = notices.GameObject;
 
         BuildBars(hud, common);
-        BuildTimersAndCounters(hud, common);
+        // The round and freeze timers show from the helicopter ride on, before the play layout.
+        BuildTimersAndCounters(hud, common, root);
         BuildControls(hud, controls);
         if (hud.autoRunButtonParentRectTransform.IsAlive()) CustomHUDObjectSetter.Attach(hud.autoRunButtonParentRectTransform!.GameObject, CustomHUDPanel.AutoRunButton);
         if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton!.GameObject, CustomHUDPanel.CameraButton);
@@ -100,17 +101,18 @@ public static class MatchScreenBuilder
         return fill.RectTransform;
     }
 
-    private static void BuildTimersAndCounters(InGamePlayUi hud, RectTransform parent)
+    private static void BuildTimersAndCounters(InGamePlayUi hud, RectTransform parent, RectTransform timers)
     {
-        var timerBg = Img(parent, "RoundTimer", "Pill", MenuStyle.Shade, true);
+        var timerBg = Img(timers, "RoundTimer", "Pill", MenuStyle.Shade, true);
         Place(timerBg.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 46), new Vector2(0, -34));
+        hud.roundTimerBg = timerBg.GameObject;
         hud.dMRoundCountDowntext = Label(timerBg.RectTransform, "DMRoundCountDown", "", 26, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         hud.dMRoundCountDowntext.RectTransform.Stretch();
         hud.dMRoundCountDowntext.GameObject.SetActive(false);
         hud.tMRoundCountDowntext = Label(timerBg.RectTransform, "TMRoundCountDown", "", 26, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         hud.tMRoundCountDowntext.RectTransform.Stretch();
         hud.tMRoundCountDowntext.GameObject.SetActive(false);
-        hud.freezeTimeCountDownText = Label(parent, "FreezeTimeCountDown", "", 20, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
+        hud.freezeTimeCountDownText = Label(timers, "FreezeTimeCountDown", "", 20, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
         Place(hud.freezeTimeCountDownText.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 30), new Vector2(0, -78));
         hud.freezeTimeCountDownText.GameObject.SetActive(false);
 
@@ -189,9 +191,10 @@ public static class MatchScreenBuilder
         hud.jumpPropackNotActive = pack.GameObject;
         pack.GameObject.SetActive(false);
 
-        var loading = Img(root, "LoadingResourcesBg", null, MenuStyle.BgDeep);
-        loading.RectTransform.Stretch();
-        var loadingText = Label(loading.RectTransform, "Text", MenuServices.Tr("LOADING MAP"), 26, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        // A small note while the map's further pieces arrive; the match goes on under it.
+        var loading = Img(root, "LoadingResourcesBg", "Pill", MenuStyle.Shade, true);
+        Place(loading.RectTransform, new Vector2(0.5f, 0), new Vector2(260, 34), new Vector2(0, 24));
+        var loadingText = Label(loading.RectTransform, "Text", MenuServices.Tr("LOADING MAP"), 15, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
         loadingText.RectTransform.Stretch();
         hud.loadingResourcesBg = loading.GameObject;
         loading.GameObject.SetActive(false);

@@ -52,8 +52,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
 
     private void Build()
     {
+        // At the scene's root, as overlay canvases lay out against the screen; it goes with the marker.
         var go = new GameObject("IndicatorCanvas");
-        go.Transform.SetParent(Transform, false);
         MenuCanvasParts.Canvas(go, 2);
         canvas = go;
         canvasRect = (RectTransform)go.Transform;
@@ -150,8 +150,11 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         GameManager.gameRestart += OnRestart;
     }
 
+    protected override void OnDisable() => SetCanvas(false);
+
     protected override void OnDestroy()
     {
+        if (canvas.IsAlive()) Destroy(canvas!);
         if (!_isCameraSet) return;
         if (player.IsAlive())
         {

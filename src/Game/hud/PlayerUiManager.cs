@@ -61,8 +61,8 @@ public class PlayerUiManager : ScriptBehaviour
 
     private void BuildWidgets()
     {
+        // A canvas of its own at the scene's root, as overlay canvases lay out against the screen; it goes with this part.
         var go = new GameObject("PlayerHud");
-        go.Transform.SetParent(Transform, false);
         MenuCanvasParts.Canvas(go, 5);
         _hudRoot = go;
         var root = (RectTransform)go.Transform;
@@ -203,4 +203,9 @@ public class PlayerUiManager : ScriptBehaviour
     }
 
     public void OnCameraModeChanged() { }
+
+    protected override void OnDestroy()
+    {
+        if (_hudRoot.IsAlive()) Destroy(_hudRoot!);
+    }
 }
