@@ -32,7 +32,14 @@ public class DeadInformationPanel : ScriptBehaviour
             if (!activeList.Contains(line) && !deActiveList.Contains(line)) deActiveList.Add(line);
     }
 
-    protected override void OnDisable() => ClearList();
+    // Hidden lines go back to the free set: their expiry stopped with the panel and would never free them.
+    protected override void OnDisable()
+    {
+        ClearList();
+        foreach (var line in activeList)
+            if (!deActiveList.Contains(line)) deActiveList.Add(line);
+        activeList.Clear();
+    }
 
     /// <summary>The lines showing now, oldest first, as "killer victim".</summary>
     public IEnumerable<DeadInformation> ShownLines => activeList.Where(l => l.IsAlive() && l.GameObject.ActiveSelf);

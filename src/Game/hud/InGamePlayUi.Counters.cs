@@ -134,7 +134,7 @@ public partial class InGamePlayUi
             if (turnOnRoundTimeText) text!.GameObject.SetActive(true);
             text!.Color = MenuStyle.TextMain;
         }
-        _roundTimeCoroutine = StartCoroutine(CountDown(endAction));
+        _roundTimeCoroutine = Keeper.StartCoroutine(CountDown(endAction));
     }
 
     private IEnumerator CountDown(Action? endAction)
@@ -194,7 +194,7 @@ public partial class InGamePlayUi
         var text = RoundText;
         if (!text.IsAlive()) return;
         _isRoundTimeTextBlinking = true;
-        _roundTimeTextColorBlinker = StartCoroutine(Blink(text!));
+        _roundTimeTextColorBlinker = Keeper.StartCoroutine(Blink(text!));
     }
 
     private static IEnumerator Blink(Text text)
@@ -212,7 +212,7 @@ public partial class InGamePlayUi
 
     public void StopRoundTimeTextColorBlinker()
     {
-        if (_roundTimeTextColorBlinker is not null) StopCoroutine(_roundTimeTextColorBlinker);
+        if (_roundTimeTextColorBlinker is not null) Keeper.StopCoroutine(_roundTimeTextColorBlinker);
         _roundTimeTextColorBlinker = null;
         _isRoundTimeTextBlinking = false;
         if (RoundText is { } t && t.IsAlive()) t.Color = MenuStyle.TextMain;
@@ -220,7 +220,7 @@ public partial class InGamePlayUi
 
     public void StopRoundTimeCountDown()
     {
-        if (_roundTimeCoroutine is not null) StopCoroutine(_roundTimeCoroutine);
+        if (_roundTimeCoroutine is not null) Keeper.StopCoroutine(_roundTimeCoroutine);
         _roundTimeCoroutine = null;
         _shownRoundSeconds = -1;
         StopRoundTimeTextColorBlinker();

@@ -88,8 +88,11 @@ public partial class InGamePlayUi : ScriptBehaviour
         if (spawnButton.IsAlive()) spawnButton!.GameObject.SetActive(false);
     }
 
-    /// <summary>A delayed step that outlives hiding the match screen: it runs on the canvas keeper.</summary>
-    private void Later(Action a, float seconds) => ((Component?)StartScreenUIManager.Instance ?? this).InvokeAction(a, seconds);
+    /// <summary>The match screen hides while the own player is dead; what must go on meanwhile (the round countdown,
+    /// delayed steps) runs on the canvas keeper, which stays active.</summary>
+    private ScriptBehaviour Keeper => StartScreenUIManager.Instance is { } k && k.GameObject.ActiveInHierarchy ? k : this;
+
+    private void Later(Action a, float seconds) => Keeper.InvokeAction(a, seconds);
 
     private static void SafeCall(Action a, string what)
     {

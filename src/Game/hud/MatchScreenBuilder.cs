@@ -31,6 +31,13 @@ public static class MatchScreenBuilder
         PickUpWidgets.Build(hud, hudRt, crates, hud.respawningUiPanel);
 
         var board = ScoreboardScreen.Build(canvasRoot);
+        // The scoreboard's lobby button leaves the match as the options menu's exit does.
+        ScoreboardScreen.LeaveToMenu = static () =>
+        {
+            var screen = MainMenuManager.Instance?.inGamePlayui;
+            if (screen.IsAlive()) screen!.OnDisconnectButton();
+            else MainMenuManager.Instance?.OfflineMathiBahar();
+        };
 
         menu.inGamePlayui = hud;
         menu.respawningUiPanel = hud.respawningUiPanel;

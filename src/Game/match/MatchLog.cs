@@ -50,7 +50,9 @@ public class MatchLog : ScriptBehaviour
     }
 
     private static void Died(string deadPlayer, string shooterPlayer, int weaponUsed, bool isHeadShot) =>
-        Log.Info($"kill: {shooterPlayer} killed {deadPlayer} with {WeaponName(weaponUsed)}{(isHeadShot ? " (head shot)" : "")}");
+        Log.Info($"kill: {Named(shooterPlayer)} killed {Named(deadPlayer)} with {WeaponName(weaponUsed)}{(isHeadShot ? " (head shot)" : "")}");
+
+    private static string Named(string name) => string.IsNullOrWhiteSpace(name) ? "(no name)" : name;
 
     public static string WeaponName(int weaponId)
     {
@@ -64,7 +66,7 @@ public class MatchLog : ScriptBehaviour
         return "weapon " + weaponId.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string NameOf(PlayerManager p) => p.playerId.IsAlive() ? p.playerId!.PlayerName : p.Name;
+    private static string NameOf(PlayerManager p) => Named(p.playerId.IsAlive() ? p.playerId!.PlayerName : p.Name);
 
     private void RoundEnded(bool won)
     {

@@ -19,10 +19,10 @@ public partial class MainMenuManager
     public IMenuScreen? activePowerPackPopup;
 
     /// <summary>
-    /// Stand-in: until the scoreboard has its own lobby button, a finished match leaves to the menu this many seconds
-    /// after the scoreboard opened (0 turns it off).
+    /// Seconds after the scoreboard opened at which a match with nobody to press its lobby button (a match started
+    /// from the command line) leaves for the menu by itself; 0, the default, waits for the button.
     /// </summary>
-    public float leaveAfterScoreboardSeconds = 8f;
+    public float leaveAfterScoreboardSeconds;
 
     /// <summary>The online roads (quick play, private rooms); the networking side plugs in here.</summary>
     public static Action<MainMenuManager, int> OnlineRoad = static (menu, _) =>

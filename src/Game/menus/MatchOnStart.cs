@@ -10,6 +10,7 @@ public class MatchOnStart : ScriptBehaviour
 {
     public string mapName = "";
     public GameMode? mode;
+    public const float LeaveAfterScoreboard = 10f;
     private bool _started;
 
     public static MatchOnStart Place(string map, GameMode? mode)
@@ -29,6 +30,8 @@ public class MatchOnStart : ScriptBehaviour
         if (menu is null || !menu.IsShown || StartGameUI.Instance?._once != true) return;
         if (StartScreenUIManager.Instance?.loadingScreenShown == true || ScreenFader.Instance?.IsFading == true) return;
         _started = true;
+        // Nobody presses the scoreboard's lobby button here; the rewards are paid 6 s after it opens.
+        menu.leaveAfterScoreboardSeconds = LeaveAfterScoreboard;
         menu.StartOfflineMatch(mapName, mode);
         Destroy(GameObject);
     }

@@ -39,18 +39,45 @@ public class BattleRoadTests : IDisposable
         Assert.True(_f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == MapNames.TamberlinMap, 5f),
             string.Join("\n", log.Entries.Select(e => e.Message)));
         Assert.Equal(GameMode.DeathMatch, GameModeManager.Instance!.gameMode);
-        _f.Host.RunSeconds(3f);
-        Assert.True(GameManager.Instance is not null, string.Join("\n", log.Entries.Where(e => !e.Message.StartsWith("sound")).Select(e => e.Level + " " + e.Message).Take(40)) + SceneManager.GetActiveScene().Name + " gm object: " + (GameObject.Find("GameManager") is not null) + " mapinfo " + (MapInfo.Current is not null) + " match " + (GameObject.Find("Match") is not null));
-        Assert.NotNull(PlayerSpawner.Instance);
-        Assert.NotNull(PrefabManager.Instance);
-        Assert.True(GameModeManager.Instance!.isOfflineCampaignMode);
-        Assert.NotNull(PlayerSpawner.Instance!.spawnedPlayer);
-        Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 20f), string.Join("\n", log.Entries.Where(e => e.Level >= LogLevel.Info && !e.Message.StartsWith("sound")).Select(e => e.Level + " " + e.Message).Take(40)));
+        var gm = GameManager.Instance!;
+        Assert.True(_f.Host.RunUntil(() => gm.LocalPlayer is not null, 20f));
+        var me = gm.LocalPlayer!;
         Assert.False(menu.IsShown);
         Assert.True(menu.inGamePlayui!.GameObject.ActiveSelf);
-        var gm = GameManager.Instance!;
-        Assert.True(_f.Host.RunUntil(() => gm.IsAlive() && gm.gameState == GameState.RoundCompleted, 700f));
-        Assert.True(_f.Host.RunUntil(() => menu.scoreboardScreen!.IsShown, 2f));
+        Assert.True(_f.Host.RunUntil(() => PlayerSpawner.Instance!.spawnedBots.Count == 7, 30f));
+
+        // The helicopter ride: the jump button puts the own player down into the map.
+        var jump = menu.inGamePlayui.spawnButton!;
+        Assert.True(_f.Host.RunUntil(() => jump.GameObject.ActiveInHierarchy, 60f));
+        Click(input, _f.Host, (RectTransform)jump.Transform);
+        Assert.False(jump.GameObject.ActiveSelf);
+
+        // The bots fight; the own player, standing idle, is shot down sooner or later.
+        var panel = menu.respawningUiPanel!;
+        Assert.True(_f.Host.RunUntil(() => !me.IsPlayerAlive, 400f), "the own player was never killed");
+        Assert.True(_f.Host.RunUntil(() => panel.IsShown, 1f), $"state {gm.gameState}, died at {Time.GameTime}, lives {me.noOfLifes}, hud {menu.inGamePlayui!.GameObject.ActiveSelf}");
+        float opened = Time.GameTime;
+        Assert.Equal("3", panel.onlineRespawnText!.Value);
+        Assert.True(_f.Host.RunUntil(() => panel.onlineRespawnText.Value == "2", 1f));
+        Assert.True(_f.Host.RunUntil(() => panel.onlineRespawnText.Value == "1", 1.2f));
+        Assert.True(_f.Host.RunUntil(() => me.IsPlayerAlive, 1.5f));
+        // 2.5 s of countdown and the fade to black before the respawn.
+        Assert.InRange(Time.GameTime - opened, 2.4f, 3.0f);
+        Assert.True(_f.Host.RunUntil(() => !panel.IsShown, 1f));
+
+        // The round ends by its timer, the scoreboard takes over and its lobby button leads back to the menu.
+        Assert.True(_f.Host.RunUntil(() => gm.gameState == GameState.RoundCompleted, 700f), $"{gm.IsAlive()} {gm.gameState} {menu.inGamePlayui.RoundTimeText} {SceneManager.GetActiveScene().Name} " + string.Join("|", log.Entries.TakeLast(8).Select(e => e.Message)));
+        // Kills happened between the players: a killer and a victim that differ, with the weapon.
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("kill: ") && e.Message.Split(" killed ") is [var k, var v] && k[6..] != v.Split(" with ")[0]);
+        var board = menu.scoreboardScreen!;
+        Assert.True(_f.Host.RunUntil(() => board.IsShown, 2f));
+        Assert.True(_f.Host.RunUntil(() => board.continueButton!.GameObject.ActiveInHierarchy, 15f));
+        Click(input, _f.Host, (RectTransform)board.continueButton!.Transform);
+        // The unclaimed doubling asks once; leaving it goes on to the table.
+        if (board.didNotClaimBonusPopup!.ActiveInHierarchy)
+            Click(input, _f.Host, GameObject.Find("Leave")!.GetComponent<RectTransform>()!);
+        Assert.True(_f.Host.RunUntil(() => board.lobbyButton!.GameObject.ActiveInHierarchy, 5f));
+        Click(input, _f.Host, (RectTransform)board.lobbyButton!.Transform);
         Assert.True(_f.Host.RunUntil(() => menu.IsShown && SceneManager.GetActiveScene().Name == "Mainmenu", 20f));
         Assert.Contains(log.Entries, e => e.Message.StartsWith("round end: "));
     }
