@@ -56,7 +56,7 @@ public class DamageHUD : ScriptBehaviour
     /// <summary>Each free holder's arrow image, drawn clear until a hit.</summary>
     public void RegisterHolders()
     {
-        _playerTransform = Transform.Root;
+        _playerTransform ??= Transform.Root;
         foreach (var holder in inActiveDirections)
         {
             var image = holder.GetChild(0).GameObject.GetComponent<Image>();
@@ -66,6 +66,9 @@ public class DamageHUD : ScriptBehaviour
             image.Color = image.Color.WithAlpha(0f);
         }
     }
+
+    /// <summary>The player the arrows are seen from (the HUD's canvas lies outside the player's hierarchy).</summary>
+    public void SetPlayer(Transform playerRoot) => _playerTransform = playerRoot;
 
     /// <summary>The holder's Z turn for an attacker at a signed horizontal angle (positive to the right).</summary>
     public float ArrowRotation(float angle, bool self) => (self ? 90f : 0f) + damageArrowOffset - angle;

@@ -80,6 +80,7 @@ public class PlayerUiManager : ScriptBehaviour
         ladderIcon = ladder.GameObject;
         ladderIcon.SetActive(false);
         damageHud = DamageHUD.Build(root);
+        damageHud.SetPlayer(Transform.Root);
         killRewardShower = KillRewardShower.Build(root);
         reloadIndicatorUi = ReloadingIndicatorUI.Build(root);
         gunClipIndicator = GunClipIndicator.Build(root);
