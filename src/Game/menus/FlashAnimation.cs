@@ -33,6 +33,15 @@ public class FlashAnimation : ScriptBehaviour
         if (callOnEnable) StartAnimation();
     }
 
+    // The atlas templates are read as they stand; their lookup table is made when a copy wakes.
+    private static Sprite? Frame(Atlas? atlas, string name)
+    {
+        if (atlas is null) return null;
+        foreach (var pair in atlas.m_spritesList)
+            if (pair.m_spriteName == name) return pair.m_sprite;
+        return null;
+    }
+
     public void StartAnimation()
     {
         StopCoroutine(_routine);
@@ -41,11 +50,14 @@ public class FlashAnimation : ScriptBehaviour
         {
             _atlasesLoaded = true;
             flashSprite.Clear();
+            var a = Resources.Load<GameObject>(AtlasA)?.GetComponent<Atlas>();
+            var b = Resources.Load<GameObject>(AtlasB)?.GetComponent<Atlas>();
             for (int i = 0; i < 12; i++)
             {
-                var s = Resources.Load<Sprite>((i < 6 ? AtlasA : AtlasB) + "/f" + i);
+                var s = Frame(i < 6 ? a : b, "f" + i);
                 if (s is not null) flashSprite.Add(s);
             }
+            if (flashSprite.Count < 12) Log.Warning($"reward flash: {flashSprite.Count} of its 12 frames found");
         }
         if (flashImage.IsAlive() && flashSprite.Count > 0) flashImage!.Sprite = flashSprite[0];
         CurrentFrame = 0;

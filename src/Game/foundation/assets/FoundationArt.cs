@@ -107,12 +107,14 @@ public static class FoundationArt
                 break;
             case "GUI/FlashAnimation":
             case "GUI/FlashAnimation1":
+                // The reward flash's twelve frames "f0" to "f11": the first six in the first atlas, the rest in the second.
                 var tint = path.EndsWith('1') ? Teal : GoldC;
-                for (int f = 0; f < 8; f++)
+                int first = path.EndsWith('1') ? 6 : 0;
+                for (int f = first; f < first + 6; f++)
                 {
-                    float r = 8 + f * 7;
-                    float alpha = 1f - f / 8f;
-                    b.Paint("flash" + f, 128, 128, c => { c.FillCircle(64, 64, r, tint.WithAlpha(alpha * 0.5f)); c.Ring(64, 64, r, 4, Ink.WithAlpha(alpha)); });
+                    float r = 8 + f * 4.5f;
+                    float alpha = 1f - f / 12f;
+                    b.Paint("f" + f, 128, 128, c => { c.FillCircle(64, 64, r, tint.WithAlpha(alpha * 0.5f)); c.Ring(64, 64, r, 4, Ink.WithAlpha(alpha)); });
                 }
                 break;
             case "GUI/MultiPlayer/PlayerList":
