@@ -180,7 +180,7 @@ public class AssetCacheTests
         var shared = NewImage("shared");
         shared.Sprite = UiSprites.Get("Panel");
         atlas.RegisterImageForLoadedSprite(shared);
-        Assert.NotNull(atlas.GetSpriteImageRegistrationNotRequired("flash3"));
+        Assert.NotNull(atlas.GetSpriteImageRegistrationNotRequired("f3"));
         atlas.RemoveSprite(img);
         atlas.RemoveSprite(img);
         atlas.CleanUp();
