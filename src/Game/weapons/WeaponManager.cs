@@ -139,6 +139,8 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
             weaponIndexIdMapping.Add(w.weaponId);
         }
         isGunListInitialized = true;
+        // Another client's player: its copies only replay what arrives and never act on their own.
+        if (!IsLocalPlayer && !IsAI) SetPlayerAuthorityStatusInWeapons(false);
         Raise(initializeWeaponProperties, "initializeWeaponProperties");
     }
 

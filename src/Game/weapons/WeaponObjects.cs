@@ -31,9 +31,11 @@ public static class WeaponObjects
         var mover = root.GetComponent<playercontroller>();
 
         var chest = rig.GetBoneTransform(HumanBodyBones.Chest) ?? rig.GetBoneTransform(HumanBodyBones.Spine) ?? body.Transform;
+        // Held at the chest pointing where the body faces, whatever the bone's own axes are.
         var tpsHolder = new GameObject(ThirdPersonHolderName);
         tpsHolder.Transform.SetParent(chest, false);
-        tpsHolder.Transform.LocalPosition = HeldAt;
+        tpsHolder.Transform.Position = chest.Position + Vector3.Transform(HeldAt, root.Transform.Rotation);
+        tpsHolder.Transform.Rotation = root.Transform.Rotation;
         var handClip = new GameObject("LeftHandClip");
         handClip.Transform.SetParent(rig.GetBoneTransform(HumanBodyBones.LeftHand) ?? tpsHolder.Transform, false);
 
