@@ -50,7 +50,9 @@ public static class WeaponEffects
     private static GameObject BuildTracer()
     {
         var go = new GameObject("BulletTracer");
-        var streak = MeshRenderer.CreateObject("Streak", Box, Material.UnlitColor(new Color(1f, 0.86f, 0.45f), "Tracer"), new Vector3(0, 0, -0.9f), new Vector3(0.025f, 0.025f, 1.8f), go.Transform);
+        // Long and bright enough to read against the sky at a glance.
+        var streak = MeshRenderer.CreateObject("Streak", Box, new Material("Tracer") { Color = new Color(1f, 0.9f, 0.5f), EmissionColor = new Color(1f, 0.8f, 0.3f), Unlit = true, Shader = "Unlit" },
+            new Vector3(0, 0, -1.5f), new Vector3(0.045f, 0.045f, 3f), go.Transform);
         streak.Layer = LayerMask.NameToLayer("Ignore Raycast");
         go.AddComponent<BulletTracer>();
         go.AddComponent<TimedDespawn>().delayTime = TracerSeconds;

@@ -71,14 +71,25 @@ public class WeaponsInputTrigger : MonobehaviorBase
             GameManager.gameRestart -= OnGameRestart;
             _gameRestartSubscribed = false;
             Enabled = false;
+            yield break;
+        }
+        // On the desktop the own player's match captures the cursor at the first click: the mouse then looks,
+        // fires and aims.
+        if (IsOwnPlayer)
+        {
+            DesktopControls.PlayMode = true;
+            _playModeSet = true;
         }
     }
+
+    private bool _playModeSet;
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (_gameRestartSubscribed) GameManager.gameRestart -= OnGameRestart;
         _gameRestartSubscribed = false;
+        if (_playModeSet) DesktopControls.PlayMode = false;
     }
 
     /// <summary>This client owns the player (the identity's test: it holds before the hub claims its slot).</summary>
