@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+
+namespace Dalmoran.GameBench;
+
+/// <summary>
+/// An offline match on WarehouseMaze as the battle button starts it, with the own player and seven bots, all eight
+/// firing: the bots through their automatic fire, the own player holding the fire button. Measures the engine side
+/// of a frame (the frame loop without drawing) and the bytes allocated per shot beyond the same frames without fire.
+/// With a window it instead stands a bot in front of the own player and fires at it for a screenshot.
+/// </summary>
+public static class WeaponsFrame
+{
+    public const string Map = "WarehouseMaze";
+
+    /// <summary>Starts the match the way the command line's --match does.</summary>
+    public static void StartMatch()
+    {
+        FirstScene.Register();
+        MapScenes.RegisterAll();
+        MatchOnStart.Place(Map, GameMode.DeathMatch);
+        SceneManager.LoadScene(FirstScene.SceneName);
+    }
+
+    public static PlayerManager? Me => PlayerSpawner.Instance?.spawnedPlayer;
+    public static IReadOnlyList<PlayerManager> Bots => PlayerSpawner.Instance is { } s ? s.spawnedBots : [];
+
+    /// <summary>True once the own player has jumped from the helicopter, landed and can be hurt.</summary>
+    public static IEnumerator ReachPlay(Action<string> say)
+    {
+        while (Me is null || Bots.Count < 7 || GameManager.Instance is null) yield return null;
+        bool freezeOver = false;
+        GameManager.Instance.freezeTimePassed += () => freezeOver = true;
+        while (!freezeOver) yield return null;
+        GameManager.Instance.RespawnLocalPlayerFromHelicopter();
+        while (!(Me!.fpsController!.isGrounded && Me.GetComponent<PlayerDamageHandler>() is { takeDamage: true })) yield return null;
+        yield return new WaitForSeconds(1.5f);
+        say($"in play at {Time.GameTime:0.0} s: {Bots.Count} bots");
+    }
+
+    /// <summary>Fire for this frame on every character: the own player's button, the bots' automatic fire.</summary>
+    public static void FireAll()
+    {
+        foreach (var b in Bots)
+            if (b.IsAlive() && b.IsPlayerAlive && b.inputTrigger.IsAlive()) b.inputTrigger!.OnFirePressed();
+    }
+
+    /// <summary>Rounds left in every character's current gun (clip and reserve); the drop over a run is the shots fired.</summary>
+    public static long RoundsLeft()
+    {
+        long n = 0;
+        foreach (var p in Bots.Append(Me!))
+            if (p.IsAlive() && p.weaponManager?.currentWeapon?.WeaponFunctions is WeaponScript s) n += Math.Max(0, s.CurrentAmmo) + Math.Max(0, s.ReserveAmmo);
+        return n;
+    }
+
+    public static int RunHeadless(int frames)
+    {
+        var host = HeadlessHost.Start(60f);
+        Log.ConsoleLevel = LogLevel.Error;
+        StartMatch();
+        var ready = false;
+        var runner = new GameObject("Bench");
+        EngineObject.DontDestroyOnLoad(runner);
+        runner.AddComponent<Runner>().StartCoroutine(Mark(ReachPlay(Console.WriteLine), () => ready = true));
+        if (!host.RunUntil(() => ready, 300f)) { Console.Error.WriteLine("the match never reached play"); return 1; }
+        // Endless rounds: bots that run dry reload, so every frame has shots.
+        foreach (var p in Bots.Append(Me!)) if (p.weaponManager?.currentWeapon?.WeaponFunctions is WeaponScript s) s.ammo = 100_000;
+
+        (double[] times, long bytes, long shots) Run(bool fire)
+        {
+            var t = new double[frames];
+            long before = RoundsLeft();
+            if (fire) VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            var sw = new Stopwatch();
+            for (int i = 0; i < frames; i++)
+            {
+                if (fire) FireAll();
+                sw.Restart();
+                host.RunFrame();
+                t[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            if (fire) VirtualInput.ReleaseButton(WeaponsInputTrigger.FireButton);
+            return (t, a1 - a0, before - RoundsLeft());
+        }
+
+        Run(false);
+        var idle = Run(false);
+        var firing = Run(true);
+        static double Pct(double[] x, double p) { var s = x.OrderBy(v => v).ToArray(); return s[Math.Clamp((int)(p * s.Length), 0, s.Length - 1)]; }
+        Console.WriteLine($"frames {frames} each; 8 characters; map {Map}");
+        Console.WriteLine($"engine frame, no fire:  median {Pct(idle.times, 0.5):0.000} ms  p95 {Pct(idle.times, 0.95):0.000} ms  alloc {idle.bytes / (double)frames:0} B/frame");
+        Console.WriteLine($"engine frame, all fire: median {Pct(firing.times, 0.5):0.000} ms  p95 {Pct(firing.times, 0.95):0.000} ms  alloc {firing.bytes / (double)frames:0} B/frame");
+        Console.WriteLine($"shots {firing.shots}; allocation per shot beyond idle frames: {(firing.shots > 0 ? (firing.bytes - idle.bytes) / (double)firing.shots : 0):0} B");
+        return 0;
+    }
+
+    private static IEnumerator Mark(IEnumerator inner, Action done)
+    {
+        yield return inner;
+        done();
+    }
+
+    /// <summary>The screenshot scene: a bot stood 8 m in front, the own player firing at its body.</summary>
+    public static IEnumerator Showcase()
+    {
+        yield return ReachPlay(Console.WriteLine);
+        var me = Me!;
+        var bot = Bots.First(b => b.IsPlayerAlive);
+        // It is only a target: it neither walks, aims nor dies.
+        foreach (var b in Bots) if (b.GetComponent<GunScript>() is { } g) g.Enabled = false;
+        if (bot.GetComponent<BaseScript>() is { } brain) brain.Enabled = false;
+        if (bot.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
+        if (bot.fpsController.IsAlive()) bot.fpsController!.Enabled = false;
+        bot.GetComponent<PlayerDamageHandler>()?.DisableTakeDamage();
+        var at = me.Transform.Position + Vector3.Transform(new Vector3(0.6f, 0.1f, 7f), me.Transform.Rotation);
+        bot.Transform.Position = at;
+        bot.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(new Vector3(me.Transform.Position.X - at.X, 0, me.Transform.Position.Z - at.Z)));
+        yield return null;
+        var cam = me.weaponManager!.laserBeam!.RaycastCamera!;
+        var target = bot.Transform.Position + new Vector3(0, 1.25f, 0);
+        var d = target - cam.Transform.Position;
+        me.Transform.Rotation = Quat.Euler(0, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
+        cam.Transform.Rotation = Quat.Euler(-MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
+        VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
+        Console.WriteLine($"firing at {bot.GameObject.Name} from {Time.GameTime:0.0} s");
+    }
+
+    /// <summary>Carries the scenario's routine across the scene loads.</summary>
+    public sealed class Runner : ScriptBehaviour { }
+}
