@@ -118,6 +118,15 @@ public static class WeaponsFrame
         if (bot.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
         if (bot.fpsController.IsAlive()) bot.fpsController!.Enabled = false;
         bot.GetComponent<PlayerDamageHandler>()?.DisableTakeDamage();
+        // The first way round with nothing in the way for ten metres.
+        var eye = me.Transform.Position + new Vector3(0, 1.5f, 0);
+        float yaw = 0f;
+        for (int i = 0; i < 24; i++)
+        {
+            yaw = i * 15f;
+            if (!Physics.Raycast(eye, Vector3.Transform(Vector3.UnitZ, Quat.Euler(0, yaw, 0)), 11f)) break;
+        }
+        me.Transform.Rotation = Quat.Euler(0, yaw, 0);
         var at = me.Transform.Position + Vector3.Transform(new Vector3(0.6f, 0.1f, 7f), me.Transform.Rotation);
         bot.Transform.Position = at;
         bot.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(new Vector3(me.Transform.Position.X - at.X, 0, me.Transform.Position.Z - at.Z)));

@@ -86,6 +86,8 @@ public sealed class InputBindings
         b.SetButton("Prone", KeyCode.Z);
         b.SetButton("CnReload", KeyCode.R);
         b.SetButton("CnCycleWeapons", KeyCode.Q);
+        b.SetButton("CnPrimaryWeapon", KeyCode.Alpha1);
+        b.SetButton("CnSecondaryWeapon", KeyCode.Alpha2);
         b.SetButton("CnThrowGrenade", KeyCode.G);
         b.SetButton("CnThrowFlash", KeyCode.Alpha5);
         b.SetButton("CnThrowSmoke", KeyCode.Alpha6);
