@@ -71,6 +71,7 @@ public static class MainMenuScene
         MatchScreenBuilder.Build(root, menu);
 
         MenuScreenParts.SelectMode(root, menu);
+        MenuScreenParts.Profile(root, menu);
         menu.settingsPanel = MenuScreenParts.Settings(root);
         menu.closablePopups.Add(menu.settingsPanel.GameObject);
 

@@ -257,4 +257,140 @@ public static class MenuScreenParts
         menu.selectGamemodeScreen = s;
         return s;
     }
+
+    public static ProfileScript Profile(RectTransform root, MainMenuManager menu)
+    {
+        var rt = Child("ProfilePanel", root);
+        rt.Stretch();
+        rt.GameObject.SetActive(false);
+        var p = rt.GameObject.AddComponent<ProfileScript>();
+        Button(rt, "BackButton", "", "Back", MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(60, 56), new Vector2(60, -130), p.OnBackFromProfile);
+        string[] tabs = ["PROFILE", "STATISTICS", "CARD"];
+        var win = Panel(rt, "Window", new Vector2(0.5f, 1), new Vector2(1060, 540), new Vector2(30, -400)).RectTransform;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int tab = i;
+            var b = Button(rt, "Tab" + i, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(200, 46), new Vector2(-260 + i * 215, -130), () => p.OnClickedEnablePanelsButtons(tab));
+            var hl = Img(b.RectTransform, "Highlight", "Panel", MenuStyle.Accent, true);
+            hl.RectTransform.Stretch();
+            var t = Label(b.RectTransform, "Caption", tabs[i], MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+            t.RectTransform.Stretch();
+            p.panelEnableButtons.Add(b);
+            p.highLightedImages.Add(hl);
+            p.buttonTexts.Add(t);
+            var panel = Child("Panel" + i, win);
+            panel.Stretch();
+            p.panelsList.Add(panel.GameObject);
+        }
+
+        var p0 = (RectTransform)p.panelsList[0].Transform;
+        var ring = Img(p0, "PictureRing", "Circle", MenuStyle.Accent);
+        Place(ring.RectTransform, new Vector2(0, 1), new Vector2(130, 130), new Vector2(110, -100));
+        var pic = Child("Picture", ring.RectTransform);
+        Place(pic, new Vector2(0.5f, 0.5f), new Vector2(116, 116), Vector2.Zero);
+        p.picture = pic.GameObject.AddComponent<RawImage>();
+        p.playerIdText = Label(p0, "PlayerId", "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(p.playerIdText.RectTransform, new Vector2(0, 1), new Vector2(300, 24), new Vector2(350, -50));
+        Text Editable(string name, Vector2 pos, int size, Action edit, Action end, out InputField field, out Button editButton)
+        {
+            var shown = Label(p0, name, "", size, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            Place(shown.RectTransform, new Vector2(0, 1), new Vector2(360, 40), pos);
+            var frt = Place(Child(name + "Input", p0), new Vector2(0, 1), new Vector2(360, 40), pos);
+            var bg = frt.GameObject.AddComponent<Image>();
+            bg.Sprite = MenuArt.Icon("Panel");
+            bg.Type = Image.ImageType.Sliced;
+            bg.Color = MenuStyle.BgDeep;
+            var text = Label(frt, "Text", "", size, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            text.RectTransform.Stretch(10, 0, 10, 0);
+            field = frt.GameObject.AddComponent<InputField>();
+            field.TextComponent = text;
+            field.TargetGraphic = bg;
+            field.CharacterLimit = 24;
+            field.OnEndEdit.AddListener(_ => end());
+            frt.GameObject.SetActive(false);
+            editButton = Button(p0, name + "Edit", "", "Gear", MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(44, 40), new Vector2(pos.X + 210, pos.Y), edit);
+            return shown;
+        }
+        p.playerName = Editable("PlayerName", new Vector2(380, -84), MenuStyle.HeadingSize, p.OnEditPlayerNameClicked, p.OnUpdateUserDisaplyName, out var nameField, out var nameEdit);
+        (p.playerNameInputField, p.playerNameEditButton) = (nameField, nameEdit);
+        p.playerSignature = Editable("PlayerSignature", new Vector2(380, -134), MenuStyle.BodySize, p.OnEditPlayerSignatureClicked, p.OnUpdateUserSignature, out var sigField, out var sigEdit);
+        (p.playerSignatureInputField, p.playerSignatureEditButton) = (sigField, sigEdit);
+        var lv = Label(p0, "LevelCaption", "LEVEL", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(lv.RectTransform, new Vector2(0, 1), new Vector2(100, 24), new Vector2(90, -200));
+        p.playerLevel = Label(p0, "Level", "", MenuStyle.TitleSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(p.playerLevel.RectTransform, new Vector2(0, 1), new Vector2(100, 50), new Vector2(90, -234));
+        p.currentLevelNo = Label(p0, "CurrentLevel", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(p.currentLevelNo.RectTransform, new Vector2(0, 1), new Vector2(40, 24), new Vector2(190, -230));
+        var track = Img(p0, "ExpTrack", "Bar", new Color(1, 1, 1, 0.12f), true);
+        Place(track.RectTransform, new Vector2(0, 1), new Vector2(420, 14), new Vector2(430, -230));
+        p.expSlider = Img(p0, "ExpBar", "BarFill", MenuStyle.Success, false);
+        Place(p.expSlider.RectTransform, new Vector2(0, 1), new Vector2(420, 14), new Vector2(430, -230));
+        p.expSlider.Type = Image.ImageType.Filled;
+        p.expSlider.Method = Image.FillMethod.Horizontal;
+        p.nextLevelNo = Label(p0, "NextLevel", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(p.nextLevelNo.RectTransform, new Vector2(0, 1), new Vector2(40, 24), new Vector2(670, -230));
+        p.expRation = Label(p0, "ExpRatio", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(p.expRation.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(430, -254));
+        var trophy = Label(p0, "TrophyCaption", "STORM SURVIVAL", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(trophy.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(840, -60));
+        p.fatherTrophyStatus = Label(p0, "TrophyStatus", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(p.fatherTrophyStatus.RectTransform, new Vector2(0, 1), new Vector2(200, 30), new Vector2(840, -88));
+        var det = Label(p0, "DetectorCaption", "ENEMY DETECTORS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(det.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(840, -130));
+        p.enemyDetecterCount = Label(p0, "DetectorCount", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(p.enemyDetecterCount.RectTransform, new Vector2(0, 1), new Vector2(200, 30), new Vector2(840, -158));
+        var gunsCaption = Label(p0, "GunsCaption", "YOUR GUNS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(gunsCaption.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(130, -300));
+        p.unlockGunSlider = Place(Child("UnlockGunSlider", p0), new Vector2(0, 1), new Vector2(1020, 80), new Vector2(530, -360));
+
+        var p1 = (RectTransform)p.panelsList[1].Transform;
+        var stats = p1.GameObject.AddComponent<PlayerProfileStatistics>();
+        p.statistics = stats;
+        Text Stat(string caption, int row)
+        {
+            var l = Label(p1, caption + "Label", caption, MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+            Place(l.RectTransform, new Vector2(0, 1), new Vector2(300, 40), new Vector2(220, -60 - row * 56));
+            var v = Label(p1, caption + "Value", "", MenuStyle.HeadingSize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            Place(v.RectTransform, new Vector2(0, 1), new Vector2(200, 40), new Vector2(480, -60 - row * 56));
+            return v;
+        }
+        stats.gamePlayedText = Stat("ROUNDS PLAYED", 0);
+        stats.killsText = Stat("KILLS", 1);
+        stats.deathKillsText = Stat("DEATHS", 2);
+        stats.victoriesText = Stat("ROUNDS WON", 3);
+        stats.daddyTrophyText = Stat("TROPHIES", 4);
+        var bestCaption = Label(p1, "BestCaption", "BEST WEAPON", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(bestCaption.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(760, -60));
+        stats.bestWeaponImage = Img(p1, "BestWeapon", "GunRifle", MenuStyle.TextMain);
+        stats.bestWeaponImage.PreserveAspect = true;
+        Place(stats.bestWeaponImage.RectTransform, new Vector2(0, 1), new Vector2(220, 90), new Vector2(780, -140));
+        stats.explosiveBestWeaponImage = Img(p1, "ExplosiveBestWeapon", "IconGrenade", MenuStyle.TextMain);
+        stats.explosiveBestWeaponImage.PreserveAspect = true;
+        Place(stats.explosiveBestWeaponImage.RectTransform, new Vector2(0, 1), new Vector2(90, 90), new Vector2(780, -140));
+        stats.explosiveBestWeaponImage.GameObject.SetActive(false);
+        stats.bestWeaponNameText = Label(p1, "BestWeaponName", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(stats.bestWeaponNameText.RectTransform, new Vector2(0, 1), new Vector2(300, 30), new Vector2(820, -210));
+        stats.nobestWeaponText = Label(p1, "NoBestWeapon", "Play a match to find yours.", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMuted);
+        Place(stats.nobestWeaponText.RectTransform, new Vector2(0, 1), new Vector2(300, 30), new Vector2(820, -140));
+
+        var p2 = (RectTransform)p.panelsList[2].Transform;
+        var card = Panel(p2, "Card", new Vector2(0.5f, 0.5f), new Vector2(640, 380), Vector2.Zero, MenuStyle.PanelLight).RectTransform;
+        p.cardNameText = Label(card, "Name", "", MenuStyle.HeadingSize + 4, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(p.cardNameText.RectTransform, new Vector2(0, 1), new Vector2(560, 44), new Vector2(320, -50));
+        p.cardIdText = Label(card, "Id", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(p.cardIdText.RectTransform, new Vector2(0, 1), new Vector2(560, 30), new Vector2(320, -90));
+        p.cardLevelText = Label(card, "Level", "", MenuStyle.HeadingSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(p.cardLevelText.RectTransform, new Vector2(0, 1), new Vector2(560, 36), new Vector2(320, -136));
+        Text Counter(string name, int col)
+        {
+            var t = Label(card, name, "", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain);
+            Place(t.RectTransform, new Vector2(0, 0), new Vector2(190, 90), new Vector2(115 + col * 205, 90));
+            return t;
+        }
+        p.roundPlayedText = Counter("RoundPlayed", 0);
+        p.killValueText = Counter("Kills", 1);
+        p.roundWonText = Counter("RoundWon", 2);
+        menu.profilePanel = p;
+        return p;
+    }
 }

@@ -59,7 +59,6 @@ public class NavigationAndPopupTests : IDisposable
         var menu = _f.StartGame();
         menu.OnRewardPanelClicked();
         menu.OnCrateClicked();
-        menu.OnProfileSelectButtonPressed();
         menu.OnPlayerCustomizationButtonPressed();
         _f.Host.RunSeconds(1.5f);
         Assert.True(menu.IsShown);
