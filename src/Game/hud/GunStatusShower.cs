@@ -24,8 +24,47 @@ public class GunStatusShower : ScriptBehaviour
     private bool _isPrimaryAmmoHowerOn, _isSecondaryAmmoHowerOn;
     private readonly StringBuilder _stringBuilder = new();
 
-    /// <summary>Switches the own player's weapon set to its primary (true) or secondary gun; the weapon set plugs in here.</summary>
-    public static Action<bool> SwitchToGun = static _ => { };
+    /// <summary>Switches the own player's weapon set to its primary (true) or secondary gun.</summary>
+    public static Action<bool> SwitchToGun = DefaultSwitch;
+
+    static GunStatusShower() => EngineRuntime.Resetting += () => SwitchToGun = DefaultSwitch;
+
+    private static void DefaultSwitch(bool primary)
+    {
+        if (primary) WeaponSetManager.Instance.SwitchToPrimary();
+        else WeaponSetManager.Instance.SwitchToSecondary();
+    }
+
+    private weaponselector? _selector;
+
+    // The own player's weapon selector tells each change of the current weapon's clip or reserve.
+    protected override void Update()
+    {
+        var selector = GameManager.Instance?.LocalPlayer?.weaponManager?.weaponselector;
+        if (ReferenceEquals(selector, _selector) || !selector.IsAlive()) return;
+        if (_selector.IsAlive()) _selector!.ammoTextChanged -= CurrentWeaponAmmo;
+        _selector = selector;
+        _selector!.ammoTextChanged += CurrentWeaponAmmo;
+        OnStartGunsImageLoad();
+        _selector.SetAmmoTextInGamePlayUi();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_selector.IsAlive()) _selector!.ammoTextChanged -= CurrentWeaponAmmo;
+    }
+
+    private void CurrentWeaponAmmo(int clip, int reserve)
+    {
+        var weapon = GameManager.Instance?.LocalPlayer?.weaponManager?.currentWeapon;
+        if (!weapon.IsAlive()) return;
+        bool melee = weapon!.weaponType == WeaponType.Melee;
+        switch (weapon.GetWeaponCategory())
+        {
+            case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: ShowAmmo(true, clip, reserve, melee); break;
+            case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: ShowAmmo(false, clip, reserve, melee); break;
+        }
+    }
 
     public bool canSwitch => _canSwitchWeapon;
     public bool PrimaryOutOfAmmo => _isPrimaryAmmoHowerOn;
@@ -36,7 +75,7 @@ public class GunStatusShower : ScriptBehaviour
 
     public static GunStatusShower Build(RectTransform parent)
     {
-        var rt = Place(Child("GunStatus", parent), new Vector2(1, 0), new Vector2(380, 110), new Vector2(-206, 74));
+        var rt = Place(Child("GunStatus", parent), new Vector2(0.5f, 0), new Vector2(380, 110), new Vector2(-250, 70));
         var panel = rt.GameObject.AddComponent<GunStatusShower>();
         var normal = Child("NormalMode", rt);
         normal.Stretch();

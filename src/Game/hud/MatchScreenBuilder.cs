@@ -75,7 +75,7 @@ public static class MatchScreenBuilder
         if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton!.GameObject, CustomHUDPanel.CameraButton);
         BuildNotices(hud, root, notices);
 
-        var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1), new Vector2(330, 160), new Vector2(-181, -150));
+        var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1), new Vector2(330, 160), new Vector2(-181, -300));
         hud.deadInformationPanel = feed.GameObject.AddComponent<DeadInformationPanel>();
         var banners = Place(Child("InGameEvents", common), new Vector2(0.5f, 0.5f), new Vector2(600, 300), Vector2.Zero);
         banners.GameObject.AddComponent<InGameEvents>();
@@ -135,9 +135,9 @@ public static class MatchScreenBuilder
         hud.redTeamPoint.RectTransform.Stretch();
         cards.GameObject.SetActive(false);
 
-        hud.killCountObject = Counter(parent, "KillCount", "GunRifle", MenuStyle.Accent, new Vector2(-250, -34), out var kills);
+        hud.killCountObject = Counter(parent, "KillCount", "GunRifle", MenuStyle.Accent, new Vector2(140, -34), out var kills);
         hud.killCountText = kills;
-        hud.aliveCountObject = Counter(parent, "AliveCount", "Users", MenuStyle.Success, new Vector2(-150, -34), out var alive);
+        hud.aliveCountObject = Counter(parent, "AliveCount", "Users", MenuStyle.Success, new Vector2(240, -34), out var alive);
         hud.aliveCountText = alive;
 
         var lives = Place(Child("TeamLives", parent), new Vector2(0, 1), new Vector2(240, 280), new Vector2(130, -230));
@@ -149,7 +149,7 @@ public static class MatchScreenBuilder
     private static GameObject Counter(RectTransform parent, string name, string icon, Color tint, Vector2 pos, out Text text)
     {
         var bg = Img(parent, name, "Pill", MenuStyle.Shade, true);
-        Place(bg.RectTransform, new Vector2(1, 1), new Vector2(92, 40), pos);
+        Place(bg.RectTransform, new Vector2(0.5f, 1), new Vector2(92, 40), pos);
         var i = Img(bg.RectTransform, "Icon", icon, tint);
         i.PreserveAspect = true;
         Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(30, 24), new Vector2(22, 0));
