@@ -29,6 +29,24 @@ public static class ProjectileWeapons
             t.projectile = ProjectileTemplates.ThrowableOf(record.weaponId);
             return null;
         }
+        bool fps = view == CharacterType.FPS;
+        if (family == GunModels.Family.Launcher)
+        {
+            if (fps)
+            {
+                var s = go.AddComponent<RPG>();
+                s.fireAnim = GunModels.FireClipOf(record);
+                s.reloadAnim = GunModels.ReloadClipOf(record);
+                s.readyAnim = GunModels.ReadyClipOf();
+                s.hideAnim = GunModels.HideClipOf();
+                s.fireSound = "fire_launcher";
+                return s;
+            }
+            var t = go.AddComponent<RPGThirdPerson>();
+            t.thirdPersonAnimationController = bodyAnimation;
+            t.fireSound = "fire_launcher";
+            return t;
+        }
         return null;
     }
 

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person rocket launcher: one rocket per shot from the pool, flying by physics from the spawn point at the
+/// muzzle, its origin sent to the other clients; the loaded rocket is hidden by the shot and shown again 40 % into
+/// the reload, which starts by itself once the clip is empty and no clip plays.
+/// </summary>
+public class RPG : machinegun
+{
+    public int ammoToReload = 1;
+    public Transform? rocket;
+    public GameObject? projectile;
+    public Transform? projectilePos;
+    public WeaponCommonProperties? weaponProperties;
+    public const float RocketBackAt = 0.4f;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        weaponProperties = GetComponent<WeaponCommonProperties>();
+    }
+
+    protected override float RoundsArriveAt => RocketBackAt;
+
+    public override void SetReferences(List<Component> references)
+    {
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        if (!muzzle.IsAlive()) return;
+        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
+        rocket = LauncherParts.LoadedModel(projectilePos, arrow: false);
+    }
+
+    public override void onstart()
+    {
+        if (inventory.IsAlive())
+        {
+            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.ShowAim(false);
+        }
+        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (isreloading)
+        {
+            reload();
+            return;
+        }
+        LauncherParts.Show(rocket, true);
+        PlaySound(Constants.SwitchWeapon);
+        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
+        canaim = true;
+        canfire = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (!active || !HasAuthorityToUse) return;
+        _deltaTime = UpdateManager.deltaTime;
+        _step = _deltaTime * speed;
+        UpdateFieldsOfView();
+        UpdatePose();
+        UpdateRotation();
+        // The aim or normal pose is chased again in every branch, so retracted or running the model stays near it.
+        if (AimInput && canaim)
+        {
+            MoveTo(aimposition, _step);
+            weaponnextfield = weaponaimFOV;
+            nextField = aimFOV;
+        }
+        else
+        {
+            MoveTo(normalposition, _step);
+            weaponnextfield = weaponnormalFOV;
+            nextField = normalFOV;
+        }
+        HandleEmptyClip();
+        FireGate();
+        ClearInput();
+    }
+
+    protected override void UpdatePose()
+    {
+        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+            MoveTo(retractPos, 2f * _step);
+        }
+        else if (running)
+        {
+            MoveTo(runposition, _step, false);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+        }
+        else
+        {
+            canfire = true;
+            wantedrotation = Vector3.Zero;
+        }
+    }
+
+    public override void fire()
+    {
+        if (AnyClipPlaying) return;
+        flashthemuzzleMethod();
+        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
+        if (inventory.IsAlive()) inventory!.FireWeapon(from.Position, from.Rotation);
+        LauncherParts.Show(rocket, false);
+        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Rocket, from, this, weaponProperties, scaleWithOwner: true);
+        PlaySound(fireSound);
+        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
+        {
+            s.Speed = fireAnimSpeed;
+            myanimation.Play(fireAnim.Name);
+        }
+        SpendRound();
+        if (currentammo <= 0) reload();
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+        StartReloadRoutine(length);
+        // The rocket goes back on the launcher as the rounds arrive; on the dispatcher, as the reload runs on while put away.
+        UpdateManager.EnsureExists().StartCoroutine(ShowRocketAfter(length * RocketBackAt));
+        PlaySound(reloadSound);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+    }
+
+    private IEnumerator ShowRocketAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (this.IsAlive()) LauncherParts.Show(rocket, true);
+    }
+}
