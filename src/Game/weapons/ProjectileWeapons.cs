@@ -47,6 +47,24 @@ public static class ProjectileWeapons
             t.fireSound = "fire_launcher";
             return t;
         }
+        if (family is GunModels.Family.Bow or GunModels.Family.Crossbow)
+        {
+            bool isBow = family == GunModels.Family.Bow;
+            if (fps)
+            {
+                machinegun s = isBow ? go.AddComponent<bow>() : go.AddComponent<crossbow>();
+                s.fireAnim = GunModels.FireClipOf(record);
+                s.reloadAnim = GunModels.ReloadClipOf(record);
+                s.readyAnim = GunModels.ReadyClipOf();
+                s.hideAnim = GunModels.HideClipOf();
+                s.fireSound = isBow ? "fire_bow" : "fire_crossbow";
+                return s;
+            }
+            crossbowThirdPerson t = isBow ? go.AddComponent<bowThirdPerson>() : go.AddComponent<crossbowThirdPerson>();
+            t.thirdPersonAnimationController = bodyAnimation;
+            t.fireSound = isBow ? "fire_bow" : "fire_crossbow";
+            return t;
+        }
         return null;
     }
 

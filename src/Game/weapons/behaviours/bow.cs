@@ -1,0 +1,181 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person bow: it must be drawn before each shot. Raising the aim draws it (firing allowed once the draw
+/// has run its length), lowering the aim releases it (firing forbidden again). A shot fires the ray, which decides
+/// the hit and its damage, and launches a visible arrow from the pool; the ray's impacts stay off while a bow is out.
+/// After each reload the bow must be drawn again.
+/// </summary>
+public class bow : machinegun
+{
+    public const float DrawSeconds = 0.5f, ReleaseSeconds = 0.3f;
+    public const float ArrowBackAt = 0.6f;
+
+    public string aimSound = "";
+    public int ammoToReload = 1;
+    public Transform? arrow;
+    public GameObject? projectile;
+    public Transform? projectilePos;
+    public AnimationClip? aimAnim, unaimAnim;
+    public bool isaiming, lastaiming;
+    public WeaponCommonProperties? weaponProperties;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        weaponProperties = GetComponent<WeaponCommonProperties>();
+    }
+
+    protected override float RoundsArriveAt => ArrowBackAt;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
+    }
+
+    protected override void Start()
+    {
+        lastaiming = isaiming;
+        base.Start();
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        if (!muzzle.IsAlive()) return;
+        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
+        arrow = LauncherParts.LoadedModel(projectilePos, arrow: true);
+    }
+
+    public override void onstart()
+    {
+        PassShotParameters();
+        if (inventory.IsAlive())
+        {
+            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.ShowAim(true);
+        }
+        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (isreloading)
+        {
+            reload();
+            return;
+        }
+        LauncherParts.Show(arrow, true);
+        PlaySound(readySound);
+        canfire = false;
+        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
+        canaim = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (!active || !HasAuthorityToUse) return;
+        _deltaTime = UpdateManager.deltaTime;
+        _step = _deltaTime * speed;
+        UpdateFieldsOfView();
+        UpdatePose();
+        UpdateRotation();
+        if (isaiming != lastaiming && canaim) UpdateManager.EnsureExists().StartCoroutine(doaim(isaiming));
+        HandleEmptyClip();
+        if (!isreloading && canfire && FireInput) fire();
+        ClearInput();
+        lastaiming = isaiming;
+    }
+
+    protected override void UpdatePose()
+    {
+        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        if (retract)
+        {
+            canaim = false;
+            isaiming = false;
+            MoveTo(retractPos, _step);
+        }
+        else if (running)
+        {
+            isaiming = false;
+            MoveTo(runposition, _step, false);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+        }
+        else
+        {
+            wantedrotation = Vector3.Zero;
+            isaiming = AimInput && canaim;
+            MoveTo(isaiming ? aimposition : normalposition, _step);
+            nextField = isaiming ? aimFOV : normalFOV;
+            weaponnextfield = isaiming ? weaponaimFOV : weaponnormalFOV;
+        }
+    }
+
+    /// <summary>The draw (or the release): at its end firing is allowed (or forbidden), whatever happened meanwhile.</summary>
+    public IEnumerator doaim(bool aiming)
+    {
+        bool fireClipPlaying = myanimation.IsAlive() && fireAnim is not null && myanimation!.IsPlaying(fireAnim.Name);
+        if (isreloading || fireClipPlaying) yield break;
+        var clip = aiming ? aimAnim : unaimAnim;
+        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+        PlaySound(aimSound);
+        yield return new WaitForSeconds(clip?.Length ?? (aiming ? DrawSeconds : ReleaseSeconds));
+        if (this.IsAlive()) canfire = aiming;
+    }
+
+    public override void fire()
+    {
+        if (AnyClipPlaying) return;
+        FireExecution();
+    }
+
+    public void FireExecution()
+    {
+        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
+        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Arrow, from, this, weaponProperties, scaleWithOwner: false);
+        ShootRays();
+        LauncherParts.Show(arrow, false);
+        PlaySound(fireSound);
+        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
+        {
+            s.Speed = fireAnimSpeed;
+            myanimation.Play(fireAnim.Name);
+        }
+        SpendRound();
+        if (currentammo <= 0) reload();
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        ReloadExecution();
+    }
+
+    public void ReloadExecution()
+    {
+        canfire = false;
+        float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+        StartReloadRoutine(length);
+        UpdateManager.EnsureExists().StartCoroutine(ShowArrowAfter(length * ArrowBackAt));
+        PlaySound(reloadSound);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+    }
+
+    private IEnumerator ShowArrowAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (this.IsAlive()) LauncherParts.Show(arrow, true);
+    }
+}

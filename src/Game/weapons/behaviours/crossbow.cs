@@ -1,0 +1,137 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person crossbow: shoots like the bow (the ray decides the hit, a visible bolt flies and sticks) but
+/// needs no draw, and reloads by itself with its reload clip sped up 2.5 times, the bolt back at 60 % of it.
+/// </summary>
+public class crossbow : machinegun
+{
+    public const float BoltBackAt = 0.6f;
+    /// <summary>Units a second the model moves while retracted, whatever its pose speed.</summary>
+    public const float RetractSpeed = 5f;
+
+    public int ammoToReload = 1;
+    public Transform? arrow;
+    public GameObject? projectile;
+    public Transform? projectilePos;
+    public float reloadAnimSpeed = 2.5f;
+    public WeaponCommonProperties? weaponProperties;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        weaponProperties = GetComponent<WeaponCommonProperties>();
+    }
+
+    protected override float RoundsArriveAt => BoltBackAt;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        if (!muzzle.IsAlive()) return;
+        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
+        arrow = LauncherParts.LoadedModel(projectilePos, arrow: true);
+    }
+
+    public override void onstart()
+    {
+        PassShotParameters();
+        if (inventory.IsAlive())
+        {
+            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.ShowAim(false);
+        }
+        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (isreloading)
+        {
+            reload();
+            return;
+        }
+        PlaySound(readySound);
+        LauncherParts.Show(arrow, true);
+        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
+        canaim = true;
+        canfire = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (!active || !HasAuthorityToUse) return;
+        _deltaTime = UpdateManager.deltaTime;
+        _step = _deltaTime * speed;
+        UpdateFieldsOfView();
+        UpdatePose();
+        UpdateRotation();
+        HandleEmptyClip();
+        FireGate();
+        ClearInput();
+    }
+
+    protected override void UpdatePose()
+    {
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+            MoveTo(retractPos, RetractSpeed * _deltaTime);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+            return;
+        }
+        base.UpdatePose();
+    }
+
+    public override void fire()
+    {
+        if (AnyClipPlaying) return;
+        ShootRays();
+        LauncherParts.Show(arrow, false);
+        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
+        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Arrow, from, this, weaponProperties, scaleWithOwner: false);
+        PlaySound(fireSound);
+        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
+        {
+            s.Speed = fireAnimSpeed;
+            myanimation.Play(fireAnim.Name);
+        }
+        SpendRound();
+        if (currentammo <= 0) reload();
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        float length = (reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f)) / reloadAnimSpeed;
+        if (myanimation.IsAlive() && reloadAnim is not null && myanimation![reloadAnim.Name] is { } s) s.Speed = reloadAnimSpeed;
+        StartReloadRoutine(length);
+        UpdateManager.EnsureExists().StartCoroutine(ShowBoltAfter(length * BoltBackAt));
+        PlaySound(reloadSound);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+    }
+
+    private IEnumerator ShowBoltAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (this.IsAlive()) LauncherParts.Show(arrow, true);
+    }
+}
