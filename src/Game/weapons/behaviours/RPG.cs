@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -9,31 +8,16 @@ namespace korvane.Dalmoran2;
 /// muzzle, its origin sent to the other clients; the loaded rocket is hidden by the shot and shown again 40 % into
 /// the reload, which starts by itself once the clip is empty and no clip plays.
 /// </summary>
-public class RPG : machinegun
+public class RPG : LauncherFirstPerson
 {
-    public int ammoToReload = 1;
-    public Transform? rocket;
-    public GameObject? projectile;
-    public Transform? projectilePos;
-    public WeaponCommonProperties? weaponProperties;
     public const float RocketBackAt = 0.4f;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        weaponProperties = GetComponent<WeaponCommonProperties>();
-    }
+    protected override bool LoadsArrows => false;
+
+    /// <summary>The loaded rocket on the launcher.</summary>
+    public Transform? rocket => loaded;
 
     protected override float RoundsArriveAt => RocketBackAt;
-
-    public override void SetReferences(List<Component> references)
-    {
-        if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
-        if (!muzzle.IsAlive()) return;
-        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
-        rocket = LauncherParts.LoadedModel(projectilePos, arrow: false);
-    }
 
     public override void onstart()
     {
@@ -48,7 +32,7 @@ public class RPG : machinegun
             reload();
             return;
         }
-        LauncherParts.Show(rocket, true);
+        LauncherParts.Show(loaded, true);
         PlaySound(Constants.SwitchWeapon);
         if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
         canaim = true;
@@ -106,16 +90,12 @@ public class RPG : machinegun
     {
         if (AnyClipPlaying) return;
         flashthemuzzleMethod();
-        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
+        var from = SpawnPoint;
         if (inventory.IsAlive()) inventory!.FireWeapon(from.Position, from.Rotation);
-        LauncherParts.Show(rocket, false);
-        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Rocket, from, this, weaponProperties, scaleWithOwner: true);
+        LauncherParts.Show(loaded, false);
+        SpawnProjectile(ProjectileTemplates.Rocket, scaleWithOwner: true);
         PlaySound(fireSound);
-        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
-        {
-            s.Speed = fireAnimSpeed;
-            myanimation.Play(fireAnim.Name);
-        }
+        PlayFireClip();
         SpendRound();
         if (currentammo <= 0) reload();
     }
@@ -126,15 +106,9 @@ public class RPG : machinegun
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
         StartReloadRoutine(length);
-        // The rocket goes back on the launcher as the rounds arrive; on the dispatcher, as the reload runs on while put away.
-        UpdateManager.EnsureExists().StartCoroutine(ShowRocketAfter(length * RocketBackAt));
+        // The rocket goes back on the launcher as the rounds arrive.
+        ShowLoadedAfter(length * RocketBackAt);
         PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
-    }
-
-    private IEnumerator ShowRocketAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(rocket, true);
+        PlayClip(reloadAnim);
     }
 }

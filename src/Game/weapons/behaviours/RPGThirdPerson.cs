@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -9,40 +7,16 @@ namespace korvane.Dalmoran2;
 /// allows; on other clients it takes only the launch with its origin, so every client flies its own rocket from
 /// the same place in the same direction. The reload shows the rocket back on the launcher at 70 % of it.
 /// </summary>
-public class RPGThirdPerson : machinegunThirdPerson, IWeaponFunctionsExtended
+public class RPGThirdPerson : LauncherThirdPerson
 {
     public const float RocketBackAt = 0.7f;
 
-    public int ammoToReload = 1;
-    public Transform? rocket;
-    public GameObject? projectile;
-    public Transform? projectilePos;
-    public WeaponCommonProperties? weaponProperties;
+    protected override bool LoadsArrows => false;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        weaponProperties = GetComponent<WeaponCommonProperties>();
-    }
-
-    // Bound with the launch origin: the plain fire event does not reach a launcher's third-person copy.
-    protected override void Bind(WeaponCommonProperties w) => w.RegisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
-
-    protected override void OnDestroy()
-    {
-        if (weaponProperties.IsAlive()) weaponProperties!.UnregisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
-        base.OnDestroy();
-    }
+    /// <summary>The loaded rocket on the launcher.</summary>
+    public Transform? rocket => loaded;
 
     protected override float RoundsArriveAt => 0.4f;
-
-    public override void SetReferences(List<Component> references)
-    {
-        TakeMuzzleFromModel(references);
-        if (!muzzle.IsAlive()) return;
-        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
-        rocket = LauncherParts.LoadedModel(projectilePos, arrow: false);
-    }
 
     public override void onstart()
     {
@@ -52,87 +26,29 @@ public class RPGThirdPerson : machinegunThirdPerson, IWeaponFunctionsExtended
             reload();
             return;
         }
-        LauncherParts.Show(rocket, true);
+        LauncherParts.Show(loaded, true);
         PlaySound(Constants.SwitchWeapon);
         canaim = true;
         canfire = true;
-    }
-
-    public override void OnUpdate()
-    {
-        if (!active || !HasAuthorityToUse) return;
-        if (retract)
-        {
-            canaim = false;
-            canfire = false;
-        }
-        else canfire = true;
-        if (currentammo <= 0)
-        {
-            if (ammo <= 0)
-            {
-                canfire = false;
-                canreload = false;
-                if (FireInput) PlaySound(Constants.DryFire);
-            }
-            else
-            {
-                canreload = true;
-                reload();
-            }
-        }
-        if (isreloading || !canfire)
-        {
-            if (inventory.IsAlive()) inventory!.ShowAim(false);
-        }
-        else if (FireInput) fire();
-        ClearInput();
-    }
-
-    /// <summary>A launch replayed from another client, from its origin.</summary>
-    public void fire(Vector3 position, Quaternion rotation)
-    {
-        if (projectilePos.IsAlive())
-        {
-            projectilePos!.Position = position;
-            projectilePos.Rotation = rotation;
-        }
-        fire();
     }
 
     public override void fire()
     {
         if (HasAuthorityToUse && BodyBusy()) return;
         flashthemuzzleMethod();
-        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
+        var from = SpawnPoint;
         // Sent only for the own player and bots run here; a replay sends nothing.
         if (HasAuthorityToUse && inventory.IsAlive()) inventory!.FireWeapon(from.Position, from.Rotation);
-        LauncherParts.Show(rocket, false);
-        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Rocket, from, this, weaponProperties, scaleWithOwner: true);
-        PlaySound(fireSound);
-        if (thirdPersonAnimationController.IsAlive())
-        {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
-            thirdPersonAnimationController.SetTrigger("Fire");
-        }
-        SpendRound();
-        if (currentammo <= 0 && HasAuthorityToUse) reload();
+        LauncherParts.Show(loaded, false);
+        SpawnProjectile(ProjectileTemplates.Rocket, scaleWithOwner: true);
+        AfterShot();
     }
 
     public override void reload()
     {
         if (HasAuthorityToUse && BodyReloading()) return;
         if (!canreload || isreloading) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        float length = 1f - reloadAnimationStateSpeed + 1f;
-        StartReloadRoutine(length);
-        UpdateManager.EnsureExists().StartCoroutine(ShowRocketAfter(length * RocketBackAt));
-        PlaySound(reloadSound);
-        if (thirdPersonAnimationController.IsAlive())
-        {
-            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
-            thirdPersonAnimationController.SetTrigger("Reload");
-        }
+        StartReload(1f - reloadAnimationStateSpeed + 1f, RocketBackAt, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
     }
 
     private bool BodyReloading()
@@ -140,11 +56,5 @@ public class RPGThirdPerson : machinegunThirdPerson, IWeaponFunctionsExtended
         var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
         if (!anim.IsAlive() || anim!.LayerCount < 2) return false;
         return anim.GetCurrentAnimatorStateInfo(1).FullPathHash == trooperReloadHash;
-    }
-
-    private IEnumerator ShowRocketAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(rocket, true);
     }
 }

@@ -12,53 +12,26 @@ namespace korvane.Dalmoran2;
 /// the hit and its damage, and launches a visible arrow from the pool; the ray's impacts stay off while a bow is out.
 /// After each reload the bow must be drawn again.
 /// </summary>
-public class bow : machinegun
+public class bow : LauncherFirstPerson
 {
     public const float DrawSeconds = 0.5f, ReleaseSeconds = 0.3f;
     public const float ArrowBackAt = 0.6f;
 
     public string aimSound = "";
-    public int ammoToReload = 1;
-    public Transform? arrow;
-    public GameObject? projectile;
-    public Transform? projectilePos;
     public AnimationClip? aimAnim, unaimAnim;
     public bool isaiming, lastaiming;
-    public WeaponCommonProperties? weaponProperties;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        weaponProperties = GetComponent<WeaponCommonProperties>();
-    }
+    protected override bool LoadsArrows => true;
+
+    /// <summary>The nocked arrow on the bow.</summary>
+    public Transform? arrow => loaded;
 
     protected override float RoundsArriveAt => ArrowBackAt;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
-    }
 
     protected override void Start()
     {
         lastaiming = isaiming;
         base.Start();
-    }
-
-    public override void SetReferences(List<Component> references)
-    {
-        if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
-        if (!muzzle.IsAlive()) return;
-        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
-        arrow = LauncherParts.LoadedModel(projectilePos, arrow: true);
     }
 
     public override void onstart()
@@ -75,7 +48,7 @@ public class bow : machinegun
             reload();
             return;
         }
-        LauncherParts.Show(arrow, true);
+        LauncherParts.Show(loaded, true);
         PlaySound(readySound);
         canfire = false;
         if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
@@ -128,7 +101,7 @@ public class bow : machinegun
         bool fireClipPlaying = myanimation.IsAlive() && fireAnim is not null && myanimation!.IsPlaying(fireAnim.Name);
         if (isreloading || fireClipPlaying) yield break;
         var clip = aiming ? aimAnim : unaimAnim;
-        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+        PlayClip(clip);
         PlaySound(aimSound);
         yield return new WaitForSeconds(clip?.Length ?? (aiming ? DrawSeconds : ReleaseSeconds));
         if (this.IsAlive()) canfire = aiming;
@@ -142,16 +115,11 @@ public class bow : machinegun
 
     public void FireExecution()
     {
-        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
-        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Arrow, from, this, weaponProperties, scaleWithOwner: false);
+        SpawnProjectile(ProjectileTemplates.Arrow, scaleWithOwner: false);
         ShootRays();
-        LauncherParts.Show(arrow, false);
+        LauncherParts.Show(loaded, false);
         PlaySound(fireSound);
-        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
-        {
-            s.Speed = fireAnimSpeed;
-            myanimation.Play(fireAnim.Name);
-        }
+        PlayFireClip();
         SpendRound();
         if (currentammo <= 0) reload();
     }
@@ -176,6 +144,6 @@ public class bow : machinegun
     private IEnumerator ShowArrowAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(arrow, true);
+        if (this.IsAlive()) LauncherParts.Show(loaded, true);
     }
 }

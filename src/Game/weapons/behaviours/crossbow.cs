@@ -10,47 +10,20 @@ namespace korvane.Dalmoran2;
 /// The first-person crossbow: shoots like the bow (the ray decides the hit, a visible bolt flies and sticks) but
 /// needs no draw, and reloads by itself with its reload clip sped up 2.5 times, the bolt back at 60 % of it.
 /// </summary>
-public class crossbow : machinegun
+public class crossbow : LauncherFirstPerson
 {
     public const float BoltBackAt = 0.6f;
     /// <summary>Units a second the model moves while retracted, whatever its pose speed.</summary>
     public const float RetractSpeed = 5f;
 
-    public int ammoToReload = 1;
-    public Transform? arrow;
-    public GameObject? projectile;
-    public Transform? projectilePos;
     public float reloadAnimSpeed = 2.5f;
-    public WeaponCommonProperties? weaponProperties;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        weaponProperties = GetComponent<WeaponCommonProperties>();
-    }
+    protected override bool LoadsArrows => true;
+
+    /// <summary>The loaded bolt.</summary>
+    public Transform? arrow => loaded;
 
     protected override float RoundsArriveAt => BoltBackAt;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
-    }
-
-    public override void SetReferences(List<Component> references)
-    {
-        if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
-        if (!muzzle.IsAlive()) return;
-        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
-        arrow = LauncherParts.LoadedModel(projectilePos, arrow: true);
-    }
 
     public override void onstart()
     {
@@ -67,7 +40,7 @@ public class crossbow : machinegun
             return;
         }
         PlaySound(readySound);
-        LauncherParts.Show(arrow, true);
+        LauncherParts.Show(loaded, true);
         if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
         canaim = true;
         canfire = true;
@@ -104,15 +77,10 @@ public class crossbow : machinegun
     {
         if (AnyClipPlaying) return;
         ShootRays();
-        LauncherParts.Show(arrow, false);
-        var from = projectilePos.IsAlive() ? projectilePos! : Transform;
-        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : ProjectileTemplates.Arrow, from, this, weaponProperties, scaleWithOwner: false);
+        LauncherParts.Show(loaded, false);
+        SpawnProjectile(ProjectileTemplates.Arrow, scaleWithOwner: false);
         PlaySound(fireSound);
-        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
-        {
-            s.Speed = fireAnimSpeed;
-            myanimation.Play(fireAnim.Name);
-        }
+        PlayFireClip();
         SpendRound();
         if (currentammo <= 0) reload();
     }
@@ -132,6 +100,6 @@ public class crossbow : machinegun
     private IEnumerator ShowBoltAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(arrow, true);
+        if (this.IsAlive()) LauncherParts.Show(loaded, true);
     }
 }

@@ -1,0 +1,77 @@
+using System.Collections;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// What the first-person rocket launcher, bow and crossbow share on top of the rifle skeleton: the spawn point and
+/// the loaded projectile's model made at the muzzle, the projectile spawned per shot, the fire clip, and the loaded
+/// model shown again partway through a reload (on the dispatcher, as a reload runs on while the weapon is put away).
+/// </summary>
+public abstract class LauncherFirstPerson : machinegun
+{
+    public int ammoToReload = 1;
+    public GameObject? projectile;
+    public Transform? projectilePos;
+    public WeaponCommonProperties? weaponProperties;
+    /// <summary>The loaded rocket or arrow on the weapon.</summary>
+    protected Transform? loaded;
+
+    /// <summary>Whether the loaded model is an arrow (else a rocket).</summary>
+    protected abstract bool LoadsArrows { get; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        weaponProperties = GetComponent<WeaponCommonProperties>();
+    }
+
+    // While a bow or crossbow is out the ray shows no impacts: the arrow shows the hit.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        if (!muzzle.IsAlive()) return;
+        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
+        loaded = LauncherParts.LoadedModel(projectilePos, LoadsArrows);
+    }
+
+    protected Transform SpawnPoint => projectilePos.IsAlive() ? projectilePos! : Transform;
+
+    protected void SpawnProjectile(GameObject fallback, bool scaleWithOwner) =>
+        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : fallback, SpawnPoint, this, weaponProperties, scaleWithOwner);
+
+    protected void PlayFireClip()
+    {
+        if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)
+        {
+            s.Speed = fireAnimSpeed;
+            myanimation.Play(fireAnim.Name);
+        }
+    }
+
+    protected void PlayClip(AnimationClip? clip)
+    {
+        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+    }
+
+    protected void ShowLoadedAfter(float seconds) => UpdateManager.EnsureExists().StartCoroutine(ShowLoaded(seconds));
+
+    private IEnumerator ShowLoaded(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (this.IsAlive()) LauncherParts.Show(loaded, true);
+    }
+}

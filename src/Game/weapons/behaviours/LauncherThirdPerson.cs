@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// What the third-person rocket launcher, bow and crossbow share: bound through the launch origin (the plain fire
+/// event does not reach them), the spawn point and loaded model at the muzzle, the frame with authority (fire on
+/// input as the body allows, reload by itself when the clip is empty, "dryfire" on every frame fire is held with
+/// nothing left), and the loaded model shown again partway through a reload.
+/// </summary>
+public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFunctionsExtended
+{
+    public int ammoToReload = 1;
+    public GameObject? projectile;
+    public Transform? projectilePos;
+    public WeaponCommonProperties? weaponProperties;
+    protected Transform? loaded;
+
+    protected abstract bool LoadsArrows { get; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        weaponProperties = GetComponent<WeaponCommonProperties>();
+    }
+
+    // While a bow or crossbow is out the ray shows no impacts: the arrow shows the hit.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
+    }
+
+    protected override void Bind(WeaponCommonProperties w) => w.RegisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
+
+    protected override void OnDestroy()
+    {
+        if (weaponProperties.IsAlive()) weaponProperties!.UnregisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
+        base.OnDestroy();
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        TakeMuzzleFromModel(references);
+        if (!muzzle.IsAlive()) return;
+        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
+        loaded = LauncherParts.LoadedModel(projectilePos, LoadsArrows);
+    }
+
+    public override void OnUpdate()
+    {
+        if (!active || !HasAuthorityToUse) return;
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+        }
+        else canfire = true;
+        if (currentammo <= 0)
+        {
+            if (ammo <= 0)
+            {
+                canfire = false;
+                canreload = false;
+                if (FireInput) PlaySound(Constants.DryFire);
+            }
+            else
+            {
+                canreload = true;
+                reload();
+            }
+        }
+        if (isreloading || !canfire)
+        {
+            if (inventory.IsAlive()) inventory!.ShowAim(false);
+        }
+        else if (FireInput) fire();
+        ClearInput();
+    }
+
+    /// <summary>A launch replayed from another client, from its origin.</summary>
+    public void fire(Vector3 position, Quaternion rotation)
+    {
+        if (projectilePos.IsAlive())
+        {
+            projectilePos!.Position = position;
+            projectilePos.Rotation = rotation;
+        }
+        fire();
+    }
+
+    protected Transform SpawnPoint => projectilePos.IsAlive() ? projectilePos! : Transform;
+
+    protected void SpawnProjectile(GameObject fallback, bool scaleWithOwner) =>
+        LauncherParts.Spawn(projectile.IsAlive() ? projectile! : fallback, SpawnPoint, this, weaponProperties, scaleWithOwner);
+
+    /// <summary>The body's shot, the round spent, and (with authority) the reload of an empty clip.</summary>
+    protected void AfterShot()
+    {
+        PlaySound(fireSound);
+        if (thirdPersonAnimationController.IsAlive())
+        {
+            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetTrigger("Fire");
+        }
+        SpendRound();
+        if (currentammo <= 0 && HasAuthorityToUse) reload();
+    }
+
+    /// <summary>The reload proper: the slots told, the routine, the sound, the body's reload at the given speed.</summary>
+    protected void StartReload(float seconds, float loadedBackAt, float animatorSpeed)
+    {
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        StartReloadRoutine(seconds);
+        UpdateManager.EnsureExists().StartCoroutine(ShowLoaded(seconds * loadedBackAt));
+        PlaySound(reloadSound);
+        if (thirdPersonAnimationController.IsAlive())
+        {
+            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, animatorSpeed);
+            thirdPersonAnimationController.SetTrigger("Reload");
+        }
+    }
+
+    private IEnumerator ShowLoaded(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (this.IsAlive()) LauncherParts.Show(loaded, true);
+    }
+}
