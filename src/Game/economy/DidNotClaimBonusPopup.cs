@@ -136,12 +136,6 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
         return p;
     }
 
-    private static Text Amount(RectTransform parent, string name, string caption, float x)
-    {
-        var cap = Label(parent, name + "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
-        Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(130, 22), new Vector2(x, -150));
-        var value = Label(parent, name + "Value", "0", 28, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-        Place(value.RectTransform, new Vector2(0.5f, 1), new Vector2(130, 36), new Vector2(x, -180));
-        return value;
-    }
+    private static Text Amount(RectTransform parent, string name, string caption, float x) =>
+        ScoreboardScreen.RewardAmount(parent, name, caption, x, -150, 130, 28);
 }

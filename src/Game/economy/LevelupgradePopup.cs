@@ -216,12 +216,6 @@ public class LevelupgradePopup : ScriptBehaviour
         return p;
     }
 
-    private static Text Amount(RectTransform parent, string name, string caption, float x)
-    {
-        var cap = Label(parent, name + "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
-        Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 22), new Vector2(x, -238));
-        var value = Label(parent, name + "Value", "", 26, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-        Place(value.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 34), new Vector2(x, -268));
-        return value;
-    }
+    private static Text Amount(RectTransform parent, string name, string caption, float x) =>
+        ScoreboardScreen.RewardAmount(parent, name, caption, x, -238, 150, 26);
 }

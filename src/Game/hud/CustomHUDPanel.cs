@@ -18,7 +18,7 @@ public class CustomHUDPanel : ScriptBehaviour
     /// <summary>The controls the editor lays out, with their default place on the 1280 × 720 reference screen.</summary>
     public static readonly (string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)[] Elements =
     [
-        (ThrowableButton, "THROW", new(1, 0), new(-250, 90), new(110, 110)),
+        (ThrowableButton, "THROW", new(1, 0), new(-95, 210), new(110, 110)),
         (AutoRunButton, "AUTO RUN", new(0, 0), new(80, 40), new(120, 44)),
         (CameraButton, "VIEW", new(1, 1), new(-96, -34), new(50, 44)),
     ];

@@ -82,7 +82,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     /// <summary>The control on the match screen: the throw button with the selected throwable and the store above it.</summary>
     public static ExplosionPickupUI Build(RectTransform parent)
     {
-        var rt = Place(Child("ExplosionPickupUI", parent), new Vector2(1, 0), new Vector2(110, 110), new Vector2(-250, 90));
+        var rt = Place(Child("ExplosionPickupUI", parent), new Vector2(1, 0), new Vector2(110, 110), new Vector2(-95, 210));
         var ui = rt.GameObject.AddComponent<ExplosionPickupUI>();
         var throwButton = Button(rt, "Throw", "", null, MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.Zero, ui.OnThrowExplosive);
         for (int slot = 0; slot < 4; slot++)

@@ -526,12 +526,15 @@ public class ScoreboardScreen : ScriptBehaviour
         return slider;
     }
 
-    private static Text Amount(RectTransform parent, string name, string caption, float x)
+    private static Text Amount(RectTransform parent, string name, string caption, float x) => RewardAmount(parent, name, caption, x, -86, 170, 30);
+
+    /// <summary>A reward amount under its caption (the scoreboard's and the reward popups'); returns the amount's text.</summary>
+    public static Text RewardAmount(RectTransform parent, string name, string caption, float x, float top, float width, int fontSize)
     {
         var cap = Label(parent, name + "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
-        Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(170, 22), new Vector2(x, -86));
-        var value = Label(parent, name + "Value", "0", 30, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-        Place(value.RectTransform, new Vector2(0.5f, 1), new Vector2(170, 36), new Vector2(x, -112));
+        Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(width, 22), new Vector2(x, top));
+        var value = Label(parent, name + "Value", "0", fontSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(value.RectTransform, new Vector2(0.5f, 1), new Vector2(width, fontSize + 6), new Vector2(x, top - 26 - (fontSize - 26) / 2f));
         return value;
     }
 

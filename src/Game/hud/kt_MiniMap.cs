@@ -24,7 +24,7 @@ public class kt_MiniMap : MonobehaviorBase
     public Image? PlayerIcon;
     public bool DynamicRotation = true, SmoothRotation = true;
     public float LerpRotation = 8f, LerpTransition = 7f, timeToResizeMap = 2f;
-    public Vector2 MiniMapSize = new(230, 230), MiniMapPosition = new(-140, -140);
+    public Vector2 MiniMapSize = new(220, 220), MiniMapPosition = new(-135, -200);
     public Vector2 FullMapSize = new(620, 620), FullMapPosition = Vector2.Zero;
     public Vector2 minimapAnchor = new(1, 1), worldMapAnchor = new(0.5f, 0.5f);
     public GameObject? closeButton, worldMapDisabler, worldMapImage, zoomButtons;
