@@ -151,6 +151,39 @@ public sealed class RelayTests
     }
 
     [Fact]
+    public void The_masters_buffered_calls_on_a_leavers_view_that_it_never_used_are_not_replayed_to_later_joiners()
+    {
+        var (rig, c) = Room(2);
+        using var _ = rig;
+        // The master names actor 2's player (a view actor 2 itself never called on).
+        var master = View(c[0], 2001);
+        master.View.Rpc("RpcSetReceivedPlayerTeamId", RpcTarget.AllBuffered, 1);
+        rig.PumpUntil(() => rig.Server.Stats.RpcsRelayed >= 1, "relayed");
+        c[1].Net.LeaveRoom();
+        rig.PumpUntil(() => c[0].Events.Has("left 2"), "actor 2 left");
+
+        var later = rig.LobbyClient("later");
+        later.Net.JoinRoom("room");
+        rig.PumpUntil(() => later.Net.InRoom, "later joins");
+        var laterView = View(later, 2001);
+        rig.PumpFor(150);
+        Assert.Empty(laterView.Half.Calls);
+    }
+
+    [Fact]
+    public void Chat_carried_as_a_call_is_held_to_the_chat_lines_per_window()
+    {
+        var (rig, c) = Room(2);
+        using var _ = rig;
+        var a = View(c[0], 1001);
+        var b = View(c[1], 1001);
+        for (int i = 0; i < 8; i++) a.View.Rpc("ReceiveMessageRpc", RpcTarget.Others, c[0].Net.LocalPlayer, "line" + i);
+        rig.PumpUntil(() => b.Half.Calls.Count == 5, "five lines");
+        rig.PumpFor(150);
+        Assert.Equal(5, b.Half.Calls.Count);
+    }
+
+    [Fact]
     public void Unknown_methods_wrong_types_and_a_named_sender_other_than_the_real_one_are_dropped_and_logged()
     {
         var (rig, c) = Room(2);
