@@ -1,0 +1,184 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Game.Tests.Match;
+using Dalmoran.Game.Tests.Network;
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.World;
+
+/// <summary>
+/// Crates and drops over a real room server: this process's game client in the real WarehouseMaze and scripted
+/// peers holding the map's crate and drop views, recording what arrives and sending what another game would.
+/// </summary>
+[Collection("engine")]
+public class CrateOnlineTests
+{
+    private static readonly (string name, Type[] types)[] CrateCalls =
+    [
+        ("ReceiveUsedCrates", [typeof(string)]), ("ReceiveUsedCrate", [typeof(int)]),
+        ("RequestUsedCrate", [typeof(int)]), ("ReceiveCrateClaim", [typeof(int)]),
+    ];
+    private static readonly (string name, Type[] types)[] DropCalls =
+        [("ReceiveDroppedItem", [typeof(string)]), ("ReceiveDroppedItemPicked", [typeof(string)])];
+
+    /// <summary>A peer's copies of the map's crate and drop views.</summary>
+    private sealed class PeerMap
+    {
+        public readonly NetworkView Crates, Drops;
+        public readonly List<(string Method, object?[] Args, int Sender)> Calls = new();
+
+        public PeerMap(RoomClient net)
+        {
+            Crates = View(net, CrateManagerNet.ViewId, CrateCalls);
+            Drops = View(net, DroppedItemManagerNet.ViewId, DropCalls);
+        }
+
+        private NetworkView View(RoomClient net, int id, (string name, Type[] types)[] calls)
+        {
+            var v = new NetworkView(net, id) { Synchronization = ViewSynchronization.Off };
+            foreach (var (name, types) in calls) v.AddRpcHandler(name, types, (args, info) => Calls.Add((name, args, info.SenderActor)));
+            Assert.True(net.RegisterView(v));
+            return v;
+        }
+
+        public IEnumerable<object?[]> Of(string method) => Calls.Where(c => c.Method == method).Select(c => c.Args);
+    }
+
+    private sealed class Online : IDisposable
+    {
+        public readonly MatchFixture F;
+        public readonly OnlineRig Rig;
+        public readonly OnlineRig.Peer A, B;
+        public readonly PeerMap MapA, MapB;
+
+        public Online(bool gameIsMaster)
+        {
+            F = new MatchFixture();
+            F.Modes.UsingNetwork(true);
+            Rig = new OnlineRig();
+            Rig.ConnectGame();
+            A = Rig.AddPeer("a");
+            B = Rig.AddPeer("b");
+            // The room's map must be known before its settings arrive.
+            SceneManager.Register(MapNames.WarehouseMaze, s => MapSceneBuilder.Build(s, MapNames.WarehouseMaze, new MapBuildOptions { includeViewCamera = false }));
+            var settings = new GameStartData
+            {
+                mazeName = MapNames.WarehouseMaze, buyTime = 7, freezeTime = 3, roundLimit = 2, noOfPlayers = 8, noOfBots = 4, roundTime = 5, autoFire = false,
+            };
+            if (gameIsMaster) F.MatchData.AssignGameStartData(settings);
+            var props = OnlineRig.InitialProperties("DeathMatch", settings);
+            Rig.CreateBy(gameIsMaster ? OnlineRig.Game : A.Net, props);
+            Rig.Join(gameIsMaster ? A.Net : OnlineRig.Game);
+            Rig.Join(B.Net);
+            Rig.PumpUntil(() => A.Net.CurrentRoom!.PlayerCount == 3 && OnlineRig.Game.CurrentRoom!.PlayerCount == 3, "three players");
+            MapA = new PeerMap(A.Net);
+            MapB = new PeerMap(B.Net);
+            UpdateManager.EnsureExists();
+            SceneManager.LoadScene(MapNames.WarehouseMaze);
+            F.Host.RunFrames(3);
+            Rig.Pump();
+        }
+
+        public CrateManager Crates => CrateManager.Instance!;
+        public DroppedItemManager Drops => DroppedItemManager.Instance!;
+
+        /// <summary>Pumps the room and runs frames until the condition holds.</summary>
+        public void Until(Func<bool> done, string what) => Rig.PumpUntil(() => { F.Host.RunFrame(); return done(); }, what);
+
+        public void Dispose()
+        {
+            Rig.Dispose();
+            F.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_master_closes_a_claimed_crate_on_every_client_and_confirms_only_the_first_claim()
+    {
+        using var o = new Online(gameIsMaster: true);
+        var crate = o.Crates.crateItems[1];
+        Assert.True(o.MapA.Crates.Rpc("RequestUsedCrate", RpcTarget.MasterClient, crate.id));
+        o.Until(() => o.MapB.Of("ReceiveUsedCrate").Any(), "the closing reaches b");
+        Assert.False(crate.GameObject.ActiveSelf);
+        Assert.Equal([crate.id], o.MapB.Of("ReceiveUsedCrate").Select(a => (int)a[0]!));
+
+        // b asks for the same crate a moment later: nothing more is confirmed or closed.
+        Assert.True(o.MapB.Crates.Rpc("RequestUsedCrate", RpcTarget.MasterClient, crate.id));
+        o.Rig.PumpFor(300);
+        Assert.Equal([crate.id], o.MapA.Of("ReceiveCrateClaim").Select(a => (int)a[0]!));
+        Assert.Empty(o.MapB.Of("ReceiveCrateClaim"));
+
+        // A late joiner's list names it.
+        o.Crates.KhuliCrateNaIdMokalo();
+        o.Until(() => o.MapB.Of("ReceiveUsedCrates").Any(), "the opened-crates list");
+        Assert.Equal(crate.id.ToString(), (string)o.MapB.Of("ReceiveUsedCrates").Last()[0]!);
+    }
+
+    [Fact]
+    public void A_crate_claimed_by_another_player_closes_here_and_only_the_master_may_close_it()
+    {
+        using var o = new Online(gameIsMaster: false);
+        var crate = o.Crates.crateItems[1];
+        var other = o.Crates.crateItems[2];
+        // b is not the master: its closing is ignored.
+        Assert.True(o.MapB.Crates.Rpc("ReceiveUsedCrate", RpcTarget.Others, other.id));
+        Assert.True(o.MapA.Crates.Rpc("ReceiveUsedCrate", RpcTarget.Others, crate.id));
+        o.Until(() => !crate.GameObject.ActiveSelf, "a's closing");
+        Assert.True(other.GameObject.ActiveSelf);
+        Assert.Equal([crate], o.Crates.usedCrate);
+    }
+
+    [Fact]
+    public void This_clients_claim_gives_the_crate_only_once_the_master_confirms_it()
+    {
+        using var o = new Online(gameIsMaster: false);
+        PlayerPrefs.SetInt(CrateItem.AutoPickupKey, 1);
+        var me = o.F.AddPlayer("me", 5, local: true, position: new Vector3(0, -50, 0));
+        o.Until(() => GameManager.Instance?.LocalPlayer == me, "the own player");
+        var crate = o.Crates.crateItems[1];
+        int stock = o.F.MetaData.Gamedata.ammoCount[29];
+
+        o.Crates.ClaimCrate(crate, CrateGiftItem.Grenade);
+        o.Until(() => o.MapA.Of("RequestUsedCrate").Any(), "the claim reaches the master");
+        Assert.Equal(stock, o.F.MetaData.Gamedata.ammoCount[29]);
+        Assert.True(crate.GameObject.ActiveSelf);
+
+        // The master (a) closes it for everyone and confirms to this client.
+        Assert.True(o.MapA.Crates.Rpc("ReceiveUsedCrate", RpcTarget.Others, crate.id));
+        Assert.True(o.MapA.Crates.Rpc("ReceiveCrateClaim", OnlineRig.Game.LocalPlayer, crate.id));
+        o.Until(() => o.F.MetaData.Gamedata.ammoCount[29] == stock + 2, "the confirmed gift");
+        Assert.False(crate.GameObject.ActiveSelf);
+        Assert.Equal([2], me.pickedCrates);
+    }
+
+    [Fact]
+    public void A_drop_made_by_a_death_here_reaches_the_others_and_goes_when_one_of_them_empties_it()
+    {
+        using var o = new Online(gameIsMaster: true);
+        var bot = o.F.AddPlayer("bot1", 3, ai: true, position: new Vector3(4, 3, 30));
+        o.Until(() => bot.IsPlayerAlive, "the bot");
+        o.F.Host.RunSeconds(1.5f);
+        bot.MakePlayerDead(false);
+        o.Until(() => o.MapB.Of("ReceiveDroppedItem").Any(), "the death drop reaches b");
+        var record = DroppedItemData.DeSerialize((string)o.MapB.Of("ReceiveDroppedItem").First()[0]!)!;
+        Assert.StartsWith("3_", record.itemId);
+        Assert.True(o.Drops.droppedItems.ContainsKey(record.itemId));
+
+        // b takes one crate of it: the shrunk record replaces this client's copy where it lies.
+        var at = o.Drops.droppedItems[record.itemId].Transform.Position;
+        var first = record.pickedCrates.Keys.First();
+        record.pickedCrates.Remove(first);
+        Assert.True(o.MapB.Drops.Rpc("ReceiveDroppedItem", RpcTarget.All, record.Serialize()));
+        o.Until(() => !o.Drops.droppedItems[record.itemId].droppedItemData.pickedCrates.ContainsKey(first), "the shrunk record");
+        Assert.Equal(at, o.Drops.droppedItems[record.itemId].Transform.Position);
+
+        // Then it takes the rest: the drop goes here too.
+        Assert.True(o.MapB.Drops.Rpc("ReceiveDroppedItemPicked", RpcTarget.All, record.itemId));
+        o.Until(() => !o.Drops.droppedItems.ContainsKey(record.itemId), "the drop is gone");
+        Assert.True(o.Drops.WasPicked(record.itemId));
+    }
+}
