@@ -38,10 +38,13 @@ public class CrateManager : MonobehaviorBase, ICrateManagerParticipant
         base.Start();
         for (int i = 0; i < crateItems.Count; i++)
             if (crateItems[i].IsAlive()) crateItems[i].id = i;
+        // The master tells a late joiner which crates are gone.
+        NetPlayerInstantiation.mapStateCatchUp += KhuliCrateNaIdMokalo;
     }
 
     protected override void OnDestroy()
     {
+        NetPlayerInstantiation.mapStateCatchUp -= KhuliCrateNaIdMokalo;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 

@@ -44,10 +44,13 @@ public class DroppedItemManager : ScriptBehaviour, IDroppedItemManager
         _instance = this;
         if (!MainThreadDispatcher.Exists) MainThreadDispatcher.Install();
         Mediator = DroppedItemManagerMediator.CreateInstance(this);
+        // The master shows a late joiner every drop where it lies.
+        NetPlayerInstantiation.mapStateCatchUp += SendAllDroppedItems;
     }
 
     protected override void OnDestroy()
     {
+        NetPlayerInstantiation.mapStateCatchUp -= SendAllDroppedItems;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
