@@ -29,7 +29,7 @@ public static class Program
                     Audio = false,
                     Setup = () =>
                     {
-                        WeaponsFrame.StartMatch();
+                        WeaponsFrame.StartMatch(WeaponsFrame.ShowcaseMap);
                         var go = new Dalmoran.Engine.GameObject("Showcase");
                         Dalmoran.Engine.EngineObject.DontDestroyOnLoad(go);
                         go.AddComponent<WeaponsFrame.Runner>().StartCoroutine(WeaponsFrame.Showcase());

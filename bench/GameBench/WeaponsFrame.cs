@@ -17,11 +17,14 @@ public static class WeaponsFrame
     public const string Map = "WarehouseMaze";
 
     /// <summary>Starts the match the way the command line's --match does.</summary>
-    public static void StartMatch()
+    /// <summary>The picture is taken on the open field map, where nothing stands between the player and its target.</summary>
+    public const string ShowcaseMap = "TamberlinMap";
+
+    public static void StartMatch(string map = Map)
     {
         FirstScene.Register();
         MapScenes.RegisterAll();
-        MatchOnStart.Place(Map, GameMode.DeathMatch);
+        MatchOnStart.Place(map, GameMode.DeathMatch);
         SceneManager.LoadScene(FirstScene.SceneName);
     }
 
@@ -118,24 +121,18 @@ public static class WeaponsFrame
         if (bot.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
         if (bot.fpsController.IsAlive()) bot.fpsController!.Enabled = false;
         bot.GetComponent<PlayerDamageHandler>()?.DisableTakeDamage();
-        // The first way round with nothing in the way for ten metres.
-        var eye = me.Transform.Position + new Vector3(0, 1.5f, 0);
-        float yaw = 0f;
-        for (int i = 0; i < 24; i++)
-        {
-            yaw = i * 15f;
-            if (!Physics.Raycast(eye, Vector3.Transform(Vector3.UnitZ, Quat.Euler(0, yaw, 0)), 11f)) break;
-        }
-        me.Transform.Rotation = Quat.Euler(0, yaw, 0);
-        var at = me.Transform.Position + Vector3.Transform(new Vector3(0.6f, 0.1f, 7f), me.Transform.Rotation);
-        bot.Transform.Position = at;
-        bot.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(new Vector3(me.Transform.Position.X - at.X, 0, me.Transform.Position.Z - at.Z)));
-        yield return null;
+        // Seven metres ahead of the view, on the open ground of the field map.
         var cam = me.weaponManager!.laserBeam!.RaycastCamera!;
-        var target = bot.Transform.Position + new Vector3(0, 1.25f, 0);
+        var ahead = cam.Transform.Forward;
+        ahead = Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z));
+        var at = cam.Transform.Position + ahead * 7f + Vector3.Transform(new Vector3(0.4f, 0, 0), Quat.LookRotation(ahead));
+        at.Y = me.Transform.Position.Y + 0.02f;
+        bot.Transform.Position = at;
+        bot.Transform.Rotation = Quat.LookRotation(-ahead);
+        yield return null;
+        var target = bot.Transform.Position + new Vector3(0, 1.3f, 0);
         var d = target - cam.Transform.Position;
-        me.Transform.Rotation = Quat.Euler(0, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
-        cam.Transform.Rotation = Quat.Euler(-MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
+        cam.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(d));
         VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
         Console.WriteLine($"firing at {bot.GameObject.Name} from {Time.GameTime:0.0} s");
     }

@@ -135,3 +135,37 @@ public class WeaponObjectTests : IDisposable
         public override void fire() => fires++;
     }
 }
+
+/// <summary>The rifle's visible rounds against its clip count.</summary>
+public class RifleRoundsTests
+{
+    private sealed class Rifle : machinegun
+    {
+        public void Show(int clip)
+        {
+            currentammo = clip;
+            UpdateRounds();
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 8 }, "11111111", 0)]
+    [InlineData(new[] { 8, 7 }, "11111111", 0)]     // seven changes nothing
+    [InlineData(new[] { 8, 6 }, "11111110", 7)]
+    [InlineData(new[] { 8, 1 }, "11000000", 2)]
+    [InlineData(new[] { 8, 0 }, "00000000", 1)]
+    [InlineData(new[] { 8, 3, 7 }, "11110000", 4)]  // a partial reload to seven keeps the look of three
+    public void The_magazine_shows_a_round_for_each_round_in_the_clip_from_the_eighth_down(int[] clips, string shown, int next)
+    {
+        HeadlessHost.Start();
+        var go = new GameObject("rifle");
+        go.SetActive(false);
+        var r = go.AddComponent<Rifle>();
+        var rounds = Enumerable.Range(0, 8).Select(i => new GameObject("Round" + (i + 1)).Transform).ToArray();
+        (r.bullet1, r.bullet2, r.bullet3, r.bullet4, r.bullet5, r.bullet6, r.bullet7, r.bullet8) =
+            (rounds[0], rounds[1], rounds[2], rounds[3], rounds[4], rounds[5], rounds[6], rounds[7]);
+        foreach (int c in clips) r.Show(c);
+        Assert.Equal(shown, string.Concat(rounds.Select(t => t.GameObject.ActiveSelf ? '1' : '0')));
+        Assert.Same(next == 0 ? null : rounds[next - 1], r.nextbullet);
+    }
+}

@@ -61,6 +61,18 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     public bool ReloadInput { get; set; }
     public bool ThrowGrenadeInput { get; set; }
     public bool AimInput { get; set; }
+    /// <summary>The rounds seen in the magazine (rifle families); <c>bullet1</c> is the last to go.</summary>
+    public Transform? bullet1, bullet2, bullet3, bullet4, bullet5, bullet6, bullet7, bullet8;
+    /// <summary>The round that the next shot hides.</summary>
+    public Transform? nextbullet;
+    /// <summary>Third person: the holder of the magazine copy in the left hand (may be absent), and the gun's own magazine.</summary>
+    public Transform? gunClipTransform, defaultGunClipTransform;
+    public float gunClipPositionSetTimeAfterReload = 0.3f;
+    public float gunClipPositionResetTimeAfterReload = 0.8f;
+    public Vector3 reloadLocalPositionOfGunClip;
+    public Vector3 gunclipStartingLocalPosition;
+    /// <summary>The hand copy of the magazine, kept here so it goes with the gun even while it sits at the scene root.</summary>
+    protected Transform? _handClip;
     protected Vector3 _tempMuzzleRotation;
     protected WeaponCommonProperties? weaponCommonProperties;
     private Coroutine? _reloadRoutine;
@@ -113,6 +125,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     {
         base.OnDestroy();
         if (weaponCommonProperties.IsAlive()) weaponCommonProperties!.UnregisterWeaponFunctions(this, IsFirstPersonScript);
+        if (_handClip.IsAlive() && _handClip!.Parent is null) Destroy(_handClip.GameObject);
     }
 
     // The interface's small operations.
@@ -226,6 +239,75 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
             reload();
         }
         return true;
+    }
+
+    protected static void Show(Transform? t, bool on)
+    {
+        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
+    }
+
+    /// <summary>The visible rounds follow the clip: from 8 up all show, at 7 nothing changes, below it one more goes per shot.</summary>
+    protected void UpdateRounds()
+    {
+        int n = currentammo;
+        if (n == 7) return;
+        if (n >= 8)
+        {
+            Show(bullet1, true); Show(bullet2, true); Show(bullet3, true); Show(bullet4, true);
+            Show(bullet5, true); Show(bullet6, true); Show(bullet7, true); Show(bullet8, true);
+            nextbullet = null;
+            return;
+        }
+        // Round k goes once the clip is down to k − 2 (the first only when it is empty); the others keep their state.
+        if (n <= 0) { Show(bullet1, false); Show(bullet2, false); }
+        if (n <= 1) Show(bullet3, false);
+        if (n <= 2) Show(bullet4, false);
+        if (n <= 3) Show(bullet5, false);
+        if (n <= 4) Show(bullet6, false);
+        if (n <= 5) Show(bullet7, false);
+        Show(bullet8, false);
+        nextbullet = n switch { 6 => bullet7, 5 => bullet6, 4 => bullet5, 3 => bullet4, 2 => bullet3, 1 => bullet2, _ => bullet1 };
+    }
+
+    /// <summary>Third person, during a reload: the magazine goes from the gun to the left hand ...</summary>
+    public void SetGunClipPosition()
+    {
+        Show(defaultGunClipTransform, false);
+        if (!gunClipTransform.IsAlive()) return;
+        Show(gunClipTransform, true);
+        gunClipTransform!.LocalPosition = reloadLocalPositionOfGunClip;
+    }
+
+    /// <summary>... and back.</summary>
+    public void ResetGunClipPosition()
+    {
+        Show(defaultGunClipTransform, true);
+        if (!gunClipTransform.IsAlive()) return;
+        Show(gunClipTransform, false);
+        gunClipTransform!.LocalPosition = gunclipStartingLocalPosition;
+    }
+
+    /// <summary>Third person: entry 1 is the gun's magazine and the last the hand copy, which goes under the hand holder.</summary>
+    protected void TakeMagazines(List<Component> references)
+    {
+        Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
+        defaultGunClipTransform = R(1);
+        if (references.Count <= 2 || R(references.Count - 1) is not { } hand || hand == defaultGunClipTransform) return;
+        _handClip = hand;
+        if (gunClipTransform.IsAlive())
+        {
+            hand.SetParent(gunClipTransform, false);
+            hand.LocalPosition = Vector3.Zero;
+            hand.LocalRotation = Quaternion.Identity;
+        }
+        else hand.GameObject.SetActive(false);
+    }
+
+    /// <summary>Models are made at run time, so a third-person script's muzzle is found in its model by name.</summary>
+    protected void TakeMuzzleFromModel(List<Component> references)
+    {
+        if (muzzle.IsAlive() || references.Count == 0) return;
+        muzzle = references[0].Transform.FindDeep("Muzzle");
     }
 
     protected bool PlayerDied => inventory.IsAlive() && inventory!.isPlayerDied;

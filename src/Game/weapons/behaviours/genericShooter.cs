@@ -29,16 +29,10 @@ public class genericShooter : WeaponScript
     public Vector3 wantedrotation;
     public ThirdPersonAnimationController? thirdPersonAnimationController;
     public Vector3 startingLocalRotation;
-    public Transform? gunClipTransform;
-    public Transform? defaultGunClipTransform;
     public float fireAnimationStateSpeed = 1f;
     public float reloadAnimationStateSpeed = 1f;
     public float thirdPersonAnimationSpeedCompensator = 0.1f;
-    public float gunClipPositionSetTimeAfterReload = 0.3f;
-    public float gunClipPositionResetTimeAfterReload = 0.8f;
-    public Vector3 reloadLocalPositionOfGunClip;
     public bool isGunFireReloadAnimationsPlayable = true;
-    public Vector3 gunclipStartingLocalPosition;
     public bool playHideAnimation = true;
     public GameObject? scope, scopeIdle;
     public Camera? scopeCamera;
@@ -52,7 +46,6 @@ public class genericShooter : WeaponScript
     private float _step, _deltaTime;
     private bool _animationAvailable, _scopeIdleAvailable, _scopeAvailable;
     private float _nextShotTime;
-    private Transform? _handClip;
 
     public override bool IsFirstPersonScript => characterType == CharacterType.FPS;
     private bool Fps => characterType == CharacterType.FPS;
@@ -124,17 +117,6 @@ public class genericShooter : WeaponScript
         onstart();
         Transform.LocalPosition = normalposition;
         _tempLocalPosition = normalposition;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_handClip.IsAlive() && _handClip!.Parent is null) Destroy(_handClip.GameObject);
-    }
-
-    private static void Show(Transform? t, bool on)
-    {
-        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
     }
 
     public override void doNormal() => onstart();
@@ -366,40 +348,13 @@ public class genericShooter : WeaponScript
         }
     }
 
-    public void SetGunClipPosition()
-    {
-        Show(defaultGunClipTransform, false);
-        if (!gunClipTransform.IsAlive()) return;
-        Show(gunClipTransform, true);
-        gunClipTransform!.LocalPosition = reloadLocalPositionOfGunClip;
-    }
-
-    public void ResetGunClipPosition()
-    {
-        Show(defaultGunClipTransform, true);
-        if (!gunClipTransform.IsAlive()) return;
-        Show(gunClipTransform, false);
-        gunClipTransform!.LocalPosition = gunclipStartingLocalPosition;
-    }
-
     public override void SetReferences(List<Component> references)
     {
         Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
         if (!Fps)
         {
-            defaultGunClipTransform = R(1);
-            if (references.Count > 2 && R(references.Count - 1) is { } hand)
-            {
-                _handClip = hand;
-                if (gunClipTransform.IsAlive())
-                {
-                    hand.SetParent(gunClipTransform, false);
-                    hand.LocalPosition = Vector3.Zero;
-                    hand.LocalRotation = Quaternion.Identity;
-                }
-                else hand.GameObject.SetActive(false);
-            }
-            if (!muzzle.IsAlive() && references.Count > 0) muzzle = references[0].Transform.FindDeep("Muzzle");
+            TakeMagazines(references);
+            TakeMuzzleFromModel(references);
             if (references.Count > 0) myanimation = references[0] as Animation;
             _animationAvailable = false;
             return;

@@ -14,9 +14,6 @@ namespace korvane.Dalmoran2;
 /// </summary>
 public class machinegun : WeaponScript
 {
-    public Transform? bullet1, bullet2, bullet3, bullet4, bullet5, bullet6, bullet7, bullet8;
-    /// <summary>The round that the next shot hides.</summary>
-    public Transform? nextbullet;
     public AnimationClip? fireAnim, reload2Anim, reloadAnim, readyAnim, hideAnim;
     public Animation? myanimation;
     public float nextField, weaponnextfield;
@@ -173,41 +170,10 @@ public class machinegun : WeaponScript
         Transform.LocalRotation = Quat.Lerp(Transform.LocalRotation, target, _step * 3f);
     }
 
-    private static void Show(Transform? t, bool on)
-    {
-        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
-    }
-
-    /// <summary>The visible rounds follow the clip: at 7 nothing changes, below it one more goes per shot.</summary>
+    /// <summary>The visible rounds, then an empty clip's dry click or automatic reload.</summary>
     protected virtual void UpdateMagazine()
     {
-        switch (currentammo)
-        {
-            case >= 8:
-                Show(bullet1, true); Show(bullet2, true); Show(bullet3, true); Show(bullet4, true);
-                Show(bullet5, true); Show(bullet6, true); Show(bullet7, true); Show(bullet8, true);
-                nextbullet = null;
-                break;
-            case 7:
-                break;
-            case 6: Show(bullet8, false); nextbullet = bullet7; break;
-            case 5: Show(bullet8, false); Show(bullet7, false); nextbullet = bullet6; break;
-            case 4: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); nextbullet = bullet5; break;
-            case 3: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); nextbullet = bullet4; break;
-            case 2:
-                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false);
-                nextbullet = bullet3;
-                break;
-            case 1:
-                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false); Show(bullet3, false);
-                nextbullet = bullet2;
-                break;
-            default:
-                Show(bullet1, false); Show(bullet2, false); Show(bullet3, false); Show(bullet4, false);
-                Show(bullet5, false); Show(bullet6, false); Show(bullet7, false); Show(bullet8, false);
-                nextbullet = bullet1;
-                break;
-        }
+        UpdateRounds();
         HandleEmptyClip();
     }
 

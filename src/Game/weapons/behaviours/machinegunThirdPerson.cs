@@ -20,26 +20,16 @@ public class machinegunThirdPerson : WeaponScript
     public static readonly int FireSpeedHash = Animator.StringToHash("fireAnimationSpeed");
     public static readonly int ReloadSpeedHash = Animator.StringToHash("reloadAnimationSpeed");
 
-    public Transform? bullet1, bullet2, bullet3, bullet4, bullet5, bullet6, bullet7, bullet8;
-    public Transform? nextbullet;
     public ThirdPersonAnimationController? thirdPersonAnimationController;
     public Vector3 startingLocalRotation;
     public int trooperFireHash = TrooperFireHash;
     public int trooperReloadHash = TrooperReloadHash;
-    /// <summary>Holder of the magazine copy in the left hand; may be absent.</summary>
-    public Transform? gunClipTransform;
-    public Transform? defaultGunClipTransform;
     public float fireAnimationStateSpeed = 1f;
     public float reloadAnimationStateSpeed = 1f;
     /// <summary>Taken off both speeds before they reach the animator.</summary>
     public float thirdPersonAnimationSpeedCompensator = 0.1f;
-    public float gunClipPositionSetTimeAfterReload = 0.3f;
-    public float gunClipPositionResetTimeAfterReload = 0.8f;
-    public Vector3 reloadLocalPositionOfGunClip;
     public bool isGunFireReloadAnimationsPlayable = true;
     protected AnimatorStateInfo _currentAnimtionStateInfo;
-    public Vector3 gunclipStartingLocalPosition;
-    private Transform? _handClip;
     private Coroutine? _clipSet, _clipReset;
 
     public override bool IsFirstPersonScript => false;
@@ -78,21 +68,9 @@ public class machinegunThirdPerson : WeaponScript
         onstart();
     }
 
-    /// <summary>The hand copy of the magazine may sit at the scene root; it goes with this gun.</summary>
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_handClip.IsAlive() && _handClip!.Parent is null) Destroy(_handClip.GameObject);
-    }
-
     public void SetRuntimeAnimatorController()
     {
         if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetDefaultRuntimeAnimatorController();
-    }
-
-    protected static void Show(Transform? t, bool on)
-    {
-        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
     }
 
     public override void doNormal() => onstart();
@@ -138,32 +116,7 @@ public class machinegunThirdPerson : WeaponScript
 
     protected virtual void UpdateMagazine()
     {
-        switch (currentammo)
-        {
-            case >= 8:
-                Show(bullet1, true); Show(bullet2, true); Show(bullet3, true); Show(bullet4, true);
-                Show(bullet5, true); Show(bullet6, true); Show(bullet7, true); Show(bullet8, true);
-                nextbullet = null;
-                break;
-            case 7: break;
-            case 6: Show(bullet8, false); nextbullet = bullet7; break;
-            case 5: Show(bullet8, false); Show(bullet7, false); nextbullet = bullet6; break;
-            case 4: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); nextbullet = bullet5; break;
-            case 3: Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); nextbullet = bullet4; break;
-            case 2:
-                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false);
-                nextbullet = bullet3;
-                break;
-            case 1:
-                Show(bullet8, false); Show(bullet7, false); Show(bullet6, false); Show(bullet5, false); Show(bullet4, false); Show(bullet3, false);
-                nextbullet = bullet2;
-                break;
-            default:
-                Show(bullet1, false); Show(bullet2, false); Show(bullet3, false); Show(bullet4, false);
-                Show(bullet5, false); Show(bullet6, false); Show(bullet7, false); Show(bullet8, false);
-                nextbullet = bullet1;
-                break;
-        }
+        UpdateRounds();
         HandleEmptyClip();
     }
 
@@ -224,49 +177,14 @@ public class machinegunThirdPerson : WeaponScript
         _clipReset = this.InvokeActionCancelOnDestroy(ResetGunClipPosition, gunClipPositionResetTimeAfterReload);
     }
 
-    public void SetGunClipPosition()
-    {
-        Show(defaultGunClipTransform, false);
-        if (!gunClipTransform.IsAlive()) return;
-        Show(gunClipTransform, true);
-        gunClipTransform!.LocalPosition = reloadLocalPositionOfGunClip;
-    }
-
-    public void ResetGunClipPosition()
-    {
-        Show(defaultGunClipTransform, true);
-        if (!gunClipTransform.IsAlive()) return;
-        Show(gunClipTransform, false);
-        gunClipTransform!.LocalPosition = gunclipStartingLocalPosition;
-    }
-
-    /// <summary>The left-hand copy sits under the hand holder; the muzzle is the model's own (its template field).</summary>
+    /// <summary>Entry 1 is the gun's magazine, 2..9 the rounds, the last the hand copy; the muzzle is the model's own.</summary>
     public override void SetReferences(List<Component> references)
     {
         Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
-        defaultGunClipTransform = R(1);
-        if (references.Count > 2 && R(references.Count - 1) is { } hand && hand != defaultGunClipTransform)
-        {
-            _handClip = hand;
-            if (gunClipTransform.IsAlive())
-            {
-                hand.SetParent(gunClipTransform, false);
-                hand.LocalPosition = Vector3.Zero;
-                hand.LocalRotation = Quaternion.Identity;
-            }
-            else hand.GameObject.SetActive(false);
-        }
+        TakeMagazines(references);
         bullet1 = R(2); bullet2 = R(3); bullet3 = R(4); bullet4 = R(5);
         bullet5 = R(6); bullet6 = R(7); bullet7 = R(8); bullet8 = R(9);
-        if (bullet1 == _handClip) bullet1 = bullet2 = bullet3 = bullet4 = bullet5 = bullet6 = bullet7 = bullet8 = null;
+        if (bullet1 is not null && bullet1 == _handClip) bullet1 = bullet2 = bullet3 = bullet4 = bullet5 = bullet6 = bullet7 = bullet8 = null;
         TakeMuzzleFromModel(references);
-    }
-
-    /// <summary>Models are made at run time, so the template's muzzle is found in the model by name.</summary>
-    protected void TakeMuzzleFromModel(List<Component> references)
-    {
-        if (muzzle.IsAlive() || references.Count == 0) return;
-        var root = references[0].Transform;
-        muzzle = root.FindDeep("Muzzle");
     }
 }
