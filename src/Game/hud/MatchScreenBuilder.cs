@@ -184,27 +184,20 @@ public static class MatchScreenBuilder
         hud.spawnButton = Button(root, "SpawnButton", "JUMP", "IconJump", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(0, 120), hud.OnSpawnPlayerButtonClicked, 26);
         hud.spawnButton.GameObject.SetActive(false);
 
-        var lives = Img(notices, "LivesNotice", "Pill", MenuStyle.Shade, true);
-        Place(lives.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(360, 54), new Vector2(0, 80));
-        var livesText = Label(lives.RectTransform, "Text", MenuServices.Tr("YOU HAVE 3 LIVES"), 24, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
-        livesText.RectTransform.Stretch();
-        hud.youhve3LifeImage = lives.GameObject;
-        lives.GameObject.SetActive(false);
-
-        var pack = Img(notices, "PowerPackNotActive", "Pill", MenuStyle.Shade, true);
-        Place(pack.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 48), new Vector2(0, 20));
-        var packText = Label(pack.RectTransform, "Text", MenuServices.Tr("POWER PACK IS NOT ACTIVE"), 20, TextAnchor.MiddleCenter, MenuStyle.Danger, true);
-        packText.RectTransform.Stretch();
-        hud.jumpPropackNotActive = pack.GameObject;
-        pack.GameObject.SetActive(false);
-
+        hud.youhve3LifeImage = Notice(notices, "LivesNotice", "YOU HAVE 3 LIVES", new Vector2(0.5f, 0.5f), new Vector2(360, 54), new Vector2(0, 80), 24, MenuStyle.GoldColor);
+        hud.jumpPropackNotActive = Notice(notices, "PowerPackNotActive", "POWER PACK IS NOT ACTIVE", new Vector2(0.5f, 0.5f), new Vector2(420, 48), new Vector2(0, 20), 20, MenuStyle.Danger);
         // A small note while the map's further pieces arrive; the match goes on under it.
-        var loading = Img(root, "LoadingResourcesBg", "Pill", MenuStyle.Shade, true);
-        Place(loading.RectTransform, new Vector2(0.5f, 0), new Vector2(260, 34), new Vector2(0, 24));
-        var loadingText = Label(loading.RectTransform, "Text", MenuServices.Tr("LOADING MAP"), 15, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
-        loadingText.RectTransform.Stretch();
-        hud.loadingResourcesBg = loading.GameObject;
-        loading.GameObject.SetActive(false);
+        hud.loadingResourcesBg = Notice(root, "LoadingResourcesBg", "LOADING MAP", new Vector2(0.5f, 0), new Vector2(260, 34), new Vector2(0, 24), 15, MenuStyle.TextMuted);
+    }
+
+    /// <summary>A hidden pill with one line of text, shown by the match screen when its moment comes.</summary>
+    static GameObject Notice(Transform parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 offset, int fontSize, Color color)
+    {
+        var pill = Img(parent, name, "Pill", MenuStyle.Shade, true);
+        Place(pill.RectTransform, anchor, size, offset);
+        Label(pill.RectTransform, "Text", MenuServices.Tr(text), fontSize, TextAnchor.MiddleCenter, color, true).RectTransform.Stretch();
+        pill.GameObject.SetActive(false);
+        return pill.GameObject;
     }
 
     public static RespawningUIPanel BuildRespawnPanel(RectTransform canvasRoot)
