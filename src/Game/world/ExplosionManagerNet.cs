@@ -23,12 +23,15 @@ public class ExplosionManagerNet : NetBehaviour, IExplosionManagerParticipant
     public void SendExplosionHealth(int usedExplosionId, int health, int shooterId) =>
         netView?.Rpc(receivedHealth, RpcTarget.All, usedExplosionId, health, shooterId);
 
+    /// <summary>Only the master tells which props are gone.</summary>
     [NetRpc]
-    public void ReceiveUsedExplosions(string usedExplosionIds)
+    public void ReceiveUsedExplosions(string usedExplosionIds, NetMessageInfo info)
     {
-        if (usedExplosionIds is null || usedExplosionIds.Length > MaxIdsText) return;
+        if (usedExplosionIds is null || usedExplosionIds.Length > MaxIdsText || !this.FromMaster(info, receivedExplo)) return;
         Mediator?.ReceiveUsedExplosions(usedExplosionIds);
     }
+
+    void IExplosionManagerParticipant.ReceiveUsedExplosions(string usedExplosionIds) => Mediator?.ReceiveUsedExplosions(usedExplosionIds);
 
     [NetRpc]
     public void ReceiveExplosionHealth(int usedExplosionId, int health, int shooterId) => Mediator?.ReceiveExplosionHealth(usedExplosionId, health, shooterId);

@@ -45,19 +45,57 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     public void SendFuel(int seconds) => netView?.Rpc(carFuelRpcMethodName, RpcTarget.All, seconds);
     public void RequestOwnership() => netView?.View?.RequestOwnership();
 
+    /// <summary>The master's catch-up of every car for a joiner.</summary>
     [NetRpc]
-    public void ReceiveCarInputs(float[] inputs, Vector3 position, Quaternion rotation, Vector3 velocity) =>
-        carController?.ReceiveCarInputs(inputs, position, rotation, velocity);
+    public void ReceiveCarInputs(float[] inputs, Vector3 position, Quaternion rotation, Vector3 velocity, NetMessageInfo info)
+    {
+        if (this.FromMaster(info, carInputRpcMethodName)) carController?.ReceiveCarInputs(inputs, position, rotation, velocity);
+    }
 
     [NetRpc]
-    public void ReceiveCurrentDriverId(int driverId)
+    public void ReceiveCurrentDriverId(int driverId, NetMessageInfo info)
     {
-        if (driverId < -1) return;
+        if (driverId < -1 || !MayNameDriver(info, driverId)) return;
         carController?.MaroDriver(driverId);
     }
 
     [NetRpc]
-    public void ReceiveFuel(int seconds) => carController?.ReceiveFuel(seconds);
+    public void ReceiveFuel(int seconds, NetMessageInfo info)
+    {
+        if (FromDriver(info)) carController?.ReceiveFuel(seconds);
+    }
+
+    /// <summary>
+    /// Who drives is said by the master (its catch-up), by the car's owner (the driver's client), by this client's own
+    /// call, or by the client whose own player takes a free car or leaves it: that announcement goes out before the
+    /// view has passed to it.
+    /// </summary>
+    private bool MayNameDriver(NetMessageInfo info, int driverId)
+    {
+        var v = netView?.View;
+        if (v?.Client.CurrentRoom is not { } room) return false;
+        int sender = info.SenderActor;
+        if (sender == room.MasterClientId || sender == v.OwnerActorNr || sender == v.Client.LocalPlayer.ActorNumber) return true;
+        int current = carController?.lastDriverId ?? -1;
+        int named = driverId == -1 ? current : driverId;
+        bool ownPlayer = named > 0 && v.Client.OwnerOf(named) == sender;
+        if (ownPlayer && (driverId == -1 || current == -1 || current == driverId)) return true;
+        Log.Warning($"'{carDriverRpcMethodName}' {driverId} on {GameObject.Name} from actor {sender} refused");
+        return false;
+    }
+
+    /// <summary>The fuel comes from the driving client: the car's owner, this client itself, or the client of the
+    /// player at the wheel.</summary>
+    private bool FromDriver(NetMessageInfo info)
+    {
+        var v = netView?.View;
+        if (v is null) return false;
+        int sender = info.SenderActor;
+        int driver = carController?.lastDriverId ?? -1;
+        if (sender == v.OwnerActorNr || sender == v.Client.LocalPlayer.ActorNumber || driver > 0 && v.Client.OwnerOf(driver) == sender) return true;
+        Log.Warning($"'{carFuelRpcMethodName}' on {GameObject.Name} from actor {sender} refused");
+        return false;
+    }
 
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {

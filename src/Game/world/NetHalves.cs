@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Net;
 
 namespace korvane.Dalmoran2;
 
@@ -11,6 +12,16 @@ internal static class NetHalves
     {
         foreach (var half in go.GetComponents<NetBehaviour>()) EngineObject.DestroyImmediate(half);
         if (go.GetComponent<NetView>() is { } view) EngineObject.DestroyImmediate(view);
+    }
+
+    /// <summary>The call came from the room's master client; anything else is logged and dropped.</summary>
+    public static bool FromMaster(this NetBehaviour half, NetMessageInfo info, string method)
+    {
+        var client = half.netView?.View?.Client;
+        if (client?.CurrentRoom is { } room && info.SenderActor == room.MasterClientId)
+            return true;
+        Log.Warning($"'{method}' on {half.GameObject.Name} from actor {info.SenderActor}, who is not the master, refused");
+        return false;
     }
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

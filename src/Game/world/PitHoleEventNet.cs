@@ -57,13 +57,22 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
         sendTimeLeft = true;
     }
 
-    [NetRpc] public void ReceiveStartPitHoleEvent(int index) { if (!IsMine) Mediator?.ReceiveStartPitHoleEvent(index); }
-    [NetRpc] public void ReceiveStopPitHoleEvent() { if (!IsMine) Mediator?.ReceiveStopPitHoleEvent(); }
+    [NetRpc]
+    public void ReceiveStartPitHoleEvent(int index, NetMessageInfo info)
+    {
+        if (!IsMine && FromOwner(info, ReceiveStartMethod)) Mediator?.ReceiveStartPitHoleEvent(index);
+    }
 
     [NetRpc]
-    public void ReceivePitHoleEventState(int state)
+    public void ReceiveStopPitHoleEvent(NetMessageInfo info)
     {
-        if (IsMine) return;
+        if (!IsMine && FromOwner(info, ReceiveStopMethod)) Mediator?.ReceiveStopPitHoleEvent();
+    }
+
+    [NetRpc]
+    public void ReceivePitHoleEventState(int state, NetMessageInfo info)
+    {
+        if (IsMine || !FromOwner(info, ReceiveStateMethod)) return;
         if (state < (int)PitHoleEventState.EventCompleted || state > (int)PitHoleEventState.Completing) return;
         Mediator?.ReceivePitHoleEventState((PitHoleEventState)state);
     }

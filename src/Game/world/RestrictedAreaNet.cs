@@ -39,14 +39,17 @@ public class RestrictedAreaNet : NetBehaviour, IStreamObserver
 
     /// <summary>The master enabled its countdown itself when it sent this.</summary>
     [NetRpc]
-    public void ReceiveEnableCountDown()
+    public void ReceiveEnableCountDown(NetMessageInfo info)
     {
-        if (IsMine) return;
+        if (IsMine || !this.FromMaster(info, ReceiveEnableCountDownMethod)) return;
         RestrictedAreaTimer.Current?.EnableCountdown();
     }
 
     [NetRpc]
-    public void ReceiveTargetPosOfRestrictedArea(int index) => Area?.ReceiveTargetPosOfRestrictedArea(index);
+    public void ReceiveTargetPosOfRestrictedArea(int index, NetMessageInfo info)
+    {
+        if (this.FromMaster(info, ReceiveTargetPosMethod)) Area?.ReceiveTargetPosOfRestrictedArea(index);
+    }
 
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {

@@ -31,8 +31,20 @@ public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
         sendTimeLeft = true;
     }
 
-    [NetRpc] public void ReceiveStartTornadoEffect() { if (!IsMine) Mediator?.ReceiveStartTornadoEffect(); }
-    [NetRpc] public void ReceiveStopTornadoEffect() { if (!IsMine) Mediator?.ReceiveStopTornadoEffect(); }
+    [NetRpc]
+    public void ReceiveStartTornadoEffect(NetMessageInfo info)
+    {
+        if (!IsMine && FromOwner(info, ReceiveStartMethod)) Mediator?.ReceiveStartTornadoEffect();
+    }
+
+    [NetRpc]
+    public void ReceiveStopTornadoEffect(NetMessageInfo info)
+    {
+        if (!IsMine && FromOwner(info, ReceiveStopMethod)) Mediator?.ReceiveStopTornadoEffect();
+    }
+
+    void ITornadoEffect.ReceiveStartTornadoEffect() => Mediator?.ReceiveStartTornadoEffect();
+    void ITornadoEffect.ReceiveStopTornadoEffect() => Mediator?.ReceiveStopTornadoEffect();
     public void ReceiveTimeLeft(double seconds) { if (!IsMine) Mediator?.ReceiveTimeLeft(seconds); }
 
     public void OnSerializeView(NetStream stream, NetMessageInfo info)

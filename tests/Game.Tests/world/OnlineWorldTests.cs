@@ -76,11 +76,12 @@ public class OnlineWorldTests
             view.ObservedComponents.Add(writer);
             a.Net.RegisterView(view);
 
-            // It takes the wheel: announces itself and asks the master, which owns the car's scene view, for it.
-            Assert.True(view.Rpc(GameCarNet.CarDriverRpc, RpcTarget.All, 77));
+            // It takes the wheel: announces its own player and asks the master, which owns the car's scene view, for it.
+            int driver = a.Net.LocalPlayer.ActorNumber * NetProtocol.ViewIdsPerActor + 1;
+            Assert.True(view.Rpc(GameCarNet.CarDriverRpc, RpcTarget.All, driver));
             Assert.True(view.Rpc(GameCarNet.CarFuelRpc, RpcTarget.All, 64));
             view.RequestOwnership();
-            RunUntil(f, rig, () => view.IsMine && car.lastDriverId == 77, "the car's view passes to its driver");
+            RunUntil(f, rig, () => view.IsMine && car.lastDriverId == driver, "the car's view passes to its driver");
             Assert.Equal(64, car.fuel!.fuelTotalSeconds);
             Assert.False(car.DrivenHere);
 
@@ -94,7 +95,7 @@ public class OnlineWorldTests
             calls.Clear();
             manager.SyncAllCarTransform();
             RunUntil(f, rig, () => calls.Any(c => c.Item1 == GameCarNet.CarInputRpc) && calls.Any(c => c.Item1 == GameCarNet.CarDriverRpc), "the catch-up arrives");
-            Assert.Equal(77, (int)calls.First(c => c.Item1 == GameCarNet.CarDriverRpc).Item2[0]!);
+            Assert.Equal(driver, (int)calls.First(c => c.Item1 == GameCarNet.CarDriverRpc).Item2[0]!);
             var pose = (Vector3)calls.First(c => c.Item1 == GameCarNet.CarInputRpc).Item2[1]!;
             Assert.True(Vector3.Distance(pose, car.Transform.Position) < 0.5f);
         }
