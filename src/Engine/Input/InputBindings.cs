@@ -93,6 +93,7 @@ public sealed class InputBindings
         b.SetButton("CnThrowSmoke", KeyCode.Alpha6);
         b.SetButton("CnThrowSoundwave", KeyCode.Alpha7);
         b.SetButton("CnRFire", KeyCode.X);
+        b.SetButton("CnRocketLauncher", KeyCode.B);
         b.SetButton("CnAim1");
         b.SetButton("Use", KeyCode.E);
         b.SetButton("carexit", KeyCode.F);

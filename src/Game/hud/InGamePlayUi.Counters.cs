@@ -403,6 +403,8 @@ public partial class InGamePlayUi
         bool weapon = modes?.IsCurrentGameModeWeaponMode() ?? false;
         bool free = modes?.IsFreeModeMatch() ?? false;
         bool offline = modes?.isOfflineCampaignMode ?? true;
+        if (unlimited || weapon || free) Show(rocketFireButton, false);
+        else CheckRocketLauncherActivated();
         Show(voiceChatPanel, !offline);
         ShowXpBoosterActivated(false);
         Show(allTeamLifeSyncPanel, !free && !unlimited);

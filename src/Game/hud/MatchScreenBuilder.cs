@@ -167,6 +167,14 @@ public static class MatchScreenBuilder
         hud.autoRunOnButton = Button(autoRun, "AutoRunOn", "AUTO RUN", null, MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(120, 40), Vector2.Zero, hud.AutorunOnButtonClicked, 13);
         hud.autoRunOffButton = Button(autoRun, "AutoRunOff", "STOP RUN", null, MenuStyle.Accent, new Vector2(0.5f, 0.5f), new Vector2(120, 40), Vector2.Zero, hud.AutorunOffButtonClicked, 13);
         hud.autoRunOffButton.GameObject.SetActive(false);
+        // The rocket carrier's launcher: shown by the per-match reset while uses are left, with the count on a badge.
+        hud.rocketFireButton = Button(parent, "RocketFireButton", "ROCKET", null, MenuStyle.Accent, new Vector2(1, 0), new Vector2(96, 60), new Vector2(-290, 250),
+            hud.OnRocketLauncherFireButtonClicked, 14);
+        var badge = Img(hud.rocketFireButton.Transform, "Badge", "Panel", MenuStyle.BgDeep, true);
+        Place(badge.RectTransform, new Vector2(1, 1), new Vector2(34, 26), new Vector2(-4, -4));
+        hud.rocketCountText = Label(badge.Transform, "Count", "0", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        hud.rocketCountText.RectTransform.Stretch();
+        hud.rocketFireButton.GameObject.SetActive(false);
     }
 
     private static void BuildNotices(InGamePlayUi hud, RectTransform root, RectTransform notices)

@@ -97,6 +97,7 @@ public partial class GameManager
         if (LocalPlayer is { IsServer: true }) Mediator?.ResetAllPlayersPosition();
         ExplosionManager.Instance?.OnGameRestart();
         CrateManager.Instance?.OnGameRestart();
+        TurretManager.Instance?.OnGameRestart();
         var hud = Hud;
         if (hud is not null)
         {

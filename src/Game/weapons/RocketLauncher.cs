@@ -6,13 +6,15 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The rocket launcher a player object carries beside its weapons (the hub's <see cref="PlayerManager.rocketLauncher"/>).
-/// The own player fires it with the key R (or the match screen's rocket button): a rocket leaves the launcher toward
-/// what the crosshair points at, and the other clients launch the same rocket from the same place on their copy.
+/// The own player fires it from the match screen's rocket button, or with that button's desktop key (the named button
+/// <see cref="FireButton"/>, B by default; R reloads): a rocket leaves the launcher toward what the crosshair points
+/// at, and the other clients launch the same rocket from the same place on their copy.
 /// </summary>
 public class RocketLauncher : MonobehaviorBase
 {
     public const int RocketLauncherWeaponId = 37;
-    public const KeyCode FireKey = KeyCode.R;
+    /// <summary>The desktop key's named button; it counts against the match screen's rocket uses like the button.</summary>
+    public const string FireButton = "CnRocketLauncher";
 
     public GameObject? rocketPrefab;
     public PlayerManager? playerManager;
@@ -24,7 +26,10 @@ public class RocketLauncher : MonobehaviorBase
     public override void OnUpdate()
     {
         if (!active || !playerManager.IsAlive() || !playerManager!.IsOwnPlayer) return;
-        if (Input.GetKeyDown(FireKey)) Fire();
+        if (!VirtualInput.GetButtonDown(FireButton)) return;
+        var hud = MainMenuManager.Instance?.inGamePlayui;
+        if (hud.IsAlive()) hud!.OnRocketLauncherFireButtonClicked();
+        else Fire();
     }
 
     /// <summary>The own player's launch: toward the crosshair's hit, or along the launcher's facing when it shows nothing.</summary>

@@ -243,6 +243,23 @@ public class Turret : MonobehaviorBase, ITurret
         _onceHealthReceived = true;
     }
 
+    /// <summary>A game restart: the turret stands whole again on every client, with no target and no shooter.</summary>
+    public void OnGameRestart()
+    {
+        _huFutiGayeliChu = false;
+        _onceHealthReceived = false;
+        _health = StartHealth;
+        lastShooter = 0;
+        shooting = false;
+        tempT = 0f;
+        targeting.targets.Clear();
+        targeting.target = null;
+        if (boxCollider.IsAlive()) boxCollider!.Enabled = true;
+        foreach (var r in renderers)
+            if (r.IsAlive()) r.Enabled = true;
+        Enabled = true;
+    }
+
     private void HuFutiGayeliChu()
     {
         _huFutiGayeliChu = true;
