@@ -207,7 +207,7 @@ public partial class MainMenuManager : ScriptBehaviour
     /// <summary>The daily-gift calendar's day count; the economy's calendar plugs in here.</summary>
     public static Action<MainMenuManager> DailyGiftDayCount = static _ => { };
 
-    private void CheckDayCounts() => DailyGiftDayCount(this);
+    public void CheckDayCounts() => DailyGiftDayCount(this);
 
     private void ScaleBackground()
     {

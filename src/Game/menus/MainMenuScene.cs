@@ -78,6 +78,7 @@ public static class MainMenuScene
         EconomyMenuParts.BuildServices(menu, heading.GameObject);
         EconomyMenuParts.BuildScreens(menu, root);
         EconomyMenuParts.BuildShop(menu, root);
+        RewardsScreenParts.Build(menu, root);
 
         OnlineScreens.Build(menu, root);
 

@@ -15,6 +15,8 @@ public class MatchOnStart : ScriptBehaviour
 
     public static MatchOnStart Place(string map, GameMode? mode)
     {
+        // Straight into a match: the gift calendar does not open the rewards screen over the menu first.
+        DailyGiftController.OpenRewardsWhenClaimable = false;
         var go = new GameObject("MatchOnStart");
         DontDestroyOnLoad(go);
         var s = go.AddComponent<MatchOnStart>();

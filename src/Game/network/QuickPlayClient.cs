@@ -12,6 +12,7 @@ public static class QuickPlayClient
 
     public static void Begin()
     {
+        DailyGiftController.OpenRewardsWhenClaimable = false;
         _hook ??= EngineLoop.AddHook(FramePhase.NetworkSend, WaitForMenu);
     }
 

@@ -1,0 +1,118 @@
+using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
+using vel.dalmoran2;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The rewards screen: tabs for the daily gifts (0), the level rewards (1), the crates (2) and the round rewards (3),
+/// with red marks on the tabs where something waits. It opens on tab 0 and works out the marks again; closing it
+/// hides the marks and saves at once.
+/// </summary>
+public class RewardsPanel : ScriptBehaviour, IMenuScreen
+{
+    public const int DailyTab = 0, LevelTab = 1, CrateTab = 2, RoundTab = 3;
+    public const string LanguageBoxKey = "LanguageBox";
+
+    public RewardClaimPopup? rewardClaimPopup;
+    public readonly List<GameObject> panelsList = new();
+    public readonly List<Button> panelEnableButtons = new();
+    public readonly List<Image> highLightedImages = new();
+    public readonly List<Text> buttonTexts = new();
+    public GameObject? backgroundBG;
+    public Image? dailyBonusRedCircle, levelRewardRedCircle, roundRewardRedCircle;
+    public LevelCompletePanel? levelCompletePanel;
+    public RoundCompletePanel? roundCompletePanel;
+    public int selectedPanel = -1;
+    private bool _activatedOnce;
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_activatedOnce) return;
+        _activatedOnce = true;
+        if (PlayerPrefs.GetInt(LanguageBoxKey, 0) == 0 && MainMenuManager.Instance?.selectLanguageBox is IMenuScreen box && ((Component)box).IsAlive())
+            box.EnableInUi();
+    }
+
+    public void EnableInUi()
+    {
+        EnableSelectedPanel(DailyTab);
+        GameObject.SetActive(true);
+        IsEnableLevelRedCircle();
+        IsEnableRoundRedCircle();
+        RedCircleDailyBonusIsEnable(MainMenuManager.Instance?.isDailyBonusAvilable ?? false);
+        if (levelCompletePanel.IsAlive()) levelCompletePanel!.SetLevelCompeleteData();
+    }
+
+    /// <summary>The menu's tab request (the crate button and the level shield).</summary>
+    public void OnTabClicked(int panelNo) => EnableSelectedPanel(panelNo);
+
+    public void EnableSelectedPanel(int panelNo)
+    {
+        var menu = MainMenuManager.Instance;
+        selectedPanel = panelNo;
+        for (int i = 0; i < panelsList.Count; i++)
+        {
+            if (i == 0 && menu is not null && MainMenuManager.DailyGiftOpenedOnce()) menu.CheckDayCounts();
+            if (backgroundBG.IsAlive()) backgroundBG!.SetActive(panelNo == CrateTab);
+            bool on = i == panelNo;
+            if (panelsList[i].IsAlive()) panelsList[i].SetActive(on);
+            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
+            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
+            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
+        }
+        if (menu is not null && menu.gunParticals.IsAlive()) menu.gunParticals!.SetActive(panelNo == DailyTab);
+    }
+
+    public void DisableInUi()
+    {
+        GameObject.SetActive(false);
+        Mark(dailyBonusRedCircle, false);
+        Mark(levelRewardRedCircle, false);
+        Mark(roundRewardRedCircle, false);
+        if (vel.dalmoran2.DataManager.Instance.IsAlive())
+        {
+            vel.dalmoran2.DataManager.Instance!.SaveGameData(true);
+            vel.dalmoran2.DataManager.Instance.OnDataChanged("", null);
+        }
+    }
+
+    /// <summary>The panel's back button: the menu's back action, without a fade and kept.</summary>
+    public void OnBackButtonClicked() => MainMenuManager.Instance?.BackButtonPressed(false, false);
+
+    /// <summary>On exactly when some level claim is not yet collected.</summary>
+    public void IsEnableLevelRedCircle()
+    {
+        bool any = false;
+        var list = Record?.Pending2XClaimData.pending2XClaims;
+        if (list is not null)
+            foreach (var c in list)
+                if (c.claimType == TwoXClaimType.levelUpgrade && !c.isCollected) { any = true; break; }
+        Mark(levelRewardRedCircle, any);
+    }
+
+    /// <summary>On exactly when some round claim waits; with none the round list's total line goes too.</summary>
+    public void IsEnableRoundRedCircle()
+    {
+        bool any = false;
+        var list = Record?.Pending2XClaimData.pending2XClaims;
+        if (list is not null)
+            foreach (var c in list)
+                if (c.claimType == TwoXClaimType.roundComplete) { any = true; break; }
+        Mark(roundRewardRedCircle, any);
+        if (!any && roundCompletePanel.IsAlive() && roundCompletePanel!.totalRewardObject.IsAlive()) roundCompletePanel.totalRewardObject!.SetActive(false);
+    }
+
+    public void RedCircleDailyBonusIsEnable(bool enable) => Mark(dailyBonusRedCircle, enable);
+
+    private static void Mark(Image? i, bool on)
+    {
+        if (i.IsAlive()) i!.GameObject.SetActive(on);
+    }
+}
