@@ -104,9 +104,9 @@ public class LevelCompletePanel : ScriptBehaviour
                 bool invalid = entry.completedClaimNumber < 1 || (entry.cash == 0 && entry.gold == 0 && entry.exp == 0 && entry.diamond == 0);
                 if (duplicate || invalid)
                 {
-                    // Removing the entry brings the next one to this index: the walk stays here.
-                    if (RemoveFirst(list, entry)) continue;
-                    i++;
+                    // The entry itself goes, not an earlier one of its level: a shown shield keeps the claim it
+                    // stands for. The next entry moves to this index, so the walk stays here.
+                    list.RemoveAt(i);
                     continue;
                 }
                 i++;
@@ -132,14 +132,6 @@ public class LevelCompletePanel : ScriptBehaviour
             this.CancelInvokeAction(_scroll);
             _scroll = this.InvokeActionCancelOnDisable(() => scrollViewStartingButton.SetContentPosition(), ScrollDelay);
         }
-    }
-
-    private static bool RemoveFirst(List<TwoXClaim> list, TwoXClaim claim)
-    {
-        int at = list.IndexOf(claim);
-        if (at < 0) return false;
-        list.RemoveAt(at);
-        return true;
     }
 
     public void SelectedLevelRewardSet(TwoXClaim claim, LevelPrefab row)

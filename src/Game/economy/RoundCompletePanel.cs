@@ -85,9 +85,8 @@ public class RoundCompletePanel : ScriptBehaviour
             bool invalid = entry.completedClaimNumber < 1 || (entry.cash == 0 && entry.gold == 0 && entry.exp == 0 && entry.diamond == 0);
             if (shown.Contains(entry.completedClaimNumber) || invalid)
             {
-                int at = list.IndexOf(entry);
-                if (at >= 0) { list.RemoveAt(at); continue; }
-                i++;
+                // The entry itself goes, not an earlier one of its number: a shown row keeps the claim it pays.
+                list.RemoveAt(i);
                 continue;
             }
             i++;

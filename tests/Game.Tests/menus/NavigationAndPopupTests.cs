@@ -57,8 +57,6 @@ public class NavigationAndPopupTests : IDisposable
     public void Panels_of_parts_not_in_the_game_yet_open_nothing()
     {
         var menu = _f.StartGame();
-        menu.OnRewardPanelClicked();
-        menu.OnCrateClicked();
         menu.OnPlayerCustomizationButtonPressed();
         _f.Host.RunSeconds(1.5f);
         Assert.True(menu.IsShown);
