@@ -15,6 +15,8 @@ public class kt_MiniMap : MonobehaviorBase
 {
     public const string HeightKey = "MinimapCameraHeight";
     public const float CornerOrthographicSize = 250f, WorldOrthographicSize = 1300f;
+    /// <summary>Widths of the corner map and of the world map on the map canvas.</summary>
+    public const float CornerMapWidth = 220f, WorldMapWidth = 620f;
 
     public Transform? m_Target;
     public bool targetPlayerAvailable;
@@ -24,8 +26,8 @@ public class kt_MiniMap : MonobehaviorBase
     public Image? PlayerIcon;
     public bool DynamicRotation = true, SmoothRotation = true;
     public float LerpRotation = 8f, LerpTransition = 7f, timeToResizeMap = 2f;
-    public Vector2 MiniMapSize = new(220, 220), MiniMapPosition = new(-135, -200);
-    public Vector2 FullMapSize = new(620, 620), FullMapPosition = Vector2.Zero;
+    public Vector2 MiniMapSize = new(CornerMapWidth, CornerMapWidth), MiniMapPosition = new(-135, -200);
+    public Vector2 FullMapSize = new(WorldMapWidth, WorldMapWidth), FullMapPosition = Vector2.Zero;
     public Vector2 minimapAnchor = new(1, 1), worldMapAnchor = new(0.5f, 0.5f);
     public GameObject? closeButton, worldMapDisabler, worldMapImage, zoomButtons;
     public float worldMiniCameraSizeRatio = 0.31f;

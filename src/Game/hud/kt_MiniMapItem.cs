@@ -24,6 +24,9 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public bool sizeControlledFromOutside;
     public float worldmapIconSize = 1f;
     public float minimapIconSize = 1f;
+    /// <summary>The icon is cut at the map's edge (an area that may be wider than the map shows).</summary>
+    public bool clipToMap;
+    public const string ClipAreaName = "ClipArea";
 
     public bool shown = true;
     public Color iconColor = Color.White;
@@ -57,6 +60,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     {
         var parent = inMaskArea ? kt_MiniMap.MapUIRoot : kt_MiniMap.MapUIItemRoot;
         if (!parent.IsAlive()) return;
+        if (clipToMap) parent = ClipArea(parent!);
         var rt = UiUtil.CreateChild(GameObject.Name + " Icon", parent!);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(Size, Size);
@@ -66,6 +70,18 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         Graphic.Color = iconColor == Color.White ? IconColor : iconColor;
         Graphic.RaycastTarget = false;
         if (!shown) Graphic.Color = Graphic.Color.WithAlpha(0f);
+    }
+
+    /// <summary>A child as large as the map root that cuts what it holds at the map's edge, over the map picture and
+    /// under the player's arrow; made once per map.</summary>
+    private static RectTransform ClipArea(RectTransform root)
+    {
+        if (root.Find(ClipAreaName) is RectTransform existing && existing.IsAlive()) return existing;
+        var area = UiUtil.CreateChild(ClipAreaName, root);
+        area.Stretch();
+        area.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        if (root.Find("PlayerArrow") is { } arrow) area.SetSiblingIndex(arrow.GetSiblingIndex());
+        return area;
     }
 
     /// <summary>Alpha 0 and no longer placed; it keeps its last position and size.</summary>

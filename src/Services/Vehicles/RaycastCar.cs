@@ -8,7 +8,9 @@ namespace Dalmoran.Services.Vehicles;
 /// every wheel casts down from its mount; a spring and damper hold the body up, the driven wheels push along their
 /// heading, the tyres cancel sideways slip, brakes and the handbrake resist rolling, the front wheels steer.
 /// With the control flag set it drives from this client's input; with the AI flag set it takes the inputs set
-/// from outside (a remote driver's). Speed is in kilometres an hour.
+/// from outside (a remote driver's). Speed is in kilometres an hour. The driver's keys: the car axes to drive and
+/// steer, Space for the handbrake, L to step the headlights (off, low beam, high beam), Z, X and C for the left,
+/// right and both indicators (the same key again turns them off).
 /// </summary>
 public sealed class RaycastCar : Behaviour
 {
@@ -21,6 +23,7 @@ public sealed class RaycastCar : Behaviour
     public int currentGear;
     public int direction = 1;
     public bool changingGear, engineRunning, engineStarting, lowBeamHeadLightsOn, highBeamHeadLightsOn;
+    /// <summary>0 off, 1 right, 2 left, 3 both.</summary>
     public int indicatorsOn;
     /// <summary>Without fuel the engine gives no drive.</summary>
     public bool fuelInput = true;
@@ -146,7 +149,29 @@ public sealed class RaycastCar : Behaviour
             brakeInput = 0.2f;
         }
         currentGear = direction < 0 ? -1 : 1 + (int)(MathF.Abs(kmh) / 30f);
+        ReadLampKeys();
     }
+
+    public const int IndicatorsRight = 1, IndicatorsLeft = 2, IndicatorsBoth = 3;
+
+    private void ReadLampKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.L)) StepHeadlights();
+        if (Input.GetKeyDown(KeyCode.Z)) ToggleIndicators(IndicatorsLeft);
+        if (Input.GetKeyDown(KeyCode.X)) ToggleIndicators(IndicatorsRight);
+        if (Input.GetKeyDown(KeyCode.C)) ToggleIndicators(IndicatorsBoth);
+    }
+
+    /// <summary>Off, then the low beam, then the high beam, then off again.</summary>
+    public void StepHeadlights()
+    {
+        if (highBeamHeadLightsOn) lowBeamHeadLightsOn = highBeamHeadLightsOn = false;
+        else if (lowBeamHeadLightsOn) highBeamHeadLightsOn = true;
+        else lowBeamHeadLightsOn = true;
+    }
+
+    /// <summary>Switches to these indicators, or off when they are the ones on.</summary>
+    public void ToggleIndicators(int state) => indicatorsOn = indicatorsOn == state ? 0 : state;
 
     private void PlaceWheel(int i, float drop)
     {

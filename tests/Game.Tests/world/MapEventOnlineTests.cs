@@ -142,8 +142,15 @@ public class MapEventOnlineTests
         Assert.All(o.MapB.Zone.Received, r => Assert.InRange((double)r[0]!, 0.0, 6.01));
 
         // The shrink step streams the shape; its last update is where the zone stopped, 12 % smaller.
+        // Streams go out on the wall clock: each frame of the step gets a tick of its own.
         o.Until(() => area.changingTransform, "the shrink step");
-        o.Until(() => !area.changingTransform, "the end of the step");
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (area.changingTransform && wall.Elapsed.TotalSeconds < 120)
+        {
+            o.F.Host.RunFrame();
+            o.Rig.PumpFor(60);
+        }
+        Assert.False(area.changingTransform);
         o.Rig.PumpFor(200);
         var shapes = o.MapB.Zone.Received.Where(r => r.Length >= 4).ToList();
         Assert.NotEmpty(shapes);
@@ -336,11 +343,12 @@ public class MapEventOnlineTests
             Assert.NotEmpty(sync.wagons);
             o.F.Host.RunSeconds(2f);
             o.Until(() => o.MapA.Trains.Received.Count >= 3, "wagon poses");
+            // Frames stand still while the room is pumped: the last update is of the wagons as they are now.
+            o.Rig.PumpFor(200);
             var update = o.MapA.Trains.Received[^1];
             Assert.Equal(sync.wagons.Count * 2, update.Length);
-            // A moving train: each streamed pose is at most one tick behind its wagon.
             for (int i = 0; i < sync.wagons.Count; i++)
-                Assert.True(Near((Vector3)update[2 * i]!, sync.wagons[i].Transform.Position, 5f), $"wagon {i}");
+                Assert.True(Near((Vector3)update[2 * i]!, sync.wagons[i].Transform.Position), $"wagon {i}");
         }
         using (var o = new Online(gameIsMaster: false))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Services.Vehicles;
 
 namespace korvane.Dalmoran2;
 
@@ -45,6 +46,12 @@ public static partial class MapSceneBuilder
         var nextRing = Part(next, "NextAreaRing", Cylinder, ctx.Material("zone"), new Vector3(0f, z.height * 0.05f, 0f), new Vector3(2f, z.height * 0.1f, 2f));
         nextRing.Enabled = false;
         var targets = Child(parent, "RestrictedAreaTargets");
+        // The zone's ring on the map (its own object: the map icon follows the zone wherever it moves) and the ring of
+        // the next area on the marker, both as wide as the areas they show.
+        var zoneIcon = MapIcon(Child(parent, "RestrictedAreaIcon").GameObject, "Ring", ZoneIconColour, 40f, shown: false, sizedByOwner: true);
+        zoneIcon.Target = go.Transform;
+        var nextIcon = MapIcon(next.GameObject, "Ring", NextAreaIconColour, 40f, shown: false, sizedByOwner: true);
+        var (minimapPerScale, worldmapPerScale) = ZoneIconSizePerScale(z.radiusPoint.Length());
         // Network view and half come first: offline the zone removes them before anything looks for them.
         go.AddComponent<NetView>().viewId = MapViewIds.RestrictedArea;
         go.AddComponent<RestrictedAreaNet>();
@@ -57,6 +64,10 @@ public static partial class MapSceneBuilder
         area.startScaleOfArea = new Vector3(z.startScaleOfArea, 1f, z.startScaleOfArea);
         area.zoneWall = wall;
         area.nextAreaMarker = nextRing;
+        area.minimapIcon = zoneIcon;
+        area.nextAreaIcon = nextIcon;
+        area.minimapIconSizePercentages = minimapPerScale;
+        area.worldIconSizePercentages = worldmapPerScale;
         for (int i = 0; i < z.nextAreaTargets.Count; i++)
             area.nextAreaTargetTransforms.Add(Child(targets, $"Target_{i}", z.nextAreaTargets[i]));
     }
@@ -84,6 +95,8 @@ public static partial class MapSceneBuilder
             Part(cap.Transform, "Ring", Cube, ctx.Material("hazard"), new Vector3(0f, -0.02f, 0f), new Vector3(d + 0.8f, 0.2f, d + 0.8f));
             Box(cap, new Vector3(d, 0.2f, d), Vector3.Zero);
             ev.pitHoleCapsPos.Add(cap.Transform);
+            // Shown while the event warns of this cap and runs.
+            ev.pitHoleCaps.Add(MapIcon(cap, "Warning", PitCapIconColour, 18f, shown: false));
         }
     }
 
@@ -149,6 +162,10 @@ public static partial class MapSceneBuilder
                 gate.rightDoor = Door("RightDoor", new Vector3(g.width * 0.5f, 0f, 0f), g.width * 0.5f, -g.width * 0.25f);
                 break;
         }
+        MapIcon(go, "Lock", GateIconColour, 14f, shown: true);
+        go.AddComponent<MinimapMaGateNuBhavishya>();
+        BuildGateMarker(gate, go.Name);
+        go.AddComponent<GateIndicatorRange>().gate = gate;
         var trigger = new GameObject("GateTrigger");
         trigger.Layer = LayerMask.NameToLayer(MapNames.GateTriggerLayer);
         trigger.Transform.SetParent(go.Transform, false);
@@ -297,6 +314,27 @@ public static partial class MapSceneBuilder
             var wheels = new List<Transform>();
             foreach (var (x, z) in new[] { (-0.95f, 1.35f), (0.95f, 1.35f), (-0.95f, -1.35f), (0.95f, -1.35f) })
                 wheels.Add(Part(mesh, "Wheel", Cylinder, dark, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), Quat.Euler(0f, 0f, 90f)).Transform);
+            // The lamps, each group with its own material so this car's lamps change alone.
+            var headMat = Material.Lit(CarLamps.HeadOff, "HeadLamps");
+            var tailMat = Material.Lit(CarLamps.TailOff, "TailLamps");
+            var leftMat = Material.Lit(CarLamps.IndicatorOff, "LeftIndicators");
+            var rightMat = Material.Lit(CarLamps.IndicatorOff, "RightIndicators");
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Part(mesh, "HeadLamp", Cube, headMat, new Vector3(side * 0.62f, 0.86f, 2.16f), new Vector3(0.42f, 0.16f, 0.06f));
+                Part(mesh, "TailLamp", Cube, tailMat, new Vector3(side * 0.62f, 0.9f, -2.16f), new Vector3(0.4f, 0.14f, 0.06f));
+                var blink = side < 0f ? leftMat : rightMat;
+                Part(mesh, "IndicatorFront", Cube, blink, new Vector3(side * 0.9f, 0.74f, 2.16f), new Vector3(0.12f, 0.1f, 0.06f));
+                Part(mesh, "IndicatorRear", Cube, blink, new Vector3(side * 0.9f, 0.74f, -2.16f), new Vector3(0.12f, 0.1f, 0.06f));
+            }
+            var beamGo = new GameObject("HeadlightBeam");
+            beamGo.Transform.SetParent(go.Transform, false);
+            beamGo.Transform.LocalPosition = new Vector3(0f, 0.9f, 2.3f);
+            beamGo.Transform.LocalRotation = Quat.Euler(6f, 0f, 0f);
+            var beam = beamGo.AddComponent<Light>();
+            beam.Type = LightType.Spot;
+            beam.Color = CarLamps.HeadOn;
+            beam.Enabled = false;
             var seat = Child(go.Transform, "DriverSeat");
             seat.LocalPosition = new Vector3(-0.4f, 0.9f, -0.1f);
             var extra = Child(go.Transform, "Colliders");
@@ -320,6 +358,16 @@ public static partial class MapSceneBuilder
                 controller.wheelMounts[w] = new Vector3(at.X, 0.75f, at.Z);
                 controller.wheelModels[w] = wheels[w];
             }
+            var lamps = go.AddComponent<CarLamps>();
+            lamps.car = controller;
+            lamps.headLamps = headMat;
+            lamps.tailLamps = tailMat;
+            lamps.leftIndicators = leftMat;
+            lamps.rightIndicators = rightMat;
+            lamps.beam = beam;
+            var sounds = go.AddComponent<CarAudio>();
+            sounds.car = controller;
+            sounds.lamps = lamps;
             var entry = Child(go.Transform, "EntryTrigger");
             Box(entry.GameObject, new Vector3(5f, 2.5f, 6.5f), new Vector3(0f, 1.2f, 0f), trigger: true);
             // The chase camera follows the car from outside its hierarchy, easing after it.
