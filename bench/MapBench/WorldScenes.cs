@@ -5,8 +5,9 @@ using Dalmoran.Engine.Raylib;
 using korvane.Dalmoran2;
 
 /// <summary>
-/// The map's events and props running together: "world [map] [zone|tornado|train|car] [seconds] [shot.png]" shows
-/// one of them in a window from a camera placed for it; "worldcpu [map]" times the engine side of a frame of the
+/// The map's events and props running together: "world [map] [zone|tornado|train|car|lamps] [seconds] [shot.png]"
+/// shows one of them in a window from a camera placed for it ("lamps": a driven car seen from ahead with its low
+/// beam and all indicators on); "worldcpu [map]" times the engine side of a frame of the
 /// map with the zone shrinking, both tornadoes' drift, the pit-hole helicopter, the trains, two driven cars,
 /// the lamps and eight characters, with no window.
 /// </summary>
@@ -85,7 +86,16 @@ internal static class WorldScenes
                 {
                     keys = ScriptedInputSource.Install();
                     var cars = StartAll(keys);
-                    if (what != "car") { keys.Release(KeyCode.W); keys.Release(KeyCode.D); foreach (var c in cars) c.HuLocalPlayerGadiChoduchu(); }
+                    if (what is not ("car" or "lamps")) { keys.Release(KeyCode.W); keys.Release(KeyCode.D); foreach (var c in cars) c.HuLocalPlayerGadiChoduchu(); }
+                    if (what == "lamps")
+                    {
+                        keys.Release(KeyCode.D);
+                        var lit = cars[0];
+                        lit.controllerScript!.lowBeamHeadLightsOn = true;
+                        lit.controllerScript.indicatorsOn = Dalmoran.Services.Vehicles.RaycastCar.IndicatorsBoth;
+                        lit.cameraScript!.GameObject.SetActive(false);
+                        cars[1].cameraScript!.GameObject.SetActive(false);
+                    }
                 }
                 if (view is null) return;
                 switch (what)
@@ -97,6 +107,11 @@ internal static class WorldScenes
                         var t = TornadoEffect.Instance!.Transform.Position;
                         view.Position = new Vector3(t.X + 20, 6f, t.Z - 150);
                         view.LookAt(new Vector3(t.X, 35f, t.Z));
+                        break;
+                    case "lamps":
+                        var car = CarManager.Instance!.cars[0].Transform;
+                        view.Position = car.Position + car.Forward * 9f + car.Right * 3f + Vector3.UnitY * 2.2f;
+                        view.LookAt(car.Position + Vector3.UnitY * 0.8f);
                         break;
                     case "train":
                         var w = TrainTransformSync.Instance!.wagons[2].Transform;

@@ -12,14 +12,17 @@ public static partial class MapSceneBuilder
     public static readonly Color PitCapIconColour = new(1f, 0.72f, 0.1f, 1f);
     public static readonly Color GateIconColour = new(0.75f, 0.85f, 1f, 0.95f);
 
+    /// <summary>The "Ring" picture draws its line at radius 62 of its 128 pixels.</summary>
+    public const float RingLineShare = 124f / 128f;
+
     /// <summary>
-    /// Icon size per unit of the zone's scale, so the ring on the map is as wide as the zone: the scale is the
-    /// radius over the rim point's distance, the corner map shows its width of pixels over twice its camera's size
-    /// (its icons are drawn 1.31 times their set size), the world map likewise.
+    /// Icon size per unit of the zone's scale, so the ring's line on the map runs along the zone's rim: the scale is
+    /// the radius over the rim point's distance, the corner map shows its width of pixels over twice its camera's
+    /// size (its icons are drawn 1.31 times their set size), the world map likewise.
     /// </summary>
     public static (float minimap, float worldmap) ZoneIconSizePerScale(float rimDistance)
     {
-        float diameterPerScale = 2f * rimDistance;
+        float diameterPerScale = 2f * rimDistance / RingLineShare;
         return (diameterPerScale * kt_MiniMap.CornerMapWidth / (2f * kt_MiniMap.CornerOrthographicSize) / 1.31f,
             diameterPerScale * kt_MiniMap.WorldMapWidth / (2f * kt_MiniMap.WorldOrthographicSize));
     }
