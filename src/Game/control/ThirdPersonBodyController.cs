@@ -21,6 +21,9 @@ public static class ThirdPersonBodyController
         ("fl", AnimatorControllerParameterType.Float), ("hor", AnimatorControllerParameterType.Float),
         ("ver", AnimatorControllerParameterType.Float), ("fireAnimationSpeed", AnimatorControllerParameterType.Float),
         ("reloadAnimationSpeed", AnimatorControllerParameterType.Float),
+        // The round-by-round reloads (revolver, shotgun) step the body through each round and the close.
+        ("ReloadOnce", AnimatorControllerParameterType.Trigger), ("ReloadEnd", AnimatorControllerParameterType.Trigger),
+        ("reloadOnceAnimationSpeed", AnimatorControllerParameterType.Float), ("reloadEndAnimationSpeed", AnimatorControllerParameterType.Float),
     ];
 
     public static AnimatorController Create(Dictionary<string, AnimationClip>? clips = null)

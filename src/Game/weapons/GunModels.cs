@@ -147,6 +147,7 @@ public static class GunModels
     /// <summary>A fresh model of one weapon; the gun points along its local forward with the grip at the origin.</summary>
     public static GameObject Build(WeaponUpgradeData w, bool firstPerson)
     {
+        if (GunFamilyModels.Build(w, firstPerson) is { } own) return own;
         var family = FamilyOf(w);
         var root = new GameObject((firstPerson ? "FPS_" : "TPS_") + w.name);
         var body = new GameObject("Body");

@@ -63,6 +63,7 @@ public static class GameSounds
         Sfx("fire_crossbow", () => SoundSynth.Bow());
         Sfx("throw", () => SoundSynth.Swish());
         Sfx("heal", () => Fanfare("heal", new[] { 440f, 554f, 659f }, 0.12f));
+        GunFamilySounds.Register();
         // Any further fire sound a table row names still sounds like a gun.
         foreach (var id in TableFireSounds())
             if (AudioToolkit.GetItem(id) is null) Sfx(id, () => SoundSynth.Gunshot(GunshotFamily.Rifle));

@@ -223,15 +223,22 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
         if (inventory.IsAlive()) inventory!.CurrentAmmo = currentammo;
     }
 
-    /// <summary>True when the clip is empty: with no reserve the weapon goes dry (and clicks while fire is held), else it reloads.</summary>
-    protected bool HandleEmptyClip()
+    /// <summary>
+    /// True when the clip is empty: with no reserve the weapon goes dry (and clicks while fire is held, each click
+    /// played out unless <paramref name="clickEveryFrame"/>), else it reloads.
+    /// </summary>
+    protected bool HandleEmptyClip(bool clickEveryFrame = false)
     {
         if (currentammo > 0) return false;
         if (ammo <= 0)
         {
             canfire = false;
             canreload = false;
-            if (FireInput) PlaySoundIfNotPlaying("dryfire");
+            if (FireInput)
+            {
+                if (clickEveryFrame) PlaySound("dryfire");
+                else PlaySoundIfNotPlaying("dryfire");
+            }
         }
         else
         {

@@ -78,8 +78,11 @@ public class machinegun : WeaponScript
         PlaySound(readySound);
         if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
         canaim = true;
-        canfire = true;
+        if (ReadyAllowsFire) canfire = true;
     }
+
+    /// <summary>Whether the ready sequence ends with the gun allowed to fire, or leaves that to the next frame's pose.</summary>
+    protected virtual bool ReadyAllowsFire => true;
 
     protected bool AnyClipPlaying => myanimation.IsAlive() && myanimation!.IsPlayingAny;
 
@@ -122,6 +125,23 @@ public class machinegun : WeaponScript
         Transform.LocalPosition = _tempLocalPosition;
     }
 
+    /// <summary>How much faster than the pose speed the model goes to its retracted place.</summary>
+    protected virtual float RetractSpeedFactor => 1f;
+    /// <summary>The hold's pitch, yaw and roll while neither running nor retracted.</summary>
+    protected virtual Vector3 HeldRotation => Vector3.Zero;
+
+    /// <summary>Aiming starts or goes on: with an aim image the gun's own camera goes off.</summary>
+    protected virtual void EnterAimView()
+    {
+        if (HasAimImage && weaponcamera.IsAlive() && weaponcamera!.Enabled) weaponcamera.Enabled = false;
+    }
+
+    /// <summary>Not aiming (or running): the gun's own camera shows again.</summary>
+    protected virtual void LeaveAimView()
+    {
+        if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+    }
+
     protected virtual void UpdatePose()
     {
         bool running = playercontrol.IsAlive() && playercontrol!.running;
@@ -129,7 +149,7 @@ public class machinegun : WeaponScript
         {
             canaim = false;
             canfire = false;
-            MoveTo(retractPos, _step);
+            MoveTo(retractPos, _step * RetractSpeedFactor);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
         }
@@ -139,24 +159,24 @@ public class machinegun : WeaponScript
             wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
-            if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+            LeaveAimView();
         }
         else
         {
             canfire = true;
-            wantedrotation = Vector3.Zero;
+            wantedrotation = HeldRotation;
             if (AimInput && canaim)
             {
-                if (HasAimImage && weaponcamera.IsAlive() && weaponcamera!.Enabled) weaponcamera.Enabled = false;
                 inaccuracy = spreadAim;
+                EnterAimView();
                 MoveTo(aimposition, _step);
                 nextField = aimFOV;
                 weaponnextfield = weaponaimFOV;
             }
             else
             {
-                if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
                 inaccuracy = spreadNormal;
+                LeaveAimView();
                 MoveTo(normalposition, _step);
                 nextField = normalFOV;
                 weaponnextfield = weaponnormalFOV;
@@ -177,11 +197,14 @@ public class machinegun : WeaponScript
         HandleEmptyClip();
     }
 
+    /// <summary>Whether the crosshair shows while the gun may fire: by default only when not aiming down the sights.</summary>
+    protected virtual bool CrosshairWhileReady => weaponnextfield != weaponaimFOV;
+
     protected virtual void FireGate()
     {
         if (!isreloading && canfire)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(weaponnextfield != weaponaimFOV);
+            if (inventory.IsAlive()) inventory!.ShowAim(CrosshairWhileReady);
             if (FireInput) fire();
         }
         else if (inventory.IsAlive()) inventory!.ShowAim(false);

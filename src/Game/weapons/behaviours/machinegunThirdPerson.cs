@@ -87,14 +87,17 @@ public class machinegunThirdPerson : WeaponScript
         }
         PlaySound(readySound);
         canaim = true;
-        canfire = true;
+        if (ReadyAllowsFire) canfire = true;
     }
+
+    /// <summary>Whether the ready sequence ends with the gun allowed to fire, or leaves that to the aim.</summary>
+    protected virtual bool ReadyAllowsFire => true;
 
     public override void OnUpdate()
     {
         if (!active || !HasAuthorityToUse) return;
         if (ReloadInput && currentammo != clipSize && ammo >= 1) reload();
-        GiveSpread();
+        if (GivesSpreadEachFrame) GiveSpread();
         if (retract)
         {
             canaim = false;
@@ -113,6 +116,9 @@ public class machinegunThirdPerson : WeaponScript
         else if (FireInput) fire();
         ClearInput();
     }
+
+    /// <summary>Whether the ray firer gets the spread every frame, or only in the ready sequence.</summary>
+    protected virtual bool GivesSpreadEachFrame => true;
 
     protected virtual void UpdateMagazine()
     {
@@ -144,12 +150,18 @@ public class machinegunThirdPerson : WeaponScript
             reload();
             return;
         }
+        Shoot(fireAnimationStateSpeed * fireAnimSpeed);
+    }
+
+    /// <summary>The shot: flash, rays, sound, the body's shot at <paramref name="bodySpeed"/>, one round less.</summary>
+    protected void Shoot(float bodySpeed)
+    {
         flashthemuzzleMethod();
         ShootRays();
         PlaySound(fireSound);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController!.SetFloat(FireSpeedHash, bodySpeed - thirdPersonAnimationSpeedCompensator);
             thirdPersonAnimationController.SetTrigger("Fire");
         }
         SpendRound();

@@ -1,0 +1,115 @@
+using System.Collections;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The steps that the shot-by-shot families (revolver, shotgun, sniper rifle) share in their reload and shot
+/// routines: the lock while a reload runs, one round counted into the clip, the bulk move of a magazine, the
+/// rounds the reload bar counts, and the routine runner whose steps end with the weapon object's destruction but
+/// carry on while the weapon is put away.
+/// </summary>
+internal static class ReloadSteps
+{
+    /// <summary>The rounds the reload bar counts: the whole reserve when it is smaller than the clip, else the empty chambers.</summary>
+    public static int BarRounds(WeaponScript s) => s.ammo < s.clipSize ? s.ammo : s.clipSize - s.currentammo;
+
+    /// <summary>True when no further round goes in: the clip is full or the reserve is empty.</summary>
+    public static bool Done(WeaponScript s) => s.currentammo >= s.clipSize || s.ammo <= 0;
+
+    public static void Lock(WeaponScript s)
+    {
+        s.canaim = false;
+        s.isreloading = true;
+        if (s.playercontrol.IsAlive()) s.playercontrol!.canclimb = false;
+        if (s.inventory.IsAlive()) s.inventory!.CanSwitch = false;
+    }
+
+    public static void Unlock(WeaponScript s)
+    {
+        if (s.playercontrol.IsAlive()) s.playercontrol!.canclimb = true;
+        s.canaim = true;
+        s.isreloading = false;
+        if (s.inventory.IsAlive()) s.inventory!.CanSwitch = true;
+    }
+
+    /// <summary>One round from the reserve into the clip, shown on the slots and the match screen.</summary>
+    public static void CountRound(WeaponScript s)
+    {
+        s.ammo--;
+        s.currentammo++;
+        if (!s.inventory.IsAlive()) return;
+        s.inventory!.CurrentAmmo = s.currentammo;
+        s.inventory.UpdateCurrentWeaponAmmo(s.AmmoCategory, s.ammo);
+    }
+
+    /// <summary>As many rounds as fit after <paramref name="oldammo"/>, at once.</summary>
+    public static void MoveRounds(WeaponScript s, int oldammo)
+    {
+        int n = Math.Min(s.clipSize - oldammo, s.ammo);
+        if (n <= 0) return;
+        s.currentammo += n;
+        s.ammo -= n;
+        if (!s.inventory.IsAlive()) return;
+        s.inventory!.CurrentAmmo = s.currentammo;
+        s.inventory.UpdateCurrentWeaponAmmo(s.AmmoCategory, s.ammo);
+    }
+
+    /// <summary>Plays a clip of the gun model at a speed; its length (at speed 1), or 0 when there is none.</summary>
+    public static float Play(Animation? player, AnimationClip? clip, float speed = 1f)
+    {
+        if (clip is null) return 0f;
+        if (player.IsAlive() && player![clip.Name] is { } state)
+        {
+            state.Speed = speed;
+            player.Play(clip.Name);
+        }
+        return clip.Length;
+    }
+
+    public static void Sound(WeaponScript s, string id)
+    {
+        if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFX(id, s.Transform, 1f);
+    }
+
+    /// <summary>
+    /// Starts a routine on the dispatcher, so putting the weapon away does not stop it; its first step runs now. With
+    /// <paramref name="endWithObject"/> it stops once the weapon object is destroyed.
+    /// </summary>
+    public static Coroutine Run(WeaponScript owner, IEnumerator body, bool endWithObject = true) =>
+        UpdateManager.EnsureExists().StartCoroutine(Guard(owner, body, endWithObject));
+
+    private static IEnumerator Guard(WeaponScript owner, IEnumerator body, bool endWithObject)
+    {
+        while (true)
+        {
+            if (endWithObject && !owner.IsAlive()) yield break;
+            bool more;
+            try { more = body.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, "weapon routine of " + owner.GetType().Name);
+                yield break;
+            }
+            if (!more) yield break;
+            yield return body.Current;
+        }
+    }
+}
+
+/// <summary>
+/// Successive waits of one routine measured from its start, so a sequence of steps takes the sum of its steps
+/// rather than a frame more for each of them.
+/// </summary>
+internal sealed class StepClock
+{
+    private float _at = Time.GameTime;
+
+    public CustomYieldInstruction Wait(float seconds)
+    {
+        if (float.IsFinite(seconds) && seconds > 0f) _at += seconds;
+        float at = _at;
+        return new WaitUntil(() => Time.GameTime >= at - 1e-4f);
+    }
+}
+

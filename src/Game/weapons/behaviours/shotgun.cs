@@ -1,0 +1,118 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using System.Collections;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person pump gun: each shot is a routine that fires its pellets and then works the pump (not after the
+/// last shell), the reload goes shell by shell with a shell shown in the hand, the reload bar's time is worked out
+/// from the shells to load, a running player cannot fire, and the model retracts twice as fast as the rifle.
+/// <para>Gun model references: 0 clip player, 2 muzzle flash, 3 the shell in the hand.</para>
+/// </summary>
+public class shotgun : machinegun
+{
+    public Transform? handshell;
+    public string pumpSound = "", reloadonceSound = "", reloadlastSound = "";
+    public AnimationClip? toreloadAnim, reloadonceAnim, reloadlastAnim, pumpAnim;
+    public float perBulletReloadTime = 0.875f;
+    public float reloadSpeed = 3f;
+    public float pumpingTime = 1.2f;
+
+    public float ReloadBarTime() => perBulletReloadTime * ReloadSteps.BarRounds(this) / reloadSpeed + pumpingTime;
+
+    protected override void Start()
+    {
+        inaccuracy = spreadNormal;
+        base.Start();
+    }
+
+    public override void onstart()
+    {
+        Show(handshell, false);
+        base.onstart();
+    }
+
+    protected override float RetractSpeedFactor => 2f;
+
+    /// <summary>A running player cannot fire.</summary>
+    protected override void UpdatePose()
+    {
+        base.UpdatePose();
+        if (!retract && playercontrol.IsAlive() && playercontrol!.running) canfire = false;
+    }
+
+    protected override void UpdateMagazine() => HandleEmptyClip();
+
+    protected override bool CrosshairWhileReady => false;
+
+    public override void fire()
+    {
+        if (AnyClipPlaying) return;
+        ReloadSteps.Run(this, setfire());
+        if (currentammo <= 0) reload();
+    }
+
+    /// <summary>The shot, then the pump; the shell that empties the clip is not followed by the pump.</summary>
+    public IEnumerator setfire()
+    {
+        var clock = new StepClock();
+        if (currentammo <= 0)
+        {
+            // Nothing to fire: the reload (or the dry click of the frame step) answers instead.
+            reload();
+            yield break;
+        }
+        bool last = currentammo < 2;
+        flashthemuzzleMethod();
+        ShootRays();
+        PlaySound(fireSound);
+        if (fireAnim is not null)
+        {
+            string name = !last && AimInput && canaim && myanimation.IsAlive() && myanimation![fireAnim.Name + "Aim"] is not null ? fireAnim.Name + "Aim" : fireAnim.Name;
+            if (myanimation.IsAlive() && myanimation![name] is not null) myanimation.Play(name);
+        }
+        SpendRound();
+        yield return clock.Wait(fireAnim?.Length ?? 0f);
+        if (last) yield break;
+        PlaySound(pumpSound);
+        yield return clock.Wait(ReloadSteps.Play(myanimation, pumpAnim));
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
+        if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
+        ReloadSteps.Run(this, setreload());
+    }
+
+    public IEnumerator setreload()
+    {
+        var clock = new StepClock();
+        ReloadSteps.Lock(this);
+        yield return clock.Wait(ReloadSteps.Play(myanimation, toreloadAnim));
+        while (!ReloadSteps.Done(this))
+        {
+            float length = ReloadSteps.Play(myanimation, reloadonceAnim, reloadSpeed);
+            PlaySound(reloadonceSound);
+            Show(handshell, true);
+            yield return clock.Wait(0.4f * length / reloadSpeed);
+            ReloadSteps.CountRound(this);
+            Show(handshell, false);
+            yield return clock.Wait(0.6f * length / reloadSpeed);
+        }
+        PlaySound(reloadlastSound);
+        yield return clock.Wait(ReloadSteps.Play(myanimation, reloadlastAnim));
+        ReloadSteps.Unlock(this);
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        muzzle = R(2);
+        handshell = R(3);
+    }
+}

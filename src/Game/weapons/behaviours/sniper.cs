@@ -1,0 +1,147 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person bolt-action rifle: each shot is a routine that fires and then works the bolt (not after the
+/// round that empties the clip, which kicks the model back instead), the reload ends with the bolt, and aiming looks
+/// through the scope: with the record's aim image the weapon camera goes off and the match screen shows the image,
+/// otherwise the scope object and its camera come on. The aim field of view is <see cref="WeaponScript.AimFov"/>,
+/// which the zoom slider writes, and the view follows it at the record's field-of-view speed.
+/// <para>Gun model references: 0 clip player, 2 muzzle flash, 3 the scope, 4 the scope camera, 5 the idle scope.</para>
+/// </summary>
+public class sniper : machinegun
+{
+    public float ejectShellAnimSpeed = 2f;
+    public AnimationClip? ejectshellAnim;
+    public GameObject? scope, scopeIdle;
+    public Camera? scopeCamera;
+
+    public sniper() => speed = 0f;
+
+    /// <summary>The damage comes from the record only.</summary>
+    protected override void Awake()
+    {
+        var w = GetComponent<WeaponCommonProperties>();
+        float kept = w?.Damage ?? 0f;
+        base.Awake();
+        if (w is not null) w.Damage = kept;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (scope.IsAlive() && scopeIdle.IsAlive())
+        {
+            scope!.SetActive(false);
+            scopeIdle!.SetActive(true);
+        }
+    }
+
+    public bool Scoped => scope.IsAlive() && scope!.ActiveSelf;
+
+    protected override void EnterAimView()
+    {
+        if (HasAimImage)
+        {
+            if (weaponcamera.IsAlive()) weaponcamera!.Enabled = false;
+            return;
+        }
+        if (!scope.IsAlive() || scope!.ActiveSelf) return;
+        scope.SetActive(true);
+        if (scopeIdle.IsAlive()) scopeIdle!.SetActive(false);
+        if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(true);
+    }
+
+    protected override void LeaveAimView()
+    {
+        if (HasAimImage)
+        {
+            if (weaponcamera.IsAlive()) weaponcamera!.Enabled = true;
+            return;
+        }
+        if (!scopeIdle.IsAlive() || scopeIdle!.ActiveSelf) return;
+        scopeIdle.SetActive(true);
+        if (scope.IsAlive()) scope!.SetActive(false);
+        if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
+    }
+
+    protected override void UpdateMagazine() => HandleEmptyClip();
+
+    protected override bool CrosshairWhileReady => false;
+
+    public override void fire()
+    {
+        if (!AnyClipPlaying) ReloadSteps.Run(this, setfire());
+        if (currentammo <= 0) reload();
+    }
+
+    /// <summary>The shot, then the bolt; the round that empties the clip kicks the model back and has no bolt.</summary>
+    public IEnumerator setfire()
+    {
+        var clock = new StepClock();
+        if (currentammo <= 0)
+        {
+            reload();
+            yield break;
+        }
+        bool last = currentammo < 2;
+        flashthemuzzleMethod();
+        ShootRays();
+        if (last)
+        {
+            _tempLocalPosition.Z += Rand.Range(-0.05f, -0.01f);
+            Transform.LocalPosition = _tempLocalPosition;
+        }
+        PlaySound(fireSound);
+        float shot = ReloadSteps.Play(myanimation, fireAnim);
+        SpendRound();
+        yield return clock.Wait(shot);
+        if (last) yield break;
+        yield return Bolt(clock);
+    }
+
+    /// <summary>Works the bolt; the wait is the bolt clip's length at speed 1.</summary>
+    private CustomYieldInstruction Bolt(StepClock clock)
+    {
+        float length = ReloadSteps.Play(myanimation, ejectshellAnim, ejectShellAnimSpeed);
+        PlaySound(readySound);
+        return clock.Wait(length);
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
+        ReloadSteps.Run(this, setreload());
+    }
+
+    public IEnumerator setreload()
+    {
+        var clock = new StepClock();
+        ReloadSteps.Lock(this);
+        PlaySound(reloadSound);
+        float length = ReloadSteps.Play(myanimation, reloadAnim);
+        int oldammo = currentammo;
+        yield return clock.Wait(0.5f * length);
+        ReloadSteps.MoveRounds(this, oldammo);
+        yield return clock.Wait(0.5f * length);
+        yield return Bolt(clock);
+        ReloadSteps.Unlock(this);
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        if (references.Count > 0) myanimation = references[0] as Animation;
+        muzzle = R(2);
+        scope = R(3)?.GameObject;
+        scopeCamera = references.Count > 4 ? references[4] as Camera ?? references[4].GetComponent<Camera>() : null;
+        if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
+        scopeIdle = R(5)?.GameObject;
+    }
+}
