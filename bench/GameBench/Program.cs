@@ -39,6 +39,16 @@ public static class Program
             int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
             return WeaponsFrame.RunHeadless(frames);
         }
+        // `match [MAP] [SECONDS] [--data-dir DIR]`: a headless offline match, timed by stage of the frame loop.
+        if (args.Length > 0 && args[0] == "match")
+        {
+            int d = Array.IndexOf(args, "--data-dir");
+            string? dataDir = d >= 0 && d + 1 < args.Length ? args[d + 1] : null;
+            var rest0 = args.Where((a, i) => i > 0 && (d < 0 || (i != d && i != d + 1))).ToArray();
+            string map = rest0.Length > 0 ? rest0[0] : "TamberlinMap";
+            float seconds = rest0.Length > 1 && float.TryParse(rest0[1], System.Globalization.CultureInfo.InvariantCulture, out var sec) ? sec : 600f;
+            return MatchBench.Run(map, seconds, dataDir);
+        }
         bool quick = args.Contains("--short");
         var rest = args.Where(a => a != "--short").ToArray();
         IConfig config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);

@@ -47,16 +47,28 @@ public static class WeaponsFrame
     /// <summary>Fire for this frame on every character: the own player's button, the bots' automatic fire.</summary>
     public static void FireAll()
     {
-        foreach (var b in Bots)
-            if (b.IsAlive() && b.IsPlayerAlive && b.inputTrigger.IsAlive()) b.inputTrigger!.OnFirePressed();
+        var bots = Bots;
+        for (int i = 0; i < bots.Count; i++)
+            if (bots[i] is { } b && b.IsAlive() && b.IsPlayerAlive && b.inputTrigger.IsAlive()) b.inputTrigger!.OnFirePressed();
     }
 
-    /// <summary>Rounds left in every character's current gun (clip and reserve); the drop over a run is the shots fired.</summary>
-    public static long RoundsLeft()
+    private static readonly Dictionary<PlayerManager, (WeaponScript gun, int clip)> LastClip = new();
+
+    /// <summary>
+    /// Rounds that left the characters' clips since the last call: a clip that went down by n on the same gun is n
+    /// shots; reloads, switches, deaths and respawns (a clip that went up or a new gun) count nothing.
+    /// </summary>
+    public static long ShotsSinceLastCall()
     {
         long n = 0;
-        foreach (var p in Bots.Append(Me!))
-            if (p.IsAlive() && p.weaponManager?.currentWeapon?.WeaponFunctions is WeaponScript s) n += Math.Max(0, s.CurrentAmmo) + Math.Max(0, s.ReserveAmmo);
+        var bots = Bots;
+        for (int i = 0; i <= bots.Count; i++)
+        {
+            var p = i < bots.Count ? bots[i] : Me!;
+            if (!p.IsAlive() || p.weaponManager?.currentWeapon?.WeaponFunctions is not WeaponScript s) continue;
+            if (LastClip.TryGetValue(p, out var last) && ReferenceEquals(last.gun, s) && s.CurrentAmmo < last.clip) n += last.clip - s.CurrentAmmo;
+            LastClip[p] = (s, s.CurrentAmmo);
+        }
         return n;
     }
 
@@ -76,20 +88,22 @@ public static class WeaponsFrame
         (double[] times, long bytes, long shots) Run(bool fire)
         {
             var t = new double[frames];
-            long before = RoundsLeft();
+            ShotsSinceLastCall();
+            long shots = 0, bytes = 0;
             if (fire) VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
             {
                 if (fire) FireAll();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 host.RunFrame();
                 t[i] = sw.Elapsed.TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                shots += ShotsSinceLastCall();
             }
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
             if (fire) VirtualInput.ReleaseButton(WeaponsInputTrigger.FireButton);
-            return (t, a1 - a0, before - RoundsLeft());
+            return (t, bytes, shots);
         }
 
         Run(false);

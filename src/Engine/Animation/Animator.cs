@@ -405,7 +405,7 @@ public sealed class Animator : Behaviour
         float before = l.CurrentTime;
         l.CurrentTime += dt * StateSpeed(cur);
         FireClipWork(cur, before, l.CurrentTime, true);
-        if (cur.Behaviours.Count > 0) SafeBehaviours(cur, b => b.OnStateUpdate(this, Info(cur, l.CurrentTime), li));
+        if (cur.Behaviours.Count > 0) SafeBehaviours(cur, StateCall.Update, l, li);
         if (l.Next is { } next)
         {
             float nb = l.NextTime;
@@ -516,27 +516,37 @@ public sealed class Animator : Behaviour
         l.CurrentTime = l.NextTime;
         l.Next = null;
         l.Transition = null;
-        if (old is not null && old != l.Current) SafeBehaviours(old, b => b.OnStateExit(this, Info(old, 0), li));
-        else if (old is not null) SafeBehaviours(old, b => b.OnStateExit(this, Info(old, 0), li));
+        if (old is not null) SafeBehaviours(old, StateCall.Exit, l, li);
     }
 
     private void EnterState(LayerRun l, AnimatorState s, int li)
     {
-        if (s.Behaviours.Count > 0) SafeBehaviours(s, b => b.OnStateEnter(this, Info(s, 0), li));
+        if (s.Behaviours.Count > 0) SafeBehaviours(s, StateCall.Enter, l, li);
     }
 
     private void ExitState(LayerRun l, AnimatorState? s)
     {
         if (s is null) return;
         int li = _layers.IndexOf(l);
-        SafeBehaviours(s, b => b.OnStateExit(this, Info(s, 0), li));
+        SafeBehaviours(s, StateCall.Exit, l, li);
     }
 
-    private void SafeBehaviours(AnimatorState s, Action<StateMachineBehaviour> a)
+    private enum StateCall { Enter, Update, Exit }
+
+    // Plain calls rather than a callback: a lambda here captured the layer and made an object every frame.
+    private void SafeBehaviours(AnimatorState s, StateCall call, LayerRun l, int li)
     {
         foreach (var b in s.Behaviours)
         {
-            try { a(b); }
+            try
+            {
+                switch (call)
+                {
+                    case StateCall.Update: b.OnStateUpdate(this, Info(s, l.CurrentTime), li); break;
+                    case StateCall.Enter: b.OnStateEnter(this, Info(s, 0), li); break;
+                    default: b.OnStateExit(this, Info(s, 0), li); break;
+                }
+            }
             catch (Exception e) { Log.Exception(e, $"state behaviour {b.GetType().Name} of '{Name}'"); }
         }
     }

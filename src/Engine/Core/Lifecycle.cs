@@ -16,22 +16,25 @@ internal static class Lifecycle
     {
         if (!go.IsLive || !go.ActiveInHierarchy) return;
         // Snapshot: components added during Awake are handled by AddComponent itself.
-        var comps = go.ComponentList.ToArray();
-        foreach (var c in comps)
-        {
-            if (c.IsDestroyed || !go.ActiveInHierarchy) continue;
-            AwakeAndEnable(c);
-        }
-        foreach (var child in go.Transform.Children.ToArray())
+        using (var comps = new PooledSnapshot<Component>(go.ComponentList))
+            foreach (var c in comps.Items)
+            {
+                if (c.IsDestroyed || !go.ActiveInHierarchy) continue;
+                AwakeAndEnable(c);
+            }
+        using var children = new PooledSnapshot<Transform>(go.Transform.Children);
+        foreach (var child in children.Items)
             if (child.GameObject.ActiveSelf) Activate(child.GameObject);
     }
 
     internal static void Deactivate(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
-        foreach (var c in go.ComponentList.ToArray())
-            if (c.EnabledCalled) DisableComponent(c);
+        using (var children = new PooledSnapshot<Transform>(go.Transform.Children))
+            foreach (var child in children.Items)
+                if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
+        using (var comps = new PooledSnapshot<Component>(go.ComponentList))
+            foreach (var c in comps.Items)
+                if (c.EnabledCalled) DisableComponent(c);
         Routines.StopAllOn(go);
     }
 
@@ -109,8 +112,10 @@ internal static class Lifecycle
 
     private static void DestroyTree(GameObject go, bool live)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject, live);
-        foreach (var c in go.ComponentList.ToArray())
+        using (var children = new PooledSnapshot<Transform>(go.Transform.Children))
+            foreach (var child in children.Items) DestroyTree(child.GameObject, live);
+        using var comps = new PooledSnapshot<Component>(go.ComponentList);
+        foreach (var c in comps.Items)
         {
             if (c.IsDestroyed || c.Destroying) continue; // its own destroy is running and finishes it
             c.Destroying = true;

@@ -22,7 +22,8 @@ internal static class MessageTable
     internal static void Send(GameObject go, string name, object? arg, bool requireReceiver)
     {
         bool any = false;
-        foreach (var c in go.ComponentList.ToArray())
+        using var comps = new PooledSnapshot<Component>(go.ComponentList);
+        foreach (var c in comps.Items)
         {
             if (c.IsDestroyed || c is not ScriptBehaviour) continue;
             var m = Lookup(c.GetType(), name);

@@ -75,10 +75,13 @@ public static class EngineLoop
             Time.UnscaledTime += unscaledDelta;
             float dt = MathF.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
 
+            long t = FrameProfile.Now();
             RunHooks(FramePhase.InputPoll);
             RunHooks(FramePhase.NetworkReceive);
+            t = FrameProfile.Mark(FrameStage.InputAndReceive, t);
 
             Lifecycle.FlushStarts();
+            t = FrameProfile.Mark(FrameStage.Starts, t);
             _fixedAccumulator += dt;
             int steps = 0;
             float fixedDt = Time.FixedDeltaTime;
@@ -92,22 +95,34 @@ public static class EngineLoop
                 Time.FixedTime += fixedDt;
                 Lifecycle.FlushStarts();
                 FrameCalls.RunFixed();
+                t = FrameProfile.Mark(FrameStage.FixedCalls, t);
                 RunHooks(FramePhase.PhysicsStep);
+                t = FrameProfile.Mark(FrameStage.Physics, t);
                 Routines.RunFixedPhase();
                 Time.InFixedTimeStep = false;
+                t = FrameProfile.Mark(FrameStage.FixedCalls, t);
             }
 
             Time.DeltaTime = dt;
             Time.GameTime += dt;
             Lifecycle.FlushStarts();
+            t = FrameProfile.Mark(FrameStage.Starts, t);
             FrameCalls.RunUpdate();
+            t = FrameProfile.Mark(FrameStage.UpdateCalls, t);
             Routines.RunFramePhase();
+            t = FrameProfile.Mark(FrameStage.Routines, t);
             RunHooks(FramePhase.Animation);
+            t = FrameProfile.Mark(FrameStage.Animation, t);
             Lifecycle.FlushStarts();
+            t = FrameProfile.Mark(FrameStage.Starts, t);
             FrameCalls.RunLate();
+            t = FrameProfile.Mark(FrameStage.LateCalls, t);
             RunHooks(FramePhase.NetworkSend);
+            t = FrameProfile.Mark(FrameStage.NetworkSend, t);
             RunHooks(FramePhase.Render);
+            t = FrameProfile.Mark(FrameStage.Render, t);
             Routines.RunEndOfFramePhase();
+            t = FrameProfile.Mark(FrameStage.Routines, t);
             EngineRuntime.FlushDestroys();
             if (Deferred.Count > 0)
             {
@@ -115,14 +130,18 @@ public static class EngineLoop
                 Deferred.Clear();
                 foreach (var a in d) { try { a(); } catch (Exception e) { Log.Exception(e, "deferred call"); } }
             }
+            FrameProfile.Mark(FrameStage.DestroysAndLoads, t);
         }
         finally
         {
             EngineRuntime.InFrame = false;
         }
+        long end = FrameProfile.Now();
         SceneManager.CompletePendingLoads();
         EngineRuntime.FlushDestroys();
         RunHooks(FramePhase.FrameEnd);
+        FrameProfile.Mark(FrameStage.DestroysAndLoads, end);
+        FrameProfile.Frames++;
     }
 
     private static void RunHooks(FramePhase phase)

@@ -128,9 +128,11 @@ public sealed class CharacterController : CapsuleShapedCollider
         Velocity = dt > 0 ? (newPosition - start) / dt : Vector3.Zero;
         Physics.SyncTransforms();
 
-        foreach (var hit in _hits.ToArray())
+        using var hits = new PooledSnapshot<ControllerColliderHit>(_hits);
+        foreach (var hit in hits.Items)
         {
-            foreach (var comp in GameObject.ComponentList.ToArray())
+            using var comps = new PooledSnapshot<Component>(GameObject.ComponentList);
+            foreach (var comp in comps.Items)
             {
                 if (comp.IsDestroyed) continue;
                 try { comp.OnControllerColliderHit(hit); }

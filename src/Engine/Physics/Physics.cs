@@ -168,13 +168,21 @@ public static class Physics
         int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (!ValidRay(origin, direction, ref maxDistance, "RaycastAll")) return Array.Empty<RaycastHit>();
-        SyncTransforms();
         var list = new List<RaycastHit>();
+        CollectAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, list);
+        return list.ToArray();
+    }
+
+    // The hit list RaycastNonAlloc sorts in, one per thread: a shot or a footstep probe allocates nothing.
+    [ThreadStatic] private static List<RaycastHit>? _hitScratch;
+
+    private static void CollectAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, List<RaycastHit> list)
+    {
+        SyncTransforms();
         var dir = Vector3.Normalize(direction);
         RaycastHit none = default;
-        foreach (var w in PhysicsWorld.All) w.Raycast(origin, dir, maxDistance, layerMask, HitTriggers(queryTriggerInteraction), null, ref none, list);
+        foreach (var w in PhysicsWorld.All) w.Raycast(origin, dir, maxDistance, layerMask, HitTriggers(q), null, ref none, list);
         list.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        return list.ToArray();
     }
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = DefaultMaxDistance, int layerMask = LayerMask.DefaultRaycastLayers,
@@ -185,10 +193,17 @@ public static class Physics
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = DefaultMaxDistance,
         int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var all = RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
-        int n = Math.Min(all.Length, results.Length);
-        Array.Copy(all, results, n);
-        return n;
+        if (!ValidRay(ray.Origin, ray.Direction, ref maxDistance, "RaycastAll")) return 0;
+        var list = _hitScratch ??= new List<RaycastHit>();
+        list.Clear();
+        try
+        {
+            CollectAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction, list);
+            int n = Math.Min(list.Count, results.Length);
+            list.CopyTo(0, results, 0, n);
+            return n;
+        }
+        finally { list.Clear(); }
     }
 
     /// <summary>True when something lies on the segment from start to end.</summary>

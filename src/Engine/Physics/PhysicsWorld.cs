@@ -301,9 +301,9 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var rb in Bodies) rb.SyncFromTransform();
         if (_structureDirty.Count > 0)
         {
-            var dirty = _structureDirty.ToArray();
+            using var dirty = new PooledSnapshot<Collider>(_structureDirty);
             _structureDirty.Clear();
-            foreach (var c in dirty) if (c.World == this) Rebuild(c);
+            foreach (var c in dirty.Items) if (c.World == this) Rebuild(c);
         }
         var transforms = _slotTransforms;
         var versions = _slotVersions;

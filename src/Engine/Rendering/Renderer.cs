@@ -103,22 +103,24 @@ public abstract class Renderer : Behaviour
         ulong changed = old ^ mask;
         if (VisibilityChanged is not null)
             foreach (var cam in RenderSystem.CamerasBySlot)
-                if (cam is not null && (changed & (1UL << cam.Slot)) != 0) Safe(() => VisibilityChanged?.Invoke(this, cam, (mask & (1UL << cam.Slot)) != 0));
+                if (cam is not null && (changed & (1UL << cam.Slot)) != 0)
+                {
+                    try { VisibilityChanged?.Invoke(this, cam, (mask & (1UL << cam.Slot)) != 0); }
+                    catch (Exception e) { LogCallbackFault(e); }
+                }
         if (old == 0 && mask != 0)
         {
-            Safe(() => BecameVisible?.Invoke(this));
+            try { BecameVisible?.Invoke(this); }
+            catch (Exception e) { LogCallbackFault(e); }
             GameObject.SendMessage("OnBecameVisible");
         }
         else if (old != 0 && mask == 0)
         {
-            Safe(() => BecameInvisible?.Invoke(this));
+            try { BecameInvisible?.Invoke(this); }
+            catch (Exception e) { LogCallbackFault(e); }
             if (!GameObject.IsDestroyed) GameObject.SendMessage("OnBecameInvisible");
         }
     }
 
-    private void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"visibility callback of '{Name}'"); }
-    }
+    private void LogCallbackFault(Exception e) => Log.Exception(e, $"visibility callback of '{Name}'");
 }

@@ -12,6 +12,7 @@ public sealed class SpawnPool : ScriptBehaviour
     private readonly Dictionary<GameObject, PrefabPool> _byTemplate = new();
     private readonly Dictionary<GameObject, PrefabPool> _byInstance = new();
     private readonly List<(GameObject go, float at)> _timed = new();
+    private readonly List<(GameObject go, float at)> _timedWalk = new();
     private readonly List<PrefabPool> _preloading = new();
     private string _name = "";
     private bool _registered;
@@ -97,7 +98,7 @@ public sealed class SpawnPool : ScriptBehaviour
         if (local) { t.LocalPosition = Vector3.Zero; t.LocalRotation = Quaternion.Identity; }
         else { t.Position = position; t.Rotation = rotation; }
         pool.Spawned.Add(go);
-        _timed.RemoveAll(x => x.go == go);
+        RemoveTimed(go);
         go.SetActive(true);
         return t;
     }
@@ -113,7 +114,7 @@ public sealed class SpawnPool : ScriptBehaviour
             if (!_byInstance.ContainsKey(go!)) Log.Warning($"'{go!.Name}' is not from pool '{_name}'; not despawned.");
             return;
         }
-        _timed.RemoveAll(x => x.go == go);
+        RemoveTimed(go!);
         go!.SetActive(false);
         go.Transform.SetParent(Transform, false);
         pool.Despawned.Push(go);
@@ -125,8 +126,17 @@ public sealed class SpawnPool : ScriptBehaviour
     public void Despawn(GameObject go, float seconds)
     {
         if (seconds <= 0 || !float.IsFinite(seconds)) { Despawn(go); return; }
-        _timed.RemoveAll(x => x.go == go);
+        RemoveTimed(go);
         _timed.Add((go, Time.GameTime + seconds));
+    }
+
+    private void RemoveTimed(GameObject go)
+    {
+        // In order, without a predicate object per call (this runs for every spawn and despawn).
+        int kept = 0;
+        for (int i = 0; i < _timed.Count; i++)
+            if (_timed[i].go != go) _timed[kept++] = _timed[i];
+        if (kept < _timed.Count) _timed.RemoveRange(kept, _timed.Count - kept);
     }
 
     public void DespawnAll()
@@ -139,8 +149,12 @@ public sealed class SpawnPool : ScriptBehaviour
         if (_timed.Count > 0)
         {
             float now = Time.GameTime;
-            foreach (var (go, at) in _timed.ToArray())
+            // A copy, as despawning edits the list; kept between frames so timed despawns allocate nothing.
+            _timedWalk.Clear();
+            _timedWalk.AddRange(_timed);
+            foreach (var (go, at) in _timedWalk)
                 if (now >= at) Despawn(go);
+            _timedWalk.Clear();
         }
         if (_preloading.Count > 0)
         {

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Storage;
+using korvane.Dalmoran2;
+
+namespace Dalmoran.GameBench;
+
+/// <summary>
+/// A headless offline match as `--headless --match MAP --seconds S` plays it (the own player idle in the helicopter,
+/// seven bots), timed: wall time, frames, where the frame went by stage of the frame loop, allocations and
+/// collections. The whole-process figure of the goal is measured on the game binary itself (docs/performance.md).
+/// </summary>
+public static class MatchBench
+{
+    public static int Run(string map, float seconds, string? dataDir)
+    {
+        if (dataDir is not null) { Directory.CreateDirectory(dataDir); StoragePaths.DataDir = dataDir; }
+        var host = HeadlessHost.Start(60f);
+        Log.ConsoleLevel = LogLevel.Error;
+        FirstScene.Register();
+        MapScenes.RegisterAll();
+        MatchOnStart.Place(map, null);
+        SceneManager.LoadScene(FirstScene.SceneName);
+        using var log = Log.Capture();
+        FrameProfile.Clear();
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        var frameMs = new List<double>((int)(seconds * 60) + 1);
+        int frames = (int)MathF.Ceiling(seconds * host.FrameRate - 1e-4f);
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
+        {
+            sw.Restart();
+            host.RunFrame();
+            frameMs.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        wall.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        frameMs.Sort();
+        double P(double p) => frameMs.Count == 0 ? 0 : frameMs[Math.Clamp((int)(p * frameMs.Count), 0, frameMs.Count - 1)];
+        Console.WriteLine($"map {map}: {seconds:0} s of virtual time, {frameMs.Count} frames, {log.Entries.Count(e => e.Message.StartsWith("kill: ", StringComparison.Ordinal))} kills logged");
+        Console.WriteLine($"wall {wall.Elapsed.TotalSeconds:0.00} s ({seconds / wall.Elapsed.TotalSeconds:0.0} x real time); frame median {P(0.5):0.000} ms, p95 {P(0.95):0.000} ms, worst {P(1):0.0} ms");
+        Console.WriteLine($"main thread allocated {bytes / 1e6:0.0} MB ({bytes / (double)Math.Max(1, frameMs.Count) / 1024:0.0} kB a frame); collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}");
+        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count}; cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
+        double total = Enum.GetValues<FrameStage>().Sum(FrameProfile.Seconds);
+        foreach (var stage in Enum.GetValues<FrameStage>())
+            Console.WriteLine($"  {stage,-16} {FrameProfile.Seconds(stage),7:0.00} s  {100 * FrameProfile.Seconds(stage) / Math.Max(1e-9, total),5:0.0} %");
+        return 0;
+    }
+}
