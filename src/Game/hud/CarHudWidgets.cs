@@ -13,6 +13,7 @@ namespace korvane.Dalmoran2;
 public static class CarHudWidgets
 {
     public const string ExitCaption = "Get out";
+    public const string KeysHint = "L lights   J / K / H indicators   F or Esc get out";
 
     private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
 
@@ -35,6 +36,9 @@ public static class CarHudWidgets
             var lp = GameManager.Instance?.LocalPlayer;
             if (lp is not null && lp.IsAlive() && lp.carInteractionHandler.drivingCar) lp.carInteractionHandler.GadimathiUtro();
         });
+        // The driver's keys, shown with the exit button while driving.
+        var hint = Label(exit.Transform, "KeysHint", KeysHint, MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMain, bold: true);
+        Place(hint.RectTransform, new Vector2(1f, 1f), new Vector2(440, 24), new Vector2(-205, 16));
         exit.GameObject.SetActive(false);
         ExitButton = exit.GameObject;
 

@@ -9,8 +9,8 @@ namespace Dalmoran.Services.Vehicles;
 /// heading, the tyres cancel sideways slip, brakes and the handbrake resist rolling, the front wheels steer.
 /// With the control flag set it drives from this client's input; with the AI flag set it takes the inputs set
 /// from outside (a remote driver's). Speed is in kilometres an hour. The driver's keys: the car axes to drive and
-/// steer, Space for the handbrake, L to step the headlights (off, low beam, high beam), Z, X and C for the left,
-/// right and both indicators (the same key again turns them off).
+/// steer, Space for the handbrake, L to step the headlights (off, low beam, high beam), J, K and H for the left,
+/// right and both indicators (the same key again turns them off); none of them is a key of the player on foot.
 /// </summary>
 public sealed class RaycastCar : Behaviour
 {
@@ -157,9 +157,9 @@ public sealed class RaycastCar : Behaviour
     private void ReadLampKeys()
     {
         if (Input.GetKeyDown(KeyCode.L)) StepHeadlights();
-        if (Input.GetKeyDown(KeyCode.Z)) ToggleIndicators(IndicatorsLeft);
-        if (Input.GetKeyDown(KeyCode.X)) ToggleIndicators(IndicatorsRight);
-        if (Input.GetKeyDown(KeyCode.C)) ToggleIndicators(IndicatorsBoth);
+        if (Input.GetKeyDown(KeyCode.J)) ToggleIndicators(IndicatorsLeft);
+        if (Input.GetKeyDown(KeyCode.K)) ToggleIndicators(IndicatorsRight);
+        if (Input.GetKeyDown(KeyCode.H)) ToggleIndicators(IndicatorsBoth);
     }
 
     /// <summary>Off, then the low beam, then the high beam, then off again.</summary>

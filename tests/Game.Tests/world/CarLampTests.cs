@@ -65,14 +65,14 @@ public class CarLampTests
         Assert.False(c.lowBeamHeadLightsOn || c.highBeamHeadLightsOn);
         Assert.False(lamps.beam.Enabled);
 
-        // Z left, X right, C both; the same key again turns them off. The left lamps blink while the right stay dark.
-        var cases = new (KeyCode key, int state)[] { (KeyCode.Z, 2), (KeyCode.X, 1), (KeyCode.C, 3), (KeyCode.C, 0) };
+        // J left, K right, H both; the same key again turns them off. The left lamps blink while the right stay dark.
+        var cases = new (KeyCode key, int state)[] { (KeyCode.J, 2), (KeyCode.K, 1), (KeyCode.H, 3), (KeyCode.H, 0) };
         foreach (var (key, state) in cases)
         {
             Tap(key);
             Assert.Equal(state, c.indicatorsOn);
         }
-        Tap(KeyCode.Z);
+        Tap(KeyCode.J);
         bool sawLit = false, sawDark = false;
         for (int i = 0; i < 20; i++)
         {
