@@ -18,7 +18,7 @@ public class NetPlayerInstantiationTests
         [typeof(Vector3), typeof(Quaternion), typeof(int), typeof(int), typeof(string), typeof(NetPlayer), typeof(int)];
 
     /// <summary>A peer's hold on the spawner's view: what reaches it, and what it can send.</summary>
-    private sealed class SpawnerView
+    internal sealed class SpawnerView
     {
         public readonly OnlineRig.Peer Peer;
         public readonly NetworkView View;
@@ -44,7 +44,7 @@ public class NetPlayerInstantiationTests
                 owner ?? Peer.Net.LocalPlayer, 0));
     }
 
-    private sealed class Match : IDisposable
+    internal sealed class Match : IDisposable
     {
         public readonly OnlineGame G;
         public readonly List<SpawnerView> Peers = new();

@@ -22,10 +22,11 @@ public sealed class OnlineGame : IDisposable
     public readonly Text PopupTitle, PopupText;
 
     /// <param name="matchMap">The quick-play map is the test map with its match objects; otherwise an empty scene.</param>
-    public OnlineGame(string mode = "DeathMatch", string matchType = "", bool matchMap = false)
+    /// <param name="server">The room server's settings, when a test needs other than the rig's.</param>
+    public OnlineGame(string mode = "DeathMatch", string matchType = "", bool matchMap = false, Dalmoran.RoomServer.ServerConfig? server = null)
     {
         F = new MatchFixture(mode, matchType);
-        Rig = new OnlineRig();
+        Rig = new OnlineRig(server);
         Nm = NetworkObjects.Build()!;
         GameManagerForNetwork.Instance!.gametype = F.Modes.GameMode;
         var popupGo = new GameObject("ErrorPopup");

@@ -25,9 +25,9 @@ public sealed class OnlineRig : IDisposable
     public List<Peer> Peers { get; } = new();
     private readonly IDisposable _receive, _send;
 
-    public OnlineRig()
+    public OnlineRig(ServerConfig? server = null)
     {
-        Server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
+        Server = RoomServerHost.StartInProcess(0, server ?? new ServerConfig { DisconnectTimeoutMs = 2000 }, IPAddress.Loopback);
         NetworkService.Settings.Regions = RegionTable.Loopback(Server.Port);
         NetworkService.StartServerWhenNoneAnswers = false;
         _receive = EngineLoop.AddHook(FramePhase.NetworkReceive, () => { foreach (var p in Peers) p.Net.Service(); });

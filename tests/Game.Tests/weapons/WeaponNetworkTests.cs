@@ -14,6 +14,17 @@ namespace Dalmoran.Game.Tests.Weapons;
 /// </summary>
 public class WeaponNetworkTests
 {
+    /// <summary>A player object of a template held by one room client under the given view id, streaming every tick.</summary>
+    public static PlayerManager SpawnOn(RoomClient client, PlayerManager template, int viewId, Vector3 at)
+    {
+        var hub = EngineObject.Instantiate(template, at, Quaternion.Identity);
+        var view = hub.GetComponent<NetView>()!;
+        view.viewId = viewId;
+        view.sendRate = 1000f;
+        Assert.True(view.Register(client));
+        return hub;
+    }
+
     private sealed class TwoClients : LoopbackRoom
     {
         public readonly MatchFixture F;
@@ -30,17 +41,8 @@ public class WeaponNetworkTests
             Other = Join("other");
             var templates = new GameObject("Templates").AddComponent<PrefabManager>();
             int viewId = Owner.LocalPlayer.ActorNumber * 1000 + 3;
-            PlayerManager Spawn(RoomClient client)
-            {
-                var hub = EngineObject.Instantiate(templates.GetOnlinePlayerPrefab(3)!, new Vector3(0, 3, 0), Quaternion.Identity);
-                var view = hub.GetComponent<NetView>()!;
-                view.viewId = viewId;
-                view.sendRate = 1000f;
-                Assert.True(view.Register(client));
-                return hub;
-            }
-            Mine = Spawn(Owner);
-            Copy = Spawn(Other);
+            Mine = SpawnOn(Owner, templates.GetOnlinePlayerPrefab(3)!, viewId, new Vector3(0, 3, 0));
+            Copy = SpawnOn(Other, templates.GetOnlinePlayerPrefab(3)!, viewId, new Vector3(0, 3, 0));
             // The own player announces its switches once it has left the intro helicopter.
             Mine.spawnedFromHelicopter = true;
             F.Host.RunFrames(3);

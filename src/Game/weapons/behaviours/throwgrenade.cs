@@ -11,7 +11,8 @@ namespace korvane.Dalmoran2;
 /// The script of a hand-thrown explosive (frag grenade, smoke, flash and sound-wave bombs) on its weapon object.
 /// It is no weapon to hold: the weapon manager's throw routine shows it for the moment of a throw, and
 /// <see cref="throwstuff"/> launches the projectile <see cref="ejectdelay"/> seconds later along the aim, spinning.
-/// The copy that owns the player computes the throw and sends it; other clients replay it with the values received.
+/// The copy that owns the player computes the throw and sends it; it and the other clients launch from the values
+/// sent (origin, direction, and a spin drawn from them), so every client's grenade takes the same path.
 /// </summary>
 public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
 {
@@ -201,17 +202,22 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
                 if (right.LengthSquared() < 1e-6f) right = wm.currentWeapon!.Transform.Right;
                 d = Vector3.Transform(aim.Forward, Quat.AngleAxis(angle, right));
                 var o = Transform.Position + player.Transform.Forward;
+                // The grenade leaves from the place sent, here as on the other clients, wherever the player
+                // walks during the wind-up.
+                origin = o;
+                lookDirection = d;
                 wm.ThrowGrenade(WeaponId, o, d);
             }
             else d = lookDirection;
             return d * throwforce;
         }
+        if (IsOwnerCopy) origin = Transform.Position + player!.Transform.Forward;
         return player!.Transform.TransformVector(new Vector3(0f, 0.5f * throwforce, throwforce));
     }
 
     private void Launch(Vector3 force)
     {
-        var at = IsOwnerCopy ? Transform.Position + player!.Transform.Forward : origin;
+        var at = origin;
         var template = projectile.IsAlive() ? projectile! : ProjectileTemplates.ThrowableOf(WeaponId);
         var t = BulletPool.Spawn(template, at, Quaternion.Identity);
         var root = rightHandWeapons.IsAlive() ? rightHandWeapons!.Root : Transform.Root;
@@ -226,10 +232,21 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
             body.AngularVelocity = Vector3.Zero;
             body.Velocity = Vector3.Zero;
             body.AddForce(force);
-            float spin = throwforce / 10f;
-            body.AddTorque(player!.Transform.TransformVector(new Vector3(Rand.Range(-spin, spin), Rand.Range(-spin, spin), Rand.Range(-spin, spin))));
+            body.AddTorque(player!.Transform.TransformVector(Spin(at, force, throwforce / 10f)));
         }
         t.LocalScale = Vector3.One * root.LocalScale.X;
+    }
+
+    /// <summary>A spin within ±<paramref name="most"/> on each axis drawn from the throw itself, so every client that
+    /// replays the same throw spins its grenade the same way.</summary>
+    public static Vector3 Spin(Vector3 at, Vector3 force, float most)
+    {
+        int seed = 17;
+        foreach (float f in (ReadOnlySpan<float>)[at.X, at.Y, at.Z, force.X, force.Y, force.Z])
+            seed = unchecked(seed * 31 + BitConverter.SingleToInt32Bits(f));
+        var r = new Random(seed);
+        float Next() => ((float)r.NextDouble() * 2f - 1f) * most;
+        return new Vector3(Next(), Next(), Next());
     }
 
     /// <summary>Hides or shows the held weapon's models (both views for the own player) without stopping its scripts.</summary>
