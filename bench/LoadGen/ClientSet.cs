@@ -15,14 +15,15 @@ internal sealed class ClientSet
     private readonly List<LoadPlayer> _players = [];
     private readonly List<LoadPlayer>[] _groups;
     private readonly Thread[] _threads;
-    private readonly bool _probe;
+    private readonly bool _probe, _match;
     private readonly int _rate, _tick, _perRoom;
     private volatile bool _stop;
     private volatile bool _streaming;
 
-    public ClientSet(int port, int firstRoom, int rooms, int perRoom, int rate, int threads, int tick, bool probe)
+    public ClientSet(int port, int firstRoom, int rooms, int perRoom, int rate, int threads, int tick, bool probe, bool match = false)
     {
         _probe = probe;
+        _match = match;
         _rate = rate;
         _tick = tick;
         _perRoom = perRoom;
@@ -33,7 +34,7 @@ internal sealed class ClientSet
             var net = new RoomClient(new RoomClientSettings { NickName = $"r{r}c{i}" });
             var transport = new LiteNetClientTransport("127.0.0.1", port, 5000, manualMode: true);
             net.Connect(transport, "eu");
-            var p = new LoadPlayer { Net = net, Transport = transport, Latency = Latency, Room = r, Creator = i == 0 };
+            var p = new LoadPlayer { Net = net, Transport = transport, Latency = Latency, Room = r, Creator = i == 0, MatchTraffic = match };
             p.RoomCreator = i == 0 ? p : _players[^i];
             _players.Add(p);
             // A room stays on one thread: a probe thread per room, the rest spread by player.
@@ -120,7 +121,8 @@ internal sealed class ClientSet
                 remote.RpcReceivers.Add(p);
                 p.Net.RegisterView(remote);
             }
-            if (now - p.LastCall >= 1.0)
+            if (_match) p.Step(now);
+            else if (now - p.LastCall >= 1.0)
             {
                 p.LastCall = now;
                 view.Rpc("ReceiveGameEventCount", RpcTarget.Others, "kills", 1);

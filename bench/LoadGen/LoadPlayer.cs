@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
 using Dalmoran.RoomServer;
 
 namespace Dalmoran.LoadGen;
 
-/// <summary>One load client: streams a player update carrying its send time, and reads the others'.</summary>
+/// <summary>One load client: streams a player update carrying its send time, and reads the others'. With
+/// <see cref="MatchTraffic"/> the update has the shape of the game's player stream in a running match (position,
+/// pitch and yaw, a health item once a second, a weapon-fire item while shooting, about half the time at 5 shots a
+/// second), and the client makes the match's two calls a second (an animation trigger or an award counter).</summary>
 internal sealed class LoadPlayer : IStreamObserver
 {
     public required RoomClient Net;
@@ -18,29 +22,57 @@ internal sealed class LoadPlayer : IStreamObserver
     public int Room;
     public bool Creator;
     public bool Requested;
+    public bool MatchTraffic;
     public LoadPlayer? RoomCreator;
     public NetworkView? View;
     public double LastCall;
     private float _yaw;
+    private Vector3 _pos = new(0, 3, 0);
+    private bool _fire, _health;
+    private double _nextFire, _nextHealth;
+    private readonly Random _rnd = new();
+
+    /// <summary>The match shape's shooting and health items, and its calls, as time goes on.</summary>
+    public void Step(double now)
+    {
+        if (!MatchTraffic || View is not { } view) return;
+        if (now >= _nextFire) { _fire = _rnd.Next(2) == 0; _nextFire = now + 0.2; }
+        if (now >= _nextHealth) { _health = true; _nextHealth = now + 1; }
+        if (now - LastCall < 0.5) return;
+        LastCall = now;
+        if (_rnd.Next(2) == 0) view.Rpc("ChangeAnimation", RpcTarget.All, "Fire");
+        else view.Rpc("ReceiveGameEventCount", RpcTarget.All, "doubleKill", _rnd.Next(5));
+    }
 
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {
         if (stream.IsWriting)
         {
             stream.SendNext(Stopwatch.GetTimestamp());
-            stream.SendNext(new Vector3(_yaw, 1, 2));
-            stream.SendNext(_yaw += 1f);
-            stream.SendNext(12.5f);
+            if (!MatchTraffic)
+            {
+                stream.SendNext(new Vector3(_yaw, 1, 2));
+                stream.SendNext(_yaw += 1f);
+                stream.SendNext(12.5f);
+                return;
+            }
+            _pos += new Vector3((float)_rnd.NextDouble() - 0.5f, 0, (float)_rnd.NextDouble() - 0.5f) * 0.1f;
+            stream.SendNext(_pos);
+            stream.SendNext(MathF.Sin(_yaw * 0.05f) * 20f);
+            stream.SendNext(_yaw = (_yaw + 2f) % 360f);
+            if (_health) { stream.SendNext(3); stream.SendNext(87f); _health = false; }
+            if (_fire) { stream.SendNext(6); stream.SendNext((byte)12); stream.SendNext(_pos); _fire = false; }
             return;
         }
         long sent = stream.ReceiveNext<long>();
-        stream.ReceiveNext<Vector3>();
-        stream.ReceiveNext<float>();
-        stream.ReceiveNext<float>();
+        while (stream.HasMore) stream.ReceiveNext();
         if (Counting) Received++;
         if (Measuring) Latency.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
     }
 
     [NetRpc]
     public void ReceiveGameEventCount(string name, int count) { }
+
+    [NetRpc]
+    public void ChangeAnimation(string trigger) { }
 }

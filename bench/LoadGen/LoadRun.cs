@@ -30,7 +30,7 @@ public static class LoadRun
     {
         var o = new Options(args);
         var set = new ClientSet(o.Int("port", 0), o.Int("first", 0), o.Int("rooms", 1), o.Int("clients", 10), o.Int("rate", 20),
-            o.Int("threads", 2), o.Int("tick", 2), probe: false);
+            o.Int("threads", 2), o.Int("tick", 2), probe: false, match: o.Int("match", 0) != 0);
         set.Start();
         if (!WaitFor(() => set.InRoom == set.Count, 60_000)) Console.WriteLine($"FAILED {set.InRoom} of {set.Count} in rooms");
         else Console.WriteLine("READY");
@@ -66,6 +66,8 @@ public static class LoadRun
         // The background clients stand for players on other machines: on this one they run at a lower priority, so
         // their thousand clients' processing does not delay the server's threads (0 runs them like the rest).
         int nice = Math.Clamp(o.Int("nice", 10), 0, 19);
+        // 1: the traffic of a running match (the game's stream shape and calls) instead of the plain update.
+        bool match = o.Int("match", 0) != 0;
 
         using var server = Spawn("serve", "--shards", $"{o.Int("shards", 0)}");
         var line = server.StandardOutput.ReadLine();
@@ -79,13 +81,13 @@ public static class LoadRun
             int n = background / procs + (k < background % procs ? 1 : 0);
             if (n == 0) continue;
             children.Add(Spawn(nice, "clients", "--port", $"{port}", "--first", $"{first}", "--rooms", $"{n}", "--clients", $"{perRoom}",
-                "--rate", $"{rate}", "--threads", $"{threadsEach}", "--tick", $"{tick}"));
+                "--rate", $"{rate}", "--threads", $"{threadsEach}", "--tick", $"{tick}", "--match", match ? "1" : "0"));
             first += n;
         }
-        Console.WriteLine($"server pid {server.Id} on UDP port {port}; {rooms} rooms x {perRoom} clients, {rate} updates/s each; " +
+        Console.WriteLine($"server pid {server.Id} on UDP port {port}; {rooms} rooms x {perRoom} clients, {rate} updates/s each{(match ? " in the match's shape, 2 calls/s" : "")}; " +
             $"{probes} probe rooms here (a thread each), {background} rooms in {children.Count} client processes ({threadsEach} threads each, {tick} ms tick)");
 
-        var probeSet = new ClientSet(port, 0, probes, perRoom, rate, probes, tick, probe: true);
+        var probeSet = new ClientSet(port, 0, probes, perRoom, rate, probes, tick, probe: true, match: match);
         probeSet.Start();
         int code = 0;
         foreach (var c in children)

@@ -13,6 +13,6 @@ return args.Length > 0 ? args[0] switch
 
 static int Usage()
 {
-    Console.WriteLine("usage: load [--rooms 100] [--clients 10] [--rate 20] [--seconds 20] [--probes 4] [--procs 3] [--workers N] [--tick 2] [--nice 10] [--shards N] | fuzz [--packets 1000000] [--seed 1]");
+    Console.WriteLine("usage: load [--rooms 100] [--clients 10] [--rate 20] [--seconds 20] [--probes 4] [--procs 3] [--workers N] [--tick 2] [--nice 10] [--shards N] [--match 1] | fuzz [--packets 1000000] [--seed 1]");
     return 2;
 }
