@@ -143,6 +143,20 @@ public static class Input
         _pendingNext.Clear();
     }
 
+    /// <summary>
+    /// Drops all input for the rest of the frame: every key and button reads as up, the mouse as still, and presses
+    /// not played yet are forgotten. The next poll reads the source afresh, so a key still held counts as a new press.
+    /// </summary>
+    public static void ResetInputAxes()
+    {
+        Array.Clear(_held);
+        Array.Clear(_prev);
+        _pending.Clear();
+        _pendingNext.Clear();
+        MouseDelta = MouseScrollDelta = Vector2.Zero;
+        AnyKey = AnyKeyDown = false;
+    }
+
     internal static void Reset()
     {
         Array.Clear(_held);

@@ -94,7 +94,7 @@ public sealed class InputBindings
         b.SetButton("CnThrowSoundwave", KeyCode.Alpha7);
         b.SetButton("CnRFire", KeyCode.X);
         b.SetButton("CnRocketLauncher", KeyCode.B);
-        b.SetButton("CnAim1");
+        b.SetButton("CnAim1", KeyCode.Mouse2);
         b.SetButton("Use", KeyCode.E);
         b.SetButton("carexit", KeyCode.F);
         b.SetButton("Submit", KeyCode.Return, KeyCode.KeypadEnter);

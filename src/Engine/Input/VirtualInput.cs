@@ -119,6 +119,24 @@ public static class VirtualInput
         }
     }
 
+    /// <summary>
+    /// Releases every button and zeroes every axis, the widgets' holds included, for the rest of the frame and after;
+    /// a widget still touched must be pressed or moved again. Known names stay known.
+    /// </summary>
+    public static void ResetInputs()
+    {
+        foreach (var b in Buttons.Values)
+        {
+            b.Holds = 0;
+            b.Feed = b.Tap = b.Held = b.WasHeld = b.Down = b.Up = b.UpPending = false;
+        }
+        foreach (var a in Axes.Values)
+        {
+            a.Sources.Clear();
+            a.Feed = a.Value = 0f;
+        }
+    }
+
     internal static void Reset()
     {
         Buttons.Clear();

@@ -34,7 +34,8 @@ public class PlayerAnimationControllerNet : NetBehaviour, IPlayerAnimationContro
 
     public void ChangeAnimationClientMethod(string trigger)
     {
-        if (!Sends || trigger is null) return;
+        // The copies take only the weapon state changes; anything else would be refused on every client.
+        if (!Sends || trigger is null || !KnownTriggers.Contains(trigger)) return;
         netView?.Rpc(changeAnimationMethodName, RpcTarget.All, trigger);
     }
 
@@ -44,11 +45,10 @@ public class PlayerAnimationControllerNet : NetBehaviour, IPlayerAnimationContro
         netView?.Rpc(setParametersMethodName, RpcTarget.All, horizontal, vertical);
     }
 
-    /// <summary>The state changes a weapon sends (grips, shield) and the body's own triggers; no other name is taken.</summary>
+    /// <summary>The state changes a melee weapon or shield sends (the two grips, shield up and down); no other name is taken.</summary>
     public static readonly IReadOnlySet<string> KnownTriggers = new HashSet<string>(StringComparer.Ordinal)
     {
-        "SwitchA", "SwitchB", "Shield", "UnShield", "Unshield", "Fire", "Reload", "ReloadOnce", "ReloadEnd",
-        "hit1", "hit2", "Aim", "Idle", "Win", "Locomotion",
+        "SwitchA", "SwitchB", "Shield", "UnShield",
     };
 
     [NetRpc]

@@ -92,6 +92,7 @@ public class WeaponCommonProperties : MonobehaviorBase
     public void ApplyThirdPersonAnimations()
     {
         if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.WeaponChange(weaponId);
+        if (GetComponent<WeaponAnimationClipsOverrider>() is { } clips) clips.LoadAnimationsFromList();
     }
 
     // Binding of the script.

@@ -65,6 +65,23 @@ public static class WeaponObjects
         ProjectileWeapons.AddLaunchers(root, fpsCamera, bot);
     }
 
+    /// <summary>The body's fire clip while this weapon is held: a swing for a melee weapon, the body's own clip otherwise.</summary>
+    private static void AddClipOverrider(GameObject go, WeaponUpgradeData record, ThirdPersonAnimationController bodyAnimation)
+    {
+        var animator = bodyAnimation.animator.IsAlive() ? bodyAnimation.animator : bodyAnimation.GetComponent<Animator>();
+        if (!animator.IsAlive()) return;
+        var clips = go.AddComponent<WeaponAnimationClipsOverrider>();
+        clips.animatorOverrideController = animator;
+        clips.animationOverrideClipsNamePairs = new();
+        AnimationClip? strike = null;
+        if (record.weaponType == WeaponType.Melee)
+            foreach (var c in animator!.RuntimeAnimatorController?.AnimationClips ?? [])
+                if (c.Name == MeleeStrikeClip) { strike = c; break; }
+        clips.animationOverrideClipsName_ClipPairs = [new(BodyFireClip, strike)];
+    }
+
+    public const string BodyFireClip = "fire", MeleeStrikeClip = "melee_1";
+
     private static Transform WeaponObject(WeaponUpgradeData record, CharacterType view, Transform holder, Transform? handClip, raycastfire fire,
         playercontroller? mover, WeaponManager wm, Transform fpsCamera, ThirdPersonAnimationController bodyAnimation)
     {
@@ -84,6 +101,7 @@ public static class WeaponObjects
             drawer.Transform.SetParent(go.Transform, false);
             drawer.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.9f);
             w.laserDrawer = drawer.Transform;
+            AddClipOverrider(go, record, bodyAnimation);
         }
         var gun = go.AddComponent<GunPrefabInstantiator>();
         gun.characterType = view;

@@ -219,11 +219,14 @@ public class WeaponsInputTrigger : MonobehaviorBase
         if (isAimerStarted) StartAimer();
     }
 
+    /// <summary>The own player's death ends both aim routines and drops every held control, on-screen or desktop.</summary>
     public void OnPlayerDied()
     {
         if (playerManager.IsAlive() && playerManager!.IsAI) return;
         StopAimer1();
         StopAimer();
+        Input.ResetInputAxes();
+        VirtualInput.ResetInputs();
     }
 
     public void OnGameRestart()

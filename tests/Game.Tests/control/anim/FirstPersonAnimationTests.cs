@@ -1,6 +1,7 @@
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
 using korvane.Dalmoran2;
 using Xunit;
 
@@ -172,6 +173,31 @@ public class FirstPersonAnimationTests
         room.PumpFor(150);
         Assert.Empty(mine.states);
         Assert.Equal(bot ? [] : ["SwitchA", "Shield"], copy.states);
+    }
+
+    [Fact]
+    public void A_copy_takes_only_the_four_weapon_state_names_whatever_the_owner_sends()
+    {
+        using var room = new Room();
+        int id = room.Owner.LocalPlayer.ActorNumber * 1000 + 4;
+        var mine = room.Build(room.Owner, id, false);
+        var copy = room.Build(room.Other, id, false);
+        room.RunFrames(4);
+        var view = mine.hub.GetComponent<NetView>()!;
+        // Sent as raw calls, so the owner's own filter does not hide what the receiver does with them.
+        string[] sent = ["Reload", "SwitchA", "Unshield", "Idle", "SwitchB", "", "Dead", "Shield", "Win", "UnShield", "shield"];
+        foreach (var name in sent) Assert.True(view.Rpc(PlayerAnimationControllerNet.ChangeAnimationMethod, RpcTarget.All, name));
+        room.PumpUntil(() => copy.states.Count >= 4);
+        room.PumpFor(150);
+        Assert.Equal(["SwitchA", "SwitchB", "Shield", "UnShield"], copy.states);
+
+        // The owner's side does not send a name the copies would refuse.
+        mine.anim.TriggerAnimation("Reload");
+        mine.anim.TriggerAnimation("SwitchB");
+        room.PumpUntil(() => copy.states.Count >= 5);
+        room.PumpFor(150);
+        Assert.Equal("SwitchB", copy.states[^1]);
+        Assert.Equal(5, copy.states.Count);
     }
 
     [Fact]
