@@ -3,6 +3,7 @@
 using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Services.Tweening;
 
 namespace korvane.Dalmoran2;
 
@@ -57,6 +58,31 @@ public partial class playercontroller
             }
         }
         _landingRoutine = StartCoroutine(LandingFromHelicopter());
+        if (Hub?.parachute is { } canopy && canopy.IsAlive()) ShakeParachute(canopy.GameObject);
+        // No gun in the hands, or on the weapon camera, while falling.
+        _hiddenWeapon = CurrentWeapon;
+        _hiddenWeapon?.HideWeaponMesh();
+    }
+
+    // The view changes during the drop, and the current weapon with it: the one hidden is the one shown again.
+    private WeaponCommonProperties? _hiddenWeapon;
+
+    private WeaponCommonProperties? CurrentWeapon =>
+        Hub?.weaponManager is { } wm && wm.IsAlive() && wm.currentWeapon.IsAlive() ? wm.currentWeapon : null;
+
+    /// <summary>Canopy scale once open: the model is made in the parachute's own small units.</summary>
+    public static readonly Vector3 OpenCanopyScale = new(-30f, 30f, -30f);
+    public const float CanopyOpenSeconds = 1f, ParachuteGravity = 0.5f, ShakeSeconds = 0.1f;
+
+    /// <summary>A slow endless sway of the parachute about its right axis, back and forth.</summary>
+    public void ShakeParachute(GameObject go)
+    {
+        float p = Noise.Perlin(9.5f, 0f);
+        float angle = (p * 5f) * (p * 5f) * 0.2f * 0.2f;
+        var t = go.Transform;
+        var start = t.LocalRotation;
+        Tweens.Value(0f, angle, ShakeSeconds, a => t.LocalRotation = start * Quat.AngleAxis(a, Vec3.Right), go)
+            .SetEase(Ease.OutQuad).SetLoopPingPong();
     }
 
     public void ChangeGravity(float value) => gravity = value;
@@ -64,24 +90,13 @@ public partial class playercontroller
     private IEnumerator LandingFromHelicopter()
     {
         yield return new WaitForSeconds(0.5f);
-        float gravityFrom = gravity, gravityEase = -1f;
         while (true)
         {
             if (controller.IsAlive() && controller!.IsGrounded) break;
             float dt = UpdateManager.deltaTime;
             if (!parachuteOpened && RaycastPastSelf(myTransform.Position, -Vec3.Up, float.PositiveInfinity, out var hit)
                 && hit.Distance < ParachuteOpenHeight)
-            {
                 OpenParachute();
-                gravityFrom = gravity;
-                gravityEase = 0f;
-            }
-            if (gravityEase >= 0f && gravityEase < 1f)
-            {
-                gravityEase = MathF.Min(1f, gravityEase + dt);
-                ChangeGravity(FastImplementations.Lerp(gravityFrom, 0.5f, gravityEase));
-                if (Hub?.parachute is { } c && c.IsAlive()) c.LocalScale = Vector3.One * (30f * gravityEase);
-            }
             if (parachuteOpened) Steer(VirtualInput.GetAxis(VerticalAxis), dt);
             yield return null;
         }
@@ -96,6 +111,7 @@ public partial class playercontroller
         {
             chute.GameObject.SetActive(true);
             chute.LocalScale = Vector3.Zero;
+            Tweens.Scale(chute.GameObject, OpenCanopyScale, CanopyOpenSeconds).SetEase(Ease.OutElastic);
             var gm = GameManager.Instance;
             if (gm is not null && gm.parachuteMaterials is { Count: > 0 } materials)
             {
@@ -108,12 +124,15 @@ public partial class playercontroller
         if (BodyTransform is { } body) body.LocalRotation *= Quat.AngleAxis(-120f, Vec3.Right);
         BodyAnimation?.ParachuteOpened(true);
         moveDirection.Y = 0f;
+        if (landingCamera.IsAlive()) Tweens.Cancel(landingCamera!.GameObject);
+        Tweens.Cancel(GameObject);
         if (landingCamera.IsAlive())
         {
             landingCamera!.localPositionOffset = new Vector3(0.30102f, 15.1753f, -3.4479f);
             landingCamera.localRotationOffset = new Vector3(62f, -1f, 0f);
             landingCamera.SetOrientation();
         }
+        Tweens.Value(gravity, ParachuteGravity, CanopyOpenSeconds, ChangeGravity, GameObject);
         if (landingClouds.IsAlive()) EngineObject.Destroy(landingClouds!);
         landingClouds = null;
     }
@@ -143,12 +162,23 @@ public partial class playercontroller
         BodyAnimation?.ParachuteOpened(false);
         if (BodyTransform is { } body) body.LocalEulerAngles = Vector3.Zero;
         landingCameraModeCommand.OnGameRestart();
+        if (_hiddenWeapon.IsAlive()) _hiddenWeapon!.ShowWeaponMesh();
+        _hiddenWeapon = null;
+        if (CurrentWeapon is { } weapon) weapon.ShowWeaponMesh();
         if (landingCamera.IsAlive() && landingCamera!.Transform.Parent is { } parent) EngineObject.Destroy(parent.GameObject);
         if (landingClouds.IsAlive()) EngineObject.Destroy(landingClouds!);
         landingCamera = null;
         landingClouds = null;
-        if (Hub?.parachute is { } chute && chute.IsAlive()) EngineObject.Destroy(chute.GameObject);
+        if (Hub?.parachute is { } chute && chute.IsAlive())
+        {
+            Tweens.Cancel(chute.GameObject);
+            EngineObject.Destroy(chute.GameObject);
+        }
+        Tweens.Cancel(GameObject);
         MainMenuManager.Instance?.inGamePlayui?.GameStartInCountdownOver();
         if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator!.Enabled = true;
+        this.InvokeActionCancelOnDestroy(RefreshAmmoTexts, 1f);
     }
+
+    private static void RefreshAmmoTexts() => MainMenuManager.Instance?.inGamePlayui?.GunStatus?.SetGunAmmoText();
 }

@@ -196,6 +196,28 @@ public class GunStatusShower : ScriptBehaviour
         if (secondaryGunAmmoText.IsAlive() && secondaryGunAmmoText!.Value != text) secondaryGunAmmoText.Value = text;
     }
 
+    /// <summary>Both guns of the equipped pair into their buttons, from the own player's weapon objects.</summary>
+    public void SetGunAmmoText()
+    {
+        var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
+        if (!wm.IsAlive()) return;
+        ShowSetGun(wm!, true, WeaponSetManager.Instance.PrimaryGun);
+        if (!WeaponMode) ShowSetGun(wm!, false, WeaponSetManager.Instance.SecondaryGun);
+    }
+
+    private void ShowSetGun(WeaponManager wm, bool primary, int gunId)
+    {
+        var copy = wm.FirstPersonCopy(gunId) ?? wm.ThirdPersonCopy(gunId);
+        if (copy is null) return;
+        // The slots keep each weapon's reserve; −1 is a weapon without one, whose text stays as it is.
+        int slot = wm.SlotOf(gunId);
+        var reserves = wm.weaponselector.IsAlive() ? wm.weaponselector!.WeaponsAmmo : [];
+        int reserve = slot >= 0 && slot < reserves.Length ? reserves[slot] : copy.TotalAmmo;
+        bool melee = copy.weaponType == WeaponType.Melee;
+        if (reserve < 0 && !melee) return;
+        ShowAmmo(primary, copy.CurrentAmmo, Math.Max(0, reserve), melee);
+    }
+
     public string PrimaryAmmoText => (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText)?.Value ?? "";
     public string SecondaryAmmoText => secondaryGunAmmoText?.Value ?? "";
 

@@ -148,6 +148,7 @@ public static class CharacterTemplates
         var shadow = Child(root, "Shadow", Vector3.Zero);
         BlobShadow.Attach(shadow, 0.5f);
         var parachute = Child(root, "Parachute", new Vector3(0, height + 1.2f, 0));
+        BuildCanopy(parachute.Transform);
         parachute.SetActive(false);
         var pickUp = Child(root, "PickUpTrigger", new Vector3(0, height * 0.5f, 0));
         var pickUpCollider = pickUp.AddComponent<SphereCollider>();
@@ -199,6 +200,29 @@ public static class CharacterTemplates
         injector.playerCollisionResponse = pickUp.GetComponent<PlayerCollisionResponse>();
         injector.raycastfirer = root.GetComponentsInChildren<raycastfire>(true);
         return root;
+    }
+
+    private static Mesh? _canopyMesh, _cordMesh;
+    private static readonly Material CanopyMaterial = Material.Lit(new Color(0.93f, 0.36f, 0.16f), "Canopy");
+    private static readonly Material CanopyStripeMaterial = Material.Lit(new Color(0.96f, 0.94f, 0.88f), "CanopyStripe");
+    private static readonly Material CordMaterial = Material.Lit(new Color(0.2f, 0.2f, 0.22f), "ParachuteCord");
+
+    /// <summary>
+    /// The canopy and its cords, in the parachute's own units: the landing opens it to a scale of 30, which makes a
+    /// wing about 6 m wide some 3.5 m above the head. No colliders: shots and the ground ray pass through it.
+    /// </summary>
+    private static void BuildCanopy(Transform parachute)
+    {
+        _canopyMesh ??= Mesh.Sphere(0.5f);
+        _cordMesh ??= Mesh.Box(1f);
+        var top = new Vector3(0f, 0.118f, 0f);
+        MeshRenderer.CreateObject("Canopy", _canopyMesh, CanopyMaterial, top, new Vector3(0.2f, 0.028f, 0.085f), parachute);
+        MeshRenderer.CreateObject("CanopyStripe", _canopyMesh, CanopyStripeMaterial, top + new Vector3(0f, 0.0025f, 0f), new Vector3(0.07f, 0.026f, 0.087f), parachute);
+        foreach (var corner in new[] { new Vector3(-0.085f, 0.11f, -0.03f), new Vector3(0.085f, 0.11f, -0.03f), new Vector3(-0.085f, 0.11f, 0.03f), new Vector3(0.085f, 0.11f, 0.03f) })
+        {
+            var cord = MeshRenderer.CreateObject("Cord", _cordMesh, CordMaterial, corner * 0.5f, new Vector3(0.0012f, 0.0012f, corner.Length()), parachute);
+            cord.Transform.LocalRotation = Quat.LookRotation(Vector3.Normalize(corner));
+        }
     }
 
     private static GameObject Child(GameObject root, string name, Vector3 local)
