@@ -213,6 +213,7 @@ public partial class DataManager : ScriptBehaviour
         {
             _gamedata = gameData;
             if (gameData.UnlockedPlayerItems.Count == 0) gameData.InitPlayerItems();
+            if (string.IsNullOrWhiteSpace(gameData.playerName)) gameData.AssignRandomName();
             SaveDataProcess(true);
         }
     }

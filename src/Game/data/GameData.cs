@@ -95,7 +95,10 @@ public class GameData
     }
 
     /// <summary>"Player" and four digits.</summary>
-    public void AssignRandomName() => playerName = "Player" + new Random().Next(1000, 9999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public void AssignRandomName() => playerName = NewPlayerName();
+
+    /// <summary>A fresh player's name: "Player" and four digits from 1000 to 9998.</summary>
+    public static string NewPlayerName() => "Player" + new Random().Next(1000, 9999).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void InitPlayerItems()
     {

@@ -22,6 +22,22 @@ public class PlayerInitializer : ScriptBehaviour
         if (!player.IsAlive() || !player!.playerId.IsAlive()) return;
         var id = player.playerId;
         if (id.IsAI) id.PlayerName = PlayerSpawner.GetBotPlayerName();
-        else id.PlayerName = Meta.Instance.IsAlive() ? Meta.Instance!.Gamedata.playerName : "";
+        else id.PlayerName = OwnName();
+    }
+
+    /// <summary>
+    /// The saved record's name. A record whose name is empty once cleaned (blank, or only characters a name may not
+    /// hold) takes a fresh player's name and keeps it; without a record the player still gets one for the match.
+    /// </summary>
+    public static string OwnName()
+    {
+        var meta = Meta.Instance;
+        if (!meta.IsAlive()) return vel.dalmoran2.GameData.NewPlayerName();
+        var record = meta!.Gamedata;
+        if (PlayerId.CleanName(record.playerName).Trim().Length > 0) return record.playerName;
+        record.AssignRandomName();
+        Log.Info($"the player record had no usable name; it is now '{record.playerName}'");
+        meta.SaveGameData(true);
+        return record.playerName;
     }
 }
