@@ -135,9 +135,10 @@ public static class MatchScreenBuilder
         hud.redTeamPoint.RectTransform.Stretch();
         cards.GameObject.SetActive(false);
 
-        hud.killCountObject = Counter(parent, "KillCount", "GunRifle", MenuStyle.Accent, new Vector2(140, -34), out var kills);
+        // Left of the round timer: the voice buttons take the right of the top row.
+        hud.killCountObject = Counter(parent, "KillCount", "GunRifle", MenuStyle.Accent, new Vector2(-130, -34), out var kills);
         hud.killCountText = kills;
-        hud.aliveCountObject = Counter(parent, "AliveCount", "Users", MenuStyle.Success, new Vector2(240, -34), out var alive);
+        hud.aliveCountObject = Counter(parent, "AliveCount", "Users", MenuStyle.Success, new Vector2(-230, -34), out var alive);
         hud.aliveCountText = alive;
 
         var lives = Place(Child("TeamLives", parent), new Vector2(0, 1), new Vector2(240, 280), new Vector2(130, -230));

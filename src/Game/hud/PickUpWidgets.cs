@@ -156,7 +156,7 @@ public static class PickUpWidgets
         hud.xpBoosterActivated = xp.Transform.Parent!.GameObject;
         hud.xpBoosterActivated.SetActive(false);
 
-        var detector = Place(Child("EnemyDetector", hudRt), TopRight, new Vector2(72, 72), new Vector2(-300, -70));
+        var detector = Place(Child("EnemyDetector", hudRt), TopRight, new Vector2(72, 72), new Vector2(-300, -140));
         var timer = detector.GameObject.AddComponent<EnemyDetectorTimer>();
         var ring = Img(detector, "Back", "Glow", MenuStyle.Shade);
         ring.RectTransform.Stretch();
