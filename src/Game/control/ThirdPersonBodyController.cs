@@ -3,8 +3,8 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The third-person body's animator controller: the humanoid set's layers ("Base" legs and whole-body poses,
-/// "Arms" as layer 1) driven by the parameters <see cref="ThirdPersonAnimationController"/> and the bot animation
+/// The third-person body's animator controller: the humanoid set's "Base" layer (legs and whole-body poses) and
+/// <see cref="ChestLayerStates"/> as layer 1, driven by the parameters <see cref="ThirdPersonAnimationController"/> and the bot animation
 /// set: locomotion by "ver", crouch by "prone", the jump by the "jump" bool that leaving "Land" clears.
 /// </summary>
 public static class ThirdPersonBodyController
@@ -32,6 +32,7 @@ public static class ThirdPersonBodyController
         var c = HumanoidClips.CreateController(clips);
         c.Name = "ThirdPersonBody";
         foreach (var (name, type) in BodyParameters) c.AddParameter(name, type);
+        ChestLayerStates.Install(c, clips);
         var legs = c.Layers[0].StateMachine;
         // Backing up plays the walk too, so the legs never slide.
         if (legs.Find("Locomotion") is { } move)

@@ -113,7 +113,13 @@ public class GameModeManager : ScriptBehaviour
     public bool IsRespawnable() => gameModeBehaviourContext.IsRespawnable();
     public bool IsFriendlyFireOn() => gameModeBehaviourContext.IsFriendlyFireOn();
     public bool CanFire(int myTeamId, int otherPlayerTeamId) => gameModeBehaviourContext.CanFire(myTeamId, otherPlayerTeamId);
-    public int GetGameStartWeaponId(bool isAI) => gameModeBehaviourContext.GetGameStartWeaponId(isAI);
+    /// <summary>Knife and axe matches are played with the knife or the axe, by everyone; the other modes ask their behaviour.</summary>
+    public int GetGameStartWeaponId(bool isAI) => gameMode switch
+    {
+        GameMode.KnifeMode => MatchTuning.KnifeId,
+        GameMode.AxeMode => MatchTuning.AxeId,
+        _ => gameModeBehaviourContext.GetGameStartWeaponId(isAI),
+    };
 
     // Round timer and match events.
     public void StartRoundTimer() => gameModeBehaviourContext.StartRoundTime();

@@ -11,6 +11,8 @@ internal static class MatchTuning
     public static int ClassicModeLifeCount => M?.classicModeLifeCount ?? 3;
     public static int SniperId => M?.sniperId ?? 47;
     public static int SniperIdAi => M?.sniperIdAi ?? 48;
+    public static int KnifeId => M?.knifeId ?? 32;
+    public static int AxeId => M?.axeId ?? 31;
     public static int NoOfAiInOffline => M?.noOfAiInOffline ?? 7;
     public static int NoOfPlayersOnline => M?.noOfPlayersOnline ?? 10;
     public static IReadOnlyList<int> AiGunIds => M?.aiNeApvaniGunIds ?? (IReadOnlyList<int>)[49, 50];

@@ -17,7 +17,7 @@ public static class GunModels
     public const string ThirdPersonFolder = "3rdPerson";
     public const string FireClip = "Fire", ReloadClip = "Reload", Reload2Clip = "Reload2", ReadyClip = "Ready", HideClip = "Hide";
 
-    public enum Family { Rifle, Smg, MachineGun, Shotgun, Sniper, Pistol, Revolver, Minigun, Launcher, Bow, Crossbow, Blaster, Shield, Melee, Knife, Throwable }
+    public enum Family { Rifle, Smg, MachineGun, Shotgun, Sniper, Pistol, Revolver, Minigun, Launcher, Bow, Crossbow, Blaster, Shield, Melee, Knife, Throwable, DoubleBarrel, Akimbo }
 
     private static bool _registered;
 
@@ -44,9 +44,11 @@ public static class GunModels
         "GunClass_AssaultRifle" or "GunClass_BattleRifle" => Family.Rifle,
         "GunClass_SubMachineGun" or "GunClass_MachinePistol" => Family.Smg,
         "GunClass_MachineGun" => Family.MachineGun,
-        "GunClass_Shotgun" or "GunClass_AutoShotgun" or "GunClass_DoubleBarrel" => Family.Shotgun,
+        "GunClass_Shotgun" or "GunClass_AutoShotgun" => Family.Shotgun,
+        "GunClass_DoubleBarrel" => Family.DoubleBarrel,
         "GunClass_Sniper" or "GunClass_Marksman" or "GunClass_HeavySniper" => Family.Sniper,
-        "GunClass_Pistol" or "GunClass_Akimbo" => Family.Pistol,
+        "GunClass_Pistol" => Family.Pistol,
+        "GunClass_Akimbo" => Family.Akimbo,
         "GunClass_Revolver" => Family.Revolver,
         "GunClass_Minigun" => Family.Minigun,
         "GunClass_Launcher" or "GunClass_RocketLauncher" => Family.Launcher,
@@ -76,7 +78,9 @@ public static class GunModels
         Family.Launcher => 1.2f,
         Family.Bow => 0.9f,
         Family.Crossbow => 1f,
-        Family.Blaster => 0.4f,
+        Family.Blaster => CloseQuartersModels.BlasterFireSeconds,
+        Family.DoubleBarrel => CloseQuartersModels.DoubleFireSeconds,
+        Family.Akimbo => CloseQuartersModels.PistolFireSeconds,
         Family.Shield => 0.3f,
         Family.Melee or Family.Knife => 0.6f,
         _ => 0.8f,
@@ -124,20 +128,20 @@ public static class GunModels
     public static AnimationClip HideClipOf() => Clip(HideClip, 0.3f);
 
     // Materials: a consistent gunmetal palette with a colour accent per family.
-    private static readonly Material Metal = Material.Lit(new Color(0.2f, 0.21f, 0.23f), "GunMetal");
-    private static readonly Material Dark = Material.Lit(new Color(0.1f, 0.1f, 0.11f), "GunDark");
-    private static readonly Material Wood = Material.Lit(new Color(0.45f, 0.29f, 0.16f), "GunWood");
-    private static readonly Material Brass = Material.Lit(new Color(0.85f, 0.68f, 0.3f), "GunBrass");
-    private static readonly Material Flash = new Material("MuzzleFlash") { Color = new Color(1f, 0.85f, 0.4f), EmissionColor = new Color(1f, 0.7f, 0.2f), Unlit = true, Shader = "Unlit" };
-    private static readonly Material Gold = Material.Lit(new Color(0.8f, 0.62f, 0.2f), "GunGold");
-    private static readonly Mesh Box = Mesh.Box(Vector3.One);
-    private static readonly Mesh Cyl = Mesh.Cylinder(0.5f, 1f, 10);
-    private static readonly Mesh Ball = Mesh.Sphere(0.5f, 10, 8);
+    internal static readonly Material Metal = Material.Lit(new Color(0.2f, 0.21f, 0.23f), "GunMetal");
+    internal static readonly Material Dark = Material.Lit(new Color(0.1f, 0.1f, 0.11f), "GunDark");
+    internal static readonly Material Wood = Material.Lit(new Color(0.45f, 0.29f, 0.16f), "GunWood");
+    internal static readonly Material Brass = Material.Lit(new Color(0.85f, 0.68f, 0.3f), "GunBrass");
+    internal static readonly Material Flash = new Material("MuzzleFlash") { Color = new Color(1f, 0.85f, 0.4f), EmissionColor = new Color(1f, 0.7f, 0.2f), Unlit = true, Shader = "Unlit" };
+    internal static readonly Material Gold = Material.Lit(new Color(0.8f, 0.62f, 0.2f), "GunGold");
+    internal static readonly Mesh Box = Mesh.Box(Vector3.One);
+    internal static readonly Mesh Cyl = Mesh.Cylinder(0.5f, 1f, 10);
+    internal static readonly Mesh Ball = Mesh.Sphere(0.5f, 10, 8);
 
-    private static Material Accent(in WeaponUpgradeData w) =>
+    internal static Material Accent(in WeaponUpgradeData w) =>
         w.weaponCategory is WeaponCategory.PremiumPrimary or WeaponCategory.PremiumSecondary ? Gold : Metal;
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 at, Vector3 size, Vector3? euler = null)
+    internal static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 at, Vector3 size, Vector3? euler = null)
     {
         var go = MeshRenderer.CreateObject(name, mesh, mat, at, size, parent);
         if (euler is { } e) go.Transform.LocalRotation = Quat.Euler(e);
@@ -149,6 +153,7 @@ public static class GunModels
     {
         if (GunFamilyModels.Build(w, firstPerson) is { } own) return own;
         var family = FamilyOf(w);
+        if (CloseQuartersModels.Build(w, family, firstPerson) is { } closeQuarters) return closeQuarters;
         var root = new GameObject((firstPerson ? "FPS_" : "TPS_") + w.name);
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, false);
@@ -156,7 +161,7 @@ public static class GunModels
         float len = family switch
         {
             Family.Sniper => 1.15f, Family.Rifle or Family.MachineGun => 0.85f, Family.Shotgun => 0.9f, Family.Smg => 0.55f,
-            Family.Pistol or Family.Revolver => 0.28f, Family.Minigun => 0.9f, Family.Launcher => 1.1f, Family.Blaster => 0.6f,
+            Family.Pistol or Family.Revolver => 0.28f, Family.Minigun => 0.9f, Family.Launcher => 1.1f,
             _ => 0.6f,
         };
         var accent = Accent(w);
@@ -164,23 +169,10 @@ public static class GunModels
         Transform? muzzle = null;
         switch (family)
         {
-            case Family.Melee:
-                Part(b, "Handle", Cyl, Wood, new Vector3(0, 0, 0.25f), new Vector3(0.045f, 0.6f, 0.045f), new Vector3(90, 0, 0));
-                Part(b, "Head", w.gunClass == "GunClass_Axe" ? Box : Cyl, w.gunClass == "GunClass_Axe" ? Metal : Wood,
-                    new Vector3(0, 0, 0.62f), w.gunClass == "GunClass_Axe" ? new Vector3(0.04f, 0.2f, 0.16f) : new Vector3(0.085f, 0.3f, 0.085f), new Vector3(90, 0, 0));
-                break;
-            case Family.Knife:
-                Part(b, "Grip", Box, Dark, new Vector3(0, 0, 0.04f), new Vector3(0.03f, 0.035f, 0.11f));
-                Part(b, "Blade", Box, Metal, new Vector3(0, 0.005f, 0.17f), new Vector3(0.008f, 0.03f, 0.16f));
-                break;
             case Family.Throwable:
                 Part(b, "Shell", Ball, w.weaponId == 29 ? Material.Lit(new Color(0.28f, 0.36f, 0.2f), "Frag") : Metal, new Vector3(0, 0, 0.05f), new Vector3(0.08f, 0.1f, 0.08f));
                 Part(b, "Lever", Box, Brass, new Vector3(0, 0.06f, 0.05f), new Vector3(0.015f, 0.03f, 0.04f));
                 break;
-            case Family.Shield:
-                Part(b, "Plate", Box, Metal, new Vector3(0.15f, 0.1f, 0.2f), new Vector3(0.5f, 0.75f, 0.04f));
-                Part(b, "Window", Box, Material.Lit(new Color(0.4f, 0.55f, 0.65f), "ShieldGlass"), new Vector3(0.15f, 0.3f, 0.225f), new Vector3(0.3f, 0.08f, 0.01f));
-                goto default;
             case Family.Bow:
                 Part(b, "Limb", Cyl, Wood, new Vector3(0, 0, 0.1f), new Vector3(0.03f, 1.1f, 0.03f));
                 Part(b, "String", Box, Material.Lit(new Color(0.9f, 0.9f, 0.85f), "BowString"), new Vector3(0, 0, 0.02f), new Vector3(0.004f, 1.05f, 0.004f));
@@ -188,17 +180,15 @@ public static class GunModels
                 break;
             default:
                 // Receiver, barrel, grip, stock and a magazine; proportions by family.
-                float h = family is Family.Pistol or Family.Revolver or Family.Shield ? 0.06f : 0.085f;
+                float h = family is Family.Pistol or Family.Revolver ? 0.06f : 0.085f;
                 Part(b, "Receiver", Box, accent, new Vector3(0, 0, len * 0.3f), new Vector3(0.055f, h, len * 0.55f));
                 float barrelR = family switch { Family.Shotgun => 0.038f, Family.Launcher => 0.11f, Family.Minigun => 0.09f, Family.Sniper => 0.024f, _ => 0.028f };
                 Part(b, "Barrel", Cyl, Dark, new Vector3(0, h * 0.15f, len * 0.78f), new Vector3(barrelR, len * 0.5f, barrelR), new Vector3(90, 0, 0));
                 Part(b, "Grip", Box, Dark, new Vector3(0, -h * 0.9f, len * 0.08f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15, 0, 0));
-                if (family is not (Family.Pistol or Family.Revolver or Family.Launcher or Family.Shield))
+                if (family is not (Family.Pistol or Family.Revolver or Family.Launcher))
                     Part(b, "Stock", Box, family is Family.Shotgun or Family.Sniper ? Wood : Dark, new Vector3(0, -0.01f, -len * 0.12f), new Vector3(0.045f, 0.09f, len * 0.3f));
                 if (family is Family.Sniper)
                     Part(b, "Scope", Cyl, Dark, new Vector3(0, h * 0.95f, len * 0.32f), new Vector3(0.03f, 0.28f, 0.03f), new Vector3(90, 0, 0));
-                if (family is Family.Blaster)
-                    Part(b, "Coil", Cyl, Material.Lit(new Color(0.3f, 0.7f, 0.9f), "BlasterCoil"), new Vector3(0, h * 0.6f, len * 0.55f), new Vector3(0.05f, 0.2f, 0.05f), new Vector3(90, 0, 0));
                 var mag = Part(b, "Magazine", Box, family is Family.Revolver ? Metal : Dark,
                     new Vector3(0, -h * 1.1f, len * 0.34f), family is Family.MachineGun or Family.Minigun ? new Vector3(0.09f, 0.09f, 0.12f) : new Vector3(0.035f, 0.13f, 0.06f), new Vector3(12, 0, 0));
                 magazine = mag.Transform;

@@ -113,6 +113,7 @@ public static class WeaponObjects
         var family = GunModels.FamilyOf(record);
         WeaponScript? script = ProjectileWeapons.Attach(go, record, family, view, bodyAnimation);
         script ??= GunFamilyScripts.Attach(go, record, view, bodyAnimation, handClip);
+        script ??= CloseQuartersScripts.Attach(go, record, family, view, bodyAnimation, handClip, wm);
         if (script is null && !ProjectileWeapons.IsThrowable(record.weaponId) && record.weaponType is WeaponType.Range or WeaponType.Melee)
         {
             if (GunModels.IsRifleFamily(family) && record.weaponType == WeaponType.Range)

@@ -48,7 +48,12 @@ public class GameModeTests
         Assert.Equal(6f, m.AiStoppingDistance);
         Assert.True(m.CanPlayerOpenGate());
         Assert.True(m.CanFire(1, 1));
-        Assert.Equal(0, m.GetGameStartWeaponId(true));
+        // The one rule that is not a default: a knife match is played with the knife, an axe match with the axe.
+        Assert.Equal(32, m.GetGameStartWeaponId(true));
+        Assert.Equal(32, m.GetGameStartWeaponId(false));
+        m.gameMode = GameMode.AxeMode;
+        Assert.Equal(31, m.GetGameStartWeaponId(true));
+        m.gameMode = GameMode.KnifeMode;
         Assert.Equal(20f, m.GetApplicableDamage(20f));
         Assert.True(m.UnlimitedRespawn);
 

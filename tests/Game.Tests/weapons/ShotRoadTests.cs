@@ -45,7 +45,12 @@ public class ShotRoadTests
         Assert.Equal(weapon.weaponId, hit.sourceId);
         Assert.Equal(DamageParameters.DamageType.bullet, hit.damageType);
         Assert.Same(me.Transform, hit.originalSource);
-        Assert.True(m.Host.RunUntil(() => !bot.IsPlayerAlive, 3f), $"the bot survived at {bot.playerHealth.Health}");
+        // The recoil climbs the view off the head; the player pulls it back down as it fires on.
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            m.AimAt(bot.head!.Position + new Vector3(0, 0.2f, 0));
+            return !bot.IsPlayerAlive;
+        }, 3f), $"the bot survived at {bot.playerHealth.Health}");
         VirtualInput.ReleaseButton(WeaponsInputTrigger.FireButton);
         Assert.Equal(0f, bot.playerHealth.Health);
     }

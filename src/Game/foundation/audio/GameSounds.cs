@@ -19,6 +19,7 @@ public static class GameSounds
     {
         "fire_pistol", "fire_revolver", "fire_smg", "fire_rifle", "fire_lmg", "fire_shotgun", "fire_blaster", "fire_sniper",
         "fire_minigun", "fire_launcher", "fire_bow", "fire_crossbow", "throw", "heal",
+        CloseQuartersScripts.PumpSound, CloseQuartersScripts.ReloadSound,
     };
 
     public static void Register()
@@ -62,6 +63,8 @@ public static class GameSounds
         Sfx("fire_bow", () => SoundSynth.Bow());
         Sfx("fire_crossbow", () => SoundSynth.Bow());
         Sfx("throw", () => SoundSynth.Swish());
+        Sfx(CloseQuartersScripts.PumpSound, () => Sweep(CloseQuartersScripts.PumpSound, 260f, 140f, 0.22f, 0.5f, buzz: true));
+        Sfx(CloseQuartersScripts.ReloadSound, () => SoundSynth.Reload());
         Sfx("heal", () => Fanfare("heal", new[] { 440f, 554f, 659f }, 0.12f));
         GunFamilySounds.Register();
         // Any further fire sound a table row names still sounds like a gun.

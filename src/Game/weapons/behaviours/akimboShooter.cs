@@ -1,0 +1,107 @@
+#pragma warning disable CS8981 // the script keeps its lower-case name
+
+using Dalmoran.Engine;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The first-person akimbo pistols: right, left, right, … from one clip, each pistol with its own flash and fire
+/// clip (named with "Aim" while aiming); only the right-hand shot kicks the model back. The pair goes on where it
+/// stopped: neither a reload nor putting the pistols away resets whose turn it is.
+/// <para>Gun model references: 0 clip player, 3 right muzzle, 4 left muzzle.</para>
+/// </summary>
+public class akimboShooter : machinegun
+{
+    public AnimationClip? fireAnim1, fireAnim2;
+    public Transform? muzzle1, muzzle2;
+    /// <summary>The next shot is the left pistol's.</summary>
+    public bool fireleft;
+    public string fireAnimName = "";
+    private bool _animationAvailable;
+
+    /// <summary>How far back, at most and at least, a right-hand shot kicks the model.</summary>
+    public const float KickMin = -0.05f, KickMax = -0.01f;
+
+    public Transform? muzzleUsed => muzzle;
+
+    protected override float RoundsArriveAt => 0.5f;
+    // The model stays in view while aiming, sight image or not.
+    protected override void EnterAimView() { }
+    protected override void LeaveAimView() { }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_animationAvailable && fireAnim1 is not null && myanimation.IsAlive() && myanimation![fireAnim1.Name] is { } s)
+        {
+            myanimation.Play(fireAnim1.Name);
+            s.NormalizedTime = 1f;
+            myanimation.Sample();
+            myanimation.Stop();
+        }
+        _tempLocalPosition = Transform.LocalPosition;
+    }
+
+    protected override void UpdateMagazine() => HandleEmptyClip();
+
+    protected override bool CrosshairWhileReady => true;
+
+    public override void fire()
+    {
+        if (AnyClipPlaying) return;
+        AnimationClip? clip;
+        if (fireleft)
+        {
+            muzzle = muzzle2;
+            clip = fireAnim2;
+        }
+        else
+        {
+            _tempLocalPosition.Z += Rand.Range(KickMin, KickMax);
+            Transform.LocalPosition = _tempLocalPosition;
+            muzzle = muzzle1;
+            clip = fireAnim1;
+        }
+        flashthemuzzleMethod();
+        ShootRays();
+        PlaySound(fireSound);
+        if (clip is not null)
+        {
+            fireAnimName = AimInput && canaim ? clip.Name + CloseQuartersModels.AimSuffix : clip.Name;
+            if (myanimation.IsAlive() && myanimation![fireAnimName] is { } s)
+            {
+                s.Speed = fireAnimSpeed;
+                myanimation.Play(fireAnimName);
+            }
+        }
+        SpendRound();
+        fireleft = !fireleft;
+        if (currentammo <= 0) reload();
+    }
+
+    public override void reload()
+    {
+        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
+        PlaySound(reloadSound);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+    }
+
+    public override void doRetract()
+    {
+        base.doRetract();
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+    }
+
+    public override void SetReferences(List<Component> references)
+    {
+        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        myanimation = references.Count > 0 ? references[0] as Animation : null;
+        _animationAvailable = myanimation is not null;
+        muzzle1 = R(3);
+        muzzle2 = R(4);
+        muzzle ??= muzzle1;
+    }
+}
