@@ -19,7 +19,6 @@ public static class GameSounds
     {
         "fire_pistol", "fire_revolver", "fire_smg", "fire_rifle", "fire_lmg", "fire_shotgun", "fire_blaster", "fire_sniper",
         "fire_minigun", "fire_launcher", "fire_bow", "fire_crossbow", "throw", "heal",
-        CloseQuartersScripts.PumpSound, CloseQuartersScripts.ReloadSound,
     };
 
     public static void Register()
