@@ -68,6 +68,7 @@ public class ExpBoosterTimer : ScriptBehaviour
 
     public void GetBonusTimeAdd()
     {
+        MainMenuManager.Instance?.ShowRewardPopup(MainMenuManager.TenMinutesReward, "Popup/Exp");
         MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
         ActiveXpBonus(VideoMinutes);
     }

@@ -23,6 +23,15 @@ public partial class MainMenuManager
     public ExpBoosterTimer? dailyGiftXpBooster;
     public MainMenuRecommendItem? recommendItem;
     public FlashAnimation? diamondAnim, propackAnim, xpAnim;
+    /// <summary>The small popup that tells what a booster's video gave.</summary>
+    public RewardPopup? rewardPopup;
+    public const string TenMinutesReward = "You got it for 10 Minutes.";
+
+    /// <summary>Tells the player what a video gave: the term's text, its picture and a close button.</summary>
+    public void ShowRewardPopup(string term, string picture)
+    {
+        if (rewardPopup.IsAlive()) rewardPopup!.OpenDailyBonusPopup(term, picture, null, "CLOSE");
+    }
 
     /// <summary>Reloads the calendar and starts the one in force: the repeating one once the first is over.</summary>
     public static void CheckDailyGiftDays(MainMenuManager menu)

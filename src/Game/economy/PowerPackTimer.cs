@@ -85,6 +85,7 @@ public class PowerPackTimer : ScriptBehaviour
 
     public void PowerPackTimeAdd(float minutes)
     {
+        MainMenuManager.Instance?.ShowRewardPopup(MainMenuManager.TenMinutesReward, "Popup/PowerPack");
         MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
         CommanMethodForTimerAdd(minutes);
     }

@@ -87,6 +87,7 @@ public static class MainMenuScene
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
         EconomyMenuParts.BuildPopups(menu, popups);
         EconomyMenuParts.DiamondOffer(menu, popups);
+        RewardsScreenParts.BuildRewardPopup(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
         CustomHUDPanel.Build(root, menu);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);

@@ -122,6 +122,16 @@ public static class RewardsScreenParts
         };
     }
 
+    /// <summary>The boosters' reward popup, among the menu's popups so it shows over the menu and the match alike.</summary>
+    public static RewardPopup BuildRewardPopup(MainMenuManager menu, RectTransform popups)
+    {
+        RegisterPictures();
+        var popup = GiftPopup<RewardPopup>(popups, menu, "RewardPopup", "REWARD", out var button);
+        button.OnClick.AddListener(popup.OnCloseButtonClicked);
+        menu.rewardPopup = popup;
+        return popup;
+    }
+
     // Daily gifts.
 
     private static void DailyGifts(MainMenuManager menu, RectTransform tab, RectTransform screen)
@@ -230,8 +240,17 @@ public static class RewardsScreenParts
 
     private static DailyBonusRewardPopup GiftPopup(RectTransform parent, MainMenuManager menu)
     {
-        var win = PopupShell(parent, "DailyBonusRewardPopup", new Vector2(560, 420), "DAILY GIFT", out var root);
-        var popup = root.AddComponent<DailyBonusRewardPopup>();
+        var popup = GiftPopup<DailyBonusRewardPopup>(parent, menu, "DailyBonusRewardPopup", "DAILY GIFT", out var button);
+        button.OnClick.AddListener(popup.OnCollectButtonClicked);
+        var root = popup.GameObject;
+        Button((RectTransform)root.Transform.Find("Window")!, "CloseButton", "", "Close", MenuStyle.Danger, new Vector2(1, 1), new Vector2(48, 44), new Vector2(-34, -32), () => root.SetActive(false));
+        return popup;
+    }
+
+    private static T GiftPopup<T>(RectTransform parent, MainMenuManager menu, string name, string title, out Button button) where T : RewardPopup
+    {
+        var win = PopupShell(parent, name, new Vector2(560, 420), title, out var root);
+        var popup = root.AddComponent<T>();
         var glow = Img(win, "Flash", "Glow", MenuStyle.GoldColor.WithAlpha(0.5f));
         Place(glow.RectTransform, new Vector2(0.5f, 1), new Vector2(220, 220), new Vector2(0, -170));
         popup.rewardImage = Img(win, "RewardImage", null, Color.White);
@@ -243,9 +262,8 @@ public static class RewardsScreenParts
         popup.flashAnimation.flashImage = glow;
         popup.rewardText = Label(win, "RewardText", "", MenuStyle.BodySize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(popup.rewardText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(500, 60), new Vector2(0, -50));
-        var b = Button(win, "CollectButton", "", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(260, 60), new Vector2(0, 50), popup.OnCollectButtonClicked);
-        popup.buttonText = b.Transform.Find("Caption")!.GameObject.GetComponent<Text>();
-        Button(win, "CloseButton", "", "Close", MenuStyle.Danger, new Vector2(1, 1), new Vector2(48, 44), new Vector2(-34, -32), () => root.SetActive(false));
+        button = Button(win, "CollectButton", "", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(260, 60), new Vector2(0, 50), static () => { });
+        popup.buttonText = button.Transform.Find("Caption")!.GameObject.GetComponent<Text>();
         menu.closablePopups.Add(root);
         root.SetActive(false);
         return popup;

@@ -314,4 +314,24 @@ public class RewardsPanelTests : IDisposable
         Assert.Empty(Claims);
         Assert.False(noVideo.IsOpen);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_booster_s_video_tells_in_the_reward_popup_what_it_gave_and_its_button_closes_it(bool powerPack)
+    {
+        _r.Start();
+        if (powerPack) _r.Menu.dailyGiftPowerPack!.OnPowerPackActivated();
+        else _r.Menu.dailyGiftXpBooster!.ActivatedButtonClicked();
+        _r.WatchVideo();
+        _r.Seconds(0.3f);
+        var popup = _r.Menu.rewardPopup!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(("You got it for 10 Minutes.", "CLOSE"), (popup.rewardText!.Value, popup.buttonText!.Value));
+        Assert.NotNull(popup.rewardImage!.Sprite);
+        Assert.True(powerPack ? _r.Record.hasPowerPackActivated : _r.Record.hasExp150BoostActivated);
+        _r.Click(EconomyRig.ButtonIn(popup, "CollectButton"));
+        Assert.False(popup.IsOpen);
+        Assert.Null(popup.rewardImage.Sprite);
+    }
 }
