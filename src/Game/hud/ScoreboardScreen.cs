@@ -47,6 +47,8 @@ public class ScoreboardScreen : ScriptBehaviour
     public Slider? xpSlider, twoXpSlider;
     public Button? twoXClaimButton, continueButton, lobbyButton, scoreBoardHideButton, scoreBoardShowButton;
     public Color enableXpStatus = new(0.45f, 0.9f, 0.4f), disableXpStatus = new(0.9f, 0.35f, 0.3f);
+    /// <summary>The reward flashes that grow the four amounts into view at the reward step (XP, cash, gold, diamonds).</summary>
+    public readonly List<FlashAnimation> animations = new();
 
     /// <summary>Leaves the round for the menu; the match flow puts its road here.</summary>
     public static Action LeaveToMenu = static () => { };
@@ -305,7 +307,11 @@ public class ScoreboardScreen : ScriptBehaviour
         SetActive(bapaNaBaniSakyaNaText, false);
         SetActive(lowerRewardBg, true);
         if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(true);
+        foreach (var t in new[] { rewardXpText, rewardCashText, rewardGoldText, rewardDiamondText })
+            if (t.IsAlive()) t!.RectTransform.LocalScale = Vector3.Zero;
         if (!_paidOnce) OnClaimButtonClicked();
+        foreach (var flash in animations)
+            if (flash.IsAlive()) flash.StartAnimation();
     }
 
     /// <summary>Pays the round's totals once (again for the doubled claim); XP only below the last level.</summary>
@@ -487,6 +493,18 @@ public class ScoreboardScreen : ScriptBehaviour
         s.rewardCashText = Amount(rewards, "Cash", "CASH", -90);
         s.rewardGoldText = Amount(rewards, "Gold", "GOLD", 90);
         s.rewardDiamondText = Amount(rewards, "Diamond", "DIAMONDS", 270);
+        foreach (var value in new[] { s.rewardXpText, s.rewardCashText, s.rewardGoldText, s.rewardDiamondText })
+        {
+            var glow = Img(rewards, value.GameObject.Name + "Flash", "Glow", MenuStyle.GoldColor.WithAlpha(0.45f));
+            Place(glow.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 90), new Vector2(value.RectTransform.AnchoredPosition.X, -100));
+            glow.Transform.SetSiblingIndex(value.Transform.GetSiblingIndex());
+            glow.GameObject.SetActive(false);
+            var flash = rewards.GameObject.AddComponent<FlashAnimation>();
+            flash.callOnEnable = false;
+            flash.obj = value.RectTransform;
+            flash.flashImage = glow;
+            s.animations.Add(flash);
+        }
         s.twoXClaimButton = Button(rewards, "TwoXButton", "2x CLAIM", "Play", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(-130, 34), s.OnX2ClaimButtonClicked);
         s.continueButton = Button(rewards, "ContinueButton", "CONTINUE", null, MenuStyle.Teal, new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(130, 34), s.OnContinueButtonClicked);
 
