@@ -17,7 +17,6 @@ public class RewardPopup : ScriptBehaviour
 
     public void OpenDailyBonusPopup(string reward, string rewardImagePath, Action? getReward, string okName)
     {
-        if (flashAnimation.IsAlive()) flashAnimation!.StartAnimation();
         if (rewardText.IsAlive()) rewardText!.Value = DailyGiftTexts.Tr(reward);
         var menu = MainMenuManager.Instance;
         if (rewardImage.IsAlive())
@@ -27,6 +26,8 @@ public class RewardPopup : ScriptBehaviour
         }
         afterCollectMethod = getReward;
         GameObject.SetActive(true);
+        // The flash runs on the shown popup: started on a hidden one it would leave the picture at scale zero.
+        if (flashAnimation.IsAlive()) flashAnimation!.StartAnimation();
         if (buttonText.IsAlive()) buttonText!.Value = DailyGiftTexts.Tr(okName);
     }
 

@@ -329,6 +329,9 @@ public class RewardsPanelTests : IDisposable
         Assert.True(popup.IsOpen);
         Assert.Equal(("You got it for 10 Minutes.", "CLOSE"), (popup.rewardText!.Value, popup.buttonText!.Value));
         Assert.NotNull(popup.rewardImage!.Sprite);
+        // The picture flashes into view on the shown popup.
+        _r.Seconds(1.5f);
+        Assert.Equal(System.Numerics.Vector3.One, popup.rewardImage.RectTransform.LocalScale);
         Assert.True(powerPack ? _r.Record.hasPowerPackActivated : _r.Record.hasExp150BoostActivated);
         _r.Click(EconomyRig.ButtonIn(popup, "CollectButton"));
         Assert.False(popup.IsOpen);
