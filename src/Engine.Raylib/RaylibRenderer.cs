@@ -322,7 +322,8 @@ internal sealed class RaylibRenderer : IDisposable
         {
             var bg = cam.ClearFlags == CameraClearFlags.Skybox ? (RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.SkyHorizonColor) : cam.BackgroundColor;
             var c = RaylibConvert.ToRl(bg);
-            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            // A texture target keeps the colour's alpha, so a preview drawn into it can stand over the UI.
+            Rlgl.ClearColor(c.R, c.G, c.B, cam.TargetTexture is not null ? c.A : (byte)255);
             GlDirect.ClearDepthStencil(color: true);
         }
         Rlgl.DisableScissorTest();

@@ -16,9 +16,8 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen
     public Image? crateRedCircle;
     public int selectedPanel = -1;
 
-    /// <summary>Whether a free crate can be claimed now; the crate timers plug in here.</summary>
-    public static Func<bool> IsAvailableFreeCrate = static () =>
-        vel.dalmoran2.DataManager.Instance?.Gamedata.haveFreeCrate ?? false;
+    /// <summary>Whether a free crate can be claimed now.</summary>
+    public static Func<bool> IsAvailableFreeCrate = FreeCrateTimer.IsAvailableFreeCrate;
 
     public bool IsShown => GameObject.ActiveInHierarchy;
 

@@ -235,36 +235,4 @@ public partial class MainMenuManager
     {
         if (flash.IsAlive() && flash!.GameObject.ActiveInHierarchy) flash.StartAnimation();
     }
-
-    /// <summary>
-    /// Rents a gun for <paramref name="time"/> minutes: a gun not yet owned joins the owned and rented lists; a special
-    /// gun already rented has its rental extended. A gun owned for good is swapped for a substitute: a special gun for
-    /// the daily gifts, a gun of the rent crate for a crate.
-    /// </summary>
-    public void GiftGuns(int gunId, float time, bool crateGiftGun)
-    {
-        var dm = Data;
-        if (dm is null) return;
-        var d = dm.Gamedata;
-        var pool = crateGiftGun ? dm.rentableGunsFromRentCrate : dm.specialGunId;
-        // A crate may find every substitute owned: stop after a bounded number of draws rather than loop.
-        for (int attempt = 0; attempt < 64; attempt++)
-        {
-            if (!d.unlockgun.Contains(gunId) || dm.specialGunId.Contains(gunId))
-            {
-                if (!d.unlockgun.Contains(gunId))
-                {
-                    d.unlockgun.Add(gunId, true);
-                    d.rentgunsList.Add(gunId, true);
-                }
-                if (gunSelectScript is GunSelectScripts shop && shop.IsAlive()) shop.OnGunRented(gunId);
-                var timers = TimerConnection.Instance;
-                if (timers is not null) timers.UnlockItem(gunId, time);
-                return;
-            }
-            if (pool.Count == 0) return;
-            gunId = pool[Rand.Range(0, pool.Count)];
-        }
-        Log.Warning("no gun left to give as a gift");
-    }
 }

@@ -179,7 +179,11 @@ public partial class MainMenuManager
             inGamePlayui!.GameObject.SetActive(!isEnable);
             inGamePlayui.EnableFullGamePlayControls(!isEnable);
         }
-        if (!isEnable) return;
+        if (!isEnable)
+        {
+            BodyOff();
+            return;
+        }
         scoreboardScreen?.Hide();
         respawningUiPanel?.DisableInUi();
     }

@@ -152,7 +152,7 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("show:hud options", () => SetActive(gunParticals, false));
         Step("show:crate dot", () =>
         {
-            SetActive(shopRedCircle, Data?.Gamedata.haveFreeCrate ?? false);
+            ShowCrateMarks();
             teamRoundPlayed = 0;
         });
         Step("show:heading", () => { EnableHeading(); SetActive(playerBodyReference, true); });
@@ -165,6 +165,14 @@ public partial class MainMenuManager : ScriptBehaviour
             if (privateServer.IsAlive()) privateServer!.Interactable = level > 4;
             SetActive(privateServerLock, level < 5);
         });
+    }
+
+    /// <summary>The menu's and the in-game shop's marks of a free crate that can be claimed.</summary>
+    public void ShowCrateMarks()
+    {
+        bool open = InAppPurchaseUI.IsAvailableFreeCrate();
+        SetActive(shopRedCircle, open);
+        if (inAppPurchaseUiPanel is InAppPurchaseUI shop && shop.crateRedCircle.IsAlive()) shop.crateRedCircle!.GameObject.SetActive(open);
     }
 
     private void Step(string name, Action step)

@@ -62,6 +62,7 @@ public static class MainMenuScene
         menu.mapName.AddRange(MapNames.PlayableMaps);
         ui.mainmenu = menu;
         BuildMainScreen(menu, menuRt);
+        PlayerCustomization.Build(menu, root);
 
         var heading = BuildHeading(root, menu);
         ui.mainmenuHeadding = heading;
@@ -86,6 +87,7 @@ public static class MainMenuScene
         popups.Stretch();
         menu.popupSequencers = popups.GameObject.AddComponent<PopupSequencer>();
         EconomyMenuParts.BuildPopups(menu, popups);
+        EconomyMenuParts.BuildCrateOpenPopup(menu, popups);
         EconomyMenuParts.DiamondOffer(menu, popups);
         RewardsScreenParts.BuildRewardPopup(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
@@ -102,14 +104,11 @@ public static class MainMenuScene
 
     private static void BuildMainScreen(MainMenuManager menu, RectTransform root)
     {
-        // Centre: the arena emblem over a glow and a floor ring, where the player's character will stand.
+        // Centre: a glow and a floor ring where the player's character stands (its view lies over the menu).
         var glow = Img(root, "HeroGlow", "Glow", MenuStyle.Teal.WithAlpha(0.22f));
         Place(glow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(640, 640), new Vector2(0, 30));
         var floor = Img(root, "HeroFloor", "Ring", MenuStyle.Teal.WithAlpha(0.35f));
-        Place(floor.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(360, 90), new Vector2(0, -150));
-        var gun = Img(root, "HeroGun", "GunRifle", MenuStyle.TextMain.WithAlpha(0.92f));
-        gun.PreserveAspect = true;
-        Place(gun.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 170), new Vector2(0, -20));
+        Place(floor.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 76), new Vector2(0, -128));
         var title = Label(root, "ArenaTitle", "DALMORAN", 46, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -124));
         title.ShadowOffset = new Vector2(0, -3);

@@ -77,7 +77,7 @@ public static class RewardsScreenParts
 
         DailyGifts(menu, (RectTransform)panel.panelsList[RewardsPanel.DailyTab].Transform, rt);
         panel.levelCompletePanel = LevelRewards((RectTransform)panel.panelsList[RewardsPanel.LevelTab].Transform, rt, menu);
-        CrateTab((RectTransform)panel.panelsList[RewardsPanel.CrateTab].Transform);
+        EconomyMenuParts.BuildCrates(menu, (RectTransform)panel.panelsList[RewardsPanel.CrateTab].Transform);
         panel.roundCompletePanel = RoundRewards((RectTransform)panel.panelsList[RewardsPanel.RoundTab].Transform, rt, menu);
         panel.rewardClaimPopup = ClaimPopup(rt, menu);
 
@@ -393,16 +393,6 @@ public static class RewardsScreenParts
         row.isLevelCollected = Img(rt, "Collected", "Checkmark", MenuStyle.Success).GameObject;
         Place((RectTransform)row.isLevelCollected.Transform, new Vector2(1, 0), new Vector2(26, 26), new Vector2(-22, 58));
         return row;
-    }
-
-    // Crates: the crate shop's place in the screen.
-
-    private static void CrateTab(RectTransform tab)
-    {
-        var icon = Img(tab, "CrateIcon", "Crate", MenuStyle.GoldColor);
-        Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(140, 120), new Vector2(0, 50));
-        var t = Label(tab, "Notice", "The crate shop is not open yet.", MenuStyle.BodySize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
-        Place(t.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(700, 40), new Vector2(0, -50));
     }
 
     // Round rewards.

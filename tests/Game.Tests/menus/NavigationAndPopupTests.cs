@@ -54,14 +54,27 @@ public class NavigationAndPopupTests : IDisposable
     }
 
     [Fact]
-    public void Panels_of_parts_not_in_the_game_yet_open_nothing()
+    public void The_crate_and_customization_tiles_open_their_screens_and_back_returns_to_the_menu_with_no_panel_left_empty()
     {
         var menu = _f.StartGame();
-        menu.OnPlayerCustomizationButtonPressed();
-        _f.Host.RunSeconds(1.5f);
+        var crates = (CratePanel)menu.cratePanel!;
+        menu.OnCrateClicked();
+        Assert.True(crates.IsShown);
+        Assert.False(menu.IsShown);
+        Assert.Equal("BG/GunBG", menu.currentBackgroundPath);
+        menu.BackButtonPressed(false, false);
+        Assert.False(crates.IsShown);
         Assert.True(menu.IsShown);
-        Assert.Null(menu.backButtonDelegate);
-        Assert.Equal("BG/MainmenuBG", menu.currentBackgroundPath);
+
+        var custom = (PlayerCustomization)menu.playerCustomization!;
+        menu.OnPlayerCustomizationButtonPressed();
+        Assert.True(custom.IsShown);
+        Assert.False(menu.IsShown);
+        Assert.True(menu.mainMenuHeading!.backbuttons!.ActiveSelf);
+        menu.BackButtonPressed();
+        Assert.False(custom.IsShown);
+        Assert.True(menu.IsShown);
+        Assert.False(menu.mainMenuHeading.backbuttons.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The character standing in the menu: a small stage away from everything else (the model, a light and a camera
+/// drawing into a texture) shown on this view. Loads one model at a time; while a load runs the customization's
+/// arrows are off and further requests are dropped. Shown with the main menu and the customization screen.
+/// </summary>
+public class PlayerBodyPartManager : ScriptBehaviour
+{
+    public static readonly Vector3 StagePosition = new(0, -500, 0);
+    public const int TextureWidth = 480, TextureHeight = 720;
+
+    public Transform? playerParenTransform;
+    public bool isPlayerGone;
+    /// <summary>The model number on show; 0 before the first load.</summary>
+    public int _isAlreadyOn;
+    public GameObject? equippedPlayer;
+    public bool alreadyLoading;
+    public RawImage? view;
+    public Camera? stageCamera;
+
+    private GameObject? _stage;
+    private RenderTexture? _texture;
+    private Coroutine? _loading, _waitForMenu;
+
+    private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
+
+    protected override void Awake()
+    {
+        BuildStage();
+        if (view.IsAlive()) view!.Texture = _texture;
+    }
+
+    protected override void Start() => _waitForMenu = StartCoroutine(WaitForMenu());
+
+    protected override void OnEnable()
+    {
+        if (_stage.IsAlive()) _stage!.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_stage.IsAlive()) _stage!.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_stage.IsAlive()) Destroy(_stage!);
+        _texture?.Release();
+    }
+
+    /// <summary>Shows model <paramref name="playerId"/> (dropped while another load runs).</summary>
+    public void EquippedPlayer(int playerId)
+    {
+        if (!GameObject.ActiveInHierarchy) { ShowNow(playerId); return; }
+        if (alreadyLoading) return;
+        _loading = StartCoroutine(Load(playerId));
+    }
+
+    /// <summary>Shows the equipped character's model.</summary>
+    public void GiveEquippedItems() => EquippedPlayer(Data?.GetEquippedPlayerCombinationPlayerId() ?? 0);
+
+    public void EnablePlayerObject(bool enable) => GameObject.SetActive(enable);
+
+    private IEnumerator Load(int playerId)
+    {
+        alreadyLoading = true;
+        Navigation(false);
+        if (playerId == _isAlreadyOn)
+        {
+            alreadyLoading = false;
+            Navigation(true);
+            yield break;
+        }
+        if (equippedPlayer.IsAlive()) Destroy(equippedPlayer!);
+        equippedPlayer = null;
+        // Building a body takes a frame or two of the engine's work; the check runs every second frame.
+        yield return null;
+        yield return null;
+        ShowNow(playerId);
+        alreadyLoading = false;
+        Navigation(true);
+    }
+
+    private void ShowNow(int playerId)
+    {
+        if (playerId == _isAlreadyOn && equippedPlayer.IsAlive()) return;
+        if (equippedPlayer.IsAlive()) Destroy(equippedPlayer!);
+        equippedPlayer = null;
+        if (playerId is < 1 or > CharacterTemplates.Count) { _isAlreadyOn = playerId; return; }
+        var body = HumanoidBuilder.Build(CharacterTemplates.StyleOf(playerId), "Player/" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (playerParenTransform.IsAlive()) body.Transform.SetParent(playerParenTransform!, false);
+        body.Transform.LocalPosition = Vector3.Zero;
+        body.Transform.LocalScale = Vector3.One;
+        equippedPlayer = body;
+        _isAlreadyOn = playerId;
+    }
+
+    private static void Navigation(bool on)
+    {
+        if (MainMenuManager.Instance?.playerCustomization is PlayerCustomization c && c.IsAlive()) c.PlayerNavigationButtonsInterationToggle(on);
+    }
+
+    private IEnumerator WaitForMenu()
+    {
+        while (MainMenuManager.Instance is null)
+        {
+            yield return null;
+            yield return null;
+        }
+        _waitForMenu = null;
+        if (MainMenuManager.Instance.playerCustomization is PlayerCustomization c && c.IsAlive()) c.playerBodyReference = this;
+        GiveEquippedItems();
+    }
+
+    private void BuildStage()
+    {
+        _stage = new GameObject("CharacterStage");
+        DontDestroyOnLoad(_stage);
+        _stage.Transform.Position = StagePosition;
+        var turntable = new GameObject("Turntable");
+        turntable.Transform.SetParent(_stage.Transform, false);
+        turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        playerParenTransform = turntable.Transform;
+        turntable.AddComponent<RotationPlayer>();
+
+        var lightGo = new GameObject("StageLight");
+        lightGo.Transform.SetParent(_stage.Transform, false);
+        lightGo.Transform.LocalRotation = Quat.Euler(35, 25, 0);
+        var light = lightGo.AddComponent<Light>();
+        light.Intensity = 1.1f;
+
+        _texture = new RenderTexture(TextureWidth, TextureHeight, 16, "CharacterStage");
+        var camGo = new GameObject("StageCamera");
+        camGo.Transform.SetParent(_stage.Transform, false);
+        camGo.Transform.LocalPosition = new Vector3(0, 1.05f, -4.6f);
+        camGo.Transform.LocalRotation = Quat.Euler(4, 0, 0);
+        stageCamera = camGo.AddComponent<Camera>();
+        stageCamera.FieldOfView = 30;
+        stageCamera.NearClipPlane = 0.5f;
+        stageCamera.FarClipPlane = 12;
+        stageCamera.Depth = -20;
+        stageCamera.ClearFlags = CameraClearFlags.SolidColor;
+        stageCamera.BackgroundColor = new Color(0, 0, 0, 0);
+        stageCamera.AllowPostProcessing = false;
+        stageCamera.TargetTexture = _texture;
+        // Without a window there is no picture to draw.
+        stageCamera.Enabled = !Application.IsHeadless;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using Dalmoran.Services.Tweening;
+using vel.dalmoran2;
+using static korvane.Dalmoran2.MenuWidgets;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The customization screen: steps through the characters of the character table around the menu's model, shows
+/// each one's bonuses, buys characters for diamonds and equips an owned one (the character the player then plays).
+/// Each showing starts on the equipped character; hiding returns the model to it.
+/// </summary>
+public class PlayerCustomization : ScriptBehaviour, IMenuScreen
+{
+    public PlayerBodyPartManager? playerBodyReference;
+    /// <summary>One text line per child.</summary>
+    public CanvasGroup? informationCanvasGroup;
+    public GameObject? informationPanel, rightSideInformation;
+    public Button? fullScreenButton, buyButton, equipButton, nextButton, previousButton;
+    public GameObject? equippedImage, fullScreenIcon, smallScreenIcon;
+    public Text? playerBuyPrice;
+    /// <summary>The character's place in the table, e.g. "CHARACTER 3 / 13".</summary>
+    public Text? characterTitle;
+    /// <summary>The combination id on show.</summary>
+    public int selectedPlayer;
+    public int _selectedTextureId = 1;
+
+    private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
+
+    public bool IsShown => GameObject.ActiveInHierarchy;
+
+    public static int CharacterCount => PlayerCombinationsHolder.Instance.players.Count;
+
+    public void EnableInUi()
+    {
+        var menu = MainMenuManager.Instance;
+        if (menu is not null) menu.useFaderForBackButton = false;
+        GameObject.SetActive(true);
+        menu?.SetBackButtonPressEvent(() =>
+        {
+            DisableInUi();
+            menu.EnableInUi();
+            menu.EnableBackButton(false);
+        }, false);
+    }
+
+    public void DisableInUi() => GameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        SetActive(fullScreenIcon, true);
+        SetActive(smallScreenIcon, false);
+        SetActive(rightSideInformation, true);
+        selectedPlayer = Data?.GetEquippedPlayerCombinationId() ?? 0;
+        CheckPlayerConditions();
+        ShowInformation();
+        ShowTitle();
+    }
+
+    protected override void OnDisable()
+    {
+        if (playerBodyReference.IsAlive()) playerBodyReference!.GiveEquippedItems();
+        InformationClear();
+    }
+
+    public void OnNextButtonClicked()
+    {
+        selectedPlayer++;
+        if (selectedPlayer > CharacterCount) selectedPlayer = 1;
+        NextPlayerShow(selectedPlayer);
+    }
+
+    public void OnPreviousButtonClicked()
+    {
+        int old = selectedPlayer;
+        selectedPlayer--;
+        if (old == 1 || selectedPlayer < 0) selectedPlayer = CharacterCount;
+        NextPlayerShow(selectedPlayer);
+    }
+
+    public void NextPlayerShow(int combinationId)
+    {
+        var record = PlayerCombinationsHolder.Instance.GetPlayer(combinationId);
+        if (playerBodyReference.IsAlive()) playerBodyReference!.EquippedPlayer(record.playerId);
+        CheckPlayerConditions();
+        if (buyButton.IsAlive() && buyButton!.GameObject.ActiveSelf && playerBuyPrice.IsAlive())
+            playerBuyPrice!.Value = record.playerPrice.ToString(CultureInfo.InvariantCulture);
+        ShowInformation();
+        ShowTitle();
+    }
+
+    private PlayerItemData? Owned(int combinationId)
+    {
+        var items = Data?.Gamedata.UnlockedPlayerItems;
+        if (items is null) return null;
+        foreach (var i in items) if (i is not null && i.itemId == combinationId) return i;
+        return null;
+    }
+
+    public void CheckPlayerConditions()
+    {
+        var item = Owned(selectedPlayer);
+        if (item is null) ButtonManager(true, false, false);
+        else if (item.isEquipped) ButtonManager(false, false, true);
+        else ButtonManager(false, true, false);
+    }
+
+    public void ButtonManager(bool buy, bool equip, bool equipped)
+    {
+        SetActive(buyButton?.GameObject, buy);
+        SetActive(equipButton?.GameObject, equip);
+        SetActive(equippedImage, equipped);
+    }
+
+    public void OnBuyButtonClicked()
+    {
+        var dm = Data;
+        if (dm is null) return;
+        int price = PlayerCombinationsHolder.Instance.GetPlayer(selectedPlayer).playerPrice;
+        var d = dm.Gamedata;
+        if (d.Diamond < price)
+        {
+            NotEnoughPopup.OpenDiamond();
+            return;
+        }
+        d.Diamond -= price;
+        if (Owned(selectedPlayer) is null) d.UnlockedPlayerItems.Add(new PlayerItemData((byte)Math.Clamp(selectedPlayer, 0, 255), false, 0));
+        CheckPlayerConditions();
+        dm.SaveGameData(false);
+        d.SavePlayerItemsToServer();
+        GamesServiceManager.Instance?.SynchronizeDataToServer();
+    }
+
+    public void OnEquipButtonClicked()
+    {
+        var dm = Data;
+        if (dm is null) return;
+        var d = dm.Gamedata;
+        foreach (var i in d.UnlockedPlayerItems) if (i is not null) i.isEquipped = false;
+        var item = Owned(selectedPlayer);
+        if (item is not null) item.isEquipped = true;
+        CheckPlayerConditions();
+        dm.SaveGameData(false);
+        d.SavePlayerItemsToServer();
+    }
+
+    public void FullScreenButtonClicked()
+    {
+        if (!rightSideInformation.IsAlive()) return;
+        bool shown = !rightSideInformation!.ActiveSelf;
+        rightSideInformation.SetActive(shown);
+        SetActive(fullScreenIcon, shown);
+        SetActive(smallScreenIcon, !shown);
+    }
+
+    public void PlayerNavigationButtonsInterationToggle(bool enable)
+    {
+        if (nextButton.IsAlive()) nextButton!.Interactable = enable;
+        if (previousButton.IsAlive()) previousButton!.Interactable = enable;
+    }
+
+    private void ShowInformation()
+    {
+        var functions = PlayerCombinationsHolder.Instance.GetPlayer(selectedPlayer).functions;
+        if (functions is null || functions.Count == 0) { InformationClear(); return; }
+        SetActive(informationPanel, true);
+        if (!informationCanvasGroup.IsAlive()) { InformationUiSet(selectedPlayer); return; }
+        var group = informationCanvasGroup!;
+        Tweens.Cancel(group.GameObject);
+        Tweens.Alpha(group, 0, 0.2f).OnComplete(() =>
+        {
+            InformationUiSet(selectedPlayer);
+            Tweens.Alpha(group, 1, 0.5f);
+        });
+    }
+
+    private void ShowTitle()
+    {
+        if (characterTitle.IsAlive())
+            characterTitle!.Value = "CHARACTER " + selectedPlayer.ToString(CultureInfo.InvariantCulture) + " / " + CharacterCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The text of one bonus line: the description alone for the after-a-kill kinds, else the number first.</summary>
+    public static string BonusLine(CustomizableItemFunction f)
+    {
+        var text = MenuServices.Tr(f.description);
+        if (f.functions is ItemFunction.HeadDamMinusAfterKill or ItemFunction.DamageMinusAfterKill) return text;
+        return f.uiValue.ToString(CultureInfo.InvariantCulture) + " " + text;
+    }
+
+    public void InformationUiSet(int itemID)
+    {
+        var lines = Lines();
+        foreach (var t in lines) { t.Value = ""; t.GameObject.SetActive(false); }
+        var functions = PlayerCombinationsHolder.Instance.GetPlayer(itemID).functions;
+        if (functions is null || functions.Count == 0) { InformationClear(); return; }
+        for (int i = 0; i < functions.Count && i < lines.Count; i++)
+        {
+            lines[i].Value = BonusLine(functions[i]);
+            lines[i].GameObject.SetActive(true);
+        }
+    }
+
+    public void InformationClear()
+    {
+        foreach (var t in Lines()) { t.Value = ""; t.GameObject.SetActive(false); }
+        SetActive(informationPanel, false);
+    }
+
+    /// <summary>The shown bonus lines, in order.</summary>
+    public List<Text> Lines()
+    {
+        var list = new List<Text>();
+        if (!informationCanvasGroup.IsAlive()) return list;
+        var t = informationCanvasGroup!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var text = t.GetChild(i).GameObject.GetComponent<Text>();
+            if (text is not null) list.Add(text);
+        }
+        return list;
+    }
+
+    private static void SetActive(GameObject? go, bool on)
+    {
+        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+    }
+
+    /// <summary>Builds the screen (hidden) and the menu's character view under <paramref name="root"/>.</summary>
+    public static PlayerCustomization Build(MainMenuManager menu, RectTransform root)
+    {
+        var viewRt = Place(Child("CharacterView", root), new Vector2(0.5f, 0.5f), new Vector2(260, 390), new Vector2(0, -30));
+        var view = viewRt.GameObject.AddComponent<RawImage>();
+        view.RaycastTarget = true;
+        var body = viewRt.GameObject.AddComponent<PlayerBodyPartManager>();
+        body.view = view;
+        viewRt.GameObject.AddComponent<RotationPlayerDrag>().target = body.playerParenTransform?.GameObject.GetComponent<RotationPlayer>();
+        menu.playerBodyReference = viewRt.GameObject;
+
+        var rt = Child("PlayerCustomization", root);
+        rt.Stretch();
+        rt.GameObject.SetActive(false);
+        var c = rt.GameObject.AddComponent<PlayerCustomization>();
+        c.playerBodyReference = body;
+        var title = Label(rt, "Title", "CUSTOMIZE", MenuStyle.TitleSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 50), new Vector2(0, -124));
+        c.characterTitle = Label(rt, "CharacterTitle", "", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(c.characterTitle.RectTransform, new Vector2(0.5f, 1), new Vector2(400, 30), new Vector2(0, -162));
+
+        c.previousButton = Button(rt, "PreviousButton", "", "Back", MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-230, -10), c.OnPreviousButtonClicked);
+        c.nextButton = Button(rt, "NextButton", "", "Back", MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(230, -10), c.OnNextButtonClicked);
+        var nextIcon = c.nextButton.Transform.Find("Icon");
+        if (nextIcon is not null) nextIcon.LocalScale = new Vector3(-1, 1, 1);
+
+        var info = Panel(rt, "RightSideInformation", new Vector2(1, 0.5f), new Vector2(330, 300), new Vector2(-200, 0)).Transform.Parent!.GameObject;
+        c.rightSideInformation = info;
+        var infoRt = (RectTransform)info.Transform;
+        var bonusCaption = Label(infoRt, "Caption", "BONUSES", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(bonusCaption.RectTransform, new Vector2(0, 1), new Vector2(280, 26), new Vector2(165, -28));
+        var panel = Place(Child("InformationPanel", infoRt), new Vector2(0.5f, 1), new Vector2(300, 240), new Vector2(0, -170));
+        c.informationPanel = panel.GameObject;
+        var groupRt = Child("Lines", panel);
+        groupRt.Stretch();
+        c.informationCanvasGroup = groupRt.GameObject.AddComponent<CanvasGroup>();
+        for (int i = 0; i < 4; i++)
+        {
+            var line = Label(groupRt, "Line" + i, "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain);
+            Place(line.RectTransform, new Vector2(0, 1), new Vector2(280, 50), new Vector2(150, -30 - i * 54));
+            line.GameObject.SetActive(false);
+        }
+
+        c.fullScreenButton = Button(rt, "FullScreenButton", "", null, MenuStyle.PanelLight, new Vector2(1, 1), new Vector2(56, 50), new Vector2(-60, -130), c.FullScreenButtonClicked);
+        var full = Img(c.fullScreenButton.RectTransform, "FullScreenIcon", "Close", Color.White);
+        Place(full.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(26, 26), Vector2.Zero);
+        c.fullScreenIcon = full.GameObject;
+        var small = Img(c.fullScreenButton.RectTransform, "SmallScreenIcon", "Plus", Color.White);
+        Place(small.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(26, 26), Vector2.Zero);
+        c.smallScreenIcon = small.GameObject;
+
+        c.buyButton = Button(rt, "BuyButton", "", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), c.OnBuyButtonClicked);
+        var gem = Img(c.buyButton.RectTransform, "Gem", "Diamond", Color.White);
+        gem.PreserveAspect = true;
+        Place(gem.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2(-70, 0));
+        var buyCaption = Label(c.buyButton.RectTransform, "Caption", "BUY", MenuStyle.ButtonSize, TextAnchor.MiddleLeft, bold: true);
+        Place(buyCaption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(70, 40), new Vector2(-10, 0));
+        c.playerBuyPrice = Label(c.buyButton.RectTransform, "Price", "", MenuStyle.ButtonSize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(c.playerBuyPrice.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(75, 0));
+        c.equipButton = Button(rt, "EquipButton", "EQUIP", null, MenuStyle.Success, new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), c.OnEquipButtonClicked);
+        var equipped = Panel(rt, "EquippedImage", new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), MenuStyle.PanelLight).Transform.Parent!.GameObject;
+        var equippedText = Label(equipped.Transform, "Caption", "EQUIPPED", MenuStyle.ButtonSize, TextAnchor.MiddleCenter, MenuStyle.Success, true);
+        equippedText.RectTransform.Stretch();
+        c.equippedImage = equipped;
+        c.ButtonManager(false, false, false);
+        menu.playerCustomization = c;
+        return c;
+    }
+}

@@ -1,0 +1,120 @@
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+using Dalmoran.Game.Tests.Economy;
+using korvane.Dalmoran2;
+using vel.dalmoran2;
+
+namespace Dalmoran.Game.Tests.Menus;
+
+[Collection("engine")]
+public class CustomizationTests : IDisposable
+{
+    private readonly EconomyRig _r = new();
+    public void Dispose() => _r.Dispose();
+
+    private PlayerCustomization Open()
+    {
+        _r.Click(EconomyRig.ButtonIn(_r.Menu, "Customize"));
+        var c = (PlayerCustomization)_r.Menu.playerCustomization!;
+        Assert.True(c.IsShown);
+        Assert.False(_r.Menu.IsShown);
+        return c;
+    }
+
+    private void Step(PlayerCustomization c, string button)
+    {
+        var b = button == "next" ? c.nextButton! : c.previousButton!;
+        _r.Click(b);
+        Assert.True(_r.Until(() => b.Interactable, 1f)); // the model has loaded
+    }
+
+    private static bool Shown(Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
+
+    [Fact]
+    public void A_new_player_owns_characters_1_and_2_wears_2_and_stepping_wraps_round_the_table()
+    {
+        _r.Start();
+        var items = _r.Record.UnlockedPlayerItems;
+        Assert.Equal([1, 2], items.Select(i => (int)i.itemId));
+        Assert.Equal([false, true], items.Select(i => i.isEquipped));
+        var body = (PlayerBodyPartManager)((PlayerCustomization)_r.Menu.playerCustomization!).playerBodyReference!;
+        Assert.True(_r.Until(() => body._isAlreadyOn == 2, 1f));
+        Assert.True(body.GameObject.ActiveInHierarchy);   // the model stands on the main menu
+
+        var c = Open();
+        Assert.Equal(2, c.selectedPlayer);
+        Assert.True(c.equippedImage!.ActiveInHierarchy);
+        Assert.False(Shown(c.buyButton));
+        _r.Seconds(0.3f);                     // the bonus lines fade out, change and fade in
+        Assert.Equal("5 % faster running", c.Lines()[0].Value);
+        Assert.False(c.Lines()[1].GameObject.ActiveSelf);
+
+        Step(c, "next");
+        Assert.Equal(3, c.selectedPlayer);
+        Assert.Equal(3, body._isAlreadyOn);
+        Assert.True(Shown(c.buyButton));
+        Assert.Equal("30", c.playerBuyPrice!.Value);
+        Step(c, "previous");
+        Step(c, "previous");
+        Assert.Equal(1, c.selectedPlayer);
+        Assert.True(Shown(c.equipButton));
+        Step(c, "previous");
+        int last = PlayerCustomization.CharacterCount;
+        Assert.Equal(last, c.selectedPlayer);
+        Step(c, "next");
+        Assert.Equal(1, c.selectedPlayer);
+
+        _r.Menu.BackButtonPressed();
+        Assert.True(_r.Menu.IsShown);
+        Assert.False(c.IsShown);
+        Assert.True(_r.Until(() => body._isAlreadyOn == 2, 1f)); // back to the character worn
+    }
+
+    [Fact]
+    public void Buying_with_exactly_the_price_leaves_no_diamonds_and_does_not_equip_and_too_few_changes_nothing()
+    {
+        _r.Start();
+        var c = Open();
+        Step(c, "next");                       // character 3, 30 diamonds
+        _r.Record.Diamond = 29;
+        _r.Click(c.buyButton!);
+        Assert.True(_r.Menu.notEnoughDiamondPopup!.IsOpen);
+        Assert.Equal(29, _r.Record.Diamond);
+        Assert.Equal(2, _r.Record.UnlockedPlayerItems.Count);
+        _r.Menu.notEnoughDiamondPopup.OnCloseButtonClicked();
+
+        _r.Record.Diamond = 30;
+        _r.Click(c.buyButton!);
+        Assert.Equal(0, _r.Record.Diamond);
+        var bought = Assert.Single(_r.Record.UnlockedPlayerItems, i => i.itemId == 3);
+        Assert.False(bought.isEquipped);
+        Assert.True(Shown(c.equipButton));
+        Assert.Equal(2, vel.dalmoran2.DataManager.Instance!.GetEquippedPlayerCombinationId());
+        var saved = _r.SavedRecord();
+        Assert.Equal(0, saved.Diamond);
+        Assert.Contains(saved.UnlockedPlayerItems, i => i.itemId == 3 && !i.isEquipped);
+    }
+
+    [Fact]
+    public void The_equipped_character_is_the_one_the_player_plays_in_the_match()
+    {
+        _r.Start();
+        _r.Record.Diamond = 100;
+        var c = Open();
+        Step(c, "next");
+        _r.Click(c.buyButton!);
+        _r.Click(c.equipButton!);
+        Assert.True(c.equippedImage!.ActiveInHierarchy);
+        Assert.Equal(3, vel.dalmoran2.DataManager.Instance!.GetEquippedPlayerCombinationId());
+        Assert.Equal([3], _r.Record.UnlockedPlayerItems.Where(i => i.isEquipped).Select(i => (int)i.itemId));
+        _r.Input.Tap(KeyCode.Escape);
+        _r.Seconds(0.3f);
+        Assert.True(_r.Menu.IsShown);
+
+        _r.Click(EconomyRig.ButtonIn(_r.Menu, "BattleButton"));
+        Assert.True(_r.Until(() => GameManager.Instance is { LocalPlayer: not null }, 30f));
+        var rig = GameManager.Instance!.LocalPlayer!.GetComponentInChildren<HumanoidRig>()!;
+        Assert.Equal(CharacterTemplates.StyleOf(3).Shirt, rig.Style.Shirt);
+        Assert.False(((PlayerCustomization)_r.Menu.playerCustomization!).playerBodyReference!.GameObject.ActiveInHierarchy);
+    }
+}
