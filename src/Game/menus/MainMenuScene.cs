@@ -43,6 +43,7 @@ public static class MainMenuScene
         rootGo.AddComponent<StartScreenUIEventRegister>();
         rootGo.AddComponent<MenuBackKey>();
         rootGo.AddComponent<GUIManager>();
+        rootGo.AddComponent<NativeSettingApp>();
         var root = (RectTransform)rootGo.Transform;
 
         var standard = Child("StandardEventSystem", root).GameObject;
@@ -91,6 +92,7 @@ public static class MainMenuScene
         EconomyMenuParts.DiamondOffer(menu, popups);
         RewardsScreenParts.BuildRewardPopup(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
+        RateUsPopup.Build(menu, popups);
         CustomHUDPanel.Build(root, menu);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);
         menu.errorPopup = MenuCanvasParts.ErrorPopup(popups);

@@ -148,6 +148,8 @@ public static class MenuScreenParts
         s.sensitivitySlider = SliderRow(p1, "Sensitivity", "LOOK SENSITIVITY", new Vector2(20, -225), 10, out var sensText);
         s.sensitivityValueText = sensText;
         s.sensitivitySlider.OnValueChanged.AddListener(_ => s.OnValueChangeRotationSensitivitySlider());
+        Button(p1, "SystemDisplay", "DESKTOP DISPLAY SETTINGS", null, MenuStyle.TealDark, new Vector2(0, 1), new Vector2(360, 46), new Vector2(200, -300),
+            () => NativeSettingApp.Open(Dalmoran.Services.Platform.DesktopSettings.Page.Display), MenuStyle.SmallSize + 2);
 
         // Audio.
         var p2 = (RectTransform)s.panelsList[2].Transform;
@@ -157,6 +159,8 @@ public static class MenuScreenParts
         s.musicSlider.OnValueChanged.AddListener(_ => s.OnValueChangeSoundSlider());
         Toggle(p2, "Sound", "SOUND EFFECTS", new Vector2(20, -95), s.SoundOnOffPressed, out s.soundEnable, out s.soundDisable);
         Toggle(p2, "CarSound", "CAR SOUNDS", new Vector2(20, -150), s.CarSoundOnOffPressed, out s.carSoundEnable, out s.carSoundDisable);
+        Button(p2, "SystemSound", "DESKTOP SOUND SETTINGS", null, MenuStyle.TealDark, new Vector2(0, 1), new Vector2(360, 46), new Vector2(200, -225),
+            () => NativeSettingApp.Open(Dalmoran.Services.Platform.DesktopSettings.Page.Sound), MenuStyle.SmallSize + 2);
 
         // Keys: each named button of the desktop bindings; a click waits for the new key (Escape keeps the old one).
         var p3 = (RectTransform)s.panelsList[3].Transform;

@@ -20,7 +20,8 @@ public static class MenuServices
     public static Func<bool> IsDeviceConnectedToNetwork = static () => Application.InternetReachable;
     /// <summary>Opens a link in the platform's browser; no result is awaited.</summary>
     public static Action<string> OpenUrl = static url => Dalmoran.Services.Platform.ExternalLinks.OpenUrl(url);
-    public static Action OpenNativeSettings = static () => Log.Info("open the system's network settings");
+    /// <summary>Opens the desktop's network settings (the no-internet popup's settings button).</summary>
+    public static Action OpenNativeSettings = static () => NativeSettingApp.Open(Dalmoran.Services.Platform.DesktopSettings.Page.Network);
 
     /// <summary>The localisation tables first; the built-in English text of a term they lack.</summary>
     public static string DefaultTranslate(string term) =>
@@ -64,6 +65,6 @@ public static class MenuServices
         Translate = DefaultTranslate;
         IsDeviceConnectedToNetwork = static () => Application.InternetReachable;
         OpenUrl = static url => Dalmoran.Services.Platform.ExternalLinks.OpenUrl(url);
-        OpenNativeSettings = static () => Log.Info("open the system's network settings");
+        OpenNativeSettings = static () => NativeSettingApp.Open(Dalmoran.Services.Platform.DesktopSettings.Page.Network);
     }
 }

@@ -82,6 +82,8 @@ public class NavigationAndPopupTests : IDisposable
     {
         var menu = _f.StartGame();
         var seq = menu.popupSequencers!;
+        // The queue's order alone: the menu's own records (its real rating popup among them) make way for these.
+        seq.Sequences.Clear();
         GameObject Popup(string name, int no)
         {
             var go = new GameObject(name);
