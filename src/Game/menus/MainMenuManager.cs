@@ -27,6 +27,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public MainmenuHeading? mainMenuHeading;
     public ExitPanelPopup? exitPanelPopup;
     public ErrorPopup? errorPopup;
+    public EnterNamePopup? enterNamePopup;
     public PopupSequencer? popupSequencers;
     public Component? rewardsPanel;
     public Component? cratePanel;

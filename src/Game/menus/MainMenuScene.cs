@@ -93,6 +93,8 @@ public static class MainMenuScene
         RewardsScreenParts.BuildRewardPopup(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
         RateUsPopup.Build(menu, popups);
+        menu.enterNamePopup = EnterNamePopup.Build(menu, popups);
+        if (menu.profilePanel is ProfileScript profile) profile.globalRank = GlobalRank.Build(popups);
         CustomHUDPanel.Build(root, menu);
         menu.exitPanelPopup = MenuCanvasParts.ExitPopup(popups);
         menu.errorPopup = MenuCanvasParts.ErrorPopup(popups);

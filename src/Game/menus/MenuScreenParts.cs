@@ -343,6 +343,7 @@ public static class MenuScreenParts
         Place(det.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(840, -130));
         p.enemyDetecterCount = Label(p0, "DetectorCount", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
         Place(p.enemyDetecterCount.RectTransform, new Vector2(0, 1), new Vector2(200, 30), new Vector2(840, -158));
+        Button(p0, "GlobalRankButton", "GLOBAL RANK", "Trophy", MenuStyle.TealDark, new Vector2(0, 1), new Vector2(220, 48), new Vector2(880, -212), p.OnGlobalRankClicked, MenuStyle.SmallSize + 2);
         var gunsCaption = Label(p0, "GunsCaption", "YOUR GUNS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
         Place(gunsCaption.RectTransform, new Vector2(0, 1), new Vector2(200, 24), new Vector2(130, -300));
         p.unlockGunSlider = Place(Child("UnlockGunSlider", p0), new Vector2(0, 1), new Vector2(1020, 80), new Vector2(530, -360));

@@ -30,6 +30,8 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen
     // The profile card.
     public Text? cardIdText, cardNameText, cardLevelText, roundPlayedText, killValueText, roundWonText;
     public bool allowRankedRequest;
+    /// <summary>The global-rank panel, opened from the profile.</summary>
+    public GlobalRank? globalRank;
 
     private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
 
@@ -71,6 +73,11 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen
         }
         Set(enemyDetecterCount, "x " + d.EnemyDetector.ToString(CultureInfo.InvariantCulture));
         FillCard(d);
+    }
+
+    public void OnGlobalRankClicked()
+    {
+        if (globalRank.IsAlive()) globalRank!.ShowCurrentRank();
     }
 
     public void OnClickedEnablePanelsButtons(int panelNo)
