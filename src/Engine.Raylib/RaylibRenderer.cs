@@ -36,6 +36,8 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HashSet<RenderTexture> _sampledTargets = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly RaylibDynamicBatch _batch = new();
+    private readonly RaylibUiPicture _uiPicture = new();
+    private Func<Texture?, bool>? _isOpaque;
     private Material? _lastMaterial;
     private uint _lastShader;
     private readonly Material _batchMaterial = new("Batch");
@@ -127,9 +129,10 @@ internal sealed class RaylibRenderer : IDisposable
     {
         DrawCalls = 0;
         Vertices = 0;
-        ClearBlack();
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
+        if (DrawCoveredFrame(views, fw, fh)) return;
+        ClearBlack();
         // Texture cameras whose picture the screen shows in the world this frame draw first; the rest (a minimap
         // shown by the UI) after the screen cameras. Software GL rasterises a finished pass on its own threads
         // while this thread goes on, so the main view's pixels are drawn while the minimap's meshes are sent.
@@ -189,6 +192,28 @@ internal sealed class RaylibRenderer : IDisposable
         }
         RaylibOverlays.DrawAll();
         if (Time.FrameCount % 120 == 0) _batch.Sweep();
+    }
+
+    /// <summary>
+    /// A frame whose UI covers the whole window with an opaque picture: only the texture cameras (the UI may show
+    /// their pictures) and the UI are drawn, the UI through its cached picture. False for any other frame.
+    /// </summary>
+    private bool DrawCoveredFrame(IReadOnlyList<CameraView> views, int fw, int fh)
+    {
+        // Only the game's UI overlay draws (nothing else on top that this does not know), at one pixel a screen unit.
+        var ui = RaylibOverlays.Count == 1 && fw == RL.GetScreenWidth() && fh == RL.GetScreenHeight() ? RaylibUi.BuildFrame() : null;
+        int cover = ui is null ? -1 : RaylibUiPicture.CoverIndex(ui, fw, fh, _isOpaque ??= IsOpaque);
+        if (cover < 0)
+        {
+            _uiPicture.Invalidate();
+            return false;
+        }
+        _sampledTargets.Clear();
+        DrawTextureCameras(views, sampledOnly: false);
+        _uiPicture.Draw(ui!, cover, fw, fh);
+        RaylibUi.MarkDrawn();
+        if (Time.FrameCount % 120 == 0) _batch.Sweep();
+        return true;
     }
 
     /// <summary>Notes the render textures that materials seen by any camera sample (a texture camera may see another's picture too).</summary>
@@ -527,19 +552,21 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Whether an opaque-queue material can still show what is behind it (its colour or texture has alpha).</summary>
-    private bool NeedsBlend(Material mat)
+    private bool NeedsBlend(Material mat) => mat.Color.A < 1f || !IsOpaque(mat.MainTexture);
+
+    /// <summary>Whether every pixel of a texture is opaque (no texture draws plain white); render textures may not be.</summary>
+    private bool IsOpaque(Texture? texture)
     {
-        if (mat.Color.A < 1f) return true;
-        switch (mat.MainTexture)
+        switch (texture)
         {
-            case null: return false;
+            case null: return true;
             case Texture2D t:
-                if (_textureOpaque.TryGetValue(t.Id, out var e) && e.version == t.Version) return !e.opaque;
+                if (_textureOpaque.TryGetValue(t.Id, out var e) && e.version == t.Version) return e.opaque;
                 bool opaque = true;
                 foreach (var px in t.Pixels) if (px.A < 255) { opaque = false; break; }
                 _textureOpaque[t.Id] = (t.Version, opaque);
-                return !opaque;
-            default: return true;
+                return opaque;
+            default: return false;
         }
     }
 
@@ -654,6 +681,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        _uiPicture.Dispose();
         unsafe
         {
             if (_rlBatch is not null)

@@ -30,15 +30,46 @@ public static class RaylibUi
         _overlay = null;
     }
 
+    private static int _builtFrame = -1, _drawnFrame = -1;
+
+    /// <summary>
+    /// This frame's UI commands, built before the world is drawn so the renderer can see what they cover;
+    /// null while the UI is not installed.
+    /// </summary>
+    internal static List<UiDrawCommand>? BuildFrame()
+    {
+        if (_overlay is null) return null;
+        if (_builtFrame != Time.FrameCount)
+        {
+            UiRuntime.BuildDrawList(Commands);
+            _builtFrame = Time.FrameCount;
+        }
+        return Commands;
+    }
+
+    /// <summary>The renderer drew this frame's UI itself (into its cached picture); the overlay then draws nothing.</summary>
+    internal static void MarkDrawn() => _drawnFrame = Time.FrameCount;
+
     private static void Draw()
     {
-        UiRuntime.BuildDrawList(Commands);
-        if (Commands.Count == 0) return;
-        float h = RL.GetScreenHeight();
+        if (_drawnFrame == Time.FrameCount) return;
+        BuildFrame();
+        DrawRange(Commands, 0, null, RL.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Draws the commands from <paramref name="start"/> on; with <paramref name="limit"/> (screen pixels, y up) nothing
+    /// outside that rectangle is touched, the UI's own clip rectangles included.
+    /// </summary>
+    internal static void DrawRange(List<UiDrawCommand> commands, int start, Rect? limit, float h)
+    {
+        if (commands.Count <= start) return;
         bool scissor = false;
+        if (limit is { } l) { Scissor(l, h); scissor = true; }
         Rlgl.DisableBackfaceCulling();
-        foreach (var c in Commands)
+        for (int i = start; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case UiDrawKind.Quad:
@@ -49,19 +80,29 @@ public static class RaylibUi
                     break;
                 case UiDrawKind.PushClip:
                     if (scissor) RL.EndScissorMode();
-                    var r = c.Clip;
-                    RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(h - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    Scissor(limit is { } outer ? Intersect(c.Clip, outer) : c.Clip, h);
                     scissor = true;
                     break;
                 case UiDrawKind.PopClip:
                     if (scissor) RL.EndScissorMode();
                     scissor = false;
+                    if (limit is { } back) { Scissor(back, h); scissor = true; }
                     break;
             }
         }
         if (scissor) RL.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Scissor(Rect r, float h) =>
+        RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(h - r.YMax), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private static void Quad(UiDrawCommand c, float h)
