@@ -51,13 +51,19 @@ public class RestrictedAreaNet : NetBehaviour, IStreamObserver
         if (this.FromMaster(info, ReceiveTargetPosMethod)) Area?.ReceiveTargetPosOfRestrictedArea(index);
     }
 
+    private bool wasChanging;
+
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {
         var area = Area;
         if (area is null) return;
         if (stream.IsWriting)
         {
-            if (area.changingTransform)
+            // One more shape after a step ends: the stream's last write during the step may be a few frames short
+            // of where the zone stopped, and the copies must stop where the master's did.
+            bool finalShape = !area.changingTransform && wasChanging;
+            wasChanging = area.changingTransform;
+            if (area.changingTransform || finalShape)
             {
                 stream.SendNext(area.Transform.Position);
                 stream.SendNext(area.Transform.LocalScale.X);
