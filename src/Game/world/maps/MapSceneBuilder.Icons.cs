@@ -12,8 +12,19 @@ public static partial class MapSceneBuilder
     public static readonly Color PitCapIconColour = new(1f, 0.72f, 0.1f, 1f);
     public static readonly Color GateIconColour = new(0.75f, 0.85f, 1f, 0.95f);
 
-    /// <summary>The "Ring" picture draws its line at radius 62 of its 128 pixels.</summary>
-    public const float RingLineShare = 124f / 128f;
+    /// <summary>The areas' ring: a thin line on a large picture, so a ring as wide as a zone keeps a fine line.</summary>
+    public const string AreaRingSprite = "AreaRing";
+    private const int AreaRingPixels = 512;
+    private const float AreaRingOuter = 254f, AreaRingWidth = 4f;
+
+    /// <summary>The share of the ring picture's width at which the middle of its line runs.</summary>
+    public const float RingLineShare = 2f * (AreaRingOuter - AreaRingWidth * 0.5f) / AreaRingPixels;
+
+    private static readonly Lazy<SpriteAtlas> IconArt = new(() => new SpriteAtlasBuilder()
+        .Paint(AreaRingSprite, AreaRingPixels, AreaRingPixels, c => c.Ring(AreaRingPixels / 2f, AreaRingPixels / 2f, AreaRingOuter, AreaRingWidth, Color.White))
+        .Build("MapIcons"), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Sprite? IconSprite(string name) => name == AreaRingSprite ? IconArt.Value.GetSprite(name) : MenuArt.Icon(name);
 
     /// <summary>
     /// Icon size per unit of the zone's scale, so the ring's line on the map runs along the zone's rim: the scale is
@@ -31,7 +42,7 @@ public static partial class MapSceneBuilder
     private static kt_MiniMapItem MapIcon(GameObject go, string sprite, Color colour, float size, bool shown, bool sizedByOwner = false)
     {
         var icon = go.AddComponent<kt_MiniMapItem>();
-        icon.Icon = MenuArt.Icon(sprite);
+        icon.Icon = IconSprite(sprite);
         icon.IconColor = colour;
         icon.Size = size;
         icon.shown = shown;

@@ -48,9 +48,9 @@ public static partial class MapSceneBuilder
         var targets = Child(parent, "RestrictedAreaTargets");
         // The zone's ring on the map (its own object: the map icon follows the zone wherever it moves) and the ring of
         // the next area on the marker, both as wide as the areas they show.
-        var zoneIcon = MapIcon(Child(parent, "RestrictedAreaIcon").GameObject, "Ring", ZoneIconColour, 40f, shown: false, sizedByOwner: true);
+        var zoneIcon = MapIcon(Child(parent, "RestrictedAreaIcon").GameObject, AreaRingSprite, ZoneIconColour, 40f, shown: false, sizedByOwner: true);
         zoneIcon.Target = go.Transform;
-        var nextIcon = MapIcon(next.GameObject, "Ring", NextAreaIconColour, 40f, shown: false, sizedByOwner: true);
+        var nextIcon = MapIcon(next.GameObject, AreaRingSprite, NextAreaIconColour, 40f, shown: false, sizedByOwner: true);
         var (minimapPerScale, worldmapPerScale) = ZoneIconSizePerScale(z.radiusPoint.Length());
         // Network view and half come first: offline the zone removes them before anything looks for them.
         go.AddComponent<NetView>().viewId = MapViewIds.RestrictedArea;
