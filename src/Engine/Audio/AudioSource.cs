@@ -165,6 +165,18 @@ public sealed class AudioSource : Behaviour
         foreach (var s in _oneShots) if (s.Voice >= 0) o.SetPaused(s.Voice, p);
     }
 
+    /// <summary>Stops everything and puts every setting back as a new source has it, so a pool can hand the source out again.</summary>
+    public void ResetSettings()
+    {
+        StopAll();
+        Clip = null;
+        _volume = 1f; _pitch = 1f; _spatial = 0f; _min = 1f; _max = 500f;
+        Loop = false; Mute = false; PlayOnAwake = true;
+        IgnoreListenerPause = false; IgnoreListenerVolume = false;
+        RolloffMode = AudioRolloffMode.Logarithmic;
+        Priority = 128;
+    }
+
     protected internal override void OnEnable()
     {
         Ensure();

@@ -74,6 +74,14 @@ public static class SceneManager
 
     internal static void AdoptNewRoot(GameObject go) => ActiveSceneOrDefault().AddRoot(go);
 
+    /// <summary>Moves a root object (and what hangs under it) into a loaded scene; a child object stays where it is.</summary>
+    public static void MoveGameObjectToScene(GameObject go, Scene scene)
+    {
+        if (!go.IsAlive() || go.IsAsset || go.Transform.Parent is not null || ReferenceEquals(go.Scene, scene)) return;
+        go.Scene?.RemoveRoot(go);
+        scene.AddRoot(go);
+    }
+
     internal static void MoveToPersistent(GameObject root)
     {
         if (root.IsAsset) return;

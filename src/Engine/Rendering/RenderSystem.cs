@@ -20,6 +20,10 @@ public static class RenderSystem
     private static readonly List<CameraView> ViewList = new();
     private static ulong[] _pending = new ulong[256];
     private static Renderer[] _snapshot = new Renderer[256];
+    // Each renderer's world bounds and layer bit, worked out once a frame for all cameras.
+    private static Bounds[] _bounds = new Bounds[256];
+    private static int[] _layerBits = new int[256];
+    private static bool[] _hasBounds = new bool[256];
     private static readonly Vector4[] Planes = new Vector4[6];
 
     /// <summary>When false the culling pass is skipped (servers that never draw); visibility then stays as it was.</summary>
@@ -138,9 +142,27 @@ public static class RenderSystem
         var cams = SortedCameras();
         ViewList.Clear();
         int n = Renderers.Count;
-        if (_pending.Length < n) { _pending = new ulong[n * 2]; _snapshot = new Renderer[n * 2]; }
+        if (_pending.Length < n)
+        {
+            _pending = new ulong[n * 2];
+            _snapshot = new Renderer[n * 2];
+            _bounds = new Bounds[n * 2];
+            _layerBits = new int[n * 2];
+            _hasBounds = new bool[n * 2];
+        }
         Renderers.CopyTo(_snapshot);
         Array.Clear(_pending, 0, n);
+        // Nothing moves while the cameras are culled, so one look at each renderer serves them all
+        // (only at those on a layer some camera sees).
+        int seen = 0;
+        for (int ci = 0; ci < cams.Count; ci++) if (cams[ci].PixelWidth > 0 && cams[ci].PixelHeight > 0) seen |= cams[ci].CullingMask;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _snapshot[i];
+            int layerBit = 1 << r.GameObject.Layer;
+            _layerBits[i] = layerBit;
+            _hasBounds[i] = (seen & layerBit) != 0 && r.TryGetWorldBounds(out _bounds[i]);
+        }
         int visibleTotal = 0;
         int viewIndex = 0;
         // Texture cameras first so their pictures are ready when screen cameras and the UI use them.
@@ -157,12 +179,13 @@ public static class RenderSystem
                 ViewList.Add(view);
                 ExtractPlanes(cam.ViewProjectionMatrix);
                 ulong bit = 1UL << cam.Slot;
+                int mask = cam.CullingMask;
                 for (int i = 0; i < n; i++)
                 {
+                    if ((mask & _layerBits[i]) == 0) continue;
                     var r = _snapshot[i];
-                    if (!cam.SeesLayer(r.GameObject.Layer)) continue;
                     if (r.LodGroup is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != r.LodIndex) continue;
-                    if (!r.TryGetWorldBounds(out var b) || !InFrustum(b)) continue;
+                    if (!_hasBounds[i] || !InFrustum(_bounds[i])) continue;
                     _pending[i] |= bit;
                     view.Visible.Add(r);
                     visibleTotal++;

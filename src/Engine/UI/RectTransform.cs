@@ -127,13 +127,21 @@ public class RectTransform : Transform
     }
 
     /// <summary>The axis-aligned screen rectangle that holds the world corners (for overlay canvases, pixels).</summary>
+    [ThreadStatic] private static Vector3[]? _corners;
+
     public Rect WorldRect
     {
         get
         {
-            var c = new Vector3[4];
+            // Asked for every visible element every frame: one corner array per thread, no LINQ.
+            var c = _corners ??= new Vector3[4];
             GetWorldCorners(c);
-            float x0 = c.Min(v => v.X), y0 = c.Min(v => v.Y), x1 = c.Max(v => v.X), y1 = c.Max(v => v.Y);
+            float x0 = c[0].X, y0 = c[0].Y, x1 = c[0].X, y1 = c[0].Y;
+            for (int i = 1; i < 4; i++)
+            {
+                x0 = MathF.Min(x0, c[i].X); y0 = MathF.Min(y0, c[i].Y);
+                x1 = MathF.Max(x1, c[i].X); y1 = MathF.Max(y1, c[i].Y);
+            }
             return Engine.Rect.FromMinMax(x0, y0, x1, y1);
         }
     }

@@ -61,13 +61,25 @@ public static class LocalNotifications
         if (Pending.Count > 0)
         {
             var now = UtcNow();
-            foreach (var n in Pending.Values.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ToArray())
-            {
-                Pending.Remove(n.Id);
-                Deliver(n);
-            }
+            if (AnyDue(now)) DeliverDue(now);
         }
         UpdateToast(Time.UnscaledDeltaTime);
+    }
+
+    private static void DeliverDue(DateTime now)
+    {
+        foreach (var n in Pending.Values.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ToArray())
+        {
+            Pending.Remove(n.Id);
+            Deliver(n);
+        }
+    }
+
+    // The common frame has nothing due: found without building the ordered list.
+    private static bool AnyDue(DateTime now)
+    {
+        foreach (var n in Pending.Values) if (n.DueUtc <= now) return true;
+        return false;
     }
 
     private static void Deliver(LocalNotification n)

@@ -100,6 +100,40 @@ public class AudioTests
         Assert.Null(AudioToolkit.GetLastSource(Constants.DryFire));
     }
 
+    [Fact]
+    public void A_finished_one_shot_object_is_played_again_with_fresh_settings_where_a_new_one_would_be()
+    {
+        var (host, audio) = Start();
+        var gun = new GameObject("gun").Transform;
+        audio.PlaySFX(Constants.DryFire, gun, 1f);
+        var first = AudioToolkit.GetLastSource(Constants.DryFire)!;
+        first.Pitch = 2f;
+        first.Mute = true;
+        host.RunSeconds(1f);
+        Assert.Null(AudioToolkit.GetLastSource(Constants.DryFire));
+        Assert.DoesNotContain(first.Transform, Enumerable.Range(0, gun.ChildCount).Select(gun.GetChild));
+
+        // Without a parent the object goes to the active scene's root, in front of nobody: as a new object would.
+        audio.PlaySFX(Constants.Melee);
+        var again = AudioToolkit.GetLastSource(Constants.Melee)!;
+        Assert.Same(first, again);
+        Assert.Null(again.Transform.Parent);
+        Assert.Same(SceneManager.GetActiveScene(), again.GameObject.Scene);
+        Assert.Equal("Audio " + Constants.Melee, again.GameObject.Name);
+        Assert.Equal(1f, again.Pitch);
+        Assert.False(again.Mute);
+        Assert.True(again.IsPlaying);
+        Assert.True(AudioToolkit.IsPlaying(Constants.Melee));
+
+        // An object destroyed with its parent is never handed out again.
+        audio.PlaySFX(Constants.DryFire, gun, 1f);
+        var onGun = AudioToolkit.GetLastSource(Constants.DryFire)!;
+        EngineObject.Destroy(gun.GameObject);
+        host.RunSeconds(1f);
+        audio.PlaySFX(Constants.DryFire);
+        Assert.NotSame(onGun, AudioToolkit.GetLastSource(Constants.DryFire));
+    }
+
     [Theory]
     [InlineData(0.2f, 1)]
     [InlineData(0.3f, 2)]

@@ -10,11 +10,14 @@ namespace korvane.Dalmoran2;
 /// </summary>
 public static class AudioToolkit
 {
-    private sealed class Playing
-    {
-        public string Id = "";
-        public AudioSource Source = null!;
-    }
+    private readonly record struct Playing(string Id, AudioSource Source);
+
+    // Objects of finished one-shots, kept inactive under a persistent holder and handed out again, so a shot's sound
+    // makes no new object. A one-shot goes back its clip's length and 0.1 s after it began.
+    private static readonly Stack<AudioSource> Free = new();
+    private static readonly List<(AudioSource source, string id, float at)> Returns = new();
+    private static readonly Dictionary<string, string> ObjectNames = new(StringComparer.Ordinal);
+    private static GameObject? _holder;
 
     private static readonly Dictionary<string, AudioItem> Items = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> CategoryVolumes = new(StringComparer.Ordinal);
@@ -22,13 +25,20 @@ public static class AudioToolkit
     private static readonly Dictionary<string, AudioSource> LastSource = new(StringComparer.Ordinal);
     private static bool _paused;
 
-    static AudioToolkit() => EngineRuntime.Resetting += () =>
+    static AudioToolkit()
     {
-        Active.Clear();
-        LastSource.Clear();
-        CategoryVolumes.Clear();
-        _paused = false;
-    };
+        EngineRuntime.Resetting += () =>
+        {
+            Active.Clear();
+            LastSource.Clear();
+            CategoryVolumes.Clear();
+            Free.Clear();
+            Returns.Clear();
+            _holder = null;
+            _paused = false;
+        };
+        EngineLoop.AddHook(FramePhase.FrameEnd, ReturnFinished);
+    }
 
     public static void Register(AudioItem item) => Items[item.Name] = item;
     public static AudioItem? GetItem(string id) => id is not null && Items.TryGetValue(id, out var i) ? i : null;
@@ -60,11 +70,17 @@ public static class AudioToolkit
             Log.Warning($"No sound '{id}'.");
             return null;
         }
-        var go = new GameObject("Audio " + id);
-        if (parent.IsAlive()) go.Transform.SetParent(parent, false);
-        else if (AudioListener.Current is { } listener && listener.IsAlive())
-            go.Transform.Position = listener.Transform.Position + listener.Transform.Forward * 0.5f;
-        var source = go.AddComponent<AudioSource>();
+        if (!ObjectNames.TryGetValue(id, out var name)) ObjectNames[id] = name = "Audio " + id;
+        var source = TakeFree(parent, name);
+        GameObject go;
+        if (source is null)
+        {
+            go = new GameObject(name);
+            if (parent.IsAlive()) go.Transform.SetParent(parent, false);
+            else PlaceBeforeListener(go);
+            source = go.AddComponent<AudioSource>();
+        }
+        else go = source.GameObject;
         source.PlayOnAwake = false;
         source.Clip = clip;
         source.Loop = item.Loop;
@@ -72,10 +88,75 @@ public static class AudioToolkit
         source.Volume = item.Volume * GetCategoryVolume(item.Category);
         source.Play();
         if (_paused) source.Pause();
-        Active.Add(new Playing { Id = id, Source = source });
+        Active.Add(new Playing(id, source));
         LastSource[id] = source;
-        if (!item.Loop) EngineObject.Destroy(go, clip.Length + 0.1f);
+        if (!item.Loop) Returns.Add((source, id, Time.GameTime + clip.Length + 0.1f));
         return source;
+    }
+
+    private static void PlaceBeforeListener(GameObject go)
+    {
+        if (AudioListener.Current is { } listener && listener.IsAlive())
+            go.Transform.Position = listener.Transform.Position + listener.Transform.Forward * 0.5f;
+    }
+
+    /// <summary>A pooled source, placed as a new one would be: under the parent, or at the root of the active scene.</summary>
+    private static AudioSource? TakeFree(Transform? parent, string name)
+    {
+        while (Free.Count > 0)
+        {
+            var source = Free.Pop();
+            if (!source.IsAlive()) continue;
+            var go = source.GameObject;
+            var t = go.Transform;
+            go.Name = name;
+            if (parent.IsAlive()) t.SetParent(parent, false);
+            else
+            {
+                t.SetParent(null, false);
+                SceneManager.MoveGameObjectToScene(go, SceneManager.GetActiveScene());
+            }
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = Vector3.One;
+            if (!parent.IsAlive()) PlaceBeforeListener(go);
+            source.ResetSettings();
+            source.Enabled = true;
+            go.SetActive(true);
+            return source;
+        }
+        return null;
+    }
+
+    /// <summary>One-shots whose time is up go back to the pool (where a new object per sound used to be destroyed).</summary>
+    private static void ReturnFinished()
+    {
+        if (Returns.Count == 0) return;
+        float now = Time.GameTime;
+        for (int i = Returns.Count - 1; i >= 0; i--)
+        {
+            var (source, id, at) = Returns[i];
+            bool alive = source.IsAlive() && !source.GameObject.IsDestroyQueued;
+            if (alive && now < at) continue;
+            Returns.RemoveAt(i);
+            if (!alive) continue;
+            Active.Remove(new Playing(id, source));
+            if (LastSource.TryGetValue(id, out var last) && ReferenceEquals(last, source)) LastSource.Remove(id);
+            Park(source);
+        }
+    }
+
+    private static void Park(AudioSource source)
+    {
+        if (!_holder.IsAlive())
+        {
+            _holder = new GameObject("Audio pool");
+            _holder.SetActive(false);
+            EngineObject.DontDestroyOnLoad(_holder);
+        }
+        source.ResetSettings();
+        source.GameObject.Transform.SetParent(_holder!.Transform, false);
+        Free.Push(source);
     }
 
     public static bool Stop(string id)
