@@ -132,6 +132,19 @@ public static class CloseQuartersScripts
         return holder.Transform;
     }
 
+    /// <summary>Where the left arm holds the shield: before the chest, clear of the body's capsule, so shots meet it first.</summary>
+    public static readonly Vector3 ShieldHeldAt = new(-0.36f, -0.06f, 0.16f);
+
+    private static Transform? ShieldHolder(Transform? chestHolder)
+    {
+        if (chestHolder is null) return null;
+        var holder = new GameObject(ShieldHolderName);
+        holder.Transform.SetParent(chestHolder, false);
+        holder.Transform.LocalPosition = ShieldHeldAt;
+        holder.SetActive(false);
+        return holder.Transform;
+    }
+
     private static AimHelper Buttons(GameObject go, WeaponManager wm, bool hideAim)
     {
         var h = go.AddComponent<AimHelper>();
@@ -197,7 +210,7 @@ public static class CloseQuartersScripts
         var s = go.AddComponent<shieldThirdPerson>();
         s.thirdPersonAnimationController = body;
         s.reloadSound = ReloadSound;
-        s.shieldInLeftHand = LeftHandHolder(handClip, ShieldHolderName);
+        s.shieldInLeftHand = ShieldHolder(go.Transform.Parent ?? handClip);
         s.shieldAnimatorController = body.animator?.RuntimeAnimatorController;
         s.ikTargetSetter = go.GetComponent<IKTargetSetter>();
         return s;

@@ -91,8 +91,9 @@ public class WeaponCommonProperties : MonobehaviorBase
 
     public void ApplyThirdPersonAnimations()
     {
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.WeaponChange(weaponId);
+        // The clips first: putting one in place rebinds the body, which would drop the weapon change's parameters.
         if (GetComponent<WeaponAnimationClipsOverrider>() is { } clips) clips.LoadAnimationsFromList();
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.WeaponChange(weaponId);
     }
 
     // Binding of the script.

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+using Xunit;
+using static Dalmoran.Game.Tests.Weapons.CloseQuarters;
+
+namespace Dalmoran.Game.Tests.Weapons;
+
+/// <summary>The knife, the bat and the axe of the real character templates, offline on a real map.</summary>
+public class MeleeTests
+{
+    private const int Knife = 32, Bat = 27, Axe = 31, Rifle = 0;
+
+    /// <summary>Records the weapon events the player's weapon manager sends.</summary>
+    private static RecordingWeaponHalf Sent(PlayerManager p)
+    {
+        var half = p.GameObject.AddComponent<RecordingWeaponHalf>();
+        p.weaponManager!.Mediator = WeaponManagerMediator.CreateInstance(p.weaponManager);
+        return half;
+    }
+
+    /// <summary>A bot standing close in front of the own player, unhurt and hittable.</summary>
+    private static PlayerManager Victim(WeaponMap m, float distance = 1.4f)
+    {
+        var bot = m.Bots[0];
+        m.WaitAlive(bot);
+        var me = m.Me;
+        m.Park(bot, me.Transform.Position + me.Transform.Forward * distance, me.Transform.Position);
+        m.Host.RunFrames(2);
+        m.AimAt(bot.Transform.Position + new Vector3(0, 1.2f, 0));
+        m.Host.RunFrames(2);
+        return bot;
+    }
+
+    [Theory]
+    [InlineData(Knife)]
+    [InlineData(Bat)]
+    [InlineData(Axe)]
+    public void A_first_person_swing_hits_the_bot_in_front_0_3_s_after_it_starts(int weaponId)
+    {
+        using var m = CloseQuarters.Start();
+        var melee = Hold<machinegun>(m, m.Me, weaponId);
+        m.Host.RunUntil(() => !melee.myanimation!.IsPlayingAny, 2f);
+        var bot = Victim(m);
+        float health = bot.playerHealth!.Health;
+
+        melee.FireInput = true;
+        var t = FirstTimes(m, 2f, null, () => melee.myanimation!.IsPlayingAny, () => bot.playerHealth.Health < health);
+        Assert.False(float.IsNaN(t[1]), $"no hit: health {bot.playerHealth.Health}");
+        Assert.InRange(t[1] - t[0], knife.StrikeDelay - Frame, knife.StrikeDelay + 2 * Frame);
+        var hit = bot.playerHealth.GetDamageParameters();
+        Assert.Equal(weaponId, hit.sourceId);
+    }
+
+    [Fact]
+    public void The_knifes_aim_changes_its_grip_and_tells_the_others_and_every_bring_up_returns_to_grip_A_with_its_sound()
+    {
+        using var m = CloseQuarters.Start();
+        var sent = RecordingAnimationHalf.On(m.Me);
+        var k = Hold<knife>(m, m.Me, Knife);
+        Assert.True(k.isA);
+        m.Host.RunUntil(() => !k.myanimation!.IsPlayingAny, 2f);
+
+        k.AimInput = true;
+        m.Host.RunFrames(1);
+        Assert.False(k.isA);
+        Assert.True(k.myanimation!.IsPlaying(CloseQuartersModels.SwitchB));
+        // While the grip change plays, neither another change nor a swing happens.
+        k.AimInput = true;
+        k.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.False(k.isA);
+        Assert.Equal(["SwitchB"], sent.sent);
+        m.Host.RunUntil(() => !k.myanimation.IsPlayingAny, 2f);
+        k.AimInput = true;
+        m.Host.RunFrames(1);
+        Assert.True(k.isA);
+        Assert.Equal(["SwitchB", "SwitchA"], sent.sent);
+
+        m.Host.RunUntil(() => !k.myanimation.IsPlayingAny, 2f);
+        k.AimInput = true;
+        m.Host.RunFrames(1);
+        Assert.False(k.isA);
+        Hold<machinegun>(m, m.Me, Rifle);
+        Hold<knife>(m, m.Me, Knife);
+        Assert.True(m.Host.RunUntil(() => k.isA && Playing(Constants.Melee) > 0, 2f));
+        // The reset to grip A is not sent: only the explicit changes were.
+        Assert.Equal(["SwitchB", "SwitchA", "SwitchB"], sent.sent);
+    }
+
+    [Fact]
+    public void A_remote_knife_follows_the_grip_changes_it_receives_and_replays_every_swing()
+    {
+        using var m = CloseQuarters.Start();
+        var bot = m.Bots[0];
+        var k = BotHolding<knifeThirdPerson>(m, Knife, new Vector3(0, 0, 12));
+        var body = k.thirdPersonAnimationController!.animator!;
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) == knifeThirdPerson.TrooperKnifeSwitchAHash, 2f));
+
+        // A copy of another client's player: the received triggers move its grip, and it sends nothing back.
+        k.SetPlayerAuthorityStatus(false);
+        var w = k.GetComponent<WeaponCommonProperties>()!;
+        w.StateChangeTriggerReceived("SwitchB");
+        Assert.False(k.isA);
+        Assert.False(body.GetBool(ChestLayerStates.SwitchABool));
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) == knifeThirdPerson.TrooperKnifeSwitchBHash, 2f));
+        w.StateChangeTriggerReceived("Idle");
+        Assert.False(k.isA);
+        w.StateChangeTriggerReceived("SwitchA");
+        Assert.True(k.isA);
+
+        // A replayed swing always plays, even while the body is in the middle of one.
+        int before = Playing(Constants.Melee);
+        k.fire();
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) != knifeThirdPerson.TrooperKnifeSwitchAHash, 1f));
+        k.fire();
+        Assert.True(Playing(Constants.Melee) >= before + 2);
+    }
+
+    [Fact]
+    public void A_bots_knife_swings_only_from_a_grip_state_of_its_body()
+    {
+        using var m = CloseQuarters.Start();
+        var bot = m.Bots[0];
+        var k = BotHolding<knifeThirdPerson>(m, Knife, new Vector3(0, 0, 12));
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) == knifeThirdPerson.TrooperKnifeSwitchAHash, 2f));
+        var sent = Sent(bot);
+
+        k.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.Equal(1, sent.fires);
+        // Mid-swing the body is in neither grip state: fire is refused.
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) != knifeThirdPerson.TrooperKnifeSwitchAHash, 1f));
+        k.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.Equal(1, sent.fires);
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) == knifeThirdPerson.TrooperKnifeSwitchAHash, 3f));
+        k.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.Equal(2, sent.fires);
+    }
+
+    [Theory]
+    [InlineData(Knife)]
+    [InlineData(Bat)]
+    public void A_melee_weapon_reports_no_reserve_and_its_swings_leave_the_ammunition_text_alone(int weaponId)
+    {
+        using var m = CloseQuarters.Start();
+        var selector = m.Me.weaponManager!.weaponselector!;
+        var melee = Hold<machinegun>(m, m.Me, weaponId);
+        m.Host.RunSeconds(1f);
+        Assert.Equal(knife.NoAmmunition, selector.WeaponsAmmo[selector.currentWeapon]);
+        var shown = new List<(int clip, int reserve)>();
+        selector.ammoTextChanged += (clip, reserve) => shown.Add((clip, reserve));
+        for (int i = 0; i < 3; i++)
+        {
+            m.Host.RunUntil(() => !melee.myanimation!.IsPlayingAny, 2f);
+            melee.FireInput = true;
+            melee.AimInput = true;
+            m.Host.RunFrames(1);
+        }
+        m.Host.RunSeconds(1f);
+        Assert.Empty(shown);
+        Assert.Equal(knife.NoAmmunition, selector.WeaponsAmmo[selector.currentWeapon]);
+    }
+
+    [Fact]
+    public void The_bat_does_not_swing_while_lowered_for_a_throw_and_ignores_the_aim_in_either_view()
+    {
+        using var m = CloseQuarters.Start();
+        var bat = Hold<baseballbat>(m, m.Me, Bat);
+        m.Host.RunUntil(() => !bat.myanimation!.IsPlayingAny, 2f);
+        bat.Retract = true;
+        bat.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.False(bat.myanimation!.IsPlayingAny);
+        Assert.False(bat.canfire);
+        bat.Retract = false;
+        bat.AimInput = true;
+        m.Host.RunFrames(1);
+        Assert.True(bat.canfire);
+        Assert.False(bat.myanimation.IsPlayingAny);
+        bat.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.True(bat.myanimation.IsPlayingAny);
+
+        var bot = m.Bots[0];
+        var tps = BotHolding<baseballbatThirdPerson>(m, Bat, new Vector3(0, 0, 12));
+        var sent = Sent(bot);
+        tps.Retract = true;
+        tps.FireInput = true;
+        m.Host.RunFrames(2);
+        Assert.Equal(0, sent.fires);
+        tps.Retract = false;
+        tps.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.Equal(1, sent.fires);
+        // Its body is swinging: a second swing waits for the end of the first.
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) is var swing
+            && (swing == baseballbatThirdPerson.TrooperFireHash || swing == baseballbatThirdPerson.TrooperFire2Hash), 1f));
+        tps.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.Equal(1, sent.fires);
+    }
+}
