@@ -243,8 +243,8 @@ public static class CloseQuartersModels
     {
         var (root, b) = Root(w, firstPerson);
         var accent = Accent(w);
-        var right = Pistol(b, "Right", firstPerson ? new Vector3(0.02f, 0, 0) : Vector3.Zero, accent, out var m1);
-        var left = Pistol(b, "Left", firstPerson ? new Vector3(-0.34f, 0, 0) : Vector3.Zero, accent, out var m2);
+        var right = Pistol(b, "Right", firstPerson ? new Vector3(0.07f, 0, 0) : Vector3.Zero, accent, out var m1);
+        var left = Pistol(b, "Left", firstPerson ? new Vector3(-0.3f, 0, 0) : Vector3.Zero, accent, out var m2);
         var anim = ClipPlayer(root, Clip(Fire1Clip, PistolFireSeconds), Clip(Fire2Clip, PistolFireSeconds),
             Clip(Fire1Clip + AimSuffix, PistolFireSeconds), Clip(Fire2Clip + AimSuffix, PistolFireSeconds),
             Clip(GunModels.ReloadClip, ReloadSeconds(w)), GunModels.ReadyClipOf(), GunModels.HideClipOf());
@@ -318,7 +318,7 @@ public static class CloseQuartersModels
         Part(b, "Barrel", Cyl, Dark, new Vector3(0, 0.01f, 0.26f), new Vector3(0.025f, 0.14f, 0.025f), new Vector3(90, 0, 0));
         Part(b, "Grip", Box, Dark, new Vector3(0, -0.06f, 0.04f), new Vector3(0.035f, 0.09f, 0.045f), new Vector3(-15, 0, 0));
         var muzzle = MuzzleFlash(b, "Muzzle", new Vector3(0, 0.01f, 0.35f), 0.07f);
-        var plate = Empty(firstPerson ? b : root.Transform, "ShieldPlate", firstPerson ? new Vector3(-0.3f, 0.02f, 0.3f) : Vector3.Zero);
+        var plate = Empty(firstPerson ? b : root.Transform, "ShieldPlate", firstPerson ? new Vector3(-0.4f, -0.04f, 0.42f) : Vector3.Zero);
         Part(plate, "Plate", Box, ShieldPlate, Vector3.Zero, new Vector3(0.5f, 0.8f, 0.04f));
         Part(plate, "Rim", Box, Metal, new Vector3(0, 0.41f, 0), new Vector3(0.52f, 0.03f, 0.05f));
         Part(plate, "Window", Box, Glass, new Vector3(0, 0.22f, 0.025f), new Vector3(0.3f, 0.08f, 0.01f));

@@ -47,7 +47,7 @@ public class MeleeTests
         melee.FireInput = true;
         var t = FirstTimes(m, 2f, null, () => melee.myanimation!.IsPlayingAny, () => bot.playerHealth.Health < health);
         Assert.False(float.IsNaN(t[1]), $"no hit: health {bot.playerHealth.Health}");
-        Assert.InRange(t[1] - t[0], knife.StrikeDelay - Frame, knife.StrikeDelay + 2 * Frame);
+        Assert.InRange(t[1] - t[0], MeleeWeaponScript.StrikeDelay - Frame, MeleeWeaponScript.StrikeDelay + 2 * Frame);
         var hit = bot.playerHealth.GetDamageParameters();
         Assert.Equal(weaponId, hit.sourceId);
     }
@@ -149,7 +149,7 @@ public class MeleeTests
         var selector = m.Me.weaponManager!.weaponselector!;
         var melee = Hold<machinegun>(m, m.Me, weaponId);
         m.Host.RunSeconds(1f);
-        Assert.Equal(knife.NoAmmunition, selector.WeaponsAmmo[selector.currentWeapon]);
+        Assert.Equal(MeleeWeaponScript.NoAmmunition, selector.WeaponsAmmo[selector.currentWeapon]);
         var shown = new List<(int clip, int reserve)>();
         selector.ammoTextChanged += (clip, reserve) => shown.Add((clip, reserve));
         for (int i = 0; i < 3; i++)
@@ -161,7 +161,7 @@ public class MeleeTests
         }
         m.Host.RunSeconds(1f);
         Assert.Empty(shown);
-        Assert.Equal(knife.NoAmmunition, selector.WeaponsAmmo[selector.currentWeapon]);
+        Assert.Equal(MeleeWeaponScript.NoAmmunition, selector.WeaponsAmmo[selector.currentWeapon]);
     }
 
     [Fact]

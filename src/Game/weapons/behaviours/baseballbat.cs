@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -12,23 +11,9 @@ namespace korvane.Dalmoran2;
 /// was. The aim input does nothing. No ammunition, no reload, no zoom.
 /// <para>Gun model references: 0 clip player.</para>
 /// </summary>
-public class baseballbat : machinegun
+public class baseballbat : MeleeWeaponScript
 {
     public AnimationClip[] fireAnimsA = [];
-    public AimHelper? aimHelper;
-
-    public baseballbat()
-    {
-        speed = 2f;
-        range = 2f;
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        var parent = weaponcamera.IsAlive() ? weaponcamera!.Transform.Parent : null;
-        if (parent?.GetComponent<Camera>() is { } view) _currentMainCamera = view;
-    }
 
     protected override void OnEnable()
     {
@@ -45,31 +30,15 @@ public class baseballbat : machinegun
 
     public override void onstart()
     {
-        retract = false;
-        if (myanimation.IsAlive()) myanimation!.Stop();
-        PassShotParameters();
-        if (weaponfirer.IsAlive()) weaponfirer!.projectilecount = 1;
-        if (inventory.IsAlive())
-        {
-            inventory!.InitCurrentWeaponAmmo(knife.NoAmmunition);
-            inventory.ShowAim(false);
-        }
-        PlaySound(Constants.Melee);
-        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
+        ReadyForSwings();
+        PlayClip(readyAnim);
         canfire = true;
-    }
-
-    public override void doNormal()
-    {
-        if (aimHelper.IsAlive()) aimHelper!.MaroVaroAvyo(true);
-        retract = false;
-        onstart();
     }
 
     public override void doRetract()
     {
-        if (aimHelper.IsAlive()) aimHelper!.MaroVaroAvyo(false);
         base.doRetract();
+        PlayClip(hideAnim);
     }
 
     public override void OnUpdate()
@@ -108,26 +77,7 @@ public class baseballbat : machinegun
     public override void fire()
     {
         if (AnyClipPlaying) return;
-        if (inventory.IsAlive()) inventory!.FireWeapon();
-        PlaySound(Constants.Melee);
-        if (myanimation.IsAlive() && fireAnimsA.Length > 0)
-        {
-            var clip = fireAnimsA[Rand.Range(0, fireAnimsA.Length)];
-            myanimation!.Clip = clip;
-            myanimation.Play(clip.Name);
-        }
-        UpdateManager.EnsureExists().StartCoroutine(firedelayed(knife.StrikeDelay));
-    }
-
-    public IEnumerator firedelayed(float waitTime) => knife.Strike(this, waitTime);
-
-    public override void reload() { }
-    public override void UpdateClipSize(int clipSizeReceived) { }
-    public override void UpdateAmmoCount(int currentAmmo, int totalAmmo) { }
-    public override void pickAmmo(int inventoryAmmo) { }
-
-    public override void SetReferences(List<Component> references)
-    {
-        myanimation = references.Count > 0 ? references[0] as Animation : null;
+        Swing();
+        if (fireAnimsA.Length > 0) PlayClip(fireAnimsA[Rand.Range(0, fireAnimsA.Length)]);
     }
 }
