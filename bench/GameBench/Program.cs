@@ -14,7 +14,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // `weapons [FRAMES]`: the frame of eight characters firing; `weapons --window --screenshot PATH --seconds S`: its picture.
+        // `weapons [FRAMES]`: the frame of eight characters firing; `weapons --window --screenshot PATH --seconds S`: its picture,
+        // with `--gun ID` the own player holding that weapon of the table (firing only with `--fire`), and `--aim` looking
+        // down its sights or scope.
         if (args.Length > 0 && args[0] == "weapons")
         {
             int at = Array.IndexOf(args, "--screenshot");
@@ -32,7 +34,9 @@ public static class Program
                         WeaponsFrame.StartMatch(WeaponsFrame.ShowcaseMap);
                         var go = new Dalmoran.Engine.GameObject("Showcase");
                         Dalmoran.Engine.EngineObject.DontDestroyOnLoad(go);
-                        go.AddComponent<WeaponsFrame.Runner>().StartCoroutine(WeaponsFrame.Showcase());
+                        int g = Array.IndexOf(args, "--gun");
+                        int? gun = g >= 0 && g + 1 < args.Length && int.TryParse(args[g + 1], out var id) ? id : null;
+                        go.AddComponent<WeaponsFrame.Runner>().StartCoroutine(WeaponsFrame.Showcase(gun, args.Contains("--aim"), args.Contains("--fire")));
                     },
                 });
             }

@@ -39,7 +39,15 @@ public static class WeaponsFrame
         GameManager.Instance.freezeTimePassed += () => freezeOver = true;
         while (!freezeOver) yield return null;
         GameManager.Instance.RespawnLocalPlayerFromHelicopter();
-        while (!(Me!.fpsController!.isGrounded && Me.GetComponent<PlayerDamageHandler>() is { takeDamage: true })) yield return null;
+        // The grounded flag still holds the state from before the drop for a moment: wait for a steady landing.
+        yield return new WaitForSeconds(0.5f);
+        float steady = 0f;
+        while (steady < 1f)
+        {
+            bool down = Me!.fpsController!.isGrounded && Me.GetComponent<PlayerDamageHandler>() is { takeDamage: true };
+            steady = down ? steady + Time.DeltaTime : 0f;
+            yield return null;
+        }
         yield return new WaitForSeconds(1.5f);
         say($"in play at {Time.GameTime:0.0} s: {Bots.Count} bots");
     }
@@ -123,11 +131,26 @@ public static class WeaponsFrame
         done();
     }
 
-    /// <summary>The screenshot scene: a bot stood 8 m in front, the own player firing at its body.</summary>
-    public static IEnumerator Showcase()
+    /// <summary>
+    /// The screenshot scene: a bot stood 8 m in front, the own player firing at its body; with <paramref name="gunId"/>
+    /// the own player first brings out that weapon and holds fire only with <paramref name="fire"/>, and with
+    /// <paramref name="aim"/> aims it.
+    /// </summary>
+    public static IEnumerator Showcase(int? gunId = null, bool aim = false, bool fire = true)
     {
         yield return ReachPlay(Console.WriteLine);
         var me = Me!;
+        if (gunId is { } id)
+        {
+            var wm = me.weaponManager!;
+            var slots = wm.weaponselector!;
+            while (!slots.CanSwitch || Time.GameTime < slots.nextselect) yield return null;
+            wm.OnWeaponRequested(id);
+            while (wm.currentWeapon is not { } w || w.weaponId != id || !w.GameObject.ActiveInHierarchy) yield return null;
+            yield return new WaitForSeconds(1f);
+            Console.WriteLine($"holding {wm.currentWeapon.weaponName} ({wm.currentWeapon.WeaponFunctions?.GetType().Name})");
+        }
+        if (aim) me.inputTrigger?.StartAimer();
         var bot = Bots.First(b => b.IsPlayerAlive);
         // It is only a target: it neither walks, aims nor dies.
         foreach (var b in Bots) if (b.GetComponent<GunScript>() is { } g) g.Enabled = false;
@@ -147,6 +170,11 @@ public static class WeaponsFrame
         var target = bot.Transform.Position + new Vector3(0, 1.3f, 0);
         var d = target - cam.Transform.Position;
         cam.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(d));
+        if (gunId is not null && !fire)
+        {
+            Console.WriteLine($"aiming at {bot.GameObject.Name} from {Time.GameTime:0.0} s");
+            yield break;
+        }
         VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
         Console.WriteLine($"firing at {bot.GameObject.Name} from {Time.GameTime:0.0} s");
     }

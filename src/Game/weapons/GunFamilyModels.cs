@@ -34,7 +34,7 @@ public static class GunFamilyModels
     }
 
     // Clip lengths in seconds at speed 1.
-    public static float FireSeconds(Kind k) => k switch { Kind.Minigun => 0.05f, Kind.Revolver => 0.5f, Kind.Shotgun => 0.35f, Kind.Sniper => 0.4f, _ => 0.2f };
+    public static float FireSeconds(Kind k) => k switch { Kind.Minigun => 0.06f, Kind.Revolver => 0.5f, Kind.Shotgun => 0.35f, Kind.Sniper => 0.4f, _ => 0.2f };
     public const float PumpSeconds = 0.5f, EjectShellSeconds = 1.2f;
     public const float RevolverOpenSeconds = 0.6f, RevolverChamberSeconds = 0.5f, RevolverCloseSeconds = 0.5f;
     public const float ShotgunOpenSeconds = 0.4f, ShotgunShellSeconds = 0.75f, ShotgunCloseSeconds = 0.5f;
@@ -186,22 +186,22 @@ public static class GunFamilyModels
     private static void BuildMinigun(WeaponUpgradeData w, Transform b, List<Component> refs, bool fps)
     {
         var accent = Accent(w, Olive);
-        Part(b, "Housing", Box, accent, new Vector3(0, 0, 0.2f), new Vector3(0.16f, 0.15f, 0.42f));
-        Part(b, "Motor", Cyl, Dark, new Vector3(0, 0, -0.04f), new Vector3(0.13f, 0.1f, 0.13f), new Vector3(90, 0, 0));
-        Part(b, "Handle", Box, Dark, new Vector3(0, 0.12f, 0.18f), new Vector3(0.03f, 0.03f, 0.22f));
-        Part(b, "HandleFront", Box, Dark, new Vector3(0, 0.095f, 0.28f), new Vector3(0.03f, 0.05f, 0.03f));
-        Part(b, "Grip", Box, Dark, new Vector3(0, -0.12f, 0.02f), new Vector3(0.04f, 0.11f, 0.05f), new Vector3(-15, 0, 0));
-        var box = Part(b, "Magazine", Box, Olive, new Vector3(-0.13f, -0.07f, 0.18f), new Vector3(0.1f, 0.13f, 0.2f));
+        Part(b, "Housing", Box, accent, new Vector3(0, 0, 0.17f), new Vector3(0.095f, 0.09f, 0.36f));
+        Part(b, "Motor", Cyl, Dark, new Vector3(0, 0, -0.03f), new Vector3(0.08f, 0.07f, 0.08f), new Vector3(90, 0, 0));
+        Part(b, "Handle", Box, Dark, new Vector3(0, 0.075f, 0.15f), new Vector3(0.02f, 0.02f, 0.18f));
+        Part(b, "HandleFront", Box, Dark, new Vector3(0, 0.058f, 0.23f), new Vector3(0.02f, 0.03f, 0.02f));
+        Part(b, "Grip", Box, Dark, new Vector3(0, -0.085f, 0.02f), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
+        var box = Part(b, "Magazine", Box, Olive, new Vector3(-0.085f, -0.045f, 0.16f), new Vector3(0.065f, 0.085f, 0.15f));
         Part(box, "Belt", Box, Brass, new Vector3(0.55f, 0.3f, 0f), new Vector3(0.3f, 0.15f, 0.6f));
-        var barrels = Group(b, "Barrels", new Vector3(0, 0, 0.41f));
+        var barrels = Group(b, "Barrels", new Vector3(0, 0, 0.35f));
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f;
-            Part(barrels, "Barrel" + (i + 1), Cyl, Dark, new Vector3(MathF.Cos(a) * 0.045f, MathF.Sin(a) * 0.045f, 0.26f), new Vector3(0.028f, 0.52f, 0.028f), new Vector3(90, 0, 0));
+            Part(barrels, "Barrel" + (i + 1), Cyl, Dark, new Vector3(MathF.Cos(a) * 0.027f, MathF.Sin(a) * 0.027f, 0.24f), new Vector3(0.017f, 0.48f, 0.017f), new Vector3(90, 0, 0));
         }
-        Part(barrels, "Clamp", Cyl, Steel, new Vector3(0, 0, 0.3f), new Vector3(0.13f, 0.025f, 0.13f), new Vector3(90, 0, 0));
-        Part(barrels, "Ring", Cyl, Steel, new Vector3(0, 0, 0.5f), new Vector3(0.12f, 0.02f, 0.12f), new Vector3(90, 0, 0));
-        var muzzle = Muzzle(b, new Vector3(0, 0, 0.98f), 0.14f);
+        Part(barrels, "Clamp", Cyl, Steel, new Vector3(0, 0, 0.28f), new Vector3(0.078f, 0.02f, 0.078f), new Vector3(90, 0, 0));
+        Part(barrels, "Ring", Cyl, Steel, new Vector3(0, 0, 0.46f), new Vector3(0.074f, 0.018f, 0.074f), new Vector3(90, 0, 0));
+        var muzzle = Muzzle(b, new Vector3(0, 0, 0.86f), 0.1f);
         refs.Add(box);
         if (fps) refs.Add(muzzle);
         refs.Add(barrels);

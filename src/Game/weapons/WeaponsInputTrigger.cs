@@ -173,6 +173,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
         aimWeaponCameraCommand?.Execute();
         isAimerStarted = true;
         if (playerManager.IsAlive() && playerManager!.fpsController.IsAlive()) playerManager.fpsController!.isAiming = true;
+        ShowAimImage(true);
     }
 
     public void StopAimer()
@@ -181,6 +182,17 @@ public class WeaponsInputTrigger : MonobehaviorBase
         _aimer = null;
         isAimerStarted = false;
         if (playerManager.IsAlive() && playerManager!.fpsController.IsAlive()) playerManager.fpsController!.isAiming = false;
+        ShowAimImage(false);
+    }
+
+    /// <summary>While the own player aims, the current weapon record's scope image lies over the view.</summary>
+    private void ShowAimImage(bool on)
+    {
+        var ui = playerManager.IsAlive() ? playerManager!.playerUiManager : null;
+        if (!ui.IsAlive()) return;
+        var weapon = playerManager!.weaponManager.IsAlive() ? playerManager.weaponManager!.currentWeapon : null;
+        if (on && weapon.IsAlive() && weapon!.Record.HasAimImage) ui!.LocalPlayerAiming(ScopeOverlay.For(weapon.Record.aimImage), true);
+        else ui!.LocalPlayerNotAiming(true);
     }
 
     public void StartAimer1()

@@ -37,18 +37,31 @@ public class SniperTests
     }
 
     [Fact]
-    public void Aiming_with_the_aim_image_turns_the_weapon_camera_off_and_the_zoom_sets_the_view()
+    public void Aiming_lays_the_scope_image_over_the_view_hides_the_gun_and_the_zoom_sets_the_view()
     {
         using var m = GunFamilyRig.Start();
         var s = GunFamilyRig.Hold<sniper>(m, m.Me, Longbolt);
         Assert.True(s.HasAimImage);
+        var hud = m.Me.playerUiManager!;
         var trigger = m.Me.inputTrigger!;
         trigger.StartAimer();
+        Assert.True(hud.aimImage!.GameObject.ActiveInHierarchy);
+        Assert.Same(ScopeOverlay.Sprite, hud.aimImage.Sprite);
         m.Me.weaponManager!.ChangeWeaponAimFOV(12f);
         Assert.Equal(12f, s.AimFov);
         m.Host.RunSeconds(3f);
+        Assert.False(s.ModelShown);
         var view = s.recoilCamera!.GetComponent<Camera>()!;
-        Assert.InRange(view.FieldOfView, 11f, 14f);
+        Assert.InRange(view.FieldOfView, 11.5f, 13f);
+
+        trigger.StopAimer();
+        m.Host.RunFrames(2);
+        Assert.False(hud.aimImage.GameObject.ActiveSelf);
+        Assert.True(s.ModelShown);
+        // A gun without an aim image aims down its sights with no image.
+        var rifle = GunFamilyRig.Hold<machinegun>(m, m.Me, 0);
+        trigger.StartAimer();
+        Assert.False(hud.aimImage.GameObject.ActiveSelf);
         trigger.StopAimer();
     }
 

@@ -35,6 +35,7 @@ public class sniper : machinegun
     protected override void OnEnable()
     {
         base.OnEnable();
+        ShowModel(true);
         if (scope.IsAlive() && scopeIdle.IsAlive())
         {
             scope!.SetActive(false);
@@ -44,11 +45,25 @@ public class sniper : machinegun
 
     public bool Scoped => scope.IsAlive() && scope!.ActiveSelf;
 
+    /// <summary>Whether the gun model is drawn; only the scope image hides it, and only where there is no weapon camera.</summary>
+    public bool ModelShown { get; private set; } = true;
+    private MeshRenderer[] _modelParts = [];
+
+    private void ShowModel(bool on)
+    {
+        if (ModelShown == on) return;
+        ModelShown = on;
+        foreach (var r in _modelParts)
+            if (r.IsAlive()) r.Enabled = on;
+    }
+
     protected override void EnterAimView()
     {
         if (HasAimImage)
         {
+            // The view looks through the scope image: the gun goes from sight with its camera, or itself without one.
             if (weaponcamera.IsAlive()) weaponcamera!.Enabled = false;
+            else ShowModel(false);
             return;
         }
         if (!scope.IsAlive() || scope!.ActiveSelf) return;
@@ -62,6 +77,7 @@ public class sniper : machinegun
         if (HasAimImage)
         {
             if (weaponcamera.IsAlive()) weaponcamera!.Enabled = true;
+            else ShowModel(true);
             return;
         }
         if (!scopeIdle.IsAlive() || scopeIdle!.ActiveSelf) return;
@@ -143,5 +159,7 @@ public class sniper : machinegun
         scopeCamera = references.Count > 4 ? references[4] as Camera ?? references[4].GetComponent<Camera>() : null;
         if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
         scopeIdle = R(5)?.GameObject;
+        ModelShown = true;
+        _modelParts = myanimation.IsAlive() ? myanimation!.GetComponentsInChildren<MeshRenderer>(true) : [];
     }
 }
