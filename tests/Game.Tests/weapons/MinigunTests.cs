@@ -31,6 +31,23 @@ public class MinigunTests
         m.Host.RunFrames(2);
         Assert.Equal(minigun.AimPitch, g.pitchspeed);
         m.Me.inputTrigger.StopAimer();
+
+        // Running: the barrels stand at the speed they had, the hum plays on, and the gun still fires (which ends the run).
+        var mover = g.playercontrol!;
+        mover.Enabled = false;
+        mover.running = true;
+        m.Host.RunFrames(1);
+        float kept = g.wantedspeed;
+        var turned = g.barrels.LocalRotation;
+        m.Host.RunSeconds(0.5f);
+        Assert.Equal(kept, g.wantedspeed);
+        Assert.Equal(turned, g.barrels.LocalRotation);
+        Assert.Equal(minigun.IdlePitch, g.pitchspeed);
+        Assert.True(g.servo.Playing);
+        int clip = g.CurrentAmmo;
+        g.FireInput = true;
+        m.Host.RunFrames(1);
+        Assert.Equal(clip - 1, g.CurrentAmmo);
     }
 
     [Fact]

@@ -66,6 +66,30 @@ public class ShotgunTests
     }
 
     [Fact]
+    public void A_bots_shotgun_neither_fires_nor_reloads_while_its_body_is_out_of_the_aiming_state()
+    {
+        using var m = GunFamilyRig.Start();
+        var (_, s) = GunFamilyRig.BotHolding<shotgunThirdPerson>(m, MorrowPump);
+        GunFamilyRig.Load(s, 3, 10, 6);
+        Assert.True(m.Host.RunUntil(() => s.BodyAiming(), 2f));
+        // The body lowers the gun (as a hit reaction or a climb would).
+        s.thirdPersonAnimationController!.SetBool(shotgunThirdPerson.AimingParameter, false);
+        Assert.True(m.Host.RunUntil(() => !s.BodyAiming(), 2f));
+        s.FireInput = true;
+        m.Host.RunFrames(1);
+        s.reload();
+        Assert.Equal(3, s.CurrentAmmo);
+        Assert.False(s.isreloading);
+
+        s.thirdPersonAnimationController.SetBool(shotgunThirdPerson.AimingParameter, true);
+        Assert.True(m.Host.RunUntil(() => s.BodyAiming(), 2f));
+        s.reload();
+        Assert.True(s.isreloading);
+        // The third person's bar: 1.2 s and 0.875 s for each of the three missing shells.
+        Assert.Equal(3.825f, s.GetComponent<WeaponCommonProperties>()!.reloadTime, 3);
+    }
+
+    [Fact]
     public void A_bots_shotgun_pumps_half_a_second_after_a_shot()
     {
         using var m = GunFamilyRig.Start();

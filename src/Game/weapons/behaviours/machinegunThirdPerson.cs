@@ -43,7 +43,7 @@ public class machinegunThirdPerson : WeaponScript
     protected override void OnEnable()
     {
         base.OnEnable();
-        SetRuntimeAnimatorController();
+        if (TakesBodyControllerOnEnable) SetRuntimeAnimatorController();
         Show(defaultGunClipTransform, true);
         Show(gunClipTransform, false);
     }
@@ -53,7 +53,7 @@ public class machinegunThirdPerson : WeaponScript
         base.OnDisable();
         Show(defaultGunClipTransform, false);
         Show(gunClipTransform, false);
-        if (thirdPersonAnimationController.IsAlive())
+        if (ResetsBodySpeedsOnDisable && thirdPersonAnimationController.IsAlive())
         {
             thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, 1f);
             thirdPersonAnimationController.SetFloat(FireSpeedHash, 1f);
@@ -116,6 +116,11 @@ public class machinegunThirdPerson : WeaponScript
         else if (FireInput) fire();
         ClearInput();
     }
+
+    /// <summary>Whether bringing the gun out puts the body's default animator controller back.</summary>
+    protected virtual bool TakesBodyControllerOnEnable => true;
+    /// <summary>Whether putting the gun away sets the body's fire and reload speeds back to 1.</summary>
+    protected virtual bool ResetsBodySpeedsOnDisable => true;
 
     /// <summary>Whether the ray firer gets the spread every frame, or only in the ready sequence.</summary>
     protected virtual bool GivesSpreadEachFrame => true;

@@ -25,6 +25,7 @@ public class revolverThirdPerson : machinegunThirdPerson
     public float ReloadBarTime() => extraReloadTime + perBulletReloadTime * ReloadSteps.BarRounds(this);
 
     protected override void UpdateMagazine() => HandleEmptyClip();
+    protected override bool TakesBodyControllerOnEnable => false;
 
     public override void reload()
     {

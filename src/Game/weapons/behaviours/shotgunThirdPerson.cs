@@ -34,6 +34,9 @@ public class shotgunThirdPerson : machinegunThirdPerson
         base.Start();
     }
 
+    protected override bool TakesBodyControllerOnEnable => false;
+    protected override bool ResetsBodySpeedsOnDisable => false;
+
     protected override void OnDisable()
     {
         base.OnDisable();
