@@ -72,8 +72,8 @@ public class ShotgunTests
         var (_, s) = GunFamilyRig.BotHolding<shotgunThirdPerson>(m, MorrowPump);
         GunFamilyRig.Load(s, 3, 10, 6);
         Assert.True(m.Host.RunUntil(() => s.BodyAiming(), 2f));
-        // The body lowers the gun (as a hit reaction or a climb would).
-        s.thirdPersonAnimationController!.SetBool(shotgunThirdPerson.AimingParameter, false);
+        // The body plays a reload of its own (as a replay or a throw would put it in another state).
+        s.thirdPersonAnimationController!.SetTrigger("Reload");
         Assert.True(m.Host.RunUntil(() => !s.BodyAiming(), 2f));
         s.FireInput = true;
         m.Host.RunFrames(1);
@@ -81,8 +81,7 @@ public class ShotgunTests
         Assert.Equal(3, s.CurrentAmmo);
         Assert.False(s.isreloading);
 
-        s.thirdPersonAnimationController.SetBool(shotgunThirdPerson.AimingParameter, true);
-        Assert.True(m.Host.RunUntil(() => s.BodyAiming(), 2f));
+        Assert.True(m.Host.RunUntil(() => s.BodyAiming(), 5f));
         s.reload();
         Assert.True(s.isreloading);
         // The third person's bar: 1.2 s and 0.875 s for each of the three missing shells.

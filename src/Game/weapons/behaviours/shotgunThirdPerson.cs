@@ -6,8 +6,8 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The third-person pump gun. With authority it fires and reloads only while the upper body is in its aiming
-/// state, which it keeps the body in while the gun is out; the pump sounds 0.5 s after a shot that leaves shells in
+/// The third-person pump gun. With authority it fires and reloads only while the upper body rests in its aiming
+/// state (not while it plays a shot, a reload or a throw); the pump sounds 0.5 s after a shot that leaves shells in
 /// the clip. Shell by shell the reload takes 1/6 s, then 0.2 s per shell, then 0.5 s, while the reload bar (and a
 /// bot's reload pause) counts 1.2 s and 0.875 s per shell. Remote copies always replay the shots.
 /// The gun model has no parts this script reads.
@@ -15,16 +15,12 @@ namespace korvane.Dalmoran2;
 public class shotgunThirdPerson : machinegunThirdPerson
 {
     public static readonly int TrooperAimHash = Animator.StringToHash("ChestLayer.trooperAim");
-    /// <summary>The tag of the body controller's aiming state on its arms layer.</summary>
-    public static readonly int AimTagHash = Animator.StringToHash("aim");
-    public const string AimingParameter = "aiming";
 
     public string pumpSound = "", reloadonceSound = "", reloadlastSound = "";
     public int trooperAimHash = TrooperAimHash;
     public float perBulletReloadTime = 0.875f;
     public float reloadSpeed = 3f;
     public float pumpingTime = 1.2f;
-    private bool _bodyAiming;
 
     public float ReloadBarTime() => pumpingTime + perBulletReloadTime * ReloadSteps.BarRounds(this);
 
@@ -37,33 +33,13 @@ public class shotgunThirdPerson : machinegunThirdPerson
     protected override bool TakesBodyControllerOnEnable => false;
     protected override bool ResetsBodySpeedsOnDisable => false;
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        HoldAim(false);
-    }
-
-    public override void OnUpdate()
-    {
-        if (active && HasAuthorityToUse) HoldAim(!retract);
-        base.OnUpdate();
-    }
-
-    /// <summary>The body raises the gun to its aiming state while the own copy is out and not put aside.</summary>
-    private void HoldAim(bool on)
-    {
-        if (_bodyAiming == on || !thirdPersonAnimationController.IsAlive()) return;
-        _bodyAiming = on;
-        thirdPersonAnimationController!.SetBool(AimingParameter, on);
-    }
-
     /// <summary>True while layer 1 of the body is in its aiming state (or there is no such layer to ask).</summary>
     public bool BodyAiming()
     {
         var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
         if (!anim.IsAlive() || anim!.LayerCount < 2) return true;
         _currentAnimtionStateInfo = anim.GetCurrentAnimatorStateInfo(1);
-        return _currentAnimtionStateInfo.FullPathHash == trooperAimHash || _currentAnimtionStateInfo.TagHash == AimTagHash;
+        return _currentAnimtionStateInfo.FullPathHash == trooperAimHash;
     }
 
     /// <summary>Clip and reserve empty: the dry click sounds on every frame fire is held.</summary>
