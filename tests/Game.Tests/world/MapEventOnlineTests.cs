@@ -127,7 +127,8 @@ public class MapEventOnlineTests
     {
         using var o = new Online(gameIsMaster: true);
         var area = RestrictedArea.Instance!;
-        area.timeIntervalInMin = 0.1f;
+        // A 30 s wait: long enough on the wall clock for several stream ticks however fast the frames run.
+        area.timeIntervalInMin = 0.5f;
         area.OnStart();
 
         // The drift point goes out 5 s after the map loads, as its index in the candidate list.
@@ -139,7 +140,7 @@ public class MapEventOnlineTests
         Assert.True(area.CanControl);
         o.Until(() => o.MapB.Zone.Received.Count(r => r.Length == 1) >= 3, "seconds while the zone waits");
         Assert.All(o.MapB.Zone.Received, r => Assert.Single(r));
-        Assert.All(o.MapB.Zone.Received, r => Assert.InRange((double)r[0]!, 0.0, 6.01));
+        Assert.All(o.MapB.Zone.Received, r => Assert.InRange((double)r[0]!, 0.0, 30.01));
 
         // The shrink step streams the shape; its last update is where the zone stopped, 12 % smaller.
         // Streams go out on the wall clock: each frame of the step gets a tick of its own.
