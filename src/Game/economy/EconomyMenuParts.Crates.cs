@@ -113,10 +113,10 @@ public static partial class EconomyMenuParts
         // The crate comes first, so the gift's window opens over it once it has moved up.
         var crate = Img(rt, "CrateImage", "Crate", Color.White);
         crate.PreserveAspect = true;
-        Place(crate.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(170, 170), Vector2.Zero);
+        Place(crate.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(140, 140), Vector2.Zero);
         popup.crateImage = crate;
         popup.startPositionCrate = Vector3.Zero;
-        popup.destinationValueCrate = new Vector3(0, 215, 0);
+        popup.destinationValueCrate = new Vector3(0, 180, 0);
 
         var bgRt = Child("PopupBG", rt);
         Place(bgRt, new Vector2(0.5f, 0.5f), new Vector2(620, 420), Vector2.Zero);

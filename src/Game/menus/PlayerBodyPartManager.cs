@@ -27,6 +27,7 @@ public class PlayerBodyPartManager : ScriptBehaviour
     private GameObject? _stage;
     private RenderTexture? _texture;
     private Coroutine? _loading, _waitForMenu;
+    private int _loadingId;
 
     private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 
@@ -45,6 +46,15 @@ public class PlayerBodyPartManager : ScriptBehaviour
 
     protected override void OnDisable()
     {
+        // Hiding stops the loading routine; the model it was loading is put in place at once, so no load stays open.
+        if (alreadyLoading)
+        {
+            if (_loading is { IsRunning: true }) StopCoroutine(_loading);
+            _loading = null;
+            alreadyLoading = false;
+            ShowNow(_loadingId);
+            Navigation(true);
+        }
         if (_stage.IsAlive()) _stage!.SetActive(false);
     }
 
@@ -70,6 +80,7 @@ public class PlayerBodyPartManager : ScriptBehaviour
     private IEnumerator Load(int playerId)
     {
         alreadyLoading = true;
+        _loadingId = playerId;
         Navigation(false);
         if (playerId == _isAlreadyOn)
         {

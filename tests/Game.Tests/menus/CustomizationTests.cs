@@ -117,4 +117,21 @@ public class CustomizationTests : IDisposable
         Assert.Equal(CharacterTemplates.StyleOf(3).Shirt, rig.Style.Shirt);
         Assert.False(((PlayerCustomization)_r.Menu.playerCustomization!).playerBodyReference!.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_model_load_cut_short_by_hiding_the_view_still_shows_its_character_and_leaves_the_arrows_working()
+    {
+        _r.Start();
+        var c = Open();
+        var body = c.playerBodyReference!;
+        _r.Click(c.nextButton!);
+        Assert.True(body.alreadyLoading);
+        body.GameObject.SetActive(false);      // a panel opened over the menu mid-load
+        Assert.False(body.alreadyLoading);
+        Assert.Equal(3, body._isAlreadyOn);
+        Assert.True(c.nextButton!.Interactable);
+        body.GameObject.SetActive(true);
+        Step(c, "next");
+        Assert.Equal(4, body._isAlreadyOn);
+    }
 }
