@@ -59,12 +59,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen
 
     public void EnableInUi() => GameObject.SetActive(true);
 
-    public void DisableInUi()
-    {
-        GameObject.SetActive(false);
-        var body = MainMenuManager.Instance?.playerBodyReference;
-        if (body.IsAlive() && MainMenuManager.Instance!.playerCustomization.IsAlive()) body!.SetActive(true);
-    }
+    public void DisableInUi() => GameObject.SetActive(false);
 
     public void OnBackFromSettings() => DisableInUi();
 
@@ -84,6 +79,10 @@ public class SettingScript : ScriptBehaviour, IMenuScreen
     protected override void OnDisable()
     {
         rebinding = null;
+        // However the screen was closed (its button or Escape), the menu's character stands there again.
+        var menu = MainMenuManager.Instance;
+        var body = menu?.playerBodyReference;
+        if (body.IsAlive() && menu!.playerCustomization.IsAlive() && menu.IsShown) body!.SetActive(true);
         var dm = Dm;
         if (dm is null) return;
         var s = dm.Gamedata.gameSettings;

@@ -134,4 +134,21 @@ public class CustomizationTests : IDisposable
         Step(c, "next");
         Assert.Equal(4, body._isAlreadyOn);
     }
+
+    [Fact]
+    public void The_character_stands_on_the_menu_again_after_the_settings_close_by_their_button_or_by_escape()
+    {
+        _r.Start();
+        var body = _r.Menu.playerBodyReference!;
+        foreach (var close in new[] { "button", "escape" })
+        {
+            _r.Click(EconomyRig.ButtonIn(_r.Menu, "Settings"));
+            Assert.True(_r.Menu.settingsPanel!.IsShown);
+            Assert.False(body.ActiveSelf);
+            if (close == "button") _r.Click(EconomyRig.ButtonIn(_r.Menu.settingsPanel, "CloseButton"));
+            else { _r.Input.Tap(Dalmoran.Engine.KeyCode.Escape); _r.Seconds(0.2f); }
+            Assert.False(_r.Menu.settingsPanel.IsShown);
+            Assert.True(body.ActiveSelf, close);
+        }
+    }
 }
