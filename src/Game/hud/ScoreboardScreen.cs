@@ -49,6 +49,7 @@ public class ScoreboardScreen : ScriptBehaviour
     public Color enableXpStatus = new(0.45f, 0.9f, 0.4f), disableXpStatus = new(0.9f, 0.35f, 0.3f);
     /// <summary>The reward flashes that grow the four amounts into view at the reward step (XP, cash, gold, diamonds).</summary>
     public readonly List<FlashAnimation> animations = new();
+    public ScoreboardPodium? podium;
 
     /// <summary>Leaves the round for the menu; the match flow puts its road here.</summary>
     public static Action LeaveToMenu = static () => { };
@@ -85,6 +86,7 @@ public class ScoreboardScreen : ScriptBehaviour
             if (menu.inGamePlayui.IsAlive() && menu.inGamePlayui!.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas!.SetActive(false);
         }
         kt_MiniMap.Instance?.EnableMinimap(false);
+        if (podium.IsAlive()) podium!.Show();
 
         didNotClaimBonus = true;
         _paidOnce = false;
@@ -96,6 +98,7 @@ public class ScoreboardScreen : ScriptBehaviour
         VictoryOrDefeateSet();
         JanoShuTameBapaBanya();
         MaruPotanuPatiyu();
+        MariTeamNaPatiyaMaro();
         SetRewards();
         FillScoreboardDetaile();
         _rewardStep = this.InvokeActionCancelOnDisable(EnamApoHaveMane, RewardStepDelay);
@@ -118,6 +121,7 @@ public class ScoreboardScreen : ScriptBehaviour
             for (int i = scoreboardContainer!.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
         ResetAllValuesNdItems();
         SetActive(didNotClaimBonusPopup, false);
+        if (podium.IsAlive()) podium!.Clear();
     }
 
     /// <summary>One pending doubled claim of this round (cash, gold, diamonds, whole XP), unless one with its number is there.</summary>
@@ -193,6 +197,20 @@ public class ScoreboardScreen : ScriptBehaviour
             RankText(UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
         SetActive(label.deddyText, !UnlimitedRespawn && _shuHuBapaBanyo);
         SetActive(label.notDaddyTagImage, !UnlimitedRespawn && !_shuHuBapaBanyo);
+        if (podium.IsAlive()) podium!.Place(-1, me?.playerCombinationId ?? 1);
+    }
+
+    // The team-mates' characters beside the own one, in team modes where the own team took part.
+    private void MariTeamNaPatiyaMaro()
+    {
+        if (!_isTeamMatch || mariTeamRemeChe || !podium.IsAlive() || TeamManager.Instance is not { } teams) return;
+        int spot = 0;
+        foreach (var mate in teams.MariTeamNaPlayerNuListApo())
+        {
+            if (!mate.IsAlive() || ReferenceEquals(mate, Me)) continue;
+            if (spot >= ScoreboardPodium.TeamSpots) break;
+            podium!.Place(spot++, mate.playerCombinationId);
+        }
     }
 
     public static string RankText(int place) => "#" + place.ToString(CultureInfo.InvariantCulture);
@@ -448,6 +466,7 @@ public class ScoreboardScreen : ScriptBehaviour
         shade.Color = MenuStyle.BgDeep.WithAlpha(0.86f);
         shade.RaycastTarget = true;
         var s = go.AddComponent<ScoreboardScreen>();
+        s.podium = ScoreboardPodium.Build(rt);
 
         var title = Label(rt, "Title", "ROUND OVER", 40, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(700, 56), new Vector2(0, -54));

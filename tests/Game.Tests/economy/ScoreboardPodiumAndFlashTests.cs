@@ -5,8 +5,8 @@ using korvane.Dalmoran2;
 
 namespace Dalmoran.Game.Tests.Economy;
 
-/// <summary>The scoreboard's reward step on the real screen: the amounts are paid and then flash into view.</summary>
-public class ScoreboardRewardFlashTests
+/// <summary>The scoreboard on the real screen: the podium's characters and the amounts that flash into view when paid.</summary>
+public class ScoreboardPodiumAndFlashTests
 {
     [Fact]
     public void At_the_reward_step_the_four_amounts_shrink_away_are_paid_and_grow_back_with_their_flash()
@@ -35,5 +35,38 @@ public class ScoreboardRewardFlashTests
         Assert.All(amounts, a => Assert.Equal(Vector3.One, a.RectTransform.LocalScale));
         Assert.All(board.animations, a => Assert.False(a.flashImage!.GameObject.ActiveSelf));
         Assert.Equal("500", board.rewardCashText!.Value);
+    }
+
+    [Fact]
+    public void The_own_character_stands_on_the_podium_while_the_scoreboard_shows_and_is_gone_after()
+    {
+        using var f = new MatchFixture("DeathMatch");
+        f.LoadMap();
+        f.Host.RunFrames(2);
+        var me = f.AddPlayer("me", 8, local: true, position: new Vector3(0, 3, 0));
+        me.playerCombinationId = 4;
+        Assert.True(f.Host.RunUntil(() => f.Gm.LocalPlayer == me, 5f));
+        var canvas = new GameObject("Canvas", typeof(Dalmoran.Engine.UI.RectTransform));
+        canvas.AddComponent<Dalmoran.Engine.UI.Canvas>();
+        var board = ScoreboardScreen.Build((Dalmoran.Engine.UI.RectTransform)canvas.Transform);
+        f.Menu.scoreboardScreen = board;
+        board.Show();
+        f.Host.RunFrames(2);
+        var podium = board.podium!;
+        Assert.True(podium.IsShown);
+        var model = Assert.Single(podium.models);
+        Assert.Equal("Player/4", model.Name);
+        Assert.Same(podium.maraPlayerNiPosition, model.Transform.Parent);
+        Assert.True(podium.maraPlayerNiPosition!.GameObject.ActiveSelf);
+        Assert.Equal(LayerMask.NameToLayer(ScoreboardPodium.LayerName), model.Layer);
+        Assert.Equal(1 << model.Layer, podium.podiumCamera!.CullingMask);
+        Assert.Same(podium.podiumCamera.TargetTexture, podium.view!.Texture);
+
+        board.Hide();
+        f.Host.RunFrames(2);
+        Assert.Empty(podium.models);
+        Assert.False(model.IsAlive());
+        Assert.False(podium.maraPlayerNiPosition.GameObject.ActiveSelf);
+        Assert.False(podium.IsShown);
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The scoreboard's podium: the characters of the own player and the team-mates stand on their spots far below the
+/// map, where a camera of their own films them into the picture behind the scoreboard. Showing places the models,
+/// hiding destroys them.
+/// </summary>
+public class ScoreboardPodium : ScriptBehaviour
+{
+    public const string LayerName = "Podium";
+    public const int TeamSpots = 3;
+    /// <summary>Where the podium stands: out of sight of every map camera.</summary>
+    public static readonly Vector3 Origin = new(0, -2000, 0);
+
+    public RawImage? view;
+    public Camera? podiumCamera;
+    public Transform? maraPlayerNiPosition;
+    public readonly List<Transform> playerPositionPoint = new();
+    public readonly List<GameObject> models = new();
+    private GameObject? _rig;
+    private RenderTexture? _texture;
+    private int _layer;
+
+    public bool IsShown => view.IsAlive() && view!.GameObject.ActiveSelf;
+
+    /// <summary>Turns the view on, making the camera and spots the first time.</summary>
+    public void Show()
+    {
+        EnsureRig();
+        if (podiumCamera.IsAlive()) podiumCamera!.Enabled = !Application.IsHeadless;
+        if (view.IsAlive()) view!.GameObject.SetActive(true);
+    }
+
+    /// <summary>The character of <paramref name="combinationId"/> on the own spot (-1) or team spot <paramref name="spot"/>.</summary>
+    public GameObject? Place(int spot, int combinationId)
+    {
+        EnsureRig();
+        var at = spot < 0 ? maraPlayerNiPosition : spot < playerPositionPoint.Count ? playerPositionPoint[spot] : null;
+        if (at is null) return null;
+        int avatar = Math.Clamp(combinationId, 1, CharacterTemplates.Count);
+        var model = HumanoidBuilder.Build(CharacterTemplates.StyleOf(avatar), "Player/" + combinationId);
+        model.Transform.SetParent(at, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        SetLayer(model, _layer);
+        at.GameObject.SetActive(true);
+        models.Add(model);
+        return model;
+    }
+
+    /// <summary>Destroys the models, hides the spots and the view and stops the camera.</summary>
+    public void Clear()
+    {
+        foreach (var m in models) if (m.IsAlive()) Destroy(m);
+        models.Clear();
+        if (maraPlayerNiPosition is not null) maraPlayerNiPosition.GameObject.SetActive(false);
+        foreach (var s in playerPositionPoint) s.GameObject.SetActive(false);
+        if (podiumCamera.IsAlive()) podiumCamera!.Enabled = false;
+        if (view.IsAlive()) view!.GameObject.SetActive(false);
+    }
+
+    private void EnsureRig()
+    {
+        if (_rig.IsAlive()) return;
+        _layer = MapNames.EnsureLayer(LayerName);
+        _rig = new GameObject("Podium");
+        DontDestroyOnLoad(_rig);
+        _rig.Transform.Position = Origin;
+        var cam = new GameObject("PodiumCamera");
+        cam.Transform.SetParent(_rig.Transform, false);
+        // Framed so the own spot stands in the left part of the screen, the team-mates beside it.
+        cam.Transform.LocalPosition = new Vector3(2.4f, 1.25f, 4.6f);
+        cam.Transform.LookAt(Origin + new Vector3(2.4f, 0.95f, 0));
+        _texture ??= new RenderTexture(640, 360, 16, "Podium");
+        podiumCamera = cam.AddComponent<Camera>();
+        podiumCamera.TargetTexture = _texture;
+        podiumCamera.FieldOfView = 40;
+        podiumCamera.ClearFlags = CameraClearFlags.SolidColor;
+        podiumCamera.BackgroundColor = MenuStyle.BgDeep;
+        podiumCamera.CullingMask = 1 << _layer;
+        podiumCamera.Depth = -20;
+        podiumCamera.Enabled = false;
+        maraPlayerNiPosition = Spot("OwnSpot", Vector3.Zero);
+        playerPositionPoint.Clear();
+        for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot("Spot" + i, new Vector3(1.3f * (i + 1), 0, -0.6f * (i + 1))));
+        if (view.IsAlive()) view!.Texture = _texture;
+    }
+
+    private Transform Spot(string name, Vector3 local)
+    {
+        var s = new GameObject(name);
+        s.Transform.SetParent(_rig!.Transform, false);
+        s.Transform.LocalPosition = local;
+        s.SetActive(false);
+        return s.Transform;
+    }
+
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var child in go.Transform.EnumerateChildren()) SetLayer(child.GameObject, layer);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rig.IsAlive()) Destroy(_rig);
+        _texture?.Release();
+    }
+
+    /// <summary>The picture behind the scoreboard's widgets, hidden until a round is shown.</summary>
+    public static ScoreboardPodium Build(RectTransform screen)
+    {
+        var podium = screen.GameObject.AddComponent<ScoreboardPodium>();
+        var picture = MenuWidgets.Child("PodiumView", screen);
+        picture.Stretch();
+        picture.Transform.SetAsFirstSibling();
+        podium.view = picture.GameObject.AddComponent<RawImage>();
+        podium.view.RaycastTarget = false;
+        picture.GameObject.SetActive(false);
+        return podium;
+    }
+}
