@@ -72,9 +72,10 @@ public class ScoreboardPodium : ScriptBehaviour
         _rig.Transform.Position = Origin;
         var cam = new GameObject("PodiumCamera");
         cam.Transform.SetParent(_rig.Transform, false);
-        // Framed so the own spot stands in the left part of the screen, the team-mates beside it.
-        cam.Transform.LocalPosition = new Vector3(2.4f, 1.25f, 4.6f);
-        cam.Transform.LookAt(Origin + new Vector3(2.4f, 0.95f, 0));
+        // Framed so the own spot stands in the left part of the screen and the team-mates to its right, a step back
+        // each (the view's right is the world's -X here).
+        cam.Transform.LocalPosition = new Vector3(-2.4f, 1.25f, 4.6f);
+        cam.Transform.LookAt(Origin + new Vector3(-2.4f, 0.95f, 0));
         _texture ??= new RenderTexture(640, 360, 16, "Podium");
         podiumCamera = cam.AddComponent<Camera>();
         podiumCamera.TargetTexture = _texture;
@@ -86,7 +87,7 @@ public class ScoreboardPodium : ScriptBehaviour
         podiumCamera.Enabled = false;
         maraPlayerNiPosition = Spot("OwnSpot", Vector3.Zero);
         playerPositionPoint.Clear();
-        for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot("Spot" + i, new Vector3(1.3f * (i + 1), 0, -0.6f * (i + 1))));
+        for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot("Spot" + i, new Vector3(-1.3f * (i + 1), 0, -0.6f * (i + 1))));
         if (view.IsAlive()) view!.Texture = _texture;
     }
 
