@@ -33,6 +33,21 @@ public class MeleeTests
     }
 
     [Theory]
+    [InlineData("KnifeMode", Knife, typeof(knife), typeof(knifeThirdPerson))]
+    [InlineData("AxeMode", Axe, typeof(baseballbat), typeof(baseballbatThirdPerson))]
+    public void Knife_and_axe_matches_are_played_with_the_melee_scripts_by_the_player_and_the_bots(string mode, int weaponId, Type own, Type bots)
+    {
+        using var m = new WeaponMap(mode).Start();
+        var wm = m.Me.weaponManager!;
+        Assert.Equal(weaponId, wm.currentWeaponId);
+        Assert.IsType(own, wm.currentWeapon!.WeaponFunctions);
+        var bot = m.Bots[0];
+        Assert.True(m.Host.RunUntil(() => bot.weaponManager!.currentWeapon is { } w && w.GameObject.ActiveInHierarchy, 5f));
+        Assert.Equal(weaponId, bot.weaponManager!.currentWeaponId);
+        Assert.IsType(bots, bot.weaponManager.currentWeapon!.WeaponFunctions);
+    }
+
+    [Theory]
     [InlineData(Knife)]
     [InlineData(Bat)]
     [InlineData(Axe)]
