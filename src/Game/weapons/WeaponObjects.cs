@@ -140,7 +140,6 @@ public static class WeaponObjects
             {
                 var s = go.AddComponent<genericShooter>();
                 s.characterType = view;
-                s.melee = record.weaponType == WeaponType.Melee;
                 s.fireAnim = GunModels.FireClipOf(record);
                 s.reloadAnim = GunModels.ReloadClipOf(record);
                 s.readyAnim = GunModels.ReadyClipOf();

@@ -11,14 +11,12 @@ namespace korvane.Dalmoran2;
 /// rounds and no short reload, an optional scope that replaces the gun while aiming, a separate "Aim" fire clip,
 /// rounds that arrive at half the reload, and a third person that is not gated by the body's animator (it waits the
 /// fire clip's length between shots instead, so the rate of fire does not follow the frame rate). It serves every
-/// family that has no script of its own; with <see cref="melee"/> set it strikes instead of shooting.
+/// family that has no script of its own.
 /// <para>First-person references: 0 clip player, 2 muzzle flash, then optionally 3 scope, 4 scope camera, 5 scope idle.
 /// Third-person: 1 the gun's magazine, last the left-hand copy.</para>
 /// </summary>
 public class genericShooter : WeaponScript
 {
-    /// <summary>Seconds into a swing at which a melee strike lands.</summary>
-    public const float MeleeStrikeDelay = 0.3f;
     public static readonly int FireSpeedHash = machinegunThirdPerson.FireSpeedHash;
     public static readonly int ReloadSpeedHash = machinegunThirdPerson.ReloadSpeedHash;
 
@@ -36,8 +34,6 @@ public class genericShooter : WeaponScript
     public bool playHideAnimation = true;
     public GameObject? scope, scopeIdle;
     public Camera? scopeCamera;
-    /// <summary>The gun strikes (knife, bat, axe) instead of shooting, until those families have scripts of their own.</summary>
-    public bool melee;
     /// <summary>Seconds between two third-person shots; the fire clip's length when the template gives none.</summary>
     public float fireInterval;
     private Camera? _currentMainCamera;
@@ -60,13 +56,6 @@ public class genericShooter : WeaponScript
             normalposition = aimposition = retractPos = runposition = Transform.LocalPosition;
             if (_currentMainCamera.IsAlive()) normalFOV = weaponnormalFOV = _currentMainCamera!.FieldOfView;
         }
-    }
-
-    /// <summary>A melee stand-in reports no reserve, which keeps the ammunition text as it is.</summary>
-    public override void UpdateAmmoCount(int currentAmmo, int totalAmmo)
-    {
-        base.UpdateAmmoCount(currentAmmo, totalAmmo);
-        if (melee) { currentammo = Math.Max(currentammo, 1); ammo = -1; }
     }
 
     protected override void OnEnable()
@@ -157,7 +146,7 @@ public class genericShooter : WeaponScript
         if (Fps) UpdateFieldsOfView();
         UpdatePose();
         if (Fps) Transform.LocalRotation = Quat.Lerp(Transform.LocalRotation, Quat.Euler(wantedrotation), _step * 3f);
-        if (!melee) HandleEmptyClip();
+        HandleEmptyClip();
         if (!isreloading && canfire)
         {
             if (inventory.IsAlive()) inventory!.ShowAim(weaponnextfield != weaponaimFOV);
@@ -271,11 +260,6 @@ public class genericShooter : WeaponScript
 
     private void FireExecution()
     {
-        if (melee)
-        {
-            Strike();
-            return;
-        }
         if (HasAuthorityToUse && currentammo <= 0)
         {
             reload();
@@ -298,18 +282,6 @@ public class genericShooter : WeaponScript
         myanimation.Play(name);
     }
 
-    /// <summary>A swing: the others replay it now, the hit lands a moment later.</summary>
-    private void Strike()
-    {
-        PlaySound(fireSound);
-        PlayFireClip();
-        if (!Fps) FireAnimation();
-        if (!HasAuthorityToUse) return;
-        if (inventory.IsAlive()) inventory!.FireWeapon();
-        var rays = weaponfirer;
-        this.InvokeActionCancelOnDestroy(() => { if (rays.IsAlive()) rays!.fireMelee(); }, MeleeStrikeDelay);
-    }
-
     private void FireAnimation()
     {
         if (!thirdPersonAnimationController.IsAlive()) return;
@@ -319,7 +291,7 @@ public class genericShooter : WeaponScript
 
     public override void reload()
     {
-        if (melee || !canreload || isreloading || PlayerDied) return;
+        if (!canreload || isreloading || PlayerDied) return;
         if (Fps && AnyClipPlaying) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         ReloadExecution();
