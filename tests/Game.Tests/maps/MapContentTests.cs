@@ -41,6 +41,23 @@ public class MapContentTests
         Assert.Equal(text, MapJson.Write(back!));
     }
 
+    [Theory]
+    [MemberData(nameof(MapNamesData))]
+    public void A_jump_from_the_helicopter_starts_over_the_map_anywhere_along_its_paths(string name)
+    {
+        // The drop point flies with the helicopter: wherever the player jumps, it must be above the map's ground.
+        var map = GeneratorFor(name).Generate();
+        var h = map.helicopter!;
+        foreach (var path in h.paths)
+            for (float t = 0f; t <= 1f; t += 0.25f)
+            {
+                var drop = System.Numerics.Vector3.Lerp(path.start, path.end, t) + h.spawnPoint;
+                Assert.InRange(drop.X, map.boundsMin.X, map.boundsMax.X);
+                Assert.InRange(drop.Z, map.boundsMin.Z, map.boundsMax.Z);
+                Assert.True(drop.Y > map.spawnCentre.Y, $"{name}: a drop at {drop} is below the ground");
+            }
+    }
+
     private static string FindRepoContent()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

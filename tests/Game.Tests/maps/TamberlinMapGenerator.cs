@@ -319,7 +319,7 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
         Map.helicopter = new MapData.Helicopter
         {
             speed = 0.02f,
-            spawnPoint = new Vector3(-1100, 115, -1100),
+            spawnPoint = new Vector3(0, -5, 0),
             paths =
             {
                 new MapData.PathDef { start = new Vector3(-1100, 120, -1100), end = new Vector3(1100, 120, 1100) },

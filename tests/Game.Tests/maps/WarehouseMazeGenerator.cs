@@ -149,8 +149,8 @@ public sealed class WarehouseMazeGenerator() : MapGenerator(MapNames.WarehouseMa
         Map.teamTwoSpawn = new Vector3(50, 1.5f, 0);
         Map.helicopter = new MapData.Helicopter
         {
-            spawnPoint = new Vector3(0, 1.5f, -36),
-            paths = { new MapData.PathDef { start = new Vector3(-90, 40, -70), end = new Vector3(90, 40, 70) } },
+            spawnPoint = new Vector3(0, -3, 0),
+            paths = { new MapData.PathDef { start = new Vector3(-70, 40, -50), end = new Vector3(70, 40, 50) } },
         };
         Map.restrictedArea = new MapData.RestrictedZone
         {

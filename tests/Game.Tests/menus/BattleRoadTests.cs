@@ -52,9 +52,17 @@ public class BattleRoadTests : IDisposable
         Click(input, _f.Host, (RectTransform)jump.Transform);
         Assert.False(jump.GameObject.ActiveSelf);
 
-        // The bots fight; the own player, standing idle, is shot down sooner or later.
+        // The jump lands the own player alive on the map; then a bot's shot puts it down (on the open map an idle
+        // player may stay unfound for minutes).
         var panel = menu.respawningUiPanel!;
-        Assert.True(_f.Host.RunUntil(() => !me.IsPlayerAlive, 400f), "the own player was never killed");
+        var pc = me.GetComponent<playercontroller>()!;
+        Assert.True(_f.Host.RunUntil(() => !pc.isGrounded, 5f), "the own player never left the helicopter");
+        Assert.True(_f.Host.RunUntil(() => pc.isGrounded || !me.IsPlayerAlive, 120f), "the own player never landed");
+        Assert.True(me.IsPlayerAlive, "the jump from the helicopter killed the own player");
+        var bot = PlayerSpawner.Instance!.spawnedBots[0];
+        if (me.IsPlayerAlive)
+            me.GetComponent<PlayerHealth>()!.TakeDamage(new DamageParameters(1000f, 255, 1, bot.Transform, DamageParameters.DamageType.bullet));
+        Assert.True(_f.Host.RunUntil(() => !me.IsPlayerAlive, 5f), "the own player was never killed");
         Assert.True(_f.Host.RunUntil(() => panel.IsShown, 1f), $"state {gm.gameState}, died at {Time.GameTime}, lives {me.noOfLifes}, hud {menu.inGamePlayui!.GameObject.ActiveSelf}");
         float opened = Time.GameTime;
         Assert.Equal("3", panel.onlineRespawnText!.Value);

@@ -102,6 +102,7 @@ public sealed class MapData
     public sealed class Helicopter
     {
         public List<PathDef> paths = new();
+        /// <summary>Where a jumping player is put, relative to the helicopter (it flies with it).</summary>
         public Vector3 spawnPoint;
         public float speed = 0.02f;
     }
