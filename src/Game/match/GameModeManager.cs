@@ -113,11 +113,14 @@ public class GameModeManager : ScriptBehaviour
     public bool IsRespawnable() => gameModeBehaviourContext.IsRespawnable();
     public bool IsFriendlyFireOn() => gameModeBehaviourContext.IsFriendlyFireOn();
     public bool CanFire(int myTeamId, int otherPlayerTeamId) => gameModeBehaviourContext.CanFire(myTeamId, otherPlayerTeamId);
-    /// <summary>Knife and axe matches are played with the knife or the axe, by everyone; the other modes ask their behaviour.</summary>
+    /// <summary>Knife and axe matches are played with the knife or the axe, by everyone, and sniper matches with the
+    /// sniper rifles, whether or not the mode's behaviour is installed yet (the own player is armed before it is);
+    /// the other modes ask their behaviour.</summary>
     public int GetGameStartWeaponId(bool isAI) => gameMode switch
     {
         GameMode.KnifeMode => MatchTuning.KnifeId,
         GameMode.AxeMode => MatchTuning.AxeId,
+        GameMode.SniperMode or GameMode.SniperModeTeam => isAI ? MatchTuning.SniperIdAi : MatchTuning.SniperId,
         _ => gameModeBehaviourContext.GetGameStartWeaponId(isAI),
     };
 

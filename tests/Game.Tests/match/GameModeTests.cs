@@ -48,11 +48,18 @@ public class GameModeTests
         Assert.Equal(6f, m.AiStoppingDistance);
         Assert.True(m.CanPlayerOpenGate());
         Assert.True(m.CanFire(1, 1));
-        // The one rule that is not a default: a knife match is played with the knife, an axe match with the axe.
+        // The rules that are not defaults: a knife match is played with the knife, an axe match with the axe, a sniper
+        // match with the sniper rifles (the own player is armed before the mode's behaviour is installed).
         Assert.Equal(32, m.GetGameStartWeaponId(true));
         Assert.Equal(32, m.GetGameStartWeaponId(false));
         m.gameMode = GameMode.AxeMode;
         Assert.Equal(31, m.GetGameStartWeaponId(true));
+        foreach (var sniper in new[] { GameMode.SniperMode, GameMode.SniperModeTeam })
+        {
+            m.gameMode = sniper;
+            Assert.Equal(47, m.GetGameStartWeaponId(false));
+            Assert.Equal(48, m.GetGameStartWeaponId(true));
+        }
         m.gameMode = GameMode.KnifeMode;
         Assert.Equal(20f, m.GetApplicableDamage(20f));
         Assert.True(m.UnlimitedRespawn);
