@@ -177,17 +177,25 @@ public static class RewardsScreenParts
     private static Text? Caption(DailyGiftItem item) => item.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
     private static Image? Picture(DailyGiftItem item) => item.Transform.Find("Picture")?.GameObject.GetComponent<Image>();
 
+    /// <summary>A masked panel that scrolls one way, clamped at its ends, at the top of its parent.</summary>
+    private static (Image view, ScrollRect scroll) ScrollView(RectTransform parent, string name, Vector2 size, Vector2 position, bool horizontal)
+    {
+        var view = Img(parent, name, "Panel", MenuStyle.BgDeep.WithAlpha(0.6f), true);
+        Place(view.RectTransform, new Vector2(0.5f, 1), size, position);
+        view.RaycastTarget = true;
+        view.GameObject.AddComponent<Mask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
+        scroll.MovementType = ScrollRect.MovementKind.Clamped;
+        return (view, scroll);
+    }
+
     private static (GameObject view, List<DailyGiftItem> items, GameObject[] buttons, ScrollRect scroll) Calendar(RectTransform parent, string name,
         (string icon, string caption)[] days, DailyGiftController controller)
     {
         const float w = 150, h = 250, gap = 14;
-        var view = Img(parent, name, "Panel", MenuStyle.BgDeep.WithAlpha(0.6f), true);
-        Place(view.RectTransform, new Vector2(0.5f, 1), new Vector2(840, 300), new Vector2(0, -210));
-        view.RaycastTarget = true;
-        view.GameObject.AddComponent<Mask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = ScrollRect.MovementKind.Clamped;
+        var (view, scroll) = ScrollView(parent, name, new Vector2(840, 300), new Vector2(0, -210), horizontal: true);
         var content = Child("Content", view.RectTransform);
         content.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         content.SizeDelta = new Vector2(days.Length * (w + gap) + gap, h + 20);
@@ -300,13 +308,7 @@ public static class RewardsScreenParts
     private static LevelCompletePanel LevelRewards(RectTransform tab, RectTransform screen, MainMenuManager menu)
     {
         var p = tab.GameObject.AddComponent<LevelCompletePanel>();
-        var view = Img(tab, "Shields", "Panel", MenuStyle.BgDeep.WithAlpha(0.6f), true);
-        Place(view.RectTransform, new Vector2(0.5f, 1), new Vector2(840, 170), new Vector2(0, -110));
-        view.RaycastTarget = true;
-        view.GameObject.AddComponent<Mask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = ScrollRect.MovementKind.Clamped;
+        var (view, scroll) = ScrollView(tab, "Shields", new Vector2(840, 170), new Vector2(0, -110), horizontal: true);
         var content = Child("Content", view.RectTransform);
         const float cell = 110, gap = 6;
         // Anchored at the middle of the view, as the starting-row positioner expects; it opens at the first slot.
@@ -400,13 +402,7 @@ public static class RewardsScreenParts
     private static RoundCompletePanel RoundRewards(RectTransform tab, RectTransform screen, MainMenuManager menu)
     {
         var p = tab.GameObject.AddComponent<RoundCompletePanel>();
-        var view = Img(tab, "Rounds", "Panel", MenuStyle.BgDeep.WithAlpha(0.6f), true);
-        Place(view.RectTransform, new Vector2(0.5f, 1), new Vector2(840, 330), new Vector2(0, -185));
-        view.RaycastTarget = true;
-        view.GameObject.AddComponent<Mask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollRect.MovementKind.Clamped;
+        var (view, scroll) = ScrollView(tab, "Rounds", new Vector2(840, 330), new Vector2(0, -185), horizontal: false);
         var content = Child("Content", view.RectTransform);
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         content.SizeDelta = Vector2.Zero;
