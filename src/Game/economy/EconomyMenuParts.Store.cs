@@ -22,20 +22,7 @@ public static partial class EconomyMenuParts
         string[] captions = ["DIAMONDS", "CASH", "GOLD"];
         var area = Panel(rt, "PanelArea", new Vector2(0.5f, 1), new Vector2(880, 470), new Vector2(110, -410)).RectTransform;
         for (int i = 0; i < captions.Length; i++)
-        {
-            int tab = i;
-            var b = Button(tabs, "Tab" + i, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(190, 56), new Vector2(0, -44 - i * 70), () => shop.EnableSelectedPanel(tab));
-            var hl = Img(b.RectTransform, "Highlight", "Panel", MenuStyle.Accent, true);
-            hl.RectTransform.Stretch();
-            var t = Label(b.RectTransform, "Caption", captions[i], MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-            t.RectTransform.Stretch();
-            shop.panelEnableButtons.Add(b);
-            shop.highLightedImages.Add(hl);
-            shop.buttonTexts.Add(t);
-            var panel = Child("Panel" + i, area);
-            panel.Stretch();
-            shop.panelsList.Add(panel.GameObject);
-        }
+            shop.AddTab(tabs, area, captions[i], MenuStyle.BodySize, new Vector2(0.5f, 1), new Vector2(190, 56), new Vector2(0, -44 - i * 70), shop.EnableSelectedPanel);
         var crateDot = Img(tabs, "CrateRedCircle", "Circle", MenuStyle.Danger);
         Place(crateDot.RectTransform, new Vector2(1, 1), new Vector2(18, 18), new Vector2(-10, -10));
         shop.crateRedCircle = crateDot;

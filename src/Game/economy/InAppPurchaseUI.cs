@@ -7,12 +7,12 @@ namespace korvane.Dalmoran2;
 /// The in-game shop: tabs of panels (diamonds for cash in eight packs, free cash, free gold), always opening on tab 0,
 /// with a marker when a free crate waits.
 /// </summary>
-public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen
+public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen
 {
-    public readonly List<GameObject> panelsList = new();
-    public readonly List<Image> highLightedImages = new();
-    public readonly List<Button> panelEnableButtons = new();
-    public readonly List<Text> buttonTexts = new();
+    public List<GameObject> panelsList { get; } = new();
+    public List<Button> panelEnableButtons { get; } = new();
+    public List<Image> highLightedImages { get; } = new();
+    public List<Text> buttonTexts { get; } = new();
     public Image? crateRedCircle;
     public int selectedPanel = -1;
 
@@ -44,14 +44,7 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen
     public void EnableSelectedPanel(int panelNo)
     {
         selectedPanel = panelNo;
-        for (int i = 0; i < panelsList.Count; i++)
-        {
-            bool on = i == panelNo;
-            panelsList[i].SetActive(on);
-            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
-            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
-            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
-        }
+        this.SelectTab(panelNo);
     }
 
     /// <summary>The shop's back button: the menu's current back action at once, without a fade.</summary>

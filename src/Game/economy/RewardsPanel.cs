@@ -10,16 +10,16 @@ namespace korvane.Dalmoran2;
 /// with red marks on the tabs where something waits. It opens on tab 0 and works out the marks again; closing it
 /// hides the marks and saves at once.
 /// </summary>
-public class RewardsPanel : ScriptBehaviour, IMenuScreen
+public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
 {
     public const int DailyTab = 0, LevelTab = 1, CrateTab = 2, RoundTab = 3;
     public const string LanguageBoxKey = "LanguageBox";
 
     public RewardClaimPopup? rewardClaimPopup;
-    public readonly List<GameObject> panelsList = new();
-    public readonly List<Button> panelEnableButtons = new();
-    public readonly List<Image> highLightedImages = new();
-    public readonly List<Text> buttonTexts = new();
+    public List<GameObject> panelsList { get; } = new();
+    public List<Button> panelEnableButtons { get; } = new();
+    public List<Image> highLightedImages { get; } = new();
+    public List<Text> buttonTexts { get; } = new();
     public GameObject? backgroundBG;
     public Image? dailyBonusRedCircle, levelRewardRedCircle, roundRewardRedCircle;
     public LevelCompletePanel? levelCompletePanel;
@@ -57,16 +57,13 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen
     {
         var menu = MainMenuManager.Instance;
         selectedPanel = panelNo;
-        for (int i = 0; i < panelsList.Count; i++)
+        // The day counts and the crate background come before the first panel shows, as long as there is a tab.
+        if (panelsList.Count > 0)
         {
-            if (i == 0 && menu is not null && MainMenuManager.DailyGiftOpenedOnce()) menu.CheckDayCounts();
+            if (menu is not null && MainMenuManager.DailyGiftOpenedOnce()) menu.CheckDayCounts();
             if (backgroundBG.IsAlive()) backgroundBG!.SetActive(panelNo == CrateTab);
-            bool on = i == panelNo;
-            if (panelsList[i].IsAlive()) panelsList[i].SetActive(on);
-            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
-            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
-            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
         }
+        this.SelectTab(panelNo);
         if (menu is not null && menu.gunParticals.IsAlive()) menu.gunParticals!.SetActive(panelNo == DailyTab);
     }
 

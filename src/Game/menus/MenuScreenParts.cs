@@ -79,17 +79,8 @@ public static class MenuScreenParts
         string[] tabs = ["GAMEPLAY", "GRAPHICS", "AUDIO", "KEYS"];
         for (int i = 0; i < tabs.Length; i++)
         {
-            int tab = i;
-            var b = Button(win, "Tab" + i, "", null, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(200, 46), new Vector2(140 + i * 215, -100), () => s.EnableSelectedPanel(tab));
-            var hl = Img(b.RectTransform, "Highlight", "Panel", MenuStyle.Accent, true);
-            hl.RectTransform.Stretch();
-            var t = Label(b.RectTransform, "Caption", tabs[i], MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-            t.RectTransform.Stretch();
-            s.panelEnableButtons.Add(b);
-            s.highLightedImages.Add(hl);
-            s.buttonTexts.Add(t);
-            var panel = Place(Child("Panel" + i, win), new Vector2(0.5f, 0), new Vector2(1000, 460), new Vector2(0, 250));
-            s.panelsList.Add(panel.GameObject);
+            var panel = s.AddTab(win, win, tabs[i], MenuStyle.SmallSize + 2, new Vector2(0, 1), new Vector2(200, 46), new Vector2(140 + i * 215, -100), s.EnableSelectedPanel);
+            Place(panel, new Vector2(0.5f, 0), new Vector2(1000, 460), new Vector2(0, 250));
         }
 
         // Gameplay.
@@ -272,20 +263,7 @@ public static class MenuScreenParts
         string[] tabs = ["PROFILE", "STATISTICS", "CARD"];
         var win = Panel(rt, "Window", new Vector2(0.5f, 1), new Vector2(1060, 540), new Vector2(30, -400)).RectTransform;
         for (int i = 0; i < tabs.Length; i++)
-        {
-            int tab = i;
-            var b = Button(rt, "Tab" + i, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(200, 46), new Vector2(-260 + i * 215, -130), () => p.OnClickedEnablePanelsButtons(tab));
-            var hl = Img(b.RectTransform, "Highlight", "Panel", MenuStyle.Accent, true);
-            hl.RectTransform.Stretch();
-            var t = Label(b.RectTransform, "Caption", tabs[i], MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-            t.RectTransform.Stretch();
-            p.panelEnableButtons.Add(b);
-            p.highLightedImages.Add(hl);
-            p.buttonTexts.Add(t);
-            var panel = Child("Panel" + i, win);
-            panel.Stretch();
-            p.panelsList.Add(panel.GameObject);
-        }
+            p.AddTab(rt, win, tabs[i], MenuStyle.SmallSize + 2, new Vector2(0.5f, 1), new Vector2(200, 46), new Vector2(-260 + i * 215, -130), p.OnClickedEnablePanelsButtons);
 
         var p0 = (RectTransform)p.panelsList[0].Transform;
         var ring = Img(p0, "PictureRing", "Circle", MenuStyle.Accent);

@@ -11,14 +11,14 @@ namespace korvane.Dalmoran2;
 /// trophy, the enemy detectors and the owned guns; a statistics tab with the counters and the best weapon; and the
 /// profile card with the player's id, level and round counters.
 /// </summary>
-public class ProfileScript : ScriptBehaviour, IMenuScreen
+public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 {
     public const int IdLength = 6;
 
-    public readonly List<GameObject> panelsList = new();
-    public readonly List<Button> panelEnableButtons = new();
-    public readonly List<Image> highLightedImages = new();
-    public readonly List<Text> buttonTexts = new();
+    public List<GameObject> panelsList { get; } = new();
+    public List<Button> panelEnableButtons { get; } = new();
+    public List<Image> highLightedImages { get; } = new();
+    public List<Text> buttonTexts { get; } = new();
     public RawImage? picture;
     public Text? playerIdText, playerName, playerSignature, playerLevel, currentLevelNo, nextLevelNo, expRation, fatherTrophyStatus, enemyDetecterCount;
     public InputField? playerNameInputField, playerSignatureInputField;
@@ -80,17 +80,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen
         if (globalRank.IsAlive()) globalRank!.ShowCurrentRank();
     }
 
-    public void OnClickedEnablePanelsButtons(int panelNo)
-    {
-        for (int i = 0; i < panelsList.Count; i++)
-        {
-            bool on = i == panelNo;
-            panelsList[i].SetActive(on);
-            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
-            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
-            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
-        }
-    }
+    public void OnClickedEnablePanelsButtons(int panelNo) => this.SelectTab(panelNo);
 
     public void StartSetData()
     {

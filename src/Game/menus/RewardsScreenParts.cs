@@ -55,21 +55,10 @@ public static class RewardsScreenParts
         var dots = new Image[TabCaptions.Length];
         for (int i = 0; i < TabCaptions.Length; i++)
         {
-            int tab = i;
-            var b = Button(tabs, "Tab" + i, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(196, 60), new Vector2(0, -44 - i * 76), () => panel.EnableSelectedPanel(tab));
-            var hl = Img(b.RectTransform, "Highlight", "Panel", MenuStyle.Accent, true);
-            hl.RectTransform.Stretch();
-            var t = Label(b.RectTransform, "Caption", TabCaptions[i], MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
-            t.RectTransform.Stretch();
-            dots[i] = Img(b.RectTransform, "RedCircle", "Circle", MenuStyle.Danger);
+            panel.AddTab(tabs, area, TabCaptions[i], MenuStyle.SmallSize + 2, new Vector2(0.5f, 1), new Vector2(196, 60), new Vector2(0, -44 - i * 76), panel.EnableSelectedPanel);
+            dots[i] = Img(panel.panelEnableButtons[i].RectTransform, "RedCircle", "Circle", MenuStyle.Danger);
             Place(dots[i].RectTransform, new Vector2(1, 1), new Vector2(18, 18), new Vector2(-8, -8));
             dots[i].GameObject.SetActive(false);
-            panel.panelEnableButtons.Add(b);
-            panel.highLightedImages.Add(hl);
-            panel.buttonTexts.Add(t);
-            var content = Child("Panel" + i, area);
-            content.Stretch();
-            panel.panelsList.Add(content.GameObject);
         }
         panel.dailyBonusRedCircle = dots[RewardsPanel.DailyTab];
         panel.levelRewardRedCircle = dots[RewardsPanel.LevelTab];

@@ -11,7 +11,7 @@ namespace korvane.Dalmoran2;
 /// desktop key bindings. Switches are stored at once and applied to a running match; the sliders and the region are
 /// stored, and the record saved, when the screen hides.
 /// </summary>
-public class SettingScript : ScriptBehaviour, IMenuScreen
+public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 {
     public const string Recommended = " [Recommended]";
     public static readonly string[] RegionOptions = ["ASIA", "EUROPE", "USA"];
@@ -19,10 +19,10 @@ public class SettingScript : ScriptBehaviour, IMenuScreen
     public event Action<bool>? autoFirePropertyChanged;
     public event Action<bool>? sfxSettingsChanged;
 
-    public readonly List<GameObject> panelsList = new();
-    public readonly List<Button> panelEnableButtons = new();
-    public readonly List<Image> highLightedImages = new();
-    public readonly List<Text> buttonTexts = new();
+    public List<GameObject> panelsList { get; } = new();
+    public List<Button> panelEnableButtons { get; } = new();
+    public List<Image> highLightedImages { get; } = new();
+    public List<Text> buttonTexts { get; } = new();
     public Slider? sensitivitySlider, musicSlider;
     public Text? sensitivityValueText, musicValueText;
     public Dropdown? regionSelectDropdown;
@@ -105,17 +105,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen
         }
     }
 
-    public void EnableSelectedPanel(int panelNo)
-    {
-        for (int i = 0; i < panelsList.Count; i++)
-        {
-            bool on = i == panelNo;
-            panelsList[i].SetActive(on);
-            if (i < highLightedImages.Count) highLightedImages[i].GameObject.SetActive(on);
-            if (i < panelEnableButtons.Count) panelEnableButtons[i].Interactable = !on;
-            if (i < buttonTexts.Count) buttonTexts[i].Color = on ? MenuStyle.BgDeep : MenuStyle.TextMain;
-        }
-    }
+    public void EnableSelectedPanel(int panelNo) => this.SelectTab(panelNo);
 
     public void EnableBasicSettings()
     {
