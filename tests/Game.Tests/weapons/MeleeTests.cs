@@ -67,6 +67,67 @@ public class MeleeTests
         Assert.Equal(weaponId, hit.sourceId);
     }
 
+    /// <summary>A loose box of 2 kg, floating so that only the strike moves it, its near face <paramref name="distance"/> along the ray.</summary>
+    private static Rigidbody LooseBox(Vector3 from, Vector3 direction, float distance)
+    {
+        const float size = 0.6f;
+        var box = new GameObject("LooseBox");
+        box.Transform.Position = from + direction * (distance + size / 2);
+        box.Transform.Rotation = Quat.LookRotation(direction);
+        box.AddComponent<BoxCollider>().Size = new Vector3(size);
+        var body = box.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.UseGravity = false;
+        return body;
+    }
+
+    [Theory]
+    [InlineData(false, 3.5f, true)]
+    [InlineData(false, 4.9f, true)]
+    [InlineData(false, 5.5f, false)]
+    [InlineData(true, 3.5f, true)]
+    [InlineData(true, 5.5f, false)]
+    public void A_knife_strike_pushes_a_loose_body_within_its_5_m_reach_with_a_force_of_500(bool byBot, float distance, bool reached)
+    {
+        using var m = CloseQuarters.Start();
+        WeaponScript knife;
+        Vector3 from, along;
+        if (byBot)
+        {
+            var k = BotHolding<knifeThirdPerson>(m, Knife, new Vector3(0, 0, 12));
+            var bot = m.Bots[0];
+            Assert.True(m.Host.RunUntil(() => ChestState(bot) == knifeThirdPerson.TrooperKnifeSwitchAHash, 2f));
+            // Its gun is off, so no aim hit of its own stands in for the strike's ray.
+            k.weaponfirer!.hit = default;
+            knife = k;
+            from = bot.Transform.Position + Vector3.UnitY;
+            along = bot.Transform.Forward;
+        }
+        else
+        {
+            var k = Hold<knife>(m, m.Me, Knife);
+            m.Host.RunUntil(() => !k.myanimation!.IsPlayingAny, 2f);
+            knife = k;
+            // Level along the view, as the crosshair ray the strike takes runs.
+            var cam = m.Me.weaponManager!.laserBeam!.RaycastCamera!.Transform;
+            from = cam.Position;
+            along = Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z));
+        }
+        var body = LooseBox(from, along, distance);
+        m.Host.RunFrames(2);
+        if (!byBot) m.AimAt(body.Transform.Position);
+        m.Host.RunFrames(2);
+
+        var forward = knife.weaponfirer!.Transform.Forward;
+        knife.FireInput = true;
+        bool moved = m.Host.RunUntil(() => body.Velocity.LengthSquared() > 0.01f, 1f);
+        Assert.Equal(reached, moved);
+        if (!reached) return;
+        // A force of 500 for one fixed step on 2 kg, along the striker's forward.
+        float expected = raycastfire.MeleePush * Time.FixedDeltaTime / body.Mass;
+        Assert.InRange(Vector3.Dot(body.Velocity, forward), expected * 0.9f, expected * 1.05f);
+    }
+
     [Fact]
     public void The_knifes_aim_changes_its_grip_and_tells_the_others_and_every_bring_up_returns_to_grip_A_with_its_sound()
     {
