@@ -63,7 +63,8 @@ public static class WeaponEffects
     {
         var go = new GameObject("ImpactBlood");
         var mat = Material.UnlitColor(new Color(0.62f, 0.04f, 0.05f), "Blood");
-        MeshRenderer.CreateObject("Splash", Ball, mat, Vector3.Zero, new Vector3(0.12f, 0.05f, 0.12f), go.Transform);
+        // Flat across its forward, which a shot's impact turns out of the struck surface; the spray flies along it.
+        MeshRenderer.CreateObject("Splash", Ball, mat, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.05f), go.Transform);
         var spray = new GameObject("Spray");
         spray.Transform.SetParent(go.Transform, false);
         var ps = spray.AddComponent<ParticleSystem>();

@@ -298,7 +298,8 @@ public class raycastfire : MonobehaviorBase
         if (!IsPlayerRoot(root.GameObject) || collider.GameObject.GetHashCode() == _ownerHashCode) return;
         if (!PoolRegistry.TryGet(Constants.BulletPoolName, out var pool)) return;
         var n = shown.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(shown.Normal) : -lookDirection;
-        var impact = pool.Spawn(impactblood!, shown.Point, Quat.FromToRotation(Vector3.UnitY, n));
+        // It faces out of the surface, the way its spray flies.
+        var impact = pool.Spawn(impactblood!, shown.Point, Quat.LookRotation(n));
         impact.SetParent(root, true);
     }
 
