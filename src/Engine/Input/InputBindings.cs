@@ -80,6 +80,7 @@ public sealed class InputBindings
         b.SetButton("Fire2", KeyCode.LeftShift);
         b.SetButton("CnFire", KeyCode.Mouse0);
         b.SetButton("CnAim", KeyCode.Mouse1);
+        b.SetButton("Aim", KeyCode.Mouse1);
         b.SetButton("Jump", KeyCode.Space);
         b.SetButton("JumpBoost", KeyCode.V);
         b.SetButton("Crouch", KeyCode.C, KeyCode.LeftControl);

@@ -141,6 +141,9 @@ public static class CharacterTemplates
         var fps = Child(lookPivot, "FPSCamera", Vector3.Zero);
         fps.AddComponent<Camera>().Enabled = false;
         fps.AddComponent<CameraController>();
+        // The revolver's third-person recoil kicks this mouse pitch; it stays off, as the look pivot above already
+        // pitches the view and a second mouse pitch would double it.
+        fps.AddComponent<camerarotate>().Enabled = false;
         var tps = Child(root, "ThirdPersonCamera", new Vector3(0.45f, height + 0.35f, -2.4f));
         tps.AddComponent<Camera>().Enabled = false;
         tps.AddComponent<CameraController>();
@@ -167,6 +170,10 @@ public static class CharacterTemplates
         wm.weaponselector = root.AddComponent<weaponselector>();
         root.AddComponent<playercontroller>();
         root.AddComponent<PlayerRotation>();
+        // A second yaw controller that only computes: PlayerRotation keeps turning the body.
+        root.AddComponent<PlayerRotator>().GiveRotationControl(false);
+        root.AddComponent<PlayerRotateCustom>();
+        root.AddComponent<pushbodies>();
         root.AddComponent<WeaponsInputTrigger>();
         root.AddComponent<PlayerDetector>();
         root.AddComponent<TargetScript>();

@@ -20,7 +20,19 @@ public class revolverThirdPerson : machinegunThirdPerson
     public float extraReloadTime = 2.1f;
     public float reloadOnceAnimationStateSpeed = 1f, reloadEndAnimationStateSpeed = 1f;
 
+    /// <summary>The mouse pitch on the aiming camera that each shot kicks; looked up there at the first shot.</summary>
+    public camerarotate? cameracontroller;
+
     public revolverThirdPerson() => recoil = 10f;
+
+    public override void fire()
+    {
+        int before = currentammo;
+        base.fire();
+        if (currentammo >= before) return;
+        cameracontroller ??= recoilCamera.IsAlive() ? recoilCamera!.GetComponent<camerarotate>() : null;
+        if (cameracontroller.IsAlive()) cameracontroller!.dorecoil(recoil);
+    }
 
     public float ReloadBarTime() => extraReloadTime + perBulletReloadTime * ReloadSteps.BarRounds(this);
 

@@ -78,6 +78,7 @@ public static partial class MapSceneBuilder
         var botsGo = new GameObject("AIController");
         botsGo.Transform.SetParent(match, false);
         botsGo.AddComponent<ControllerScript>();
+        BuildSquad(match, map.teamOneSpawn);
 
         // Online only: it removes itself when the map is played offline.
         NetPlayerInstantiation.AddTo(match);
@@ -90,6 +91,26 @@ public static partial class MapSceneBuilder
             spawnerGo.AddComponent<PlayerSpawner>();
         }
     }
+
+    /// <summary>A squad of the bot kit at a team's spawn: a captain and its followers, joined by the squad's setter.</summary>
+    private static void BuildSquad(Transform match, Vector3 at)
+    {
+        var squad = Child(match, "BotSquad", at);
+        var captain = Child(squad, "Captain", at).GameObject.AddComponent<CaptainScript>();
+        var followers = new FormationFollower[SquadFollowers];
+        for (int i = 0; i < followers.Length; i++)
+            followers[i] = Child(squad, $"Follower_{i}", at + new Vector3(2f * (i + 1), 0f, -2f)).GameObject.AddComponent<FormationFollower>();
+        var setter = new GameObject("SquadMemberSetter");
+        setter.Transform.SetParent(squad, false);
+        // Filled before it is added: the setter hands its followers over when it is created.
+        setter.SetActive(false);
+        var s = setter.AddComponent<SquadMemberSetter>();
+        s.captain = captain;
+        s.squadMembers = followers;
+        setter.SetActive(true);
+    }
+
+    public const int SquadFollowers = 3;
 
     /// <summary>Registers this map's scenery pieces as the templates "MapObject" + number, replacing any earlier map's.</summary>
     private static void RegisterMapObjects(MapData map)
