@@ -29,8 +29,12 @@ public static class MatchBench
         var frameMs = new List<double>((int)(seconds * 60) + 1);
         int frames = (int)MathF.Ceiling(seconds * host.FrameRate - 1e-4f);
         var sw = new Stopwatch();
+        // The stages again from 20 s of virtual time on: the map is loaded and the fights have begun.
+        int steadyFrom = Math.Min(frames / 2, (int)(20 * host.FrameRate));
+        var atSteady = new double[Enum.GetValues<FrameStage>().Length];
         for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
         {
+            if (i == steadyFrom) foreach (var stage in Enum.GetValues<FrameStage>()) atSteady[(int)stage] = FrameProfile.Seconds(stage);
             sw.Restart();
             host.RunFrame();
             frameMs.Add(sw.Elapsed.TotalMilliseconds);
@@ -42,10 +46,16 @@ public static class MatchBench
         Console.WriteLine($"map {map}: {seconds:0} s of virtual time, {frameMs.Count} frames, {log.Entries.Count(e => e.Message.StartsWith("kill: ", StringComparison.Ordinal))} kills logged");
         Console.WriteLine($"wall {wall.Elapsed.TotalSeconds:0.00} s ({seconds / wall.Elapsed.TotalSeconds:0.0} x real time); frame median {P(0.5):0.000} ms, p95 {P(0.95):0.000} ms, worst {P(1):0.0} ms");
         Console.WriteLine($"main thread allocated {bytes / 1e6:0.0} MB ({bytes / (double)Math.Max(1, frameMs.Count) / 1024:0.0} kB a frame); collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}");
-        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count}; cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
+        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count} ({RenderSystem.SettledCount} settled in the culling grid); cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
         double total = Enum.GetValues<FrameStage>().Sum(FrameProfile.Seconds);
+        double steadyTotal = total - atSteady.Sum();
+        int steadyFrames = Math.Max(1, frameMs.Count - steadyFrom);
+        Console.WriteLine($"  {"stage",-16} {"whole run",9}  {"share",7}   from {steadyFrom / host.FrameRate:0} s on, a frame");
         foreach (var stage in Enum.GetValues<FrameStage>())
-            Console.WriteLine($"  {stage,-16} {FrameProfile.Seconds(stage),7:0.00} s  {100 * FrameProfile.Seconds(stage) / Math.Max(1e-9, total),5:0.0} %");
+        {
+            double steady = FrameProfile.Seconds(stage) - atSteady[(int)stage];
+            Console.WriteLine($"  {stage,-16} {FrameProfile.Seconds(stage),7:0.00} s  {100 * FrameProfile.Seconds(stage) / Math.Max(1e-9, total),5:0.0} %   {1000 * steady / steadyFrames,7:0.000} ms  {100 * steady / Math.Max(1e-9, steadyTotal),5:0.0} %");
+        }
         return 0;
     }
 }

@@ -25,6 +25,8 @@ public class Transform : Component
     public int Version { get; private set; }
     /// <summary>Increments on any pose change of any transform; lets physics skip its sync when nothing moved.</summary>
     internal static int GlobalVersion;
+    /// <summary>Renderers on this object sit in the culling grid, which must hear of any move.</summary>
+    internal bool WatchedByCulling;
 
     public Transform? Parent
     {
@@ -275,6 +277,7 @@ public class Transform : Component
         GlobalVersion++;
         HasChanged = true;
         Version++;
+        if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
         if (_dirty) { foreach (var c in _children) c.MarkDirtyFromParent(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
@@ -284,6 +287,7 @@ public class Transform : Component
     {
         HasChanged = true;
         Version++;
+        if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
     }
@@ -324,6 +328,7 @@ public class Transform : Component
     /// <summary>Moves hierarchy and pose to a replacement transform (used when a specialised transform is added).</summary>
     internal void ReplaceWith(Transform other)
     {
+        if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
         other.Attach(GameObject);
         other._parent = _parent;
         if (_parent is not null) _parent._children[_parent._children.IndexOf(this)] = other;

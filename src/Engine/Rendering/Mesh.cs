@@ -21,9 +21,32 @@ public sealed partial class Mesh
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     /// <summary>Increments on every change; the backend uploads again when it moves.</summary>
     public int Version { get; private set; } = 1;
-    public Bounds Bounds { get; set; }
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set
+        {
+            if (value == _bounds) return;
+            _bounds = value;
+            if (SettledUsers > 0) RenderSystem.SettledMeshChanged(this);
+        }
+    }
 
-    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? Array.Empty<Vector3>(); Version++; } }
+    private Bounds _bounds;
+    /// <summary>Renderers drawing this mesh that culling has settled in its grid; they leave it when the bounds change.</summary>
+    internal int SettledUsers;
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            bool wasEmpty = _vertices.Length == 0;
+            _vertices = value ?? Array.Empty<Vector3>();
+            Version++;
+            if (SettledUsers > 0 && wasEmpty != (_vertices.Length == 0)) RenderSystem.SettledMeshChanged(this);
+        }
+    }
     public Vector3[] Normals { get => _normals; set { _normals = value ?? Array.Empty<Vector3>(); Version++; } }
     public Vector2[] Uvs { get => _uvs; set { _uvs = value ?? Array.Empty<Vector2>(); Version++; } }
     /// <summary>Per-vertex colours (white when empty); they multiply the material colour.</summary>

@@ -7,6 +7,10 @@ namespace Dalmoran.Engine;
 /// Registry of cameras and renderers, and the per-frame culling that decides what each camera sees.
 /// Runs in the render phase on every host (headless too), so visibility callbacks and levels of detail
 /// do not depend on a window; a drawing backend then reads <see cref="Views"/>.
+/// Mesh renderers whose world bounds have not changed for <see cref="StillFramesToSettle"/> frames settle into a
+/// grid of cells; a camera tests a cell's box first and its renderers only when the box is in view. Anything that
+/// can change a settled renderer's bounds (its transform or an ancestor moving, its filter's mesh, the mesh's bounds
+/// or vertices) takes it out of the grid at once, so what each camera sees is the same as testing every renderer.
 /// </summary>
 public static class RenderSystem
 {
@@ -20,11 +24,28 @@ public static class RenderSystem
     private static readonly List<CameraView> ViewList = new();
     private static ulong[] _pending = new ulong[256];
     private static Renderer[] _snapshot = new Renderer[256];
-    // Each renderer's world bounds and layer bit, worked out once a frame for all cameras.
+    // Each moving renderer's world bounds and layer bit, worked out once a frame for all cameras.
+    private static Renderer[] _movers = new Renderer[256];
     private static Bounds[] _bounds = new Bounds[256];
     private static int[] _layerBits = new int[256];
     private static bool[] _hasBounds = new bool[256];
     private static readonly Vector4[] Planes = new Vector4[6];
+
+    // Renderers not settled in the grid, tested one by one every frame.
+    private static readonly List<Renderer> Moving = new();
+    private const float CellSize = 48f;
+    internal const int StillFramesToSettle = 30;
+    private static readonly List<Cell> Cells = new();
+    private static readonly Dictionary<(int, int, int), Cell> CellAt = new();
+
+    /// <summary>Settled renderers whose centres fall in one cube of the grid, with their bounds and a box around them all.</summary>
+    private sealed class Cell
+    {
+        public readonly List<Renderer> Members = new();
+        public readonly List<Bounds> MemberBounds = new();
+        public Bounds Box;
+        public bool BoxStale;
+    }
 
     /// <summary>When false the culling pass is skipped (servers that never draw); visibility then stays as it was.</summary>
     public static bool Enabled { get; set; } = true;
@@ -40,6 +61,9 @@ public static class RenderSystem
     private static void Reset()
     {
         Renderers.Clear();
+        Moving.Clear();
+        Cells.Clear();
+        CellAt.Clear();
         Cameras.Clear();
         Sorted.Clear();
         Array.Clear(CamerasBySlot);
@@ -58,6 +82,7 @@ public static class RenderSystem
         if (r.RegistryIndex >= 0) return;
         r.RegistryIndex = Renderers.Count;
         Renderers.Add(r);
+        AddMoving(r);
     }
 
     internal static void Unregister(Renderer r)
@@ -68,6 +93,89 @@ public static class RenderSystem
         if (i != last) { Renderers[i] = Renderers[last]; Renderers[i].RegistryIndex = i; }
         Renderers.RemoveAt(last);
         r.RegistryIndex = -1;
+        if (r.CellSlot >= 0) LeaveCell(r);
+        else RemoveMoving(r);
+    }
+
+    /// <summary>Number of renderers settled in the culling grid (for benches and tests).</summary>
+    public static int SettledCount => Renderers.Count - Moving.Count;
+
+    private static void AddMoving(Renderer r)
+    {
+        r.MovingIndex = Moving.Count;
+        r.StillFrames = 0;
+        Moving.Add(r);
+    }
+
+    private static void RemoveMoving(Renderer r)
+    {
+        int i = r.MovingIndex;
+        if (i < 0) return;
+        int last = Moving.Count - 1;
+        if (i != last) { Moving[i] = Moving[last]; Moving[i].MovingIndex = i; }
+        Moving.RemoveAt(last);
+        r.MovingIndex = -1;
+    }
+
+    private static void Settle(Renderer r, in Bounds b)
+    {
+        RemoveMoving(r);
+        var c = b.Center;
+        var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        if (!CellAt.TryGetValue(key, out var cell)) { CellAt[key] = cell = new Cell(); Cells.Add(cell); }
+        r.Cell = cell;
+        r.CellSlot = cell.Members.Count;
+        cell.Members.Add(r);
+        cell.MemberBounds.Add(b);
+        cell.BoxStale = true;
+        r.Transform.WatchedByCulling = true;
+        if (r is MeshRenderer { Mesh: { } m }) { m.SettledUsers++; r.SettledMesh = m; }
+    }
+
+    private static void LeaveCell(Renderer r)
+    {
+        var cell = (Cell)r.Cell!;
+        int i = r.CellSlot, last = cell.Members.Count - 1;
+        if (i != last)
+        {
+            cell.Members[i] = cell.Members[last];
+            cell.MemberBounds[i] = cell.MemberBounds[last];
+            cell.Members[i].CellSlot = i;
+        }
+        cell.Members.RemoveAt(last);
+        cell.MemberBounds.RemoveAt(last);
+        cell.BoxStale = true;
+        r.Cell = null;
+        r.CellSlot = -1;
+        if (r.SettledMesh is { } m) m.SettledUsers--;
+        r.SettledMesh = null;
+    }
+
+    /// <summary>A settled renderer's bounds may change: it is tested one by one again until it is still again.</summary>
+    internal static void Unsettle(Renderer r)
+    {
+        if (r.CellSlot < 0) return;
+        LeaveCell(r);
+        AddMoving(r);
+    }
+
+    /// <summary>A transform that settled renderers sit on (or under) moved.</summary>
+    internal static void WatchedTransformMoved(Transform t)
+    {
+        t.WatchedByCulling = false;
+        var comps = t.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Renderer r) Unsettle(r);
+    }
+
+    /// <summary>A mesh that settled renderers draw changed its bounds or vertex count.</summary>
+    internal static void SettledMeshChanged(Mesh m)
+    {
+        for (int c = 0; c < Cells.Count && m.SettledUsers > 0; c++)
+        {
+            var members = Cells[c].Members;
+            for (int i = members.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(members[i].SettledMesh, m)) Unsettle(members[i]);
+        }
     }
 
     internal static void Register(Camera c)
@@ -142,26 +250,37 @@ public static class RenderSystem
         var cams = SortedCameras();
         ViewList.Clear();
         int n = Renderers.Count;
-        if (_pending.Length < n)
-        {
-            _pending = new ulong[n * 2];
-            _snapshot = new Renderer[n * 2];
-            _bounds = new Bounds[n * 2];
-            _layerBits = new int[n * 2];
-            _hasBounds = new bool[n * 2];
-        }
+        if (_pending.Length < n) { _pending = new ulong[n * 2]; _snapshot = new Renderer[n * 2]; }
+        int moving = Moving.Count;
+        if (_bounds.Length < moving) { _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _hasBounds = new bool[moving * 2]; _movers = new Renderer[moving * 2]; }
         Renderers.CopyTo(_snapshot);
+        Moving.CopyTo(_movers);
         Array.Clear(_pending, 0, n);
         // Nothing moves while the cameras are culled, so one look at each renderer serves them all
         // (only at those on a layer some camera sees).
         int seen = 0;
         for (int ci = 0; ci < cams.Count; ci++) if (cams[ci].PixelWidth > 0 && cams[ci].PixelHeight > 0) seen |= cams[ci].CullingMask;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < moving; i++)
         {
-            var r = _snapshot[i];
+            var r = _movers[i];
             int layerBit = 1 << r.GameObject.Layer;
             _layerBits[i] = layerBit;
-            _hasBounds[i] = (seen & layerBit) != 0 && r.TryGetWorldBounds(out _bounds[i]);
+            bool has = _hasBounds[i] = (seen & layerBit) != 0 && r.TryGetWorldBounds(out _bounds[i]);
+            if (!has || r is not MeshRenderer) continue;
+            if (r.StillFrames > 0 && _bounds[i] == r.LastBounds) r.StillFrames++;
+            else { r.StillFrames = 1; r.LastBounds = _bounds[i]; }
+        }
+        for (int c = 0; c < Cells.Count; c++)
+        {
+            var cell = Cells[c];
+            if (!cell.BoxStale) continue;
+            cell.BoxStale = false;
+            if (cell.Members.Count == 0) continue;
+            var box = cell.MemberBounds[0];
+            for (int i = 1; i < cell.MemberBounds.Count; i++) box.Encapsulate(cell.MemberBounds[i]);
+            // A little larger than its members, so rounding in the box's own corners never hides one of them.
+            box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
+            cell.Box = box;
         }
         int visibleTotal = 0;
         int viewIndex = 0;
@@ -180,18 +299,39 @@ public static class RenderSystem
                 ExtractPlanes(cam.ViewProjectionMatrix);
                 ulong bit = 1UL << cam.Slot;
                 int mask = cam.CullingMask;
-                for (int i = 0; i < n; i++)
+                for (int i = 0; i < moving; i++)
                 {
                     if ((mask & _layerBits[i]) == 0) continue;
-                    var r = _snapshot[i];
+                    var r = _movers[i];
                     if (r.LodGroup is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != r.LodIndex) continue;
                     if (!_hasBounds[i] || !InFrustum(_bounds[i])) continue;
-                    _pending[i] |= bit;
-                    view.Visible.Add(r);
-                    visibleTotal++;
+                    _pending[r.RegistryIndex] |= bit;
                 }
+                for (int c = 0; c < Cells.Count; c++)
+                {
+                    var cell = Cells[c];
+                    if (cell.Members.Count == 0 || !InFrustum(cell.Box)) continue;
+                    var members = cell.Members;
+                    for (int i = 0; i < members.Count; i++)
+                    {
+                        var r = members[i];
+                        if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+                        if (r.LodGroup is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != r.LodIndex) continue;
+                        if (!InFrustum(cell.MemberBounds[i])) continue;
+                        _pending[r.RegistryIndex] |= bit;
+                    }
+                }
+                // In registry order, as one pass over every renderer would list them.
+                for (int i = 0; i < n; i++) if ((_pending[i] & bit) != 0) view.Visible.Add(_snapshot[i]);
+                visibleTotal += view.Visible.Count;
             }
         FrameVisibleCount = visibleTotal;
+        // Renderers still for long enough join the grid (after the tests, so this frame's lists are untouched).
+        for (int i = moving - 1; i >= 0; i--)
+        {
+            var r = _movers[i];
+            if (r.StillFrames >= StillFramesToSettle && r.RegistryIndex >= 0 && r.MovingIndex >= 0) Settle(r, r.LastBounds);
+        }
         for (int i = 0; i < n; i++)
         {
             var r = _snapshot[i];
@@ -199,6 +339,7 @@ public static class RenderSystem
             r.SetVisibility(_pending[i]);
         }
         Array.Clear(_snapshot, 0, n);
+        Array.Clear(_movers, 0, moving);
     }
 
     private static void ExtractPlanes(in Matrix4x4 m)

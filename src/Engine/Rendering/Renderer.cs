@@ -16,6 +16,13 @@ public abstract class Renderer : Behaviour
     internal int RegistryIndex = -1;
     internal LODGroup? LodGroup;
     internal int LodIndex = -1;
+    // Culling's book-keeping: the place in the list of renderers tested one by one, or the grid cell this one settled in.
+    internal int MovingIndex = -1;
+    internal object? Cell;
+    internal int CellSlot = -1;
+    internal int StillFrames;
+    internal Bounds LastBounds;
+    internal Mesh? SettledMesh;
 
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
     public bool ReceiveShadows { get; set; } = true;
@@ -84,6 +91,11 @@ public abstract class Renderer : Behaviour
     {
         VisibleMask = 0;
         RegistryIndex = -1;
+        MovingIndex = -1;
+        Cell = null;
+        CellSlot = -1;
+        StillFrames = 0;
+        SettledMesh = null;
         _ownsMaterial = false;
         BecameVisible = null;
         BecameInvisible = null;

@@ -5,7 +5,8 @@ namespace Dalmoran.Engine.Tests.Rendering;
 
 /// <summary>
 /// The culling pass against a plain reference worked out from scratch for every renderer: same renderers, same
-/// order, for a table of camera poses over a field of still, moving, hidden-layer and level-of-detail renderers.
+/// order, for a table of camera poses over a field of still, moving, hidden-layer and level-of-detail renderers,
+/// before and after the still ones settle in the culling grid.
 /// </summary>
 public class CullingTests
 {
@@ -64,6 +65,7 @@ public class CullingTests
         {
             if (!cam.SeesLayer(r.GameObject.Layer)) continue;
             var m = ((MeshRenderer)r).Filter!.SharedMesh!;
+            if (m.VertexCount == 0) continue;
             var lodGroup = r.GetComponentInParent<LODGroup>();
             if (lodGroup is not null)
             {
@@ -98,13 +100,25 @@ public class CullingTests
         cam.Transform.Rotation = Quat.Euler(pitch, yaw, 0);
         cam.FieldOfView = fov;
         int seenAtAll = 0;
-        for (int f = 0; f < 40; f++)
+        int settledAtAll = 0;
+        // The same kinds of change again once the still renderers have settled in the culling grid (frame 30 on).
+        var settledMesh = Mesh.Box(new Vector3(2, 2, 2));
+        for (int f = 0; f < 110; f++)
         {
             if (f == 10) all[3].Transform.Parent!.Position += new Vector3(0, 0, 30);
             if (f == 20) all[5].Filter!.SharedMesh!.Bounds = new Bounds(Vector3.Zero, new Vector3(40, 40, 40));
             if (f == 25) all[8].GameObject.Layer = 7;
             if (f == 30) cam.Transform.Rotation = Quat.Euler(pitch, yaw + 30f, 0);
+            if (f == 40) all[10].Filter!.SharedMesh = settledMesh;
+            if (f == 50) all[13].Transform.Position += new Vector3(0, 0, 60);
+            if (f == 55) all[400].Transform.Parent!.Position += new Vector3(40, 0, -10);
+            if (f == 80) settledMesh.Bounds = new Bounds(new Vector3(0, 0, 30), new Vector3(50, 10, 50));
+            if (f == 85) all[14].GameObject.Layer = 7;
+            if (f == 90) all[16].Enabled = false;
+            if (f == 95) { all[16].Enabled = true; all[19].Filter!.SharedMesh!.Vertices = Array.Empty<Vector3>(); }
+            if (f == 100) cam.Transform.Rotation = Quat.Euler(pitch, yaw - 40f, 0);
             host.RunFrame();
+            settledAtAll = Math.Max(settledAtAll, RenderSystem.SettledCount);
             var view = RenderSystem.Views.Single(v => v.Camera == cam);
             var expected = Reference(cam);
             Assert.Equal(expected, view.Visible);
@@ -112,5 +126,6 @@ public class CullingTests
             seenAtAll += expected.Count;
         }
         Assert.True(seenAtAll > 0);
+        Assert.True(settledAtAll > 200, $"only {settledAtAll} renderers settled");
     }
 }
