@@ -71,6 +71,7 @@ public static partial class EconomyMenuParts
     {
         var win = PopupShell(parent, "NotEnoughDiamondPopup", new Vector2(760, 470), "NOT ENOUGH DIAMONDS", out var root);
         var popup = root.AddComponent<NotEnoughDiamondPopup>();
+        IDiamondPackButtons packs = popup;
         var msg = Label(win, "Message", "Get diamonds for cash, or 2 for a video.", MenuStyle.BodySize, TextAnchor.MiddleCenter);
         Place(msg.RectTransform, new Vector2(0.5f, 1), new Vector2(680, 40), new Vector2(0, -96));
         for (int k = 0; k < FreeCurrencyFlow.PackCounts.Length; k++)
@@ -78,7 +79,7 @@ public static partial class EconomyMenuParts
             int count = FreeCurrencyFlow.PackCounts[k];
             int col = k % 4, row = k / 4;
             var pos = new Vector2(-264 + col * 176, -170 - row * 104);
-            var b = Button(win, "Pack" + count, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(160, 92), pos, () => popup.GetDiamonds(count));
+            var b = Button(win, "Pack" + count, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(160, 92), pos, () => packs.GetDiamonds(count));
             var gem = Img(b.RectTransform, "Gem", "Diamond", Color.White);
             gem.PreserveAspect = true;
             Place(gem.RectTransform, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(28, 14));

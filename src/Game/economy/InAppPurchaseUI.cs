@@ -7,7 +7,7 @@ namespace korvane.Dalmoran2;
 /// The in-game shop: tabs of panels (diamonds for cash in eight packs, free cash, free gold), always opening on tab 0,
 /// with a marker when a free crate waits.
 /// </summary>
-public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen
+public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen, IDiamondPackButtons
 {
     public List<GameObject> panelsList { get; } = new();
     public List<Button> panelEnableButtons { get; } = new();
@@ -49,16 +49,6 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     /// <summary>The shop's back button: the menu's current back action at once, without a fade.</summary>
     public void OnBackButtonPressed() => MainMenuManager.Instance?.BackButtonPressed(false, false);
-
-    public void GetDiamonds(int count) => FreeCurrencyFlow.BuyDiamonds(count, FreeCurrencyFlow.PackPrice(count));
-    public void Get1Diamond() => GetDiamonds(1);
-    public void Get3Diamond() => GetDiamonds(3);
-    public void Get10Diamond() => GetDiamonds(10);
-    public void Get25Diamond() => GetDiamonds(25);
-    public void Get50Diamond() => GetDiamonds(50);
-    public void Get100Diamond() => GetDiamonds(100);
-    public void Get500Diamond() => GetDiamonds(500);
-    public void Get1000Diamond() => GetDiamonds(1000);
 
     public void WatchVideoToGetFreeCash() => FreeCurrencyFlow.FreeCash("freeCash");
     public void WatchVideoToGetFreeGold() => FreeCurrencyFlow.FreeGold("freeGold");

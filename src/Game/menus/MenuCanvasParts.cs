@@ -155,21 +155,7 @@ public static class MenuCanvasParts
     private static Dropdown Dropdown(RectTransform parent, string name, List<string> options, Vector2 pos, Vector2 size)
     {
         var rt = Place(Child(name, parent), new Vector2(0.5f, 1), size, pos);
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Sprite = MenuArt.Icon("Panel");
-        bg.Type = Image.ImageType.Sliced;
-        bg.Color = MenuStyle.BgDeep;
-        var caption = Label(rt, "Caption", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
-        caption.RectTransform.Stretch(14, 0, 34, 0);
-        var arrow = Img(rt, "Arrow", "ArrowDown", MenuStyle.Accent);
-        Place(arrow.RectTransform, new Vector2(1, 0.5f), new Vector2(20, 20), new Vector2(-18, 0));
-        var dd = rt.GameObject.AddComponent<Dropdown>();
-        dd.TargetGraphic = bg;
-        dd.CaptionText = caption;
-        dd.ListSprite = MenuArt.Icon("Panel");
-        dd.ItemHighlightColor = MenuStyle.Accent;
-        dd.AddOptions(options);
-        return dd;
+        return DropdownOn(rt, options);
     }
 
     public static ErrorPopup ErrorPopup(Transform parent)

@@ -52,21 +52,7 @@ public static class MenuScreenParts
         var holder = Place(Child("RegionHolder", parent), new Vector2(0, 1), size, pos);
         var rt = Child("Region", holder);
         rt.Stretch();
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Sprite = MenuArt.Icon("Panel");
-        bg.Type = Image.ImageType.Sliced;
-        bg.Color = MenuStyle.BgDeep;
-        var caption = Label(rt, "Caption", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
-        caption.RectTransform.Stretch(14, 0, 34, 0);
-        var arrow = Img(rt, "Arrow", "ArrowDown", MenuStyle.Accent);
-        Place(arrow.RectTransform, new Vector2(1, 0.5f), new Vector2(20, 20), new Vector2(-18, 0));
-        var dd = rt.GameObject.AddComponent<Dropdown>();
-        dd.TargetGraphic = bg;
-        dd.CaptionText = caption;
-        dd.ListSprite = MenuArt.Icon("Panel");
-        dd.ItemHighlightColor = MenuStyle.Accent;
-        dd.AddOptions(SettingScript.RegionOptions);
-        return dd;
+        return DropdownOn(rt, SettingScript.RegionOptions);
     }
 
     public static SettingScript Settings(RectTransform root)

@@ -127,6 +127,26 @@ public static class MenuWidgets
         return b;
     }
 
+    /// <summary>A drop-down over <paramref name="rt"/>: a dark body, its caption, an arrow at the right, and these options.</summary>
+    public static Dropdown DropdownOn(RectTransform rt, IEnumerable<string> options)
+    {
+        var bg = rt.GameObject.AddComponent<Image>();
+        bg.Sprite = MenuArt.Icon("Panel");
+        bg.Type = Image.ImageType.Sliced;
+        bg.Color = MenuStyle.BgDeep;
+        var caption = Label(rt, "Caption", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        caption.RectTransform.Stretch(14, 0, 34, 0);
+        var arrow = Img(rt, "Arrow", "ArrowDown", MenuStyle.Accent);
+        Place(arrow.RectTransform, new Vector2(1, 0.5f), new Vector2(20, 20), new Vector2(-18, 0));
+        var dd = rt.GameObject.AddComponent<Dropdown>();
+        dd.TargetGraphic = bg;
+        dd.CaptionText = caption;
+        dd.ListSprite = MenuArt.Icon("Panel");
+        dd.ItemHighlightColor = MenuStyle.Accent;
+        dd.AddOptions(options);
+        return dd;
+    }
+
     /// <summary>A dimmed full-screen layer with a centred window; returns the window.</summary>
     public static RectTransform PopupShell(Transform parent, string name, Vector2 windowSize, string title, out GameObject root)
     {

@@ -119,12 +119,9 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
             if (parent.IsAlive()) parent!.SetActive(!IsConnected());
         }
         SelectCrosshairColor(PlayerPrefs.GetInt(Constants.CrosshairColor, 3));
-        _magnetAim = PlayerPrefs.GetInt(Constants.MagnetAim, 1) == 0;
-        Pair(magnetAimEnable, magnetAimDisable, _magnetAim);
-        _healingFeature = PlayerPrefs.GetInt(Constants.HealingFeature, 0) == 0;
-        Pair(healingFeatureEnable, healingFeatureDisable, _healingFeature);
-        _leftFireButton = PlayerPrefs.GetInt(Constants.LeftFire, 0) == 0;
-        Pair(leftFireEnable, leftFireDisable, _leftFireButton);
+        _magnetAim = LoadSwitch(Constants.MagnetAim, 1, magnetAimEnable, magnetAimDisable);
+        _healingFeature = LoadSwitch(Constants.HealingFeature, 0, healingFeatureEnable, healingFeatureDisable);
+        _leftFireButton = LoadSwitch(Constants.LeftFire, 0, leftFireEnable, leftFireDisable);
         _autoFire = s?.autoFire ?? true;
         Pair(autoFireEnable, autoFireDisable, _autoFire);
     }
@@ -132,11 +129,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void EnableGraphicsQualitySettings() => OnGraphicsQualityButtonClicked(PlayerPrefs.GetInt(Constants.GraphicsQuality, 1));
     public void EnableControlSettings() => SelectControlSetting(PlayerPrefs.GetInt(Constants.ControlSetting, 3));
 
-    public void EnableVehicalSettings()
-    {
-        _vehicalControl = PlayerPrefs.GetInt(Constants.VehicalSetting, 0) == 0;
-        Pair(vehicalButtonsUi, vehicalSteeringUi, _vehicalControl);
-    }
+    public void EnableVehicalSettings() => _vehicalControl = LoadSwitch(Constants.VehicalSetting, 0, vehicalButtonsUi, vehicalSteeringUi);
 
     public void EnableSensitivitySettings()
     {
@@ -145,11 +138,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         Set(sensitivityValueText, " " + _rotationSensitivity.ToString(CultureInfo.InvariantCulture) + "/10");
     }
 
-    public void EnablePickupSettings()
-    {
-        _autoPickup = PlayerPrefs.GetInt(Constants.AutoPickup, 0) == 0;
-        Pair(autoPickupEnable, autoPickupDisable, _autoPickup);
-    }
+    public void EnablePickupSettings() => _autoPickup = LoadSwitch(Constants.AutoPickup, 0, autoPickupEnable, autoPickupDisable);
 
     public void EnableAudioSettings()
     {
@@ -159,71 +148,45 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         Set(musicValueText, " " + ((int)_musicValue).ToString(CultureInfo.InvariantCulture) + "/10");
         _soundValue = s?.sfxOn ?? true;
         Pair(soundEnable, soundDisable, _soundValue);
-        _carSoundValue = PlayerPrefs.GetInt(Constants.CarSound, 0) == 0;
-        Pair(carSoundEnable, carSoundDisable, _carSoundValue);
+        _carSoundValue = LoadSwitch(Constants.CarSound, 0, carSoundEnable, carSoundDisable);
     }
 
     public void OnMagnetAimPressed()
     {
-        _magnetAim = !_magnetAim;
-        Pair(magnetAimEnable, magnetAimDisable, _magnetAim);
-        PlayerPrefs.SetInt(Constants.MagnetAim, _magnetAim ? 0 : 1);
+        Flip(ref _magnetAim, magnetAimEnable, magnetAimDisable, Constants.MagnetAim);
         if (InMatch && GameManager.Instance is { } gm && gm.IsAlive()) gm.AutoAimOn = _magnetAim;
     }
 
     public void OnHealingFeaturePressed()
     {
-        _healingFeature = !_healingFeature;
-        Pair(healingFeatureEnable, healingFeatureDisable, _healingFeature);
-        PlayerPrefs.SetInt(Constants.HealingFeature, _healingFeature ? 0 : 1);
+        Flip(ref _healingFeature, healingFeatureEnable, healingFeatureDisable, Constants.HealingFeature);
         HealingArea.Instance?.SetHealingFeature();
     }
 
-    public void OnLeftFireEnablePressed()
-    {
-        _leftFireButton = !_leftFireButton;
-        Pair(leftFireEnable, leftFireDisable, _leftFireButton);
-        PlayerPrefs.SetInt(Constants.LeftFire, _leftFireButton ? 0 : 1);
-    }
+    public void OnLeftFireEnablePressed() => Flip(ref _leftFireButton, leftFireEnable, leftFireDisable, Constants.LeftFire);
 
     public void AutoFirePressed()
     {
-        _autoFire = !_autoFire;
-        Pair(autoFireEnable, autoFireDisable, _autoFire);
+        Flip(ref _autoFire, autoFireEnable, autoFireDisable);
         if (Settings is { } s) s.autoFire = _autoFire;
         OnAutoFirePropertyChanged(_autoFire);
     }
 
-    public void OnAutoPickupPressed()
-    {
-        _autoPickup = !_autoPickup;
-        Pair(autoPickupEnable, autoPickupDisable, _autoPickup);
-        PlayerPrefs.SetInt(Constants.AutoPickup, _autoPickup ? 0 : 1);
-    }
+    public void OnAutoPickupPressed() => Flip(ref _autoPickup, autoPickupEnable, autoPickupDisable, Constants.AutoPickup);
 
     public void SoundOnOffPressed()
     {
-        _soundValue = !_soundValue;
-        Pair(soundEnable, soundDisable, _soundValue);
+        Flip(ref _soundValue, soundEnable, soundDisable);
         if (AudioManager.Instance is { } audio) audio.MuteCategory("SFX", _soundValue);
         else MenuServices.MuteCategory("SFX", _soundValue);
         if (Settings is { } s) s.sfxOn = _soundValue;
         OnSfxSettingsChanged(_soundValue);
     }
 
-    public void CarSoundOnOffPressed()
-    {
-        _carSoundValue = !_carSoundValue;
-        Pair(carSoundEnable, carSoundDisable, _carSoundValue);
-        PlayerPrefs.SetInt(Constants.CarSound, _carSoundValue ? 0 : 1);
-    }
+    public void CarSoundOnOffPressed() => Flip(ref _carSoundValue, carSoundEnable, carSoundDisable, Constants.CarSound);
 
     /// <summary>Only shown: nothing reads the vehicle control style yet.</summary>
-    public void OnVehicalControlSelect()
-    {
-        _vehicalControl = !_vehicalControl;
-        Pair(vehicalButtonsUi, vehicalSteeringUi, _vehicalControl);
-    }
+    public void OnVehicalControlSelect() => Flip(ref _vehicalControl, vehicalButtonsUi, vehicalSteeringUi);
 
     public void SelectCrosshairColor(int buttonNo)
     {
@@ -339,6 +302,22 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         {
             try { ((Action<bool>)d)(on); } catch (Exception e) { Log.Exception(e, what + " handler"); }
         }
+    }
+
+    /// <summary>A switch as the preferences hold it under <paramref name="key"/> (0 is on), shown on its on and off images.</summary>
+    private static bool LoadSwitch(string key, int fallback, GameObject? on, GameObject? off)
+    {
+        bool value = PlayerPrefs.GetInt(key, fallback) == 0;
+        Pair(on, off, value);
+        return value;
+    }
+
+    /// <summary>Turns a switch over and shows it; with a <paramref name="key"/>, stores it there at once (0 is on).</summary>
+    private static void Flip(ref bool value, GameObject? on, GameObject? off, string? key = null)
+    {
+        value = !value;
+        Pair(on, off, value);
+        if (key is not null) PlayerPrefs.SetInt(key, value ? 0 : 1);
     }
 
     private static void Pair(GameObject? on, GameObject? off, bool value)

@@ -158,6 +158,26 @@ public class ModeAndSettingsTests : IDisposable
         Assert.Equal("USA", _r.Menu.regionNameText!.Value);
     }
 
+    [Theory]
+    [InlineData("MagnetAim", 0, "MagnetAim", true)]
+    [InlineData("Healing", 0, "HealingFeature", false)]
+    [InlineData("LeftFire", 0, "LeftFire", false)]
+    [InlineData("AutoPickup", 0, "AutoPickup", false)]
+    [InlineData("CarSound", 2, "CarSound", false)]
+    public void A_stored_switch_is_kept_under_its_key_and_shown_so_when_the_screen_opens_again(string button, int tab, string key, bool on)
+    {
+        _r.Start();
+        var s = OpenSettings();
+        s.EnableSelectedPanel(tab);
+        _r.Click(EconomyRig.ButtonIn(s, button));
+        Assert.Equal(on ? 0 : 1, PlayerPrefs.GetInt(key, -1));
+        _r.Click(EconomyRig.ButtonIn(s, "CloseButton"));
+        s = OpenSettings();
+        var toggle = EconomyRig.ButtonIn(s, button).Transform;
+        Assert.Equal(on, EconomyRig.Find(toggle, "On")!.GameObject.ActiveSelf);
+        Assert.Equal(!on, EconomyRig.Find(toggle, "Off")!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_key_binding_takes_the_next_key_pressed_and_is_kept_in_the_bindings_file()
     {
