@@ -36,11 +36,19 @@ public class GunStatusShower : ScriptBehaviour
     }
 
     private weaponselector? _selector;
+    private int _shownWeaponId = -1;
 
     // The own player's weapon selector tells each change of the current weapon's clip or reserve.
     protected override void Update()
     {
-        var selector = GameManager.Instance?.LocalPlayer?.weaponManager?.weaponselector;
+        var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
+        // The keys, the wheel and the weapon's own switches change the gun without the buttons: the highlight follows.
+        if (wm.IsAlive() && wm!.currentWeaponId != _shownWeaponId)
+        {
+            _shownWeaponId = wm.currentWeaponId;
+            if (_shownWeaponId >= 0) HighlightSelectedCategory(_shownWeaponId);
+        }
+        var selector = wm?.weaponselector;
         if (ReferenceEquals(selector, _selector) || !selector.IsAlive()) return;
         if (_selector.IsAlive()) _selector!.ammoTextChanged -= CurrentWeaponAmmo;
         _selector = selector;
