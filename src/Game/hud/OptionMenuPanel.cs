@@ -37,8 +37,12 @@ public class OptionMenuPanel : ScriptBehaviour
 
     public void EnableInUi() => GameObject.SetActive(true);
 
+    // While the menu is open the keys and the mouse drive the menu only, not the player behind it.
+    protected override void OnEnable() => DesktopControls.Enabled = false;
+
     protected override void OnDisable()
     {
+        DesktopControls.Enabled = true;
         if (warningPopup.IsAlive()) warningPopup!.SetActive(false);
     }
 

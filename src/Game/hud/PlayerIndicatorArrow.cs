@@ -54,7 +54,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
     {
         // At the scene's root, as overlay canvases lay out against the screen; it goes with the marker.
         var go = new GameObject("IndicatorCanvas");
-        MenuCanvasParts.Canvas(go, 2);
+        // Under the crosshair and under the menu's canvas, whose popups cover the markers.
+        MenuCanvasParts.Canvas(go, -2);
         canvas = go;
         canvasRect = (RectTransform)go.Transform;
         container = Place(Child("Container", canvasRect), new Vector2(0.5f, 0.5f), new Vector2(120, 50), Vector2.Zero);

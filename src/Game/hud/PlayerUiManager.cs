@@ -62,8 +62,9 @@ public class PlayerUiManager : ScriptBehaviour
     private void BuildWidgets()
     {
         // A canvas of its own at the scene's root, as overlay canvases lay out against the screen; it goes with this part.
+        // It lies under the menu's canvas, as the minimap does, so the match screen's popups and the loading panel cover it.
         var go = new GameObject("PlayerHud");
-        MenuCanvasParts.Canvas(go, 5);
+        MenuCanvasParts.Canvas(go, -1);
         _hudRoot = go;
         var root = (RectTransform)go.Transform;
         aimImage = Img(root, "AimImage", "Ring", new Color(0, 0, 0, 0.85f));

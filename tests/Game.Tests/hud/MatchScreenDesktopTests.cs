@@ -2,13 +2,14 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;
+using System.Numerics;
 using korvane.Dalmoran2;
 
 namespace Dalmoran.Game.Tests.Hud;
 
-/// <summary>The match screen's weapon panel while the desktop keys and the wheel switch guns, on the real battle road.</summary>
+/// <summary>The match screen played with the keyboard and the mouse, on the real battle road and the real map.</summary>
 [Collection("engine")]
-public class WeaponPanelKeysTests : IDisposable
+public class MatchScreenDesktopTests : IDisposable
 {
     private readonly MenuFixture _f = new();
     public void Dispose() => _f.Dispose();
@@ -23,8 +24,8 @@ public class WeaponPanelKeysTests : IDisposable
         _f.Host.RunFrame();
     }
 
-    [Fact]
-    public void The_highlighted_gun_follows_the_number_keys_and_the_wheel()
+    /// <summary>From the first start through the battle button and the jump from the helicopter to a landed own player.</summary>
+    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch()
     {
         PlayerPrefs.SetInt("modeIndex", 1); // DeathMatch
         _f.Host.FrameRate = 20f;
@@ -41,8 +42,14 @@ public class WeaponPanelKeysTests : IDisposable
         Assert.True(_f.Host.RunUntil(() => !pc.isGrounded, 5f), "the own player never left the helicopter");
         Assert.True(_f.Host.RunUntil(() => pc.isGrounded, 120f), "the own player never landed");
         _f.Host.RunSeconds(2.5f);
+        return (menu, me, input);
+    }
 
-        var panel = menu.inGamePlayui.GunStatus!;
+    [Fact]
+    public void The_highlighted_gun_follows_the_number_keys_and_the_wheel()
+    {
+        var (menu, me, input) = LandedMatch();
+        var panel = menu.inGamePlayui!.GunStatus!;
         var wm = me.weaponManager!;
         int primary = WeaponSetManager.Instance.PrimaryGun, secondary = WeaponSetManager.Instance.SecondaryGun;
         Assert.Equal(primary, wm.currentWeaponId);
@@ -66,5 +73,46 @@ public class WeaponPanelKeysTests : IDisposable
         Expect(secondary, "wheel");
         input.Tap(KeyCode.Q);
         Expect(primary, "Q");
+    }
+
+    private static int DrawIndex(Component c)
+    {
+        var roots = UiRuntime.DrawRoots();
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GetComponent<Canvas>() is { } canvas && roots.IndexOf(canvas) is >= 0 and var i) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void The_options_menu_lies_over_the_crosshair_and_holds_the_keys_until_it_closes()
+    {
+        var (menu, me, input) = LandedMatch();
+        var options = menu.inGamePlayui!.optionMenuPanel!;
+        var crosshair = me.playerUiManager!.crossHairImage!;
+        int reloads = 0;
+        me.inputTrigger!.reloadEvent += () => reloads++;
+
+        input.Tap(KeyCode.Escape);
+        _f.Host.RunFrames(2);
+        Assert.True(options.IsShown);
+        Assert.True(DrawIndex(crosshair) < DrawIndex(options), "the crosshair is drawn over the options menu");
+
+        var at = me.Transform.Position;
+        input.Press(KeyCode.W);
+        input.Tap(KeyCode.R);
+        _f.Host.RunSeconds(1f);
+        input.Release(KeyCode.W);
+        Assert.Equal(0, reloads);
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(me.Transform.Position.X, me.Transform.Position.Z)) < 0.05f, "the own player walked behind the options menu");
+
+        input.Tap(KeyCode.Escape);
+        _f.Host.RunFrames(2);
+        Assert.False(options.IsShown);
+        input.Press(KeyCode.W);
+        input.Tap(KeyCode.R);
+        _f.Host.RunSeconds(1f);
+        input.Release(KeyCode.W);
+        Assert.Equal(1, reloads);
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(me.Transform.Position.X, me.Transform.Position.Z)) > 0.5f, "the own player does not walk once the menu is closed");
     }
 }
