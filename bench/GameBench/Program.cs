@@ -43,6 +43,9 @@ public static class Program
             int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
             return WeaponsFrame.RunHeadless(frames);
         }
+        // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH] [--data-dir DIR] [--no-post] [--size WxH]`:
+        // a windowed match frame with the eight characters in view, uncapped (run it under xvfb-run).
+        if (args.Length > 0 && args[0] == "match-window") return MatchWindowBench.Run(MatchWindowBench.Parse(args));
         // `match [MAP] [SECONDS] [--data-dir DIR]`: a headless offline match, timed by stage of the frame loop.
         if (args.Length > 0 && args[0] == "match")
         {

@@ -23,6 +23,9 @@ public static class RaylibHost
     /// <summary>Seconds the last frame's buffer swap took (on software GL: finishing the raster work and the copy to the window; with a frame cap, its wait too), for benchmarks.</summary>
     public static double LastSwapSeconds { get; private set; }
 
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>, then ends the run (benchmarks).</summary>
+    public static void RequestScreenshot(string path) => _capturePath ??= path;
+
     /// <summary>Whether a window could open here; without a display the window library would end the process.</summary>
     public static bool CanOpenDisplay(out string reason) => X11Display.CanOpen(out reason);
 

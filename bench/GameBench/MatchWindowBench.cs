@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.Raylib;
+using Dalmoran.Engine.Storage;
+using korvane.Dalmoran2;
+
+namespace Dalmoran.GameBench;
+
+/// <summary>
+/// A windowed match frame with all eight characters in view: the match as `--match MAP` starts it in a window
+/// (window input, the UI drawn, the map scene and the real templates), the own player jumping with the HUD's JUMP
+/// button once the helicopter ride begins, and, once it stands on the ground, the seven bots stood in a fan in front
+/// of its view. Frames are uncapped; it prints the frame time, frames a second and the split of a frame between the
+/// engine, issuing the drawing and the buffer swap (where software GL finishes its raster work), then optionally
+/// saves a screenshot of the frame it measured.
+/// </summary>
+public static class MatchWindowBench
+{
+    public sealed class Settings
+    {
+        public string Map = "TamberlinMap";
+        public float Warmup = 3f, Seconds = 10f;
+        public string? Screenshot, DataDir;
+        public int Width = 1280, Height = 720;
+        public bool NoPost;
+    }
+
+    public static Settings Parse(string[] args)
+    {
+        var s = new Settings();
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 1; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--seconds": s.Seconds = float.Parse(Next(), ci); break;
+                case "--warmup": s.Warmup = float.Parse(Next(), ci); break;
+                case "--screenshot": s.Screenshot = Next(); break;
+                case "--data-dir": s.DataDir = Next(); break;
+                case "--no-post": s.NoPost = true; break;
+                case "--size": { var p = Next().Split('x'); s.Width = int.Parse(p[0], ci); s.Height = int.Parse(p[1], ci); break; }
+                default:
+                    if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unknown option {args[i]}");
+                    s.Map = args[i];
+                    break;
+            }
+        }
+        return s;
+    }
+
+    private sealed class Sample
+    {
+        public double Frame, Draw, Swap;
+        public int DrawCalls, Vertices;
+    }
+
+    public static int Run(Settings s)
+    {
+        if (!MapNames.PlayableMaps.Contains(s.Map)) { Console.Error.WriteLine($"unknown map {s.Map}"); return 2; }
+        if (!RaylibHost.CanOpenDisplay(out var why)) { Console.Error.WriteLine(why); return 2; }
+        if (s.DataDir is not null) { Directory.CreateDirectory(s.DataDir); StoragePaths.DataDir = s.DataDir; }
+        var samples = new List<Sample>(4096);
+        bool measuring = false, done = false;
+        long measureStart = 0, measureEnd = 0;
+        TimeSpan cpu0 = default, cpu1 = default;
+        int gc0 = 0;
+        string placed = "";
+        int code = RaylibHost.Run(new RaylibHostOptions
+        {
+            Width = s.Width,
+            Height = s.Height,
+            Title = "Dalmoran match bench",
+            TargetFps = 0,
+            Setup = () =>
+            {
+                RaylibInput.Install();
+                RaylibUi.Install();
+                FirstScene.Register();
+                MapScenes.RegisterAll();
+                MatchOnStart.Place(s.Map, null);
+                SceneManager.LoadScene(FirstScene.SceneName);
+                var go = new GameObject("MatchWindowBench");
+                EngineObject.DontDestroyOnLoad(go);
+                go.AddComponent<WeaponsFrame.Runner>().StartCoroutine(Scenario(s, text => placed = text, () =>
+                {
+                    measuring = true;
+                    measureStart = Stopwatch.GetTimestamp();
+                    cpu0 = Environment.CpuUsage.TotalTime;
+                    gc0 = GC.CollectionCount(0);
+                }));
+            },
+            AfterFrame = dt =>
+            {
+                if (s.NoPost) RenderSettings.PostProcessing = false;
+                if (!measuring || done) return;
+                samples.Add(new Sample { Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls, Vertices = RaylibHost.LastVertices });
+                if (Stopwatch.GetElapsedTime(measureStart).TotalSeconds < s.Seconds) return;
+                done = true;
+                measureEnd = Stopwatch.GetTimestamp();
+                cpu1 = Environment.CpuUsage.TotalTime;
+                gc0 = GC.CollectionCount(0) - gc0;
+                if (s.Screenshot is not null) RaylibHost.RequestScreenshot(s.Screenshot);
+                else Application.Quit(0);
+            },
+        });
+        if (samples.Count == 0) { Console.Error.WriteLine("the match never reached the measured frame"); return code != 0 ? code : 1; }
+        double wall = (measureEnd - measureStart) / (double)Stopwatch.Frequency;
+        double P(Func<Sample, double> f, double q)
+        {
+            var v = samples.Select(f).Order().ToArray();
+            return v[Math.Clamp((int)(q * v.Length), 0, v.Length - 1)] * 1000.0;
+        }
+        double engineMs(Sample x) => Math.Max(0, x.Frame - x.Draw - x.Swap);
+        Console.WriteLine($"map {s.Map} at {s.Width}x{s.Height}{(s.NoPost ? ", post-processing off" : "")}: {placed}");
+        Console.WriteLine($"{samples.Count} frames in {wall:0.00} s: {samples.Count / wall:0.0} fps; frame median {P(x => x.Frame, 0.5):0.00} ms ({1000 / P(x => x.Frame, 0.5):0} fps), p95 {P(x => x.Frame, 0.95):0.00} ms ({1000 / P(x => x.Frame, 0.95):0} fps)");
+        Console.WriteLine($"  engine (no drawing) median {P(engineMs, 0.5):0.00} ms, p95 {P(engineMs, 0.95):0.00} ms");
+        Console.WriteLine($"  issuing the drawing median {P(x => x.Draw, 0.5):0.00} ms, p95 {P(x => x.Draw, 0.95):0.00} ms");
+        Console.WriteLine($"  swap (GL finishing) median {P(x => x.Swap, 0.5):0.00} ms, p95 {P(x => x.Swap, 0.95):0.00} ms");
+        Console.WriteLine($"  draw calls {samples.Average(x => x.DrawCalls):0}, vertices {samples.Average(x => x.Vertices):0}; processor time {(cpu1 - cpu0).TotalMilliseconds / samples.Count:0.0} ms a frame (all threads); gen0 collections {gc0}");
+        Console.WriteLine($"  renderers {RenderSystem.AllRenderers.Count}; " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} sees {v.Visible.Count}")));
+        return code;
+    }
+
+    /// <summary>The bench-only part: jump, wait for a steady landing, stand the bots in view, warm up, then measure.</summary>
+    private static IEnumerator Scenario(Settings s, Action<string> placed, Action begin)
+    {
+        while (WeaponsFrame.Me is null || WeaponsFrame.Bots.Count < 7 || GameManager.Instance is null) yield return null;
+        // The JUMP button shows when the helicopter ride starts; press it as a player would.
+        InGamePlayUi? hud = null;
+        while ((hud = MainMenuManager.Instance?.inGamePlayui) is null || !hud.SpawnButtonShown) yield return null;
+        hud.spawnButton!.OnClick.Invoke();
+        var me = WeaponsFrame.Me!;
+        yield return new WaitForSeconds(0.5f);
+        float steady = 0f;
+        while (steady < 1f)
+        {
+            bool down = me.fpsController!.isGrounded && me.GetComponent<PlayerDamageHandler>() is { takeDamage: true };
+            steady = down ? steady + Time.DeltaTime : 0f;
+            yield return null;
+        }
+        yield return new WaitForSeconds(1f);
+        // Stand the bots still in a fan 5 to 10 m ahead of the view, facing it; they keep their animators.
+        var cam = me.weaponManager!.laserBeam!.RaycastCamera!;
+        var fwd = cam.Transform.Forward;
+        fwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z));
+        var right = Vector3.Cross(Vector3.UnitY, fwd);
+        var bots = WeaponsFrame.Bots.Where(b => b.IsAlive()).ToList();
+        var eye = cam.Transform.Position;
+        float ground = me.Transform.Position.Y;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            var b = bots[i];
+            if (b.GetComponent<GunScript>() is { } g) g.Enabled = false;
+            if (b.GetComponent<BaseScript>() is { } brain) brain.Enabled = false;
+            if (b.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
+            if (b.fpsController.IsAlive()) b.fpsController!.Enabled = false;
+            b.GetComponent<PlayerDamageHandler>()?.DisableTakeDamage();
+            float side = (i - (bots.Count - 1) / 2f) * 1.5f;
+            float dist = 6f + (i % 2) * 3f;
+            var at = eye + fwd * dist + right * side;
+            at.Y = Physics.Raycast(new Vector3(at.X, ground + 3f, at.Z), Vector3.UnitY * -1f, out var hit, 8f) ? hit.Point.Y : ground;
+            b.Transform.Position = at;
+            b.Transform.Rotation = Quat.LookRotation(-fwd);
+        }
+        placed($"own player landed at {me.Transform.Position.X:0.0}, {me.Transform.Position.Y:0.0}, {me.Transform.Position.Z:0.0}; {bots.Count} bots stood 6 to 9 m ahead");
+        float until = Time.UnscaledTime + s.Warmup;
+        while (Time.UnscaledTime < until) yield return null;
+        begin();
+    }
+}
