@@ -156,9 +156,10 @@ internal sealed class RaylibRenderer : IDisposable
             RL.BeginTextureMode(_postTarget);
             ClearBlack();
         }
-        foreach (var v in views)
+        for (int i = 0; i < views.Count; i++)
         {
-            if (v.Camera.TargetTexture is not null || !v.Camera.IsAlive()) continue;
+            var v = views[i];
+            if (v.Camera.TargetTexture is not null || !v.Camera.IsAlive() || CameraCover.IsPaintedOver(views, i)) continue;
             DrawCamera(v, fw, fh);
         }
         if (post) RL.EndTextureMode();
@@ -247,8 +248,7 @@ internal sealed class RaylibRenderer : IDisposable
     private void DrawCamera(CameraView view, int targetW, int targetH)
     {
         var cam = view.Camera;
-        var pr = cam.PixelRect;
-        int vx = (int)MathF.Round(pr.X), vy = (int)MathF.Round(pr.Y), vw = (int)MathF.Round(pr.Width), vh = (int)MathF.Round(pr.Height);
+        var (vx, vy, vw, vh) = CameraCover.Viewport(cam);
         if (vw <= 0 || vh <= 0) return;
         var camPos = cam.Transform.Position;
         var viewM = cam.WorldToCameraMatrix;
