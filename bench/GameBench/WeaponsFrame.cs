@@ -114,15 +114,42 @@ public static class WeaponsFrame
             return (t, bytes, shots);
         }
 
+        static double Pct(double[] x, double p) { var s = x.OrderBy(v => v).ToArray(); return s[Math.Clamp((int)(p * s.Length), 0, s.Length - 1)]; }
+        void Report(string title, (double[] times, long bytes, long shots) idle, (double[] times, long bytes, long shots) firing)
+        {
+            Console.WriteLine(title);
+            Console.WriteLine($"  engine frame, no fire:  median {Pct(idle.times, 0.5):0.000} ms  p95 {Pct(idle.times, 0.95):0.000} ms  alloc {idle.bytes / (double)frames:0} B/frame  ({idle.shots} shots)");
+            Console.WriteLine($"  engine frame, all fire: median {Pct(firing.times, 0.5):0.000} ms  p95 {Pct(firing.times, 0.95):0.000} ms  alloc {firing.bytes / (double)frames:0} B/frame");
+            Console.WriteLine($"  shots {firing.shots}; allocation per shot beyond idle frames: {(firing.shots > 0 ? (firing.bytes - idle.bytes) / (double)firing.shots : 0):0} B");
+        }
+
+        Console.WriteLine($"frames {frames} a run; 8 characters; map {Map}");
         Run(false);
         var idle = Run(false);
         var firing = Run(true);
-        static double Pct(double[] x, double p) { var s = x.OrderBy(v => v).ToArray(); return s[Math.Clamp((int)(p * s.Length), 0, s.Length - 1)]; }
-        Console.WriteLine($"frames {frames} each; 8 characters; map {Map}");
-        Console.WriteLine($"engine frame, no fire:  median {Pct(idle.times, 0.5):0.000} ms  p95 {Pct(idle.times, 0.95):0.000} ms  alloc {idle.bytes / (double)frames:0} B/frame");
-        Console.WriteLine($"engine frame, all fire: median {Pct(firing.times, 0.5):0.000} ms  p95 {Pct(firing.times, 0.95):0.000} ms  alloc {firing.bytes / (double)frames:0} B/frame");
-        Console.WriteLine($"shots {firing.shots}; allocation per shot beyond idle frames: {(firing.shots > 0 ? (firing.bytes - idle.bytes) / (double)firing.shots : 0):0} B");
+        Report("the match (bots walk, aim, take cover, die and respawn):", idle, firing);
+
+        // The shot alone: nobody moves, decides or dies, so the two runs differ only by the shots, from the trigger to
+        // the impacts, tracers, flashes, sounds and reloads (a bot's gun fires at the target its last aim stored).
+        if (!host.RunUntil(() => Bots.All(b => b.IsPlayerAlive) && Me!.IsPlayerAlive, 30f)) Console.WriteLine("  (not everyone was alive when held)");
+        HoldAll();
+        Run(false);
+        var heldIdle = Run(false);
+        var heldFiring = Run(true);
+        Report("the shot path (everyone held in place, unhurt):", heldIdle, heldFiring);
         return 0;
+    }
+
+    /// <summary>Stops every bot's brain, gun decisions and legs, and makes all eight characters unhurtable.</summary>
+    private static void HoldAll()
+    {
+        foreach (var b in Bots)
+        {
+            foreach (var brain in b.GetComponents<BaseScript>()) { brain.StopAllCoroutines(); brain.Enabled = false; }
+            foreach (var gun in b.GetComponents<GunScript>()) { gun.StopAllCoroutines(); gun.Enabled = false; }
+            if (b.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
+        }
+        foreach (var p in Bots.Append(Me!)) p.GetComponent<PlayerDamageHandler>()?.DisableTakeDamage();
     }
 
     private static IEnumerator Mark(IEnumerator inner, Action done)

@@ -100,7 +100,7 @@ public class LaserBeam : MonobehaviorBase
     {
         var h = scriptDisable;
         if (h is null) return;
-        foreach (Action a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, "scriptDisable handler"); }

@@ -424,7 +424,7 @@ public class WeaponCommonProperties : MonobehaviorBase
     private void Raise(Action? handlers, string name)
     {
         if (handlers is null) return;
-        foreach (Action a in handlers.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(handlers))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, $"{weaponName} {name} handler"); }

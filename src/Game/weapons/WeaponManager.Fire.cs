@@ -27,7 +27,7 @@ public partial class WeaponManager
     {
         var h = eventAutomaticFire;
         if (h is null) return;
-        foreach (EventAutomaticFire a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, "eventAutomaticFire handler"); }
@@ -232,7 +232,7 @@ public partial class WeaponManager
     {
         var h = onYouPickedUpWeaponOf;
         if (h is null) return;
-        foreach (Action<int, string> a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(uniqueId, pickupId); }
             catch (Exception e) { Log.Exception(e, "onYouPickedUpWeaponOf handler"); }

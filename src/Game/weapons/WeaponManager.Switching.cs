@@ -74,7 +74,7 @@ public partial class WeaponManager
     {
         var h = weaponChanged;
         if (h is null) return;
-        foreach (Action a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, "weaponChanged handler"); }

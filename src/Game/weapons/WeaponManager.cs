@@ -229,7 +229,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     private void Raise(Action? handlers, string name)
     {
         if (handlers is null) return;
-        foreach (Action a in handlers.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(handlers))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, $"{name} handler"); }

@@ -46,7 +46,7 @@ public class WeaponSetManager
     {
         var h = weaponChangeRequest;
         if (h is null) return;
-        foreach (Action<int> a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(weaponId); }
             catch (Exception e) { Log.Exception(e, "weaponChangeRequest handler"); }

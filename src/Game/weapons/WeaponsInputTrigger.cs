@@ -256,7 +256,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
             catch (Exception e) { Log.Exception(e, $"{name} handler"); }
             return;
         }
-        foreach (WeaponCommonProperties.WeaponEvents a in handlers.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(handlers))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, $"{name} handler"); }

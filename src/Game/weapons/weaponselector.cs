@@ -244,7 +244,7 @@ public class weaponselector : MonobehaviorBase
     {
         var h = switchWeaponAbilityChanged;
         if (h is null) return;
-        foreach (Action<bool> a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(canSwitch); }
             catch (Exception e) { Log.Exception(e, "switchWeaponAbilityChanged handler"); }

@@ -57,7 +57,9 @@ public static class AudioToolkit
     public static bool IsPlaying(string id)
     {
         Prune();
-        return Active.Any(p => p.Id == id);
+        // A loop rather than Any: the predicate would capture the id, a new object per query (the dry click asks every frame).
+        for (int i = 0; i < Active.Count; i++) if (Active[i].Id == id) return true;
+        return false;
     }
 
     /// <summary>Plays an item; null when the id is unknown or it has no clip.</summary>

@@ -9,7 +9,7 @@ namespace korvane.Dalmoran2;
 /// its own rays, stores the hit in the bot's raycast fire component and asks the hub to fire, as a human's aim laser
 /// does; from there the shot travels the players' road.
 /// </summary>
-public class GunScript : MonobehaviorBase
+public class GunScript : MonobehaviorBase, ITimedSteps
 {
     public const float TargetRayLength = 50f;
     public const float GrenadeMinDistance = 10f, GrenadeMaxDistance = 50f;
@@ -185,18 +185,29 @@ public class GunScript : MonobehaviorBase
         else timeForSpeedChange = 1f;
         bulletSpawnNotNull = bulletSpawn.IsAlive();
         if (bulletSpawnNotNull) bulletSpawnPos = bulletSpawn!.Position;
-        if (aware && !isFiring && !isWaiting && Enabled) StartCoroutine(FiringPass());
+        if (aware && !isFiring && !isWaiting && Enabled) StartFiringPass();
         timer--;
     }
 
     private bool InParkour => myAIBaseScript?.inParkour ?? false;
     private bool Sprinting => myAIBaseScript?.isSprinting ?? false;
 
-    private IEnumerator FiringPass()
+    // The firing pass's waits run on the weapons' step list: a routine for each pass made an enumerator, its waits
+    // and a handle several times a second for every bot.
+    private const int CoverWaitOverStep = 0, PassWaitOverStep = 1;
+    private const float PassPauseSeconds = 0.2f;
+
+    /// <summary>A firing pass: out of cover at once, from cover after the transition, then a short pause.</summary>
+    private void StartFiringPass()
     {
         isFiring = true;
+        if (myAIBaseScript is { inCover: true }) WeaponSteps.After(this, CoverWaitOverStep, coverTransitionTime * 1.5f);
+        else FiringPassShot();
+    }
+
+    private void FiringPassShot()
+    {
         var brain = myAIBaseScript;
-        if (brain is { inCover: true }) yield return new WaitForSeconds(coverTransitionTime * 1.5f);
         if (bulletSpawnNotNull && brain is { engaging: true, isMeleeing: false, inParkour: false })
         {
             TryGrenade();
@@ -204,8 +215,15 @@ public class GunScript : MonobehaviorBase
         }
         isFiring = false;
         isWaiting = true;
-        yield return new WaitForSeconds(0.2f);
-        isWaiting = false;
+        WeaponSteps.After(this, PassWaitOverStep, PassPauseSeconds);
+    }
+
+    public void RunStep(int step)
+    {
+        // A pass ends with its object's deactivation, as the routines on it do.
+        if (!GameObject.ActiveInHierarchy) return;
+        if (step == CoverWaitOverStep) FiringPassShot();
+        else isWaiting = false;
     }
 
     private void TryGrenade()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 using vel.dalmoran2;
@@ -17,7 +16,7 @@ namespace korvane.Dalmoran2;
 /// (<see cref="RoundsArriveAt"/>, <see cref="ExtraLockSeconds"/>).
 /// </para>
 /// </summary>
-public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPelletWeapon
+public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPelletWeapon, ITimedSteps
 {
     public Vector3 normalposition, aimposition, retractPos;
     public float aimFOV = 45f, normalFOV = 65f, weaponnormalFOV = 32f, weaponaimFOV = 20f;
@@ -75,7 +74,6 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     protected Transform? _handClip;
     protected Vector3 _tempMuzzleRotation;
     protected WeaponCommonProperties? weaponCommonProperties;
-    private Coroutine? _reloadRoutine;
 
     /// <summary>The view this script serves; a first-person script acts on its flags only, a third-person one also replays.</summary>
     public abstract bool IsFirstPersonScript { get; }
@@ -324,43 +322,54 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     /// <summary>Seconds the weapon stays locked after the reload time has run.</summary>
     protected virtual float ExtraLockSeconds => 0f;
 
-    /// <summary>Starts the reload routine; it ends with the weapon object's destruction, not when it is put away.</summary>
+    /// <summary>The reload's timed steps, numbered for <see cref="WeaponSteps"/>; a family may number its own from <see cref="FamilyStep"/> on.</summary>
+    protected const int ReloadRoundsStep = 0, ReloadRestStep = 1, ReloadEndStep = 2, FamilyStep = 8;
+    private int _reloadOldAmmo;
+    private float _reloadRest;
+
+    /// <summary>
+    /// Starts the reload: the lock now, the rounds at <see cref="RoundsArriveAt"/> of the time, the unlock at its end
+    /// (plus <see cref="ExtraLockSeconds"/> for a third-person copy with authority). Its steps run on while the weapon
+    /// is put away and end with the weapon object's destruction; a new reload replaces one that is running.
+    /// </summary>
     protected void StartReloadRoutine(float waitTime)
     {
-        if (_reloadRoutine is not null) StopCoroutine(_reloadRoutine);
-        // A routine on this object would stop when the weapon is put away; the dispatcher's runs on.
-        _reloadRoutine = UpdateManager.EnsureExists().StartCoroutine(setreload(waitTime));
-    }
-
-    public IEnumerator setreload(float waitTime)
-    {
+        WeaponSteps.Cancel(this, ReloadRoundsStep, ReloadEndStep);
         if (playercontrol.IsAlive()) playercontrol!.canclimb = false;
         if (inventory.IsAlive()) inventory!.CanSwitch = false;
-        int oldammo = currentammo;
+        _reloadOldAmmo = currentammo;
         canaim = false;
         isreloading = true;
         float first = waitTime * RoundsArriveAt;
-        if (first > 0f) yield return new WaitForSeconds(first);
-        if (!this.IsAlive()) yield break;
-        int n = Math.Min(clipSize - oldammo, ammo);
-        if (n > 0)
+        _reloadRest = waitTime - first;
+        StepAfter(ReloadRoundsStep, first);
+    }
+
+    /// <summary>Schedules a step of this weapon; one with no time to wait runs now.</summary>
+    protected void StepAfter(int step, float seconds)
+    {
+        if (seconds > 0f) WeaponSteps.After(this, step, seconds);
+        else RunStep(step);
+    }
+
+    /// <summary>One timed step of this weapon; a family that schedules its own steps handles them and passes the rest on.</summary>
+    public virtual void RunStep(int step)
+    {
+        switch (step)
         {
-            currentammo += n;
-            ammo -= n;
-            if (inventory.IsAlive())
-            {
-                inventory!.CurrentAmmo = currentammo;
-                inventory.UpdateCurrentWeaponAmmo(AmmoCategory, ammo);
-            }
+            case ReloadRoundsStep:
+                ReloadSteps.MoveRounds(this, _reloadOldAmmo);
+                StepAfter(ReloadRestStep, _reloadRest);
+                break;
+            case ReloadRestStep:
+                StepAfter(ReloadEndStep, HasAuthorityToUse && !IsFirstPersonScript ? ExtraLockSeconds : 0f);
+                break;
+            case ReloadEndStep:
+                canaim = true;
+                isreloading = false;
+                if (inventory.IsAlive()) inventory!.CanSwitch = true;
+                if (playercontrol.IsAlive()) playercontrol!.canclimb = true;
+                break;
         }
-        float rest = waitTime - first;
-        if (rest > 0f) yield return new WaitForSeconds(rest);
-        if (ExtraLockSeconds > 0f && HasAuthorityToUse && !IsFirstPersonScript) yield return new WaitForSeconds(ExtraLockSeconds);
-        if (!this.IsAlive()) yield break;
-        canaim = true;
-        isreloading = false;
-        _reloadRoutine = null;
-        if (inventory.IsAlive()) inventory!.CanSwitch = true;
-        if (playercontrol.IsAlive()) playercontrol!.canclimb = true;
     }
 }

@@ -30,7 +30,8 @@ public class machinegunThirdPerson : WeaponScript
     public float thirdPersonAnimationSpeedCompensator = 0.1f;
     public bool isGunFireReloadAnimationsPlayable = true;
     protected AnimatorStateInfo _currentAnimtionStateInfo;
-    private Coroutine? _clipSet, _clipReset;
+    /// <summary>The reload's magazine moves; families deriving from this one number their own steps after these.</summary>
+    protected const int ClipToHandStep = FamilyStep, ClipBackStep = FamilyStep + 1;
 
     public override bool IsFirstPersonScript => false;
 
@@ -187,11 +188,17 @@ public class machinegunThirdPerson : WeaponScript
         if (!thirdPersonAnimationController.IsAlive()) return;
         thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
         thirdPersonAnimationController.SetTrigger("Reload");
-        if (_clipSet is not null) StopCoroutine(_clipSet);
-        if (_clipReset is not null) StopCoroutine(_clipReset);
+        WeaponSteps.Cancel(this, ClipToHandStep, ClipBackStep);
         if (!GameObject.ActiveInHierarchy) return;
-        _clipSet = this.InvokeActionCancelOnDestroy(SetGunClipPosition, gunClipPositionSetTimeAfterReload);
-        _clipReset = this.InvokeActionCancelOnDestroy(ResetGunClipPosition, gunClipPositionResetTimeAfterReload);
+        StepAfter(ClipToHandStep, gunClipPositionSetTimeAfterReload);
+        StepAfter(ClipBackStep, gunClipPositionResetTimeAfterReload);
+    }
+
+    public override void RunStep(int step)
+    {
+        if (step == ClipToHandStep) SetGunClipPosition();
+        else if (step == ClipBackStep) ResetGunClipPosition();
+        else base.RunStep(step);
     }
 
     /// <summary>Entry 1 is the gun's magazine, 2..9 the rounds, the last the hand copy; the muzzle is the model's own.</summary>

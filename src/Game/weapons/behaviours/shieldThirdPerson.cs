@@ -246,7 +246,7 @@ public class shieldThirdPerson : machinegunThirdPerson
     }
 
     /// <summary>As the rifle's reload, with aiming locked and unlocked through <see cref="Canaim"/>; rounds at half of it.</summary>
-    public new IEnumerator setreload(float waitTime)
+    public IEnumerator setreload(float waitTime)
     {
         if (playercontrol.IsAlive()) playercontrol!.canclimb = false;
         if (inventory.IsAlive()) inventory!.CanSwitch = false;

@@ -122,7 +122,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     {
         var h = grenadeThrown;
         if (h is null) return;
-        foreach (Action a in h.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(h))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, "grenadeThrown handler"); }
