@@ -14,8 +14,9 @@ public interface ITimedSteps
 /// The timed steps of the weapon scripts (the stages of a reload, the magazine moves of a third-person reload). Each
 /// waits in one list that a single routine on the dispatcher walks every frame, so scheduling a step allocates
 /// nothing, where a routine for each reload made an enumerator, its waits and a handle. Like those routines, a step
-/// comes due in the routine phase of the first frame whose game time has reached it, runs on while its weapon is put
-/// away, and is dropped once the weapon object is destroyed.
+/// comes due in the routine phase of the first frame whose game time has reached it (a step scheduled by a step no
+/// earlier than the next frame), runs on while its weapon is put away, and is dropped once the weapon object is
+/// destroyed.
 /// </summary>
 public static class WeaponSteps
 {
@@ -24,6 +25,7 @@ public static class WeaponSteps
         public ITimedSteps? Target;
         public int Step;
         public double At;
+        public bool EvenIfDestroyed;
     }
 
     private static readonly List<Pending> Waiting = new(64);
@@ -40,7 +42,14 @@ public static class WeaponSteps
     };
 
     /// <summary>Runs <paramref name="step"/> of <paramref name="target"/> once <paramref name="seconds"/> of game time have passed.</summary>
-    public static void After(ITimedSteps target, int step, float seconds)
+    public static void After(ITimedSteps target, int step, float seconds) =>
+        At(target, step, Time.GameTime + (float.IsFinite(seconds) ? seconds : 0f));
+
+    /// <summary>
+    /// Runs <paramref name="step"/> of <paramref name="target"/> in the first frame whose game time has reached
+    /// <paramref name="gameTime"/>; with <paramref name="evenIfDestroyed"/> also once the target is destroyed.
+    /// </summary>
+    public static void At(ITimedSteps target, int step, float gameTime, bool evenIfDestroyed = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (_runner is not { IsRunning: true })
@@ -50,7 +59,7 @@ public static class WeaponSteps
             Loop.SkipNext = true;
             _runner = dispatcher.IsAlive() ? dispatcher.StartCoroutine(Loop) : null;
         }
-        Waiting.Add(new Pending { Target = target, Step = step, At = Time.GameTime + (double)(float.IsFinite(seconds) ? seconds : 0f) });
+        Waiting.Add(new Pending { Target = target, Step = step, At = gameTime, EvenIfDestroyed = evenIfDestroyed });
     }
 
     /// <summary>Drops the steps of <paramref name="target"/> numbered <paramref name="first"/> to <paramref name="last"/> that have not run yet.</summary>
@@ -89,7 +98,7 @@ public static class WeaponSteps
             var p = Due[i];
             Due[i] = default;
             if (p.Target is null) continue;
-            if (p.Target is EngineObject o && !o.IsAlive()) continue;
+            if (!p.EvenIfDestroyed && p.Target is EngineObject o && !o.IsAlive()) continue;
             try { p.Target.RunStep(p.Step); }
             catch (Exception e) { Log.Exception(e, "weapon step of " + p.Target.GetType().Name); }
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -67,11 +66,14 @@ public abstract class LauncherFirstPerson : machinegun
         if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
     }
 
-    protected void ShowLoadedAfter(float seconds) => UpdateManager.EnsureExists().StartCoroutine(ShowLoaded(seconds));
+    /// <summary>The loaded projectile shows again; the families number their own steps after this one.</summary>
+    protected const int LoadedStep = FamilyStep;
 
-    private IEnumerator ShowLoaded(float seconds)
+    protected void ShowLoadedAfter(float seconds) => WeaponSteps.After(this, LoadedStep, seconds);
+
+    public override void RunStep(int step)
     {
-        yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(loaded, true);
+        if (step == LoadedStep) LauncherParts.Show(loaded, true);
+        else base.RunStep(step);
     }
 }

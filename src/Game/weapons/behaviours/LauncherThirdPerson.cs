@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -115,12 +114,12 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
         if (currentammo <= 0 && HasAuthorityToUse) reload();
     }
 
-    /// <summary>The reload proper: the slots told, the routine, the sound, the body's reload at the given speed.</summary>
+    /// <summary>The reload proper: the slots told, the steps, the sound, the body's reload at the given speed.</summary>
     protected void StartReload(float seconds, float loadedBackAt, float animatorSpeed)
     {
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         StartReloadRoutine(seconds);
-        UpdateManager.EnsureExists().StartCoroutine(ShowLoaded(seconds * loadedBackAt));
+        WeaponSteps.After(this, LoadedStep, seconds * loadedBackAt);
         PlaySound(reloadSound);
         if (thirdPersonAnimationController.IsAlive())
         {
@@ -129,9 +128,12 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
         }
     }
 
-    private IEnumerator ShowLoaded(float seconds)
+    /// <summary>The loaded projectile shows again; the families number their own steps after this one.</summary>
+    protected const int LoadedStep = ClipBackStep + 1;
+
+    public override void RunStep(int step)
     {
-        yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(loaded, true);
+        if (step == LoadedStep) LauncherParts.Show(loaded, true);
+        else base.RunStep(step);
     }
 }

@@ -1,13 +1,11 @@
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The steps that the shot-by-shot families (revolver, shotgun, sniper rifle) share in their reload and shot
-/// routines: the lock while a reload runs, one round counted into the clip, the bulk move of a magazine, the
-/// rounds the reload bar counts, and the routine runner whose steps end with the weapon object's destruction but
-/// carry on while the weapon is put away.
+/// sequences: the lock while a reload runs, one round counted into the clip, the bulk move of a magazine and the
+/// rounds the reload bar counts. The sequences wait on <see cref="WeaponSteps"/> through a <see cref="StepClock"/>.
 /// </summary>
 internal static class ReloadSteps
 {
@@ -71,45 +69,22 @@ internal static class ReloadSteps
     {
         if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFX(id, s.Transform, 1f);
     }
-
-    /// <summary>
-    /// Starts a routine on the dispatcher, so putting the weapon away does not stop it; its first step runs now. With
-    /// <paramref name="endWithObject"/> it stops once the weapon object is destroyed.
-    /// </summary>
-    public static Coroutine Run(WeaponScript owner, IEnumerator body, bool endWithObject = true) =>
-        UpdateManager.EnsureExists().StartCoroutine(Guard(owner, body, endWithObject));
-
-    private static IEnumerator Guard(WeaponScript owner, IEnumerator body, bool endWithObject)
-    {
-        while (true)
-        {
-            if (endWithObject && !owner.IsAlive()) yield break;
-            bool more;
-            try { more = body.MoveNext(); }
-            catch (Exception e)
-            {
-                Log.Exception(e, "weapon routine of " + owner.GetType().Name);
-                yield break;
-            }
-            if (!more) yield break;
-            yield return body.Current;
-        }
-    }
 }
 
 /// <summary>
-/// Successive waits of one routine measured from its start, so a sequence of steps takes the sum of its steps
-/// rather than a frame more for each of them.
+/// The clock of one sequence of timed steps: each wait is counted from the sequence's start, so a sequence of steps
+/// takes the sum of its steps rather than a frame more for each of them.
 /// </summary>
-internal sealed class StepClock
+internal struct StepClock
 {
-    private float _at = Time.GameTime;
+    private float _at;
 
-    public CustomYieldInstruction Wait(float seconds)
+    public static StepClock Now() => new() { _at = Time.GameTime };
+
+    /// <summary>Schedules <paramref name="step"/> of <paramref name="target"/> once the clock has moved on by <paramref name="seconds"/>.</summary>
+    public void Then(ITimedSteps target, int step, float seconds, bool evenIfDestroyed = false)
     {
         if (float.IsFinite(seconds) && seconds > 0f) _at += seconds;
-        float at = _at;
-        return new WaitUntil(() => Time.GameTime >= at - 1e-4f);
+        WeaponSteps.At(target, step, _at - 1e-4f, evenIfDestroyed);
     }
 }
-

@@ -322,8 +322,11 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     /// <summary>Seconds the weapon stays locked after the reload time has run.</summary>
     protected virtual float ExtraLockSeconds => 0f;
 
-    /// <summary>The reload's timed steps, numbered for <see cref="WeaponSteps"/>; a family may number its own from <see cref="FamilyStep"/> on.</summary>
-    protected const int ReloadRoundsStep = 0, ReloadRestStep = 1, ReloadEndStep = 2, FamilyStep = 8;
+    /// <summary>
+    /// The reload's timed steps, numbered for <see cref="WeaponSteps"/>, and the end of a shot-by-shot family's
+    /// reload (<see cref="ReloadSteps.Unlock"/>); a family numbers its own steps from <see cref="FamilyStep"/> on.
+    /// </summary>
+    protected const int ReloadRoundsStep = 0, ReloadRestStep = 1, ReloadEndStep = 2, ReloadUnlockStep = 3, FamilyStep = 8;
     private int _reloadOldAmmo;
     private float _reloadRest;
 
@@ -369,6 +372,9 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
                 isreloading = false;
                 if (inventory.IsAlive()) inventory!.CanSwitch = true;
                 if (playercontrol.IsAlive()) playercontrol!.canclimb = true;
+                break;
+            case ReloadUnlockStep:
+                ReloadSteps.Unlock(this);
                 break;
         }
     }

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -36,12 +35,14 @@ public class blaster : machinegun
     public override void fire()
     {
         if (AnyClipPlaying || _cycling) return;
-        UpdateManager.EnsureExists().StartCoroutine(setfire());
+        setfire();
         if (currentammo <= 0) reload();
     }
 
+    private const int PumpStep = FamilyStep;
+
     /// <summary>The shot at once, then the pump once the fire clip has run; the clip count drops with the shot.</summary>
-    public IEnumerator setfire()
+    public void setfire()
     {
         _cycling = true;
         flashthemuzzleMethod();
@@ -49,12 +50,21 @@ public class blaster : machinegun
         PlaySound(fireSound);
         Play(fireAnim);
         SpendRound();
-        if (fireAnim is not null) yield return new WaitForSeconds(fireAnim.Length);
-        if (!this.IsAlive()) yield break;
+        if (fireAnim is not null) WeaponSteps.After(this, PumpStep, fireAnim.Length);
+        else Pump();
+    }
+
+    private void Pump()
+    {
         PlaySound(pumpSound);
         Play(pumpAnim);
         _cycling = false;
-        if (pumpAnim is not null) yield return new WaitForSeconds(pumpAnim.Length);
+    }
+
+    public override void RunStep(int step)
+    {
+        if (step == PumpStep) Pump();
+        else base.RunStep(step);
     }
 
     private void Play(AnimationClip? clip)

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -72,10 +71,13 @@ public class blasterThirdPerson : machinegunThirdPerson
             reload();
             return;
         }
-        UpdateManager.EnsureExists().StartCoroutine(setfire());
+        setfire();
     }
 
-    public IEnumerator setfire()
+    private const int PumpStep = ClipBackStep + 1;
+
+    /// <summary>The shot at once, its pump sound after <see cref="PumpDelay"/>.</summary>
+    public void setfire()
     {
         flashthemuzzleMethod();
         ShootRays();
@@ -86,8 +88,13 @@ public class blasterThirdPerson : machinegunThirdPerson
             thirdPersonAnimationController.SetTrigger("Fire");
         }
         SpendRound();
-        yield return new WaitForSeconds(PumpDelay);
-        if (this.IsAlive()) PlaySound(pumpSound);
+        WeaponSteps.After(this, PumpStep, PumpDelay);
+    }
+
+    public override void RunStep(int step)
+    {
+        if (step == PumpStep) PlaySound(pumpSound);
+        else base.RunStep(step);
     }
 
     public override void reload()

@@ -136,14 +136,8 @@ public class bow : LauncherFirstPerson
         canfire = false;
         float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
         StartReloadRoutine(length);
-        UpdateManager.EnsureExists().StartCoroutine(ShowArrowAfter(length * ArrowBackAt));
+        ShowLoadedAfter(length * ArrowBackAt);
         PlaySound(reloadSound);
         if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
-    }
-
-    private IEnumerator ShowArrowAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(loaded, true);
     }
 }

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -92,14 +91,8 @@ public class crossbow : LauncherFirstPerson
         float length = (reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f)) / reloadAnimSpeed;
         if (myanimation.IsAlive() && reloadAnim is not null && myanimation![reloadAnim.Name] is { } s) s.Speed = reloadAnimSpeed;
         StartReloadRoutine(length);
-        UpdateManager.EnsureExists().StartCoroutine(ShowBoltAfter(length * BoltBackAt));
+        ShowLoadedAfter(length * BoltBackAt);
         PlaySound(reloadSound);
         if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
-    }
-
-    private IEnumerator ShowBoltAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (this.IsAlive()) LauncherParts.Show(loaded, true);
     }
 }

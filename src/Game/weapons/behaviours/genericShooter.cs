@@ -301,6 +301,15 @@ public class genericShooter : WeaponScript
     /// <summary>A local third-person copy stays locked a while after its rounds are in, as its body finishes.</summary>
     protected override float ExtraLockSeconds => 1.7f;
 
+    private const int ClipToHandStep = FamilyStep, ClipBackStep = FamilyStep + 1;
+
+    public override void RunStep(int step)
+    {
+        if (step == ClipToHandStep) SetGunClipPosition();
+        else if (step == ClipBackStep) ResetGunClipPosition();
+        else base.RunStep(step);
+    }
+
     private void ReloadExecution()
     {
         float waitTime = _animationAvailable && reloadAnim is not null ? reloadAnim.Length : 1f - reloadAnimationStateSpeed + 1f;
@@ -314,8 +323,8 @@ public class genericShooter : WeaponScript
             thirdPersonAnimationController.SetTrigger("Reload");
             if (GameObject.ActiveInHierarchy)
             {
-                this.InvokeActionCancelOnDestroy(SetGunClipPosition, gunClipPositionSetTimeAfterReload);
-                this.InvokeActionCancelOnDestroy(ResetGunClipPosition, gunClipPositionResetTimeAfterReload);
+                StepAfter(ClipToHandStep, gunClipPositionSetTimeAfterReload);
+                StepAfter(ClipBackStep, gunClipPositionResetTimeAfterReload);
             }
         }
     }

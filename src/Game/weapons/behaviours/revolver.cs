@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -69,29 +68,51 @@ public class revolver : machinegun
         if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        ReloadSteps.Run(this, setreload());
+        setreload();
     }
 
-    public IEnumerator setreload()
+    private const int OpenedStep = FamilyStep, RoundsStep = FamilyStep + 1, RoundInStep = FamilyStep + 2;
+    private StepClock _reloadClock;
+    private float _openLength;
+
+    /// <summary>The reload: the cylinder opens, takes round after round, and closes.</summary>
+    public void setreload()
     {
-        var clock = new StepClock();
+        _reloadClock = StepClock.Now();
         ReloadSteps.Lock(this);
         ReloadSteps.Sound(this, toreloadSound);
-        float open = ReloadSteps.Play(myanimation, toreloadAnim);
-        yield return clock.Wait(open * 0.6f);
-        bulletactivator = currentammo;
-        yield return clock.Wait(open * 0.4f);
-        while (!ReloadSteps.Done(this))
+        _openLength = ReloadSteps.Play(myanimation, toreloadAnim);
+        _reloadClock.Then(this, OpenedStep, _openLength * 0.6f);
+    }
+
+    public override void RunStep(int step)
+    {
+        switch (step)
         {
-            float length = ReloadSteps.Play(myanimation, ChamberClip(bulletactivator), reloadSpeed);
-            ReloadSteps.Sound(this, reloadonceSound);
-            yield return clock.Wait(length / reloadSpeed);
-            bulletactivator++;
-            ReloadSteps.CountRound(this);
+            case OpenedStep:
+                bulletactivator = currentammo;
+                _reloadClock.Then(this, RoundsStep, _openLength * 0.4f);
+                break;
+            case RoundsStep:
+                if (!ReloadSteps.Done(this))
+                {
+                    float length = ReloadSteps.Play(myanimation, ChamberClip(bulletactivator), reloadSpeed);
+                    ReloadSteps.Sound(this, reloadonceSound);
+                    _reloadClock.Then(this, RoundInStep, length / reloadSpeed);
+                    break;
+                }
+                ReloadSteps.Sound(this, reloadlastSound);
+                _reloadClock.Then(this, ReloadUnlockStep, ReloadSteps.Play(myanimation, reloadlastAnim));
+                break;
+            case RoundInStep:
+                bulletactivator++;
+                ReloadSteps.CountRound(this);
+                RunStep(RoundsStep);
+                break;
+            default:
+                base.RunStep(step);
+                break;
         }
-        ReloadSteps.Sound(this, reloadlastSound);
-        yield return clock.Wait(ReloadSteps.Play(myanimation, reloadlastAnim));
-        ReloadSteps.Unlock(this);
     }
 
     public override void SetReferences(List<Component> references)

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -45,43 +44,68 @@ public class revolverThirdPerson : machinegunThirdPerson
         if (!canreload || isreloading) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        ReloadSteps.Run(this, setreload());
+        setreload();
     }
 
-    public IEnumerator setreload()
+    private const int OpenedStep = ClipBackStep + 1, RoundsStep = ClipBackStep + 2, RoundInStep = ClipBackStep + 3;
+    private StepClock _reloadClock;
+    private float _reloadS;
+    private ThirdPersonAnimationController? _reloadBody;
+
+    /// <summary>The body's reload: its opening, a round at a time, its end.</summary>
+    public void setreload()
     {
-        var clock = new StepClock();
-        float s = reloadAnimationStateSpeed, c = thirdPersonAnimationSpeedCompensator;
-        var body = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController : null;
+        _reloadClock = StepClock.Now();
+        _reloadS = reloadAnimationStateSpeed;
+        _reloadBody = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController : null;
         ReloadSteps.Lock(this);
         ReloadSteps.Sound(this, toreloadSound);
-        if (body is not null)
+        if (_reloadBody is not null)
         {
-            body.SetFloat(ReloadSpeedHash, s - c);
-            body.SetTrigger("Reload");
+            _reloadBody.SetFloat(ReloadSpeedHash, _reloadS - thirdPersonAnimationSpeedCompensator);
+            _reloadBody.SetTrigger("Reload");
         }
-        yield return clock.Wait((2f - s) * 0.5f * 0.6f);
-        bulletactivator = currentammo;
-        while (!ReloadSteps.Done(this))
+        _reloadClock.Then(this, OpenedStep, (2f - _reloadS) * 0.5f * 0.6f);
+    }
+
+    public override void RunStep(int step)
+    {
+        float c = thirdPersonAnimationSpeedCompensator;
+        switch (step)
         {
-            if (body.IsAlive())
-            {
-                body!.SetFloat("reloadOnceAnimationSpeed", reloadOnceAnimationStateSpeed * reloadSpeed - c);
-                body.SetTrigger("ReloadOnce");
-            }
-            ReloadSteps.Sound(this, reloadonceSound);
-            bulletactivator++;
-            yield return clock.Wait((2f - s) * 0.5f / reloadSpeed);
-            ReloadSteps.CountRound(this);
+            case OpenedStep:
+                bulletactivator = currentammo;
+                RunStep(RoundsStep);
+                break;
+            case RoundsStep:
+                if (!ReloadSteps.Done(this))
+                {
+                    if (_reloadBody.IsAlive())
+                    {
+                        _reloadBody!.SetFloat("reloadOnceAnimationSpeed", reloadOnceAnimationStateSpeed * reloadSpeed - c);
+                        _reloadBody.SetTrigger("ReloadOnce");
+                    }
+                    ReloadSteps.Sound(this, reloadonceSound);
+                    bulletactivator++;
+                    _reloadClock.Then(this, RoundInStep, (2f - _reloadS) * 0.5f / reloadSpeed);
+                    break;
+                }
+                ReloadSteps.Sound(this, reloadlastSound);
+                if (_reloadBody.IsAlive())
+                {
+                    _reloadBody!.SetFloat("reloadEndAnimationSpeed", reloadEndAnimationStateSpeed - c);
+                    _reloadBody.SetTrigger("ReloadEnd");
+                }
+                _reloadClock.Then(this, ReloadUnlockStep, (2f - _reloadS) * 0.5f);
+                break;
+            case RoundInStep:
+                ReloadSteps.CountRound(this);
+                RunStep(RoundsStep);
+                break;
+            default:
+                base.RunStep(step);
+                break;
         }
-        ReloadSteps.Sound(this, reloadlastSound);
-        if (body.IsAlive())
-        {
-            body!.SetFloat("reloadEndAnimationSpeed", reloadEndAnimationStateSpeed - c);
-            body.SetTrigger("ReloadEnd");
-        }
-        yield return clock.Wait((2f - s) * 0.5f);
-        ReloadSteps.Unlock(this);
     }
 
     public override void SetReferences(List<Component> references) { }

@@ -1,12 +1,11 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The first-person pump gun: each shot is a routine that fires its pellets and then works the pump (not after the
+/// The first-person pump gun: each shot fires its pellets and then works the pump (not after the
 /// last shell), the reload goes shell by shell with a shell shown in the hand, the reload bar's time is worked out
 /// from the shells to load, a running player cannot fire, and the model retracts twice as fast as the rifle.
 /// <para>Gun model references: 0 clip player, 2 muzzle flash, 3 the shell in the hand.</para>
@@ -50,20 +49,24 @@ public class shotgun : machinegun
     public override void fire()
     {
         if (AnyClipPlaying) return;
-        ReloadSteps.Run(this, setfire());
+        setfire();
         if (currentammo <= 0) reload();
     }
 
+    private const int PumpStep = FamilyStep, ShellsStep = FamilyStep + 1, ShellInStep = FamilyStep + 2;
+    private StepClock _fireClock, _reloadClock;
+    private float _shellLength;
+
     /// <summary>The shot, then the pump; the shell that empties the clip is not followed by the pump.</summary>
-    public IEnumerator setfire()
+    public void setfire()
     {
-        var clock = new StepClock();
         if (currentammo <= 0)
         {
             // Nothing to fire: the reload (or the dry click of the frame step) answers instead.
             reload();
-            yield break;
+            return;
         }
+        _fireClock = StepClock.Now();
         bool last = currentammo < 2;
         flashthemuzzleMethod();
         ShootRays();
@@ -74,10 +77,7 @@ public class shotgun : machinegun
             if (myanimation.IsAlive() && myanimation![name] is not null) myanimation.Play(name);
         }
         SpendRound();
-        yield return clock.Wait(fireAnim?.Length ?? 0f);
-        if (last) yield break;
-        PlaySound(pumpSound);
-        yield return clock.Wait(ReloadSteps.Play(myanimation, pumpAnim));
+        if (!last) _fireClock.Then(this, PumpStep, fireAnim?.Length ?? 0f);
     }
 
     public override void reload()
@@ -85,27 +85,46 @@ public class shotgun : machinegun
         if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
-        ReloadSteps.Run(this, setreload());
+        setreload();
     }
 
-    public IEnumerator setreload()
+    /// <summary>The reload: the opening clip, then shell by shell with a shell shown in the hand, then the closing clip.</summary>
+    public void setreload()
     {
-        var clock = new StepClock();
+        _reloadClock = StepClock.Now();
         ReloadSteps.Lock(this);
-        yield return clock.Wait(ReloadSteps.Play(myanimation, toreloadAnim));
-        while (!ReloadSteps.Done(this))
+        _reloadClock.Then(this, ShellsStep, ReloadSteps.Play(myanimation, toreloadAnim));
+    }
+
+    public override void RunStep(int step)
+    {
+        switch (step)
         {
-            float length = ReloadSteps.Play(myanimation, reloadonceAnim, reloadSpeed);
-            PlaySound(reloadonceSound);
-            Show(handshell, true);
-            yield return clock.Wait(0.4f * length / reloadSpeed);
-            ReloadSteps.CountRound(this);
-            Show(handshell, false);
-            yield return clock.Wait(0.6f * length / reloadSpeed);
+            case PumpStep:
+                PlaySound(pumpSound);
+                ReloadSteps.Play(myanimation, pumpAnim);
+                break;
+            case ShellsStep:
+                if (!ReloadSteps.Done(this))
+                {
+                    _shellLength = ReloadSteps.Play(myanimation, reloadonceAnim, reloadSpeed);
+                    PlaySound(reloadonceSound);
+                    Show(handshell, true);
+                    _reloadClock.Then(this, ShellInStep, 0.4f * _shellLength / reloadSpeed);
+                    break;
+                }
+                PlaySound(reloadlastSound);
+                _reloadClock.Then(this, ReloadUnlockStep, ReloadSteps.Play(myanimation, reloadlastAnim));
+                break;
+            case ShellInStep:
+                ReloadSteps.CountRound(this);
+                Show(handshell, false);
+                _reloadClock.Then(this, ShellsStep, 0.6f * _shellLength / reloadSpeed);
+                break;
+            default:
+                base.RunStep(step);
+                break;
         }
-        PlaySound(reloadlastSound);
-        yield return clock.Wait(ReloadSteps.Play(myanimation, reloadlastAnim));
-        ReloadSteps.Unlock(this);
     }
 
     public override void SetReferences(List<Component> references)

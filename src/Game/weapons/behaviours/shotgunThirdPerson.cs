@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -53,28 +52,32 @@ public class shotgunThirdPerson : machinegunThirdPerson
             return;
         }
         if (HasAuthorityToUse && !BodyAiming()) return;
-        ReloadSteps.Run(this, setfire());
+        setfire();
     }
 
     private void Shot() => Shoot(fireAnimationStateSpeed);
 
-    public IEnumerator setfire()
+    private const int PumpStep = ClipBackStep + 1, ShellsStep = ClipBackStep + 2, ShellInStep = ClipBackStep + 3;
+    private StepClock _fireClock, _reloadClock;
+    private float _reloadS, _reloadR;
+    private ThirdPersonAnimationController? _reloadBody;
+
+    /// <summary>The shot, and its pump half a second later unless it was the last shell.</summary>
+    public void setfire()
     {
-        var clock = new StepClock();
         if (currentammo > 1)
         {
+            _fireClock = StepClock.Now();
             Shot();
-            yield return clock.Wait(0.5f);
-            PlaySound(pumpSound);
-            yield break;
+            _fireClock.Then(this, PumpStep, 0.5f);
+            return;
         }
         if (currentammo <= 0 && HasAuthorityToUse)
         {
             reload();
-            yield break;
+            return;
         }
         Shot();
-        yield return clock.Wait((2f - fireAnimationStateSpeed) * 0.2f);
     }
 
     public override void reload()
@@ -83,32 +86,52 @@ public class shotgunThirdPerson : machinegunThirdPerson
         if (!canreload || isreloading) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
-        ReloadSteps.Run(this, setreload());
+        setreload();
     }
 
-    public IEnumerator setreload()
+    /// <summary>The body's reload: its opening, a shell at a time, its end.</summary>
+    public void setreload()
     {
-        var clock = new StepClock();
-        float s = reloadAnimationStateSpeed, r = reloadSpeed, c = thirdPersonAnimationSpeedCompensator;
-        var body = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController : null;
+        _reloadClock = StepClock.Now();
+        _reloadS = reloadAnimationStateSpeed;
+        _reloadR = reloadSpeed;
+        _reloadBody = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController : null;
         ReloadSteps.Lock(this);
-        if (body is not null)
+        if (_reloadBody is not null)
         {
-            body.SetFloat(ReloadSpeedHash, s * r - c);
-            body.SetTrigger("Reload");
+            _reloadBody.SetFloat(ReloadSpeedHash, _reloadS * _reloadR - thirdPersonAnimationSpeedCompensator);
+            _reloadBody.SetTrigger("Reload");
         }
-        yield return clock.Wait((2f - s) * 0.5f / r);
-        while (!ReloadSteps.Done(this))
+        _reloadClock.Then(this, ShellsStep, (2f - _reloadS) * 0.5f / _reloadR);
+    }
+
+    public override void RunStep(int step)
+    {
+        switch (step)
         {
-            if (body.IsAlive()) body!.SetTrigger("ReloadOnce");
-            yield return clock.Wait(((1f - s) / r + 1f) * 0.5f * 0.4f);
-            PlaySound(reloadonceSound);
-            ReloadSteps.CountRound(this);
+            case PumpStep:
+                PlaySound(pumpSound);
+                break;
+            case ShellsStep:
+                if (!ReloadSteps.Done(this))
+                {
+                    if (_reloadBody.IsAlive()) _reloadBody!.SetTrigger("ReloadOnce");
+                    _reloadClock.Then(this, ShellInStep, ((1f - _reloadS) / _reloadR + 1f) * 0.5f * 0.4f);
+                    break;
+                }
+                PlaySound(reloadlastSound);
+                if (_reloadBody.IsAlive()) _reloadBody!.SetTrigger("ReloadEnd");
+                _reloadClock.Then(this, ReloadUnlockStep, (2f - fireAnimationStateSpeed) * 0.5f);
+                break;
+            case ShellInStep:
+                PlaySound(reloadonceSound);
+                ReloadSteps.CountRound(this);
+                RunStep(ShellsStep);
+                break;
+            default:
+                base.RunStep(step);
+                break;
         }
-        PlaySound(reloadlastSound);
-        if (body.IsAlive()) body!.SetTrigger("ReloadEnd");
-        yield return clock.Wait((2f - fireAnimationStateSpeed) * 0.5f);
-        ReloadSteps.Unlock(this);
     }
 
     public override void SetReferences(List<Component> references) { }

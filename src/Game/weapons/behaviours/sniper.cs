@@ -1,13 +1,12 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The first-person bolt-action rifle: each shot is a routine that fires and then works the bolt (not after the
+/// The first-person bolt-action rifle: each shot fires and then works the bolt (not after the
 /// round that empties the clip, which kicks the model back instead), the reload ends with the bolt, and aiming looks
 /// through the scope: with the record's aim image the weapon camera goes off and the match screen shows the image,
 /// otherwise the scope object and its camera come on. The aim field of view is <see cref="WeaponScript.AimFov"/>,
@@ -92,19 +91,24 @@ public class sniper : machinegun
 
     public override void fire()
     {
-        if (!AnyClipPlaying) ReloadSteps.Run(this, setfire());
+        if (!AnyClipPlaying) setfire();
         if (currentammo <= 0) reload();
     }
 
+    private const int BoltStep = FamilyStep, RoundsStep = FamilyStep + 1, ReloadBoltStep = FamilyStep + 2;
+    private StepClock _fireClock, _reloadClock;
+    private int _reloadOldAmmo;
+    private float _reloadLength;
+
     /// <summary>The shot, then the bolt; the round that empties the clip kicks the model back and has no bolt.</summary>
-    public IEnumerator setfire()
+    public void setfire()
     {
-        var clock = new StepClock();
         if (currentammo <= 0)
         {
             reload();
-            yield break;
+            return;
         }
+        _fireClock = StepClock.Now();
         bool last = currentammo < 2;
         flashthemuzzleMethod();
         ShootRays();
@@ -116,38 +120,53 @@ public class sniper : machinegun
         PlaySound(fireSound);
         float shot = ReloadSteps.Play(myanimation, fireAnim);
         SpendRound();
-        yield return clock.Wait(shot);
-        if (last) yield break;
-        yield return Bolt(clock);
+        if (!last) _fireClock.Then(this, BoltStep, shot);
     }
 
-    /// <summary>Works the bolt; the wait is the bolt clip's length at speed 1.</summary>
-    private CustomYieldInstruction Bolt(StepClock clock)
+    /// <summary>Works the bolt; returns the bolt clip's length at speed 1.</summary>
+    private float Bolt()
     {
         float length = ReloadSteps.Play(myanimation, ejectshellAnim, ejectShellAnimSpeed);
         PlaySound(readySound);
-        return clock.Wait(length);
+        return length;
     }
 
     public override void reload()
     {
         if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
         if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
-        ReloadSteps.Run(this, setreload());
+        setreload();
     }
 
-    public IEnumerator setreload()
+    /// <summary>The magazine: the rounds halfway through the clip, then the bolt.</summary>
+    public void setreload()
     {
-        var clock = new StepClock();
+        _reloadClock = StepClock.Now();
         ReloadSteps.Lock(this);
         PlaySound(reloadSound);
-        float length = ReloadSteps.Play(myanimation, reloadAnim);
-        int oldammo = currentammo;
-        yield return clock.Wait(0.5f * length);
-        ReloadSteps.MoveRounds(this, oldammo);
-        yield return clock.Wait(0.5f * length);
-        yield return Bolt(clock);
-        ReloadSteps.Unlock(this);
+        _reloadLength = ReloadSteps.Play(myanimation, reloadAnim);
+        _reloadOldAmmo = currentammo;
+        _reloadClock.Then(this, RoundsStep, 0.5f * _reloadLength);
+    }
+
+    public override void RunStep(int step)
+    {
+        switch (step)
+        {
+            case BoltStep:
+                Bolt();
+                break;
+            case RoundsStep:
+                ReloadSteps.MoveRounds(this, _reloadOldAmmo);
+                _reloadClock.Then(this, ReloadBoltStep, 0.5f * _reloadLength);
+                break;
+            case ReloadBoltStep:
+                _reloadClock.Then(this, ReloadUnlockStep, Bolt());
+                break;
+            default:
+                base.RunStep(step);
+                break;
+        }
     }
 
     public override void SetReferences(List<Component> references)

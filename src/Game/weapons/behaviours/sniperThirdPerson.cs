@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -55,32 +54,38 @@ public class sniperThirdPerson : machinegunThirdPerson
             reload();
             return;
         }
-        ReloadSteps.Run(this, setfire());
+        setfire();
     }
 
     private void Shot() => Shoot(fireAnimationStateSpeed * fireAnimSpeed);
 
-    public IEnumerator setfire()
+    private const int EjectStep = ClipBackStep + 1, OwnerPauseStep = ClipBackStep + 2, CanFireStep = ClipBackStep + 3,
+        RoundsStep = ClipBackStep + 4, ReadyStep = ClipBackStep + 5;
+    private StepClock _fireClock, _reloadClock;
+    private bool _fireByOwner;
+    private int _reloadOldAmmo;
+    private float _reloadS;
+
+    /// <summary>The shot and the bolt; the gun fires again once the bolt (and, with authority, a pause) has run.</summary>
+    public void setfire()
     {
-        var clock = new StepClock();
         float f = fireAnimationStateSpeed * fireAnimSpeed;
+        // A request while the bolt runs changes nothing, not even the clock of the running sequence.
         if (!HasAuthorityToUse || (currentammo > 1 && canFire))
         {
-            bool owner = HasAuthorityToUse;
+            _fireClock = StepClock.Now();
+            _fireByOwner = HasAuthorityToUse;
             canFire = false;
             Shot();
             PlaySound(readySound);
-            yield return clock.Wait((2f - f) * 0.225f);
-            yield return clock.Wait(ejectShellWaitTime);
-            if (owner) yield return clock.Wait(2f);
-            canFire = true;
+            _fireClock.Then(this, EjectStep, (2f - f) * 0.225f);
         }
         else if (canFire && currentammo == 1)
         {
+            _fireClock = StepClock.Now();
             canFire = false;
             Shot();
-            yield return clock.Wait((2f - f) * 0.5f);
-            canFire = true;
+            _fireClock.Then(this, CanFireStep, (2f - f) * 0.5f);
         }
     }
 
@@ -88,24 +93,46 @@ public class sniperThirdPerson : machinegunThirdPerson
     {
         if (HasAuthorityToUse && (BodyBusy() || !canreload || isreloading)) return;
         if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
-        // This one runs on even if the weapon object goes meanwhile.
-        ReloadSteps.Run(this, setreload(), endWithObject: false);
+        setreload();
     }
 
-    public IEnumerator setreload()
+    /// <summary>The magazine, then the bolt; its steps run on even if the weapon object goes meanwhile.</summary>
+    public void setreload()
     {
-        var clock = new StepClock();
-        float s = reloadAnimationStateSpeed;
+        _reloadClock = StepClock.Now();
+        _reloadS = reloadAnimationStateSpeed;
         ReloadSteps.Lock(this);
         PlaySound(reloadSound);
         ReloadAnimation();
-        int oldammo = currentammo;
-        yield return clock.Wait((2f - s) * 0.5f);
-        ReloadSteps.MoveRounds(this, oldammo);
-        yield return clock.Wait((2f - s) * 0.5f);
-        PlaySound(readySound);
-        yield return clock.Wait(ejectShellWaitTime);
-        ReloadSteps.Unlock(this);
+        _reloadOldAmmo = currentammo;
+        _reloadClock.Then(this, RoundsStep, (2f - _reloadS) * 0.5f, evenIfDestroyed: true);
+    }
+
+    public override void RunStep(int step)
+    {
+        switch (step)
+        {
+            case EjectStep:
+                _fireClock.Then(this, _fireByOwner ? OwnerPauseStep : CanFireStep, ejectShellWaitTime);
+                break;
+            case OwnerPauseStep:
+                _fireClock.Then(this, CanFireStep, 2f);
+                break;
+            case CanFireStep:
+                canFire = true;
+                break;
+            case RoundsStep:
+                ReloadSteps.MoveRounds(this, _reloadOldAmmo);
+                _reloadClock.Then(this, ReadyStep, (2f - _reloadS) * 0.5f, evenIfDestroyed: true);
+                break;
+            case ReadyStep:
+                PlaySound(readySound);
+                _reloadClock.Then(this, ReloadUnlockStep, ejectShellWaitTime, evenIfDestroyed: true);
+                break;
+            default:
+                base.RunStep(step);
+                break;
+        }
     }
 
     public override void SetReferences(List<Component> references)
