@@ -292,11 +292,7 @@ public class ScoreboardScreen : ScriptBehaviour
 
     private void FillScoreboardDetaile()
     {
-        int factor = didNotClaimBonus ? 1 : 2;
-        SetText(rightSideExpText, Num(totalXP * factor));
-        SetText(rightSideCashText, Num(totalCash * factor));
-        SetText(rightSideGoldText, Num(totalGold * factor));
-        SetText(rightSideDiamondText, Num(totalDiamond * factor));
+        FillSideTexts();
         if (!scoreboardPrefab.IsAlive() || !scoreboardContainer.IsAlive()) return;
         var rows = new List<PlayerManager>();
         if (_isTeamMatch && !mariTeamRemeChe && TeamManager.Instance is { } teams)

@@ -141,6 +141,8 @@ public class ScoreboardRewardTests
         Assert.Equal("#1", board.maruPatiyu!.rankText!.Value);
         Assert.Equal(": 2", board.maruPatiyu.killCountText!.Value);
         Assert.Equal("XP Booster Disabled", board.expTextStatus!.Value);
+        // The side column says the same amounts, not yet doubled.
+        Assert.Equal(("400", "500"), (board.rightSideExpText!.Value, board.rightSideCashText!.Value));
         // Outside team modes the table holds the own line alone, ranked 1.
         var lines = board.scoreboardContainer!.GetComponentsInChildren<ScoreboardPlayer>();
         var line = Assert.Single(lines);

@@ -33,15 +33,8 @@ public class CarDriverOnlineTests
             rig.Join(b.Net);
             f.LoadMap();
 
-            var carGo = new GameObject("Car");
-            carGo.Transform.Position = new Vector3(50, 0, 50);
-            carGo.AddComponent<NetView>().viewId = MapViewIds.FirstCar;
-            carGo.AddComponent<GameCarNet>();
-            var body = carGo.AddComponent<Rigidbody>();
-            body.UseGravity = false;
-            carGo.AddComponent<Dalmoran.Services.Vehicles.RaycastCar>().body = body;
-            carGo.AddComponent<FuelTimer>();
-            var car = carGo.AddComponent<GameCar>();
+            var car = NetworkedCar.Place();
+            var carGo = car.GameObject;
             void Until(Func<bool> done, string what) => rig.PumpUntil(() => { f.Host.RunFrame(); return done(); }, what, 60000);
             void Settle()
             {

@@ -48,52 +48,11 @@ public class CrateOnlineTests
         public IEnumerable<object?[]> Of(string method) => Calls.Where(c => c.Method == method).Select(c => c.Args);
     }
 
-    private sealed class Online : IDisposable
+    private sealed class Online(bool gameIsMaster)
+        : MapRoom<PeerMap>(MapNames.WarehouseMaze, "DeathMatch", 5, gameIsMaster, p => new PeerMap(p.Net))
     {
-        public readonly MatchFixture F;
-        public readonly OnlineRig Rig;
-        public readonly OnlineRig.Peer A, B;
-        public readonly PeerMap MapA, MapB;
-
-        public Online(bool gameIsMaster)
-        {
-            F = new MatchFixture();
-            F.Modes.UsingNetwork(true);
-            Rig = new OnlineRig();
-            Rig.ConnectGame();
-            A = Rig.AddPeer("a");
-            B = Rig.AddPeer("b");
-            // The room's map must be known before its settings arrive.
-            SceneManager.Register(MapNames.WarehouseMaze, s => MapSceneBuilder.Build(s, MapNames.WarehouseMaze, new MapBuildOptions { includeViewCamera = false }));
-            var settings = new GameStartData
-            {
-                mazeName = MapNames.WarehouseMaze, buyTime = 7, freezeTime = 3, roundLimit = 2, noOfPlayers = 8, noOfBots = 4, roundTime = 5, autoFire = false,
-            };
-            if (gameIsMaster) F.MatchData.AssignGameStartData(settings);
-            var props = OnlineRig.InitialProperties("DeathMatch", settings);
-            Rig.CreateBy(gameIsMaster ? OnlineRig.Game : A.Net, props);
-            Rig.Join(gameIsMaster ? A.Net : OnlineRig.Game);
-            Rig.Join(B.Net);
-            Rig.PumpUntil(() => A.Net.CurrentRoom!.PlayerCount == 3 && OnlineRig.Game.CurrentRoom!.PlayerCount == 3, "three players");
-            MapA = new PeerMap(A.Net);
-            MapB = new PeerMap(B.Net);
-            UpdateManager.EnsureExists();
-            SceneManager.LoadScene(MapNames.WarehouseMaze);
-            F.Host.RunFrames(3);
-            Rig.Pump();
-        }
-
         public CrateManager Crates => CrateManager.Instance!;
         public DroppedItemManager Drops => DroppedItemManager.Instance!;
-
-        /// <summary>Pumps the room and runs frames until the condition holds.</summary>
-        public void Until(Func<bool> done, string what) => Rig.PumpUntil(() => { F.Host.RunFrame(); return done(); }, what);
-
-        public void Dispose()
-        {
-            Rig.Dispose();
-            F.Dispose();
-        }
     }
 
     [Fact]

@@ -65,57 +65,13 @@ public class MapEventOnlineTests
             (ExplosionManagerNet.receivedExplo, [typeof(string)]), (ExplosionManagerNet.receivedHealth, [typeof(int), typeof(int), typeof(int)]));
     }
 
-    private sealed class Online : IDisposable
+    /// <param name="gameIsMaster">The game client makes the room (and drives the map's events), else peer a does.</param>
+    private sealed class Online(bool gameIsMaster)
+        : MapRoom<PeerMap>(MapNames.TamberlinMap, "ClassicMode", 10, gameIsMaster, p => new PeerMap(p.Net))
     {
-        public readonly MatchFixture F;
-        public readonly OnlineRig Rig;
-        public readonly OnlineRig.Peer A, B;
-        public readonly PeerMap MapA, MapB;
-
-        /// <param name="gameIsMaster">The game client makes the room (and drives the map's events), else peer a does.</param>
-        public Online(bool gameIsMaster)
+        public override void Dispose()
         {
-            F = new MatchFixture("ClassicMode");
-            F.Modes.UsingNetwork(true);
-            Rig = new OnlineRig();
-            Rig.ConnectGame();
-            A = Rig.AddPeer("a");
-            B = Rig.AddPeer("b");
-            SceneManager.Register(MapNames.TamberlinMap, s => MapSceneBuilder.Build(s, MapNames.TamberlinMap, new MapBuildOptions { includeViewCamera = false }));
-            var settings = new GameStartData
-            {
-                mazeName = MapNames.TamberlinMap, buyTime = 7, freezeTime = 3, roundLimit = 2, noOfPlayers = 8, noOfBots = 4, roundTime = 10, autoFire = false,
-            };
-            if (gameIsMaster) F.MatchData.AssignGameStartData(settings);
-            Rig.CreateBy(gameIsMaster ? OnlineRig.Game : A.Net, OnlineRig.InitialProperties("ClassicMode", settings));
-            Rig.Join(gameIsMaster ? A.Net : OnlineRig.Game);
-            Rig.Join(B.Net);
-            Rig.PumpUntil(() => A.Net.CurrentRoom!.PlayerCount == 3 && OnlineRig.Game.CurrentRoom!.PlayerCount == 3, "three players");
-            MapA = new PeerMap(A.Net);
-            MapB = new PeerMap(B.Net);
-            UpdateManager.EnsureExists();
-            SceneManager.LoadScene(MapNames.TamberlinMap);
-            F.Host.RunFrames(3);
-            Rig.Pump();
-        }
-
-        public int GameActor => OnlineRig.Game.LocalPlayer.ActorNumber;
-
-        /// <summary>Runs frames on virtual time with the room pumped until the condition holds (a wide wall limit:
-        /// the machine may be loaded).</summary>
-        public void Until(Func<bool> done, string what) => Rig.PumpUntil(() => { F.Host.RunFrame(); return done(); }, what, 90000);
-
-        /// <summary>Pumps and runs a few frames for calls that should change nothing.</summary>
-        public void Settle()
-        {
-            Rig.PumpFor(300);
-            F.Host.RunFrames(3);
-        }
-
-        public void Dispose()
-        {
-            Rig.Dispose();
-            F.Dispose();
+            base.Dispose();
             SceneManager.Register(MapNames.TamberlinMap, s => MapSceneBuilder.Build(s, MapNames.TamberlinMap, new MapBuildOptions()));
         }
     }

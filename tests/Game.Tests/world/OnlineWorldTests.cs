@@ -50,15 +50,8 @@ public class OnlineWorldTests
             rig.Join(a.Net);
             f.LoadMap();
 
-            var carGo = new GameObject("Car");
-            carGo.Transform.Position = new Vector3(50, 0, 50);
-            carGo.AddComponent<NetView>().viewId = MapViewIds.FirstCar;
-            carGo.AddComponent<GameCarNet>();
-            var body = carGo.AddComponent<Rigidbody>();
-            body.UseGravity = false;
-            carGo.AddComponent<Dalmoran.Services.Vehicles.RaycastCar>().body = body;
-            carGo.AddComponent<FuelTimer>();
-            var car = carGo.AddComponent<GameCar>();
+            var car = NetworkedCar.Place();
+            var carGo = car.GameObject;
             var managerGo = new GameObject("CarManager");
             var manager = managerGo.AddComponent<CarManager>();
             manager.cars.Add(car);
