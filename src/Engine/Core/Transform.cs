@@ -23,10 +23,13 @@ public class Transform : Component
     public bool HasChanged { get; set; } = true;
     /// <summary>Increments on every pose change of this transform or an ancestor.</summary>
     public int Version { get; private set; }
-    /// <summary>Increments on any pose change of any transform; lets physics skip its sync when nothing moved.</summary>
-    internal static int GlobalVersion;
     /// <summary>Renderers on this object sit in the culling grid, which must hear of any move.</summary>
     internal bool WatchedByCulling;
+    /// <summary>Colliders and rigid bodies registered in physics on this transform; while any are, its moves are listed in <see cref="PhysicsMoved"/>.</summary>
+    internal int PhysicsRefs;
+    private bool _physicsQueued;
+    /// <summary>Transforms with colliders or bodies whose pose changed since physics last looked (each once), so its sync visits only those.</summary>
+    internal static readonly List<Transform> PhysicsMoved = new();
 
     public Transform? Parent
     {
@@ -274,10 +277,10 @@ public class Transform : Component
 
     private void MarkDirty()
     {
-        GlobalVersion++;
         HasChanged = true;
         Version++;
         if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
+        if (PhysicsRefs != 0 && !_physicsQueued) QueueForPhysics();
         if (_dirty) { foreach (var c in _children) c.MarkDirtyFromParent(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
@@ -288,8 +291,22 @@ public class Transform : Component
         HasChanged = true;
         Version++;
         if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
+        if (PhysicsRefs != 0 && !_physicsQueued) QueueForPhysics();
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
+    }
+
+    private void QueueForPhysics()
+    {
+        _physicsQueued = true;
+        PhysicsMoved.Add(this);
+    }
+
+    /// <summary>Physics has taken the moved list: every listed transform may be listed again.</summary>
+    internal static void ClearPhysicsMoved()
+    {
+        foreach (var t in PhysicsMoved) t._physicsQueued = false;
+        PhysicsMoved.Clear();
     }
 
     private void Refresh()
@@ -337,6 +354,8 @@ public class Transform : Component
         other._localPosition = _localPosition;
         other._localRotation = _localRotation;
         other._localScale = _localScale;
+        other.PhysicsRefs += PhysicsRefs;
+        PhysicsRefs = 0;
         other.MarkDirty();
         IsDestroyed = true;
     }

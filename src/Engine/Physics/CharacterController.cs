@@ -17,12 +17,22 @@ public sealed class CharacterController : CapsuleShapedCollider
     private Vector3 _center;
     private float _radius = 0.5f, _height = 2f, _slopeLimit = 45f, _stepOffset = 0.3f, _skinWidth = 0.08f, _minMoveDistance = 0.001f;
     private Jitter2.Dynamics.RigidBody? _body;
-    private readonly List<ControllerColliderHit> _hits = new();
+    // What the last move struck; a hit object is made for it only when a component of the object listens.
+    private readonly List<HitRecord> _hits = new();
+    private static readonly Dictionary<Type, bool> HitListeners = new();
     private readonly List<Collider> _near = new();
 
-    public Vector3 Center { get => _center; set { if (Physics.Finite(value, "controller centre")) { _center = value; OnShapeChanged(); } } }
-    public float Radius { get => _radius; set { if (Physics.Finite(value, "controller radius")) { _radius = MathF.Max(0.01f, MathF.Abs(value)); OnShapeChanged(); } } }
-    public float Height { get => _height; set { if (Physics.Finite(value, "controller height")) { _height = MathF.Abs(value); OnShapeChanged(); } } }
+    // Setting the size it already has rebuilds nothing: a player's stance is set every frame.
+    public Vector3 Center { get => _center; set { if (Physics.Finite(value, "controller centre") && value != _center) { _center = value; OnShapeChanged(); } } }
+    public float Radius { get => _radius; set { if (Physics.Finite(value, "controller radius")) SetSize(ref _radius, MathF.Max(0.01f, MathF.Abs(value))); } }
+    public float Height { get => _height; set { if (Physics.Finite(value, "controller height")) SetSize(ref _height, MathF.Abs(value)); } }
+
+    private void SetSize(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        OnShapeChanged();
+    }
     /// <summary>Steepest slope, in degrees, the controller can stand on and walk up.</summary>
     public float SlopeLimit { get => _slopeLimit; set { if (Physics.Finite(value, "slope limit")) _slopeLimit = Math.Clamp(value, 0f, 90f); } }
     /// <summary>Tallest step, in metres, the controller walks up without jumping.</summary>
@@ -54,9 +64,16 @@ public sealed class CharacterController : CapsuleShapedCollider
             _body.MotionType = MotionType.Kinematic;
             _body.AffectedByGravity = false;
         }
-        _body.Position = Transform.Position;
+        // The body sits at the capsule's centre, where every move and sync puts it, so its shape needs no offset.
+        _body.Position = WCenter;
         _body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
         return _body;
+    }
+
+    /// <summary>Puts the kinematic body where the capsule is after its transform was moved by anything but a move.</summary>
+    internal void PlaceKinematicBody()
+    {
+        if (_body is not null) _body.Position = WCenter;
     }
 
     internal void ReleaseKinematicBody(Jitter2.World world)
@@ -128,9 +145,11 @@ public sealed class CharacterController : CapsuleShapedCollider
         Velocity = dt > 0 ? (newPosition - start) / dt : Vector3.Zero;
         Physics.SyncTransforms();
 
-        using var hits = new PooledSnapshot<ControllerColliderHit>(_hits);
-        foreach (var hit in hits.Items)
+        if (_hits.Count == 0 || !AnyHitListener()) return flags;
+        using var hits = new PooledSnapshot<HitRecord>(_hits);
+        foreach (var record in hits.Items)
         {
+            var hit = new ControllerColliderHit(this, record.Collider, record.Point, record.Normal, record.Direction, record.Length);
             using var comps = new PooledSnapshot<Component>(GameObject.ComponentList);
             foreach (var comp in comps.Items)
             {
@@ -140,6 +159,24 @@ public sealed class CharacterController : CapsuleShapedCollider
             }
         }
         return flags;
+    }
+
+    private readonly record struct HitRecord(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 Direction, float Length);
+
+    /// <summary>Whether a component of the object overrides <see cref="Component.OnControllerColliderHit"/> (with none, nothing can hear a hit).</summary>
+    private bool AnyHitListener()
+    {
+        foreach (var comp in GameObject.ComponentList)
+        {
+            var type = comp.GetType();
+            if (!HitListeners.TryGetValue(type, out bool listens))
+            {
+                var m = type.GetMethod(nameof(OnControllerColliderHit), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(ControllerColliderHit)]);
+                HitListeners[type] = listens = m is not null && m.DeclaringType != typeof(Component);
+            }
+            if (listens) return true;
+        }
+        return false;
     }
 
     /// <summary>Moves at a speed in metres per second with gravity applied; returns whether it is grounded.</summary>
@@ -170,7 +207,7 @@ public sealed class CharacterController : CapsuleShapedCollider
             float travel = MathF.Max(0f, f * len - ContactGap);
             pos += dir * travel;
             flags |= Classify(pos, point, n);
-            _hits.Add(new ControllerColliderHit(this, col, point, n, dir, len));
+            _hits.Add(new HitRecord(col, point, n, dir, len));
             var left = remaining - dir * travel;
             bool walkable = n.Y >= cosLimit - 1e-4f || (!horizontalPass && n.Y > 1e-3f && EdgeWalkable(pos, point, cosLimit));
             if (horizontalPass)

@@ -35,8 +35,11 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _found = new();
     private MoverHit[] _moverHits = new MoverHit[16];
     private readonly HashSet<Collider> _structureDirty = new();
+    // Slots whose transform moved since the last sync (each once, marked in _slotListed), and whether a body's did.
+    private readonly List<int> _movedSlots = new();
+    private bool[] _slotListed = new bool[64];
+    private bool _bodyMoved;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private int _syncedGlobalVersion = int.MinValue;
     private bool _disposed;
 
     // Contact and trigger pairs, keyed by the two colliders' instance ids (smaller first).
@@ -121,11 +124,12 @@ internal sealed class PhysicsWorld : IDisposable
         {
             Array.Resize(ref _slotTransforms, _slotTransforms.Length * 2);
             Array.Resize(ref _slotVersions, _slotVersions.Length * 2);
+            Array.Resize(ref _slotListed, _slotListed.Length * 2);
         }
         _slotTransforms[c.Slot] = c.Transform;
         _slotVersions[c.Slot] = int.MinValue;
+        c.Transform.PhysicsRefs++;
         _structureDirty.Add(c);
-        _syncedGlobalVersion = int.MinValue;
     }
 
     internal void Unregister(Collider c)
@@ -140,6 +144,7 @@ internal sealed class PhysicsWorld : IDisposable
         _structureDirty.Remove(c);
         Slots[c.Slot] = null;
         _slotTransforms[c.Slot] = null;
+        c.Transform.PhysicsRefs--;
         _freeSlots.Push(c.Slot);
         c.World = null;
         c.Slot = -1;
@@ -150,7 +155,6 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (c.World != this) return;
         _structureDirty.Add(c);
-        _syncedGlobalVersion = int.MinValue;
     }
 
     internal void RegisterBody(Rigidbody rb)
@@ -163,6 +167,7 @@ internal sealed class PhysicsWorld : IDisposable
         rb.J.Position = rb.Transform.Position;
         rb.J.Orientation = rb.Transform.Rotation;
         rb.WrittenVersion = rb.Transform.Version;
+        rb.Transform.PhysicsRefs++;
         Bodies.Add(rb);
         MarkSubtreeDirty(rb.GameObject);
     }
@@ -174,15 +179,15 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var c in Slots) if (c is not null && c.Body == rb) { RemoveJitter(c); c.Body = null; SetMover(c, c is CharacterController); _structureDirty.Add(c); }
         if (rb.J is not null) { J.Remove(rb.J); rb.J = null; }
         Bodies.Remove(rb);
+        rb.Transform.PhysicsRefs--;
         rb.World = null;
-        _syncedGlobalVersion = int.MinValue;
+        _bodyMoved = true;
     }
 
     private void MarkSubtreeDirty(GameObject go)
     {
         foreach (var c in go.GetComponentsInChildren<Collider>(true))
             if (c.World == this) _structureDirty.Add(c);
-        _syncedGlobalVersion = int.MinValue;
     }
 
     private void RemoveJitter(Collider c)
@@ -292,10 +297,35 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- sync
 
+    /// <summary>
+    /// Hands the transforms moved since the last sync to the worlds of their colliders and bodies, so a sync visits
+    /// those alone instead of every collider of the level.
+    /// </summary>
+    private static void TakeMoved()
+    {
+        var moved = Transform.PhysicsMoved;
+        if (moved.Count == 0) return;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var comps = moved[i].GameObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Collider { World: { } w, Slot: >= 0 } c)
+                {
+                    if (!w._slotListed[c.Slot]) { w._slotListed[c.Slot] = true; w._movedSlots.Add(c.Slot); }
+                }
+                else if (comps[k] is Rigidbody { World: { } bw }) bw._bodyMoved = true;
+            }
+        }
+        Transform.ClearPhysicsMoved();
+    }
+
     /// <summary>Brings cached shapes, the grid and Jitter's static and kinematic poses up to date with the transforms.</summary>
     internal void SyncAll()
     {
-        if (_syncedGlobalVersion == Transform.GlobalVersion && _structureDirty.Count == 0) return;
+        TakeMoved();
+        if (_movedSlots.Count == 0 && _structureDirty.Count == 0 && !_bodyMoved) return;
+        _bodyMoved = false;
         // Bodies first: a collider's shapes are placed relative to its body, so a body moved since it was made
         // (a pooled copy placed right after it was instantiated) must be where its transform is before they are built.
         foreach (var rb in Bodies) rb.SyncFromTransform();
@@ -305,14 +335,18 @@ internal sealed class PhysicsWorld : IDisposable
             _structureDirty.Clear();
             foreach (var c in dirty.Items) if (c.World == this) Rebuild(c);
         }
+        if (_movedSlots.Count == 0) return;
+        // In slot order, as a walk over every slot would meet them: the grid's cell lists keep that order.
+        _movedSlots.Sort();
         var transforms = _slotTransforms;
         var versions = _slotVersions;
-        for (int i = 0; i < Slots.Count; i++)
+        foreach (int i in _movedSlots)
         {
+            _slotListed[i] = false;
             var t = transforms[i];
             if (t is not null && t.Version != versions[i]) SyncCollider(Slots[i]!);
         }
-        _syncedGlobalVersion = Transform.GlobalVersion;
+        _movedSlots.Clear();
     }
 
     internal void SyncCollider(Collider c)
@@ -323,7 +357,8 @@ internal sealed class PhysicsWorld : IDisposable
         c.UpdateWorldShape();
         c.SyncedVersion = _slotVersions[c.Slot] = t.Version;
         Grid.Insert(c);
-        if (c.StaticBody is not null && c is not CharacterController)
+        if (c is CharacterController cc) cc.PlaceKinematicBody();
+        else if (c.StaticBody is not null)
         {
             // A static collider moved by hand (a door, the shrinking zone): move its body too.
             c.StaticBody.Position = t.Position;
@@ -358,7 +393,6 @@ internal sealed class PhysicsWorld : IDisposable
         Bodies.CopyTo(_bodySnapshot);
         for (int i = 0; i < bodies; i++) _bodySnapshot[i].AfterStep();
         Array.Clear(_bodySnapshot, 0, bodies);
-        _syncedGlobalVersion = int.MinValue;
         SyncAll();
         UpdateCollisions();
         UpdateTriggers();
@@ -631,7 +665,9 @@ internal sealed class PhysicsWorld : IDisposable
         float bestT = best.Collider is null ? maxT : MathF.Min(maxT, best.Distance);
         bool any = false;
         var inv = Geometry.SafeInverse(d);
-        foreach (int slot in Grid.Large) Test(slot);
+        var largeBounds = Grid.LargeBounds;
+        for (int i = 0; i < largeBounds.Length; i++)
+            if (Geometry.RayAabb(o, inv, largeBounds[i].Min, largeBounds[i].Max, all is null ? bestT : maxT, out _)) Test(Grid.Large[i]);
         // Clip the ray to the occupied region so an endless ray walks a bounded number of cells.
         if (!Geometry.RayAabb(o, inv, Grid.Min - Vector3.One, Grid.Max + Vector3.One, bestT, out float tEnter)) { bestRef = best; return any; }
         var start = o + d * tEnter;
@@ -675,7 +711,8 @@ internal sealed class PhysicsWorld : IDisposable
     internal void CollectOverlaps(Bounds b, List<Collider> into)
     {
         int stamp = QueryStamp.Begin(Slots.Count);
-        foreach (int slot in Grid.Large) Add(slot);
+        var largeBounds = Grid.LargeBounds;
+        for (int i = 0; i < largeBounds.Length; i++) if (largeBounds[i].Intersects(b)) Add(Grid.Large[i]);
         int x0 = SpatialGrid.Cell(b.Min.X), y0 = SpatialGrid.Cell(b.Min.Y), z0 = SpatialGrid.Cell(b.Min.Z);
         int x1 = SpatialGrid.Cell(b.Max.X), y1 = SpatialGrid.Cell(b.Max.Y), z1 = SpatialGrid.Cell(b.Max.Z);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
@@ -705,11 +742,11 @@ internal sealed class PhysicsWorld : IDisposable
         if (_disposed) return;
         _disposed = true;
         All.Remove(this);
-        foreach (var c in Slots) if (c is not null) { c.World = null; c.Slot = -1; c.Body = null; c.StaticBody = null; c.JShapes = null; c.InGrid = c.InLargeList = false; }
-        foreach (var rb in Bodies) { rb.World = null; rb.J = null; }
+        foreach (var c in Slots) if (c is not null) { c.Transform.PhysicsRefs--; c.World = null; c.Slot = -1; c.Body = null; c.StaticBody = null; c.JShapes = null; c.InGrid = c.InLargeList = false; }
+        foreach (var rb in Bodies) { rb.Transform.PhysicsRefs--; rb.World = null; rb.J = null; }
         foreach (var j in Joints) j.Forget();
         foreach (var c in _movers) c.MoverIndex = -1;
-        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear(); _movers.Clear();
+        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear(); _movers.Clear(); _movedSlots.Clear();
         Array.Clear(_slotTransforms);
         try { J.Dispose(); } catch (Exception e) { Log.Exception(e, "physics world dispose"); }
     }
@@ -719,6 +756,7 @@ internal sealed class PhysicsWorld : IDisposable
         StepTicks = 0;
         foreach (var w in All.ToArray()) w.Dispose();
         All.Clear();
+        Transform.ClearPhysicsMoved();
     }
 
     /// <summary>

@@ -14,6 +14,10 @@ internal sealed class SpatialGrid
 
     private readonly Dictionary<long, List<int>> _cells = new();
     public readonly List<int> Large = new();
+    // The bounds of the large list's colliders, side by side in its order, so a query passes over the ones it
+    // cannot touch without reading each collider.
+    private Bounds[] _largeBounds = new Bounds[16];
+    public ReadOnlySpan<Bounds> LargeBounds => _largeBounds.AsSpan(0, Large.Count);
     public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
 
     public static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
@@ -30,6 +34,8 @@ internal sealed class SpatialGrid
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (count > MaxCellsPerCollider)
         {
+            if (Large.Count == _largeBounds.Length) Array.Resize(ref _largeBounds, Large.Count * 2);
+            _largeBounds[Large.Count] = b;
             Large.Add(c.Slot);
             c.InLargeList = true;
             return;
@@ -48,7 +54,16 @@ internal sealed class SpatialGrid
 
     public void Remove(Collider c)
     {
-        if (c.InLargeList) { Large.Remove(c.Slot); c.InLargeList = false; }
+        if (c.InLargeList)
+        {
+            int i = Large.IndexOf(c.Slot);
+            if (i >= 0)
+            {
+                Large.RemoveAt(i);
+                Array.Copy(_largeBounds, i + 1, _largeBounds, i, Large.Count - i);
+            }
+            c.InLargeList = false;
+        }
         if (!c.InGrid) return;
         for (int x = c.GridX0; x <= c.GridX1; x++)
             for (int y = c.GridY0; y <= c.GridY1; y++)

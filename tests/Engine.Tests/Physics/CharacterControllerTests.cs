@@ -134,6 +134,27 @@ public class CharacterControllerTests
         Assert.InRange(cc.Transform.Position.Y, 1.45f, 1.51f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodiesMeetTheCapsuleWhereverTheControllerWasMoved(bool byMove)
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        var cc = PhysicsScene.Controller(Vector3.Zero);
+        host.RunFrame();
+        // The stance set again each frame as a movement script does, then a move or the transform set as a navigation agent does.
+        cc.Height = 2f;
+        cc.Center = new Vector3(0, 1, 0);
+        if (byMove) cc.Move(new Vector3(5, 0, 0));
+        else cc.Transform.Position = new Vector3(5, 0, 0);
+        var onTop = PhysicsScene.Sphere(new Vector3(5, 4, 0), 0.25f, "on top").GameObject.AddComponent<Rigidbody>();
+        var whereItWas = PhysicsScene.Sphere(new Vector3(0, 4, 0), 0.25f, "where it was").GameObject.AddComponent<Rigidbody>();
+        for (int i = 0; i < 90; i++) host.RunFrame();
+        Assert.InRange(onTop.Transform.Position.Y, 2.15f, 2.35f); // resting on the capsule's top at 2
+        Assert.InRange(whereItWas.Transform.Position.Y, 0.15f, 0.35f); // on the floor: nothing left behind
+    }
+
     [Fact]
     public void NonFiniteMotionIsRefused()
     {
