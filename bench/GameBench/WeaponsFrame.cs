@@ -204,6 +204,12 @@ public static class WeaponsFrame
         }
         VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
         Console.WriteLine($"firing at {bot.GameObject.Name} from {Time.GameTime:0.0} s");
+        // Each shot's recoil climbs the view: the player holds it on the target, as one pulls down against the kick.
+        while (true)
+        {
+            cam.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(target - cam.Transform.Position));
+            yield return null;
+        }
     }
 
     /// <summary>Carries the scenario's routine across the scene loads.</summary>

@@ -50,9 +50,10 @@ public static class WeaponEffects
     private static GameObject BuildTracer()
     {
         var go = new GameObject("BulletTracer");
-        // Long and bright enough to read against the sky at a glance.
+        // Long and bright enough to read against the sky at a glance. It runs ahead of the tracer's point, so a
+        // tracer just fired leaves the muzzle instead of trailing back past the shooter's eye.
         var streak = MeshRenderer.CreateObject("Streak", Box, new Material("Tracer") { Color = new Color(1f, 0.9f, 0.5f), EmissionColor = new Color(1f, 0.8f, 0.3f), Unlit = true, Shader = "Unlit" },
-            new Vector3(0, 0, -1.5f), new Vector3(0.045f, 0.045f, 3f), go.Transform);
+            new Vector3(0, 0, 1.5f), new Vector3(0.045f, 0.045f, 3f), go.Transform);
         streak.Layer = LayerMask.NameToLayer("Ignore Raycast");
         go.AddComponent<BulletTracer>();
         go.AddComponent<TimedDespawn>().delayTime = TracerSeconds;
