@@ -5,8 +5,13 @@ public static class AtomicFile
 {
     public static string BackupPath(string path) => path + ".bak";
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>. With <paramref name="userOnly"/> the file is created readable by the user only.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool userOnly = false)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>. With <paramref name="userOnly"/> the file is created readable
+    /// by the user only. With <paramref name="mainDamaged"/> (the file being replaced did not read and its backup was used)
+    /// the backup stays as it is and the damaged file is kept aside as "name.damaged-time", so the good copy is never
+    /// rotated out for a broken one.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool userOnly = false, bool mainDamaged = false)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -21,7 +26,12 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path))
+            if (File.Exists(path) && mainDamaged)
+            {
+                File.Move(path, $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}");
+                File.Move(tmp, path);
+            }
+            else if (File.Exists(path))
                 File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
             else
                 File.Move(tmp, path);
@@ -34,7 +44,8 @@ public static class AtomicFile
 
     /// <summary>
     /// Reads and parses the main file; when it is missing or does not parse, the backup is tried.
-    /// Returns false when neither gives a value. <paramref name="fromBackup"/> tells which one was used.
+    /// Returns false when neither gives a value. <paramref name="fromBackup"/> tells which one was used; when it is set and
+    /// the main file exists, that file is damaged and the next write passes mainDamaged.
     /// </summary>
     public static bool TryRead<T>(string path, Func<byte[], T> parse, out T? value, out bool fromBackup)
     {

@@ -12,6 +12,8 @@ public static class PlayerPrefs
     private static readonly object Gate = new();
     private static Dictionary<string, JsonObject>? _entries;
     private static string? _loadedFrom;
+    /// <summary>The entries came from the backup because the main file is damaged: the next write keeps that backup.</summary>
+    private static bool _mainDamaged;
 
     public static string FilePath => StoragePaths.PathFor(StoragePaths.PreferencesFileName);
 
@@ -60,7 +62,7 @@ public static class PlayerPrefs
     /// <summary>Forgets the in-memory copy so the next read comes from disk.</summary>
     public static void Reload()
     {
-        lock (Gate) { _entries = null; _loadedFrom = null; }
+        lock (Gate) { _entries = null; _loadedFrom = null; _mainDamaged = false; }
     }
 
     private static bool TryGet(string key, string type, out JsonValue value)
@@ -90,12 +92,16 @@ public static class PlayerPrefs
         var path = FilePath;
         if (_entries is not null && _loadedFrom == path) return _entries;
         _entries = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        _mainDamaged = false;
         _loadedFrom = path;
         try
         {
-            if (AtomicFile.TryRead(path, bytes => JsonNode.Parse(bytes)!.AsObject(), out var root, out _) && root is not null)
+            if (AtomicFile.TryRead(path, bytes => JsonNode.Parse(bytes)!.AsObject(), out var root, out var fromBackup) && root is not null)
+            {
                 foreach (var (k, v) in root)
                     if (v is JsonObject o) _entries[k] = (JsonObject)o.DeepClone();
+                _mainDamaged = fromBackup && File.Exists(path);
+            }
         }
         catch (Exception e)
         {
@@ -111,7 +117,8 @@ public static class PlayerPrefs
         foreach (var (k, v) in Entries()) root[k] = v.DeepClone();
         try
         {
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(root));
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(root), mainDamaged: _mainDamaged);
+            _mainDamaged = false;
         }
         catch (Exception e)
         {

@@ -152,10 +152,11 @@ public static class SaveStore
         lock (LockFor(path))
         {
             SaveFileDocument? doc;
-            try { doc = ReadDocument(path); }
+            bool damaged;
+            try { doc = ReadDocument(path, out damaged); }
             catch (StorageException) { return; }
             if (doc is null || !doc.Entries.Remove(key)) return;
-            AtomicFile.Write(path, doc.ToBytes());
+            AtomicFile.Write(path, doc.ToBytes(), mainDamaged: damaged);
         }
     }
 
@@ -217,9 +218,10 @@ public static class SaveStore
         lock (LockFor(path))
         {
             SaveFileDocument doc;
+            bool damaged = false;
             try
             {
-                doc = ReadDocument(path) ?? SaveFileDocument.CreateNew();
+                doc = ReadDocument(path, out damaged) ?? SaveFileDocument.CreateNew();
             }
             catch (StorageException e)
             {
@@ -230,12 +232,19 @@ public static class SaveStore
                 doc = SaveFileDocument.CreateNew();
             }
             change(doc);
-            AtomicFile.Write(path, doc.ToBytes());
+            AtomicFile.Write(path, doc.ToBytes(), mainDamaged: damaged);
         }
     }
 
-    private static SaveFileDocument? ReadDocument(string path) =>
-        AtomicFile.TryRead(path, SaveFileDocument.Parse, out var doc, out _) ? doc : null;
+    private static SaveFileDocument? ReadDocument(string path) => ReadDocument(path, out _);
+
+    /// <summary><paramref name="mainDamaged"/>: the document came from the backup while the main file is there but unreadable.</summary>
+    private static SaveFileDocument? ReadDocument(string path, out bool mainDamaged)
+    {
+        bool read = AtomicFile.TryRead(path, SaveFileDocument.Parse, out var doc, out var fromBackup);
+        mainDamaged = read && fromBackup && File.Exists(path);
+        return read ? doc : null;
+    }
 
     private static SaveFileDocument? TryReadBackup(string path)
     {

@@ -38,6 +38,27 @@ public class PreferencesAndPasswordTests
     }
 
     [Fact]
+    public void A_write_after_damaged_preferences_were_read_from_their_backup_keeps_that_backup()
+    {
+        using var dir = new TempDataDir();
+        PlayerPrefs.SetInt("x", 1);
+        PlayerPrefs.SetInt("x", 2);
+        var main = dir.File(StoragePaths.PreferencesFileName);
+        File.WriteAllText(main, File.ReadAllText(main)[..10]);
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("x"));
+
+        PlayerPrefs.SetInt("y", 5);
+
+        var backup = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(main + ".bak"))!;
+        Assert.Equal(1, (int)backup["x"]!["value"]!);
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("x"));
+        Assert.Equal(5, PlayerPrefs.GetInt("y"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
     public void First_start_makes_a_random_password_kept_user_only_and_never_logged()
     {
         using var dir = new TempDataDir();

@@ -92,6 +92,28 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void A_write_after_a_damaged_file_was_read_from_its_backup_keeps_that_backup_and_sets_the_damaged_file_aside()
+    {
+        using var dir = new TempDataDir();
+        SaveStore.Save("v", 1, Encrypted);
+        SaveStore.Save("v", 2, Encrypted);
+        var main = dir.File(StoragePaths.SaveFileName);
+        var truncated = File.ReadAllText(main)[..100];
+        File.WriteAllText(main, truncated);
+
+        Assert.Equal(1, SaveStore.Load<int>("v", Encrypted));
+        SaveStore.Save("w", 3, Encrypted);
+
+        // The backup still holds the good copy the game recovered from, and the new file holds it with the new key.
+        var backup = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(main + ".bak"))!;
+        Assert.NotNull(backup["entries"]!["v"]);
+        Assert.Equal(1, SaveStore.Load<int>("v", Encrypted));
+        Assert.Equal(3, SaveStore.Load<int>("w", Encrypted));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "save.json.damaged-*"));
+        Assert.Equal(truncated, File.ReadAllText(aside));
+    }
+
+    [Fact]
     public void A_damaged_entry_in_a_good_file_is_read_from_the_backup()
     {
         using var dir = new TempDataDir();
