@@ -22,13 +22,33 @@ public static class RecordSaveQueue
     private static Job? _pending;
     private static int _completed;
 
-    static RecordSaveQueue() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitIdle(TimeSpan.FromSeconds(10));
+    static RecordSaveQueue()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitIdle(TimeSpan.FromSeconds(10));
+        EngineRuntime.Resetting += () => TakeFailure();
+    }
 
     /// <summary>True from a request until nothing is being written or waiting to be.</summary>
     public static bool IsSaving { get { lock (Gate) return _running; } }
 
     /// <summary>Writes finished (successful or not) since start; for tests and benchmarks.</summary>
     public static int CompletedWrites { get { lock (Gate) return _completed; } }
+
+    private static string? _untoldFailure;
+
+    /// <summary>
+    /// Why the last write failed, once: the menu tells the player and takes it. A later successful write clears it,
+    /// since the record is on disk again.
+    /// </summary>
+    public static string? TakeFailure()
+    {
+        lock (Gate)
+        {
+            var f = _untoldFailure;
+            _untoldFailure = null;
+            return f;
+        }
+    }
 
     public static void Request(string key, string text, SaveSettings settings) => Request(key, text, settings, null);
 
@@ -109,10 +129,12 @@ public static class RecordSaveQueue
                         foreach (var (k, v, _) in job.Extra) changes.Add((k, v.HasValue ? typeof(DateTime) : null, v));
                         SaveStore.SaveMany(changes, job.Settings);
                     }
+                    lock (Gate) _untoldFailure = null;
                 }
                 catch (Exception e)
                 {
                     Log.Error($"saving '{job.Key}' failed: {e.Message}");
+                    lock (Gate) _untoldFailure = e.Message;
                 }
                 finally
                 {

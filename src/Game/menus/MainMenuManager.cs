@@ -109,7 +109,21 @@ public partial class MainMenuManager : ScriptBehaviour
     /// <summary>The steps of creation and of the last show, in order (kept for diagnostics).</summary>
     public readonly List<string> stepLog = new();
 
-    static MainMenuManager() => EngineRuntime.Resetting += () => _instance = null;
+    // A record that could not be written is told once a run, on the menu, never over a match being played.
+    private static bool _saveFailureTold;
+
+    static MainMenuManager() => EngineRuntime.Resetting += () =>
+    {
+        _instance = null;
+        _saveFailureTold = false;
+    };
+
+    protected override void Update()
+    {
+        if (_saveFailureTold || !ReferenceEquals(_instance, this) || vel.dalmoran2.RecordSaveQueue.TakeFailure() is not { } why) return;
+        _saveFailureTold = true;
+        ShowNotice("Your progress could not be saved: " + why, "SAVE FAILED");
+    }
 
     private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 

@@ -46,6 +46,25 @@ public class StartupFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_is_told_to_the_player_once_on_the_menu()
+    {
+        // A folder where the save file should be: every write of the record fails, as in a read-only data folder.
+        Directory.CreateDirectory(Path.Combine(_f.Dir, StoragePaths.SaveFileName));
+        var menu = _f.StartGame();
+        Assert.True(vel.dalmoran2.RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(30)));
+        _f.Host.RunFrames(2);
+        var popup = menu.errorPopup!;
+        Assert.True(popup.GameObject.ActiveSelf, "the failed save was not told");
+        Assert.Contains("could not be saved", popup.descriptionText!.Value);
+
+        popup.OnOkButtonClicked();
+        vel.dalmoran2.DataManager.Instance!.SaveGameData(true);
+        Assert.True(vel.dalmoran2.RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(30)));
+        _f.Host.RunFrames(2);
+        Assert.False(popup.GameObject.ActiveSelf, "the failure was told again");
+    }
+
+    [Fact]
     public void A_stored_set_of_4_is_shown_first_and_the_rotation_starts_over()
     {
         PlayerPrefs.SetInt("Loading", 4);
