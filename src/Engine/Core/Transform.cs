@@ -191,6 +191,7 @@ public class Transform : Component
         _parent?._children.Remove(this);
         if (_parent is null && !GameObject.IsAsset) oldScene?.RemoveRoot(GameObject);
         _parent = parent;
+        ParentChanged();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -348,8 +349,9 @@ public class Transform : Component
         if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
         other.Attach(GameObject);
         other._parent = _parent;
+        other.ParentChanged();
         if (_parent is not null) _parent._children[_parent._children.IndexOf(this)] = other;
-        foreach (var c in _children) { c._parent = other; other._children.Add(c); }
+        foreach (var c in _children) { c._parent = other; c.ParentChanged(); other._children.Add(c); }
         _children.Clear();
         other._localPosition = _localPosition;
         other._localRotation = _localRotation;
@@ -371,9 +373,13 @@ public class Transform : Component
     /// <summary>Hooks for specialised transforms to copy their own layout data in clones.</summary>
     protected internal virtual void CopyExtraFrom(Transform src) { }
 
+    /// <summary>Called when this transform is put under another parent (or none).</summary>
+    protected virtual void ParentChanged() { }
+
     internal void AttachChildRaw(Transform child)
     {
         child._parent = this;
+        child.ParentChanged();
         _children.Add(child);
         child.MarkDirty();
     }
@@ -382,5 +388,6 @@ public class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        ParentChanged();
     }
 }

@@ -62,10 +62,11 @@ public sealed class Canvas : Behaviour
         UiRuntime.EnsureInstalled();
         if (!Active.Contains(this)) Active.Add(this);
         EnableOrder = ++_orderCounter;
+        RectTransform.TreesChanged = true;
     }
 
-    protected internal override void OnDisable() => Active.Remove(this);
-    protected internal override void OnDestroy() => Active.Remove(this);
+    protected internal override void OnDisable() { Active.Remove(this); RectTransform.TreesChanged = true; }
+    protected internal override void OnDestroy() { Active.Remove(this); RectTransform.TreesChanged = true; }
 
     /// <summary>Enabled canvases in scenes, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> AllActive => Active;

@@ -17,6 +17,19 @@ public class RectTransform : Transform
     private Vector2 _writtenPosition;
     private bool _hasWritten;
 
+    /// <summary>
+    /// Set when some element may not be laid out in its parent's rectangle yet: one was made, copied or put under
+    /// another parent, or a canvas came or went. Every setter lays out its own element and subtree at once, so while
+    /// this stays clear the frame's layout pass has nothing to place and skips the walk over the trees.
+    /// </summary>
+    internal static bool TreesChanged = true;
+
+    static RectTransform() => EngineRuntime.Resetting += () => TreesChanged = true;
+
+    public RectTransform() => TreesChanged = true;
+
+    protected override void ParentChanged() => TreesChanged = true;
+
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Sync(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Sync(); } }
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Sync(); } }
@@ -220,6 +233,7 @@ public class RectTransform : Transform
     protected internal override void CopyExtraFrom(Transform src)
     {
         if (src is not RectTransform r) return;
+        TreesChanged = true;
         _anchorMin = r._anchorMin; _anchorMax = r._anchorMax; _pivot = r._pivot;
         _anchoredPosition = r._anchoredPosition; _sizeDelta = r._sizeDelta;
         _writtenPosition = r._writtenPosition; _hasWritten = r._hasWritten;

@@ -94,17 +94,27 @@ public static class UiRuntime
         list.Sort(DrawOrder);
     }
 
-    /// <summary>Sizes root canvases to the screen and runs layout groups and size fitters.</summary>
+    private static Canvas[] _layoutRoots = new Canvas[16];
+
+    /// <summary>Sizes root canvases to the screen, lays out what is not laid out yet and runs layout groups and size fitters.</summary>
     public static void UpdateLayout()
     {
-        foreach (var c in Canvas.AllActive.ToArray())
+        var active = Canvas.AllActive;
+        int n = active.Count;
+        if (_layoutRoots.Length < n) _layoutRoots = new Canvas[n * 2];
+        for (int i = 0; i < n; i++) _layoutRoots[i] = active[i];
+        bool sync = RectTransform.TreesChanged;
+        RectTransform.TreesChanged = false;
+        for (int i = 0; i < n; i++)
         {
+            var c = _layoutRoots[i];
             if (!c.IsAlive() || !c.IsRootCanvas) continue;
             c.FitToScreen();
             var rt = c.RectTransform;
-            rt.Sync();
+            if (sync) rt.Sync();
             LayoutSystem.Run(rt);
         }
+        Array.Clear(_layoutRoots, 0, n);
     }
 
     /// <summary>Every drawn or hit-testable graphic, bottom first.</summary>
