@@ -16,7 +16,13 @@ public sealed partial class GameObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : _layer;
+        set
+        {
+            if (value is < 0 or >= 32 || value == _layer) return;
+            _layer = value;
+            // Culling keeps the layer of the renderers it has settled.
+            if (Transform is { WatchedByCulling: true } t) RenderSystem.WatchedTransformMoved(t);
+        }
     }
 
     public Transform Transform { get; private set; }

@@ -25,11 +25,11 @@ public sealed class LODGroup : Behaviour
 
     public void SetLODs(LOD[] lods)
     {
-        foreach (var l in _lods) foreach (var r in l.Renderers) if (r.IsAlive() && r.LodGroup == this) { r.LodGroup = null; r.LodIndex = -1; }
+        foreach (var l in _lods) foreach (var r in l.Renderers) if (r.IsAlive() && r.LodGroup == this) { r.LodGroup = null; r.LodIndex = -1; RenderSystem.Unsettle(r); }
         _lods = lods ?? Array.Empty<LOD>();
         for (int i = 0; i < _lods.Length; i++)
             foreach (var r in _lods[i].Renderers)
-                if (r is not null) { r.LodGroup = this; r.LodIndex = i; }
+                if (r is not null) { r.LodGroup = this; r.LodIndex = i; RenderSystem.Unsettle(r); }
         if (Size <= 0) RecalculateBounds();
     }
 

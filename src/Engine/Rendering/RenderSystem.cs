@@ -23,6 +23,9 @@ public static class RenderSystem
     private static readonly List<CameraView> ViewPool = new();
     private static readonly List<CameraView> ViewList = new();
     private static ulong[] _pending = new ulong[256];
+    // Each registered renderer's visibility mask by registry index, so unchanged renderers are not looked at.
+    private static ulong[] _shown = new ulong[256];
+    private static readonly List<int> Changed = new();
     private static Renderer[] _snapshot = new Renderer[256];
     // Each moving renderer's world bounds and layer bit, worked out once a frame for all cameras.
     private static Renderer[] _movers = new Renderer[256];
@@ -38,13 +41,25 @@ public static class RenderSystem
     private static readonly List<Cell> Cells = new();
     private static readonly Dictionary<(int, int, int), Cell> CellAt = new();
 
-    /// <summary>Settled renderers whose centres fall in one cube of the grid, with their bounds and a box around them all.</summary>
+    /// <summary>
+    /// Settled renderers whose centres fall in one cube of the grid, with a box around them all and what the tests
+    /// read of each (bounds, registry index, layer, level of detail), kept here so the tests need not visit them.
+    /// </summary>
     private sealed class Cell
     {
         public readonly List<Renderer> Members = new();
-        public readonly List<Bounds> MemberBounds = new();
+        public readonly List<Member> Of = new();
         public Bounds Box;
         public bool BoxStale;
+    }
+
+    private struct Member
+    {
+        public Bounds Bounds;
+        public int Index;
+        public int LayerBit;
+        public LODGroup? Lod;
+        public int LodIndex;
     }
 
     /// <summary>When false the culling pass is skipped (servers that never draw); visibility then stays as it was.</summary>
@@ -61,6 +76,7 @@ public static class RenderSystem
     private static void Reset()
     {
         Renderers.Clear();
+        Changed.Clear();
         Moving.Clear();
         Cells.Clear();
         CellAt.Clear();
@@ -82,6 +98,8 @@ public static class RenderSystem
         if (r.RegistryIndex >= 0) return;
         r.RegistryIndex = Renderers.Count;
         Renderers.Add(r);
+        if (_shown.Length < Renderers.Count) Array.Resize(ref _shown, Renderers.Count * 2);
+        _shown[r.RegistryIndex] = r.VisibleMask;
         AddMoving(r);
     }
 
@@ -90,8 +108,21 @@ public static class RenderSystem
         int i = r.RegistryIndex;
         if (i < 0) return;
         int last = Renderers.Count - 1;
-        if (i != last) { Renderers[i] = Renderers[last]; Renderers[i].RegistryIndex = i; }
+        if (i != last)
+        {
+            var moved = Renderers[i] = Renderers[last];
+            moved.RegistryIndex = i;
+            _shown[i] = _shown[last];
+            if (moved.CellSlot >= 0)
+            {
+                var of = ((Cell)moved.Cell!).Of;
+                var m = of[moved.CellSlot];
+                m.Index = i;
+                of[moved.CellSlot] = m;
+            }
+        }
         Renderers.RemoveAt(last);
+        _shown[last] = 0;
         r.RegistryIndex = -1;
         if (r.CellSlot >= 0) LeaveCell(r);
         else RemoveMoving(r);
@@ -126,7 +157,8 @@ public static class RenderSystem
         r.Cell = cell;
         r.CellSlot = cell.Members.Count;
         cell.Members.Add(r);
-        cell.MemberBounds.Add(b);
+        var lod = r.LodGroup;
+        cell.Of.Add(new Member { Bounds = b, Index = r.RegistryIndex, LayerBit = 1 << r.GameObject.Layer, Lod = lod, LodIndex = r.LodIndex });
         cell.BoxStale = true;
         r.Transform.WatchedByCulling = true;
         if (r is MeshRenderer { Mesh: { } m }) { m.SettledUsers++; r.SettledMesh = m; }
@@ -139,11 +171,11 @@ public static class RenderSystem
         if (i != last)
         {
             cell.Members[i] = cell.Members[last];
-            cell.MemberBounds[i] = cell.MemberBounds[last];
+            cell.Of[i] = cell.Of[last];
             cell.Members[i].CellSlot = i;
         }
         cell.Members.RemoveAt(last);
-        cell.MemberBounds.RemoveAt(last);
+        cell.Of.RemoveAt(last);
         cell.BoxStale = true;
         r.Cell = null;
         r.CellSlot = -1;
@@ -159,7 +191,13 @@ public static class RenderSystem
         AddMoving(r);
     }
 
-    /// <summary>A transform that settled renderers sit on (or under) moved.</summary>
+    /// <summary>Keeps the mask by registry index in step with the renderer's own.</summary>
+    internal static void MaskChanged(Renderer r)
+    {
+        if (r.RegistryIndex >= 0) _shown[r.RegistryIndex] = r.VisibleMask;
+    }
+
+    /// <summary>A transform that settled renderers sit on (or under) moved, or their object changed layer.</summary>
     internal static void WatchedTransformMoved(Transform t)
     {
         t.WatchedByCulling = false;
@@ -276,8 +314,8 @@ public static class RenderSystem
             if (!cell.BoxStale) continue;
             cell.BoxStale = false;
             if (cell.Members.Count == 0) continue;
-            var box = cell.MemberBounds[0];
-            for (int i = 1; i < cell.MemberBounds.Count; i++) box.Encapsulate(cell.MemberBounds[i]);
+            var box = cell.Of[0].Bounds;
+            for (int i = 1; i < cell.Of.Count; i++) box.Encapsulate(cell.Of[i].Bounds);
             // A little larger than its members, so rounding in the box's own corners never hides one of them.
             box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
             cell.Box = box;
@@ -311,14 +349,14 @@ public static class RenderSystem
                 {
                     var cell = Cells[c];
                     if (cell.Members.Count == 0 || !InFrustum(cell.Box)) continue;
-                    var members = cell.Members;
-                    for (int i = 0; i < members.Count; i++)
+                    var of = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell.Of);
+                    for (int i = 0; i < of.Length; i++)
                     {
-                        var r = members[i];
-                        if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-                        if (r.LodGroup is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != r.LodIndex) continue;
-                        if (!InFrustum(cell.MemberBounds[i])) continue;
-                        _pending[r.RegistryIndex] |= bit;
+                        ref var m = ref of[i];
+                        if ((mask & m.LayerBit) == 0) continue;
+                        if (m.Lod is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != m.LodIndex) continue;
+                        if (!InFrustum(m.Bounds)) continue;
+                        _pending[m.Index] |= bit;
                     }
                 }
                 // In registry order, as one pass over every renderer would list them.
@@ -332,12 +370,16 @@ public static class RenderSystem
             var r = _movers[i];
             if (r.StillFrames >= StillFramesToSettle && r.RegistryIndex >= 0 && r.MovingIndex >= 0) Settle(r, r.LastBounds);
         }
-        for (int i = 0; i < n; i++)
+        // Only renderers whose visibility changes are visited; their callbacks then run in registry order.
+        Changed.Clear();
+        for (int i = 0; i < n; i++) if (_pending[i] != _shown[i]) Changed.Add(i);
+        foreach (int i in Changed)
         {
             var r = _snapshot[i];
             if (r.RegistryIndex < 0) continue; // removed by an earlier callback
             r.SetVisibility(_pending[i]);
         }
+        Changed.Clear();
         Array.Clear(_snapshot, 0, n);
         Array.Clear(_movers, 0, moving);
     }

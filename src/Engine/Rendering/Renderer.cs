@@ -112,6 +112,7 @@ public abstract class Renderer : Behaviour
     {
         ulong old = VisibleMask;
         VisibleMask = mask;
+        RenderSystem.MaskChanged(this);
         ulong changed = old ^ mask;
         if (VisibilityChanged is not null)
             foreach (var cam in RenderSystem.CamerasBySlot)

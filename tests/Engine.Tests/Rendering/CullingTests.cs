@@ -112,6 +112,7 @@ public class CullingTests
             if (f == 40) all[10].Filter!.SharedMesh = settledMesh;
             if (f == 50) all[13].Transform.Position += new Vector3(0, 0, 60);
             if (f == 55) all[400].Transform.Parent!.Position += new Vector3(40, 0, -10);
+            if (f == 60) all[410].GetComponentInParent<LODGroup>()!.SetLODs(new[] { new LOD(0.08f, new Renderer[] { all[411] }), new LOD(0.001f, new Renderer[] { all[410] }) });
             if (f == 80) settledMesh.Bounds = new Bounds(new Vector3(0, 0, 30), new Vector3(50, 10, 50));
             if (f == 85) all[14].GameObject.Layer = 7;
             if (f == 90) all[16].Enabled = false;
