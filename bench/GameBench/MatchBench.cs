@@ -46,7 +46,7 @@ public static class MatchBench
         Console.WriteLine($"map {map}: {seconds:0} s of virtual time, {frameMs.Count} frames, {log.Entries.Count(e => e.Message.StartsWith("kill: ", StringComparison.Ordinal))} kills logged");
         Console.WriteLine($"wall {wall.Elapsed.TotalSeconds:0.00} s ({seconds / wall.Elapsed.TotalSeconds:0.0} x real time); frame median {P(0.5):0.000} ms, p95 {P(0.95):0.000} ms, worst {P(1):0.0} ms");
         Console.WriteLine($"main thread allocated {bytes / 1e6:0.0} MB ({bytes / (double)Math.Max(1, frameMs.Count) / 1024:0.0} kB a frame); collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}");
-        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count} ({RenderSystem.SettledCount} settled in the culling grid); cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
+        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count} ({RenderSystem.SettledCount} settled in {RenderSystem.SettledCellCount} cells of the culling grid); cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
         double total = Enum.GetValues<FrameStage>().Sum(FrameProfile.Seconds);
         double steadyTotal = total - atSteady.Sum();
         int steadyFrames = Math.Max(1, frameMs.Count - steadyFrom);

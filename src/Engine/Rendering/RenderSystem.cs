@@ -36,10 +36,13 @@ public static class RenderSystem
 
     // Renderers not settled in the grid, tested one by one every frame.
     private static readonly List<Renderer> Moving = new();
-    private const float CellSize = 48f;
+    private const float CellSize = 96f;
     internal const int StillFramesToSettle = 30;
     private static readonly List<Cell> Cells = new();
     private static readonly Dictionary<(int, int, int), Cell> CellAt = new();
+    // Each cell's box, and whether it holds anyone, side by side for the cameras' first test.
+    private static Bounds[] _cellBoxes = new Bounds[64];
+    private static bool[] _cellUsed = new bool[64];
 
     /// <summary>
     /// Settled renderers whose centres fall in one cube of the grid, with a box around them all and what the tests
@@ -130,6 +133,9 @@ public static class RenderSystem
 
     /// <summary>Number of renderers settled in the culling grid (for benches and tests).</summary>
     public static int SettledCount => Renderers.Count - Moving.Count;
+
+    /// <summary>Cells of the culling grid that hold settled renderers (for benches).</summary>
+    public static int SettledCellCount { get { int n = 0; foreach (var c in Cells) if (c.Members.Count > 0) n++; return n; } }
 
     private static void AddMoving(Renderer r)
     {
@@ -308,17 +314,22 @@ public static class RenderSystem
             if (r.StillFrames > 0 && _bounds[i] == r.LastBounds) r.StillFrames++;
             else { r.StillFrames = 1; r.LastBounds = _bounds[i]; }
         }
-        for (int c = 0; c < Cells.Count; c++)
+        int cells = Cells.Count;
+        if (_cellBoxes.Length < cells) { _cellBoxes = new Bounds[cells * 2]; _cellUsed = new bool[cells * 2]; }
+        for (int c = 0; c < cells; c++)
         {
             var cell = Cells[c];
-            if (!cell.BoxStale) continue;
+            _cellUsed[c] = cell.Members.Count > 0;
+            if (cell.BoxStale && cell.Members.Count > 0)
+            {
+                var box = cell.Of[0].Bounds;
+                for (int i = 1; i < cell.Of.Count; i++) box.Encapsulate(cell.Of[i].Bounds);
+                // A little larger than its members, so rounding in the box's own corners never hides one of them.
+                box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
+                cell.Box = box;
+            }
             cell.BoxStale = false;
-            if (cell.Members.Count == 0) continue;
-            var box = cell.Of[0].Bounds;
-            for (int i = 1; i < cell.Of.Count; i++) box.Encapsulate(cell.Of[i].Bounds);
-            // A little larger than its members, so rounding in the box's own corners never hides one of them.
-            box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
-            cell.Box = box;
+            _cellBoxes[c] = cell.Box;
         }
         int visibleTotal = 0;
         int viewIndex = 0;
@@ -345,11 +356,10 @@ public static class RenderSystem
                     if (!_hasBounds[i] || !InFrustum(_bounds[i])) continue;
                     _pending[r.RegistryIndex] |= bit;
                 }
-                for (int c = 0; c < Cells.Count; c++)
+                for (int c = 0; c < cells; c++)
                 {
-                    var cell = Cells[c];
-                    if (cell.Members.Count == 0 || !InFrustum(cell.Box)) continue;
-                    var of = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell.Of);
+                    if (!_cellUsed[c] || !InFrustum(_cellBoxes[c])) continue;
+                    var of = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Cells[c].Of);
                     for (int i = 0; i < of.Length; i++)
                     {
                         ref var m = ref of[i];
