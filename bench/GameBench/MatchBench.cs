@@ -32,20 +32,27 @@ public static class MatchBench
         // The stages again from 20 s of virtual time on: the map is loaded and the fights have begun.
         int steadyFrom = Math.Min(frames / 2, (int)(20 * host.FrameRate));
         var atSteady = new double[Enum.GetValues<FrameStage>().Length];
+        long bytesAtSteady = 0;
         for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
         {
-            if (i == steadyFrom) foreach (var stage in Enum.GetValues<FrameStage>()) atSteady[(int)stage] = FrameProfile.Seconds(stage);
+            if (i == steadyFrom)
+            {
+                foreach (var stage in Enum.GetValues<FrameStage>()) atSteady[(int)stage] = FrameProfile.Seconds(stage);
+                bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            }
             sw.Restart();
             host.RunFrame();
             frameMs.Add(sw.Elapsed.TotalMilliseconds);
         }
         wall.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = bytesEnd - bytes0;
         frameMs.Sort();
         double P(double p) => frameMs.Count == 0 ? 0 : frameMs[Math.Clamp((int)(p * frameMs.Count), 0, frameMs.Count - 1)];
         Console.WriteLine($"map {map}: {seconds:0} s of virtual time, {frameMs.Count} frames, {log.Entries.Count(e => e.Message.StartsWith("kill: ", StringComparison.Ordinal))} kills logged");
         Console.WriteLine($"wall {wall.Elapsed.TotalSeconds:0.00} s ({seconds / wall.Elapsed.TotalSeconds:0.0} x real time); frame median {P(0.5):0.000} ms, p95 {P(0.95):0.000} ms, worst {P(1):0.0} ms");
         Console.WriteLine($"main thread allocated {bytes / 1e6:0.0} MB ({bytes / (double)Math.Max(1, frameMs.Count) / 1024:0.0} kB a frame); collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}");
+        if (bytesAtSteady > 0) Console.WriteLine($"from {steadyFrom / host.FrameRate:0} s on: {(bytesEnd - bytesAtSteady) / (double)Math.Max(1, frameMs.Count - steadyFrom) / 1024:0.0} kB a frame");
         Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count} ({RenderSystem.SettledCount} settled in {RenderSystem.SettledCellCount} cells of the culling grid); cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
         double total = Enum.GetValues<FrameStage>().Sum(FrameProfile.Seconds);
         double steadyTotal = total - atSteady.Sum();

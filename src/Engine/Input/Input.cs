@@ -30,6 +30,7 @@ public static class Input
     public static Vector2 MousePosition { get; private set; }
     public static Vector2 MouseDelta { get; private set; }
     public static Vector2 MouseScrollDelta { get; private set; }
+    /// <summary>A mouse is there: the source says so; with no input source at all (headless runs) there is none.</summary>
     public static bool MousePresent { get; private set; } = true;
     public static string InputString { get; private set; } = "";
     public static IReadOnlyList<Touch> Touches => TouchList;
@@ -94,7 +95,7 @@ public static class Input
         AnyKey = any;
         AnyKeyDown = anyDown;
 
-        MousePresent = Frame.MousePresent;
+        MousePresent = Source is not null && Frame.MousePresent;
         var pos = Frame.MousePosition;
         MouseDelta = Frame.MouseDelta ?? (_hadMouse ? pos - _lastMouse : Vector2.Zero);
         MousePosition = pos;

@@ -120,6 +120,30 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void WithoutAnInputSourceThereIsNoMouseToHover()
+    {
+        // A full-screen element under the corner where a mouse with no source would sit.
+        var ui = new UiHarness();
+        var img = ui.Add<Image>("everywhere", new Vector2(1280, 720), Vector2.Zero);
+        var rec = img.GameObject.AddComponent<Recorder>();
+        Engine.Input.Source = null;
+        ui.Frame(3);
+        Assert.False(Engine.Input.MousePresent);
+        Assert.Empty(rec.Events);
+
+        ui.InputSource.MoveMouse(Vector2.Zero);
+        Engine.Input.Source = ui.InputSource;
+        ui.Frame();
+        Assert.True(Engine.Input.MousePresent);
+        Assert.Equal(new[] { "enter" }, rec.Events);
+
+        // The source going away takes the mouse with it.
+        Engine.Input.Source = null;
+        ui.Frame();
+        Assert.Equal(new[] { "enter", "exit" }, rec.Events);
+    }
+
+    [Fact]
     public void TouchesArePointersOfTheirOwn()
     {
         var ui = new UiHarness();
