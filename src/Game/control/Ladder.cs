@@ -5,7 +5,8 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// A ladder's trigger volume: while a player stands in it, tells its controller the climb direction and
-/// the point of the ladder line at the player's height; contact lost for a second ends the climb.
+/// the point of the ladder line at the player's height; contact lost for a second ends the climb. At the foot,
+/// pulling back lets go, since climbing moves only along the ladder and the ground would hold the climber there.
 /// </summary>
 public class Ladder : MonobehaviorBase
 {
@@ -16,6 +17,9 @@ public class Ladder : MonobehaviorBase
     public Vector3 delta;
     public float _t;
     public playercontroller? controller;
+
+    /// <summary>Feet this close above the ladder's foot count as standing at it.</summary>
+    public const float FootHeight = 0.5f;
 
     protected override void Awake() => registerFixedUpdate = true;
 
@@ -56,6 +60,11 @@ public class Ladder : MonobehaviorBase
             wantedZ = bottom.Z + (top.Z - bottom.Z) * lengthB / lengthDiagonal;
         }
         wantedLadderposition = new Vector3(wantedX, ControllerY, wantedZ);
+        if (controller.isGrounded && controller._ver < 0f && ControllerY <= bottom.Y + FootHeight)
+        {
+            controller.climbladder = false;
+            return;
+        }
         controller.climbdirection = direction;
         controller.climbladder = true;
         controller.ladderposition = wantedLadderposition;

@@ -136,6 +136,18 @@ public abstract class MapGenerator
         Map.navLinks.Add(new MapData.NavLink { start = R(P(0, 0, -3.4f)), end = R(P(0, height, -1.2f)), kind = "ladder" });
     }
 
+    /// <summary>
+    /// A ladder up a wall whose face passes through (x, z): the climber faces <paramref name="yaw"/> and climbs
+    /// <paramref name="height"/> metres on a line out from the face, far enough that a climber backing off the top
+    /// hangs clear of the edge before the pull onto the line stops.
+    /// </summary>
+    protected void Ladder(float x, float z, float yaw, float height, float standOut = 0.65f)
+    {
+        var rot = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
+        var foot = new Vector3(x, 0, z) - Vector3.Transform(new Vector3(0, 0, standOut), rot);
+        Map.ladders.Add(new MapData.LadderDef { bottom = R(foot), top = R(foot + new Vector3(0, height, 0)), yaw = yaw });
+    }
+
     protected void Crate(float x, float z, float baseY = 0f)
     {
         Map.crates.Add(new MapData.Crate { at = R(new Vector3(x, baseY, z)), yaw = Rng.Next(0, 4) * 90f, crateId = Map.crates.Count % 31 + 1 });

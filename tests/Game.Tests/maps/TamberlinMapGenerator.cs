@@ -205,6 +205,8 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
             House(cx + w / 4, cz + d / 4 + 2, 12, 10, 3.6f, "plaster", roof, i % 2 == 0 ? 0 : 2);
             Block(cx + w / 2 - 7, cz - d / 6, new Vector3(8, 3.2f, 18), wall, baseY: 0);
             Box(new Vector3(cx + w / 2 - 7, 3.4f, cz - d / 6), new Vector3(9, 0.3f, 19), roof);
+            // Up the shed's west side onto its roof, clear of the eaves.
+            Ladder(cx + w / 2 - 7 - 4.5f, cz - d / 6, 90f, 3.55f);
             CoverWall(cx - 10, cz - 8, 6, 0, "concrete");
             CoverWall(cx + 6, cz - 14, 5, 90, "concrete");
             CoverWall(cx - w / 2 + 8, cz - d / 2 + 10, 4, 45, "concrete");

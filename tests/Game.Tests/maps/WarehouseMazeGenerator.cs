@@ -94,6 +94,8 @@ public sealed class WarehouseMazeGenerator() : MapGenerator(MapNames.WarehouseMa
             if (k % 3 == 0) Block(x, 4, new Vector3(12, 2.6f, 2.6f), colors[k % 4], baseY: 2.6f);
             Cover(x - 7, 4, 270); Cover(x + 7, -4, 90);
         }
+        // Up the east end of the stacked pair, onto its roof.
+        Ladder(26f, 4f, -90f, 5.2f);
         CoverWall(0, 0, 6, 90, "concrete");
         Barrel(-8, 6); Barrel(8, -6); Barrel(-47, 10, "tank"); Barrel(47, -10);
     }

@@ -32,6 +32,7 @@ public sealed class MapData
     public Healing? healingArea;
     public List<Gate> gates = new();
     public List<WatchTower> watchTowers = new();
+    public List<LadderDef> ladders = new();
     public List<Crate> crates = new();
     public List<CrateZone> crateDetectors = new();
     public List<Explosive> explosives = new();
@@ -165,6 +166,15 @@ public sealed class MapData
         /// <summary>Foot and top of the ladder: the climb triggers and the teleport points.</summary>
         public Vector3 ladderBottom;
         public Vector3 ladderTop;
+    }
+
+    /// <summary>A climbable ladder against a wall: the climbing line's foot and top, a step out from the wall it faces.</summary>
+    public sealed class LadderDef
+    {
+        public Vector3 bottom;
+        public Vector3 top;
+        /// <summary>Heading of a climber facing the wall.</summary>
+        public float yaw;
     }
 
     public sealed class Crate

@@ -20,6 +20,8 @@ public static partial class MapSceneBuilder
         for (int i = 0; i < map.gates.Count; i++) BuildGate(ctx, gates, map.gates[i], i);
         var towers = Child(root, "WatchTowers");
         for (int i = 0; i < map.watchTowers.Count; i++) BuildWatchTower(ctx, towers, map.watchTowers[i], i);
+        var ladders = Child(root, "Ladders");
+        for (int i = 0; i < map.ladders.Count; i++) BuildLadder(ctx, ladders, map.ladders[i], i);
 
         BuildCrates(ctx, root);
         BuildExplosives(ctx, root);
@@ -183,12 +185,7 @@ public static partial class MapSceneBuilder
         ladder.Transform.SetParent(go.Transform, false);
         ladder.Transform.Position = (w.ladderBottom + w.ladderTop) * 0.5f;
         ladder.Transform.Rotation = Quat.Euler(0f, w.yaw, 0f);
-        var wood = ctx.Material("ladder");
-        float len = up.Length();
-        Part(ladder.Transform, "RailL", Cube, wood, new Vector3(-0.35f, 0f, 0f), new Vector3(0.08f, len, 0.08f));
-        Part(ladder.Transform, "RailR", Cube, wood, new Vector3(0.35f, 0f, 0f), new Vector3(0.08f, len, 0.08f));
-        for (float y = -len * 0.5f + 0.3f; y < len * 0.5f; y += 0.35f)
-            Part(ladder.Transform, "Rung", Cube, wood, new Vector3(0f, y, 0f), new Vector3(0.7f, 0.05f, 0.05f));
+        LadderMesh(ladder.Transform, ctx.Material("ladder"), up.Length());
         // The foot trigger sends climbers up to the platform, the top trigger down to the foot.
         var topPoint = Child(go.Transform, "ClimbUpTeleportPoint", w.ladderTop + Vector3.Transform(new Vector3(0f, 0.2f, 1.2f), Quat.Euler(0f, w.yaw, 0f)));
         var footPoint = Child(go.Transform, "ClimbDownTeleportPoint", w.ladderBottom + Vector3.Transform(new Vector3(0f, 0.2f, -1.2f), Quat.Euler(0f, w.yaw, 0f)));
@@ -205,6 +202,47 @@ public static partial class MapSceneBuilder
         }
         Helper("ClimbUpTrigger", w.ladderBottom, true);
         Helper("ClimbDownTrigger", w.ladderTop, false);
+    }
+
+    /// <summary>Two rails and rungs 0.35 m apart, centred on the parent.</summary>
+    private static void LadderMesh(Transform parent, Material wood, float len)
+    {
+        Part(parent, "RailL", Cube, wood, new Vector3(-0.35f, 0f, 0f), new Vector3(0.08f, len, 0.08f));
+        Part(parent, "RailR", Cube, wood, new Vector3(0.35f, 0f, 0f), new Vector3(0.08f, len, 0.08f));
+        for (float y = -len * 0.5f + 0.3f; y < len * 0.5f; y += 0.35f)
+            Part(parent, "Rung", Cube, wood, new Vector3(0f, y, 0f), new Vector3(0.7f, 0.05f, 0.05f));
+    }
+
+    /// <summary>How far the climbing line stands out from the ladder's rails; the map puts the line 0.1 m further out than the rails.</summary>
+    public const float LadderStandOff = 0.55f;
+
+    /// <summary>
+    /// A ladder one climbs: the rails against the wall and, around the climbing line in front of them, the trigger
+    /// volume that puts a player inside into climbing; it reaches half a metre over the top, so a climber's feet
+    /// clear the edge before the volume lets go.
+    /// </summary>
+    private static void BuildLadder(Context ctx, Transform parent, MapData.LadderDef l, int index)
+    {
+        var facing = Quat.Euler(0f, l.yaw, 0f);
+        var go = new GameObject($"Ladder_{index}");
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = l.bottom;
+        go.Transform.Rotation = facing;
+        var bottom = Child(go.Transform, "LadderBottom", l.bottom);
+        var top = Child(go.Transform, "LadderTop", l.top);
+        float len = (l.top - l.bottom).Length();
+        var mesh = Child(go.Transform, "Mesh");
+        mesh.LocalPosition = new Vector3(0f, len * 0.5f, LadderStandOff);
+        mesh.LocalRotation = Quaternion.Identity;
+        LadderMesh(mesh, ctx.Material("ladder"), len);
+        var volume = Child(go.Transform, "Volume");
+        volume.LocalPosition = Vector3.Zero;
+        volume.LocalRotation = Quaternion.Identity;
+        float h = len + 0.5f;
+        Box(volume.GameObject, new Vector3(1.2f, h, 2f * LadderStandOff + 0.2f), new Vector3(0f, h * 0.5f, 0f), trigger: true);
+        var ladder = volume.GameObject.AddComponent<Ladder>();
+        ladder.ladderBottom = bottom;
+        ladder.ladderTop = top;
     }
 
     private static void BuildCrates(Context ctx, Transform root)
