@@ -12,6 +12,8 @@ public class UiCameraController : ScriptBehaviour
 {
     public const float MenuFieldOfView = 40f;
     public const float CustomizationTurn = 8f;
+    /// <summary>Seconds of the glides between the dashboard and the customization view.</summary>
+    public const float GlideTime = 1f;
 
     public Orbit_Camera? cameraOrbiter;
     public Vector3 characterScreenPosition;
@@ -28,6 +30,7 @@ public class UiCameraController : ScriptBehaviour
     private Vector3 _startingLocalRotation;
     private Vector3 _cameraPivotRotation;
     private Camera? camera;
+    private bool _posesRecorded;
 
     protected override void Start()
     {
@@ -36,6 +39,7 @@ public class UiCameraController : ScriptBehaviour
         _startingLocalPosition = Transform.LocalPosition;
         _startingLocalRotation = Transform.LocalEulerAngles;
         _cameraPivotRotation = Transform.Parent?.LocalEulerAngles ?? Vector3.Zero;
+        _posesRecorded = true;
     }
 
     private GameObject? Pivot => Transform.Parent?.GameObject;
@@ -53,6 +57,8 @@ public class UiCameraController : ScriptBehaviour
 
     public void SwitchedToDashboard()
     {
+        // Before the camera has started there is no pose to return to, and it stands in the dashboard's anyway.
+        if (!_posesRecorded) return;
         EnableCameraOrbiter(false);
         SetFieldOfView();
         if (Pivot is { } pivot) Tweens.RotateLocal(pivot, _cameraPivotRotation, 1f);
@@ -62,6 +68,7 @@ public class UiCameraController : ScriptBehaviour
 
     public void SwitchedToCharacterCustomization()
     {
+        if (!_posesRecorded) return;
         Tweens.MoveLocal(GameObject, characterScreenPosition, 1f);
         Tweens.RotateLocal(GameObject, characterScreenRotation, 1f);
         if (Pivot is { } pivot)
@@ -104,6 +111,7 @@ public class UiCameraController : ScriptBehaviour
 
     public void SwitchToGunselectToMission()
     {
+        if (!_posesRecorded) return;
         EnableCameraOrbiter(false);
         SetFieldOfView();
         if (Pivot is { } pivot) Tweens.RotateLocal(pivot, _cameraPivotRotation, 1f);

@@ -134,6 +134,7 @@ public partial class MainMenuManager
             ChangeMainmenuBackground("BG/GunBG");
             s.EnableInUi();
             BodyOff();
+            if (uiCameraController.IsAlive()) uiCameraController!.SwitchToEquipmentSelection();
         });
     }
 

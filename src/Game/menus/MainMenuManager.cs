@@ -280,6 +280,7 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         GameObject.SetActive(true);
         SetActive(mainCamera, true);
+        if (uiCameraController.IsAlive()) uiCameraController!.SwitchedToDashboard();
         this.CancelInvokeAction(_lateTimer);
         _lateTimer = this.InvokeActionCancelOnDisable(LateTimerStart, 2f);
     }

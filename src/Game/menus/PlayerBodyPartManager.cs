@@ -6,14 +6,20 @@ using Dalmoran.Engine.UI;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The character standing in the menu: a small stage away from everything else (the model, a light and a camera
-/// drawing into a texture) shown on this view. Loads one model at a time; while a load runs the customization's
-/// arrows are off and further requests are dropped. Shown with the main menu and the customization screen.
+/// The character standing in the menu: a small stage away from everything else (the model, a light and the menu
+/// camera drawing into a texture) shown on this view. The camera hangs from a pivot at the character's middle and
+/// glides between the menu's views; in the customization view it orbits the character. Loads one model at a time;
+/// while a load runs the customization's arrows are off and further requests are dropped. Shown with the main menu
+/// and the customization screen.
 /// </summary>
 public class PlayerBodyPartManager : ScriptBehaviour
 {
     public static readonly Vector3 StagePosition = new(0, -500, 0);
-    public const int TextureWidth = 480, TextureHeight = 720;
+    public const int TextureWidth = 480, TextureHeight = 480;
+    /// <summary>The camera's poses, local to its pivot at the character's middle, in the dashboard and the customization view.</summary>
+    public static readonly Vector3 DashboardCameraPosition = new(0, 0.05f, -3.4f), CustomizationCameraPosition = new(0, 0.12f, -2.9f);
+    public static readonly Vector3 CameraRotation = new(4, 0, 0);
+    public const float PivotHeight = 1f;
 
     public Transform? playerParenTransform;
     public bool isPlayerGone;
@@ -23,6 +29,11 @@ public class PlayerBodyPartManager : ScriptBehaviour
     public bool alreadyLoading;
     public RawImage? view;
     public Camera? stageCamera;
+    public UiCameraController? cameraController;
+    /// <summary>The drag area over this view that feeds the camera's orbit.</summary>
+    public GameObject? cameraTouchPad;
+    /// <summary>Turns the character while the primary button is held; on in the customization view with a mouse.</summary>
+    public MouseLookCustom? mouseTurn;
 
     private GameObject? _stage;
     private RenderTexture? _texture;
@@ -125,8 +136,28 @@ public class PlayerBodyPartManager : ScriptBehaviour
             yield return null;
         }
         _waitForMenu = null;
-        if (MainMenuManager.Instance.playerCustomization is PlayerCustomization c && c.IsAlive()) c.playerBodyReference = this;
+        var menu = MainMenuManager.Instance;
+        if (cameraController.IsAlive())
+        {
+            menu.uiCameraController = cameraController;
+            cameraController!.cameraTouchPad = cameraTouchPad;
+        }
+        if (menu.playerCustomization is PlayerCustomization c && c.IsAlive())
+        {
+            c.playerBodyReference = this;
+            if (cameraController.IsAlive()) cameraController!.fullScreenButton = c.fullScreenButton?.GameObject;
+        }
         GiveEquippedItems();
+    }
+
+    /// <summary>A view point of the menu camera on the stage, looking at the character's middle.</summary>
+    private Transform ViewPoint(string name, Vector3 local)
+    {
+        var point = new GameObject(name);
+        point.Transform.SetParent(_stage!.Transform, false);
+        point.Transform.LocalPosition = local;
+        point.Transform.LookAt(_stage.Transform.Position + new Vector3(0, PivotHeight, 0));
+        return point.Transform;
     }
 
     private void BuildStage()
@@ -139,6 +170,8 @@ public class PlayerBodyPartManager : ScriptBehaviour
         turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         playerParenTransform = turntable.Transform;
         turntable.AddComponent<RotationPlayer>();
+        mouseTurn = turntable.AddComponent<MouseLookCustom>();
+        mouseTurn.Enabled = false;
 
         var lightGo = new GameObject("StageLight");
         lightGo.Transform.SetParent(_stage.Transform, false);
@@ -147,12 +180,15 @@ public class PlayerBodyPartManager : ScriptBehaviour
         light.Intensity = 1.1f;
 
         _texture = new RenderTexture(TextureWidth, TextureHeight, 16, "CharacterStage");
+        var pivot = new GameObject("CameraPivot");
+        pivot.Transform.SetParent(_stage.Transform, false);
+        pivot.Transform.LocalPosition = new Vector3(0, PivotHeight, 0);
         var camGo = new GameObject("StageCamera");
-        camGo.Transform.SetParent(_stage.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0, 1.05f, -4.6f);
-        camGo.Transform.LocalRotation = Quat.Euler(4, 0, 0);
+        camGo.Transform.SetParent(pivot.Transform, false);
+        camGo.Transform.LocalPosition = DashboardCameraPosition;
+        camGo.Transform.LocalRotation = Quat.Euler(CameraRotation);
         stageCamera = camGo.AddComponent<Camera>();
-        stageCamera.FieldOfView = 30;
+        stageCamera.FieldOfView = UiCameraController.MenuFieldOfView;
         stageCamera.NearClipPlane = 0.5f;
         stageCamera.FarClipPlane = 12;
         stageCamera.Depth = -20;
@@ -162,5 +198,16 @@ public class PlayerBodyPartManager : ScriptBehaviour
         stageCamera.TargetTexture = _texture;
         // Without a window there is no picture to draw.
         stageCamera.Enabled = !Application.IsHeadless;
+
+        var orbit = camGo.AddComponent<Orbit_Camera>();
+        cameraController = camGo.AddComponent<UiCameraController>();
+        cameraController.cameraOrbiter = orbit;
+        cameraController.characterScreenPosition = CustomizationCameraPosition;
+        cameraController.characterScreenRotation = CameraRotation;
+        // The other views: beside the character at chest height for the equipment, further back for the mission and
+        // the scoreboard.
+        cameraController.equipmentSelectionPosition = ViewPoint("EquipmentSelectionPoint", new Vector3(1.1f, 1.35f, -2.2f));
+        cameraController.missionPosition = ViewPoint("MissionPoint", new Vector3(-0.8f, 1.2f, -4.2f));
+        cameraController.scoreboardPosition = ViewPoint("ScoreboardPoint", new Vector3(0, 1.6f, -5f));
     }
 }

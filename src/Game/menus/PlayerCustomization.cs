@@ -11,7 +11,8 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// The customization screen: steps through the characters of the character table around the menu's model, shows
 /// each one's bonuses, buys characters for diamonds and equips an owned one (the character the player then plays).
-/// Each showing starts on the equipped character; hiding returns the model to it.
+/// Each showing starts on the equipped character; hiding returns the model to it. Showing glides the menu camera
+/// in, turns it aside for the bonus panel and lets it orbit the character; hiding sends it back to the dashboard.
 /// </summary>
 public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 {
@@ -27,6 +28,13 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     /// <summary>The combination id on show.</summary>
     public int selectedPlayer;
     public int _selectedTextureId = 1;
+    /// <summary>Where the look pad's sideways drag goes with a mouse: nowhere, as the held button turns the character itself.</summary>
+    public const string MouseSidewaysAxis = "CnCamNavMouseSideways";
+
+    private Tween? _turnAside;
+
+    private static UiCameraController? MenuCamera =>
+        MainMenuManager.Instance?.uiCameraController is { } c && c.IsAlive() ? c : null;
 
     private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 
@@ -58,12 +66,38 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         CheckPlayerConditions();
         ShowInformation();
         ShowTitle();
+        MouseTurn(true);
+        if (MenuCamera is { } cam)
+        {
+            cam.SwitchedToCharacterCustomization();
+            // The turn aside for the bonus panel follows the glide in, which it would otherwise fight for the rotation.
+            SetActive(fullScreenButton?.GameObject, false);
+            _turnAside = Tweens.DelayedCall(UiCameraController.GlideTime, () => { if (GameObject.ActiveInHierarchy) cam.CustomizationUiEnabled(true); });
+        }
     }
 
     protected override void OnDisable()
     {
         if (playerBodyReference.IsAlive()) playerBodyReference!.GiveEquippedItems();
         InformationClear();
+        MouseTurn(false);
+        Tweens.Cancel(_turnAside);
+        _turnAside = null;
+        SetActive(fullScreenButton?.GameObject, true);
+        MenuCamera?.SwitchedToDashboard();
+    }
+
+    /// <summary>
+    /// With a mouse, the held primary button turns the character and the look pad only tilts the orbit; on a touch
+    /// screen the pad drives both orbit axes.
+    /// </summary>
+    private void MouseTurn(bool on)
+    {
+        if (!playerBodyReference.IsAlive()) return;
+        bool mouse = on && Input.MousePresent;
+        if (playerBodyReference!.mouseTurn.IsAlive()) playerBodyReference.mouseTurn!.Enabled = mouse;
+        if (playerBodyReference.cameraTouchPad?.GetComponent<TouchPad>() is { } pad)
+            pad.HorizontalAxisName = mouse ? MouseSidewaysAxis : Orbit_Camera.HorizontalAxis;
     }
 
     public void OnNextButtonClicked()
@@ -154,6 +188,10 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         rightSideInformation.SetActive(shown);
         SetActive(fullScreenIcon, shown);
         SetActive(smallScreenIcon, !shown);
+        // The camera turns aside for the panel or back to the character, and gives the button back when it is done.
+        if (MenuCamera is not { } cam) return;
+        SetActive(fullScreenButton?.GameObject, false);
+        cam.CustomizationUiEnabled(shown);
     }
 
     public void PlayerNavigationButtonsInterationToggle(bool enable)
@@ -229,16 +267,31 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
     }
 
+    /// <summary>The look pad's axis value per pixel of drag: a short swipe spins the orbit about a quarter turn.</summary>
+    public const float OrbitPadSensitivity = 0.006f;
+
     /// <summary>Builds the screen (hidden) and the menu's character view under <paramref name="root"/>.</summary>
     public static PlayerCustomization Build(MainMenuManager menu, RectTransform root)
     {
-        var viewRt = Place(Child("CharacterView", root), new Vector2(0.5f, 0.5f), new Vector2(260, 390), new Vector2(0, -30));
+        var viewRt = Place(Child("CharacterView", root), new Vector2(0.5f, 0.5f), new Vector2(390, 390), new Vector2(0, -30));
         var view = viewRt.GameObject.AddComponent<RawImage>();
         view.RaycastTarget = true;
         var body = viewRt.GameObject.AddComponent<PlayerBodyPartManager>();
         body.view = view;
         viewRt.GameObject.AddComponent<RotationPlayerDrag>().target = body.playerParenTransform?.GameObject.GetComponent<RotationPlayer>();
         menu.playerBodyReference = viewRt.GameObject;
+        // Over the view, shown while the camera orbits: dragging on the character feeds the orbit.
+        var padRt = Child("CameraTouchPad", viewRt);
+        padRt.Stretch();
+        var padArea = padRt.GameObject.AddComponent<Image>();
+        padArea.Color = new Color(0, 0, 0, 0);
+        padArea.RaycastTarget = true;
+        var pad = padRt.GameObject.AddComponent<TouchPad>();
+        pad.HorizontalAxisName = Orbit_Camera.HorizontalAxis;
+        pad.VerticalAxisName = Orbit_Camera.VerticalAxis;
+        pad.Sensitivity = OrbitPadSensitivity;
+        padRt.GameObject.SetActive(false);
+        body.cameraTouchPad = padRt.GameObject;
 
         var rt = Child("PlayerCustomization", root);
         rt.Stretch();
