@@ -7,59 +7,15 @@ namespace korvane.Dalmoran2;
 /// Recycles plain objects by kind, and deactivated copies of scene-object templates. Belongs to the current
 /// scene: made on first use, forgotten when a scene is unloaded.
 /// </summary>
-public sealed class ObjectPool : ScriptBehaviour
+public sealed class ObjectPool : SceneSingleton<ObjectPool>
 {
-    private static ObjectPool? s_Instance;
-    private static bool s_Initialized;
-
     public PreloadedTemplate[]? m_PreloadedTemplates;
 
     private readonly Dictionary<int, Stack<GameObject>> m_SceneObjectPool = new();
     private readonly Dictionary<int, int> m_InstantiatedSceneObjects = new();
     private readonly Dictionary<Type, object> m_GenericPool = new();
-    private Action<Scene>? _onSceneUnloaded;
 
-    static ObjectPool() => EngineRuntime.Resetting += () => { s_Instance = null; s_Initialized = false; };
-
-    public static ObjectPool? Instance
-    {
-        get
-        {
-            if (!s_Initialized)
-            {
-                var go = new GameObject("Object Pool");
-                s_Instance = go.AddComponent<ObjectPool>();
-                s_Initialized = true;
-            }
-            return s_Instance;
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        if (s_Instance.IsAlive() && !ReferenceEquals(s_Instance, this)) return;
-        s_Instance = this;
-        s_Initialized = true;
-        if (_onSceneUnloaded is not null) SceneManager.SceneUnloaded -= _onSceneUnloaded;
-    }
-
-    protected override void OnDisable()
-    {
-        _onSceneUnloaded ??= OnSceneUnloaded;
-        SceneManager.SceneUnloaded -= _onSceneUnloaded;
-        SceneManager.SceneUnloaded += _onSceneUnloaded;
-    }
-
-    private void OnSceneUnloaded(Scene _)
-    {
-        SceneManager.SceneUnloaded -= _onSceneUnloaded;
-        // A newer pool may have taken over meanwhile; only the one in charge clears the instance.
-        if (ReferenceEquals(s_Instance, this) || !s_Instance.IsAlive())
-        {
-            s_Instance = null;
-            s_Initialized = false;
-        }
-    }
+    public static ObjectPool? Instance => GetOrCreate("Object Pool");
 
     public static T Get<T>() where T : class, new()
     {

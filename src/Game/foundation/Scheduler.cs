@@ -8,25 +8,19 @@ namespace korvane.Dalmoran2;
 /// frame, one each fixed step. Records come from the object pool, so scheduling allocates nothing once warm.
 /// Belongs to the current scene: made on first use, forgotten when a scene is unloaded.
 /// </summary>
-public sealed class Scheduler : ScriptBehaviour
+public sealed class Scheduler : SceneSingleton<Scheduler>
 {
     public const string FullListError = "Error: The ActiveEvents array is full so the new event cannot be added. The Scheduler.MaxEventCount value should be increased.";
-
-    private static Scheduler? s_Instance;
-    private static bool s_Initialized;
 
     private int m_MaxEventCount = 200;
     private ScheduledEventBase?[] m_ActiveUpdateEvents = null!;
     private ScheduledEventBase?[] m_ActiveFixedUpdateEvents = null!;
     private int m_ActiveUpdateEventCount;
     private int m_ActiveFixedUpdateEventCount;
-    private Action<Scene>? _onSceneUnloaded;
 
     // The pass in progress on each list: its cursor and end, kept right when records are removed under it.
     private int _updateCursor = -1, _updateEnd;
     private int _fixedCursor = -1, _fixedEnd;
-
-    static Scheduler() => EngineRuntime.Resetting += () => { s_Instance = null; s_Initialized = false; };
 
     public ScheduledEventBase?[] ActiveUpdateEvents => m_ActiveUpdateEvents;
     public int ActiveUpdateEventCount => m_ActiveUpdateEventCount;
@@ -34,19 +28,7 @@ public sealed class Scheduler : ScriptBehaviour
     public int ActiveFixedUpdateEventCount => m_ActiveFixedUpdateEventCount;
     public int MaxEventCount => m_MaxEventCount;
 
-    public static Scheduler? Instance
-    {
-        get
-        {
-            if (!s_Initialized)
-            {
-                var go = new GameObject("Scheduler");
-                s_Instance = go.AddComponent<Scheduler>();
-                s_Initialized = true;
-            }
-            return s_Instance;
-        }
-    }
+    public static Scheduler? Instance => GetOrCreate("Scheduler");
 
     protected override void Awake() => EnsureArrays();
 
@@ -54,31 +36,6 @@ public sealed class Scheduler : ScriptBehaviour
     {
         m_ActiveUpdateEvents ??= new ScheduledEventBase?[m_MaxEventCount];
         m_ActiveFixedUpdateEvents ??= new ScheduledEventBase?[m_MaxEventCount];
-    }
-
-    protected override void OnEnable()
-    {
-        if (s_Instance.IsAlive() && !ReferenceEquals(s_Instance, this)) return;
-        s_Instance = this;
-        s_Initialized = true;
-        if (_onSceneUnloaded is not null) SceneManager.SceneUnloaded -= _onSceneUnloaded;
-    }
-
-    protected override void OnDisable()
-    {
-        _onSceneUnloaded ??= OnSceneUnloaded;
-        SceneManager.SceneUnloaded -= _onSceneUnloaded;
-        SceneManager.SceneUnloaded += _onSceneUnloaded;
-    }
-
-    private void OnSceneUnloaded(Scene _)
-    {
-        SceneManager.SceneUnloaded -= _onSceneUnloaded;
-        if (ReferenceEquals(s_Instance, this) || !s_Instance.IsAlive())
-        {
-            s_Instance = null;
-            s_Initialized = false;
-        }
     }
 
     // Each pass has its own clock: game time in frames, fixed time in fixed steps.
@@ -169,7 +126,7 @@ public sealed class Scheduler : ScriptBehaviour
 
     public static void Cancel(ScheduledEventBase? scheduledEvent)
     {
-        var s = s_Instance;
+        var s = Current;
         if (!s.IsAlive() || scheduledEvent is null || !scheduledEvent.Active) return;
         bool update = scheduledEvent.Location == InvokeLocation.Update;
         var list = update ? s!.m_ActiveUpdateEvents : s!.m_ActiveFixedUpdateEvents;
@@ -207,7 +164,7 @@ public sealed class Scheduler : ScriptBehaviour
 
     private void RunPass(InvokeLocation location)
     {
-        if (!ReferenceEquals(s_Instance, this)) return;
+        if (!ReferenceEquals(Current, this)) return;
         bool update = location == InvokeLocation.Update;
         var list = update ? m_ActiveUpdateEvents : m_ActiveFixedUpdateEvents;
         ref int cursor = ref update ? ref _updateCursor : ref _fixedCursor;

@@ -209,24 +209,21 @@ public static class MenuScreenParts
         s.onlineButton = Choice("OnlineButton", "ONLINE", new Vector2(110, -300), () => s.ChooseNetworkStatus(0), out var onSel, out var onUnsel);
         s.offlineButton = Choice("OfflineButton", "OFFLINE", new Vector2(290, -300), () => s.ChooseNetworkStatus(1), out var offSel, out var offUnsel);
         s.networkStatusTypes.AddRange([onSel, onUnsel, offSel, offUnsel]);
-        var teamLock = Img(s.teamButton.RectTransform, "Lock", "Lock", MenuStyle.GoldColor);
-        Place(teamLock.RectTransform, new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-20, 0));
-        s.teamLockImage = teamLock.GameObject;
-        var teamLockText = Label(info, "TeamLockText", "LEVEL 3", 12, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
-        Place(teamLockText.RectTransform, new Vector2(0, 1), new Vector2(80, 20), new Vector2(420, -240));
-        teamLockText.Transform.SetParent(teamLock.Transform, true);
-        var teamIcon = Img(s.teamButton.RectTransform, "Icon", "Users", MenuStyle.Teal);
-        Place(teamIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(22, 0));
-        s.teamIconImage = teamIcon.GameObject;
-        var onlineLock = Img(s.onlineButton.RectTransform, "Lock", "Lock", MenuStyle.GoldColor);
-        Place(onlineLock.RectTransform, new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-20, 0));
-        s.onlineLockImage = onlineLock.GameObject;
-        var onlineLockText = Label(info, "OnlineLockText", "LEVEL 5", 12, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
-        Place(onlineLockText.RectTransform, new Vector2(0, 1), new Vector2(80, 20), new Vector2(420, -300));
-        onlineLockText.Transform.SetParent(onlineLock.Transform, true);
-        var onlineIcon = Img(s.onlineButton.RectTransform, "Icon", "Wifi", MenuStyle.Teal);
-        Place(onlineIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(22, 0));
-        s.onlineIconImage = onlineIcon.GameObject;
+        // A choice opened by level: its lock at the right with the level beside it, and its icon at the left.
+        void LevelLock(Button choice, string name, string level, float y, string icon, out GameObject lockImage, out GameObject iconImage)
+        {
+            var padlock = Img(choice.RectTransform, "Lock", "Lock", MenuStyle.GoldColor);
+            Place(padlock.RectTransform, new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-20, 0));
+            lockImage = padlock.GameObject;
+            var levelText = Label(info, name + "LockText", level, 12, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+            Place(levelText.RectTransform, new Vector2(0, 1), new Vector2(80, 20), new Vector2(420, y));
+            levelText.Transform.SetParent(padlock.Transform, true);
+            var pic = Img(choice.RectTransform, "Icon", icon, MenuStyle.Teal);
+            Place(pic.RectTransform, new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(22, 0));
+            iconImage = pic.GameObject;
+        }
+        LevelLock(s.teamButton, "Team", "LEVEL 3", -240, "Users", out s.teamLockImage, out s.teamIconImage);
+        LevelLock(s.onlineButton, "Online", "LEVEL 5", -300, "Wifi", out s.onlineLockImage, out s.onlineIconImage);
         var regionLabel = Label(info, "RegionLabel", "REGION", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
         Place(regionLabel.RectTransform, new Vector2(0, 1), new Vector2(100, 30), new Vector2(80, -362));
         s.regionSelectDropdown = RegionDropdown(info, new Vector2(290, -362), new Vector2(240, 42));
