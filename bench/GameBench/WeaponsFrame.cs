@@ -93,25 +93,34 @@ public static class WeaponsFrame
         // Endless rounds: bots that run dry reload, so every frame has shots.
         foreach (var p in Bots.Append(Me!)) if (p.weaponManager?.currentWeapon?.WeaponFunctions is WeaponScript s) s.ammo = 100_000;
 
-        (double[] times, long bytes, long shots) Run(bool fire)
+        // The idle and the firing frames alternate in blocks of a second, so what drifts over a run (a path being
+        // planned, a body being rebuilt) falls on both sides alike.
+        const int Block = 60;
+        ((double[] times, long bytes, long shots) idle, (double[] times, long bytes, long shots) firing) Run(int frames)
         {
-            var t = new double[frames];
-            ShotsSinceLastCall();
-            long shots = 0, bytes = 0;
-            if (fire) VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
+            var t = new[] { new double[frames], new double[frames] };
+            var bytes = new long[2];
+            var shots = new long[2];
             var sw = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                if (fire) FireAll();
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                host.RunFrame();
-                t[i] = sw.Elapsed.TotalMilliseconds;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                shots += ShotsSinceLastCall();
-            }
-            if (fire) VirtualInput.ReleaseButton(WeaponsInputTrigger.FireButton);
-            return (t, bytes, shots);
+            for (int done = 0; done < frames; done += Block)
+                for (int side = 0; side < 2; side++)
+                {
+                    bool fire = side == 1;
+                    ShotsSinceLastCall();
+                    if (fire) VirtualInput.PressButton(WeaponsInputTrigger.FireButton);
+                    for (int i = done; i < Math.Min(frames, done + Block); i++)
+                    {
+                        if (fire) FireAll();
+                        long a0 = GC.GetAllocatedBytesForCurrentThread();
+                        sw.Restart();
+                        host.RunFrame();
+                        t[side][i] = sw.Elapsed.TotalMilliseconds;
+                        bytes[side] += GC.GetAllocatedBytesForCurrentThread() - a0;
+                        shots[side] += ShotsSinceLastCall();
+                    }
+                    if (fire) VirtualInput.ReleaseButton(WeaponsInputTrigger.FireButton);
+                }
+            return ((t[0], bytes[0], shots[0]), (t[1], bytes[1], shots[1]));
         }
 
         static double Pct(double[] x, double p) { var s = x.OrderBy(v => v).ToArray(); return s[Math.Clamp((int)(p * s.Length), 0, s.Length - 1)]; }
@@ -123,19 +132,18 @@ public static class WeaponsFrame
             Console.WriteLine($"  shots {firing.shots}; allocation per shot beyond idle frames: {(firing.shots > 0 ? (firing.bytes - idle.bytes) / (double)firing.shots : 0):0} B");
         }
 
-        Console.WriteLine($"frames {frames} a run; 8 characters; map {Map}");
-        Run(false);
-        var idle = Run(false);
-        var firing = Run(true);
+        Console.WriteLine($"frames {frames} a side, idle and firing alternating a second at a time; 8 characters; map {Map}");
+        // Warm-up: the pools, sounds and first calls of a shot.
+        Run(5 * Block);
+        var (idle, firing) = Run(frames);
         Report("the match (bots walk, aim, take cover, die and respawn):", idle, firing);
 
         // The shot alone: nobody moves, decides or dies, so the two runs differ only by the shots, from the trigger to
         // the impacts, tracers, flashes, sounds and reloads (a bot's gun fires at the target its last aim stored).
         if (!host.RunUntil(() => Bots.All(b => b.IsPlayerAlive) && Me!.IsPlayerAlive, 30f)) Console.WriteLine("  (not everyone was alive when held)");
         HoldAll();
-        Run(false);
-        var heldIdle = Run(false);
-        var heldFiring = Run(true);
+        Run(2 * Block);
+        var (heldIdle, heldFiring) = Run(frames);
         Report("the shot path (everyone held in place, unhurt):", heldIdle, heldFiring);
         return 0;
     }
