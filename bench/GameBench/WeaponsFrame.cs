@@ -9,7 +9,8 @@ namespace Dalmoran.GameBench;
 /// <summary>
 /// An offline match on WarehouseMaze as the battle button starts it, with the own player and seven bots, all eight
 /// firing: the bots through their automatic fire, the own player holding the fire button. Measures the engine side
-/// of a frame (the frame loop without drawing) and the bytes allocated per shot beyond the same frames without fire.
+/// of a frame (the frame loop without drawing) and the bytes allocated per shot beyond the same frames without fire,
+/// once in the running match and once with everyone held in place and unhurt (the shot path alone).
 /// With a window it instead stands a bot in front of the own player and fires at it for a screenshot.
 /// </summary>
 public static class WeaponsFrame
@@ -80,6 +81,23 @@ public static class WeaponsFrame
         return n;
     }
 
+    private static readonly HashSet<PlayerManager> Dead = new();
+
+    /// <summary>Characters that went from alive to dead since the last call.</summary>
+    public static int DeathsSinceLastCall()
+    {
+        int n = 0;
+        var bots = Bots;
+        for (int i = 0; i <= bots.Count; i++)
+        {
+            var p = i < bots.Count ? bots[i] : Me!;
+            if (!p.IsAlive()) continue;
+            if (p.IsPlayerAlive) Dead.Remove(p);
+            else if (Dead.Add(p)) n++;
+        }
+        return n;
+    }
+
     public static int RunHeadless(int frames)
     {
         var host = HeadlessHost.Start(60f);
@@ -96,11 +114,13 @@ public static class WeaponsFrame
         // The idle and the firing frames alternate in blocks of a second, so what drifts over a run (a path being
         // planned, a body being rebuilt) falls on both sides alike.
         const int Block = 60;
-        ((double[] times, long bytes, long shots) idle, (double[] times, long bytes, long shots) firing) Run(int frames)
+        ((double[] times, long bytes, long shots, int deaths) idle, (double[] times, long bytes, long shots, int deaths) firing) Run(int frames)
         {
             var t = new[] { new double[frames], new double[frames] };
             var bytes = new long[2];
             var shots = new long[2];
+            var deaths = new int[2];
+            DeathsSinceLastCall();
             var sw = new Stopwatch();
             for (int done = 0; done < frames; done += Block)
                 for (int side = 0; side < 2; side++)
@@ -117,19 +137,20 @@ public static class WeaponsFrame
                         t[side][i] = sw.Elapsed.TotalMilliseconds;
                         bytes[side] += GC.GetAllocatedBytesForCurrentThread() - a0;
                         shots[side] += ShotsSinceLastCall();
+                        deaths[side] += DeathsSinceLastCall();
                     }
                     if (fire) VirtualInput.ReleaseButton(WeaponsInputTrigger.FireButton);
                 }
-            return ((t[0], bytes[0], shots[0]), (t[1], bytes[1], shots[1]));
+            return ((t[0], bytes[0], shots[0], deaths[0]), (t[1], bytes[1], shots[1], deaths[1]));
         }
 
         static double Pct(double[] x, double p) { var s = x.OrderBy(v => v).ToArray(); return s[Math.Clamp((int)(p * s.Length), 0, s.Length - 1)]; }
-        void Report(string title, (double[] times, long bytes, long shots) idle, (double[] times, long bytes, long shots) firing)
+        void Report(string title, (double[] times, long bytes, long shots, int deaths) idle, (double[] times, long bytes, long shots, int deaths) firing)
         {
             Console.WriteLine(title);
-            Console.WriteLine($"  engine frame, no fire:  median {Pct(idle.times, 0.5):0.000} ms  p95 {Pct(idle.times, 0.95):0.000} ms  alloc {idle.bytes / (double)frames:0} B/frame  ({idle.shots} shots)");
-            Console.WriteLine($"  engine frame, all fire: median {Pct(firing.times, 0.5):0.000} ms  p95 {Pct(firing.times, 0.95):0.000} ms  alloc {firing.bytes / (double)frames:0} B/frame");
-            Console.WriteLine($"  shots {firing.shots}; allocation per shot beyond idle frames: {(firing.shots > 0 ? (firing.bytes - idle.bytes) / (double)firing.shots : 0):0} B");
+            Console.WriteLine($"  engine frame, no fire:  median {Pct(idle.times, 0.5):0.000} ms  p95 {Pct(idle.times, 0.95):0.000} ms  alloc {idle.bytes / (double)frames:0} B/frame  ({idle.shots} shots, {idle.deaths} deaths)");
+            Console.WriteLine($"  engine frame, all fire: median {Pct(firing.times, 0.5):0.000} ms  p95 {Pct(firing.times, 0.95):0.000} ms  alloc {firing.bytes / (double)frames:0} B/frame  ({firing.deaths} deaths)");
+            Console.WriteLine($"  shots {firing.shots}; allocation per shot beyond idle frames: {(firing.shots > 0 ? (long)Math.Round((firing.bytes - idle.bytes) / (double)firing.shots) : 0)} B");
         }
 
         Console.WriteLine($"frames {frames} a side, idle and firing alternating a second at a time; 8 characters; map {Map}");

@@ -55,7 +55,8 @@ public partial class WeaponManager
                     if (mover.IsAlive())
                     {
                         mover!.Reloading();
-                        this.InvokeActionCancelOnDestroy(() => { if (mover.IsAlive()) mover.ReloadingStopped(); }, time);
+                        _reloadMover = mover;
+                        WeaponSteps.After(this, ReloadOverStep, time);
                     }
                 }
             }
@@ -65,6 +66,15 @@ public partial class WeaponManager
             }
         }
         SendWeaponReloadEvent();
+    }
+
+    private const int ReloadOverStep = 0;
+    // The own player's controller, told when the reload time has run out.
+    private playercontroller? _reloadMover;
+
+    public void RunStep(int step)
+    {
+        if (step == ReloadOverStep && _reloadMover.IsAlive()) _reloadMover!.ReloadingStopped();
     }
 
     public void TriggerStateChange(string trigger)

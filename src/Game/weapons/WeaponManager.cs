@@ -11,7 +11,7 @@ namespace korvane.Dalmoran2;
 /// Roles: the own player (both copies, start weapon = the equipped primary), a bot (third-person copies, the game
 /// mode's bot weapon) and a remote copy (third-person copies, no weapon until a change arrives).
 /// </summary>
-public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant, IPlayerParticipant
+public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant, IPlayerParticipant, ITimedSteps
 {
     /// <summary>First-person copies by weapon id; only the own player keeps them.</summary>
     public readonly Dictionary<int, WeaponCommonProperties> weapons = new();
