@@ -125,10 +125,17 @@ public class Transform : Component
         set => Rotation = Quat.FromToRotation(Vec3.Up, value);
     }
 
+    /// <summary>Both at once: the hierarchy below hears of one change instead of two.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        bool move = Guard(position, "position"), turn = Guard(rotation, "rotation");
+        if (move) _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
+        if (turn)
+        {
+            var q = Quaternion.Normalize(rotation);
+            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+        }
+        if (move || turn) MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

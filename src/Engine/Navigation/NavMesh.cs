@@ -194,7 +194,7 @@ public static class NavMesh
     internal static void Plan(NavMeshData data, int start, int goal, Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.ClearCorners();
-        if (data.Region[start] != data.Region[goal] && !OffMeshLink.Active.Any(l => l.Usable))
+        if (data.Region[start] != data.Region[goal] && !AnyUsableLink())
         {
             // Unreachable without links: head for the reachable cell nearest the target instead of searching everything.
             int near = data.ClosestInRegion(data.Region[start], to);
@@ -217,10 +217,20 @@ public static class NavMesh
         }
     }
 
+    private static bool AnyUsableLink()
+    {
+        foreach (var l in OffMeshLink.Active) if (l.Usable) return true;
+        return false;
+    }
+
+    // The smoothing's points, kept from path to path (plans run on the thread that owns the surface's search).
+    [ThreadStatic] private static List<(Vector3 p, int node, OffMeshLink? linkIn, bool forward)>? _points;
+
     /// <summary>String pulling: keep a corner only where the straight line to the next point leaves the walkable cells.</summary>
     private static void Smooth(NavMeshData data, List<(int node, OffMeshLink? link, bool forward)> route, Vector3 start, Vector3 end, NavMeshPath path)
     {
-        var points = new List<(Vector3 p, int node, OffMeshLink? linkIn, bool forward)>(route.Count);
+        var points = _points ??= new();
+        points.Clear();
         for (int i = 0; i < route.Count; i++)
         {
             var p = i == 0 ? start : i == route.Count - 1 ? end : data.NodePosition(route[i].node);
@@ -259,6 +269,7 @@ public static class NavMesh
             path.CornerList.Add(points[far].p); path.Links.Add(null);
             anchor = far;
         }
+        points.Clear();
     }
 
     /// <summary>Traces a straight walk over the surface; true when it is blocked, with the blocking point in hit.</summary>

@@ -368,20 +368,20 @@ public sealed class NavMeshAgent : Behaviour
 
     private void WriteTransform(bool force)
     {
-        if (UpdatePosition || force)
-        {
-            var p = _position + new Vector3(0, _baseOffset, 0);
-            if (Transform.Position != p) Transform.Position = p;
-            _lastWritten = Transform.Position;
-        }
+        var t = Transform;
+        bool move = false;
+        var p = _position + new Vector3(0, _baseOffset, 0);
+        if (UpdatePosition || force) move = t.Position != p;
+        Quaternion? turn = null;
         if (UpdateRotation && !_onLink)
         {
             var flat = Flat(_velocity);
-            if (flat.LengthSquared() > 0.01f)
-            {
-                var want = Quat.LookRotation(flat);
-                Transform.Rotation = Quat.RotateTowards(Transform.Rotation, want, _angularSpeed * Time.DeltaTime);
-            }
+            if (flat.LengthSquared() > 0.01f) turn = Quat.RotateTowards(t.Rotation, Quat.LookRotation(flat), _angularSpeed * Time.DeltaTime);
         }
+        // Position and turn in one change where both are written: the character's whole hierarchy hears of it once.
+        if (move && turn is { } both) t.SetPositionAndRotation(p, both);
+        else if (move) t.Position = p;
+        else if (turn is { } r) t.Rotation = r;
+        if (UpdatePosition || force) _lastWritten = t.Position;
     }
 }

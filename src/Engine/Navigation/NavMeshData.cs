@@ -32,6 +32,8 @@ internal sealed class NavMeshData
     private int[] _parent = [], _stamp = [], _parentLink = [];
     private int _search;
     private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<(OffMeshLink link, bool forward)> _linksTaken = new();
+    private readonly List<(int node, OffMeshLink? link, bool forward)> _route = new();
     private Dictionary<int, List<(OffMeshLink link, int to, bool forward)>>? _links;
     private int _linksVersion = -1;
 
@@ -319,7 +321,8 @@ internal sealed class NavMeshData
 
     /// <summary>
     /// A* from start to goal node. Returns the node sequence (with the link used to enter each node) to the goal,
-    /// or, when it cannot be reached, to the visited node nearest the goal; complete tells which.
+    /// or, when it cannot be reached, to the visited node nearest the goal; complete tells which. The list is the
+    /// search's own, filled again by the next search.
     /// </summary>
     public List<(int node, OffMeshLink? link, bool forward)> FindPath(int start, int goal, out bool complete)
     {
@@ -333,7 +336,8 @@ internal sealed class NavMeshData
         open.Clear();
         _g[start] = 0; _parent[start] = -1; _parentLink[start] = -1; _stamp[start] = stamp;
         open.Enqueue(start, Heuristic(start, goalPos));
-        var linkList = new List<(OffMeshLink link, bool forward)>();
+        var linkList = _linksTaken;
+        linkList.Clear();
         int closest = start; float closestH = float.MaxValue;
         complete = false;
         while (open.TryDequeue(out int n, out float f))
@@ -358,7 +362,8 @@ internal sealed class NavMeshData
                 }
         }
         int end = complete ? goal : closest;
-        var path = new List<(int, OffMeshLink?, bool)>();
+        var path = _route;
+        path.Clear();
         for (int n = end; n >= 0; n = _parent[n])
         {
             int li = _parentLink[n];

@@ -19,7 +19,6 @@ public sealed class CharacterController : CapsuleShapedCollider
     private Jitter2.Dynamics.RigidBody? _body;
     // What the last move struck; a hit object is made for it only when a component of the object listens.
     private readonly List<HitRecord> _hits = new();
-    private static readonly Dictionary<Type, bool> HitListeners = new();
     private readonly List<Collider> _near = new();
 
     // Setting the size it already has rebuilds nothing: a player's stance is set every frame.
@@ -145,7 +144,7 @@ public sealed class CharacterController : CapsuleShapedCollider
         Velocity = dt > 0 ? (newPosition - start) / dt : Vector3.Zero;
         Physics.SyncTransforms();
 
-        if (_hits.Count == 0 || !AnyHitListener()) return flags;
+        if (_hits.Count == 0 || !CallbackListeners.AnyOn(GameObject, CallbackListeners.Kind.ControllerHit)) return flags;
         using var hits = new PooledSnapshot<HitRecord>(_hits);
         foreach (var record in hits.Items)
         {
@@ -162,22 +161,6 @@ public sealed class CharacterController : CapsuleShapedCollider
     }
 
     private readonly record struct HitRecord(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 Direction, float Length);
-
-    /// <summary>Whether a component of the object overrides <see cref="Component.OnControllerColliderHit"/> (with none, nothing can hear a hit).</summary>
-    private bool AnyHitListener()
-    {
-        foreach (var comp in GameObject.ComponentList)
-        {
-            var type = comp.GetType();
-            if (!HitListeners.TryGetValue(type, out bool listens))
-            {
-                var m = type.GetMethod(nameof(OnControllerColliderHit), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(ControllerColliderHit)]);
-                HitListeners[type] = listens = m is not null && m.DeclaringType != typeof(Component);
-            }
-            if (listens) return true;
-        }
-        return false;
-    }
 
     /// <summary>Moves at a speed in metres per second with gravity applied; returns whether it is grounded.</summary>
     public bool SimpleMove(Vector3 speed)

@@ -15,6 +15,7 @@ namespace Dalmoran.Engine;
 internal sealed class PhysicsWorld : IDisposable
 {
     internal static readonly List<PhysicsWorld> All = new();
+    private static PhysicsWorld[] _stepping = [];
     private static bool _warmedUp;
 
     internal readonly Scene Scene;
@@ -374,7 +375,12 @@ internal sealed class PhysicsWorld : IDisposable
     internal static void StepAll()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var w in All.ToArray()) w.Step(Time.FixedDeltaTime);
+        // A copy, since a step's callbacks may load or unload scenes; kept from step to step.
+        int n = All.Count;
+        if (_stepping.Length < n) _stepping = new PhysicsWorld[Math.Max(4, n * 2)];
+        All.CopyTo(_stepping);
+        for (int i = 0; i < n; i++) _stepping[i].Step(Time.FixedDeltaTime);
+        Array.Clear(_stepping, 0, n);
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
@@ -418,9 +424,12 @@ internal sealed class PhysicsWorld : IDisposable
                 var key = c1.GetInstanceID() < c2.GetInstanceID() ? (c1.GetInstanceID(), c2.GetInstanceID()) : (c2.GetInstanceID(), c1.GetInstanceID());
                 var a = c1.GetInstanceID() < c2.GetInstanceID() ? c1 : c2;
                 var b = a == c1 ? c2 : c1;
-                var pair = new CollisionPair { A = a, B = b };
+                // A pair that goes on from the last step keeps its object and contact arrays (its events were delivered).
+                if (!_collisionScratch.TryGetValue(key, out var pair)) pair = new CollisionPair();
+                pair.A = a; pair.B = b;
                 int used = System.Numerics.BitOperations.PopCount(cd.UsageMask & 0xFu), k = 0;
-                var ptsA = new ContactPoint[used]; var ptsB = new ContactPoint[used];
+                if (pair.ContactsA.Length != used) { pair.ContactsA = new ContactPoint[used]; pair.ContactsB = new ContactPoint[used]; }
+                var ptsA = pair.ContactsA; var ptsB = pair.ContactsB;
                 var impulse = Vector3.Zero;
                 var p1 = (Vector3)arb.Body1.Position;
                 var ca = a.WorldBounds.Center; var cb = b.WorldBounds.Center;
@@ -436,7 +445,6 @@ internal sealed class PhysicsWorld : IDisposable
                     ptsA[k] = new ContactPoint(point, n, a, b, 0);
                     ptsB[k++] = new ContactPoint(point, -n, b, a, 0);
                 }
-                pair.ContactsA = ptsA; pair.ContactsB = ptsB;
                 var va = a.Body?.J?.Velocity ?? default; var vb = b.Body?.J?.Velocity ?? default;
                 pair.RelVel = (Vector3)vb - (Vector3)va;
                 pair.Impulse = impulse;
@@ -452,10 +460,16 @@ internal sealed class PhysicsWorld : IDisposable
 
     private static void DeliverCollision(CollisionPair p, byte kind)
     {
-        var toA = new Collision(p.B, p.ContactsA, p.RelVel, p.Impulse);
-        var toB = new Collision(p.A, p.ContactsB, -p.RelVel, -p.Impulse);
-        Deliver(p.A, kind, null, toA);
-        Deliver(p.B, kind, null, toB);
+        // A side nobody listens to hears nothing, so it is given nothing; a listener gets contacts of its own to keep.
+        if (ListensToCollisions(p.A)) Deliver(p.A, kind, null, new Collision(p.B, (ContactPoint[])p.ContactsA.Clone(), p.RelVel, p.Impulse));
+        if (ListensToCollisions(p.B)) Deliver(p.B, kind, null, new Collision(p.A, (ContactPoint[])p.ContactsB.Clone(), -p.RelVel, -p.Impulse));
+    }
+
+    private static bool ListensToCollisions(Collider c)
+    {
+        if (CallbackListeners.AnyOn(c.GameObject, CallbackListeners.Kind.Collision)) return true;
+        var body = c.Body;
+        return body is not null && body.GameObject != c.GameObject && CallbackListeners.AnyOn(body.GameObject, CallbackListeners.Kind.Collision);
     }
 
     private void UpdateTriggers()

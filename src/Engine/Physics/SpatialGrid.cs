@@ -13,6 +13,8 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 512;
 
     private readonly Dictionary<long, List<int>> _cells = new();
+    // Lists of cells that emptied, for the next cell a moving collider enters.
+    private readonly Stack<List<int>> _spareCells = new();
     public readonly List<int> Large = new();
     // The bounds of the large list's colliders, side by side in its order, so a query passes over the ones it
     // cannot touch without reading each collider.
@@ -46,7 +48,7 @@ internal sealed class SpatialGrid
                 for (int z = z0; z <= z1; z++)
                 {
                     long k = Key(x, y, z);
-                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<int>(4);
+                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
                     list.Add(c.Slot);
                 }
         c.InGrid = true;
@@ -73,7 +75,7 @@ internal sealed class SpatialGrid
                     if (_cells.TryGetValue(k, out var list))
                     {
                         list.Remove(c.Slot);
-                        if (list.Count == 0) _cells.Remove(k);
+                        if (list.Count == 0) { _cells.Remove(k); _spareCells.Push(list); }
                     }
                 }
         c.InGrid = false;

@@ -148,7 +148,7 @@ public class TargetScript : ScriptBehaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(2f);
+            yield return Waits.TwoSeconds;
             if (!IsOwnPlayerAlive() || !IsOnGround()) continue;
             if (HasBrain && (!BrainEnabled || myAIBaseScript!.engaging)) continue;
             ControllerScript.currentController?.CreateFootStepSound(Transform.Position, FootStepRadius, enemyTeamsIDs);
@@ -158,9 +158,10 @@ public class TargetScript : ScriptBehaviour
     private IEnumerator SightLoop()
     {
         yield return new WaitForSeconds(Rand.Range(0f, 1f));
+        WaitForSeconds? wait = null;
         while (true)
         {
-            yield return new WaitForSeconds(timeBetweenLOSChecks);
+            yield return Waits.Reuse(ref wait, timeBetweenLOSChecks);
             if (BrainEnabled) CheckForLOSAwareness(false);
         }
     }
@@ -169,12 +170,13 @@ public class TargetScript : ScriptBehaviour
     {
         yield return new WaitForSeconds(Rand.Range(0f, 1f));
         timeBetweenTargetChecksIfNotEngaging = 10f;
+        WaitForSeconds? engaged = null, notEngaged = null;
         while (true)
         {
-            if (!BrainEnabled) { yield return new WaitForSeconds(1f); continue; }
-            yield return new WaitForSeconds(engaging ? timeBetweenTargetChecksIfEngaging : timeBetweenTargetChecksIfNotEngaging);
+            if (!BrainEnabled) { yield return Waits.OneSecond; continue; }
+            yield return engaging ? Waits.Reuse(ref engaged, timeBetweenTargetChecksIfEngaging) : Waits.Reuse(ref notEngaged, timeBetweenTargetChecksIfNotEngaging);
             ChooseTarget();
-            yield return new WaitForSeconds(1f);
+            yield return Waits.OneSecond;
         }
     }
 

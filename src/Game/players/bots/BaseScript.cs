@@ -309,15 +309,17 @@ public class BaseScript : MonobehaviorBase
 
     private IEnumerator AICycle()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (Enabled) CyclePass();
-            yield return new WaitForSeconds(cycleTime);
+            yield return Waits.Reuse(ref wait, cycleTime);
         }
     }
 
     private IEnumerator PerformanceCycle()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (Enabled && currentBehaviour.IsAlive())
@@ -327,7 +329,7 @@ public class BaseScript : MonobehaviorBase
                 if (aim) headLookScript?.Activate(); else headLookScript?.Deactivate();
                 MoveTowardsBehaviourPoint();
             }
-            yield return new WaitForSeconds(perfCycleTime);
+            yield return Waits.Reuse(ref wait, perfCycleTime);
         }
     }
 
