@@ -39,29 +39,9 @@ public class blasterThirdPerson : machinegunThirdPerson
         if (!isreloading && inventory.IsAlive()) inventory!.ShowAim(true);
     }
 
-    /// <summary>As the rifle's, except that the spread reaches the ray firer only at the bring-up.</summary>
-    public override void OnUpdate()
-    {
-        if (!active || !HasAuthorityToUse) return;
-        if (ReloadInput && currentammo != clipSize && ammo >= 1) reload();
-        if (retract)
-        {
-            canaim = false;
-            canfire = false;
-        }
-        else
-        {
-            canfire = true;
-            inaccuracy = AimInput && canaim ? spreadAim : spreadNormal;
-        }
-        HandleEmptyClip();
-        if (isreloading || !canfire)
-        {
-            if (inventory.IsAlive()) inventory!.ShowAim(false);
-        }
-        else if (FireInput) fire();
-        ClearInput();
-    }
+    // The rifle's frame, except that the spread reaches the ray firer only at the bring-up and no rounds are shown.
+    protected override bool GivesSpreadEachFrame => false;
+    protected override void UpdateMagazine() => HandleEmptyClip();
 
     public override void fire()
     {
