@@ -102,7 +102,7 @@ public class RPG : LauncherFirstPerson
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
         StartReloadRoutine(length);

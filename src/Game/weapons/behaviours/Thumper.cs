@@ -78,7 +78,7 @@ public class Thumper : machinegun
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         float speed = reloadAnimSpeed > 0f ? reloadAnimSpeed : 1f;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = perBulletReloadTime * RoundsToLoad(this) / speed;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();

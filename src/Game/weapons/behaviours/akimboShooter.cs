@@ -16,7 +16,6 @@ public class akimboShooter : machinegun
     public Transform? muzzle1, muzzle2;
     /// <summary>The next shot is the left pistol's.</summary>
     public bool fireleft;
-    public string fireAnimName = "";
     private bool _animationAvailable;
 
     /// <summary>How far back, at most and at least, a right-hand shot kicks the model.</summary>
@@ -62,31 +61,11 @@ public class akimboShooter : machinegun
             muzzle = muzzle1;
             clip = fireAnim1;
         }
-        flashthemuzzleMethod();
-        ShootRays();
-        PlaySound(fireSound);
-        if (clip is not null)
-        {
-            fireAnimName = AimInput && canaim ? clip.Name + CloseQuartersModels.AimSuffix : clip.Name;
-            if (myanimation.IsAlive() && myanimation![fireAnimName] is { } s)
-            {
-                s.Speed = fireAnimSpeed;
-                myanimation.Play(fireAnimName);
-            }
-        }
-        SpendRound();
+        FireWithAimedClip(clip);
         fireleft = !fireleft;
-        if (currentammo <= 0) reload();
     }
 
-    public override void reload()
-    {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
-        PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
-    }
+    public override void reload() => ReloadWithClip();
 
     public override void doRetract()
     {

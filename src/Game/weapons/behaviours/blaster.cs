@@ -72,13 +72,10 @@ public class blaster : machinegun
         if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
     }
 
+    /// <summary>Not while the pump cycles.</summary>
     public override void reload()
     {
-        if (AnyClipPlaying || _cycling || !canreload || isreloading || PlayerDied) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
-        PlaySound(reloadSound);
-        Play(reloadAnim);
+        if (!_cycling) ReloadWithClip();
     }
 
     public override void SetReferences(List<Component> references)

@@ -126,7 +126,7 @@ public class bow : LauncherFirstPerson
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         ReloadExecution();
     }

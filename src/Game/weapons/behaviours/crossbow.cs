@@ -86,7 +86,7 @@ public class crossbow : LauncherFirstPerson
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         float length = (reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f)) / reloadAnimSpeed;
         if (myanimation.IsAlive() && reloadAnim is not null && myanimation![reloadAnim.Name] is { } s) s.Speed = reloadAnimSpeed;

@@ -231,9 +231,47 @@ public class machinegun : WeaponScript
         if (currentammo <= 0) reload();
     }
 
+    /// <summary>
+    /// A shot of a family whose fire clip has an aimed form: the flash, the rays, the sound, the clip at the fire
+    /// speed (named with "Aim" while aiming), the round spent, and a reload once the clip is empty.
+    /// </summary>
+    protected void FireWithAimedClip(AnimationClip? clip)
+    {
+        flashthemuzzleMethod();
+        ShootRays();
+        PlaySound(fireSound);
+        if (clip is not null)
+        {
+            fireAnimName = AimInput && canaim ? clip.Name + CloseQuartersModels.AimSuffix : clip.Name;
+            if (myanimation.IsAlive() && myanimation![fireAnimName] is { } s)
+            {
+                s.Speed = fireAnimSpeed;
+                myanimation.Play(fireAnimName);
+            }
+        }
+        SpendRound();
+        if (currentammo <= 0) reload();
+    }
+
+    /// <summary>The fire clip <see cref="FireWithAimedClip"/> played last, in the form it played.</summary>
+    public string fireAnimName = "";
+
+    /// <summary>No reload starts while a clip plays, while one runs, when none may, or once the player died.</summary>
+    protected bool ReloadAllowed => !(AnyClipPlaying || !canreload || isreloading || PlayerDied);
+
+    /// <summary>A reload with the one reload clip, lasting as long as it plays (the weapon's reload time without one).</summary>
+    protected void ReloadWithClip()
+    {
+        if (!ReloadAllowed) return;
+        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
+        PlaySound(reloadSound);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+    }
+
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         bool shortReload = (currentammo >= 1 && currentammo <= 6) || ammo < 6;
         var clip = shortReload ? reload2Anim ?? reloadAnim : reloadAnim;

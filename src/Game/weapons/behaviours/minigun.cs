@@ -104,7 +104,7 @@ public class minigun : machinegun
     /// <summary>Always the full reload.</summary>
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
         StartReloadRoutine(length);

@@ -65,7 +65,7 @@ public class revolver : machinegun
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         setreload();

@@ -18,7 +18,6 @@ public class shield : machinegun
     public AnimationClip? guardAnim, unguardAnim;
     /// <summary>The shield is raised this frame, and was at the end of the previous one.</summary>
     public bool isguarding, lastguarding;
-    public string fireAnimName = "";
 
     protected override float RoundsArriveAt => 0.5f;
 
@@ -106,30 +105,10 @@ public class shield : machinegun
     public override void fire()
     {
         if (AnyClipPlaying) return;
-        flashthemuzzleMethod();
-        ShootRays();
-        PlaySound(fireSound);
-        if (fireAnim is not null)
-        {
-            fireAnimName = AimInput && canaim ? fireAnim.Name + CloseQuartersModels.AimSuffix : fireAnim.Name;
-            if (myanimation.IsAlive() && myanimation![fireAnimName] is { } s)
-            {
-                s.Speed = fireAnimSpeed;
-                myanimation.Play(fireAnimName);
-            }
-        }
-        SpendRound();
-        if (currentammo <= 0) reload();
+        FireWithAimedClip(fireAnim);
     }
 
-    public override void reload()
-    {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
-        PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
-    }
+    public override void reload() => ReloadWithClip();
 
     public override void SetReferences(List<Component> references)
     {

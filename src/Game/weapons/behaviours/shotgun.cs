@@ -82,7 +82,7 @@ public class shotgun : machinegun
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
         setreload();

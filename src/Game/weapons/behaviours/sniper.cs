@@ -133,7 +133,7 @@ public class sniper : machinegun
 
     public override void reload()
     {
-        if (AnyClipPlaying || !canreload || isreloading || PlayerDied) return;
+        if (!ReloadAllowed) return;
         if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
         setreload();
     }
