@@ -52,6 +52,52 @@ public abstract class LauncherFirstPerson : machinegun
     protected void SpawnProjectile(GameObject fallback, bool scaleWithOwner) =>
         LauncherParts.Spawn(projectile.IsAlive() ? projectile! : fallback, SpawnPoint, this, weaponProperties, scaleWithOwner);
 
+    /// <summary>
+    /// The bring-up every launcher shares: the slot's ammunition and the crosshair shown or not; then, unless a reload
+    /// was running (it starts again instead, and the answer is false), the loaded model, the sound, the ready clip and
+    /// aim allowed.
+    /// </summary>
+    protected bool BringUp(bool crosshair, string sound)
+    {
+        if (inventory.IsAlive())
+        {
+            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.ShowAim(crosshair);
+        }
+        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (isreloading)
+        {
+            reload();
+            return false;
+        }
+        LauncherParts.Show(loaded, true);
+        PlaySound(sound);
+        PlayClip(readyAnim);
+        canaim = true;
+        return true;
+    }
+
+    /// <summary>What follows every launch: the sound, the fire clip, the round spent and a reload once the clip is empty.</summary>
+    protected void EndShot()
+    {
+        PlaySound(fireSound);
+        PlayFireClip();
+        SpendRound();
+        if (currentammo <= 0) reload();
+    }
+
+    /// <summary>The reload clip's length at speed 1 (the weapon's reload time without one).</summary>
+    protected float ReloadClipSeconds => reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+
+    /// <summary>A reload of <paramref name="seconds"/>, the loaded model back at the share <paramref name="loadedAt"/> of it, with its sound and clip.</summary>
+    protected void ReloadLoaded(float seconds, float loadedAt)
+    {
+        StartReloadRoutine(seconds);
+        ShowLoadedAfter(seconds * loadedAt);
+        PlaySound(reloadSound);
+        PlayClip(reloadAnim);
+    }
+
     protected void PlayFireClip()
     {
         if (myanimation.IsAlive() && fireAnim is not null && myanimation![fireAnim.Name] is { } s)

@@ -21,22 +21,7 @@ public class RPG : LauncherFirstPerson
 
     public override void onstart()
     {
-        if (inventory.IsAlive())
-        {
-            inventory!.InitCurrentWeaponAmmo(ammo);
-            inventory.ShowAim(false);
-        }
-        if (myanimation.IsAlive()) myanimation!.Stop();
-        if (isreloading)
-        {
-            reload();
-            return;
-        }
-        LauncherParts.Show(loaded, true);
-        PlaySound(Constants.SwitchWeapon);
-        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
-        canaim = true;
-        canfire = true;
+        if (BringUp(false, Constants.SwitchWeapon)) canfire = true;
     }
 
     public override void OnUpdate()
@@ -94,21 +79,14 @@ public class RPG : LauncherFirstPerson
         if (inventory.IsAlive()) inventory!.FireWeapon(from.Position, from.Rotation);
         LauncherParts.Show(loaded, false);
         SpawnProjectile(ProjectileTemplates.Rocket, scaleWithOwner: true);
-        PlaySound(fireSound);
-        PlayFireClip();
-        SpendRound();
-        if (currentammo <= 0) reload();
+        EndShot();
     }
 
     public override void reload()
     {
         if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
-        StartReloadRoutine(length);
         // The rocket goes back on the launcher as the rounds arrive.
-        ShowLoadedAfter(length * RocketBackAt);
-        PlaySound(reloadSound);
-        PlayClip(reloadAnim);
+        ReloadLoaded(ReloadClipSeconds, RocketBackAt);
     }
 }

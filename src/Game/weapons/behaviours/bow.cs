@@ -37,22 +37,8 @@ public class bow : LauncherFirstPerson
     public override void onstart()
     {
         PassShotParameters();
-        if (inventory.IsAlive())
-        {
-            inventory!.InitCurrentWeaponAmmo(ammo);
-            inventory.ShowAim(true);
-        }
-        if (myanimation.IsAlive()) myanimation!.Stop();
-        if (isreloading)
-        {
-            reload();
-            return;
-        }
-        LauncherParts.Show(loaded, true);
-        PlaySound(readySound);
-        canfire = false;
-        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
-        canaim = true;
+        // Out of the bring-up the bow must be drawn before it fires.
+        if (BringUp(true, readySound)) canfire = false;
     }
 
     public override void OnUpdate()
@@ -118,10 +104,7 @@ public class bow : LauncherFirstPerson
         SpawnProjectile(ProjectileTemplates.Arrow, scaleWithOwner: false);
         ShootRays();
         LauncherParts.Show(loaded, false);
-        PlaySound(fireSound);
-        PlayFireClip();
-        SpendRound();
-        if (currentammo <= 0) reload();
+        EndShot();
     }
 
     public override void reload()
@@ -134,10 +117,6 @@ public class bow : LauncherFirstPerson
     public void ReloadExecution()
     {
         canfire = false;
-        float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
-        StartReloadRoutine(length);
-        ShowLoadedAfter(length * ArrowBackAt);
-        PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+        ReloadLoaded(ReloadClipSeconds, ArrowBackAt);
     }
 }

@@ -27,22 +27,7 @@ public class crossbow : LauncherFirstPerson
     public override void onstart()
     {
         PassShotParameters();
-        if (inventory.IsAlive())
-        {
-            inventory!.InitCurrentWeaponAmmo(ammo);
-            inventory.ShowAim(false);
-        }
-        if (myanimation.IsAlive()) myanimation!.Stop();
-        if (isreloading)
-        {
-            reload();
-            return;
-        }
-        PlaySound(readySound);
-        LauncherParts.Show(loaded, true);
-        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
-        canaim = true;
-        canfire = true;
+        if (BringUp(false, readySound)) canfire = true;
     }
 
     public override void OnUpdate()
@@ -78,21 +63,14 @@ public class crossbow : LauncherFirstPerson
         ShootRays();
         LauncherParts.Show(loaded, false);
         SpawnProjectile(ProjectileTemplates.Arrow, scaleWithOwner: false);
-        PlaySound(fireSound);
-        PlayFireClip();
-        SpendRound();
-        if (currentammo <= 0) reload();
+        EndShot();
     }
 
     public override void reload()
     {
         if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
-        float length = (reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f)) / reloadAnimSpeed;
         if (myanimation.IsAlive() && reloadAnim is not null && myanimation![reloadAnim.Name] is { } s) s.Speed = reloadAnimSpeed;
-        StartReloadRoutine(length);
-        ShowLoadedAfter(length * BoltBackAt);
-        PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+        ReloadLoaded(ReloadClipSeconds / reloadAnimSpeed, BoltBackAt);
     }
 }
