@@ -27,11 +27,7 @@ public class RPG : LauncherFirstPerson
     public override void OnUpdate()
     {
         if (!active || !HasAuthorityToUse) return;
-        _deltaTime = UpdateManager.deltaTime;
-        _step = _deltaTime * speed;
-        UpdateFieldsOfView();
-        UpdatePose();
-        UpdateRotation();
+        FollowFrame();
         // The aim or normal pose is chased again in every branch, so retracted or running the model stays near it.
         if (AimInput && canaim)
         {

@@ -44,11 +44,7 @@ public class bow : LauncherFirstPerson
     public override void OnUpdate()
     {
         if (!active || !HasAuthorityToUse) return;
-        _deltaTime = UpdateManager.deltaTime;
-        _step = _deltaTime * speed;
-        UpdateFieldsOfView();
-        UpdatePose();
-        UpdateRotation();
+        FollowFrame();
         if (isaiming != lastaiming && canaim) UpdateManager.EnsureExists().StartCoroutine(doaim(isaiming));
         HandleEmptyClip();
         if (!isreloading && canfire && FireInput) fire();

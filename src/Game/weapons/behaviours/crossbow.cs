@@ -33,11 +33,7 @@ public class crossbow : LauncherFirstPerson
     public override void OnUpdate()
     {
         if (!active || !HasAuthorityToUse) return;
-        _deltaTime = UpdateManager.deltaTime;
-        _step = _deltaTime * speed;
-        UpdateFieldsOfView();
-        UpdatePose();
-        UpdateRotation();
+        FollowFrame();
         HandleEmptyClip();
         FireGate();
         ClearInput();

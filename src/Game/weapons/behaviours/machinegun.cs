@@ -90,15 +90,21 @@ public class machinegun : WeaponScript
     {
         if (!active || !HasAuthorityToUse) return;
         if (ReloadInput && currentammo != clipSize && ammo >= 1) reload();
-        _deltaTime = UpdateManager.deltaTime;
-        _step = _deltaTime * speed;
         GiveSpread();
-        UpdateFieldsOfView();
-        UpdatePose();
-        UpdateRotation();
+        FollowFrame();
         UpdateMagazine();
         FireGate();
         ClearInput();
+    }
+
+    /// <summary>The frame's step for the pose, then the fields of view, the pose and its rotation.</summary>
+    protected void FollowFrame()
+    {
+        _deltaTime = UpdateManager.deltaTime;
+        _step = _deltaTime * speed;
+        UpdateFieldsOfView();
+        UpdatePose();
+        UpdateRotation();
     }
 
     protected void UpdateFieldsOfView()
