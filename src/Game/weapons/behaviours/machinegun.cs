@@ -262,6 +262,36 @@ public class machinegun : WeaponScript
     /// <summary>The fire clip <see cref="FireWithAimedClip"/> played last, in the form it played.</summary>
     public string fireAnimName = "";
 
+    /// <summary>The clock of a shot that the pump or the bolt follows.</summary>
+    private protected StepClock _fireClock;
+
+    /// <summary>
+    /// The start of a shot that the pump or the bolt follows: with the clip empty a reload answers instead (false);
+    /// otherwise the clock starts, the flash and the rays go, and <paramref name="last"/> tells whether this round
+    /// empties the clip.
+    /// </summary>
+    protected bool StartCycledShot(out bool last)
+    {
+        last = false;
+        if (currentammo <= 0)
+        {
+            reload();
+            return false;
+        }
+        _fireClock = StepClock.Now();
+        last = currentammo < 2;
+        flashthemuzzleMethod();
+        ShootRays();
+        return true;
+    }
+
+    /// <summary>The round spent, then the cycling step <paramref name="seconds"/> later, unless it was the last round.</summary>
+    protected void EndCycledShot(bool last, int cycleStep, float seconds)
+    {
+        SpendRound();
+        if (!last) _fireClock.Then(this, cycleStep, seconds);
+    }
+
     /// <summary>No reload starts while a clip plays, while one runs, when none may, or once the player died.</summary>
     protected bool ReloadAllowed => !(AnyClipPlaying || !canreload || isreloading || PlayerDied);
 

@@ -54,30 +54,21 @@ public class shotgun : machinegun
     }
 
     private const int PumpStep = FamilyStep, ShellsStep = FamilyStep + 1, ShellInStep = FamilyStep + 2;
-    private StepClock _fireClock, _reloadClock;
+    private StepClock _reloadClock;
     private float _shellLength;
 
     /// <summary>The shot, then the pump; the shell that empties the clip is not followed by the pump.</summary>
     public void setfire()
     {
-        if (currentammo <= 0)
-        {
-            // Nothing to fire: the reload (or the dry click of the frame step) answers instead.
-            reload();
-            return;
-        }
-        _fireClock = StepClock.Now();
-        bool last = currentammo < 2;
-        flashthemuzzleMethod();
-        ShootRays();
+        // With nothing to fire the reload (or the dry click of the frame step) answers instead.
+        if (!StartCycledShot(out bool last)) return;
         PlaySound(fireSound);
         if (fireAnim is not null)
         {
             string name = !last && AimInput && canaim && myanimation.IsAlive() && myanimation![fireAnim.Name + "Aim"] is not null ? fireAnim.Name + "Aim" : fireAnim.Name;
             if (myanimation.IsAlive() && myanimation![name] is not null) myanimation.Play(name);
         }
-        SpendRound();
-        if (!last) _fireClock.Then(this, PumpStep, fireAnim?.Length ?? 0f);
+        EndCycledShot(last, PumpStep, fireAnim?.Length ?? 0f);
     }
 
     public override void reload()

@@ -96,31 +96,21 @@ public class sniper : machinegun
     }
 
     private const int BoltStep = FamilyStep, RoundsStep = FamilyStep + 1, ReloadBoltStep = FamilyStep + 2;
-    private StepClock _fireClock, _reloadClock;
+    private StepClock _reloadClock;
     private int _reloadOldAmmo;
     private float _reloadLength;
 
     /// <summary>The shot, then the bolt; the round that empties the clip kicks the model back and has no bolt.</summary>
     public void setfire()
     {
-        if (currentammo <= 0)
-        {
-            reload();
-            return;
-        }
-        _fireClock = StepClock.Now();
-        bool last = currentammo < 2;
-        flashthemuzzleMethod();
-        ShootRays();
+        if (!StartCycledShot(out bool last)) return;
         if (last)
         {
             _tempLocalPosition.Z += Rand.Range(-0.05f, -0.01f);
             Transform.LocalPosition = _tempLocalPosition;
         }
         PlaySound(fireSound);
-        float shot = ReloadSteps.Play(myanimation, fireAnim);
-        SpendRound();
-        if (!last) _fireClock.Then(this, BoltStep, shot);
+        EndCycledShot(last, BoltStep, ReloadSteps.Play(myanimation, fireAnim));
     }
 
     /// <summary>Works the bolt; returns the bolt clip's length at speed 1.</summary>
