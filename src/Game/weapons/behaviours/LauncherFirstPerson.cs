@@ -25,26 +25,23 @@ public abstract class LauncherFirstPerson : machinegun
         weaponProperties = GetComponent<WeaponCommonProperties>();
     }
 
-    // While a bow or crossbow is out the ray shows no impacts: the arrow shows the hit.
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
+        LauncherParts.RayImpactsOff(this, LoadsArrows, true);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
+        LauncherParts.RayImpactsOff(this, LoadsArrows, false);
     }
 
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
         if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
-        if (!muzzle.IsAlive()) return;
-        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
-        loaded = LauncherParts.LoadedModel(projectilePos, LoadsArrows);
+        if (muzzle.IsAlive()) (projectilePos, loaded) = LauncherParts.Mount(muzzle!, LoadsArrows);
     }
 
     protected Transform SpawnPoint => projectilePos.IsAlive() ? projectilePos! : Transform;

@@ -12,6 +12,19 @@ public static class LauncherParts
     private static readonly Mesh Tip = Mesh.Cone(0.5f, 0f, 1f, 10);
     private static readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 10);
 
+    /// <summary>While a bow or crossbow is out its ray shows no impacts: the arrow shows the hit.</summary>
+    public static void RayImpactsOff(WeaponScript launcher, bool loadsArrows, bool off)
+    {
+        if (loadsArrows && launcher.weaponfirer.IsAlive()) launcher.weaponfirer!.showDamage = !off;
+    }
+
+    /// <summary>The spawn point at the muzzle and the loaded model on it.</summary>
+    public static (Transform spawnPoint, Transform loaded) Mount(Transform muzzle, bool arrow)
+    {
+        var at = SpawnPointAt(muzzle);
+        return (at, LoadedModel(at, arrow));
+    }
+
     /// <summary>A spawn point at the muzzle, pointing where the gun points.</summary>
     public static Transform SpawnPointAt(Transform muzzle)
     {

@@ -25,17 +25,16 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
         weaponProperties = GetComponent<WeaponCommonProperties>();
     }
 
-    // While a bow or crossbow is out the ray shows no impacts: the arrow shows the hit.
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = false;
+        LauncherParts.RayImpactsOff(this, LoadsArrows, true);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (LoadsArrows && weaponfirer.IsAlive()) weaponfirer!.showDamage = true;
+        LauncherParts.RayImpactsOff(this, LoadsArrows, false);
     }
 
     protected override void Bind(WeaponCommonProperties w) => w.RegisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
@@ -49,9 +48,7 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
     public override void SetReferences(List<Component> references)
     {
         TakeMuzzleFromModel(references);
-        if (!muzzle.IsAlive()) return;
-        projectilePos = LauncherParts.SpawnPointAt(muzzle!);
-        loaded = LauncherParts.LoadedModel(projectilePos, LoadsArrows);
+        if (muzzle.IsAlive()) (projectilePos, loaded) = LauncherParts.Mount(muzzle!, LoadsArrows);
     }
 
     public override void OnUpdate()
