@@ -126,25 +126,13 @@ public class LaserBeam : MonobehaviorBase
     }
 
     /// <summary>The ray from the crosshair's centre through the assigned camera (even while driving).</summary>
-    public Ray GetCorrectRay()
-    {
-        var cam = raycastCamera.IsAlive() ? raycastCamera! : null;
-        if (cam is null) return new Ray(Transform.Position, Transform.Forward);
-        Vector2 centre;
-        if (crossHairRectTransform.IsAlive())
-        {
-            var r = Utility.RectTransformToScreenSpace(crossHairRectTransform!);
-            centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        }
-        else centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        return cam.ScreenPointToRay(new Vector3(centre, 0f));
-    }
+    public Ray GetCorrectRay() => AimRays.FromCrosshair(raycastCamera, crossHairRectTransform, Transform);
 
     public void ShootRay(bool allow)
     {
         if (!allow && !(islocalPlayer && isAlive)) return;
         ray = GetCorrectRay();
-        if (CastPastOwner(ray.Origin, ray.Direction, range + raycastfire.RayExtension, out _hit))
+        if (AimRays.CastPastOwner(ray.Origin, ray.Direction, range + raycastfire.RayExtension, maskForOpponentDetectingRaycast, Transform.Root, out _hit))
         {
             hitForFire = _hit;
             return;
@@ -156,23 +144,6 @@ public class LaserBeam : MonobehaviorBase
     }
 
     // The aiming camera sits inside the own body's colliders; those are passed through.
-    private bool CastPastOwner(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit result)
-    {
-        var root = Transform.Root;
-        float travelled = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            if (!Physics.Raycast(origin, dir, out result, maxDistance - travelled, maskForOpponentDetectingRaycast, QueryTriggerInteraction.Ignore)) return false;
-            if (result.Collider is not { } c || !ReferenceEquals(c.Transform.Root, root)) { result.Distance += travelled; return true; }
-            float step = result.Distance + 0.01f;
-            travelled += step;
-            origin += dir * step;
-            if (travelled >= maxDistance) break;
-        }
-        result = default;
-        return false;
-    }
-
     public void ResetFireRaycastHit() => hitForFire = default;
 
     // Crosshair.

@@ -186,38 +186,11 @@ public class raycastfire : MonobehaviorBase
         if (!IsAi) hit = default;
     }
 
-    private Ray CrosshairRay()
-    {
-        var cam = _camera.IsAlive() ? _camera : null;
-        if (cam is null) return new Ray(Transform.Position, Transform.Forward);
-        Vector2 centre;
-        if (crosshairRectTransform.IsAlive())
-        {
-            var r = Utility.RectTransformToScreenSpace(crosshairRectTransform!);
-            centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        }
-        else centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        return cam.ScreenPointToRay(new Vector3(centre, 0f));
-    }
+    private Ray CrosshairRay() => AimRays.FromCrosshair(_camera, crosshairRectTransform, Transform);
 
     /// <summary>A ray that passes through the shooter's own colliders, which may sit around the camera.</summary>
-    private bool CastPastOwner(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit result)
-    {
-        float travelled = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            if (!Physics.Raycast(origin, dir, out result, maxDistance - travelled, mask, QueryTriggerInteraction.Ignore)) return false;
-            if (!IsOwnCollider(result.Collider)) { result.Distance += travelled; return true; }
-            float step = result.Distance + 0.01f;
-            travelled += step;
-            origin += dir * step;
-            if (travelled >= maxDistance) break;
-        }
-        result = default;
-        return false;
-    }
-
-    private bool IsOwnCollider(Collider? c) => c is not null && _owner is not null && c.Transform.Root.GameObject.GetHashCode() == _ownerHashCode;
+    private bool CastPastOwner(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit result) =>
+        AimRays.CastPastOwner(origin, dir, maxDistance, mask, _owner.IsAlive() ? _owner!.Transform : null, out result);
 
     private static bool IsPlayerRoot(GameObject root) => root.Tag is Constants.PlayerTag or PlayerManager.EnemyTag;
 
