@@ -60,20 +60,7 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
             canfire = false;
         }
         else canfire = true;
-        if (currentammo <= 0)
-        {
-            if (ammo <= 0)
-            {
-                canfire = false;
-                canreload = false;
-                if (FireInput) PlaySound(Constants.DryFire);
-            }
-            else
-            {
-                canreload = true;
-                reload();
-            }
-        }
+        HandleEmptyClip(clickEveryFrame: true);
         if (isreloading || !canfire)
         {
             if (inventory.IsAlive()) inventory!.ShowAim(false);

@@ -234,8 +234,8 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
             canreload = false;
             if (FireInput)
             {
-                if (clickEveryFrame) PlaySound("dryfire");
-                else PlaySoundIfNotPlaying("dryfire");
+                if (clickEveryFrame) PlaySound(Constants.DryFire);
+                else PlaySoundIfNotPlaying(Constants.DryFire);
             }
         }
         else

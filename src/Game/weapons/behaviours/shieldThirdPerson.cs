@@ -127,21 +127,8 @@ public class shieldThirdPerson : machinegunThirdPerson
             canfire = !AimInput;
             if (isguarding != lastguarding) doguard();
         }
-        if (currentammo <= 0)
-        {
-            if (ammo <= 0)
-            {
-                canfire = false;
-                canreload = false;
-                // Unlike the first person, the click sounds again on every frame that fire is held.
-                if (FireInput) PlaySound(Constants.DryFire);
-            }
-            else
-            {
-                canreload = true;
-                reload();
-            }
-        }
+        // Unlike the first person, the click sounds again on every frame that fire is held.
+        HandleEmptyClip(clickEveryFrame: true);
         if (inventory.IsAlive()) inventory!.ShowAim(false);
         if (!isreloading && canfire && FireInput) fire();
         ClearInput();
