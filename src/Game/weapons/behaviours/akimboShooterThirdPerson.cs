@@ -45,18 +45,8 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
         if (_leftPistol.IsAlive() && leftHandPistol.IsAlive() && _leftPistol!.IsChildOf(leftHandPistol!)) Destroy(_leftPistol.GameObject);
     }
 
-    public override void onstart()
-    {
-        PassShotParameters();
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
-        if (isreloading)
-        {
-            reload();
-            return;
-        }
-        PlaySound(readySound);
-        canaim = true;
-    }
+    // The ready sequence leaves firing as it was.
+    protected override bool ReadyAllowsFire => false;
 
     public override void OnUpdate()
     {
