@@ -141,8 +141,8 @@ public static class CharacterTemplates
         var fps = Child(lookPivot, "FPSCamera", Vector3.Zero);
         fps.AddComponent<Camera>().Enabled = false;
         fps.AddComponent<CameraController>();
-        // The revolver's third-person recoil kicks this mouse pitch; it stays off, as the look pivot above already
-        // pitches the view and a second mouse pitch would double it.
+        // The mouse pitch that the revolver's third-person recoil kicks. Off, with its yaw twin on the root: the look
+        // pivot above and PlayerRotation already turn the view, and a second mouse look would double them.
         fps.AddComponent<camerarotate>().Enabled = false;
         var tps = Child(root, "ThirdPersonCamera", new Vector3(0.45f, height + 0.35f, -2.4f));
         tps.AddComponent<Camera>().Enabled = false;
@@ -172,6 +172,7 @@ public static class CharacterTemplates
         root.AddComponent<PlayerRotation>();
         // A second yaw controller that only computes: PlayerRotation keeps turning the body.
         root.AddComponent<PlayerRotator>().GiveRotationControl(false);
+        root.AddComponent<playerrotate>().Enabled = false;
         root.AddComponent<PlayerRotateCustom>();
         root.AddComponent<pushbodies>();
         root.AddComponent<WeaponsInputTrigger>();

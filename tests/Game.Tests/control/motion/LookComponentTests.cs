@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
+using Dalmoran.Game.Tests.Weapons;
 using korvane.Dalmoran2;
 using Xunit;
 
@@ -24,6 +25,7 @@ public class LookComponentTests
         Assert.Equal(2f, root.GetComponent<pushbodies>()!.pushPower);
         // The pitch that the revolver kicks rides on the first-person camera, off beside the look pivot's own pitch.
         Assert.False(CameraRotate(a).Enabled);
+        Assert.False(root.GetComponent<playerrotate>()!.Enabled);
         var rotator = root.GetComponent<PlayerRotator>()!;
         Assert.False(rotator._applyRotationFromHere);
 
@@ -125,5 +127,20 @@ public class LookComponentTests
         Assert.Equal(-70f, pitch.rotationY);
         pitch.dorecoil(10f);
         Assert.True(pitch.rotationY > -70f);
+    }
+
+    [Fact]
+    public void A_third_person_revolver_shot_kicks_the_mouse_pitch_of_its_aiming_camera()
+    {
+        using var m = GunFamilyRig.Start();
+        var (bot, r) = GunFamilyRig.BotHolding<revolverThirdPerson>(m, 22);
+        GunFamilyRig.Load(r, 6, 20, 6);
+        var pitch = bot.fpsCamera!.GetComponent<camerarotate>()!;
+        Assert.Same(r.recoilCamera, pitch.Transform);
+        float before = pitch.rotationY;
+        r.fire();
+        Assert.Equal(5, r.CurrentAmmo);
+        Assert.Same(pitch, r.cameracontroller);
+        Assert.Equal(before + Time.DeltaTime * r.recoil * 20f, pitch.rotationY, 3);
     }
 }
