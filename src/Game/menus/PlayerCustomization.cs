@@ -267,7 +267,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
     }
 
-    /// <summary>The look pad's axis value per pixel of drag: a short swipe spins the orbit about a quarter turn.</summary>
+    /// <summary>The look pad's axis value per pixel of drag: a swipe of about 100 px tilts the orbit some 30 degrees.</summary>
     public const float OrbitPadSensitivity = 0.006f;
 
     /// <summary>Builds the screen (hidden) and the menu's character view under <paramref name="root"/>.</summary>
