@@ -1,5 +1,6 @@
 using System.Collections;
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
 
@@ -47,6 +48,24 @@ public static class BoosterCountdown
             counter--;
         }
         Run(finish, "booster cooldown");
+    }
+
+    /// <summary>The cooldown on a booster's widgets: the timer box shows in place of the video button, counting the
+    /// seconds down; at the end <paramref name="ended"/> runs and the button comes back.</summary>
+    public static IEnumerator Cooldown(int seconds, GameObject? timerBox, Text? timerText, Button? videoButton, Action ended) =>
+        Cooldown(seconds,
+            () => ShowCooldown(timerBox, videoButton, true),
+            left => Utility.SetTimeInText(left, timerText),
+            () =>
+            {
+                ended();
+                ShowCooldown(timerBox, videoButton, false);
+            });
+
+    private static void ShowCooldown(GameObject? timerBox, Button? videoButton, bool on)
+    {
+        if (timerBox.IsAlive()) timerBox!.SetActive(on);
+        if (videoButton.IsAlive()) videoButton!.GameObject.SetActive(!on);
     }
 
     private static void Run(Action a, string what)

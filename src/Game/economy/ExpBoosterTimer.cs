@@ -93,7 +93,8 @@ public class ExpBoosterTimer : ScriptBehaviour
         CheckTextValue();
         if (_xpBoosterIntervelCoroutineHandle is not null) StopCoroutine(_xpBoosterIntervelCoroutineHandle);
         if (GameObject.ActiveInHierarchy)
-            _xpBoosterIntervelCoroutineHandle = StartCoroutine(BoosterCountdown.Cooldown(totalTime, BeginCooldown, WriteCooldown, EndCooldown));
+            _xpBoosterIntervelCoroutineHandle = StartCoroutine(BoosterCountdown.Cooldown(totalTime, intervelTimerBg, intervelTimerText, xpandBonusActiveButton,
+                () => _xpBoosterIntervelCoroutineHandle = null));
     }
 
     /// <summary>Starts "+200%" from now, keeping "+150%" as it is.</summary>
@@ -138,20 +139,5 @@ public class ExpBoosterTimer : ScriptBehaviour
         data.hasExp200BoostActivated = false;
         meta.SaveGameData(true);
         CheckTextValue();
-    }
-
-    private void BeginCooldown()
-    {
-        if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(true);
-        if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.GameObject.SetActive(false);
-    }
-
-    private void WriteCooldown(int seconds) => Utility.SetTimeInText(seconds, intervelTimerText);
-
-    private void EndCooldown()
-    {
-        _xpBoosterIntervelCoroutineHandle = null;
-        if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
-        if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.GameObject.SetActive(true);
     }
 }

@@ -108,7 +108,8 @@ public class PowerPackTimer : ScriptBehaviour
         meta.SaveGameData(true);
         OnPowerPackTimerStart();
         if (_powerPackIntervelCoroutineHandle is not null) StopCoroutine(_powerPackIntervelCoroutineHandle);
-        _powerPackIntervelCoroutineHandle = StartCoroutine(BoosterCountdown.Cooldown(totalTime, BeginCooldown, WriteCooldown, EndCooldown));
+        _powerPackIntervelCoroutineHandle = StartCoroutine(BoosterCountdown.Cooldown(totalTime, intervelTimerBg, intervelTimerText, activateButton,
+            () => _powerPackIntervelCoroutineHandle = null));
     }
 
     private void RestartCountdown()
@@ -139,21 +140,6 @@ public class PowerPackTimer : ScriptBehaviour
         meta.Gamedata.hasPowerPackActivated = false;
         meta.SaveGameData(true);
         OnPowerPackTimerStop();
-    }
-
-    private void BeginCooldown()
-    {
-        if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(true);
-        if (activateButton.IsAlive()) activateButton!.GameObject.SetActive(false);
-    }
-
-    private void WriteCooldown(int seconds) => Utility.SetTimeInText(seconds, intervelTimerText);
-
-    private void EndCooldown()
-    {
-        _powerPackIntervelCoroutineHandle = null;
-        if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
-        if (activateButton.IsAlive()) activateButton!.GameObject.SetActive(true);
     }
 
     public void OnPowerPackTimerStart() => Raise(powerPackTimerStart, "power pack start");

@@ -72,6 +72,8 @@ public class BoosterTests
         timer.xpandBonusActiveButton = BoosterRig.Button(timer.Transform, "Activate");
         timer.xpValues = BoosterRig.Label(timer.Transform, "Label");
         timer.xpandBonusTimer = BoosterRig.Label(timer.Transform, "Time");
+        timer.intervelTimerText = BoosterRig.Label(timer.Transform, "CooldownTime");
+        timer.intervelTimerBg = timer.intervelTimerText.GameObject;
         r.M.F.Host.RunFrames(2);
 
         timer.ActivatedButtonClicked();
@@ -81,9 +83,13 @@ public class BoosterTests
         r.M.F.Host.RunSeconds(2f);
         Assert.False(timer.xpandBonusActiveButton.GameObject.ActiveSelf);
         Assert.Equal("09:58", timer.xpandBonusTimer.Value);
+        // The cooldown's box stands in the button's place and counts the minute down.
+        Assert.True(timer.intervelTimerBg.ActiveSelf);
+        Assert.StartsWith("00:5", timer.intervelTimerText.Value);
         // Each second's wait ends on a frame, so the minute runs a little long.
         Assert.False(r.M.F.Host.RunUntil(() => timer.xpandBonusActiveButton.GameObject.ActiveSelf, 57f));
         Assert.True(r.M.F.Host.RunUntil(() => timer.xpandBonusActiveButton.GameObject.ActiveSelf, 6f));
+        Assert.False(timer.intervelTimerBg.ActiveSelf);
 
         // After the cooldown a second video moves the end ten minutes later.
         var end = r.Data.lastExpBoostTime;
