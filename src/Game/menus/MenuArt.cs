@@ -6,7 +6,7 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The menus' own pictures, painted in code: menu icons (white, tinted by the image colour) in the atlas
-/// "GUI/MenuIcons", the backgrounds "BG/MainmenuBG" and "BG/GunBG", the loading backgrounds, the logo sets under
+/// "GUI/MenuIcons", the backgrounds "BG/MainmenuBG", "BG/GunBG" and "BG/ScoreboardBG", the loading backgrounds, the logo sets under
 /// "Logo/" and the guest picture "GPP". Everything loads by path; released images are made again on the next load.
 /// </summary>
 public static class MenuArt
@@ -65,6 +65,7 @@ public static class MenuArt
         Resources.RegisterFolder(IconAtlasPath + "/", name => Icons.GetSprite(name));
         Resources.Register("BG/MainmenuBG", () => Whole(Background("MainmenuBG", MenuStyle.BgDeep, MenuStyle.BgMid, MenuStyle.Teal)));
         Resources.Register("BG/GunBG", () => Whole(Background("GunBG", Color.Hex("#120E1C"), Color.Hex("#2A1D3A"), MenuStyle.Accent)));
+        Resources.Register("BG/ScoreboardBG", () => Whole(Background("ScoreboardBG", Color.Hex("#0A1A1E"), Color.Hex("#123A3F"), MenuStyle.Teal)));
         for (int i = 1; i <= 6; i++)
         {
             int k = i;
