@@ -137,7 +137,6 @@ public sealed class CharacterController : CapsuleShapedCollider
 
         var newPosition = pos - offset;
         Transform.Position = newPosition;
-        if (_body is not null) _body.Position = pos;
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         float dt = Time.DeltaTime;

@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     internal bool InGrid, InLargeList;
     // Place in the world's list of colliders that move (on a rigid body, or a character controller); -1 when not in it.
     internal int MoverIndex = -1;
+    // Listed for its Jitter body's pose to be written before the next step.
+    internal bool PoseQueued;
     // Solid colliders own one Jitter body (static) or add shapes to their rigid body's Jitter body.
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JShapes;
@@ -109,7 +111,7 @@ public abstract class Collider : Behaviour
     protected internal override void ResetCloneState()
     {
         World = null; Slot = -1; SyncedVersion = int.MinValue; ShapeDirty = true; Body = null;
-        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1;
+        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1; PoseQueued = false;
     }
 
     // Shape-specific parts.

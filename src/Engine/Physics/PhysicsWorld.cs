@@ -40,6 +40,9 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<int> _movedSlots = new();
     private bool[] _slotListed = new bool[64];
     private bool _bodyMoved;
+    // Static and controller colliders moved since the last step: Jitter is told their poses once, before it steps,
+    // however often the transforms moved and were synced for queries in between.
+    private readonly List<Collider> _posesToWrite = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private bool _disposed;
 
@@ -137,6 +140,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (c.World != this) return;
         RaiseExitsFor(c);
+        if (c.PoseQueued) { _posesToWrite.Remove(c); c.PoseQueued = false; }
         RemoveJitter(c);
         if (c is CharacterController cc) cc.ReleaseKinematicBody(J);
         Grid.Remove(c);
@@ -358,12 +362,11 @@ internal sealed class PhysicsWorld : IDisposable
         c.UpdateWorldShape();
         c.SyncedVersion = _slotVersions[c.Slot] = t.Version;
         Grid.Insert(c);
-        if (c is CharacterController cc) cc.PlaceKinematicBody();
-        else if (c.StaticBody is not null)
+        // A static collider moved by hand (a door, the shrinking zone) or a controller: its body follows before the step.
+        if ((c is CharacterController || c.StaticBody is not null) && !c.PoseQueued)
         {
-            // A static collider moved by hand (a door, the shrinking zone): move its body too.
-            c.StaticBody.Position = t.Position;
-            c.StaticBody.Orientation = t.Rotation;
+            c.PoseQueued = true;
+            _posesToWrite.Add(c);
         }
     }
 
@@ -390,6 +393,7 @@ internal sealed class PhysicsWorld : IDisposable
         FlushPendingEvents();
         J.Gravity = Physics.Gravity;
         SyncAll();
+        WritePoses();
         foreach (var rb in Bodies) rb.BeforeStep(dt);
         foreach (var j in Joints) j.EnsureConstraint();
         try { J.Step(dt, false); }
@@ -403,6 +407,22 @@ internal sealed class PhysicsWorld : IDisposable
         UpdateCollisions();
         UpdateTriggers();
         FlushPendingEvents();
+    }
+
+    private void WritePoses()
+    {
+        foreach (var c in _posesToWrite)
+        {
+            c.PoseQueued = false;
+            if (c is CharacterController cc) { cc.PlaceKinematicBody(); continue; }
+            if (c.StaticBody is not { } body) continue;
+            var t = c.Transform;
+            Jitter2.LinearMath.JVector p = t.Position;
+            Jitter2.LinearMath.JQuaternion q = t.Rotation;
+            if (body.Position != p) body.Position = p;
+            if (body.Orientation != q) body.Orientation = q;
+        }
+        _posesToWrite.Clear();
     }
 
     private void UpdateCollisions()
@@ -519,14 +539,15 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     private void CollectMoversOverlapping(Bounds b, List<Collider> into)
     {
-        int x0 = SpatialGrid.Cell(b.Min.X), y0 = SpatialGrid.Cell(b.Min.Y), z0 = SpatialGrid.Cell(b.Min.Z);
-        int x1 = SpatialGrid.Cell(b.Max.X), y1 = SpatialGrid.Cell(b.Max.Y), z1 = SpatialGrid.Cell(b.Max.Z);
+        Vector3 bMin = b.Min, bMax = b.Max;
+        int x0 = SpatialGrid.Cell(bMin.X), y0 = SpatialGrid.Cell(bMin.Y), z0 = SpatialGrid.Cell(bMin.Z);
+        int x1 = SpatialGrid.Cell(bMax.X), y1 = SpatialGrid.Cell(bMax.Y), z1 = SpatialGrid.Cell(bMax.Z);
         long ny = y1 - y0 + 1, nz = z1 - z0 + 1;
         bool everySlot = (x1 - x0 + 1) * ny * nz > Math.Max(64, Grid.CellCount);
         int n = 0;
         foreach (var m in _movers)
         {
-            if (!m.WorldBounds.Intersects(b)) continue;
+            if (!SpatialGrid.Overlaps(m.WorldBounds.Min, m.WorldBounds.Max, bMin, bMax)) continue;
             long major, minor;
             if (m.InLargeList) { major = -1; minor = Grid.Large.IndexOf(m.Slot); }
             else if (everySlot) { major = 0; minor = m.Slot; }
@@ -679,9 +700,9 @@ internal sealed class PhysicsWorld : IDisposable
         float bestT = best.Collider is null ? maxT : MathF.Min(maxT, best.Distance);
         bool any = false;
         var inv = Geometry.SafeInverse(d);
-        var largeBounds = Grid.LargeBounds;
-        for (int i = 0; i < largeBounds.Length; i++)
-            if (Geometry.RayAabb(o, inv, largeBounds[i].Min, largeBounds[i].Max, all is null ? bestT : maxT, out _)) Test(Grid.Large[i]);
+        var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
+        for (int i = 0; i < largeMin.Length; i++)
+            if (Geometry.RayAabb(o, inv, largeMin[i], largeMax[i], all is null ? bestT : maxT, out _)) Test(Grid.Large[i]);
         // Clip the ray to the occupied region so an endless ray walks a bounded number of cells.
         if (!Geometry.RayAabb(o, inv, Grid.Min - Vector3.One, Grid.Max + Vector3.One, bestT, out float tEnter)) { bestRef = best; return any; }
         var start = o + d * tEnter;
@@ -725,10 +746,11 @@ internal sealed class PhysicsWorld : IDisposable
     internal void CollectOverlaps(Bounds b, List<Collider> into)
     {
         int stamp = QueryStamp.Begin(Slots.Count);
-        var largeBounds = Grid.LargeBounds;
-        for (int i = 0; i < largeBounds.Length; i++) if (largeBounds[i].Intersects(b)) Add(Grid.Large[i]);
-        int x0 = SpatialGrid.Cell(b.Min.X), y0 = SpatialGrid.Cell(b.Min.Y), z0 = SpatialGrid.Cell(b.Min.Z);
-        int x1 = SpatialGrid.Cell(b.Max.X), y1 = SpatialGrid.Cell(b.Max.Y), z1 = SpatialGrid.Cell(b.Max.Z);
+        Vector3 bMin = b.Min, bMax = b.Max;
+        var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
+        for (int i = 0; i < largeMin.Length; i++) if (SpatialGrid.Overlaps(largeMin[i], largeMax[i], bMin, bMax)) Add(Grid.Large[i]);
+        int x0 = SpatialGrid.Cell(bMin.X), y0 = SpatialGrid.Cell(bMin.Y), z0 = SpatialGrid.Cell(bMin.Z);
+        int x1 = SpatialGrid.Cell(bMax.X), y1 = SpatialGrid.Cell(bMax.Y), z1 = SpatialGrid.Cell(bMax.Z);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (cells > Math.Max(64, Grid.CellCount))
         {
@@ -747,7 +769,7 @@ internal sealed class PhysicsWorld : IDisposable
         {
             if (!QueryStamp.Visit(slot, stamp)) return;
             var c = Slots[slot];
-            if (c is not null && c.WorldBounds.Intersects(b)) into.Add(c);
+            if (c is not null && SpatialGrid.Overlaps(c.WorldBounds.Min, c.WorldBounds.Max, bMin, bMax)) into.Add(c);
         }
     }
 
@@ -760,7 +782,8 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var rb in Bodies) { rb.Transform.PhysicsRefs--; rb.World = null; rb.J = null; }
         foreach (var j in Joints) j.Forget();
         foreach (var c in _movers) c.MoverIndex = -1;
-        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear(); _movers.Clear(); _movedSlots.Clear();
+        foreach (var c in _posesToWrite) c.PoseQueued = false;
+        Slots.Clear(); Bodies.Clear(); Joints.Clear(); _triggers.Clear(); _movers.Clear(); _movedSlots.Clear(); _posesToWrite.Clear();
         Array.Clear(_slotTransforms);
         try { J.Dispose(); } catch (Exception e) { Log.Exception(e, "physics world dispose"); }
     }

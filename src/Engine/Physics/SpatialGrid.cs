@@ -16,10 +16,15 @@ internal sealed class SpatialGrid
     // Lists of cells that emptied, for the next cell a moving collider enters.
     private readonly Stack<List<int>> _spareCells = new();
     public readonly List<int> Large = new();
-    // The bounds of the large list's colliders, side by side in its order, so a query passes over the ones it
-    // cannot touch without reading each collider.
-    private Bounds[] _largeBounds = new Bounds[16];
-    public ReadOnlySpan<Bounds> LargeBounds => _largeBounds.AsSpan(0, Large.Count);
+    // The corners of the large list's colliders' bounds, side by side in its order, so a query passes over the ones
+    // it cannot touch without reading each collider.
+    private Vector3[] _largeMin = new Vector3[16], _largeMax = new Vector3[16];
+    public ReadOnlySpan<Vector3> LargeMin => _largeMin.AsSpan(0, Large.Count);
+    public ReadOnlySpan<Vector3> LargeMax => _largeMax.AsSpan(0, Large.Count);
+
+    /// <summary>Whether bounds overlap the box from min to max (as <see cref="Bounds.Intersects"/> tells, corners worked out once).</summary>
+    public static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
 
     public static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
@@ -36,8 +41,9 @@ internal sealed class SpatialGrid
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (count > MaxCellsPerCollider)
         {
-            if (Large.Count == _largeBounds.Length) Array.Resize(ref _largeBounds, Large.Count * 2);
-            _largeBounds[Large.Count] = b;
+            if (Large.Count == _largeMin.Length) { Array.Resize(ref _largeMin, Large.Count * 2); Array.Resize(ref _largeMax, Large.Count * 2); }
+            _largeMin[Large.Count] = b.Min;
+            _largeMax[Large.Count] = b.Max;
             Large.Add(c.Slot);
             c.InLargeList = true;
             return;
@@ -62,7 +68,8 @@ internal sealed class SpatialGrid
             if (i >= 0)
             {
                 Large.RemoveAt(i);
-                Array.Copy(_largeBounds, i + 1, _largeBounds, i, Large.Count - i);
+                Array.Copy(_largeMin, i + 1, _largeMin, i, Large.Count - i);
+                Array.Copy(_largeMax, i + 1, _largeMax, i, Large.Count - i);
             }
             c.InLargeList = false;
         }
