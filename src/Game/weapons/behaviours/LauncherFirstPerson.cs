@@ -40,7 +40,7 @@ public abstract class LauncherFirstPerson : machinegun
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        muzzle = ReferenceAt(references, 2) ?? muzzle;
         if (muzzle.IsAlive()) (projectilePos, loaded) = LauncherParts.Mount(muzzle!, LoadsArrows);
     }
 

@@ -141,7 +141,7 @@ public class Thumper : machinegun
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         if (references.Count > 0) myanimation = references[0] as Animation;
         shellPos = R(1);
         muzzleLeft = R(2);

@@ -292,10 +292,14 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
         gunClipTransform!.LocalPosition = gunclipStartingLocalPosition;
     }
 
+    /// <summary>Entry <paramref name="i"/> of a gun model's references as a transform (a component's own); none out of range.</summary>
+    protected static Transform? ReferenceAt(List<Component> references, int i) =>
+        i >= 0 && i < references.Count ? references[i] as Transform ?? references[i].Transform : null;
+
     /// <summary>Third person: entry 1 is the gun's magazine and the last the hand copy, which goes under the hand holder.</summary>
     protected void TakeMagazines(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         defaultGunClipTransform = R(1);
         if (references.Count <= 2 || R(references.Count - 1) is not { } hand || hand == defaultGunClipTransform) return;
         _handClip = hand;

@@ -76,7 +76,7 @@ public class akimboShooter : machinegun
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         myanimation = references.Count > 0 ? references[0] as Animation : null;
         _animationAvailable = myanimation is not null;
         muzzle1 = R(3);

@@ -81,7 +81,7 @@ public class blaster : machinegun
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 1) shellPos = references[1] as Transform ?? references[1].Transform;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        shellPos = ReferenceAt(references, 1) ?? shellPos;
+        muzzle = ReferenceAt(references, 2) ?? muzzle;
     }
 }

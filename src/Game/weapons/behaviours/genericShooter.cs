@@ -331,7 +331,7 @@ public class genericShooter : WeaponScript
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         if (!Fps)
         {
             TakeMagazines(references);

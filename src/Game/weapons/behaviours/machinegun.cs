@@ -320,8 +320,8 @@ public class machinegun : WeaponScript
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
-        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        Transform? R(int i) => ReferenceAt(references, i);
         bullet1 = R(3); bullet2 = R(4); bullet3 = R(5); bullet4 = R(6);
         bullet5 = R(7); bullet6 = R(8); bullet7 = R(9); bullet8 = R(10);
     }

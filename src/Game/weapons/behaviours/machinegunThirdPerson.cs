@@ -204,7 +204,7 @@ public class machinegunThirdPerson : WeaponScript
     /// <summary>Entry 1 is the gun's magazine, 2..9 the rounds, the last the hand copy; the muzzle is the model's own.</summary>
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         TakeMagazines(references);
         bullet1 = R(2); bullet2 = R(3); bullet3 = R(4); bullet4 = R(5);
         bullet5 = R(6); bullet6 = R(7); bullet7 = R(8); bullet8 = R(9);

@@ -117,8 +117,8 @@ public class minigun : machinegun
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
-        barrels = references.Count > 3 ? references[3] as Transform ?? references[3].Transform : null;
+        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        barrels = ReferenceAt(references, 3);
         _barrelsAvailable = barrels.IsAlive();
     }
 }

@@ -97,7 +97,7 @@ public class minigunThirdPerson : machinegunThirdPerson
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i && i >= 0 ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         TakeMagazines(references);
         barrels = R(2);
         if (barrels is not null && barrels == _handClip) barrels = null;

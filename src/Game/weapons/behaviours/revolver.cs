@@ -117,7 +117,7 @@ public class revolver : machinegun
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         if (references.Count > 0) myanimation = references[0] as Animation;
         muzzle = R(2);
         bullet1 = R(3); bullet2 = R(4); bullet3 = R(5); bullet4 = R(6); bullet5 = R(7);

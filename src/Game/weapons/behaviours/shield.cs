@@ -113,6 +113,6 @@ public class shield : machinegun
     public override void SetReferences(List<Component> references)
     {
         myanimation = references.Count > 0 ? references[0] as Animation : null;
-        if (references.Count > 2) muzzle = references[2] as Transform ?? references[2].Transform;
+        muzzle = ReferenceAt(references, 2) ?? muzzle;
     }
 }

@@ -120,7 +120,7 @@ public class shotgun : machinegun
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         if (references.Count > 0) myanimation = references[0] as Animation;
         muzzle = R(2);
         handshell = R(3);

@@ -161,7 +161,7 @@ public class sniper : machinegun
 
     public override void SetReferences(List<Component> references)
     {
-        Transform? R(int i) => references.Count > i ? references[i] as Transform ?? references[i].Transform : null;
+        Transform? R(int i) => ReferenceAt(references, i);
         if (references.Count > 0) myanimation = references[0] as Animation;
         muzzle = R(2);
         scope = R(3)?.GameObject;
