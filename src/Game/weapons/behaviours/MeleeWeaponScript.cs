@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -34,6 +35,41 @@ public abstract class MeleeWeaponScript : machinegun
     {
         base.PassShotParameters();
         if (weaponfirer.IsAlive()) weaponfirer!.projectilecount = 1;
+    }
+
+    public enum Pose { Retracted, Running, Held }
+
+    /// <summary>
+    /// The frame's start: the normal fields of view, and the model going to its retracted place (at
+    /// <paramref name="retractFactor"/> times the pose speed), to its run pose or to its hold; says which.
+    /// </summary>
+    protected Pose FollowPose(float retractFactor)
+    {
+        _deltaTime = UpdateManager.deltaTime;
+        _step = _deltaTime * speed;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        UpdateFieldsOfView();
+        Pose pose;
+        if (retract)
+        {
+            MoveTo(retractPos, retractFactor * _step);
+            pose = Pose.Retracted;
+        }
+        else if (playercontrol.IsAlive() && playercontrol!.running)
+        {
+            MoveTo(runposition, _step, false);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+            pose = Pose.Running;
+        }
+        else
+        {
+            wantedrotation = Vector3.Zero;
+            MoveTo(normalposition, _step);
+            pose = Pose.Held;
+        }
+        UpdateRotation();
+        return pose;
     }
 
     /// <summary>The bring-up's common start: parameters to the ray firer, no reserve, no crosshair, the swing sound.</summary>

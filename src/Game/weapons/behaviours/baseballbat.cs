@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -44,29 +43,12 @@ public class baseballbat : MeleeWeaponScript
     public override void OnUpdate()
     {
         if (!active || !HasAuthorityToUse) return;
-        _deltaTime = UpdateManager.deltaTime;
-        _step = _deltaTime * speed;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
-        UpdateFieldsOfView();
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
-        if (retract)
+        // Retracted it may not swing; running it keeps what it had.
+        switch (FollowPose(1f))
         {
-            canfire = false;
-            MoveTo(retractPos, _step);
+            case Pose.Retracted: canfire = false; break;
+            case Pose.Held: canfire = true; break;
         }
-        else if (running)
-        {
-            MoveTo(runposition, _step, false);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            MoveTo(normalposition, _step);
-        }
-        UpdateRotation();
         if (FireInput && canfire) fire();
         // The aim flag is not this weapon's: it is neither read nor cleared.
         FireInput = false;

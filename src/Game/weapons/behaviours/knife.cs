@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -46,24 +45,7 @@ public class knife : MeleeWeaponScript
     public override void OnUpdate()
     {
         if (!active || !HasAuthorityToUse) return;
-        _deltaTime = UpdateManager.deltaTime;
-        _step = _deltaTime * speed;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
-        UpdateFieldsOfView();
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
-        if (retract) MoveTo(retractPos, 2f * _step);
-        else if (running)
-        {
-            MoveTo(runposition, _step, false);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-        }
-        else
-        {
-            wantedrotation = Vector3.Zero;
-            MoveTo(normalposition, _step);
-        }
-        UpdateRotation();
+        FollowPose(2f);
         if (AimInput) doswitch();
         if (FireInput) fire();
         ClearInput();
