@@ -59,15 +59,7 @@ public class blasterThirdPerson : machinegunThirdPerson
     /// <summary>The shot at once, its pump sound after <see cref="PumpDelay"/>.</summary>
     public void setfire()
     {
-        flashthemuzzleMethod();
-        ShootRays();
-        PlaySound(fireSound);
-        if (thirdPersonAnimationController.IsAlive())
-        {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
-            thirdPersonAnimationController.SetTrigger("Fire");
-        }
-        SpendRound();
+        Shoot(fireAnimationStateSpeed * fireAnimSpeed);
         WeaponSteps.After(this, PumpStep, PumpDelay);
     }
 
