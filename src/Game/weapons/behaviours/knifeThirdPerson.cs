@@ -17,19 +17,11 @@ public class knifeThirdPerson : MeleeWeaponScriptThirdPerson
     public bool isA = true;
     public int trooperKnifeSwitchA = TrooperKnifeSwitchAHash;
     public int trooperKnifeSwitchB = TrooperKnifeSwitchBHash;
-    private WeaponCommonProperties? _subscribed;
 
     protected override void Awake()
     {
         base.Awake();
-        _subscribed = weaponCommonProperties;
-        if (_subscribed is not null) _subscribed.stateChangeTrigger += TriggerMethod;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_subscribed.IsAlive()) _subscribed!.stateChangeTrigger -= TriggerMethod;
+        TakeStateChanges(TriggerMethod);
     }
 
     public override void onstart()

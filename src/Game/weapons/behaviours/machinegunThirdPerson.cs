@@ -41,6 +41,23 @@ public class machinegunThirdPerson : WeaponScript
         normalposition = aimposition = retractPos = runposition = Transform.LocalPosition;
     }
 
+    private WeaponCommonProperties? _stateChangeSource;
+    private Action<string>? _stateChangeHandler;
+
+    /// <summary>The weapon's state changes (the owner's "SwitchA", "Shield", ... as they arrive) go to <paramref name="handler"/> while the script lives.</summary>
+    protected void TakeStateChanges(Action<string> handler)
+    {
+        _stateChangeSource = weaponCommonProperties;
+        _stateChangeHandler = handler;
+        if (_stateChangeSource is not null) _stateChangeSource.stateChangeTrigger += handler;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_stateChangeSource.IsAlive() && _stateChangeHandler is not null) _stateChangeSource!.stateChangeTrigger -= _stateChangeHandler;
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();

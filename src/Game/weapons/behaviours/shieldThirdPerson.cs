@@ -35,21 +35,18 @@ public class shieldThirdPerson : machinegunThirdPerson
     public IKTargetSetter? ikTargetSetter;
     public float unShieldAnimationTime = 1f;
     protected AnimatorStateInfo _currentAnimatorStateInfo;
-    private WeaponCommonProperties? _subscribed;
     private Transform? _shieldModel;
     private Coroutine? _ikReset;
 
     protected override void Awake()
     {
         base.Awake();
-        _subscribed = weaponCommonProperties;
-        if (_subscribed is not null) _subscribed.stateChangeTrigger += TriggerMethod;
+        TakeStateChanges(TriggerMethod);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_subscribed.IsAlive()) _subscribed!.stateChangeTrigger -= TriggerMethod;
         if (_shieldModel.IsAlive() && shieldInLeftHand.IsAlive() && _shieldModel!.IsChildOf(shieldInLeftHand!)) Destroy(_shieldModel.GameObject);
     }
 
