@@ -11,6 +11,19 @@ namespace Dalmoran.Game.Tests.Control;
 public class ParachuteDropTests
 {
     [Fact]
+    public void On_the_warehouse_map_the_drop_comes_down_through_the_glass_roof_onto_the_floor()
+    {
+        using var m = new WeaponMap().Start();
+        var me = m.Me;
+        foreach (var bot in m.Bots) m.Park(bot, bot.Transform.Position, me.Transform.Position);
+        GameManager.Instance!.RespawnLocalPlayerFromHelicopter();
+        Assert.True(m.Host.RunUntil(() => !me.fpsController!.isGrounded, 5f), "the own player never left the helicopter");
+        Assert.True(m.Host.RunUntil(() => me.fpsController!.isGrounded && !me.fpsController.landing, 60f), "the own player never landed");
+        // The roof lies 12 m up; the floor at 0.
+        Assert.True(me.Transform.Position.Y < 2f, $"landed at {me.Transform.Position}, on the roof");
+    }
+
+    [Fact]
     public void The_gun_hides_while_falling_the_canopy_sways_and_springs_open_and_after_touch_down_the_panel_shows_both_guns_again()
     {
         using var m = new WeaponMap().Start();

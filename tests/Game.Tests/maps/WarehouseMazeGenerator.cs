@@ -50,11 +50,12 @@ public sealed class WarehouseMazeGenerator() : MapGenerator(MapNames.WarehouseMa
         Box(new Vector3(-HalfW + 0.75f * 2 * HalfW, 8.5f, -HalfD), new Vector3(4, 7, 0.8f), "wallBrick");
         foreach (float f in new[] { 0.25f, 0.5f, 0.75f })
             Box(new Vector3(HalfW, 9.5f, -HalfD + f * 2 * HalfD), new Vector3(0.8f, 5, 6), "wallBrick");
-        // Roof: steel beams with glass between them.
+        // Roof: steel beams with glass between them. Nothing stops on it: the drop from the helicopter comes down
+        // through it onto the floor, where the match is.
         for (float x = -HalfW; x <= HalfW + 0.01f; x += 10)
-            Box(new Vector3(x, Height + 0.3f, 0), new Vector3(0.5f, 0.6f, 2 * HalfD), "beam");
+            Box(new Vector3(x, Height + 0.3f, 0), new Vector3(0.5f, 0.6f, 2 * HalfD), "beam", collide: false);
         for (float x = -HalfW + 5; x < HalfW; x += 10)
-            Box(new Vector3(x, Height + 0.3f, 0), new Vector3(9.5f, 0.1f, 2 * HalfD), "skylight");
+            Box(new Vector3(x, Height + 0.3f, 0), new Vector3(9.5f, 0.1f, 2 * HalfD), "skylight", collide: false);
         foreach (float x in new[] { -30f, 0f, 30f })
             foreach (float z in new[] { -20f, 20f })
                 Box(new Vector3(x, Height / 2, z), new Vector3(0.6f, Height, 0.6f), "beam");
