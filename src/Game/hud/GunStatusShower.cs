@@ -143,19 +143,34 @@ public class GunStatusShower : ScriptBehaviour
     {
         primaryEquippedGun = WeaponSetManager.Instance.PrimaryGun;
         secondaryEquippedGun = WeaponSetManager.Instance.SecondaryGun;
-        if (WeaponMode) SetCategory(primarySniperAmmoCatagery, primaryEquippedGun);
+        if (WeaponMode) SetGun(primarySniperGunImage, primarySniperAmmoCatagery, primaryEquippedGun);
         else
         {
-            SetCategory(primaryGunAmmoCatagery, primaryEquippedGun);
-            SetCategory(secondaryGunAmmoCatagery, secondaryEquippedGun);
+            SetGun(primaryGunImage, primaryGunAmmoCatagery, primaryEquippedGun);
+            SetGun(secondaryGunImage, secondaryGunAmmoCatagery, secondaryEquippedGun);
         }
     }
 
-    private static void SetCategory(Text? text, int gunId)
+    /// <summary>
+    /// The gun's family picture, as the gun shop draws it, and its ammunition category. A melee weapon has neither:
+    /// its name stands in the label, as the melee buttons show theirs.
+    /// </summary>
+    private static void SetGun(Image? image, Text? text, int gunId)
     {
-        if (!text.IsAlive() || gunId < 0) return;
-        try { text!.Value = MenuServices.Tr(WeaponUpgradeDataHolder.Instance.GetAmmoCategoryOfWeapon(gunId).ToString()).ToUpperInvariant(); }
-        catch (Exception e) { Log.Exception(e, $"ammunition category of gun {gunId}"); }
+        if (gunId < 0) return;
+        try
+        {
+            var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
+            bool melee = data.weaponType == WeaponType.Melee;
+            if (image.IsAlive())
+            {
+                Show(image, !melee);
+                if (!melee) image!.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
+            }
+            if (text.IsAlive())
+                text!.Value = (melee ? data.name : MenuServices.Tr(data.ammoCategory.ToString())).ToUpperInvariant();
+        }
+        catch (Exception e) { Log.Exception(e, $"picture and category of gun {gunId}"); }
     }
 
     public void OnPrimaryWeaponButtonClicked()

@@ -25,9 +25,9 @@ public class MatchScreenDesktopTests : IDisposable
     }
 
     /// <summary>From the first start through the battle button and the jump from the helicopter to a landed own player.</summary>
-    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch()
+    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch(int modeIndex = 1)
     {
-        PlayerPrefs.SetInt("modeIndex", 1); // DeathMatch
+        PlayerPrefs.SetInt("modeIndex", modeIndex); // 1: DeathMatch
         _f.Host.FrameRate = 20f;
         var menu = _f.StartGame();
         var input = ScriptedInputSource.Install();
@@ -114,5 +114,21 @@ public class MatchScreenDesktopTests : IDisposable
         input.Release(KeyCode.W);
         Assert.Equal(1, reloads);
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(me.Transform.Position.X, me.Transform.Position.Z)) > 0.5f, "the own player does not walk once the menu is closed");
+    }
+
+    [Theory]
+    [InlineData(4, "COMBAT KNIFE", false)] // knife mode: no gun picture, the weapon's name instead of a category
+    [InlineData(2, "SNIPER", true)]        // sniper mode: the sniper's picture and its ammunition
+    public void The_one_weapon_panel_of_a_weapon_mode_shows_what_the_player_holds(int modeIndex, string label, bool picture)
+    {
+        var (menu, _, _) = LandedMatch(modeIndex);
+        var panel = menu.inGamePlayui!.GunStatus!;
+        // The panel comes back once the spawn shield's time is over.
+        Assert.True(_f.Host.RunUntil(() => panel.weponModeObject!.ActiveInHierarchy, 10f), "no one-weapon panel");
+        _f.Host.RunFrames(3);
+        Assert.Equal(label, panel.primarySniperAmmoCatagery!.Value);
+        var image = panel.primarySniperGunImage!;
+        Assert.Equal(picture, image.GameObject.ActiveSelf);
+        if (picture) Assert.Equal(MenuArt.Icon("GunSniper"), image.Sprite);
     }
 }
