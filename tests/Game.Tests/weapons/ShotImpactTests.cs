@@ -45,6 +45,8 @@ public class ShotImpactTests
         using var m = CloseQuarters.Start();
         var me = m.Me;
         var weapon = Hold<WeaponScript>(m, me, weaponId);
+        // Quiet bots: their own shots would add tracers to the pool's count.
+        foreach (var bot in m.Bots) m.Park(bot, bot.Transform.Position, me.Transform.Position);
         m.Host.RunSeconds(1f);
         bool melee = weaponId == Knife;
         // A strike reaches 5 m: the player steps up to what it strikes.
