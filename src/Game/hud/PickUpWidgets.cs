@@ -191,7 +191,8 @@ public static class PickUpWidgets
 
     private static void BuildDeathPanelPowerPack(RespawningUIPanel panel)
     {
-        var rt = Place(Child("PowerPackTimer", panel.Transform), new Vector2(0.5f, 0f), new Vector2(300, 60), new Vector2(0, 150));
+        // Below the death panel's result box, clear of its buttons.
+        var rt = Place(Child("PowerPackTimer", panel.Transform), new Vector2(0.5f, 0f), new Vector2(300, 60), new Vector2(0, 75));
         var timer = rt.GameObject.AddComponent<PowerPackTimer>();
         timer.inDeathPanel = true;
         var time = Label(rt, "Time", "", MenuStyle.HeadingSize, TextAnchor.MiddleCenter, MenuStyle.GoldColor, bold: true);

@@ -22,8 +22,10 @@ public class PlayerUiManager : ScriptBehaviour
     public GunClipIndicator? gunClipIndicator;
     public GameObject? ladderIcon;
     public Image? aimImage, muzzleflashImage, crossHairImage;
-    public readonly List<Color> selectedCrosshairColors =
+    /// <summary>The crosshair colours in the order of the settings screen's swatches, whose index is the stored choice.</summary>
+    public static readonly Color[] CrosshairColors =
         [Color.White, MenuStyle.Success, MenuStyle.GoldColor, MenuStyle.Danger, MenuStyle.Teal, MenuStyle.Accent];
+    public readonly List<Color> selectedCrosshairColors = [.. CrosshairColors];
     public readonly List<WeaponType> allowedWeaponTypes = [WeaponType.Range];
     public bool aimImageDekhadvaniche;
     public WeaponType weaponType = WeaponType.None;

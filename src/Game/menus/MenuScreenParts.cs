@@ -76,7 +76,8 @@ public static class MenuScreenParts
         s.regionSelectDropdown = RegionDropdown(p0, new Vector2(450, -30), new Vector2(280, 44));
         var crossLabel = Label(p0, "CrosshairLabel", "CROSSHAIR COLOUR", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
         Place(crossLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -90));
-        Color[] crosshairs = [Color.White, MenuStyle.Danger, MenuStyle.Success, MenuStyle.GoldColor, MenuStyle.Teal];
+        // The match's crosshair takes the colour of the same index.
+        var crosshairs = PlayerUiManager.CrosshairColors;
         for (int i = 0; i < crosshairs.Length; i++)
         {
             int n = i;

@@ -43,6 +43,23 @@ public class MatchScreenLayoutTests
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    public void The_death_panels_power_pack_button_lies_clear_of_its_result_box(int width, int height)
+    {
+        using var f = new MenuFixture();
+        Screen.Width = width;
+        Screen.Height = height;
+        var menu = f.StartGame();
+        f.Host.RunFrames(2);
+        var panel = menu.respawningUiPanel!.Transform;
+        var box = panel.FindDeep("OfflineRespawnUi")!.GetComponent<RectTransform>()!.WorldRect;
+        var power = panel.FindDeep("PowerPackTimer")!.FindDeep("Activate")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.False(box.Overlaps(power), $"the power pack button {power} covers the result box {box}");
+    }
+
     private static GameObject? FindInactive(string name)
     {
         foreach (var rt in EngineObject.FindObjectsOfType<RectTransform>(true))

@@ -131,6 +131,26 @@ public class ModeAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Each_crosshair_swatch_paints_the_match_crosshair_in_its_own_colour()
+    {
+        _r.Start();
+        var s = OpenSettings();
+        var hud = new GameObject("Me").AddComponent<PlayerUiManager>();
+        hud.Initialize(null);
+        for (int i = 0; ; i++)
+        {
+            var swatch = s.Transform.FindDeep("Crosshair" + i)?.GetComponent<Dalmoran.Engine.UI.Button>();
+            if (swatch is null) { Assert.True(i >= 5, $"only {i} swatches"); break; }
+            _r.Click(swatch);
+            Assert.Equal(i, PlayerPrefs.GetInt("CrosshairColor", -1));
+            hud.ChangeCrosshairColor();
+            var want = swatch.Transform.FindDeep("Body")!.GetComponent<Dalmoran.Engine.UI.Image>()!.Color;
+            var got = hud.crossHairImage!.Color;
+            Assert.True((want.R, want.G, want.B) == (got.R, got.G, got.B), $"swatch {i} is {want}, the crosshair {got}");
+        }
+    }
+
+    [Fact]
     public void Switches_store_at_once_and_hiding_the_screen_saves_the_sliders_and_region()
     {
         _r.Start();
