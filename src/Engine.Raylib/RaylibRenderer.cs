@@ -61,32 +61,16 @@ internal sealed class RaylibRenderer : IDisposable
             *_rlBatch = Rlgl.LoadRenderBatch(RlBatchBuffers, RlBatchQuads);
             Rlgl.SetRenderBatchActive(_rlBatch);
         }
-        var frag = RaylibShaders.LitFragment;
-        var fragTex = RaylibShaders.Textured(frag);
-        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, frag);
-        _litTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, fragTex);
-        _shadersOk = RL.IsShaderValid(_lit) && RL.IsShaderValid(_litTex);
-        if (!_shadersOk) Log.Error("The lit shader did not compile; the world is drawn unlit.");
         _mat = RL.LoadMaterialDefault();
         _matTex = RL.LoadMaterialDefault();
-        if (_shadersOk) { _mat.Shader = _lit; _matTex.Shader = _litTex; }
-
-        _litInstanced = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, frag);
-        _litInstancedTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, fragTex);
-        _instancingOk = _shadersOk && RL.IsShaderValid(_litInstanced) && RL.IsShaderValid(_litInstancedTex);
-        if (_instancingOk)
-        {
-            unsafe
-            {
-                _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
-                _litInstancedTex.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litInstancedTex, "instanceTransform");
-            }
-            _matInstanced = RL.LoadMaterialDefault();
-            _matInstanced.Shader = _litInstanced;
-            _matInstancedTex = RL.LoadMaterialDefault();
-            _matInstancedTex.Shader = _litInstancedTex;
-        }
-        else Log.Warning("The instanced shader did not compile; repeated meshes are drawn one by one.");
+        _matInstanced = RL.LoadMaterialDefault();
+        _matInstancedTex = RL.LoadMaterialDefault();
+        _baseLit = CompileLit(0, false);
+        _shadersOk = _baseLit.Ok;
+        _instancingOk = _baseLit.InstancedOk;
+        if (!_shadersOk) Log.Error("The lit shader did not compile; the world is drawn unlit.");
+        else if (!_instancingOk) Log.Warning("The instanced shader did not compile; repeated meshes are drawn one by one.");
+        UseLit(_baseLit);
 
         _post = RL.LoadShaderFromMemory(null, RaylibShaders.PostFragment);
         _bloom = RL.LoadShaderFromMemory(null, RaylibShaders.BloomFragment);
@@ -109,6 +93,62 @@ internal sealed class RaylibRenderer : IDisposable
                 t.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * a * 255)));
             }
         return t;
+    }
+
+    /// <summary>The lit shaders of one fog mode, with or without the point and spot lights: plain, textured, instanced.</summary>
+    private sealed record LitSet(RlShader Lit, RlShader LitTex, RlShader Instanced, RlShader InstancedTex, bool Ok, bool InstancedOk);
+
+    private LitSet _baseLit = null!;
+    private readonly Dictionary<int, LitSet> _litSets = new();
+
+    private LitSet CompileLit(int fogMode, bool localLights)
+    {
+        int key = fogMode * 2 + (localLights ? 1 : 0);
+        if (_litSets.TryGetValue(key, out var set)) return set;
+        var frag = RaylibShaders.LitFragmentVariant(fogMode, localLights);
+        var fragTex = RaylibShaders.Textured(frag);
+        var lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, frag);
+        var litTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, fragTex);
+        bool ok = RL.IsShaderValid(lit) && RL.IsShaderValid(litTex);
+        var inst = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, frag);
+        var instTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertexInstanced, fragTex);
+        bool instOk = ok && RL.IsShaderValid(inst) && RL.IsShaderValid(instTex);
+        if (instOk)
+        {
+            unsafe
+            {
+                inst.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(inst, "instanceTransform");
+                instTex.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(instTex, "instanceTransform");
+            }
+        }
+        set = new LitSet(lit, litTex, inst, instTex, ok, instOk);
+        _litSets[key] = set;
+        return set;
+    }
+
+    /// <summary>
+    /// Draws this view with the lit shaders compiled for the frame's fog and for whether any point or spot light
+    /// reaches it; the same light and fog either way, without the work of the parts that do nothing.
+    /// </summary>
+    private void UseLitVariant(bool localLights)
+    {
+        if (!_shadersOk) return;
+        var set = CompileLit(FogModeIndex(), localLights);
+        // A variant that does not compile falls back to the shaders without fog and lights rather than to none.
+        if (!set.Ok || set.InstancedOk != _instancingOk) set = _baseLit;
+        UseLit(set);
+    }
+
+    private static int FogModeIndex() => !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+
+    private void UseLit(LitSet set)
+    {
+        if (!set.Ok) return;
+        _lit = set.Lit; _litTex = set.LitTex;
+        _mat.Shader = _lit; _matTex.Shader = _litTex;
+        if (!set.InstancedOk) return;
+        _litInstanced = set.Instanced; _litInstancedTex = set.InstancedTex;
+        _matInstanced.Shader = _litInstanced; _matInstancedTex.Shader = _litInstancedTex;
     }
 
     private int Loc(RlShader s, string name)
@@ -263,6 +303,7 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _lastMaterial = null;
         _localLights.Pick(camPos);
+        UseLitVariant(_localLights.Count > 0);
         SetFrameUniforms(_lit, camPos);
         SetFrameUniforms(_litTex, camPos);
         if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
@@ -413,8 +454,8 @@ internal sealed class RaylibRenderer : IDisposable
         SetVec3(s, "viewPos", camPos);
         var fc = RenderSettings.FogColor;
         SetVec4(s, "fogColor", new Vector4(fc.R, fc.G, fc.B, 1));
-        float mode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        // Linear fog as a start and a reciprocal range, so the shader multiplies instead of dividing.
+        float mode = FogModeIndex();
+        // The mode is compiled into the shader variant (it is passed along all the same). Linear fog as a start and a reciprocal range, so the shader multiplies instead of dividing.
         float range = MathF.Max(RenderSettings.FogEndDistance - RenderSettings.FogStartDistance, 0.001f);
         SetVec4(s, "fogParams", new Vector4(mode, RenderSettings.FogStartDistance, 1f / range, RenderSettings.FogDensity));
         SetLocalLights(s);
@@ -693,8 +734,12 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
         if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
-        if (_shadersOk) { RL.UnloadShader(_lit); RL.UnloadShader(_litTex); }
-        if (_instancingOk) { RL.UnloadShader(_litInstanced); RL.UnloadShader(_litInstancedTex); }
+        foreach (var set in _litSets.Values)
+        {
+            foreach (var sh in new[] { set.Lit, set.LitTex, set.Instanced, set.InstancedTex })
+                if (sh.Id != 0 && RL.IsShaderValid(sh)) RL.UnloadShader(sh);
+        }
+        _litSets.Clear();
         if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
         if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bloom); }
         if (_skyOk) RL.UnloadShader(_sky);

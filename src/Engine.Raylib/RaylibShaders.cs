@@ -27,7 +27,17 @@ internal static class RaylibShaders
         """;
 
     /// <summary>The same shader source with the texture fetch compiled in.</summary>
-    public static string Textured(string source) => source.Replace("#version 330\n", "#version 330\n#define TEXTURED\n");
+    public static string Textured(string source) => Define(source, "#define TEXTURED");
+
+    /// <summary>
+    /// The lit fragment shader for one fog mode (0 none, 1 linear, 2 exponential, 3 exponential squared) and with or
+    /// without the point and spot lights. Software GL runs every side of a branch on a uniform and a loop's body at
+    /// least once even when its count is nought, so the fog formula and the lights loop are chosen at compile time.
+    /// </summary>
+    public static string LitFragmentVariant(int fogMode, bool localLights) =>
+        Define(LitFragment, $"#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}" + (localLights ? "\n#define LOCAL_LIGHTS" : ""));
+
+    private static string Define(string source, string lines) => source.Replace("#version 330\n", "#version 330\n" + lines + "\n");
 
     public const string LitVertexInstanced = """
         #version 330
@@ -58,8 +68,8 @@ internal static class RaylibShaders
         """;
 
     /// <summary>
-    /// The lit world shader. Plain colours use it as it is; textured materials use <see cref="Textured"/> of it.
-    /// Software GL runs both sides of a branch on a uniform, so the texture fetch is left out at compile time.
+    /// The lit world shader, compiled through <see cref="LitFragmentVariant"/>; textured materials use <see cref="Textured"/>
+    /// of that. Software GL runs both sides of a branch on a uniform, so the texture fetch is left out at compile time.
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -106,6 +116,7 @@ internal static class RaylibShaders
             float highlight = ndl >= 0.0001 ? x16 * x16 * x8 * 0.18 : 0.0;
             // Point and spot lights: a smooth fall to nothing at the range, no highlight.
             vec3 local = vec3(0.0);
+        #ifdef LOCAL_LIGHTS
             for (int i = 0; i < localCount; i++)
             {
                 vec3 L = localPosRange[i].xyz - fragPosition;
@@ -120,17 +131,20 @@ internal static class RaylibShaders
                 }
                 local += localColorType[i].rgb * (max(dot(n, l), 0.0) * att);
             }
+        #endif
             vec3 lit = base.rgb * (ambient + lightColor * ndl + local) + lightColor * highlight;
             vec3 color = mix(lit, base.rgb, unlit) + emission.rgb;
-            if (fogParams.x > 0.5)
-            {
-                float d = d2 * invD;
-                float f;
-                if (fogParams.x < 1.5) f = clamp((d - fogParams.y) * fogParams.z, 0.0, 1.0);
-                else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * d);
-                else f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
-                color = mix(color, fogColor.rgb, f);
-            }
+        #if FOG_MODE > 0
+            float d = d2 * invD;
+        #if FOG_MODE == 1
+            float f = clamp((d - fogParams.y) * fogParams.z, 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float f = 1.0 - exp(-fogParams.w * d);
+        #else
+            float f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
+        #endif
+            color = mix(color, fogColor.rgb, f);
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
