@@ -68,6 +68,9 @@ public static class MatchWindowBench
         TimeSpan cpu0 = default, cpu1 = default;
         int gc0 = 0;
         string placed = "";
+        // A run that never reaches the measured frame (a map that would not load, say) ends instead of waiting forever.
+        var started = Stopwatch.StartNew();
+        const double GiveUpSeconds = 600;
         int code = RaylibHost.Run(new RaylibHostOptions
         {
             Width = s.Width,
@@ -95,6 +98,7 @@ public static class MatchWindowBench
             AfterFrame = dt =>
             {
                 if (s.NoPost) RenderSettings.PostProcessing = false;
+                if (!measuring && started.Elapsed.TotalSeconds > GiveUpSeconds) { Console.Error.WriteLine($"no landed player with the bots in view after {GiveUpSeconds:0} s"); Application.Quit(1); }
                 if (!measuring || done) return;
                 samples.Add(new Sample { Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls, Vertices = RaylibHost.LastVertices });
                 if (Stopwatch.GetElapsedTime(measureStart).TotalSeconds < s.Seconds) return;
