@@ -1,4 +1,3 @@
-using System.Collections;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -73,6 +72,13 @@ public class Thumper : machinegun
         gun.flashthemuzzleMethod();
     }
 
+    private float _reloadWait;
+
+    public override void RunStep(int step)
+    {
+        if (!ReloadStep(this, step, _reloadWait, FamilyStep)) base.RunStep(step);
+    }
+
     /// <summary>Rounds the next reload loads: the whole reserve when it is below a clip, else the empty barrels.</summary>
     public static int RoundsToLoad(WeaponScript gun) => gun.ammo < gun.clipSize ? gun.ammo : gun.clipSize - gun.currentammo;
 
@@ -85,7 +91,8 @@ public class Thumper : machinegun
         bool both = currentammo <= 0;
         var clip = both ? reloadAnim : reload2Anim ?? reloadAnim;
         float length = clip?.Length ?? 1f;
-        UpdateManager.EnsureExists().StartCoroutine(both ? setreload(this, length / speed) : setreload2(this, length / speed));
+        _reloadWait = length / speed;
+        StartReload(this, both, _reloadWait, FamilyStep);
         PlaySound(both ? reloadSound : reload2Sound);
         if (myanimation.IsAlive() && clip is not null && myanimation![clip.Name] is { } s)
         {
@@ -94,29 +101,43 @@ public class Thumper : machinegun
         }
     }
 
-    /// <summary>Both barrels: one at half the reload, the other at 70 %, the gun released at its end.</summary>
-    public static IEnumerator setreload(WeaponScript gun, float waitTime)
+    // The reload's steps, counted from the family's first step number: the first of both barrels, the second, the
+    // single barrel, the release.
+    private const int FirstOfBoth = 0, SecondOfBoth = 1, Single = 2, Release = 3;
+
+    /// <summary>
+    /// Starts the reload: both barrels (one at half the reload, the other at 70 %) or one (at half), the gun released
+    /// at its end. Its steps are numbered from <paramref name="firstStep"/> and come back through <see cref="ReloadStep"/>.
+    /// </summary>
+    public static void StartReload(WeaponScript gun, bool both, float waitTime, int firstStep)
     {
         Lock(gun, true);
-        yield return new WaitForSeconds(0.5f * waitTime);
-        if (!gun.IsAlive()) yield break;
-        LoadBarrel(gun);
-        yield return new WaitForSeconds(0.2f * waitTime);
-        if (!gun.IsAlive()) yield break;
-        LoadBarrel(gun);
-        yield return new WaitForSeconds(0.3f * waitTime);
-        if (gun.IsAlive()) Lock(gun, false);
+        WeaponSteps.After(gun, firstStep + (both ? FirstOfBoth : Single), 0.5f * waitTime);
     }
 
-    /// <summary>One barrel at half the reload, the gun released at its end.</summary>
-    public static IEnumerator setreload2(WeaponScript gun, float waitTime)
+    /// <summary>True when <paramref name="step"/> was one of the reload's, which it then runs.</summary>
+    public static bool ReloadStep(WeaponScript gun, int step, float waitTime, int firstStep)
     {
-        Lock(gun, true);
-        yield return new WaitForSeconds(0.5f * waitTime);
-        if (!gun.IsAlive()) yield break;
-        LoadBarrel(gun);
-        yield return new WaitForSeconds(0.5f * waitTime);
-        if (gun.IsAlive()) Lock(gun, false);
+        switch (step - firstStep)
+        {
+            case FirstOfBoth:
+                LoadBarrel(gun);
+                WeaponSteps.After(gun, firstStep + SecondOfBoth, 0.2f * waitTime);
+                return true;
+            case SecondOfBoth:
+                LoadBarrel(gun);
+                WeaponSteps.After(gun, firstStep + Release, 0.3f * waitTime);
+                return true;
+            case Single:
+                LoadBarrel(gun);
+                WeaponSteps.After(gun, firstStep + Release, 0.5f * waitTime);
+                return true;
+            case Release:
+                Lock(gun, false);
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>While a reload runs the gun neither aims nor switches, and the player does not climb.</summary>

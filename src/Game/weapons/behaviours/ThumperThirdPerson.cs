@@ -78,6 +78,13 @@ public class ThumperThirdPerson : machinegunThirdPerson
         SpendRound();
     }
 
+    private float _reloadWait;
+
+    public override void RunStep(int step)
+    {
+        if (!Thumper.ReloadStep(this, step, _reloadWait, ClipBackStep + 1)) base.RunStep(step);
+    }
+
     public override void reload()
     {
         if (HasAuthorityToUse && BodyBusy()) return;
@@ -87,7 +94,8 @@ public class ThumperThirdPerson : machinegunThirdPerson
         if (inventory.IsAlive()) inventory!.ReloadWeapon();
         float waitTime = (2f - reloadAnimationStateSpeed) / reloadSpeed;
         bool both = currentammo <= 0;
-        UpdateManager.EnsureExists().StartCoroutine(both ? Thumper.setreload(this, waitTime) : Thumper.setreload2(this, waitTime));
+        _reloadWait = waitTime;
+        Thumper.StartReload(this, both, waitTime, ClipBackStep + 1);
         PlaySound(both ? reloadSound : reload2Sound);
         if (!thirdPersonAnimationController.IsAlive()) return;
         thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed * reloadSpeed - thirdPersonAnimationSpeedCompensator);

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -45,7 +44,7 @@ public class bow : LauncherFirstPerson
     {
         if (!active || !HasAuthorityToUse) return;
         FollowFrame();
-        if (isaiming != lastaiming && canaim) UpdateManager.EnsureExists().StartCoroutine(doaim(isaiming));
+        if (isaiming != lastaiming && canaim) doaim(isaiming);
         HandleEmptyClip();
         if (!isreloading && canfire && FireInput) fire();
         ClearInput();
@@ -78,15 +77,23 @@ public class bow : LauncherFirstPerson
     }
 
     /// <summary>The draw (or the release): at its end firing is allowed (or forbidden), whatever happened meanwhile.</summary>
-    public IEnumerator doaim(bool aiming)
+    public void doaim(bool aiming)
     {
         bool fireClipPlaying = myanimation.IsAlive() && fireAnim is not null && myanimation!.IsPlaying(fireAnim.Name);
-        if (isreloading || fireClipPlaying) yield break;
+        if (isreloading || fireClipPlaying) return;
         var clip = aiming ? aimAnim : unaimAnim;
         PlayClip(clip);
         PlaySound(aimSound);
-        yield return new WaitForSeconds(clip?.Length ?? (aiming ? DrawSeconds : ReleaseSeconds));
-        if (this.IsAlive()) canfire = aiming;
+        WeaponSteps.After(this, aiming ? DrawnStep : ReleasedStep, clip?.Length ?? (aiming ? DrawSeconds : ReleaseSeconds));
+    }
+
+    private const int DrawnStep = LoadedStep + 1, ReleasedStep = LoadedStep + 2;
+
+    public override void RunStep(int step)
+    {
+        if (step == DrawnStep) canfire = true;
+        else if (step == ReleasedStep) canfire = false;
+        else base.RunStep(step);
     }
 
     public override void fire()

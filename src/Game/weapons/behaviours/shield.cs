@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -83,19 +82,18 @@ public class shield : machinegun
             inaccuracy = spreadNormal;
             MoveTo(normalposition, _step);
         }
-        if (isguarding != lastguarding) UpdateManager.EnsureExists().StartCoroutine(doguard());
+        if (isguarding != lastguarding) doguard();
     }
 
     /// <summary>Raises or lowers the shield as the flag now says; nothing while a reload runs.</summary>
-    public IEnumerator doguard()
+    public void doguard()
     {
-        if (isreloading) yield break;
+        if (isreloading) return;
         bool up = isguarding;
         if (HasAuthorityToUse && inventory.IsAlive()) inventory!.StateChangeTrigger(up ? "Shield" : "UnShield");
         var clip = up ? guardAnim : unguardAnim;
-        if (clip is null || !myanimation.IsAlive()) yield break;
+        if (clip is null || !myanimation.IsAlive()) return;
         myanimation!.Play(clip.Name);
-        yield return new WaitForSeconds(clip.Length);
     }
 
     protected override void UpdateMagazine() => HandleEmptyClip();
