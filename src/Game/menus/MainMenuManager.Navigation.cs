@@ -204,11 +204,34 @@ public partial class MainMenuManager
         }
         var s = Screen(inAppPurchaseUiPanel, "the shop");
         if (s is null) return;
+        // The heading's shop button is also on the screens over the dashboard: such a screen steps aside while the
+        // shop shows, and back returns to it with its own back action, not to the dashboard.
+        var covered = OpenScreenOverDashboard();
+        var coveredBack = backButtonDelegate;
+        string coveredBackground = currentBackgroundPath;
         ChangeMainmenuBackground("BG/GunBG");
         s.EnableInUi();
         DisableInUi();
         BodyOff();
-        SetBackButtonPressEvent(() => { s.DisableInUi(); EnableInUi(); }, true);
+        if (covered is null) SetBackButtonPressEvent(() => { s.DisableInUi(); EnableInUi(); }, true);
+        else
+        {
+            covered.SetActive(false);
+            SetBackButtonPressEvent(() =>
+            {
+                s.DisableInUi();
+                if (covered.IsAlive()) covered.SetActive(true);
+                if (coveredBackground.Length > 0) ChangeMainmenuBackground(coveredBackground);
+                backButtonDelegate = coveredBack;
+            }, true);
+        }
+    }
+
+    private GameObject? OpenScreenOverDashboard()
+    {
+        foreach (var c in new[] { rewardsPanel, profilePanel, settingsPanel, playerCustomization })
+            if (c.IsAlive() && c!.GameObject.ActiveInHierarchy) return c.GameObject;
+        return null;
     }
 
     public void OnExitButtonPressed()

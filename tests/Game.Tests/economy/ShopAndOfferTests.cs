@@ -35,6 +35,24 @@ public class ShopAndOfferTests : IDisposable
         Assert.Equal("2000", panel.productPriceText!.Value);
     }
 
+    [Fact]
+    public void The_shop_opened_over_the_rewards_screen_hides_it_and_back_returns_to_it_then_to_the_menu()
+    {
+        _r.Start();
+        _r.Menu.OnRewardPanelClicked();
+        var rewards = (RewardsPanel)_r.Menu.rewardsPanel!;
+        Assert.True(rewards.IsShown);
+        var shop = OpenShop();
+        Assert.False(rewards.IsShown);
+        _r.Click(EconomyRig.ButtonIn(shop, "BackButton"));
+        Assert.True(_r.Until(() => !shop.IsShown, 2f));
+        Assert.True(rewards.IsShown);
+        Assert.False(_r.Menu.IsShown);
+        Assert.Equal("BG/GunBG", _r.Menu.currentBackgroundPath);
+        _r.Menu.BackButtonPressed();
+        Assert.True(_r.Until(() => _r.Menu.IsShown && !rewards.IsShown, 2f));
+    }
+
     [Theory]
     [InlineData(0, 2000, 0, 1)]
     [InlineData(0, 1999, 1999, 0)]
