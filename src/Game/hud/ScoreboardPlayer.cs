@@ -46,6 +46,16 @@ public class ScoreboardPlayer : ScriptBehaviour
 
     private static void Set(Text? t, int v) { if (t.IsAlive()) t!.Value = v.ToString(CultureInfo.InvariantCulture); }
 
+    /// <summary>The table's columns: cell name, title, left edge and width within a line, alignment. The title row uses them too.</summary>
+    public static readonly (string Name, string Title, float X, float Width, TextAnchor Anchor)[] Columns =
+    [
+        ("Rank", "#", 10, 40, TextAnchor.MiddleLeft),
+        ("Name", "PLAYER", 56, 240, TextAnchor.MiddleLeft),
+        ("Kills", "KILLS", 300, 70, TextAnchor.MiddleCenter),
+        ("Deaths", "DEATHS", 380, 80, TextAnchor.MiddleCenter),
+        ("HeadShots", "HEAD SHOTS", 470, 110, TextAnchor.MiddleCenter),
+    ];
+
     /// <summary>The template line (hidden), first child of the table's content.</summary>
     public static ScoreboardPlayer Build(RectTransform content)
     {
@@ -62,11 +72,9 @@ public class ScoreboardPlayer : ScriptBehaviour
             Place(t.RectTransform, new Vector2(0, 0.5f), new Vector2(w, Height - 8), new Vector2(x + w / 2, 0));
             return t;
         }
-        line.rankText = Cell("Rank", 10, 40, TextAnchor.MiddleLeft);
-        line.playerNameText = Cell("Name", 56, 240, TextAnchor.MiddleLeft);
-        line.killsText = Cell("Kills", 300, 70, TextAnchor.MiddleCenter);
-        line.deathText = Cell("Deaths", 380, 80, TextAnchor.MiddleCenter);
-        line.headShotText = Cell("HeadShots", 470, 110, TextAnchor.MiddleCenter);
+        var cells = new Text[Columns.Length];
+        for (int i = 0; i < Columns.Length; i++) cells[i] = Cell(Columns[i].Name, Columns[i].X, Columns[i].Width, Columns[i].Anchor);
+        (line.rankText, line.playerNameText, line.killsText, line.deathText, line.headShotText) = (cells[0], cells[1], cells[2], cells[3], cells[4]);
         rt.GameObject.SetActive(false);
         return line;
     }

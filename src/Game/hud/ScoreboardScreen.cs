@@ -487,8 +487,16 @@ public class ScoreboardScreen : ScriptBehaviour
         var tablePanel = Panel(rt, "ScoreboardBG", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Vector2(0, 40));
         s.scoreboardBG = (RectTransform)tablePanel.Transform.Parent!;
         s.scoreboardPart = s.scoreboardBG.GameObject;
-        var header = Label(s.scoreboardBG, "Header", "#     PLAYER                         KILLS   DEATHS   HEAD SHOTS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
-        Place(header.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 30), new Vector2(0, -26));
+        // The column titles stand over the lines' cells: the same margins as the content, the same columns.
+        var header = Child("Header", s.scoreboardBG);
+        header.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        header.SizeDelta = new Vector2(-40, 30);
+        header.AnchoredPosition = new Vector2(0, -11);
+        foreach (var c in ScoreboardPlayer.Columns)
+        {
+            var columnTitle = Label(header, c.Name, c.Title, MenuStyle.SmallSize, c.Anchor, MenuStyle.TextMuted, true);
+            Place(columnTitle.RectTransform, new Vector2(0, 0.5f), new Vector2(c.Width, 30), new Vector2(c.X + c.Width / 2, 0));
+        }
         s.scoreboardContainer = Child("Content", s.scoreboardBG);
         s.scoreboardContainer.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         s.scoreboardContainer.SizeDelta = new Vector2(-40, 240);

@@ -96,6 +96,12 @@ public class MatchScreenDesktopTests : IDisposable
         _f.Host.RunFrames(2);
         Assert.True(options.IsShown);
         Assert.True(DrawIndex(crosshair) < DrawIndex(options), "the crosshair is drawn over the options menu");
+        // So are the map's gate markers, shown while a gate is in view.
+        var optionsCanvas = UiRuntime.DrawRoots()[DrawIndex(options)];
+        var gates = EngineObject.FindObjectsOfType<GateController>();
+        Assert.NotEmpty(gates);
+        foreach (var gate in gates)
+            Assert.True(gate.gateCanvas!.SortingOrder < optionsCanvas.SortingOrder, $"{gate.GameObject.Name}'s marker is drawn over the options menu");
 
         var at = me.Transform.Position;
         input.Press(KeyCode.W);

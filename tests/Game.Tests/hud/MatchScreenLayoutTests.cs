@@ -60,6 +60,24 @@ public class MatchScreenLayoutTests
         Assert.False(box.Overlaps(power), $"the power pack button {power} covers the result box {box}");
     }
 
+    [Fact]
+    public void The_score_tables_column_titles_stand_over_their_columns()
+    {
+        using var f = new MenuFixture();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        var menu = f.StartGame();
+        f.Host.RunFrames(2);
+        var table = menu.scoreboardScreen!.scoreboardBG!;
+        var line = menu.scoreboardScreen.scoreboardPrefab!.Transform;
+        foreach (var name in new[] { "Kills", "Deaths", "HeadShots" })
+        {
+            var title = table.FindDeep("Header")!.FindDeep(name)!.GetComponent<RectTransform>()!.WorldRect;
+            var cell = line.FindDeep(name)!.GetComponent<RectTransform>()!.WorldRect;
+            Assert.InRange(title.Center.X - cell.Center.X, -1f, 1f);
+        }
+    }
+
     private static GameObject? FindInactive(string name)
     {
         foreach (var rt in EngineObject.FindObjectsOfType<RectTransform>(true))

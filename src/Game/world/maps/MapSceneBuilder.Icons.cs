@@ -62,7 +62,8 @@ public static partial class MapSceneBuilder
         var canvasGo = new GameObject(name + "Marker");
         UiUtil.EnsureRect(canvasGo);
         var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.SortingOrder = 1;
+        // Under the menu's canvas, whose popups (the match's options menu among them) cover the marker.
+        canvas.SortingOrder = -2;
         var rect = (RectTransform)canvasGo.Transform;
         var box = MenuWidgets.Img(rect, "Container", "Panel", MenuStyle.Shade, true);
         MenuWidgets.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(96, 30), Vector2.Zero);
