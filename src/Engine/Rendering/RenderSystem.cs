@@ -358,14 +358,18 @@ public static class RenderSystem
                 }
                 for (int c = 0; c < cells; c++)
                 {
-                    if (!_cellUsed[c] || !InFrustum(_cellBoxes[c])) continue;
+                    if (!_cellUsed[c]) continue;
+                    var where = Classify(_cellBoxes[c]);
+                    if (where == FrustumSide.Outside) continue;
+                    // A cell wholly in view holds only members wholly in view (its box is a little larger than theirs).
+                    bool test = where == FrustumSide.Crossing;
                     var of = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Cells[c].Of);
                     for (int i = 0; i < of.Length; i++)
                     {
                         ref var m = ref of[i];
                         if ((mask & m.LayerBit) == 0) continue;
                         if (m.Lod is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != m.LodIndex) continue;
-                        if (!InFrustum(m.Bounds)) continue;
+                        if (test && !InFrustum(m.Bounds)) continue;
                         _pending[m.Index] |= bit;
                     }
                 }
@@ -416,6 +420,24 @@ public static class RenderSystem
             if (d + r < 0) return false;
         }
         return true;
+    }
+
+    private enum FrustumSide : byte { Outside, Crossing, Inside }
+
+    /// <summary>Whether a box is out of the view, partly in it, or wholly inside all six planes.</summary>
+    private static FrustumSide Classify(in Bounds b)
+    {
+        var c = b.Center; var e = b.Extents;
+        bool inside = true;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = Planes[i];
+            float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+            float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+            if (d + r < 0) return FrustumSide.Outside;
+            if (!(d - r >= 0)) inside = false;
+        }
+        return inside ? FrustumSide.Inside : FrustumSide.Crossing;
     }
 
     /// <summary>Whether world bounds are inside a camera's view (the frustum test the culling uses).</summary>

@@ -81,21 +81,24 @@ public class CullingTests
 
     public static IEnumerable<object[]> Poses() => new[]
     {
-        new object[] { new Vector3(0, 5, -60), 0f, 0f, 60f },
-        new object[] { new Vector3(0, 5, -60), 0f, 180f, 60f },
-        new object[] { new Vector3(30, 40, 0), 60f, 45f, 75f },
-        new object[] { new Vector3(-100, 2, 100), -10f, 135f, 30f },
-        new object[] { new Vector3(0, 0, 0), 0f, 90f, 120f },
-        new object[] { new Vector3(200, 0, 0), 0f, -90f, 60f },
-        new object[] { new Vector3(10, -20, 10), -80f, 0f, 90f },
+        new object[] { new Vector3(0, 5, -60), 0f, 0f, 60f, 120f },
+        new object[] { new Vector3(0, 5, -60), 0f, 180f, 60f, 120f },
+        new object[] { new Vector3(30, 40, 0), 60f, 45f, 75f, 120f },
+        new object[] { new Vector3(-100, 2, 100), -10f, 135f, 30f, 120f },
+        new object[] { new Vector3(0, 0, 0), 0f, 90f, 120f, 120f },
+        new object[] { new Vector3(200, 0, 0), 0f, -90f, 60f, 120f },
+        new object[] { new Vector3(10, -20, 10), -80f, 0f, 90f, 120f },
+        // High above, looking down on the whole field: whole cells of the grid lie inside the view.
+        new object[] { new Vector3(0, 150, 0), 90f, 0f, 120f, 400f },
     };
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void TheCameraSeesExactlyWhatTheReferenceSeesFrameAfterFrame(Vector3 at, float pitch, float yaw, float fov)
+    public void TheCameraSeesExactlyWhatTheReferenceSeesFrameAfterFrame(Vector3 at, float pitch, float yaw, float fov, float far)
     {
         var host = HeadlessHost.Start();
         var (cam, all) = Field();
+        cam.FarClipPlane = far;
         cam.Transform.Position = at;
         cam.Transform.Rotation = Quat.Euler(pitch, yaw, 0);
         cam.FieldOfView = fov;
