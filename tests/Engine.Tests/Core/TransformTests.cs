@@ -40,4 +40,32 @@ public class TransformTests
         Assert.True(Vector3.Distance(apart.GetChild(0).Position, child.Position) < 1e-5f);
         Assert.Equal(before + 1, child.Version);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 10f, 40f, -5f)]
+    [InlineData(-1f, 1f, 2f, 90f, 0f, 180f)]
+    [InlineData(0.001f, 250f, 1f, -73f, 12.5f, 301f)]
+    [InlineData(0f, 1f, 1f, 45f, 45f, 45f)]
+    public void WorldMatrixIsTheProductOfScaleRotationAndTranslationDownTheHierarchy(float sx, float sy, float sz, float ex, float ey, float ez)
+    {
+        HeadlessHost.Start();
+        var root = new GameObject("root").Transform;
+        root.LocalPosition = new Vector3(12.5f, -3f, 1000f);
+        root.LocalRotation = Quat.Euler(ey, ez, ex);
+        root.LocalScale = new Vector3(sz, sx, sy);
+        var child = new GameObject("child").Transform;
+        child.SetParent(root, false);
+        child.LocalPosition = new Vector3(-0.25f, 7f, 3.5f);
+        child.LocalRotation = Quat.Euler(ex, ey, ez);
+        child.LocalScale = new Vector3(sx, sy, sz);
+        static Matrix4x4 Local(Transform t) =>
+            Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var rootWorld = Local(root);
+        var childWorld = Local(child) * rootWorld;
+        // Equal to the last bit (a zero's sign aside, which == ignores).
+        Assert.True(rootWorld == root.LocalToWorldMatrix, $"{rootWorld} != {root.LocalToWorldMatrix}");
+        Assert.True(childWorld == child.LocalToWorldMatrix, $"{childWorld} != {child.LocalToWorldMatrix}");
+        Assert.Equal(Vector3.Transform(child.LocalPosition, rootWorld), child.Position);
+    }
 }
