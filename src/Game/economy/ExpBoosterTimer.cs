@@ -49,6 +49,12 @@ public class ExpBoosterTimer : ScriptBehaviour
         if (meta is null) return;
         var data = meta.Gamedata;
         if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.Interactable = true;
+        // A cooldown cut off by hiding this timer is over: its box goes and the button comes back.
+        if (!IsCoolingDown)
+        {
+            if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
+            if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.GameObject.SetActive(true);
+        }
         if (data.hasExp150BoostActivated || data.hasExp200BoostActivated)
         {
             _timeLeftXpBonus = data.lastExpBoostTime;

@@ -205,6 +205,8 @@ public partial class MainMenuManager
     {
         Play(propackAnim);
         if (dailyGiftPowerPack.IsAlive()) dailyGiftPowerPack!.DailyBonusPowerPackTimeAdd(minutes);
+        // The card's timer on screen counts to the new end, not the one it read before the gift.
+        RefreshBoosterTimers();
     }
 
     public void XpGift(float minutes, bool plus200)
@@ -213,6 +215,7 @@ public partial class MainMenuManager
         if (!dailyGiftXpBooster.IsAlive()) return;
         if (plus200) dailyGiftXpBooster!.Active200XpBonus(minutes);
         else dailyGiftXpBooster!.ActiveXpBonus(minutes);
+        RefreshBoosterTimers();
     }
 
     public static void FreeUpgrades(int count)

@@ -43,6 +43,8 @@ public class PowerPackTimer : ScriptBehaviour
         var meta = MetaData;
         if (meta is null) return;
         var data = meta.Gamedata;
+        // A cooldown cut off by hiding this timer leaves its box up; it is over.
+        if (!IsCoolingDown && intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
         if (activateButton.IsAlive())
         {
             if (!inDeathPanel) Offer(true);
@@ -74,6 +76,7 @@ public class PowerPackTimer : ScriptBehaviour
     private void Offer(bool show)
     {
         if (!activateButton.IsAlive()) return;
+        show &= !IsCoolingDown;
         activateButton!.GameObject.SetActive(show);
         if (show) activateButton.Interactable = true;
     }

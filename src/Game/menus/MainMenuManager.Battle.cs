@@ -16,7 +16,7 @@ public partial class MainMenuManager
     public const float MenuAfterUnload = 2f;
 
     /// <summary>The power-pack offer shown before a battle without an active pack; none means straight into battle.</summary>
-    public IMenuScreen? activePowerPackPopup;
+    public ActivePowerPackPopup? activePowerPackPopup;
 
     /// <summary>
     /// Seconds after the scoreboard opened at which a match with nobody to press its lobby button (a match started
@@ -33,8 +33,8 @@ public partial class MainMenuManager
     public void OnBattleButtonClicked()
     {
         bool packActive = Data?.Gamedata.hasPowerPackActivated ?? false;
-        if (packActive || activePowerPackPopup is null) BattleButtonAction();
-        else activePowerPackPopup.EnableInUi();
+        if (packActive || !activePowerPackPopup.IsAlive()) BattleButtonAction();
+        else activePowerPackPopup!.EnableInUi();
     }
 
     /// <summary>Starts a match of the saved mode selection.</summary>

@@ -171,7 +171,11 @@ public partial class MainMenuManager : ScriptBehaviour
             teamRoundPlayed = 0;
         });
         Step("show:heading", () => { EnableHeading(); SetActive(playerBodyReference, true); });
-        Step("show:detector", () => SetEnemyDetectorCount(Data?.Gamedata.EnemyDetector ?? 0));
+        Step("show:detector", () =>
+        {
+            SetEnemyDetectorCount(Data?.Gamedata.EnemyDetector ?? 0);
+            ResetEnemyDetectorCooldown();
+        });
         Step("show:background", () => { EnableMainmenuBackground(true); ChangeMainmenuBackground("BG/MainmenuBG"); });
         Step("show:packs", () => IsEnablePack(true, false, false));
         Step("show:private lock", () =>
@@ -285,9 +289,15 @@ public partial class MainMenuManager : ScriptBehaviour
         _lateTimer = this.InvokeActionCancelOnDisable(LateTimerStart, 2f);
     }
 
-    /// <summary>Restarts the booster timers; the economy plugs in here.</summary>
+    /// <summary>Further booster timers to restart; the economy plugs in here.</summary>
     public static Action<MainMenuManager> LateTimers = static _ => { };
-    public void LateTimerStart() => LateTimers(this);
+
+    /// <summary>Restarts the booster timers of the pack cards, then the plugged-in ones.</summary>
+    public void LateTimerStart()
+    {
+        RefreshBoosterTimers();
+        LateTimers(this);
+    }
 
     public void DisableInUi()
     {

@@ -93,6 +93,7 @@ public static class MainMenuScene
         RewardsScreenParts.BuildRewardPopup(menu, popups);
         LevelupgradePopup.Build(menu, popups, root);
         RateUsPopup.Build(menu, popups);
+        menu.activePowerPackPopup = ActivePowerPackPopup.Build(menu, popups);
         menu.enterNamePopup = EnterNamePopup.Build(menu, popups);
         if (menu.profilePanel is ProfileScript profile) profile.globalRank = GlobalRank.Build(popups);
         CustomHUDPanel.Build(root, menu);
@@ -164,8 +165,11 @@ public static class MainMenuScene
         }
         menu.enemyDetector = Pack("EnemyDetectorPack", "Radar", "ENEMY DETECTOR", MenuStyle.Danger, out var detector);
         menu.enemyDetectorCount = detector;
-        menu.powerPack = Pack("PowerPack", "IconShield", "POWER PACK", MenuStyle.GoldColor, out _);
-        menu.xpBooster = Pack("XpBoosterPack", "Star", "XP BOOSTER", MenuStyle.Success, out _);
+        DetectorButtons(menu, menu.enemyDetector.Transform);
+        menu.powerPack = Pack("PowerPack", "IconShield", "POWER PACK", MenuStyle.GoldColor, out var packTime);
+        menu.powerPackTimer = PowerPackCard(menu.powerPack, packTime!);
+        menu.xpBooster = Pack("XpBoosterPack", "Star", "XP BOOSTER", MenuStyle.Success, out var xpTime);
+        menu.expBoosterTimer = XpBoosterCard(menu.xpBooster, xpTime!);
         GameObject Header(string name, string icon, Color tint, int id, float x)
         {
             var b = Button(holder, name, "", icon, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(40, 34), new Vector2(x, 22), () => menu.OnPackHeaderClicked(id));
@@ -175,6 +179,55 @@ public static class MainMenuScene
         menu.edHeader = Header("EdHeader", "Radar", MenuStyle.Danger, 1, 26);
         menu.ppHeader = Header("PpHeader", "IconShield", MenuStyle.GoldColor, 2, 72);
         menu.ebpHeader = Header("EbpHeader", "Star", MenuStyle.Success, 3, 118);
+    }
+
+    // The right side of a pack card: its video button, and the cooldown box that stands in its place after a video.
+
+    private static Button VideoButton(Transform card, string caption, Action click, float y = 0) =>
+        Button(card, "VideoButton", caption, "Play", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(96, 38), new Vector2(-58, y), click, MenuStyle.SmallSize);
+
+    private static (GameObject box, Text text) CooldownBox(Transform card, float y = 0)
+    {
+        var box = Panel(card, "Cooldown", new Vector2(1, 0.5f), new Vector2(96, 38), new Vector2(-58, y), MenuStyle.Shade);
+        var text = Label(box.Transform, "Text", "", MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+        text.RectTransform.Stretch();
+        var root = box.Transform.Parent!.GameObject;
+        root.SetActive(false);
+        return (root, text);
+    }
+
+    private static void DetectorButtons(MainMenuManager menu, Transform card)
+    {
+        menu.enemyDetectorActiveButton = VideoButton(card, "+2", menu.OnGet2FreeEnemyDetector, 22);
+        (menu.intervelTimerBg, menu.intervelTimerText) = CooldownBox(card, 22);
+        Button(card, "BuyNowButton", "BUY", "Cart", MenuStyle.TealDark, new Vector2(1, 0.5f), new Vector2(96, 34), new Vector2(-58, -22),
+            menu.OnBuyNowEnemyDetector, MenuStyle.SmallSize);
+    }
+
+    private static PowerPackTimer PowerPackCard(GameObject card, Text time)
+    {
+        var timer = card.AddComponent<PowerPackTimer>();
+        time.GameObject.SetActive(false);
+        timer.powerPackTimer = time;
+        var off = Label(card.Transform, "Deactivated", "NOT ACTIVE", MenuStyle.SmallSize + 2, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(off.RectTransform, new Vector2(0, 0.5f), new Vector2(180, 34), new Vector2(176, -14));
+        timer.deactivatedText = off;
+        timer.activateButton = VideoButton(card.Transform, "10 MIN", timer.OnPowerPackActivated);
+        (timer.intervelTimerBg, timer.intervelTimerText) = CooldownBox(card.Transform);
+        return timer;
+    }
+
+    private static ExpBoosterTimer XpBoosterCard(GameObject card, Text time)
+    {
+        var timer = card.AddComponent<ExpBoosterTimer>();
+        time.GameObject.SetActive(false);
+        timer.xpandBonusTimer = time;
+        var badge = Label(card.Transform, "XpValue", "+150%", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Success, true);
+        Place(badge.RectTransform, new Vector2(0, 0.5f), new Vector2(80, 20), new Vector2(46, -36));
+        timer.xpValues = badge;
+        timer.xpandBonusActiveButton = VideoButton(card.Transform, "10 MIN", timer.ActivatedButtonClicked);
+        (timer.intervelTimerBg, timer.intervelTimerText) = CooldownBox(card.Transform);
+        return timer;
     }
 
     private static void BuildPlayColumn(MainMenuManager menu, RectTransform root)

@@ -33,6 +33,7 @@ public class MatchScreenDesktopTests : IDisposable
         var input = ScriptedInputSource.Install();
         _f.Host.RunSeconds(0.8f);
         Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
+        Click(input, (RectTransform)menu.activePowerPackPopup!.continueButton!.Transform);
         Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
         var me = GameManager.Instance!.LocalPlayer!;
         var jump = menu.inGamePlayui!.spawnButton!;

@@ -36,6 +36,9 @@ public class BattleRoadTests : IDisposable
         Assert.True(GameModeManager.Instance.IsAlive());
         var battle = GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!;
         Click(input, _f.Host, battle);
+        // No power pack runs: the offer comes first, and continue goes on to the battle.
+        Assert.True(menu.activePowerPackPopup!.IsOpen);
+        Click(input, _f.Host, (RectTransform)menu.activePowerPackPopup.continueButton!.Transform);
         Assert.True(_f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == MapNames.TamberlinMap, 5f),
             string.Join("\n", log.Entries.Select(e => e.Message)));
         Assert.Equal(GameMode.DeathMatch, GameModeManager.Instance!.gameMode);

@@ -112,6 +112,7 @@ public class CustomizationTests : IDisposable
         Assert.True(_r.Menu.IsShown);
 
         _r.Click(EconomyRig.ButtonIn(_r.Menu, "BattleButton"));
+        _r.Click(_r.Menu.activePowerPackPopup!.continueButton!);
         Assert.True(_r.Until(() => GameManager.Instance is { LocalPlayer: not null }, 30f));
         var rig = GameManager.Instance!.LocalPlayer!.GetComponentInChildren<HumanoidRig>()!;
         Assert.Equal(CharacterTemplates.StyleOf(3).Shirt, rig.Style.Shirt);

@@ -1,0 +1,68 @@
+using System.Collections;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
+
+namespace korvane.Dalmoran2;
+
+/// <summary>
+/// The menu's booster area: the power-pack and XP-booster timers of their cards, and the enemy-detector card's free
+/// detectors (two per rewarded video, then a 60-second cooldown) and its buy-now road into the shop.
+/// </summary>
+public partial class MainMenuManager
+{
+    public const string EnemyDetectorVideoTag = "enemydetector";
+    /// <summary>The shop's enemy-detector tab, selected by buy-now when the shop has that many tabs.</summary>
+    public const int ShopEnemyDetectorTab = 6;
+
+    public PowerPackTimer? powerPackTimer;
+    public ExpBoosterTimer? expBoosterTimer;
+    public Button? enemyDetectorActiveButton;
+    public Text? intervelTimerText;
+    public GameObject? intervelTimerBg;
+    public int totalTime = BoosterCountdown.CooldownSeconds;
+    private Coroutine? _enemyDetectorIntervelCoroutineHandle;
+
+    public bool IsEnemyDetectorCoolingDown => _enemyDetectorIntervelCoroutineHandle is { IsRunning: true };
+
+    /// <summary>Re-reads the saved boosters into the cards' timers that are on screen.</summary>
+    public void RefreshBoosterTimers()
+    {
+        if (powerPackTimer.IsAlive() && powerPackTimer!.GameObject.ActiveInHierarchy) powerPackTimer.Refresh();
+        if (expBoosterTimer.IsAlive() && expBoosterTimer!.GameObject.ActiveInHierarchy) expBoosterTimer.Refresh();
+    }
+
+    /// <summary>Ends a free-detector cooldown that hiding the menu cut off: its box goes and the button comes back.</summary>
+    public void ResetEnemyDetectorCooldown()
+    {
+        if (IsEnemyDetectorCoolingDown) return;
+        if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
+        if (enemyDetectorActiveButton.IsAlive()) enemyDetectorActiveButton!.GameObject.SetActive(true);
+    }
+
+    /// <summary>The free-detector button: two detectors for a rewarded video.</summary>
+    public void OnGet2FreeEnemyDetector() => BoosterVideo.Request(EnemyDetectorVideoTag, Get2Free);
+
+    public void Get2Free()
+    {
+        if (Data is not { } dm) return;
+        dm.Gamedata.EnemyDetector += dm.watchVideoEnemyDetector;
+        dm.SaveGameData(false);
+        SetEnemyDetectorCount(dm.Gamedata.EnemyDetector);
+        videoNotAvailablePopup?.OnLeaveButtonClicked();
+        ShowRewardPopup(Constants.enemyDetectorPurchased, "Popup/EnemyDetector");
+        if (_enemyDetectorIntervelCoroutineHandle is not null) StopCoroutine(_enemyDetectorIntervelCoroutineHandle);
+        _enemyDetectorIntervelCoroutineHandle = GameObject.ActiveInHierarchy ? StartCoroutine(IntervelTimeWatch()) : null;
+    }
+
+    /// <summary>The free-detector button's cooldown.</summary>
+    public IEnumerator IntervelTimeWatch() =>
+        BoosterCountdown.Cooldown(totalTime, intervelTimerBg, intervelTimerText, enemyDetectorActiveButton, () => _enemyDetectorIntervelCoroutineHandle = null);
+
+    /// <summary>Buy-now: the shop as the heading's shop button opens it, on its enemy-detector tab when it has one.</summary>
+    public void OnBuyNowEnemyDetector()
+    {
+        OnInAppPurchaseButtonPressed();
+        if (inAppPurchaseUiPanel is InAppPurchaseUI shop && shop.IsShown && shop.panelsList.Count > ShopEnemyDetectorTab)
+            shop.EnableSelectedPanel(ShopEnemyDetectorTab);
+    }
+}
