@@ -184,11 +184,11 @@ public static class MainMenuScene
     // The right side of a pack card: its video button, and the cooldown box that stands in its place after a video.
 
     private static Button VideoButton(Transform card, string caption, Action click, float y = 0) =>
-        Button(card, "VideoButton", caption, "Play", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(96, 38), new Vector2(-58, y), click, MenuStyle.SmallSize);
+        Button(card, "VideoButton", caption, "Play", MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(86, 38), new Vector2(-51, y), click, MenuStyle.SmallSize);
 
     private static (GameObject box, Text text) CooldownBox(Transform card, float y = 0)
     {
-        var box = Panel(card, "Cooldown", new Vector2(1, 0.5f), new Vector2(96, 38), new Vector2(-58, y), MenuStyle.Shade);
+        var box = Panel(card, "Cooldown", new Vector2(1, 0.5f), new Vector2(86, 38), new Vector2(-51, y), MenuStyle.Shade);
         var text = Label(box.Transform, "Text", "", MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         text.RectTransform.Stretch();
         var root = box.Transform.Parent!.GameObject;
@@ -200,7 +200,7 @@ public static class MainMenuScene
     {
         menu.enemyDetectorActiveButton = VideoButton(card, "+2", menu.OnGet2FreeEnemyDetector, 22);
         (menu.intervelTimerBg, menu.intervelTimerText) = CooldownBox(card, 22);
-        Button(card, "BuyNowButton", "BUY", "Cart", MenuStyle.TealDark, new Vector2(1, 0.5f), new Vector2(96, 34), new Vector2(-58, -22),
+        Button(card, "BuyNowButton", "BUY", "Cart", MenuStyle.TealDark, new Vector2(1, 0.5f), new Vector2(86, 34), new Vector2(-51, -22),
             menu.OnBuyNowEnemyDetector, MenuStyle.SmallSize);
     }
 
