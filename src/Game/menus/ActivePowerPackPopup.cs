@@ -55,7 +55,6 @@ public class ActivePowerPackPopup : ScriptBehaviour, IMenuScreen
             p.ActiveNowButtonClicked);
         p.continueButton = Button(win, "ContinueButton", "CONTINUE", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(250, 60), new Vector2(136, 54),
             p.ContinueWithBattleClicked);
-        p.continueWithBattleAction = null;
         p.continueWithBattleAction = menu.BattleButtonAction;
         root.SetActive(false);
         menu.closablePopups.Add(root);
