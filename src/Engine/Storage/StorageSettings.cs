@@ -5,7 +5,8 @@ namespace Dalmoran.Engine.Storage;
 
 /// <summary>
 /// The settings file of the data folder (settings.json): text values by key, shared by whoever needs one.
-/// Written readable by the user only, because it may hold the save password.
+/// Written readable by the user only, because it may hold the save password. It always has a backup beside it, even
+/// when written once (as the password is): losing the file would lock every save made with that password.
 /// </summary>
 public static class StorageSettings
 {
@@ -26,20 +27,27 @@ public static class StorageSettings
     {
         lock (Gate)
         {
-            var root = Read();
+            var root = Read(out bool fromBackup);
             root[key] = value;
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }), userOnly: true);
+            var path = FilePath;
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+            AtomicFile.Write(path, bytes, userOnly: true, mainDamaged: fromBackup && File.Exists(path));
+            EnsureBackup(path);
         }
     }
 
-    private static JsonObject Read()
+    private static JsonObject Read() => Read(out _);
+
+    private static JsonObject Read(out bool fromBackup)
     {
         var path = FilePath;
+        fromBackup = false;
         try
         {
-            if (AtomicFile.TryRead(path, b => JsonNode.Parse(b)!.AsObject(), out var root, out _) && root is not null)
+            if (AtomicFile.TryRead(path, b => JsonNode.Parse(b)!.AsObject(), out var root, out fromBackup) && root is not null)
             {
                 TightenPermissions(path);
+                if (!fromBackup) EnsureBackup(path);
                 return root;
             }
         }
@@ -51,6 +59,16 @@ public static class StorageSettings
             Log.Error($"settings file damaged ({e.Message}); kept as {Path.GetFileName(aside)}");
         }
         return new JsonObject();
+    }
+
+    /// <summary>A file replaced at least once has its backup already; one written once gets a copy of itself.</summary>
+    private static void EnsureBackup(string path)
+    {
+        var bak = AtomicFile.BackupPath(path);
+        if (File.Exists(bak) || !File.Exists(path)) return;
+        try { AtomicFile.Write(bak, File.ReadAllBytes(path), userOnly: true); }
+        catch (IOException e) { Log.Warning($"settings backup not written: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Warning($"settings backup not written: {e.Message}"); }
     }
 
     private static void TightenPermissions(string path)

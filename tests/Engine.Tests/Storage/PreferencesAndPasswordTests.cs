@@ -83,6 +83,26 @@ public class PreferencesAndPasswordTests
         finally { Environment.SetEnvironmentVariable(SavePassword.EnvironmentVariable, previous); }
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("deleted")]
+    public void A_password_written_once_survives_a_damaged_or_lost_settings_file(string damage)
+    {
+        using var dir = new TempDataDir();
+        StorageSettings.SetString(SavePassword.SettingsKey, "written-once");
+        var settings = dir.File(StoragePaths.SettingsFileName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(settings + ".bak"));
+        if (damage == "deleted") File.Delete(settings);
+        else File.WriteAllText(settings, File.ReadAllText(settings)[..5]);
+
+        Assert.Equal("written-once", StorageSettings.GetString(SavePassword.SettingsKey));
+        StorageSettings.SetString("other", "x");
+        Assert.Equal("written-once", StorageSettings.GetString(SavePassword.SettingsKey));
+        Assert.Equal("x", StorageSettings.GetString("other"));
+        Assert.Contains("written-once", File.ReadAllText(settings + ".bak"));
+    }
+
     [Fact]
     public void The_environment_variable_wins_over_the_settings_file()
     {
