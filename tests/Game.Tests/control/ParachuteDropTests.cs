@@ -11,6 +11,24 @@ namespace Dalmoran.Game.Tests.Control;
 public class ParachuteDropTests
 {
     [Fact]
+    public void The_ride_is_seen_through_a_camera_behind_the_helicopter_that_goes_with_it_at_the_jump()
+    {
+        using var m = new WeaponMap().Start();
+        foreach (var bot in m.Bots) m.Park(bot, bot.Transform.Position, m.Me.Transform.Position);
+        var heli = GameManager.Instance!.helicopterMotion!;
+        heli.GameObject.SetActive(true);
+        m.Host.RunFrames(2);
+        var cam = Assert.Single(heli.GameObject.GetComponentsInChildren<Camera>(true));
+        Assert.True(cam.GameObject.ActiveInHierarchy && cam.Enabled);
+        var toHeli = Vector3.Normalize(heli.Transform.Position - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, toHeli) > 0.9f, "the ride camera does not look at the helicopter");
+
+        GameManager.Instance!.RespawnLocalPlayerFromHelicopter();
+        m.Host.RunFrames(1);
+        Assert.False(cam.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void On_the_warehouse_map_the_drop_comes_down_through_the_glass_roof_onto_the_floor()
     {
         using var m = new WeaponMap().Start();

@@ -38,6 +38,17 @@ public static partial class MapSceneBuilder
             }
             if (h.paths.Count > 0) heliGo.Transform.Position = h.paths[0].start;
             BuildHelicopterModel(ctx, heliGo.Transform, "Model");
+            // The ride's view: a camera following the helicopter from behind and above, shown and hidden with it.
+            var rideCam = Child(heliGo.Transform, "RideCamera");
+            rideCam.LocalPosition = new Vector3(0f, 7f, -20f);
+            rideCam.LocalRotation = Quat.Euler(14f, 0f, 0f);
+            var cam = rideCam.GameObject.AddComponent<Camera>();
+            cam.FieldOfView = 60f;
+            cam.NearClipPlane = 0.3f;
+            cam.FarClipPlane = map.atmosphere.farClip;
+            cam.Depth = -50f;
+            cam.ClearFlags = CameraClearFlags.Skybox;
+            cam.BackgroundColor = Color.Hex(map.atmosphere.skyHorizon);
             // Shown by the match manager when the round begins.
             heliGo.SetActive(false);
         }
