@@ -8,7 +8,7 @@ namespace korvane.Dalmoran2;
 
 public static partial class EconomyMenuParts
 {
-    /// <summary>The in-game shop screen: diamond packs for cash, free cash and free gold.</summary>
+    /// <summary>The in-game shop screen: diamond packs for cash, free cash, free gold and free enemy detectors.</summary>
     public static InAppPurchaseUI BuildShop(MainMenuManager menu, RectTransform root)
     {
         var rt = Child("InAppPurchaseUI", root);
@@ -19,7 +19,7 @@ public static partial class EconomyMenuParts
         Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(400, 50), new Vector2(0, -130));
         Button(rt, "BackButton", "", "Back", MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(60, 56), new Vector2(60, -130), shop.OnBackButtonPressed);
         var tabs = Panel(rt, "Tabs", new Vector2(0, 1), new Vector2(220, 300), new Vector2(150, -330)).RectTransform;
-        string[] captions = ["DIAMONDS", "CASH", "GOLD"];
+        string[] captions = ["DIAMONDS", "CASH", "GOLD", "DETECTOR"];
         var area = Panel(rt, "PanelArea", new Vector2(0.5f, 1), new Vector2(880, 470), new Vector2(110, -410)).RectTransform;
         for (int i = 0; i < captions.Length; i++)
             shop.AddTab(tabs, area, captions[i], MenuStyle.BodySize, new Vector2(0.5f, 1), new Vector2(190, 56), new Vector2(0, -44 - i * 70), shop.EnableSelectedPanel);
@@ -54,6 +54,8 @@ public static partial class EconomyMenuParts
 
         FreePanel((RectTransform)shop.panelsList[1].Transform, "Cash", "WATCH A VIDEO FOR 250 CASH", shop.WatchVideoToGetFreeCash);
         FreePanel((RectTransform)shop.panelsList[2].Transform, "Gold", "WATCH A VIDEO FOR 50 GOLD", shop.WatchVideoToGetFreeGold);
+        var detectors = shop.panelsList[3].AddComponent<EnemyDetectorPanel>();
+        FreePanel((RectTransform)shop.panelsList[3].Transform, "Radar", "WATCH A VIDEO FOR 2 DETECTORS", detectors.WatchVideoToGetEnemyDetector);
         menu.inAppPurchaseUiPanel = shop;
         return shop;
     }

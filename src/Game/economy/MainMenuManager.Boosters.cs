@@ -11,9 +11,6 @@ namespace korvane.Dalmoran2;
 public partial class MainMenuManager
 {
     public const string EnemyDetectorVideoTag = "enemydetector";
-    /// <summary>The shop's enemy-detector tab, selected by buy-now when the shop has that many tabs.</summary>
-    public const int ShopEnemyDetectorTab = 6;
-
     public PowerPackTimer? powerPackTimer;
     public ExpBoosterTimer? expBoosterTimer;
     public Button? enemyDetectorActiveButton;
@@ -58,11 +55,12 @@ public partial class MainMenuManager
     public IEnumerator IntervelTimeWatch() =>
         BoosterCountdown.Cooldown(totalTime, intervelTimerBg, intervelTimerText, enemyDetectorActiveButton, () => _enemyDetectorIntervelCoroutineHandle = null);
 
-    /// <summary>Buy-now: the shop as the heading's shop button opens it, on its enemy-detector tab when it has one.</summary>
+    /// <summary>Buy-now: the shop as the heading's shop button opens it, on its enemy-detector tab.</summary>
     public void OnBuyNowEnemyDetector()
     {
         OnInAppPurchaseButtonPressed();
-        if (inAppPurchaseUiPanel is InAppPurchaseUI shop && shop.IsShown && shop.panelsList.Count > ShopEnemyDetectorTab)
-            shop.EnableSelectedPanel(ShopEnemyDetectorTab);
+        if (inAppPurchaseUiPanel is not InAppPurchaseUI shop || !shop.IsShown) return;
+        int tab = shop.panelsList.FindIndex(static p => p.IsAlive() && p.GetComponent<EnemyDetectorPanel>() is not null);
+        if (tab >= 0) shop.EnableSelectedPanel(tab);
     }
 }

@@ -145,6 +145,18 @@ public class PackCardAndOfferTests : IDisposable
         var shop = (InAppPurchaseUI)menu.inAppPurchaseUiPanel!;
         Assert.True(shop.IsShown);
         Assert.False(menu.IsShown);
-        Assert.Equal(0, shop.selectedPanel);
+        // The shop opens on its detector tab, whose video gives two more, with no cooldown of its own.
+        var tab = shop.panelsList[shop.selectedPanel];
+        Assert.NotNull(tab.GetComponent<EnemyDetectorPanel>());
+        Assert.True(tab.ActiveInHierarchy);
+        _videoTags.Clear();
+        _r.Click(EconomyRig.ButtonIn(tab.Transform, "WatchVideoButton"));
+        _r.WatchVideo();
+        _r.Seconds(0.3f);
+        Assert.Equal([MainMenuManager.EnemyDetectorVideoTag], _videoTags);
+        Assert.Equal(count + 4, _r.Record.EnemyDetector);
+        Assert.Equal("You got 2 Enemy Detector.", menu.rewardPopup!.rewardText!.Value);
+        CloseRewardPopup();
+        Assert.True(EconomyRig.ButtonIn(tab.Transform, "WatchVideoButton").Interactable);
     }
 }
