@@ -202,15 +202,20 @@ public class ModeAndSettingsTests : IDisposable
     public void A_key_binding_takes_the_next_key_pressed_and_is_kept_in_the_bindings_file()
     {
         _r.Start();
-        var s = OpenSettings();
-        string name = s.bindingRows[0].name;
-        s.StartRebinding(name);
-        Assert.Equal("PRESS A KEY", s.bindingRows[0].keys.Value);
-        _r.Input.Tap(KeyCode.K);
-        _r.Seconds(0.05f);
-        Assert.True(Input.Bindings.TryGetButton(name, out var keys));
-        Assert.Equal([KeyCode.K], keys);
-        Assert.Equal("K", s.bindingRows[0].keys.Value);
-        Assert.Contains("\"K\"", File.ReadAllText(InputBindings.DefaultPath));
+        try
+        {
+            var s = OpenSettings();
+            string name = s.bindingRows[0].name;
+            s.StartRebinding(name);
+            Assert.Equal("PRESS A KEY", s.bindingRows[0].keys.Value);
+            _r.Input.Tap(KeyCode.K);
+            _r.Seconds(0.05f);
+            Assert.True(Input.Bindings.TryGetButton(name, out var keys));
+            Assert.Equal([KeyCode.K], keys);
+            Assert.Equal("K", s.bindingRows[0].keys.Value);
+            Assert.Contains("\"K\"", File.ReadAllText(InputBindings.DefaultPath));
+        }
+        // The bindings are the process's own: later tests get the default ones back.
+        finally { Input.Bindings = null!; }
     }
 }

@@ -84,6 +84,7 @@ public class LookComponentTests
     public void Mouse_look_parts_turn_at_the_normal_or_the_aim_sensitivity(bool aiming, float sensitivity)
     {
         using var a = new MotionArena();
+        Input.Bindings = null!; // the default bindings: "Aim" on the right mouse button
         var input = ScriptedInputSource.Install();
         var pitch = CameraRotate(a);
         pitch.Enabled = true;
