@@ -42,13 +42,7 @@ public static partial class MapSceneBuilder
             var rideCam = Child(heliGo.Transform, "RideCamera");
             rideCam.LocalPosition = new Vector3(0f, 7f, -20f);
             rideCam.LocalRotation = Quat.Euler(14f, 0f, 0f);
-            var cam = rideCam.GameObject.AddComponent<Camera>();
-            cam.FieldOfView = 60f;
-            cam.NearClipPlane = 0.3f;
-            cam.FarClipPlane = map.atmosphere.farClip;
-            cam.Depth = -50f;
-            cam.ClearFlags = CameraClearFlags.Skybox;
-            cam.BackgroundColor = Color.Hex(map.atmosphere.skyHorizon);
+            SkyCamera(rideCam.GameObject, map, 0.3f, -50f);
             // Shown by the match manager when the round begins.
             heliGo.SetActive(false);
         }

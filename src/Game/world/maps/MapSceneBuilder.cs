@@ -173,17 +173,24 @@ public static partial class MapSceneBuilder
     {
         var go = new GameObject("MapViewCamera");
         go.Transform.SetParent(root, false);
-        var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClipPlane = 0.2f;
-        cam.FarClipPlane = map.atmosphere.farClip;
-        cam.Depth = -100f;
-        cam.ClearFlags = CameraClearFlags.Skybox;
-        cam.BackgroundColor = Color.Hex(map.atmosphere.skyHorizon);
+        SkyCamera(go, map, 0.2f, -100f);
         var fly = go.AddComponent<FreeFlyCamera>();
         fly.viewpoints = map.viewpoints;
         fly.autoFly = options.autoFly;
         fly.GoTo(options.viewpoint);
+    }
+
+    /// <summary>A camera over the map with its sky: 60° of view out to the map's far clip.</summary>
+    internal static Camera SkyCamera(GameObject go, MapData map, float near, float depth)
+    {
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = near;
+        cam.FarClipPlane = map.atmosphere.farClip;
+        cam.Depth = depth;
+        cam.ClearFlags = CameraClearFlags.Skybox;
+        cam.BackgroundColor = Color.Hex(map.atmosphere.skyHorizon);
+        return cam;
     }
 
     internal static Transform Child(Transform parent, string name, Vector3? position = null, float yaw = 0f)
