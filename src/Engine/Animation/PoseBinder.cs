@@ -56,18 +56,28 @@ internal sealed class PoseBinder
         }
     }
 
+    private bool[] _written = Array.Empty<bool>();
+
+    /// <summary>
+    /// Writes the animated entries to their transforms as one batch: all values first, then each written bone's
+    /// hierarchy is told once (a bone below written bones would otherwise be marked again for every write above it).
+    /// </summary>
     public void Apply(Pose pose)
     {
-        for (int i = 0; i < Count && i < pose.Count; i++)
+        int n = Math.Min(Count, pose.Count);
+        if (_written.Length < n) _written = new bool[Count];
+        long batch = Transform.BeginPoseBatch();
+        for (int i = 0; i < n; i++)
         {
+            _written[i] = false;
             if (!pose.Animated[i]) continue;
             var t = _targets[i];
             if (t is null || t.IsDestroyed) continue;
             var (rp, rr, rs) = _rest[i];
-            t.LocalPosition = rp + pose.Position[i];
-            t.LocalRotation = rr * pose.Rotation[i];
-            t.LocalScale = rs * pose.Scale[i];
+            _written[i] = t.WriteLocalPose(rp + pose.Position[i], rr * pose.Rotation[i], rs * pose.Scale[i]);
         }
+        for (int i = 0; i < n; i++)
+            if (_written[i]) _targets[i]!.MarkPoseWritten(batch);
     }
 
     /// <summary>Puts every bound transform back to its rest pose.</summary>

@@ -283,25 +283,53 @@ public class Transform : Component
 
     public IEnumerable<Transform> EnumerateChildren() => _children;
 
+    // Every transform below a change gets a new version, even one already dirty: a reader (a rigid body, a collider)
+    // may have recorded the version while the transform was dirty, and must still see the later change.
     private void MarkDirty()
     {
-        HasChanged = true;
-        Version++;
-        if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
-        if (PhysicsRefs != 0 && !_physicsQueued) QueueForPhysics();
-        if (_dirty) { foreach (var c in _children) c.MarkDirtyFromParent(); return; }
-        _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        Touch();
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
     }
 
-    private void MarkDirtyFromParent()
+    // The pose batch that last marked this transform and everything below it.
+    private long _poseStamp;
+    private static long _poseBatches;
+
+    /// <summary>
+    /// Starts a batch of local pose writes (an animation pose, many bones of one hierarchy): <see cref="WriteLocalPose"/>
+    /// sets the values, then <see cref="MarkPoseWritten"/> on each written transform tells the hierarchy. A transform
+    /// below several written ones is told once, after all the writes, instead of once per write: it gets one new
+    /// version, one physics listing and one culling notice, as the last of the one-by-one writes would have left it.
+    /// </summary>
+    internal static long BeginPoseBatch() => ++_poseBatches;
+
+    /// <summary>Sets the local pose with the setters' checks and warnings, telling nobody yet; false when every value was refused.</summary>
+    internal bool WriteLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        bool any = false;
+        if (Guard(position, "local position")) { _localPosition = position; any = true; }
+        if (Guard(rotation, "local rotation")) { _localRotation = Quaternion.Normalize(rotation); any = true; }
+        if (Guard(scale, "local scale")) { _localScale = scale; any = true; }
+        return any;
+    }
+
+    /// <summary>Tells this transform's subtree of a write of the batch, skipping what the batch has already told.</summary>
+    internal void MarkPoseWritten(long batch)
+    {
+        if (_poseStamp == batch) return;
+        _poseStamp = batch;
+        Touch();
+        // A stamped child was written earlier in the batch, so its whole subtree has been told already.
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) c.MarkPoseWritten(batch);
+    }
+
+    private void Touch()
     {
         HasChanged = true;
         Version++;
         if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
         if (PhysicsRefs != 0 && !_physicsQueued) QueueForPhysics();
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
     }
 
     private void QueueForPhysics()
