@@ -21,9 +21,14 @@ internal static class BenchTimer
         return (samples.Average(), samples[runs / 2], samples[^1]);
     }
 
-    public static void Report(string what, (double mean, double median, double worst) r, double goalMs)
+    public static void Report(string what, (double mean, double median, double worst) r, double goalMs = double.NaN)
     {
         if (Silent) return;
+        if (double.IsNaN(goalMs))
+        {
+            Console.WriteLine($"{what,-58} mean {r.mean,8:F4} ms  median {r.median,8:F4} ms  worst {r.worst,8:F4} ms");
+            return;
+        }
         string verdict = r.mean <= goalMs ? "ok" : "OVER";
         Console.WriteLine($"{what,-58} mean {r.mean,8:F4} ms  median {r.median,8:F4} ms  worst {r.worst,8:F4} ms  goal < {goalMs} ms  {verdict}");
     }

@@ -5,6 +5,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = PhysicsBenchmarks.Run,
     ["navigation"] = NavigationBenchmarks.Run,
+    ["animation"] = AnimationBenchmarks.Run,
 };
 Dalmoran.Engine.Log.ConsoleLevel = Dalmoran.Engine.LogLevel.Error;
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
