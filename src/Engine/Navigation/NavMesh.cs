@@ -31,6 +31,11 @@ public static class NavMesh
         set => _cacheFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
 
+    /// <summary>Path searches run since the process started, and the nodes they expanded (what a search costs).</summary>
+    public static long PathSearches { get; internal set; }
+    /// <inheritdoc cref="PathSearches"/>
+    public static long NodesExpanded { get; internal set; }
+
     /// <summary>Where the last <see cref="Bake"/> got its surface from.</summary>
     public static NavMeshBakeSource LastBakeSource { get; private set; }
 
@@ -194,10 +199,11 @@ public static class NavMesh
     internal static void Plan(NavMeshData data, int start, int goal, Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.ClearCorners();
-        if (data.Region[start] != data.Region[goal] && !AnyUsableLink())
+        if (!data.Reaches(start, goal))
         {
-            // Unreachable without links: head for the reachable cell nearest the target instead of searching everything.
-            int near = data.ClosestInRegion(data.Region[start], to);
+            // Unreachable (another region that no link leads to): head for the reachable cell nearest the target,
+            // a search like any other, instead of searching everything the start reaches.
+            int near = data.NearestReachable(start, to);
             var partial = data.FindPath(start, near, out _);
             Smooth(data, partial, StartPoint(), data.NodePoint(near, to), path);
             path.Status = NavMeshPathStatus.PathPartial;
@@ -215,12 +221,6 @@ public static class NavMesh
             var sp = data.Surface(start, from);
             return data.Containing(sp, data.Settings.AgentClimb) == start ? sp : data.NodePoint(start, from);
         }
-    }
-
-    private static bool AnyUsableLink()
-    {
-        foreach (var l in OffMeshLink.Active) if (l.Usable) return true;
-        return false;
     }
 
     // The smoothing's points, kept from path to path (plans run on the thread that owns the surface's search).

@@ -36,6 +36,13 @@ internal sealed class NavMeshData
     private readonly List<(int node, OffMeshLink? link, bool forward)> _route = new();
     private Dictionary<int, List<(OffMeshLink link, int to, bool forward)>>? _links;
     private int _linksVersion = -1;
+    // Regions: cell bounds of each, and the regions each leads to over usable links (refreshed with the links).
+    private int[] _regionX0 = [], _regionZ0 = [], _regionX1 = [], _regionZ1 = [];
+    private List<int>[] _regionLinks = [];
+    // The regions reachable from one region, kept until the links change or another start region asks.
+    private bool[] _reachable = [];
+    private int _reachableFrom = -1, _reachableVersion = -1;
+    private readonly Stack<int> _regionStack = new();
 
     public NavMeshData(NavMeshBuildSettings s, NavMeshLayout layout, int threads = 0)
     {
@@ -201,7 +208,20 @@ internal sealed class NavMeshData
             }
             next++;
         }
+        RegionCount = next;
+        _regionX0 = new int[next]; _regionZ0 = new int[next]; _regionX1 = new int[next]; _regionZ1 = new int[next];
+        Array.Fill(_regionX0, int.MaxValue); Array.Fill(_regionZ0, int.MaxValue);
+        Array.Fill(_regionX1, int.MinValue); Array.Fill(_regionZ1, int.MinValue);
+        for (int i = 0; i < NodeCount; i++)
+        {
+            int r = Region[i], last = _span[i] - 1;
+            _regionX0[r] = Math.Min(_regionX0[r], NX[i]); _regionZ0[r] = Math.Min(_regionZ0[r], NZ[i]);
+            _regionX1[r] = Math.Max(_regionX1[r], NX[i] + last); _regionZ1[r] = Math.Max(_regionZ1[r], NZ[i] + last);
+        }
     }
+
+    /// <summary>Connected groups of nodes joined by walking (off-mesh links join them further).</summary>
+    public int RegionCount { get; private set; }
 
     // ---------------------------------------------------------------- queries
 
@@ -209,7 +229,10 @@ internal sealed class NavMeshData
     public int Nearest(Vector3 p, float maxDistance) => Nearest(p, maxDistance, out _);
 
     /// <summary>Nearest node to a point within a distance, or -1; at is the centre of its cell nearest the point.</summary>
-    public int Nearest(Vector3 p, float maxDistance, out Vector3 at)
+    public int Nearest(Vector3 p, float maxDistance, out Vector3 at) => Nearest(p, maxDistance, null, out at);
+
+    /// <summary>As <see cref="Nearest(Vector3, float, out Vector3)"/>, counting only nodes of the regions marked in regions (all when null).</summary>
+    private int Nearest(Vector3 p, float maxDistance, bool[]? regions, out Vector3 at)
     {
         at = p;
         if (!Mathf.IsFinite(p) || !(maxDistance >= 0)) return -1;
@@ -238,6 +261,7 @@ internal sealed class NavMeshData
                     for (int k = 0; k < count; k++)
                     {
                         int i = _columnStart[col] + k;
+                        if (regions is not null && !regions[Region[i]]) continue;
                         centre.Y = Y[i];
                         float d = Vector3.DistanceSquared(centre, p);
                         if (d <= bestD) { bestD = d; best = i; at = centre; }
@@ -302,6 +326,8 @@ internal sealed class NavMeshData
     {
         if (_links is not null && _linksVersion == OffMeshLink.Version) return;
         _links = new Dictionary<int, List<(OffMeshLink, int, bool)>>();
+        if (_regionLinks.Length != RegionCount) _regionLinks = new List<int>[RegionCount];
+        foreach (var list in _regionLinks) list?.Clear();
         foreach (var link in OffMeshLink.Active)
         {
             if (!link.Usable) continue;
@@ -311,11 +337,14 @@ internal sealed class NavMeshData
             if (link.BiDirectional) Add(b, (link, a, false));
         }
         _linksVersion = OffMeshLink.Version;
+        _reachableFrom = -1;
 
         void Add(int from, (OffMeshLink, int, bool) e)
         {
             if (!_links!.TryGetValue(from, out var list)) _links[from] = list = new();
             list.Add(e);
+            var leads = _regionLinks[Region[from]] ??= new();
+            if (!leads.Contains(Region[e.Item2])) leads.Add(Region[e.Item2]);
         }
     }
 
@@ -340,10 +369,12 @@ internal sealed class NavMeshData
         linkList.Clear();
         int closest = start; float closestH = float.MaxValue;
         complete = false;
+        int expanded = 0;
         while (open.TryDequeue(out int n, out float f))
         {
             float h = Heuristic(n, goalPos);
             if (f > _g[n] + h + 1e-4f) continue; // stale entry
+            expanded++;
             if (h < closestH) { closestH = h; closest = n; }
             if (n == goal) { complete = true; break; }
             for (int e = _edgeStart[n]; e < _edgeStart[n + 1]; e++)
@@ -361,6 +392,8 @@ internal sealed class NavMeshData
                     Relax(n, to, cost, linkList.Count - 1);
                 }
         }
+        NavMesh.NodesExpanded += expanded;
+        NavMesh.PathSearches++;
         int end = complete ? goal : closest;
         var path = _route;
         path.Clear();
@@ -395,12 +428,71 @@ internal sealed class NavMeshData
         return (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz)) * HeuristicWeight;
     }
 
-    public int ClosestInRegion(int region, Vector3 p)
+    /// <summary>Whether a path leads from node start to node goal, walking and over usable links.</summary>
+    public bool Reaches(int start, int goal) => Region[start] == Region[goal] || ReachableFrom(Region[start])[Region[goal]];
+
+    /// <summary>The regions reachable from a region (itself included): the walking regions joined by usable links.</summary>
+    private bool[] ReachableFrom(int region)
     {
-        int best = -1; float bestD = float.MaxValue;
+        RefreshLinks();
+        if (_reachableFrom == region && _reachableVersion == _linksVersion) return _reachable;
+        if (_reachable.Length != RegionCount) _reachable = new bool[RegionCount];
+        Array.Clear(_reachable);
+        var stack = _regionStack;
+        stack.Clear();
+        _reachable[region] = true;
+        stack.Push(region);
+        while (stack.Count > 0)
+            if (_regionLinks[stack.Pop()] is { } leads)
+                foreach (int r in leads)
+                    if (!_reachable[r]) { _reachable[r] = true; stack.Push(r); }
+        _reachableFrom = region;
+        _reachableVersion = _linksVersion;
+        return _reachable;
+    }
+
+    /// <summary>How far round a point <see cref="NearestReachable"/> looks cell by cell before it scans whole regions.</summary>
+    private const float NearbyReach = 32f;
+
+    /// <summary>
+    /// The node nearest a point (by the distance from its cell nearest the point) among those a path from node start
+    /// can reach: where a path to an unreachable point ends. It looks round the point first, which finds the ground
+    /// beside a roof or a platform at once, and scans the reachable regions only when nothing lies near.
+    /// </summary>
+    public int NearestReachable(int start, Vector3 p)
+    {
+        var regions = ReachableFrom(Region[start]);
+        int near = Nearest(p, NearbyReach, regions, out _);
+        if (near >= 0) return near;
+        // Nothing reachable near the point: scan the reachable regions, cell by cell within their bounds where those
+        // cover fewer cells than there are nodes, else node by node.
+        long cells = 0;
+        for (int r = 0; r < RegionCount; r++)
+            if (regions[r]) cells += (long)(_regionX1[r] - _regionX0[r] + 1) * (_regionZ1[r] - _regionZ0[r] + 1);
+        int best = start; float bestD = float.MaxValue;
+        if (cells < NodeCount)
+        {
+            for (int r = 0; r < RegionCount; r++)
+            {
+                if (!regions[r]) continue;
+                for (int z = _regionZ0[r]; z <= _regionZ1[r]; z++)
+                    for (int x = _regionX0[r]; x <= _regionX1[r]; x++)
+                    {
+                        int col = ColumnOf(x, z);
+                        for (int k = 0; k < _columnCount[col]; k++)
+                        {
+                            int i = _columnStart[col] + k;
+                            if (Region[i] != r) continue;
+                            float d = Vector3.DistanceSquared(new Vector3(Origin.X + (x + 0.5f) * Cell, Y[i], Origin.Z + (z + 0.5f) * Cell), p);
+                            if (d < bestD) { bestD = d; best = i; }
+                        }
+                    }
+            }
+            return best;
+        }
         for (int i = 0; i < NodeCount; i++)
         {
-            if (Region[i] != region) continue;
+            if (!regions[Region[i]]) continue;
             float d = Vector3.DistanceSquared(NodePoint(i, p), p);
             if (d < bestD) { bestD = d; best = i; }
         }
