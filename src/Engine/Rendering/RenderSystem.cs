@@ -12,7 +12,7 @@ namespace Dalmoran.Engine;
 /// can change a settled renderer's bounds (its transform or an ancestor moving, its filter's mesh, the mesh's bounds
 /// or vertices) takes it out of the grid at once, so what each camera sees is the same as testing every renderer.
 /// </summary>
-public static class RenderSystem
+public static partial class RenderSystem
 {
     private const int MaxCameras = 64;
     private static readonly List<Renderer> Renderers = new();
@@ -25,8 +25,11 @@ public static class RenderSystem
     private static ulong[] _pending = new ulong[256];
     // Each registered renderer's visibility mask by registry index, so unchanged renderers are not looked at.
     private static ulong[] _shown = new ulong[256];
-    private static readonly List<int> Changed = new();
-    private static Renderer[] _snapshot = new Renderer[256];
+    // Renderers whose visibility changes this frame and their new masks, taken before any callback runs.
+    private static readonly List<Renderer> Changed = new();
+    private static readonly List<ulong> ChangedMasks = new();
+    // What one camera sees this frame, a bit per registry index, so the lists come out in registry order.
+    private static ulong[] _seenNow = new ulong[4];
     // Each moving renderer's world bounds and layer bit, worked out once a frame for all cameras.
     private static Renderer[] _movers = new Renderer[256];
     private static Bounds[] _bounds = new Bounds[256];
@@ -40,9 +43,11 @@ public static class RenderSystem
     internal const int StillFramesToSettle = 30;
     private static readonly List<Cell> Cells = new();
     private static readonly Dictionary<(int, int, int), Cell> CellAt = new();
-    // Each cell's box, and whether it holds anyone, side by side for the cameras' first test.
+    // Each cell's box, and whether it holds anyone, side by side for the cameras' first test; only cells whose
+    // members changed are worked out again.
     private static Bounds[] _cellBoxes = new Bounds[64];
     private static bool[] _cellUsed = new bool[64];
+    private static readonly List<Cell> StaleCells = new();
 
     /// <summary>
     /// Settled renderers whose centres fall in one cube of the grid, with a box around them all and what the tests
@@ -52,8 +57,10 @@ public static class RenderSystem
     {
         public readonly List<Renderer> Members = new();
         public readonly List<Member> Of = new();
-        public Bounds Box;
+        public int Index;
         public bool BoxStale;
+        /// <summary>Members with levels of detail, whose choice each camera makes afresh every frame.</summary>
+        public int LodMembers;
     }
 
     private struct Member
@@ -83,6 +90,8 @@ public static class RenderSystem
         Moving.Clear();
         Cells.Clear();
         CellAt.Clear();
+        StaleCells.Clear();
+        ForgetAllViews();
         Cameras.Clear();
         Sorted.Clear();
         Array.Clear(CamerasBySlot);
@@ -110,6 +119,8 @@ public static class RenderSystem
     {
         int i = r.RegistryIndex;
         if (i < 0) return;
+        if (r.CellSlot >= 0) LeaveCell(r);
+        else RemoveMoving(r);
         int last = Renderers.Count - 1;
         if (i != last)
         {
@@ -124,11 +135,10 @@ public static class RenderSystem
                 of[moved.CellSlot] = m;
             }
         }
+        RegistryIndexMoved(last, i);
         Renderers.RemoveAt(last);
         _shown[last] = 0;
         r.RegistryIndex = -1;
-        if (r.CellSlot >= 0) LeaveCell(r);
-        else RemoveMoving(r);
     }
 
     /// <summary>Number of renderers settled in the culling grid (for benches and tests).</summary>
@@ -159,13 +169,16 @@ public static class RenderSystem
         RemoveMoving(r);
         var c = b.Center;
         var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
-        if (!CellAt.TryGetValue(key, out var cell)) { CellAt[key] = cell = new Cell(); Cells.Add(cell); }
+        if (!CellAt.TryGetValue(key, out var cell)) { CellAt[key] = cell = new Cell { Index = Cells.Count }; Cells.Add(cell); }
         r.Cell = cell;
         r.CellSlot = cell.Members.Count;
         cell.Members.Add(r);
         var lod = r.LodGroup;
-        cell.Of.Add(new Member { Bounds = b, Index = r.RegistryIndex, LayerBit = 1 << r.GameObject.Layer, Lod = lod, LodIndex = r.LodIndex });
-        cell.BoxStale = true;
+        var member = new Member { Bounds = b, Index = r.RegistryIndex, LayerBit = 1 << r.GameObject.Layer, Lod = lod, LodIndex = r.LodIndex };
+        cell.Of.Add(member);
+        if (lod is not null) cell.LodMembers++;
+        MarkStale(cell);
+        MemberJoined(cell, member);
         r.Transform.WatchedByCulling = true;
         if (r is MeshRenderer { Mesh: { } m }) { m.SettledUsers++; r.SettledMesh = m; }
     }
@@ -174,6 +187,8 @@ public static class RenderSystem
     {
         var cell = (Cell)r.Cell!;
         int i = r.CellSlot, last = cell.Members.Count - 1;
+        MemberLeft(cell, cell.Of[i]);
+        if (cell.Of[i].Lod is not null) cell.LodMembers--;
         if (i != last)
         {
             cell.Members[i] = cell.Members[last];
@@ -182,11 +197,18 @@ public static class RenderSystem
         }
         cell.Members.RemoveAt(last);
         cell.Of.RemoveAt(last);
-        cell.BoxStale = true;
+        MarkStale(cell);
         r.Cell = null;
         r.CellSlot = -1;
         if (r.SettledMesh is { } m) m.SettledUsers--;
         r.SettledMesh = null;
+    }
+
+    private static void MarkStale(Cell cell)
+    {
+        if (cell.BoxStale) return;
+        cell.BoxStale = true;
+        StaleCells.Add(cell);
     }
 
     /// <summary>A settled renderer's bounds may change: it is tested one by one again until it is still again.</summary>
@@ -236,7 +258,7 @@ public static class RenderSystem
     internal static void Unregister(Camera c)
     {
         if (!Cameras.Remove(c)) return;
-        if (c.Slot >= 0) CamerasBySlot[c.Slot] = null;
+        if (c.Slot >= 0) { CamerasBySlot[c.Slot] = null; ForgetView(c.Slot); }
         ulong bit = c.Slot >= 0 ? 1UL << c.Slot : 0;
         c.Slot = -1;
         _sortedDirty = true;
@@ -294,10 +316,11 @@ public static class RenderSystem
         var cams = SortedCameras();
         ViewList.Clear();
         int n = Renderers.Count;
-        if (_pending.Length < n) { _pending = new ulong[n * 2]; _snapshot = new Renderer[n * 2]; }
+        int words = (n + 63) >> 6;
+        if (_pending.Length < n) _pending = new ulong[n * 2];
+        if (_seenNow.Length < words) _seenNow = new ulong[words * 2];
         int moving = Moving.Count;
         if (_bounds.Length < moving) { _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _hasBounds = new bool[moving * 2]; _movers = new Renderer[moving * 2]; }
-        Renderers.CopyTo(_snapshot);
         Moving.CopyTo(_movers);
         Array.Clear(_pending, 0, n);
         // Nothing moves while the cameras are culled, so one look at each renderer serves them all
@@ -314,23 +337,7 @@ public static class RenderSystem
             if (r.StillFrames > 0 && _bounds[i] == r.LastBounds) r.StillFrames++;
             else { r.StillFrames = 1; r.LastBounds = _bounds[i]; }
         }
-        int cells = Cells.Count;
-        if (_cellBoxes.Length < cells) { _cellBoxes = new Bounds[cells * 2]; _cellUsed = new bool[cells * 2]; }
-        for (int c = 0; c < cells; c++)
-        {
-            var cell = Cells[c];
-            _cellUsed[c] = cell.Members.Count > 0;
-            if (cell.BoxStale && cell.Members.Count > 0)
-            {
-                var box = cell.Of[0].Bounds;
-                for (int i = 1; i < cell.Of.Count; i++) box.Encapsulate(cell.Of[i].Bounds);
-                // A little larger than its members, so rounding in the box's own corners never hides one of them.
-                box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
-                cell.Box = box;
-            }
-            cell.BoxStale = false;
-            _cellBoxes[c] = cell.Box;
-        }
+        RefreshCellBoxes();
         int visibleTotal = 0;
         int viewIndex = 0;
         // Texture cameras first so their pictures are ready when screen cameras and the UI use them.
@@ -345,37 +352,41 @@ public static class RenderSystem
                 view.Camera = cam;
                 view.Visible.Clear();
                 ViewList.Add(view);
-                ExtractPlanes(cam.ViewProjectionMatrix);
-                ulong bit = 1UL << cam.Slot;
+                var memory = SettledSeenBy(cam, words);
+                var now = _seenNow;
+                Array.Copy(memory.Seen, now, words);
+                var planes = memory.Planes;
                 int mask = cam.CullingMask;
                 for (int i = 0; i < moving; i++)
                 {
                     if ((mask & _layerBits[i]) == 0) continue;
                     var r = _movers[i];
                     if (r.LodGroup is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != r.LodIndex) continue;
-                    if (!_hasBounds[i] || !InFrustum(_bounds[i])) continue;
-                    _pending[r.RegistryIndex] |= bit;
+                    if (!_hasBounds[i] || !InFrustum(_bounds[i], planes)) continue;
+                    SetBit(now, r.RegistryIndex);
                 }
-                for (int c = 0; c < cells; c++)
+                // Settled renderers with levels of detail, in the order a pass over the grid meets them.
+                foreach (var l in memory.Lods)
                 {
-                    if (!_cellUsed[c]) continue;
-                    var where = Classify(_cellBoxes[c]);
-                    if (where == FrustumSide.Outside) continue;
-                    // A cell wholly in view holds only members wholly in view (its box is a little larger than theirs).
-                    bool test = where == FrustumSide.Crossing;
-                    var of = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Cells[c].Of);
-                    for (int i = 0; i < of.Length; i++)
-                    {
-                        ref var m = ref of[i];
-                        if ((mask & m.LayerBit) == 0) continue;
-                        if (m.Lod is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != m.LodIndex) continue;
-                        if (test && !InFrustum(m.Bounds)) continue;
-                        _pending[m.Index] |= bit;
-                    }
+                    var g = l.Group;
+                    if (g.IsAlive() && g.Enabled && g.SelectLod(cam) != l.LodIndex) continue;
+                    if (l.InView) SetBit(now, l.Renderer.RegistryIndex);
                 }
                 // In registry order, as one pass over every renderer would list them.
-                for (int i = 0; i < n; i++) if ((_pending[i] & bit) != 0) view.Visible.Add(_snapshot[i]);
-                visibleTotal += view.Visible.Count;
+                ulong bit = 1UL << cam.Slot;
+                var visible = view.Visible;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong word = now[w];
+                    while (word != 0)
+                    {
+                        int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word);
+                        word &= word - 1;
+                        visible.Add(Renderers[i]);
+                        _pending[i] |= bit;
+                    }
+                }
+                visibleTotal += visible.Count;
             }
         FrameVisibleCount = visibleTotal;
         // Renderers still for long enough join the grid (after the tests, so this frame's lists are untouched).
@@ -386,35 +397,63 @@ public static class RenderSystem
         }
         // Only renderers whose visibility changes are visited; their callbacks then run in registry order.
         Changed.Clear();
-        for (int i = 0; i < n; i++) if (_pending[i] != _shown[i]) Changed.Add(i);
-        foreach (int i in Changed)
+        ChangedMasks.Clear();
+        for (int i = 0; i < n; i++)
+            if (_pending[i] != _shown[i]) { Changed.Add(Renderers[i]); ChangedMasks.Add(_pending[i]); }
+        for (int i = 0; i < Changed.Count; i++)
         {
-            var r = _snapshot[i];
+            var r = Changed[i];
             if (r.RegistryIndex < 0) continue; // removed by an earlier callback
-            r.SetVisibility(_pending[i]);
+            r.SetVisibility(ChangedMasks[i]);
         }
         Changed.Clear();
-        Array.Clear(_snapshot, 0, n);
         Array.Clear(_movers, 0, moving);
     }
 
-    private static void ExtractPlanes(in Matrix4x4 m)
+    /// <summary>Works out again the boxes of the cells whose members changed.</summary>
+    private static void RefreshCellBoxes()
+    {
+        int cells = Cells.Count;
+        if (_cellBoxes.Length < cells)
+        {
+            Array.Resize(ref _cellBoxes, cells * 2);
+            Array.Resize(ref _cellUsed, cells * 2);
+        }
+        foreach (var cell in StaleCells)
+        {
+            bool used = _cellUsed[cell.Index] = cell.Members.Count > 0;
+            if (used)
+            {
+                var box = cell.Of[0].Bounds;
+                for (int i = 1; i < cell.Of.Count; i++) box.Encapsulate(cell.Of[i].Bounds);
+                // A little larger than its members, so rounding in the box's own corners never hides one of them.
+                box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
+                _cellBoxes[cell.Index] = box;
+            }
+            cell.BoxStale = false;
+        }
+        StaleCells.Clear();
+    }
+
+    private static void SetBit(ulong[] bits, int i) => bits[i >> 6] |= 1UL << i;
+
+    private static void ExtractPlanes(in Matrix4x4 m, Vector4[] planes)
     {
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        Planes[0] = c4 + c1; Planes[1] = c4 - c1;
-        Planes[2] = c4 + c2; Planes[3] = c4 - c2;
-        Planes[4] = c4 + c3; Planes[5] = c4 - c3;
+        planes[0] = c4 + c1; planes[1] = c4 - c1;
+        planes[2] = c4 + c2; planes[3] = c4 - c2;
+        planes[4] = c4 + c3; planes[5] = c4 - c3;
     }
 
-    private static bool InFrustum(in Bounds b)
+    private static bool InFrustum(in Bounds b, Vector4[] planes)
     {
         var c = b.Center; var e = b.Extents;
         for (int i = 0; i < 6; i++)
         {
-            var p = Planes[i];
+            var p = planes[i];
             float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
             float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
             if (d + r < 0) return false;
@@ -425,13 +464,13 @@ public static class RenderSystem
     private enum FrustumSide : byte { Outside, Crossing, Inside }
 
     /// <summary>Whether a box is out of the view, partly in it, or wholly inside all six planes.</summary>
-    private static FrustumSide Classify(in Bounds b)
+    private static FrustumSide Classify(in Bounds b, Vector4[] planes)
     {
         var c = b.Center; var e = b.Extents;
         bool inside = true;
         for (int i = 0; i < 6; i++)
         {
-            var p = Planes[i];
+            var p = planes[i];
             float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
             float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
             if (d + r < 0) return FrustumSide.Outside;
@@ -443,7 +482,7 @@ public static class RenderSystem
     /// <summary>Whether world bounds are inside a camera's view (the frustum test the culling uses).</summary>
     public static bool IsInView(Camera cam, Bounds bounds)
     {
-        ExtractPlanes(cam.ViewProjectionMatrix);
-        return InFrustum(bounds);
+        ExtractPlanes(cam.ViewProjectionMatrix, Planes);
+        return InFrustum(bounds, Planes);
     }
 }

@@ -6,7 +6,8 @@ namespace Dalmoran.Engine.Tests.Rendering;
 /// <summary>
 /// The culling pass against a plain reference worked out from scratch for every renderer: same renderers, same
 /// order, for a table of camera poses over a field of still, moving, hidden-layer and level-of-detail renderers,
-/// before and after the still ones settle in the culling grid.
+/// before and after the still ones settle in the culling grid, with a second camera that never moves (whose
+/// earlier results culling keeps) looking on.
 /// </summary>
 public class CullingTests
 {
@@ -71,7 +72,8 @@ public class CullingTests
             {
                 var lods = lodGroup.GetLODs();
                 int mine = Array.FindIndex(lods, l => l.Renderers.Contains(r));
-                if (lodGroup.CurrentLod != mine) continue;
+                float h = lodGroup.RelativeHeight(cam);
+                if (Array.FindIndex(lods, l => h >= l.ScreenRelativeTransitionHeight) != mine) continue;
             }
             var world = m.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
             if (RenderSystem.IsInView(cam, world)) seen.Add(r);
@@ -98,6 +100,16 @@ public class CullingTests
     {
         var host = HeadlessHost.Start();
         var (cam, all) = Field();
+        var still = new GameObject("still").AddComponent<Camera>();
+        still.Depth = 1;
+        still.Rect = new Rect(0.6f, 0.6f, 0.4f, 0.4f);
+        still.FarClipPlane = 150f;
+        still.Transform.Position = new Vector3(-20, 30, -90);
+        still.Transform.Rotation = Quat.Euler(20, 10, 0);
+        // Both in view of the still camera, away from the levels of detail; when the first goes, the second, registered
+        // last, takes its place in the registry.
+        var gone = MeshRenderer.CreateObject("gone", Mesh.Box(), Material.Lit(Color.Gray), still.Transform.Position + still.Transform.Forward * 30f);
+        all.Add(MeshRenderer.CreateObject("last", Mesh.Box(), Material.Lit(Color.Gray), still.Transform.Position + still.Transform.Forward * 40f).GetComponent<MeshRenderer>()!);
         cam.FarClipPlane = far;
         cam.Transform.Position = at;
         cam.Transform.Rotation = Quat.Euler(pitch, yaw, 0);
@@ -120,14 +132,24 @@ public class CullingTests
             if (f == 85) all[14].GameObject.Layer = 7;
             if (f == 90) all[16].Enabled = false;
             if (f == 95) { all[16].Enabled = true; all[19].Filter!.SharedMesh!.Vertices = Array.Empty<Vector3>(); }
+            if (f == 70) EngineObject.Destroy(gone);
+            if (f == 75) all[22].GameObject.SetActive(false);
+            if (f == 78) all[22].GameObject.SetActive(true);
             if (f == 100) cam.Transform.Rotation = Quat.Euler(pitch, yaw - 40f, 0);
             host.RunFrame();
             settledAtAll = Math.Max(settledAtAll, RenderSystem.SettledCount);
-            var view = RenderSystem.Views.Single(v => v.Camera == cam);
             var expected = Reference(cam);
-            Assert.Equal(expected, view.Visible);
-            foreach (var r in all) Assert.Equal(expected.Contains(r), r.IsVisible);
-            seenAtAll += expected.Count;
+            Assert.Equal(expected, RenderSystem.Views.Single(v => v.Camera == cam).Visible);
+            var expectedStill = Reference(still);
+            Assert.Equal(expectedStill, RenderSystem.Views.Single(v => v.Camera == still).Visible);
+            foreach (var r in all)
+            {
+                if (!r.IsAlive()) continue;
+                Assert.Equal(expected.Contains(r), r.IsVisibleFrom(cam));
+                Assert.Equal(expectedStill.Contains(r), r.IsVisibleFrom(still));
+                Assert.Equal(expected.Contains(r) || expectedStill.Contains(r), r.IsVisible);
+            }
+            seenAtAll += expected.Count + expectedStill.Count;
         }
         Assert.True(seenAtAll > 0);
         Assert.True(settledAtAll > 200, $"only {settledAtAll} renderers settled");
