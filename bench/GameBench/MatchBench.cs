@@ -20,6 +20,7 @@ public static class MatchBench
         FirstScene.Register();
         MapScenes.RegisterAll();
         MatchOnStart.Place(map, null);
+        MapLoader.Preload(map);
         SceneManager.LoadScene(FirstScene.SceneName);
         using var log = Log.Capture();
         FrameProfile.Clear();

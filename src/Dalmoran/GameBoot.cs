@@ -19,6 +19,8 @@ public static class GameBoot
             if (!korvane.Dalmoran2.MapNames.PlayableMaps.Contains(matchMap))
                 return $"unknown map '{matchMap}'; known: {string.Join(", ", korvane.Dalmoran2.MapNames.PlayableMaps)}";
             korvane.Dalmoran2.MatchOnStart.Place(matchMap, mode is { } m ? (korvane.Dalmoran2.GameMode)m : null);
+            // Read while the first scene and the menu are built; the match's scene build then finds it parsed.
+            korvane.Dalmoran2.MapLoader.Preload(matchMap);
         }
         SceneManager.LoadScene(name);
         return null;

@@ -10,12 +10,43 @@ public static class MapLoader
 
     // Parsed maps by name and text length+hash, so a scene reload does not parse again.
     private static readonly ConcurrentDictionary<string, (int hash, MapData map)> Cache = new();
+    // Maps being read on a worker (Preload), by name.
+    private static readonly ConcurrentDictionary<string, Task> Reading = new();
 
-    static MapLoader() => EngineRuntime.Resetting += Cache.Clear;
+    static MapLoader() => EngineRuntime.Resetting += () =>
+    {
+        foreach (var name in Reading.Keys) if (Reading.TryRemove(name, out var task)) task.Wait();
+        Cache.Clear();
+    };
+
+    /// <summary>
+    /// Starts reading a map on a worker thread, so that a later <see cref="Load"/> finds it parsed. A match started
+    /// from the command line knows its map a second before the menu hands over to it. A map that does not read or
+    /// check cleanly is left to <see cref="Load"/>, which reads it again and reports it.
+    /// </summary>
+    public static void Preload(string mapName)
+    {
+        var asset = Resources.Load<TextAsset>(Folder + mapName);
+        if (asset is null) return;
+        string text = asset.Text;
+        int hash = text.GetHashCode();
+        if (Cache.TryGetValue(mapName, out var hit) && hit.hash == hash) return;
+        Reading[mapName] = Task.Run(() =>
+        {
+            try
+            {
+                var map = MapJson.Read(text, out _);
+                if (map is not null && Validate(map).Count == 0) Cache[mapName] = (hash, map);
+            }
+            // Whatever went wrong, Load meets it again on the main thread and reports it there.
+            catch (Exception) { }
+        });
+    }
 
     /// <summary>The map of that name, or null with a message fit to show.</summary>
     public static MapData? Load(string mapName, out string? error)
     {
+        if (Reading.TryRemove(mapName, out var reading)) reading.Wait();
         var asset = Resources.Load<TextAsset>(Folder + mapName);
         if (asset is null)
         {

@@ -1,0 +1,45 @@
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.maps;
+
+/// <summary>A map read ahead on a worker (a match from the command line) loads exactly as a map read at its load.</summary>
+[Collection("engine")]
+public class MapPreloadTests
+{
+    [Fact]
+    public void A_map_read_ahead_loads_as_the_same_map_a_plain_load_reads()
+    {
+        HeadlessHost.Start();
+        var plain = MapLoader.Load(MapNames.WarehouseMaze, out var plainError);
+        Assert.Null(plainError);
+
+        HeadlessHost.Start(); // a new run: nothing parsed yet
+        MapLoader.Preload(MapNames.WarehouseMaze);
+        var loaded = MapLoader.Load(MapNames.WarehouseMaze, out var error);
+
+        Assert.Null(error);
+        Assert.NotSame(plain, loaded);
+        Assert.Equal(MapJson.Write(plain!), MapJson.Write(loaded!));
+        Assert.Same(loaded, MapLoader.Load(MapNames.WarehouseMaze, out _));
+    }
+
+    public static TheoryData<string, string, string> BadMaps => new()
+    {
+        { "PreloadNotJson", "{ \"solids\": [ { \"at\": [1, 2] } ] }", "could not be read" },
+        { "PreloadDamaged", "{ \"boundsMin\": [-10, -10, -10], \"boundsMax\": [10, 10, 10], \"solids\": [ { \"at\": [0, 0, 0], \"size\": [1, 1, 1], \"mat\": \"nowhere\" } ] }", "is damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMaps))]
+    public void A_bad_map_read_ahead_is_still_reported_when_it_loads(string name, string text, string message)
+    {
+        HeadlessHost.Start();
+        Resources.Register(MapLoader.Folder + name, () => new TextAsset(name, text));
+        MapLoader.Preload(name);
+
+        Assert.Null(MapLoader.Load(name, out var error));
+        Assert.Contains(message, error);
+    }
+}
