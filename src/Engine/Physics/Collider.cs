@@ -20,11 +20,15 @@ public abstract class Collider : Behaviour
     internal Vector3 SyncedScale;
     internal bool ShapeDirty = true;
     internal Bounds WorldBounds;
+    // Counts the world shape's refreshes, so a pair test can tell that neither shape changed since it last ran.
+    internal int ShapeStamp;
     internal Rigidbody? Body;
     internal int GridX0, GridY0, GridZ0, GridX1, GridY1, GridZ1;
     internal bool InGrid, InLargeList;
     // Place in the world's list of colliders that move (on a rigid body, or a character controller); -1 when not in it.
     internal int MoverIndex = -1;
+    // Place in the world's trigger list, as the static trigger index last numbered it.
+    internal int TriggerOrder = -1;
     // Listed for its Jitter body's pose to be written before the next step.
     internal bool PoseQueued;
     // Solid colliders own one Jitter body (static) or add shapes to their rigid body's Jitter body.

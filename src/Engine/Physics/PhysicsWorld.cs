@@ -34,7 +34,11 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _movers = new();
     private Collider[] _triggerSnapshot = Array.Empty<Collider>();
     private readonly List<Collider> _found = new();
+    private readonly StaticTriggerIndex _staticTriggers = new();
+    // What each static trigger may meet this step: (its place in the trigger list, the mover), in the order the
+    // trigger pass reads them.
     private MoverHit[] _moverHits = new MoverHit[16];
+    private int _moverHitCount;
     private readonly HashSet<Collider> _structureDirty = new();
     // Slots whose transform moved since the last sync (each once, marked in _slotListed), and whether a body's did.
     private readonly List<int> _movedSlots = new();
@@ -47,7 +51,7 @@ internal sealed class PhysicsWorld : IDisposable
     private bool _disposed;
 
     // Contact and trigger pairs, keyed by the two colliders' instance ids (smaller first).
-    private Dictionary<(int, int), (Collider a, Collider b)> _triggerPairs = new(), _triggerScratch = new();
+    private Dictionary<(int, int), TriggerPair> _triggerPairs = new(), _triggerScratch = new();
     private Dictionary<(int, int), CollisionPair> _collisionPairs = new(), _collisionScratch = new();
     // Events wait here until the step's bookkeeping is done; delivery swaps in a spare list, so events raised by
     // callbacks wait for the next delivery as before.
@@ -65,6 +69,9 @@ internal sealed class PhysicsWorld : IDisposable
         public readonly CollisionPair? Pair = pair;
         public readonly byte Kind = kind;
     }
+
+    /// <summary>A trigger pair as the trigger pass found it (T the trigger tested against O), with both shapes' stamps then.</summary>
+    private readonly record struct TriggerPair(Collider T, Collider O, int TStamp, int OStamp);
 
     private sealed class CollisionPair
     {
@@ -144,7 +151,7 @@ internal sealed class PhysicsWorld : IDisposable
         RemoveJitter(c);
         if (c is CharacterController cc) cc.ReleaseKinematicBody(J);
         Grid.Remove(c);
-        _triggers.Remove(c);
+        if (_triggers.Remove(c)) _staticTriggers.Invalidate();
         SetMover(c, false);
         _structureDirty.Remove(c);
         Slots[c.Slot] = null;
@@ -182,6 +189,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (rb.World != this) return;
         foreach (var j in Joints.ToArray()) if (j.Involves(rb)) j.DestroyConstraint();
         foreach (var c in Slots) if (c is not null && c.Body == rb) { RemoveJitter(c); c.Body = null; SetMover(c, c is CharacterController); _structureDirty.Add(c); }
+        _staticTriggers.Invalidate();
         if (rb.J is not null) { J.Remove(rb.J); rb.J = null; }
         Bodies.Remove(rb);
         rb.Transform.PhysicsRefs--;
@@ -225,13 +233,13 @@ internal sealed class PhysicsWorld : IDisposable
         RemoveJitter(c);
         c.Body = c is CharacterController ? null : FindBody(c);
         SetMover(c, c.Body is not null || c is CharacterController);
-        c.UpdateWorldShape();
+        Reshape(c);
         c.SyncedVersion = _slotVersions[c.Slot] = c.Transform.Version;
         c.SyncedScale = c.Transform.LossyScale;
         c.ShapeDirty = false;
         Grid.Insert(c);
-        if (!c.IsSolid) { if (!_triggers.Contains(c)) _triggers.Add(c); }
-        else _triggers.Remove(c);
+        if (!c.IsSolid) { if (!_triggers.Contains(c)) _triggers.Add(c); _staticTriggers.Invalidate(); }
+        else if (_triggers.Remove(c)) _staticTriggers.Invalidate();
         if (!c.IsSolid) return;
         var shapes = new List<RigidBodyShape>();
         var (friction, restitution) = c.SurfaceValues();
@@ -354,14 +362,21 @@ internal sealed class PhysicsWorld : IDisposable
         _movedSlots.Clear();
     }
 
+    private static void Reshape(Collider c)
+    {
+        c.UpdateWorldShape();
+        c.ShapeStamp++;
+    }
+
     internal void SyncCollider(Collider c)
     {
         var t = c.Transform;
         if (c.SyncedVersion == t.Version && !c.ShapeDirty) { _slotVersions[c.Slot] = t.Version; return; }
         if (c.ShapeDirty || t.LossyScale != c.SyncedScale) { Rebuild(c); return; }
-        c.UpdateWorldShape();
+        Reshape(c);
         c.SyncedVersion = _slotVersions[c.Slot] = t.Version;
         Grid.Insert(c);
+        if (!c.IsSolid && c.Body is null) _staticTriggers.Moved(c);
         // A static collider moved by hand (a door, the shrinking zone) or a controller: its body follows before the step.
         if ((c is CharacterController || c.StaticBody is not null) && !c.PoseQueued)
         {
@@ -411,6 +426,10 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void WritePoses()
     {
+        // In Jitter only a dynamic body meets a static or kinematic one; those never meet each other. So while the
+        // world has no dynamic body, the Jitter copies of moved static colliders and controllers can wait where they
+        // are (each stays listed once), and are placed before the first step that has one.
+        if (_posesToWrite.Count == 0 || !HasDynamicBody()) return;
         foreach (var c in _posesToWrite)
         {
             c.PoseQueued = false;
@@ -423,6 +442,12 @@ internal sealed class PhysicsWorld : IDisposable
             if (body.Orientation != q) body.Orientation = q;
         }
         _posesToWrite.Clear();
+    }
+
+    private bool HasDynamicBody()
+    {
+        foreach (var rb in Bodies) if (rb.J is { MotionType: MotionType.Dynamic }) return true;
+        return false;
     }
 
     private void UpdateCollisions()
@@ -499,77 +524,117 @@ internal sealed class PhysicsWorld : IDisposable
         int count = _triggers.Count;
         if (_triggerSnapshot.Length < count) _triggerSnapshot = new Collider[Math.Max(16, count * 2)];
         _triggers.CopyTo(_triggerSnapshot);
+        CollectStaticTriggerCandidates();
         var found = _found;
+        int next = 0;
         for (int ti = 0; ti < count; ti++)
         {
             var t = _triggerSnapshot[ti];
             if (t.World != this) continue;
             found.Clear();
-            // A static trigger can only meet what moves: look at those alone instead of the whole level under it.
-            if (t.Body is null) CollectMoversOverlapping(t.WorldBounds, found);
+            // A static trigger can only meet what moves: the movers found near it, in their order.
+            if (t.Body is null)
+            {
+                while (next < _moverHitCount && _moverHits[next].Order < ti) next++;
+                for (; next < _moverHitCount && _moverHits[next].Order == ti; next++) found.Add(_moverHits[next].Collider);
+            }
             else CollectOverlaps(t.WorldBounds, found);
             foreach (var o in found)
             {
                 if (o == t || !CanPairTrigger(t, o)) continue;
                 var key = t.GetInstanceID() < o.GetInstanceID() ? (t.GetInstanceID(), o.GetInstanceID()) : (o.GetInstanceID(), t.GetInstanceID());
                 if (_triggerPairs.ContainsKey(key)) continue;
-                bool overlap = o is MeshCollider ? o.OverlapsCollider(t) : t.OverlapsCollider(o);
-                if (overlap) _triggerPairs[key] = (t, o);
+                if (!Overlapping(key, t, o)) continue;
+                _triggerPairs[key] = new TriggerPair(t, o, t.ShapeStamp, o.ShapeStamp);
             }
         }
         Array.Clear(_triggerSnapshot, 0, count);
+        Array.Clear(_moverHits, 0, _moverHitCount);
+        _moverHitCount = 0;
         found.Clear();
-        foreach (var (key, (t, o)) in _triggerPairs)
-            _pendingEvents.Add(new PendingEvent(t, o, null, _triggerScratch.Remove(key) ? Stay : Enter));
-        foreach (var (_, (t, o)) in _triggerScratch)
-            _pendingEvents.Add(new PendingEvent(t, o, null, Exit));
+        foreach (var (key, p) in _triggerPairs)
+            _pendingEvents.Add(new PendingEvent(p.T, p.O, null, _triggerScratch.Remove(key) ? Stay : Enter));
+        foreach (var (_, p) in _triggerScratch)
+            _pendingEvents.Add(new PendingEvent(p.T, p.O, null, Exit));
         _triggerScratch.Clear();
     }
 
-    private struct MoverHit
+    /// <summary>
+    /// Whether the trigger's shape overlaps the other's. A pair that overlapped in the last step, tested the same way
+    /// round, with neither shape changed since, overlaps still: the test is not run again (a parked car's trigger over
+    /// the kerb). Mesh shapes are always tested.
+    /// </summary>
+    private bool Overlapping((int, int) key, Collider t, Collider o)
     {
+        if (o is MeshCollider) return o.OverlapsCollider(t);
+        if (_triggerScratch.TryGetValue(key, out var last) && last.T == t && last.O == o && last.TStamp == t.ShapeStamp && last.OStamp == o.ShapeStamp)
+            return true;
+        return t.OverlapsCollider(o);
+    }
+
+    private struct MoverHit : IComparable<MoverHit>
+    {
+        public int Order;
         public long Major, Minor;
         public Collider Collider;
+
+        public readonly int CompareTo(MoverHit o) =>
+            Order != o.Order ? Order.CompareTo(o.Order) : Major != o.Major ? Major.CompareTo(o.Major) : Minor.CompareTo(o.Minor);
+    }
+
+    /// <summary>Gathers each mover's static triggers from the index, with the mover's place in the trigger's order.</summary>
+    private struct MoverHitSink(PhysicsWorld world, Collider mover) : StaticTriggerIndex.ISink
+    {
+        public void Add(int order, Collider trigger)
+        {
+            if (!world.MoverPlace(trigger.WorldBounds, mover, out long major, out long minor)) return;
+            if (world._moverHitCount == world._moverHits.Length) Array.Resize(ref world._moverHits, world._moverHitCount * 2);
+            world._moverHits[world._moverHitCount++] = new MoverHit { Order = order, Major = major, Minor = minor, Collider = mover };
+        }
     }
 
     /// <summary>
-    /// The moving colliders whose bounds overlap the box, in the order <see cref="CollectOverlaps"/> would list them
-    /// (large-list entries first, then by slot when the box covers more cells than the grid holds, else by the first
-    /// cell of the box that holds them and their place in that cell), so pairs and their events keep their order.
+    /// For every static trigger, the moving colliders whose bounds overlap it, sorted by the trigger's place in the
+    /// trigger list and then as <see cref="CollectOverlaps"/> would list them (see <see cref="MoverPlace"/>), so
+    /// pairs and their events keep their order.
     /// </summary>
-    private void CollectMoversOverlapping(Bounds b, List<Collider> into)
+    internal void CollectStaticTriggerCandidates()
+    {
+        Array.Clear(_moverHits, 0, _moverHitCount);
+        _moverHitCount = 0;
+        foreach (var m in _movers)
+        {
+            var sink = new MoverHitSink(this, m);
+            _staticTriggers.Overlapping(_triggers, m, ref sink);
+        }
+        Array.Sort(_moverHits, 0, _moverHitCount);
+    }
+
+    /// <summary>The static trigger candidates of the current step, for checks: (trigger, mover) in the trigger pass's order.</summary>
+    internal IEnumerable<(Collider trigger, Collider mover)> StaticTriggerCandidates()
+    {
+        for (int i = 0; i < _moverHitCount; i++) yield return (_triggers[_moverHits[i].Order], _moverHits[i].Collider);
+    }
+
+    /// <summary>
+    /// Where a moving collider comes in a list of what overlaps the box, as <see cref="CollectOverlaps"/> orders it:
+    /// large-list entries first, then by slot when the box covers more cells than the grid holds, else by the first
+    /// cell of the box that holds it and its place in that cell. False when it is in neither the grid nor the large list.
+    /// </summary>
+    internal bool MoverPlace(Bounds b, Collider m, out long major, out long minor)
     {
         Vector3 bMin = b.Min, bMax = b.Max;
         int x0 = SpatialGrid.Cell(bMin.X), y0 = SpatialGrid.Cell(bMin.Y), z0 = SpatialGrid.Cell(bMin.Z);
         int x1 = SpatialGrid.Cell(bMax.X), y1 = SpatialGrid.Cell(bMax.Y), z1 = SpatialGrid.Cell(bMax.Z);
         long ny = y1 - y0 + 1, nz = z1 - z0 + 1;
-        bool everySlot = (x1 - x0 + 1) * ny * nz > Math.Max(64, Grid.CellCount);
-        int n = 0;
-        foreach (var m in _movers)
-        {
-            if (!SpatialGrid.Overlaps(m.WorldBounds.Min, m.WorldBounds.Max, bMin, bMax)) continue;
-            long major, minor;
-            if (m.InLargeList) { major = -1; minor = Grid.Large.IndexOf(m.Slot); }
-            else if (everySlot) { major = 0; minor = m.Slot; }
-            else if (m.InGrid)
-            {
-                int cx = Math.Max(x0, m.GridX0), cy = Math.Max(y0, m.GridY0), cz = Math.Max(z0, m.GridZ0);
-                major = ((cx - x0) * ny + (cy - y0)) * nz + (cz - z0);
-                minor = Grid.CellAt(cx, cy, cz)?.IndexOf(m.Slot) ?? -1;
-                if (minor < 0) continue;
-            }
-            else continue;
-            if (n == _moverHits.Length) Array.Resize(ref _moverHits, n * 2);
-            // Insertion sort: a handful of movers meet one trigger.
-            int j = n++;
-            while (j > 0 && (_moverHits[j - 1].Major > major || (_moverHits[j - 1].Major == major && _moverHits[j - 1].Minor > minor)))
-            {
-                _moverHits[j] = _moverHits[j - 1];
-                j--;
-            }
-            _moverHits[j] = new MoverHit { Major = major, Minor = minor, Collider = m };
-        }
-        for (int i = 0; i < n; i++) { into.Add(_moverHits[i].Collider); _moverHits[i].Collider = null!; }
+        major = minor = 0;
+        if (m.InLargeList) { major = -1; minor = Grid.Large.IndexOf(m.Slot); return true; }
+        if ((x1 - x0 + 1) * ny * nz > Math.Max(64, Grid.CellCount)) { minor = m.Slot; return true; }
+        if (!m.InGrid) return false;
+        int cx = Math.Max(x0, m.GridX0), cy = Math.Max(y0, m.GridY0), cz = Math.Max(z0, m.GridZ0);
+        major = ((cx - x0) * ny + (cy - y0)) * nz + (cz - z0);
+        minor = Grid.CellAt(cx, cy, cz)?.IndexOf(m.Slot) ?? -1;
+        return minor >= 0;
     }
 
     /// <summary>One side must move (a rigid body of any kind, or a character controller); two static colliders never meet.</summary>
@@ -597,8 +662,14 @@ internal sealed class PhysicsWorld : IDisposable
         if (body is not null && body.GameObject != go && body.GameObject.IsAlive()) Each(body.GameObject, kind, trigger, collision);
     }
 
+    private static readonly CallbackListeners.Kind[] TriggerKinds = [CallbackListeners.Kind.TriggerEnter, CallbackListeners.Kind.TriggerStay, CallbackListeners.Kind.TriggerExit];
+    private static readonly CallbackListeners.Kind[] CollisionKinds = [CallbackListeners.Kind.CollisionEnter, CallbackListeners.Kind.CollisionStay, CallbackListeners.Kind.CollisionExit];
+
     private static void Each(GameObject g, byte kind, Collider? trigger, Collision? collision)
     {
+        // An object none of whose components overrides the callback hears nothing: most trigger stays are of
+        // level pieces without a script.
+        if (!CallbackListeners.AnyOn(g, (collision is not null ? CollisionKinds : TriggerKinds)[kind])) return;
         // A copy, since callbacks may add or remove components; pooled, since this runs for every pair every step.
         var list = g.ComponentList;
         int n = list.Count;
@@ -638,9 +709,9 @@ internal sealed class PhysicsWorld : IDisposable
         int id = c.GetInstanceID();
         foreach (var key in _triggerPairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToArray())
         {
-            var (t, o) = _triggerPairs[key];
+            var p = _triggerPairs[key];
             _triggerPairs.Remove(key);
-            _pendingEvents.Add(new PendingEvent(t, o, null, Exit));
+            _pendingEvents.Add(new PendingEvent(p.T, p.O, null, Exit));
         }
         foreach (var key in _collisionPairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToArray())
         {

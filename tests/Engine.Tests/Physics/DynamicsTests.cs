@@ -199,6 +199,34 @@ public class DynamicsTests
         Assert.Same(shelf, log.Last!.Collider);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatMovedWhileNothingCouldFallOnItIsMetWhereItIsWhenSomethingDoes(bool controller)
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        // A kinematic platform about, as on a map with a train; nothing dynamic until the end.
+        var platform = PhysicsScene.Box(new Vector3(-20, 1, 0), Vector3.One, name: "platform").GameObject.AddComponent<Rigidbody>();
+        platform.IsKinematic = true;
+        Collider moving = controller ? PhysicsScene.Controller(Vector3.Zero) : PhysicsScene.Box(new Vector3(0, 1, 0), Vector3.One, name: "head");
+        float top = controller ? 2f : 1.5f;
+        for (int i = 0; i < 100; i++)
+        {
+            var step = new Vector3(0.05f, 0, 0);
+            if (moving is CharacterController cc) cc.Move(step);
+            else moving.Transform.Position += step;
+            platform.MovePosition(platform.Position + new Vector3(0, 0, 0.01f));
+            host.RunFrame(0.02f);
+        }
+        Assert.Equal(5f, moving.Transform.Position.X, 2);
+        var onTop = PhysicsScene.Sphere(new Vector3(5, top + 2, 0), 0.25f, "on top").GameObject.AddComponent<Rigidbody>();
+        var whereItWas = PhysicsScene.Sphere(new Vector3(0, top + 2, 0), 0.25f, "where it was").GameObject.AddComponent<Rigidbody>();
+        for (int i = 0; i < 90; i++) host.RunFrame(0.02f);
+        Assert.InRange(onTop.Transform.Position.Y, top + 0.15f, top + 0.35f);
+        Assert.InRange(whereItWas.Transform.Position.Y, 0.15f, 0.35f);
+    }
+
     [Fact]
     public void ABodyMadeAndMovedBeforeItsFirstStepCarriesItsColliderToItsNewPlace()
     {

@@ -90,6 +90,28 @@ public class TriggerTests
         Assert.Equal("exit body", log.Events[^1]);
     }
 
+    [Theory]
+    [InlineData("shrunk")]
+    [InlineData("centre moved")]
+    public void APairThatStopsOverlappingWithoutAnyMoveIsLeftInTheNextStep(string change)
+    {
+        var host = HeadlessHost.Start();
+        // A zone turned a quarter round so its bounds reach past its sides, and a kinematic block just inside its
+        // near side; the block's change takes it out of the zone but leaves the two bounds overlapping.
+        var zone = Zone(Vector3.Zero, new Vector3(2, 2, 2));
+        zone.Transform.Rotation = Quat.Euler(0, 45, 0);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var block = PhysicsScene.Box(new Vector3(0.8f, 0, 0.8f), new Vector3(0.4f, 0.4f, 0.4f), name: "block");
+        block.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter block", "stay block" }, log.Events);
+        if (change == "shrunk") block.Size = new Vector3(0.1f, 0.1f, 0.1f);
+        else block.Center = new Vector3(0.15f, 0, 0.15f);
+        host.RunFrame(0.02f);
+        Assert.True(zone.Bounds.Intersects(block.Bounds));
+        Assert.Equal(new[] { "enter block", "stay block", "exit block" }, log.Events);
+    }
+
     [Fact]
     public void AColliderInsideATriggerIsMetWhileItHasABodyAndLeftWhenTheBodyGoes()
     {
