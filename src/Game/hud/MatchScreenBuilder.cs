@@ -18,6 +18,11 @@ public static class MatchScreenBuilder
         var hudGo = hudRt.GameObject;
         // Built inactive so the screen's enable step first runs when a match shows it.
         hudGo.SetActive(false);
+        // Its own layer under the map events' messages; the rest of the menu canvas (options menu, respawn panel,
+        // scoreboard) lies over both.
+        var layer = hudGo.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = MenuCanvasParts.MatchScreenOrder;
         var hud = hudGo.AddComponent<InGamePlayUi>();
         BuildWidgets(hud);
 

@@ -7,8 +7,8 @@ using static korvane.Dalmoran2.MenuWidgets;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The match screen's layer for what the map's events say: the zone countdown, the centre messages of the zone and
-/// the pit hole, the car controls and the fuel gauge. One per map scene, made on first use, gone with the scene.
+/// The match screen's layer for what the map's events say: the zone countdown and the centre messages of the zone and
+/// the pit hole, over the match screen and under the menu canvas. One per map scene, made on first use, gone with the scene.
 /// </summary>
 public sealed class WorldHud : ScriptBehaviour
 {
@@ -26,7 +26,7 @@ public sealed class WorldHud : ScriptBehaviour
         {
             if (_instance.IsAlive()) return _instance!;
             var go = new GameObject("WorldHud");
-            MenuCanvasParts.Canvas(go, 40);
+            MenuCanvasParts.Canvas(go, MenuCanvasParts.WorldHudOrder);
             _instance = go.AddComponent<WorldHud>();
             _instance.Build();
             return _instance;

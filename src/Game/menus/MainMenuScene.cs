@@ -35,7 +35,7 @@ public static class MainMenuScene
         var rootGo = new GameObject("MenuCanvas", typeof(RectTransform));
         // The keeper first, so a duplicate canvas is gone before anything on it wakes.
         var screens = rootGo.AddComponent<StartScreenUIManager>();
-        MenuCanvasParts.Canvas(rootGo);
+        MenuCanvasParts.Canvas(rootGo, MenuCanvasParts.MenuOrder);
         var resolutions = rootGo.AddComponent<CanvasResolutions>();
         resolutions.canvas = rootGo.GetComponent<CanvasScaler>();
         var ui = rootGo.AddComponent<UiManager>();

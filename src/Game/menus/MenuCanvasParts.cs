@@ -8,6 +8,13 @@ namespace korvane.Dalmoran2;
 /// <summary>The pieces both start-up scenes share: the canvas, the loading panel, the fader and the shared popups.</summary>
 public static class MenuCanvasParts
 {
+    /// <summary>
+    /// Canvas orders in a match, bottom first: the map's markers -2, the crosshair and the corner minimap -1, the match
+    /// screen 0, the world map 4, the map events' messages 40, then the menu canvas, whose options menu, questions,
+    /// settings, scoreboard, popups and loading panel must cover everything the match draws.
+    /// </summary>
+    public const int MatchScreenOrder = 0, WorldHudOrder = 40, MenuOrder = 50;
+
     public static Canvas Canvas(GameObject go, int sortingOrder = 0)
     {
         UiUtil.EnsureRect(go);

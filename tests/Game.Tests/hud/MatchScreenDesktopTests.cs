@@ -123,6 +123,56 @@ public class MatchScreenDesktopTests : IDisposable
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(me.Transform.Position.X, me.Transform.Position.Z)) > 0.5f, "the own player does not walk once the menu is closed");
     }
 
+    /// <summary>Fails when anything outside <paramref name="top"/> is drawn after the first of its graphics (the
+    /// screen fader, meant to cover everything while it fades, aside).</summary>
+    private static void AssertDrawnOnTop(GameObject top, string what)
+    {
+        var items = UiRuntime.CollectItems();
+        bool Inside(Component c)
+        {
+            for (var t = c.Transform; t is not null; t = t.Parent)
+                if (t.GameObject == top) return true;
+            return false;
+        }
+        int first = -1;
+        for (int i = 0; i < items.Count && first < 0; i++)
+            if (items[i].Drawn && Inside(items[i].Graphic)) first = i;
+        Assert.True(first >= 0, $"{what} draws nothing");
+        for (int i = first + 1; i < items.Count; i++)
+            if (items[i].Drawn && !Inside(items[i].Graphic) && items[i].Graphic.GetComponentInParent<ScreenFader>() is null)
+                Assert.Fail($"'{items[i].Graphic.GameObject.Name}' (canvas '{items[i].Canvas.GameObject.Name}') is drawn over {what}");
+    }
+
+    [Fact]
+    public void The_options_menu_its_exit_question_and_the_loading_panel_lie_over_the_zone_messages_and_the_world_map()
+    {
+        var (menu, _, input) = LandedMatch();
+        // A zone warning in the middle of the screen, and the world map opened over the match screen.
+        var zone = RestrictedAreaTimer.Current;
+        zone.centerMsgDisableTime = 600f;
+        zone.EnableOutOfAreaMsg();
+        zone.EnableCountdown();
+        var map = kt_MiniMap.Instance!;
+        map.OnMapClicked(true);
+        _f.Host.RunFrames(3);
+        Assert.True(zone.outOfRestrictedAreaMsg.ActiveInHierarchy);
+
+        input.Tap(KeyCode.Escape);
+        _f.Host.RunFrames(2);
+        var options = menu.inGamePlayui!.optionMenuPanel!;
+        Assert.True(options.IsShown);
+        AssertDrawnOnTop(options.GameObject, "the options menu");
+
+        Click(input, (RectTransform)options.Transform.Find("Window")!.Find("ExitButton")!);
+        Assert.True(options.WarningShown);
+        AssertDrawnOnTop(options.warningPopup!, "the question before leaving");
+
+        Click(input, (RectTransform)options.warningPopup!.Transform.Find("Window")!.Find("LeaveButton")!);
+        var loading = StartScreenUIManager.Instance!.loadingPanel!;
+        Assert.True(_f.Host.RunUntil(() => loading.GameObject.ActiveInHierarchy, 10f), "no loading panel after leaving");
+        AssertDrawnOnTop(loading.GameObject, "the loading panel");
+    }
+
     [Theory]
     [InlineData(4, "COMBAT KNIFE", false)] // knife mode: no gun picture, the weapon's name instead of a category
     [InlineData(2, "SNIPER", true)]        // sniper mode: the sniper's picture and its ammunition

@@ -21,7 +21,7 @@ public class CratePickUpScreenTests : IDisposable
         _input = ScriptedInputSource.Install();
         _hud = menu.inGamePlayui!;
         // As a match shows it: the menu hidden, the match screen up.
-        menu.EnableMainUiObjects(false, false, false);
+        menu.AfterMatchSceneLoad();
         _hud.GameObject.SetActive(true);
         // The menu's fades end first.
         _f.Host.RunSeconds(2f);
