@@ -73,7 +73,7 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
         yellowTimerBg = Img(panel.Transform, "YellowBg", "Panel", MenuStyle.GoldColor.WithAlpha(0.85f), true);
         yellowTimerBg.RectTransform.Stretch();
         yellowTimerBg.Enabled = false;
-        warningIcon = Img(panel.Transform, "WarningIcon", null, Color.White);
+        warningIcon = Img(panel.Transform, "WarningIcon", "Warning", Color.White);
         Place(warningIcon.RectTransform, new Vector2(0f, 0.5f), new Vector2(22, 22), new Vector2(26, 0));
         restrictedTimer = Label(panel.Transform, "Timer", ZeroText, MenuStyle.HeadingSize, TextAnchor.MiddleCenter, bold: true);
         restrictedTimer.RectTransform.Stretch(40, 0, 8, 0);

@@ -99,6 +99,8 @@ public class ZoneTests
         host.RunFrame();
         Assert.Equal("01:59", timer.restrictedTimer.Value);
         Assert.Equal(Color.White, timer.warningIcon.Color);
+        // A warning sign, not a bare square.
+        Assert.Equal(MenuArt.Icon("Warning"), timer.warningIcon.Sprite);
         // A later sync moves the end; the running countdown follows it.
         timer.SyncTime(3.5);
         host.RunSeconds(1.2f);
