@@ -140,14 +140,14 @@ public static class MenuScreenParts
         Button(p2, "SystemSound", "DESKTOP SOUND SETTINGS", null, MenuStyle.TealDark, new Vector2(0, 1), new Vector2(360, 46), new Vector2(200, -225),
             () => NativeSettingApp.Open(Dalmoran.Services.Platform.DesktopSettings.Page.Sound), MenuStyle.SmallSize + 2);
 
-        // Keys: each named button of the desktop bindings; a click waits for the new key (Escape keeps the old one).
+        // Keys: each action a player can rebind; a click waits for the new key (Escape keeps the old one).
         var p3 = (RectTransform)s.panelsList[3].Transform;
-        var names = Input.Bindings.ButtonNames.OrderBy(n => n, StringComparer.Ordinal).Take(16).ToList();
-        for (int i = 0; i < names.Count; i++)
+        var actions = KeyCaptions.Actions;
+        for (int i = 0; i < actions.Length; i++)
         {
-            string name = names[i];
+            string name = actions[i].buttons[0];
             int col = i / 8, row = i % 8;
-            var l = Label(p3, "Bind" + name, name.ToUpperInvariant(), MenuStyle.SmallSize + 1, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+            var l = Label(p3, "Bind" + name, actions[i].caption, MenuStyle.SmallSize + 1, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
             Place(l.RectTransform, new Vector2(0, 1), new Vector2(200, 40), new Vector2(130 + col * 480, -26 - row * 52));
             var b = Button(p3, "Key" + name, "", null, MenuStyle.BgDeep, new Vector2(0, 1), new Vector2(220, 42), new Vector2(350 + col * 480, -26 - row * 52), () => s.StartRebinding(name));
             var keys = Label(b.RectTransform, "Keys", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);

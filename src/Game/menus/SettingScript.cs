@@ -32,7 +32,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public GameObject? soundEnable, soundDisable, carSoundEnable, carSoundDisable, magnetAimEnable, magnetAimDisable,
         healingFeatureEnable, healingFeatureDisable, leftFireEnable, leftFireDisable, autoFireEnable, autoFireDisable,
         autoPickupEnable, autoPickupDisable, vehicalButtonsUi, vehicalSteeringUi;
-    /// <summary>The key-binding rows: the button name and the text that shows its keys.</summary>
+    /// <summary>The key-binding rows: the button name that heads the row's action and the text that shows its keys.</summary>
     public readonly List<(string name, Text keys)> bindingRows = new();
 
     public bool _soundValue, _carSoundValue, _autoFire, _magnetAim, _healingFeature, _leftFireButton, _autoPickup, _vehicalControl;
@@ -283,7 +283,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     public void SetBinding(string name, KeyCode key)
     {
-        Input.Bindings.SetButton(name, key);
+        foreach (var button in KeyCaptions.ButtonsOf(name)) Input.Bindings.SetButton(button, key);
         try { Input.Bindings.Save(); } catch (IOException e) { Log.Error($"key bindings not saved: {e.Message}"); }
         rebinding = null;
         RefreshBindings();
@@ -292,7 +292,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void RefreshBindings()
     {
         foreach (var (name, keys) in bindingRows)
-            keys.Value = Input.Bindings.TryGetButton(name, out var k) ? string.Join(", ", k) : "";
+            keys.Value = Input.Bindings.TryGetButton(name, out var k) ? KeyCaptions.Names(k) : "";
     }
 
     private static void Raise(Action<bool>? handlers, bool on, string what)

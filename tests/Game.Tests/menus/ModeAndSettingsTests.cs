@@ -1,5 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Economy;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
@@ -216,6 +217,61 @@ public class ModeAndSettingsTests : IDisposable
             Assert.Contains("\"K\"", File.ReadAllText(InputBindings.DefaultPath));
         }
         // The bindings are the process's own: later tests get the default ones back.
+        finally { Input.Bindings = null!; }
+    }
+
+    private SettingScript OpenKeysTab()
+    {
+        var s = OpenSettings();
+        _r.Click(EconomyRig.ButtonIn(s, "Tab3"));
+        Assert.True(s.panelsList[3].ActiveSelf);
+        return s;
+    }
+
+    /// <summary>The caption of a row ("Bind") or the keys on its button ("Key").</summary>
+    private static string Shown(SettingScript s, string prefix, string name)
+    {
+        var t = EconomyRig.Find(s.panelsList[3].Transform, prefix + name)!;
+        return (prefix == "Key" ? EconomyRig.Find(t, "Keys")! : t).GameObject.GetComponent<Text>()!.Value;
+    }
+
+    [Theory]
+    [InlineData("CnFire", "FIRE", "MOUSE 1")]
+    [InlineData("CnAim", "AIM", "MOUSE 2")]
+    [InlineData("CnReload", "RELOAD", "R")]
+    [InlineData("CnPrimaryWeapon", "PRIMARY WEAPON", "1")]
+    [InlineData("Fire2", "RUN", "LEFT SHIFT")]
+    [InlineData("Crouch", "CROUCH", "C, LEFT CTRL")]
+    [InlineData("Jump", "JUMP", "SPACE")]
+    [InlineData("carexit", "GET OUT OF THE CAR", "F")]
+    public void The_keys_tab_names_each_action_and_its_keys_as_a_player_reads_them(string button, string caption, string keys)
+    {
+        _r.Start();
+        Input.Bindings = null!;
+        var s = OpenKeysTab();
+        Assert.Equal(caption, Shown(s, "Bind", button));
+        Assert.Equal(keys, Shown(s, "Key", button));
+    }
+
+    [Fact]
+    public void Rebinding_aim_moves_both_the_aim_toggle_and_the_slow_look_to_the_new_key()
+    {
+        _r.Start();
+        try
+        {
+            Input.Bindings = null!;
+            var s = OpenKeysTab();
+            _r.Click(EconomyRig.ButtonIn(s, "KeyCnAim"));
+            Assert.Equal("PRESS A KEY", Shown(s, "Key", "CnAim"));
+            _r.Input.Tap(KeyCode.LeftAlt);
+            _r.Seconds(0.05f);
+            Assert.Equal("LEFT ALT", Shown(s, "Key", "CnAim"));
+            foreach (var name in new[] { "CnAim", "Aim" })
+            {
+                Assert.True(Input.Bindings.TryGetButton(name, out var k));
+                Assert.Equal([KeyCode.LeftAlt], k);
+            }
+        }
         finally { Input.Bindings = null!; }
     }
 }
