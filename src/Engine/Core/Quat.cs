@@ -12,11 +12,16 @@ public static class Quat
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
+        var qx = AboutAxis(Vector3.UnitX, x * Mathf.Deg2Rad);
+        var qy = AboutAxis(Vector3.UnitY, y * Mathf.Deg2Rad);
+        var qz = AboutAxis(Vector3.UnitZ, z * Mathf.Deg2Rad);
         return Quaternion.Normalize(qy * qx * qz);
     }
+
+    // Most animated bones turn about one or two axes: sin(±0) is ±0 and cos(±0) is 1, so a zero angle gives the
+    // general formula's quaternion to the bit without computing the sine and cosine.
+    private static Quaternion AboutAxis(Vector3 axis, float radians) =>
+        radians == 0 ? new Quaternion(axis * (radians * 0.5f), 1f) : Quaternion.CreateFromAxisAngle(axis, radians);
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>

@@ -68,4 +68,28 @@ public class TransformTests
         Assert.True(childWorld == child.LocalToWorldMatrix, $"{childWorld} != {child.LocalToWorldMatrix}");
         Assert.Equal(Vector3.Transform(child.LocalPosition, rootWorld), child.Position);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-0f, 15f, -0f)]
+    [InlineData(0f, 37.5f, 0f)]
+    [InlineData(-12f, 0f, 0f)]
+    [InlineData(0.5f, -0f, 90f)]
+    [InlineData(10f, 40f, -5f)]
+    [InlineData(1e-30f, 0f, -1e-30f)]
+    [InlineData(360f, -720f, 0f)]
+    public void EulerAnglesGiveTheProductOfTheThreeAxisTurnsToTheBit(float x, float y, float z)
+    {
+        const float rad = MathF.PI / 180f;
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * rad);
+        var expected = Quaternion.Normalize(qy * qx * qz);
+        var got = Quat.Euler(x, y, z);
+        // Compared bit by bit: a zero's sign must match too.
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(got.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(got.Y));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(got.Z));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.W), BitConverter.SingleToInt32Bits(got.W));
+    }
 }
