@@ -71,13 +71,21 @@ public sealed class Animator : Behaviour
     public static int StringToHash(string name)
     {
         name ??= "";
-        if (HashCache.TryGetValue(name, out int cached)) return cached;
-        int h = Crc(name);
-        if (HashCache.Count < 65536) HashCache[name] = h;
-        return h;
+        // Names asked every frame are mostly literals (a controller's condition and blend parameters, a script's
+        // names): found by reference, the text is neither hashed nor compared. Only interned strings are kept so:
+        // names made afresh (read from the network) would otherwise pile up one entry per copy.
+        if (HashByReference.TryGetValue(name, out int cached)) return cached;
+        if (!HashCache.TryGetValue(name, out cached))
+        {
+            cached = Crc(name);
+            if (HashCache.Count < 65536) HashCache[name] = cached;
+        }
+        if (ReferenceEquals(string.IsInterned(name), name) && HashByReference.Count < 4096) HashByReference[name] = cached;
+        return cached;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> HashCache = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> HashByReference = new(ReferenceEqualityComparer.Instance);
 
     private static int Crc(string name)
     {

@@ -39,6 +39,23 @@ public class AnimatorTests
 
     private static float ArmAngle(Transform arm) => Quat.ToEuler(arm.LocalRotation).X is var x && x > 180 ? x - 360 : Quat.ToEuler(arm.LocalRotation).X;
 
+    [Theory]
+    [InlineData("speed", 254213878)]
+    [InlineData("Dead", 1293411866)]
+    [InlineData("Base.Fire", 684467165)]
+    [InlineData("", 0)]
+    [InlineData("\u00dcn\u00efcode", -138463492)]
+    public void A_name_hashes_to_the_crc_of_its_text_however_the_string_was_made(string literal, int crc)
+    {
+        // The literal, a copy made at run time (as a name read from the network is), and each again.
+        var copy = new string(literal.AsSpan());
+        Assert.Equal(crc, Animator.StringToHash(copy));
+        Assert.Equal(crc, Animator.StringToHash(literal));
+        Assert.Equal(crc, Animator.StringToHash(literal));
+        Assert.Equal(crc, Animator.StringToHash(copy));
+        Assert.Equal(crc, Animator.StringToHash(new string(literal.AsSpan())));
+    }
+
     [Fact]
     public void A_trigger_starts_a_blend_and_is_used_up()
     {
