@@ -25,6 +25,8 @@ public static class MatchWindowBench
         public string? Screenshot, DataDir;
         public int Width = 1280, Height = 720;
         public bool NoPost;
+        /// <summary>Seeds the game's random source, so the landing place and the view repeat from run to run.</summary>
+        public int? Seed;
     }
 
     public static Settings Parse(string[] args)
@@ -41,6 +43,7 @@ public static class MatchWindowBench
                 case "--screenshot": s.Screenshot = Next(); break;
                 case "--data-dir": s.DataDir = Next(); break;
                 case "--no-post": s.NoPost = true; break;
+                case "--seed": s.Seed = int.Parse(Next(), ci); break;
                 case "--size": { var p = Next().Split('x'); s.Width = int.Parse(p[0], ci); s.Height = int.Parse(p[1], ci); break; }
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unknown option {args[i]}");
@@ -79,6 +82,7 @@ public static class MatchWindowBench
             TargetFps = 0,
             Setup = () =>
             {
+                if (s.Seed is { } seed) Rand.Seed(seed);
                 RaylibInput.Install();
                 RaylibUi.Install();
                 FirstScene.Register();

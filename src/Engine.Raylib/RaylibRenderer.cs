@@ -36,6 +36,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HashSet<RenderTexture> _sampledTargets = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly RaylibDynamicBatch _batch = new();
+    private readonly TextureRedraw _textureRedraw = new();
     private readonly RaylibUiPicture _uiPicture = new();
     private Func<Texture?, bool>? _isOpaque;
     private Material? _lastMaterial;
@@ -101,11 +102,11 @@ internal sealed class RaylibRenderer : IDisposable
     private LitSet _baseLit = null!;
     private readonly Dictionary<int, LitSet> _litSets = new();
 
-    private LitSet CompileLit(int fogMode, bool localLights)
+    private LitSet CompileLit(int fogMode, bool localLights, bool unlit = false)
     {
-        int key = fogMode * 2 + (localLights ? 1 : 0);
+        int key = fogMode * 4 + (unlit ? 2 : localLights ? 1 : 0);
         if (_litSets.TryGetValue(key, out var set)) return set;
-        var frag = RaylibShaders.LitFragmentVariant(fogMode, localLights);
+        var frag = RaylibShaders.LitFragmentVariant(fogMode, localLights, unlit);
         var fragTex = RaylibShaders.Textured(frag);
         var lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, frag);
         var litTex = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, fragTex);
@@ -137,6 +138,35 @@ internal sealed class RaylibRenderer : IDisposable
         // A variant that does not compile falls back to the shaders without fog and lights rather than to none.
         if (!set.Ok || set.InstancedOk != _instancingOk) set = _baseLit;
         UseLit(set);
+    }
+
+    // The unlit shaders of this view's fog mode, compiled and given the view's uniforms at its first unlit material.
+    private LitSet? _viewUnlit;
+    private bool _viewUnlitTried;
+    private Vector3 _viewPos;
+
+    /// <summary>
+    /// The shader for a material in this view: the unlit variant for a material that ignores the light (its colour
+    /// and the fog, without the lighting software GL would otherwise work out for every pixel), else the lit one.
+    /// </summary>
+    private RlShader ShaderFor(Material m, bool textured, bool instanced)
+    {
+        var set = m.Unlit ? ViewUnlit() : null;
+        if (set is null) return instanced ? (textured ? _litInstancedTex : _litInstanced) : (textured ? _litTex : _lit);
+        return instanced ? (textured ? set.InstancedTex : set.Instanced) : (textured ? set.LitTex : set.Lit);
+    }
+
+    private LitSet? ViewUnlit()
+    {
+        if (_viewUnlitTried) return _viewUnlit;
+        _viewUnlitTried = true;
+        var set = CompileLit(FogModeIndex(), false, unlit: true);
+        // One that does not compile leaves unlit materials to the lit shaders, which draw them the same way.
+        if (!set.Ok || set.InstancedOk != _instancingOk) return null;
+        SetFrameUniforms(set.Lit, _viewPos);
+        SetFrameUniforms(set.LitTex, _viewPos);
+        if (set.InstancedOk) { SetFrameUniforms(set.Instanced, _viewPos); SetFrameUniforms(set.InstancedTex, _viewPos); }
+        return _viewUnlit = set;
     }
 
     private static int FogModeIndex() => !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -232,7 +262,13 @@ internal sealed class RaylibRenderer : IDisposable
             Rlgl.EnableColorBlend();
         }
         RaylibOverlays.DrawAll();
-        if (Time.FrameCount % 120 == 0) _batch.Sweep();
+        if (Time.FrameCount % 120 == 0) Sweep();
+    }
+
+    private void Sweep()
+    {
+        _batch.Sweep();
+        _textureRedraw.Sweep();
     }
 
     /// <summary>
@@ -253,7 +289,7 @@ internal sealed class RaylibRenderer : IDisposable
         DrawTextureCameras(views, sampledOnly: false);
         _uiPicture.Draw(ui!, cover, fw, fh);
         RaylibUi.MarkDrawn();
-        if (Time.FrameCount % 120 == 0) _batch.Sweep();
+        if (Time.FrameCount % 120 == 0) Sweep();
         return true;
     }
 
@@ -278,7 +314,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (v.Camera.TargetTexture is not { } rt || !v.Camera.IsAlive()) continue;
             if (_sampledTargets.Contains(rt) != sampledOnly) continue;
             var target = RaylibTextures.GetTarget(rt);
-            if (target.Id == 0) continue;
+            if (target.Id == 0 || !_textureRedraw.IsDue(v.Camera, target.Id, Time.FrameCount)) continue;
             RL.BeginTextureMode(target);
             DrawCamera(v, rt.Width, rt.Height);
             RL.EndTextureMode();
@@ -304,6 +340,9 @@ internal sealed class RaylibRenderer : IDisposable
         _lastMaterial = null;
         _localLights.Pick(camPos);
         UseLitVariant(_localLights.Count > 0);
+        _viewUnlit = null;
+        _viewUnlitTried = !_shadersOk;
+        _viewPos = camPos;
         SetFrameUniforms(_lit, camPos);
         SetFrameUniforms(_litTex, camPos);
         if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
@@ -556,6 +595,7 @@ internal sealed class RaylibRenderer : IDisposable
     private void FlushBatch()
     {
         if (_batch.IsEmpty) return;
+        _mat.Shader = _lit;
         SetMaterial(_lit, ref _mat, _batchMaterial);
         _batch.Flush(_mat);
         DrawCalls++;
@@ -568,8 +608,9 @@ internal sealed class RaylibRenderer : IDisposable
         for (int i = 0; i < worlds.Count; i++) _instanceBuffer[i] = RaylibConvert.ToRl(worlds[i]);
         Vertices += mesh.VertexCount * worlds.Count;
         bool tex = mat.MainTexture is not null;
-        if (tex) SetMaterial(_litInstancedTex, ref _matInstancedTex, mat);
-        else SetMaterial(_litInstanced, ref _matInstanced, mat);
+        var shader = ShaderFor(mat, tex, instanced: true);
+        if (tex) { _matInstancedTex.Shader = shader; SetMaterial(shader, ref _matInstancedTex, mat); }
+        else { _matInstanced.Shader = shader; SetMaterial(shader, ref _matInstanced, mat); }
         bool blend = _opaquePass && NeedsBlend(mat);
         if (blend) Rlgl.EnableColorBlend();
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -624,13 +665,17 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (_shadersOk && mat.MainTexture is not null)
         {
-            SetMaterial(_litTex, ref _matTex, mat);
+            var shader = ShaderFor(mat, textured: true, instanced: false);
+            _matTex.Shader = shader;
+            SetMaterial(shader, ref _matTex, mat);
             RL.DrawMesh(mesh, _matTex, RaylibConvert.ToRl(world));
         }
         else
         {
             // Without shaders the default material draws; it samples the texture itself.
-            SetMaterial(_lit, ref _mat, mat);
+            var shader = _lit;
+            if (_shadersOk) _mat.Shader = shader = ShaderFor(mat, textured: false, instanced: false);
+            SetMaterial(shader, ref _mat, mat);
             RL.DrawMesh(mesh, _mat, RaylibConvert.ToRl(world));
         }
     }

@@ -31,11 +31,13 @@ internal static class RaylibShaders
 
     /// <summary>
     /// The lit fragment shader for one fog mode (0 none, 1 linear, 2 exponential, 3 exponential squared) and with or
-    /// without the point and spot lights. Software GL runs every side of a branch on a uniform and a loop's body at
-    /// least once even when its count is nought, so the fog formula and the lights loop are chosen at compile time.
+    /// without the point and spot lights, or for unlit materials (their colour and fog only; no lights). Software GL
+    /// runs every side of a branch on a uniform and a loop's body at least once even when its count is nought, so
+    /// the fog formula, the lights loop and the lighting itself are chosen at compile time.
     /// </summary>
-    public static string LitFragmentVariant(int fogMode, bool localLights) =>
-        Define(LitFragment, $"#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}" + (localLights ? "\n#define LOCAL_LIGHTS" : ""));
+    public static string LitFragmentVariant(int fogMode, bool localLights, bool unlit = false) =>
+        Define(LitFragment, $"#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}"
+            + (unlit ? "\n#define UNLIT" : localLights ? "\n#define LOCAL_LIGHTS" : ""));
 
     private static string Define(string source, string lines) => source.Replace("#version 330\n", "#version 330\n" + lines + "\n");
 
@@ -99,16 +101,20 @@ internal static class RaylibShaders
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
         #endif
+            // One reciprocal square root gives both the view direction and the fog distance.
+            vec3 toView = viewPos - fragPosition;
+            float d2 = dot(toView, toView);
+            float invD = inversesqrt(d2);
+        #ifdef UNLIT
+            // The material's own colour: none of the lighting shows, so none of it is worked out.
+            vec3 color = base.rgb + emission.rgb;
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -lightDir;
             float ndl = max(dot(n, toLight), 0.0);
             // mix(0.7, 1.1, 0.5 + 0.5 * n.y)
             vec3 ambient = ambientColor * (0.9 + 0.2 * n.y);
-            // One reciprocal square root gives both the view direction and the fog distance.
-            vec3 toView = viewPos - fragPosition;
-            float d2 = dot(toView, toView);
-            float invD = inversesqrt(d2);
             vec3 h = normalize(toView * invD + toLight);
             // pow(x, 40) by squaring: software GL runs pow as a log and an exp.
             float x = max(dot(n, h), 0.0);
@@ -134,6 +140,7 @@ internal static class RaylibShaders
         #endif
             vec3 lit = base.rgb * (ambient + lightColor * ndl + local) + lightColor * highlight;
             vec3 color = mix(lit, base.rgb, unlit) + emission.rgb;
+        #endif
         #if FOG_MODE > 0
             float d = d2 * invD;
         #if FOG_MODE == 1

@@ -15,6 +15,7 @@ public sealed class Camera : Behaviour
     private float _fov = 60f, _near = 0.3f, _far = 1000f, _orthoSize = 5f;
     private float? _aspect;
     private Rect _rect = Rect.Unit;
+    private int _redrawInterval = 1;
     internal int Slot = -1;
 
     public const string MainCameraTag = "MainCamera";
@@ -35,6 +36,11 @@ public sealed class Camera : Behaviour
     public Rect Rect { get => _rect; set => _rect = value; }
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+    /// <summary>
+    /// A texture camera draws its picture on every this many frames (1, the least, is every frame); in between its
+    /// texture keeps the last picture. What it sees is still worked out every frame.
+    /// </summary>
+    public int TextureRedrawInterval { get => _redrawInterval; set => _redrawInterval = Math.Max(1, value); }
     /// <summary>Post-processing applies to this camera's picture when the global switch is on.</summary>
     public bool AllowPostProcessing { get; set; } = true;
 

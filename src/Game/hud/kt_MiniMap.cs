@@ -219,6 +219,9 @@ public class kt_MiniMap : MonobehaviorBase
         MMCamera.TargetTexture = _texture;
         MMCamera.NearClipPlane = 0.3f;
         MMCamera.FarClipPlane = 1000f;
+        // The map follows the player smoothly enough at half the frame rate, and its view is a sizeable share of a
+        // frame's drawing on software GL.
+        MMCamera.TextureRedrawInterval = 2;
         // Without a window there is no picture to draw, and a camera would make what it sees count as seen.
         MMCamera.Enabled = !Application.IsHeadless;
 
