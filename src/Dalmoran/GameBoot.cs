@@ -10,6 +10,7 @@ public static class GameBoot
 
     public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)
     {
+        PreloadTypes();
         RegisterScenes();
         var name = sceneName ?? DefaultScene;
         if (!SceneManager.IsRegistered(name))
@@ -25,6 +26,20 @@ public static class GameBoot
         SceneManager.LoadScene(name);
         return null;
     }
+
+    /// <summary>
+    /// Loads the game's and the engine's types on a worker while the first scene is built. The first scan of them
+    /// (the interface table that the map's first components ask for) otherwise loads them all on the main thread in
+    /// the middle of the map's load. Loading a type runs none of its code.
+    /// </summary>
+    private static void PreloadTypes() => Task.Run(static () =>
+    {
+        foreach (var assembly in new[] { typeof(korvane.Dalmoran2.FirstScene).Assembly, typeof(Scene).Assembly })
+        {
+            try { _ = assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException) { } // the scan meets the same types and reports nothing either
+        }
+    });
 
     private static readonly string[] Demos = ["TestArena", "RenderShowcase", "UiShowcase", korvane.Dalmoran2.FoundationDemo.SceneName];
 
