@@ -58,6 +58,7 @@ public static class MatchWindowBench
     {
         public double Frame, Draw, Swap;
         public int DrawCalls, Vertices;
+        public (int kept, int direct, long redrawn, long copied) Ui;
     }
 
     public static int Run(Settings s)
@@ -104,7 +105,7 @@ public static class MatchWindowBench
                 if (s.NoPost) RenderSettings.PostProcessing = false;
                 if (!measuring && started.Elapsed.TotalSeconds > GiveUpSeconds) { Console.Error.WriteLine($"no landed player with the bots in view after {GiveUpSeconds:0} s"); Application.Quit(1); }
                 if (!measuring || done) return;
-                samples.Add(new Sample { Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls, Vertices = RaylibHost.LastVertices });
+                samples.Add(new Sample { Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls, Vertices = RaylibHost.LastVertices, Ui = RaylibUi.LastFigures });
                 if (Stopwatch.GetElapsedTime(measureStart).TotalSeconds < s.Seconds) return;
                 done = true;
                 measureEnd = Stopwatch.GetTimestamp();
@@ -128,6 +129,7 @@ public static class MatchWindowBench
         Console.WriteLine($"  issuing the drawing median {P(x => x.Draw, 0.5):0.00} ms, p95 {P(x => x.Draw, 0.95):0.00} ms");
         Console.WriteLine($"  swap (GL finishing) median {P(x => x.Swap, 0.5):0.00} ms, p95 {P(x => x.Swap, 0.95):0.00} ms");
         Console.WriteLine($"  draw calls {samples.Average(x => x.DrawCalls):0}, vertices {samples.Average(x => x.Vertices):0}; processor time {(cpu1 - cpu0).TotalMilliseconds / samples.Count:0.0} ms a frame (all threads); gen0 collections {gc0}");
+        Console.WriteLine($"  UI steps kept in its picture {samples.Average(x => x.Ui.kept):0}, drawn directly {samples.Average(x => x.Ui.direct):0}; picture pixels redrawn {samples.Average(x => x.Ui.redrawn):0} and copied {samples.Average(x => x.Ui.copied):0} a frame");
         Console.WriteLine($"  renderers {RenderSystem.AllRenderers.Count}; " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} sees {v.Visible.Count}")));
         return code;
     }

@@ -28,9 +28,15 @@ public static class RaylibUi
     {
         _overlay?.Dispose();
         _overlay = null;
+        _cache?.Dispose();
+        _cache = null;
     }
 
     private static int _builtFrame = -1, _drawnFrame = -1;
+    private static RaylibUiCache? _cache;
+
+    /// <summary>The last frame's UI figures (see <see cref="RaylibUiCache.LastFigures"/>), for benches.</summary>
+    public static (int kept, int direct, long redrawn, long copied) LastFigures => _cache?.LastFigures ?? default;
 
     /// <summary>
     /// This frame's UI commands, built before the world is drawn so the renderer can see what they cover;
@@ -54,7 +60,7 @@ public static class RaylibUi
     {
         if (_drawnFrame == Time.FrameCount) return;
         BuildFrame();
-        DrawRange(Commands, 0, null, RL.GetScreenHeight());
+        (_cache ??= new RaylibUiCache()).Draw(Commands, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     /// <summary>
@@ -73,10 +79,8 @@ public static class RaylibUi
             switch (c.Kind)
             {
                 case UiDrawKind.Quad:
-                    Quad(c, h);
-                    break;
                 case UiDrawKind.Text:
-                    DrawText(c, h);
+                    DrawStep(c, h);
                     break;
                 case UiDrawKind.PushClip:
                     if (scissor) RL.EndScissorMode();
@@ -95,10 +99,34 @@ public static class RaylibUi
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Scissor(Rect r, float h) =>
+    /// <summary>Draws one quad or text step (clip steps draw nothing).</summary>
+    internal static void DrawStep(UiDrawCommand c, float h)
+    {
+        if (c.Kind == UiDrawKind.Quad) Quad(c, h);
+        else if (c.Kind == UiDrawKind.Text) DrawText(c, h);
+    }
+
+    /// <summary>
+    /// Where a step can draw, in screen pixels (y up): a quad's corners, or the text's measured box with room for
+    /// glyphs that reach past their advance and for the bold pass.
+    /// </summary>
+    internal static Rect Bounds(UiDrawCommand c)
+    {
+        if (c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text)) return c.EstimatedBounds();
+        int size = Math.Max(6, (int)MathF.Round(c.FontSize));
+        var box = RL.MeasureTextEx(RaylibFonts.Get(size), c.Text, c.FontSize, RaylibFonts.Spacing);
+        float pad = MathF.Max(2f, c.FontSize * 0.25f) + (c.Bold ? MathF.Max(1f, size / 22f) : 0f);
+        if (MathF.Abs(c.Rotation) < 0.01f)
+            return Rect.FromMinMax(c.Position.X - pad, c.Position.Y - box.Y - pad, c.Position.X + box.X + pad, c.Position.Y + pad);
+        // Turned about its corner: any turn stays inside the circle through the far corner.
+        float r = box.Length() + pad;
+        return Rect.FromMinMax(c.Position.X - r, c.Position.Y - r, c.Position.X + r, c.Position.Y + r);
+    }
+
+    internal static void Scissor(Rect r, float h) =>
         RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(h - r.YMax), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
 
-    private static Rect Intersect(Rect a, Rect b)
+    internal static Rect Intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
         float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);

@@ -70,7 +70,7 @@ internal sealed class RaylibUiPicture : IDisposable
             _valid = false;
         }
         _now.Clear();
-        for (int i = start; i < commands.Count; i++) _now.Add((Hash(commands[i]), Bounds(commands[i]), IsLive(commands[i])));
+        for (int i = start; i < commands.Count; i++) _now.Add((commands[i].ContentHash(), commands[i].EstimatedBounds(), IsLive(commands[i])));
 
         bool full = !_valid || start != _lastStart || _now.Count != _last.Count;
         Rect dirty = default;
@@ -116,60 +116,6 @@ internal sealed class RaylibUiPicture : IDisposable
 
     /// <summary>Render-texture pictures (a camera's) may change without their command changing: always redrawn.</summary>
     private static bool IsLive(UiDrawCommand c) => c.Kind == UiDrawKind.Quad && c.Texture is RenderTexture;
-
-    private static long Hash(UiDrawCommand c)
-    {
-        var h = new HashCode();
-        h.Add(c.Kind);
-        switch (c.Kind)
-        {
-            case UiDrawKind.Quad:
-                h.Add(c.Texture?.Id ?? 0);
-                h.Add(c.Texture?.Version ?? 0);
-                h.Add(c.P0); h.Add(c.P1); h.Add(c.P2); h.Add(c.P3);
-                h.Add(c.Uv0); h.Add(c.Uv1); h.Add(c.Uv2); h.Add(c.Uv3);
-                h.Add(c.Color);
-                break;
-            case UiDrawKind.Text:
-                h.Add(c.Text);
-                h.Add(c.FontSize);
-                h.Add(c.Position);
-                h.Add(c.Rotation);
-                h.Add(c.Bold);
-                h.Add(c.Color);
-                break;
-            default:
-                h.Add(c.Clip);
-                break;
-        }
-        // Two independent 32-bit hashes: a change that one misses the other still sees.
-        long low = (uint)h.ToHashCode();
-        long high = (uint)HashCode.Combine(c.Kind, c.P0, c.P2, c.Position, c.Text, c.Color, c.Texture?.Version ?? 0, c.Uv0);
-        return low | (high << 32);
-    }
-
-    /// <summary>Where a command can draw, in screen pixels (y up); generous for text, whose glyph boxes are not known here.</summary>
-    private static Rect Bounds(UiDrawCommand c)
-    {
-        switch (c.Kind)
-        {
-            case UiDrawKind.Quad:
-            {
-                var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
-                var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
-                return Rect.FromMinMax(min.X, min.Y, max.X, max.Y);
-            }
-            case UiDrawKind.Text:
-            {
-                float size = MathF.Max(1f, c.FontSize);
-                // Every glyph at most a font size wide, lines at most two sizes tall, in any rotation about the corner.
-                float r = (c.Text?.Length ?? 0) * size + 2 * size + 4;
-                return Rect.FromMinMax(c.Position.X - r, c.Position.Y - r, c.Position.X + r, c.Position.Y + r);
-            }
-            default:
-                return c.Clip;
-        }
-    }
 
     private static Rect Union(Rect a, Rect b) =>
         Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));

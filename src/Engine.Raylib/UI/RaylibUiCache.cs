@@ -1,0 +1,136 @@
+using System.Numerics;
+using Dalmoran.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dalmoran.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI over the 3D view through a transparent picture of the steps that stay the same (the match screen's
+/// buttons, panels and labels): software GL shaded every layer of every button each frame. The picture holds
+/// premultiplied colour, so copying it over the view gives the colours the steps would have given drawn one by one.
+/// It is redrawn only where its steps changed, and copied only where they lie. Steps that change are drawn straight
+/// to the screen, under or over the picture (<see cref="UiCachePlan"/>).
+/// </summary>
+internal sealed class RaylibUiCache : IDisposable
+{
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private RenderTexture2D _target;
+    private readonly UiCachePlan _plan = new(RaylibUi.Bounds);
+    private int _lastFrame = -1;
+
+    /// <summary>Figures of the last frame, for benches: steps kept and drawn directly, pixels redrawn into the picture and copied from it.</summary>
+    public (int kept, int direct, long redrawn, long copied) LastFigures { get; private set; }
+
+    public void Draw(List<UiDrawCommand> commands, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            _plan.Invalidate();
+        }
+        // A frame drawn some other way (a full-screen cover) in between: start the picture afresh.
+        if (_lastFrame != Time.FrameCount - 1) _plan.Invalidate();
+        _lastFrame = Time.FrameCount;
+        _plan.Plan(commands, w, h, Time.FrameCount);
+
+        long redrawn = 0, copied = 0;
+        foreach (var d in _plan.Dirty) redrawn += (long)(d.Width * d.Height);
+        foreach (var r in _plan.Composite) copied += (long)(r.Width * r.Height);
+        LastFigures = (_plan.Count(UiCachePlan.Layer.Cached), _plan.Count(UiCachePlan.Layer.Under) + _plan.Count(UiCachePlan.Layer.Over), redrawn, copied);
+
+        Rlgl.DisableBackfaceCulling();
+        if (_plan.Dirty.Count > 0) Redraw(commands, h);
+        DrawLayer(commands, UiCachePlan.Layer.Under, null, h);
+        CopyPicture(w, h);
+        DrawLayer(commands, UiCachePlan.Layer.Over, null, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Clears the dirty rectangles of the picture and draws the kept steps there again.</summary>
+    private void Redraw(List<UiDrawCommand> commands, int h)
+    {
+        RL.BeginTextureMode(_target);
+        // Colour blends as on the screen; alpha gathers coverage, so the picture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        foreach (var d in _plan.Dirty)
+        {
+            RaylibUi.Scissor(d, h);
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            DrawLayer(commands, UiCachePlan.Layer.Cached, d, h);
+            RL.EndScissorMode();
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Draws the steps of one layer in order, each inside its clip rectangle and inside <paramref name="limit"/>.</summary>
+    private void DrawLayer(List<UiDrawCommand> commands, UiCachePlan.Layer layer, Rect? limit, int h)
+    {
+        Rect? clip = null, scissor = limit;
+        if (limit is { } l0) RaylibUi.Scissor(l0, h);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.PushClip: clip = c.Clip; continue;
+                case UiDrawKind.PopClip: clip = null; continue;
+            }
+            if (_plan.LayerOf(i) != layer) continue;
+            if (limit is { } l && !_plan.AreaOf(i).Overlaps(l)) continue;
+            Rect? want = clip is { } k ? limit is { } l1 ? RaylibUi.Intersect(k, l1) : k : limit;
+            if (want != scissor)
+            {
+                if (scissor is not null) RL.EndScissorMode();
+                if (want is { } s) RaylibUi.Scissor(s, h);
+                scissor = want;
+            }
+            RaylibUi.DrawStep(c, h);
+        }
+        if (scissor != limit)
+        {
+            if (scissor is not null) RL.EndScissorMode();
+            if (limit is { } l2) RaylibUi.Scissor(l2, h);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Lays the picture's filled rectangles over the screen (premultiplied: one plus the rest times what is there).</summary>
+    private void CopyPicture(int w, int h)
+    {
+        if (_plan.Composite.Count == 0) return;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var r in _plan.Composite)
+        {
+            // The picture's row 0 is the screen's bottom row, as the engine's y is.
+            Corner(r.XMin, r.YMax, w, h);
+            Corner(r.XMin, r.YMin, w, h);
+            Corner(r.XMax, r.YMin, w, h);
+            Corner(r.XMax, r.YMax, w, h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static void Corner(float x, float y, int w, int h)
+    {
+        Rlgl.TexCoord2f(x / w, y / h);
+        Rlgl.Vertex2f(x, h - y);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}
