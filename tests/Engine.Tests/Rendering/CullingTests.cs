@@ -22,6 +22,25 @@ public class CullingTests
         }
     }
 
+    /// <summary>Walks a humanoid along a line and swings every bone, as an animator does, each frame.</summary>
+    private sealed class Flail : ScriptBehaviour
+    {
+        public Vector3 Step;
+        public float Phase;
+        protected override void Update()
+        {
+            Transform.Position += Step;
+            float t = Time.FrameCount * 0.21f + Phase;
+            int k = 0;
+            foreach (var bone in Transform.GetComponentsInChildren<Transform>())
+            {
+                if (bone == Transform || bone.GetComponent<MeshRenderer>() is not null) continue;
+                k++;
+                bone.LocalRotation = Quat.Euler(MathF.Sin(t + k) * 70f, MathF.Cos(t * 1.3f + k) * 90f, MathF.Sin(t * 0.7f - k) * 40f);
+            }
+        }
+    }
+
     private static (Camera cam, List<MeshRenderer> all) Field()
     {
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -55,6 +74,24 @@ public class CullingTests
         drift.Step = new Vector3(0, 0, 0.5f);
         drift.Turn = false;
         all[5].Filter!.SharedMesh = Mesh.Box(new Vector3(3, 1, 3));
+        // Characters whose parts move every frame, walking in and out of the views: one big and stretched, one under
+        // a far-off container, one whose hips are moved a long way from its root, one with a stretched chest.
+        var crowd = new GameObject("crowd").Transform;
+        crowd.Position = new Vector3(400, 0, 0);
+        for (int i = 0; i < 12; i++)
+        {
+            var h = HumanoidBuilder.Build(name: $"walker{i}");
+            if (i == 3) h.Transform.LocalScale = new Vector3(2.5f, 6f, 1.5f);
+            if (i == 5) h.Transform.SetParent(crowd, false);
+            if (i == 7) h.GetComponent<HumanoidRig>()!.GetBoneTransform(HumanBodyBones.Hips)!.LocalPosition = new Vector3(0, 0.9f, 9f);
+            if (i == 9) h.GetComponent<HumanoidRig>()!.GetBoneTransform(HumanBodyBones.Chest)!.LocalScale = new Vector3(1f, 5f, 2f);
+            h.Transform.Position = new Vector3(-90 + i * 15, rand.Next(-5, 10), rand.Next(-60, 60));
+            h.Transform.Rotation = Quat.Euler(0, i * 40f, 0);
+            var flail = h.AddComponent<Flail>();
+            flail.Step = new Vector3(i % 2 == 0 ? 1.1f : -0.9f, 0, i % 3 == 0 ? 0.6f : -0.3f);
+            flail.Phase = i;
+            all.AddRange(h.GetComponentsInChildren<MeshRenderer>());
+        }
         return (cam, all);
     }
 
@@ -133,6 +170,7 @@ public class CullingTests
             if (f == 90) all[16].Enabled = false;
             if (f == 95) { all[16].Enabled = true; all[19].Filter!.SharedMesh!.Vertices = Array.Empty<Vector3>(); }
             if (f == 70) EngineObject.Destroy(gone);
+            if (f == 65) all[^30].Transform.LocalScale *= 3f;
             if (f == 75) all[22].GameObject.SetActive(false);
             if (f == 78) all[22].GameObject.SetActive(true);
             if (f == 100) cam.Transform.Rotation = Quat.Euler(pitch, yaw - 40f, 0);
@@ -153,5 +191,48 @@ public class CullingTests
         }
         Assert.True(seenAtAll > 0);
         Assert.True(settledAtAll > 200, $"only {settledAtAll} renderers settled");
+    }
+
+    public static IEnumerable<object[]> Stretches() => new[]
+    {
+        new object[] { "none", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1) },
+        new object[] { "root", new Vector3(2.5f, 6f, 1.5f), new Vector3(1, 1, 1), new Vector3(1, 1, 1) },
+        new object[] { "chest", new Vector3(1, 1, 1), new Vector3(1f, 5f, 2f), new Vector3(1, 1, 1) },
+        new object[] { "container", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(4f, 1f, 4f) },
+    };
+
+    /// <summary>
+    /// A character whose bones swing every frame, stretched here and there, while the view's edge sweeps across it:
+    /// each part counts as seen exactly when its worked-out bounds are in view, however its box of reach was found.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stretches))]
+    public void PartsOfASwingingCharacterAreSeenExactlyAsTheirBoundsSay(string where, Vector3 root, Vector3 chest, Vector3 container)
+    {
+        var host = HeadlessHost.Start();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        var holder = new GameObject("holder").Transform;
+        holder.LocalScale = container;
+        holder.Position = new Vector3(0, 0, 12);
+        var h = HumanoidBuilder.Build(name: where);
+        h.Transform.SetParent(holder, false);
+        h.Transform.LocalScale = root;
+        h.GetComponent<HumanoidRig>()!.GetBoneTransform(HumanBodyBones.Chest)!.LocalScale = chest;
+        h.AddComponent<Flail>().Phase = 2;
+        var parts = h.GetComponentsInChildren<MeshRenderer>();
+        int partly = 0;
+        for (int f = 0; f < 240; f++)
+        {
+            // Half a degree a frame from well left of the character to well right of it, and back.
+            float yaw = f < 120 ? -45f + f * 0.75f : 45f - (f - 120) * 0.75f;
+            cam.Transform.Rotation = Quat.Euler(f % 7 - 3, yaw, 0);
+            host.RunFrame();
+            var expected = Reference(cam);
+            Assert.Equal(expected, RenderSystem.Views.Single().Visible);
+            int seen = parts.Count(p => expected.Contains(p));
+            if (seen > 0 && seen < parts.Length) partly++;
+        }
+        Assert.True(partly > 10, $"the view's edge crossed the character in only {partly} frames");
     }
 }
