@@ -28,8 +28,6 @@ public static partial class RenderSystem
     // Renderers whose visibility changes this frame and their new masks, taken before any callback runs.
     private static readonly List<Renderer> Changed = new();
     private static readonly List<ulong> ChangedMasks = new();
-    // What one camera sees this frame, a bit per registry index, so the lists come out in registry order.
-    private static ulong[] _seenNow = new ulong[4];
     // Each moving renderer's world bounds and layer bit, worked out once a frame for all cameras.
     private static Renderer[] _movers = new Renderer[256];
     private static Bounds[] _bounds = new Bounds[256];
@@ -85,6 +83,7 @@ public static partial class RenderSystem
 
     private static void Reset()
     {
+        ListAllVisible();
         Renderers.Clear();
         Changed.Clear();
         Moving.Clear();
@@ -108,6 +107,7 @@ public static partial class RenderSystem
     internal static void Register(Renderer r)
     {
         if (r.RegistryIndex >= 0) return;
+        ListAllVisible();
         r.RegistryIndex = Renderers.Count;
         Renderers.Add(r);
         if (_shown.Length < Renderers.Count) Array.Resize(ref _shown, Renderers.Count * 2);
@@ -119,6 +119,7 @@ public static partial class RenderSystem
     {
         int i = r.RegistryIndex;
         if (i < 0) return;
+        ListAllVisible();
         if (r.CellSlot >= 0) LeaveCell(r);
         else RemoveMoving(r);
         int last = Renderers.Count - 1;
@@ -318,7 +319,6 @@ public static partial class RenderSystem
         int n = Renderers.Count;
         int words = (n + 63) >> 6;
         if (_pending.Length < n) _pending = new ulong[n * 2];
-        if (_seenNow.Length < words) _seenNow = new ulong[words * 2];
         int moving = Moving.Count;
         if (_bounds.Length < moving) { _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _hasBounds = new bool[moving * 2]; _movers = new Renderer[moving * 2]; }
         Moving.CopyTo(_movers);
@@ -350,10 +350,12 @@ public static partial class RenderSystem
                 if (viewIndex == ViewPool.Count) ViewPool.Add(new CameraView(cam));
                 var view = ViewPool[viewIndex++];
                 view.Camera = cam;
-                view.Visible.Clear();
+                view.VisibleList.Clear();
                 ViewList.Add(view);
                 var memory = SettledSeenBy(cam, words);
-                var now = _seenNow;
+                if (view.Seen.Length < words) view.Seen = new ulong[words * 2];
+                var now = view.Seen;
+                view.Words = words;
                 Array.Copy(memory.Seen, now, words);
                 var planes = memory.Planes;
                 int mask = cam.CullingMask;
@@ -372,21 +374,21 @@ public static partial class RenderSystem
                     if (g.IsAlive() && g.Enabled && g.SelectLod(cam) != l.LodIndex) continue;
                     if (l.InView) SetBit(now, l.Renderer.RegistryIndex);
                 }
-                // In registry order, as one pass over every renderer would list them.
                 ulong bit = 1UL << cam.Slot;
-                var visible = view.Visible;
                 for (int w = 0; w < words; w++)
                 {
                     ulong word = now[w];
+                    visibleTotal += System.Numerics.BitOperations.PopCount(word);
                     while (word != 0)
                     {
                         int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word);
                         word &= word - 1;
-                        visible.Add(Renderers[i]);
                         _pending[i] |= bit;
                     }
                 }
-                visibleTotal += visible.Count;
+                // The list is made when asked for, or before the registry next changes.
+                view.Listed = false;
+                _unlisted = true;
             }
         FrameVisibleCount = visibleTotal;
         // Renderers still for long enough join the grid (after the tests, so this frame's lists are untouched).
@@ -408,6 +410,35 @@ public static partial class RenderSystem
         }
         Changed.Clear();
         Array.Clear(_movers, 0, moving);
+    }
+
+    private static bool _unlisted;
+
+    /// <summary>Lists what a view saw, in registry order, as one pass over every renderer would list them.</summary>
+    internal static void ListVisible(CameraView view)
+    {
+        var visible = view.VisibleList;
+        visible.Clear();
+        var seen = view.Seen;
+        for (int w = 0; w < view.Words; w++)
+        {
+            ulong word = seen[w];
+            while (word != 0)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                visible.Add(Renderers[i]);
+            }
+        }
+        view.Listed = true;
+    }
+
+    /// <summary>The registry is about to change: views not yet listed are listed from it as the culling pass left it.</summary>
+    private static void ListAllVisible()
+    {
+        if (!_unlisted) return;
+        _unlisted = false;
+        foreach (var view in ViewPool) if (!view.Listed) ListVisible(view);
     }
 
     /// <summary>Works out again the boxes of the cells whose members changed.</summary>

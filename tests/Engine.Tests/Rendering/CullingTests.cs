@@ -235,4 +235,24 @@ public class CullingTests
         }
         Assert.True(partly > 10, $"the view's edge crossed the character in only {partly} frames");
     }
+
+    /// <summary>A view's list is what the culling pass saw, even when it is first read after renderers came and went.</summary>
+    [Fact]
+    public void AViewReadAfterRenderersCameAndWentListsWhatTheCullingPassSaw()
+    {
+        var host = HeadlessHost.Start();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var mat = Material.Lit(Color.Gray);
+        var boxes = Enumerable.Range(0, 6).Select(i => MeshRenderer.CreateObject($"b{i}", Mesh.Box(), mat, new Vector3(i - 3, 0, 10)).GetComponent<MeshRenderer>()!).ToList();
+        host.RunFrames(40);
+        host.RunFrame();
+        var view = RenderSystem.Views.Single();
+        // The first box goes (the last takes its place in the registry) and a new one comes, before anyone reads the view.
+        boxes[0].Enabled = false;
+        var late = MeshRenderer.CreateObject("late", Mesh.Box(), mat, new Vector3(0, 1, 10)).GetComponent<MeshRenderer>()!;
+        Assert.Equal(boxes, view.Visible);
+        Assert.DoesNotContain(late, view.Visible);
+        host.RunFrame();
+        Assert.Equal(boxes.Skip(1).Append(late).OrderBy(r => RenderSystem.AllRenderers.ToList().IndexOf(r)), RenderSystem.Views.Single().Visible);
+    }
 }
