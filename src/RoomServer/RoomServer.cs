@@ -10,7 +10,7 @@ namespace Dalmoran.RoomServer;
 /// the exclusive side of one lock, handled whole before the next message; stream updates, most of the traffic,
 /// touch only their own room and run under the shared side plus the room's lock, so rooms relay in parallel.
 /// A failure inside one handler is logged and costs only that message.</summary>
-public sealed class RoomServer : IServerTransportEvents, IDisposable
+public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 {
     // Re-entrant: a disconnect asked for inside a handler can come back through the transport on the same thread.
     private readonly ReaderWriterLockSlim _gate = new(LockRecursionPolicy.SupportsRecursion);
@@ -73,6 +73,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
                             CloseRoom(room);
                     }
                 }
+                ReleaseHeldSearches();
                 PushRoomLists(now);
             }
             catch (Exception e)
@@ -165,6 +166,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         }
         peer.Room = null;
         peer.Actor = null;
+        ReleaseHeldSearches();
     }
 
     private void Kick(ServerPeer peer, string reason)
@@ -454,23 +456,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
             if (filter is null) { OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.InvalidOperation, "Invalid filter: " + error); return true; }
         }
         if (!useLobby) { lobby = peer.LobbyName ?? string.Empty; lobbyType = peer.LobbyType; }
-        var candidates = LobbyRooms(peer.Partition, lobby, lobbyType)
-            .Where(x => x.IsOpen && x.IsVisible && !x.IsFull && x.CloseAtMs < 0)
-            .Where(x => expectedMax == 0 || x.MaxPlayers == expectedMax)
-            .Where(x => filter is null || filter.Matches(x.TryGetListed))
-            .ToList();
-        if (candidates.Count == 0)
-        {
-            OpFailed(peer, FailedOp.JoinRandom, NetErrorCode.NoRandomMatchFound, NetErrorCode.NoRandomMatchFoundText);
-            return true;
-        }
-        var pick = mode switch
-        {
-            MatchmakingMode.FillRoom => candidates.OrderByDescending(x => x.Actors.Count).ThenBy(x => x.Serial).First(),
-            MatchmakingMode.SerialMatching => candidates.OrderBy(x => x.Serial).First(),
-            _ => candidates[_random.Next(candidates.Count)],
-        };
-        AddActor(pick, peer, playerProps, created: false);
+        RandomJoin(new RandomSearch(peer, filterText, filter, expectedMax, mode, lobby, lobbyType, playerProps));
         return true;
     }
 
@@ -557,6 +543,7 @@ public sealed class RoomServer : IServerTransportEvents, IDisposable
         foreach (var call in room.Buffered) _transport.Send(peer.Id, call.Message, Delivery.Reliable);
         Interlocked.Add(ref Stats.MessagesOut, room.Buffered.Count);
         MarkLobbyDirty(room);
+        ReleaseHeldSearches();
     }
 
     private bool OnLeaveRoom(ServerPeer peer, ref NetReader r)

@@ -33,6 +33,10 @@ public sealed class ServerConfig
     /// <summary>Shortest time between two room-list pushes to one lobby.</summary>
     public int RoomListIntervalMs { get; set; } = 250;
 
+    /// <summary>How long a player told that no room qualifies for its random join has to create its room; random
+    /// joins for the same rooms that arrive meanwhile wait for that room instead of failing too.</summary>
+    public int RandomJoinCreateWindowMs { get; set; } = 3000;
+
     /// <summary>Where the server writes its log lines (rooms, peers, refusals). Null keeps it quiet.</summary>
     public Action<string>? Log { get; set; }
 }

@@ -10,9 +10,17 @@ public sealed class MatchmakingTests
     /// <summary>Quick play as the game does it: join a random room of the mode, create a public one when none qualifies.</summary>
     private static void QuickPlay(Rig rig, TestClient c, string mode)
     {
-        c.Net.JoinRandomRoom($"C1 = \"{mode}\"", 10, MatchmakingMode.FillRoom, Lobby);
+        Search(c, mode);
         rig.PumpUntil(() => c.Net.InRoom || c.Events.Has("random failed"), "random join answered");
         if (c.Net.InRoom) return;
+        CreatePublic(c, mode);
+        rig.PumpUntil(() => c.Net.InRoom, "room created");
+    }
+
+    private static void Search(TestClient c, string mode) => c.Net.JoinRandomRoom($"C1 = \"{mode}\"", 10, MatchmakingMode.FillRoom, Lobby);
+
+    private static void CreatePublic(TestClient c, string mode)
+    {
         var now = new DateTime(2024, 5, 1, 13, 7, 9, 42);
         var name = $"dev{c.Net.NickName}{now.Hour}{now.Minute}{now.Second}{now.Millisecond}Pu_1{mode}";
         c.Net.CreateRoom(name, new RoomOptions
@@ -23,8 +31,21 @@ public sealed class MatchmakingTests
             CustomRoomProperties = new NetHashtable { ["gm"] = mode, ["C1"] = mode, ["RT"] = 600, ["IGS"] = false },
             CustomRoomPropertiesForLobby = ["C1", "gm"],
         }, Lobby);
-        rig.PumpUntil(() => c.Net.InRoom, "room created");
     }
+
+    /// <summary>Pumps the clients, each creating its room as soon as it is told that none qualifies, until all are in one.</summary>
+    private static List<TestClient> QuickPlayTogether(Rig rig, string mode, params TestClient[] clients)
+    {
+        var creators = new List<TestClient>();
+        rig.PumpUntil(() =>
+        {
+            foreach (var c in clients)
+                if (!creators.Contains(c) && c.Events.Has("random failed")) { creators.Add(c); CreatePublic(c, mode); }
+            return clients.All(c => c.Net.InRoom);
+        }, "every searcher in a room");
+        return creators;
+    }
+
 
     [Fact]
     public void Quick_play_creates_a_public_room_that_the_same_mode_joins_and_another_mode_does_not()
@@ -45,6 +66,43 @@ public sealed class MatchmakingTests
         QuickPlay(rig, c, "DeathMatchTeam");
         Assert.NotEqual(a.Net.CurrentRoom.Name, c.Net.CurrentRoom!.Name);
         Assert.EndsWith("Pu_1DeathMatchTeam", c.Net.CurrentRoom.Name);
+    }
+
+    [Fact]
+    public void Two_players_searching_at_the_same_moment_meet_in_one_room()
+    {
+        using var rig = new Rig();
+        var a = rig.LobbyClient("A");
+        var b = rig.LobbyClient("B");
+        Search(a, "DeathMatch");
+        Search(b, "DeathMatch");
+        var creators = QuickPlayTogether(rig, "DeathMatch", a, b);
+        Assert.Single(creators);
+        Assert.Equal(a.Net.CurrentRoom!.Name, b.Net.CurrentRoom!.Name);
+        Assert.Equal(1, rig.Server.RoomCount);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the first searcher quits
+    [InlineData(false)] // the first searcher stays in the lobby and never creates its room
+    public void A_search_held_behind_a_searcher_that_creates_nothing_is_answered_and_makes_its_own_room(bool firstQuits)
+    {
+        // Quitting must free the held search at once, long before the creation window ends.
+        using var rig = new Rig(c => c.RandomJoinCreateWindowMs = firstQuits ? 60_000 : 1_500);
+        var a = rig.LobbyClient("A");
+        var b = rig.LobbyClient("B");
+        Search(a, "DeathMatch");
+        rig.PumpUntil(() => a.Events.Has("random failed"), "first searcher told no room qualifies");
+        Search(b, "DeathMatch");
+        if (firstQuits)
+        {
+            rig.PumpFor(200);
+            Assert.False(b.Events.Has("random failed") || b.Net.InRoom, "the second search was answered before the first searcher's room could exist");
+            a.Net.Disconnect();
+        }
+        var creators = QuickPlayTogether(rig, "DeathMatch", b);
+        Assert.Equal([b], creators);
+        Assert.EndsWith("Pu_1DeathMatch", b.Net.CurrentRoom!.Name);
     }
 
     [Fact]
