@@ -18,8 +18,9 @@ public class StartScreenUIEventRegister : ScriptBehaviour
 
     /// <summary>The currency bar's handler of record changes ("cash", "gold", "dia"); the economy plugs in here.</summary>
     public static Action<string, object?>? CurrencyValueChanged;
-    /// <summary>Publishes the remaining round time to the room; the networking side plugs in here.</summary>
-    public static Action<TimeSpan>? UpdateRoundTime;
+    /// <summary>Publishes the remaining round time to the room (the master keeps "RT" at the seconds left, which a
+    /// client whose round starts later starts its own countdown from).</summary>
+    public static Action<TimeSpan>? UpdateRoundTime = static t => NetworkManager.Instance?.UpdateRoundTime(t);
 
     protected override void OnEnable()
     {

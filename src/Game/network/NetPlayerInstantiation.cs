@@ -182,6 +182,8 @@ public partial class NetPlayerInstantiation : NetBehaviour
             customisedPlayerId[owner] = new();
             playerNames[owner] = new();
             netPlayers.Add(netPlayer);
+            // A player who arrives during the window counts down to the master's end of it, not to a window of its own.
+            if (_matchmakingTimeOutStarted && owner != Client.LocalPlayer.ActorNumber) SendRemainingTimeOut(_timeLeftForMatchMaking - Time.UnscaledTime);
         }
         if (playersId[owner].Contains(id1)) return;
 

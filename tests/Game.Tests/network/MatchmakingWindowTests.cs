@@ -36,6 +36,22 @@ public class MatchmakingWindowTests
     }
 
     [Fact]
+    public void A_player_who_announces_itself_during_the_window_is_told_how_much_of_it_the_master_has_left()
+    {
+        using var m = new Spawning.Match(peers: 1);
+        var peer = m.Peers[0];
+        var hud = m.G.F.Hud;
+        m.G.RunUntil(() => m.Spawner._localPlayer is not null && hud.MatchMakingTimerText != "", "the master's window");
+        m.G.RunFor(8f);
+        peer.Announce(1, peer.Actor * NetProtocol.ViewIdsPerActor + 1, "late");
+        m.G.RunUntil(() => peer.TimeOuts.Count > 0, "the time left reaches the new player");
+        var (seconds, sender) = peer.TimeOuts[^1];
+        Assert.Equal(m.GameActor, sender);
+        Assert.InRange(seconds, Seconds(hud) - 1.5, Seconds(hud) + 1.5);
+        Assert.InRange(seconds, 15, 23);
+    }
+
+    [Fact]
     public void A_joiner_gathers_under_the_countdown_box_and_takes_the_time_left_from_the_master_only()
     {
         using var g = new OnlineGame(matchMap: true);

@@ -24,6 +24,7 @@ public class NetPlayerInstantiationTests
         public readonly NetworkView View;
         public readonly List<(int Template, int Id, string Name, int Owner, int Sender)> Spawns = new();
         public readonly List<(int Target, int Count)> BotRequests = new();
+        public readonly List<(double Seconds, int Sender)> TimeOuts = new();
 
         public SpawnerView(OnlineRig.Peer peer)
         {
@@ -33,7 +34,7 @@ public class NetPlayerInstantiationTests
                 Spawns.Add(((int)a[2]!, (int)a[3]!, (string)a[4]!, ((NetPlayer)a[5]!).ActorNumber, info.SenderActor)));
             View.AddRpcHandler("SpawnAiOnNetwork", [typeof(NetPlayer), typeof(int), typeof(int)], (a, _) =>
                 BotRequests.Add((((NetPlayer)a[0]!).ActorNumber, (int)a[1]!)));
-            View.AddRpcHandler("ReceiveRemainingTimeOut", [typeof(double)], (_, _) => { });
+            View.AddRpcHandler("ReceiveRemainingTimeOut", [typeof(double)], (a, info) => TimeOuts.Add(((double)a[0]!, info.SenderActor)));
             peer.Net.RegisterView(View);
         }
 

@@ -256,6 +256,20 @@ public class OnlineMatchTests
     }
 
     [Fact]
+    public void The_master_keeps_RT_at_its_rounds_time_left_for_a_client_whose_round_starts_later()
+    {
+        using var o = new Online(gameIsMaster: true);
+        // The menu's network singletons, whose network manager publishes the round time.
+        NetworkObjects.Build();
+        o.StartMatch();
+        o.F.Host.RunSeconds(5f);
+        o.Rig.PumpUntil(() => o.B.PropertyChanges.Any(c => c.Key == "RT" && c.Value is int s && s <= 56), "RT follows the master's round");
+        var writes = o.B.PropertyChanges.Where(c => c.Key == "RT").ToList();
+        Assert.All(writes, c => Assert.Equal(o.GameActor, c.Sender));
+        Assert.InRange((int)writes[^1].Value!, 50, 56);
+    }
+
+    [Fact]
     public void The_master_puts_RT_back_to_the_full_round_of_the_match_settings()
     {
         using var o = new Online(gameIsMaster: true);
