@@ -229,7 +229,8 @@ public class kt_MiniMap : MonobehaviorBase
         m_Canvas = canvasGo.AddComponent<Canvas>();
         var scaler = canvasGo.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        // Scaled as the match screen beside it is.
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var root = (RectTransform)canvasGo.Transform;
 
         var dim = Img(root, "WorldMapShade", null, new Color(0, 0, 0, 0.6f));

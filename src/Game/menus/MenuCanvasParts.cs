@@ -22,7 +22,8 @@ public static class MenuCanvasParts
         canvas.SortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        // The whole reference area stays on screen at any shape of window: a 4:3 window gets more height, not a cut edge.
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         return canvas;
     }
 

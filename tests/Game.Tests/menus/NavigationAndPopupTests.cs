@@ -9,6 +9,36 @@ public class NavigationAndPopupTests : IDisposable
     private readonly MenuFixture _f = new();
     public void Dispose() => _f.Dispose();
 
+    [Theory]
+    [InlineData(400, 300)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Every_button_of_the_main_menu_lies_on_the_screen_at_any_window_shape(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        try
+        {
+            _f.StartGame();
+            _f.Host.RunFrames(2);
+            var canvas = GameObject.Find("MenuCanvas")!;
+            var off = new List<string>();
+            foreach (var b in canvas.GetComponentsInChildren<Dalmoran.Engine.UI.Button>())
+            {
+                var r = ((Dalmoran.Engine.UI.RectTransform)b.Transform).WorldRect;
+                if (r.XMin < -0.5f || r.YMin < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f) off.Add($"{b.GameObject.Name} {r}");
+            }
+            Assert.Contains(canvas.GetComponentsInChildren<Dalmoran.Engine.UI.Button>(), b => b.GameObject.Name == "ExitButton");
+            Assert.True(off.Count == 0, "off the screen: " + string.Join(", ", off));
+        }
+        finally
+        {
+            Screen.Width = 1280;
+            Screen.Height = 720;
+        }
+    }
+
     [Fact]
     public void Escape_runs_the_back_action_inside_the_short_fade_and_opens_the_exit_popup_on_the_main_screen()
     {
