@@ -27,6 +27,8 @@ public class kt_MiniMap : MonobehaviorBase
     public bool DynamicRotation = true, SmoothRotation = true;
     public float LerpRotation = 8f, LerpTransition = 7f, timeToResizeMap = 2f;
     public Vector2 MiniMapSize = new(CornerMapWidth, CornerMapWidth), MiniMapPosition = new(-135, -200);
+    /// <summary>The map camera's half-size in metres in the corner map and in the world map (a map may set its own).</summary>
+    public float cornerOrthographicSize = CornerOrthographicSize, worldOrthographicSize = WorldOrthographicSize;
     public Vector2 FullMapSize = new(WorldMapWidth, WorldMapWidth), FullMapPosition = Vector2.Zero;
     public Vector2 minimapAnchor = new(1, 1), worldMapAnchor = new(0.5f, 0.5f);
     public GameObject? closeButton, worldMapDisabler, worldMapImage, zoomButtons;
@@ -104,6 +106,14 @@ public class kt_MiniMap : MonobehaviorBase
 
     public void DisableWorldMap() => OnMapClicked(false);
 
+    /// <summary>The map's own view sizes (a small map is seen closer); sizes that are not positive are ignored.</summary>
+    public void SetViewSizes(float corner, float world)
+    {
+        if (float.IsFinite(corner) && corner > 0f) cornerOrthographicSize = corner;
+        if (float.IsFinite(world) && world > 0f) worldOrthographicSize = world;
+        ApplyMode();
+    }
+
     /// <summary>Shows or hides the map (hidden while the scoreboard shows); it always comes back as the corner map.</summary>
     public void EnableMinimap(bool enable)
     {
@@ -139,7 +149,7 @@ public class kt_MiniMap : MonobehaviorBase
         if (worldMapDisabler.IsAlive()) worldMapDisabler!.SetActive(isFullScreen);
         if (worldMapImage.IsAlive()) worldMapImage!.SetActive(isFullScreen);
         if (zoomButtons.IsAlive()) zoomButtons!.SetActive(!isFullScreen);
-        if (MMCamera.IsAlive()) MMCamera!.OrthographicSize = isFullScreen ? WorldOrthographicSize : CornerOrthographicSize;
+        if (MMCamera.IsAlive()) MMCamera!.OrthographicSize = isFullScreen ? worldOrthographicSize : cornerOrthographicSize;
         if (m_Canvas.IsAlive()) m_Canvas!.SortingOrder = isFullScreen ? 4 : -1;
         foreach (var root in new[] { MMUIRoot, MItemUIRoot })
         {
@@ -212,7 +222,7 @@ public class kt_MiniMap : MonobehaviorBase
         _rig.Transform.Rotation = Quat.Euler(90, 0, 0);
         MMCamera = _rig.AddComponent<Camera>();
         MMCamera.Orthographic = true;
-        MMCamera.OrthographicSize = CornerOrthographicSize;
+        MMCamera.OrthographicSize = cornerOrthographicSize;
         MMCamera.Depth = -10;
         MMCamera.ClearFlags = CameraClearFlags.SolidColor;
         MMCamera.BackgroundColor = new Color(0.1f, 0.13f, 0.17f);

@@ -29,6 +29,8 @@ public sealed class WarehouseMazeGenerator() : MapGenerator(MapNames.WarehouseMa
         LoadingBays();
         Placed();
         Viewpoints();
+        // The world map takes in the whole yard; the corner map a few aisles round the player.
+        Map.minimap = new MapData.MinimapView { cornerSize = 40f, worldSize = 95f };
         return Map;
     }
 

@@ -11,9 +11,9 @@ namespace Dalmoran.Game.Tests.World;
 [Collection("engine")]
 public class MapIconTests
 {
-    private static HeadlessHost Load()
+    private static HeadlessHost Load(string name = MapNames.TamberlinMap)
     {
-        var (host, _) = MapSceneFixture.Load(MapNames.TamberlinMap, includeMatch: true);
+        var (host, _) = MapSceneFixture.Load(name, includeMatch: true);
         UpdateManager.EnsureExists();
         host.FrameRate = 20f;
         host.RunFrames(2);
@@ -32,10 +32,12 @@ public class MapIconTests
 
     private const float RingLine = MapSceneBuilder.RingLineShare;
 
-    [Fact]
-    public void The_zone_and_next_area_rings_are_as_wide_on_the_corner_and_world_maps_as_the_areas_they_show()
+    [Theory]
+    [InlineData(MapNames.TamberlinMap)]
+    [InlineData(MapNames.WarehouseMaze)] // its map camera sees less ground
+    public void The_zone_and_next_area_rings_are_as_wide_on_the_corner_and_world_maps_as_the_areas_they_show(string name)
     {
-        var host = Load();
+        var host = Load(name);
         var area = RestrictedArea.Instance!;
         var zoneIcon = area.minimapIcon!;
         var nextIcon = area.nextAreaIcon!;
@@ -64,6 +66,23 @@ public class MapIconTests
             Assert.NotNull(clip.GameObject.GetComponent<Mask>());
             Assert.True(clip.GetSiblingIndex() < map.PlayerIcon!.Transform.GetSiblingIndex());
         }
+    }
+
+    [Fact]
+    public void The_warehouse_fills_most_of_its_world_map_and_the_corner_map_shows_a_part_of_it()
+    {
+        var host = Load(MapNames.WarehouseMaze);
+        var map = kt_MiniMap.Instance!;
+        var bounds = MapInfo.Current!.map!;
+        var centre = (bounds.boundsMin + bounds.boundsMax) * 0.5f;
+        // The building is 120 m wide in a yard 180 m wide.
+        map.OnMapClicked(true);
+        host.RunSeconds(3f);
+        Assert.InRange(WidthOnMap(centre, 60f) / kt_MiniMap.WorldMapWidth, 0.5f, 1f);
+        Assert.InRange(WidthOnMap(centre, (bounds.boundsMax.X - bounds.boundsMin.X) * 0.5f) / kt_MiniMap.WorldMapWidth, 0.5f, 1f);
+        map.OnMapClicked(false);
+        host.RunSeconds(3f);
+        Assert.True(WidthOnMap(centre, 60f) > kt_MiniMap.CornerMapWidth, "the corner map shows the whole building as a small square");
     }
 
     [Fact]

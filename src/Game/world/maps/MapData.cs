@@ -47,6 +47,15 @@ public sealed class MapData
     public List<MapObjectDef> mapObjects = new();
     /// <summary>Camera spots for looking at the map: the ground and above.</summary>
     public List<Viewpoint> viewpoints = new();
+    /// <summary>How much ground the minimap shows; without it, the sizes that suit a large outdoor map.</summary>
+    public MinimapView? minimap;
+
+    public sealed class MinimapView
+    {
+        /// <summary>Half the ground the map camera sees across, in metres: in the corner map and in the world map.</summary>
+        public float cornerSize = kt_MiniMap.CornerOrthographicSize;
+        public float worldSize = kt_MiniMap.WorldOrthographicSize;
+    }
 
     public sealed class Atmosphere
     {

@@ -31,11 +31,11 @@ public static partial class MapSceneBuilder
     /// the radius over the rim point's distance, the corner map shows its width of pixels over twice its camera's
     /// size (its icons are drawn 1.31 times their set size), the world map likewise.
     /// </summary>
-    public static (float minimap, float worldmap) ZoneIconSizePerScale(float rimDistance)
+    public static (float minimap, float worldmap) ZoneIconSizePerScale(float rimDistance, float cornerSize, float worldSize)
     {
         float diameterPerScale = 2f * rimDistance / RingLineShare;
-        return (diameterPerScale * kt_MiniMap.CornerMapWidth / (2f * kt_MiniMap.CornerOrthographicSize) / 1.31f,
-            diameterPerScale * kt_MiniMap.WorldMapWidth / (2f * kt_MiniMap.WorldOrthographicSize));
+        return (diameterPerScale * kt_MiniMap.CornerMapWidth / (2f * cornerSize) / 1.31f,
+            diameterPerScale * kt_MiniMap.WorldMapWidth / (2f * worldSize));
     }
 
     /// <summary>A map icon on the object; hidden icons are shown by their owner.</summary>

@@ -54,6 +54,7 @@ public static partial class MapSceneBuilder
         gm.spawnPointsParent = spawnCentre;
         gm.helicopterMotion = heli;
         gm.minimap = gmGo.AddComponent<kt_MiniMap>();
+        if (map.minimap is { } view) gm.minimap.SetViewSizes(view.cornerSize, view.worldSize);
         gmGo.AddComponent<GameModeInjector>();
         gmGo.AddComponent<GameManagerEventRegister>();
 

@@ -53,7 +53,8 @@ public static partial class MapSceneBuilder
         var zoneIcon = MapIcon(Child(parent, "RestrictedAreaIcon").GameObject, AreaRingSprite, ZoneIconColour, 40f, shown: false, sizedByOwner: true);
         zoneIcon.Target = go.Transform;
         var nextIcon = MapIcon(next.GameObject, AreaRingSprite, NextAreaIconColour, 40f, shown: false, sizedByOwner: true);
-        var (minimapPerScale, worldmapPerScale) = ZoneIconSizePerScale(z.radiusPoint.Length());
+        var view = ctx.Map.minimap ?? new MapData.MinimapView();
+        var (minimapPerScale, worldmapPerScale) = ZoneIconSizePerScale(z.radiusPoint.Length(), view.cornerSize, view.worldSize);
         // Network view and half come first: offline the zone removes them before anything looks for them.
         go.AddComponent<NetView>().viewId = MapViewIds.RestrictedArea;
         go.AddComponent<RestrictedAreaNet>();
