@@ -56,6 +56,14 @@ public static class Program
             float seconds = rest0.Length > 1 && float.TryParse(rest0[1], System.Globalization.CultureInfo.InvariantCulture, out var sec) ? sec : 600f;
             return MatchBench.Run(map, seconds, dataDir);
         }
+        // `paths [MAP] [--data-dir DIR]`: the bots' path searches on a real map, to every cover node.
+        if (args.Length > 0 && args[0] == "paths")
+        {
+            int d = Array.IndexOf(args, "--data-dir");
+            string? dataDir = d >= 0 && d + 1 < args.Length ? args[d + 1] : null;
+            var rest0 = args.Where((a, i) => i > 0 && (d < 0 || (i != d && i != d + 1))).ToArray();
+            return PathBench.Run(rest0.Length > 0 ? rest0[0] : "TamberlinMap", dataDir);
+        }
         bool quick = args.Contains("--short");
         var rest = args.Where(a => a != "--short").ToArray();
         IConfig config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
