@@ -198,13 +198,18 @@ internal static class Geometry
     }
 
     /// <summary>Entry distance of a ray into an axis-aligned box (0 inside), or false.</summary>
-    public static bool RayAabb(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, float maxT, out float tEnter)
+    public static bool RayAabb(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, float maxT, out float tEnter) =>
+        RayAabb(o, invD, min, max, maxT, out tEnter, out _);
+
+    /// <summary>Entry and exit distances of a ray in an axis-aligned box (entry 0 inside, exit at most maxT), or false.</summary>
+    public static bool RayAabb(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, float maxT, out float tEnter, out float tExit)
     {
         var t1 = (min - o) * invD; var t2 = (max - o) * invD;
         var tmin = Vector3.Min(t1, t2); var tmax = Vector3.Max(t1, t2);
         float enter = MathF.Max(MathF.Max(tmin.X, tmin.Y), MathF.Max(tmin.Z, 0f));
         float exit = MathF.Min(MathF.Min(tmax.X, tmax.Y), MathF.Min(tmax.Z, maxT));
         tEnter = enter;
+        tExit = exit;
         return enter <= exit;
     }
 

@@ -755,6 +755,9 @@ internal sealed class PhysicsWorld : IDisposable
         return (mask & (1 << c.GameObject.Layer)) != 0;
     }
 
+    [ThreadStatic] private static List<int>? _largeScratch;
+    private static List<int> LargeScratch => _largeScratch ??= new List<int>(32);
+
     /// <summary>Nearest hit along a ray; the grid is walked cell by cell and stops once no nearer hit is possible.</summary>
     internal bool Raycast(Vector3 o, Vector3 d, float maxT, int mask, bool hitTriggers, Collider? ignore, ref RaycastHit best, List<RaycastHit>? all)
     {
@@ -772,8 +775,20 @@ internal sealed class PhysicsWorld : IDisposable
         bool any = false;
         var inv = Geometry.SafeInverse(d);
         var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
-        for (int i = 0; i < largeMin.Length; i++)
-            if (Geometry.RayAabb(o, inv, largeMin[i], largeMax[i], all is null ? bestT : maxT, out _)) Test(Grid.Large[i]);
+        if (largeMin.Length > 0)
+        {
+            // Every large collider lies in the occupied region: those near the ray's part inside it, in their list's order.
+            var near = LargeScratch;
+            float lim = all is null ? bestT : maxT;
+            if (Geometry.RayAabb(o, inv, Grid.Min - Vector3.One, Grid.Max + Vector3.One, lim, out float t0, out float t1))
+            {
+                Vector3 a = o + d * t0, b = o + d * t1;
+                Grid.LargeNear(Vector3.Min(a, b) - Vector3.One, Vector3.Max(a, b) + Vector3.One, near);
+            }
+            foreach (int i in near)
+                if (Geometry.RayAabb(o, inv, largeMin[i], largeMax[i], all is null ? bestT : maxT, out _)) Test(Grid.Large[i]);
+            near.Clear();
+        }
         // Clip the ray to the occupied region so an endless ray walks a bounded number of cells.
         if (!Geometry.RayAabb(o, inv, Grid.Min - Vector3.One, Grid.Max + Vector3.One, bestT, out float tEnter)) { bestRef = best; return any; }
         var start = o + d * tEnter;
@@ -819,7 +834,13 @@ internal sealed class PhysicsWorld : IDisposable
         int stamp = QueryStamp.Begin(Slots.Count);
         Vector3 bMin = b.Min, bMax = b.Max;
         var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
-        for (int i = 0; i < largeMin.Length; i++) if (SpatialGrid.Overlaps(largeMin[i], largeMax[i], bMin, bMax)) Add(Grid.Large[i]);
+        if (largeMin.Length > 0)
+        {
+            var near = LargeScratch;
+            Grid.LargeNear(bMin, bMax, near);
+            foreach (int i in near) if (SpatialGrid.Overlaps(largeMin[i], largeMax[i], bMin, bMax)) Add(Grid.Large[i]);
+            near.Clear();
+        }
         int x0 = SpatialGrid.Cell(bMin.X), y0 = SpatialGrid.Cell(bMin.Y), z0 = SpatialGrid.Cell(bMin.Z);
         int x1 = SpatialGrid.Cell(bMax.X), y1 = SpatialGrid.Cell(bMax.Y), z1 = SpatialGrid.Cell(bMax.Z);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);

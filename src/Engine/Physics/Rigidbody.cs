@@ -221,7 +221,10 @@ public sealed class Rigidbody : Component
     {
         if (J is not { } j || Transform.Version == WrittenVersion) return;
         j.Position = Transform.Position;
-        j.Orientation = Transform.Rotation;
+        // Writing the position has already updated the body's bounds, dropped its contacts and woken it; the same
+        // orientation written again would only repeat all that.
+        JQuaternion q = Transform.Rotation;
+        if (j.Orientation != q) j.Orientation = q;
         WrittenVersion = Transform.Version;
     }
 

@@ -6,13 +6,15 @@ using Xunit;
 namespace Dalmoran.Game.Tests.maps;
 
 /// <summary>
-/// The trigger pairs of a real map, step by step: kinematic sphere probes sweep through every trigger of the map
+/// Pairs and queries on a real map checked against every collider one by one. The trigger pairs, step by step: kinematic sphere probes sweep through every trigger of the map
 /// (small ones, the stations, the wide sea, the cars' and the wagons' own), some static triggers are moved by hand
 /// meanwhile, and in every step the triggers each probe hears an enter or a stay from are exactly those that a
-/// check of every probe against every trigger finds, shapes measured through their closest points.
+/// check of every probe against every trigger finds, shapes measured through their closest points. And rays and
+/// sphere overlaps all over the map (the sea, the big ground pieces, the streets) find what testing every collider
+/// finds.
 /// </summary>
 [Collection("engine")]
-public class MapTriggerPairsTests
+public class MapPhysicsReferenceTests
 {
     private sealed class Probe : ScriptBehaviour
     {
@@ -84,5 +86,46 @@ public class MapTriggerPairsTests
             go.AddComponent<Rigidbody>().IsKinematic = true;
             return (s, go.AddComponent<Probe>(), from, to);
         }
+    }
+
+    [Fact]
+    public void RaysAndSphereOverlapsFindWhatTestingEveryColliderFinds()
+    {
+        var (_, info) = MapSceneFixture.Load(MapNames.TamberlinMap);
+        var map = info.map!;
+        var solids = EngineObject.FindObjectsOfType<Collider>().Where(c => !c.IsTrigger && c.Enabled).ToList();
+        var rng = new Random(11);
+        Vector3 Anywhere() => new(Lerp(map.boundsMin.X - 50, map.boundsMax.X + 50), Lerp(-5, 60), Lerp(map.boundsMin.Z - 50, map.boundsMax.Z + 50));
+        float Lerp(float a, float b) => a + (b - a) * rng.NextSingle();
+        int hits = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            var from = Anywhere();
+            var dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.7f, rng.NextSingle() - 0.5f));
+            float length = i % 5 == 0 ? float.PositiveInfinity : Lerp(2, 600);
+            var ray = new Ray(from, dir);
+
+            float nearest = float.PositiveInfinity;
+            var along = new HashSet<Collider>();
+            foreach (var c in solids)
+                if (c.Raycast(ray, out var h, length)) { along.Add(c); nearest = MathF.Min(nearest, h.Distance); }
+            bool hit = Physics.Raycast(from, dir, out var got, length, LayerMask.Everything, QueryTriggerInteraction.Ignore);
+            Assert.True(hit == along.Count > 0, $"ray {i} from {from} along {dir}: hit {hit}, every-collider check found {along.Count}");
+            if (hit)
+            {
+                Assert.True(MathF.Abs(nearest - got.Distance) < 1e-3f, $"ray {i} from {from} along {dir}: nearest hit at {got.Distance}, every-collider check {nearest}");
+                hits++;
+            }
+            var all = Physics.RaycastAll(from, dir, length, LayerMask.Everything, QueryTriggerInteraction.Ignore).Select(h => h.Collider!).ToHashSet();
+            Assert.True(along.SetEquals(all), $"ray {i} from {from} along {dir}: {all.Count} colliders along it, every-collider check found {along.Count}");
+
+            float radius = i % 7 == 0 ? Lerp(20, 80) : Lerp(0.2f, 6);
+            var inside = solids.Where(c => Vector3.Distance(c.ClosestPoint(from), from) < radius - 1e-3f).ToHashSet();
+            var near = solids.Where(c => Vector3.Distance(c.ClosestPoint(from), from) <= radius + 1e-3f).ToHashSet();
+            var overlapping = Physics.OverlapSphere(from, radius, LayerMask.Everything, QueryTriggerInteraction.Ignore).ToHashSet();
+            Assert.True(inside.IsSubsetOf(overlapping) && overlapping.IsSubsetOf(near),
+                $"sphere {i} at {from} radius {radius}: {overlapping.Count} found, {inside.Count} to {near.Count} expected");
+        }
+        Assert.True(hits > 200, $"{hits} rays hit");
     }
 }
