@@ -227,6 +227,26 @@ public class DynamicsTests
         Assert.InRange(whereItWas.Transform.Position.Y, 0.15f, 0.35f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicPlankTurnedByItsTransformCarriesWhatFallsOnItWhereItNowLies(bool movedToo)
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        // A plank along X, turned by its transform to lie along Z (and moved along Z too, or only turned).
+        var plank = PhysicsScene.Box(new Vector3(0, 1, 0), new Vector3(8, 0.5f, 1), name: "plank");
+        plank.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        host.RunFrames(3);
+        var shift = movedToo ? new Vector3(0, 0, 1) : Vector3.Zero;
+        plank.Transform.SetPositionAndRotation(new Vector3(0, 1, 0) + shift, Quat.Euler(0, 90, 0));
+        var onIt = PhysicsScene.Sphere(new Vector3(0, 3, 3) + shift, 0.25f, "on it").GameObject.AddComponent<Rigidbody>();
+        var whereItWas = PhysicsScene.Sphere(new Vector3(3, 3, 0) + shift, 0.25f, "where it was").GameObject.AddComponent<Rigidbody>();
+        host.RunFrames(120);
+        Assert.InRange(onIt.Transform.Position.Y, 1.4f, 1.6f); // on the plank's top at 1.25
+        Assert.InRange(whereItWas.Transform.Position.Y, 0.15f, 0.35f);
+    }
+
     [Fact]
     public void ABodyMadeAndMovedBeforeItsFirstStepCarriesItsColliderToItsNewPlace()
     {
