@@ -19,7 +19,7 @@ internal sealed class RaylibRenderer : IDisposable
 {
 
     // Lit shaders without and with the texture fetch, plain and instanced.
-    private RlShader _lit, _litTex, _litInstanced, _litInstancedTex, _post, _bloom, _sky;
+    private RlShader _lit, _litTex, _litWorld, _litInstanced, _litInstancedTex, _post, _bloom, _sky;
     private RlMaterial _mat, _matTex, _matInstanced, _matInstancedTex;
     private bool _shadersOk, _instancingOk, _postOk, _postSizeSet, _skyOk;
     private RenderTexture2D _postTarget, _bloomTarget;
@@ -97,7 +97,11 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The lit shaders of one fog mode, with or without the point and spot lights: plain, textured, instanced.</summary>
-    private sealed record LitSet(RlShader Lit, RlShader LitTex, RlShader Instanced, RlShader InstancedTex, bool Ok, bool InstancedOk);
+    private sealed record LitSet(RlShader Lit, RlShader LitTex, RlShader Instanced, RlShader InstancedTex, bool Ok, bool InstancedOk)
+    {
+        /// <summary>The plain shader for world-space meshes (the joined draw); the plain one when it did not compile.</summary>
+        public RlShader World { get; init; } = Lit;
+    }
 
     private LitSet _baseLit = null!;
     private readonly Dictionary<int, LitSet> _litSets = new();
@@ -122,7 +126,9 @@ internal sealed class RaylibRenderer : IDisposable
                 instTex.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(instTex, "instanceTransform");
             }
         }
-        set = new LitSet(lit, litTex, inst, instTex, ok, instOk);
+        var world = ok ? RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorld, frag) : default;
+        bool worldOk = ok && RL.IsShaderValid(world);
+        set = new LitSet(lit, litTex, inst, instTex, ok, instOk) { World = worldOk ? world : lit };
         _litSets[key] = set;
         return set;
     }
@@ -174,7 +180,7 @@ internal sealed class RaylibRenderer : IDisposable
     private void UseLit(LitSet set)
     {
         if (!set.Ok) return;
-        _lit = set.Lit; _litTex = set.LitTex;
+        _lit = set.Lit; _litTex = set.LitTex; _litWorld = set.World;
         _mat.Shader = _lit; _matTex.Shader = _litTex;
         if (!set.InstancedOk) return;
         _litInstanced = set.Instanced; _litInstancedTex = set.InstancedTex;
@@ -345,6 +351,7 @@ internal sealed class RaylibRenderer : IDisposable
         _viewPos = camPos;
         SetFrameUniforms(_lit, camPos);
         SetFrameUniforms(_litTex, camPos);
+        if (_litWorld.Id != _lit.Id) SetFrameUniforms(_litWorld, camPos);
         if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
 
         _opaque.Clear(); _transparent.Clear(); _effects.Clear(); _skinned.Clear();
@@ -375,17 +382,20 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         _opaquePass = true;
-        DrawOpaque();
-        DrawSkinned();
         if (cam.ClearFlags == CameraClearFlags.Skybox)
         {
-            // After the opaque world, so the depth test leaves only the pixels where sky shows.
+            // Under the world, with no depth test: software GL pays less to fill the viewport plainly than to test
+            // every pixel of it against the world's depth afterwards.
+            Rlgl.DisableDepthTest();
             if (_skyOk) RL.BeginShaderMode(_sky);
             DrawSky(cam, viewM, projM);
             if (_skyOk) RL.EndShaderMode();
+            Rlgl.EnableDepthTest();
             Rlgl.SetMatrixProjection(RaylibConvert.ToRl(projM));
             Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
         }
+        DrawOpaque();
+        DrawSkinned();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         _opaquePass = false;
@@ -436,7 +446,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// A gradient from the ground haze through the horizon to the zenith, placed by where the horizon falls on screen.
-    /// Drawn on the far plane with the depth test on (less-or-equal), so it fills only what the world left empty.
+    /// Drawn on the far plane without writing depth, before the world, which then covers it.
     /// </summary>
     private static void DrawSky(Camera cam, Matrix4x4 view, Matrix4x4 proj)
     {
@@ -595,8 +605,8 @@ internal sealed class RaylibRenderer : IDisposable
     private void FlushBatch()
     {
         if (_batch.IsEmpty) return;
-        _mat.Shader = _lit;
-        SetMaterial(_lit, ref _mat, _batchMaterial);
+        _mat.Shader = _litWorld;
+        SetMaterial(_litWorld, ref _mat, _batchMaterial);
         _batch.Flush(_mat);
         DrawCalls++;
     }
@@ -781,7 +791,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
         foreach (var set in _litSets.Values)
         {
-            foreach (var sh in new[] { set.Lit, set.LitTex, set.Instanced, set.InstancedTex })
+            foreach (var sh in new[] { set.Lit, set.LitTex, set.Instanced, set.InstancedTex, set.World }.Distinct())
                 if (sh.Id != 0 && RL.IsShaderValid(sh)) RL.UnloadShader(sh);
         }
         _litSets.Clear();

@@ -26,6 +26,31 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// The lit vertex shader for meshes already in world space (the joined draw of small parts): the same outputs as
+    /// <see cref="LitVertex"/> with an identity model matrix, without the two matrix products a vertex that changes nothing.
+    /// </summary>
+    public const string LitVertexWorld = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>The same shader source with the texture fetch compiled in.</summary>
     public static string Textured(string source) => Define(source, "#define TEXTURED");
 
