@@ -54,6 +54,11 @@ public static class NavMesh
         scene ??= SceneManager.GetActiveScene();
         settings ??= DefaultSettings;
         var nav = scene.GetFeature(static _ => new SceneNav());
+        // A copy, so later changes to the caller's settings object cannot alter a cached bake.
+        settings = Copy(settings);
+        // The content key needs the physics world built (most of a map's first bake); the file this scene used last
+        // time is read meanwhile, and taken only if the key turns out to be its own.
+        var ahead = DiskCacheEnabled ? ReadAhead(scene.Name, settings) : null;
         Physics.SyncTransforms();
         var statics = new List<Collider>();
         foreach (var root in scene.GetRootGameObjects())
@@ -63,8 +68,6 @@ public static class NavMesh
                     statics.Add(c);
         LastBakeSource = NavMeshBakeSource.None;
         if (statics.Count == 0) { nav.Data = null; return 0; }
-        // A copy, so later changes to the caller's settings object cannot alter a cached bake.
-        settings = Copy(settings);
         NavMeshData data;
         try
         {
@@ -73,11 +76,15 @@ public static class NavMesh
             if (Cache.TryGetValue(name, out var cached)) { data = cached; LastBakeSource = NavMeshBakeSource.Memory; }
             else
             {
-                var layout = DiskCacheEnabled ? LoadFromDisk(key, settings, scene.Name) : null;
+                NavMeshData? read = null;
+                var layout = !DiskCacheEnabled ? null
+                    : ahead is not null && ahead.Key.AsSpan().SequenceEqual(key) ? TakeReadAhead(ahead, scene.Name, out read)
+                    : LoadFromDisk(key, settings, scene.Name);
                 LastBakeSource = layout is null ? NavMeshBakeSource.Baked : NavMeshBakeSource.Disk;
                 layout ??= NavMeshBake.Run(settings, statics, BakeThreads);
-                data = new NavMeshData(settings, layout, BakeThreads);
+                data = read ?? new NavMeshData(settings, layout, BakeThreads);
                 if (LastBakeSource == NavMeshBakeSource.Baked && DiskCacheEnabled) SaveToDisk(key, settings, layout, scene.Name);
+                if (DiskCacheEnabled) NavMeshCache.RememberKey(CacheFolder, scene.Name, key);
                 if (Cache.Count > 16) Cache.Clear();
                 Cache[name] = data;
             }
@@ -98,6 +105,40 @@ public static class NavMesh
         CellSize = s.CellSize, AgentRadius = s.AgentRadius, AgentHeight = s.AgentHeight, AgentSlope = s.AgentSlope,
         AgentClimb = s.AgentClimb, LayerMask = s.LayerMask, MergeOpenGround = s.MergeOpenGround,
     };
+
+    /// <summary>A cache file being read (and made into navigation data) on a worker, for the key it was stored under.</summary>
+    private sealed record ReadAheadLoad(byte[] Key, Task<(NavMeshLayout? layout, NavMeshData? data, string? reason)> Work);
+
+    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings settings)
+    {
+        string folder = CacheFolder;
+        // A bake still held in memory is taken from there; reading its file again would be work thrown away.
+        if (NavMeshCache.LastKey(folder, scene) is not { } key || Cache.ContainsKey(Convert.ToHexString(key))) return null;
+        int threads = BakeThreads;
+        return new ReadAheadLoad(key, Task.Run(() =>
+        {
+            var layout = NavMeshCache.Load(folder, key, settings, out var reason);
+            return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
+        }));
+    }
+
+    /// <summary>What the worker read, reported as <see cref="LoadFromDisk"/> reports it.</summary>
+    private static NavMeshLayout? TakeReadAhead(ReadAheadLoad ahead, string scene, out NavMeshData? data)
+    {
+        data = null;
+        try
+        {
+            var (layout, made, reason) = ahead.Work.GetAwaiter().GetResult();
+            if (reason is not null) Log.Warning($"Navigation cache for '{scene}' in {CacheFolder} ignored ({reason}); baking it again.");
+            data = made;
+            return layout;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Navigation cache for '{scene}' in {CacheFolder} could not be read ({e.Message}); baking it again.");
+            return null;
+        }
+    }
 
     private static NavMeshLayout? LoadFromDisk(byte[] key, NavMeshBuildSettings settings, string scene)
     {

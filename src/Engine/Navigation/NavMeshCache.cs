@@ -136,6 +136,43 @@ internal static class NavMeshCache
         }
     }
 
+    // ---------------------------------------------------------------- the last key of a scene
+
+    /// <summary>
+    /// Notes which file a scene used, so its next first bake can start reading it before the key is known. Only a
+    /// hint: a note that is missing, damaged or out of date costs the head start and nothing else.
+    /// </summary>
+    public static void RememberKey(string folder, string scene, byte[] key)
+    {
+        if (NotePath(folder, scene) is not { } path) return;
+        try
+        {
+            string text = Convert.ToHexString(key);
+            if (File.Exists(path) && File.ReadAllText(path) == text) return;
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(path, text);
+        }
+        catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The key noted for the scene, or null.</summary>
+    public static byte[]? LastKey(string folder, string scene)
+    {
+        if (NotePath(folder, scene) is not { } path) return null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length != 64) return null;
+            return Convert.FromHexString(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return null; }
+    }
+
+    // A scene's note is named after the scene; a name that is not a plain file name has none.
+    private static string? NotePath(string folder, string scene) =>
+        scene.Length is > 0 and <= 64 && scene.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-')
+            ? Path.Combine(folder, scene + ".lastkey") : null;
+
     // ---------------------------------------------------------------- reading
 
     /// <summary>

@@ -200,6 +200,40 @@ public class NavBakeTests
         finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
     }
 
+    [Theory]
+    [InlineData("kept")]
+    [InlineData("missing")]
+    [InlineData("nonsense")]
+    [InlineData("another key")]
+    public void AFirstBakeReadsTheFileItsSceneUsedLastTimeAheadAndANoteOfAnyKindGivesTheSameSurface(string note)
+    {
+        HeadlessHost.Start();
+        MixedMap();
+        var folder = TempFolder();
+        NavMesh.CacheFolder = folder;
+        try
+        {
+            NavMesh.ClearBakeCache();
+            int cells = NavMesh.Bake(null, Settings());
+            var vertices = NavMesh.GetVertices();
+            var notePath = Assert.Single(Directory.GetFiles(folder, "*.lastkey"));
+            string kept = File.ReadAllText(notePath);
+            switch (note)
+            {
+                case "missing": File.Delete(notePath); break;
+                case "nonsense": File.WriteAllText(notePath, "not a key"); break;
+                case "another key": File.WriteAllText(notePath, new string('0', 64)); break;
+            }
+
+            NavMesh.ClearBakeCache();
+            Assert.Equal(cells, NavMesh.Bake(null, Settings()));
+            Assert.Equal(NavMeshBakeSource.Disk, NavMesh.LastBakeSource);
+            Assert.Equal(vertices, NavMesh.GetVertices());
+            Assert.Equal(kept, File.ReadAllText(notePath));
+        }
+        finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
+    }
+
     /// <summary>The cache file of a different scene (one more box), left beside the others.</summary>
     private static byte[] BakeOther(string folder)
     {
