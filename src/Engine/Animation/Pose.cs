@@ -29,12 +29,13 @@ internal sealed class Pose
         Array.Clear(Animated);
     }
 
+    // Typed span copies: the untyped Array.Copy checks the element types on every call, several times a frame per animator.
     public void CopyFrom(Pose o)
     {
-        Array.Copy(o.Position, Position, Count);
-        Array.Copy(o.Rotation, Rotation, Count);
-        Array.Copy(o.Scale, Scale, Count);
-        Array.Copy(o.Animated, Animated, Count);
+        o.Position.AsSpan(0, Count).CopyTo(Position);
+        o.Rotation.AsSpan(0, Count).CopyTo(Rotation);
+        o.Scale.AsSpan(0, Count).CopyTo(Scale);
+        o.Animated.AsSpan(0, Count).CopyTo(Animated);
     }
 
     /// <summary>
