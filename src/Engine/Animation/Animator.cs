@@ -465,9 +465,11 @@ public sealed class Animator : Behaviour
             }
             else if (norm < e) return false;
         }
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int ci = 0; ci < conditions.Count; ci++)
         {
-            int h = StringToHash(c.Parameter);
+            var c = conditions[ci];
+            int h = t.ParameterHash(ci);
             if (!_paramsByHash.TryGetValue(h, out var p)) return false;
             bool ok = p.Type switch
             {
@@ -495,9 +497,9 @@ public sealed class Animator : Behaviour
             if (!ok) return false;
         }
         // A transition uses up the triggers it tested.
-        foreach (var c in t.Conditions)
+        for (int ci = 0; ci < conditions.Count; ci++)
         {
-            int h = StringToHash(c.Parameter);
+            int h = t.ParameterHash(ci);
             if (_paramsByHash[h].Type == AnimatorControllerParameterType.Trigger) _bools[h] = false;
         }
         return true;

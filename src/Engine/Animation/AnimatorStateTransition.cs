@@ -18,6 +18,19 @@ public sealed class AnimatorStateTransition
     /// <summary>For transitions from any state: may restart the state it leads to.</summary>
     public bool CanTransitionToSelf { get; set; }
 
+    // The hashes of the conditions' parameter names, kept by the animators that test this transition every frame.
+    private string?[] _hashedNames = Array.Empty<string?>();
+    private int[] _hashes = Array.Empty<int>();
+
+    /// <summary>The hash of condition i's parameter, computed again whenever that condition's name changes.</summary>
+    internal int ParameterHash(int i)
+    {
+        var name = Conditions[i].Parameter;
+        if (_hashes.Length != Conditions.Count) { _hashes = new int[Conditions.Count]; _hashedNames = new string?[Conditions.Count]; }
+        if (!ReferenceEquals(_hashedNames[i], name)) { _hashes[i] = Animator.StringToHash(name); _hashedNames[i] = name; }
+        return _hashes[i];
+    }
+
     public AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0)
     {
         Conditions.Add(new AnimatorCondition(mode, parameter, threshold));

@@ -89,6 +89,31 @@ public class AnimatorTests
         Assert.InRange(ArmAngle(arm), 60f - 0.06f, 60f + 0.06f);
     }
 
+    [Fact]
+    public void A_condition_changed_after_it_was_tested_tests_its_new_parameter()
+    {
+        var (host, go, _) = Rig();
+        var c = new AnimatorController();
+        c.AddParameter("Fire", AnimatorControllerParameterType.Trigger);
+        c.AddParameter("Reload", AnimatorControllerParameterType.Trigger);
+        var sm = c.AddLayer("Base").StateMachine;
+        var idle = sm.AddState("Idle", Pose("idle", 0));
+        var act = sm.AddState("Act", Pose("act", 30));
+        var t = idle.AddTransition(act).WhenTrigger("Fire").Over(0);
+        var a = go.AddComponent<Animator>();
+        a.RuntimeAnimatorController = c;
+        host.RunFrames(3);
+        t.Conditions[0] = new AnimatorCondition(AnimatorConditionMode.If, "Reload", 0);
+        a.SetTrigger("Fire");
+        host.RunFrames(2);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(a.IsTriggerSet("Fire"));
+        a.SetTrigger("Reload");
+        host.RunFrame();
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Act"));
+        Assert.False(a.IsTriggerSet("Reload"));
+    }
+
     [Theory]
     [InlineData(AnimatorControllerParameterType.Bool, AnimatorConditionMode.If, 0f, 1f, true)]
     [InlineData(AnimatorControllerParameterType.Bool, AnimatorConditionMode.IfNot, 0f, 1f, false)]
