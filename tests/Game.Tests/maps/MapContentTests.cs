@@ -58,6 +58,27 @@ public class MapContentTests
             }
     }
 
+    [Theory]
+    [MemberData(nameof(MapNamesData))]
+    public void No_two_surfaces_of_the_ground_overlap_in_one_plane(string name)
+    {
+        // Two tops in one plane flicker against each other (the stripes a player sees where ground layers overlap).
+        const float samePlane = 0.005f;
+        var flat = GeneratorFor(name).Generate().solids
+            .Where(s => s.shape == "box" && s.yaw == 0f && s.pitch == 0f && s.at.Y + s.size.Y / 2f < 0.5f).ToList();
+        var clashes = new List<string>();
+        for (int i = 0; i < flat.Count; i++)
+            for (int j = i + 1; j < flat.Count; j++)
+            {
+                var (a, b) = (flat[i], flat[j]);
+                if (a.mat == b.mat || MathF.Abs(a.at.Y + a.size.Y / 2f - (b.at.Y + b.size.Y / 2f)) > samePlane) continue;
+                float overlapX = MathF.Min(a.at.X + a.size.X / 2f, b.at.X + b.size.X / 2f) - MathF.Max(a.at.X - a.size.X / 2f, b.at.X - b.size.X / 2f);
+                float overlapZ = MathF.Min(a.at.Z + a.size.Z / 2f, b.at.Z + b.size.Z / 2f) - MathF.Max(a.at.Z - a.size.Z / 2f, b.at.Z - b.size.Z / 2f);
+                if (overlapX > 0.001f && overlapZ > 0.001f) clashes.Add($"{a.mat} at {a.at} / {b.mat} at {b.at}");
+            }
+        Assert.True(clashes.Count == 0, $"{clashes.Count} overlaps: " + string.Join("; ", clashes.Take(6)));
+    }
+
     private static string FindRepoContent()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

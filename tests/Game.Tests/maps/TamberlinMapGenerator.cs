@@ -69,12 +69,15 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
                 Box(new Vector3((hx1 + x + tile) / 2, -1, z + tile / 2), new Vector3(x + tile - hx1, 2, tile), mat);
                 Box(new Vector3(pit.X, -1, (z + hz0) / 2), new Vector3(hx1 - hx0, 2, hz0 - z), mat);
                 Box(new Vector3(pit.X, -1, (hz1 + z + tile) / 2), new Vector3(hx1 - hx0, 2, z + tile - hz1), mat);
-                // The pit itself: walls and a floor, 8 m deep, so whoever falls in can still be found.
+                // The pit itself: walls and a floor, 8 m deep, so whoever falls in can still be found. The walls end
+                // where the 2 m ground slab begins: a wall top level with the grass flickers with it all round the rim.
+                const float wallHeight = 7f, wallY = -9f + wallHeight / 2f;
+                const float wallOut = PitHalf + 0.25f;
                 Box(new Vector3(pit.X, -8.5f, pit.Z), new Vector3(2 * PitHalf, 1, 2 * PitHalf), "pitwall");
-                Box(new Vector3(pit.X - PitHalf - 0.25f, -4.5f, pit.Z), new Vector3(0.5f, 9, 2 * PitHalf), "pitwall");
-                Box(new Vector3(pit.X + PitHalf + 0.25f, -4.5f, pit.Z), new Vector3(0.5f, 9, 2 * PitHalf), "pitwall");
-                Box(new Vector3(pit.X, -4.5f, pit.Z - PitHalf - 0.25f), new Vector3(2 * PitHalf, 9, 0.5f), "pitwall");
-                Box(new Vector3(pit.X, -4.5f, pit.Z + PitHalf + 0.25f), new Vector3(2 * PitHalf, 9, 0.5f), "pitwall");
+                Box(new Vector3(pit.X - wallOut, wallY, pit.Z), new Vector3(0.5f, wallHeight, 2 * PitHalf), "pitwall");
+                Box(new Vector3(pit.X + wallOut, wallY, pit.Z), new Vector3(0.5f, wallHeight, 2 * PitHalf), "pitwall");
+                Box(new Vector3(pit.X, wallY, pit.Z - wallOut), new Vector3(2 * PitHalf, wallHeight, 0.5f), "pitwall");
+                Box(new Vector3(pit.X, wallY, pit.Z + wallOut), new Vector3(2 * PitHalf, wallHeight, 0.5f), "pitwall");
                 Occupy(pit.X, pit.Z, 14);
             }
         // Sand round the grass, a gentle shore, then the sea bed.
@@ -106,7 +109,8 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
         }
         for (float t = -Land + 10; t < Land - 10; t += 12)
         {
-            if (MathF.Abs(t) < 8) continue;
+            // None at the crossing, nor under the plaza's pavement (45 m either way), which lies as high as the lines.
+            if (MathF.Abs(t) < 47) continue;
             Box(new Vector3(0, 0.07f, t), new Vector3(0.25f, 0.02f, 4), "roadline", collide: false, detail: true);
             Box(new Vector3(t, 0.07f, 0), new Vector3(4, 0.02f, 0.25f), "roadline", collide: false, detail: true);
         }
