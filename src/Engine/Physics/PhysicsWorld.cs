@@ -598,7 +598,7 @@ internal sealed class PhysicsWorld : IDisposable
     /// trigger list and then as <see cref="CollectOverlaps"/> would list them (see <see cref="MoverPlace"/>), so
     /// pairs and their events keep their order.
     /// </summary>
-    internal void CollectStaticTriggerCandidates()
+    private void CollectStaticTriggerCandidates()
     {
         Array.Clear(_moverHits, 0, _moverHitCount);
         _moverHitCount = 0;
@@ -610,18 +610,12 @@ internal sealed class PhysicsWorld : IDisposable
         Array.Sort(_moverHits, 0, _moverHitCount);
     }
 
-    /// <summary>The static trigger candidates of the current step, for checks: (trigger, mover) in the trigger pass's order.</summary>
-    internal IEnumerable<(Collider trigger, Collider mover)> StaticTriggerCandidates()
-    {
-        for (int i = 0; i < _moverHitCount; i++) yield return (_triggers[_moverHits[i].Order], _moverHits[i].Collider);
-    }
-
     /// <summary>
     /// Where a moving collider comes in a list of what overlaps the box, as <see cref="CollectOverlaps"/> orders it:
     /// large-list entries first, then by slot when the box covers more cells than the grid holds, else by the first
     /// cell of the box that holds it and its place in that cell. False when it is in neither the grid nor the large list.
     /// </summary>
-    internal bool MoverPlace(Bounds b, Collider m, out long major, out long minor)
+    private bool MoverPlace(Bounds b, Collider m, out long major, out long minor)
     {
         Vector3 bMin = b.Min, bMax = b.Max;
         int x0 = SpatialGrid.Cell(bMin.X), y0 = SpatialGrid.Cell(bMin.Y), z0 = SpatialGrid.Cell(bMin.Z);
