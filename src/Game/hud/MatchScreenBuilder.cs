@@ -128,7 +128,8 @@ public static class MatchScreenBuilder
         Place(hud.freezeTimeCountDownText.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 30), new Vector2(0, -78));
         hud.freezeTimeCountDownText.GameObject.SetActive(false);
 
-        var cards = Place(Child("TeamCards", parent), new Vector2(0.5f, 1), new Vector2(360, 46), new Vector2(0, -34));
+        // Under the round timer's row, which the kill and alive counters share with it.
+        var cards = Place(Child("TeamCards", parent), new Vector2(0.5f, 1), new Vector2(360, 46), new Vector2(0, -84));
         hud.teamCardStore = cards.GameObject;
         var blue = Img(cards, "BlueCard", "Pill", MenuStyle.TealDark, true);
         Place(blue.RectTransform, new Vector2(0, 0.5f), new Vector2(70, 40), new Vector2(35, 0));

@@ -13,7 +13,7 @@ public class MatchScreenLayoutTests
     private static readonly string[] PlayControls =
     [
         "HealthBar", "RoundTimer", "KillCount", "AliveCount", "SoundButton", "MicButton", "EnemyDetector", "CameraButton",
-        "OptionButton", "AddHealthButton", "GunStatus", "NonLauncherParent", "AutoRun",
+        "OptionButton", "AddHealthButton", "GunStatus", "NonLauncherParent", "AutoRun", "BlueCard", "RedCard",
     ];
 
     [Theory]
