@@ -208,6 +208,7 @@ internal sealed class RaylibRenderer : IDisposable
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
         if (DrawCoveredFrame(views, fw, fh)) return;
+        RaylibUi.PrepareFrame();
         ClearBlack();
         // Texture cameras whose picture the screen shows in the world this frame draw first; the rest (a minimap
         // shown by the UI) after the screen cameras. Software GL rasterises a finished pass on its own threads

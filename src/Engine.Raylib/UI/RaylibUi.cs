@@ -53,6 +53,15 @@ public static class RaylibUi
         return Commands;
     }
 
+    /// <summary>
+    /// Brings the UI's kept picture up to date before the world is drawn (its pass is then long done when the
+    /// overlay copies it). Nothing while the UI is not installed.
+    /// </summary>
+    internal static void PrepareFrame()
+    {
+        if (BuildFrame() is { } commands) (_cache ??= new RaylibUiCache()).Prepare(commands, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
     /// <summary>The renderer drew this frame's UI itself (into its cached picture); the overlay then draws nothing.</summary>
     internal static void MarkDrawn() => _drawnFrame = Time.FrameCount;
 

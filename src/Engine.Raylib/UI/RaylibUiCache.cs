@@ -17,14 +17,19 @@ internal sealed class RaylibUiCache : IDisposable
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private RenderTexture2D _target;
     private readonly UiCachePlan _plan = new(RaylibUi.Bounds);
-    private int _lastFrame = -1;
+    private int _lastFrame = -1, _preparedFrame = -1;
 
     /// <summary>Figures of the last frame, for benches: steps kept and drawn directly, pixels redrawn into the picture and copied from it.</summary>
     public (int kept, int direct, long redrawn, long copied) LastFigures { get; private set; }
 
-    public void Draw(List<UiDrawCommand> commands, int w, int h)
+    /// <summary>
+    /// Plans this frame's steps and brings the picture up to date. Called before the 3D views are drawn, the picture's
+    /// pass is done by the time the screen reads it; else software GL would wait on it in the middle of the frame.
+    /// </summary>
+    public void Prepare(List<UiDrawCommand> commands, int w, int h)
     {
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0 || _preparedFrame == Time.FrameCount) return;
+        _preparedFrame = Time.FrameCount;
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
@@ -41,9 +46,18 @@ internal sealed class RaylibUiCache : IDisposable
         foreach (var d in _plan.Dirty) redrawn += (long)(d.Width * d.Height);
         foreach (var r in _plan.Composite) copied += (long)(r.Width * r.Height);
         LastFigures = (_plan.Count(UiCachePlan.Layer.Cached), _plan.Count(UiCachePlan.Layer.Under) + _plan.Count(UiCachePlan.Layer.Over), redrawn, copied);
-
+        if (_plan.Dirty.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
-        if (_plan.Dirty.Count > 0) Redraw(commands, h);
+        Redraw(commands, h);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws this frame's UI to the screen: the steps under the picture, the picture, the steps over it.</summary>
+    public void Draw(List<UiDrawCommand> commands, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Prepare(commands, w, h);
+        Rlgl.DisableBackfaceCulling();
         DrawLayer(commands, UiCachePlan.Layer.Under, null, h);
         CopyPicture(w, h);
         DrawLayer(commands, UiCachePlan.Layer.Over, null, h);

@@ -14,8 +14,11 @@ public sealed class UiCachePlan
     public enum Layer : byte { None, Under, Cached, Over }
 
     public const int CellSize = 16;
-    /// <summary>Frames a step must stay the same before it is kept in the picture.</summary>
-    public const int StillFrames = 20;
+    /// <summary>
+    /// Frames a step must stay the same before it is kept in the picture: more than a second at 60 frames a second,
+    /// so a clock that ticks each second stays out of it instead of redrawing the picture twice a second.
+    /// </summary>
+    public const int StillFrames = 90;
     private const int MaxDirty = 8;
 
     private struct Entry

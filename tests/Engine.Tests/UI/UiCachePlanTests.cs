@@ -112,7 +112,7 @@ public class UiCachePlanTests
         var planned = new Painter();
         var steps = new List<UiDrawCommand>();
         int quiet = 0;
-        for (int frame = 0; frame < 140; frame++)
+        for (int frame = 0; frame < 200; frame++)
         {
             pulse.Color = pulse.Color.WithAlpha(0.35f * (frame % 10) / 10f);
             mover.RectTransform.AnchoredPosition = new Vector2(-60 + frame % 50, -30 + frame % 7);
@@ -136,8 +136,9 @@ public class UiCachePlanTests
             if (plan.Dirty.Count == 0) quiet++;
         }
         // The still panels were kept and most frames redrew nothing of the picture.
-        Assert.True(quiet > 80, $"only {quiet} frames left the picture alone");
+        Assert.True(quiet > 150, $"only {quiet} frames left the picture alone");
         Assert.Equal(UiCachePlan.Layer.Cached, plan.LayerOf(steps.FindIndex(c => c.Source == recolour)));
+        Assert.Equal(UiCachePlan.Layer.Cached, plan.LayerOf(steps.FindIndex(c => c.Source == inside)));
         Assert.Equal(UiCachePlan.Layer.Under, plan.LayerOf(steps.FindIndex(c => c.Source == pulse)));
     }
 }
