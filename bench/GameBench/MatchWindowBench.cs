@@ -70,6 +70,7 @@ public static class MatchWindowBench
         bool measuring = false, done = false;
         long measureStart = 0, measureEnd = 0;
         TimeSpan cpu0 = default, cpu1 = default;
+        double cull0 = 0, cull1 = 0;
         int gc0 = 0;
         string placed = "";
         // A run that never reaches the measured frame (a map that would not load, say) ends instead of waiting forever.
@@ -97,6 +98,7 @@ public static class MatchWindowBench
                     measuring = true;
                     measureStart = Stopwatch.GetTimestamp();
                     cpu0 = Environment.CpuUsage.TotalTime;
+                    cull0 = RenderSystem.TotalCullSeconds;
                     gc0 = GC.CollectionCount(0);
                 }));
             },
@@ -110,6 +112,7 @@ public static class MatchWindowBench
                 done = true;
                 measureEnd = Stopwatch.GetTimestamp();
                 cpu1 = Environment.CpuUsage.TotalTime;
+                cull1 = RenderSystem.TotalCullSeconds;
                 gc0 = GC.CollectionCount(0) - gc0;
                 if (s.Screenshot is not null) RaylibHost.RequestScreenshot(s.Screenshot);
                 else Application.Quit(0);
@@ -130,6 +133,7 @@ public static class MatchWindowBench
         Console.WriteLine($"  swap (GL finishing) median {P(x => x.Swap, 0.5):0.00} ms, p95 {P(x => x.Swap, 0.95):0.00} ms");
         Console.WriteLine($"  draw calls {samples.Average(x => x.DrawCalls):0}, vertices {samples.Average(x => x.Vertices):0}; processor time {(cpu1 - cpu0).TotalMilliseconds / samples.Count:0.0} ms a frame (all threads); gen0 collections {gc0}");
         Console.WriteLine($"  UI steps kept in its picture {samples.Average(x => x.Ui.kept):0}, drawn directly {samples.Average(x => x.Ui.direct):0}; picture pixels redrawn {samples.Average(x => x.Ui.redrawn):0} and copied {samples.Average(x => x.Ui.copied):0} a frame");
+        Console.WriteLine($"  culling (every camera, visibility callbacks included) {(cull1 - cull0) * 1000 / samples.Count:0.000} ms a frame");
         Console.WriteLine($"  renderers {RenderSystem.AllRenderers.Count}; " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} sees {v.Visible.Count}")));
         return code;
     }
