@@ -29,6 +29,8 @@ public class kt_MiniMap : MonobehaviorBase
     public Vector2 MiniMapSize = new(CornerMapWidth, CornerMapWidth), MiniMapPosition = new(-135, -200);
     /// <summary>The map camera's half-size in metres in the corner map and in the world map (a map may set its own).</summary>
     public float cornerOrthographicSize = CornerOrthographicSize, worldOrthographicSize = WorldOrthographicSize;
+    /// <summary>The middle of the ground the map shows: the world map stands above it, whoever it follows.</summary>
+    public Vector3 mapCentre;
     public Vector2 FullMapSize = new(WorldMapWidth, WorldMapWidth), FullMapPosition = Vector2.Zero;
     public Vector2 minimapAnchor = new(1, 1), worldMapAnchor = new(0.5f, 0.5f);
     public GameObject? closeButton, worldMapDisabler, worldMapImage, zoomButtons;
@@ -101,6 +103,13 @@ public class kt_MiniMap : MonobehaviorBase
         if (fullScreen) height = maxHeight;
         else height = PlayerPrefs.GetFloat(HeightKey, 30f);
         ApplyMode();
+        // The world map shows the whole map, so it stands above the map's middle and stays there; the corner map
+        // goes back to following its target.
+        if (fullScreen && _rig.IsAlive())
+        {
+            var rig = _rig!.Transform;
+            rig.Position = new Vector3(mapCentre.X, rig.Position.Y, mapCentre.Z);
+        }
         minimapSwitched?.Invoke(fullScreen);
     }
 

@@ -55,6 +55,7 @@ public static partial class MapSceneBuilder
         gm.helicopterMotion = heli;
         gm.minimap = gmGo.AddComponent<kt_MiniMap>();
         if (map.minimap is { } view) gm.minimap.SetViewSizes(view.cornerSize, view.worldSize);
+        gm.minimap.mapCentre = (map.boundsMin + map.boundsMax) * 0.5f;
         gmGo.AddComponent<GameModeInjector>();
         gmGo.AddComponent<GameManagerEventRegister>();
 
