@@ -77,6 +77,21 @@ public class ZoneTests
         Assert.Equal(10f, area.Transform.LocalScale.X);
     }
 
+    [Fact]
+    public void The_bottom_caps_of_the_zone_wall_and_next_area_ring_sit_just_above_the_ground_not_in_its_plane()
+    {
+        var (_, area) = Load();
+        foreach (var part in new[] { area.zoneWall!, area.nextAreaMarker! })
+        {
+            var t = part.Transform;
+            var top = t.Position + Vector3.UnitY * 200f;
+            Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var ground, 400f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"no ground under {part.GameObject.Name}");
+            float bottom = t.Position.Y - t.LocalScale.Y * 0.5f;
+            // Clear of the ground for the depth buffer, yet low enough to tint the ground as the minimap sees it.
+            Assert.InRange(bottom - ground.Point.Y, 0.1f, 0.5f);
+        }
+    }
+
     [Theory]
     [InlineData(99.99f, true)]
     [InlineData(100f, false)]

@@ -32,20 +32,25 @@ public static partial class MapSceneBuilder
         BuildLights(ctx, root);
     }
 
+    /// <summary>Metres between the ground and the bottom caps of the zone's wall and ring: enough for the depth buffer to
+    /// keep them apart across the map, too little to see as a gap under the wall.</summary>
+    private const float ZoneCapLift = 0.25f;
+
     private static void BuildRestrictedArea(Context ctx, Transform parent, MapData.RestrictedZone z)
     {
         var go = new GameObject("RestrictedArea");
         go.Transform.SetParent(parent, false);
         go.Transform.Position = z.centre;
         go.Transform.LocalScale = new Vector3(z.startScaleOfArea, 1f, z.startScaleOfArea);
-        // The wall is shown by the zone itself once it comes into view.
-        var wall = Part(go.Transform, "ZoneWall", Cylinder, ctx.Material("zone"), new Vector3(0f, z.height * 0.5f, 0f), new Vector3(2f, z.height, 2f));
+        // The wall is shown by the zone itself once it comes into view. Its bottom cap tints the minimap, which looks
+        // down on it, so it stays, lifted off the ground's plane where the two would flicker in stripes.
+        var wall = Part(go.Transform, "ZoneWall", Cylinder, ctx.Material("zone"), new Vector3(0f, (z.height + ZoneCapLift) * 0.5f, 0f), new Vector3(2f, z.height - ZoneCapLift, 2f));
         wall.Enabled = false;
         var rim = Child(go.Transform, "RadiusPoint");
         rim.LocalPosition = z.radiusPoint;
         var next = Child(go.Transform, "NextAreaIcon");
         next.SetParent(parent, true);
-        var nextRing = Part(next, "NextAreaRing", Cylinder, ctx.Material("zone"), new Vector3(0f, z.height * 0.05f, 0f), new Vector3(2f, z.height * 0.1f, 2f));
+        var nextRing = Part(next, "NextAreaRing", Cylinder, ctx.Material("zone"), new Vector3(0f, (z.height * 0.1f + ZoneCapLift) * 0.5f, 0f), new Vector3(2f, z.height * 0.1f - ZoneCapLift, 2f));
         nextRing.Enabled = false;
         var targets = Child(parent, "RestrictedAreaTargets");
         // The zone's ring on the map (its own object: the map icon follows the zone wherever it moves) and the ring of
