@@ -54,7 +54,8 @@ public class GunStatusShower : ScriptBehaviour
         _selector = selector;
         _selector!.ammoTextChanged += CurrentWeaponAmmo;
         OnStartGunsImageLoad();
-        _selector.SetAmmoTextInGamePlayUi();
+        // A new subscriber needs the current counts even when they have not changed since the last text.
+        _selector.ShowAmmoText();
     }
 
     protected override void OnDestroy()

@@ -194,6 +194,10 @@ public class weaponselector : MonobehaviorBase
         int id = IdOfSlot(index);
         if (weaponManager.IsAlive() && id >= 0) weaponManager!.ChangeWeapon(id);
         _ammoUpdateAllowed = true;
+        // The clip shown from here on is the new weapon's own, not the one the old weapon left behind.
+        if (FirstPersonCopy(index) is { } copy) _currentammo = copy.CurrentAmmo;
+        oldAmmo = _currentammo;
+        oldTotalAmmo = CurrentSlotValid ? WeaponsAmmo[currentWeapon] : -1;
         ammoUpdaterCommand.Execute();
     }
 
@@ -344,10 +348,13 @@ public class weaponselector : MonobehaviorBase
             thirdPersonWeapons[weaponNumber]!.GameObject.SendMessage("pickAmmo", reserve);
     }
 
-    /// <summary>The own player's ammunition text, only when the clip or reserve changed; a reserve of −1 has none.</summary>
+    /// <summary>
+    /// The own player's ammunition text, only when the clip or reserve changed; a reserve of −1 has none. Nothing is
+    /// shown during a switch, while the weapon manager still names the old weapon: the switch's end shows the new one.
+    /// </summary>
     public void SetAmmoTextInGamePlayUi()
     {
-        if (!IsOwnPlayer || !CurrentSlotValid) return;
+        if (!IsOwnPlayer || !CurrentSlotValid || !_ammoUpdateAllowed) return;
         int reserve = WeaponsAmmo[currentWeapon];
         if (_currentammo == oldAmmo && reserve == oldTotalAmmo) return;
         oldAmmo = _currentammo;
