@@ -18,6 +18,7 @@ public static partial class RenderSystem
         public Matrix4x4 ViewProjection;
         public int Mask;
         public readonly Vector4[] Planes = new Vector4[6];
+        public FrustumPlanes Frustum;
         /// <summary>Settled renderers without levels of detail this camera sees, a bit per registry index.</summary>
         public ulong[] Seen = new ulong[4];
         /// <summary>Settled renderers with levels of detail in cells not wholly out of view, on the camera's layers.</summary>
@@ -45,14 +46,15 @@ public static partial class RenderSystem
         memory.Mask = mask;
         memory.Valid = true;
         ExtractPlanes(vp, memory.Planes);
-        var planes = memory.Planes;
+        memory.Frustum = FrustumPlanes.From(memory.Planes);
+        ref readonly var frustum = ref memory.Frustum;
         var seen = memory.Seen;
         Array.Clear(seen);
         memory.Lods.Clear();
         for (int c = 0; c < Cells.Count; c++)
         {
             if (!_cellUsed[c]) continue;
-            var where = Classify(_cellBoxes[c], planes);
+            var where = frustum.Classify(_cellBoxes[c]);
             if (where == FrustumSide.Outside) continue;
             // A cell wholly in view holds only members wholly in view (its box is a little larger than theirs).
             bool test = where == FrustumSide.Crossing;
@@ -61,7 +63,7 @@ public static partial class RenderSystem
             {
                 ref var m = ref of[i];
                 if ((mask & m.LayerBit) == 0) continue;
-                bool inView = !test || InFrustum(m.Bounds, planes);
+                bool inView = !test || frustum.Touches(m.Bounds);
                 if (m.Lod is { } g) memory.Lods.Add(new LodMember(Cells[c].Members[i], g, m.LodIndex, inView));
                 else if (inView) SetBit(seen, m.Index);
             }
@@ -78,7 +80,7 @@ public static partial class RenderSystem
         {
             if (memory is not { Valid: true }) continue;
             if (memory.Seen.Length <= m.Index >> 6) Array.Resize(ref memory.Seen, ((m.Index >> 6) + 1) * 2);
-            if ((memory.Mask & m.LayerBit) != 0 && InFrustum(m.Bounds, memory.Planes)) SetBit(memory.Seen, m.Index);
+            if ((memory.Mask & m.LayerBit) != 0 && memory.Frustum.Touches(m.Bounds)) SetBit(memory.Seen, m.Index);
         }
     }
 

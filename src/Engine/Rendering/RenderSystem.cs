@@ -33,6 +33,8 @@ public static partial class RenderSystem
     private static Bounds[] _bounds = new Bounds[256];
     private static int[] _layerBits = new int[256];
     private static bool[] _hasBounds = new bool[256];
+    private static int[] _moverIndex = new int[256];
+    private static LODGroup?[] _moverLod = new LODGroup?[256];
     private static readonly Vector4[] Planes = new Vector4[6];
 
     // Renderers not settled in the grid, tested one by one every frame.
@@ -320,7 +322,7 @@ public static partial class RenderSystem
         int words = (n + 63) >> 6;
         if (_pending.Length < n) _pending = new ulong[n * 2];
         int moving = Moving.Count;
-        if (_bounds.Length < moving) { _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _hasBounds = new bool[moving * 2]; _movers = new Renderer[moving * 2]; }
+        if (_bounds.Length < moving) { _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _hasBounds = new bool[moving * 2]; _movers = new Renderer[moving * 2]; _moverIndex = new int[moving * 2]; _moverLod = new LODGroup?[moving * 2]; }
         Moving.CopyTo(_movers);
         Array.Clear(_pending, 0, n);
         // Nothing moves while the cameras are culled, so one look at each renderer serves them all
@@ -330,6 +332,8 @@ public static partial class RenderSystem
         for (int i = 0; i < moving; i++)
         {
             var r = _movers[i];
+            _moverIndex[i] = r.RegistryIndex;
+            _moverLod[i] = r.LodGroup;
             int layerBit = 1 << r.GameObject.Layer;
             _layerBits[i] = layerBit;
             bool has = _hasBounds[i] = (seen & layerBit) != 0 && r.TryGetWorldBounds(out _bounds[i]);
@@ -357,15 +361,14 @@ public static partial class RenderSystem
                 var now = view.Seen;
                 view.Words = words;
                 Array.Copy(memory.Seen, now, words);
-                var planes = memory.Planes;
+                ref readonly var frustum = ref memory.Frustum;
                 int mask = cam.CullingMask;
                 for (int i = 0; i < moving; i++)
                 {
                     if ((mask & _layerBits[i]) == 0) continue;
-                    var r = _movers[i];
-                    if (r.LodGroup is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != r.LodIndex) continue;
-                    if (!_hasBounds[i] || !InFrustum(_bounds[i], planes)) continue;
-                    SetBit(now, r.RegistryIndex);
+                    if (_moverLod[i] is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != _movers[i].LodIndex) continue;
+                    if (!_hasBounds[i] || !frustum.Touches(_bounds[i])) continue;
+                    SetBit(now, _moverIndex[i]);
                 }
                 // Settled renderers with levels of detail, in the order a pass over the grid meets them.
                 foreach (var l in memory.Lods)
@@ -410,6 +413,7 @@ public static partial class RenderSystem
         }
         Changed.Clear();
         Array.Clear(_movers, 0, moving);
+        Array.Clear(_moverLod, 0, moving);
     }
 
     private static bool _unlisted;
@@ -490,24 +494,6 @@ public static partial class RenderSystem
             if (d + r < 0) return false;
         }
         return true;
-    }
-
-    private enum FrustumSide : byte { Outside, Crossing, Inside }
-
-    /// <summary>Whether a box is out of the view, partly in it, or wholly inside all six planes.</summary>
-    private static FrustumSide Classify(in Bounds b, Vector4[] planes)
-    {
-        var c = b.Center; var e = b.Extents;
-        bool inside = true;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
-            float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
-            if (d + r < 0) return FrustumSide.Outside;
-            if (!(d - r >= 0)) inside = false;
-        }
-        return inside ? FrustumSide.Inside : FrustumSide.Crossing;
     }
 
     /// <summary>Whether world bounds are inside a camera's view (the frustum test the culling uses).</summary>

@@ -236,6 +236,73 @@ public class CullingTests
         Assert.True(partly > 10, $"the view's edge crossed the character in only {partly} frames");
     }
 
+    /// <summary>Moves a box between two places on alternate frames, so it never settles in the culling grid.</summary>
+    private sealed class Flicker : ScriptBehaviour
+    {
+        public Vector3 A, B;
+        protected override void Update() => Transform.Position = Time.FrameCount % 2 == 0 ? A : B;
+    }
+
+    /// <summary>
+    /// Boxes whose faces lie on each of the view's six planes, or a hair inside or outside them, are seen exactly as
+    /// the one-plane-at-a-time test says, whether they move every frame or have settled in the culling grid (and so
+    /// whether a cell's box or the box itself is tested).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BoxesOnTheEdgesOfTheViewAreSeenAsTheOnePlaneTestSays(bool orthographic)
+    {
+        var host = HeadlessHost.Start();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 4f;
+        cam.FieldOfView = 60f;
+        cam.Aspect = 1f;
+        cam.NearClipPlane = 1f;
+        cam.FarClipPlane = 50f;
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var mat = Material.Lit(Color.Gray);
+        var mesh = Mesh.Box();
+        float[] hairs = { -1e-3f, -2e-6f, -1e-6f, 0f, 1e-6f, 2e-6f, 1e-3f };
+        // Points on the middle of each side of the view, at a few depths, and the outward direction there.
+        var edges = new List<(Vector3 at, Vector3 outward)>();
+        foreach (float depth in new[] { 2f, 10f, 30f })
+        {
+            edges.Add((cam.ViewportToWorldPoint(new Vector3(0, 0.5f, depth)), -Vector3.UnitX));
+            edges.Add((cam.ViewportToWorldPoint(new Vector3(1, 0.5f, depth)), Vector3.UnitX));
+            edges.Add((cam.ViewportToWorldPoint(new Vector3(0.5f, 0, depth)), -Vector3.UnitY));
+            edges.Add((cam.ViewportToWorldPoint(new Vector3(0.5f, 1, depth)), Vector3.UnitY));
+        }
+        edges.Add((cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 1f)), -Vector3.UnitZ));
+        edges.Add((cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 50f)), Vector3.UnitZ));
+        int k = 0;
+        foreach (var (at, outward) in edges)
+            foreach (float hair in hairs)
+            {
+                // The box's inner face sits on the plane, moved by the hair (outward when positive).
+                var centre = at + outward * (0.5f + hair);
+                var go = MeshRenderer.CreateObject($"edge{k}", mesh, mat, centre);
+                if (k++ % 2 == 0)
+                {
+                    var flicker = go.AddComponent<Flicker>();
+                    flicker.A = centre;
+                    flicker.B = at + outward * (0.5f - hair);
+                }
+            }
+        int seen = 0, unseen = 0;
+        for (int f = 0; f < 45; f++)
+        {
+            host.RunFrame();
+            var expected = Reference(cam);
+            Assert.Equal(expected, RenderSystem.Views.Single().Visible);
+            seen += expected.Count;
+            unseen += RenderSystem.AllRenderers.Count - expected.Count;
+        }
+        Assert.True(RenderSystem.SettledCount > 0, "no box settled in the culling grid");
+        Assert.True(seen > 0 && unseen > 0, $"{seen} seen, {unseen} not");
+    }
+
     /// <summary>A view's list is what the culling pass saw, even when it is first read after renderers came and went.</summary>
     [Fact]
     public void AViewReadAfterRenderersCameAndWentListsWhatTheCullingPassSaw()

@@ -1,0 +1,53 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
+namespace Dalmoran.Engine;
+
+/// <summary>
+/// A view's six planes laid out to test a box against all of them at once: plane i's normal, offset and the normal's
+/// absolute values sit in lane i, and the two spare lanes hold a plane every box passes. Each lane does the same
+/// operations in the same order as the one-plane-at-a-time test (<see cref="RenderSystem.IsInView"/>), so the answers
+/// are the same to the last bit.
+/// </summary>
+internal struct FrustumPlanes
+{
+    private Vector256<float> _x, _y, _z, _w, _ax, _ay, _az;
+
+    public static FrustumPlanes From(Vector4[] planes)
+    {
+        Span<float> x = stackalloc float[8], y = stackalloc float[8], z = stackalloc float[8], w = stackalloc float[8];
+        x.Clear(); y.Clear(); z.Clear(); w.Fill(1f);
+        for (int i = 0; i < 6; i++) { x[i] = planes[i].X; y[i] = planes[i].Y; z[i] = planes[i].Z; w[i] = planes[i].W; }
+        var p = new FrustumPlanes { _x = Vector256.Create<float>(x), _y = Vector256.Create<float>(y), _z = Vector256.Create<float>(z), _w = Vector256.Create<float>(w) };
+        p._ax = Vector256.Abs(p._x);
+        p._ay = Vector256.Abs(p._y);
+        p._az = Vector256.Abs(p._z);
+        return p;
+    }
+
+    /// <summary>False when the box lies wholly outside any of the planes.</summary>
+    public readonly bool Touches(in Bounds b)
+    {
+        Distances(b, out var d, out var r);
+        return !Vector256.LessThanAny(d + r, Vector256<float>.Zero);
+    }
+
+    /// <summary>Whether a box is out of the view, partly in it, or wholly inside all six planes.</summary>
+    public readonly FrustumSide Classify(in Bounds b)
+    {
+        Distances(b, out var d, out var r);
+        if (Vector256.LessThanAny(d + r, Vector256<float>.Zero)) return FrustumSide.Outside;
+        return Vector256.GreaterThanOrEqualAll(d - r, Vector256<float>.Zero) ? FrustumSide.Inside : FrustumSide.Crossing;
+    }
+
+    // The centre's signed distance to each plane (in the plane's own units) and the box's reach along its normal.
+    private readonly void Distances(in Bounds b, out Vector256<float> d, out Vector256<float> r)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        d = _x * Vector256.Create(c.X) + _y * Vector256.Create(c.Y) + _z * Vector256.Create(c.Z) + _w;
+        r = _ax * Vector256.Create(e.X) + _ay * Vector256.Create(e.Y) + _az * Vector256.Create(e.Z);
+    }
+}
+
+internal enum FrustumSide : byte { Outside, Crossing, Inside }
