@@ -15,6 +15,9 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // The world position and rotation are worked out from the matrix's inputs when first read after it: many
+    // transforms (a character's parts) are only ever read as a matrix, and the rotation's product costs a square root.
+    private bool _positionStale, _rotationStale;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
@@ -77,7 +80,12 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get { Refresh(); return _worldPosition; }
+        get
+        {
+            Refresh();
+            if (_positionStale) WorkOutPosition();
+            return _worldPosition;
+        }
         set
         {
             if (!Guard(value, "position")) return;
@@ -88,7 +96,12 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_rotationStale) WorkOutRotation();
+            return _worldRotation;
+        }
         set
         {
             if (!Guard(value, "rotation")) return;
@@ -357,20 +370,34 @@ public class Transform : Component
         local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
         local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         var parent = _parent;
-        if (parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-            _worldPosition = _localPosition;
-        }
+        if (parent is null) _localToWorld = local;
         else
         {
             parent.Refresh();
             _localToWorld = local * parent._localToWorld;
-            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
-            _worldPosition = Vector3.Transform(_localPosition, parent._localToWorld);
         }
+        _positionStale = _rotationStale = true;
         _dirty = false;
+    }
+
+    // Both read what the last refresh read: while this transform stays clean so does every ancestor, so the parent's
+    // matrix and rotation are the ones its matrix was made from.
+    private void WorkOutPosition()
+    {
+        _worldPosition = _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent._localToWorld);
+        _positionStale = false;
+    }
+
+    private void WorkOutRotation()
+    {
+        var parent = _parent;
+        if (parent is null) _worldRotation = _localRotation;
+        else
+        {
+            if (parent._rotationStale) parent.WorkOutRotation();
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+        }
+        _rotationStale = false;
     }
 
     private bool Guard(Vector3 v, string what)
@@ -430,6 +457,12 @@ public class Transform : Component
 
     internal void DetachFromParentRaw()
     {
+        // Nothing marks this transform, so it keeps its world values: those still to be worked out are, from the parent.
+        if (!_dirty)
+        {
+            if (_positionStale) WorkOutPosition();
+            if (_rotationStale) WorkOutRotation();
+        }
         _parent?._children.Remove(this);
         _parent = null;
         ParentChanged();

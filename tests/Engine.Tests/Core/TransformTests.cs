@@ -41,6 +41,67 @@ public class TransformTests
         Assert.Equal(before + 1, child.Version);
     }
 
+    /// <summary>
+    /// World positions and rotations down a chain are the product of the chain's values to the bit, whichever is read
+    /// first (a matrix, a leaf's rotation, the root's) and after a part of the chain changed between reads; an
+    /// object taken out of the chain by its destruction keeps the world pose it had.
+    /// </summary>
+    [Theory]
+    [InlineData("matrix first")]
+    [InlineData("leaf rotation first")]
+    [InlineData("root first")]
+    public void WorldPositionsAndRotationsDownAChainAreTheProductsOfItsValuesWhateverIsReadFirst(string order)
+    {
+        HeadlessHost.Start();
+        var chain = new List<Transform>();
+        for (int i = 0; i < 5; i++)
+        {
+            var t = new GameObject($"t{i}").Transform;
+            if (i > 0) t.SetParent(chain[i - 1], false);
+            t.LocalPosition = new Vector3(1.5f * i - 2f, 0.75f + i, -0.3f * i);
+            t.LocalRotation = Quat.Euler(17f * i + 3f, -29f * i, 41f - 11f * i);
+            t.LocalScale = new Vector3(1f + 0.1f * i, 0.9f, 1.3f - 0.05f * i);
+            chain.Add(t);
+        }
+        void Check()
+        {
+            Quaternion rotation = Quaternion.Identity;
+            for (int i = 0; i < chain.Count; i++)
+            {
+                var t = chain[i];
+                rotation = i == 0 ? t.LocalRotation : Quaternion.Normalize(rotation * t.LocalRotation);
+                var position = i == 0 ? t.LocalPosition : Vector3.Transform(t.LocalPosition, chain[i - 1].LocalToWorldMatrix);
+                Assert.Equal(rotation, t.Rotation);
+                Assert.Equal(position, t.Position);
+            }
+        }
+        void Read()
+        {
+            if (order == "matrix first") _ = chain[^1].LocalToWorldMatrix;
+            else if (order == "leaf rotation first") _ = chain[^1].Rotation;
+            else _ = chain[0].Position;
+        }
+        Read();
+        Check();
+        Read();
+        chain[2].LocalRotation = Quat.Euler(-60f, 5f, 33f);
+        Read();
+        chain[1].LocalScale = new Vector3(2f, 0.5f, 1f);
+        _ = chain[3].LocalToWorldMatrix;
+        Read();
+        Check();
+        // Destroyed, the leaf leaves its parent without being marked: it keeps the world pose the chain gave it.
+        chain[^1].LocalRotation = Quat.Euler(1f, 2f, 3f);
+        _ = chain[^1].LocalToWorldMatrix;
+        Quaternion parentRotation = chain[^2].Rotation;
+        var worldPosition = Vector3.Transform(chain[^1].LocalPosition, chain[^2].LocalToWorldMatrix);
+        var leaf = chain[^1];
+        EngineObject.DestroyImmediate(leaf.GameObject);
+        Assert.Null(leaf.Parent);
+        Assert.Equal(worldPosition, leaf.Position);
+        Assert.Equal(Quaternion.Normalize(parentRotation * leaf.LocalRotation), leaf.Rotation);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
     [InlineData(2f, 0.5f, 3f, 10f, 40f, -5f)]
