@@ -411,7 +411,7 @@ internal sealed class PhysicsWorld : IDisposable
         WritePoses();
         foreach (var rb in Bodies) rb.BeforeStep(dt);
         foreach (var j in Joints) j.EnsureConstraint();
-        try { J.Step(dt, false); }
+        try { if (!QuietStep.TryStep(J, Bodies, dt)) J.Step(dt, false); }
         catch (Exception e) { Log.Exception(e, "physics step"); }
         int bodies = Bodies.Count;
         if (_bodySnapshot.Length < bodies) _bodySnapshot = new Rigidbody[Math.Max(16, bodies * 2)];
