@@ -8,11 +8,13 @@ namespace Dalmoran.GameBench;
 /// <summary>
 /// A headless offline match as `--headless --match MAP --seconds S` plays it (the own player idle in the helicopter,
 /// seven bots), timed: wall time, frames, where the frame went by stage of the frame loop, allocations and
-/// collections. The whole-process figure of the goal is measured on the game binary itself (docs/performance.md).
+/// collections; with <c>calls</c> also the frame, fixed and late calls by component type from 20 s on (their own
+/// time, so a dispatcher does not count its subscribers; timing every call adds about a tenth of a microsecond to
+/// each). The whole-process figure of the goal is measured on the game binary itself (docs/performance.md).
 /// </summary>
 public static class MatchBench
 {
-    public static int Run(string map, float seconds, string? dataDir)
+    public static int Run(string map, float seconds, string? dataDir, bool calls = false)
     {
         if (dataDir is not null) { Directory.CreateDirectory(dataDir); StoragePaths.DataDir = dataDir; }
         var host = HeadlessHost.Start(60f);
@@ -40,12 +42,15 @@ public static class MatchBench
             {
                 foreach (var stage in Enum.GetValues<FrameStage>()) atSteady[(int)stage] = FrameProfile.Seconds(stage);
                 bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
+                CallProfile.Clear();
+                CallProfile.Enabled = calls;
             }
             sw.Restart();
             host.RunFrame();
             frameMs.Add(sw.Elapsed.TotalMilliseconds);
         }
         wall.Stop();
+        CallProfile.Enabled = false;
         long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
         long bytes = bytesEnd - bytes0;
         frameMs.Sort();
@@ -64,6 +69,17 @@ public static class MatchBench
             double steady = FrameProfile.Seconds(stage) - atSteady[(int)stage];
             Console.WriteLine($"  {stage,-16} {FrameProfile.Seconds(stage),7:0.00} s  {100 * FrameProfile.Seconds(stage) / Math.Max(1e-9, total),5:0.0} %   {1000 * steady / steadyFrames,7:0.000} ms  {100 * steady / Math.Max(1e-9, steadyTotal),5:0.0} %");
         }
+        if (calls) PrintCalls(Math.Max(1, frameMs.Count - steadyFrom));
         return 0;
+    }
+
+    private static void PrintCalls(int frames)
+    {
+        var entries = CallProfile.Entries();
+        Console.WriteLine($"  calls by component type, from the same frames on (own time a frame, calls a frame):");
+        foreach (var e in entries.Take(30))
+            Console.WriteLine($"    {e.Stage,-12} {e.Type.Name,-34} {1e6 * e.Seconds / frames,8:0.00} us {e.Calls / (double)frames,6:0.0}");
+        foreach (var g in entries.GroupBy(e => e.Stage))
+            Console.WriteLine($"    {g.Key,-12} {"all " + g.Count() + " types",-34} {1e6 * g.Sum(e => e.Seconds) / frames,8:0.00} us {g.Sum(e => e.Calls) / (double)frames,6:0.0}");
     }
 }

@@ -64,10 +64,14 @@ internal static class FrameCalls
     {
         var items = l.Items;
         int n = items.Count;
+        bool profiled = CallProfile.Enabled;
+        var stage = which == 0 ? FrameStage.UpdateCalls : which == 1 ? FrameStage.FixedCalls : FrameStage.LateCalls;
         for (int i = 0; i < n; i++)
         {
             var c = items[i];
             if (c is null) continue;
+            long start = 0, outer = 0;
+            if (profiled) start = CallProfile.Begin(out outer);
             try
             {
                 switch (which)
@@ -78,6 +82,7 @@ internal static class FrameCalls
                 }
             }
             catch (Exception e) { Log.Exception(e, $"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of '{c.Name}' ({c.GetType().Name})"); }
+            if (profiled) CallProfile.End(stage, c, start, outer);
         }
         if (l.Holes > 0) Compact(l, which);
     }

@@ -15,7 +15,14 @@ public sealed class UpdateCallbackList
     // Set while a pass holds the current array; the next change then works on a copy.
     private bool _sharedWithPass;
 
-    public UpdateCallbackList(string passName) => _passName = passName;
+    // The frame stage a bench's call profile counts this list's calls under; none for lists outside the frame's passes.
+    private readonly FrameStage? _stage;
+
+    public UpdateCallbackList(string passName, FrameStage? stage = null)
+    {
+        _passName = passName;
+        _stage = stage;
+    }
 
     public int Count => _count;
 
@@ -80,7 +87,16 @@ public sealed class UpdateCallbackList
         int i = 0;
         try
         {
-            for (; i < n; i++) items[i]();
+            if (_stage is { } stage && CallProfile.Enabled)
+            {
+                for (; i < n; i++)
+                {
+                    long start = CallProfile.Begin(out long outerInner);
+                    try { items[i](); }
+                    finally { CallProfile.End(stage, items[i].Target, start, outerInner); }
+                }
+            }
+            else for (; i < n; i++) items[i]();
         }
         catch (Exception e)
         {

@@ -7,9 +7,9 @@ using korvane.Dalmoran2;
 /// </summary>
 public sealed class UpdateManager : ScriptBehaviour
 {
-    public static readonly UpdateCallbackList OnUpdateEvent = new("OnUpdate");
-    public static readonly UpdateCallbackList OnFixedUpdateEvent = new("OnFixedUpdate");
-    public static readonly UpdateCallbackList OnLateUpdateEvent = new("OnLateUpdate");
+    public static readonly UpdateCallbackList OnUpdateEvent = new("OnUpdate", FrameStage.UpdateCalls);
+    public static readonly UpdateCallbackList OnFixedUpdateEvent = new("OnFixedUpdate", FrameStage.FixedCalls);
+    public static readonly UpdateCallbackList OnLateUpdateEvent = new("OnLateUpdate", FrameStage.LateCalls);
 
     public static float deltaTime;
     public static float fixedDeltaTime = Time.DefaultFixedDeltaTime;
