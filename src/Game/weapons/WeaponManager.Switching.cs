@@ -31,6 +31,7 @@ public partial class WeaponManager
         var tps = ThirdPersonCopy(weaponId);
         currentWeapon = fps is not null && fps.GameObject.ActiveInHierarchy ? fps : tps ?? fps;
         if (currentWeapon is null) return;
+        TakeOwnCounts(currentWeapon);
         bool own = HubIsLocalPlayer;
         if (own) currentWeapon.EnableWeaponCamera(true);
         if (playerManager.IsAlive() && playerManager!.carInteractionHandler is { drivingCar: true }) currentWeapon.GameObject.SetActive(false);

@@ -195,7 +195,22 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         if (fpsWeaponHolder.IsAlive()) fpsWeaponHolder!.SetActive(isFPSViewActive);
         if (currentWeaponId < 0) return;
         var copy = isFPSViewActive ? FirstPersonCopy(currentWeaponId) : ThirdPersonCopy(currentWeaponId);
-        if (copy is not null) currentWeapon = copy;
+        if (copy is null) return;
+        currentWeapon = copy;
+        TakeOwnCounts(copy);
+    }
+
+    /// <summary>
+    /// The own player's two copies of a gun are one gun. The first-person copy keeps the clip and reserve (the weapon
+    /// slots write into it); the third-person copy, which fires in the third-person view or while the first-person
+    /// weapons are away, starts from them each time it takes over, and its shots and reloads write the slots as the
+    /// first-person copy's do. Bots and other players' copies keep their own counts.
+    /// </summary>
+    private void TakeOwnCounts(WeaponCommonProperties copy)
+    {
+        if (copy.IsFirstPerson || IsAI || !HubIsLocalPlayer || copy.weaponType != WeaponType.Range) return;
+        if (copy.Record.ammoCategory == AmmoCategory.None || FirstPersonCopy(copy.weaponId) is not { } fps || fps.CurrentAmmo < 0) return;
+        copy.WeaponFunctions?.UpdateAmmoCount(fps.CurrentAmmo, Math.Max(0, fps.TotalAmmo));
     }
 
     public void UpgradeWeapon(int weaponId)

@@ -1,0 +1,73 @@
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+using Xunit;
+
+namespace Dalmoran.Game.Tests.Weapons;
+
+/// <summary>
+/// The own player's gun has a first-person and a third-person copy; the view decides which one fires. Both are one
+/// gun: a shot in either view comes off the same clip, and the weapon slots always show that clip.
+/// </summary>
+[Collection("engine")]
+public class OwnGunBothViewsTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_in_the_third_person_view_comes_off_the_clip_the_first_person_view_left_and_is_still_off_it_after(bool secondary)
+    {
+        using var m = new WeaponMap().Start();
+        var me = m.Me;
+        var wm = me.weaponManager!;
+        var selector = wm.weaponselector!;
+        var input = ScriptedInputSource.Install();
+        int gun = secondary ? WeaponSetManager.Instance.SecondaryGun : WeaponSetManager.Instance.PrimaryGun;
+        me.SwitchToFPSCharacter();
+        m.Host.RunFrames(3);
+        if (wm.currentWeaponId != gun)
+        {
+            Assert.True(m.Host.RunUntil(() => { if (wm.currentWeaponId != gun) input.Tap(KeyCode.Alpha2); return wm.currentWeaponId == gun; }, 8f),
+                $"still holding {wm.currentWeaponId}");
+            m.Host.RunFrames(3);
+        }
+
+        void FireOnce(WeaponCommonProperties copy)
+        {
+            Assert.Same(copy, wm.currentWeapon);
+            var script = (WeaponScript)copy.WeaponFunctions!;
+            int before = script.CurrentAmmo;
+            Assert.True(m.Host.RunUntil(() =>
+                {
+                    if (script.CurrentAmmo < before) return true;
+                    copy.OnFireInputTriggered();
+                    return false;
+                }, 3f),
+                $"{(copy.IsFirstPerson ? "first" : "third")}-person copy never fired: {script.CurrentAmmo}");
+            Assert.Equal(before - 1, script.CurrentAmmo);
+            m.Host.RunFrames(2);
+        }
+
+        // A shot in first person, so the clip is no longer the fresh one either copy starts with.
+        var fps = wm.FirstPersonCopy(gun)!;
+        var fpsScript = (WeaponScript)fps.WeaponFunctions!;
+        FireOnce(fps);
+        int clip = fpsScript.CurrentAmmo, reserve = fpsScript.ReserveAmmo;
+        Assert.Equal(clip, selector.CurrentAmmo);
+
+        me.SwitchToThirdPersonCharacter();
+        m.Host.RunFrames(3);
+        var tps = wm.ThirdPersonCopy(gun)!;
+        var tpsScript = (WeaponScript)tps.WeaponFunctions!;
+        Assert.Equal((clip, reserve), (tpsScript.CurrentAmmo, tpsScript.ReserveAmmo));
+        FireOnce(tps);
+        Assert.Equal(clip - 1, selector.CurrentAmmo);
+        Assert.Equal(reserve, selector.WeaponsAmmo[wm.SlotOf(gun)]);
+
+        me.SwitchToFPSCharacter();
+        m.Host.RunFrames(3);
+        Assert.Same(fps, wm.currentWeapon);
+        Assert.Equal((clip - 1, reserve), (fpsScript.CurrentAmmo, fpsScript.ReserveAmmo));
+        FireOnce(fps);
+        Assert.Equal(clip - 2, selector.CurrentAmmo);
+    }
+}
