@@ -14,10 +14,14 @@ namespace Dalmoran.GameBench;
 /// </summary>
 public static class MatchBench
 {
-    public static int Run(string map, float seconds, string? dataDir, bool calls = false)
+    /// <param name="slice">With a value, a line per that many seconds of virtual time: each stage's share of the frame
+    /// time, the main thread's collections and the bots' path searches, and the match's kills and respawns in it.</param>
+    /// <param name="seed">Seeds the game's random source, so the same match can be played by two builds.</param>
+    public static int Run(string map, float seconds, string? dataDir, bool calls = false, float? slice = null, int? seed = null)
     {
         if (dataDir is not null) { Directory.CreateDirectory(dataDir); StoragePaths.DataDir = dataDir; }
         var host = HeadlessHost.Start(60f);
+        if (seed is { } s) Rand.Seed(s);
         Log.ConsoleLevel = LogLevel.Error;
         FirstScene.Register();
         MapScenes.RegisterAll();
@@ -36,8 +40,10 @@ public static class MatchBench
         int steadyFrom = Math.Min(frames / 2, (int)(20 * host.FrameRate));
         var atSteady = new double[Enum.GetValues<FrameStage>().Length];
         long bytesAtSteady = 0;
+        var timeline = slice is { } sl && sl > 0 ? new Timeline((int)MathF.Round(sl * host.FrameRate), host.FrameRate, log) : null;
         for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
         {
+            timeline?.AtFrame(i);
             if (i == steadyFrom)
             {
                 foreach (var stage in Enum.GetValues<FrameStage>()) atSteady[(int)stage] = FrameProfile.Seconds(stage);
@@ -48,9 +54,11 @@ public static class MatchBench
             sw.Restart();
             host.RunFrame();
             frameMs.Add(sw.Elapsed.TotalMilliseconds);
+            timeline?.Frame(sw.Elapsed.TotalMilliseconds);
         }
         wall.Stop();
         CallProfile.Enabled = false;
+        timeline?.AtFrame(frames, force: true);
         long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
         long bytes = bytesEnd - bytes0;
         frameMs.Sort();
@@ -81,5 +89,58 @@ public static class MatchBench
             Console.WriteLine($"    {e.Stage,-12} {e.Type.Name,-34} {1e6 * e.Seconds / frames,8:0.00} us {e.Calls / (double)frames,6:0.0}");
         foreach (var g in entries.GroupBy(e => e.Stage))
             Console.WriteLine($"    {g.Key,-12} {"all " + g.Count() + " types",-34} {1e6 * g.Sum(e => e.Seconds) / frames,8:0.00} us {g.Sum(e => e.Calls) / (double)frames,6:0.0}");
+    }
+
+    /// <summary>Prints a line per slice of virtual time: what the frames of the slice cost and what happened in it.</summary>
+    private sealed class Timeline(int framesPerSlice, float frameRate, LogCapture log)
+    {
+        private readonly double[] _stages = new double[Enum.GetValues<FrameStage>().Length];
+        private int _from = -1, _gc0, _gc2, _logAt;
+        private long _searches, _expanded;
+        private double _worst, _frameSum;
+
+        public void Frame(double ms) { _worst = Math.Max(_worst, ms); _frameSum += ms; }
+
+        public void AtFrame(int frame, bool force = false)
+        {
+            if (_from < 0)
+            {
+                Console.WriteLine($"  {"from s",6} {"frames ms",9} {"worst",7}  " + string.Join(" ", Enum.GetValues<FrameStage>().Select(Short)) + "   gc0 gc2 paths nodes    kills respawns");
+                Take(frame);
+                return;
+            }
+            if (!force && frame - _from < framesPerSlice) return;
+            if (frame == _from) return;
+            var parts = Enum.GetValues<FrameStage>().Select(st => $"{1000 * (FrameProfile.Seconds(st) - _stages[(int)st]),7:0}");
+            int kills = 0, respawns = 0;
+            var entries = log.Entries;
+            var events = new List<string>();
+            for (int i = _logAt; i < entries.Count; i++)
+            {
+                var m = entries[i].Message;
+                if (m.StartsWith("kill: ", StringComparison.Ordinal)) kills++;
+                else if (m.StartsWith("respawn: ", StringComparison.Ordinal)) respawns++;
+                else if (m.StartsWith("round end", StringComparison.Ordinal) || m.StartsWith("back in the menu", StringComparison.Ordinal)) events.Add(m);
+            }
+            Console.WriteLine($"  {_from / frameRate,6:0} {_frameSum,9:0} {_worst,7:0.0}  " + string.Join(" ", parts)
+                + $"   {GC.CollectionCount(0) - _gc0,3} {GC.CollectionCount(2) - _gc2,3} {NavMesh.PathSearches - _searches,5} {NavMesh.NodesExpanded - _expanded,8} {kills,5} {respawns,5}");
+            foreach (var e in events) Console.WriteLine($"         in the slice: {e}");
+            Take(frame);
+        }
+
+        private void Take(int frame)
+        {
+            _from = frame;
+            foreach (var st in Enum.GetValues<FrameStage>()) _stages[(int)st] = FrameProfile.Seconds(st);
+            _gc0 = GC.CollectionCount(0);
+            _gc2 = GC.CollectionCount(2);
+            _searches = NavMesh.PathSearches;
+            _expanded = NavMesh.NodesExpanded;
+            _logAt = log.Entries.Count;
+            _worst = 0;
+            _frameSum = 0;
+        }
+
+        private static string Short(FrameStage st) => $"{st.ToString()[..Math.Min(7, st.ToString().Length)],7}";
     }
 }

@@ -46,16 +46,28 @@ public static class Program
         // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH] [--data-dir DIR] [--no-post] [--size WxH]`:
         // a windowed match frame with the eight characters in view, uncapped (run it under xvfb-run).
         if (args.Length > 0 && args[0] == "match-window") return MatchWindowBench.Run(MatchWindowBench.Parse(args));
-        // `match [MAP] [SECONDS] [--data-dir DIR] [--calls]`: a headless offline match, timed by stage of the frame loop;
-        // `--calls` adds the frame, fixed and late calls by component type.
+        // `match [MAP] [SECONDS] [--data-dir DIR] [--calls] [--slice S] [--seed N]`: a headless offline match, timed by
+        // stage of the frame loop; `--calls` adds the frame, fixed and late calls by component type, `--slice` a line per
+        // S seconds of virtual time, and `--seed` seeds the game's random source.
         if (args.Length > 0 && args[0] == "match")
         {
-            int d = Array.IndexOf(args, "--data-dir");
-            string? dataDir = d >= 0 && d + 1 < args.Length ? args[d + 1] : null;
-            var rest0 = args.Where((a, i) => i > 0 && a != "--calls" && (d < 0 || (i != d && i != d + 1))).ToArray();
+            var ci = System.Globalization.CultureInfo.InvariantCulture;
+            var taken = new HashSet<int>();
+            string? Option(string name)
+            {
+                int at = Array.IndexOf(args, name);
+                if (at < 0 || at + 1 >= args.Length) return null;
+                taken.Add(at);
+                taken.Add(at + 1);
+                return args[at + 1];
+            }
+            string? dataDir = Option("--data-dir");
+            float? slice = Option("--slice") is { } sl ? float.Parse(sl, ci) : null;
+            int? seed = Option("--seed") is { } sd ? int.Parse(sd, ci) : null;
+            var rest0 = args.Where((a, i) => i > 0 && a != "--calls" && !taken.Contains(i)).ToArray();
             string map = rest0.Length > 0 ? rest0[0] : "TamberlinMap";
-            float seconds = rest0.Length > 1 && float.TryParse(rest0[1], System.Globalization.CultureInfo.InvariantCulture, out var sec) ? sec : 600f;
-            return MatchBench.Run(map, seconds, dataDir, args.Contains("--calls"));
+            float seconds = rest0.Length > 1 && float.TryParse(rest0[1], ci, out var sec) ? sec : 600f;
+            return MatchBench.Run(map, seconds, dataDir, args.Contains("--calls"), slice, seed);
         }
         // `paths [MAP] [--data-dir DIR]`: the bots' path searches on a real map, to every cover node.
         if (args.Length > 0 && args[0] == "paths")
