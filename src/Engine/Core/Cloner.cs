@@ -109,7 +109,7 @@ internal static class Cloner
             if (c is Transform || c.IsDestroyed) continue;
             var copy = c.CloneShallow();
             copy.Attach(dst);
-            dst.ComponentList.Add(copy);
+            dst.AddToList(copy);
             map[c] = copy;
         }
         foreach (var child in src.Transform.Children.ToArray())

@@ -3,7 +3,18 @@ namespace Dalmoran.Engine;
 /// <summary>A scene object: a named, tagged, layered holder of components in a transform hierarchy.</summary>
 public sealed partial class GameObject : EngineObject
 {
+    /// <summary>The components in order, the transform first. Change it only through this class, which counts the changes.</summary>
     internal readonly List<Component> ComponentList = new(4);
+    /// <summary>Counts the changes of <see cref="ComponentList"/>, so what is worked out from the list is kept until it changes.</summary>
+    internal int ComponentsVersion { get; private set; }
+    private Component[] _componentsCopy = [];
+    private int _componentsCopyVersion = -1;
+    /// <summary>
+    /// What a subsystem worked out from the component types (a mask of its own), with the version it was worked out at:
+    /// the version in the high half, the mask in the low half with bit 31 set once it is filled. One field, so a reader
+    /// never sees one half without the other.
+    /// </summary>
+    internal long ComponentKindsCache;
     private bool _activeSelf = true;
     internal Scene? SceneRef;
     /// <summary>Template-space objects (loaded templates, clones under construction) get no lifecycle calls.</summary>
@@ -35,7 +46,7 @@ public sealed partial class GameObject : EngineObject
         IsAsset = EngineRuntime.AssetScopeDepth > 0;
         Transform = new Transform();
         Transform.Attach(this);
-        ComponentList.Add(Transform);
+        AddToList(Transform);
         if (!IsAsset) SceneManager.AdoptNewRoot(this);
         else EngineRuntime.CaptureTemplateObject(this);
         foreach (var t in components) AddComponent(t);
@@ -88,16 +99,44 @@ public sealed partial class GameObject : EngineObject
             Transform.ReplaceWith(replacement);
             Transform = replacement;
             ComponentList[0] = replacement;
+            ComponentsVersion++;
             return replacement;
         }
         var c = (Component)Activator.CreateInstance(type, true)!;
         c.Attach(this);
-        ComponentList.Add(c);
+        AddToList(c);
         if (IsLive && ActiveInHierarchy) Lifecycle.AwakeAndEnable(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => ComponentList.Remove(c);
+    /// <summary>Appends a component already attached to this object (the cloner's copies); no lifecycle calls.</summary>
+    internal void AddToList(Component c)
+    {
+        ComponentList.Add(c);
+        ComponentsVersion++;
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (ComponentList.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>
+    /// A copy of the component list as it stands, made again only after the list changes: callers walk it where the
+    /// walk may add or remove components (event handlers), as they would walk a copy of their own. Never written to.
+    /// </summary>
+    internal Component[] ComponentsCopy
+    {
+        get
+        {
+            if (_componentsCopyVersion != ComponentsVersion)
+            {
+                _componentsCopy = ComponentList.ToArray();
+                _componentsCopyVersion = ComponentsVersion;
+            }
+            return _componentsCopy;
+        }
+    }
 
     internal int ComponentIndex(Component c) => ComponentList.IndexOf(c);
     internal Component ComponentAt(int i) => ComponentList[i];

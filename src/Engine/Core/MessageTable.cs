@@ -22,8 +22,7 @@ internal static class MessageTable
     internal static void Send(GameObject go, string name, object? arg, bool requireReceiver)
     {
         bool any = false;
-        using var comps = new PooledSnapshot<Component>(go.ComponentList);
-        foreach (var c in comps.Items)
+        foreach (var c in go.ComponentsCopy)
         {
             if (c.IsDestroyed || c is not ScriptBehaviour) continue;
             var m = Lookup(c.GetType(), name);

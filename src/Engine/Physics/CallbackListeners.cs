@@ -24,18 +24,29 @@ internal static class CallbackListeners
     private static readonly object WriteLock = new();
 
     /// <summary>Whether a component of the object overrides a callback of the kind.</summary>
-    public static bool AnyOn(GameObject go, Kind kind)
+    public static bool AnyOn(GameObject go, Kind kind) => (KindsOn(go) & kind) != 0;
+
+    // The callbacks the object's components override together, kept on the object until its component list changes:
+    // physics asks this for every event and every controller move, and the list rarely changes.
+    private static Kind KindsOn(GameObject go)
     {
+        long cached = Volatile.Read(ref go.ComponentKindsCache);
+        int version = go.ComponentsVersion;
+        if ((cached & Filled) != 0 && (int)(cached >> 32) == version) return (Kind)(cached & 0xFF);
         var list = go.ComponentList;
         var kinds = Volatile.Read(ref _kinds);
+        var all = Kind.None;
         for (int i = 0; i < list.Count; i++)
         {
             var type = list[i].GetType();
             if (!kinds.TryGetValue(type, out var k)) { k = Add(type); kinds = Volatile.Read(ref _kinds); }
-            if ((k & kind) != 0) return true;
+            all |= k;
         }
-        return false;
+        Volatile.Write(ref go.ComponentKindsCache, ((long)version << 32) | Filled | (byte)all);
+        return all;
     }
+
+    private const long Filled = 1L << 31;
 
     private static Kind Add(Type type)
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -664,36 +663,25 @@ internal sealed class PhysicsWorld : IDisposable
         // An object none of whose components overrides the callback hears nothing: most trigger stays are of
         // level pieces without a script.
         if (!CallbackListeners.AnyOn(g, (collision is not null ? CollisionKinds : TriggerKinds)[kind])) return;
-        // A copy, since callbacks may add or remove components; pooled, since this runs for every pair every step.
-        var list = g.ComponentList;
-        int n = list.Count;
-        var comps = ArrayPool<Component>.Shared.Rent(n);
-        list.CopyTo(comps);
-        try
+        // A copy, since callbacks may add or remove components; the object's own, made again only after its list changed.
+        var comps = g.ComponentsCopy;
+        for (int i = 0; i < comps.Length; i++)
         {
-            for (int i = 0; i < n; i++)
+            var comp = comps[i];
+            if (comp.IsDestroyed) continue;
+            try
             {
-                var comp = comps[i];
-                if (comp.IsDestroyed) continue;
-                try
+                if (collision is not null)
                 {
-                    if (collision is not null)
-                    {
-                        if (kind == Enter) comp.OnCollisionEnter(collision);
-                        else if (kind == Stay) comp.OnCollisionStay(collision);
-                        else comp.OnCollisionExit(collision);
-                    }
-                    else if (kind == Enter) comp.OnTriggerEnter(trigger!);
-                    else if (kind == Stay) comp.OnTriggerStay(trigger!);
-                    else comp.OnTriggerExit(trigger!);
+                    if (kind == Enter) comp.OnCollisionEnter(collision);
+                    else if (kind == Stay) comp.OnCollisionStay(collision);
+                    else comp.OnCollisionExit(collision);
                 }
-                catch (Exception e) { Log.Exception(e, $"physics callback of '{comp.Name}' ({comp.GetType().Name})"); }
+                else if (kind == Enter) comp.OnTriggerEnter(trigger!);
+                else if (kind == Stay) comp.OnTriggerStay(trigger!);
+                else comp.OnTriggerExit(trigger!);
             }
-        }
-        finally
-        {
-            Array.Clear(comps, 0, n);
-            ArrayPool<Component>.Shared.Return(comps);
+            catch (Exception e) { Log.Exception(e, $"physics callback of '{comp.Name}' ({comp.GetType().Name})"); }
         }
     }
 
