@@ -31,6 +31,10 @@ public abstract class Collider : Behaviour
     internal int TriggerOrder = -1;
     // Listed for its Jitter body's pose to be written before the next step.
     internal bool PoseQueued;
+    // A trigger on a body: what the grid held round it at the last trigger pass, and its shape stamp then; null when
+    // that list is no longer known to hold.
+    internal List<Collider>? NearCache;
+    internal int NearCacheStamp;
     // Solid colliders own one Jitter body (static) or add shapes to their rigid body's Jitter body.
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JShapes;
@@ -115,7 +119,7 @@ public abstract class Collider : Behaviour
     protected internal override void ResetCloneState()
     {
         World = null; Slot = -1; SyncedVersion = int.MinValue; ShapeDirty = true; Body = null;
-        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1; PoseQueued = false;
+        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1; PoseQueued = false; NearCache = null;
     }
 
     // Shape-specific parts.

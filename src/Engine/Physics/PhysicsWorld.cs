@@ -47,6 +47,15 @@ internal sealed class PhysicsWorld : IDisposable
     // however often the transforms moved and were synced for queries in between.
     private readonly List<Collider> _posesToWrite = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    // Where colliders changed since the last trigger pass (moved, reshaped, added, removed): the coarse cells their
+    // bounds before and after lie in, marked with the pass's number in a fixed table by the cell's hash (cells that
+    // share a place only make a trigger look again for nothing), and bounds too wide for cells as they are. A
+    // trigger on a body none of whose cells nor wide bounds were touched finds what it found last time.
+    private const float ChangeCellSize = 16f;
+    private const int MaxChangeCells = 32;
+    private readonly int[] _changedCells = new int[4096];
+    private readonly List<(Vector3 Min, Vector3 Max)> _wideChanges = new();
+    private int _triggerPass = 1;
     private bool _disposed;
 
     // Contact and trigger pairs, keyed by the two colliders' instance ids (smaller first).
@@ -130,6 +139,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (c.Slot == Slots.Count) Slots.Add(c); else Slots[c.Slot] = c;
         c.ShapeDirty = true;
         c.SyncedVersion = int.MinValue;
+        c.NearCache = null;
         if (c.Slot >= _slotTransforms.Length)
         {
             Array.Resize(ref _slotTransforms, _slotTransforms.Length * 2);
@@ -149,6 +159,8 @@ internal sealed class PhysicsWorld : IDisposable
         if (c.PoseQueued) { _posesToWrite.Remove(c); c.PoseQueued = false; }
         RemoveJitter(c);
         if (c is CharacterController cc) cc.ReleaseKinematicBody(J);
+        if (c.InGrid || c.InLargeList) NoteBounds(c.WorldBounds);
+        c.NearCache = null;
         Grid.Remove(c);
         if (_triggers.Remove(c)) _staticTriggers.Invalidate();
         SetMover(c, false);
@@ -232,7 +244,9 @@ internal sealed class PhysicsWorld : IDisposable
         RemoveJitter(c);
         c.Body = c is CharacterController ? null : FindBody(c);
         SetMover(c, c.Body is not null || c is CharacterController);
+        if (c.InGrid || c.InLargeList) NoteBounds(c.WorldBounds);
         Reshape(c);
+        NoteBounds(c.WorldBounds);
         c.SyncedVersion = _slotVersions[c.Slot] = c.Transform.Version;
         c.SyncedScale = c.Transform.LossyScale;
         c.ShapeDirty = false;
@@ -367,12 +381,74 @@ internal sealed class PhysicsWorld : IDisposable
         c.ShapeStamp++;
     }
 
+    private static int ChangeSlot(int x, int y, int z) => ((x * 73856093) ^ (y * 19349663) ^ (z * 83492791)) & 4095;
+
+    private static int ChangeCell(float v) => (int)MathF.Floor(Math.Clamp(v, -4e6f, 4e6f) * (1f / ChangeCellSize));
+
+    private static bool ChangeCells(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        x0 = ChangeCell(min.X); y0 = ChangeCell(min.Y); z0 = ChangeCell(min.Z);
+        x1 = ChangeCell(max.X); y1 = ChangeCell(max.Y); z1 = ChangeCell(max.Z);
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) <= MaxChangeCells;
+    }
+
+    private void NoteBounds(Bounds b)
+    {
+        Vector3 min = b.Min, max = b.Max;
+        if (!ChangeCells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) { _wideChanges.Add((min, max)); return; }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    _changedCells[ChangeSlot(x, y, z)] = _triggerPass;
+    }
+
+    private bool ChangedNear(Vector3 min, Vector3 max)
+    {
+        foreach (var (wMin, wMax) in _wideChanges) if (SpatialGrid.Overlaps(wMin, wMax, min, max)) return true;
+        if (!ChangeCells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return true;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    if (_changedCells[ChangeSlot(x, y, z)] == _triggerPass) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// What the grid holds round a trigger on a body, as <see cref="CollectOverlaps"/> lists it: the list of the last
+    /// pass while the trigger's shape is the same and no collider moved, changed, came or went within its bounds.
+    /// </summary>
+    private List<Collider> NearTrigger(Collider t)
+    {
+        var b = t.WorldBounds;
+        Vector3 bMin = b.Min, bMax = b.Max;
+        var near = t.NearCache;
+        // A box over more cells than a query walks is answered from every slot; it is not kept.
+        long cells = (long)(SpatialGrid.Cell(bMax.X) - SpatialGrid.Cell(bMin.X) + 1) * (SpatialGrid.Cell(bMax.Y) - SpatialGrid.Cell(bMin.Y) + 1)
+            * (SpatialGrid.Cell(bMax.Z) - SpatialGrid.Cell(bMin.Z) + 1);
+        if (cells > 64)
+        {
+            t.NearCache = null;
+            var all = _found;
+            CollectOverlaps(b, all);
+            return all;
+        }
+        if (near is not null && t.NearCacheStamp == t.ShapeStamp && !ChangedNear(bMin, bMax)) return near;
+        near ??= new List<Collider>();
+        near.Clear();
+        CollectOverlaps(b, near);
+        t.NearCache = near;
+        t.NearCacheStamp = t.ShapeStamp;
+        return near;
+    }
+
     internal void SyncCollider(Collider c)
     {
         var t = c.Transform;
         if (c.SyncedVersion == t.Version && !c.ShapeDirty) { _slotVersions[c.Slot] = t.Version; return; }
         if (c.ShapeDirty || t.LossyScale != c.SyncedScale) { Rebuild(c); return; }
+        NoteBounds(c.WorldBounds);
         Reshape(c);
+        NoteBounds(c.WorldBounds);
         c.SyncedVersion = _slotVersions[c.Slot] = t.Version;
         Grid.Insert(c);
         if (!c.IsSolid && c.Body is null) _staticTriggers.Moved(c);
@@ -531,14 +607,15 @@ internal sealed class PhysicsWorld : IDisposable
             var t = _triggerSnapshot[ti];
             if (t.World != this) continue;
             found.Clear();
+            var candidates = found;
             // A static trigger can only meet what moves: the movers found near it, in their order.
             if (t.Body is null)
             {
                 while (next < _moverHitCount && _moverHits[next].Order < ti) next++;
                 for (; next < _moverHitCount && _moverHits[next].Order == ti; next++) found.Add(_moverHits[next].Collider);
             }
-            else CollectOverlaps(t.WorldBounds, found);
-            foreach (var o in found)
+            else candidates = NearTrigger(t);
+            foreach (var o in candidates)
             {
                 if (o == t || !CanPairTrigger(t, o)) continue;
                 var key = t.GetInstanceID() < o.GetInstanceID() ? (t.GetInstanceID(), o.GetInstanceID()) : (o.GetInstanceID(), t.GetInstanceID());
@@ -548,6 +625,8 @@ internal sealed class PhysicsWorld : IDisposable
             }
         }
         Array.Clear(_triggerSnapshot, 0, count);
+        _triggerPass++;
+        _wideChanges.Clear();
         Array.Clear(_moverHits, 0, _moverHitCount);
         _moverHitCount = 0;
         found.Clear();
@@ -852,7 +931,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (_disposed) return;
         _disposed = true;
         All.Remove(this);
-        foreach (var c in Slots) if (c is not null) { c.Transform.PhysicsRefs--; c.World = null; c.Slot = -1; c.Body = null; c.StaticBody = null; c.JShapes = null; c.InGrid = c.InLargeList = false; }
+        foreach (var c in Slots) if (c is not null) { c.Transform.PhysicsRefs--; c.World = null; c.Slot = -1; c.Body = null; c.StaticBody = null; c.JShapes = null; c.InGrid = c.InLargeList = false; c.NearCache = null; }
         foreach (var rb in Bodies) { rb.Transform.PhysicsRefs--; rb.World = null; rb.J = null; }
         foreach (var j in Joints) j.Forget();
         foreach (var c in _movers) c.MoverIndex = -1;

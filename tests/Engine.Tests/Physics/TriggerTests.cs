@@ -112,6 +112,48 @@ public class TriggerTests
         Assert.Equal(new[] { "enter block", "stay block", "exit block" }, log.Events);
     }
 
+    [Theory]
+    [InlineData("made inside")]
+    [InlineData("moved in")]
+    [InlineData("grown in")]
+    [InlineData("moved out")]
+    [InlineData("shrunk out")]
+    [InlineData("destroyed")]
+    [InlineData("disabled")]
+    public void AParkedBodysTriggerHearsWhatChangesRoundItWhileItStaysStill(string change)
+    {
+        var host = HeadlessHost.Start();
+        PhysicsScene.Floor();
+        // A parked car: a kinematic body whose trigger reaches round it, left still while level pieces change near it.
+        var car = PhysicsScene.Box(new Vector3(0, 1, 0), new Vector3(2, 1, 4), name: "car");
+        car.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var reach = new GameObject("reach");
+        reach.Transform.SetParent(car.Transform, false);
+        var zone = reach.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(4, 2, 6);
+        zone.IsTrigger = true;
+        var log = reach.AddComponent<TriggerLog>();
+        bool startsInside = change is "moved out" or "shrunk out" or "destroyed" or "disabled";
+        BoxCollider? piece = change == "made inside" ? null
+            : PhysicsScene.Box(startsInside ? new Vector3(1.5f, 1, 0) : new Vector3(6, 1, 0), Vector3.One, name: "piece");
+        host.RunFrames(10);
+        var before = startsInside ? new[] { "enter piece", "stay piece" } : Array.Empty<string>();
+        Assert.Equal(before, log.Events.Where(e => !e.EndsWith("floor")));
+        switch (change)
+        {
+            case "made inside": piece = PhysicsScene.Box(new Vector3(1.5f, 1, 0), Vector3.One, name: "piece"); break;
+            case "moved in": piece!.Transform.Position = new Vector3(2.4f, 1, 0); break;
+            case "grown in": piece!.Size = new Vector3(8.5f, 1, 1); break;
+            case "moved out": piece!.Transform.Position = new Vector3(6, 1, 0); break;
+            case "shrunk out": piece!.Center = new Vector3(3, 0, 0); break;
+            case "destroyed": EngineObject.Destroy(piece!.GameObject); break;
+            case "disabled": piece!.Enabled = false; break;
+        }
+        host.RunFrames(10);
+        var after = log.Events.Where(e => !e.EndsWith("floor")).ToArray();
+        Assert.Equal(startsInside ? [.. before, "exit piece"] : new[] { "enter piece", "stay piece" }, after);
+    }
+
     [Fact]
     public void AColliderInsideATriggerIsMetWhileItHasABodyAndLeftWhenTheBodyGoes()
     {
