@@ -48,8 +48,12 @@ public static class NavMesh
         DefaultSettings = new NavMeshBuildSettings();
     };
 
-    /// <summary>Bakes (or takes from the cache) the walkable surface of a scene; returns its walkable cell count.</summary>
-    public static int Bake(Scene? scene = null, NavMeshBuildSettings? settings = null)
+    /// <summary>
+    /// Bakes (or takes from the cache) the walkable surface of a scene; returns its walkable cell count. shipped names
+    /// a packed bake that came with the scene's content (<see cref="SaveShipped"/>): taken when it was made from the
+    /// same colliders and settings, so a run with an empty disk cache need not bake.
+    /// </summary>
+    public static int Bake(Scene? scene = null, NavMeshBuildSettings? settings = null, string? shipped = null)
     {
         scene ??= SceneManager.GetActiveScene();
         settings ??= DefaultSettings;
@@ -57,8 +61,8 @@ public static class NavMesh
         // A copy, so later changes to the caller's settings object cannot alter a cached bake.
         settings = Copy(settings);
         // The content key needs the physics world built (most of a map's first bake); the file this scene used last
-        // time is read meanwhile, and taken only if the key turns out to be its own.
-        var ahead = DiskCacheEnabled ? ReadAhead(scene.Name, settings) : null;
+        // time (or the one shipped with it) is read meanwhile, and taken only if the key turns out to be its own.
+        var ahead = DiskCacheEnabled ? ReadAhead(scene.Name, settings, shipped) : null;
         Physics.SyncTransforms();
         var statics = new List<Collider>();
         foreach (var root in scene.GetRootGameObjects())
@@ -77,12 +81,37 @@ public static class NavMesh
             else
             {
                 NavMeshData? read = null;
-                var layout = !DiskCacheEnabled ? null
-                    : ahead is not null && ahead.Key.AsSpan().SequenceEqual(key) ? TakeReadAhead(ahead, scene.Name, out read)
-                    : LoadFromDisk(key, settings, scene.Name);
-                LastBakeSource = layout is null ? NavMeshBakeSource.Baked : NavMeshBakeSource.Disk;
-                layout ??= NavMeshBake.Run(settings, statics, BakeThreads);
+                NavMeshLayout? layout = null;
+                bool aheadHit = ahead is not null && ahead.Key.AsSpan().SequenceEqual(key);
+                if (aheadHit)
+                {
+                    layout = TakeReadAhead(ahead!, scene.Name, out read);
+                    if (layout is not null) LastBakeSource = ahead!.Source;
+                }
+                // What the worker did not read: the disk cache's file for this key, then the shipped bake.
+                if (layout is null && DiskCacheEnabled && !(aheadHit && ahead!.Source == NavMeshBakeSource.Disk))
+                {
+                    layout = LoadFromDisk(key, settings, scene.Name);
+                    if (layout is not null) LastBakeSource = NavMeshBakeSource.Disk;
+                }
+                if (layout is null && DiskCacheEnabled && shipped is not null)
+                {
+                    var shippedKey = ahead?.Source == NavMeshBakeSource.Shipped ? ahead.Key : NavMeshCache.PackedKey(shipped);
+                    if (shippedKey is not null && !shippedKey.AsSpan().SequenceEqual(key))
+                        Log.Info($"The navigation shipped with '{scene.Name}' was made from other content; baking it.");
+                    else if (!(aheadHit && ahead!.Source == NavMeshBakeSource.Shipped))
+                    {
+                        layout = LoadShipped(shipped, key, settings, scene.Name);
+                        if (layout is not null) LastBakeSource = NavMeshBakeSource.Shipped;
+                    }
+                }
+                if (layout is null)
+                {
+                    LastBakeSource = NavMeshBakeSource.Baked;
+                    layout = NavMeshBake.Run(settings, statics, BakeThreads);
+                }
                 data = read ?? new NavMeshData(settings, layout, BakeThreads);
+                data.Key = key;
                 if (LastBakeSource == NavMeshBakeSource.Baked && DiskCacheEnabled) SaveToDisk(key, settings, layout, scene.Name);
                 if (DiskCacheEnabled) NavMeshCache.RememberKey(CacheFolder, scene.Name, key);
                 if (Cache.Count > 16) Cache.Clear();
@@ -100,24 +129,48 @@ public static class NavMesh
         return data.WalkableCells;
     }
 
+    /// <summary>
+    /// Packs the scene's current bake (baking it first if it has none) into a file to ship with the scene's content,
+    /// for <see cref="Bake"/>'s shipped argument. False when the scene has nothing walkable.
+    /// </summary>
+    public static bool SaveShipped(Scene scene, string path)
+    {
+        if (DataFor(scene) is not { Key: { } key } data) return false;
+        NavMeshCache.SavePacked(path, key, data.Settings, data.Layout);
+        return true;
+    }
+
     private static NavMeshBuildSettings Copy(NavMeshBuildSettings s) => new()
     {
         CellSize = s.CellSize, AgentRadius = s.AgentRadius, AgentHeight = s.AgentHeight, AgentSlope = s.AgentSlope,
         AgentClimb = s.AgentClimb, LayerMask = s.LayerMask, MergeOpenGround = s.MergeOpenGround,
     };
 
-    /// <summary>A cache file being read (and made into navigation data) on a worker, for the key it was stored under.</summary>
-    private sealed record ReadAheadLoad(byte[] Key, Task<(NavMeshLayout? layout, NavMeshData? data, string? reason)> Work);
+    /// <summary>A bake file being read (and made into navigation data) on a worker, for the key it was stored under.</summary>
+    private sealed record ReadAheadLoad(byte[] Key, NavMeshBakeSource Source, Task<(NavMeshLayout? layout, NavMeshData? data, string? reason)> Work);
 
-    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings settings)
+    /// <summary>
+    /// Starts reading the file the scene's note names in the disk cache or, when there is none, the bake shipped with
+    /// the scene; null when neither is there or the bake is still held in memory.
+    /// </summary>
+    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings settings, string? shipped)
     {
         string folder = CacheFolder;
-        // A bake still held in memory is taken from there; reading its file again would be work thrown away.
-        if (NavMeshCache.LastKey(folder, scene) is not { } key || Cache.ContainsKey(Convert.ToHexString(key))) return null;
         int threads = BakeThreads;
-        return new ReadAheadLoad(key, Task.Run(() =>
+        if (NavMeshCache.LastKey(folder, scene) is { } noted && File.Exists(Path.Combine(folder, NavMeshCache.FileName(noted))))
         {
-            var layout = NavMeshCache.Load(folder, key, settings, out var reason);
+            // A bake still held in memory is taken from there; reading its file again would be work thrown away.
+            if (Cache.ContainsKey(Convert.ToHexString(noted))) return null;
+            return new ReadAheadLoad(noted, NavMeshBakeSource.Disk, Task.Run(() =>
+            {
+                var layout = NavMeshCache.Load(folder, noted, settings, out var reason);
+                return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
+            }));
+        }
+        if (shipped is null || NavMeshCache.PackedKey(shipped) is not { } key || Cache.ContainsKey(Convert.ToHexString(key))) return null;
+        return new ReadAheadLoad(key, NavMeshBakeSource.Shipped, Task.Run(() =>
+        {
+            var layout = NavMeshCache.LoadPacked(shipped, key, settings, out var reason);
             return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
         }));
     }
@@ -126,20 +179,20 @@ public static class NavMesh
     private static NavMeshLayout? TakeReadAhead(ReadAheadLoad ahead, string scene, out NavMeshData? data)
     {
         data = null;
+        string where = ahead.Source == NavMeshBakeSource.Shipped ? "The navigation shipped" : "Navigation cache";
         try
         {
             var (layout, made, reason) = ahead.Work.GetAwaiter().GetResult();
-            if (reason is not null) Log.Warning($"Navigation cache for '{scene}' in {CacheFolder} ignored ({reason}); baking it again.");
+            if (reason is not null) Log.Warning($"{where} for '{scene}' in {CacheFolder} ignored ({reason}); baking it again.");
             data = made;
             return layout;
         }
         catch (Exception e)
         {
-            Log.Warning($"Navigation cache for '{scene}' in {CacheFolder} could not be read ({e.Message}); baking it again.");
+            Log.Warning($"{where} for '{scene}' in {CacheFolder} could not be read ({e.Message}); baking it again.");
             return null;
         }
     }
-
     private static NavMeshLayout? LoadFromDisk(byte[] key, NavMeshBuildSettings settings, string scene)
     {
         string folder = CacheFolder;
@@ -153,6 +206,21 @@ public static class NavMesh
         {
             // Whatever is wrong with the file, a fresh bake replaces it.
             Log.Warning($"Navigation cache for '{scene}' in {folder} could not be read ({e.Message}); baking it again.");
+            return null;
+        }
+    }
+
+    private static NavMeshLayout? LoadShipped(string path, byte[] key, NavMeshBuildSettings settings, string scene)
+    {
+        try
+        {
+            var layout = NavMeshCache.LoadPacked(path, key, settings, out var reason);
+            if (reason is not null) Log.Warning($"The navigation shipped with '{scene}' ({path}) ignored ({reason}); baking it.");
+            return layout;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The navigation shipped with '{scene}' ({path}) could not be read ({e.Message}); baking it.");
             return null;
         }
     }

@@ -11,4 +11,6 @@ public enum NavMeshBakeSource
     Memory,
     /// <summary>Read back from the disk cache.</summary>
     Disk,
+    /// <summary>Read from the packed bake that came with the scene's content.</summary>
+    Shipped,
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -172,6 +173,80 @@ internal static class NavMeshCache
     private static string? NotePath(string folder, string scene) =>
         scene.Length is > 0 and <= 64 && scene.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-')
             ? Path.Combine(folder, scene + ".lastkey") : null;
+
+    // ---------------------------------------------------------------- bakes that come with the content
+
+    private static ReadOnlySpan<byte> PackedMagic => "DLMRNAVP"u8;
+    private const int PackedHeaderBytes = 8 + 32 + 8;
+
+    /// <summary>
+    /// A bake packed to ship with the content it was made from: its key in the clear, the length of the cache file's
+    /// bytes, then those bytes compressed (open ground and repeated heights pack to a few per cent).
+    /// </summary>
+    public static byte[] Pack(byte[] key, NavMeshBuildSettings s, NavMeshLayout l)
+    {
+        var raw = Encode(key, s, l);
+        var packed = new byte[PackedHeaderBytes + BrotliEncoder.GetMaxCompressedLength(raw.Length)];
+        PackedMagic.CopyTo(packed);
+        key.CopyTo(packed, 8);
+        BinaryPrimitives.WriteInt64LittleEndian(packed.AsSpan(40), raw.Length);
+        if (!BrotliEncoder.TryCompress(raw, packed.AsSpan(PackedHeaderBytes), out int written, quality: 11, window: 24))
+            throw new InvalidOperationException("the bake could not be compressed");
+        return packed[..(PackedHeaderBytes + written)];
+    }
+
+    /// <summary>Writes a packed bake beside a temp name and renames it into place.</summary>
+    public static void SavePacked(string path, byte[] key, NavMeshBuildSettings s, NavMeshLayout layout)
+    {
+        var bytes = Pack(key, s, layout);
+        var tmp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            File.WriteAllBytes(tmp, bytes);
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The key a packed bake was made for, or null when the file is missing or is not one.</summary>
+    public static byte[]? PackedKey(string path)
+    {
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> head = stackalloc byte[PackedHeaderBytes];
+            if (fs.ReadAtLeast(head, PackedHeaderBytes, throwOnEndOfStream: false) < PackedHeaderBytes) return null;
+            return head[..8].SequenceEqual(PackedMagic) ? head.Slice(8, 32).ToArray() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// The packed bake for the key, or null when there is none or it cannot be trusted (reason says why; null when
+    /// there simply is no file). Once unpacked it is checked as a cache file is.
+    /// </summary>
+    public static NavMeshLayout? LoadPacked(string path, byte[] key, NavMeshBuildSettings s, out string? reason)
+    {
+        reason = null;
+        var info = new FileInfo(path);
+        if (!info.Exists) return null;
+        if (info.Length > MaxFileBytes) { reason = $"{info.Length} bytes is more than a bake can be"; return null; }
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < PackedHeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(PackedMagic)) { reason = "not a packed bake"; return null; }
+        if (!bytes.AsSpan(8, 32).SequenceEqual(key)) { reason = "made for other content"; return null; }
+        long length = BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(40));
+        if (length < HeaderBytes + ChecksumBytes || length > MaxFileBytes) { reason = "bad unpacked length"; return null; }
+        var raw = new byte[length];
+        if (!BrotliDecoder.TryDecompress(bytes.AsSpan(PackedHeaderBytes), raw, out int written) || written != length)
+        {
+            reason = "damaged packing";
+            return null;
+        }
+        return Decode(raw, key, s, out reason);
+    }
 
     // ---------------------------------------------------------------- reading
 

@@ -13,6 +13,8 @@ internal sealed class NavMeshData
 {
     public readonly NavMeshBuildSettings Settings;
     public readonly NavMeshLayout Layout;
+    /// <summary>The content key the surface was baked or found under (null for data made outside <see cref="NavMesh.Bake"/>).</summary>
+    public byte[]? Key;
     public readonly float Cell;
     public readonly Vector3 Origin; // world x/z of cell (0, 0)'s corner
     public readonly int Width, Depth;

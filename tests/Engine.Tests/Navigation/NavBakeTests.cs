@@ -234,6 +234,69 @@ public class NavBakeTests
         finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
     }
 
+    [Theory]
+    [InlineData("sound", null)]
+    [InlineData("a flipped bit", "damaged packing")]
+    [InlineData("cut short", "damaged packing")]
+    [InlineData("not packed", "not a packed bake")]
+    [InlineData("other content", null)]
+    public void ABakeShippedWithTheSceneIsTakenWithAnEmptyDiskCacheOnlyWhenSoundAndItsOwn(string kind, string? warning)
+    {
+        HeadlessHost.Start();
+        MixedMap();
+        var shipped = Path.Combine(TempFolder(), "mixed.nav.br");
+        NavMesh.CacheFolder = TempFolder();
+        try
+        {
+            NavMesh.ClearBakeCache();
+            int cells = NavMesh.Bake(null, Settings());
+            var vertices = NavMesh.GetVertices();
+            Assert.True(NavMesh.SaveShipped(SceneManager.GetActiveScene(), shipped));
+            var good = File.ReadAllBytes(shipped);
+            Assert.True(good.Length < File.ReadAllBytes(Assert.Single(Directory.GetFiles(NavMesh.CacheFolder, "*.nav"))).Length / 4);
+            switch (kind)
+            {
+                case "a flipped bit": good[good.Length / 2] ^= 0x10; break;
+                case "cut short": good = good[..(good.Length - 20)]; break;
+                case "not packed": good = File.ReadAllBytes(Assert.Single(Directory.GetFiles(NavMesh.CacheFolder, "*.nav"))); break;
+                case "other content":
+                    var extra = PhysicsScene.Box(new Vector3(50, 0.5f, -40), new Vector3(2, 1, 2), name: "extra");
+                    NavMesh.ClearBakeCache();
+                    NavMesh.Bake(null, Settings());
+                    Assert.True(NavMesh.SaveShipped(SceneManager.GetActiveScene(), shipped));
+                    good = File.ReadAllBytes(shipped);
+                    EngineObject.DestroyImmediate(extra.GameObject);
+                    break;
+            }
+            File.WriteAllBytes(shipped, good);
+
+            // Twice with nothing of this content in the disk cache: with no note (the shipped file read ahead), and with
+            // a note naming another cache file (that one read ahead, the shipped file once the key is known).
+            string other = new('0', 64);
+            for (int run = 0; run < 2; run++)
+            {
+                NavMesh.CacheFolder = TempFolder();
+                if (run == 1)
+                {
+                    File.WriteAllText(Path.Combine(NavMesh.CacheFolder, SceneManager.GetActiveScene().Name + ".lastkey"), other);
+                    File.WriteAllBytes(Path.Combine(NavMesh.CacheFolder, other + ".nav"), [1, 2, 3]);
+                }
+                NavMesh.ClearBakeCache();
+                using var log = Log.Capture();
+                Assert.Equal(cells, NavMesh.Bake(null, Settings(), shipped));
+                Assert.Equal(vertices, NavMesh.GetVertices());
+                bool taken = kind == "sound";
+                Assert.Equal(taken ? NavMeshBakeSource.Shipped : NavMeshBakeSource.Baked, NavMesh.LastBakeSource);
+                // A bake made here goes to the disk cache as ever; a shipped one is not copied there.
+                Assert.Equal(taken ? 0 : 1, Directory.GetFiles(NavMesh.CacheFolder, "*.nav").Count(f => !f.EndsWith(other + ".nav")));
+                if (warning is not null) Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(warning));
+                else Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+                if (kind == "other content") Assert.Contains(log.Entries, e => e.Message.Contains("made from other content"));
+            }
+        }
+        finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
+    }
+
     /// <summary>The cache file of a different scene (one more box), left beside the others.</summary>
     private static byte[] BakeOther(string folder)
     {

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using korvane.Dalmoran2;
 using Xunit;
 
@@ -77,6 +78,36 @@ public class MapContentTests
                 if (overlapX > 0.001f && overlapZ > 0.001f) clashes.Add($"{a.mat} at {a.at} / {b.mat} at {b.at}");
             }
         Assert.True(clashes.Count == 0, $"{clashes.Count} overlaps: " + string.Join("; ", clashes.Take(6)));
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNamesData))]
+    public void The_navigation_shipped_with_the_map_is_the_bake_of_the_map_as_it_is(string name)
+    {
+        // DALMORAN_WRITE_MAPS=1 bakes afresh and packs it beside the committed map (build again first when the map
+        // file itself was just rewritten: the scene is built from the copy beside the tests).
+        bool write = System.Environment.GetEnvironmentVariable("DALMORAN_WRITE_MAPS") == "1";
+        NavMesh.CacheFolder = Path.Combine(NavCacheFolder.Root, Guid.NewGuid().ToString("N"));
+        NavMesh.DiskCacheEnabled = !write;
+        NavMesh.ClearBakeCache();
+        try
+        {
+            var (_, info) = MapSceneFixture.Load(name);
+            if (write)
+            {
+                Assert.True(NavMesh.SaveShipped(SceneManager.GetActiveScene(), Path.Combine(FindRepoContent(), "maps", name + MapNavigation.ShippedExtension)));
+                return;
+            }
+            Assert.True(NavMesh.LastBakeSource == NavMeshBakeSource.Shipped,
+                $"content/maps/{name}{MapNavigation.ShippedExtension} is not the bake of the map as it is ({NavMesh.LastBakeSource}); " +
+                "`DALMORAN_WRITE_MAPS=1 dotnet test tests/Game.Tests -c Release --filter The_navigation_shipped_with_the_map` writes it again");
+            Assert.True(info.navCellCount > 0);
+        }
+        finally
+        {
+            NavMesh.DiskCacheEnabled = true;
+            NavMesh.CacheFolder = NavCacheFolder.Root;
+        }
     }
 
     private static string FindRepoContent()

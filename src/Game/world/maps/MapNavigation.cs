@@ -18,10 +18,23 @@ public static class MapNavigation
 
     private static int Bit(string layer) => LayerMask.NameToLayer(layer) is >= 0 and var l ? 1 << l : 0;
 
-    /// <summary>Bakes (or takes the cached bake of) the scene; returns the walkable cell count.</summary>
+    /// <summary>The packed bake that comes with a map's data, beside its file under content/maps.</summary>
+    public const string ShippedExtension = ".nav.br";
+
+    /// <summary>Where the map's shipped bake is (or is written to); null for a name that is no plain file name.</summary>
+    public static string? ShippedPath(MapData map) =>
+        map.name.Length > 0 && map.name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-')
+            ? Path.Combine(ContentPaths.Root, "maps", map.name + ShippedExtension) : null;
+
+    /// <summary>
+    /// Bakes the scene, or takes its bake from memory, the disk cache or the bake shipped with the map (written by the
+    /// map content tests with DALMORAN_WRITE_MAPS=1; used only when made from the same colliders and settings);
+    /// returns the walkable cell count.
+    /// </summary>
     public static int Bake(Scene scene, MapData map)
     {
-        int cells = NavMesh.Bake(scene, SettingsFor(map));
+        var shipped = ShippedPath(map);
+        int cells = NavMesh.Bake(scene, SettingsFor(map), shipped is not null && File.Exists(shipped) ? shipped : null);
         if (cells == 0) Log.Warning($"Map \"{map.name}\": the navigation bake found no walkable ground; bots will stand still.");
         return cells;
     }
