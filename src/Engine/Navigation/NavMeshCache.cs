@@ -23,7 +23,12 @@ internal static class NavMeshCache
     private const long MaxCells = 1L << 30;
     private const int KeepFiles = 8;
 
-    /// <summary>The content key: the settings and every static collider's shape, kind and layer, in any order.</summary>
+    /// <summary>
+    /// The content key: the settings and every static collider's shape, kind and layer, in any order. A collider is
+    /// described as placed (its own size or triangles and each transform's position, rotation and scale up to the
+    /// root), not by the world shapes the engine's arithmetic makes of that, so the key of a map stays the same
+    /// while that arithmetic is reworked; a change that alters what a bake finds bumps <see cref="BakeVersion"/>.
+    /// </summary>
     public static byte[] Key(IReadOnlyList<Collider> statics, NavMeshBuildSettings s)
     {
         var digests = new byte[statics.Count][];
@@ -49,20 +54,30 @@ internal static class NavMeshCache
 
     private static void Describe(Collider c, BinaryWriter w)
     {
-        c.Refresh();
         w.Write((int)c.Kind);
         w.Write(c.GameObject.Layer);
-        Write(w, c.WorldBounds.Center); Write(w, c.WorldBounds.Extents);
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            Write(w, t.LocalPosition); Write(w, t.LocalRotation); Write(w, t.LocalScale);
+        }
         switch (c)
         {
-            case BoxCollider b: Write(w, b.WCenter); Write(w, b.WHalf); Write(w, b.WRot); break;
-            case SphereCollider sp: Write(w, sp.WCenter); w.Write(sp.WRadius); break;
-            case CapsuleShapedCollider cap: Write(w, cap.WA); Write(w, cap.WB); w.Write(cap.WRadius); break;
-            case MeshCollider m when m.Tree is { } tree:
-                w.Write(tree.Count);
-                w.Write(MemoryMarshal.AsBytes(tree.A.AsSpan()));
-                w.Write(MemoryMarshal.AsBytes(tree.B.AsSpan()));
-                w.Write(MemoryMarshal.AsBytes(tree.C.AsSpan()));
+            case BoxCollider b: w.Write(1); Write(w, b.Center); Write(w, b.Size); break;
+            case SphereCollider sp: w.Write(2); Write(w, sp.Center); w.Write(sp.Radius); break;
+            case CapsuleCollider cap: w.Write(3); Write(w, cap.Center); w.Write(cap.Radius); w.Write(cap.Height); w.Write(cap.Direction); break;
+            case MeshCollider m:
+                w.Write(4);
+                var vertices = m.Vertices as Vector3[] ?? m.Vertices.ToArray();
+                var indices = m.Indices as int[] ?? m.Indices.ToArray();
+                w.Write(vertices.Length);
+                w.Write(MemoryMarshal.AsBytes(vertices.AsSpan()));
+                w.Write(indices.Length);
+                w.Write(MemoryMarshal.AsBytes(indices.AsSpan()));
+                break;
+            default:
+                // A kind described by nothing above: its world shape's bounds at least.
+                c.Refresh();
+                w.Write(0); Write(w, c.WorldBounds.Center); Write(w, c.WorldBounds.Extents);
                 break;
         }
     }
