@@ -85,7 +85,7 @@ public static class NavMesh
                 bool aheadHit = ahead is not null && ahead.Key.AsSpan().SequenceEqual(key);
                 if (aheadHit)
                 {
-                    layout = TakeReadAhead(ahead!, scene.Name, out read);
+                    layout = TakeReadAhead(ahead!, out read);
                     if (layout is not null) LastBakeSource = ahead!.Source;
                 }
                 // What the worker did not read: the disk cache's file for this key, then the shipped bake.
@@ -147,7 +147,7 @@ public static class NavMesh
     };
 
     /// <summary>A bake file being read (and made into navigation data) on a worker, for the key it was stored under.</summary>
-    private sealed record ReadAheadLoad(byte[] Key, NavMeshBakeSource Source, Task<(NavMeshLayout? layout, NavMeshData? data, string? reason)> Work);
+    private sealed record ReadAheadLoad(byte[] Key, NavMeshBakeSource Source, string Where, Task<(NavMeshLayout? layout, NavMeshData? data, string? reason)> Work);
 
     /// <summary>
     /// Starts reading the file the scene's note names in the disk cache or, when there is none, the bake shipped with
@@ -161,14 +161,14 @@ public static class NavMesh
         {
             // A bake still held in memory is taken from there; reading its file again would be work thrown away.
             if (Cache.ContainsKey(Convert.ToHexString(noted))) return null;
-            return new ReadAheadLoad(noted, NavMeshBakeSource.Disk, Task.Run(() =>
+            return new ReadAheadLoad(noted, NavMeshBakeSource.Disk, $"Navigation cache for '{scene}' in {folder}", Task.Run(() =>
             {
                 var layout = NavMeshCache.Load(folder, noted, settings, out var reason);
                 return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
             }));
         }
         if (shipped is null || NavMeshCache.PackedKey(shipped) is not { } key || Cache.ContainsKey(Convert.ToHexString(key))) return null;
-        return new ReadAheadLoad(key, NavMeshBakeSource.Shipped, Task.Run(() =>
+        return new ReadAheadLoad(key, NavMeshBakeSource.Shipped, $"The navigation shipped with '{scene}' ({shipped})", Task.Run(() =>
         {
             var layout = NavMeshCache.LoadPacked(shipped, key, settings, out var reason);
             return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
@@ -176,20 +176,19 @@ public static class NavMesh
     }
 
     /// <summary>What the worker read, reported as <see cref="LoadFromDisk"/> reports it.</summary>
-    private static NavMeshLayout? TakeReadAhead(ReadAheadLoad ahead, string scene, out NavMeshData? data)
+    private static NavMeshLayout? TakeReadAhead(ReadAheadLoad ahead, out NavMeshData? data)
     {
         data = null;
-        string where = ahead.Source == NavMeshBakeSource.Shipped ? "The navigation shipped" : "Navigation cache";
         try
         {
             var (layout, made, reason) = ahead.Work.GetAwaiter().GetResult();
-            if (reason is not null) Log.Warning($"{where} for '{scene}' in {CacheFolder} ignored ({reason}); baking it again.");
+            if (reason is not null) Log.Warning($"{ahead.Where} ignored ({reason}); baking it again.");
             data = made;
             return layout;
         }
         catch (Exception e)
         {
-            Log.Warning($"{where} for '{scene}' in {CacheFolder} could not be read ({e.Message}); baking it again.");
+            Log.Warning($"{ahead.Where} could not be read ({e.Message}); baking it again.");
             return null;
         }
     }
@@ -215,12 +214,12 @@ public static class NavMesh
         try
         {
             var layout = NavMeshCache.LoadPacked(path, key, settings, out var reason);
-            if (reason is not null) Log.Warning($"The navigation shipped with '{scene}' ({path}) ignored ({reason}); baking it.");
+            if (reason is not null) Log.Warning($"The navigation shipped with '{scene}' ({path}) ignored ({reason}); baking it again.");
             return layout;
         }
         catch (Exception e)
         {
-            Log.Warning($"The navigation shipped with '{scene}' ({path}) could not be read ({e.Message}); baking it.");
+            Log.Warning($"The navigation shipped with '{scene}' ({path}) could not be read ({e.Message}); baking it again.");
             return null;
         }
     }

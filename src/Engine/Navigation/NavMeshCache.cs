@@ -24,7 +24,7 @@ internal static class NavMeshCache
     private const int KeepFiles = 8;
 
     /// <summary>
-    /// The content key: the settings and every static collider's shape, kind and layer, in any order. A collider is
+    /// The content key: the settings and every static collider's shape and kind, in any order. A collider is
     /// described as placed (its own size or triangles and each transform's position, rotation and scale up to the
     /// root), not by the world shapes the engine's arithmetic makes of that, so the key of a map stays the same
     /// while that arithmetic is reworked; a change that alters what a bake finds bumps <see cref="BakeVersion"/>.
@@ -55,7 +55,6 @@ internal static class NavMeshCache
     private static void Describe(Collider c, BinaryWriter w)
     {
         w.Write((int)c.Kind);
-        w.Write(c.GameObject.Layer);
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             Write(w, t.LocalPosition); Write(w, t.LocalRotation); Write(w, t.LocalScale);
@@ -88,7 +87,9 @@ internal static class NavMeshCache
     private static void WriteSettings(BinaryWriter w, NavMeshBuildSettings s)
     {
         w.Write(s.CellSize); w.Write(s.AgentRadius); w.Write(s.AgentHeight); w.Write(s.AgentSlope); w.Write(s.AgentClimb);
-        w.Write(s.LayerMask); w.Write(0); w.Write(s.MergeOpenGround);
+        // Not the layer mask: it only picks the static colliders, which the key lists, and a layer's number depends
+        // on the order a run first asks for the layers by name.
+        w.Write(0); w.Write(0); w.Write(s.MergeOpenGround);
     }
 
     public static string FileName(byte[] key) => Convert.ToHexString(key).ToLowerInvariant() + ".nav";

@@ -236,7 +236,7 @@ public class NavBakeTests
 
     [Theory]
     [InlineData("sound", null)]
-    [InlineData("a flipped bit", "damaged packing")]
+    [InlineData("a flipped bit", "damaged packing|checksum mismatch")]
     [InlineData("cut short", "damaged packing")]
     [InlineData("not packed", "not a packed bake")]
     [InlineData("other content", null)]
@@ -289,7 +289,8 @@ public class NavBakeTests
                 Assert.Equal(taken ? NavMeshBakeSource.Shipped : NavMeshBakeSource.Baked, NavMesh.LastBakeSource);
                 // A bake made here goes to the disk cache as ever; a shipped one is not copied there.
                 Assert.Equal(taken ? 0 : 1, Directory.GetFiles(NavMesh.CacheFolder, "*.nav").Count(f => !f.EndsWith(other + ".nav")));
-                if (warning is not null) Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(warning));
+                // A flipped bit may break the packing or unpack to other bytes that the checksum then refuses.
+                if (warning is not null) Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && warning.Split('|').Any(e.Message.Contains));
                 else Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
                 if (kind == "other content") Assert.Contains(log.Entries, e => e.Message.Contains("made from other content"));
             }
