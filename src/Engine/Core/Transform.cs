@@ -28,6 +28,15 @@ public class Transform : Component
     public int Version { get; private set; }
     /// <summary>Renderers on this object sit in the culling grid, which must hear of any move.</summary>
     internal bool WatchedByCulling;
+    // Bumped on a root whenever a local position or scale somewhere below it takes another value (rotations aside).
+    private int _shapeStamp;
+    /// <summary>Bumped whenever any transform changes parent.</summary>
+    internal static int HierarchyEpoch;
+    /// <summary>
+    /// On a root: changes whenever a local position or scale below it takes another value, so what was worked out
+    /// from the lengths and scales between it and a descendant (not the turns) still holds while this is the same.
+    /// </summary>
+    internal int ShapeStamp => _shapeStamp;
     /// <summary>Colliders and rigid bodies registered in physics on this transform; while any are, its moves are listed in <see cref="PhysicsMoved"/>.</summary>
     internal int PhysicsRefs;
     private bool _physicsQueued;
@@ -57,7 +66,13 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (Guard(value, "local position")) { _localPosition = value; MarkDirty(); } }
+        set
+        {
+            if (!Guard(value, "local position")) return;
+            if (value != _localPosition) ShapeChanged();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
@@ -69,7 +84,13 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (Guard(value, "local scale")) { _localScale = value; MarkDirty(); } }
+        set
+        {
+            if (!Guard(value, "local scale")) return;
+            if (value != _localScale) ShapeChanged();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -89,7 +110,9 @@ public class Transform : Component
         set
         {
             if (!Guard(value, "position")) return;
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            var local = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (local != _localPosition) ShapeChanged();
+            _localPosition = local;
             MarkDirty();
         }
     }
@@ -142,7 +165,12 @@ public class Transform : Component
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         bool move = Guard(position, "position"), turn = Guard(rotation, "rotation");
-        if (move) _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
+        if (move)
+        {
+            var local = _parent is null ? position : _parent.InverseTransformPoint(position);
+            if (local != _localPosition) ShapeChanged();
+            _localPosition = local;
+        }
         if (turn)
         {
             var q = Quaternion.Normalize(rotation);
@@ -211,6 +239,7 @@ public class Transform : Component
         _parent?._children.Remove(this);
         if (_parent is null && !GameObject.IsAsset) oldScene?.RemoveRoot(GameObject);
         _parent = parent;
+        HierarchyEpoch++;
         ParentChanged();
         if (parent is not null)
         {
@@ -320,9 +349,19 @@ public class Transform : Component
     internal bool WriteLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         bool any = false;
-        if (Guard(position, "local position")) { _localPosition = position; any = true; }
+        if (Guard(position, "local position"))
+        {
+            if (position != _localPosition) ShapeChanged();
+            _localPosition = position;
+            any = true;
+        }
         if (Guard(rotation, "local rotation")) { _localRotation = Quaternion.Normalize(rotation); any = true; }
-        if (Guard(scale, "local scale")) { _localScale = scale; any = true; }
+        if (Guard(scale, "local scale"))
+        {
+            if (scale != _localScale) ShapeChanged();
+            _localScale = scale;
+            any = true;
+        }
         return any;
     }
 
@@ -334,6 +373,15 @@ public class Transform : Component
         Touch();
         // A stamped child was written earlier in the batch, so its whole subtree has been told already.
         foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) c.MarkPoseWritten(batch);
+    }
+
+    // A root's own position and scale are read from its matrix, so only changes below one count.
+    private void ShapeChanged()
+    {
+        var t = _parent;
+        if (t is null) return;
+        while (t._parent is not null) t = t._parent;
+        t._shapeStamp++;
     }
 
     private void Touch()
@@ -419,6 +467,7 @@ public class Transform : Component
     {
         if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
         other.Attach(GameObject);
+        HierarchyEpoch++;
         other._parent = _parent;
         other.ParentChanged();
         if (_parent is not null) _parent._children[_parent._children.IndexOf(this)] = other;
@@ -438,6 +487,7 @@ public class Transform : Component
         _localPosition = src._localPosition;
         _localRotation = src._localRotation;
         _localScale = src._localScale;
+        ShapeChanged();
         MarkDirty();
     }
 
@@ -450,6 +500,7 @@ public class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child._parent = this;
+        HierarchyEpoch++;
         child.ParentChanged();
         _children.Add(child);
         child.MarkDirty();
@@ -465,6 +516,7 @@ public class Transform : Component
         }
         _parent?._children.Remove(this);
         _parent = null;
+        HierarchyEpoch++;
         ParentChanged();
     }
 }

@@ -11,7 +11,7 @@ namespace Dalmoran.Engine;
 /// </summary>
 internal struct FrustumPlanes
 {
-    private Vector256<float> _x, _y, _z, _w, _ax, _ay, _az;
+    private Vector256<float> _x, _y, _z, _w, _ax, _ay, _az, _n1, _aw;
 
     public static FrustumPlanes From(Vector4[] planes)
     {
@@ -22,6 +22,8 @@ internal struct FrustumPlanes
         p._ax = Vector256.Abs(p._x);
         p._ay = Vector256.Abs(p._y);
         p._az = Vector256.Abs(p._z);
+        p._n1 = p._ax + p._ay + p._az;
+        p._aw = Vector256.Abs(p._w);
         return p;
     }
 
@@ -38,6 +40,24 @@ internal struct FrustumPlanes
         Distances(b, out var d, out var r);
         if (Vector256.LessThanAny(d + r, Vector256<float>.Zero)) return FrustumSide.Outside;
         return Vector256.GreaterThanOrEqualAll(d - r, Vector256<float>.Zero) ? FrustumSide.Inside : FrustumSide.Crossing;
+    }
+
+    /// <summary>
+    /// Like <see cref="Classify"/>, but a box counts as outside or inside only with room to spare: by far more than
+    /// rounding can move a plane's distances to any box within this one, so such a box's own test (<see
+    /// cref="Touches"/>) is sure to say the same, out for outside and in for inside. Anything nearer, or not finite, is
+    /// crossing.
+    /// </summary>
+    public readonly FrustumSide ClassifySurely(in Bounds b)
+    {
+        Distances(b, out var d, out var r);
+        var c = Vector3.Abs(b.Center);
+        var e = Vector3.Abs(b.Extents);
+        float size = MathF.Max(c.X, MathF.Max(c.Y, c.Z)) + MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        // Rounding in d and r is a few parts in ten million of the terms they add up; this allows ten in a million.
+        var room = (_n1 * Vector256.Create(size) + _aw) * Vector256.Create(1e-5f);
+        if (Vector256.LessThanAny(d + r, -room)) return FrustumSide.Outside;
+        return Vector256.GreaterThanOrEqualAll(d - r, room) ? FrustumSide.Inside : FrustumSide.Crossing;
     }
 
     // The centre's signed distance to each plane (in the plane's own units) and the box's reach along its normal.

@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Renderer
     private int _boundsVersion;
     private Mesh? _boundsMesh;
     private Bounds _boundsLocal, _boundsWorld;
+    // The reach last worked out and what it came from.
+    private Transform? _reachRoot;
+    private int _reachEpoch, _reachShape;
+    private Mesh? _reachMesh;
+    private Bounds _reachLocal;
+    private float _reach;
 
     public MeshFilter? Filter => _filter is not null && !_filter.IsDestroyed ? _filter : (_filter = GetComponent<MeshFilter>());
 
@@ -35,11 +41,56 @@ public sealed class MeshRenderer : Renderer
         return true;
     }
 
+    /// <summary>Whether the world bounds last worked out still hold (nothing they came from has changed since).</summary>
+    internal bool BoundsCurrent(out Bounds bounds)
+    {
+        bounds = _boundsWorld;
+        var m = _boundsMesh;
+        var t = _boundsTransform;
+        return m is not null && ReferenceEquals(t, Transform) && t.Version == _boundsVersion && ReferenceEquals(Mesh, m) && m.VertexCount > 0 && m.Bounds.Equals(_boundsLocal);
+    }
+
+    /// <summary>
+    /// The root of this renderer's hierarchy and a radius about the root's origin, in the root's own space, that holds
+    /// the renderer's bounds however the transforms between them are turned: the mesh's reach from its own origin,
+    /// then at each step up, times the largest of the step's scales plus the length of its position. Null when there
+    /// is nothing to draw. Worked out again only when a local position or scale below the root, the hierarchy, or
+    /// the mesh or its bounds changed.
+    /// </summary>
+    internal Transform? ReachRoot(out float reach)
+    {
+        reach = 0f;
+        var m = Mesh;
+        if (m is null || m.VertexCount == 0) return null;
+        var local = m.Bounds;
+        var root = _reachRoot;
+        if (root is null || _reachEpoch != Transform.HierarchyEpoch || root.ShapeStamp != _reachShape || !ReferenceEquals(_reachMesh, m) || !local.Equals(_reachLocal))
+        {
+            float r = local.Center.Length() + local.Extents.Length();
+            var t = Transform;
+            for (var p = t.Parent; p is not null; t = p, p = p.Parent)
+            {
+                var s = t.LocalScale;
+                r = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * r + t.LocalPosition.Length();
+            }
+            _reachRoot = root = t;
+            _reachEpoch = Transform.HierarchyEpoch;
+            _reachShape = t.ShapeStamp;
+            _reachMesh = m;
+            _reachLocal = local;
+            _reach = r;
+        }
+        reach = _reach;
+        return root;
+    }
+
     protected internal override void ResetCloneState()
     {
         base.ResetCloneState();
         _boundsTransform = null;
         _boundsMesh = null;
+        _reachRoot = null;
+        _reachMesh = null;
     }
 
     /// <summary>Adds a mesh filter and renderer showing the mesh with a material.</summary>

@@ -28,11 +28,12 @@ public static partial class RenderSystem
     // Renderers whose visibility changes this frame and their new masks, taken before any callback runs.
     private static readonly List<Renderer> Changed = new();
     private static readonly List<ulong> ChangedMasks = new();
-    // Each moving renderer's world bounds and layer bit, worked out once a frame for all cameras.
+    // Each moving renderer's layer bit, registry place, level-of-detail group, and what is known of where it is:
+    // its world bounds, or a box sure to hold them (see RenderSystem.Movers.cs), looked at once a frame for all cameras.
     private static Renderer[] _movers = new Renderer[256];
     private static Bounds[] _bounds = new Bounds[256];
     private static int[] _layerBits = new int[256];
-    private static bool[] _hasBounds = new bool[256];
+    private static MoverState[] _moverState = new MoverState[256];
     private static int[] _moverIndex = new int[256];
     private static LODGroup?[] _moverLod = new LODGroup?[256];
     private static readonly Vector4[] Planes = new Vector4[6];
@@ -322,7 +323,11 @@ public static partial class RenderSystem
         int words = (n + 63) >> 6;
         if (_pending.Length < n) _pending = new ulong[n * 2];
         int moving = Moving.Count;
-        if (_bounds.Length < moving) { _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _hasBounds = new bool[moving * 2]; _movers = new Renderer[moving * 2]; _moverIndex = new int[moving * 2]; _moverLod = new LODGroup?[moving * 2]; }
+        if (_bounds.Length < moving)
+        {
+            _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _moverState = new MoverState[moving * 2];
+            _movers = new Renderer[moving * 2]; _moverIndex = new int[moving * 2]; _moverLod = new LODGroup?[moving * 2];
+        }
         Moving.CopyTo(_movers);
         Array.Clear(_pending, 0, n);
         // Nothing moves while the cameras are culled, so one look at each renderer serves them all
@@ -336,10 +341,7 @@ public static partial class RenderSystem
             _moverLod[i] = r.LodGroup;
             int layerBit = 1 << r.GameObject.Layer;
             _layerBits[i] = layerBit;
-            bool has = _hasBounds[i] = (seen & layerBit) != 0 && r.TryGetWorldBounds(out _bounds[i]);
-            if (!has || r is not MeshRenderer) continue;
-            if (r.StillFrames > 0 && _bounds[i] == r.LastBounds) r.StillFrames++;
-            else { r.StillFrames = 1; r.LastBounds = _bounds[i]; }
+            _moverState[i] = (seen & layerBit) == 0 ? MoverState.Unseen : LookAt(r, i);
         }
         RefreshCellBoxes();
         int visibleTotal = 0;
@@ -367,7 +369,15 @@ public static partial class RenderSystem
                 {
                     if ((mask & _layerBits[i]) == 0) continue;
                     if (_moverLod[i] is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != _movers[i].LodIndex) continue;
-                    if (!_hasBounds[i] || !frustum.Touches(_bounds[i])) continue;
+                    if (_moverState[i] == MoverState.Reach)
+                    {
+                        // Sure to be out of view, or sure to be in it, without the bounds themselves.
+                        var side = frustum.ClassifySurely(_bounds[i]);
+                        if (side == FrustumSide.Outside) continue;
+                        if (side == FrustumSide.Inside) { SetBit(now, _moverIndex[i]); continue; }
+                        _moverState[i] = _movers[i].TryGetWorldBounds(out _bounds[i]) ? MoverState.Bounds : MoverState.Nothing;
+                    }
+                    if (_moverState[i] != MoverState.Bounds || !frustum.Touches(_bounds[i])) continue;
                     SetBit(now, _moverIndex[i]);
                 }
                 // Settled renderers with levels of detail, in the order a pass over the grid meets them.
@@ -398,6 +408,7 @@ public static partial class RenderSystem
         for (int i = moving - 1; i >= 0; i--)
         {
             var r = _movers[i];
+            if (r is MeshRenderer) CountStillFrames(r, i);
             if (r.StillFrames >= StillFramesToSettle && r.RegistryIndex >= 0 && r.MovingIndex >= 0) Settle(r, r.LastBounds);
         }
         // Only renderers whose visibility changes are visited; their callbacks then run in registry order.

@@ -23,6 +23,8 @@ public abstract class Renderer : Behaviour
     internal int StillFrames;
     internal Bounds LastBounds;
     internal Mesh? SettledMesh;
+    /// <summary>The transform's version when culling last looked at this renderer.</summary>
+    internal int LookedVersion = -1;
 
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
     public bool ReceiveShadows { get; set; } = true;
@@ -96,6 +98,7 @@ public abstract class Renderer : Behaviour
         CellSlot = -1;
         StillFrames = 0;
         SettledMesh = null;
+        LookedVersion = -1;
         _ownsMaterial = false;
         BecameVisible = null;
         BecameInvisible = null;

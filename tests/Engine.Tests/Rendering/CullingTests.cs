@@ -22,15 +22,28 @@ public class CullingTests
         }
     }
 
-    /// <summary>Walks a humanoid along a line and swings every bone, as an animator does, each frame.</summary>
+    /// <summary>
+    /// Walks a humanoid along a line and swings every bone, as an animator does, each frame; stretching, it also
+    /// grows and shrinks the whole character, pulls the hips far from the root and back and lengthens an arm.
+    /// </summary>
     private sealed class Flail : ScriptBehaviour
     {
         public Vector3 Step;
         public float Phase;
+        public bool Stretch, Pull;
         protected override void Update()
         {
             Transform.Position += Step;
             float t = Time.FrameCount * 0.21f + Phase;
+            // From the character as built, slowly out and back.
+            var rig = GetComponent<HumanoidRig>()!;
+            float pull = MathF.Sin(Time.FrameCount * 0.02f);
+            if (Stretch)
+            {
+                Transform.LocalScale = new Vector3(1f + 0.6f * MathF.Sin(t * 0.5f));
+                rig.GetBoneTransform(HumanBodyBones.LeftUpperArm)!.LocalScale = new Vector3(1f, 1f + 20f * pull * pull, 1f);
+            }
+            if (Pull) rig.GetBoneTransform(HumanBodyBones.Spine)!.LocalPosition = new Vector3(12f * pull, 0.1f, 0);
             int k = 0;
             foreach (var bone in Transform.GetComponentsInChildren<Transform>())
             {
@@ -90,8 +103,15 @@ public class CullingTests
             var flail = h.AddComponent<Flail>();
             flail.Step = new Vector3(i % 2 == 0 ? 1.1f : -0.9f, 0, i % 3 == 0 ? 0.6f : -0.3f);
             flail.Phase = i;
+            flail.Stretch = flail.Pull = i == 11;
             all.AddRange(h.GetComponentsInChildren<MeshRenderer>());
         }
+        // One walking character is posed by a clip player, whose pose writes move the hips and stretch an arm.
+        var played = HumanoidBuilder.Build(name: "played");
+        played.Transform.Position = new Vector3(-30, 0, -20);
+        played.AddComponent<Flail>().Step = new Vector3(0.8f, 0, 0.8f);
+        PlaySway(played);
+        all.AddRange(played.GetComponentsInChildren<MeshRenderer>());
         return (cam, all);
     }
 
@@ -155,6 +175,9 @@ public class CullingTests
         int settledAtAll = 0;
         // The same kinds of change again once the still renderers have settled in the culling grid (frame 30 on).
         var settledMesh = Mesh.Box(new Vector3(2, 2, 2));
+        var walkerPart = all.First(r => r.Name == "Fist" && r.Transform.Root.Name == "walker2");
+        var otherWalker = all.First(r => r.Transform.Root.Name == "walker8").Transform.Root.Find("Hips")!;
+        var partMesh = Mesh.Box();
         for (int f = 0; f < 110; f++)
         {
             if (f == 10) all[3].Transform.Parent!.Position += new Vector3(0, 0, 30);
@@ -174,6 +197,10 @@ public class CullingTests
             if (f == 75) all[22].GameObject.SetActive(false);
             if (f == 78) all[22].GameObject.SetActive(true);
             if (f == 100) cam.Transform.Rotation = Quat.Euler(pitch, yaw - 40f, 0);
+            // A character's part goes over to another character far away, and later draws a bigger mesh, which then grows.
+            if (f == 33) walkerPart.Transform.SetParent(otherWalker, false);
+            if (f == 47) walkerPart.Filter!.SharedMesh = partMesh;
+            if (f == 58) partMesh.Bounds = new Bounds(new Vector3(0, 0, 4), new Vector3(3, 3, 12));
             host.RunFrame();
             settledAtAll = Math.Max(settledAtAll, RenderSystem.SettledCount);
             var expected = Reference(cam);
@@ -195,11 +222,36 @@ public class CullingTests
 
     public static IEnumerable<object[]> Stretches() => new[]
     {
-        new object[] { "none", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1) },
-        new object[] { "root", new Vector3(2.5f, 6f, 1.5f), new Vector3(1, 1, 1), new Vector3(1, 1, 1) },
-        new object[] { "chest", new Vector3(1, 1, 1), new Vector3(1f, 5f, 2f), new Vector3(1, 1, 1) },
-        new object[] { "container", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(4f, 1f, 4f) },
+        new object[] { "none", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 12f },
+        new object[] { "root", new Vector3(2.5f, 6f, 1.5f), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 12f },
+        new object[] { "chest", new Vector3(1, 1, 1), new Vector3(1f, 5f, 2f), new Vector3(1, 1, 1), 12f },
+        new object[] { "container", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(4f, 1f, 4f), 12f },
+        // Lengths and scales that change while the edge sweeps: by a script, by a clip player's pose writes, and a
+        // part's mesh swapped for a longer one that then grows; farther off, so the character is small in the view.
+        new object[] { "stretching", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 40f },
+        new object[] { "pulling", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 40f },
+        new object[] { "clip moving", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 40f },
+        new object[] { "clip stretching", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 40f },
+        new object[] { "mesh", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 40f },
     };
+
+    /// <summary>A clip that pulls the upper body far from the legs, or stretches an arm, or both.</summary>
+    private static AnimationClip Sway(bool move, bool stretch)
+    {
+        var clip = new AnimationClip("sway") { Loop = true };
+        if (move) clip.Move("Spine", x: AnimationCurve.Linear(0, 0, 4, 12f), y: AnimationCurve.Linear(0, 0, 4, 3f));
+        if (stretch) clip.Track("RightUpperArm").ScaleY = AnimationCurve.Linear(0, 1, 4, 30f);
+        return clip;
+    }
+
+    private static void PlaySway(GameObject character, bool move = true, bool stretch = true)
+    {
+        var clip = Sway(move, stretch);
+        var player = character.AddComponent<Dalmoran.Engine.Animation>();
+        player.AddClip(clip);
+        player.Clip = clip;
+        player.Play();
+    }
 
     /// <summary>
     /// A character whose bones swing every frame, stretched here and there, while the view's edge sweeps across it:
@@ -207,25 +259,34 @@ public class CullingTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Stretches))]
-    public void PartsOfASwingingCharacterAreSeenExactlyAsTheirBoundsSay(string where, Vector3 root, Vector3 chest, Vector3 container)
+    public void PartsOfASwingingCharacterAreSeenExactlyAsTheirBoundsSay(string where, Vector3 root, Vector3 chest, Vector3 container, float distance)
     {
         var host = HeadlessHost.Start();
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        cam.FieldOfView = distance > 20f ? 25f : 50f;
         var holder = new GameObject("holder").Transform;
         holder.LocalScale = container;
-        holder.Position = new Vector3(0, 0, 12);
+        holder.Position = new Vector3(0, 0, distance);
         var h = HumanoidBuilder.Build(name: where);
         h.Transform.SetParent(holder, false);
         h.Transform.LocalScale = root;
         h.GetComponent<HumanoidRig>()!.GetBoneTransform(HumanBodyBones.Chest)!.LocalScale = chest;
-        h.AddComponent<Flail>().Phase = 2;
+        var flail = h.AddComponent<Flail>();
+        flail.Phase = 2;
+        flail.Stretch = where == "stretching";
+        flail.Pull = where == "pulling";
+        if (where.StartsWith("clip", StringComparison.Ordinal)) PlaySway(h, move: where == "clip moving", stretch: where == "clip stretching");
         var parts = h.GetComponentsInChildren<MeshRenderer>();
+        var partMesh = Mesh.Box();
         int partly = 0;
         for (int f = 0; f < 240; f++)
         {
-            // Half a degree a frame from well left of the character to well right of it, and back.
-            float yaw = f < 120 ? -45f + f * 0.75f : 45f - (f - 120) * 0.75f;
+            if (where == "mesh" && f == 60) parts.First(p => p.Name == "Fist").Filter!.SharedMesh = partMesh;
+            if (where == "mesh" && f == 60) partMesh.Bounds = new Bounds(new Vector3(0, 0, 20), new Vector3(5, 5, 50));
+            if (where == "mesh" && f == 150) partMesh.Bounds = new Bounds(new Vector3(0, 40, 60), new Vector3(10, 10, 120));
+            // From well left of the character to well right of it, and back (slower for the one far off).
+            float sweep = distance > 20f ? 30f : 45f;
+            float yaw = f < 120 ? -sweep + f * (sweep / 60f) : sweep - (f - 120) * (sweep / 60f);
             cam.Transform.Rotation = Quat.Euler(f % 7 - 3, yaw, 0);
             host.RunFrame();
             var expected = Reference(cam);
