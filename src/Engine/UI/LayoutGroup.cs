@@ -5,6 +5,9 @@ namespace Dalmoran.Engine.UI;
 /// <summary>Base of the layout groups: places the active children that do not ignore layout.</summary>
 public abstract class LayoutGroup : Behaviour
 {
+    protected LayoutGroup() => LayoutSystem.Note(this);
+    protected internal override void ResetCloneState() => LayoutSystem.Note(this);
+
     public RectOffset Padding { get; set; } = new();
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 

@@ -8,7 +8,37 @@ namespace Dalmoran.Engine.UI;
 /// </summary>
 public static class LayoutSystem
 {
+    // Every size fitter and layout group made or copied; the destroyed ones are dropped when next looked at.
+    private static readonly List<Component> Known = new();
+
+    internal static void Note(Component c) => Known.Add(c);
+
+    /// <summary>
+    /// Whether any size fitter or layout group is on a live object active in the hierarchy: the walk goes only through
+    /// active elements, so with none it would find nothing to do anywhere (a match's screens have none) and is skipped.
+    /// </summary>
+    private static bool AnyActive()
+    {
+        for (int i = Known.Count - 1; i >= 0; i--)
+        {
+            var c = Known[i];
+            if (!c.IsDestroyed)
+            {
+                if (c.GameObject is { IsLive: true, ActiveInHierarchy: true }) return true;
+                continue;
+            }
+            Known[i] = Known[^1];
+            Known.RemoveAt(Known.Count - 1);
+        }
+        return false;
+    }
+
     public static void Run(RectTransform rt)
+    {
+        if (AnyActive()) Walk(rt);
+    }
+
+    private static void Walk(RectTransform rt)
     {
         var go = rt.GameObject;
         if (!go.ActiveSelf) return;
@@ -27,7 +57,7 @@ public static class LayoutSystem
         var group = go.GetComponent<LayoutGroup>();
         if (group is not null && group.Enabled) group.Arrange();
         for (int i = 0; i < rt.ChildCount; i++)
-            if (rt.GetChild(i) is RectTransform c) Run(c);
+            if (rt.GetChild(i) is RectTransform c) Walk(c);
     }
 
     /// <summary>What an element would like to be: from a layout element, a layout group, a text or an image.</summary>
