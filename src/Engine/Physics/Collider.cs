@@ -38,6 +38,10 @@ public abstract class Collider : Behaviour
     // Solid colliders own one Jitter body (static) or add shapes to their rigid body's Jitter body.
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JShapes;
+    // A static collider not yet built in Jitter (nothing dynamic has come near it), and the first of the ids set
+    // aside for its body and shapes when it was listed.
+    internal bool JitterPending;
+    internal ulong JitterIds;
 
     public bool IsTrigger
     {
@@ -119,7 +123,7 @@ public abstract class Collider : Behaviour
     protected internal override void ResetCloneState()
     {
         World = null; Slot = -1; SyncedVersion = int.MinValue; ShapeDirty = true; Body = null;
-        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1; PoseQueued = false; NearCache = null;
+        InGrid = InLargeList = false; StaticBody = null; JShapes = null; MoverIndex = -1; PoseQueued = false; NearCache = null; JitterPending = false;
     }
 
     // Shape-specific parts.

@@ -47,6 +47,9 @@ internal sealed class PhysicsWorld : IDisposable
     // however often the transforms moved and were synced for queries in between.
     private readonly List<Collider> _posesToWrite = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    // Static colliders listed but not yet built in Jitter, and a list for finding them near a dynamic body.
+    private int _pendingStatics;
+    private readonly List<Collider> _nearDynamic = new();
     // Where colliders changed since the last trigger pass (moved, reshaped, added, removed): the coarse cells their
     // bounds before and after lie in, marked with the pass's number in a fixed table by the cell's hash (cells that
     // share a place only make a trigger look again for nothing), and bounds too wide for cells as they are. A
@@ -216,6 +219,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void RemoveJitter(Collider c)
     {
+        if (c.JitterPending) { c.JitterPending = false; _pendingStatics--; }
         if (c.JShapes is not null)
         {
             foreach (var s in c.JShapes) _shapeOwners.Remove(s.ShapeId);
@@ -276,20 +280,13 @@ internal sealed class PhysicsWorld : IDisposable
             }
             else
             {
-                var t = c.Transform;
-                var body = J.CreateRigidBody();
-                // Static before the shapes go in, so the broad phase never pairs them with the rest of the level.
-                body.MotionType = MotionType.Static;
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                c.CreateShapes(t.Position, t.Rotation, shapes);
-                body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-                // Asleep from the first step: an awake static body costs the broad phase a bounds update per shape
-                // per step until Jitter's own timer puts it to sleep a second later.
-                body.SetActivationState(false);
-                body.Friction = friction; body.Restitution = restitution;
-                body.Tag = c;
-                c.StaticBody = body;
+                // Only a dynamic body meets a static one in Jitter: it is built there when one comes near
+                // (BuildStaticsNearDynamicBodies). The ids its body and shapes would take now are set aside, so
+                // Jitter orders its contacts as if it had been built here.
+                c.JitterIds = World.RequestId(1 + (c is MeshCollider m ? Math.Max(1, m.Tree?.Count ?? 0) : 2)).min;
+                c.JitterPending = true;
+                _pendingStatics++;
+                return;
             }
             c.JShapes = shapes;
             foreach (var s in shapes) _shapeOwners[s.ShapeId] = c;
@@ -299,6 +296,71 @@ internal sealed class PhysicsWorld : IDisposable
             Log.Exception(e, $"building the physics shape of '{c.Name}'");
             c.JShapes = shapes.Count > 0 ? shapes : null;
         }
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong ShapeIdOf(Shape shape);
+
+    /// <summary>Builds a listed static collider's own Jitter body where its transform is, asleep, its shapes taking the ids set aside.</summary>
+    private void BuildStatic(Collider c)
+    {
+        c.JitterPending = false;
+        _pendingStatics--;
+        var shapes = new List<RigidBodyShape>();
+        var (friction, restitution) = c.SurfaceValues();
+        try
+        {
+            var t = c.Transform;
+            var body = J.CreateRigidBody();
+            // Static before the shapes go in, so the broad phase never pairs them with the rest of the level.
+            body.MotionType = MotionType.Static;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            c.CreateShapes(t.Position, t.Rotation, shapes);
+            ulong id = c.JitterIds + 1;
+            ulong end = c.JitterIds + 1 + (ulong)(c is MeshCollider m ? Math.Max(1, m.Tree?.Count ?? 0) : 2);
+            foreach (var s in shapes) if (id < end) ShapeIdOf(s) = id++;
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            body.Friction = friction; body.Restitution = restitution;
+            body.Tag = c;
+            // Asleep at once, as a static body built with the level is by now.
+            J.ForceSleepIsland(body.Island);
+            c.StaticBody = body;
+            c.JShapes = shapes;
+            foreach (var s in shapes) _shapeOwners[s.ShapeId] = c;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"building the physics shape of '{c.Name}'");
+            c.JShapes = shapes.Count > 0 ? shapes : null;
+        }
+    }
+
+    /// <summary>
+    /// Before a step with something dynamic in it: the listed static colliders near each awake dynamic body, within
+    /// what it can reach in the step and a margin, are built in Jitter.
+    /// </summary>
+    private void BuildStaticsNearDynamicBodies(float dt)
+    {
+        if (_pendingStatics == 0) return;
+        var near = _nearDynamic;
+        foreach (var rb in Bodies)
+        {
+            if (rb.J is not { MotionType: MotionType.Dynamic, IsActive: true } j || j.Shapes.Count == 0) continue;
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            foreach (var s in j.Shapes)
+            {
+                var box = s.WorldBoundingBox;
+                min = Vector3.Min(min, box.Min); max = Vector3.Max(max, box.Max);
+            }
+            // Turning within its own bounds' sphere and moving up to twice its speed's step, and a metre more.
+            float reach = (max - min).Length() * 0.5f + ((Vector3)j.Velocity).Length() * dt * 2f + 1f;
+            var centre = (min + max) * 0.5f;
+            near.Clear();
+            CollectOverlaps(Bounds.FromMinMax(centre - new Vector3(reach), centre + new Vector3(reach)), near);
+            foreach (var c in near) if (c.JitterPending && c.World == this) BuildStatic(c);
+        }
+        near.Clear();
     }
 
     private void SetMover(Collider c, bool moves)
@@ -486,7 +548,14 @@ internal sealed class PhysicsWorld : IDisposable
         WritePoses();
         foreach (var rb in Bodies) rb.BeforeStep(dt);
         foreach (var j in Joints) j.EnsureConstraint();
-        try { if (!QuietStep.TryStep(J, Bodies, dt)) J.Step(dt, false); }
+        try
+        {
+            if (!QuietStep.TryStep(J, Bodies, dt))
+            {
+                BuildStaticsNearDynamicBodies(dt);
+                J.Step(dt, false);
+            }
+        }
         catch (Exception e) { Log.Exception(e, "physics step"); }
         int bodies = Bodies.Count;
         if (_bodySnapshot.Length < bodies) _bodySnapshot = new Rigidbody[Math.Max(16, bodies * 2)];
