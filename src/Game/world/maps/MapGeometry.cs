@@ -105,6 +105,27 @@ public static class MapGeometry
         if (cur.Count > 0) yield return cur;
     }
 
+    /// <summary>
+    /// The pieces a solid collides as: those it is drawn as, except that each step of a flight of stairs reaches on
+    /// under the steps above it to the top, so no two steps merely touch: a ray straight down the face they would
+    /// share (a navigation cell's centre can lie on it) could slip between them and find the ground.
+    /// </summary>
+    private static IEnumerable<(Mesh mesh, Vector3 size, Vector3 centre)> ColliderPieces(MapData.Solid s)
+    {
+        if (s.shape != "stairs")
+        {
+            foreach (var (mesh, _, size, centre) in Pieces(s)) yield return (mesh, size, centre);
+            yield break;
+        }
+        int n = Math.Max(1, s.steps);
+        float depth = s.size.Z / n;
+        for (int i = 0; i < n; i++)
+        {
+            float h = s.size.Y * (i + 1) / n, from = -s.size.Z * 0.5f + depth * i;
+            yield return (UnitBox, new Vector3(s.size.X, h, s.size.Z * 0.5f - from), new Vector3(0f, -s.size.Y * 0.5f + h * 0.5f, (from + s.size.Z * 0.5f) * 0.5f));
+        }
+    }
+
     /// <summary>One static collider per solid piece under <paramref name="parent"/>; returns how many were made.</summary>
     public static int BuildColliders(IEnumerable<MapData.Solid> solids, Transform parent)
     {
@@ -115,7 +136,7 @@ public static class MapGeometry
             if (!s.collide) continue;
             int layer = s.layer is null ? defaultLayer : Math.Max(0, LayerMask.NameToLayer(s.layer));
             var rot = Rotation(s);
-            foreach (var (mesh, m, size, centre) in Pieces(s))
+            foreach (var (mesh, size, centre) in ColliderPieces(s))
             {
                 var go = new GameObject("Collider");
                 go.Layer = layer;
