@@ -47,7 +47,8 @@ public static class RaylibUi
         if (_overlay is null) return null;
         if (_builtFrame != Time.FrameCount)
         {
-            UiRuntime.BuildDrawList(Commands);
+            // Nothing keeps the last frame's commands (the picture plans keep their hashes), so they are written over.
+            UiRuntime.BuildDrawList(Commands, reuse: true);
             _builtFrame = Time.FrameCount;
         }
         return Commands;

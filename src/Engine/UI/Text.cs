@@ -59,10 +59,32 @@ public class Text : Graphic
 
     public override Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
 
+    // What the last drawn layout was made from: the match screen's labels stay the same for many frames, and a
+    // layout makes its lists and strings anew each time.
+    private readonly record struct LayoutKey(string Text, int FontSize, FontStyle Style, bool Rich, TextAnchor Alignment,
+        HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, float LineSpacing, bool BestFit, int BestFitMin, int BestFitMax,
+        Rect Box, IFontMetrics Metrics);
+
+    private LayoutKey _drawnKey;
+    private TextLayoutResult? _drawn;
+
+    /// <summary><see cref="Layout"/>, kept while nothing it depends on changes (it is only read).</summary>
+    private TextLayoutResult DrawnLayout()
+    {
+        var key = new LayoutKey(_text, FontSize, FontStyle, SupportRichText, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing,
+            ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize, RectTransform.Rect, Metrics);
+        if (_drawn is null || key != _drawnKey)
+        {
+            _drawn = TextLayout.Layout(_text, Settings, key.Box, Metrics);
+            _drawnKey = key;
+        }
+        return _drawn;
+    }
+
     protected internal override void Populate(UiDrawContext ctx)
     {
         if (_text.Length == 0) return;
-        var layout = Layout();
+        var layout = DrawnLayout();
         var tint = EffectiveColor;
         foreach (var run in layout.Runs)
         {

@@ -28,6 +28,26 @@ public sealed class UiDrawCommand
     public Rect Clip;
     /// <summary>The element that produced the step (for tests and debugging).</summary>
     public Graphic? Source;
+    /// <summary>Handed back to a <see cref="UiDrawContext"/> to be written over (so it is not taken twice).</summary>
+    internal bool Recycled;
+
+    /// <summary>Back to a new command's values, for reuse.</summary>
+    internal void Clear()
+    {
+        Kind = default;
+        Texture = null;
+        P0 = P1 = P2 = P3 = default;
+        Uv0 = Uv1 = Uv2 = Uv3 = default;
+        Color = default;
+        Text = null;
+        FontSize = 0;
+        Position = default;
+        Rotation = 0;
+        Bold = false;
+        Clip = default;
+        Source = null;
+        Recycled = false;
+    }
 
     /// <summary>A 64-bit digest of everything that decides what the step draws (not <see cref="Source"/>).</summary>
     public long ContentHash()

@@ -176,12 +176,30 @@ public static class UiRuntime
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), root, canvas, clip);
     }
 
-    /// <summary>Builds this frame's UI drawing, bottom first.</summary>
-    public static void BuildDrawList(List<UiDrawCommand> into)
+    private static readonly UiDrawContext Reusing = new();
+
+    /// <summary>
+    /// Builds this frame's UI drawing, bottom first. With <paramref name="reuse"/> the commands <paramref name="into"/>
+    /// held are written over instead of made anew (the window draws the UI every frame); the caller must then keep
+    /// none of them from an earlier build.
+    /// </summary>
+    public static void BuildDrawList(List<UiDrawCommand> into, bool reuse = false)
     {
-        into.Clear();
+        UiDrawContext ctx;
+        if (reuse)
+        {
+            ctx = Reusing;
+            ctx.Clear();
+            ctx.Current = null;
+            ctx.Alpha = 1f;
+            ctx.Recycle(into);
+        }
+        else
+        {
+            into.Clear();
+            ctx = new UiDrawContext();
+        }
         UpdateLayout();
-        var ctx = new UiDrawContext();
         Rect? current = null;
         foreach (var item in CollectItems())
         {

@@ -172,4 +172,118 @@ public class DrawingTests
         Assert.True(items.Single(i => i.Graphic == ignoring).Raycasts);
         Assert.False(items.Single(i => i.Graphic == inSorted).Raycasts);
     }
+
+    [Fact]
+    public void ABuildThatReusesLastFramesCommandsGivesTheStepsOfAFreshBuild()
+    {
+        var ui = new UiHarness();
+        var frame = ui.Add<Image>("frame", new Vector2(400, 200), new Vector2(0, 200));
+        frame.Sprite = UiSprites.Get("Panel");
+        frame.Type = Image.ImageType.Sliced;
+        var ring = ui.Add<Image>("ring", new Vector2(120, 120), new Vector2(-300, 0));
+        ring.Type = Image.ImageType.Filled;
+        ring.Method = Image.FillMethod.Radial360;
+        var window = ui.Add<Image>("window", new Vector2(200, 100), new Vector2(300, -200));
+        window.GameObject.AddComponent<Mask>();
+        var label = ui.Add<Text>("label", new Vector2(300, 40), new Vector2(0, -100), window.Transform);
+        var popup = ui.Add<Image>("popup", new Vector2(500, 300), Vector2.Zero);
+        popup.Sprite = UiSprites.Get("Panel");
+        popup.Type = Image.ImageType.Sliced;
+        popup.GameObject.SetActive(false);
+
+        var reused = new List<UiDrawCommand>();
+        var earlier = new HashSet<UiDrawCommand>(ReferenceEqualityComparer.Instance);
+        for (int f = 0; f < 12; f++)
+        {
+            ring.FillAmount = (f + 1) / 12f;
+            label.Value = f % 3 == 0 ? "" : $"round {f}";
+            popup.GameObject.SetActive(f is >= 3 and < 7);
+            frame.Color = new Color(1, 1, 1, f == 9 ? 0f : 0.8f);
+            ui.Frame();
+            earlier.Clear();
+            foreach (var c in reused) earlier.Add(c);
+            int before = reused.Count;
+            UiRuntime.BuildDrawList(reused, reuse: true);
+            var fresh = Draw();
+
+            Assert.Equal(fresh.Count, reused.Count);
+            for (int i = 0; i < fresh.Count; i++)
+            {
+                var (a, b) = (fresh[i], reused[i]);
+                Assert.True(a.Kind == b.Kind && a.Texture == b.Texture && a.Color == b.Color && a.Text == b.Text && a.FontSize == b.FontSize
+                    && a.Position == b.Position && a.Rotation == b.Rotation && a.Bold == b.Bold && a.Clip == b.Clip && a.Source == b.Source
+                    && a.P0 == b.P0 && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3 && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3,
+                    $"frame {f}: step {i} ({a.Kind} of {a.Source?.Name}) differs from a fresh build");
+                Assert.Equal(a.ContentHash(), b.ContentHash());
+            }
+            // No step is made anew while the last frame left enough commands to write over, and none is used twice.
+            Assert.Equal(reused.Count, reused.Distinct(ReferenceEqualityComparer.Instance).Count());
+            if (f > 0 && reused.Count <= before) Assert.All(reused, c => Assert.Contains(c, earlier));
+        }
+    }
+
+    private static void Change(Text t, string what)
+    {
+        switch (what)
+        {
+            case "value": t.Value = "round 2"; break;
+            case "tagged value": t.Value = "kills <color=#ff0000>3</color> <b>now</b>"; break;
+            case "size": t.FontSize = 30; break;
+            case "style": t.FontStyle = FontStyle.Bold; break;
+            case "alignment": t.Alignment = TextAnchor.LowerRight; break;
+            case "box": t.RectTransform.SizeDelta = new Vector2(90, 200); break;
+            case "overflow": t.HorizontalOverflow = HorizontalWrapMode.Overflow; break;
+            case "line spacing": t.LineSpacing = 2f; break;
+            case "best fit": t.ResizeTextForBestFit = true; t.ResizeTextMinSize = 6; break;
+            case "metrics": Text.Metrics = new WideMetrics(); break;
+        }
+    }
+
+    private sealed class WideMetrics : IFontMetrics
+    {
+        public float MeasureWidth(string text, float fontSize, bool bold) => text.Length * fontSize;
+        public float LineHeight(float fontSize) => fontSize * 1.5f;
+        public float Ascent(float fontSize) => fontSize;
+    }
+
+    [Theory]
+    [InlineData("value")]
+    [InlineData("tagged value")]
+    [InlineData("size")]
+    [InlineData("style")]
+    [InlineData("alignment")]
+    [InlineData("box")]
+    [InlineData("overflow")]
+    [InlineData("line spacing")]
+    [InlineData("best fit")]
+    [InlineData("metrics")]
+    public void ALabelDrawnBeforeAChangeDrawsWhatANewLabelDraws(string what)
+    {
+        var metrics = Text.Metrics;
+        try
+        {
+            var ui = new UiHarness();
+            Text Label(string name)
+            {
+                var t = ui.Add<Text>(name, new Vector2(200, 60), new Vector2(100, 50));
+                t.Value = "the quick brown fox jumps over";
+                t.FontSize = 18;
+                t.Alignment = TextAnchor.MiddleCenter;
+                return t;
+            }
+            var drawn = Label("drawn");
+            ui.Frame();
+            Assert.Contains(Draw(), c => c.Source == drawn && c.Kind == UiDrawKind.Text);
+            Change(drawn, what);
+            var fresh = Label("fresh");
+            Change(fresh, what);
+            ui.Frame();
+            var steps = Draw();
+            var a = steps.Where(c => c.Source == drawn).ToList();
+            var b = steps.Where(c => c.Source == fresh).ToList();
+            Assert.NotEmpty(b);
+            Assert.Equal(b.Select(c => (c.Text, c.Position, c.FontSize, c.Color, c.Bold)), a.Select(c => (c.Text, c.Position, c.FontSize, c.Color, c.Bold)));
+        }
+        finally { Text.Metrics = metrics; }
+    }
 }
