@@ -9,6 +9,34 @@ namespace Dalmoran.Game.Tests.Players.Bots;
 /// <summary>A bot on a real map: its cover nodes, its walls and its baked walkable surface.</summary>
 public class BotOnMapTests
 {
+    [Theory]
+    [InlineData("TamberlinMap")]
+    [InlineData("WarehouseMaze")]
+    public void Every_cover_node_of_the_map_hides_against_the_nearest_wall_along_its_axes(string mapName)
+    {
+        // The reference: the nearest hit of rays along the node's four axes, each the whole length of the map.
+        var (host, info) = MapSceneFixture.Load(mapName);
+        var nodes = EngineObject.FindObjectsOfType<CoverNodeScript>();
+        Assert.Equal(info.map!.coverNodes.Count, nodes.Length);
+        int far = 0;
+        foreach (var node in nodes)
+        {
+            var t = node.Transform;
+            float best = 999999f;
+            var dir = Vec3.Forward;
+            foreach (var axis in new[] { t.Right, -t.Right, -t.Forward, t.Forward })
+            {
+                if (!Physics.Raycast(node.myPosition, axis, out var hit, Physics.DefaultMaxDistance, node.layerMask, QueryTriggerInteraction.Ignore)) continue;
+                float d2 = Vector3.DistanceSquared(hit.Point, node.myPosition);
+                if (d2 < best) { best = d2; dir = axis; }
+            }
+            if (best > 64f) far++;
+            Assert.True(dir == node.advancedCoverDirection && best == node.closestDistSoFar,
+                $"{node.myPosition}: {node.advancedCoverDirection} at {MathF.Sqrt(node.closestDistSoFar)} m, the nearest wall is along {dir} at {MathF.Sqrt(best)} m");
+        }
+        Assert.True(far < nodes.Length, "every node's wall is far away");
+    }
+
     [Fact]
     public void On_the_warehouse_map_a_bot_walks_the_walkable_surface_to_a_node_walled_off_from_its_target()
     {

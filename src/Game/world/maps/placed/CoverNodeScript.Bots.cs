@@ -20,19 +20,35 @@ public partial class CoverNodeScript
         if (!(GameModeManager.Instance?.RestrictedAreaApplicable ?? false)) insideRestrictedArea = true;
     }
 
-    /// <summary>The nearest wall among the node's four horizontal axes is the side it hides against.</summary>
+    /// <summary>How far the first look for a node's wall reaches (most stand within a few metres of one).</summary>
+    private const float NearWallReach = 8f;
+
+    /// <summary>
+    /// The nearest wall among the node's four horizontal axes is the side it hides against. Rays of a few metres find
+    /// it for nearly every node without crossing the map; a hit among them nearer than their reach is the nearest of
+    /// all, so only a node with nothing that near looks again along the axes' whole length.
+    /// </summary>
     private void ChooseWallDirection()
+    {
+        if (!ChooseWallDirection(NearWallReach)) ChooseWallDirection(Physics.DefaultMaxDistance);
+    }
+
+    /// <summary>The wall direction from rays of the given reach; false when none hit nearer than that reach.</summary>
+    private bool ChooseWallDirection(float reach)
     {
         closestDistSoFar = 999999f;
         var dir = Vec3.Forward;
         var t = Transform;
         foreach (var axis in new[] { t.Right, -t.Right, -t.Forward, t.Forward })
         {
-            if (!Physics.Raycast(myPosition, axis, out var hit, Physics.DefaultMaxDistance, layerMask, QueryTriggerInteraction.Ignore)) continue;
+            if (!Physics.Raycast(myPosition, axis, out var hit, reach, layerMask, QueryTriggerInteraction.Ignore)) continue;
             float d2 = Vector3.DistanceSquared(hit.Point, myPosition);
             if (d2 < closestDistSoFar) { closestDistSoFar = d2; dir = axis; }
         }
         advancedCoverDirection = dir;
+        // Whatever these rays missed lies beyond their reach (less a hair at the boundary), so farther than this hit.
+        float margin = reach - 0.01f;
+        return closestDistSoFar < margin * margin;
     }
 
     /// <summary>Active, and a wall stands between the node and the target.</summary>
