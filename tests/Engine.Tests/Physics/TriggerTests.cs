@@ -113,6 +113,27 @@ public class TriggerTests
     }
 
     [Theory]
+    [InlineData("grown")]
+    [InlineData("centre moved")]
+    public void APairApartWithinEachOthersBoundsMeetsInTheNextStepWhenOneChangesWithoutAnyMove(string change)
+    {
+        var host = HeadlessHost.Start();
+        // The zone turned a quarter round, and a small kinematic block in the corner of its bounds, outside it.
+        var zone = Zone(Vector3.Zero, new Vector3(2, 2, 2));
+        zone.Transform.Rotation = Quat.Euler(0, 45, 0);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var block = PhysicsScene.Box(new Vector3(1.1f, 0, 1.1f), new Vector3(0.1f, 0.1f, 0.1f), name: "block");
+        block.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        host.RunFrames(5);
+        Assert.True(zone.Bounds.Intersects(block.Bounds));
+        Assert.Empty(log.Events);
+        if (change == "grown") block.Size = new Vector3(1, 1, 1);
+        else block.Center = new Vector3(-0.4f, 0, -0.4f);
+        host.RunFrame(0.02f);
+        Assert.Equal(new[] { "enter block" }, log.Events);
+    }
+
+    [Theory]
     [InlineData("made inside")]
     [InlineData("moved in")]
     [InlineData("grown in")]
