@@ -91,6 +91,12 @@ public class BotMotionTests
         float turned = Vec3.Angle(before, bot.Transform.Forward);
         if (turns) Assert.InRange(Vec3.Angle(bot.Transform.Forward, Flat(target.Position - bot.Transform.Position)), 0f, 5f);
         else Assert.InRange(turned, 0f, 0.5f);
+
+        // The turn comes to rest: the body then holds one rotation exactly, frame after frame.
+        a.Host.RunSeconds(4f);
+        var rest = bot.Transform.Rotation;
+        a.Host.RunSeconds(1f);
+        Assert.Equal(rest, bot.Transform.Rotation);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
