@@ -8,9 +8,26 @@ internal static class Routines
     private static readonly List<Coroutine> Active = new();
     private static readonly List<Coroutine> Snapshot = new();
 
+    // How many routines wait for a fixed step and for the frame's end: while none does, those phases resume nothing.
+    private static int _fixedWaits, _endWaits;
+
     internal static int Count => Active.Count;
 
-    internal static void Reset() { Active.Clear(); Snapshot.Clear(); }
+    internal static void Reset() { Active.Clear(); Snapshot.Clear(); _fixedWaits = _endWaits = 0; }
+
+    /// <summary>Every change of a routine's wait goes through here, so the counts above stay true.</summary>
+    private static void SetWait(Coroutine co, object? wait)
+    {
+        CountWait(co.Wait, -1);
+        co.Wait = wait;
+        CountWait(wait, 1);
+    }
+
+    private static void CountWait(object? wait, int by)
+    {
+        if (wait is WaitForFixedUpdate) _fixedWaits += by;
+        else if (wait is WaitForEndOfFrame) _endWaits += by;
+    }
 
     internal static Coroutine Start(ScriptBehaviour owner, IEnumerator routine)
     {
@@ -25,7 +42,7 @@ internal static class Routines
     {
         co.IsRunning = false;
         co.Stack.Clear();
-        co.Wait = null;
+        SetWait(co, null);
     }
 
     internal static void StopAll(ScriptBehaviour owner)
@@ -50,8 +67,15 @@ internal static class Routines
         _ => false,
     });
 
-    internal static void RunFixedPhase() => RunWhere(static co => co.Wait is WaitForFixedUpdate);
-    internal static void RunEndOfFramePhase() => RunWhere(static co => co.Wait is WaitForEndOfFrame);
+    internal static void RunFixedPhase()
+    {
+        if (_fixedWaits > 0) RunWhere(static co => co.Wait is WaitForFixedUpdate);
+    }
+
+    internal static void RunEndOfFramePhase()
+    {
+        if (_endWaits > 0) RunWhere(static co => co.Wait is WaitForEndOfFrame);
+    }
 
     private static void RunWhere(Func<Coroutine, bool> ready)
     {
@@ -95,21 +119,22 @@ internal static class Routines
                     co.Stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    co.Wait = w; co.WakeAt = Time.GameTime + w.Seconds;
+                    SetWait(co, w); co.WakeAt = Time.GameTime + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    co.Wait = w; co.WakeAt = Time.UnscaledTime + w.Seconds;
+                    SetWait(co, w); co.WakeAt = Time.UnscaledTime + w.Seconds;
                     return;
                 case Coroutine other when other == co:
-                    co.Wait = null; co.ReadyFrame = Time.FrameCount + 1;
+                    SetWait(co, null); co.ReadyFrame = Time.FrameCount + 1;
                     return;
                 default:
-                    co.Wait = y;
+                    SetWait(co, y);
                     // A plain next-frame wait resumes in the next frame's routine phase.
                     co.ReadyFrame = Time.FrameCount + 1;
                     return;
             }
         }
         co.IsRunning = false;
+        SetWait(co, null);
     }
 }
