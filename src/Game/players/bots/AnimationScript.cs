@@ -92,15 +92,9 @@ public class AnimationScript : MonobehaviorBase
         var turned = Quat.Slerp(body.Rotation, newRotation, dt * turnSpeed);
         // Once the turn has come to rest it gives back the rotation the body already holds (most frames of a bot):
         // writing it again would store the same value and tell the whole character hierarchy of a move.
-        if (body.Parent is null && SameBits(Quaternion.Normalize(turned), body.LocalRotation)) return;
+        if (body.Parent is null && Quat.SameBits(Quaternion.Normalize(turned), body.LocalRotation)) return;
         body.Rotation = turned;
     }
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -54,7 +54,10 @@ public class RotateToAimGunScript : MonobehaviorBase
         var spine = spineBone!;
         if (!isEnabled || stopForCover)
         {
-            spine.LocalRotation = Quat.Slerp(spine.LocalRotation, Quaternion.Identity, 2f * dt * rotationSpeed);
+            var eased = Quat.Slerp(spine.LocalRotation, Quaternion.Identity, 2f * dt * rotationSpeed);
+            // At rest (the spine straight again, most frames of an idle bot) this is the rotation the spine holds:
+            // writing it again would tell the arms and the gun below of a move.
+            if (!Quat.SameBits(Quaternion.Normalize(eased), spine.LocalRotation)) spine.LocalRotation = eased;
             spineRotationLastFrame = spine.Rotation;
             return;
         }
