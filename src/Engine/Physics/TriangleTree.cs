@@ -11,12 +11,30 @@ internal sealed class TriangleTree
     private readonly int[] _order;
     private readonly List<Node> _nodes = new();
 
+    // Each triangle's corner sum (three times its centroid), the key the build sorts by; dropped once built.
+    private Vector3[]? _sums;
+
     public TriangleTree(Vector3[] a, Vector3[] b, Vector3[] c)
     {
         A = a; B = b; C = c;
         _order = Enumerable.Range(0, a.Length).ToArray();
-        if (a.Length > 0) Build(0, a.Length);
+        if (a.Length == 0) return;
+        _sums = new Vector3[a.Length];
+        for (int i = 0; i < a.Length; i++) _sums[i] = a[i] + b[i] + c[i];
+        Build(0, a.Length);
+        _sums = null;
+        _byAxis = null;
     }
+
+    /// <summary>Orders triangles by one coordinate of their corner sums.</summary>
+    private sealed class ByAxis(Vector3[] sums) : IComparer<int>
+    {
+        public int Axis;
+        public int Compare(int x, int y) => Key(x).CompareTo(Key(y));
+        private float Key(int t) { var c = sums[t]; return Axis == 0 ? c.X : Axis == 1 ? c.Y : c.Z; }
+    }
+
+    private ByAxis? _byAxis;
 
     public int Count => A.Length;
 
@@ -36,7 +54,9 @@ internal sealed class TriangleTree
         if (count <= 4) return index;
         var ext = max - min;
         int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
-        Array.Sort(_order, start, count, Comparer<int>.Create((x, y) => Centroid(x, axis).CompareTo(Centroid(y, axis))));
+        var byAxis = _byAxis ??= new ByAxis(_sums!);
+        byAxis.Axis = axis;
+        Array.Sort(_order, start, count, byAxis);
         int half = count / 2;
         int l = Build(start, half);
         int r = Build(start + half, count - half);
@@ -44,12 +64,6 @@ internal sealed class TriangleTree
         n.Left = l; n.Right = r; n.Count = 0;
         _nodes[index] = n;
         return index;
-    }
-
-    private float Centroid(int t, int axis)
-    {
-        var c = A[t] + B[t] + C[t];
-        return axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
     }
 
     public bool Raycast(Vector3 o, Vector3 d, float maxT, out float bestT, out Vector3 bestN, out int bestTri)
