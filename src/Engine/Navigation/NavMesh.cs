@@ -14,6 +14,8 @@ public static class NavMesh
     private sealed class SceneNav { public NavMeshData? Data; }
 
     private static readonly Dictionary<string, NavMeshData> Cache = new();
+    // Bakes being read ahead for a scene before it is built (Preload), by scene name.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ReadAheadLoad> Pending = new();
     private static string? _cacheFolder;
 
     public static NavMeshBuildSettings DefaultSettings { get; set; } = new();
@@ -39,12 +41,16 @@ public static class NavMesh
     /// <summary>Where the last <see cref="Bake"/> got its surface from.</summary>
     public static NavMeshBakeSource LastBakeSource { get; private set; }
 
+    /// <summary>Whether the last <see cref="Bake"/> took a surface made by a <see cref="Preload"/> (diagnostics).</summary>
+    public static bool LastBakePreloaded { get; private set; }
+
     [ModuleInitializer]
     internal static void Install() => EngineRuntime.Resetting += () =>
     {
         OffMeshLink.Active.Clear();
         OffMeshLink.Version++;
         NavMeshAgent.All.Clear();
+        Pending.Clear();
         DefaultSettings = new NavMeshBuildSettings();
     };
 
@@ -62,7 +68,10 @@ public static class NavMesh
         settings = Copy(settings);
         // The content key needs the physics world built (most of a map's first bake); the file this scene used last
         // time (or the one shipped with it) is read meanwhile, and taken only if the key turns out to be its own.
-        var ahead = DiskCacheEnabled ? ReadAhead(scene.Name, settings, shipped) : null;
+        LastBakePreloaded = false;
+        ReadAheadLoad? pending = null;
+        var ahead = !DiskCacheEnabled ? null
+            : Pending.TryRemove(scene.Name, out pending) ? pending : ReadAhead(scene.Name, settings, shipped, skipHeldInMemory: true);
         Physics.SyncTransforms();
         var statics = new List<Collider>();
         foreach (var root in scene.GetRootGameObjects())
@@ -87,6 +96,9 @@ public static class NavMesh
                 {
                     layout = TakeReadAhead(ahead!, out read);
                     if (layout is not null) LastBakeSource = ahead!.Source;
+                    // The key covers every setting the surface depends on; the layer mask only picked the colliders.
+                    if (read is not null) read.Settings.LayerMask = settings.LayerMask;
+                    LastBakePreloaded = layout is not null && ReferenceEquals(ahead, pending);
                 }
                 // What the worker did not read: the disk cache's file for this key, then the shipped bake.
                 if (layout is null && DiskCacheEnabled && !(aheadHit && ahead!.Source == NavMeshBakeSource.Disk))
@@ -130,6 +142,18 @@ public static class NavMesh
     }
 
     /// <summary>
+    /// Starts reading, on a worker, the bake a scene about to be built will want: the file its note names in the disk
+    /// cache or else the one shipped with it (see <see cref="Bake"/>), made into navigation data. The scene's first
+    /// bake takes it when its key is the scene's; otherwise it is dropped. Callable from any thread; the layer mask of
+    /// the settings does not matter here.
+    /// </summary>
+    public static void Preload(string scene, NavMeshBuildSettings settings, string? shipped)
+    {
+        if (!DiskCacheEnabled) return;
+        if (ReadAhead(scene, Copy(settings), shipped, skipHeldInMemory: false) is { } ahead) Pending[scene] = ahead;
+    }
+
+    /// <summary>
     /// Packs the scene's current bake (baking it first if it has none) into a file to ship with the scene's content,
     /// for <see cref="Bake"/>'s shipped argument. False when the scene has nothing walkable.
     /// </summary>
@@ -153,21 +177,23 @@ public static class NavMesh
     /// Starts reading the file the scene's note names in the disk cache or, when there is none, the bake shipped with
     /// the scene; null when neither is there or the bake is still held in memory.
     /// </summary>
-    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings settings, string? shipped)
+    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings settings, string? shipped, bool skipHeldInMemory)
     {
         string folder = CacheFolder;
         int threads = BakeThreads;
+        // A bake still held in memory is taken from there; reading its file again would be work thrown away. (The
+        // memory cache belongs to the main thread: a read ahead from elsewhere does not look.)
+        bool Held(byte[] key) => skipHeldInMemory && Cache.ContainsKey(Convert.ToHexString(key));
         if (NavMeshCache.LastKey(folder, scene) is { } noted && File.Exists(Path.Combine(folder, NavMeshCache.FileName(noted))))
         {
-            // A bake still held in memory is taken from there; reading its file again would be work thrown away.
-            if (Cache.ContainsKey(Convert.ToHexString(noted))) return null;
+            if (Held(noted)) return null;
             return new ReadAheadLoad(noted, NavMeshBakeSource.Disk, $"Navigation cache for '{scene}' in {folder}", Task.Run(() =>
             {
                 var layout = NavMeshCache.Load(folder, noted, settings, out var reason);
                 return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
             }));
         }
-        if (shipped is null || NavMeshCache.PackedKey(shipped) is not { } key || Cache.ContainsKey(Convert.ToHexString(key))) return null;
+        if (shipped is null || NavMeshCache.PackedKey(shipped) is not { } key || Held(key)) return null;
         return new ReadAheadLoad(key, NavMeshBakeSource.Shipped, $"The navigation shipped with '{scene}' ({shipped})", Task.Run(() =>
         {
             var layout = NavMeshCache.LoadPacked(shipped, key, settings, out var reason);

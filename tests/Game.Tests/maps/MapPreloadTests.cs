@@ -25,6 +25,29 @@ public class MapPreloadTests
         Assert.Same(loaded, MapLoader.Load(MapNames.WarehouseMaze, out _));
     }
 
+    [Fact]
+    public void A_map_read_ahead_has_its_shipped_navigation_made_before_the_scene_starts_and_the_same_surface()
+    {
+        NavMesh.CacheFolder = Path.Combine(NavCacheFolder.Root, Guid.NewGuid().ToString("N"));
+        try
+        {
+            NavMesh.ClearBakeCache();
+            MapSceneFixture.Load(MapNames.WarehouseMaze);
+            Assert.False(NavMesh.LastBakePreloaded);
+            var plain = NavMesh.GetVertices();
+
+            HeadlessHost.Start();
+            NavMesh.ClearBakeCache();
+            NavMesh.CacheFolder = Path.Combine(NavCacheFolder.Root, Guid.NewGuid().ToString("N"));
+            MapLoader.Preload(MapNames.WarehouseMaze);
+            MapSceneFixture.Load(MapNames.WarehouseMaze);
+            Assert.True(NavMesh.LastBakePreloaded);
+            Assert.Equal(NavMeshBakeSource.Shipped, NavMesh.LastBakeSource);
+            Assert.Equal(plain, NavMesh.GetVertices());
+        }
+        finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
+    }
+
     public static TheoryData<string, string, string> BadMaps => new()
     {
         { "PreloadNotJson", "{ \"solids\": [ { \"at\": [1, 2] } ] }", "could not be read" },

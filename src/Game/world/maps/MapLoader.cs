@@ -20,7 +20,8 @@ public static class MapLoader
     };
 
     /// <summary>
-    /// Starts reading a map on a worker thread, so that a later <see cref="Load"/> finds it parsed. A match started
+    /// Starts reading a map (and then its navigation bake) on a worker thread, so that a later <see cref="Load"/> finds
+    /// it parsed and the scene's first bake finds its surface made. A match started
     /// from the command line knows its map a second before the menu hands over to it. A map that does not read or
     /// check cleanly is left to <see cref="Load"/>, which reads it again and reports it.
     /// </summary>
@@ -36,7 +37,12 @@ public static class MapLoader
             try
             {
                 var map = MapJson.Read(text, out _);
-                if (map is not null && Validate(map).Count == 0) Cache[mapName] = (hash, map);
+                if (map is not null && Validate(map).Count == 0)
+                {
+                    Cache[mapName] = (hash, map);
+                    // Its walkable surface too: read and made ready long before the scene's first frame wants it.
+                    MapNavigation.Preload(mapName, map);
+                }
             }
             // Whatever went wrong, Load meets it again on the main thread and reports it there.
             catch (Exception) { }

@@ -5,16 +5,29 @@ namespace korvane.Dalmoran2;
 /// <summary>The navigation bake of a map scene from its static colliders; the ladders and jumps are off-mesh links.</summary>
 public static class MapNavigation
 {
-    public static NavMeshBuildSettings SettingsFor(MapData map) => new()
+    public static NavMeshBuildSettings SettingsFor(MapData map)
     {
-        CellSize = map.navCellSize,
-        AgentRadius = 0.4f,
-        AgentHeight = 1.8f,
-        AgentSlope = 45f,
-        AgentClimb = 0.4f,
+        var s = AgentFor(map);
         // Water and gate triggers are not ground; the bake skips triggers anyway, the mask keeps the sea bed out.
-        LayerMask = ~(Bit(MapNames.WaterLayer) | Bit(MapNames.MapBoundsLayer)),
+        s.LayerMask = ~(Bit(MapNames.WaterLayer) | Bit(MapNames.MapBoundsLayer));
+        return s;
+    }
+
+    // Everything but the layers, which are looked up on the main thread.
+    private static NavMeshBuildSettings AgentFor(MapData map) => new()
+    {
+        CellSize = map.navCellSize, AgentRadius = 0.4f, AgentHeight = 1.8f, AgentSlope = 45f, AgentClimb = 0.4f,
     };
+
+    /// <summary>
+    /// Starts reading the map's bake (the disk cache's, else the shipped one) on a worker, for the map scene of that
+    /// name built later; its first bake takes it if it is the scene's. Callable from any thread.
+    /// </summary>
+    public static void Preload(string sceneName, MapData map)
+    {
+        var shipped = ShippedPath(map);
+        NavMesh.Preload(sceneName, AgentFor(map), shipped is not null && File.Exists(shipped) ? shipped : null);
+    }
 
     private static int Bit(string layer) => LayerMask.NameToLayer(layer) is >= 0 and var l ? 1 << l : 0;
 
