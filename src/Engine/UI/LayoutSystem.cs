@@ -8,8 +8,11 @@ namespace Dalmoran.Engine.UI;
 /// </summary>
 public static class LayoutSystem
 {
-    // Every size fitter and layout group made or copied; the destroyed ones are dropped when next looked at.
+    // Every size fitter and layout group made or copied; the destroyed ones are dropped when next looked at, and at
+    // each engine reset (a run may have no canvas left to look).
     private static readonly List<Component> Known = new();
+
+    static LayoutSystem() => EngineRuntime.Resetting += () => Known.RemoveAll(static c => c.IsDestroyed);
 
     internal static void Note(Component c) => Known.Add(c);
 
