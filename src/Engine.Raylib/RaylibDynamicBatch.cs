@@ -12,6 +12,14 @@ namespace Dalmoran.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibDynamicBatch : IDisposable
 {
+    /// <summary>
+    /// A batch whose shader reads only the positions (the parts wholly in the fog): normals and colours are
+    /// neither copied nor uploaded.
+    /// </summary>
+    private readonly bool _positionsOnly;
+
+    public RaylibDynamicBatch(bool positionsOnly = false) => _positionsOnly = positionsOnly;
+
     public const int MaxVertices = 65535;
     public const int MaxMeshVertices = 600;
     private RlMesh _mesh;
@@ -102,8 +110,11 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         bool mirrored = b.Mirrored;
         int baseV = _vertices;
         fixed (Vector3* src = b.Positions) Buffer.MemoryCopy(src, _mesh.Vertices + baseV * 3, (MaxVertices - baseV) * 12L, b.Positions.Length * 12L);
-        fixed (Vector3* src = b.Normals) Buffer.MemoryCopy(src, _mesh.Normals + baseV * 3, (MaxVertices - baseV) * 12L, b.Normals.Length * 12L);
-        fixed (Color32* src = b.Colors) Buffer.MemoryCopy(src, _mesh.Colors + baseV * 4, (MaxVertices - baseV) * 4L, b.Colors.Length * 4L);
+        if (!_positionsOnly)
+        {
+            fixed (Vector3* src = b.Normals) Buffer.MemoryCopy(src, _mesh.Normals + baseV * 3, (MaxVertices - baseV) * 12L, b.Normals.Length * 12L);
+            fixed (Color32* src = b.Colors) Buffer.MemoryCopy(src, _mesh.Colors + baseV * 4, (MaxVertices - baseV) * 4L, b.Colors.Length * 4L);
+        }
         var v = b.Positions;
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
@@ -126,15 +137,21 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         {
             // Fresh stores: the last camera's draw of this batch may still be rasterising from the old ones.
             GlDirect.ReplaceBuffer(_mesh.VboId[0], false, _mesh.Vertices, _vertices * 3 * sizeof(float));
-            GlDirect.ReplaceBuffer(_mesh.VboId[2], false, _mesh.Normals, _vertices * 3 * sizeof(float));
-            GlDirect.ReplaceBuffer(_mesh.VboId[3], false, _mesh.Colors, _vertices * 4);
+            if (!_positionsOnly)
+            {
+                GlDirect.ReplaceBuffer(_mesh.VboId[2], false, _mesh.Normals, _vertices * 3 * sizeof(float));
+                GlDirect.ReplaceBuffer(_mesh.VboId[3], false, _mesh.Colors, _vertices * 4);
+            }
             GlDirect.ReplaceBuffer(_mesh.VboId[6], true, _mesh.Indices, _indices * sizeof(ushort));
         }
         else
         {
             RL.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
-            RL.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
-            RL.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+            if (!_positionsOnly)
+            {
+                RL.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
+                RL.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+            }
             RL.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
         }
         var draw = _mesh;

@@ -36,6 +36,13 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HashSet<RenderTexture> _sampledTargets = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly RaylibDynamicBatch _batch = new();
+    // Batched parts wholly past the end of linear fog, drawn in the fog colour (see RaylibShaders.FogFillFragment).
+    private readonly RaylibDynamicBatch _fogBatch = new(positionsOnly: true);
+    private RlShader _fogFill;
+    private bool _fogFillOk;
+    // Squared distance from this view's camera beyond which a batched part is wholly in the fog; infinite when
+    // the view's lit shader has no linear fog.
+    private float _fogFillFromSq = float.PositiveInfinity;
     private readonly TextureRedraw _textureRedraw = new();
     private readonly RaylibUiPicture _uiPicture = new();
     private Func<Texture?, bool>? _isOpaque;
@@ -80,6 +87,11 @@ internal sealed class RaylibRenderer : IDisposable
 
         _sky = RL.LoadShaderFromMemory(null, RaylibShaders.SkyFragment);
         _skyOk = RL.IsShaderValid(_sky);
+        if (_shadersOk)
+        {
+            _fogFill = RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorld, RaylibShaders.FogFillFragment);
+            _fogFillOk = RL.IsShaderValid(_fogFill);
+        }
         _particleTexture = MakeParticleTexture();
     }
 
@@ -99,11 +111,14 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The lit shaders of one fog mode, with or without the point and spot lights: plain, textured, instanced.</summary>
     private sealed record LitSet(RlShader Lit, RlShader LitTex, RlShader Instanced, RlShader InstancedTex, bool Ok, bool InstancedOk)
     {
+        /// <summary>The fog formula compiled in (0 none, 1 linear, 2 exponential, 3 exponential squared).</summary>
+        public int FogMode { get; init; }
         /// <summary>The plain shader for world-space meshes (the joined draw); the plain one when it did not compile.</summary>
         public RlShader World { get; init; } = Lit;
     }
 
     private LitSet _baseLit = null!;
+    private int _litFogMode;
     private readonly Dictionary<int, LitSet> _litSets = new();
 
     private LitSet CompileLit(int fogMode, bool localLights, bool unlit = false)
@@ -128,7 +143,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
         var world = ok ? RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorld, frag) : default;
         bool worldOk = ok && RL.IsShaderValid(world);
-        set = new LitSet(lit, litTex, inst, instTex, ok, instOk) { World = worldOk ? world : lit };
+        set = new LitSet(lit, litTex, inst, instTex, ok, instOk) { World = worldOk ? world : lit, FogMode = Math.Clamp(fogMode, 0, 3) };
         _litSets[key] = set;
         return set;
     }
@@ -175,11 +190,26 @@ internal sealed class RaylibRenderer : IDisposable
         return _viewUnlit = set;
     }
 
+    /// <summary>
+    /// The squared distance past which the batch's lit shader gives the fog colour for every pixel, infinite when
+    /// it may not: linear fog reaches 1 at its end distance; the margin keeps the factor at 1 after the rounding
+    /// of the distance and of the reciprocal range.
+    /// </summary>
+    private float FogFillFrom()
+    {
+        if (!_fogFillOk || _litFogMode != 1 || !RenderSettings.Fog || RenderSettings.FogMode != FogMode.Linear) return float.PositiveInfinity;
+        float end = RenderSettings.FogEndDistance;
+        if (!(end > RenderSettings.FogStartDistance) || !float.IsFinite(end)) return float.PositiveInfinity;
+        float from = end + MathF.Max(1f, end * 0.01f);
+        return from * from;
+    }
+
     private static int FogModeIndex() => !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 
     private void UseLit(LitSet set)
     {
         if (!set.Ok) return;
+        _litFogMode = set.FogMode;
         _lit = set.Lit; _litTex = set.LitTex; _litWorld = set.World;
         _mat.Shader = _lit; _matTex.Shader = _litTex;
         if (!set.InstancedOk) return;
@@ -275,6 +305,7 @@ internal sealed class RaylibRenderer : IDisposable
     private void Sweep()
     {
         _batch.Sweep();
+        _fogBatch.Sweep();
         _textureRedraw.Sweep();
     }
 
@@ -354,6 +385,12 @@ internal sealed class RaylibRenderer : IDisposable
         SetFrameUniforms(_litTex, camPos);
         if (_litWorld.Id != _lit.Id) SetFrameUniforms(_litWorld, camPos);
         if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
+        _fogFillFromSq = FogFillFrom();
+        if (_fogFillFromSq < float.PositiveInfinity)
+        {
+            var fc = RenderSettings.FogColor;
+            SetVec4(_fogFill, "fogColor", new Vector4(fc.R, fc.G, fc.B, 1));
+        }
 
         _opaque.Clear(); _transparent.Clear(); _effects.Clear(); _skinned.Clear();
         foreach (var r in view.Visible)
@@ -573,12 +610,18 @@ internal sealed class RaylibRenderer : IDisposable
             if (_shadersOk && _batch.Accepts(mr, mat))
             {
                 Vertices += mr.Mesh!.VertexCount;
-                if (!_batch.TryAdd(mr, mat.Color)) { FlushBatch(); _batch.TryAdd(mr, mat.Color); }
+                if (mr.Bounds.SqrDistance(_viewPos) > _fogFillFromSq)
+                {
+                    if (!_fogBatch.TryAdd(mr, mat.Color)) { FlushFogBatch(); _fogBatch.TryAdd(mr, mat.Color); }
+                }
+                else if (!_batch.TryAdd(mr, mat.Color)) { FlushBatch(); _batch.TryAdd(mr, mat.Color); }
                 continue;
             }
             DrawOne(mr, mat);
         }
         FlushBatch();
+        // After the nearer parts, so the depth test throws away what they hide.
+        FlushFogBatch();
     }
 
     private void DrawSkinned()
@@ -609,6 +652,15 @@ internal sealed class RaylibRenderer : IDisposable
         _mat.Shader = _litWorld;
         SetMaterial(_litWorld, ref _mat, _batchMaterial);
         _batch.Flush(_mat);
+        DrawCalls++;
+    }
+
+    private void FlushFogBatch()
+    {
+        if (_fogBatch.IsEmpty) return;
+        _mat.Shader = _fogFill;
+        SetMaterial(_fogFill, ref _mat, _batchMaterial);
+        _fogBatch.Flush(_mat);
         DrawCalls++;
     }
 
@@ -799,7 +851,9 @@ internal sealed class RaylibRenderer : IDisposable
         if (_bloomTarget.Id != 0) RL.UnloadRenderTexture(_bloomTarget);
         if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bloom); }
         if (_skyOk) RL.UnloadShader(_sky);
+        if (_fogFillOk) RL.UnloadShader(_fogFill);
         _batch.Dispose();
+        _fogBatch.Dispose();
         RaylibMeshes.UnloadAll();
         RaylibTextures.UnloadAll();
     }

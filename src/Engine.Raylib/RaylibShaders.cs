@@ -181,6 +181,20 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// Opaque parts lying wholly past the end of linear fog, where the lit shader's fog factor is 1 and its result
+    /// is the fog colour whatever the lighting: the same colour (and alpha, the vertex alpha being 1) without the
+    /// lighting, the fog or any interpolated input. Drawn with <see cref="LitVertexWorld"/>, so the positions and
+    /// depths are those the lit shader gives.
+    /// </summary>
+    public const string FogFillFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fogColor.rgb, colDiffuse.a); }
+        """;
+
     /// <summary>The sky gradient: vertex colours only (the default 2D shader would fetch a texel for every sky pixel).</summary>
     public const string SkyFragment = """
         #version 330
