@@ -37,6 +37,10 @@ public class Transform : Component
     /// from the lengths and scales between it and a descendant (not the turns) still holds while this is the same.
     /// </summary>
     internal int ShapeStamp => _shapeStamp;
+    // What ReachFromRoot last worked out, and the hierarchy and root stamp it holds for.
+    private Transform? _reachRoot;
+    private int _reachEpoch = -1, _reachShape;
+    private float _reachScale, _reachOffset;
     /// <summary>Colliders and rigid bodies registered in physics on this transform; while any are, its moves are listed in <see cref="PhysicsMoved"/>.</summary>
     internal int PhysicsRefs;
     private bool _physicsQueued;
@@ -373,6 +377,36 @@ public class Transform : Component
         Touch();
         // A stamped child was written earlier in the batch, so its whole subtree has been told already.
         foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) c.MarkPoseWritten(batch);
+    }
+
+    /// <summary>
+    /// How far from its root's origin, in the root's own space, a point this far from this transform's origin can lie
+    /// however the transforms between them are turned: at most <paramref name="scale"/> times the distance plus
+    /// <paramref name="offset"/> (each step up multiplies by its largest scale and adds the length of its position).
+    /// Kept while the hierarchy and the lengths and scales below the root stay the same, and shared by the transforms
+    /// below, so each works its own step out once.
+    /// </summary>
+    internal Transform ReachFromRoot(out float scale, out float offset)
+    {
+        var root = _reachRoot;
+        if (root is null || _reachEpoch != HierarchyEpoch || root._shapeStamp != _reachShape)
+        {
+            var parent = _parent;
+            if (parent is null) { root = this; _reachScale = 1f; _reachOffset = 0f; }
+            else
+            {
+                root = parent.ReachFromRoot(out float ps, out float po);
+                var s = _localScale;
+                _reachScale = ps * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                _reachOffset = ps * _localPosition.Length() + po;
+            }
+            _reachRoot = root;
+            _reachEpoch = HierarchyEpoch;
+            _reachShape = root._shapeStamp;
+        }
+        scale = _reachScale;
+        offset = _reachOffset;
+        return root;
     }
 
     // A root's own position and scale are read from its matrix, so only changes below one count.

@@ -12,12 +12,6 @@ public sealed class MeshRenderer : Renderer
     private int _boundsVersion;
     private Mesh? _boundsMesh;
     private Bounds _boundsLocal, _boundsWorld;
-    // The reach last worked out and what it came from.
-    private Transform? _reachRoot;
-    private int _reachEpoch, _reachShape;
-    private Mesh? _reachMesh;
-    private Bounds _reachLocal;
-    private float _reach;
 
     public MeshFilter? Filter => _filter is not null && !_filter.IsDestroyed ? _filter : (_filter = GetComponent<MeshFilter>());
 
@@ -52,10 +46,8 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>
     /// The root of this renderer's hierarchy and a radius about the root's origin, in the root's own space, that holds
-    /// the renderer's bounds however the transforms between them are turned: the mesh's reach from its own origin,
-    /// then at each step up, times the largest of the step's scales plus the length of its position. Null when there
-    /// is nothing to draw. Worked out again only when a local position or scale below the root, the hierarchy, or
-    /// the mesh or its bounds changed.
+    /// the renderer's bounds however the transforms between them are turned: the mesh's reach from its own origin
+    /// carried up by <see cref="Transform.ReachFromRoot"/>. Null when there is nothing to draw.
     /// </summary>
     internal Transform? ReachRoot(out float reach)
     {
@@ -63,24 +55,8 @@ public sealed class MeshRenderer : Renderer
         var m = Mesh;
         if (m is null || m.VertexCount == 0) return null;
         var local = m.Bounds;
-        var root = _reachRoot;
-        if (root is null || _reachEpoch != Transform.HierarchyEpoch || root.ShapeStamp != _reachShape || !ReferenceEquals(_reachMesh, m) || !local.Equals(_reachLocal))
-        {
-            float r = local.Center.Length() + local.Extents.Length();
-            var t = Transform;
-            for (var p = t.Parent; p is not null; t = p, p = p.Parent)
-            {
-                var s = t.LocalScale;
-                r = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * r + t.LocalPosition.Length();
-            }
-            _reachRoot = root = t;
-            _reachEpoch = Transform.HierarchyEpoch;
-            _reachShape = t.ShapeStamp;
-            _reachMesh = m;
-            _reachLocal = local;
-            _reach = r;
-        }
-        reach = _reach;
+        var root = Transform.ReachFromRoot(out float scale, out float offset);
+        reach = scale * (local.Center.Length() + local.Extents.Length()) + offset;
         return root;
     }
 
@@ -89,8 +65,6 @@ public sealed class MeshRenderer : Renderer
         base.ResetCloneState();
         _boundsTransform = null;
         _boundsMesh = null;
-        _reachRoot = null;
-        _reachMesh = null;
     }
 
     /// <summary>Adds a mesh filter and renderer showing the mesh with a material.</summary>

@@ -5,8 +5,9 @@ namespace Dalmoran.Engine;
 // What the culling pass knows of each moving renderer before the cameras test it. Working out a character's parts'
 // bounds means their matrices all the way up the bones, every frame the character moves; most frames a part is far
 // from every view's edge, and a box about the character's root that surely holds the part answers for it. Such a box
-// needs only the root's matrix and a reach the part keeps (MeshRenderer.ReachRoot) while the lengths and scales between
-// them stay the same; the bounds themselves are worked out only for a camera whose edge the box crosses.
+// needs only the root's matrix and the part's reach from the root (MeshRenderer.ReachRoot), which the transforms keep
+// while the lengths and scales below the root stay the same; the bounds themselves are worked out only for a camera
+// whose edge the box crosses.
 public static partial class RenderSystem
 {
     private enum MoverState : byte
