@@ -28,10 +28,20 @@ public sealed class Animator : Behaviour
     private RuntimeAnimatorController? _controller;
     private AnimatorController? _source;
     private readonly List<LayerRun> _layers = new();
-    private readonly Dictionary<int, AnimatorControllerParameter> _paramsByHash = new();
-    private readonly Dictionary<int, float> _floats = new();
-    private readonly Dictionary<int, int> _ints = new();
-    private readonly Dictionary<int, bool> _bools = new();
+    /// <summary>Each parameter's kind and value by name hash: a transition's condition finds both in one look-up.</summary>
+    private sealed class ParameterValue
+    {
+        public AnimatorControllerParameterType Type;
+        public float Float;
+        public int Int;
+        public bool Bool;
+        public bool IsFloat => Type == AnimatorControllerParameterType.Float;
+        public bool IsInt => Type == AnimatorControllerParameterType.Int;
+        /// <summary>Bools and triggers keep their state in <see cref="Bool"/>.</summary>
+        public bool IsBoolOrTrigger => !IsFloat && !IsInt;
+    }
+
+    private readonly Dictionary<int, ParameterValue> _values = new();
     private readonly Dictionary<int, float> _dampVelocity = new();
     private PoseBinder? _binder;
     private Pose? _final, _layerPose, _scratch, _scratch2;
@@ -106,19 +116,20 @@ public sealed class Animator : Behaviour
         _binder?.ApplyRest();
         _source = _controller?.Source;
         _layers.Clear();
-        _paramsByHash.Clear();
-        _floats.Clear(); _ints.Clear(); _bools.Clear(); _dampVelocity.Clear();
+        _values.Clear();
+        _dampVelocity.Clear();
         _needsRebind = false;
         if (_source is null || GameObject is null) { _binder = null; return; }
         foreach (var p in _source.Parameters)
         {
-            _paramsByHash[p.NameHash] = p;
+            var v = new ParameterValue { Type = p.Type };
             switch (p.Type)
             {
-                case AnimatorControllerParameterType.Float: _floats[p.NameHash] = p.DefaultFloat; break;
-                case AnimatorControllerParameterType.Int: _ints[p.NameHash] = p.DefaultInt; break;
-                default: _bools[p.NameHash] = p.Type == AnimatorControllerParameterType.Bool && p.DefaultBool; break;
+                case AnimatorControllerParameterType.Float: v.Float = p.DefaultFloat; break;
+                case AnimatorControllerParameterType.Int: v.Int = p.DefaultInt; break;
+                default: v.Bool = p.Type == AnimatorControllerParameterType.Bool && p.DefaultBool; break;
             }
+            _values[p.NameHash] = v;
         }
         BindClips();
         foreach (var l in _source.Layers)
@@ -180,7 +191,7 @@ public sealed class Animator : Behaviour
 
     private bool Check(int hash, AnimatorControllerParameterType type, string? name)
     {
-        if (_paramsByHash.TryGetValue(hash, out var p) && p.Type == type) return true;
+        if (_values.TryGetValue(hash, out var p) && p.Type == type) return true;
         // Once per name: game code sets parameters every frame.
         if (_source is not null && _warnedParameters.Add(hash)) Log.Warning($"Animator '{Name}': no {type} parameter '{name ?? hash.ToString()}'.");
         return false;
@@ -188,46 +199,46 @@ public sealed class Animator : Behaviour
 
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
     public void SetFloat(int id, float value) => SetFloat(id, value, null);
-    private void SetFloat(int id, float value, string? name) { if (float.IsFinite(value) && Check(id, AnimatorControllerParameterType.Float, name)) _floats[id] = value; }
+    private void SetFloat(int id, float value, string? name) { if (float.IsFinite(value) && Check(id, AnimatorControllerParameterType.Float, name)) _values[id].Float = value; }
 
     /// <summary>Moves the float towards the value with a damping time, by one step of deltaTime.</summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime) => SetFloat(StringToHash(name), value, dampTime, deltaTime);
     public void SetFloat(int id, float value, float dampTime, float deltaTime)
     {
         if (!Check(id, AnimatorControllerParameterType.Float, null)) return;
-        float cur = _floats[id];
+        var slot = _values[id];
+        float cur = slot.Float;
         _dampVelocity.TryGetValue(id, out float vel);
         float next = Mathf.SmoothDamp(cur, value, ref vel, dampTime, float.PositiveInfinity, deltaTime);
         _dampVelocity[id] = vel;
-        if (float.IsFinite(next)) _floats[id] = next;
+        if (float.IsFinite(next)) slot.Float = next;
     }
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
-    public float GetFloat(int id) => _floats.TryGetValue(id, out var f) ? f : 0f;
+    public float GetFloat(int id) => _values.TryGetValue(id, out var v) && v.IsFloat ? v.Float : 0f;
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value, name);
     public void SetInteger(int id, int value) => SetInteger(id, value, null);
-    private void SetInteger(int id, int value, string? name) { if (Check(id, AnimatorControllerParameterType.Int, name)) _ints[id] = value; }
+    private void SetInteger(int id, int value, string? name) { if (Check(id, AnimatorControllerParameterType.Int, name)) _values[id].Int = value; }
     public int GetInteger(string name) => GetInteger(StringToHash(name));
-    public int GetInteger(int id) => _ints.TryGetValue(id, out var i) ? i : 0;
+    public int GetInteger(int id) => _values.TryGetValue(id, out var v) && v.IsInt ? v.Int : 0;
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
     public void SetBool(int id, bool value) => SetBool(id, value, null);
-    private void SetBool(int id, bool value, string? name) { if (Check(id, AnimatorControllerParameterType.Bool, name)) _bools[id] = value; }
+    private void SetBool(int id, bool value, string? name) { if (Check(id, AnimatorControllerParameterType.Bool, name)) _values[id].Bool = value; }
     public bool GetBool(string name) => GetBool(StringToHash(name));
-    public bool GetBool(int id) => _bools.TryGetValue(id, out var b) && b;
+    public bool GetBool(int id) => _values.TryGetValue(id, out var v) && v.IsBoolOrTrigger && v.Bool;
     public void SetTrigger(string name) => SetTrigger(StringToHash(name), name);
     public void SetTrigger(int id) => SetTrigger(id, null);
-    private void SetTrigger(int id, string? name) { if (Check(id, AnimatorControllerParameterType.Trigger, name)) _bools[id] = true; }
+    private void SetTrigger(int id, string? name) { if (Check(id, AnimatorControllerParameterType.Trigger, name)) _values[id].Bool = true; }
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
-    public void ResetTrigger(int id) { if (_paramsByHash.TryGetValue(id, out var p) && p.Type == AnimatorControllerParameterType.Trigger) _bools[id] = false; }
+    public void ResetTrigger(int id) { if (_values.TryGetValue(id, out var p) && p.Type == AnimatorControllerParameterType.Trigger) p.Bool = false; }
     /// <summary>Whether a trigger is set and not yet used by a transition.</summary>
     public bool IsTriggerSet(string name) => GetBool(StringToHash(name));
 
     private float Value(string parameter)
     {
         int h = StringToHash(parameter);
-        if (_floats.TryGetValue(h, out var f)) return f;
-        if (_ints.TryGetValue(h, out var i)) return i;
-        return 0;
+        if (!_values.TryGetValue(h, out var v)) return 0;
+        return v.IsFloat ? v.Float : v.IsInt ? v.Int : 0;
     }
 
     // ---- layers and states ----
@@ -470,27 +481,27 @@ public sealed class Animator : Behaviour
         {
             var c = conditions[ci];
             int h = t.ParameterHash(ci);
-            if (!_paramsByHash.TryGetValue(h, out var p)) return false;
+            if (!_values.TryGetValue(h, out var p)) return false;
             bool ok = p.Type switch
             {
                 AnimatorControllerParameterType.Float => c.Mode switch
                 {
-                    AnimatorConditionMode.Greater => _floats[h] > c.Threshold,
-                    AnimatorConditionMode.Less => _floats[h] < c.Threshold,
+                    AnimatorConditionMode.Greater => p.Float > c.Threshold,
+                    AnimatorConditionMode.Less => p.Float < c.Threshold,
                     _ => false,
                 },
                 AnimatorControllerParameterType.Int => c.Mode switch
                 {
-                    AnimatorConditionMode.Greater => _ints[h] > c.Threshold,
-                    AnimatorConditionMode.Less => _ints[h] < c.Threshold,
-                    AnimatorConditionMode.Equals => _ints[h] == (int)c.Threshold,
-                    AnimatorConditionMode.NotEqual => _ints[h] != (int)c.Threshold,
+                    AnimatorConditionMode.Greater => p.Int > c.Threshold,
+                    AnimatorConditionMode.Less => p.Int < c.Threshold,
+                    AnimatorConditionMode.Equals => p.Int == (int)c.Threshold,
+                    AnimatorConditionMode.NotEqual => p.Int != (int)c.Threshold,
                     _ => false,
                 },
                 _ => c.Mode switch
                 {
-                    AnimatorConditionMode.If => _bools[h],
-                    AnimatorConditionMode.IfNot => !_bools[h],
+                    AnimatorConditionMode.If => p.Bool,
+                    AnimatorConditionMode.IfNot => !p.Bool,
                     _ => false,
                 },
             };
@@ -500,7 +511,8 @@ public sealed class Animator : Behaviour
         for (int ci = 0; ci < conditions.Count; ci++)
         {
             int h = t.ParameterHash(ci);
-            if (_paramsByHash[h].Type == AnimatorControllerParameterType.Trigger) _bools[h] = false;
+            var p = _values[h];
+            if (p.Type == AnimatorControllerParameterType.Trigger) p.Bool = false;
         }
         return true;
     }
@@ -570,7 +582,7 @@ public sealed class Animator : Behaviour
             foreach (var kv in clip.FloatCurves)
             {
                 int h = StringToHash(kv.Key);
-                if (_floats.ContainsKey(h)) _floats[h] = kv.Value.Evaluate(clip.LocalTime(to));
+                if (_values.TryGetValue(h, out var v) && v.IsFloat) v.Float = kv.Value.Evaluate(clip.LocalTime(to));
             }
         if (events && clip.Events.Count > 0) ClipEvents.Fire(this, clip, from, to);
     }

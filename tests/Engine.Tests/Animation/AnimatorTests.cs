@@ -144,6 +144,31 @@ public class AnimatorTests
         Assert.Equal(moves ? "B" : "A", a.GetCurrentAnimatorStateInfo(0).IsName("B") ? "B" : "A");
     }
 
+    /// <summary>Each getter reads only its own kind of parameter (bools and triggers alike); the others read as zero or false.</summary>
+    [Fact]
+    public void Each_getter_reads_its_own_kind_of_parameter_only()
+    {
+        var (_, go, _) = Rig();
+        var c = new AnimatorController();
+        c.AddParameter("f", AnimatorControllerParameterType.Float);
+        c.AddParameter("i", AnimatorControllerParameterType.Int);
+        c.AddParameter("b", AnimatorControllerParameterType.Bool);
+        c.AddParameter("t", AnimatorControllerParameterType.Trigger);
+        c.AddLayer("Base").StateMachine.AddState("A", Pose("a", 0));
+        var a = go.AddComponent<Animator>();
+        a.RuntimeAnimatorController = c;
+        a.SetFloat("f", 2.5f);
+        a.SetInteger("i", 3);
+        a.SetBool("b", true);
+        a.SetTrigger("t");
+        var read = new[] { "f", "i", "b", "t", "none" }.Select(n => (a.GetFloat(n), a.GetInteger(n), a.GetBool(n))).ToArray();
+        Assert.Equal(new[] { (2.5f, 0, false), (0f, 3, false), (0f, 0, true), (0f, 0, true), (0f, 0, false) }, read);
+        a.ResetTrigger("t");
+        a.ResetTrigger("b");
+        Assert.False(a.IsTriggerSet("t"));
+        Assert.True(a.GetBool("b"));
+    }
+
     [Fact]
     public void Exit_time_waits_for_the_normalised_time_and_counts_loops()
     {
