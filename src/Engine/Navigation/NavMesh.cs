@@ -147,10 +147,18 @@ public static class NavMesh
     /// bake takes it when its key is the scene's; otherwise it is dropped. Callable from any thread; the layer mask of
     /// the settings does not matter here.
     /// </summary>
-    public static void Preload(string scene, NavMeshBuildSettings settings, string? shipped)
+    public static void Preload(string scene, NavMeshBuildSettings settings, string? shipped) => Preload(scene, settings, shipped, false);
+
+    /// <summary>
+    /// As <see cref="Preload(string, NavMeshBuildSettings, string)"/>, from the main thread (a scene being built): a
+    /// read already under way for the scene is left to finish, and a bake held in memory is not read again.
+    /// </summary>
+    public static void PreloadOnMainThread(string scene, NavMeshBuildSettings settings, string? shipped) => Preload(scene, settings, shipped, true);
+
+    private static void Preload(string scene, NavMeshBuildSettings settings, string? shipped, bool mainThread)
     {
-        if (!DiskCacheEnabled) return;
-        if (ReadAhead(scene, Copy(settings), shipped, skipHeldInMemory: false) is { } ahead) Pending[scene] = ahead;
+        if (!DiskCacheEnabled || mainThread && Pending.ContainsKey(scene)) return;
+        if (ReadAhead(scene, Copy(settings), shipped, skipHeldInMemory: mainThread) is { } ahead) Pending[scene] = ahead;
     }
 
     /// <summary>

@@ -26,15 +26,23 @@ public class MapPreloadTests
     }
 
     [Fact]
-    public void A_map_read_ahead_has_its_shipped_navigation_made_before_the_scene_starts_and_the_same_surface()
+    public void A_map_has_its_shipped_navigation_made_before_its_scene_starts_read_ahead_or_not_and_the_same_surface()
     {
         NavMesh.CacheFolder = Path.Combine(NavCacheFolder.Root, Guid.NewGuid().ToString("N"));
         try
         {
             NavMesh.ClearBakeCache();
+            // Built without the map read ahead (a match begun from the menu): read while the scene is built.
+            MapSceneFixture.Load(MapNames.WarehouseMaze);
+            Assert.True(NavMesh.LastBakePreloaded);
+            Assert.Equal(NavMeshBakeSource.Shipped, NavMesh.LastBakeSource);
+            var plain = NavMesh.GetVertices();
+
+            // Built again in the same run: the bake held in memory, nothing read.
+            HeadlessHost.Start();
             MapSceneFixture.Load(MapNames.WarehouseMaze);
             Assert.False(NavMesh.LastBakePreloaded);
-            var plain = NavMesh.GetVertices();
+            Assert.Equal(NavMeshBakeSource.Memory, NavMesh.LastBakeSource);
 
             HeadlessHost.Start();
             NavMesh.ClearBakeCache();

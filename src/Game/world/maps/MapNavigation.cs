@@ -29,6 +29,16 @@ public static class MapNavigation
         NavMesh.Preload(sceneName, AgentFor(map), shipped is not null && File.Exists(shipped) ? shipped : null);
     }
 
+    /// <summary>
+    /// The same from the main thread as the map's scene starts to be built, so the surface is read while the scene is
+    /// built and awakens (a match begun from the menu); one already read ahead for the scene is left to finish.
+    /// </summary>
+    public static void PreloadForBuild(Scene scene, MapData map)
+    {
+        var shipped = ShippedPath(map);
+        NavMesh.PreloadOnMainThread(scene.Name, AgentFor(map), shipped is not null && File.Exists(shipped) ? shipped : null);
+    }
+
     private static int Bit(string layer) => LayerMask.NameToLayer(layer) is >= 0 and var l ? 1 << l : 0;
 
     /// <summary>The packed bake that comes with a map's data, beside its file under content/maps.</summary>

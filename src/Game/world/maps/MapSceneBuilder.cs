@@ -28,6 +28,8 @@ public static partial class MapSceneBuilder
 
     public static MapInfo Build(Scene scene, MapData map, MapBuildOptions options)
     {
+        // The navigation bake is read on a worker while the scene is built; the scene's first frame takes it.
+        MapNavigation.PreloadForBuild(scene, map);
         MapNames.EnsureLayers();
         var ctx = new Context(map);
         var root = new GameObject(map.name);
