@@ -35,6 +35,9 @@ public abstract class Collider : Behaviour
     // that list is no longer known to hold.
     internal List<Collider>? NearCache;
     internal int NearCacheStamp;
+    // A mover whose bounds met no static trigger's bounds at its last lookup: its shape stamp and the static trigger
+    // index's version then (0: not known to meet none).
+    internal int NoStaticTriggerStamp, NoStaticTriggerVersion;
     // Solid colliders own one Jitter body (static) or add shapes to their rigid body's Jitter body.
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JShapes;

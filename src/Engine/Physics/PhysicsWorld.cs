@@ -732,8 +732,11 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Gathers each mover's static triggers from the index, with the mover's place in the trigger's order.</summary>
     private struct MoverHitSink(PhysicsWorld world, Collider mover) : StaticTriggerIndex.ISink
     {
+        public bool Met;
+
         public void Add(int order, Collider trigger)
         {
+            Met = true;
             if (!world.MoverPlace(trigger.WorldBounds, mover, out long major, out long minor)) return;
             if (world._moverHitCount == world._moverHits.Length) Array.Resize(ref world._moverHits, world._moverHitCount * 2);
             world._moverHits[world._moverHitCount++] = new MoverHit { Order = order, Major = major, Minor = minor, Collider = mover };
@@ -751,10 +754,25 @@ internal sealed class PhysicsWorld : IDisposable
         _moverHitCount = 0;
         foreach (var m in _movers)
         {
+            // A mover that met no static trigger's bounds meets none while its bounds and the index stay as they
+            // were and no trigger moved onto it (a parked car): nothing to add, so what others add keeps its order.
+            if (m.NoStaticTriggerVersion == _staticTriggers.Version && m.NoStaticTriggerStamp == m.ShapeStamp && !MovedOnto(m)) continue;
             var sink = new MoverHitSink(this, m);
             _staticTriggers.Overlapping(_triggers, m, ref sink);
+            m.NoStaticTriggerVersion = sink.Met ? 0 : _staticTriggers.Version;
+            m.NoStaticTriggerStamp = m.ShapeStamp;
         }
+        _staticTriggers.ClearMoved();
         Array.Sort(_moverHits, 0, _moverHitCount);
+    }
+
+    private bool MovedOnto(Collider m)
+    {
+        var b = m.WorldBounds;
+        Vector3 min = b.Min, max = b.Max;
+        foreach (var t in _staticTriggers.MovedInPlace)
+            if (SpatialGrid.Overlaps(t.WorldBounds.Min, t.WorldBounds.Max, min, max)) return true;
+        return false;
     }
 
     /// <summary>

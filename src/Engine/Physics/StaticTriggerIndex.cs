@@ -22,6 +22,20 @@ internal sealed class StaticTriggerIndex
     private int[] _marks = [];
     private int _stamp;
     private bool _dirty = true;
+    private static int s_versions;
+
+    private readonly List<Collider> _moved = new();
+
+    /// <summary>
+    /// Changes whenever the index is to be made again: the trigger list changed, or a static trigger moved to other
+    /// coarse cells. Drawn from one counter for all worlds, so no two states of any index share it.
+    /// </summary>
+    public int Version { get; private set; } = Interlocked.Increment(ref s_versions);
+
+    /// <summary>Static triggers whose bounds changed within the coarse cells they cover since <see cref="ClearMoved"/>.</summary>
+    public List<Collider> MovedInPlace => _moved;
+
+    public void ClearMoved() => _moved.Clear();
 
     private readonly record struct Range(int X0, int Y0, int Z0, int X1, int Y1, int Z1);
 
@@ -34,15 +48,20 @@ internal sealed class StaticTriggerIndex
     }
 
     /// <summary>The world's trigger list changed, or which of them are static.</summary>
-    public void Invalidate() => _dirty = true;
+    public void Invalidate()
+    {
+        if (!_dirty) Version = Interlocked.Increment(ref s_versions);
+        _dirty = true;
+        _moved.Clear();
+    }
 
     /// <summary>A trigger's bounds changed: the index is rebuilt only when it now covers other coarse cells.</summary>
     public void Moved(Collider trigger)
     {
         if (_dirty) return;
         int i = trigger.TriggerOrder;
-        if ((uint)i >= (uint)_byOrder.Length || _byOrder[i] != trigger) { _dirty = true; return; }
-        if (RangeOf(trigger.WorldBounds) != _ranges[i]) _dirty = true;
+        if ((uint)i >= (uint)_byOrder.Length || _byOrder[i] != trigger || RangeOf(trigger.WorldBounds) != _ranges[i]) Invalidate();
+        else if (!_moved.Contains(trigger)) _moved.Add(trigger);
     }
 
     private void Rebuild(List<Collider> triggers)

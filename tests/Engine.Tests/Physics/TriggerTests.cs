@@ -175,6 +175,103 @@ public class TriggerTests
         Assert.Equal(startsInside ? [.. before, "exit piece"] : new[] { "enter piece", "stay piece" }, after);
     }
 
+    private sealed class StreamLog : ScriptBehaviour
+    {
+        public List<string> Into = null!;
+        protected override void OnTriggerEnter(Collider other) => Into.Add($"{Time.FrameCount} {Name}<enter {other.Name}");
+        protected override void OnTriggerStay(Collider other) => Into.Add($"{Time.FrameCount} {Name}<stay {other.Name}");
+        protected override void OnTriggerExit(Collider other) => Into.Add($"{Time.FrameCount} {Name}<exit {other.Name}");
+    }
+
+    private sealed class Blinker : ScriptBehaviour
+    {
+        public Collider Target = null!;
+        protected override void FixedUpdate()
+        {
+            Target.Enabled = false;
+            Target.Enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// Still movers (parked kinematic bodies, a controller standing) beside static triggers that slide, grow, come,
+    /// go and move while they wait, and a parked body that grows into one. The whole event stream, in order, must be
+    /// the same as when a far trigger is taken out and put back every step, which makes every mover look its static
+    /// triggers up afresh each time.
+    /// </summary>
+    private static List<string> StillMoversStream(bool everyMoverLooksAgain)
+    {
+        var host = HeadlessHost.Start();
+        var events = new List<string>();
+        T Make<T>(string name, Vector3 at, bool trigger, bool parked = false) where T : Collider
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = at;
+            var c = go.AddComponent<T>();
+            c.IsTrigger = trigger;
+            go.AddComponent<StreamLog>().Into = events;
+            if (parked) go.AddComponent<Rigidbody>().IsKinematic = true;
+            return c;
+        }
+        PhysicsScene.Floor(size: 200);
+        // Slid by hand onto car1 without leaving the coarse cells it covers.
+        var slider = Make<BoxCollider>("slider", new Vector3(8, 1, 8), trigger: true);
+        slider.Size = Vector3.One;
+        var car1 = Make<BoxCollider>("car1", new Vector3(3.6f, 1, 8), trigger: false, parked: true);
+        car1.Size = Vector3.One;
+        var car2 = Make<SphereCollider>("car2", new Vector3(20, 1, 0), trigger: false, parked: true);
+        car2.Radius = 0.5f;
+        var stander = Make<CharacterController>("stander", new Vector3(-20, 0.05f, 0), trigger: false);
+        stander.Radius = 0.4f;
+        stander.Height = 1.8f;
+        stander.Center = new Vector3(0, 0.9f, 0);
+        var door = Make<BoxCollider>("door", new Vector3(-40, 1, 0), trigger: true);
+        door.Size = new Vector3(2, 2, 2);
+        var car3 = Make<BoxCollider>("car3", new Vector3(40, 1, 0), trigger: false, parked: true);
+        car3.Size = Vector3.One;
+        var pad = Make<BoxCollider>("pad", new Vector3(42.5f, 1, 0), trigger: true);
+        pad.Size = Vector3.One;
+        // A parked trigger on a body beside the pad: a mover that is itself a trigger.
+        var beacon = Make<SphereCollider>("beacon", new Vector3(44, 1, 0), trigger: true, parked: true);
+        beacon.Radius = 0.3f;
+        var far = Make<BoxCollider>("far", new Vector3(90, 1, 90), trigger: true);
+        if (everyMoverLooksAgain) far.GameObject.AddComponent<Blinker>().Target = far;
+        BoxCollider? gate = null;
+        for (int f = 1; f <= 90; f++)
+        {
+            switch (f)
+            {
+                case 10: slider.Transform.Position = new Vector3(4.4f, 1, 8); break;
+                case 20: gate = Make<BoxCollider>("gate", new Vector3(21, 1, 0), trigger: true); gate.Size = new Vector3(2, 2, 2); break;
+                case 30: door.Transform.Position = new Vector3(-20, 1, 0); break;
+                case 40: car3.Size = new Vector3(4.4f, 1, 1); break;
+                case 45: pad.Size = new Vector3(4, 1, 1); break;
+                case 50: slider.Enabled = false; break;
+                case 55: slider.Enabled = true; break;
+                case 60: EngineObject.Destroy(gate!.GameObject); break;
+                case 65: door.Transform.Position = new Vector3(-20, 1, 1.2f); break;
+                case 70: door.Transform.Position = new Vector3(-40, 1, 0); break;
+                case 75: EngineObject.Destroy(car1.GetComponent<Rigidbody>()!); break;
+                case 80: car1.GameObject.AddComponent<Rigidbody>().IsKinematic = true; break;
+            }
+            host.RunFrame(0.02f);
+        }
+        return events.Where(e => !e.Contains("floor")).ToList();
+    }
+
+    [Fact]
+    public void StillMoversHearTheSameEventsInTheSameOrderAsWhenEveryMoverLooksAgainEachStep()
+    {
+        var shortcut = StillMoversStream(everyMoverLooksAgain: false);
+        var reference = StillMoversStream(everyMoverLooksAgain: true);
+        Assert.Equal(reference, shortcut);
+        // What each change should be heard as, so the comparison is not of two empty streams.
+        foreach (var heard in new[] { "slider<enter car1", "gate<enter car2", "door<enter stander", "40 pad<enter car3", "45 pad<enter beacon", "slider<exit car1", "car2<exit gate", "door<exit stander" })
+            Assert.Contains(shortcut, e => e.EndsWith(heard));
+        Assert.Contains("70 door<exit stander", shortcut);
+        Assert.True(shortcut.Count(e => e.EndsWith("slider<enter car1")) >= 3, "met again after the trigger came back and after the body came back");
+    }
+
     [Fact]
     public void AColliderInsideATriggerIsMetWhileItHasABodyAndLeftWhenTheBodyGoes()
     {
