@@ -76,16 +76,22 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         if (b.TransformVersion == t.Version && b.MeshVersion == mesh.Version && b.MeshId == mesh.Id && b.Color == color) return b;
         var world = t.LocalToWorldMatrix;
         var v = mesh.Vertices; var n = mesh.Normals; var cols = mesh.Colors;
-        if (b.Positions.Length != v.Length) { b.Positions = new Vector3[v.Length]; b.Normals = new Vector3[v.Length]; b.Colors = new Color32[v.Length]; }
+        // The colours come from the mesh and the material alone: a part that only moved (an animated limb) keeps them.
+        bool recolour = b.MeshVersion != mesh.Version || b.MeshId != mesh.Id || b.Color != color;
+        if (b.Positions.Length != v.Length) { b.Positions = new Vector3[v.Length]; b.Normals = new Vector3[v.Length]; b.Colors = new Color32[v.Length]; recolour = true; }
         b.Mirrored = world.GetDeterminant() < 0;
         var normalM = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
         for (int i = 0; i < v.Length; i++)
         {
             b.Positions[i] = Vector3.Transform(v[i], world);
             b.Normals[i] = n.Length > i ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalM)) : Vector3.UnitY;
-            var c = cols.Length > i ? (Color)cols[i] * color : color;
-            b.Colors[i] = new Color32(B(c.R), B(c.G), B(c.B), 255);
         }
+        if (recolour)
+            for (int i = 0; i < v.Length; i++)
+            {
+                var c = cols.Length > i ? (Color)cols[i] * color : color;
+                b.Colors[i] = new Color32(B(c.R), B(c.G), B(c.B), 255);
+            }
         b.TransformVersion = t.Version; b.MeshVersion = mesh.Version; b.MeshId = mesh.Id; b.Color = color;
         return b;
     }
