@@ -89,10 +89,19 @@ public sealed class CatmullRomSpline
     /// <summary>The point at a distance along the track (wraps on a closed track, clamps on an open one).</summary>
     public Vector3 Evaluate(float distance) => PointAtParameter(ParameterAt(distance));
 
-    /// <summary>The unit direction of travel at a distance.</summary>
-    public Vector3 Tangent(float distance)
+    /// <summary>The point at a distance and the unit direction of travel there, the curve parameter found once.</summary>
+    public Vector3 Evaluate(float distance, out Vector3 tangent)
     {
         float u = ParameterAt(distance);
+        tangent = TangentAtParameter(u);
+        return PointAtParameter(u);
+    }
+
+    /// <summary>The unit direction of travel at a distance.</summary>
+    public Vector3 Tangent(float distance) => TangentAtParameter(ParameterAt(distance));
+
+    private Vector3 TangentAtParameter(float u)
+    {
         float h = 1e-3f;
         var a = PointAtParameter(MathF.Max(0, u - h));
         var b = PointAtParameter(MathF.Min(Segments, u + h));

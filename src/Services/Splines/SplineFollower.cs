@@ -20,12 +20,14 @@ public sealed class SplineFollower : Behaviour
     public void Apply()
     {
         if (Spline is null) return;
-        Transform.Position = Spline.Evaluate(Distance);
-        if (FaceDirection)
+        if (!FaceDirection)
         {
-            var dir = Spline.Tangent(Distance) * MathF.Sign(Speed == 0 ? 1 : Speed);
-            Transform.Rotation = Quat.LookRotation(dir, Vec3.Up);
+            Transform.Position = Spline.Evaluate(Distance);
+            return;
         }
+        // One write for both: the object's hierarchy (a car, a wagon) is told of the move once.
+        var at = Spline.Evaluate(Distance, out var tangent);
+        Transform.SetPositionAndRotation(at, Quat.LookRotation(tangent * MathF.Sign(Speed == 0 ? 1 : Speed), Vec3.Up));
     }
 
     protected override void Update()
