@@ -6,7 +6,7 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// Layer 1 of the third-person body, "ChestLayer": the arms' states that the third-person weapon scripts read to
 /// gate their shots, swings, reloads and guard. A gun rests in "trooperAim"; "Fire" and "hit1" play "trooperFire",
-/// "hit2" plays "trooperFire2", "Reload" plays "trooperReload"; "Shield" and "Unshield" raise and lower the shield
+/// "hit2" plays "trooperFire2", "Reload" plays "trooperReload"; the grenade throw's "GT" plays "Throw"; "Shield" and "Unshield" raise and lower the shield
 /// ("shieldGuard"); a knife rests in "KnifeSwitchA" or "KnifeSwitchB" as the bool "SwitchA" says.
 /// </summary>
 public static class ChestLayerStates
@@ -21,7 +21,7 @@ public static class ChestLayerStates
     /// <summary>Replaces the controller's layer 1 by the chest layer and adds the parameters it reads.</summary>
     public static void Install(AnimatorController c, Dictionary<string, AnimationClip> clips)
     {
-        foreach (var t in new[] { "Fire", "Reload", "hit1", "hit2", "Shield", "Unshield", "SwitchB", "Melee", "Throw", "weaponChange" })
+        foreach (var t in new[] { "Fire", "Reload", "hit1", "hit2", "Shield", "Unshield", "SwitchB", "Melee", Constants.GrenadeThrowTrigger, "weaponChange" })
             c.AddParameter(t, AnimatorControllerParameterType.Trigger);
         c.AddParameter(SwitchABool, AnimatorControllerParameterType.Bool).DefaultBool = true;
         c.AddParameter("wId", AnimatorControllerParameterType.Int);
@@ -58,7 +58,7 @@ public static class ChestLayerStates
         m.AddAnyStateTransition(fire2).WhenTrigger("hit2").Over(0.05f);
         m.AddAnyStateTransition(reload).WhenTrigger("Reload").Over(0.15f);
         m.AddAnyStateTransition(melee).WhenTrigger("Melee").Over(0.05f);
-        m.AddAnyStateTransition(thr).WhenTrigger("Throw").Over(0.05f);
+        m.AddAnyStateTransition(thr).WhenTrigger(Constants.GrenadeThrowTrigger).Over(0.05f);
         aim.AddTransition(guard).WhenTrigger("Shield").Over(0.15f);
         guard.AddTransition(aim).WhenTrigger("Unshield").Over(0.15f);
         knifeA.AddTransition(knifeB).When(AnimatorConditionMode.IfNot, SwitchABool).Over(0.1f);

@@ -496,7 +496,7 @@ public class WeaponCommonProperties : MonobehaviorBase
         if (_weaponFunctions is { } s) s.Retract = true;
         var thrower = ((Component)grenadethrower).GameObject;
         thrower.SetActive(true);
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger("GT");
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger(Constants.GrenadeThrowTrigger);
         try { grenadethrower.throwstuff(); }
         catch (Exception e) { Log.Exception(e, $"{thrower.Name} throw"); }
         yield return ThrowWait;

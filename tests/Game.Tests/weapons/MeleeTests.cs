@@ -278,4 +278,31 @@ public class MeleeTests
         m.Host.RunFrames(1);
         Assert.Equal(1, sent.fires);
     }
+
+    private sealed class StillThrower : ScriptBehaviour, IExplosiveThrower
+    {
+        public int Throws;
+        public Vector3 origin { get; set; }
+        public Vector3 lookDirection { get; set; }
+        public Vector3 targetPos { get; set; }
+        public void throwstuff() => Throws++;
+        public void OnPlayerRespawned() { }
+    }
+
+    [Fact]
+    public void A_bots_grenade_throw_plays_the_throw_on_its_body()
+    {
+        using var m = CloseQuarters.Start();
+        var bot = m.Bots[0];
+        var gun = BotHolding<machinegunThirdPerson>(m, Rifle, new Vector3(0, 0, 12));
+        var thrower = new GameObject("thrower").AddComponent<StillThrower>();
+        thrower.GameObject.SetActive(false);
+        int throwState = Animator.StringToHash(ChestLayerStates.PathOf("Throw"));
+
+        gun.GetComponent<WeaponCommonProperties>()!.ThrowExplosive(thrower);
+        Assert.Equal(1, thrower.Throws);
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) == throwState, 1f));
+        // The throw plays out and the arms go back to aiming.
+        Assert.True(m.Host.RunUntil(() => ChestState(bot) == Animator.StringToHash(ChestLayerStates.PathOf(ChestLayerStates.Aim)), 3f));
+    }
 }
