@@ -10,6 +10,8 @@ public static class GameBoot
 
     public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)
     {
+        // The tables' parse is mostly the JSON reader preparing itself for their types: workers do it meanwhile.
+        vel.dalmoran2.TableLoader.PreloadAll();
         PreloadTypes();
         RegisterScenes();
         var name = sceneName ?? DefaultScene;

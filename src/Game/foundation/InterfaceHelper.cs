@@ -5,7 +5,7 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// Finds the components on an object that implement one of the game's interfaces. The map from interface to the
-/// component classes implementing it is built once, by scanning the loaded code, on first use.
+/// component classes implementing it is built once, from the loaded component classes, on first use.
 /// </summary>
 public static class InterfaceHelper
 {
@@ -16,37 +16,83 @@ public static class InterfaceHelper
         "serializ", "json", "log.", "logging", "test", "editor", "debug",
     };
 
-    private static readonly Dictionary<Type, List<Type>> _interfaceToComponentMapping = new();
-    private static Type[] _allTypes = null!;
+    private static readonly Dictionary<Type, List<Type>> _interfaceToComponentMapping;
+    private static readonly Type[] _components;
 
-    static InterfaceHelper() => BuildMap();
-
-    private static Type[] AllTypes()
+    static InterfaceHelper()
     {
-        if (_allTypes is not null) return _allTypes;
-        var list = new List<Type>();
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            try { list.AddRange(asm.GetTypes()); }
-            catch (ReflectionTypeLoadException e) { list.AddRange(e.Types.Where(t => t is not null)!); }
-            catch (Exception) { }
-        }
-        return _allTypes = list.ToArray();
+        _components = ComponentClasses(AppDomain.CurrentDomain.GetAssemblies());
+        _interfaceToComponentMapping = MapOf(_components);
     }
 
-    private static void BuildMap()
+    /// <summary>Whether the interface is the game's own: not the engine's, the runtime's, a package's or test code's.</summary>
+    public static bool IsGameInterface(Type iface)
     {
-        var all = AllTypes();
-        var components = all.Where(t => !t.IsInterface && typeof(Component).IsAssignableFrom(t)).ToArray();
-        foreach (var type in all)
+        var name = (iface.FullName ?? iface.Name).ToLowerInvariant();
+        return !ExcludedWords.Any(w => name.Contains(w, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The component classes of the assemblies, in their order and each assembly's type order. Only the engine's
+    /// assembly and those that reference one of them (the engine's, or one that does in turn) can hold a component
+    /// class, so the others (the runtime's, the packages') are not scanned.
+    /// </summary>
+    public static Type[] ComponentClasses(IReadOnlyList<Assembly> assemblies)
+    {
+        var holders = new HashSet<string>(StringComparer.Ordinal) { typeof(Component).Assembly.GetName().Name! };
+        var held = new bool[assemblies.Count];
+        for (bool grew = true; grew;)
         {
-            if (!type.IsInterface) continue;
-            var name = (type.FullName ?? type.Name).ToLowerInvariant();
-            if (ExcludedWords.Any(w => name.Contains(w, StringComparison.Ordinal))) continue;
-            var implementers = Implementers(type, components);
-            if (implementers.Count > 0) _interfaceToComponentMapping[type] = implementers;
+            grew = false;
+            for (int i = 0; i < assemblies.Count; i++)
+            {
+                var asm = assemblies[i];
+                if (held[i] || asm.IsDynamic) continue;
+                string name = asm.GetName().Name ?? "";
+                if (!holders.Contains(name) && !asm.GetReferencedAssemblies().Any(r => r.Name is { } n && holders.Contains(n))) continue;
+                held[i] = grew = true;
+                holders.Add(name);
+            }
         }
+        var list = new List<Type>();
+        for (int i = 0; i < assemblies.Count; i++)
+        {
+            if (!held[i]) continue;
+            Type?[] types;
+            try { types = assemblies[i].GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types; }
+            catch (Exception) { continue; }
+            foreach (var t in types)
+                if (t is not null && !t.IsInterface && typeof(Component).IsAssignableFrom(t)) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// The game's interfaces that the component classes implement, each with its implementers in the classes' order.
+    /// An interface a class implements is one it is assignable to, so this is the list a test of every loaded
+    /// interface against every class gives; a constructed generic interface is not a declared type and has no entry.
+    /// </summary>
+    public static Dictionary<Type, List<Type>> MapOf(IReadOnlyList<Type> components)
+    {
+        var map = new Dictionary<Type, List<Type>>();
+        var game = new Dictionary<Type, bool>();
+        foreach (var t in components)
+        {
+            Type[] interfaces;
+            try { interfaces = t.GetInterfaces(); }
+            catch (Exception) { continue; }
+            foreach (var iface in interfaces)
+            {
+                if (iface.IsConstructedGenericType) continue;
+                if (!game.TryGetValue(iface, out bool own)) game[iface] = own = IsGameInterface(iface);
+                if (!own) continue;
+                if (!map.TryGetValue(iface, out var list)) map[iface] = list = new List<Type>();
+                list.Add(t); // a class lists each interface once, and comes once
+
+            }
+        }
+        return map;
     }
 
     private static List<Type> Implementers(Type iface, Type[] components)
@@ -69,8 +115,7 @@ public static class InterfaceHelper
 
     public static List<Type> GetTypesInheritedFromInterface(Type type)
     {
-        var components = AllTypes().Where(t => !t.IsInterface && typeof(Component).IsAssignableFrom(t)).ToArray();
-        return Implementers(type, components);
+        return Implementers(type, _components);
     }
 
     /// <summary>Whether the interface has an entry (some component class implements it).</summary>

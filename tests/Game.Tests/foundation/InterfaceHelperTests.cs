@@ -1,3 +1,4 @@
+using System.Reflection;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
 using korvane.Dalmoran2.Probes;
@@ -63,5 +64,39 @@ public class InterfaceHelperTests
         Assert.Empty(InterfaceHelper.GetInterfaceComponents<IPlainOnly>(logic));
         Assert.Null(InterfaceHelper.GetInterfaceComponent<IPlainOnly>(logic));
         Assert.True(log.Contains(LogLevel.Error, "No descendants found for type " + typeof(IPlainOnly).FullName));
+    }
+
+    [Fact]
+    public void The_map_from_the_component_classes_is_the_map_of_every_loaded_interface_against_every_class()
+    {
+        HeadlessHost.Start();
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        // The whole scan: every type of every loaded assembly, each of the game's interfaces tried on each class.
+        var all = assemblies.Where(a => !a.IsDynamic).SelectMany(TypesOf).ToArray();
+        var classes = all.Where(t => !t.IsInterface && typeof(Component).IsAssignableFrom(t)).ToArray();
+        var expected = new Dictionary<Type, List<Type>>();
+        foreach (var iface in all.Where(t => t.IsInterface && InterfaceHelper.IsGameInterface(t)))
+        {
+            var implementers = classes.Where(iface.IsAssignableFrom).ToList();
+            if (implementers.Count > 0) expected[iface] = implementers;
+        }
+
+        var found = InterfaceHelper.ComponentClasses(assemblies);
+        Assert.Equal(classes, found);
+        var map = InterfaceHelper.MapOf(found);
+        Assert.Equal(expected.Keys.Select(Name).Order(), map.Keys.Select(Name).Order());
+        foreach (var (iface, implementers) in expected) Assert.Equal(implementers, map[iface]);
+        // Both kinds of entry are there: the game's mediated parts and this test's probes.
+        Assert.Contains(typeof(IProbeParticipant), map.Keys);
+        Assert.Contains(map.Keys, k => k.Assembly == typeof(InterfaceHelper).Assembly);
+        Assert.DoesNotContain(typeof(IPlainOnly), map.Keys);
+    }
+
+    private static string Name(Type t) => t.AssemblyQualifiedName ?? t.Name;
+
+    private static IEnumerable<Type> TypesOf(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Dalmoran.Engine;
@@ -21,9 +22,41 @@ public static class TableLoader
     /// <summary>The default source: the text asset "tables/&lt;name&gt;" of the engine's resources (content/tables).</summary>
     public static string? ReadResource(string name) => Resources.Load<TextAsset>(Folder + "/" + name)?.Text;
 
+    /// <summary>Tables being read ahead, by resource name: the text read and what it parsed to.</summary>
+    private static readonly ConcurrentDictionary<string, Task<ReadAhead?>> ReadsAhead = new(StringComparer.Ordinal);
+
+    private sealed record ReadAhead(Type Type, string Text, object Table);
+
+    /// <summary>
+    /// Starts reading and parsing a table on a worker, so that its first <see cref="Load{T}"/> finds it parsed. The
+    /// worker reads the table's file under content/ itself; the load still takes the text from
+    /// <see cref="TableSource"/> and uses the worker's table only when the text is the same, so what is loaded and
+    /// logged does not change. Anything that goes wrong ahead (no file, a parse error) is left to the load.
+    /// </summary>
+    public static void Preload<T>(string name) where T : class
+    {
+        if (ReadsAhead.ContainsKey(name)) return;
+        ReadsAhead[name] = Task.Run<ReadAhead?>(() =>
+        {
+            try
+            {
+                var file = ContentPaths.Resolve(Folder + "/" + name, ".json");
+                if (file is null) return null;
+                var text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file));
+                var table = JsonSerializer.Deserialize<T>(text, JsonOptions);
+                return table is null ? null : new ReadAhead(typeof(T), text, table);
+            }
+            catch (Exception) { return null; } // the load reads it again and reports it
+        });
+    }
+
+    /// <summary>Whether the last <see cref="Load{T}"/> took a table read ahead (a diagnostic).</summary>
+    public static bool LastLoadReadAhead { get; private set; }
+
     /// <summary>Loads and parses one table; null (logged) when it is missing or malformed.</summary>
     public static T? Load<T>(string name) where T : class
     {
+        LastLoadReadAhead = false;
         string? text;
         try { text = TableSource(name); }
         catch (Exception e)
@@ -35,6 +68,12 @@ public static class TableLoader
         {
             Log.Warning($"table '{name}' is missing; it is empty for this run");
             return null;
+        }
+        if (ReadsAhead.TryRemove(name, out var ahead) && ahead.Result is { } read && read.Type == typeof(T)
+            && string.Equals(read.Text, text, StringComparison.Ordinal))
+        {
+            LastLoadReadAhead = true;
+            return (T)read.Table;
         }
         try
         {
@@ -49,9 +88,19 @@ public static class TableLoader
         }
     }
 
+    /// <summary>Starts reading each of the holders' tables ahead, each on a worker of its own (see <see cref="Preload{T}"/>).</summary>
+    public static void PreloadAll()
+    {
+        Preload<WeaponUpgradeDataHolder>(WeaponUpgradeDataHolder.ResourceName);
+        Preload<PlayerCombinationsHolder>(PlayerCombinationsHolder.ResourceName);
+        Preload<LevelDataHolder>(LevelDataHolder.ResourceName);
+        Preload<korvane.Dalmoran2.CrateDataHolder>(korvane.Dalmoran2.CrateDataHolder.ResourceName);
+    }
+
     /// <summary>Forgets every loaded table so the next access loads it again.</summary>
     public static void ResetAll()
     {
+        ReadsAhead.Clear();
         WeaponUpgradeDataHolder.instance = null;
         LevelDataHolder.instance = null;
         korvane.Dalmoran2.CrateDataHolder.instance = null;
