@@ -8,11 +8,14 @@ public static class GameBoot
 {
     public const string DefaultScene = korvane.Dalmoran2.FirstScene.SceneName;
 
+    /// <summary>
+    /// Starts what workers can do before the first scene: the tables' parse, which is mostly the JSON reader preparing
+    /// itself for their types, and then loading the types. Called as early as the process knows it runs the game.
+    /// </summary>
+    public static void Prepare() => vel.dalmoran2.TableLoader.PreloadAll(then: PreloadTypes);
+
     public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)
     {
-        // The tables' parse is mostly the JSON reader preparing itself for their types: workers do it meanwhile.
-        vel.dalmoran2.TableLoader.PreloadAll();
-        PreloadTypes();
         RegisterScenes();
         var name = sceneName ?? DefaultScene;
         if (!SceneManager.IsRegistered(name))
@@ -30,18 +33,18 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Loads the game's and the engine's types on a worker while the first scene is built. The first scan of them
+    /// Loads the game's and the engine's types (on a worker, while the first scene is built). The first scan of them
     /// (the interface table that the map's first components ask for) otherwise loads them all on the main thread in
     /// the middle of the map's load. Loading a type runs none of its code.
     /// </summary>
-    private static void PreloadTypes() => Task.Run(static () =>
+    private static void PreloadTypes()
     {
         foreach (var assembly in new[] { typeof(korvane.Dalmoran2.FirstScene).Assembly, typeof(Scene).Assembly })
         {
             try { _ = assembly.GetTypes(); }
             catch (System.Reflection.ReflectionTypeLoadException) { } // the scan meets the same types and reports nothing either
         }
-    });
+    }
 
     private static readonly string[] Demos = ["TestArena", "RenderShowcase", "UiShowcase", korvane.Dalmoran2.FoundationDemo.SceneName];
 

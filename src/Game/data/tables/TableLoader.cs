@@ -33,10 +33,10 @@ public static class TableLoader
     /// <see cref="TableSource"/> and uses the worker's table only when the text is the same, so what is loaded and
     /// logged does not change. Anything that goes wrong ahead (no file, a parse error) is left to the load.
     /// </summary>
-    public static void Preload<T>(string name) where T : class
+    public static Task Preload<T>(string name) where T : class
     {
-        if (ReadsAhead.ContainsKey(name)) return;
-        ReadsAhead[name] = Task.Run<ReadAhead?>(() =>
+        if (ReadsAhead.TryGetValue(name, out var under)) return under;
+        return ReadsAhead[name] = Task.Run<ReadAhead?>(() =>
         {
             try
             {
@@ -88,13 +88,20 @@ public static class TableLoader
         }
     }
 
-    /// <summary>Starts reading each of the holders' tables ahead, each on a worker of its own (see <see cref="Preload{T}"/>).</summary>
-    public static void PreloadAll()
+    /// <summary>
+    /// Starts reading the holders' tables ahead (see <see cref="Preload{T}"/>): the weapon table first and alone,
+    /// since the first scene wants it at once and parses beside it slow each other down (they share the runtime's
+    /// type loading); then the others, each on a worker of its own, and <paramref name="then"/> on a worker.
+    /// </summary>
+    public static void PreloadAll(Action? then = null)
     {
-        Preload<WeaponUpgradeDataHolder>(WeaponUpgradeDataHolder.ResourceName);
-        Preload<PlayerCombinationsHolder>(PlayerCombinationsHolder.ResourceName);
-        Preload<LevelDataHolder>(LevelDataHolder.ResourceName);
-        Preload<korvane.Dalmoran2.CrateDataHolder>(korvane.Dalmoran2.CrateDataHolder.ResourceName);
+        Preload<WeaponUpgradeDataHolder>(WeaponUpgradeDataHolder.ResourceName).ContinueWith(_ =>
+        {
+            Preload<PlayerCombinationsHolder>(PlayerCombinationsHolder.ResourceName);
+            Preload<LevelDataHolder>(LevelDataHolder.ResourceName);
+            Preload<korvane.Dalmoran2.CrateDataHolder>(korvane.Dalmoran2.CrateDataHolder.ResourceName);
+            then?.Invoke();
+        }, TaskScheduler.Default);
     }
 
     /// <summary>Forgets every loaded table so the next access loads it again.</summary>
