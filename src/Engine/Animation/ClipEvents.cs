@@ -37,7 +37,7 @@ internal static class ClipEvents
         if (string.IsNullOrEmpty(e.FunctionName)) return;
         var go = owner.GameObject;
         bool any = false;
-        foreach (var c in go.ComponentList.ToArray())
+        foreach (var c in go.ComponentsCopy)
         {
             if (c.IsDestroyed || c is not ScriptBehaviour) continue;
             var m = MessageTable.Lookup(c.GetType(), e.FunctionName);

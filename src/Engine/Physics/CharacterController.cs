@@ -148,8 +148,8 @@ public sealed class CharacterController : CapsuleShapedCollider
         foreach (var record in hits.Items)
         {
             var hit = new ControllerColliderHit(this, record.Collider, record.Point, record.Normal, record.Direction, record.Length);
-            using var comps = new PooledSnapshot<Component>(GameObject.ComponentList);
-            foreach (var comp in comps.Items)
+            // The object's own copy of its list, made again only after the list changed (a callback may change it).
+            foreach (var comp in GameObject.ComponentsCopy)
             {
                 if (comp.IsDestroyed) continue;
                 try { comp.OnControllerColliderHit(hit); }

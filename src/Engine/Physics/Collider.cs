@@ -35,6 +35,11 @@ public abstract class Collider : Behaviour
     // that list is no longer known to hold.
     internal List<Collider>? NearCache;
     internal int NearCacheStamp;
+    // What the last trigger pass found for each entry of that list, by place: 0 not tested (itself, a pair the
+    // rules refuse, a pair already found), 1 apart, 2 overlapping. Read only while the list is kept, since nothing
+    // round the trigger changed its shape since; true only once a pass has written every entry.
+    internal byte[]? NearResults;
+    internal bool NearResultsWhole;
     // A mover whose bounds met no static trigger's bounds at its last lookup: its shape stamp and the static trigger
     // index's version then (0: not known to meet none).
     internal int NoStaticTriggerStamp, NoStaticTriggerVersion;
@@ -45,6 +50,8 @@ public abstract class Collider : Behaviour
     // aside for its body and shapes when it was listed.
     internal bool JitterPending;
     internal ulong JitterIds;
+
+    protected Collider() => IsCollider = true;
 
     public bool IsTrigger
     {

@@ -93,7 +93,7 @@ public static class Physics
 
         static void Send(GameObject to, GameObject about)
         {
-            foreach (var c in to.ComponentList.ToArray())
+            foreach (var c in to.ComponentsCopy)
             {
                 if (c.IsDestroyed) continue;
                 try { c.OnParticleCollision(about); }

@@ -398,11 +398,13 @@ internal sealed class PhysicsWorld : IDisposable
             var comps = moved[i].GameObject.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is Collider { World: { } w, Slot: >= 0 } c)
+                var comp = comps[k];
+                if (comp.IsCollider)
                 {
-                    if (!w._slotListed[c.Slot]) { w._slotListed[c.Slot] = true; w._movedSlots.Add(c.Slot); }
+                    var c = System.Runtime.CompilerServices.Unsafe.As<Collider>(comp);
+                    if (c.World is { } w && c.Slot >= 0 && !w._slotListed[c.Slot]) { w._slotListed[c.Slot] = true; w._movedSlots.Add(c.Slot); }
                 }
-                else if (comps[k] is Rigidbody { World: { } bw }) bw._bodyMoved = true;
+                else if (comp is Rigidbody { World: { } bw }) bw._bodyMoved = true;
             }
         }
         Transform.ClearPhysicsMoved();
@@ -479,11 +481,12 @@ internal sealed class PhysicsWorld : IDisposable
     /// What the grid holds round a trigger on a body, as <see cref="CollectOverlaps"/> lists it: the list of the last
     /// pass while the trigger's shape is the same and no collider moved, changed, came or went within its bounds.
     /// </summary>
-    private List<Collider> NearTrigger(Collider t)
+    private List<Collider> NearTrigger(Collider t, out bool kept)
     {
         var b = t.WorldBounds;
         Vector3 bMin = b.Min, bMax = b.Max;
         var near = t.NearCache;
+        kept = false;
         // A box over more cells than a query walks is answered from every slot; it is not kept.
         long cells = (long)(SpatialGrid.Cell(bMax.X) - SpatialGrid.Cell(bMin.X) + 1) * (SpatialGrid.Cell(bMax.Y) - SpatialGrid.Cell(bMin.Y) + 1)
             * (SpatialGrid.Cell(bMax.Z) - SpatialGrid.Cell(bMin.Z) + 1);
@@ -494,7 +497,7 @@ internal sealed class PhysicsWorld : IDisposable
             CollectOverlaps(b, all);
             return all;
         }
-        if (near is not null && t.NearCacheStamp == t.ShapeStamp && !ChangedNear(bMin, bMax)) return near;
+        if (near is not null && t.NearCacheStamp == t.ShapeStamp && !ChangedNear(bMin, bMax)) { kept = true; return near; }
         near ??= new List<Collider>();
         near.Clear();
         CollectOverlaps(b, near);
@@ -677,21 +680,43 @@ internal sealed class PhysicsWorld : IDisposable
             if (t.World != this) continue;
             found.Clear();
             var candidates = found;
+            bool kept = false;
             // A static trigger can only meet what moves: the movers found near it, in their order.
             if (t.Body is null)
             {
                 while (next < _moverHitCount && _moverHits[next].Order < ti) next++;
                 for (; next < _moverHitCount && _moverHits[next].Order == ti; next++) found.Add(_moverHits[next].Collider);
             }
-            else candidates = NearTrigger(t);
-            foreach (var o in candidates)
+            else candidates = NearTrigger(t, out kept);
+            // A trigger on a body whose list was kept: neither it nor anything on the list changed shape since the
+            // last pass, so a pair tested then comes out as it did.
+            byte[]? results = null;
+            if (candidates == t.NearCache)
             {
-                if (o == t || !CanPairTrigger(t, o)) continue;
-                var key = t.GetInstanceID() < o.GetInstanceID() ? (t.GetInstanceID(), o.GetInstanceID()) : (o.GetInstanceID(), t.GetInstanceID());
-                if (_triggerPairs.ContainsKey(key)) continue;
-                if (!Overlapping(key, t, o)) continue;
-                _triggerPairs[key] = new TriggerPair(t, o, t.ShapeStamp, o.ShapeStamp);
+                if (!kept || !t.NearResultsWhole) kept = false;
+                if (t.NearResults is null || t.NearResults.Length < candidates.Count) { t.NearResults = new byte[Math.Max(8, candidates.Count * 2)]; kept = false; }
+                results = t.NearResults;
+                t.NearResultsWhole = false;
             }
+            else kept = false;
+            for (int ci = 0; ci < candidates.Count; ci++)
+            {
+                var o = candidates[ci];
+                byte result = 0;
+                if (o != t && CanPairTrigger(t, o))
+                {
+                    var key = t.GetInstanceID() < o.GetInstanceID() ? (t.GetInstanceID(), o.GetInstanceID()) : (o.GetInstanceID(), t.GetInstanceID());
+                    if (!_triggerPairs.ContainsKey(key))
+                    {
+                        byte last = kept ? results![ci] : (byte)0;
+                        bool overlapping = last != 0 ? last == 2 : Overlapping(key, t, o);
+                        result = overlapping ? (byte)2 : (byte)1;
+                        if (overlapping) _triggerPairs[key] = new TriggerPair(t, o, t.ShapeStamp, o.ShapeStamp);
+                    }
+                }
+                if (results is not null) results[ci] = result;
+            }
+            if (results is not null) t.NearResultsWhole = true;
         }
         Array.Clear(_triggerSnapshot, 0, count);
         _triggerPass++;

@@ -272,6 +272,82 @@ public class TriggerTests
         Assert.True(shortcut.Count(e => e.EndsWith("slider<enter car1")) >= 3, "met again after the trigger came back and after the body came back");
     }
 
+    private sealed class Nudger : ScriptBehaviour
+    {
+        private int _step;
+        protected override void FixedUpdate() => Transform.Position += new Vector3(++_step % 2 == 0 ? 0.01f : -0.01f, 0, 0);
+    }
+
+    /// <summary>
+    /// A parked car's trigger, turned so its bounds reach past its shape, among pieces that overlap it, one in its
+    /// bounds' corner that does not, a parked van's trigger and pieces whose pairing is refused and allowed again
+    /// while nothing moves. With <paramref name="nudged"/>, a small piece beside the car moves a little every step,
+    /// so the car's trigger lists what is round it and tests every pair afresh each time.
+    /// </summary>
+    private static List<string> ParkedTriggerStream(bool nudged)
+    {
+        var host = HeadlessHost.Start();
+        var events = new List<string>();
+        Engine.Physics.IgnoreLayerCollision(0, 9);
+        try
+        {
+            PhysicsScene.Floor(size: 200);
+            var car = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(2, 1, 4), name: "car");
+            car.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+            var reach = new GameObject("zone");
+            reach.Transform.SetParent(car.Transform, false);
+            reach.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            reach.Transform.LocalRotation = Quat.Euler(0, 45, 0);
+            var zone = reach.AddComponent<BoxCollider>();
+            zone.Size = new Vector3(4, 2, 6);
+            zone.IsTrigger = true;
+            reach.AddComponent<StreamLog>().Into = events;
+            var inside = PhysicsScene.Box(new Vector3(1, 1, 0), Vector3.One, name: "inside");
+            var layered = PhysicsScene.Box(new Vector3(-1, 1, 0), new Vector3(0.5f, 0.5f, 0.5f), name: "layered");
+            PhysicsScene.Sphere(new Vector3(3.2f, 1, 3.2f), 0.3f, "corner");
+            var van = PhysicsScene.Box(new Vector3(0, 0.5f, 2.5f), new Vector3(0.5f, 0.5f, 0.5f), name: "van");
+            van.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+            var hood = new GameObject("hood");
+            hood.Transform.SetParent(van.Transform, false);
+            hood.Transform.LocalPosition = new Vector3(0, 0.5f, -0.5f);
+            var hoodZone = hood.AddComponent<BoxCollider>();
+            hoodZone.Size = Vector3.One;
+            hoodZone.IsTrigger = true;
+            hood.AddComponent<StreamLog>().Into = events;
+            var nudger = PhysicsScene.Box(new Vector3(6, 1, 6), new Vector3(0.2f, 0.2f, 0.2f), name: "nudger");
+            if (nudged) nudger.GameObject.AddComponent<Nudger>();
+            for (int f = 1; f <= 60; f++)
+            {
+                switch (f)
+                {
+                    case 10: Engine.Physics.IgnoreCollision(zone, inside); break;
+                    case 20: Engine.Physics.IgnoreCollision(zone, inside, false); break;
+                    case 30: layered.GameObject.Layer = 9; break;
+                    case 40: layered.GameObject.Layer = 0; break;
+                    case 45: Engine.Physics.IgnoreCollision(zone, hoodZone); break;
+                    case 50: Engine.Physics.IgnoreCollision(zone, hoodZone, false); break;
+                }
+                host.RunFrame(0.02f);
+            }
+        }
+        finally { Engine.Physics.IgnoreLayerCollision(0, 9, false); }
+        return events.Where(e => !e.Contains("floor")).ToList();
+    }
+
+    [Fact]
+    public void AParkedTriggerHearsTheSameStreamAsWhenWhatIsRoundItIsTestedAgainEachStep()
+    {
+        var kept = ParkedTriggerStream(nudged: false);
+        var reference = ParkedTriggerStream(nudged: true);
+        Assert.Equal(reference, kept);
+        foreach (var heard in new[] { "zone<enter inside", "zone<exit inside", "zone<exit layered", "zone<enter hood", "zone<exit hood" })
+            Assert.Contains(kept, e => e.EndsWith(heard));
+        Assert.True(kept.Count(e => e.EndsWith("zone<enter inside")) == 2, "met again once its pairing was allowed again");
+        Assert.True(kept.Count(e => e.EndsWith("zone<enter layered")) == 2, "met again once back on a layer that meets the trigger's");
+        Assert.True(kept.Count(e => e.EndsWith("zone<enter hood")) == 2, "the van's trigger met again");
+        Assert.DoesNotContain(kept, e => e.Contains("corner"));
+    }
+
     [Fact]
     public void AColliderInsideATriggerIsMetWhileItHasABodyAndLeftWhenTheBodyGoes()
     {
