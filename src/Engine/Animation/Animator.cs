@@ -42,6 +42,19 @@ public sealed class Animator : Behaviour
     }
 
     private readonly Dictionary<int, ParameterValue> _values = new();
+    // The same values by the number of their hash, for the transitions' conditions tested every frame.
+    private ParameterValue?[] _byId = Array.Empty<ParameterValue?>();
+    private static readonly Dictionary<int, int> ParameterIds = new();
+
+    /// <summary>A small number of its own for every parameter hash met, handed out in the order they are first asked for.</summary>
+    internal static int ParameterId(int hash)
+    {
+        lock (ParameterIds)
+        {
+            if (!ParameterIds.TryGetValue(hash, out int id)) ParameterIds[hash] = id = ParameterIds.Count;
+            return id;
+        }
+    }
     private readonly Dictionary<int, float> _dampVelocity = new();
     private PoseBinder? _binder;
     private Pose? _final, _layerPose, _scratch, _scratch2;
@@ -117,6 +130,7 @@ public sealed class Animator : Behaviour
         _source = _controller?.Source;
         _layers.Clear();
         _values.Clear();
+        _byId = Array.Empty<ParameterValue?>();
         _dampVelocity.Clear();
         _needsRebind = false;
         if (_source is null || GameObject is null) { _binder = null; return; }
@@ -130,6 +144,9 @@ public sealed class Animator : Behaviour
                 default: v.Bool = p.Type == AnimatorControllerParameterType.Bool && p.DefaultBool; break;
             }
             _values[p.NameHash] = v;
+            int id = ParameterId(p.NameHash);
+            if (id >= _byId.Length) Array.Resize(ref _byId, Math.Max(id + 1, _byId.Length * 2));
+            _byId[id] = v;
         }
         BindClips();
         foreach (var l in _source.Layers)
@@ -480,8 +497,9 @@ public sealed class Animator : Behaviour
         for (int ci = 0; ci < conditions.Count; ci++)
         {
             var c = conditions[ci];
-            int h = t.ParameterHash(ci);
-            if (!_values.TryGetValue(h, out var p)) return false;
+            int id = t.ParameterId(ci);
+            var p = (uint)id < (uint)_byId.Length ? _byId[id] : null;
+            if (p is null) return false;
             bool ok = p.Type switch
             {
                 AnimatorControllerParameterType.Float => c.Mode switch
@@ -510,8 +528,7 @@ public sealed class Animator : Behaviour
         // A transition uses up the triggers it tested.
         for (int ci = 0; ci < conditions.Count; ci++)
         {
-            int h = t.ParameterHash(ci);
-            var p = _values[h];
+            var p = _byId[t.ParameterId(ci)]!;
             if (p.Type == AnimatorControllerParameterType.Trigger) p.Bool = false;
         }
         return true;

@@ -18,17 +18,30 @@ public sealed class AnimatorStateTransition
     /// <summary>For transitions from any state: may restart the state it leads to.</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    // The hashes of the conditions' parameter names, kept by the animators that test this transition every frame.
+    // The hashes of the conditions' parameter names and their numbers (see Animator.ParameterId), kept by the
+    // animators that test this transition every frame.
     private string?[] _hashedNames = Array.Empty<string?>();
-    private int[] _hashes = Array.Empty<int>();
+    private int[] _hashes = Array.Empty<int>(), _ids = Array.Empty<int>();
 
     /// <summary>The hash of condition i's parameter, computed again whenever that condition's name changes.</summary>
     internal int ParameterHash(int i)
     {
         var name = Conditions[i].Parameter;
-        if (_hashes.Length != Conditions.Count) { _hashes = new int[Conditions.Count]; _hashedNames = new string?[Conditions.Count]; }
-        if (!ReferenceEquals(_hashedNames[i], name)) { _hashes[i] = Animator.StringToHash(name); _hashedNames[i] = name; }
+        if (_hashes.Length != Conditions.Count) { _hashes = new int[Conditions.Count]; _ids = new int[Conditions.Count]; _hashedNames = new string?[Conditions.Count]; }
+        if (!ReferenceEquals(_hashedNames[i], name))
+        {
+            _hashes[i] = Animator.StringToHash(name);
+            _ids[i] = Animator.ParameterId(_hashes[i]);
+            _hashedNames[i] = name;
+        }
         return _hashes[i];
+    }
+
+    /// <summary>The number of condition i's parameter hash, by which an animator finds the parameter's value.</summary>
+    internal int ParameterId(int i)
+    {
+        ParameterHash(i);
+        return _ids[i];
     }
 
     public AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0)
