@@ -10,6 +10,9 @@ public class Transform : Component
 {
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // The same children in a plain array, walked by every change notice: one load fewer per transform told than the list.
+    private Transform[] _kids = Array.Empty<Transform>();
+    private int _kidCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -240,14 +243,14 @@ public class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         bool wasLive = GameObject.IsLive;
         var oldScene = GameObject.Scene;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChildEntry(this);
         if (_parent is null && !GameObject.IsAsset) oldScene?.RemoveRoot(GameObject);
         _parent = parent;
         HierarchyEpoch++;
         ParentChanged();
         if (parent is not null)
         {
-            parent._children.Add(this);
+            parent.AddChildEntry(this);
             if (GameObject.IsAsset && !parent.GameObject.IsAsset) Lifecycle.MarkLive(GameObject, parent.GameObject.Scene);
         }
         else if (!GameObject.IsAsset) (oldScene ?? SceneManager.ActiveSceneOrDefault()).AddRoot(GameObject);
@@ -283,6 +286,7 @@ public class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.ChildrenReordered();
         HasChanged = true;
     }
 
@@ -334,7 +338,33 @@ public class Transform : Component
     private void MarkDirty()
     {
         Touch();
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
+        foreach (var c in _kids.AsSpan(0, _kidCount)) c.MarkDirty();
+    }
+
+    private void AddChildEntry(Transform child)
+    {
+        _children.Add(child);
+        if (_kidCount == _kids.Length) Array.Resize(ref _kids, Math.Max(4, _kidCount * 2));
+        _kids[_kidCount++] = child;
+    }
+
+    private void RemoveChildEntry(Transform child)
+    {
+        int i = _children.IndexOf(child);
+        if (i < 0) return;
+        _children.RemoveAt(i);
+        _kidCount--;
+        Array.Copy(_kids, i + 1, _kids, i, _kidCount - i);
+        _kids[_kidCount] = null!;
+    }
+
+    // After the list was changed in place (an order, a replaced entry, cleared): the array is copied afresh.
+    private void ChildrenReordered()
+    {
+        if (_kids.Length < _children.Count) _kids = new Transform[Math.Max(4, _children.Count)];
+        _children.CopyTo(_kids);
+        Array.Clear(_kids, _children.Count, _kids.Length - _children.Count);
+        _kidCount = _children.Count;
     }
 
     // The pose batch that last marked this transform and everything below it.
@@ -376,7 +406,7 @@ public class Transform : Component
         _poseStamp = batch;
         Touch();
         // A stamped child was written earlier in the batch, so its whole subtree has been told already.
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) c.MarkPoseWritten(batch);
+        foreach (var c in _kids.AsSpan(0, _kidCount)) c.MarkPoseWritten(batch);
     }
 
     /// <summary>
@@ -443,21 +473,17 @@ public class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
-        // Scale, rotation, then translation: the rotation's rows scaled and the position as the last row, which is
-        // what multiplying the three matrices gives, without the two products.
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-        var s = _localScale;
-        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
-        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
-        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
-        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
+        // The parent first, so nothing of this transform's own matrix has to be kept across that call.
         var parent = _parent;
-        if (parent is null) _localToWorld = local;
-        else
-        {
-            parent.Refresh();
-            _localToWorld = local * parent._localToWorld;
-        }
+        if (parent is not null && parent._dirty) parent.Refresh();
+        // Scale, rotation, then translation: the rotation's rows scaled and the position as the last row, which is
+        // what multiplying the three matrices gives, without the two products. Whole rows at a time; the rows' last
+        // column is multiplied by one, so it keeps its zero's sign.
+        var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        var local = Matrix4x4.Create(r.X * new Vector4(s.X, s.X, s.X, 1f), r.Y * new Vector4(s.Y, s.Y, s.Y, 1f),
+            r.Z * new Vector4(s.Z, s.Z, s.Z, 1f), new Vector4(_localPosition, 1f));
+        _localToWorld = parent is null ? local : local * parent._localToWorld;
         _positionStale = _rotationStale = true;
         _dirty = false;
     }
@@ -504,9 +530,14 @@ public class Transform : Component
         HierarchyEpoch++;
         other._parent = _parent;
         other.ParentChanged();
-        if (_parent is not null) _parent._children[_parent._children.IndexOf(this)] = other;
-        foreach (var c in _children) { c._parent = other; c.ParentChanged(); other._children.Add(c); }
+        if (_parent is not null)
+        {
+            _parent._children[_parent._children.IndexOf(this)] = other;
+            _parent.ChildrenReordered();
+        }
+        foreach (var c in _children) { c._parent = other; c.ParentChanged(); other.AddChildEntry(c); }
         _children.Clear();
+        ChildrenReordered();
         other._localPosition = _localPosition;
         other._localRotation = _localRotation;
         other._localScale = _localScale;
@@ -536,7 +567,7 @@ public class Transform : Component
         child._parent = this;
         HierarchyEpoch++;
         child.ParentChanged();
-        _children.Add(child);
+        AddChildEntry(child);
         child.MarkDirty();
     }
 
@@ -548,7 +579,7 @@ public class Transform : Component
             if (_positionStale) WorkOutPosition();
             if (_rotationStale) WorkOutRotation();
         }
-        _parent?._children.Remove(this);
+        _parent?.RemoveChildEntry(this);
         _parent = null;
         HierarchyEpoch++;
         ParentChanged();

@@ -130,6 +130,50 @@ public class TransformTests
         Assert.Equal(Vector3.Transform(child.LocalPosition, rootWorld), child.Position);
     }
 
+    /// <summary>
+    /// The world matrix, to the bit (zeros' signs too): the local rotation's rows each times its axis' scale, the
+    /// position as the last row, times the parent's world matrix. Negative and zero scales, negative zeros and a
+    /// rotation with zero parts are where a change in the order of the work would show.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 0f)]
+    [InlineData(-1f, 2f, 0.5f, 0f, 90f, 0f, -0f)]
+    [InlineData(0f, -3f, -0f, 33f, -120f, 7.5f, 1e-20f)]
+    [InlineData(-0.25f, -0.25f, -4f, 180f, 0f, 180f, -12345.5f)]
+    public void WorldMatrixIsTheScaledRotationRowsAndPositionTimesTheParentsToTheBit(float sx, float sy, float sz, float ex, float ey, float ez, float p)
+    {
+        HeadlessHost.Start();
+        var root = new GameObject("root").Transform;
+        root.LocalPosition = new Vector3(p, -0f, 3f);
+        root.LocalRotation = Quat.Euler(ez, ex, ey);
+        root.LocalScale = new Vector3(sy, sz, sx);
+        var child = new GameObject("child").Transform;
+        child.SetParent(root, false);
+        child.LocalPosition = new Vector3(-0f, p, -2.5f);
+        child.LocalRotation = Quat.Euler(ex, ey, ez);
+        child.LocalScale = new Vector3(sx, sy, sz);
+        var leaf = new GameObject("leaf").Transform;
+        leaf.SetParent(child, false);
+        leaf.LocalScale = new Vector3(sz, sx, sy);
+        static Matrix4x4 Local(Transform t)
+        {
+            var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+            var s = t.LocalScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.M41 = t.LocalPosition.X; m.M42 = t.LocalPosition.Y; m.M43 = t.LocalPosition.Z;
+            return m;
+        }
+        static string Bits(Matrix4x4 m) => string.Join(" ", Enumerable.Range(0, 16).Select(i => BitConverter.SingleToInt32Bits(m[i / 4, i % 4]).ToString("x8")));
+        var rootWorld = Local(root);
+        var childWorld = Local(child) * rootWorld;
+        // Read leaf first, so the whole chain is worked out from the bottom.
+        Assert.Equal(Bits(Local(leaf) * childWorld), Bits(leaf.LocalToWorldMatrix));
+        Assert.Equal(Bits(childWorld), Bits(child.LocalToWorldMatrix));
+        Assert.Equal(Bits(rootWorld), Bits(root.LocalToWorldMatrix));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(-0f, 15f, -0f)]
@@ -152,5 +196,88 @@ public class TransformTests
         Assert.Equal(BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(got.Y));
         Assert.Equal(BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(got.Z));
         Assert.Equal(BitConverter.SingleToInt32Bits(expected.W), BitConverter.SingleToInt32Bits(got.W));
+    }
+    /// <summary>
+    /// A move of a transform reaches exactly the transforms its child lists hold, after each way those lists change:
+    /// every one below it gets one new version, and one taken out of the hierarchy gets none.
+    /// </summary>
+    [Theory]
+    [InlineData("children added")]
+    [InlineData("first child put under another parent")]
+    [InlineData("middle child made a root")]
+    [InlineData("last child moved to the front")]
+    [InlineData("first child moved to the back")]
+    [InlineData("child given a rect transform")]
+    [InlineData("child destroyed")]
+    [InlineData("children detached")]
+    [InlineData("copied")]
+    public void AMoveReachesEveryTransformTheChildListsHoldAfterTheyChange(string change)
+    {
+        var host = HeadlessHost.Start();
+        var root = new GameObject("root").Transform;
+        var kids = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            var kid = new GameObject($"kid{i}").Transform;
+            kid.SetParent(root, false);
+            new GameObject($"grandkid{i}").Transform.SetParent(kid, false);
+            kids.Add(kid);
+        }
+        var outside = new List<Transform>();
+        var moved = root;
+        switch (change)
+        {
+            case "children added":
+                for (int i = 0; i < 20; i++) new GameObject($"late{i}").Transform.SetParent(kids[i % 3], false);
+                break;
+            case "first child put under another parent":
+                kids[0].SetParent(kids[5], true);
+                break;
+            case "middle child made a root":
+                kids[2].SetParent(null, true);
+                outside.Add(kids[2]);
+                outside.Add(kids[2].GetChild(0));
+                break;
+            case "last child moved to the front":
+                kids[5].SetAsFirstSibling();
+                break;
+            case "first child moved to the back":
+                kids[0].SetAsLastSibling();
+                kids[1].SetSiblingIndex(3);
+                break;
+            case "child given a rect transform":
+                var old = kids[3];
+                old.GameObject.AddComponent<Dalmoran.Engine.UI.RectTransform>();
+                Assert.NotSame(old, root.GetChild(3));
+                outside.Add(old);
+                break;
+            case "child destroyed":
+                outside.Add(kids[1]);
+                outside.Add(kids[1].GetChild(0));
+                EngineObject.Destroy(kids[1].GameObject);
+                host.RunFrame();
+                break;
+            case "children detached":
+                outside.Add(kids[4].GetChild(0));
+                kids[4].DetachChildren();
+                break;
+            case "copied":
+                moved = EngineObject.Instantiate(root.GameObject, Vector3.Zero, Quaternion.Identity).Transform;
+                outside.Add(root);
+                break;
+        }
+        var below = new List<Transform>();
+        void Walk(Transform t)
+        {
+            for (int i = 0; i < t.ChildCount; i++) { below.Add(t.GetChild(i)); Walk(t.GetChild(i)); }
+        }
+        Walk(moved);
+        var before = below.Concat(outside).ToDictionary(t => t, t => t.Version);
+
+        moved.Position += new Vector3(1, 0, 0);
+
+        foreach (var t in below) Assert.True(before[t] + 1 == t.Version, $"{t.Name}: {before[t]} -> {t.Version}");
+        foreach (var t in outside) Assert.True(before[t] == t.Version, $"{t.Name} (outside): {before[t]} -> {t.Version}");
+        Assert.True(below.Count >= 10, $"{below.Count} below");
     }
 }
