@@ -364,6 +364,98 @@ public class CullingTests
         Assert.True(seen > 0 && unseen > 0, $"{seen} seen, {unseen} not");
     }
 
+    /// <summary>
+    /// The far plane cuts along the view's depth, not its distance: from a map's corner, looking along the diagonal,
+    /// a long box 1,400 m away but 45° off the view's axis still reaches inside a 1,000-m far plane. A box is seen
+    /// exactly when its nearest point along the view lies inside the far plane, half a metre either way, whether it
+    /// moves every frame or has settled in the culling grid, by a perspective view and by an orthographic one
+    /// looking straight down (as the minimap's does), each turned by a quarter of a right angle too.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1000f, 0f, 1.3f, 0.04f, 46.15f, 999.5f, true)]
+    [InlineData(false, 1000f, 0f, 1.3f, 0.04f, 46.15f, 1000.5f, false)]
+    [InlineData(false, 1000f, 30f, 1.3f, 0.04f, 46.15f, 999.5f, true)]
+    [InlineData(false, 1000f, 30f, 1.3f, 0.04f, 46.15f, 1000.5f, false)]
+    // The railway's sleepers 1,422 m from the corner: the nearest 965 m along the view.
+    [InlineData(false, 1000f, 45f, 1.3f, 0.04f, 46.15f, 965f, true)]
+    [InlineData(false, 1000f, 45f, 1.3f, 0.04f, 46.15f, 999.5f, true)]
+    [InlineData(false, 1000f, 45f, 1.3f, 0.04f, 46.15f, 1000.5f, false)]
+    [InlineData(false, 1000f, -40f, 100f, 1f, 100f, 999.5f, true)]
+    [InlineData(false, 1000f, -40f, 100f, 1f, 100f, 1000.5f, false)]
+    [InlineData(false, 700f, 20f, 2f, 2f, 2f, 699.5f, true)]
+    [InlineData(false, 700f, 20f, 2f, 2f, 2f, 700.5f, false)]
+    [InlineData(true, 1000f, 0f, 46.15f, 0.04f, 1.3f, 999.5f, true)]
+    [InlineData(true, 1000f, 0f, 46.15f, 0.04f, 1.3f, 1000.5f, false)]
+    [InlineData(true, 1000f, 0f, 100f, 1f, 100f, 999.5f, true)]
+    [InlineData(true, 1000f, 0f, 100f, 1f, 100f, 1000.5f, false)]
+    public void BoxesJustInsideOrOutsideTheFarPlaneAreSeenByTheirDepthAlongTheView(bool orthographic, float far, float offAxis, float ex, float ey, float ez, float nearestDepth, bool seen)
+    {
+        var host = HeadlessHost.Start();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FieldOfView = 65f;
+        cam.Aspect = 16f / 9f;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = far;
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 250f;
+        var mat = Material.Lit(Color.Gray);
+        var extents = new Vector3(ex, ey, ez);
+        var still = new List<MeshRenderer>();
+        var moving = new List<MeshRenderer>();
+        // Each turn of the view gets its own camera position, far apart, so no box is seen by the other turn's view.
+        var turns = new[] { 0f, 22.5f };
+        var cams = new List<Camera>();
+        for (int t = 0; t < turns.Length; t++)
+        {
+            var view = t == 0 ? cam : new GameObject("cam2").AddComponent<Camera>();
+            if (t > 0)
+            {
+                view.FieldOfView = cam.FieldOfView; view.Aspect = cam.Aspect; view.NearClipPlane = cam.NearClipPlane;
+                view.FarClipPlane = far; view.Orthographic = orthographic; view.OrthographicSize = cam.OrthographicSize;
+            }
+            var at = new Vector3(989f, orthographic ? 30f : 1.7f, -989f) + new Vector3(0, t * 10000f, 0);
+            view.Transform.Position = at;
+            view.Transform.Rotation = orthographic ? Quat.Euler(90f, turns[t], 0) : Quat.Euler(0, -45f + turns[t], 0);
+            cams.Add(view);
+            var forward = view.Transform.Forward;
+            var side = orthographic ? Vector3.Zero : view.Transform.Right;
+            // The box's reach along the view's axis, as the plane test measures it, then its centre that far beyond.
+            float reach = MathF.Abs(forward.X) * ex + MathF.Abs(forward.Y) * ey + MathF.Abs(forward.Z) * ez;
+            float a = offAxis * Mathf.Deg2Rad;
+            var direction = forward * MathF.Cos(a) + side * MathF.Sin(a);
+            var centre = at + direction * ((nearestDepth + reach) / MathF.Cos(a));
+            // The nearest of the box's corners along the view is where the row puts it.
+            float nearest = float.MaxValue;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = centre + new Vector3((k & 1) != 0 ? ex : -ex, (k & 2) != 0 ? ey : -ey, (k & 4) != 0 ? ez : -ez);
+                nearest = MathF.Min(nearest, Vector3.Dot(corner - at, forward));
+            }
+            Assert.InRange(nearest, nearestDepth - 0.01f, nearestDepth + 0.01f);
+            foreach (var list in new[] { still, moving })
+            {
+                var go = MeshRenderer.CreateObject($"box{t}{list.Count}", Mesh.Box(extents * 2f), mat, centre);
+                if (list == moving)
+                {
+                    var flicker = go.AddComponent<Flicker>();
+                    flicker.A = centre;
+                    flicker.B = centre + forward * 1e-4f;
+                }
+                list.Add(go.GetComponent<MeshRenderer>()!);
+            }
+        }
+        for (int f = 0; f < 40; f++)
+        {
+            host.RunFrame();
+            for (int t = 0; t < cams.Count; t++)
+            {
+                Assert.Equal(seen, still[t].IsVisibleFrom(cams[t]));
+                Assert.Equal(seen, moving[t].IsVisibleFrom(cams[t]));
+            }
+        }
+        Assert.Equal(still.Count, RenderSystem.SettledCount);
+    }
+
     /// <summary>A view's list is what the culling pass saw, even when it is first read after renderers came and went.</summary>
     [Fact]
     public void AViewReadAfterRenderersCameAndWentListsWhatTheCullingPassSaw()
