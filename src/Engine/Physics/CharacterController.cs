@@ -136,7 +136,10 @@ public sealed class CharacterController : CapsuleShapedCollider
         }
 
         var newPosition = pos - offset;
-        Transform.Position = newPosition;
+        // A root's position is its local one, so writing back the one it has changes no value; it would only tell its
+        // whole hierarchy of a move (a player standing still, seven frames in ten). Under a parent the written world
+        // position goes through the parent's inverse, which may round, so it is always written.
+        if (newPosition != start || Transform.Parent is not null) Transform.Position = newPosition;
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         float dt = Time.DeltaTime;

@@ -160,7 +160,10 @@ internal sealed class SpatialGrid
                     long k = Key(x, y, z);
                     if (_cells.TryGetValue(k, out var list))
                     {
-                        list.Remove(c.Slot);
+                        // A slot is in a cell's list once; a moving collider was added last when it last moved, so
+                        // it is sought from the end.
+                        int at = list.LastIndexOf(c.Slot);
+                        if (at >= 0) list.RemoveAt(at);
                         if (list.Count == 0) { _cells.Remove(k); _spareCells.Push(list); }
                     }
                 }

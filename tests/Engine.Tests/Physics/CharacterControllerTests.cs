@@ -155,6 +155,76 @@ public class CharacterControllerTests
         Assert.InRange(whereItWas.Transform.Position.Y, 0.15f, 0.35f); // on the floor: nothing left behind
     }
 
+    private sealed class EventLog : ScriptBehaviour
+    {
+        public List<string> Into = null!;
+        protected override void OnTriggerEnter(Collider other) => Into.Add($"{Time.FrameCount} {Name}<enter {other.Name}");
+        protected override void OnTriggerStay(Collider other) => Into.Add($"{Time.FrameCount} {Name}<stay {other.Name}");
+        protected override void OnTriggerExit(Collider other) => Into.Add($"{Time.FrameCount} {Name}<exit {other.Name}");
+    }
+
+    /// <summary>
+    /// A controller standing still (moved by gravity alone, as an idle player is) with a trigger badge on it, inside
+    /// a level trigger that slides off and back and beside a parked car's trigger, found by a ray from above every
+    /// frame: what it does, what it hears and where it is found, frame by frame, and how many frames moved it.
+    /// </summary>
+    private static (List<string> Record, int Moves) StandingStill(bool underAParent)
+    {
+        var host = HeadlessHost.Start();
+        var record = new List<string>();
+        PhysicsScene.Floor();
+        var cc = PhysicsScene.Controller(new Vector3(0.3f, 0.2f, -0.1f));
+        if (underAParent) cc.Transform.SetParent(new GameObject("rig").Transform, true);
+        cc.GameObject.AddComponent<EventLog>().Into = record;
+        var badge = new GameObject("badge");
+        badge.Transform.SetParent(cc.Transform, false);
+        badge.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        var badgeZone = badge.AddComponent<SphereCollider>();
+        badgeZone.Radius = 0.3f;
+        badgeZone.IsTrigger = true;
+        badge.AddComponent<EventLog>().Into = record;
+        var zone = PhysicsScene.Box(new Vector3(0, 1, 0), new Vector3(3, 2, 3), name: "zone");
+        zone.IsTrigger = true;
+        zone.GameObject.AddComponent<EventLog>().Into = record;
+        var car = PhysicsScene.Box(new Vector3(2.5f, 0.5f, 0), new Vector3(1, 1, 2), name: "car");
+        car.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var reach = new GameObject("reach");
+        reach.Transform.SetParent(car.Transform, false);
+        var reachZone = reach.AddComponent<BoxCollider>();
+        reachZone.Size = new Vector3(4, 2, 3);
+        reachZone.IsTrigger = true;
+        reach.AddComponent<EventLog>().Into = record;
+        int moves = 0, version = cc.Transform.Version;
+        float vy = 0;
+        for (int f = 1; f <= 90; f++)
+        {
+            if (f == 40) zone.Transform.Position = new Vector3(6, 1, 0);
+            if (f == 60) zone.Transform.Position = new Vector3(0, 1, 0);
+            host.RunFrame(0.02f);
+            vy = cc.IsGrounded ? -1f : vy - 9.81f * 0.02f;
+            var flags = cc.Move(new Vector3(0, vy, 0) * 0.02f);
+            var p = cc.Transform.Position;
+            bool found = Engine.Physics.Raycast(new Vector3(0.3f, 5, -0.1f), -Vector3.UnitY, out var hit, 10f);
+            record.Add($"{f} {BitConverter.SingleToInt32Bits(p.X)} {BitConverter.SingleToInt32Bits(p.Y)} {BitConverter.SingleToInt32Bits(p.Z)} {flags} {cc.IsGrounded} {cc.Velocity} {found} {hit.Collider?.Name} {hit.Distance}");
+            if (cc.Transform.Version != version) { moves++; version = cc.Transform.Version; }
+        }
+        return (record, moves);
+    }
+
+    [Fact]
+    public void StandingStillAsARootItIsFoundAndHeardAsUnderAStillParentThatAlwaysTakesTheWrite()
+    {
+        var (root, rootMoves) = StandingStill(underAParent: false);
+        var (parented, parentedMoves) = StandingStill(underAParent: true);
+        Assert.Equal(parented, root);
+        foreach (var heard in new[] { "zone<enter player", "zone<exit player", "reach<enter player", "player<enter reach", "badge<enter reach" })
+            Assert.Contains(root, e => e.EndsWith(heard));
+        Assert.Contains(root, e => e.Contains(" Below True ") && e.Contains(" True player "));
+        // The parented one is written every frame; the root one only in the frames it really moved.
+        Assert.Equal(90, parentedMoves);
+        Assert.InRange(rootMoves, 1, 60);
+    }
+
     [Fact]
     public void NonFiniteMotionIsRefused()
     {
