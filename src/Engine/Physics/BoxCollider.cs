@@ -17,12 +17,12 @@ public sealed class BoxCollider : Collider
 
     internal override ColliderKind Kind => ColliderKind.Box;
 
-    internal override void UpdateWorldShape()
+    internal override void UpdateWorldShape(Vector3 lossyScale)
     {
         var t = Transform;
         WCenter = t.TransformPoint(_center);
         WRot = t.Rotation;
-        WHalf = Vector3.Max(Vector3.Abs(_size * t.LossyScale) * 0.5f, new Vector3(1e-4f));
+        WHalf = Vector3.Max(Vector3.Abs(_size * lossyScale) * 0.5f, new Vector3(1e-4f));
         var m = Matrix4x4.CreateFromQuaternion(WRot);
         WorldBounds = new Bounds { Center = WCenter, Extents = new Vector3(
             MathF.Abs(m.M11) * WHalf.X + MathF.Abs(m.M21) * WHalf.Y + MathF.Abs(m.M31) * WHalf.Z,

@@ -21,11 +21,11 @@ public abstract class CapsuleShapedCollider : Collider
     /// <summary>Local centre, total height (caps included), radius and axis (0 = X, 1 = Y, 2 = Z).</summary>
     internal abstract void LocalCapsule(out Vector3 center, out float height, out float radius, out int direction);
 
-    internal override void UpdateWorldShape()
+    internal override void UpdateWorldShape(Vector3 lossyScale)
     {
         LocalCapsule(out var center, out float height, out float radius, out int dir);
         var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
+        var s = Vector3.Abs(lossyScale);
         float axisScale = dir == 0 ? s.X : dir == 2 ? s.Z : s.Y;
         float radialScale = dir == 0 ? MathF.Max(s.Y, s.Z) : dir == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
         WRadius = MathF.Max(1e-4f, radius * radialScale);

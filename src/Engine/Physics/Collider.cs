@@ -114,7 +114,7 @@ public abstract class Collider : Behaviour
         if (World is not null) { World.SyncCollider(this); return; }
         if (SyncedVersion != Transform.Version || ShapeDirty)
         {
-            UpdateWorldShape();
+            UpdateWorldShape(Transform.LossyScale);
             SyncedVersion = Transform.Version;
             ShapeDirty = false;
         }
@@ -137,7 +137,8 @@ public abstract class Collider : Behaviour
     }
 
     // Shape-specific parts.
-    internal abstract void UpdateWorldShape();
+    /// <summary>Refreshes the world-space shape; <paramref name="lossyScale"/> is the transform's, read once by the caller.</summary>
+    internal abstract void UpdateWorldShape(Vector3 lossyScale);
     internal abstract bool RayTest(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal, out int triangle);
     internal abstract Vector3 ClosestPointWorld(Vector3 p);
     /// <summary>Jitter shapes in the frame of a body whose pose is (bodyPos, bodyRot).</summary>

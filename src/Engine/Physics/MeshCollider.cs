@@ -41,7 +41,7 @@ public sealed class MeshCollider : Collider
 
     internal TriangleTree? Tree => _tree;
 
-    internal override void UpdateWorldShape()
+    internal override void UpdateWorldShape(Vector3 lossyScale)
     {
         int n = _indices.Length / 3;
         var a = new Vector3[n]; var b = new Vector3[n]; var c = new Vector3[n];

@@ -249,10 +249,11 @@ internal sealed class PhysicsWorld : IDisposable
         c.Body = c is CharacterController ? null : FindBody(c);
         SetMover(c, c.Body is not null || c is CharacterController);
         if (c.InGrid || c.InLargeList) NoteBounds(c.WorldBounds);
-        Reshape(c);
+        var scale = c.Transform.LossyScale;
+        Reshape(c, scale);
         NoteBounds(c.WorldBounds);
         c.SyncedVersion = _slotVersions[c.Slot] = c.Transform.Version;
-        c.SyncedScale = c.Transform.LossyScale;
+        c.SyncedScale = scale;
         c.ShapeDirty = false;
         Grid.Insert(c);
         if (!c.IsSolid) { if (!_triggers.Contains(c)) _triggers.Add(c); _staticTriggers.Invalidate(); }
@@ -439,9 +440,9 @@ internal sealed class PhysicsWorld : IDisposable
         _movedSlots.Clear();
     }
 
-    private static void Reshape(Collider c)
+    private static void Reshape(Collider c, Vector3 lossyScale)
     {
-        c.UpdateWorldShape();
+        c.UpdateWorldShape(lossyScale);
         c.ShapeStamp++;
     }
 
@@ -460,10 +461,30 @@ internal sealed class PhysicsWorld : IDisposable
     {
         Vector3 min = b.Min, max = b.Max;
         if (!ChangeCells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) { _wideChanges.Add((min, max)); return; }
+        MarkChanged(x0, y0, z0, x1, y1, z1);
+    }
+
+    private void MarkChanged(int x0, int y0, int z0, int x1, int y1, int z1)
+    {
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                     _changedCells[ChangeSlot(x, y, z)] = _triggerPass;
+    }
+
+    /// <summary>Both bounds of a move, as two <see cref="NoteBounds"/> would mark them; cells both cover are marked once.</summary>
+    private void NoteMove(Bounds before, Bounds after)
+    {
+        Vector3 min = before.Min, max = before.Max;
+        if (ChangeCells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+            && ChangeCells(after.Min, after.Max, out int ax0, out int ay0, out int az0, out int ax1, out int ay1, out int az1)
+            && x0 == ax0 && y0 == ay0 && z0 == az0 && x1 == ax1 && y1 == ay1 && z1 == az1)
+        {
+            MarkChanged(x0, y0, z0, x1, y1, z1);
+            return;
+        }
+        NoteBounds(before);
+        NoteBounds(after);
     }
 
     private bool ChangedNear(Vector3 min, Vector3 max)
@@ -510,10 +531,11 @@ internal sealed class PhysicsWorld : IDisposable
     {
         var t = c.Transform;
         if (c.SyncedVersion == t.Version && !c.ShapeDirty) { _slotVersions[c.Slot] = t.Version; return; }
-        if (c.ShapeDirty || t.LossyScale != c.SyncedScale) { Rebuild(c); return; }
-        NoteBounds(c.WorldBounds);
-        Reshape(c);
-        NoteBounds(c.WorldBounds);
+        var scale = t.LossyScale;
+        if (c.ShapeDirty || scale != c.SyncedScale) { Rebuild(c); return; }
+        var before = c.WorldBounds;
+        Reshape(c, scale);
+        NoteMove(before, c.WorldBounds);
         c.SyncedVersion = _slotVersions[c.Slot] = t.Version;
         Grid.Insert(c);
         if (!c.IsSolid && c.Body is null) _staticTriggers.Moved(c);
@@ -944,6 +966,7 @@ internal sealed class PhysicsWorld : IDisposable
     private bool RaycastCore(Vector3 o, Vector3 d, float maxT, int mask, bool hitTriggers, Collider? ignore, ref RaycastHit bestRef, List<RaycastHit>? all, int stamp)
     {
         var best = bestRef;
+        var marks = QueryStamp.Marks;
         float bestT = best.Collider is null ? maxT : MathF.Min(maxT, best.Distance);
         bool any = false;
         var inv = Geometry.SafeInverse(d);
@@ -989,7 +1012,8 @@ internal sealed class PhysicsWorld : IDisposable
 
         void Test(int slot)
         {
-            if (!QueryStamp.Visit(slot, stamp)) return;
+            if (marks[slot] == stamp) return;
+            marks[slot] = stamp;
             var c = Slots[slot];
             if (c is null || c == ignore || !Accept(c, mask, hitTriggers)) return;
             float lim = all is null ? bestT : maxT;
@@ -1005,6 +1029,7 @@ internal sealed class PhysicsWorld : IDisposable
     internal void CollectOverlaps(Bounds b, List<Collider> into)
     {
         int stamp = QueryStamp.Begin(Slots.Count);
+        var marks = QueryStamp.Marks;
         Vector3 bMin = b.Min, bMax = b.Max;
         var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
         if (largeMin.Length > 0)
@@ -1032,7 +1057,8 @@ internal sealed class PhysicsWorld : IDisposable
 
         void Add(int slot)
         {
-            if (!QueryStamp.Visit(slot, stamp)) return;
+            if (marks[slot] == stamp) return;
+            marks[slot] = stamp;
             var c = Slots[slot];
             if (c is not null && SpatialGrid.Overlaps(c.WorldBounds.Min, c.WorldBounds.Max, bMin, bMax)) into.Add(c);
         }

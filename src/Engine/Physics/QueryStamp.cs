@@ -13,12 +13,6 @@ internal static class QueryStamp
         return _current;
     }
 
-    /// <summary>True the first time a slot is seen in the current query.</summary>
-    public static bool Visit(int slot, int stamp)
-    {
-        var m = _marks!;
-        if (m[slot] == stamp) return false;
-        m[slot] = stamp;
-        return true;
-    }
+    /// <summary>This thread's marks, as the last <see cref="Begin"/> left them: a query's loop reads them without the thread lookup.</summary>
+    public static int[] Marks => _marks!;
 }

@@ -17,10 +17,10 @@ public sealed class SphereCollider : Collider
 
     internal override ColliderKind Kind => ColliderKind.Sphere;
 
-    internal override void UpdateWorldShape()
+    internal override void UpdateWorldShape(Vector3 lossyScale)
     {
         var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
+        var s = Vector3.Abs(lossyScale);
         WCenter = t.TransformPoint(_center);
         WRadius = MathF.Max(1e-4f, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
         WorldBounds = new Bounds { Center = WCenter, Extents = new Vector3(WRadius) };
