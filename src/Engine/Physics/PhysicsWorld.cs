@@ -723,6 +723,8 @@ internal sealed class PhysicsWorld : IDisposable
             else kept = false;
             for (int ci = 0; ci < candidates.Count; ci++)
             {
+                // Found apart with both shapes as they are: apart again, whatever the rules or the pairs found so far.
+                if (kept && results![ci] == 1) continue;
                 var o = candidates[ci];
                 byte result = 0;
                 if (o != t && CanPairTrigger(t, o))
