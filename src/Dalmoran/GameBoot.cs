@@ -10,9 +10,15 @@ public static class GameBoot
 
     /// <summary>
     /// Starts what workers can do before the first scene: the tables' parse, which is mostly the JSON reader preparing
-    /// itself for their types, and then loading the types. Called as early as the process knows it runs the game.
+    /// itself for their types, then loading the types and, for a match, synthesising the cars' engine sound, which
+    /// the map's cars otherwise make on the main thread as the map awakens. Called as early as the process knows it
+    /// runs the game.
     /// </summary>
-    public static void Prepare() => vel.dalmoran2.TableLoader.PreloadAll(then: PreloadTypes);
+    public static void Prepare(string? matchMap) => vel.dalmoran2.TableLoader.PreloadAll(then: () =>
+    {
+        PreloadTypes();
+        if (matchMap is not null) _ = Dalmoran.Services.Vehicles.CarSounds.EngineLoop;
+    });
 
     public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)
     {

@@ -18,7 +18,7 @@ public static class Program
             return 2;
         }
         if (cl.Server) return Dalmoran.RoomServer.RoomServerHost.RunFromCommandLine(cl.ServerArgs);
-        GameBoot.Prepare();
+        GameBoot.Prepare(cl.Match);
 
         try
         {

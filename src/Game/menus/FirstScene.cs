@@ -24,7 +24,8 @@ public static class FirstScene
     public static void Build(Scene scene)
     {
         MenuArt.Register();
-        MenuArt.PrewarmLogos(0, LogoVideoPlayer.ReadLoadingSet(null));
+        // The first screens' sets first; the others are shown by later loading screens (the match's among them).
+        MenuArt.PrewarmLogos([0, LogoVideoPlayer.ReadLoadingSet(null), .. Enumerable.Range(0, MenuArt.LogoSets)]);
         UpdateManager.EnsureExists();
         new GameObject("DataManager").AddComponent<vel.dalmoran2.DataManager>();
         MenuCanvasParts.Camera("FirstCamera");
