@@ -43,7 +43,7 @@ public static class TableLoader
                 var file = ContentPaths.Resolve(Folder + "/" + name, ".json");
                 if (file is null) return null;
                 var text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file));
-                var table = JsonSerializer.Deserialize<T>(text, JsonOptions);
+                var table = Parse<T>(text);
                 return table is null ? null : new ReadAhead(typeof(T), text, table);
             }
             catch (Exception) { return null; } // the load reads it again and reports it
@@ -77,7 +77,7 @@ public static class TableLoader
         }
         try
         {
-            var table = JsonSerializer.Deserialize<T>(text, JsonOptions);
+            var table = Parse<T>(text);
             if (table is null) Log.Warning($"table '{name}' is empty (null)");
             return table;
         }
@@ -87,6 +87,10 @@ public static class TableLoader
             return null;
         }
     }
+
+    /// <summary>The plain reader's table when the text is in its form, else the serializer's.</summary>
+    private static T? Parse<T>(string text) where T : class =>
+        PlainTableReader.TryRead<T>(text, out var table) ? table : JsonSerializer.Deserialize<T>(text, JsonOptions);
 
     /// <summary>
     /// Starts reading the holders' tables ahead (see <see cref="Preload{T}"/>): the weapon table first and alone,
