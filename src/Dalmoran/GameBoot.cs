@@ -59,6 +59,19 @@ public static class GameBoot
         if (Array.IndexOf(Demos, scene.Name) >= 0) korvane.Dalmoran2.ReturnToMenuKey.Place();
     }
 
+    /// <summary>
+    /// Once the menu is up, paints the logo sets of the next loading screens on workers (the sets rotate, one per
+    /// loading screen), so the match's loading screen finds its logo painted instead of painting it on the main
+    /// thread. The first scene paints the first screens' own sets; a set not painted ahead is painted when shown, as
+    /// before.
+    /// </summary>
+    private static void PrewarmNextLoadingScreen(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name != korvane.Dalmoran2.MainMenuScene.SceneName) return;
+        int next = vel.dalmoran2.DataManager.Instance is { } dm && dm.IsAlive() ? dm.GetLoadingScreenNo() : Dalmoran.Engine.Storage.PlayerPrefs.GetInt("Loading", 0);
+        korvane.Dalmoran2.MenuArt.PrewarmLogos(next, (next + 1) % korvane.Dalmoran2.MenuArt.LogoSets);
+    }
+
     private static void RegisterScenes()
     {
         korvane.Dalmoran2.FirstScene.Register();
@@ -69,6 +82,8 @@ public static class GameBoot
         // The demos return to the menu on Escape.
         SceneManager.SceneLoaded -= PlaceMenuKey;
         SceneManager.SceneLoaded += PlaceMenuKey;
+        SceneManager.SceneLoaded -= PrewarmNextLoadingScreen;
+        SceneManager.SceneLoaded += PrewarmNextLoadingScreen;
         korvane.Dalmoran2.MapScenes.RegisterAll();
     }
 }

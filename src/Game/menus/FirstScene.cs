@@ -24,8 +24,7 @@ public static class FirstScene
     public static void Build(Scene scene)
     {
         MenuArt.Register();
-        // The first screens' sets first; the others are shown by later loading screens (the match's among them).
-        MenuArt.PrewarmLogos([0, LogoVideoPlayer.ReadLoadingSet(null), .. Enumerable.Range(0, MenuArt.LogoSets)]);
+        MenuArt.PrewarmLogos(0, LogoVideoPlayer.ReadLoadingSet(null));
         UpdateManager.EnsureExists();
         new GameObject("DataManager").AddComponent<vel.dalmoran2.DataManager>();
         MenuCanvasParts.Camera("FirstCamera");
