@@ -17,6 +17,12 @@ public class kt_MiniMap : MonobehaviorBase
     public const float CornerOrthographicSize = 250f, WorldOrthographicSize = 1300f;
     /// <summary>Widths of the corner map and of the world map on the map canvas.</summary>
     public const float CornerMapWidth = 220f, WorldMapWidth = 620f;
+    /// <summary>
+    /// Layers the map camera leaves out: the players' and bots' bodies, living and dead. Players are shown by their
+    /// icons, which follow the rules of who may be seen (an enemy only while it fires); the map itself shows the
+    /// ground and what stands on it.
+    /// </summary>
+    public static readonly string[] UnmappedLayers = { PlayerManager.PlayerLayerName, PlayerManager.BodyLayerName, PlayerManager.DeadBodyLayerName };
 
     public Transform? m_Target;
     public bool targetPlayerAvailable;
@@ -237,6 +243,10 @@ public class kt_MiniMap : MonobehaviorBase
         MMCamera.BackgroundColor = new Color(0.1f, 0.13f, 0.17f);
         MMCamera.TargetTexture = _texture;
         MMCamera.NearClipPlane = 0.3f;
+        int unmapped = 0;
+        foreach (var name in UnmappedLayers)
+            if (MapNames.EnsureLayer(name) is > 0 and var layer) unmapped |= 1 << layer;
+        MMCamera.CullingMask = LayerMask.Everything & ~unmapped;
         MMCamera.FarClipPlane = 1000f;
         // The map follows the player smoothly enough at half the frame rate, and its view is a sizeable share of a
         // frame's drawing on software GL.

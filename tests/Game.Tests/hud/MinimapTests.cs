@@ -104,4 +104,43 @@ public class MinimapTests
         f.Host.RunSeconds(1.2f);
         Assert.Equal(0f, item.Graphic.Color.A);
     }
+
+    [Fact]
+    public void The_map_camera_sees_the_ground_and_no_body_of_a_player_or_bot()
+    {
+        var f = new MatchFixture();
+        using var _ = f;
+        var persistent = new GameObject("Templates");
+        EngineObject.DontDestroyOnLoad(persistent);
+        persistent.AddComponent<PrefabManager>();
+        PlayerSpawner? spawner = null;
+        f.ExtraMapContent = _ =>
+        {
+            spawner = new GameObject("PlayerSpawner").AddComponent<PlayerSpawner>();
+            var ground = Primitives.Create(PrimitiveType.Cube);
+            ground.Name = "Ground";
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.Transform.LocalScale = new Vector3(2000, 1, 2000);
+        };
+        UpdateManager.EnsureExists();
+        f.LoadMap();
+        Assert.True(f.Host.RunUntil(() => !GameManager.canSpawnBots && spawner!.spawnedBots.Count == 7, 15f));
+        var map = f.Gm.minimap!;
+        var bot = spawner!.spawnedBots[0];
+        map.m_Target = bot.Transform;
+        map.targetPlayerAvailable = true;
+        // The window draws the map; here it is switched on only to see what it would draw.
+        map.MMCamera!.Enabled = true;
+        f.Host.RunSeconds(2f);
+        var seen = RenderSystem.Views.Single(v => v.Camera == map.MMCamera).Visible;
+        Assert.Contains(seen, r => r.GameObject.Name == "Ground");
+        var bodies = spawner.spawnedBots.Append(spawner.spawnedPlayer!)
+            .SelectMany(p => p.GameObject.GetComponentsInChildren<Renderer>())
+            .Where(r => r.GameObject.Layer == bot.GameObject.Layer || r.GameObject.Layer == spawner.spawnedPlayer!.GameObject.Layer)
+            .ToList();
+        Assert.NotEmpty(bodies);
+        Assert.DoesNotContain(seen, bodies.Contains);
+        // The bot's body is in the box the map shows: only the mask keeps it out.
+        Assert.True(RenderSystem.IsInView(map.MMCamera, bodies.First(r => r.Transform.IsChildOf(bot.Transform)).Bounds));
+    }
 }
