@@ -9,16 +9,20 @@ public static class GameBoot
     public const string DefaultScene = korvane.Dalmoran2.FirstScene.SceneName;
 
     /// <summary>
-    /// Starts what workers can do before the first scene: the tables' parse, which is mostly the JSON reader preparing
-    /// itself for their types, then loading the types and, for a match, synthesising the cars' engine sound, which
-    /// the map's cars otherwise make on the main thread as the map awakens. Called as early as the process knows it
-    /// runs the game.
+    /// Starts what workers can do before the first scene: painting the menus' icon atlas and the engine's UI atlas
+    /// (the first scene's loading panel waits for them), the tables' parse, then loading the types and, for a match,
+    /// synthesising the cars' engine sound, which the map's cars otherwise make on the main thread as the map awakens.
+    /// Called as early as the process knows it runs the game.
     /// </summary>
-    public static void Prepare(string? matchMap) => vel.dalmoran2.TableLoader.PreloadAll(then: () =>
+    public static void Prepare(string? matchMap)
     {
-        PreloadTypes();
-        if (matchMap is not null) _ = Dalmoran.Services.Vehicles.CarSounds.EngineLoop;
-    });
+        korvane.Dalmoran2.MenuArt.StartPrewarm();
+        vel.dalmoran2.TableLoader.PreloadAll(then: () =>
+        {
+            PreloadTypes();
+            if (matchMap is not null) _ = Dalmoran.Services.Vehicles.CarSounds.EngineLoop;
+        });
+    }
 
     public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)
     {
