@@ -21,6 +21,9 @@ public static class SaveCrypto
     /// <summary>Drops the derived keys, so the next use derives again (benchmarks of a cold start).</summary>
     public static void ForgetDerivedKeys() => Keys.Clear();
 
+    /// <summary>How many keys this process has derived (or is deriving) and keeps.</summary>
+    public static int DerivedKeyCount => Keys.Count;
+
     public static byte[] NewSalt() => RandomNumberGenerator.GetBytes(SaltSize);
 
     public static byte[] DeriveKey(string password, byte[] salt)

@@ -15,7 +15,7 @@ internal sealed class SaveFileDocument
     public byte[] Salt { get; private init; } = [];
     public JsonObject Entries { get; private init; } = new();
 
-    public static SaveFileDocument CreateNew() => new() { Salt = SaveCrypto.NewSalt() };
+    public static SaveFileDocument CreateNew(byte[]? salt = null) => new() { Salt = salt ?? SaveCrypto.NewSalt() };
 
     public static SaveFileDocument Parse(byte[] bytes)
     {

@@ -17,10 +17,14 @@ public static class SaveStore
 
     public static void Init() => _initialized = true;
 
+    // Salts chosen ahead for files not written yet, by path: the file's first write makes its document with it.
+    private static readonly ConcurrentDictionary<string, byte[]> SaltsAhead = new();
+
     /// <summary>
-    /// Derives the key of an existing encrypted save file on a worker, so the first load does not pay for the slow
-    /// derivation on the caller's thread. A file that does not exist yet has no salt to derive for; its first write
-    /// (on the save thread) derives then. Failures are left for the real load to report.
+    /// Derives the key of an encrypted save file on a worker, so the first load does not pay for the slow derivation
+    /// on the caller's thread. For a file that does not exist yet it picks the salt the file's first write will use
+    /// and derives for that, so a first run does not wait for the derivation either. Failures are left for the real
+    /// load to report.
     /// </summary>
     public static Task PrewarmKey(SaveSettings settings)
     {
@@ -34,8 +38,13 @@ public static class SaveStore
             try
             {
                 SaveFileDocument? doc;
-                lock (LockFor(path)) doc = ReadDocument(path);
-                if (doc is not null) SaveCrypto.DeriveKey(password, doc.Salt);
+                byte[] salt;
+                lock (LockFor(path))
+                {
+                    doc = ReadDocument(path);
+                    salt = doc?.Salt ?? SaltsAhead.GetOrAdd(path, _ => SaveCrypto.NewSalt());
+                }
+                SaveCrypto.DeriveKey(password, salt);
             }
             catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
             {
@@ -221,7 +230,7 @@ public static class SaveStore
             bool damaged = false;
             try
             {
-                doc = ReadDocument(path, out damaged) ?? SaveFileDocument.CreateNew();
+                doc = ReadDocument(path, out damaged) ?? SaveFileDocument.CreateNew(SaltsAhead.TryRemove(path, out var salt) ? salt : null);
             }
             catch (StorageException e)
             {

@@ -177,4 +177,24 @@ public class SaveStoreTests
         Assert.Throws<ArgumentException>(() => StoragePaths.PathFor(name));
         Assert.Throws<ArgumentException>(() => SaveStore.Save("k", 1, new SaveSettings { FileName = name }));
     }
+
+    [Fact]
+    public void A_key_derived_ahead_for_a_file_not_written_yet_is_the_key_of_its_first_write()
+    {
+        using var dir = new TempDataDir();
+        SaveStore.PrewarmKey(Encrypted).Wait();
+        Assert.False(File.Exists(dir.File(StoragePaths.SaveFileName)));
+        int derived = SaveCrypto.DerivedKeyCount;
+        SaveStore.Save("k", "first", Encrypted);
+        SaveStore.Save("k2", 2, Encrypted);
+        // The writes used the salt chosen ahead, whose key was derived already.
+        Assert.Equal(derived, SaveCrypto.DerivedKeyCount);
+
+        // And the file opens as any other: a fresh derivation from its own salt.
+        SaveCrypto.ForgetDerivedKeys();
+        Assert.Equal("first", SaveStore.Load<string>("k", Encrypted));
+        Assert.Equal(2, SaveStore.Load<int>("k2", Encrypted));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dir.File(StoragePaths.SaveFileName)));
+        Assert.Equal(16, Convert.FromBase64String(doc.RootElement.GetProperty("salt").GetString()!).Length);
+    }
 }
