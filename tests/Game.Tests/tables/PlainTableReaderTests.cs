@@ -12,6 +12,19 @@ public class PlainTableReaderTests
         typeof(PlainTableReaderTests).GetMethod(nameof(ReadsAsTheSerializer), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
             .MakeGenericMethod(type).Invoke(null, [TableLoader.ReadResource(name), true]);
 
+    public static TheoryData<string> Maps => new(korvane.Dalmoran2.MapNames.PlayableMaps);
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Each_map_is_read_plainly_and_as_the_serializer_reads_it(string name)
+    {
+        var text = File.ReadAllText(Dalmoran.Engine.ContentPaths.Resolve(korvane.Dalmoran2.MapLoader.Folder + name, ".json")!);
+        Assert.True(PlainTableReader.TryRead<korvane.Dalmoran2.MapData>(text, out var plain));
+        var options = korvane.Dalmoran2.MapJson.Options;
+        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize<korvane.Dalmoran2.MapData>(text, options), options),
+            JsonSerializer.Serialize(plain, options));
+    }
+
     private const string Record = """
         {"name":"P","weaponId":3,"weaponCategory":"Secondary","gunClass":null,"runPosition":[1,2.5,-3],
          "aimPosition":{"x":1,"Y":2,"z":3},"deathImpactForce":7,"reloadTime":0.1,

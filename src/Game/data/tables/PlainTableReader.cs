@@ -10,7 +10,8 @@ namespace vel.dalmoran2;
 
 /// <summary>
 /// Reads a table's JSON straight into its types, in the plain form the tables are written in: objects of the game's
-/// own classes and structs with public fields, lists, numbers, texts, true/false, enum names and vectors. It gives
+/// own classes and structs with public fields, lists, dictionaries by text, numbers, texts, true/false, enum names and
+/// vectors. It gives
 /// what the serializer with <see cref="TableLoader.JsonOptions"/> gives for such text, without the serializer's
 /// preparation for each type (which costs a start-up far more than the reading). Anything outside that form (a key no
 /// field has, a key twice, a number where a text goes, an enum by number or in other case, a type with serializer
@@ -19,14 +20,27 @@ namespace vel.dalmoran2;
 /// </summary>
 public static class PlainTableReader
 {
-    private sealed class Shape(Func<object> create, Dictionary<string, (FieldInfo field, int index)> fields)
+    private enum Kind { Unsupported, Text, Int, Float, Short, Long, Double, Bool, Enum, Vector, List, Map, Object }
+
+    /// <summary>How one type is read; worked out once per type.</summary>
+    private sealed class TypeReader
     {
-        public readonly Func<object> Create = create;
-        public readonly Dictionary<string, (FieldInfo field, int index)> Fields = fields;
+        public Kind Kind;
+        public Type Type = null!;
+        public TypeReader? Item;                          // a list's or dictionary's values
+        public Dictionary<string, object>? Names;         // an enum's
+        public Func<object>? Create;                      // a list's, dictionary's or object's
+        public Dictionary<string, Member>? Fields;        // an object's
     }
 
-    // Null for a type the plain form does not cover.
-    private static readonly ConcurrentDictionary<Type, Shape?> Shapes = new();
+    private sealed class Member(FieldInfo field, int index)
+    {
+        public readonly FieldInfo Field = field;
+        public readonly int Index = index;
+        public TypeReader? Reader;
+    }
+
+    private static readonly ConcurrentDictionary<Type, TypeReader> Readers = new();
     private static readonly Vector3JsonConverter Vectors = new();
 
     private static readonly JsonReaderOptions ReaderOptions = new()
@@ -43,7 +57,7 @@ public static class PlainTableReader
         try
         {
             var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), ReaderOptions);
-            if (!reader.Read() || !TryValue(ref reader, typeof(T), out var value) || value is null) return false;
+            if (!reader.Read() || !TryValue(ref reader, ReaderOf(typeof(T)), out var value) || value is null) return false;
             if (reader.Read()) return false; // anything after the table is the serializer's to report
             table = (T)value;
             return true;
@@ -54,82 +68,135 @@ public static class PlainTableReader
         }
     }
 
-    private static bool TryValue(ref Utf8JsonReader reader, Type type, out object? value)
+    private static TypeReader ReaderOf(Type type) => Readers.GetOrAdd(type, Describe);
+
+    private static bool TryValue(ref Utf8JsonReader reader, TypeReader r, out object? value)
     {
         value = null;
         var token = reader.TokenType;
-        if (type == typeof(string))
+        switch (r.Kind)
         {
-            if (token == JsonTokenType.Null) return true;
-            if (token != JsonTokenType.String) return false;
-            value = reader.GetString();
-            return true;
-        }
-        if (type == typeof(int) || type == typeof(float) || type == typeof(short) || type == typeof(long) || type == typeof(double))
-            return token == JsonTokenType.Number && TryNumber(ref reader, type, out value);
-        if (type == typeof(bool))
-        {
-            if (token is not (JsonTokenType.True or JsonTokenType.False)) return false;
-            value = token == JsonTokenType.True;
-            return true;
-        }
-        if (type.IsEnum) return TryEnum(ref reader, type, out value);
-        if (type == typeof(Vector3)) return TryVector(ref reader, out value);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            if (token == JsonTokenType.Null) return true;
-            if (token != JsonTokenType.StartArray) return false;
-            var itemType = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            case Kind.Text:
+                if (token == JsonTokenType.Null) return true;
+                if (token != JsonTokenType.String) return false;
+                value = reader.GetString();
+                return true;
+            // The reader's own conversions, which the serializer's number converters use.
+            case Kind.Int:
+                if (token != JsonTokenType.Number || !reader.TryGetInt32(out var i)) return false;
+                value = i;
+                return true;
+            case Kind.Float:
+                if (token != JsonTokenType.Number || !reader.TryGetSingle(out var f)) return false;
+                value = f;
+                return true;
+            case Kind.Short:
+                if (token != JsonTokenType.Number || !reader.TryGetInt16(out var sh)) return false;
+                value = sh;
+                return true;
+            case Kind.Long:
+                if (token != JsonTokenType.Number || !reader.TryGetInt64(out var l)) return false;
+                value = l;
+                return true;
+            case Kind.Double:
+                if (token != JsonTokenType.Number || !reader.TryGetDouble(out var d)) return false;
+                value = d;
+                return true;
+            case Kind.Bool:
+                if (token is not (JsonTokenType.True or JsonTokenType.False)) return false;
+                value = token == JsonTokenType.True;
+                return true;
+            case Kind.Enum:
+                // By one of its names exactly as declared (the string-enum converter's first match).
+                return token == JsonTokenType.String && r.Names!.TryGetValue(reader.GetString()!, out value);
+            case Kind.Vector:
+                return TryVector(ref reader, out value);
+            case Kind.List:
             {
-                if (!TryValue(ref reader, itemType, out var item)) return false;
-                list.Add(item);
+                if (token == JsonTokenType.Null) return true;
+                if (token != JsonTokenType.StartArray) return false;
+                var list = (IList)r.Create!();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (!TryValue(ref reader, r.Item!, out var item)) return false;
+                    list.Add(item);
+                }
+                value = list;
+                return true;
             }
-            value = list;
-            return true;
+            case Kind.Map:
+            {
+                if (token == JsonTokenType.Null) return true;
+                if (token != JsonTokenType.StartObject) return false;
+                var map = (IDictionary)r.Create!();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    if (reader.TokenType != JsonTokenType.PropertyName) return false;
+                    var key = reader.GetString()!;
+                    if (map.Contains(key) || !reader.Read() || !TryValue(ref reader, r.Item!, out var item)) return false;
+                    map.Add(key, item);
+                }
+                value = map;
+                return true;
+            }
+            case Kind.Object:
+            {
+                if (token == JsonTokenType.Null) return !r.Type.IsValueType;
+                if (token != JsonTokenType.StartObject) return false;
+                var obj = r.Create!();
+                var fields = r.Fields!;
+                var seen = fields.Count <= 64 ? stackalloc bool[fields.Count] : new bool[fields.Count];
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    if (reader.TokenType != JsonTokenType.PropertyName) return false;
+                    if (!fields.TryGetValue(reader.GetString()!, out var member) || seen[member.Index]) return false;
+                    seen[member.Index] = true;
+                    if (!reader.Read() || !TryValue(ref reader, member.Reader ??= ReaderOf(member.Field.FieldType), out var fieldValue)) return false;
+                    member.Field.SetValue(obj, fieldValue);
+                }
+                value = obj;
+                return true;
+            }
+            default:
+                return false;
         }
-        var shape = Shapes.GetOrAdd(type, ShapeOf);
-        if (shape is null) return false;
-        if (token == JsonTokenType.Null) return !type.IsValueType;
-        if (token != JsonTokenType.StartObject) return false;
-        var obj = shape.Create();
-        var seen = new bool[shape.Fields.Count];
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+    }
+
+    private static TypeReader Describe(Type type)
+    {
+        var r = new TypeReader { Type = type };
+        if (type == typeof(string)) r.Kind = Kind.Text;
+        else if (type == typeof(int)) r.Kind = Kind.Int;
+        else if (type == typeof(float)) r.Kind = Kind.Float;
+        else if (type == typeof(short)) r.Kind = Kind.Short;
+        else if (type == typeof(long)) r.Kind = Kind.Long;
+        else if (type == typeof(double)) r.Kind = Kind.Double;
+        else if (type == typeof(bool)) r.Kind = Kind.Bool;
+        else if (type == typeof(Vector3)) r.Kind = Kind.Vector;
+        else if (type.IsEnum)
         {
-            if (reader.TokenType != JsonTokenType.PropertyName) return false;
-            var name = reader.GetString()!;
-            if (!shape.Fields.TryGetValue(name, out var member) || seen[member.index]) return false;
-            seen[member.index] = true;
-            if (!reader.Read() || !TryValue(ref reader, member.field.FieldType, out var fieldValue)) return false;
-            member.field.SetValue(obj, fieldValue);
+            r.Names = NamesOf(type);
+            r.Kind = r.Names is null ? Kind.Unsupported : Kind.Enum;
         }
-        value = obj;
-        return true;
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            r.Kind = Kind.List;
+            r.Item = ReaderOf(type.GetGenericArguments()[0]);
+            r.Create = () => Activator.CreateInstance(type)!;
+        }
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+        {
+            r.Kind = Kind.Map;
+            r.Item = ReaderOf(type.GetGenericArguments()[1]);
+            r.Create = () => Activator.CreateInstance(type)!;
+        }
+        else if (ShapeOf(type) is { } shape)
+        {
+            r.Kind = Kind.Object;
+            (r.Create, r.Fields) = shape;
+        }
+        return r;
     }
-
-    // The reader's own conversions, which the serializer's number converters use.
-    private static bool TryNumber(ref Utf8JsonReader reader, Type type, out object? value)
-    {
-        value = null;
-        if (type == typeof(int)) { if (!reader.TryGetInt32(out var i)) return false; value = i; }
-        else if (type == typeof(float)) { if (!reader.TryGetSingle(out var f)) return false; value = f; }
-        else if (type == typeof(short)) { if (!reader.TryGetInt16(out var s)) return false; value = s; }
-        else if (type == typeof(long)) { if (!reader.TryGetInt64(out var l)) return false; value = l; }
-        else { if (!reader.TryGetDouble(out var d)) return false; value = d; }
-        return true;
-    }
-
-    /// <summary>An enum by one of its names exactly as declared (the string-enum converter's first match).</summary>
-    private static bool TryEnum(ref Utf8JsonReader reader, Type type, out object? value)
-    {
-        value = null;
-        if (reader.TokenType != JsonTokenType.String || PlainEnums.GetOrAdd(type, NamesOf) is not { } names) return false;
-        return names.TryGetValue(reader.GetString()!, out value);
-    }
-
-    // Null for an enum the plain form does not cover.
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, object>?> PlainEnums = new();
 
     private static Dictionary<string, object>? NamesOf(Type type)
     {
@@ -160,7 +227,7 @@ public static class PlainTableReader
     /// attributes on the type or any member, no settable public property, and made by a public parameterless
     /// constructor (a class) or as all zeros (a struct without one).
     /// </summary>
-    private static Shape? ShapeOf(Type type)
+    private static (Func<object> create, Dictionary<string, Member> fields)? ShapeOf(Type type)
     {
         if (type.Assembly != typeof(PlainTableReader).Assembly || type.IsAbstract || type.IsGenericType || type.IsEnum) return null;
         if (HasSerializerAttributes(type)) return null;
@@ -169,14 +236,14 @@ public static class PlainTableReader
         if (type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Any(p => p.SetMethod is { IsPublic: true })) return null;
         var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (type.IsValueType ? ctor is not null : ctor is null) return null;
-        var fields = new Dictionary<string, (FieldInfo, int)>(StringComparer.Ordinal);
+        var fields = new Dictionary<string, Member>(StringComparer.Ordinal);
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (f.IsInitOnly || fields.ContainsKey(f.Name)) return null;
-            fields[f.Name] = (f, fields.Count);
+            fields[f.Name] = new Member(f, fields.Count);
         }
         Func<object> create = type.IsValueType ? () => Activator.CreateInstance(type)! : () => ctor!.Invoke(null);
-        return new Shape(create, fields);
+        return (create, fields);
     }
 
     private static bool HasSerializerAttributes(MemberInfo member) =>

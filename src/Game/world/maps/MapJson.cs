@@ -32,7 +32,8 @@ public static class MapJson
     {
         try
         {
-            var map = JsonSerializer.Deserialize<MapData>(text, Options);
+            // A map in the plain form is read without the serializer's preparation for its types (the same map).
+            var map = vel.dalmoran2.PlainTableReader.TryRead<MapData>(text, out var plain) ? plain : JsonSerializer.Deserialize<MapData>(text, Options);
             error = map is null ? "the file is empty" : null;
             return map;
         }
