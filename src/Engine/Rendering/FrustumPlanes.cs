@@ -11,7 +11,7 @@ namespace Dalmoran.Engine;
 /// </summary>
 internal struct FrustumPlanes
 {
-    private Vector256<float> _x, _y, _z, _w, _ax, _ay, _az, _n1, _aw;
+    private Vector256<float> _x, _y, _z, _w, _ax, _ay, _az, _n1, _aw, _perNormal;
 
     public static FrustumPlanes From(Vector4[] planes)
     {
@@ -24,6 +24,9 @@ internal struct FrustumPlanes
         p._az = Vector256.Abs(p._z);
         p._n1 = p._ax + p._ay + p._az;
         p._aw = Vector256.Abs(p._w);
+        // Margins are measured per unit of each plane's normal (summed sizes of its parts), since the planes of a
+        // view differ in scale by hundreds of times (the far plane's is 2 near / (far - near) of the side planes').
+        p._perNormal = Vector256<float>.One / p._n1;
         return p;
     }
 
@@ -59,6 +62,53 @@ internal struct FrustumPlanes
         if (Vector256.LessThanAny(d + r, -room)) return FrustumSide.Outside;
         return Vector256.GreaterThanOrEqualAll(d - r, room) ? FrustumSide.Inside : FrustumSide.Crossing;
     }
+
+    /// <summary>
+    /// <see cref="Touches"/>, and how far the box is from the other answer, each plane's distance (centre's distance
+    /// plus reach) taken per unit of its normal's summed part sizes: the least of the six when it touches, the size of
+    /// the most negative one when it does not. NaN when anything is not finite.
+    /// </summary>
+    public readonly bool TouchesBy(in Bounds b, out float margin)
+    {
+        Distances(b, out var d, out var r);
+        var touch = d + r;
+        bool touches = !Vector256.LessThanAny(touch, Vector256<float>.Zero);
+        var scaled = touch * _perNormal;
+        margin = Finite(scaled, touches ? Least(scaled) : -Least(scaled));
+        return touches;
+    }
+
+    /// <summary>
+    /// <see cref="Classify"/>, and how far the box is from leaving its side, per unit of each plane's normal as in
+    /// <see cref="TouchesBy"/>: for outside, the size of the most negative plane distance plus reach; for inside, the
+    /// least distance less reach; for crossing, the least distance plus reach (how far it is from lying wholly
+    /// outside). NaN when anything is not finite.
+    /// </summary>
+    public readonly FrustumSide ClassifyBy(in Bounds b, out float margin)
+    {
+        Distances(b, out var d, out var r);
+        var touch = d + r;
+        var scaled = touch * _perNormal;
+        if (Vector256.LessThanAny(touch, Vector256<float>.Zero)) { margin = Finite(scaled, -Least(scaled)); return FrustumSide.Outside; }
+        var within = d - r;
+        if (Vector256.GreaterThanOrEqualAll(within, Vector256<float>.Zero)) { within *= _perNormal; margin = Finite(within, Least(within)); return FrustumSide.Inside; }
+        margin = Finite(scaled, Least(scaled));
+        return FrustumSide.Crossing;
+    }
+
+    // The spare lanes hold a plane every box passes; they take no part in the least of the six.
+    private static readonly Vector256<float> SpareLanes = Vector256.Create(0f, 0f, 0f, 0f, 0f, 0f, float.PositiveInfinity, float.PositiveInfinity);
+
+    private static float Least(Vector256<float> v)
+    {
+        v += SpareLanes;
+        var m = Vector128.Min(v.GetLower(), v.GetUpper());
+        m = Vector128.Min(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        m = Vector128.Min(m, Vector128.Shuffle(m, Vector128.Create(1, 0, 3, 2)));
+        return m.ToScalar();
+    }
+
+    private static float Finite(Vector256<float> v, float margin) => float.IsFinite(margin) && Vector256.EqualsAll(v, v) ? margin : float.NaN;
 
     // The centre's signed distance to each plane (in the plane's own units) and the box's reach along its normal.
     private readonly void Distances(in Bounds b, out Vector256<float> d, out Vector256<float> r)

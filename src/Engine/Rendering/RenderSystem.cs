@@ -48,6 +48,9 @@ public static partial class RenderSystem
     // members changed are worked out again.
     private static Bounds[] _cellBoxes = new Bounds[64];
     private static bool[] _cellUsed = new bool[64];
+    // Each cell box's largest sum of the sizes of a point's coordinates (its centre's and extents' summed sizes),
+    // which bounds how far a change of a view's planes can move any plane distance of the cell or its members.
+    private static float[] _cellReach = new float[64];
     private static readonly List<Cell> StaleCells = new();
 
     /// <summary>
@@ -101,6 +104,8 @@ public static partial class RenderSystem
         _sortedDirty = true;
         Enabled = true;
         _cullTicks = 0;
+        GridPasses = 0;
+        FollowedFrames = 0;
     }
 
     /// <summary>Cameras in draw order: cameras into textures first, then the screen cameras, each group by depth.</summary>
@@ -464,6 +469,7 @@ public static partial class RenderSystem
         {
             Array.Resize(ref _cellBoxes, cells * 2);
             Array.Resize(ref _cellUsed, cells * 2);
+            Array.Resize(ref _cellReach, cells * 2);
         }
         foreach (var cell in StaleCells)
         {
@@ -475,6 +481,9 @@ public static partial class RenderSystem
                 // A little larger than its members, so rounding in the box's own corners never hides one of them.
                 box.Extents = box.Extents * 1.001f + new Vector3(1e-3f);
                 _cellBoxes[cell.Index] = box;
+                var c = Vector3.Abs(box.Center);
+                var e = Vector3.Abs(box.Extents);
+                _cellReach[cell.Index] = c.X + c.Y + c.Z + e.X + e.Y + e.Z;
             }
             cell.BoxStale = false;
         }

@@ -220,6 +220,64 @@ public class CullingTests
         Assert.True(settledAtAll > 200, $"only {settledAtAll} renderers settled");
     }
 
+    /// <summary>
+    /// A camera that moves a little every frame (an idle player's view sways, a minimap follows its player) follows its
+    /// last pass over the culling grid instead of passing it again, testing only the renderers near a plane; it must
+    /// still see exactly what the reference sees, frame after frame, while settled renderers leave and join the grid,
+    /// change layer, go and come back, and levels of detail change hands. A fast camera passes the grid again.
+    /// </summary>
+    [Theory]
+    [InlineData("sway", false)]
+    [InlineData("turn", false)]
+    [InlineData("walk", false)]
+    [InlineData("fast", false)]
+    [InlineData("follow", true)]
+    [InlineData("fast", true)]
+    public void ACameraThatMovesALittleEveryFrameSeesExactlyWhatTheReferenceSees(string motion, bool orthographic)
+    {
+        var host = HeadlessHost.Start();
+        var (cam, all) = Field();
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 40f;
+        var start = orthographic ? new Vector3(-30, 60, -20) : new Vector3(0, 5, -60);
+        cam.Transform.Position = start;
+        cam.Transform.Rotation = orthographic ? Quat.Euler(90, 0, 0) : Quaternion.Identity;
+        int passes0 = 0, followed0 = 0;
+        for (int f = 0; f < 160; f++)
+        {
+            float t = f;
+            switch (motion)
+            {
+                case "sway": cam.Transform.Rotation = Quat.Euler(0.6f * MathF.Sin(t * 0.05f), 0.2f * MathF.Sin(t * 0.031f), 0); break;
+                case "turn": cam.Transform.Rotation = Quat.Euler(2f, t * 0.3f, 0); break;
+                case "walk": cam.Transform.Position = start + new Vector3(0.05f, 0.002f, 0.08f) * t; break;
+                case "follow": cam.Transform.Position = start + new Vector3(0.12f * t, 0, 5f * MathF.Sin(t * 0.02f)); break;
+                case "fast":
+                    cam.Transform.Position = start + new Vector3(1.5f, 0, 0.7f) * t;
+                    cam.Transform.Rotation = orthographic ? Quat.Euler(90, t * 2f, 0) : Quat.Euler(0, t * 2f, 0);
+                    break;
+            }
+            // Once the still renderers have settled: some leave the grid, change, go and come back.
+            if (f == 60) all[3].Transform.Parent!.Position += new Vector3(0, 0, 8);
+            if (f == 70) all[7].Transform.Position += new Vector3(3, 0, 0);
+            if (f == 75) all[20].Filter!.SharedMesh!.Bounds = new Bounds(Vector3.Zero, new Vector3(30, 30, 30));
+            if (f == 85) all[26].GameObject.Layer = 7;
+            if (f == 90) all[16].Enabled = false;
+            if (f == 100) all[16].Enabled = true;
+            if (f == 110) all[410].GetComponentInParent<LODGroup>()!.SetLODs(new[] { new LOD(0.08f, new Renderer[] { all[411] }), new LOD(0.001f, new Renderer[] { all[410] }) });
+            if (f == 120) EngineObject.Destroy(all[29].GameObject);
+            if (f == 40) { passes0 = RenderSystem.GridPasses; followed0 = RenderSystem.FollowedFrames; }
+            host.RunFrame();
+            var expected = Reference(cam);
+            Assert.Equal(expected, RenderSystem.Views.Single().Visible);
+            foreach (var r in all)
+                if (r.IsAlive()) Assert.Equal(expected.Contains(r), r.IsVisibleFrom(cam));
+        }
+        int passes = RenderSystem.GridPasses - passes0, followed = RenderSystem.FollowedFrames - followed0;
+        if (motion == "fast") Assert.True(passes > 20, $"{passes} passes, {followed} followed");
+        else Assert.True(followed > passes * 3, $"{passes} passes, {followed} followed");
+    }
+
     public static IEnumerable<object[]> Stretches() => new[]
     {
         new object[] { "none", new Vector3(1, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 1, 1), 12f },
