@@ -113,7 +113,10 @@ internal sealed class RaylibRenderer : IDisposable
     {
         /// <summary>The fog formula compiled in (0 none, 1 linear, 2 exponential, 3 exponential squared).</summary>
         public int FogMode { get; init; }
-        /// <summary>The plain shader for world-space meshes (the joined draw); the plain one when it did not compile.</summary>
+        /// <summary>
+        /// The plain shader for world-space meshes (the joined draw, without what its parts never use: see
+        /// <see cref="RaylibShaders.LitFragmentVariant"/>); the plain one when it did not compile.
+        /// </summary>
         public RlShader World { get; init; } = Lit;
     }
 
@@ -141,7 +144,8 @@ internal sealed class RaylibRenderer : IDisposable
                 instTex.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(instTex, "instanceTransform");
             }
         }
-        var world = ok ? RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorld, frag) : default;
+        // The joined draw's own variant: its parts are culled front faces with vertex colours and no emission.
+        var world = ok ? RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorld, unlit ? frag : RaylibShaders.LitFragmentVariant(fogMode, localLights, joined: true)) : default;
         bool worldOk = ok && RL.IsShaderValid(world);
         set = new LitSet(lit, litTex, inst, instTex, ok, instOk) { World = worldOk ? world : lit, FogMode = Math.Clamp(fogMode, 0, 3) };
         _litSets[key] = set;

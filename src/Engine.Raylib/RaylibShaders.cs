@@ -58,11 +58,15 @@ internal static class RaylibShaders
     /// The lit fragment shader for one fog mode (0 none, 1 linear, 2 exponential, 3 exponential squared) and with or
     /// without the point and spot lights, or for unlit materials (their colour and fog only; no lights). Software GL
     /// runs every side of a branch on a uniform and a loop's body at least once even when its count is nought, so
-    /// the fog formula, the lights loop and the lighting itself are chosen at compile time.
+    /// the fog formula, the lights loop and the lighting itself are chosen at compile time. <paramref name="joined"/>
+    /// is the lit variant for the joined draw of small parts, whose parts are all front faces (back faces culled),
+    /// carry their colour in the vertices (the material colour is white) and have no emission: without the face
+    /// flip, the material colour, the unlit mix and the emission, which change nothing there.
     /// </summary>
-    public static string LitFragmentVariant(int fogMode, bool localLights, bool unlit = false) =>
+    public static string LitFragmentVariant(int fogMode, bool localLights, bool unlit = false, bool joined = false) =>
         Define(LitFragment, $"#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}"
-            + (unlit ? "\n#define UNLIT" : localLights ? "\n#define LOCAL_LIGHTS" : ""));
+            + (unlit ? "\n#define UNLIT" : localLights ? "\n#define LOCAL_LIGHTS" : "")
+            + (joined && !unlit ? "\n#define JOINED" : ""));
 
     private static string Define(string source, string lines) => source.Replace("#version 330\n", "#version 330\n" + lines + "\n");
 
@@ -122,7 +126,11 @@ internal static class RaylibShaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef JOINED
+            vec4 base = fragColor;
+        #else
             vec4 base = colDiffuse * fragColor;
+        #endif
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
         #endif
@@ -135,7 +143,9 @@ internal static class RaylibShaders
             vec3 color = base.rgb + emission.rgb;
         #else
             vec3 n = normalize(fragNormal);
+        #ifndef JOINED
             if (!gl_FrontFacing) n = -n;
+        #endif
             vec3 toLight = -lightDir;
             float ndl = max(dot(n, toLight), 0.0);
             // mix(0.7, 1.1, 0.5 + 0.5 * n.y)
@@ -164,7 +174,11 @@ internal static class RaylibShaders
             }
         #endif
             vec3 lit = base.rgb * (ambient + lightColor * ndl + local) + lightColor * highlight;
+        #ifdef JOINED
+            vec3 color = lit;
+        #else
             vec3 color = mix(lit, base.rgb, unlit) + emission.rgb;
+        #endif
         #endif
         #if FOG_MODE > 0
             float d = d2 * invD;
