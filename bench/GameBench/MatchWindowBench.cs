@@ -25,6 +25,11 @@ public static class MatchWindowBench
         public string? Screenshot, DataDir;
         public int Width = 1280, Height = 720;
         public bool NoPost;
+        /// <summary>
+        /// With a screenshot: the clock stopped after the timing, the same frame saved twice, once with a full-screen
+        /// colour step folded into the draws under it (the screenshot) and once drawn as a blended pass (".pass.png").
+        /// </summary>
+        public bool TintPair;
         /// <summary>Seeds the game's random source, so the landing place and the view repeat from run to run.</summary>
         public int? Seed;
     }
@@ -43,6 +48,7 @@ public static class MatchWindowBench
                 case "--screenshot": s.Screenshot = Next(); break;
                 case "--data-dir": s.DataDir = Next(); break;
                 case "--no-post": s.NoPost = true; break;
+                case "--tint-pair": s.TintPair = true; break;
                 case "--seed": s.Seed = int.Parse(Next(), ci); break;
                 case "--size": { var p = Next().Split('x'); s.Width = int.Parse(p[0], ci); s.Height = int.Parse(p[1], ci); break; }
                 default:
@@ -71,8 +77,9 @@ public static class MatchWindowBench
         long measureStart = 0, measureEnd = 0;
         TimeSpan cpu0 = default, cpu1 = default;
         double cull0 = 0, cull1 = 0;
-        int gc0 = 0;
+        int gc0 = 0, folded0 = 0, folded1 = 0;
         string placed = "";
+        int pairFrame = -1;
         // A run that never reaches the measured frame (a map that would not load, say) ends instead of waiting forever.
         var started = Stopwatch.StartNew();
         const double GiveUpSeconds = 600;
@@ -100,12 +107,25 @@ public static class MatchWindowBench
                     cpu0 = Environment.CpuUsage.TotalTime;
                     cull0 = RenderSystem.TotalCullSeconds;
                     gc0 = GC.CollectionCount(0);
+                    folded0 = RaylibUi.FoldedTintFrames;
                 }));
             },
             AfterFrame = dt =>
             {
                 if (s.NoPost) RenderSettings.PostProcessing = false;
                 if (!measuring && started.Elapsed.TotalSeconds > GiveUpSeconds) { Console.Error.WriteLine($"no landed player with the bots in view after {GiveUpSeconds:0} s"); Application.Quit(1); }
+                if (pairFrame >= 0)
+                {
+                    // Two frames apart each time: the minimap camera draws every second frame.
+                    switch (++pairFrame)
+                    {
+                        case 3: RaylibUi.FoldFullScreenTint = false; break;
+                        case 5: RaylibHost.RequestSnapshot(Path.ChangeExtension(s.Screenshot!, ".pass.png")); break;
+                        case 7: RaylibUi.FoldFullScreenTint = true; break;
+                        case 9: RaylibHost.RequestScreenshot(s.Screenshot!); break;
+                    }
+                    return;
+                }
                 if (!measuring || done) return;
                 samples.Add(new Sample { Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls, Vertices = RaylibHost.LastVertices, Ui = RaylibUi.LastFigures });
                 if (Stopwatch.GetElapsedTime(measureStart).TotalSeconds < s.Seconds) return;
@@ -114,7 +134,9 @@ public static class MatchWindowBench
                 cpu1 = Environment.CpuUsage.TotalTime;
                 cull1 = RenderSystem.TotalCullSeconds;
                 gc0 = GC.CollectionCount(0) - gc0;
-                if (s.Screenshot is not null) RaylibHost.RequestScreenshot(s.Screenshot);
+                folded1 = RaylibUi.FoldedTintFrames;
+                if (s.Screenshot is not null && s.TintPair) { Time.TimeScale = 0f; pairFrame = 0; }
+                else if (s.Screenshot is not null) RaylibHost.RequestScreenshot(s.Screenshot);
                 else Application.Quit(0);
             },
         });
@@ -133,6 +155,7 @@ public static class MatchWindowBench
         Console.WriteLine($"  swap (GL finishing) median {P(x => x.Swap, 0.5):0.00} ms, p95 {P(x => x.Swap, 0.95):0.00} ms");
         Console.WriteLine($"  draw calls {samples.Average(x => x.DrawCalls):0}, vertices {samples.Average(x => x.Vertices):0}; processor time {(cpu1 - cpu0).TotalMilliseconds / samples.Count:0.0} ms a frame (all threads); gen0 collections {gc0}");
         Console.WriteLine($"  UI steps kept in its picture {samples.Average(x => x.Ui.kept):0}, drawn directly {samples.Average(x => x.Ui.direct):0}; picture pixels redrawn {samples.Average(x => x.Ui.redrawn):0} and copied {samples.Average(x => x.Ui.copied):0} a frame");
+        Console.WriteLine($"  full-screen colour step folded into the draws under it in {folded1 - folded0} of {samples.Count} frames");
         Console.WriteLine($"  culling (every camera, visibility callbacks included) {(cull1 - cull0) * 1000 / samples.Count:0.000} ms a frame");
         Console.WriteLine($"  renderers {RenderSystem.AllRenderers.Count}; " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} sees {v.Visible.Count}")));
         return code;

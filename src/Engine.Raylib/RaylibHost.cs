@@ -9,7 +9,7 @@ namespace Dalmoran.Engine.Raylib;
 /// </summary>
 public static class RaylibHost
 {
-    private static string? _capturePath;
+    private static string? _capturePath, _snapshotPath;
     private static bool _captured, _captureOk;
 
     /// <summary>Raised on the window thread before each frame of the loop.</summary>
@@ -25,6 +25,9 @@ public static class RaylibHost
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>, then ends the run (benchmarks).</summary>
     public static void RequestScreenshot(string path) => _capturePath ??= path;
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> and goes on running (benchmarks).</summary>
+    public static void RequestSnapshot(string path) => _snapshotPath ??= path;
 
     /// <summary>Whether a window could open here; without a display the window library would end the process.</summary>
     public static bool CanOpenDisplay(out string reason) => X11Display.CanOpen(out reason);
@@ -63,7 +66,7 @@ public static class RaylibHost
 
         var renderer = new RaylibRenderer();
         renderer.Init();
-        _capturePath = null; _captured = false; _captureOk = false;
+        _capturePath = _snapshotPath = null; _captured = false; _captureOk = false;
         var hook = EngineLoop.AddHook(FramePhase.Render, () => DrawHook(renderer));
         int code = 0;
         try
@@ -132,6 +135,12 @@ public static class RaylibHost
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { renderer.DrawFrame(); }
         catch (Exception e) { Log.Exception(e, "drawing the frame"); }
+        if (_snapshotPath is { } snapshot)
+        {
+            _snapshotPath = null;
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(snapshot);
+        }
         if (_capturePath is { } path && !_captured)
         {
             _captured = true;

@@ -243,13 +243,14 @@ internal sealed class RaylibRenderer : IDisposable
         var views = RenderSystem.Views;
         if (DrawCoveredFrame(views, fw, fh)) return;
         RaylibUi.PrepareFrame();
-        ClearBlack();
+        bool post = RenderSettings.PostProcessing && _postOk;
+        _frameTint = FoldTint(views, post);
+        ClearBlack(_frameTint);
         // Texture cameras whose picture the screen shows in the world this frame draw first; the rest (a minimap
         // shown by the UI) after the screen cameras. Software GL rasterises a finished pass on its own threads
         // while this thread goes on, so the main view's pixels are drawn while the minimap's meshes are sent.
         FindSampledTargets(views);
         DrawTextureCameras(views, sampledOnly: true);
-        bool post = RenderSettings.PostProcessing && _postOk;
         if (post)
         {
             if (_postTarget.Id == 0 || _postTarget.Texture.Width != fw || _postTarget.Texture.Height != fh)
@@ -304,6 +305,31 @@ internal sealed class RaylibRenderer : IDisposable
         }
         RaylibOverlays.DrawAll();
         if (Time.FrameCount % 120 == 0) Sweep();
+    }
+
+    // The UI's full-screen colour step this frame's screen cameras mix into their pixels (see RaylibTint), and the
+    // view's own: nought for texture cameras, whose pictures are tinted where they are shown.
+    private Vector4 _frameTint, _viewTint;
+
+    /// <summary>
+    /// The tint of the UI's full-screen colour step when every draw under it can take it over, which the UI then
+    /// leaves out; nought otherwise. Not with post-processing (its pass reworks the colours after the 3D), other
+    /// overlays, the plain shaders, or an additive draw in a screen camera.
+    /// </summary>
+    private Vector4 FoldTint(IReadOnlyList<CameraView> views, bool post)
+    {
+        if (RaylibUi.FrameTint is not { } tint || post || !_shadersOk || !_skyOk || RaylibOverlays.Count != 1) return default;
+        foreach (var v in views)
+        {
+            if (v.Camera.TargetTexture is not null) continue;
+            foreach (var r in v.Visible)
+            {
+                bool additive = r is MeshRenderer ? r.SharedMaterial?.Additive == true
+                    : r is not SkinnedMeshRenderer && (r.SharedMaterial?.Additive ?? r is ParticleSystem);
+                if (additive) return default;
+            }
+        }
+        return RaylibUi.FoldTint() ? tint : default;
     }
 
     private void Sweep()
@@ -368,13 +394,14 @@ internal sealed class RaylibRenderer : IDisposable
         var cam = view.Camera;
         var (vx, vy, vw, vh) = CameraCover.Viewport(cam);
         if (vw <= 0 || vh <= 0) return;
+        _viewTint = cam.TargetTexture is null ? _frameTint : default;
         var camPos = cam.Transform.Position;
         var viewM = cam.WorldToCameraMatrix;
         var projM = cam.ProjectionMatrix;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(vx, vy, vw, vh);
-        Clear(cam, vx, vy, vw, vh);
+        Clear(cam, vx, vy, vw, vh, _viewTint);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRl(projM));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
         Rlgl.EnableDepthTest();
@@ -394,6 +421,7 @@ internal sealed class RaylibRenderer : IDisposable
         {
             var fc = RenderSettings.FogColor;
             SetVec4(_fogFill, "fogColor", new Vector4(fc.R, fc.G, fc.B, 1));
+            SetVec4(_fogFill, "tint", _viewTint);
         }
 
         _opaque.Clear(); _transparent.Clear(); _effects.Clear(); _skinned.Clear();
@@ -429,7 +457,7 @@ internal sealed class RaylibRenderer : IDisposable
             // Under the world, with no depth test: software GL pays less to fill the viewport plainly than to test
             // every pixel of it against the world's depth afterwards.
             Rlgl.DisableDepthTest();
-            if (_skyOk) RL.BeginShaderMode(_sky);
+            if (_skyOk) { SetVec4(_sky, "tint", _viewTint); RL.BeginShaderMode(_sky); }
             DrawSky(cam, viewM, projM);
             if (_skyOk) RL.EndShaderMode();
             Rlgl.EnableDepthTest();
@@ -456,14 +484,15 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private static void ClearBlack()
+    private static void ClearBlack(Vector4 tint = default)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ClearColor(0, 0, 0, 255);
+        var c = RaylibTint.Mix(new RlColor(0, 0, 0, 255), tint);
+        Rlgl.ClearColor(c.R, c.G, c.B, 255);
         GlDirect.ClearDepthStencil(color: true);
     }
 
-    private static void Clear(Camera cam, int x, int y, int w, int h)
+    private static void Clear(Camera cam, int x, int y, int w, int h, Vector4 tint)
     {
         if (cam.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
@@ -478,7 +507,7 @@ internal sealed class RaylibRenderer : IDisposable
         else
         {
             var bg = cam.ClearFlags == CameraClearFlags.Skybox ? (RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.SkyHorizonColor) : cam.BackgroundColor;
-            var c = RaylibConvert.ToRl(bg);
+            var c = RaylibTint.Mix(RaylibConvert.ToRl(bg), tint);
             // A texture target keeps the colour's alpha, so a preview drawn into it can stand over the UI.
             Rlgl.ClearColor(c.R, c.G, c.B, cam.TargetTexture is not null ? c.A : (byte)255);
             GlDirect.ClearDepthStencil(color: true);
@@ -549,6 +578,7 @@ internal sealed class RaylibRenderer : IDisposable
         // The mode is compiled into the shader variant (it is passed along all the same). Linear fog as a start and a reciprocal range, so the shader multiplies instead of dividing.
         float range = MathF.Max(RenderSettings.FogEndDistance - RenderSettings.FogStartDistance, 0.001f);
         SetVec4(s, "fogParams", new Vector4(mode, RenderSettings.FogStartDistance, 1f / range, RenderSettings.FogDensity));
+        SetVec4(s, "tint", _viewTint);
         SetLocalLights(s);
     }
 
@@ -755,6 +785,10 @@ internal sealed class RaylibRenderer : IDisposable
         var camPos = cam.Transform.Position;
         var right = cam.Transform.Right; var up = cam.Transform.Up;
         Rlgl.DisableBackfaceCulling();
+        // Under a tint (only normal blending then) the strips take it in the window library's shading.
+        RlShader tintShader = default;
+        bool tinted = _viewTint.W > 0 && RaylibTint.TryShader(out tintShader);
+        if (tinted) { RaylibTint.SetShaderTint(_viewTint); RL.BeginShaderMode(tintShader); }
         foreach (var r in _effects)
         {
             var mat = r.SharedMaterial;
@@ -771,6 +805,7 @@ internal sealed class RaylibRenderer : IDisposable
             RL.EndBlendMode();
             DrawCalls++;
         }
+        if (tinted) RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -856,6 +891,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (_postOk) { RL.UnloadShader(_post); RL.UnloadShader(_bloom); }
         if (_skyOk) RL.UnloadShader(_sky);
         if (_fogFillOk) RL.UnloadShader(_fogFill);
+        RaylibTint.Unload();
         _batch.Dispose();
         _fogBatch.Dispose();
         RaylibMeshes.UnloadAll();

@@ -123,6 +123,7 @@ internal static class RaylibShaders
         uniform vec4 localPosRange[4];
         uniform vec4 localColorType[4];
         uniform vec4 localSpot[4];
+        uniform vec4 tint;
         out vec4 finalColor;
         void main()
         {
@@ -191,7 +192,8 @@ internal static class RaylibShaders
         #endif
             color = mix(color, fogColor.rgb, f);
         #endif
-            finalColor = vec4(color, base.a);
+            // A flat colour laid over the view (its alpha in w), mixed into what the window would have held.
+            finalColor = vec4(mix(min(color, vec3(1.0)), tint.rgb, tint.a), base.a);
         }
         """;
 
@@ -205,16 +207,37 @@ internal static class RaylibShaders
         #version 330
         uniform vec4 colDiffuse;
         uniform vec4 fogColor;
+        uniform vec4 tint;
         out vec4 finalColor;
-        void main() { finalColor = vec4(fogColor.rgb, colDiffuse.a); }
+        void main() { finalColor = vec4(mix(fogColor.rgb, tint.rgb, tint.a), colDiffuse.a); }
         """;
 
     /// <summary>The sky gradient: vertex colours only (the default 2D shader would fetch a texel for every sky pixel).</summary>
     public const string SkyFragment = """
         #version 330
         in vec4 fragColor;
+        uniform vec4 tint;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main() { finalColor = vec4(mix(fragColor.rgb, tint.rgb, tint.a), fragColor.a); }
+        """;
+
+    /// <summary>
+    /// The window library's own shading (texture times material times vertex colour) with a flat colour mixed in
+    /// last, as the lit shaders do: the UI's steps and the lines, trails and particles under a tint.
+    /// </summary>
+    public const string TintedDefaultFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(mix(c.rgb, tint.rgb, tint.a), c.a);
+        }
         """;
 
     /// <summary>

@@ -63,6 +63,29 @@ public static class RaylibUi
         if (BuildFrame() is { } commands) (_cache ??= new RaylibUiCache()).Prepare(commands, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
+    /// <summary>
+    /// The tint of this frame's full-screen colour step over everything drawn before the UI, which the 3D draws can
+    /// take over (see <see cref="RaylibTint"/>); null when there is none. Known after <see cref="PrepareFrame"/>.
+    /// </summary>
+    internal static Vector4? FrameTint => _overlay is null || !FoldFullScreenTint ? null : _cache?.Tint;
+
+    /// <summary>
+    /// Whether a full-screen colour step is folded into the draws under it (on); off draws it as a blended pass over
+    /// the window, the same picture within rounding (benches compare the two).
+    /// </summary>
+    public static bool FoldFullScreenTint { get; set; } = true;
+
+    /// <summary>The renderer mixed <see cref="FrameTint"/> into everything it drew before the UI: the UI leaves the step out.</summary>
+    internal static bool FoldTint()
+    {
+        if (_cache?.FoldTint() != true) return false;
+        FoldedTintFrames++;
+        return true;
+    }
+
+    /// <summary>Frames so far whose full-screen colour step was folded into the draws under it (for benches).</summary>
+    public static int FoldedTintFrames { get; private set; }
+
     /// <summary>The renderer drew this frame's UI itself (into its cached picture); the overlay then draws nothing.</summary>
     internal static void MarkDrawn() => _drawnFrame = Time.FrameCount;
 

@@ -18,6 +18,30 @@ internal sealed class RaylibUiCache : IDisposable
     private RenderTexture2D _target;
     private readonly UiCachePlan _plan = new(RaylibUi.Bounds);
     private int _lastFrame = -1, _preparedFrame = -1;
+    // This frame's full-screen colour step (see RaylibTint), -1 for none, and whether the 3D views took it.
+    private int _tintStep = -1;
+    private Vector4 _tint;
+    private bool _tintFolded;
+    private readonly Func<int, bool?> _direct;
+
+    public RaylibUiCache() =>
+        _direct = i => _plan.LayerOf(i) switch { UiCachePlan.Layer.None => null, UiCachePlan.Layer.Under => true, _ => false };
+
+    /// <summary>
+    /// The tint of this frame's full-screen colour step that the draws under it can take over
+    /// (<see cref="RaylibTint.FindStep"/>), or null; known once the frame is prepared.
+    /// </summary>
+    public Vector4? Tint => _preparedFrame == Time.FrameCount && _tintStep >= 0 ? _tint : null;
+
+    /// <summary>
+    /// Everything drawn to the window before the UI was tinted with <see cref="Tint"/>: this frame the step is left
+    /// out and the UI's steps under it are tinted. False (nothing changes) when there is no such step.
+    /// </summary>
+    public bool FoldTint()
+    {
+        if (Tint is null || !RaylibTint.TryShader(out _)) return false;
+        return _tintFolded = true;
+    }
 
     /// <summary>Figures of the last frame, for benches: steps kept and drawn directly, pixels redrawn into the picture and copied from it.</summary>
     public (int kept, int direct, long redrawn, long copied) LastFigures { get; private set; }
@@ -41,6 +65,9 @@ internal sealed class RaylibUiCache : IDisposable
         if (_lastFrame != Time.FrameCount - 1) _plan.Invalidate();
         _lastFrame = Time.FrameCount;
         _plan.Plan(commands, w, h, Time.FrameCount);
+        _tintFolded = false;
+        _tintStep = RaylibTint.FindStep(commands, w, h, _direct);
+        if (_tintStep >= 0) _tint = RaylibTint.Of(commands[_tintStep]);
 
         long redrawn = 0, copied = 0;
         foreach (var d in _plan.Dirty) redrawn += (long)(d.Width * d.Height);
@@ -58,7 +85,16 @@ internal sealed class RaylibUiCache : IDisposable
         if (w <= 0 || h <= 0) return;
         Prepare(commands, w, h);
         Rlgl.DisableBackfaceCulling();
-        DrawLayer(commands, UiCachePlan.Layer.Under, null, h);
+        if (_tintFolded && _preparedFrame == Time.FrameCount && RaylibTint.TryShader(out var tinted))
+        {
+            // The window under the step holds its tint already: the steps before it take it too, the step is left out.
+            RaylibTint.SetShaderTint(_tint);
+            RL.BeginShaderMode(tinted);
+            DrawLayer(commands, UiCachePlan.Layer.Under, null, h, to: _tintStep);
+            RL.EndShaderMode();
+            DrawLayer(commands, UiCachePlan.Layer.Under, null, h, from: _tintStep + 1);
+        }
+        else DrawLayer(commands, UiCachePlan.Layer.Under, null, h);
         CopyPicture(w, h);
         DrawLayer(commands, UiCachePlan.Layer.Over, null, h);
         Rlgl.DrawRenderBatchActive();
@@ -83,12 +119,15 @@ internal sealed class RaylibUiCache : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>Draws the steps of one layer in order, each inside its clip rectangle and inside <paramref name="limit"/>.</summary>
-    private void DrawLayer(List<UiDrawCommand> commands, UiCachePlan.Layer layer, Rect? limit, int h)
+    /// <summary>
+    /// Draws the steps of one layer in order, each inside its clip rectangle and inside <paramref name="limit"/>;
+    /// only those from <paramref name="from"/> up to <paramref name="to"/> (both at a point outside any clip rectangle).
+    /// </summary>
+    private void DrawLayer(List<UiDrawCommand> commands, UiCachePlan.Layer layer, Rect? limit, int h, int from = 0, int to = int.MaxValue)
     {
         Rect? clip = null, scissor = limit;
         if (limit is { } l0) RaylibUi.Scissor(l0, h);
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = from; i < commands.Count && i < to; i++)
         {
             var c = commands[i];
             switch (c.Kind)

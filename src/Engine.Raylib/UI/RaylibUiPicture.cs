@@ -47,7 +47,8 @@ internal sealed class RaylibUiPicture : IDisposable
         return found;
     }
 
-    private static bool Covers(UiDrawCommand c, float w, float h)
+    /// <summary>Whether a quad is axis-aligned and covers the whole w × h window.</summary>
+    internal static bool Covers(UiDrawCommand c, float w, float h)
     {
         const float eps = 0.01f;
         // Corners: bottom-left, top-left, top-right, bottom-right.
