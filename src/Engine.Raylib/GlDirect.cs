@@ -15,6 +15,16 @@ internal static unsafe class GlDirect
     private static readonly delegate* unmanaged<uint, uint, void> BindBuffer = (delegate* unmanaged<uint, uint, void>)Resolve("glBindBuffer");
     private static readonly delegate* unmanaged<uint, nint, void*, uint, void> BufferData = (delegate* unmanaged<uint, nint, void*, uint, void>)Resolve("glBufferData");
     private static readonly delegate* unmanaged<uint, void> BindVertexArray = (delegate* unmanaged<uint, void>)Resolve("glBindVertexArray");
+    private const uint Texture2D = 0x0DE1;
+    private static readonly delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> CopyImageSubData =
+        (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)Resolve("glCopyImageSubData");
+
+    private static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)Resolve("glGenTextures");
+    private static readonly delegate* unmanaged<uint, uint, void> BindTexture = (delegate* unmanaged<uint, uint, void>)Resolve("glBindTexture");
+    private static readonly delegate* unmanaged<uint, int, uint, int, int, void> TexStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Resolve("glTexStorage2D");
+    private const uint Rgba8 = 0x8058;
+
+    private static readonly delegate* unmanaged<void> FlushGl = (delegate* unmanaged<void>)Resolve("glFlush");
 
     private static void* Resolve(string name)
     {
@@ -22,6 +32,47 @@ internal static unsafe class GlDirect
             if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, name, out var f))
                 return (void*)f;
         return null;
+    }
+
+    /// <summary>
+    /// Sends rlgl's batch and hands everything queued to the GL without waiting: software GL starts rasterising it
+    /// on its own threads.
+    /// </summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FlushGl is not null) FlushGl();
+    }
+
+    public static bool CanCopyTextures => CopyImageSubData is not null;
+
+    /// <summary>
+    /// Copies a rectangle of texels between two 2D textures of the same format (level 0, same place in both). On
+    /// software GL this is a plain copy that first waits for queued drawing into the source.
+    /// </summary>
+    public static void CopyTexture(uint from, uint to, int x, int y, int width, int height)
+    {
+        if (width > 0 && height > 0) CopyImageSubData(from, Texture2D, 0, x, y, 0, to, Texture2D, 0, x, y, 0, width, height, 1);
+    }
+
+    /// <summary>
+    /// A new RGBA8 texture holding a copy of every mipmap level of <paramref name="from"/>; 0 when the GL lacks the
+    /// entry points. The GL generates mipmaps by drawing each level, and software GL then counts the texture as
+    /// drawn into for as long as it keeps those passes, so every draw that samples it waits for all queued
+    /// drawing. A copy was never drawn into.
+    /// </summary>
+    public static uint CopyWithLevels(uint from, int width, int height, int levels)
+    {
+        if (CopyImageSubData is null || GenTextures is null || BindTexture is null || TexStorage2D is null || levels < 1) return 0;
+        uint id = 0;
+        GenTextures(1, &id);
+        if (id == 0) return 0;
+        BindTexture(Texture2D, id);
+        TexStorage2D(Texture2D, levels, Rgba8, width, height);
+        BindTexture(Texture2D, 0);
+        for (int level = 0; level < levels; level++)
+            CopyImageSubData(from, Texture2D, level, 0, 0, 0, id, Texture2D, level, 0, 0, 0, Math.Max(1, width >> level), Math.Max(1, height >> level), 1);
+        return id;
     }
 
     public static bool CanReplaceBuffers => BindBuffer is not null && BufferData is not null && BindVertexArray is not null;

@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Dalmoran.Engine.Raylib;
 
 /// <summary>
-/// The window: runs the engine's frame loop with the real frame time and draws in its render phase
-/// (cameras, post-processing, overlays) between BeginDrawing and EndDrawing.
+/// The window: runs the engine's frame loop with the real frame time and draws in its render phase (cameras,
+/// post-processing, overlays), then swaps the buffers, waits out a frame cap and reads input itself.
 /// </summary>
 public static class RaylibHost
 {
@@ -18,9 +18,13 @@ public static class RaylibHost
     /// <summary>Draw calls of the last frame (for benchmarks).</summary>
     public static int LastDrawCalls { get; private set; }
     public static int LastVertices { get; private set; }
-    /// <summary>Seconds spent issuing the last frame's drawing (before the buffer swap), for benchmarks.</summary>
+    /// <summary>Seconds spent issuing the last frame's drawing (without the buffer swap in it), for benchmarks.</summary>
     public static double LastDrawSeconds { get; private set; }
-    /// <summary>Seconds the last frame's buffer swap took (on software GL: finishing the raster work and the copy to the window; with a frame cap, its wait too), for benchmarks.</summary>
+    /// <summary>
+    /// Seconds the buffer swap took in the last frame (on software GL: finishing the raster work and the copy to
+    /// the window), for benchmarks. An uncapped frame, or one over its time, leaves its swap to the next frame's
+    /// drawing (<see cref="EndFrame"/>), so this is then the swap of the frame before.
+    /// </summary>
     public static double LastSwapSeconds { get; private set; }
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>, then ends the run (benchmarks).</summary>
@@ -80,9 +84,14 @@ public static class RaylibHost
             }
             bool first = true;
             var sw = System.Diagnostics.Stopwatch.StartNew();
+            _targetFps = fps;
+            _swapDue = false;
             while (!RL.WindowShouldClose() && !Application.IsQuitRequested)
             {
-                float dt = first ? 0f : RL.GetFrameTime();
+                // The frame's time runs from one frame's start to the next (its update, drawing, swap and any wait).
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                float dt = first ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, start).TotalSeconds;
+                _frameStart = start;
                 first = false;
                 UpdateScreen();
                 try { BeforeFrame?.Invoke(); } catch (Exception e) { Log.Exception(e, "before-frame handler"); }
@@ -131,10 +140,12 @@ public static class RaylibHost
 
     private static void DrawHook(RaylibRenderer renderer)
     {
+        LastSwapSeconds = 0;
         RL.BeginDrawing();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { renderer.DrawFrame(); }
+        try { renderer.DrawFrame(_presentLast); }
         catch (Exception e) { Log.Exception(e, "drawing the frame"); }
+        PresentLast();
         if (_snapshotPath is { } snapshot)
         {
             _snapshotPath = null;
@@ -149,11 +160,53 @@ public static class RaylibHost
             _captureOk = SaveScreenshot(path);
         }
         Rlgl.DrawRenderBatchActive();
-        LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        RL.EndDrawing();
-        LastSwapSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
+        GlDirect.Flush();
+        LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds - LastSwapSeconds;
+        EndFrame();
         if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
+    }
+
+    private static readonly Action _presentLast = PresentLast;
+
+    /// <summary>
+    /// Shows the last frame's picture, when its swap was left for this frame: software GL rasterised it on its own
+    /// threads while this thread ran this frame's update and drew the passes into render textures.
+    /// </summary>
+    private static void PresentLast()
+    {
+        if (!_swapDue) return;
+        _swapDue = false;
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+        RL.SwapScreenBuffer();
+        LastSwapSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalSeconds;
+    }
+
+    private static bool _swapDue;
+    private static int _targetFps, _screenshots;
+    private static long _frameStart;
+
+    /// <summary>
+    /// Ends the frame's drawing. Software GL queues the drawing for its raster threads, and the swap waits for them
+    /// to finish: a frame over its time (or uncapped) hands its work to them now and swaps at the start of the next
+    /// frame's drawing, so the next update runs meanwhile. A frame with time to spare swaps now and then waits, as
+    /// the window library does. Input is read last either way, for the next update.
+    /// </summary>
+    private static void EndFrame()
+    {
+        double budget = _targetFps > 0 ? 1.0 / _targetFps : 0;
+        bool defer = budget <= 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds >= budget;
+        // The window library's own key: F12 saves the picture under the working folder.
+        if (RL.IsKeyPressed(KeyboardKey.F12)) RL.TakeScreenshot($"screenshot{_screenshots++:000}.png");
+        if (defer) _swapDue = true;
+        else
+        {
+            long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+            RL.SwapScreenBuffer();
+            LastSwapSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalSeconds;
+            double left = budget - System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+            if (left > 0) RL.WaitTime(left);
+        }
+        RL.PollInputEvents();
     }
 
     private static bool SaveScreenshot(string path)

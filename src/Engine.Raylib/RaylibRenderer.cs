@@ -9,9 +9,9 @@ using RlColor = Raylib_cs.Color;
 namespace Dalmoran.Engine.Raylib;
 
 /// <summary>
-/// Draws what <see cref="RenderSystem"/> culled: texture cameras the world shows this frame, the screen cameras by
-/// depth (a depth-clearing camera such as the weapon camera lands on top), the other texture cameras (those only
-/// the UI shows, such as the minimap), post-processing, then the overlays.
+/// Draws what <see cref="RenderSystem"/> culled: the texture cameras that are due (their pictures copied for
+/// sampling), the screen cameras by depth (a depth-clearing camera such as the weapon camera lands on top),
+/// post-processing, then the overlays.
 /// Works in the engine's left-handed space: our own view and projection matrices go straight to rlgl,
 /// so counter-clockwise faces as seen on screen stay front faces.
 /// </summary>
@@ -33,7 +33,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<(int mesh, Material mat), List<Matrix4x4>> _groups = new();
     private readonly Stack<List<Matrix4x4>> _matrixLists = new();
     private readonly HashSet<(int, Material)> _drawnGroups = new();
-    private readonly HashSet<RenderTexture> _sampledTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture2D> _drawnTargets = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly RaylibDynamicBatch _batch = new();
     // Batched parts wholly past the end of linear fog, drawn in the fog colour (see RaylibShaders.FogFillFragment).
@@ -234,23 +234,28 @@ internal sealed class RaylibRenderer : IDisposable
     private void SetFloat(RlShader s, string name, float v) { int l = Loc(s, name); if (l >= 0) RL.SetShaderValue(s, l, v, ShaderUniformDataType.Float); }
     private void SetIVec2(RlShader s, string name, int x, int y) { int l = Loc(s, name); if (l >= 0) RL.SetShaderValue(s, l, new[] { x, y }, ShaderUniformDataType.IVec2); }
 
-    /// <summary>Draws the 3D world of this frame into the current framebuffer, then the overlays.</summary>
-    public void DrawFrame()
+    /// <summary>
+    /// Draws the 3D world of this frame into the current framebuffer, then the overlays. <paramref name="beforeScreen"/>
+    /// runs after the passes into render textures, just before the first drawing to the window's buffer (the
+    /// host shows the last frame there).
+    /// </summary>
+    public void DrawFrame(Action? beforeScreen = null)
     {
         DrawCalls = 0;
         Vertices = 0;
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
-        if (DrawCoveredFrame(views, fw, fh)) return;
+        if (DrawCoveredFrame(views, fw, fh, beforeScreen)) return;
         RaylibUi.PrepareFrame();
         bool post = RenderSettings.PostProcessing && _postOk;
         _frameTint = FoldTint(views, post);
+        // Texture cameras first, before the screen is touched: their pictures (and the UI's kept picture) are copied
+        // for sampling once drawn (RaylibTextures.Publish), which waits only for these small passes; the screen's
+        // passes then queue and rasterise without a wait in the middle of the frame.
+        DrawTextureCameras(views);
+        RaylibTextures.CopyPublished();
+        beforeScreen?.Invoke();
         ClearBlack(_frameTint);
-        // Texture cameras whose picture the screen shows in the world this frame draw first; the rest (a minimap
-        // shown by the UI) after the screen cameras. Software GL rasterises a finished pass on its own threads
-        // while this thread goes on, so the main view's pixels are drawn while the minimap's meshes are sent.
-        FindSampledTargets(views);
-        DrawTextureCameras(views, sampledOnly: true);
         if (post)
         {
             if (_postTarget.Id == 0 || _postTarget.Texture.Width != fw || _postTarget.Texture.Height != fh)
@@ -275,7 +280,6 @@ internal sealed class RaylibRenderer : IDisposable
             DrawCamera(v, fw, fh);
         }
         if (post) RL.EndTextureMode();
-        DrawTextureCameras(views, sampledOnly: false);
         if (post)
         {
             int bw = _bloomTarget.Texture.Width, bh = _bloomTarget.Texture.Height;
@@ -343,7 +347,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// A frame whose UI covers the whole window with an opaque picture: only the texture cameras (the UI may show
     /// their pictures) and the UI are drawn, the UI through its cached picture. False for any other frame.
     /// </summary>
-    private bool DrawCoveredFrame(IReadOnlyList<CameraView> views, int fw, int fh)
+    private bool DrawCoveredFrame(IReadOnlyList<CameraView> views, int fw, int fh, Action? beforeScreen)
     {
         // Only the game's UI overlay draws (nothing else on top that this does not know), at one pixel a screen unit.
         var ui = RaylibOverlays.Count == 1 && fw == RL.GetScreenWidth() && fh == RL.GetScreenHeight() ? RaylibUi.BuildFrame() : null;
@@ -353,40 +357,33 @@ internal sealed class RaylibRenderer : IDisposable
             _uiPicture.Invalidate();
             return false;
         }
-        _sampledTargets.Clear();
-        DrawTextureCameras(views, sampledOnly: false);
+        DrawTextureCameras(views);
+        RaylibTextures.CopyPublished();
+        beforeScreen?.Invoke();
         _uiPicture.Draw(ui!, cover, fw, fh);
         RaylibUi.MarkDrawn();
         if (Time.FrameCount % 120 == 0) Sweep();
         return true;
     }
 
-    /// <summary>Notes the render textures that materials seen by any camera sample (a texture camera may see another's picture too).</summary>
-    private void FindSampledTargets(IReadOnlyList<CameraView> views)
+    /// <summary>
+    /// Draws the cameras that draw into render textures and are due, and notes their new pictures to be copied for
+    /// sampling (<see cref="RaylibTextures.CopyPublished"/>).
+    /// </summary>
+    private void DrawTextureCameras(IReadOnlyList<CameraView> views)
     {
-        _sampledTargets.Clear();
-        bool any = false;
-        foreach (var v in views) if (v.Camera.TargetTexture is not null) { any = true; break; }
-        if (!any) return;
-        foreach (var v in views)
-        {
-            foreach (var r in v.Visible)
-                if (r.SharedMaterial?.MainTexture is RenderTexture rt) _sampledTargets.Add(rt);
-        }
-    }
-
-    private void DrawTextureCameras(IReadOnlyList<CameraView> views, bool sampledOnly)
-    {
+        _drawnTargets.Clear();
         foreach (var v in views)
         {
             if (v.Camera.TargetTexture is not { } rt || !v.Camera.IsAlive()) continue;
-            if (_sampledTargets.Contains(rt) != sampledOnly) continue;
             var target = RaylibTextures.GetTarget(rt);
             if (target.Id == 0 || !_textureRedraw.IsDue(v.Camera, target.Id, Time.FrameCount)) continue;
             RL.BeginTextureMode(target);
             DrawCamera(v, rt.Width, rt.Height);
             RL.EndTextureMode();
+            _drawnTargets.Add(target);
         }
+        foreach (var target in _drawnTargets) RaylibTextures.Publish(target, RaylibTextures.TargetFilter);
     }
 
     private void DrawCamera(CameraView view, int targetW, int targetH)

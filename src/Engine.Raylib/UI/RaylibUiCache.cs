@@ -56,7 +56,7 @@ internal sealed class RaylibUiCache : IDisposable
         _preparedFrame = Time.FrameCount;
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
-            if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+            RaylibTextures.UnloadTarget(_target);
             _target = RL.LoadRenderTexture(w, h);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
             _plan.Invalidate();
@@ -117,6 +117,8 @@ internal sealed class RaylibUiCache : IDisposable
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         RL.EndTextureMode();
+        // The screen samples a plain copy; the copy waits only for this small pass, queued before the frame's others.
+        foreach (var d in _plan.Dirty) RaylibTextures.Publish(_target, TextureFilter.Point, d);
     }
 
     /// <summary>
@@ -159,7 +161,7 @@ internal sealed class RaylibUiCache : IDisposable
     {
         if (_plan.Composite.Count == 0) return;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.SetTexture(RaylibTextures.Sampled(_target).Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var r in _plan.Composite)
@@ -183,7 +185,7 @@ internal sealed class RaylibUiCache : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        RaylibTextures.UnloadTarget(_target);
         _target = default;
     }
 }
