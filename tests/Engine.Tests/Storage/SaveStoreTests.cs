@@ -54,7 +54,8 @@ public class SaveStoreTests
         Assert.Equal(200_000, doc.RootElement.GetProperty("iterations").GetInt32());
         var entry = doc.RootElement.GetProperty("entries").GetProperty("gamedata");
         Assert.Equal("string", entry.GetProperty("type").GetString());
-        Assert.DoesNotContain("Zo", entry.GetRawText());
+        // Not "Zo": the base64 of random bytes holds any two letters now and then.
+        Assert.DoesNotContain("playerName", entry.GetRawText());
 
         var blob = Convert.FromBase64String(entry.GetProperty("enc").GetString()!);
         var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes("test-password"), salt, 200_000, HashAlgorithmName.SHA256, 32);
