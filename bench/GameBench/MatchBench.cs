@@ -27,6 +27,8 @@ public static class MatchBench
         MapScenes.RegisterAll();
         MatchOnStart.Place(map, null);
         MapLoader.Preload(map);
+        // As the game's boot does: the map's first collider finds the physics engine's world made.
+        Physics.PrepareFirstWorld();
         SceneManager.LoadScene(FirstScene.SceneName);
         using var log = Log.Capture();
         FrameProfile.Clear();

@@ -10,18 +10,38 @@ public static class GameBoot
 
     /// <summary>
     /// Starts what workers can do before the first scene: painting the menus' icon atlas and the engine's UI atlas
-    /// (the first scene's loading panel waits for them), the tables' parse, then loading the types and, for a match,
-    /// synthesising the cars' engine sound, which the map's cars otherwise make on the main thread as the map awakens.
-    /// Called as early as the process knows it runs the game.
+    /// (the first scene's loading panel waits for them), the first use of the cryptography and the JSON writer (the
+    /// first scene's data manager makes the save password and writes the settings file with them), the tables' parse,
+    /// then the physics engine's first world and its warm-up (the map's first collider waits for them), loading the
+    /// types and, for a match, synthesising the cars' engine sound, which the map's cars otherwise make on the main
+    /// thread as the map awakens. Called as early as the process knows it runs the game.
     /// </summary>
     public static void Prepare(string? matchMap)
     {
         korvane.Dalmoran2.MenuArt.StartPrewarm();
+        Task.Run(WarmSettingsWrite);
         vel.dalmoran2.TableLoader.PreloadAll(then: () =>
         {
+            Physics.PrepareFirstWorld();
             PreloadTypes();
             if (matchMap is not null) _ = Dalmoran.Services.Vehicles.CarSounds.EngineLoop;
         });
+    }
+
+    /// <summary>
+    /// Runs, on a throwaway value, what a first write of the settings file runs (random bytes for a new save password,
+    /// a JSON object written indented): the first calls load the cryptography library and prepare the JSON writer,
+    /// 30-40 ms of the first scene's build when the main thread does it. Nothing is written and nothing is kept.
+    /// </summary>
+    private static void WarmSettingsWrite()
+    {
+        try
+        {
+            var value = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+            var root = new System.Text.Json.Nodes.JsonObject { ["warm"] = value };
+            _ = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(root, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        }
+        catch (Exception) { } // the real write meets and reports whatever went wrong
     }
 
     public static string? Start(string? sceneName, string? matchMap = null, int? mode = null)

@@ -75,6 +75,13 @@ public static class Physics
         return x < y ? (x, y) : (y, x);
     }
 
+    /// <summary>
+    /// Starts making the first scene's physics engine world, and the warm-up of its first contacts, on a worker. For a
+    /// program's start, before any scene has physics; the first scene that needs a world takes it (waiting if it is
+    /// not done). Later calls do nothing.
+    /// </summary>
+    public static void PrepareFirstWorld() => PhysicsWorld.PrepareFirstWorld();
+
     /// <summary>Applies transform changes to the physics scene now (queries and steps also do this by themselves).</summary>
     public static void SyncTransforms()
     {

@@ -94,12 +94,11 @@ internal sealed class PhysicsWorld : IDisposable
     private PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        J = new World();
+        J = TakeFirstWorld() ?? MakeWorld();
         J.Gravity = Physics.Gravity;
         J.BroadPhaseFilter = new LayerFilter(this);
         J.DynamicTree.Filter = TreeFilter;
         All.Add(this);
-        WarmUp();
     }
 
     /// <summary>The world of the collider's scene, or null for objects outside any scene.</summary>
@@ -108,6 +107,44 @@ internal sealed class PhysicsWorld : IDisposable
         var scene = c.GameObject.Scene;
         if (scene is null || !c.GameObject.IsLive) return null;
         return scene.GetFeature(static s => new PhysicsWorld(s));
+    }
+
+    /// <summary>
+    /// Makes the process's first Jitter world and the warm-up beside it on a worker, so the first scene with physics
+    /// (a match's map, as it awakens) finds both done instead of spending about 50 ms on them on the main thread.
+    /// Jitter numbers its bodies and shapes from one counter for the whole process; the worker makes the world and then
+    /// the warm-up's bodies, as the first physics world did, so every number is the one it would have been.
+    /// </summary>
+    internal static void PrepareFirstWorld()
+    {
+        lock (FirstWorldGate)
+        {
+            if (_warmedUp || _firstWorld is not null) return;
+            _firstWorld = Task.Run(MakeWorld);
+        }
+    }
+
+    // The world made ahead for the first physics world, if one is being made or waits to be taken.
+    private static Task<World>? _firstWorld;
+    private static readonly object FirstWorldGate = new();
+
+    private static World? TakeFirstWorld()
+    {
+        Task<World>? ahead;
+        lock (FirstWorldGate)
+        {
+            ahead = _firstWorld;
+            _firstWorld = null;
+        }
+        return ahead?.GetAwaiter().GetResult();
+    }
+
+    /// <summary>A Jitter world; the process's first one is followed by the warm-up.</summary>
+    private static World MakeWorld()
+    {
+        var world = new World();
+        WarmUp();
+        return world;
     }
 
     /// <summary>The first contacts of a fresh process cost tens of milliseconds (JIT); pay that once on a throwaway world.</summary>
