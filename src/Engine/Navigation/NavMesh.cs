@@ -155,11 +155,22 @@ public static class NavMesh
     /// </summary>
     public static void PreloadOnMainThread(string scene, NavMeshBuildSettings settings, string? shipped) => Preload(scene, settings, shipped, true);
 
-    private static void Preload(string scene, NavMeshBuildSettings settings, string? shipped, bool mainThread)
+    private static void Preload(string scene, NavMeshBuildSettings? settings, string? shipped, bool mainThread)
     {
         if (!DiskCacheEnabled || mainThread && Pending.ContainsKey(scene)) return;
-        if (ReadAhead(scene, Copy(settings), shipped, skipHeldInMemory: mainThread) is { } ahead) Pending[scene] = ahead;
+        if (ReadAhead(scene, settings is null ? null : Copy(settings), shipped, skipHeldInMemory: mainThread) is { } ahead) Pending[scene] = ahead;
     }
+
+    /// <summary>
+    /// As <see cref="Preload(string, NavMeshBuildSettings, string)"/> before the settings are known (a scene's
+    /// description still being read): the bake is made with the settings it was stored with. The scene's first bake
+    /// takes it only for the key it works out, which covers the settings, so what it takes is what it would have
+    /// read with its own. Callable from any thread.
+    /// </summary>
+    public static void PreloadWithStoredSettings(string scene, string? shipped) => Preload(scene, null, shipped, false);
+
+    /// <summary>Drops a bake read ahead for the scene and not taken (a scene that will not be built).</summary>
+    public static void ForgetPreload(string scene) => Pending.TryRemove(scene, out _);
 
     /// <summary>
     /// Packs the scene's current bake (baking it first if it has none) into a file to ship with the scene's content,
@@ -183,9 +194,9 @@ public static class NavMesh
 
     /// <summary>
     /// Starts reading the file the scene's note names in the disk cache or, when there is none, the bake shipped with
-    /// the scene; null when neither is there or the bake is still held in memory.
+    /// the scene; null when neither is there or the bake is still held in memory. Null settings: the file's own.
     /// </summary>
-    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings settings, string? shipped, bool skipHeldInMemory)
+    private static ReadAheadLoad? ReadAhead(string scene, NavMeshBuildSettings? settings, string? shipped, bool skipHeldInMemory)
     {
         string folder = CacheFolder;
         int threads = BakeThreads;
@@ -197,15 +208,19 @@ public static class NavMesh
             if (Held(noted)) return null;
             return new ReadAheadLoad(noted, NavMeshBakeSource.Disk, $"Navigation cache for '{scene}' in {folder}", Task.Run(() =>
             {
-                var layout = NavMeshCache.Load(folder, noted, settings, out var reason);
-                return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
+                var s = settings;
+                var layout = s is not null ? NavMeshCache.Load(folder, noted, s, out var reason)
+                    : NavMeshCache.LoadWithItsSettings(folder, noted, out s, out reason);
+                return (layout, layout is null ? null : new NavMeshData(s!, layout, threads), reason);
             }));
         }
         if (shipped is null || NavMeshCache.PackedKey(shipped) is not { } key || Held(key)) return null;
         return new ReadAheadLoad(key, NavMeshBakeSource.Shipped, $"The navigation shipped with '{scene}' ({shipped})", Task.Run(() =>
         {
-            var layout = NavMeshCache.LoadPacked(shipped, key, settings, out var reason);
-            return (layout, layout is null ? null : new NavMeshData(settings, layout, threads), reason);
+            var s = settings;
+            var layout = s is not null ? NavMeshCache.LoadPacked(shipped, key, s, out var reason)
+                : NavMeshCache.LoadPackedWithItsSettings(shipped, key, out s, out reason);
+            return (layout, layout is null ? null : new NavMeshData(s!, layout, threads), reason);
         }));
     }
 

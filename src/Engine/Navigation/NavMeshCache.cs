@@ -246,6 +246,24 @@ internal static class NavMeshCache
     /// </summary>
     public static NavMeshLayout? LoadPacked(string path, byte[] key, NavMeshBuildSettings s, out string? reason)
     {
+        var raw = Unpack(path, key, out reason);
+        return raw is null ? null : Decode(raw, key, s, out reason);
+    }
+
+    /// <summary>
+    /// As <see cref="LoadPacked"/>, for a reader that does not know the settings yet: the bake's own settings come back
+    /// beside it (see <see cref="DecodeWithItsSettings"/>).
+    /// </summary>
+    public static NavMeshLayout? LoadPackedWithItsSettings(string path, byte[] key, out NavMeshBuildSettings? settings, out string? reason)
+    {
+        settings = null;
+        var raw = Unpack(path, key, out reason);
+        return raw is null ? null : DecodeWithItsSettings(raw, key, out settings, out reason);
+    }
+
+    /// <summary>The cache file's bytes packed in a shipped bake, checked as far as the packing goes.</summary>
+    private static byte[]? Unpack(string path, byte[] key, out string? reason)
+    {
         reason = null;
         var info = new FileInfo(path);
         if (!info.Exists) return null;
@@ -261,7 +279,7 @@ internal static class NavMeshCache
             reason = "damaged packing";
             return null;
         }
-        return Decode(raw, key, s, out reason);
+        return raw;
     }
 
     // ---------------------------------------------------------------- reading
@@ -279,34 +297,100 @@ internal static class NavMeshCache
         if (info.Length > MaxFileBytes) { reason = $"{info.Length} bytes is more than a bake can be"; return null; }
         var bytes = File.ReadAllBytes(path);
         var layout = Decode(bytes, key, s, out reason);
-        if (layout is not null)
-        {
-            try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        if (layout is not null) Touch(path);
         return layout;
+    }
+
+    /// <summary>
+    /// As <see cref="Load"/>, for a reader that does not know the settings yet: the bake's own settings come back
+    /// beside it (see <see cref="DecodeWithItsSettings"/>).
+    /// </summary>
+    public static NavMeshLayout? LoadWithItsSettings(string folder, byte[] key, out NavMeshBuildSettings? settings, out string? reason)
+    {
+        reason = null;
+        settings = null;
+        var path = Path.Combine(folder, FileName(key));
+        var info = new FileInfo(path);
+        if (!info.Exists) return null;
+        if (info.Length > MaxFileBytes) { reason = $"{info.Length} bytes is more than a bake can be"; return null; }
+        var layout = DecodeWithItsSettings(File.ReadAllBytes(path), key, out settings, out reason);
+        if (layout is not null) Touch(path);
+        return layout;
+    }
+
+    // A file read is the newest: the cache keeps the most recently used.
+    private static void Touch(string path)
+    {
+        try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     public static NavMeshLayout? Decode(byte[] bytes, byte[] key, NavMeshBuildSettings s, out string? reason)
     {
+        if (!CheckHead(bytes, key, out reason)) return null;
+        return SettingsAre(bytes, s, out reason) ? DecodeLayout(bytes, out reason) : null;
+    }
+
+    /// <summary>
+    /// As <see cref="Decode"/>, for a reader that does not know the settings yet: the file's own come back beside its
+    /// layout (the layer mask at its default, as the file does not hold it). The key covers the settings, so a bake
+    /// taken for a key worked out from the scene has the settings the scene asked for.
+    /// </summary>
+    public static NavMeshLayout? DecodeWithItsSettings(byte[] bytes, byte[] key, out NavMeshBuildSettings? settings, out string? reason)
+    {
+        settings = null;
+        if (!CheckHead(bytes, key, out reason)) return null;
+        float F(int i) => BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(SettingsAt + 4 * i));
+        var read = new NavMeshBuildSettings
+        {
+            CellSize = F(0), AgentRadius = F(1), AgentHeight = F(2), AgentSlope = F(3), AgentClimb = F(4),
+            MergeOpenGround = bytes[SettingsAt + SettingsBytes - 1] != 0,
+        };
+        // Written again, they must be the file's bytes exactly (the unused words, a flag of 0 or 1).
+        if (!SettingsAre(bytes, read, out reason)) return null;
+        var layout = DecodeLayout(bytes, out reason);
+        if (layout is not null) settings = read;
+        return layout;
+    }
+
+    // Where a bake file's settings are, after its magic, format version and key, and how many bytes they take.
+    private const int SettingsAt = 8 + 4 + 32;
+    private const int SettingsBytes = 7 * 4 + 1;
+
+    /// <summary>The checks every bake file passes before its settings: byte order, length, magic, checksum, format, key.</summary>
+    private static bool CheckHead(byte[] bytes, byte[] key, out string? reason)
+    {
         reason = null;
-        if (!BitConverter.IsLittleEndian) { reason = "this machine's byte order is not the file's"; return null; }
-        if (bytes.Length < HeaderBytes + ChecksumBytes) { reason = "too short"; return null; }
+        if (!BitConverter.IsLittleEndian) { reason = "this machine's byte order is not the file's"; return false; }
+        if (bytes.Length < HeaderBytes + ChecksumBytes) { reason = "too short"; return false; }
         var span = bytes.AsSpan();
-        if (!span[..8].SequenceEqual(Magic)) { reason = "not a bake file"; return null; }
-        var body = span[..^ChecksumBytes];
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(span[^ChecksumBytes..])) { reason = "checksum mismatch"; return null; }
-        int at = 8;
-        int I() { int v = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at)); at += 4; return v; }
-        float F() { float v = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(at)); at += 4; return v; }
-        if (I() != FormatVersion) { reason = "another format version"; return null; }
-        if (!span.Slice(at, 32).SequenceEqual(key)) { reason = "made for other content"; return null; }
-        at += 32;
+        if (!span[..8].SequenceEqual(Magic)) { reason = "not a bake file"; return false; }
+        if (!SHA256.HashData(span[..^ChecksumBytes]).AsSpan().SequenceEqual(span[^ChecksumBytes..])) { reason = "checksum mismatch"; return false; }
+        if (BinaryPrimitives.ReadInt32LittleEndian(span[8..]) != FormatVersion) { reason = "another format version"; return false; }
+        if (!span.Slice(12, 32).SequenceEqual(key)) { reason = "made for other content"; return false; }
+        return true;
+    }
+
+    private static bool SettingsAre(byte[] bytes, NavMeshBuildSettings s, out string? reason)
+    {
+        reason = null;
         var expected = new MemoryStream();
         var ew = new BinaryWriter(expected);
         WriteSettings(ew, s);
         ew.Flush();
-        if (!span.Slice(at, (int)expected.Length).SequenceEqual(expected.ToArray())) { reason = "made with other settings"; return null; }
-        at += (int)expected.Length;
+        if (bytes.AsSpan(SettingsAt, (int)expected.Length).SequenceEqual(expected.ToArray())) return true;
+        reason = "made with other settings";
+        return false;
+    }
+
+    /// <summary>The layout after a checked head and settings.</summary>
+    private static NavMeshLayout? DecodeLayout(byte[] bytes, out string? reason)
+    {
+        reason = null;
+        var span = bytes.AsSpan();
+        var body = span[..^ChecksumBytes];
+        int at = SettingsAt + SettingsBytes;
+        int I() { int v = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at)); at += 4; return v; }
+        float F() { float v = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(at)); at += 4; return v; }
         float cell = F(), ox = F(), oz = F();
         int width = I(), depth = I(), b = I(), tilesX = I(), tilesZ = I(), tileCount = I(), columnCount = I(), nodeCount = I();
         I();

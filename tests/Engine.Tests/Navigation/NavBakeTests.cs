@@ -230,6 +230,16 @@ public class NavBakeTests
             Assert.Equal(NavMeshBakeSource.Disk, NavMesh.LastBakeSource);
             Assert.Equal(vertices, NavMesh.GetVertices());
             Assert.Equal(kept, File.ReadAllText(notePath));
+
+            // Read ahead before the settings are known (with those stored in the file): the note written by the bake
+            // above names the file, which is taken for its key.
+            if (note != "kept") File.WriteAllText(notePath, kept);
+            NavMesh.ClearBakeCache();
+            NavMesh.PreloadWithStoredSettings(SceneManager.GetActiveScene().Name, null);
+            Assert.Equal(cells, NavMesh.Bake(null, Settings()));
+            Assert.True(NavMesh.LastBakePreloaded);
+            Assert.Equal(NavMeshBakeSource.Disk, NavMesh.LastBakeSource);
+            Assert.Equal(vertices, NavMesh.GetVertices());
         }
         finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
     }
@@ -240,6 +250,7 @@ public class NavBakeTests
     [InlineData("cut short", "damaged packing")]
     [InlineData("not packed", "not a packed bake")]
     [InlineData("other content", null)]
+    [InlineData("other settings", null)]
     public void ABakeShippedWithTheSceneIsTakenWithAnEmptyDiskCacheOnlyWhenSoundAndItsOwn(string kind, string? warning)
     {
         HeadlessHost.Start();
@@ -267,13 +278,23 @@ public class NavBakeTests
                     good = File.ReadAllBytes(shipped);
                     EngineObject.DestroyImmediate(extra.GameObject);
                     break;
+                case "other settings":
+                    // Read with the settings stored in it, this one would be a surface for a taller climb.
+                    var climber = Settings();
+                    climber.AgentClimb = 0.6f;
+                    NavMesh.ClearBakeCache();
+                    NavMesh.Bake(null, climber);
+                    Assert.True(NavMesh.SaveShipped(SceneManager.GetActiveScene(), shipped));
+                    good = File.ReadAllBytes(shipped);
+                    break;
             }
             File.WriteAllBytes(shipped, good);
 
-            // Twice with nothing of this content in the disk cache: with no note (the shipped file read ahead), and with
-            // a note naming another cache file (that one read ahead, the shipped file once the key is known).
+            // Three times with nothing of this content in the disk cache: with no note (the shipped file read ahead),
+            // with a note naming another cache file (that one read ahead, the shipped file once the key is known), and
+            // with the shipped file read ahead before the settings were known (with those stored in it).
             string other = new('0', 64);
-            for (int run = 0; run < 2; run++)
+            for (int run = 0; run < 3; run++)
             {
                 NavMesh.CacheFolder = TempFolder();
                 if (run == 1)
@@ -283,16 +304,18 @@ public class NavBakeTests
                 }
                 NavMesh.ClearBakeCache();
                 using var log = Log.Capture();
+                if (run == 2) NavMesh.PreloadWithStoredSettings(SceneManager.GetActiveScene().Name, shipped);
                 Assert.Equal(cells, NavMesh.Bake(null, Settings(), shipped));
                 Assert.Equal(vertices, NavMesh.GetVertices());
                 bool taken = kind == "sound";
                 Assert.Equal(taken ? NavMeshBakeSource.Shipped : NavMeshBakeSource.Baked, NavMesh.LastBakeSource);
+                if (run == 2) Assert.Equal(taken, NavMesh.LastBakePreloaded);
                 // A bake made here goes to the disk cache as ever; a shipped one is not copied there.
                 Assert.Equal(taken ? 0 : 1, Directory.GetFiles(NavMesh.CacheFolder, "*.nav").Count(f => !f.EndsWith(other + ".nav")));
                 // A flipped bit may break the packing or unpack to other bytes that the checksum then refuses.
                 if (warning is not null) Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && warning.Split('|').Any(e.Message.Contains));
                 else Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
-                if (kind == "other content") Assert.Contains(log.Entries, e => e.Message.Contains("made from other content"));
+                if (kind is "other content" or "other settings") Assert.Contains(log.Entries, e => e.Message.Contains("made from other content"));
             }
         }
         finally { NavMesh.CacheFolder = NavCacheFolder.Root; }

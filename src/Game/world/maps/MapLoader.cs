@@ -32,20 +32,27 @@ public static class MapLoader
         string text = asset.Text;
         int hash = text.GetHashCode();
         if (Cache.TryGetValue(mapName, out var hit) && hit.hash == hash) return;
+        // Its walkable surface too, read and made ready long before the scene's first frame wants it. It need not wait
+        // for the parse: the bake shipped under the map's file name is read with the settings stored in it.
+        MapNavigation.PreloadBeforeParse(mapName);
         Reading[mapName] = Task.Run(() =>
         {
+            bool read = false;
             try
             {
                 var map = MapJson.Read(text, out _);
                 if (map is not null && Validate(map).Count == 0)
                 {
                     Cache[mapName] = (hash, map);
-                    // Its walkable surface too: read and made ready long before the scene's first frame wants it.
-                    MapNavigation.Preload(mapName, map);
+                    read = true;
+                    // A map whose data names itself otherwise has its bake shipped under that name: that one is read.
+                    if (map.name != mapName) MapNavigation.Preload(mapName, map);
                 }
             }
             // Whatever went wrong, Load meets it again on the main thread and reports it there.
             catch (Exception) { }
+            // A map that will not be built keeps no surface read for it.
+            if (!read) NavMesh.ForgetPreload(mapName);
         });
     }
 

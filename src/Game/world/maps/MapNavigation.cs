@@ -30,6 +30,16 @@ public static class MapNavigation
     }
 
     /// <summary>
+    /// As <see cref="Preload"/> before the map is parsed, for the bake shipped under the map's file name: it is made with
+    /// the settings it was stored with, which the scene's first bake checks through its key. Callable from any thread.
+    /// </summary>
+    public static void PreloadBeforeParse(string sceneName)
+    {
+        var shipped = ShippedPathFor(sceneName);
+        NavMesh.PreloadWithStoredSettings(sceneName, shipped is not null && File.Exists(shipped) ? shipped : null);
+    }
+
+    /// <summary>
     /// The same from the main thread as the map's scene starts to be built, so the surface is read while the scene is
     /// built and awakens (a match begun from the menu); one already read ahead for the scene is left to finish.
     /// </summary>
@@ -45,9 +55,11 @@ public static class MapNavigation
     public const string ShippedExtension = ".nav.br";
 
     /// <summary>Where the map's shipped bake is (or is written to); null for a name that is no plain file name.</summary>
-    public static string? ShippedPath(MapData map) =>
-        map.name.Length > 0 && map.name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-')
-            ? Path.Combine(ContentPaths.Root, "maps", map.name + ShippedExtension) : null;
+    public static string? ShippedPath(MapData map) => ShippedPathFor(map.name);
+
+    private static string? ShippedPathFor(string name) =>
+        name.Length > 0 && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-')
+            ? Path.Combine(ContentPaths.Root, "maps", name + ShippedExtension) : null;
 
     /// <summary>
     /// Bakes the scene, or takes its bake from memory, the disk cache or the bake shipped with the map (written by the
