@@ -14,7 +14,8 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
 {
     /// <summary>
     /// A batch whose shader reads only the positions (the parts wholly in the fog): normals and colours are
-    /// neither copied nor uploaded.
+    /// neither worked out, copied nor uploaded, and a part's corners that share a position share one vertex (a box's
+    /// 24 become 8), so software GL transforms each position once.
     /// </summary>
     private readonly bool _positionsOnly;
 
@@ -64,6 +65,40 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         public Vector3[] Positions = Array.Empty<Vector3>();
         public Vector3[] Normals = Array.Empty<Vector3>();
         public Color32[] Colors = Array.Empty<Color32>();
+        /// <summary>The triangles, numbered from the part's first vertex, wound as front faces when the transform mirrors.</summary>
+        public ushort[] Indices = Array.Empty<ushort>();
+    }
+
+    /// <summary>
+    /// A mesh's distinct positions (equal to the bit) and, for each of its vertices, which of them it has: corners
+    /// that differ only in their normals or colours share one vertex in a batch that reads the positions alone.
+    /// </summary>
+    private sealed class Corners
+    {
+        public int Version = -1;
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public int[] Of = Array.Empty<int>();
+    }
+
+    private readonly Dictionary<int, Corners> _corners = new();
+
+    private Corners CornersOf(Mesh mesh)
+    {
+        if (!_corners.TryGetValue(mesh.Id, out var c)) _corners[mesh.Id] = c = new Corners();
+        if (c.Version == mesh.Version) return c;
+        var v = mesh.Vertices;
+        var seen = new Dictionary<(int, int, int), int>(v.Length);
+        var positions = new List<Vector3>(v.Length);
+        c.Of = new int[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            var key = (BitConverter.SingleToInt32Bits(v[i].X), BitConverter.SingleToInt32Bits(v[i].Y), BitConverter.SingleToInt32Bits(v[i].Z));
+            if (!seen.TryGetValue(key, out int at)) { seen[key] = at = positions.Count; positions.Add(v[i]); }
+            c.Of[i] = at;
+        }
+        c.Positions = positions.ToArray();
+        c.Version = mesh.Version;
+        return c;
     }
 
     private readonly Dictionary<MeshRenderer, Baked> _baked = new(ReferenceEqualityComparer.Instance);
@@ -75,25 +110,46 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         var t = mr.Transform;
         if (b.TransformVersion == t.Version && b.MeshVersion == mesh.Version && b.MeshId == mesh.Id && b.Color == color) return b;
         var world = t.LocalToWorldMatrix;
-        var v = mesh.Vertices; var n = mesh.Normals; var cols = mesh.Colors;
+        var corners = _positionsOnly ? CornersOf(mesh) : null;
+        var v = corners?.Positions ?? mesh.Vertices; var n = mesh.Normals; var cols = mesh.Colors;
         // The colours come from the mesh and the material alone: a part that only moved (an animated limb) keeps them.
         bool recolour = b.MeshVersion != mesh.Version || b.MeshId != mesh.Id || b.Color != color;
-        if (b.Positions.Length != v.Length) { b.Positions = new Vector3[v.Length]; b.Normals = new Vector3[v.Length]; b.Colors = new Color32[v.Length]; recolour = true; }
-        b.Mirrored = world.GetDeterminant() < 0;
+        if (b.Positions.Length != v.Length)
+        {
+            b.Positions = new Vector3[v.Length];
+            if (!_positionsOnly) { b.Normals = new Vector3[v.Length]; b.Colors = new Color32[v.Length]; }
+            recolour = true;
+        }
+        bool mirrored = world.GetDeterminant() < 0;
+        bool renumber = recolour || mirrored != b.Mirrored;
+        b.Mirrored = mirrored;
+        for (int i = 0; i < v.Length; i++) b.Positions[i] = Vector3.Transform(v[i], world);
+        if (renumber) Number(b, mesh.Indices, corners?.Of, mirrored);
+        b.TransformVersion = t.Version; b.MeshVersion = mesh.Version; b.MeshId = mesh.Id; b.Color = color;
+        if (_positionsOnly) return b;
         var normalM = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
         for (int i = 0; i < v.Length; i++)
-        {
-            b.Positions[i] = Vector3.Transform(v[i], world);
             b.Normals[i] = n.Length > i ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalM)) : Vector3.UnitY;
-        }
         if (recolour)
             for (int i = 0; i < v.Length; i++)
             {
                 var c = cols.Length > i ? (Color)cols[i] * color : color;
                 b.Colors[i] = new Color32(B(c.R), B(c.G), B(c.B), 255);
             }
-        b.TransformVersion = t.Version; b.MeshVersion = mesh.Version; b.MeshId = mesh.Id; b.Color = color;
         return b;
+    }
+
+    /// <summary>The part's triangles in its baked numbering: through its shared corners if it has them, the second and third swapped when mirrored.</summary>
+    private static void Number(Baked b, int[] idx, int[]? of, bool mirrored)
+    {
+        int count = idx.Length - idx.Length % 3;
+        if (b.Indices.Length != count) b.Indices = new ushort[count];
+        for (int i = 0; i < count; i += 3)
+        {
+            int i0 = idx[i], i1 = idx[mirrored ? i + 2 : i + 1], i2 = idx[mirrored ? i + 1 : i + 2];
+            if (of is not null) { i0 = of[i0]; i1 = of[i1]; i2 = of[i2]; }
+            b.Indices[i] = (ushort)i0; b.Indices[i + 1] = (ushort)i1; b.Indices[i + 2] = (ushort)i2;
+        }
     }
 
     /// <summary>Drops baked copies of renderers not drawn for a while.</summary>
@@ -102,7 +158,12 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         int now = Time.FrameCount;
         List<MeshRenderer>? old = null;
         foreach (var kv in _baked) if (now - kv.Value.UsedFrame > 300 || kv.Key.IsDestroyed) (old ??= new()).Add(kv.Key);
-        if (old is not null) foreach (var k in old) _baked.Remove(k);
+        if (old is null) return;
+        foreach (var k in old) _baked.Remove(k);
+        if (_corners.Count == 0) return;
+        var used = new HashSet<int>();
+        foreach (var b in _baked.Values) used.Add(b.MeshId);
+        foreach (var id in _corners.Keys.Where(id => !used.Contains(id)).ToArray()) _corners.Remove(id);
     }
 
     /// <summary>Adds a renderer's mesh; false when the batch is full (draw it, then add again).</summary>
@@ -113,7 +174,6 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
         var idx = mesh.Indices;
         if (_vertices + mesh.VertexCount > MaxVertices || _indices + idx.Length > MaxVertices * 3) return false;
         var b = Bake(mr, mesh, color);
-        bool mirrored = b.Mirrored;
         int baseV = _vertices;
         fixed (Vector3* src = b.Positions) Buffer.MemoryCopy(src, _mesh.Vertices + baseV * 3, (MaxVertices - baseV) * 12L, b.Positions.Length * 12L);
         if (!_positionsOnly)
@@ -121,15 +181,18 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
             fixed (Vector3* src = b.Normals) Buffer.MemoryCopy(src, _mesh.Normals + baseV * 3, (MaxVertices - baseV) * 12L, b.Normals.Length * 12L);
             fixed (Color32* src = b.Colors) Buffer.MemoryCopy(src, _mesh.Colors + baseV * 4, (MaxVertices - baseV) * 4L, b.Colors.Length * 4L);
         }
-        var v = b.Positions;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        var local = b.Indices;
+        var dst = new Span<ushort>(_mesh.Indices + _indices, local.Length);
+        int k = 0;
+        if (Vector.IsHardwareAccelerated && local.Length >= Vector<ushort>.Count)
         {
-            _mesh.Indices[_indices + i] = (ushort)(idx[i] + baseV);
-            _mesh.Indices[_indices + i + 1] = (ushort)(idx[mirrored ? i + 2 : i + 1] + baseV);
-            _mesh.Indices[_indices + i + 2] = (ushort)(idx[mirrored ? i + 1 : i + 2] + baseV);
+            var add = new Vector<ushort>((ushort)baseV);
+            for (; k + Vector<ushort>.Count <= local.Length; k += Vector<ushort>.Count)
+                (new Vector<ushort>(local.AsSpan(k)) + add).CopyTo(dst.Slice(k));
         }
-        _vertices += v.Length;
-        _indices += idx.Length - idx.Length % 3;
+        for (; k < local.Length; k++) dst[k] = (ushort)(local[k] + baseV);
+        _vertices += b.Positions.Length;
+        _indices += local.Length;
         return true;
     }
 

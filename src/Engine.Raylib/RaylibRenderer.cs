@@ -437,12 +437,7 @@ internal sealed class RaylibRenderer : IDisposable
             }
             else _effects.Add(r);
         }
-        _opaque.Sort((a, b) =>
-        {
-            int q = a.SharedMaterial!.RenderQueue.CompareTo(b.SharedMaterial!.RenderQueue);
-            // Near first, so the depth test throws away hidden pixels early.
-            return q != 0 ? q : Vector3.DistanceSquared(a.Transform.Position, camPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, camPos));
-        });
+        SortNearFirst(_opaque, camPos);
         _lastMaterial = null;
         // The window library leaves blending on for everything; software GL then reads back every pixel an
         // opaque mesh covers. Opaque parts draw unblended (those with see-through colours or textures excepted).
@@ -613,6 +608,41 @@ internal sealed class RaylibRenderer : IDisposable
         SetVec4(s, "emission", new Vector4(e.R, e.G, e.B, 1));
         SetFloat(s, "unlit", m.Unlit ? 1f : 0f);
         SetVec4(s, "uvTransform", new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
+    }
+
+    /// <summary>An opaque part with what the order compares: its material's queue and its squared distance from the camera.</summary>
+    private struct Ordered
+    {
+        public int Queue;
+        public float Distance;
+        public MeshRenderer Renderer;
+    }
+
+    private Ordered[] _ordered = new Ordered[256];
+
+    // Near first within a queue, so the depth test throws away hidden pixels early.
+    private static readonly Comparison<Ordered> NearFirst = (a, b) =>
+    {
+        int q = a.Queue.CompareTo(b.Queue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    };
+
+    /// <summary>
+    /// Puts the opaque parts in drawing order: their queues, then near first. Each part's position is read once, not
+    /// at every comparison; the sort and its comparisons are those of sorting the list itself, so the order is the same.
+    /// </summary>
+    private void SortNearFirst(List<MeshRenderer> parts, Vector3 camPos)
+    {
+        int n = parts.Count;
+        if (_ordered.Length < n) _ordered = new Ordered[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            var mr = parts[i];
+            _ordered[i] = new Ordered { Queue = mr.SharedMaterial!.RenderQueue, Distance = Vector3.DistanceSquared(mr.Transform.Position, camPos), Renderer = mr };
+        }
+        var span = _ordered.AsSpan(0, n);
+        span.Sort(NearFirst);
+        for (int i = 0; i < n; i++) { parts[i] = span[i].Renderer; span[i].Renderer = null!; }
     }
 
     private void DrawOpaque()
