@@ -32,7 +32,22 @@ public static class MatchWindowBench
         public bool TintPair;
         /// <summary>Seeds the game's random source, so the landing place and the view repeat from run to run.</summary>
         public int? Seed;
+        /// <summary>
+        /// A drawing switch (see <see cref="Switches"/>) turned on and off every <see cref="TurnFrames"/> measured frames,
+        /// so both ways see the same view and the same machine load; the figures are then printed for each way too.
+        /// </summary>
+        public string? Alternate;
     }
+
+    /// <summary>Frames each way takes in a turn when a switch alternates; two of them are left out of its figures.</summary>
+    public const int TurnFrames = 31;
+
+    /// <summary>The switches a run can alternate, each set on (true) or off.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<bool>> Switches = new Dictionary<string, Action<bool>>
+    {
+        // The full-screen colour step folded into the draws under it, or drawn as a blended pass.
+        ["tint"] = on => RaylibUi.FoldFullScreenTint = on,
+    };
 
     public static Settings Parse(string[] args)
     {
@@ -50,6 +65,10 @@ public static class MatchWindowBench
                 case "--no-post": s.NoPost = true; break;
                 case "--tint-pair": s.TintPair = true; break;
                 case "--seed": s.Seed = int.Parse(Next(), ci); break;
+                case "--alternate":
+                    s.Alternate = Next();
+                    if (!Switches.ContainsKey(s.Alternate)) throw new ArgumentException($"--alternate takes one of {string.Join(", ", Switches.Keys)}");
+                    break;
                 case "--size": { var p = Next().Split('x'); s.Width = int.Parse(p[0], ci); s.Height = int.Parse(p[1], ci); break; }
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unknown option {args[i]}");
@@ -65,6 +84,10 @@ public static class MatchWindowBench
         public double Frame, Draw, Swap;
         public int DrawCalls, Vertices;
         public (int kept, int direct, long redrawn, long copied) Ui;
+        /// <summary>With a switch alternating: whether it was on, and whether the frame is left out (a turn's first two).</summary>
+        public bool On, Settling;
+        /// <summary>Processor time of the whole process over the frame, seconds.</summary>
+        public double Cpu;
     }
 
     public static int Run(Settings s)
@@ -75,7 +98,9 @@ public static class MatchWindowBench
         var samples = new List<Sample>(4096);
         bool measuring = false, done = false;
         long measureStart = 0, measureEnd = 0;
-        TimeSpan cpu0 = default, cpu1 = default;
+        TimeSpan cpu0 = default, cpu1 = default, cpuLast = default;
+        Action<bool>? flip = s.Alternate is { } name ? Switches[name] : null;
+        bool on = true;
         double cull0 = 0, cull1 = 0;
         int gc0 = 0, folded0 = 0, folded1 = 0;
         string placed = "";
@@ -104,7 +129,8 @@ public static class MatchWindowBench
                 {
                     measuring = true;
                     measureStart = Stopwatch.GetTimestamp();
-                    cpu0 = Environment.CpuUsage.TotalTime;
+                    cpu0 = cpuLast = Environment.CpuUsage.TotalTime;
+                    flip?.Invoke(on = true);
                     cull0 = RenderSystem.TotalCullSeconds;
                     gc0 = GC.CollectionCount(0);
                     folded0 = RaylibUi.FoldedTintFrames;
@@ -127,7 +153,16 @@ public static class MatchWindowBench
                     return;
                 }
                 if (!measuring || done) return;
-                samples.Add(new Sample { Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls, Vertices = RaylibHost.LastVertices, Ui = RaylibUi.LastFigures });
+                var cpuNow = Environment.CpuUsage.TotalTime;
+                int n = samples.Count;
+                samples.Add(new Sample
+                {
+                    Frame = dt, Draw = RaylibHost.LastDrawSeconds, Swap = RaylibHost.LastSwapSeconds, DrawCalls = RaylibHost.LastDrawCalls,
+                    Vertices = RaylibHost.LastVertices, Ui = RaylibUi.LastFigures, On = on, Settling = n % TurnFrames < 2, Cpu = (cpuNow - cpuLast).TotalSeconds,
+                });
+                cpuLast = cpuNow;
+                // The next frame starts the other way's turn.
+                if (flip is not null && (n + 1) % TurnFrames == 0) flip(on = !on);
                 if (Stopwatch.GetElapsedTime(measureStart).TotalSeconds < s.Seconds) return;
                 done = true;
                 measureEnd = Stopwatch.GetTimestamp();
@@ -135,6 +170,7 @@ public static class MatchWindowBench
                 cull1 = RenderSystem.TotalCullSeconds;
                 gc0 = GC.CollectionCount(0) - gc0;
                 folded1 = RaylibUi.FoldedTintFrames;
+                flip?.Invoke(true);
                 if (s.Screenshot is not null && s.TintPair) { Time.TimeScale = 0f; pairFrame = 0; }
                 else if (s.Screenshot is not null) RaylibHost.RequestScreenshot(s.Screenshot);
                 else Application.Quit(0);
@@ -142,11 +178,7 @@ public static class MatchWindowBench
         });
         if (samples.Count == 0) { Console.Error.WriteLine("the match never reached the measured frame"); return code != 0 ? code : 1; }
         double wall = (measureEnd - measureStart) / (double)Stopwatch.Frequency;
-        double P(Func<Sample, double> f, double q)
-        {
-            var v = samples.Select(f).Order().ToArray();
-            return v[Math.Clamp((int)(q * v.Length), 0, v.Length - 1)] * 1000.0;
-        }
+        double P(Func<Sample, double> f, double q) => Quantile(samples, f, q);
         double engineMs(Sample x) => Math.Max(0, x.Frame - x.Draw - x.Swap);
         Console.WriteLine($"map {s.Map} at {s.Width}x{s.Height}{(s.NoPost ? ", post-processing off" : "")}: {placed}");
         Console.WriteLine($"{samples.Count} frames in {wall:0.00} s: {samples.Count / wall:0.0} fps; frame median {P(x => x.Frame, 0.5):0.00} ms ({1000 / P(x => x.Frame, 0.5):0} fps), p95 {P(x => x.Frame, 0.95):0.00} ms ({1000 / P(x => x.Frame, 0.95):0} fps)");
@@ -158,7 +190,22 @@ public static class MatchWindowBench
         Console.WriteLine($"  full-screen colour step folded into the draws under it in {folded1 - folded0} of {samples.Count} frames");
         Console.WriteLine($"  culling (every camera, visibility callbacks included) {(cull1 - cull0) * 1000 / samples.Count:0.000} ms a frame");
         Console.WriteLine($"  renderers {RenderSystem.AllRenderers.Count}; " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} sees {v.Visible.Count}")));
+        if (s.Alternate is { } switched)
+            foreach (bool way in new[] { true, false })
+            {
+                var arm = samples.Where(x => x.On == way && !x.Settling).ToList();
+                if (arm.Count == 0) continue;
+                double Q(Func<Sample, double> f, double q) => Quantile(arm, f, q);
+                Console.WriteLine($"  {switched} {(way ? "on " : "off")}: {arm.Count} frames; frame median {Q(x => x.Frame, 0.5):0.00} ms, p95 {Q(x => x.Frame, 0.95):0.00} ms; "
+                    + $"issuing {Q(x => x.Draw, 0.5):0.00} ms, swap {Q(x => x.Swap, 0.5):0.00} ms (medians); processor time {arm.Average(x => x.Cpu) * 1000:0.0} ms a frame");
+            }
         return code;
+    }
+
+    private static double Quantile(List<Sample> samples, Func<Sample, double> f, double q)
+    {
+        var v = samples.Select(f).Order().ToArray();
+        return v[Math.Clamp((int)(q * v.Length), 0, v.Length - 1)] * 1000.0;
     }
 
     /// <summary>The bench-only part: jump, wait for a steady landing, stand the bots in view, warm up, then measure.</summary>
