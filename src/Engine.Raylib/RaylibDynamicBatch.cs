@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
     private int _vertices, _indices;
 
     public bool IsEmpty => _vertices == 0;
+    public int VertexCount => _vertices;
 
     private readonly Dictionary<int, (int version, bool ok)> _valid = new();
 

@@ -52,6 +52,15 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<int, (int version, bool opaque)> _textureOpaque = new();
     private bool _opaquePass;
 
+    /// <summary>
+    /// Software GL rasterises drawing only once it is flushed, and this thread does the vertex work and the binning
+    /// of every draw. In a view drawn to the window the sky and every few thousand joined vertices are handed to the
+    /// raster threads as they are sent, so these rasterise while the rest is binned; the raster threads would
+    /// otherwise sit idle until the frame's end. Flushing changes no pixel: the draws and their order stay the same.
+    /// </summary>
+    private const int JoinedVerticesPerFlush = 6000;
+    private bool _flushWhileDrawing;
+
     public const int InstancingThreshold = 12;
     public int DrawCalls { get; private set; }
     public int Vertices { get; private set; }
@@ -392,6 +401,9 @@ internal sealed class RaylibRenderer : IDisposable
         var (vx, vy, vw, vh) = CameraCover.Viewport(cam);
         if (vw <= 0 || vh <= 0) return;
         _viewTint = cam.TargetTexture is null ? _frameTint : default;
+        // Texture cameras draw while the raster threads still work on the frame before, and unbinding their target
+        // flushes their pass anyway.
+        _flushWhileDrawing = cam.TargetTexture is null;
         var camPos = cam.Transform.Position;
         var viewM = cam.WorldToCameraMatrix;
         var projM = cam.ProjectionMatrix;
@@ -452,6 +464,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (_skyOk) { SetVec4(_sky, "tint", _viewTint); RL.BeginShaderMode(_sky); }
             DrawSky(cam, viewM, projM);
             if (_skyOk) RL.EndShaderMode();
+            if (_flushWhileDrawing) GlDirect.Flush();
             Rlgl.EnableDepthTest();
             Rlgl.SetMatrixProjection(RaylibConvert.ToRl(projM));
             Rlgl.SetMatrixModelView(RaylibConvert.ToRl(viewM));
@@ -675,7 +688,11 @@ internal sealed class RaylibRenderer : IDisposable
                 {
                     if (!_fogBatch.TryAdd(mr, mat.Color)) { FlushFogBatch(); _fogBatch.TryAdd(mr, mat.Color); }
                 }
-                else if (!_batch.TryAdd(mr, mat.Color)) { FlushBatch(); _batch.TryAdd(mr, mat.Color); }
+                else
+                {
+                    if (!_batch.TryAdd(mr, mat.Color)) { FlushBatch(); _batch.TryAdd(mr, mat.Color); }
+                    if (_flushWhileDrawing && _batch.VertexCount >= JoinedVerticesPerFlush) { FlushBatch(); GlDirect.Flush(); }
+                }
                 continue;
             }
             DrawOne(mr, mat);
