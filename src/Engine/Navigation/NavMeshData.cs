@@ -108,7 +108,7 @@ internal sealed class NavMeshData
         for (int i = 0; i < n; i++) cells += _span[i] * _span[i];
         WalkableCells = (int)Math.Min(cells, int.MaxValue);
         for (int c = 0, at = 0; c < parts.Length; c++) { parts[c].CopyTo(_edges, at); at += parts[c].Length; }
-        LabelRegions();
+        LabelRegions(options);
     }
 
     public int NodeCount => Y.Length;
@@ -169,17 +169,41 @@ internal sealed class NavMeshData
         into.Clear();
         int s = _span[i], x0 = NX[i], z0 = NZ[i];
         float y = Y[i], climb = Settings.AgentClimb;
-        for (int k = 0; k < s; k++) Add(NodeAt(x0 + s, z0 + k, y, climb));
-        for (int k = 0; k < s; k++) Add(NodeAt(x0 - 1, z0 + k, y, climb));
-        for (int k = 0; k < s; k++) Add(NodeAt(x0 + k, z0 + s, y, climb));
-        for (int k = 0; k < s; k++) Add(NodeAt(x0 + k, z0 - 1, y, climb));
-        for (int d = 0; d < 4; d++)
+        // Each side's first and last cell: the straight moves beside the corners, which the diagonals ask about.
+        int xFirst = -1, xLast = -1, wFirst = -1, wLast = -1, zFirst = -1, zLast = -1, sFirst = -1, sLast = -1;
+        for (int k = 0; k < s; k++)
         {
-            bool px = d < 2, pz = d % 2 == 0;
-            int cx = px ? x0 + s : x0 - 1, cz = pz ? z0 + s : z0 - 1;
-            int a = NodeAt(cx, pz ? z0 + s - 1 : z0, y, climb), b = NodeAt(px ? x0 + s - 1 : x0, cz, y, climb);
-            if (a >= 0 && b >= 0) Add(NodeAt(cx, cz, y, climb));
+            int m = NodeAt(x0 + s, z0 + k, y, climb);
+            if (k == 0) xFirst = m;
+            if (k == s - 1) xLast = m;
+            Add(m);
         }
+        for (int k = 0; k < s; k++)
+        {
+            int m = NodeAt(x0 - 1, z0 + k, y, climb);
+            if (k == 0) wFirst = m;
+            if (k == s - 1) wLast = m;
+            Add(m);
+        }
+        for (int k = 0; k < s; k++)
+        {
+            int m = NodeAt(x0 + k, z0 + s, y, climb);
+            if (k == 0) zFirst = m;
+            if (k == s - 1) zLast = m;
+            Add(m);
+        }
+        for (int k = 0; k < s; k++)
+        {
+            int m = NodeAt(x0 + k, z0 - 1, y, climb);
+            if (k == 0) sFirst = m;
+            if (k == s - 1) sLast = m;
+            Add(m);
+        }
+        // The corners in turn: +x+z, +x-z, -x+z, -x-z.
+        if (xLast >= 0 && zLast >= 0) Add(NodeAt(x0 + s, z0 + s, y, climb));
+        if (xFirst >= 0 && sLast >= 0) Add(NodeAt(x0 + s, z0 - 1, y, climb));
+        if (wLast >= 0 && zFirst >= 0) Add(NodeAt(x0 - 1, z0 + s, y, climb));
+        if (wFirst >= 0 && sFirst >= 0) Add(NodeAt(x0 - 1, z0 - 1, y, climb));
 
         void Add(int m)
         {
@@ -187,30 +211,10 @@ internal sealed class NavMeshData
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // bake-time bulk work: no slow first tier
-    private void LabelRegions()
+    /// <summary>The regions (on the workers of the options) and each one's bounds in cells.</summary>
+    private void LabelRegions(ParallelOptions options)
     {
-        Array.Fill(Region, -1);
-        int next = 0;
-        var stack = new int[Math.Max(1, NodeCount)]; // each node is pushed at most once
-        for (int i = 0; i < NodeCount; i++)
-        {
-            if (Region[i] >= 0) continue;
-            Region[i] = next;
-            int top = 0;
-            stack[top++] = i;
-            while (top > 0)
-            {
-                int n = stack[--top];
-                for (int e = _edgeStart[n]; e < _edgeStart[n + 1]; e++)
-                {
-                    int m = _edges[e];
-                    if (Region[m] < 0) { Region[m] = next; stack[top++] = m; }
-                }
-            }
-            next++;
-        }
-        RegionCount = next;
+        int next = RegionCount = NavRegions.Label(_edgeStart, _edges, Region, options);
         _regionX0 = new int[next]; _regionZ0 = new int[next]; _regionX1 = new int[next]; _regionZ1 = new int[next];
         Array.Fill(_regionX0, int.MaxValue); Array.Fill(_regionZ0, int.MaxValue);
         Array.Fill(_regionX1, int.MinValue); Array.Fill(_regionZ1, int.MinValue);
