@@ -56,6 +56,58 @@ public class MapPreloadTests
         finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
     }
 
+    /// <summary>What a renderer build made: each object's name and place, its mesh to the bit and its material, and the details each chunk's LOD group holds.</summary>
+    private static List<string> Describe(Transform parent)
+    {
+        var lines = new List<string>();
+        foreach (var chunk in parent.EnumerateChildren())
+        {
+            var lod = chunk.GameObject.GetComponent<LODGroup>();
+            lines.Add($"{chunk.Name}: {(lod is null ? "no LOD" : string.Join(",", lod.GetLODs().SelectMany(l => l.Renderers).Select(r => r.GameObject.Name)))}");
+            foreach (var piece in chunk.EnumerateChildren())
+            {
+                var mr = piece.GameObject.GetComponent<MeshRenderer>()!;
+                var m = mr.Mesh!;
+                var bits = new HashCode();
+                foreach (var v in m.Vertices) bits.Add(v);
+                foreach (var v in m.Normals) bits.Add(v);
+                foreach (var v in m.Uvs) bits.Add(v);
+                foreach (var c in m.Colors) bits.Add(c);
+                foreach (var i in m.Indices) bits.Add(i);
+                lines.Add($"  {piece.Name} {m.Name} {m.VertexCount} {m.Indices.Length} {bits.ToHashCode()} {m.Bounds} {mr.SharedMaterial!.Name}");
+            }
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("WarehouseMaze")]
+    [InlineData("TamberlinMap")]
+    public void A_maps_meshes_combined_ahead_build_the_renderers_combined_at_the_build_and_are_taken_once(string name)
+    {
+        HeadlessHost.Start();
+        var map = MapLoader.Load(name, out var error)!;
+        Assert.Null(error);
+        var materials = new Dictionary<string, Material>();
+        Material Material(string mat) => materials.TryGetValue(mat, out var m) ? m : materials[mat] = new Material(mat);
+
+        var plain = new GameObject("plain").Transform;
+        int count = MapGeometry.BuildRenderers(map.solids, plain, Material);
+        MapGeometry.PrepareRenderers(map);
+        var ahead = new GameObject("ahead").Transform;
+        Assert.Equal(count, MapGeometry.BuildRenderers(map, ahead, Material));
+        // Taken: the next build combines its own.
+        var again = new GameObject("again").Transform;
+        Assert.Equal(count, MapGeometry.BuildRenderers(map, again, Material));
+
+        var expected = Describe(plain);
+        Assert.True(count > 10 && expected.Count > count);
+        Assert.Equal(expected, Describe(ahead));
+        Assert.Equal(expected, Describe(again));
+        var meshes = new HashSet<Mesh>(ahead.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!));
+        Assert.DoesNotContain(again.GetComponentsInChildren<MeshRenderer>(), r => meshes.Contains(r.Mesh!));
+    }
+
     public static TheoryData<string, string, string> BadMaps => new()
     {
         { "PreloadNotJson", "{ \"solids\": [ { \"at\": [1, 2] } ] }", "could not be read" },

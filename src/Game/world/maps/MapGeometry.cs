@@ -52,7 +52,41 @@ public static class MapGeometry
     }
 
     /// <summary>Combined renderers for the solids under <paramref name="parent"/>; returns how many renderers were made.</summary>
-    public static int BuildRenderers(IEnumerable<MapData.Solid> solids, Transform parent, Func<string, Material> material)
+    public static int BuildRenderers(IEnumerable<MapData.Solid> solids, Transform parent, Func<string, Material> material) =>
+        BuildRenderers(PlanRenderers(solids), parent, material);
+
+    /// <summary>
+    /// The renderers of a map's solids, taking the meshes combined ahead for this map (<see cref="PrepareRenderers"/>,
+    /// waiting for them if they are still being made) or combining them now.
+    /// </summary>
+    public static int BuildRenderers(MapData map, Transform parent, Func<string, Material> material)
+    {
+        Task<List<PlannedRenderer>>? ahead;
+        lock (Prepared)
+        {
+            if (Prepared.TryGetValue(map, out ahead)) Prepared.Remove(map);
+        }
+        return BuildRenderers(ahead?.GetAwaiter().GetResult() ?? PlanRenderers(map.solids), parent, material);
+    }
+
+    /// <summary>
+    /// Starts combining a map's meshes on a worker (a map read ahead, whose scene is built later); the map's next
+    /// renderer build takes them, once. The meshes are made from the map's solids as they are now; a map's data is
+    /// not changed once read.
+    /// </summary>
+    public static void PrepareRenderers(MapData map)
+    {
+        var task = Task.Run(() => PlanRenderers(map.solids));
+        lock (Prepared) Prepared.AddOrUpdate(map, task);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MapData, Task<List<PlannedRenderer>>> Prepared = new();
+
+    /// <summary>One renderer to make: its chunk, whether it is a small detail, its material and its combined mesh.</summary>
+    private readonly record struct PlannedRenderer(int Cx, int Cz, bool Detail, string Mat, Mesh Mesh);
+
+    /// <summary>The combined meshes, in the order their renderers are made: by chunk, then material, split to fit.</summary>
+    private static List<PlannedRenderer> PlanRenderers(IEnumerable<MapData.Solid> solids)
     {
         var batches = new Dictionary<(int cx, int cz, bool detail, string mat), List<(Mesh, Matrix4x4)>>();
         foreach (var s in solids)
@@ -61,26 +95,35 @@ public static class MapGeometry
             if (!batches.TryGetValue(key, out var list)) batches[key] = list = new();
             foreach (var (mesh, m, _, _) in Pieces(s)) list.Add((mesh, m));
         }
+        var planned = new List<PlannedRenderer>();
+        foreach (var ((cx, cz, detail, mat), parts) in batches.OrderBy(b => b.Key.cx).ThenBy(b => b.Key.cz).ThenBy(b => b.Key.mat, StringComparer.Ordinal))
+        {
+            // Index buffers stay well inside 16 bits per draw for the software renderer's sake.
+            foreach (var group in SplitByVertices(parts, 60000))
+                planned.Add(new PlannedRenderer(cx, cz, detail, mat, Mesh.Combine(group, $"{ChunkName(cx, cz)}_{mat}{(detail ? "_detail" : "")}")));
+        }
+        return planned;
+    }
+
+    private static string ChunkName(int cx, int cz) => $"Chunk_{cx}_{cz}";
+
+    private static int BuildRenderers(List<PlannedRenderer> planned, Transform parent, Func<string, Material> material)
+    {
         int count = 0;
         var chunks = new Dictionary<(int, int), (GameObject go, List<Renderer> details)>();
-        foreach (var ((cx, cz, detail, mat), parts) in batches.OrderBy(b => b.Key.cx).ThenBy(b => b.Key.cz).ThenBy(b => b.Key.mat, StringComparer.Ordinal))
+        foreach (var (cx, cz, detail, mat, mesh) in planned)
         {
             if (!chunks.TryGetValue((cx, cz), out var chunk))
             {
-                var go = new GameObject($"Chunk_{cx}_{cz}");
+                var go = new GameObject(ChunkName(cx, cz));
                 go.Transform.SetParent(parent, false);
                 chunks[(cx, cz)] = chunk = (go, new List<Renderer>());
             }
-            // Index buffers stay well inside 16 bits per draw for the software renderer's sake.
-            foreach (var group in SplitByVertices(parts, 60000))
-            {
-                var mesh = Mesh.Combine(group, $"{chunk.go.Name}_{mat}{(detail ? "_detail" : "")}");
-                var r = new GameObject(mesh.Name);
-                r.Transform.SetParent(chunk.go.Transform, false);
-                var renderer = MeshRenderer.Attach(r, mesh, material(mat));
-                if (detail) chunk.details.Add(renderer);
-                count++;
-            }
+            var r = new GameObject(mesh.Name);
+            r.Transform.SetParent(chunk.go.Transform, false);
+            var renderer = MeshRenderer.Attach(r, mesh, material(mat));
+            if (detail) chunk.details.Add(renderer);
+            count++;
         }
         foreach (var (go, details) in chunks.Values)
         {

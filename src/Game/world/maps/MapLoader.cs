@@ -20,10 +20,10 @@ public static class MapLoader
     };
 
     /// <summary>
-    /// Starts reading a map (and then its navigation bake) on a worker thread, so that a later <see cref="Load"/> finds
-    /// it parsed and the scene's first bake finds its surface made. A match started
-    /// from the command line knows its map a second before the menu hands over to it. A map that does not read or
-    /// check cleanly is left to <see cref="Load"/>, which reads it again and reports it.
+    /// Starts reading a map (and its navigation bake, and then its combined meshes) on workers, so that a later
+    /// <see cref="Load"/> finds it parsed, the scene's build its meshes and the scene's first bake its surface made.
+    /// A match started from the command line knows its map a second before the menu hands over to it. A map that does
+    /// not read or check cleanly is left to <see cref="Load"/>, which reads it again and reports it.
     /// </summary>
     public static void Preload(string mapName)
     {
@@ -45,6 +45,8 @@ public static class MapLoader
                 {
                     Cache[mapName] = (hash, map);
                     read = true;
+                    // Its combined meshes too, the longest part of the scene's build.
+                    MapGeometry.PrepareRenderers(map);
                     // A map whose data names itself otherwise has its bake shipped under that name: that one is read.
                     if (map.name != mapName) MapNavigation.Preload(mapName, map);
                 }

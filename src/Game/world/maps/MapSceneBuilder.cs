@@ -41,7 +41,7 @@ public static partial class MapSceneBuilder
         ApplyAtmosphere(map.atmosphere, root.Transform);
 
         var geometry = Child(root.Transform, "Geometry");
-        info.rendererCount = MapGeometry.BuildRenderers(map.solids, geometry, ctx.Material);
+        info.rendererCount = MapGeometry.BuildRenderers(map, geometry, ctx.Material);
         var colliders = Child(root.Transform, "Colliders");
         info.colliderCount = MapGeometry.BuildColliders(map.solids, colliders);
         info.colliderCount += BuildWater(ctx, root.Transform);
