@@ -47,6 +47,8 @@ public static class MatchWindowBench
     {
         // The full-screen colour step folded into the draws under it, or drawn as a blended pass.
         ["tint"] = on => RaylibUi.FoldFullScreenTint = on,
+        // The window's view flushed to the raster threads while it is sent, or only at the frame's end.
+        ["flush"] = on => RaylibHost.FlushWhileDrawing = on,
     };
 
     public static Settings Parse(string[] args)

@@ -27,6 +27,13 @@ public static class RaylibHost
     /// </summary>
     public static double LastSwapSeconds { get; private set; }
 
+    /// <summary>
+    /// Whether a view drawn to the window hands its drawing to software GL's raster threads while it is still being
+    /// sent (after the sky and every few thousand joined vertices), not only at the frame's end. On; the window bench
+    /// turns it off to compare.
+    /// </summary>
+    public static bool FlushWhileDrawing { get; set; } = true;
+
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>, then ends the run (benchmarks).</summary>
     public static void RequestScreenshot(string path) => _capturePath ??= path;
 

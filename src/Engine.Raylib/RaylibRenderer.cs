@@ -403,7 +403,7 @@ internal sealed class RaylibRenderer : IDisposable
         _viewTint = cam.TargetTexture is null ? _frameTint : default;
         // Texture cameras draw while the raster threads still work on the frame before, and unbinding their target
         // flushes their pass anyway.
-        _flushWhileDrawing = cam.TargetTexture is null;
+        _flushWhileDrawing = cam.TargetTexture is null && RaylibHost.FlushWhileDrawing;
         var camPos = cam.Transform.Position;
         var viewM = cam.WorldToCameraMatrix;
         var projM = cam.ProjectionMatrix;
