@@ -41,18 +41,44 @@ public sealed class MeshCollider : Collider
 
     internal TriangleTree? Tree => _tree;
 
+    // A world tree made ahead on a worker (PrepareWorldTrees), for these triangles under this matrix.
+    private (Matrix4x4 Matrix, Vector3[] Vertices, int[] Indices, TriangleTree Tree)? _treeAhead;
+
+    /// <summary>The triangles placed by the matrix, in a tree.</summary>
+    private static TriangleTree WorldTree(Vector3[] vertices, int[] indices, Matrix4x4 m)
+    {
+        int n = indices.Length / 3;
+        var a = new Vector3[n]; var b = new Vector3[n]; var c = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            a[i] = Vector3.Transform(vertices[indices[i * 3]], m);
+            b[i] = Vector3.Transform(vertices[indices[i * 3 + 1]], m);
+            c[i] = Vector3.Transform(vertices[indices[i * 3 + 2]], m);
+        }
+        return new TriangleTree(a, b, c);
+    }
+
+    /// <summary>
+    /// Makes the world trees of many mesh colliders about to be shaped (a level's first sync) on all workers; each
+    /// collider's next shaping takes its tree when its triangles and matrix are still those it was made for. The
+    /// matrices are read here, on the calling thread; a tree is the same whichever thread makes it.
+    /// </summary>
+    internal static void PrepareWorldTrees(List<MeshCollider> colliders)
+    {
+        var matrices = new Matrix4x4[colliders.Count];
+        for (int i = 0; i < colliders.Count; i++) matrices[i] = colliders[i].Transform.LocalToWorldMatrix;
+        var trees = new TriangleTree[colliders.Count];
+        Parallel.For(0, colliders.Count, i => trees[i] = WorldTree(colliders[i]._vertices, colliders[i]._indices, matrices[i]));
+        for (int i = 0; i < colliders.Count; i++) colliders[i]._treeAhead = (matrices[i], colliders[i]._vertices, colliders[i]._indices, trees[i]);
+    }
+
     internal override void UpdateWorldShape(Vector3 lossyScale)
     {
         int n = _indices.Length / 3;
-        var a = new Vector3[n]; var b = new Vector3[n]; var c = new Vector3[n];
         var m = Transform.LocalToWorldMatrix;
-        for (int i = 0; i < n; i++)
-        {
-            a[i] = Vector3.Transform(_vertices[_indices[i * 3]], m);
-            b[i] = Vector3.Transform(_vertices[_indices[i * 3 + 1]], m);
-            c[i] = Vector3.Transform(_vertices[_indices[i * 3 + 2]], m);
-        }
-        _tree = new TriangleTree(a, b, c);
+        var ahead = _treeAhead;
+        _treeAhead = null;
+        _tree = ahead is { } t && t.Matrix == m && t.Vertices == _vertices && t.Indices == _indices ? t.Tree : WorldTree(_vertices, _indices, m);
         WorldBounds = n == 0 ? new Bounds { Center = Transform.Position } : _tree.Bounds;
         WorldBounds.Extents = Vector3.Max(WorldBounds.Extents, new Vector3(1e-3f));
     }

@@ -461,6 +461,7 @@ internal sealed class PhysicsWorld : IDisposable
         {
             using var dirty = new PooledSnapshot<Collider>(_structureDirty);
             _structureDirty.Clear();
+            PrepareMeshTrees(dirty.Items);
             foreach (var c in dirty.Items) if (c.World == this) Rebuild(c);
         }
         if (_movedSlots.Count == 0) return;
@@ -475,6 +476,18 @@ internal sealed class PhysicsWorld : IDisposable
             if (t is not null && t.Version != versions[i]) SyncCollider(Slots[i]!);
         }
         _movedSlots.Clear();
+    }
+
+    // Mesh colliders rebuilt at once (a level's first sync): from this many on, their world trees are made on all workers.
+    internal const int MeshTreesAhead = 32;
+    private readonly List<MeshCollider> _meshesAhead = new();
+
+    private void PrepareMeshTrees(ReadOnlySpan<Collider> rebuilt)
+    {
+        _meshesAhead.Clear();
+        foreach (var c in rebuilt) if (c is MeshCollider m && m.World == this) _meshesAhead.Add(m);
+        if (_meshesAhead.Count >= MeshTreesAhead) MeshCollider.PrepareWorldTrees(_meshesAhead);
+        _meshesAhead.Clear();
     }
 
     private static void Reshape(Collider c, Vector3 lossyScale)

@@ -162,6 +162,63 @@ public class QueryTests
         Assert.Equal(new Vector3(2, -1, 2), mesh.ClosestPoint(new Vector3(2, 4, 2)));
     }
 
+    /// <summary>
+    /// 48 lumpy patches of triangles under turned, scaled parents; with shapeEach, each is shaped on its own as it is
+    /// made (the way one collider at a time is), otherwise all in the first sync, where a level's many mesh colliders
+    /// get their world trees on all workers.
+    /// </summary>
+    private static List<MeshCollider> Patches(bool shapeEach)
+    {
+        var rng = new Random(11);
+        var made = new List<MeshCollider>();
+        for (int p = 0; p < 48; p++)
+        {
+            var parent = new GameObject("parent" + p);
+            parent.Transform.Position = new Vector3(p % 8 * 12 - 42, rng.Next(-2, 3), p / 8 * 12 - 30);
+            parent.Transform.Rotation = Quat.Euler(rng.Next(-20, 20), rng.Next(0, 360), rng.Next(-20, 20));
+            parent.Transform.LocalScale = new Vector3(1 + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble(), 1 + (float)rng.NextDouble());
+            var go = new GameObject("patch" + p);
+            go.Transform.SetParent(parent.Transform, false);
+            go.Transform.LocalPosition = new Vector3((float)rng.NextDouble(), 0, (float)rng.NextDouble());
+            var vertices = new Vector3[36];
+            for (int i = 0; i < 36; i++) vertices[i] = new Vector3(i % 6 - 2.5f, (float)rng.NextDouble() * 1.5f, i / 6 - 2.5f);
+            var indices = new List<int>();
+            for (int z = 0; z < 5; z++)
+                for (int x = 0; x < 5; x++)
+                {
+                    int a = z * 6 + x;
+                    indices.AddRange([a, a + 6, a + 1, a + 1, a + 6, a + 7]);
+                }
+            var mesh = go.AddComponent<MeshCollider>();
+            mesh.SetTriangles(vertices, indices.ToArray());
+            made.Add(mesh);
+            if (shapeEach) P.SyncTransforms();
+        }
+        return made;
+    }
+
+    [Fact]
+    public void ManyMeshCollidersShapedInOneSyncAreHitToTheBitAsWhenShapedOneAtATime()
+    {
+        List<string> Hits(bool shapeEach)
+        {
+            HeadlessHost.Start();
+            var patches = Patches(shapeEach);
+            var hits = new List<string>();
+            for (float x = -48; x <= 48; x += 1.7f)
+                for (float z = -36; z <= 54; z += 1.3f)
+                    hits.Add(P.Raycast(new Vector3(x, 20, z), Vec3.Down, out var hit, 40f)
+                        ? $"{hit.Collider!.Name} {BitConverter.SingleToInt32Bits(hit.Distance)} {hit.Point} {hit.Normal}"
+                        : "-");
+            foreach (var m in patches) hits.Add($"{m.Name} {m.ClosestPoint(new Vector3(0, 10, 0))}");
+            return hits;
+        }
+
+        var oneByOne = Hits(shapeEach: true);
+        Assert.True(oneByOne.Count(h => h != "-") > 500);
+        Assert.Equal(oneByOne, Hits(shapeEach: false));
+    }
+
     public static IEnumerable<object[]> BadRays() => new[]
     {
         new object[] { new Vector3(float.NaN, 0, 0), Vec3.Forward, 10f, true },
