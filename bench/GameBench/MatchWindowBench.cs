@@ -32,6 +32,9 @@ public static class MatchWindowBench
         public bool TintPair;
         /// <summary>Seeds the game's random source, so the landing place and the view repeat from run to run.</summary>
         public int? Seed;
+
+        /// <summary>Where the own player is moved once landed, and which way it turns (x, z, yaw): a view that repeats whatever the ride did.</summary>
+        public Vector3? At;
         /// <summary>
         /// A drawing switch (see <see cref="Switches"/>) turned on and off every <see cref="TurnFrames"/> measured frames,
         /// so both ways see the same view and the same machine load; the figures are then printed for each way too.
@@ -67,6 +70,7 @@ public static class MatchWindowBench
                 case "--no-post": s.NoPost = true; break;
                 case "--tint-pair": s.TintPair = true; break;
                 case "--seed": s.Seed = int.Parse(Next(), ci); break;
+                case "--at": { var p = Next().Split(','); s.At = new Vector3(float.Parse(p[0], ci), float.Parse(p[1], ci), p.Length > 2 ? float.Parse(p[2], ci) : 0f); break; }
                 case "--alternate":
                     s.Alternate = Next();
                     if (!Switches.ContainsKey(s.Alternate)) throw new ArgumentException($"--alternate takes one of {string.Join(", ", Switches.Keys)}");
@@ -227,6 +231,20 @@ public static class MatchWindowBench
             steady = down ? steady + Time.DeltaTime : 0f;
             yield return null;
         }
+        if (s.At is { } at0)
+        {
+            // Down onto the ground from above the spot, then stand a second again.
+            var top = new Vector3(at0.X, me.Transform.Position.Y + 50f, at0.Y);
+            float y = Physics.Raycast(top, Vector3.UnitY * -1f, out var landHit, 200f) ? landHit.Point.Y : me.Transform.Position.Y;
+            me.Transform.Position = new Vector3(at0.X, y + 0.1f, at0.Y);
+            me.Transform.Rotation = Quat.Euler(0f, at0.Z, 0f);
+            steady = 0f;
+            while (steady < 1f)
+            {
+                steady = me.fpsController!.isGrounded ? steady + Time.DeltaTime : 0f;
+                yield return null;
+            }
+        }
         yield return new WaitForSeconds(1f);
         // Stand the bots still in a fan 5 to 10 m ahead of the view, facing it; they keep their animators.
         var cam = me.weaponManager!.laserBeam!.RaycastCamera!;
@@ -251,7 +269,7 @@ public static class MatchWindowBench
             b.Transform.Position = at;
             b.Transform.Rotation = Quat.LookRotation(-fwd);
         }
-        placed($"own player landed at {me.Transform.Position.X:0.0}, {me.Transform.Position.Y:0.0}, {me.Transform.Position.Z:0.0}; {bots.Count} bots stood 6 to 9 m ahead");
+        placed($"own player landed at {me.Transform.Position.X:0.0}, {me.Transform.Position.Y:0.0}, {me.Transform.Position.Z:0.0}, facing {me.Transform.EulerAngles.Y:0}°; {bots.Count} bots stood 6 to 9 m ahead");
         float until = Time.UnscaledTime + s.Warmup;
         while (Time.UnscaledTime < until) yield return null;
         begin();

@@ -43,7 +43,7 @@ public static class Program
             int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
             return WeaponsFrame.RunHeadless(frames);
         }
-        // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH [--tint-pair]] [--data-dir DIR] [--no-post] [--size WxH] [--seed N] [--alternate SWITCH]`:
+        // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH [--tint-pair]] [--data-dir DIR] [--no-post] [--size WxH] [--seed N] [--at X,Z,YAW] [--alternate SWITCH]`:
         // a windowed match frame with the eight characters in view, uncapped (run it under xvfb-run); `--alternate tint|flush`
         // turns a drawing switch on and off within the run and prints the figures of each way.
         if (args.Length > 0 && args[0] == "match-window") return MatchWindowBench.Run(MatchWindowBench.Parse(args));
