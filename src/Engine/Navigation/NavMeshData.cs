@@ -170,40 +170,27 @@ internal sealed class NavMeshData
         int s = _span[i], x0 = NX[i], z0 = NZ[i];
         float y = Y[i], climb = Settings.AgentClimb;
         // Each side's first and last cell: the straight moves beside the corners, which the diagonals ask about.
-        int xFirst = -1, xLast = -1, wFirst = -1, wLast = -1, zFirst = -1, zLast = -1, sFirst = -1, sLast = -1;
-        for (int k = 0; k < s; k++)
-        {
-            int m = NodeAt(x0 + s, z0 + k, y, climb);
-            if (k == 0) xFirst = m;
-            if (k == s - 1) xLast = m;
-            Add(m);
-        }
-        for (int k = 0; k < s; k++)
-        {
-            int m = NodeAt(x0 - 1, z0 + k, y, climb);
-            if (k == 0) wFirst = m;
-            if (k == s - 1) wLast = m;
-            Add(m);
-        }
-        for (int k = 0; k < s; k++)
-        {
-            int m = NodeAt(x0 + k, z0 + s, y, climb);
-            if (k == 0) zFirst = m;
-            if (k == s - 1) zLast = m;
-            Add(m);
-        }
-        for (int k = 0; k < s; k++)
-        {
-            int m = NodeAt(x0 + k, z0 - 1, y, climb);
-            if (k == 0) sFirst = m;
-            if (k == s - 1) sLast = m;
-            Add(m);
-        }
+        Side(x0 + s, z0, 0, 1, out int xFirst, out int xLast);
+        Side(x0 - 1, z0, 0, 1, out int wFirst, out int wLast);
+        Side(x0, z0 + s, 1, 0, out int zFirst, out int zLast);
+        Side(x0, z0 - 1, 1, 0, out int sFirst, out int sLast);
         // The corners in turn: +x+z, +x-z, -x+z, -x-z.
         if (xLast >= 0 && zLast >= 0) Add(NodeAt(x0 + s, z0 + s, y, climb));
         if (xFirst >= 0 && sLast >= 0) Add(NodeAt(x0 + s, z0 - 1, y, climb));
         if (wLast >= 0 && zFirst >= 0) Add(NodeAt(x0 - 1, z0 + s, y, climb));
         if (wFirst >= 0 && sFirst >= 0) Add(NodeAt(x0 - 1, z0 - 1, y, climb));
+
+        void Side(int bx, int bz, int dx, int dz, out int first, out int last)
+        {
+            first = last = -1;
+            for (int k = 0; k < s; k++)
+            {
+                int m = NodeAt(bx + dx * k, bz + dz * k, y, climb);
+                if (k == 0) first = m;
+                if (k == s - 1) last = m;
+                Add(m);
+            }
+        }
 
         void Add(int m)
         {
