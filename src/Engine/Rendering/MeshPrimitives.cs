@@ -116,12 +116,29 @@ public sealed partial class Mesh
 
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 20) => Cone(radius, radius, height, segments, "Cylinder");
 
+    /// <summary>A cylinder's side along Y, open at both ends: a wall around an area.</summary>
+    public static Mesh Tube(float radius = 0.5f, float height = 2f, int segments = 20)
+    {
+        var b = new Builder();
+        Side(b, radius, radius, height * 0.5f, Math.Max(3, segments));
+        return b.Build("Tube");
+    }
+
     /// <summary>A capped cone or truncated cone along Y.</summary>
     public static Mesh Cone(float bottomRadius = 0.5f, float topRadius = 0f, float height = 1f, int segments = 20, string name = "Cone")
     {
         var b = new Builder();
         segments = Math.Max(3, segments);
         float h = height * 0.5f;
+        Side(b, bottomRadius, topRadius, h, segments);
+        Cap(b, -h, bottomRadius, Vec3.Down, segments);
+        if (topRadius > 0) Cap(b, h, topRadius, Vec3.Up, segments);
+        return b.Build(name);
+    }
+
+    private static void Side(Builder b, float bottomRadius, float topRadius, float h, int segments)
+    {
+        float height = h * 2f;
         float slope = (bottomRadius - topRadius) / MathF.Max(1e-5f, height);
         int start = b.V.Count;
         for (int s = 0; s <= segments; s++)
@@ -137,9 +154,6 @@ public sealed partial class Mesh
             int i = start + s * 2;
             b.I.AddRange(new[] { i, i + 2, i + 3, i, i + 3, i + 1 });
         }
-        Cap(b, -h, bottomRadius, Vec3.Down, segments);
-        if (topRadius > 0) Cap(b, h, topRadius, Vec3.Up, segments);
-        return b.Build(name);
     }
 
     private static void Cap(Builder b, float y, float radius, Vector3 n, int segments)

@@ -78,17 +78,23 @@ public class ZoneTests
     }
 
     [Fact]
-    public void The_bottom_caps_of_the_zone_wall_and_next_area_ring_sit_just_above_the_ground_not_in_its_plane()
+    public void The_zone_wall_and_next_area_ring_are_open_walls_standing_on_the_ground_with_no_lid_or_floor()
     {
         var (_, area) = Load();
-        foreach (var part in new[] { area.zoneWall!, area.nextAreaMarker! })
+        foreach (var (part, height) in new[] { (area.zoneWall!, 80f), (area.nextAreaMarker!, 8f) })
         {
             var t = part.Transform;
-            var top = t.Position + Vector3.UnitY * 200f;
-            Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var ground, 400f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"no ground under {part.GameObject.Name}");
-            float bottom = t.Position.Y - t.LocalScale.Y * 0.5f;
-            // Clear of the ground for the depth buffer, yet low enough to tint the ground as the minimap sees it.
-            Assert.InRange(bottom - ground.Point.Y, 0.1f, 0.5f);
+            Assert.True(Physics.Raycast(t.Position + Vector3.UnitY * 200f, -Vector3.UnitY, out var ground, 400f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"no ground under {part.GameObject.Name}");
+            Assert.Equal(ground.Point.Y, t.Position.Y - t.LocalScale.Y * 0.5f, 1);
+            Assert.Equal(height, t.LocalScale.Y, 2);
+            // Every face stands upright: nothing lies over the sky or the ground of the players inside.
+            var mesh = part.Mesh!;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                var v = mesh.Vertices;
+                var n = Vector3.Normalize(Vector3.Cross(v[mesh.Indices[i + 1]] - v[mesh.Indices[i]], v[mesh.Indices[i + 2]] - v[mesh.Indices[i]]));
+                Assert.True(MathF.Abs(n.Y) < 1e-4f, $"{part.GameObject.Name}: triangle {i / 3} lies flat");
+            }
         }
     }
 

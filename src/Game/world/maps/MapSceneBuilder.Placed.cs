@@ -32,9 +32,12 @@ public static partial class MapSceneBuilder
         BuildLights(ctx, root);
     }
 
-    /// <summary>Metres between the ground and the bottom caps of the zone's wall and ring: enough for the depth buffer to
-    /// keep them apart across the map, too little to see as a gap under the wall.</summary>
-    private const float ZoneCapLift = 0.25f;
+    /// <summary>
+    /// The zone's wall and the next area's ring: open walls standing on the ground. A closed cylinder's lid and floor
+    /// would lay the zone's colour over the whole sky and ground for everyone inside it; the minimap shows the areas
+    /// by their ring icons.
+    /// </summary>
+    private static readonly Mesh ZoneTube = Mesh.Tube(0.5f, 1f, 14);
 
     private static void BuildRestrictedArea(Context ctx, Transform parent, MapData.RestrictedZone z)
     {
@@ -42,15 +45,14 @@ public static partial class MapSceneBuilder
         go.Transform.SetParent(parent, false);
         go.Transform.Position = z.centre;
         go.Transform.LocalScale = new Vector3(z.startScaleOfArea, 1f, z.startScaleOfArea);
-        // The wall is shown by the zone itself once it comes into view. Its bottom cap tints the minimap, which looks
-        // down on it, so it stays, lifted off the ground's plane where the two would flicker in stripes.
-        var wall = Part(go.Transform, "ZoneWall", Cylinder, ctx.Material("zone"), new Vector3(0f, (z.height + ZoneCapLift) * 0.5f, 0f), new Vector3(2f, z.height - ZoneCapLift, 2f));
+        // The wall is shown by the zone itself once it comes into view.
+        var wall = Part(go.Transform, "ZoneWall", ZoneTube, ctx.Material("zone"), new Vector3(0f, z.height * 0.5f, 0f), new Vector3(2f, z.height, 2f));
         wall.Enabled = false;
         var rim = Child(go.Transform, "RadiusPoint");
         rim.LocalPosition = z.radiusPoint;
         var next = Child(go.Transform, "NextAreaIcon");
         next.SetParent(parent, true);
-        var nextRing = Part(next, "NextAreaRing", Cylinder, ctx.Material("zone"), new Vector3(0f, (z.height * 0.1f + ZoneCapLift) * 0.5f, 0f), new Vector3(2f, z.height * 0.1f - ZoneCapLift, 2f));
+        var nextRing = Part(next, "NextAreaRing", ZoneTube, ctx.Material("zone"), new Vector3(0f, z.height * 0.05f, 0f), new Vector3(2f, z.height * 0.1f, 2f));
         nextRing.Enabled = false;
         var targets = Child(parent, "RestrictedAreaTargets");
         // The zone's ring on the map (its own object: the map icon follows the zone wherever it moves) and the ring of
