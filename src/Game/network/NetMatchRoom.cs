@@ -6,9 +6,10 @@ using Dalmoran.Net.Protocol;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The match flow's room over the room client. The match manager's network half talks through one scene view
-/// (owned by the room, so only the master's calls are relayed); incoming calls reach the half's public methods of
-/// the same names, with the argument types its table declares. The room's match settings ("GSD") go to the
+/// The match flow's room over the room client. The match manager's network half talks through one scene view;
+/// incoming calls reach the half's public methods of the same names, with the argument types its table declares,
+/// and only when the server stamped them as sent by the room's current master client: any member can send on a
+/// scene view, and these calls move every player and end rounds. The room's match settings ("GSD") go to the
 /// match-time data manager on joining and whenever the room changes them.
 /// </summary>
 public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
@@ -94,16 +95,25 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
         if (net is null || !_client.InRoom) return;
         var view = new NetworkView(_client, MatchManagerViewId) { Synchronization = ViewSynchronization.Off };
         foreach (var (name, (types, method)) in Receivers)
-            view.AddRpcHandler(name, types, (args, _) => Deliver(method, args));
+            view.AddRpcHandler(name, types, (args, info) => Deliver(method, args, info));
         _bound = net;
         if (_client.RegisterView(view)) _view = view;
         else Log.Warning($"the match manager's view {MatchManagerViewId} is taken; its calls cannot be received");
     }
 
-    private void Deliver(MethodInfo method, object?[] args)
+    /// <summary>Kind under which calls from a member that is not the master are counted.</summary>
+    public const string NotFromMasterRefusal = "match manager call from a client that is not the master";
+
+    private void Deliver(MethodInfo method, object?[] args, NetMessageInfo info)
     {
         var target = _bound;
         if (!target.IsAlive()) return;
+        int master = _client.CurrentRoom?.MasterClientId ?? 0;
+        if (master == 0 || info.SenderActor != master)
+        {
+            RefusalLog.Refused(NotFromMasterRefusal, () => $"'{method.Name}' from actor {info.SenderActor} (master {master})");
+            return;
+        }
         try { method.Invoke(target, args); }
         catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"remote call '{method.Name}'"); }
     }

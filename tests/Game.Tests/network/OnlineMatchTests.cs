@@ -11,7 +11,7 @@ namespace Dalmoran.Game.Tests.Network;
 /// </summary>
 public class OnlineMatchTests
 {
-    private static GameStartData Settings(string maze = MatchFixture.MapName) => new()
+    internal static GameStartData Settings(string maze = MatchFixture.MapName) => new()
     {
         mazeName = maze, buyTime = 7, freezeTime = 3, roundLimit = 2, noOfPlayers = 8, noOfBots = 4, roundTime = 1, autoFire = false,
     };
@@ -20,7 +20,7 @@ public class OnlineMatchTests
         "{\"mazeName\":\"TestMaze\",\"buyTime\":7,\"freezeTime\":3,\"roundLimit\":2,\"noOfPlayers\":8,\"noOfBots\":4,\"roundTime\":1,\"autoFire\":false}";
 
     /// <summary>Fixture, server and peers; the game client joins as creator (master) or as the second player.</summary>
-    private sealed class Online : IDisposable
+    internal sealed class Online : IDisposable
     {
         public readonly MatchFixture F;
         public readonly OnlineRig Rig;
