@@ -147,9 +147,14 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
         dm.SaveGameData(true);
     }
 
+    /// <summary>The create-room form's button: a private room is online whatever the form shows, so the menu reads
+    /// ONLINE afterwards and BATTLE plays online too.</summary>
     public void OnCreateServerButtonClicked()
     {
-        StoreChoice();
+        PlayerPrefs.SetInt("modeIndex", _selectedGameMode);
+        PlayerPrefs.SetInt("matchType", _selectedMatchType);
+        PlayerPrefs.SetInt("networkStatus", 0);
+        PlayerPrefs.Save();
         try { CreatePrivateRoom(this); } catch (Exception e) { Log.Exception(e, "creating a private room"); }
     }
 
