@@ -245,25 +245,42 @@ public partial class MainMenuManager
         exitPanelPopup.OpenPopup();
     }
 
+    /// <summary>Local x of the create and join buttons when slid out and when tucked away.</summary>
+    public const float CreateJoinOpenX = 0f, CreateJoinClosedX = -97f;
+    public const float CreateJoinSlideSeconds = 0.35f, CreateJoinQuickCloseSeconds = 0.05f;
+    private Tween? _createJoinSlide;
+
     public void OnPrivateServerClicked()
     {
-        if (_isCreateJoinOpen) ClosePrivateServerButtonPanel();
-        else
+        if (_isCreateJoinOpen)
         {
-            _isCreateJoinOpen = true;
-            if (cratejoinButtons.IsAlive())
-            {
-                cratejoinButtons!.SetActive(true);
-                cratejoinButtons.Transform.LocalScale = new System.Numerics.Vector3(0, 1, 1);
-                Tweens.Scale(cratejoinButtons, System.Numerics.Vector3.One, 0.2f).SetEase(Ease.OutCubic);
-            }
+            _isCreateJoinOpen = false;
+            SlideCreateJoin(CreateJoinClosedX, CreateJoinSlideSeconds);
+            return;
         }
+        _isCreateJoinOpen = true;
+        if (!cratejoinButtons.IsAlive()) return;
+        var holder = cratejoinButtons!;
+        Tweens.Cancel(_createJoinSlide);
+        _createJoinSlide = Tweens.MoveLocalX(holder, CreateJoinOpenX, CreateJoinSlideSeconds).SetEase(Ease.Linear)
+            .OnStart(() => { if (holder.IsAlive()) holder.SetActive(true); });
     }
 
+    /// <summary>Tucks the create and join buttons away quickly (each time the menu shows); nothing when closed.</summary>
     public void ClosePrivateServerButtonPanel()
     {
+        if (!_isCreateJoinOpen) return;
         _isCreateJoinOpen = false;
-        SetActive(cratejoinButtons, false);
+        SlideCreateJoin(CreateJoinClosedX, CreateJoinQuickCloseSeconds);
+    }
+
+    private void SlideCreateJoin(float x, float seconds)
+    {
+        if (!cratejoinButtons.IsAlive()) return;
+        var holder = cratejoinButtons!;
+        Tweens.Cancel(_createJoinSlide);
+        _createJoinSlide = Tweens.MoveLocalX(holder, x, seconds).SetEase(Ease.Linear)
+            .OnComplete(() => { if (holder.IsAlive()) holder.SetActive(false); });
     }
 
     public bool IsCreateJoinOpen => _isCreateJoinOpen;

@@ -241,7 +241,9 @@ public static class MainMenuScene
         var lockImg = Img(room.Transform, "Lock", "Lock", MenuStyle.GoldColor);
         Place(lockImg.RectTransform, new Vector2(1, 0.5f), new Vector2(26, 26), new Vector2(-26, 1));
         menu.privateServerLock = lockImg.GameObject;
-        var createJoin = Place(Child("CreateJoinButtons", root), new Vector2(1, 0.5f), new Vector2(300, 56), new Vector2(-186, -112));
+        // The holder slides along x inside a slot under the private-room button: local x 0 out, tucked left when closed.
+        var slot = Place(Child("CreateJoinSlot", root), new Vector2(1, 0.5f), new Vector2(300, 56), new Vector2(-186, -112));
+        var createJoin = Place(Child("CreateJoinButtons", slot), new Vector2(0.5f, 0.5f), new Vector2(300, 56), new Vector2(MainMenuManager.CreateJoinClosedX, 0));
         Button(createJoin, "CreateRoom", "CREATE", null, MenuStyle.PanelLight, new Vector2(0, 0.5f), new Vector2(144, 50), new Vector2(72, 0), menu.OnCreateServerPressed, MenuStyle.SmallSize + 2);
         Button(createJoin, "JoinRoom", "JOIN", null, MenuStyle.PanelLight, new Vector2(1, 0.5f), new Vector2(144, 50), new Vector2(-72, 0), menu.OnJoinServerPressed, MenuStyle.SmallSize + 2);
         menu.cratejoinButtons = createJoin.GameObject;
