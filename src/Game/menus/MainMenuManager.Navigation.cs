@@ -202,8 +202,23 @@ public partial class MainMenuManager
             StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
+        // Over the gun shop the heading's shop button is the gun shop's own: it hides the gun shop, and back brings it back.
+        if (gunSelectScript is GunSelectScripts gunShop && gunShop.IsAlive() && gunShop.IsShown)
+        {
+            gunShop.OnInAppPurchaseButtonPressed();
+            return;
+        }
         var s = Screen(inAppPurchaseUiPanel, "the shop");
         if (s is null) return;
+        if (paidGunsPanel.IsAlive() && paidGunsPanel!.IsShown && gunSelectScript is GunSelectScripts shopBehind && shopBehind.IsAlive())
+        {
+            // The premium gallery is reached from the gun shop; back from the shop returns there.
+            var premium = paidGunsPanel;
+            s.EnableInUi();
+            premium.DisableInUi();
+            SetBackButtonPressEvent(() => { s.DisableInUi(); shopBehind.EnableInUi(); }, true);
+            return;
+        }
         // The heading's shop button is also on the screens over the dashboard: such a screen steps aside while the
         // shop shows, and back returns to it with its own back action, not to the dashboard.
         var covered = OpenScreenOverDashboard();

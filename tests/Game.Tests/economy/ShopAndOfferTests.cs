@@ -54,6 +54,34 @@ public class ShopAndOfferTests : IDisposable
     }
 
     [Theory]
+    [InlineData("gun shop")]
+    [InlineData("premium gallery")]
+    public void The_shop_opened_over_the_gun_shop_or_its_premium_gallery_shows_alone_and_back_returns_to_the_gun_shop_then_the_menu(string over)
+    {
+        _r.Start();
+        var gunShop = _r.OpenShop();
+        var premium = _r.Menu.paidGunsPanel!;
+        if (over == "premium gallery")
+        {
+            _r.Click(EconomyRig.ButtonIn(gunShop, "PremiumTab"));
+            Assert.True(premium.IsShown);
+        }
+        var shop = OpenShop();
+        Assert.Equal((false, false, false), (gunShop.IsShown, premium.IsShown, _r.Menu.IsShown));
+
+        _r.Click(EconomyRig.ButtonIn(shop, "BackButton"));
+        Assert.True(_r.Until(() => !shop.IsShown && !ScreenFader.Instance!.IsFading, 2f));
+        Assert.Equal((true, false, false), (gunShop.IsShown, premium.IsShown, _r.Menu.IsShown));
+
+        _r.Click(EconomyRig.ButtonIn(_r.Menu.mainMenuHeading!, "BackButton"));
+        Assert.True(_r.Until(() => _r.Menu.IsShown && !ScreenFader.Instance!.IsFading, 2f));
+        _r.Seconds(1f);
+        Assert.Equal((false, false, false), (gunShop.IsShown, premium.IsShown, shop.IsShown));
+        Assert.True(_r.Menu.IsShown);
+        Assert.Null(_r.Menu.backButtonDelegate);
+    }
+
+    [Theory]
     [InlineData(0, 2000, 0, 1)]
     [InlineData(0, 1999, 1999, 0)]
     [InlineData(2, 9000, 0, 10)]
