@@ -170,8 +170,13 @@ public partial class NetPlayerInstantiation : NetBehaviour
             Log.Warning($"announcement with view id {id1} outside actor {owner}'s range refused");
             return;
         }
+        // No character stands for such an id: nothing is built, and its owner gets no place from it.
+        if (playerId is < 1 or > CharacterTemplates.Count)
+        {
+            Log.Warning($"announcement of actor {owner}'s object {id1} with character {playerId} refused");
+            return;
+        }
         if (!IsFinite(pos) || !IsFinite(rot)) { pos = RandomSpawnPoint(); rot = Quaternion.Identity; }
-        if (playerId is < 1 or > CharacterTemplates.Count) playerId = 1;
         if (teamId is < 0 or > 2) teamId = 0;
         playerName = NetText.CleanName(playerName);
 

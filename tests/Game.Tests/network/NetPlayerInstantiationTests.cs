@@ -104,7 +104,7 @@ public class NetPlayerInstantiationTests
     }
 
     [Fact]
-    public void Announcements_that_name_another_owner_or_an_id_outside_the_owners_range_build_nothing_and_a_bad_avatar_becomes_the_first()
+    public void Announcements_that_name_another_owner_an_id_outside_the_owners_range_or_no_character_build_and_record_nothing()
     {
         using var m = new Match(peers: 2);
         var a = m.Peers[0];
@@ -112,12 +112,15 @@ public class NetPlayerInstantiationTests
         a.Announce(2, b.Actor * 1000 + 1, "forged", owner: b.Peer.Net.LocalPlayer);
         a.Announce(2, b.Actor * 1000 + 5, "wrongRange");
         a.Announce(2, a.Actor * 1000, "zeroSlot");
-        a.Announce(99, a.Actor * 1000 + 7, "odd");
-        m.G.RunUntil(() => m.Spawner.GetTotalNoOfPlayersInGame() >= 1, "the one good announcement");
-        m.G.RunFor(1f);
+        foreach (int template in new[] { 0, 14, 99, -1 }) a.Announce(template, a.Actor * 1000 + 7, "noCharacter" + template);
+        // The marker: a good announcement sent after the refused ones.
+        a.Announce(13, a.Actor * 1000 + 8, "good");
+        m.G.RunUntil(() => m.Spawner.GetTotalNoOfPlayersInGame() >= 1, "the good announcement");
         Assert.False(m.Spawner.players.ContainsKey(b.Actor));
-        Assert.Equal([a.Actor * 1000 + 7], m.Spawner.playersId[a.Actor]);
-        Assert.Equal([1], m.Spawner.customisedPlayerId[a.Actor]);
+        Assert.Equal([a.Actor * 1000 + 8], m.Spawner.playersId[a.Actor]);
+        Assert.Equal([13], m.Spawner.customisedPlayerId[a.Actor]);
+        Assert.Equal(["good"], m.Spawner.playerNames[a.Actor]);
+        Assert.DoesNotContain(Dalmoran.Engine.EngineObject.FindObjectsOfType<PlayerManager>(), p => p.playerId.IsAlive() && p.playerId!.Id == a.Actor * 1000 + 7);
 
         // Calls only the master may make do nothing when another client sends them.
         Assert.True(a.View.Rpc("SpawnAiOnNetwork", RpcTarget.All, OnlineGame.Game.LocalPlayer, 5, 0));
