@@ -92,6 +92,9 @@ public partial class TransformSync : MonobehaviorBase, ITransformSyncParticipant
     public override void OnUpdate()
     {
         if (!active || !_receivedOnce || IsAI || IsLocalPlayer()) return;
+        // The car carries a driver: its seat sets the pose, and pulling toward the stream as well would fight it.
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
+        if (playerManager.IsAlive() && playerManager!.carInteractionHandler is { drivingCar: true }) return;
         float t = Math.Clamp(smoothTime * UpdateManager.deltaTime, 0f, 1f);
         _currentPosition = Vector3.Lerp(_currentPosition, targetPosition, t);
         _currentRotation = Quaternion.Normalize(Quaternion.Lerp(_currentRotation, targetRotation, t));
