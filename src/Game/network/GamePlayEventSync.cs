@@ -68,6 +68,36 @@ public class GamePlayEventSync : MonobehaviorBase, IGamePlayEventSyncParticipant
     public void SendGameEventCount(string eventName, int count) => Mediator?.SendGameEventCount(eventName, count);
     public void OnEventOccured(string eventName, int count) => Mediator?.SendGameEventCount(eventName, count);
 
+    /// <summary>The display names of the awards earned this match (counter above zero), in the table's fixed order.</summary>
+    public List<string> PameliSiddhio()
+    {
+        var list = new List<string>();
+        SiddhiBhegiKaro(NoOfGrenadeKill, "Grenade Kill", list);
+        SiddhiBhegiKaro(NoOfBloodThirsty, "Blood Thirsty", list);
+        SiddhiBhegiKaro(NoOfDominating, "Dominating", list);
+        SiddhiBhegiKaro(NoOfDoubleKill, "Double Kill", list);
+        SiddhiBhegiKaro(NoOfGodLike, "GodLike", list);
+        SiddhiBhegiKaro(noOfHeadShots, "Head Shot", list);
+        SiddhiBhegiKaro(NoOfKillingSpree, "Killing Spree", list);
+        SiddhiBhegiKaro(NoOfLongShot, "LongShot", list);
+        SiddhiBhegiKaro(NoOfMeleeKill, "Melee Kill", list);
+        SiddhiBhegiKaro(NoOfMultiKill, "Multi Kill", list);
+        SiddhiBhegiKaro(NoOfRampage, "Rampage", list);
+        SiddhiBhegiKaro(NoOfSoundWaveKill, "SoundWave Kill", list);
+        SiddhiBhegiKaro(NoOfRevenge, "Revenge", list);
+        SiddhiBhegiKaro(NoOfSurvivor, "Survivor", list);
+        SiddhiBhegiKaro(NoOfTripleKill, "Triple Kill", list);
+        SiddhiBhegiKaro(NoOfUltraKill, "Ultra Kill", list);
+        SiddhiBhegiKaro(NoOfUnstoppable, "Unstoppable", list);
+        return list;
+    }
+
+    /// <summary>Adds the award's name when it was earned at least once.</summary>
+    public static void SiddhiBhegiKaro(int sankhya, string siddhiNuName, List<string> list)
+    {
+        if (sankhya > 0) list.Add(siddhiNuName);
+    }
+
     /// <summary>Overwrites the named counter; an unknown name changes nothing.</summary>
     public void ReceiveGameEventCount(string eventName, int count)
     {
