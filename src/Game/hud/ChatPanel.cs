@@ -107,6 +107,8 @@ public class ChatPanel : ScriptBehaviour
         for (int i = 0; i < MaxLines; i++)
         {
             var t = Label(log, "Line" + i, "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMain);
+            // Lines are other players' text: shown as typed, never read as style tags.
+            t.SupportRichText = false;
             Place(t.RectTransform, new Vector2(0, 1), new Vector2(440, 24), new Vector2(220, -12 - 25 * i));
             t.ShadowOffset = new Vector2(0, -1);
             panel._lineTexts.Add(t);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
 using Xunit;
@@ -59,5 +61,42 @@ public class RoomTrustTests
         Assert.Equal(321, o.F.Gm.secondsRemainingInRound);
         o.A.Call("RpcRestartGameMethod");
         o.Rig.PumpUntil(() => o.F.RoundLimitCount == 1, "the master's restart");
+    }
+
+    [Fact]
+    public void A_forged_chat_line_and_name_with_style_tags_show_as_plain_text()
+    {
+        using var g = new OnlineGame();
+        g.F.ExtraMapContent = _ => NetChatPeer.AddTo(new GameObject("Match").Transform);
+        var peer = g.Rig.AddPeer("<<b>b>Ro<size=4000>ok</size>");
+        g.PeerCreatesRoom(peer, "chatPu_1DeathMatch", "DeathMatch");
+        g.QuickPlay();
+        g.RunUntil(() => SceneManager.GetActiveScene().Name == Match.MatchFixture.MapName && NetChatPeer.Instance is not null, "the map with the chat peer");
+        var canvas = new GameObject("Hud", typeof(RectTransform));
+        var panel = ChatPanel.AddTo((RectTransform)canvas.Transform);
+
+        const string line = "<size=4000>big</size> <color=red>red</color> <b>bold</b>";
+        Assert.True(peer.Net.SendChat(line));
+        g.RunUntil(() => panel.lines.Count == 1, "the forged line");
+
+        // The name loses its tags, the line is shown as typed, and the label draws it all at its own size.
+        Assert.Equal("Rook : " + line, panel.lines[0]);
+        var label = panel.GetComponentsInChildren<Text>(true).Single(t => t.Value == panel.lines[0]);
+        label.RectTransform.SizeDelta = new Vector2(4000, 100);
+        var runs = label.Layout().Runs;
+        Assert.Equal(label.Value, string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs, r => Assert.Equal(label.FontSize, r.Size));
+    }
+
+    [Theory]
+    [InlineData("<size=4000>Rook</size>", "Rook")]
+    [InlineData("<<b>b>Rook", "Rook")]
+    [InlineData("<color=#ff0000>R</color><i>ook</i>", "Rook")]
+    // What is no tag of the labels stays as typed.
+    [InlineData("a<3 </b> <size=-1>", "a<3 </b> <size=-1>")]
+    public void Names_from_the_network_keep_no_style_tag(string sent, string shown)
+    {
+        Assert.Equal(shown, NetText.CleanName(sent));
+        Assert.Equal(NetText.CleanName(sent), RichText.Strip(NetText.CleanName(sent)));
     }
 }
