@@ -54,7 +54,7 @@ public sealed partial class RoomServer
                 MatchmakingMode.SerialMatching => candidates.OrderBy(x => x.Serial).First(),
                 _ => candidates[_random.Next(candidates.Count)],
             };
-            AddActor(pick, peer, s.PlayerProps, created: false);
+            AddActor(pick, peer, s.PlayerProps, created: false, FailedOp.JoinRandom);
             return;
         }
         PurgeCreators();

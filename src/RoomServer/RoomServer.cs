@@ -25,11 +25,16 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     private readonly Random _random = new();
     private long _roomSerial;
     private bool _disposed;
+    // Refusal lines of the whole server, and refusals of departed peers not yet counted in a line.
+    private readonly TokenBucket _refusalLines;
+    private long _unloggedOfGonePeers;
+    private long _lastRefusalSweepMs;
 
     public RoomServer(ServerConfig config, IServerTransport transport)
     {
         _config = config;
         _transport = transport;
+        _refusalLines = new TokenBucket(config.RefusalLogLinesPerSecond, Math.Max(1, config.RefusalLogLinesPerSecond));
     }
 
     public ServerStats Stats { get; } = new();
@@ -75,6 +80,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
                 }
                 ReleaseHeldSearches();
                 PushRoomLists(now);
+                if (now - _lastRefusalSweepMs >= 1000) SweepRefusalLog(now);
             }
             catch (Exception e)
             {
@@ -152,6 +158,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         peer.Gone = true;
         _peers.Remove(peer.Id);
+        FlushRefusals(peer, Now);
         if (peer.Room is { } room && peer.Actor is { } actor)
         {
             if (timedOut && room.PlayerTtlMs > 0)
@@ -183,13 +190,56 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         if (malformed) Interlocked.Increment(ref Stats.Malformed);
         else Interlocked.Increment(ref Stats.Refused);
-        Log($"peer {peer.Id}: dropped {what}");
+        LogRefusal(peer, "dropped " + what);
         long now = Now;
         peer.Violations.Enqueue(now);
         while (peer.Violations.Count > 0 && (now - peer.Violations.Peek() > _config.ViolationWindowSeconds * 1000 || peer.Violations.Count > 1024))
             peer.Violations.Dequeue();
         if (peer.Violations.Count >= _config.MaxViolations)
             Kick(peer, "Too many invalid messages.");
+    }
+
+    /// <summary>A refusal's log line: the first of a peer's interval as it comes, within the server's line rate; the
+    /// others only counted, and written as one summary line per peer per interval (a hostile peer otherwise writes
+    /// a line per message).</summary>
+    private void LogRefusal(ServerPeer peer, string what)
+    {
+        long now = Now;
+        if (now - peer.LastRefusalLineMs >= _config.RefusalLogIntervalMs && _refusalLines.TryTake(now))
+        {
+            peer.LastRefusalLineMs = now;
+            Log($"peer {peer.Id}: {what}");
+            return;
+        }
+        peer.UnloggedRefusals++;
+        peer.LastUnlogged = what;
+    }
+
+    /// <summary>Writes a peer's summary line when it has refusals not logged yet and its interval has passed (or it
+    /// left); without room in the server's line rate they wait, or for a departed peer join the server-wide count.</summary>
+    private void FlushRefusals(ServerPeer peer, long now)
+    {
+        if (peer.UnloggedRefusals == 0) return;
+        if (!peer.Gone && now - peer.LastRefusalLineMs < _config.RefusalLogIntervalMs) return;
+        if (!_refusalLines.TryTake(now))
+        {
+            if (peer.Gone) { _unloggedOfGonePeers += peer.UnloggedRefusals; peer.UnloggedRefusals = 0; }
+            return;
+        }
+        Log($"peer {peer.Id}: {peer.UnloggedRefusals} more refused since its last line (the last: {peer.LastUnlogged})");
+        peer.UnloggedRefusals = 0;
+        peer.LastRefusalLineMs = now;
+    }
+
+    private void SweepRefusalLog(long now)
+    {
+        _lastRefusalSweepMs = now;
+        foreach (var peer in _peers.Values) FlushRefusals(peer, now);
+        if (_unloggedOfGonePeers > 0 && _refusalLines.TryTake(now))
+        {
+            Log($"{_unloggedOfGonePeers} refusals of peers that have left were not logged (log line rate)");
+            _unloggedOfGonePeers = 0;
+        }
     }
 
     // ---------------------------------------------------------------- dispatch
@@ -221,6 +271,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             {
                 Interlocked.Increment(ref Stats.InternalErrors);
                 Log($"internal error handling a message of peer {peerId}: {e.Message}");
+                AnswerFailedJoin(peer, (MsgType)data[0]);
             }
             _transport.Flush();
         }
@@ -274,6 +325,21 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     }
 
     private static bool Done(ref NetReader r) => !r.Failed && r.AtEnd;
+
+    /// <summary>A join that failed inside the server answers with an error instead of leaving the client joining.</summary>
+    private void AnswerFailedJoin(ServerPeer peer, MsgType type)
+    {
+        FailedOp? op = type switch
+        {
+            MsgType.CreateRoom => FailedOp.CreateRoom,
+            MsgType.JoinRoom or MsgType.RejoinRoom => FailedOp.JoinRoom,
+            MsgType.JoinRandom => FailedOp.JoinRandom,
+            _ => null,
+        };
+        if (op is null || peer.Gone || peer.Room is not null) return;
+        try { OpFailed(peer, op.Value, NetErrorCode.InvalidOperation, "The server could not complete the join."); }
+        catch (Exception e) { Log($"internal error answering peer {peer.Id}: {e.Message}"); }
+    }
 
     // ---------------------------------------------------------------- lobby
 
@@ -394,7 +460,16 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         if (name.Length == 0) name = Guid.NewGuid().ToString("N");
         var rooms = RoomsOf(peer.Partition);
         if (rooms.ContainsKey(name)) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.GameIdAlreadyExists, NetErrorCode.GameIdAlreadyExistsText); return true; }
-        if (RoomCount >= _config.MaxRooms) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.Refused, "Server full."); return true; }
+        long now = Now;
+        while (peer.CreationTimes.Count > 0 && now - peer.CreationTimes.Peek() >= 60_000) peer.CreationTimes.Dequeue();
+        if (peer.CreationTimes.Count >= _config.RoomCreationsPerMinute)
+        {
+            Interlocked.Increment(ref Stats.Refused);
+            LogRefusal(peer, $"room creation over {_config.RoomCreationsPerMinute} a minute");
+            OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.Refused, "Too many rooms created; wait a moment.");
+            return true;
+        }
+        if (RoomCount >= _config.MaxRooms && !CloseOldestEmptyRoom()) { OpFailed(peer, FailedOp.CreateRoom, NetErrorCode.Refused, "Server full."); return true; }
         var room = new ServerRoom(name, peer.Partition, ++_roomSerial)
         {
             MaxPlayers = maxPlayers,
@@ -405,11 +480,31 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             LobbyName = useLobby ? lobby : peer.LobbyName ?? string.Empty,
             LobbyType = useLobby ? lobbyType : peer.LobbyType,
             LobbyKeys = keys.Where(k => k.Length > 0).Distinct().ToArray(),
+            Creator = peer,
         };
         foreach (var (k, v) in props) if (v is not null) room.Props[k] = v;
         rooms[name] = room;
+        if (!AddActor(room, peer, playerProps, created: true, FailedOp.CreateRoom))
+        {
+            rooms.Remove(name);
+            return true;
+        }
+        peer.CreatedRooms.Add(room);
+        peer.CreationTimes.Enqueue(now);
         Log($"room '{Sanitize(name)}' created by peer {peer.Id} (max {maxPlayers}, {(visible ? "visible" : "hidden")})");
-        AddActor(room, peer, playerProps, created: true);
+        return true;
+    }
+
+    /// <summary>A full server makes room for a creation by closing its oldest empty room (one waiting out its empty
+    /// time to live), so rooms nobody plays in never keep players from starting one.</summary>
+    private bool CloseOldestEmptyRoom()
+    {
+        ServerRoom? oldest = null;
+        foreach (var partition in _rooms.Values)
+            foreach (var room in partition.Values)
+                if (room.Actors.Count == 0 && (oldest is null || room.Serial < oldest.Serial)) oldest = room;
+        if (oldest is null) return false;
+        CloseRoom(oldest);
         return true;
     }
 
@@ -433,7 +528,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
         if (!room.IsOpen) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameClosed, NetErrorCode.GameClosedText); return true; }
         if (room.IsFull) { OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameFull, NetErrorCode.GameFullText); return true; }
-        AddActor(room, peer, playerProps, created: false);
+        AddActor(room, peer, playerProps, created: false, FailedOp.JoinRoom);
         return true;
     }
 
@@ -477,17 +572,17 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             OpFailed(peer, FailedOp.JoinRoom, NetErrorCode.GameDoesNotExist, "No place to rejoin in that room.");
             return true;
         }
-        place.Peer = peer;
-        place.LeaveAtMs = -1;
-        place.NickName = peer.NickName;
-        AddActor(room, peer, place.Props, created: false, rejoining: place);
+        AddActor(room, peer, place.Props, created: false, FailedOp.JoinRoom, rejoining: place);
         return true;
     }
 
     private static bool FixedTimeEquals(string a, string b) =>
         System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
 
-    private void AddActor(ServerRoom room, ServerPeer peer, NetHashtable playerProps, bool created, ServerActor? rejoining = null)
+    /// <summary>Puts the peer into the room and sends it the room's snapshot, then the calls kept for later joiners.
+    /// The snapshot is written before anything changes: one that cannot be written or is over the largest server
+    /// message answers the peer with <paramref name="op"/>'s failure and leaves the room as it was.</summary>
+    private bool AddActor(ServerRoom room, ServerPeer peer, NetHashtable playerProps, bool created, FailedOp op, ServerActor? rejoining = null)
     {
         ServerActor actor;
         if (rejoining is not null) actor = rejoining;
@@ -495,37 +590,33 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         {
             var props = new NetHashtable();
             foreach (var (k, v) in playerProps) if (v is not null) props[k] = v;
-            actor = new ServerActor(room.NextActor++, peer, peer.NickName, props);
+            actor = new ServerActor(room.NextActor, peer, peer.NickName, props);
+        }
+        int master = room.MasterActor != 0 && room.Actors.ContainsKey(room.MasterActor) ? room.MasterActor : actor.Number;
+        if (!TryWriteJoined(room, actor, peer.NickName, master, created, isNew: rejoining is null))
+        {
+            Interlocked.Increment(ref Stats.Refused);
+            Log($"room '{Sanitize(room.Name)}': peer {peer.Id} could not join: the room's snapshot is too large");
+            OpFailed(peer, op, NetErrorCode.Refused, "The room cannot be joined: its data is too large.");
+            return false;
+        }
+
+        if (rejoining is not null)
+        {
+            actor.Peer = peer;
+            actor.LeaveAtMs = -1;
+            actor.NickName = peer.NickName;
+        }
+        else
+        {
+            room.NextActor++;
             room.AddActor(actor);
         }
         room.CloseAtMs = -1;
-        if (room.MasterActor == 0 || !room.Actors.ContainsKey(room.MasterActor)) room.MasterActor = actor.Number;
+        room.MasterActor = master;
         peer.Room = room;
         peer.Actor = actor;
         Log($"room '{Sanitize(room.Name)}': peer {peer.Id} joined as actor {actor.Number} ({room.Actors.Count} players)");
-
-        _w.Reset();
-        _w.WriteMsg(MsgType.JoinedRoom);
-        _w.WriteBool(created);
-        _w.WriteString(room.Name);
-        _w.WriteInt(actor.Number);
-        _w.WriteInt(room.MasterActor);
-        _w.WriteByte(room.MaxPlayers);
-        _w.WriteBool(room.IsOpen);
-        _w.WriteBool(room.IsVisible);
-        _w.WriteInt(room.PlayerTtlMs);
-        _w.WriteInt(room.EmptyRoomTtlMs);
-        _w.WriteVarUInt((uint)room.LobbyKeys.Length);
-        foreach (var k in room.LobbyKeys) _w.WriteString(k);
-        _w.WriteTable(room.Props);
-        _w.WriteVarUInt((uint)room.Actors.Count);
-        foreach (var a in room.Actors.Values)
-        {
-            _w.WriteInt(a.Number);
-            _w.WriteString(a.NickName);
-            _w.WriteTable(a.Props);
-        }
-        _w.WriteString(actor.RejoinToken);
         SendTo(peer, Delivery.Reliable);
 
         // The others never saw a rejoining player leave.
@@ -542,8 +633,53 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         // Late joiners get the buffered calls after the snapshot, in the order they were sent.
         foreach (var call in room.Buffered) _transport.Send(peer.Id, call.Message, Delivery.Reliable);
         Interlocked.Add(ref Stats.MessagesOut, room.Buffered.Count);
+
+        // Rooms it made and left empty close once it plays elsewhere: held open, they only fill the server.
+        foreach (var old in peer.CreatedRooms.ToArray())
+            if (old != room && old.Actors.Count == 0) CloseRoom(old);
         MarkLobbyDirty(room);
         ReleaseHeldSearches();
+        return true;
+    }
+
+    /// <summary>The joined-room snapshot into the shared writer, as it will be once the actor is in: false when a
+    /// table cannot be written or the whole is over the largest message a client takes.</summary>
+    private bool TryWriteJoined(ServerRoom room, ServerActor actor, string nickName, int master, bool created, bool isNew)
+    {
+        try
+        {
+            _w.Reset();
+            _w.WriteMsg(MsgType.JoinedRoom);
+            _w.WriteBool(created);
+            _w.WriteString(room.Name);
+            _w.WriteInt(actor.Number);
+            _w.WriteInt(master);
+            _w.WriteByte(room.MaxPlayers);
+            _w.WriteBool(room.IsOpen);
+            _w.WriteBool(room.IsVisible);
+            _w.WriteInt(room.PlayerTtlMs);
+            _w.WriteInt(room.EmptyRoomTtlMs);
+            _w.WriteVarUInt((uint)room.LobbyKeys.Length);
+            foreach (var k in room.LobbyKeys) _w.WriteString(k);
+            _w.WriteTable(room.Props);
+            // A new actor's number is above every number in the room, so it comes last in number order.
+            _w.WriteVarUInt((uint)(room.Actors.Count + (isNew ? 1 : 0)));
+            foreach (var a in room.Actors.Values) WriteActor(a, a == actor ? nickName : a.NickName);
+            if (isNew) WriteActor(actor, nickName);
+            _w.WriteString(actor.RejoinToken);
+            return _w.Length <= NetLimits.MaxServerMessageBytes;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+
+        void WriteActor(ServerActor a, string nick)
+        {
+            _w.WriteInt(a.Number);
+            _w.WriteString(nick);
+            _w.WriteTable(a.Props);
+        }
     }
 
     private bool OnLeaveRoom(ServerPeer peer, ref NetReader r)
@@ -567,14 +703,14 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             actor.Peer.Room = null;
             actor.Peer.Actor = null;
         }
-        room.Buffered.RemoveAll(c => c.SenderActor == actor.Number);
+        DropBuffered(room, c => c.SenderActor == actor.Number);
         foreach (var (view, owner) in room.OwnerOverrides.ToList())
             if (owner == actor.Number) room.OwnerOverrides.Remove(view);
         Log($"room '{Sanitize(room.Name)}': actor {actor.Number} {how} ({room.Actors.Count} players)");
 
         var views = actor.Views.Where(v => v >= NetProtocol.ViewIdsPerActor).Take(NetLimits.MaxViewsReported).ToList();
         // Every view in the leaver's range goes, also one it never used itself (the master's calls on it included).
-        room.Buffered.RemoveAll(c => views.Contains(c.ViewId)
+        DropBuffered(room, c => views.Contains(c.ViewId)
             || c.ViewId >= NetProtocol.ViewIdsPerActor && c.ViewId / NetProtocol.ViewIdsPerActor == actor.Number);
         _w.Reset();
         _w.WriteMsg(MsgType.PlayerLeft);
@@ -615,7 +751,25 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         if (_rooms.TryGetValue(room.Partition, out var rooms) && rooms.Remove(room.Name))
             Log($"room '{Sanitize(room.Name)}' closed");
+        room.Creator?.CreatedRooms.Remove(room);
+        DropBuffered(room, _ => true);
         MarkLobbyDirty(room);
+    }
+
+    /// <summary>Removes kept calls and gives their bytes back to the room's and the server's budgets.</summary>
+    private void DropBuffered(ServerRoom room, Predicate<BufferedCall> which)
+    {
+        if (room.Buffered.Count == 0) return;
+        long freed = 0;
+        room.Buffered.RemoveAll(c =>
+        {
+            if (!which(c)) return false;
+            freed += c.Message.Length;
+            return true;
+        });
+        room.BufferedBytes -= freed;
+        Stats.BufferedBytes -= freed;
+        if (room.Buffered.Capacity > 64 && room.Buffered.Count < room.Buffered.Capacity / 4) room.Buffered.TrimExcess();
     }
 
     // ---------------------------------------------------------------- properties
@@ -755,24 +909,40 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         return true;
     }
 
+    /// <summary>A member asks to become master client. Granted under the room's own guard property while it is false
+    /// or absent (set in the same step, so of two asking at once exactly one wins), or when the room has no active
+    /// master; a guard key of the requester's own choosing is refused, as it would let anyone take the room.</summary>
     private bool OnRequestMaster(ServerPeer peer, ref NetReader r)
     {
         var guardKey = r.ReadString(NetLimits.MaxKeyLength);
         if (!Done(ref r) || guardKey.Length == 0) return false;
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "master request outside a room");
-        // Granted only while the guard property is false or absent; setting it in the same step means that of two
-        // clients asking at once exactly one wins.
-        if (room.Props[guardKey] is true)
+        bool masterPresent = room.Actors.TryGetValue(room.MasterActor, out var current) && current.Active;
+        if (masterPresent)
         {
-            OpFailed(peer, FailedOp.RequestMaster, NetErrorCode.Refused, $"Refused: '{guardKey}' is already set.");
-            return true;
+            string guard = _config.MasterGuardKey;
+            if (!string.Equals(guardKey, guard, StringComparison.Ordinal))
+            {
+                OpFailed(peer, FailedOp.RequestMaster, NetErrorCode.Refused, $"Refused: master is granted only under '{guard}'.");
+                return Forbidden(peer, $"master request under '{Sanitize(guardKey)}'");
+            }
+            if (room.Props[guard] is true)
+            {
+                OpFailed(peer, FailedOp.RequestMaster, NetErrorCode.Refused, $"Refused: '{guard}' is already set.");
+                return true;
+            }
+            if (!room.Props.ContainsKey(guard) && room.Props.Count >= NetLimits.MaxTableEntries)
+            {
+                OpFailed(peer, FailedOp.RequestMaster, NetErrorCode.Refused, "Too many properties.");
+                return true;
+            }
+            room.Props[guard] = true;
+            _w.Reset();
+            _w.WriteMsg(MsgType.RoomPropsChanged);
+            _w.WriteInt(actor.Number);
+            _w.WriteTable(new Dictionary<string, object?> { [guard] = true });
+            SendToRoom(room, Delivery.Reliable);
         }
-        room.Props[guardKey] = true;
-        _w.Reset();
-        _w.WriteMsg(MsgType.RoomPropsChanged);
-        _w.WriteInt(actor.Number);
-        _w.WriteTable(new Dictionary<string, object?> { [guardKey] = true });
-        SendToRoom(room, Delivery.Reliable);
         if (room.MasterActor != actor.Number)
         {
             room.MasterActor = actor.Number;
@@ -812,10 +982,12 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         if (viewId >= NetProtocol.ViewIdsPerActor && owner != actor.Number && room.MasterActor != actor.Number)
             return Forbidden(peer, $"call '{method}' on view {viewId} owned by actor {owner}");
         if (owner == actor.Number) actor.Views.Add(viewId);
-        // Chat carried as a call is held to the chat message's limits.
+        // Chat carried as a call is held to the chat message's limits: its texts cut to the chat's characters.
+        var args = data[argsStart..];
         if (ChatCallNames.Contains(method))
         {
-            if (data.Length - argsStart > NetLimits.MaxChatChars * 4 + 32) return Forbidden(peer, $"chat call '{method}' too long");
+            args = CutChatTexts(args);
+            if (args.Length > NetLimits.MaxChatChars * 4 + 32) return Forbidden(peer, $"chat call '{method}' too long");
             if (!TakeChatSlot(peer))
             {
                 Interlocked.Increment(ref Stats.Refused);
@@ -828,7 +1000,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         _w.WriteInt(actor.Number);
         _w.WriteInt(viewId);
         _w.WriteBytes(data[nameStart..nameEnd]);
-        _w.WriteBytes(data[argsStart..]);
+        _w.WriteBytes(args);
         var msg = _w.Span;
         int sent = 0;
         switch (target)
@@ -850,10 +1022,18 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
         if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
         {
-            if (room.Buffered.Count >= _config.MaxBufferedCallsPerRoom)
-                Log($"room '{Sanitize(room.Name)}': buffer full, call '{method}' of actor {actor.Number} not kept for later joiners");
+            if (room.Buffered.Count >= _config.MaxBufferedCallsPerRoom || room.BufferedBytes + msg.Length > _config.MaxBufferedBytesPerRoom
+                || Stats.BufferedBytes + msg.Length > _config.MaxBufferedBytesPerServer)
+            {
+                Interlocked.Increment(ref Stats.BufferedNotKept);
+                LogRefusal(peer, $"call '{method}' not kept for later joiners: room '{Sanitize(room.Name)}' keeps {room.Buffered.Count} calls of {room.BufferedBytes} bytes, the server {Stats.BufferedBytes}");
+            }
             else
+            {
                 room.Buffered.Add(new BufferedCall(actor.Number, viewId, msg.ToArray()));
+                room.BufferedBytes += msg.Length;
+                Stats.BufferedBytes += msg.Length;
+            }
         }
         Interlocked.Add(ref Stats.RpcsRelayed, sent);
         return true;
@@ -975,6 +1155,33 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         return true;
     }
 
+    private readonly NetWriter _chatArgs = new(1024);
+
+    /// <summary>A chat call's arguments (already checked well-formed) with every text over the chat's character limit
+    /// cut to it, never inside a surrogate pair; the same bytes when nothing is over.</summary>
+    private ReadOnlySpan<byte> CutChatTexts(ReadOnlySpan<byte> args)
+    {
+        var r = new NetReader(args);
+        int n = r.ReadCount(NetLimits.MaxRpcArgs, 1);
+        var values = new object?[n];
+        bool cut = false;
+        for (int i = 0; i < n; i++)
+        {
+            values[i] = r.ReadValue();
+            if (values[i] is string { Length: > NetLimits.MaxChatChars } text)
+            {
+                int keep = char.IsHighSurrogate(text[NetLimits.MaxChatChars - 1]) ? NetLimits.MaxChatChars - 1 : NetLimits.MaxChatChars;
+                values[i] = text[..keep];
+                cut = true;
+            }
+        }
+        if (!cut || r.Failed) return args;
+        _chatArgs.Reset();
+        _chatArgs.WriteVarUInt((uint)n);
+        foreach (var v in values) _chatArgs.WriteValue(v);
+        return _chatArgs.Span;
+    }
+
     /// <summary>The game's chat calls; they count against the same lines-per-window cap as chat messages.</summary>
     private static readonly HashSet<string> ChatCallNames = new(StringComparer.Ordinal) { "ReceiveBroadcastMessageRpc", "ReceiveMessageRpc" };
 
@@ -1017,7 +1224,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "view removal outside a room");
         int owner = room.OwnerOf(viewId);
         if (owner != actor.Number && room.MasterActor != actor.Number) return Forbidden(peer, $"removal of view {viewId} owned by actor {owner}");
-        room.Buffered.RemoveAll(c => c.ViewId == viewId);
+        DropBuffered(room, c => c.ViewId == viewId);
         room.OwnerOverrides.Remove(viewId);
         foreach (var a in room.OrderedActors) a.Views.Remove(viewId);
         _w.Reset();

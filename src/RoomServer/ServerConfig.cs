@@ -30,6 +30,25 @@ public sealed class ServerConfig
 
     public int MaxBufferedCallsPerRoom { get; set; } = 2048;
 
+    /// <summary>Bytes of calls kept for later joiners, in one room and in the whole server; past either, a buffered
+    /// call is still relayed but not kept. A sender's calls are freed when it leaves.</summary>
+    public int MaxBufferedBytesPerRoom { get; set; } = 512 * 1024;
+    public long MaxBufferedBytesPerServer { get; set; } = 128L * 1024 * 1024;
+
+    /// <summary>The room property under which a member may ask to become master client: granted while it is false or
+    /// absent, and set in the same step. The game marks its match started there.</summary>
+    public string MasterGuardKey { get; set; } = "IGS";
+
+    /// <summary>Rooms one peer may create within a minute.</summary>
+    public int RoomCreationsPerMinute { get; set; } = 12;
+
+    /// <summary>Refusals of one peer are logged at most once per this interval: the first as it comes, the rest as a
+    /// count in one summary line.</summary>
+    public int RefusalLogIntervalMs { get; set; } = 10_000;
+
+    /// <summary>Refusal lines the whole server writes a second at most; the rest are counted in a later line.</summary>
+    public double RefusalLogLinesPerSecond { get; set; } = 20;
+
     /// <summary>Shortest time between two room-list pushes to one lobby.</summary>
     public int RoomListIntervalMs { get; set; } = 250;
 

@@ -18,5 +18,13 @@ public sealed class ServerPeer(int id, ConnectHello hello, string partition, Tok
     public Queue<long> Violations { get; } = new();
     public Queue<long> ChatTimes { get; } = new();
     public long RateDrops { get; set; }
+    /// <summary>Rooms this peer created, while they exist.</summary>
+    public List<ServerRoom> CreatedRooms { get; } = [];
+    /// <summary>When it created its rooms within the last minute.</summary>
+    public Queue<long> CreationTimes { get; } = new();
+    /// <summary>Refusals not yet written to the log, the last of them, and when its last refusal line was written.</summary>
+    public long UnloggedRefusals { get; set; }
+    public string LastUnlogged { get; set; } = string.Empty;
+    public long LastRefusalLineMs { get; set; } = long.MinValue / 2;
     public bool Gone { get; set; }
 }

@@ -41,6 +41,10 @@ public sealed class ServerRoom(string name, string partition, long serial)
     public int NextActor { get; set; } = 1;
     public int MasterActor { get; set; }
     public List<BufferedCall> Buffered { get; } = [];
+    /// <summary>Bytes held in <see cref="Buffered"/>.</summary>
+    public long BufferedBytes { get; set; }
+    /// <summary>The peer that created the room; its empty rooms close once it is in another one.</summary>
+    public ServerPeer? Creator { get; set; }
     /// <summary>Views whose owner was changed from the default (creator, or the room for scene views).</summary>
     public Dictionary<int, int> OwnerOverrides { get; } = new();
     public long CloseAtMs { get; set; } = -1;

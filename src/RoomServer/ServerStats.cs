@@ -13,10 +13,14 @@ public sealed class ServerStats
     public long PeersKicked;
     public long PeersConnected;
     public long InternalErrors;
+    /// <summary>Bytes of calls the server keeps for later joiners, in all rooms.</summary>
+    public long BufferedBytes;
+    /// <summary>Buffered calls relayed but not kept, their room's or the server's budget being spent.</summary>
+    public long BufferedNotKept;
 
     /// <summary>Time from a stream update's arrival to its last relay being handed to the transport.</summary>
     public LatencyHistogram RelayProcessing { get; } = new();
 
     public override string ToString() =>
-        $"in {MessagesIn}, out {MessagesOut}, stream relayed {StreamUpdatesRelayed}, rpc relayed {RpcsRelayed}, malformed {Malformed}, refused {Refused}, rate-dropped {RateDropped}, kicked {PeersKicked}";
+        $"in {MessagesIn}, out {MessagesOut}, stream relayed {StreamUpdatesRelayed}, rpc relayed {RpcsRelayed}, malformed {Malformed}, refused {Refused}, rate-dropped {RateDropped}, kicked {PeersKicked}, kept-call bytes {BufferedBytes}, calls not kept {BufferedNotKept}";
 }
