@@ -41,7 +41,6 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
     private double _timeLeftToRestrictionPlay;
     private bool _ignoredValue;
     private int _shownSeconds = -1;
-    private int _lastCheckedSeconds = -1;
     private WorldHud _hud = null!;
 
     public static readonly Color WarningRed = MenuStyle.Danger;
@@ -115,7 +114,6 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
     {
         _restrictionActivated = true;
         StopCoroutine(_restrictionCountdownCoroutineHandle);
-        _lastCheckedSeconds = -1;
         if (!restrictionTimerObject.ActiveSelf) restrictionTimerObject.SetActive(true);
         _restrictionCountdownCoroutineHandle = StartCoroutine(Countdown());
     }
@@ -160,14 +158,11 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
     }
 
     /// <summary>
-    /// The first check after the countdown is enabled is swallowed, whatever its value. A row shows when a check sees
-    /// its value, or when the value fell between two checks: each check comes a frame more than a second after the
-    /// last, so at a low frame rate a whole second is sometimes skipped.
+    /// The first check after the countdown is enabled is swallowed, whatever its value. A row shows only when a check
+    /// sees exactly its whole-second value; a second that falls between two checks shows nothing.
     /// </summary>
     public void CenterMsgUiManager(int totalSeconds)
     {
-        int last = _lastCheckedSeconds;
-        _lastCheckedSeconds = totalSeconds;
         if (_ignoredValue)
         {
             _ignoredValue = false;
@@ -175,8 +170,7 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
         }
         foreach (var (seconds, term, value) in Warnings)
         {
-            bool crossed = seconds == totalSeconds || (last >= 0 && seconds < last && seconds > totalSeconds);
-            if (!crossed) continue;
+            if (seconds != totalSeconds) continue;
             restrictedAreaPlayMsgText.Value = WarningText(term, value);
             _hud.ShowCentreMessage(restrictedPlayInSecMsg, centerMsgDisableTime);
             return;

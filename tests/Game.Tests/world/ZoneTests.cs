@@ -134,26 +134,67 @@ public class ZoneTests
     }
 
     [Fact]
-    public void With_a_two_minute_interval_the_warnings_show_at_60_30_20_and_10_seconds_only()
+    public void With_a_two_minute_interval_a_warning_shows_for_each_of_60_30_20_and_10_seconds_that_a_check_sees()
     {
         var (host, area) = Load(10f);
         area.OnStart();
         Assert.True(host.RunUntil(() => area.SecondsToNextShrink > 0, 40f));
         var timer = RestrictedAreaTimer.Current;
         var shown = new List<string>();
+        var seen = new List<string>();
         bool wasUp = false;
         while (area.SecondsToNextShrink > 0)
         {
             host.RunFrame();
+            if (seen.Count == 0 || seen[^1] != timer.restrictedTimer.Value) seen.Add(timer.restrictedTimer.Value);
             bool up = timer.restrictedPlayInSecMsg.ActiveSelf;
             if (up && !wasUp) shown.Add(timer.restrictedAreaPlayMsgText.Value);
             wasUp = up;
         }
-        Assert.Equal(new[]
-        {
-            "Restricting play area in 1 Min", "Restricting play area in 30 sec",
-            "Restricting play area in 20 sec", "Restricting play area in 10 sec",
-        }, shown);
+        // A check comes a frame more than a second after the last, so at 10 frames a second some seconds are never seen.
+        Assert.True(seen.Count < 118, $"{seen.Count} seconds seen");
+        var expected = new List<string>();
+        foreach (var (time, text) in new[] { ("01:00", "Restricting play area in 1 Min"), ("00:30", "Restricting play area in 30 sec"), ("00:20", "Restricting play area in 20 sec"), ("00:10", "Restricting play area in 10 sec") })
+            if (seen.Contains(time)) expected.Add(text);
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, shown);
+    }
+
+    public static TheoryData<string, int[], string?> WarningChecks => new()
+    {
+        { "60 seen", [62, 61, 60], "Restricting play area in 1 Min" },
+        { "60 skipped between two checks", [62, 61, 59, 58], null },
+        { "30 seen", [31, 30], "Restricting play area in 30 sec" },
+        { "10 skipped", [12, 11, 9], null },
+        { "240 seen", [241, 240], "Restricting play area in 4 Min" },
+        { "a value of no row", [45], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WarningChecks))]
+    public void A_warning_shows_only_when_a_check_sees_its_exact_second(string _, int[] checks, string? shown)
+    {
+        var (host, _) = Load();
+        var timer = RestrictedAreaTimer.Current;
+        host.RunFrame();
+        timer.restrictedAreaPlayMsgText.Value = "";
+        foreach (int seconds in checks) timer.CenterMsgUiManager(seconds);
+        Assert.Equal(shown is not null, timer.restrictedPlayInSecMsg.ActiveSelf);
+        Assert.Equal(shown ?? "", timer.restrictedAreaPlayMsgText.Value);
+    }
+
+    [Fact]
+    public void The_first_check_after_the_countdown_is_enabled_is_swallowed_even_at_a_warning_second()
+    {
+        var (host, _) = Load();
+        var timer = RestrictedAreaTimer.Current;
+        timer.EnableCountdown();
+        host.RunFrame();
+        timer.CenterMsgUiManager(60);
+        Assert.False(timer.restrictedPlayInSecMsg.ActiveSelf);
+        timer.CenterMsgUiManager(30);
+        Assert.True(timer.restrictedPlayInSecMsg.ActiveSelf);
+        Assert.Equal("Restricting play area in 30 sec", timer.restrictedAreaPlayMsgText.Value);
     }
 
     [Fact]
