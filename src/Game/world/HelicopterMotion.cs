@@ -5,7 +5,7 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The intro helicopter: while its object is active (freeze time) it flies one of its paths, chosen at random each
-/// time it is shown, easing toward the end; the player jumps out at its spawn point.
+/// time it is shown, facing its start point's way and easing toward the end; the player jumps out at its spawn point.
 /// </summary>
 public class HelicopterMotion : MonobehaviorBase
 {
@@ -34,8 +34,8 @@ public class HelicopterMotion : MonobehaviorBase
         var start = path.GetChild(0);
         _startPosition = start.Position;
         _endPosition = path.GetChild(1).Position;
-        var dir = _endPosition - _startPosition;
-        Transform.Rotation = dir.LengthSquared() > 1e-6f ? Quat.LookRotation(Vector3.Normalize(dir)) : start.Rotation;
+        // The start point sets the heading; the end only sets where it flies to.
+        Transform.Rotation = Quat.LookRotation(start.Forward);
         _curretPosition = _startPosition;
         Transform.Position = _curretPosition;
     }

@@ -328,8 +328,8 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
             spawnPoint = new Vector3(0, -5, 0),
             paths =
             {
-                new MapData.PathDef { start = new Vector3(-1100, 120, -1100), end = new Vector3(1100, 120, 1100) },
-                new MapData.PathDef { start = new Vector3(1100, 120, -1100), end = new Vector3(-1100, 120, 1100) },
+                new MapData.PathDef { start = new Vector3(-1100, 120, -1100), end = new Vector3(1100, 120, 1100), startYaw = 45f },
+                new MapData.PathDef { start = new Vector3(1100, 120, -1100), end = new Vector3(-1100, 120, 1100), startYaw = -45f },
                 new MapData.PathDef { start = new Vector3(0, 120, -1200), end = new Vector3(0, 120, 1200) },
             },
         };

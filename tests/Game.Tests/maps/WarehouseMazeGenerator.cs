@@ -155,7 +155,7 @@ public sealed class WarehouseMazeGenerator() : MapGenerator(MapNames.WarehouseMa
         Map.helicopter = new MapData.Helicopter
         {
             spawnPoint = new Vector3(0, -3, 0),
-            paths = { new MapData.PathDef { start = new Vector3(-70, 40, -50), end = new Vector3(70, 40, 50) } },
+            paths = { new MapData.PathDef { start = new Vector3(-70, 40, -50), end = new Vector3(70, 40, 50), startYaw = 54.5f } },
         };
         Map.restrictedArea = new MapData.RestrictedZone
         {

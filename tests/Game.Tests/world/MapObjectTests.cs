@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Players.Health;
+using Dalmoran.Game.Tests.maps;
 using korvane.Dalmoran2;
 using Xunit;
 
@@ -157,7 +158,7 @@ public class MapObjectTests
     }
 
     [Fact]
-    public void The_intro_helicopter_flies_a_path_of_its_own_easing_toward_the_end()
+    public void The_intro_helicopter_faces_its_start_points_way_not_its_end_and_eases_toward_the_end()
     {
         using var rig = new HealthRig();
         var heli = new GameObject("Heli").AddComponent<HelicopterMotion>();
@@ -165,17 +166,42 @@ public class MapObjectTests
         var start = new GameObject("Start");
         start.Transform.SetParent(path.Transform);
         start.Transform.Position = new Vector3(-1000, 120, 0);
+        // The start point looks along +z while the end lies along +x, and lower.
+        start.Transform.Rotation = Quat.Euler(0f, 0f, 0f);
         var end = new GameObject("End");
         end.Transform.SetParent(path.Transform);
-        end.Transform.Position = new Vector3(1000, 120, 0);
+        end.Transform.Position = new Vector3(1000, 20, 0);
         heli.paths.Add(path.Transform);
         heli.GameObject.SetActive(false);
         heli.GameObject.SetActive(true);
         Assert.Equal(start.Transform.Position, heli.Transform.Position);
+        Assert.True(Vector3.Dot(heli.Transform.Forward, Vector3.UnitZ) > 0.999f, $"forward {heli.Transform.Forward}");
         rig.F.Host.RunSeconds(10f);
-        // 2 % of the remaining way per second: about 18 % after 10 s.
+        // 2 % of the remaining way per second: about 18 % after 10 s; the heading stays.
         Assert.InRange(heli.Transform.Position.X, -1000f + 2000f * 0.16f, -1000f + 2000f * 0.2f);
-        Assert.True(Vector3.Dot(heli.Transform.Forward, Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(heli.Transform.Forward, Vector3.UnitZ) > 0.999f);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapContentTests.MapNamesData), MemberType = typeof(MapContentTests))]
+    public void On_each_map_the_helicopter_shown_for_a_round_faces_along_its_paths_start_point(string map)
+    {
+        var (host, _) = MapSceneFixture.Load(map, includeMatch: true);
+        var heli = GameManager.Instance!.helicopterMotion!;
+        Assert.NotEmpty(heli.paths);
+        for (int shown = 0; shown < 8; shown++)
+        {
+            heli.GameObject.SetActive(true);
+            host.RunFrame();
+            var path = heli.paths.Find(p => Vector3.Distance(p.GetChild(0).Position, heli.Transform.Position) < 5f);
+            Assert.NotNull(path);
+            var start = path!.GetChild(0);
+            Assert.True(Vector3.Dot(heli.Transform.Forward, start.Forward) > 0.999f, $"{map}: forward {heli.Transform.Forward}, start {start.Forward}");
+            // The start points are set to head over the map toward the far end.
+            var toEnd = Vector3.Normalize(path.GetChild(1).Position - start.Position);
+            Assert.True(Vector3.Dot(start.Forward, toEnd) > 0.99f, $"{map}: start heading {start.Forward}, way {toEnd}");
+            heli.GameObject.SetActive(false);
+        }
     }
 
     [Fact]

@@ -121,6 +121,8 @@ public sealed class MapData
     {
         public Vector3 start;
         public Vector3 end;
+        /// <summary>The start point's heading, degrees about up: the way the helicopter faces on this path.</summary>
+        public float startYaw;
     }
 
     public sealed class RestrictedZone

@@ -32,7 +32,7 @@ public static partial class MapSceneBuilder
             for (int i = 0; i < h.paths.Count; i++)
             {
                 var path = Child(match, $"HelicopterPath_{i}");
-                Child(path, "Start", h.paths[i].start);
+                Child(path, "Start", h.paths[i].start, h.paths[i].startYaw);
                 Child(path, "End", h.paths[i].end);
                 heli.paths.Add(path);
             }
