@@ -56,7 +56,9 @@ public partial class DroppedItem : ScriptBehaviour
             }
             else if (player.weaponManager.IsAlive())
             {
+                // The gun in hand, then the secondary a bot carries; a bot holding that secondary drops it once.
                 AddGun(d, player, player.weaponManager!.currentWeaponId);
+                AddGun(d, player, player.weaponManager.secondaryGunIdForAi);
             }
         }
         d.SetPosition(player.Transform.Position + new Vector3(0f, DropHeight, 0f));

@@ -105,6 +105,10 @@ public class DropPickUpTests
         Assert.InRange(drop.Transform.Position.Y, -0.5f, 1f);
         var tables = new[] { DroppedItem.BotTableA, DroppedItem.BotTableB, DroppedItem.BotTableC };
         Assert.Contains(tables, t => t.SequenceEqual(drop.droppedItemData.pickedCrates.Select(e => (e.Key, e.Value))));
+        // The gun it held and the secondary it was given, as the player guns they stand for.
+        var wm = bot.weaponManager!;
+        Assert.Equal(new[] { DroppedItem.GetCorrectGunId(wm.currentWeaponId), DroppedItem.GetCorrectGunId(wm.secondaryGunIdForAi) }.Distinct(),
+            drop.droppedItemData.weapons.Keys);
 
         r.Drops.OnRoundCompleted();
         r.F.Host.RunFrames(2);

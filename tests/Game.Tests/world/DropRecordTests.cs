@@ -78,17 +78,28 @@ public class DropRecordTests
     public void Bot_only_guns_drop_as_the_player_gun_they_stand_for(int held, int dropped) =>
         Assert.Equal(dropped, DroppedItem.GetCorrectGunId(held));
 
-    [Fact]
-    public void A_bots_death_drop_holds_one_whole_table_and_its_gun_at_level_minus_one()
+    public static TheoryData<string, int, int, (int, int)[]> BotGuns => new()
+    {
+        { "a bot-only gun in hand, then the secondary", 49, 22, [(4, -1), (22, -1)] },
+        { "the other bot-only gun", 50, 17, [(0, -1), (17, -1)] },
+        { "holding its secondary drops it once", 22, 22, [(22, -1)] },
+        { "empty hands drop the secondary", -1, 24, [(24, -1)] },
+        { "a secondary that is a bot-only gun", 17, 49, [(17, -1), (4, -1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BotGuns))]
+    public void A_bots_death_drop_holds_one_whole_table_the_gun_in_hand_and_then_its_secondary_at_level_minus_one(string _, int held, int secondary, (int, int)[] guns)
     {
         using var m = new HubMatch();
         var bot = m.Add("bot1", 3, ai: true);
         m.F.Host.RunFrames(3);
-        bot.weaponManager!.currentWeaponId = 49;
+        bot.weaponManager!.currentWeaponId = held;
+        bot.weaponManager.secondaryGunIdForAi = secondary;
         var d = DroppedItem.GetDroppedItemDataFor(bot, "3_0");
         var tables = new[] { DroppedItem.BotTableA, DroppedItem.BotTableB, DroppedItem.BotTableC };
         Assert.Contains(tables, t => t.SequenceEqual(d.pickedCrates.Select(e => (e.Key, e.Value))));
-        Assert.Equal([(4, -1)], d.weapons.Select(w => (w.Key, w.Value)));
+        Assert.Equal(guns, d.weapons.Select(w => (w.Key, w.Value)));
         Assert.False(d.isWeaponDrop || d.isItemDrop);
     }
 
