@@ -63,9 +63,15 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         SetActive(smallScreenIcon, false);
         SetActive(rightSideInformation, true);
         selectedPlayer = Data?.GetEquippedPlayerCombinationId() ?? 0;
-        CheckPlayerConditions();
-        ShowInformation();
-        ShowTitle();
+        // With nothing equipped the screen opens on the table's first character, its model and price shown: id 0
+        // names no character and would sell one that does not exist for nothing.
+        if (!IsInTable(selectedPlayer) && CharacterCount > 0) NextPlayerShow(PlayerCombinationsHolder.Instance.players[0].playerCombinationId);
+        else
+        {
+            CheckPlayerConditions();
+            ShowInformation();
+            ShowTitle();
+        }
         MouseTurn(true);
         if (MenuCamera is { } cam)
         {
@@ -117,6 +123,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 
     public void NextPlayerShow(int combinationId)
     {
+        selectedPlayer = combinationId;
         var record = PlayerCombinationsHolder.Instance.GetPlayer(combinationId);
         if (playerBodyReference.IsAlive()) playerBodyReference!.EquippedPlayer(record.playerId);
         CheckPlayerConditions();
@@ -124,6 +131,12 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
             playerBuyPrice!.Value = record.playerPrice.ToString(CultureInfo.InvariantCulture);
         ShowInformation();
         ShowTitle();
+    }
+
+    private static bool IsInTable(int combinationId)
+    {
+        foreach (var p in PlayerCombinationsHolder.Instance.players) if (p.playerCombinationId == combinationId) return true;
+        return false;
     }
 
     private PlayerItemData? Owned(int combinationId)
@@ -153,6 +166,11 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         var dm = Data;
         if (dm is null) return;
+        if (!IsInTable(selectedPlayer))
+        {
+            Log.Warning($"character {selectedPlayer} is not in the character table; not sold");
+            return;
+        }
         int price = PlayerCombinationsHolder.Instance.GetPlayer(selectedPlayer).playerPrice;
         var d = dm.Gamedata;
         if (d.Diamond < price)

@@ -95,6 +95,37 @@ public class CustomizationTests : IDisposable
         Assert.Contains(saved.UnlockedPlayerItems, i => i.itemId == 3 && !i.isEquipped);
     }
 
+    [Theory]
+    [InlineData("owns 1 and 2, wears none")]
+    [InlineData("owns nothing")]
+    public void With_nothing_equipped_the_screen_opens_on_the_first_character_of_the_table_never_on_id_0(string record)
+    {
+        _r.Start();
+        var items = _r.Record.UnlockedPlayerItems;
+        if (record == "owns nothing") items.Clear();
+        else foreach (var i in items) i.isEquipped = false;
+        _r.Record.Diamond = 0;
+        var c = Open();
+        var first = PlayerCombinationsHolder.Instance.players[0];
+        Assert.Equal(first.playerCombinationId, c.selectedPlayer);
+        Assert.True(_r.Until(() => c.playerBodyReference!._isAlreadyOn == first.playerId, 1f)); // its model stands there
+        Assert.Equal("CHARACTER 1 / " + PlayerCustomization.CharacterCount, c.characterTitle!.Value);
+        if (record == "owns nothing")
+        {
+            Assert.True(Shown(c.buyButton));
+            Assert.Equal(first.playerPrice.ToString(), c.playerBuyPrice!.Value);
+            _r.Record.Diamond = first.playerPrice;
+            _r.Click(c.buyButton!);
+            Assert.Equal([first.playerCombinationId], _r.Record.UnlockedPlayerItems.Select(i => (int)i.itemId));
+        }
+        else
+        {
+            Assert.True(Shown(c.equipButton));
+            Assert.False(Shown(c.buyButton));
+        }
+        Assert.DoesNotContain(_r.Record.UnlockedPlayerItems, i => i.itemId == 0);
+    }
+
     [Fact]
     public void The_equipped_character_is_the_one_the_player_plays_in_the_match()
     {
