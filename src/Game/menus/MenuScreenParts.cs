@@ -182,14 +182,17 @@ public static class MenuScreenParts
         Place(s.modeTitleText.RectTransform, new Vector2(0, 1), new Vector2(500, 40), new Vector2(280, -36));
         s.modeDescriptionText = Label(info, "ModeDescription", "", MenuStyle.BodySize, TextAnchor.UpperLeft, MenuStyle.TextMain);
         Place(s.modeDescriptionText.RectTransform, new Vector2(0, 1), new Vector2(500, 70), new Vector2(280, -100));
+        // The record keeps one set of counters for all modes; the caption says so, so they do not read as this mode's.
+        var totals = Label(info, "TotalsCaption", SelectGameMode.TotalsCaption, MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.Accent, true);
+        Place(totals.RectTransform, new Vector2(0, 1), new Vector2(500, 24), new Vector2(280, -158));
         string[] stats = ["PLAYED", "KILLS", "DEATHS", "WINS"];
         var statTexts = new Text[4];
         for (int i = 0; i < 4; i++)
         {
-            var l = Label(info, stats[i] + "Label", stats[i], MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
-            Place(l.RectTransform, new Vector2(0, 1), new Vector2(100, 26), new Vector2(80 + i * 125, -160));
+            var l = Label(info, stats[i] + "Label", stats[i], MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMuted, true);
+            Place(l.RectTransform, new Vector2(0, 1), new Vector2(64, 26), new Vector2(62 + i * 125, -186));
             statTexts[i] = Label(info, stats[i] + "Value", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
-            Place(statTexts[i].RectTransform, new Vector2(0, 1), new Vector2(100, 26), new Vector2(80 + i * 125, -186));
+            Place(statTexts[i].RectTransform, new Vector2(0, 1), new Vector2(60, 26), new Vector2(124 + i * 125, -186));
         }
         (s.gamePlayedText, s.killsText, s.deathText, s.winsText) = (statTexts[0], statTexts[1], statTexts[2], statTexts[3]);
 

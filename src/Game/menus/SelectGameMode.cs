@@ -14,6 +14,8 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
 {
     public const int TeamLevel = 3, OnlineLevel = 5;
     public const int SoloOfflineMode = 5;
+    /// <summary>Over the counters: they are the record's totals, the same whichever mode is chosen.</summary>
+    public const string TotalsCaption = "YOUR TOTALS IN ALL MODES";
 
     public readonly List<string> gamemodeTitle = ["CLASSIC MODE", "DEATH MATCH", "SNIPER MODE", "AXE MODE", "KNIFE MODE", "FREE MODE"];
     public readonly List<string> gamemodeDescription = ["ModeDescClassic", "ModeDescDeathMatch", "ModeDescSniper", "ModeDescAxe", "ModeDescKnife", "ModeDescFree"];

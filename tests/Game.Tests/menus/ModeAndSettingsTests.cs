@@ -40,6 +40,32 @@ public class ModeAndSettingsTests : IDisposable
         Assert.Equal(1, (int)GameMode.DeathMatchTeam);
     }
 
+    [Fact]
+    public void The_counters_beside_each_mode_are_the_records_totals_under_an_all_modes_caption_as_on_the_profile()
+    {
+        _r.Start();
+        var d = _r.Record;
+        (d.GamesPlayed, d.Kills, d.Deaths, d.Victories) = (2, 5, 3, 1);
+        var s = OpenModes();
+        var caption = EconomyRig.Find(s.Transform, "TotalsCaption")!.GameObject.GetComponent<Text>()!;
+        for (int mode = 0; mode < s.gamemodeTitle.Count; mode++)
+        {
+            _r.Click(EconomyRig.ButtonIn(s, "Mode" + mode));
+            Assert.Equal(s.gamemodeTitle[mode], s.modeTitleText!.Value);
+            Assert.True(caption.GameObject.ActiveInHierarchy);
+            Assert.Equal(SelectGameMode.TotalsCaption, caption.Value);
+            Assert.Equal((" : 2", " : 5", " : 3", " : 1"), (s.gamePlayedText!.Value, s.killsText!.Value, s.deathText!.Value, s.winsText!.Value));
+        }
+        _r.Click(EconomyRig.ButtonIn(s, "BackButton"));
+        Assert.True(_r.Until(() => _r.Menu.IsShown && !ScreenFader.Instance!.IsFading, 2f));
+
+        _r.Click(EconomyRig.ButtonIn(_r.Menu, "Profile"));
+        var p = (ProfileScript)_r.Menu.profilePanel!;
+        _r.Click(p.panelEnableButtons[1]);
+        var st = p.statistics!;
+        Assert.Equal(("2", "5", "3", "1"), (st.gamePlayedText!.Value, st.killsText!.Value, st.deathKillsText!.Value, st.victoriesText!.Value));
+    }
+
     [Theory]
     [InlineData(2, 1, 0, 0, 1)]   // team locked below 3, online below 5
     [InlineData(4, 1, 0, 1, 1)]
