@@ -22,22 +22,36 @@ public static class Program
 
         try
         {
-            if (cl.DataDir is not null)
-            {
-                Directory.CreateDirectory(cl.DataDir);
-                StoragePaths.DataDir = cl.DataDir;
-            }
-            Log.OpenFile(Path.Combine(StoragePaths.DataDir, "logs", "dalmoran.log"));
+            if (cl.DataDir is not null) StoragePaths.DataDir = cl.DataDir;
+            Directory.CreateDirectory(StoragePaths.DataDir);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"dalmoran: cannot use the data folder: {e.Message}");
             return 1;
         }
+        // Before anything in the folder is touched, the log included: a second game would truncate the first one's log.
+        _folderLock = DataFolderLock.TryAcquire(StoragePaths.DataDir, out var lockError);
+        if (_folderLock is null)
+        {
+            Console.Error.WriteLine($"dalmoran: {lockError}");
+            return 4;
+        }
+        AtomicFile.RemoveStaleTemps(StoragePaths.DataDir);
+        Log.OpenFile(Path.Combine(StoragePaths.DataDir, "logs", "dalmoran.log"));
+        // Made (on a first start) and stored before the game runs: saves under a password that could not be stored
+        // would not open again.
+        try { _ = SavePassword.Get(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StorageException)
+        {
+            if (!DiskFull.Reported) Console.Error.WriteLine($"dalmoran: the save password cannot be stored in {StoragePaths.DataDir}: {e.Message}");
+            return 5;
+        }
 
         try
         {
-            return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
+            int code = cl.Headless ? RunHeadless(cl) : RunWindow(cl);
+            return code == 0 ? SavedOrFailed() : code;
         }
         catch (Exception e)
         {
@@ -45,6 +59,18 @@ public static class Program
             Console.Error.WriteLine($"dalmoran: {e.Message}");
             return 1;
         }
+    }
+
+    // Held until the process ends.
+    private static DataFolderLock? _folderLock;
+
+    /// <summary>A run whose player record could not be written at its end did not succeed, whatever else went well.</summary>
+    private static int SavedOrFailed()
+    {
+        vel.dalmoran2.RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(10));
+        if (vel.dalmoran2.RecordSaveQueue.LastFailure is not { } why) return 0;
+        Console.Error.WriteLine($"dalmoran: the player record could not be saved: {why}");
+        return 5;
     }
 
     /// <summary>The online options: the server to use, and quick play once the menu is up.</summary>
@@ -59,7 +85,7 @@ public static class Program
     {
         if (!RaylibHost.CanOpenDisplay(out var reason))
         {
-            Console.Error.WriteLine($"dalmoran: no display ({reason}); run with --headless, or under xvfb-run");
+            Console.Error.WriteLine($"dalmoran: {reason}");
             return 3;
         }
         Application.IsHeadless = false;

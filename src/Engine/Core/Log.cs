@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Dalmoran.Engine.Storage;
 
 namespace Dalmoran.Engine;
 
@@ -28,7 +29,12 @@ public static class Log
                 _file?.Dispose();
                 _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
-            catch (Exception e) { _file = null; Console.Error.WriteLine($"log file unavailable: {e.Message}"); }
+            catch (Exception e)
+            {
+                _file = null;
+                if (DiskFull.Is(e)) DiskFull.Report();
+                else ToConsole($"log file unavailable: {e.Message}");
+            }
         }
     }
 
@@ -38,16 +44,35 @@ public static class Log
     public static void Exception(Exception e, string? context = null) =>
         Write(LogLevel.Exception, context is null ? e.ToString() : $"{context}: {e}");
 
+    /// <summary>Never throws: logging runs inside error handlers, where a second failure would end the process.</summary>
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, DateTime.Now);
+        string? fileLost = null;
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(entry);
-            _file?.WriteLine($"{entry.Time:HH:mm:ss.fff} [{level}] {message}");
+            if (_file is not null)
+            {
+                try { _file.WriteLine($"{entry.Time:HH:mm:ss.fff} [{level}] {message}"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // The file stops here; the game goes on without it.
+                    try { _file.Dispose(); } catch (Exception) { }
+                    _file = null;
+                    fileLost = e.Message;
+                    if (DiskFull.Is(e)) DiskFull.Report();
+                }
+            }
         }
-        if (ConsoleEnabled && level >= ConsoleLevel)
-            Console.Error.WriteLine($"[{level}] {message}");
+        if (fileLost is not null && !DiskFull.Reported) ToConsole($"log file stopped: {fileLost}");
+        if (ConsoleEnabled && level >= ConsoleLevel) ToConsole($"[{level}] {message}");
+    }
+
+    private static void ToConsole(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     /// <summary>Collects entries until disposed.</summary>

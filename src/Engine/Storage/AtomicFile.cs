@@ -5,6 +5,9 @@ public static class AtomicFile
 {
     public static string BackupPath(string path) => path + ".bak";
 
+    /// <summary>Where a damaged file is kept aside: "name.damaged-time".</summary>
+    public static string DamagedPath(string path) => $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>. With <paramref name="userOnly"/> the file is created readable
     /// by the user only. With <paramref name="mainDamaged"/> (the file being replaced did not read and its backup was used)
@@ -28,13 +31,18 @@ public static class AtomicFile
             }
             if (File.Exists(path) && mainDamaged)
             {
-                File.Move(path, $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}");
+                File.Move(path, DamagedPath(path));
                 File.Move(tmp, path);
             }
             else if (File.Exists(path))
                 File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
             else
                 File.Move(tmp, path);
+        }
+        catch (IOException e) when (DiskFull.Is(e))
+        {
+            DiskFull.Report();
+            throw;
         }
         finally
         {
@@ -47,6 +55,42 @@ public static class AtomicFile
     /// Returns false when neither gives a value. <paramref name="fromBackup"/> tells which one was used; when it is set and
     /// the main file exists, that file is damaged and the next write passes mainDamaged.
     /// </summary>
+    // What Write names its temporary files: "<file>.<pid>.<32 hex digits>.tmp".
+    private static readonly System.Text.RegularExpressions.Regex TempName =
+        new(@"\.(\d+)\.[0-9a-f]{32}\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Removes the temporary files that a write killed part-way left in <paramref name="dir"/> and below it: only names
+    /// of that form, and none of this process. Call it while holding the folder's lock, so no other live process owns one.
+    /// </summary>
+    public static int RemoveStaleTemps(string dir)
+    {
+        if (!Directory.Exists(dir)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, "*.tmp", SearchOption.AllDirectories))
+            {
+                var m = TempName.Match(Path.GetFileName(file));
+                if (!m.Success || m.Groups[1].Value == Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"could not remove {file}: {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"could not look for stale temporary files: {e.Message}"); }
+        if (removed > 0) Log.Info($"removed {removed} temporary file(s) left by an interrupted write");
+        return removed;
+    }
+
+    // Every reader of a damaged file meets the damage; it is told once for each state of the files.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> Told = new();
+
+    internal static bool FirstTime(string path, string what)
+    {
+        static string Stamp(string p) => File.Exists(p) ? $"{new FileInfo(p).Length}@{File.GetLastWriteTimeUtc(p).Ticks}" : "-";
+        return Told.TryAdd($"{what}|{path}|{Stamp(path)}|{Stamp(BackupPath(path))}", 0);
+    }
+
     public static bool TryRead<T>(string path, Func<byte[], T> parse, out T? value, out bool fromBackup)
     {
         fromBackup = false;
@@ -64,12 +108,16 @@ public static class AtomicFile
             {
                 value = parse(File.ReadAllBytes(bak));
                 fromBackup = true;
-                Log.Warning(mainError is null
-                    ? $"{Path.GetFileName(path)} is missing; using its backup"
-                    : $"{Path.GetFileName(path)} is damaged ({mainError.Message}); using its backup");
+                if (FirstTime(path, "backup"))
+                    Log.Warning(mainError is null
+                        ? $"{Path.GetFileName(path)} is missing; using its backup"
+                        : $"{Path.GetFileName(path)} is damaged ({mainError.Message}); using its backup");
                 return true;
             }
-            catch (Exception e) { Log.Error($"{Path.GetFileName(path)} backup is damaged too: {e.Message}"); }
+            catch (Exception e)
+            {
+                if (FirstTime(path, "both")) Log.Error($"{Path.GetFileName(path)} backup is damaged too: {e.Message}");
+            }
         }
         if (mainError is not null) throw new StorageException($"{Path.GetFileName(path)} cannot be read: {mainError.Message}", mainError);
         return false;

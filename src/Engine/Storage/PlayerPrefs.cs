@@ -122,7 +122,7 @@ public static class PlayerPrefs
         }
         catch (Exception e)
         {
-            Log.Error($"preferences could not be written: {e.Message}");
+            Log.Write(DiskFull.LevelFor(e, LogLevel.Error), $"preferences could not be written: {e.Message}");
         }
     }
 }

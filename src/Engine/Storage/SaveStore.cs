@@ -128,11 +128,28 @@ public static class SaveStore
                 try
                 {
                     var value = Decode<T>(backup, key, settings);
-                    Log.Warning($"'{key}' unreadable in {Path.GetFileName(path)} ({first.Message}); read from its backup");
+                    if (AtomicFile.FirstTime(path, "entry:" + key))
+                        Log.Warning($"'{key}' unreadable in {Path.GetFileName(path)} ({first.Message}); read from its backup");
                     return value;
                 }
                 catch (StorageException) { throw first; }
             }
+        }
+    }
+
+    /// <summary>
+    /// The value under <paramref name="key"/> in the file's backup alone: for a value that opened in the main file but
+    /// turned out not to be what its reader needs. Throws <see cref="StorageException"/> when the backup has no good one.
+    /// </summary>
+    public static T LoadFromBackup<T>(string key, SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            var backup = TryReadBackup(path);
+            if (backup is null || !backup.Entries.ContainsKey(key)) throw new StorageException($"no value under '{key}' in the backup");
+            return Decode<T>(backup, key, settings);
         }
     }
 
@@ -184,7 +201,11 @@ public static class SaveStore
     /// Copies the stored entry of <paramref name="key"/> unchanged (still encrypted if it was) to <paramref name="newKey"/>,
     /// stamped with the time, so an unreadable value is kept for inspection before it is replaced. False when there is none.
     /// </summary>
-    public static bool KeepEntryAs(string key, string newKey, SaveSettings? settings = null)
+    /// <remarks>
+    /// With <paramref name="replaceWith"/> the key then gets that text in the same write, so a value recovered from the
+    /// backup never lives only in memory between the keeping and its own save.
+    /// </remarks>
+    public static bool KeepEntryAs(string key, string newKey, SaveSettings? settings = null, string? replaceWith = null)
     {
         settings ??= SaveSettings.Default;
         var kept = false;
@@ -197,6 +218,11 @@ public static class SaveStore
                 copy["keptAt"] = DateTime.UtcNow.ToString("O");
                 doc.Entries[newKey] = copy;
                 kept = true;
+                if (replaceWith is null) return;
+                var fresh = new JsonObject { ["type"] = SaveCodec.TypeTag(typeof(string)) };
+                if (settings.Encrypt) fresh["enc"] = SaveCrypto.Encrypt(SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt), replaceWith);
+                else fresh["value"] = replaceWith;
+                doc.Entries[key] = fresh;
             });
         }
         catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
@@ -206,19 +232,35 @@ public static class SaveStore
         return kept;
     }
 
+    /// <summary>Any entry that is not what it should be is a damaged entry (<see cref="StorageException"/>), whatever its shape.</summary>
     private static T Decode<T>(SaveFileDocument doc, string key, SaveSettings settings)
     {
         if (doc.Entries[key] is not JsonObject entry) throw new StorageException($"'{key}' is not an entry");
-        if (entry["enc"] is JsonValue enc)
+        if (entry.ContainsKey("enc"))
         {
+            if (entry["enc"] is not JsonValue enc || !enc.TryGetValue<string>(out var cipherText))
+                throw new StorageException($"'{key}' has an encrypted value that is not text");
             var key32 = SaveCrypto.DeriveKey(settings.ResolvePassword(), doc.Salt);
-            return (T)SaveCodec.FromText(typeof(T), SaveCrypto.Decrypt(key32, (string?)enc ?? ""))!;
+            return DecodeValue<T>(key, () => SaveCodec.FromText(typeof(T), SaveCrypto.Decrypt(key32, cipherText)));
         }
         if (!entry.ContainsKey("value")) throw new StorageException($"'{key}' has no value");
         var node = entry["value"];
         if (typeof(T) == typeof(string))
             return (T)(object)(node is JsonValue sv && sv.TryGetValue<string>(out var s) ? s : throw new StorageException($"'{key}' is not text"));
-        return (T)SaveCodec.FromText(typeof(T), node?.ToJsonString() ?? "null")!;
+        return DecodeValue<T>(key, () => SaveCodec.FromText(typeof(T), node?.ToJsonString() ?? "null"));
+    }
+
+    private static T DecodeValue<T>(string key, Func<object?> read)
+    {
+        object? value;
+        try { value = read(); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or InvalidCastException)
+        {
+            throw new StorageException($"'{key}' is not a stored {typeof(T).Name}: {e.Message}", e);
+        }
+        if (value is T t) return t;
+        if (value is null && default(T) is null) return default!;
+        throw new StorageException($"'{key}' is not a stored {typeof(T).Name}");
     }
 
     private static void Update(SaveSettings settings, Action<SaveFileDocument> change)
@@ -235,7 +277,7 @@ public static class SaveStore
             catch (StorageException e)
             {
                 // Neither the file nor its backup reads: keep the damaged file aside rather than overwrite it unseen.
-                var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+                var aside = AtomicFile.DamagedPath(path);
                 try { File.Copy(path, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
                 Log.Error($"{Path.GetFileName(path)} unreadable ({e.Message}); kept as {Path.GetFileName(aside)}, starting a new file");
                 doc = SaveFileDocument.CreateNew();

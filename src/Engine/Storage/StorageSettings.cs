@@ -44,8 +44,9 @@ public static class StorageSettings
         fromBackup = false;
         try
         {
-            if (AtomicFile.TryRead(path, b => JsonNode.Parse(b)!.AsObject(), out var root, out fromBackup) && root is not null)
+            if (AtomicFile.TryRead(path, Parse, out var root, out fromBackup) && root is not null)
             {
+                if (fromBackup) fromBackup = !RestoreFromBackup(path);
                 TightenPermissions(path);
                 if (!fromBackup) EnsureBackup(path);
                 return root;
@@ -53,12 +54,53 @@ public static class StorageSettings
         }
         catch (StorageException e)
         {
-            // Keep the damaged file beside the new one: it may hold a password that old saves need.
-            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try { File.Copy(path, aside, overwrite: true); File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // Neither copy reads. Keep the damaged file whole beside the new one: it may hold a password that old saves need.
+            var aside = AtomicFile.DamagedPath(path);
+            try { File.Move(path, aside); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             Log.Error($"settings file damaged ({e.Message}); kept as {Path.GetFileName(aside)}");
         }
         return new JsonObject();
+    }
+
+    /// <summary>
+    /// A settings file whose save password is there but is not text is damaged as a whole: a new password written into
+    /// it would push the only readable one out of the backup.
+    /// </summary>
+    private static JsonObject Parse(byte[] bytes)
+    {
+        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new StorageException("not a JSON object");
+        if (root.ContainsKey(SavePassword.SettingsKey) &&
+            !(root[SavePassword.SettingsKey] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0))
+            throw new StorageException($"'{SavePassword.SettingsKey}' is not text");
+        return root;
+    }
+
+    /// <summary>
+    /// The file did not read and its backup did: the damaged file is kept aside whole and the backup's copy takes its
+    /// place, before anything new is written. False when that could not be done (the next write then keeps the backup).
+    /// </summary>
+    private static bool RestoreFromBackup(string path)
+    {
+        var bak = AtomicFile.BackupPath(path);
+        try
+        {
+            string? aside = null;
+            if (File.Exists(path))
+            {
+                aside = AtomicFile.DamagedPath(path);
+                File.Move(path, aside);
+            }
+            AtomicFile.Write(path, File.ReadAllBytes(bak), userOnly: true);
+            Log.Error(aside is null
+                ? "settings file missing; restored from its backup"
+                : $"settings file damaged; kept as {Path.GetFileName(aside)} and restored from its backup");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"settings file not restored from its backup: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>A file replaced at least once has its backup already; one written once gets a copy of itself.</summary>

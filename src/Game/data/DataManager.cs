@@ -38,7 +38,11 @@ public partial class DataManager : ScriptBehaviour
     public SaveSettings FileSettings => _fileSettings ??= new SaveSettings { Location = SaveLocation.File, Encrypt = true, Password = ePassword };
     public SaveSettings PrefsSettings => _prefsSettings ??= new SaveSettings { Location = SaveLocation.PlayerPrefs, Encrypt = true, Password = ePassword };
 
-    static DataManager() => EngineRuntime.Resetting += () => Instance = null;
+    static DataManager() => EngineRuntime.Resetting += () =>
+    {
+        Instance = null;
+        RecordReset = null;
+    };
 
     protected override void Awake()
     {
@@ -157,40 +161,69 @@ public partial class DataManager : ScriptBehaviour
         RecordSaveQueue.Request(owner._gameDataString, text, owner.FileSettings, keyChanges);
     }
 
-    /// <summary>Reads the stored record into the live slot; leaves it empty when nothing readable is stored.</summary>
+    /// <summary>
+    /// Reads the stored record into the live slot; leaves it empty when nothing readable is stored. A record that does
+    /// not open or does not read is looked for in the save file's backup before it is given up: the backup is written
+    /// over by the next save, so it is read first.
+    /// </summary>
     public void LoadGameData()
     {
         // A write started by an earlier manager must land before we read.
         if (!RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(10)))
             Log.Warning("player record save still running; reading the stored copy anyway");
         if (!SaveStore.KeyExists(_gameDataString, FileSettings)) return;
-        string text;
+        string reason;
         try
         {
-            text = SaveStore.Load<string>(_gameDataString, FileSettings);
-        }
-        catch (StorageException e)
-        {
-            KeepUnreadableRecord(e.Message);
+            _gamedata = GameDataJson.FromJson(SaveStore.Load<string>(_gameDataString, FileSettings));
             return;
         }
+        catch (Exception e) when (e is StorageException or JsonException)
+        {
+            reason = e.Message;
+        }
+        _gamedata = null;
+        // The backup first: keeping the damaged record aside is a write, and a write makes the main file the backup.
         try
         {
-            _gamedata = GameDataJson.FromJson(text);
+            var backupText = SaveStore.LoadFromBackup<string>(_gameDataString, FileSettings);
+            _gamedata = GameDataJson.FromJson(backupText);
+            KeepUnreadableRecord(backupText);
+            Log.Warning($"player record unreadable ({reason}); kept as '{_gameDataString}{CorruptKeySuffix}' and read from the backup");
+            return;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is StorageException or JsonException)
         {
             _gamedata = null;
-            KeepUnreadableRecord(e.Message);
+            KeepUnreadableRecord();
+            RecordReset = new RecordResetNotice(reason, StoragePaths.PathFor(StoragePaths.SaveFileName), _gameDataString + CorruptKeySuffix);
+            Log.Error($"player record unreadable ({reason}), its backup too ({e.Message}); kept as '{_gameDataString}{CorruptKeySuffix}', starting a fresh record");
         }
     }
 
-    private void KeepUnreadableRecord(string reason)
+    /// <summary>What the player is told once when the record could not be read and a fresh one was started.</summary>
+    public sealed record RecordResetNotice(string Reason, string SaveFile, string KeptKey)
     {
-        var kept = SaveStore.KeepEntryAs(_gameDataString, _gameDataString + CorruptKeySuffix, FileSettings);
-        Log.Error(kept
-            ? $"player record unreadable ({reason}); kept as '{_gameDataString}{CorruptKeySuffix}', starting a fresh record"
-            : $"player record unreadable ({reason}); starting a fresh record");
+        public string Text => $"Your saved progress could not be read, so a new profile was started. The damaged record is kept in {SaveFile} under '{KeptKey}'.";
+    }
+
+    /// <summary>Set when this run replaced an unreadable record with a fresh one; the menu takes it to tell the player.</summary>
+    public static RecordResetNotice? RecordReset { get; private set; }
+
+    /// <summary>The notice of a replaced record, once.</summary>
+    public static RecordResetNotice? TakeRecordReset()
+    {
+        var n = RecordReset;
+        RecordReset = null;
+        return n;
+    }
+
+    /// <summary>Copies the unreadable entry (still encrypted, so a record under another password stays as it was) to its
+    /// own key; <paramref name="recovered"/>, the backup's readable record, takes its place in the same write.</summary>
+    private void KeepUnreadableRecord(string? recovered = null)
+    {
+        if (!SaveStore.KeepEntryAs(_gameDataString, _gameDataString + CorruptKeySuffix, FileSettings, recovered))
+            Log.Error($"unreadable player record could not be kept as '{_gameDataString}{CorruptKeySuffix}'");
     }
 
     /// <summary>Decides between the cloud copy and the local record.</summary>
@@ -244,7 +277,7 @@ public partial class DataManager : ScriptBehaviour
         try { SaveStore.Save(propertyName, value, prefs ? PrefsSettings : FileSettings); }
         catch (Exception e) when (e is StorageException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"could not save '{propertyName}': {e.Message}");
+            Log.Write(DiskFull.LevelFor(e, LogLevel.Error), $"could not save '{propertyName}': {e.Message}");
         }
     }
 

@@ -25,7 +25,11 @@ public static class RecordSaveQueue
     static RecordSaveQueue()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitIdle(TimeSpan.FromSeconds(10));
-        EngineRuntime.Resetting += () => TakeFailure();
+        EngineRuntime.Resetting += () =>
+        {
+            TakeFailure();
+            lock (Gate) _lastFailure = null;
+        };
     }
 
     /// <summary>True from a request until nothing is being written or waiting to be.</summary>
@@ -49,6 +53,11 @@ public static class RecordSaveQueue
             return f;
         }
     }
+
+    private static string? _lastFailure;
+
+    /// <summary>Why the last write failed, until a write succeeds again: the process's exit code tells it.</summary>
+    public static string? LastFailure { get { lock (Gate) return _lastFailure; } }
 
     public static void Request(string key, string text, SaveSettings settings) => Request(key, text, settings, null);
 
@@ -129,12 +138,12 @@ public static class RecordSaveQueue
                         foreach (var (k, v, _) in job.Extra) changes.Add((k, v.HasValue ? typeof(DateTime) : null, v));
                         SaveStore.SaveMany(changes, job.Settings);
                     }
-                    lock (Gate) _untoldFailure = null;
+                    lock (Gate) _untoldFailure = _lastFailure = null;
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"saving '{job.Key}' failed: {e.Message}");
-                    lock (Gate) _untoldFailure = e.Message;
+                    Log.Write(DiskFull.LevelFor(e, LogLevel.Error), $"saving '{job.Key}' failed: {e.Message}");
+                    lock (Gate) _untoldFailure = _lastFailure = e.Message;
                 }
                 finally
                 {
