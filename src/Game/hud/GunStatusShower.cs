@@ -18,6 +18,10 @@ public class GunStatusShower : ScriptBehaviour
     public Image? primaryGunImage, primaryHighlightImage, secondaryGunImage, secondaryHighlightImage, primarySniperGunImage, primarySniperHighlightImage;
     public Text? primaryGunAmmoText, primaryGunAmmoCatagery, secondaryGunAmmoText, secondaryGunAmmoCatagery, primarySniperGunAmmoText, primarySniperAmmoCatagery;
     public int primaryEquippedGun = -1, secondaryEquippedGun = -1;
+    /// <summary>The two gun buttons of the two-weapon layout (the pick-up pulse and the change lock reach them).</summary>
+    public Button? primaryButton, secondaryButton;
+    /// <summary>Raised after either gun button switched: the match screen locks its weapon buttons for a moment.</summary>
+    public event Action? weaponButtonClicked;
     public Color AmmoOverColor = MenuStyle.Danger;
 
     private bool _canSwitchWeapon = true;
@@ -31,6 +35,8 @@ public class GunStatusShower : ScriptBehaviour
 
     private static void DefaultSwitch(bool primary)
     {
+        // The level re-applied by the switch keeps the counts.
+        AmmoManager.Instance.isSwitchingGun = true;
         if (primary) WeaponSetManager.Instance.SwitchToPrimary();
         else WeaponSetManager.Instance.SwitchToSecondary();
     }
@@ -41,6 +47,13 @@ public class GunStatusShower : ScriptBehaviour
     // The own player's weapon selector tells each change of the current weapon's clip or reserve.
     protected override void Update()
     {
+        // A pick-up changes the pair: the panel shows the guns it now holds.
+        var sets = WeaponSetManager.Instance;
+        if (sets.PrimaryGun != primaryEquippedGun || sets.SecondaryGun != secondaryEquippedGun)
+        {
+            OnStartGunsImageLoad();
+            SetGunAmmoText();
+        }
         var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
         // The keys, the wheel and the weapon's own switches change the gun without the buttons: the highlight follows.
         if (wm.IsAlive() && wm!.currentWeaponId != _shownWeaponId)
@@ -89,20 +102,20 @@ public class GunStatusShower : ScriptBehaviour
         var normal = Child("NormalMode", rt);
         normal.Stretch();
         panel.normalModeObject = normal.GameObject;
-        (panel.primaryGunImage, panel.primaryHighlightImage, panel.primaryGunAmmoText, panel.primaryGunAmmoCatagery) =
+        (panel.primaryButton, panel.primaryGunImage, panel.primaryHighlightImage, panel.primaryGunAmmoText, panel.primaryGunAmmoCatagery) =
             GunButton(normal, "Primary", new Vector2(-96, 0), panel.OnPrimaryWeaponButtonClicked);
-        (panel.secondaryGunImage, panel.secondaryHighlightImage, panel.secondaryGunAmmoText, panel.secondaryGunAmmoCatagery) =
+        (panel.secondaryButton, panel.secondaryGunImage, panel.secondaryHighlightImage, panel.secondaryGunAmmoText, panel.secondaryGunAmmoCatagery) =
             GunButton(normal, "Secondary", new Vector2(96, 0), panel.OnSecondaryWeaponButtonClicked);
         var single = Child("WeaponMode", rt);
         single.Stretch();
         panel.weponModeObject = single.GameObject;
-        (panel.primarySniperGunImage, panel.primarySniperHighlightImage, panel.primarySniperGunAmmoText, panel.primarySniperAmmoCatagery) =
+        (_, panel.primarySniperGunImage, panel.primarySniperHighlightImage, panel.primarySniperGunAmmoText, panel.primarySniperAmmoCatagery) =
             GunButton(single, "Single", new Vector2(96, 0), panel.OnPrimaryWeaponButtonClicked);
         single.GameObject.SetActive(false);
         return panel;
     }
 
-    private static (Image gun, Image highlight, Text ammo, Text category) GunButton(RectTransform parent, string name, Vector2 pos, Action click)
+    private static (Button button, Image gun, Image highlight, Text ammo, Text category) GunButton(RectTransform parent, string name, Vector2 pos, Action click)
     {
         var body = Button(parent, name + "Button", "", null, MenuStyle.Panel, new Vector2(0.5f, 0.5f), new Vector2(180, 100), pos, click);
         var highlight = Img(body.Transform, "Highlight", "Outline", MenuStyle.Accent, true);
@@ -114,7 +127,7 @@ public class GunStatusShower : ScriptBehaviour
         Place(ammo.RectTransform, new Vector2(1, 0), new Vector2(100, 26), new Vector2(-58, 18));
         var category = Label(body.Transform, "Category", "", 12, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
         Place(category.RectTransform, new Vector2(0, 0), new Vector2(80, 20), new Vector2(48, 18));
-        return (gun, highlight, ammo, category);
+        return (body, gun, highlight, ammo, category);
     }
 
     /// <summary>"clip/total"; a melee weapon shows nothing.</summary>
@@ -179,6 +192,7 @@ public class GunStatusShower : ScriptBehaviour
         Run(() => SwitchToGun(true));
         Show(primaryHighlightImage, true);
         Show(secondaryHighlightImage, false);
+        RaiseButtonClicked();
     }
 
     public void OnSecondaryWeaponButtonClicked()
@@ -186,6 +200,7 @@ public class GunStatusShower : ScriptBehaviour
         Run(() => SwitchToGun(false));
         Show(primaryHighlightImage, false);
         Show(secondaryHighlightImage, true);
+        RaiseButtonClicked();
     }
 
     /// <summary>The panel's tap: the other gun of the set, when switching is allowed.</summary>
@@ -241,6 +256,9 @@ public class GunStatusShower : ScriptBehaviour
         if (reserve < 0 && !melee) return;
         ShowAmmo(primary, copy.CurrentAmmo, Math.Max(0, reserve), melee);
     }
+
+    /// <summary>The ammunition text of a pair gun: the one-weapon layout's in a weapon mode.</summary>
+    public Text? AmmoTextOf(bool primary) => primary ? (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText) : secondaryGunAmmoText;
 
     public string PrimaryAmmoText => (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText)?.Value ?? "";
     public string SecondaryAmmoText => secondaryGunAmmoText?.Value ?? "";
@@ -317,6 +335,13 @@ public class GunStatusShower : ScriptBehaviour
     private static void Show(GameObject? go, bool on)
     {
         if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+    }
+
+    private void RaiseButtonClicked()
+    {
+        var h = weaponButtonClicked;
+        if (h is null) return;
+        foreach (var a in Delegate.EnumerateInvocationList(h)) Run(a);
     }
 
     private static void Run(Action a)

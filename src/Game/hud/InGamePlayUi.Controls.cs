@@ -42,6 +42,27 @@ public partial class InGamePlayUi
         if (group.IsAlive() && group!.GameObject.ActiveSelf != enable) group.GameObject.SetActive(enable);
     }
 
+    /// <summary>
+    /// The own player took the wheel: the on-foot controls and the auto-run group go, auto-run stops and the fuel
+    /// button shows while fuel is carried; getting out brings the on-foot controls back.
+    /// </summary>
+    public void OnLocalPlayerDriving(bool driving)
+    {
+        if (driving)
+        {
+            EnablePlayerControls(false);
+            AutorunOffButtonClicked();
+            EnableFuelTakeButton(LocalPlayer?.fuelCount ?? 0);
+            AutoRunButtonEnable(false);
+        }
+        else
+        {
+            EnableFuelTakeButton(0);
+            EnablePlayerControls(true);
+            AutoRunButtonEnable(true);
+        }
+    }
+
     public void OnStandButtonClicked() => this.InvokeAction(() => { Show(standbutton, false); Show(crouchButton, true); }, ButtonSwapDelay);
 
     public void OnCrouchButtonClicked() => this.InvokeAction(() => { Show(crouchButton, false); Show(standbutton, true); }, ButtonSwapDelay);

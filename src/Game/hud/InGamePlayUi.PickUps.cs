@@ -241,9 +241,25 @@ public partial class InGamePlayUi
     /// <summary>True while the weapon buttons are locked after a melee choice.</summary>
     public bool IsMeleeChangeLocked => _changeLock is { IsRunning: true };
 
-    private IEnumerator ChangeLock()
+    /// <summary>A gun button of the weapon panel switched: the weapon buttons lock for two seconds.</summary>
+    public void StartWeaponChangeLock()
     {
-        NonLauncherCloseScroll();
+        if (_changeLock is not null) StopCoroutine(_changeLock);
+        _changeLock = GameObject.ActiveInHierarchy ? StartCoroutine(ChangeLock(closeMelee: false)) : null;
+    }
+
+    // The lock's routine stops with the screen: a hidden screen comes back unlocked.
+    private void EndChangeLock()
+    {
+        if (_changeLock is null) return;
+        StopCoroutine(_changeLock);
+        _changeLock = null;
+        SetLocked(true);
+    }
+
+    private IEnumerator ChangeLock(bool closeMelee = true)
+    {
+        if (closeMelee) NonLauncherCloseScroll();
         SetLocked(false);
         yield return new WaitForSeconds(MeleeChangeLockSeconds);
         SetLocked(true);
@@ -434,6 +450,20 @@ public partial class InGamePlayUi
     public void MediPackAnimation() => ItemsAnimation.Pulse(addHealthButton?.GameObject);
     public void FuelAnimation() => ItemsAnimation.Pulse(fuelCountText?.GameObject);
     public void NonLauncherAnimation() => ItemsAnimation.Pulse(nonLauncherBGButton?.GameObject);
+
+    /// <summary>An ammunition gift: the weapon panel shows the new counts and pulses the gun of that ammunition.</summary>
+    public void OnAmmoIncreased(AmmoCategory category)
+    {
+        var panel = GunStatus;
+        if (panel is null) return;
+        panel.SetGunAmmoText();
+        var sets = WeaponSetManager.Instance;
+        var table = WeaponUpgradeDataHolder.Instance;
+        if (sets.PrimaryGun >= 0 && table.GetWeaponUpgradeDataOf(sets.PrimaryGun).ammoCategory == category) AmmoAnimation(true);
+        if (sets.SecondaryGun >= 0 && table.GetWeaponUpgradeDataOf(sets.SecondaryGun).ammoCategory == category) AmmoAnimation(false);
+    }
+
+    public void AmmoAnimation(bool isPrimary) => ItemsAnimation.Pulse(GunStatus?.AmmoTextOf(isPrimary)?.GameObject);
 
     public void GunAnimation(int weaponId)
     {

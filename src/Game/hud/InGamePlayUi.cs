@@ -61,7 +61,10 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         EnsureWidgets();
         RecordBarSizes();
+        AmmoManager.ammoIncreased += OnAmmoIncreased;
     }
+
+    protected override void OnDestroy() => AmmoManager.ammoIncreased -= OnAmmoIncreased;
 
     /// <summary>A screen made without the builder (a test's bare component) builds its own widgets.</summary>
     public void EnsureWidgets()
@@ -84,7 +87,9 @@ public partial class InGamePlayUi : ScriptBehaviour
     protected override void OnDisable()
     {
         bloodSplatEffect?.OnMatchScreenDisabled();
+        EndChangeLock();
         HideFlashBomb();
+        EnableAimSliderInUi(false);
         if (spawnButton.IsAlive()) spawnButton!.GameObject.SetActive(false);
     }
 
@@ -289,6 +294,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     protected override void Update()
     {
         UpdateBars();
+        ZoomByWheel();
     }
 
     /// <summary>Escape during a match: opens the options menu, or closes it again.</summary>

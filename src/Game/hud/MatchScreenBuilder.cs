@@ -32,7 +32,7 @@ public static class MatchScreenBuilder
 
         var crates = Child("CrateInteractionUi", hudRt).GameObject.AddComponent<CrateInteractionUi>();
         ChatPanel.AddTo(hudRt);
-        VoiceChatButtons.AddTo(hudRt);
+        hud.voiceChatPanel = VoiceChatButtons.AddTo(hudRt).GameObject;
         PickUpWidgets.Build(hud, hudRt, crates, hud.respawningUiPanel);
 
         var board = ScoreboardScreen.Build(canvasRoot);
@@ -68,6 +68,8 @@ public static class MatchScreenBuilder
         hud.fullGameplayControls = controls.GameObject;
         hud.explosionPickupUi = ExplosionPickupUI.Build(controls);
         CustomHUDObjectSetter.Attach(hud.explosionPickupUi.GameObject, CustomHUDPanel.ThrowableButton);
+        // The throwables group, which driving and the weapon-only modes hide.
+        hud.explosiveStoreParent = hud.explosionPickupUi.GameObject;
         var notices = Child("Notices", root);
         notices.Stretch();
         hud.allMsgCanvas = notices.GameObject;
@@ -76,6 +78,7 @@ public static class MatchScreenBuilder
         // The round and freeze timers show from the helicopter ride on, before the play layout.
         BuildTimersAndCounters(hud, common, root);
         BuildControls(hud, controls);
+        InGamePlayUi.BuildZoomSlider(hud, controls);
         if (hud.autoRunButtonParentRectTransform.IsAlive()) CustomHUDObjectSetter.Attach(hud.autoRunButtonParentRectTransform!.GameObject, CustomHUDPanel.AutoRunButton);
         if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton!.GameObject, CustomHUDPanel.CameraButton);
         BuildNotices(hud, root, notices);
@@ -84,7 +87,11 @@ public static class MatchScreenBuilder
         hud.deadInformationPanel = feed.GameObject.AddComponent<DeadInformationPanel>();
         var banners = Place(Child("InGameEvents", common), new Vector2(0.5f, 0.5f), new Vector2(600, 300), Vector2.Zero);
         banners.GameObject.AddComponent<InGameEvents>();
-        hud.gunStatus = GunStatusShower.Build(controls).GameObject;
+        var panel = GunStatusShower.Build(controls);
+        hud.gunStatus = panel.GameObject;
+        hud.primaryWeaponButton = panel.primaryButton;
+        hud.secondaryWeaponButton = panel.secondaryButton;
+        panel.weaponButtonClicked += hud.StartWeaponChangeLock;
 
         var flash = Img(root, "FlashBombImage", null, Color.White);
         flash.RectTransform.Stretch();

@@ -44,6 +44,53 @@ public class PlayerUiManager : ScriptBehaviour
     {
         localPlayer = player;
         Initialize(player);
+        Listen(player);
+    }
+
+    private WeaponManager? _weapons;
+    private WeaponsInputTrigger? _trigger;
+
+    // The own player's weapons and aim tell this HUD part what happened; nothing of theirs writes into it.
+    private void Listen(PlayerManager player)
+    {
+        Unlisten();
+        _weapons = player.weaponManager.IsAlive() ? player.weaponManager : null;
+        _trigger = player.inputTrigger.IsAlive() ? player.inputTrigger : null;
+        if (_weapons is not null)
+        {
+            _weapons.reloadStarted += StartReloading;
+            _weapons.weaponChanged += OnCurrentWeaponChanged;
+        }
+        if (_trigger is not null) _trigger.aimingChanged += OnAimingChanged;
+        // The first weapon may be out before this part learns it is the own player's.
+        OnCurrentWeaponChanged();
+    }
+
+    private void Unlisten()
+    {
+        if (_weapons is not null)
+        {
+            _weapons.reloadStarted -= StartReloading;
+            _weapons.weaponChanged -= OnCurrentWeaponChanged;
+        }
+        if (_trigger is not null) _trigger.aimingChanged -= OnAimingChanged;
+        _weapons = null;
+        _trigger = null;
+    }
+
+    /// <summary>The weapon manager finished a change: the clip arc takes the new weapon's clip.</summary>
+    private void OnCurrentWeaponChanged()
+    {
+        var w = _weapons.IsAlive() ? _weapons!.currentWeapon : null;
+        if (w.IsAlive()) OnWeaponChanged(w!.ClipSize, w.CurrentAmmo, w.weaponType);
+    }
+
+    /// <summary>Aiming with a weapon whose record has a scope picture puts it over the view in place of the crosshair.</summary>
+    private void OnAimingChanged(bool aiming)
+    {
+        var w = _weapons.IsAlive() ? _weapons!.currentWeapon : null;
+        if (aiming && w.IsAlive() && w!.Record.HasAimImage) LocalPlayerAiming(ScopeOverlay.For(w.Record.aimImage), true);
+        else LocalPlayerNotAiming(true);
     }
 
     /// <summary>A remote player or bot has no HUD part of its own. A part placed on the player's root goes alone.</summary>
@@ -210,6 +257,7 @@ public class PlayerUiManager : ScriptBehaviour
 
     protected override void OnDestroy()
     {
+        Unlisten();
         if (_hudRoot.IsAlive()) Destroy(_hudRoot!);
     }
 }

@@ -27,7 +27,14 @@ public class AmmoManager
     /// <summary>Set by the match screen's primary and secondary buttons: the next level re-application keeps the counts.</summary>
     public bool isSwitchingGun;
 
-    static AmmoManager() => Dalmoran.Engine.EngineRuntime.Resetting += () => _instance = null;
+    /// <summary>Raised after an ammunition gift reached the own player's weapons; the weapon panel shows the new counts.</summary>
+    public static event Action<AmmoCategory>? ammoIncreased;
+
+    static AmmoManager() => Dalmoran.Engine.EngineRuntime.Resetting += () =>
+    {
+        _instance = null;
+        ammoIncreased = null;
+    };
 
     public static void Destroy() => _instance = null;
 
@@ -46,6 +53,13 @@ public class AmmoManager
         if (ammoValues.TryGetValue(category, out var v)) ammoValues[category] = Math.Max(0, v + value);
         var lp = GameManager.Instance?.LocalPlayer;
         if (lp.IsAlive() && lp!.weaponManager.IsAlive()) lp.weaponManager!.LoadWeaponUpgradeDataAfterAmmoPickedup();
+        var h = ammoIncreased;
+        if (h is null) return;
+        foreach (var a in Delegate.EnumerateInvocationList(h))
+        {
+            try { a(category); }
+            catch (Exception e) { Log.Exception(e, "ammoIncreased handler"); }
+        }
     }
 
     public void ResetAllAmmo()

@@ -43,10 +43,17 @@ public class LaserBeam : MonobehaviorBase
     public bool CrossHairShown => _aimCrossHairCurrentStatus;
     public bool CrossHairChangesAllowed => _isAimCrossHairEnablingAllowed;
 
-    /// <summary>The current body's camera, through which the crosshair's centre becomes the aim ray.</summary>
+    private PlayerCarInteractionHandler? Driving =>
+        playerManager.IsAlive() && playerManager!.carInteractionHandler is { drivingCar: true } h ? h : null;
+
+    /// <summary>The camera the player aims through: the car's while driving, else the current body's.</summary>
     public Camera? RaycastCamera
     {
-        get => raycastCamera.IsAlive() ? raycastCamera : null;
+        get
+        {
+            if (Driving?.GetVehicleCamera() is { } car && car.IsAlive()) return car;
+            return raycastCamera.IsAlive() ? raycastCamera : null;
+        }
         set
         {
             raycastCamera = value;
@@ -54,10 +61,14 @@ public class LaserBeam : MonobehaviorBase
         }
     }
 
+    /// <summary>The current body's own camera, the car's or not: the one entering a car switches off.</summary>
+    public Camera? BodyCamera => raycastCamera.IsAlive() ? raycastCamera : null;
+
     public Transform? RaycastCameraTransform
     {
         get
         {
+            if (Driving?.GetVehicleCameraTransform() is { } car && car.IsAlive()) return car;
             var recoil = playerManager.IsAlive() && playerManager!.fpsController.IsAlive() ? playerManager.fpsController!.recoilCamera : null;
             if (recoil.IsAlive()) return recoil;
             return _raycastCameraTransform.IsAlive() ? _raycastCameraTransform : null;

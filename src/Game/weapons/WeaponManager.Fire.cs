@@ -292,8 +292,19 @@ public partial class WeaponManager
     public void LoadWeaponUpgradeDataAfterAmmoPickedup()
     {
         var sets = WeaponSetManager.Instance;
-        FirstPersonCopy(sets.PrimaryGun)?.LoadWeaponUpgradeDataAfterAmmoPickedup();
-        FirstPersonCopy(sets.SecondaryGun)?.LoadWeaponUpgradeDataAfterAmmoPickedup();
+        ReReadReserve(sets.PrimaryGun);
+        ReReadReserve(sets.SecondaryGun);
+    }
+
+    // The slot keeps the reserve that the weapon panel and the next switch read: it takes the new one too.
+    private void ReReadReserve(int weaponId)
+    {
+        var copy = FirstPersonCopy(weaponId);
+        if (copy is null) return;
+        copy.LoadWeaponUpgradeDataAfterAmmoPickedup();
+        int slot = SlotOf(weaponId);
+        var slots = weaponselector.IsAlive() ? weaponselector!.WeaponsAmmo : [];
+        if (slot >= 0 && slot < slots.Length && slots[slot] >= 0) slots[slot] = copy.TotalAmmo;
     }
 
     // Pick-ups.

@@ -43,6 +43,10 @@ public class WeaponsInputTrigger : MonobehaviorBase
     /// <summary>Raised when the aim control is released; the aim view's command then undoes the view.</summary>
     public event WeaponCommonProperties.WeaponEvents? aimerStoppedEvent;
     public event WeaponCommonProperties.WeaponEvents? remoterFire;
+    /// <summary>The own player starts (true) or stops aiming; the HUD shows or hides the weapon's scope picture.</summary>
+    public event Action<bool>? aimingChanged;
+    /// <summary>The zoom slider is wanted (aiming with a scoped weapon while a scope above 2x was picked) or not.</summary>
+    public event Action<bool>? zoomSliderRequested;
 
     public bool IsAimer1Started => _isAimer1Started;
 
@@ -119,7 +123,8 @@ public class WeaponsInputTrigger : MonobehaviorBase
             if (VirtualInput.GetButtonDown(ThrowSmokeButton)) wm!.SmokeBombButtonPressed();
             if (VirtualInput.GetButtonDown(ThrowSoundwaveButton)) wm!.SoundwaveBombButtonPressed();
         }
-        bool cycle = VirtualInput.GetButtonDown(CycleWeaponsButton) || Input.GetAxis(ScrollAxis) != 0f;
+        // While the zoom slider shows, the wheel moves it (the match screen reads it) instead of cycling weapons.
+        bool cycle = VirtualInput.GetButtonDown(CycleWeaponsButton) || (Input.GetAxis(ScrollAxis) != 0f && !ZoomSliderWanted);
         if (cycle) OnCycleWeaponsPressed();
         if (VirtualInput.GetButtonDown(Aim1Button))
         {
@@ -185,14 +190,33 @@ public class WeaponsInputTrigger : MonobehaviorBase
         ShowAimImage(false);
     }
 
-    /// <summary>While the own player aims, the current weapon record's scope image lies over the view.</summary>
+    /// <summary>The weapon has a scope picture and the player picked a scope above 2x: the zoom slider may show.</summary>
+    public bool ZoomSliderWanted
+    {
+        get
+        {
+            if (!isAimerStarted || _aimer is null || !playerManager.IsAlive()) return false;
+            var weapon = playerManager!.weaponManager.IsAlive() ? playerManager.weaponManager!.currentWeapon : null;
+            return weapon.IsAlive() && weapon!.Record.HasAimImage && playerManager.scopeCapacity > 2;
+        }
+    }
+
+    // The own player's HUD hears aiming through these two events; a bot's trigger tells nobody.
     private void ShowAimImage(bool on)
     {
-        var ui = playerManager.IsAlive() ? playerManager!.playerUiManager : null;
-        if (!ui.IsAlive()) return;
-        var weapon = playerManager!.weaponManager.IsAlive() ? playerManager.weaponManager!.currentWeapon : null;
-        if (on && weapon.IsAlive() && weapon!.Record.HasAimImage) ui!.LocalPlayerAiming(ScopeOverlay.For(weapon.Record.aimImage), true);
-        else ui!.LocalPlayerNotAiming(true);
+        if (!IsOwnPlayer) return;
+        RaiseBool(aimingChanged, on, "aimingChanged");
+        RaiseBool(zoomSliderRequested, on && ZoomSliderWanted, "zoomSliderRequested");
+    }
+
+    private static void RaiseBool(Action<bool>? handlers, bool value, string name)
+    {
+        if (handlers is null) return;
+        foreach (var a in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { a(value); }
+            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
+        }
     }
 
     public void StartAimer1()
@@ -224,6 +248,8 @@ public class WeaponsInputTrigger : MonobehaviorBase
         if (!isAimerStarted) return;
         if (_aimer is not null) StopCoroutine(_aimer);
         _aimer = null;
+        // The scope picture and the zoom slider leave the view for the throw; the resumed aim brings them back.
+        ShowAimImage(false);
     }
 
     public void ExplosionOccured()

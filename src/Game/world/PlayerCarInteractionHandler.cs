@@ -23,6 +23,8 @@ public class PlayerCarInteractionHandler
     public const float ExitLift = 10f;
 
     private readonly PlayerManager _player;
+    /// <summary>The own player took the wheel (true) or got out (false); the match screen swaps its controls.</summary>
+    public event Action<bool>? drivingChanged;
     public Vector3 aimTargetStartPos;
     public bool drivingCar;
     public GameCar? car;
@@ -39,7 +41,6 @@ public class PlayerCarInteractionHandler
     public PlayerManager Player => _player;
     public PlayerManager player => _player;
     private DeadEffectCameraModeCommand carCameraMode => _player.carCameraMode;
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
     private bool IsOwn => _player.IsAlive() && _player.IsOwnPlayer;
     private ThirdPersonAnimationController? Body =>
         _player.playerViewManager is { } v && v.IsAlive() && v.thirdPersonAnimationController.IsAlive() ? v.thirdPersonAnimationController : null;
@@ -70,15 +71,24 @@ public class PlayerCarInteractionHandler
         _player.thirdPersonCamera?.EnableCamera(false);
         drivingCar = true;
         RestartSeatRoutine();
-        var hud = Hud;
-        hud?.AutorunOffButtonClicked();
         SetCollisions(false);
         _player.fpsController?.CarCrouch(true);
         MoveAimTargetToHead();
         ShowWeapon(false);
         Body?.DrivingCar(true);
         _player.inputTrigger?.StopAimer();
-        hud?.EnableFuelTakeButton(_player.fuelCount);
+        RaiseDriving(true);
+    }
+
+    private void RaiseDriving(bool driving)
+    {
+        var h = drivingChanged;
+        if (h is null) return;
+        foreach (var a in Delegate.EnumerateInvocationList(h))
+        {
+            try { a(driving); }
+            catch (Exception e) { Log.Exception(e, "drivingChanged handler"); }
+        }
     }
 
     /// <summary>Seats this player as the car's driver (on every client, the driving one included).</summary>
@@ -135,7 +145,7 @@ public class PlayerCarInteractionHandler
                 _player.Transform.Position += Vector3.UnitY * ExitLift;
                 _player.Transform.LocalRotation = Quaternion.Identity;
             }
-            Hud?.EnableFuelTakeButton(0);
+            RaiseDriving(false);
             if (_player._isAlive)
             {
                 carCameraMode.OnGameRestart();
@@ -242,7 +252,7 @@ public class PlayerCarInteractionHandler
         if (IsOwn) carCameraMode.OnGameRestart();
     }
 
-    private Camera? AimCamera() => _player.weaponManager?.laserBeam is { } beam && beam.IsAlive() ? beam.RaycastCamera : null;
+    private Camera? AimCamera() => _player.weaponManager?.laserBeam is { } beam && beam.IsAlive() ? beam.BodyCamera : null;
 
     private void SetCollisions(bool on)
     {

@@ -152,6 +152,10 @@ public class LocalPlayerEventRegister : IEventRegister
             Wire(() => ui.medKitUsed += h.MedKitUsed, () => ui.medKitUsed -= h.MedKitUsed);
         if (wm is not null)
             Wire(() => mm.weaponAmmoPurchased += wm.AmmoPurchased, () => mm.weaponAmmoPurchased -= wm.AmmoPurchased);
+        if (ui is not null && inputTrigger is { } trigger)
+            Wire(() => trigger.zoomSliderRequested += ui.EnableAimSliderInUi, () => trigger.zoomSliderRequested -= ui.EnableAimSliderInUi);
+        if (ui is not null && pm.carInteractionHandler is { } car)
+            Wire(() => car.drivingChanged += ui.OnLocalPlayerDriving, () => car.drivingChanged -= ui.OnLocalPlayerDriving);
         PowerPackTimers(pm);
     }
 
