@@ -151,11 +151,21 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         if (!ReferenceEquals(_instance, this)) return;
         stepLog.RemoveAll(static s => s.StartsWith("show:", StringComparison.Ordinal));
-        Step("show:network off", () => GameModeManager.Instance?.UsingNetwork(false));
+        Step("show:network off", () =>
+        {
+            // The match's player templates are rebuilt for the next match; the menu holds none.
+            PrefabManager.Instance?.UnloadAllPlayerPrefabs();
+            GameModeManager.Instance?.UsingNetwork(false);
+        });
         Step("show:round timer", () => { if (inGamePlayui.IsAlive()) inGamePlayui!.StopRoundTimeCountDown(); });
         Step("show:buttons", () => { EnableBackButton(false); SetActive(exitbuttons, true); });
         Step("show:diamond offer", CheckDiamondOfferPopup);
         Step("show:back cleared", () => { backButtonDelegate = null; OnMainMenuLoaded(); });
+        Step("show:online flags", () =>
+        {
+            // A quick play or a join left behind would steer the next lobby visit.
+            if (NetworkManager.Instance is { } nm) { nm.IsQuickJoin = false; nm.IsJoining = false; }
+        });
         Step("show:usage limits", FetchRemoteValues);
         Step("show:mode labels", GameModeNiJanakariGothavo);
         Step("show:private room", ClosePrivateServerButtonPanel);
@@ -164,7 +174,13 @@ public partial class MainMenuManager : ScriptBehaviour
         {
             if (!(dailyGiftPanel.IsAlive() && dailyGiftPanel!.ActiveInHierarchy)) popupSequencers?.OpenPopupInSequence();
         });
-        Step("show:hud options", () => SetActive(gunParticals, false));
+        Step("show:screen view", static () => Analytics.LogScreenView("MainMenu"));
+        Step("show:hud options", () =>
+        {
+            // The match's options menu, left open at the round's end, must not stay over the menu.
+            if (inGamePlayui.IsAlive() && inGamePlayui!.optionMenuPanel.IsAlive()) inGamePlayui.optionMenuPanel!.GameObject.SetActive(false);
+            SetActive(gunParticals, false);
+        });
         Step("show:crate dot", () =>
         {
             ShowCrateMarks();
