@@ -156,9 +156,17 @@ public partial class MainMenuManager
             StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
+        if (NetworkManager.Instance is not { IsQuickJoin: true }) Analytics.LogDashboardScreenItemClick("OnlineButton");
+        // The loading screen of the current set, the next road showing the next one.
+        var dm = Data;
+        int set = dm?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
+        StartScreenUIManager.Instance?.EnableLoadingScreen(true, null, OnlineLoadingFade, OnlineLoadingFade, null, set, "");
+        dm?.SetLoadingScreenNo(set);
         try { OnlineRoad(this, regionCode); }
         catch (Exception e) { Log.Exception(e, "online road"); }
     }
+
+    public const float OnlineLoadingFade = 0.5f;
 
     /// <summary>Shows a short notice in the error popup.</summary>
     public void ShowNotice(string text, string title)

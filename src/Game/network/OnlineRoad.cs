@@ -2,8 +2,8 @@ using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>The menu's common online entry as the networking side runs it: the loading screen, then the connection
-/// in the region (4: the saved one). Quick play, creating and joining a private room all come through here.</summary>
+/// <summary>The menu's common online entry as the networking side runs it (the menu has shown the loading screen):
+/// the connection in the region (4: the saved one). Quick play, creating and joining a private room all come through here.</summary>
 public static class OnlineRoad
 {
     /// <summary>Plugs the networking side into the menu's entry points.</summary>
@@ -67,7 +67,6 @@ public static class OnlineRoad
         }
         if (nm.IsQuickJoin && GameManagerForNetwork.Instance is { } g && MainMenuManager.NetworkGameType != GameMode.None)
             g.gametype = MainMenuManager.NetworkGameType;
-        StartScreenUIManager.Instance?.EnableLoadingScreen(true, null, 0.5f, 0.5f, null, -1, "");
         if (!NetworkService.IsConnected) NetLauncher.Instance?.Connect(regionCode);
         else if (NetworkService.Client.InLobby && nm.JoinedButtonAction is { } pending)
         {
