@@ -60,10 +60,13 @@ public partial class MainMenuManager
     /// <summary>Green when the region is the one the device's time zone suggests, orange-red otherwise.</summary>
     public static readonly Color AutomaticRegionColor = new(30 / 255f, 1f, 0f, 1f), OtherRegionColor = new(1f, 58 / 255f, 0f, 1f);
 
-    /// <summary>The region's name in a label, coloured by whether it is the automatic region.</summary>
+    /// <summary>The region's name in a label, coloured by whether it is the automatic region; region 4 (none)
+    /// stands for the saved one.</summary>
     public static void CheckRegionCodeInUI(int regionCode, Text? text)
     {
         if (!text.IsAlive()) return;
+        if (regionCode == (int)vel.dalmoran2.CloudRegionCode.none)
+            regionCode = (int)(Data?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
         text!.Value = "<color=white> </color> " + RegionName(regionCode);
         text.Color = regionCode == (int)vel.dalmoran2.DataManager.GetAutomaticRegion() ? AutomaticRegionColor : OtherRegionColor;
     }
