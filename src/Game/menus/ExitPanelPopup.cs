@@ -62,18 +62,18 @@ public class ExitPanelPopup : ScriptBehaviour
         if (SelectedHour < _currenTime.Hour) CheckTimer();
     }
 
-    /// <summary>Whole hours from now to the chosen hour (today or tomorrow).</summary>
+    /// <summary>Whole hours from now to the chosen hour (today or tomorrow). An hour already past today (today
+    /// picked after the suggestion of tomorrow) means that hour tomorrow, not a reminder in the past.</summary>
     public int ReminderDelayHours()
     {
         int now = _currenTime.Hour;
-        return SelectedDay == 0 ? SelectedHour - now + 1 : SelectedHour + 25 - now;
+        int hours = SelectedDay == 0 ? SelectedHour - now + 1 : SelectedHour + 25 - now;
+        return hours > 0 ? hours : hours + 24;
     }
 
     public void ClickOnYesButton()
     {
-        int hours = ReminderDelayHours();
-        // An hour already past today would give a reminder in the past; it never fires, so none is set.
-        if (hours > 0) LNBase.SetRemindMeForPlayNotification(TimeSpan.FromHours(hours));
+        LNBase.SetRemindMeForPlayNotification(TimeSpan.FromHours(ReminderDelayHours()));
         ClickOnNoButton();
         var after = methodAfterYes;
         var fader = ScreenFader.Instance;

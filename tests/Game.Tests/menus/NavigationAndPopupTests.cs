@@ -150,6 +150,7 @@ public class NavigationAndPopupTests : IDisposable
     [InlineData(7, 0, 8, 0, 8, 2)]
     [InlineData(9, 0, -1, 0, 20, 12)]
     [InlineData(9, 0, 6, 0, 20, 12)]   // an hour already past restores the suggestion
+    [InlineData(21, 30, -2, 0, 8, 12)] // today picked after tomorrow 8 was suggested: 8 is past, so tomorrow's 8
     public void The_exit_popup_suggests_a_time_and_schedules_the_reminder_then_quits_after_a_one_second_fade(
         int hour, int minute, int chooseHour, int day, int suggestedHour, int delayHours)
     {
@@ -159,6 +160,7 @@ public class NavigationAndPopupTests : IDisposable
         menu.OnExitButtonPressed();
         _f.Host.RunSeconds(0.3f);
         if (chooseHour >= 0) popup.Choose(0, chooseHour);
+        if (chooseHour == -2) popup.dayDropDown!.Value = 0; // the day list alone, as a player picks it
         Assert.Equal(day, popup.SelectedDay);
         Assert.Equal(suggestedHour, popup.SelectedHour);
 
