@@ -65,6 +65,26 @@ public class ExplosiveTests
         Assert.Empty(manager.usedExplosion);
     }
 
+    public static TheoryData<string, int[], int> ReceivedHealths => new()
+    {
+        { "falling reports apply", [150, 90], 90 },
+        { "a stale report after a lower one changes nothing", [50, 120], 50 },
+        { "a report above the start changes nothing", [250], ExplosionHealth.StartHealth },
+        { "the lowest of crossing reports stays", [120, 40, 80, 60], 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReceivedHealths))]
+    public void A_received_health_can_only_lower_a_props_health(string _, int[] reports, int health)
+    {
+        using var rig = new HealthRig();
+        var (manager, props) = Props(new Vector3(300, 0, 300));
+        rig.F.Host.RunFrame();
+        foreach (int h in reports) manager.ReceiveExplosionHealth(0, h, 7);
+        Assert.Equal(health, props[0]._health);
+        Assert.False(props[0]._huFutiGayeloChu);
+    }
+
     [Fact]
     public void A_prop_in_reach_of_another_props_explosion_goes_off_in_turn()
     {

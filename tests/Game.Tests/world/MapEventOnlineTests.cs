@@ -361,6 +361,30 @@ public class MapEventOnlineTests
     }
 
     [Fact]
+    public void A_stale_health_arriving_after_a_lower_one_cannot_raise_a_prop_and_it_still_goes_at_zero()
+    {
+        using var o = new Online(gameIsMaster: false);
+        var manager = ExplosionManager.Instance!;
+        var (lowered, stale) = (manager.explosionItems[0], manager.explosionItems[1]);
+        int blasts = Blasts();
+        // b's later hit on prop 0 arrives before a's earlier one; prop 1 gets a's report last.
+        o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, lowered.id, 30, 4);
+        o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, lowered.id, 110, 4);
+        o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, stale.id, 170, 4);
+        o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, stale.id, 60, 4);
+        o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, stale.id, 190, 4);
+        o.Until(() => lowered._health == 30 && stale._health == 60, "the reports");
+        Assert.Equal(blasts, Blasts());
+
+        // The marker: sent after the stale report on prop 1, it blows prop 0.
+        o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, lowered.id, -5, 4);
+        o.Until(() => lowered._huFutiGayeloChu, "the prop goes");
+        Assert.Equal(0, lowered._health);
+        Assert.Equal(60, stale._health);
+        Assert.False(stale._huFutiGayeloChu);
+    }
+
+    [Fact]
     public void A_late_joining_client_hides_the_props_the_master_names_without_explosions()
     {
         using var o = new Online(gameIsMaster: false);

@@ -30,11 +30,13 @@ public class ExplosionHealth : ScriptBehaviour
         else ExplosionManager.Instance?.SendExplosionHealth(id, _health, damage.shooterId);
     }
 
+    /// <summary>A client's report of the prop's health after a hit. Reports cross on the way, so one made before a
+    /// later hit can arrive after it: health only ever falls until the restart.</summary>
     public void ReceiveHealth(int health, int shooterId)
     {
         if (_huFutiGayeloChu) return;
         lastShooter = shooterId;
-        _health = health;
+        _health = Math.Min(_health, health);
         OnHealthValueChanged();
     }
 
