@@ -137,6 +137,13 @@ public class ExplosiveTests
         d.Explode();
         Assert.Equal(12, d.pieces.Length);
         Assert.Null(go.GetComponent<Collider>() is { IsDestroyed: false } c ? c : null);
+        // Each shard is solid in its own shape: the triangle, its back face pushed in, and the three sides.
+        Assert.All(d.pieces, p => Assert.Equal(8, p.GetComponent<MeshCollider>()!.TriangleCount));
+        host.RunFrame();
+        var shard = d.pieces[0];
+        var shape = shard.GetComponent<MeshCollider>()!;
+        var centre = (shape.Vertices[0] + shape.Vertices[1] + shape.Vertices[2]) / 3f;
+        Assert.Contains(Physics.OverlapSphere(Vector3.Transform(centre, shard.Transform.LocalToWorldMatrix), 0.2f), hit => hit.GameObject == shard);
         d.Explode();
         Assert.Equal(12, d.pieces.Length);
         host.RunSeconds(10.2f);

@@ -4,7 +4,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// A prop that shatters: on <see cref="Explode"/> each triangle of its mesh becomes a thin shard that flies off and
+/// A prop that shatters: on <see cref="Explode"/> each triangle of its mesh becomes a thin solid shard that flies off and
 /// falls, the shards fade out over the last half second, and the object is gone 10.5 s after the blow.
 /// </summary>
 public class DestructibleObject : MonobehaviorBase
@@ -67,6 +67,8 @@ public class DestructibleObject : MonobehaviorBase
             var mat = source is null ? Material.Lit(Color.Gray, "Shard") : new Material(source);
             mat.Transparent = true;
             MeshRenderer.Attach(shard, shardMesh, mat);
+            // A shard is solid as it falls, in the shape it shows.
+            shard.AddComponent<MeshCollider>().SetTriangles(shardMesh.Vertices, shardMesh.Indices);
             pieces[t] = shard;
             _materials[t] = mat;
             // Each shard leaves along its face, with some lift.
