@@ -8,7 +8,8 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// A car's network half: the driver's client owns the view and streams the inputs and pose each tick; who drives
 /// and the fuel go by remote call to every client (the sender's own copy included); a late joiner gets each car's
-/// inputs and pose from the master. An owner hands the view to whoever asks for it: the next driver.
+/// inputs and pose from the master. The owner hands the view on only while the car is free or to the client of
+/// the announced driver.
 /// </summary>
 public class GameCarNet : NetBehaviour, IStreamObserver
 {
@@ -66,20 +67,28 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     }
 
     /// <summary>
-    /// Who drives is said by the master (its catch-up), by the car's owner (the driver's client), by this client's own
-    /// call, or by the client whose own player takes a free car or leaves it: that announcement goes out before the
-    /// view has passed to it.
+    /// Who drives is said by this client's own call, by the master (its catch-up), by the car's owner, or by the
+    /// client whose own player takes a free car or leaves it: that announcement goes out before the view has passed
+    /// to it. Once a driver sits, only the car's owner may seat another: of two drivers announced at once, the owner
+    /// keeps the first and says so again, and the other client's player gets out.
     /// </summary>
     private bool MayNameDriver(NetMessageInfo info, int driverId)
     {
         var v = netView?.View;
         if (v?.Client.CurrentRoom is not { } room) return false;
         int sender = info.SenderActor;
-        if (sender == room.MasterClientId || sender == v.OwnerActorNr || sender == v.Client.LocalPlayer.ActorNumber) return true;
+        if (sender == v.Client.LocalPlayer.ActorNumber) return true;
         int current = carController?.lastDriverId ?? -1;
+        bool fromOwner = sender == v.OwnerActorNr;
+        if (current != -1 && driverId != -1 && driverId != current)
+        {
+            if (fromOwner) return true;
+            Log.Info($"'{carDriverRpcMethodName}' {driverId} on {GameObject.Name} from actor {sender} refused: {current} drives");
+            return false;
+        }
+        if (fromOwner || sender == room.MasterClientId) return true;
         int named = driverId == -1 ? current : driverId;
-        bool ownPlayer = named > 0 && v.Client.OwnerOf(named) == sender;
-        if (ownPlayer && (driverId == -1 || current == -1 || current == driverId)) return true;
+        if (named > 0 && v.Client.OwnerOf(named) == sender) return true;
         Log.Warning($"'{carDriverRpcMethodName}' {driverId} on {GameObject.Name} from actor {sender} refused");
         return false;
     }
@@ -129,13 +138,44 @@ public class GameCarNet : NetBehaviour, IStreamObserver
         car.ReceiveCarInputs(inputs, pos, rot, vel);
     }
 
-    /// <summary>Hands the car's view to the player who asks: they are taking the wheel.</summary>
+    /// <summary>The car's view goes to whoever asks while the car is free or to the client of the player this copy
+    /// has at the wheel; anyone else lost the race for it and hears again who drives.</summary>
+    public void OnOwnershipRequest(NetworkView view, NetPlayer requester)
+    {
+        var car = carController;
+        if (car is null || !car.IsAlive()) return;
+        int driver = car.lastDriverId;
+        if (driver == -1 || view.Client.OwnerOf(driver) == requester.ActorNumber)
+        {
+            view.TransferOwnership(requester);
+            return;
+        }
+        Log.Info($"{GameObject.Name}: actor {requester.ActorNumber} asked for the car while {driver} drives");
+        SendCurrentDriverId(driver);
+    }
+
+    /// <summary>The view came to this client for its own driver: now the owner, it says who drives, so a copy that
+    /// seated another driver announced at the same moment puts that one out.</summary>
+    public void OnOwnershipTransferred(NetworkView? view, NetPlayer? newOwner)
+    {
+        var car = carController;
+        if (car is null || !car.IsAlive() || view is null || newOwner is null) return;
+        if (newOwner.ActorNumber != view.Client.LocalPlayer.ActorNumber || !car.DrivenHere || car.lastDriverId == -1) return;
+        SendCurrentDriverId(car.lastDriverId);
+    }
+
     private sealed class Callbacks(GameCarNet owner) : IRoomCallbacks
     {
         void IRoomCallbacks.OnOwnershipRequest(NetworkView view, NetPlayer requester)
         {
             if (!owner.IsAlive() || owner.netView?.View != view) return;
-            view.TransferOwnership(requester);
+            owner.OnOwnershipRequest(view, requester);
+        }
+
+        void IRoomCallbacks.OnOwnershipTransferred(NetworkView? view, int viewId, NetPlayer? newOwner)
+        {
+            if (!owner.IsAlive() || owner.netView?.View is not { } mine || mine.ViewId != viewId) return;
+            owner.OnOwnershipTransferred(mine, newOwner);
         }
     }
 }

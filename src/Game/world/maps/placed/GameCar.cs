@@ -246,9 +246,10 @@ public partial class GameCar : MonobehaviorBase
         ResetCarInputs(false);
         // The tank keeps what is left of this drive, on every copy: the seconds left are taken before they go out.
         fuel?.TakeRemainingSeconds();
-        SendFuel();
+        // Put out by a driver who came first, the car is not free: nothing goes out.
+        if (!_seatTaken) SendFuel();
         if (controllerScript.IsAlive()) controllerScript!.canControl = false;
-        if (carNetwork.IsAlive()) carNetwork!.SendCurrentDriverId(-1);
+        if (carNetwork.IsAlive() && !_seatTaken) carNetwork!.SendCurrentDriverId(-1);
         if (rigid.IsAlive()) rigid!.IsKinematic = true;
         controllerScript?.EnableWheelColliders(false);
         fuel?.CarExit();
@@ -274,8 +275,11 @@ public partial class GameCar : MonobehaviorBase
         }
         else
         {
-            if (rigid.IsAlive()) rigid!.IsKinematic = false;
             var driver = playerObjectProvider.GetPlayer(driverId);
+            // Said again for the driver already at the wheel: nothing to change.
+            if (driverId == lastDriverId && driver.IsAlive() && driver!.carInteractionHandler is { drivingCar: true } seated && seated.car == this) return;
+            if (lastDriverId != -1 && lastDriverId != driverId) PutOutDriver(lastDriverId);
+            if (rigid.IsAlive()) rigid!.IsKinematic = false;
             if (driver.IsAlive())
             {
                 controllerScript?.StartEngine();
@@ -284,6 +288,24 @@ public partial class GameCar : MonobehaviorBase
             controllerScript?.EnableWheelColliders(true);
         }
         lastDriverId = driverId;
+    }
+
+    // Set while a driver who lost the wheel to another gets out: the car stays taken.
+    private bool _seatTaken;
+
+    /// <summary>Another driver was announced first: the one this copy has at the wheel gets out, without freeing
+    /// the car.</summary>
+    private void PutOutDriver(int driverId)
+    {
+        var driver = playerObjectProvider.GetPlayer(driverId);
+        _seatTaken = true;
+        try
+        {
+            if (driver.IsAlive() && driver!.carInteractionHandler.car == this) driver.carInteractionHandler.HuCarmathiUtriGayo();
+            else if (DrivenHere) HuLocalPlayerGadiChoduchu();
+            else HuNonLocalPlayerGadiChoduchu();
+        }
+        finally { _seatTaken = false; }
     }
 
     public void SendCurrentDriverId()
