@@ -100,11 +100,25 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
         }, false);
     }
 
+    /// <summary>Judges what this copy's owner reports; only another client's copy has one.</summary>
+    public readonly RemoteHitGate hitGate = new();
+
     public void OnSendFireInfoListener(int tId, byte aNo, byte weaponId)
     {
         if (IsLocalPlayer() || _isAi) return;
-        Shoot(tId, aNo, weaponId);
+        if (Admits(tId, weaponId, 1)) Shoot(tId, aNo, weaponId);
+        // A refused hit still shows the shot.
+        else Wm?.OnWeaponFire();
         RemoteShotNoticed();
+    }
+
+    private bool Admits(int targetId, int weaponId, int hits)
+    {
+        if (!playerManager.IsAlive()) return false;
+        var target = playerManager!.playerObjectProvider.GetPlayer(targetId);
+        if (hitGate.Allows(playerManager, weaponId, target, hits, Time.UnscaledTime, out var why)) return true;
+        RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{Name}' on player {targetId}: {why}");
+        return false;
     }
 
     private void RemoteShotNoticed()
@@ -122,6 +136,11 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     public void OnSyncBulletDirectionAndPositionListener(Vector3 bop, Quaternion bd)
     {
         if (IsLocalPlayer() || !playerManager.IsAlive() || playerManager!.IsAI) return;
+        if (!hitGate.AllowsLaunch(playerManager, bop, Time.UnscaledTime, out var why))
+        {
+            RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{Name}' launch: {why}");
+            return;
+        }
         Wm?.FireWeapon(bop, bd);
         RemoteShotNoticed();
     }
@@ -142,7 +161,9 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
             ? playerManager.fpsController.recoilCamera!.GetComponent<raycastfire>()
             : null;
         int cap = Math.Max(1, PelletCountOf(Wm?.currentWeapon, rays));
-        ApplyMultipleHitDamage(tId, (byte)Math.Min(hitCount, cap));
+        byte count = (byte)Math.Min(hitCount, cap);
+        if (count == 0 || !Admits(tId, CurrentWeaponId, count)) return;
+        ApplyMultipleHitDamage(tId, count);
     }
 
     private static int PelletCountOf(WeaponCommonProperties? weapon, raycastfire? rays)

@@ -141,7 +141,17 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
             Log.Warning($"throw {explosiveId} for '{GameObject.Name}' ignored");
             return;
         }
+        if (!Near(origin, grenadeThrowMethod)) return;
         Mediator?.OnThrowGrenade(explosiveId, origin, lookDirection);
+    }
+
+    /// <summary>A throw or launch starts in the thrower's hand, not beside somebody across the map.</summary>
+    private bool Near(Vector3 origin, string method)
+    {
+        var hub = GetComponent<PlayerManager>();
+        if (hub is null || RemoteHitGate.NearShooter(hub, origin, out var why)) return true;
+        RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{method}' of '{GameObject.Name}': {why}");
+        return false;
     }
 
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection)
@@ -166,6 +176,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
     {
         if (!Applies(info)) return;
         if (!Finite(position) || !Finite(rotation)) { Log.Warning($"rocket launch of '{GameObject.Name}' with a non-finite pose ignored"); return; }
+        if (!Near(position, rocketLaunchMethod)) return;
         Mediator?.ReceiveRocketLaunchEvent(position, rotation);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
+using Dalmoran.Game.Tests.Match;
+using Dalmoran.Game.Tests.Weapons;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
 using Xunit;
@@ -98,5 +100,134 @@ public class RoomTrustTests
     {
         Assert.Equal(shown, NetText.CleanName(sent));
         Assert.Equal(NetText.CleanName(sent), RichText.Strip(NetText.CleanName(sent)));
+    }
+
+    /// <summary>
+    /// A player of the real online template held by a forged client ("owner") and its copy on the other client, with
+    /// bots the other client runs as targets. The forged client's hit-delivery half sends whatever the test names,
+    /// as a hostile client's would; the copy's weapon comes from the owner's weapon-change call.
+    /// </summary>
+    private sealed class Shooting : LoopbackRoom
+    {
+        public readonly MatchFixture F;
+        public readonly RoomClient Owner, Other;
+        public readonly PlayerManager Mine, Copy;
+        public readonly Dictionary<int, PlayerManager> Targets = new();
+        public readonly List<int> Hurt = new();
+
+        public Shooting()
+        {
+            F = new MatchFixture("DeathMatch");
+            UpdateManager.EnsureExists();
+            F.LoadMap();
+            F.Host.RunFrames(2);
+            Owner = Join("owner", create: true);
+            Other = Join("other");
+            var templates = new GameObject("Templates").AddComponent<PrefabManager>();
+            int viewId = Owner.LocalPlayer.ActorNumber * 1000 + 3;
+            Mine = WeaponNetworkTests.SpawnOn(Owner, templates.GetOnlinePlayerPrefab(3)!, viewId, new Vector3(0, 3, 0));
+            Copy = WeaponNetworkTests.SpawnOn(Other, templates.GetOnlinePlayerPrefab(3)!, viewId, new Vector3(0, 3, 0));
+            F.Host.RunFrames(3);
+        }
+
+        public PlayerManager Target(int id, Vector3 at)
+        {
+            var t = F.AddPlayer("Target" + id, id, ai: true, position: at);
+            t.playerHealth = t.GameObject.AddComponent<PlayerHealth>();
+            F.Host.RunFrames(3);
+            var dh = t.GetComponent<PlayerDamageHandler>()!;
+            dh.EnableTakeDamage();
+            dh.onDamageOccured += d => { Hurt.Add(id); return d; };
+            dh.headShotOccured += d => { Hurt.Add(id); return d; };
+            Targets[id] = t;
+            return t;
+        }
+
+        public BasicLauncherShooterNet Half => Mine.GetComponent<BasicLauncherShooterNet>()!;
+
+        /// <summary>The owner takes out <paramref name="gun"/>: its copy holds it once the call arrives.</summary>
+        public void Hold(byte gun)
+        {
+            Mine.GetComponent<WeaponManagerNet>()!.SendWeaponChangedEvent(gun, 255);
+            PumpUntil(() => Copy.weaponManager!.currentWeaponId == gun);
+        }
+
+        /// <summary>Puts a target beside where the copy is now (the owner's player may fall while time runs).</summary>
+        public void Beside(int id, Vector3 offset) => Targets[id].Transform.Position = Copy.Transform.Position + offset;
+
+        /// <summary>Waits for a hit on <paramref name="marker"/>, sent after the others: they have all been judged.</summary>
+        public void UntilMarker(int marker) => PumpUntil(() => Hurt.Contains(marker));
+
+        public override void Dispose()
+        {
+            base.Dispose();
+            F.Dispose();
+        }
+    }
+
+    private const byte Smg = 3, Sniper = 12, Knife = 32, PumpShotgun = 5;
+
+    public static TheoryData<string, byte, byte, float, bool> Refused => new()
+    {
+        // name, weapon held, weapon named, distance of the target, target alive
+        { "across the map with a gun of 55 m", Smg, Smg, 600f, true },
+        { "a knife at ten times its reach", Knife, Knife, 60f, true },
+        { "a weapon the copy does not hold", Smg, Sniper, 30f, true },
+        { "a dead target", Smg, Smg, 30f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_reported_hit_that_cannot_be_true_hurts_nobody_and_a_true_one_after_it_does(string name, byte held, byte named, float distance, bool alive)
+    {
+        using var t = new Shooting();
+        var victim = t.Target(9, new Vector3(distance, 3, 0));
+        t.Target(7, new Vector3(0, 3, 2));
+        victim._isAlive = alive;
+        float health = victim.playerHealth!.Health;
+        long refused = RefusalLog.Count(RemoteHitGate.Refusal);
+        t.Hold(held);
+
+        t.Half.SendFireInfo(9, DamageParameters.HeadAccessoryNo, named);
+        t.Half.SendFireInfo(7, 255, held);
+        t.UntilMarker(7);
+
+        Assert.DoesNotContain(9, t.Hurt);
+        Assert.Equal(health, victim.playerHealth.Health);
+        Assert.True(RefusalLog.Count(RemoteHitGate.Refusal) > refused, name);
+        Assert.True(t.Targets[7].playerHealth!.Health < 100f);
+    }
+
+    [Fact]
+    public void Hits_faster_than_the_weapon_fires_pass_only_as_a_burst_and_pellets_count_against_the_shots()
+    {
+        using var t = new Shooting();
+        // The targets count every hit that reaches them and never die of them.
+        t.Target(9, new Vector3(40, 3, 0)).gameethaydamagenailevanu = true;
+        t.Target(7, new Vector3(0, 3, 2)).gameethaydamagenailevanu = true;
+        t.Hold(Sniper);
+
+        // Ten sniper hits in one tick: a bolt action passes three at once (the burst a stall can bring), no more.
+        for (int i = 0; i < 10; i++) t.Half.SendFireInfo(9, DamageParameters.HeadAccessoryNo, Sniper);
+        t.PumpUntil(() => t.Hurt.Count >= 3);
+        // A second on: the budget has refilled by about three shots, and the marker passes.
+        t.F.Host.RunSeconds(1f);
+        t.Beside(7, new Vector3(0, 0, 2));
+        t.Half.SendFireInfo(7, 255, Sniper);
+        t.UntilMarker(7);
+        Assert.Equal(3, t.Hurt.Count(id => id == 9));
+
+        // A pump shotgun: one shot's eight pellets pass, three shots' worth at once, but not fifty pellets.
+        t.Hurt.Clear();
+        t.Hold(PumpShotgun);
+        t.F.Host.RunSeconds(2f);
+        t.Beside(9, new Vector3(10, 0, 0));
+        for (int i = 0; i < 6; i++) t.Half.SendBulletHit(9, 8);
+        t.PumpUntil(() => t.Hurt.Count >= 3);
+        t.F.Host.RunSeconds(2f);
+        t.Beside(7, new Vector3(0, 0, 2));
+        t.Half.SendFireInfo(7, 255, PumpShotgun);
+        t.UntilMarker(7);
+        Assert.Equal(3, t.Hurt.Count(id => id == 9));
     }
 }
