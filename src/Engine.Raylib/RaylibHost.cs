@@ -27,6 +27,9 @@ public static class RaylibHost
     /// </summary>
     public static double LastSwapSeconds { get; private set; }
 
+    /// <summary>Frames left unswapped because the window already showed their picture, since the start (for benchmarks).</summary>
+    public static long UnchangedFrames { get; private set; }
+
     /// <summary>
     /// Whether a view drawn to the window hands its drawing to software GL's raster threads while it is still being
     /// sent (after the sky and every few thousand joined vertices), not only at the frame's end. On; the window bench
@@ -150,6 +153,7 @@ public static class RaylibHost
         LastSwapSeconds = 0;
         RL.BeginDrawing();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        renderer.MustDrawToWindow = _capturePath is not null || _snapshotPath is not null;
         try { renderer.DrawFrame(_presentLast); }
         catch (Exception e) { Log.Exception(e, "drawing the frame"); }
         PresentLast();
@@ -169,7 +173,7 @@ public static class RaylibHost
         Rlgl.DrawRenderBatchActive();
         GlDirect.Flush();
         LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds - LastSwapSeconds;
-        EndFrame();
+        EndFrame(renderer.LastFrameCovered, renderer.LastFrameUnchanged);
         if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
     }
 
@@ -188,6 +192,9 @@ public static class RaylibHost
         LastSwapSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalSeconds;
     }
 
+    /// <summary>The frame cap of frames whose UI covers the whole window.</summary>
+    private const int CoveredFps = 30;
+
     private static bool _swapDue;
     private static int _targetFps, _screenshots;
     private static long _frameStart;
@@ -198,13 +205,22 @@ public static class RaylibHost
     /// frame's drawing, so the next update runs meanwhile. A frame with time to spare swaps now and then waits, as
     /// the window library does. Input is read last either way, for the next update.
     /// </summary>
-    private static void EndFrame()
+    private static void EndFrame(bool covered, bool unchanged)
     {
-        double budget = _targetFps > 0 ? 1.0 / _targetFps : 0;
+        // Menus and loading screens animate slowly: half the usual rate is enough for them and halves their cost.
+        int fps = covered && _targetFps > 0 ? Math.Min(_targetFps, CoveredFps) : _targetFps;
+        double budget = fps > 0 ? 1.0 / fps : 0;
         bool defer = budget <= 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds >= budget;
         // The window library's own key: F12 saves the picture under the working folder.
         if (RL.IsKeyPressed(KeyboardKey.F12)) RL.TakeScreenshot($"screenshot{_screenshots++:000}.png");
-        if (defer) _swapDue = true;
+        if (unchanged)
+        {
+            UnchangedFrames++;
+            // The window already shows this picture: nothing was drawn into the back buffer, so it must not be shown.
+            double idle = budget - System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+            if (idle > 0) RL.WaitTime(idle);
+        }
+        else if (defer) _swapDue = true;
         else
         {
             long ts = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -63,6 +63,19 @@ internal sealed class RaylibRenderer : IDisposable
 
     public const int InstancingThreshold = 12;
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether the last frame was one whose UI covers the whole window (a menu or a loading screen).</summary>
+    public bool LastFrameCovered { get; private set; }
+
+    /// <summary>
+    /// Whether the last frame drew nothing to the window because it would have shown the same picture as the frame
+    /// on screen; the host then leaves the buffers unswapped.
+    /// </summary>
+    public bool LastFrameUnchanged { get; private set; }
+
+    /// <summary>Set by the host when the coming frame must reach the window's buffer (a screenshot reads it).</summary>
+    public bool MustDrawToWindow { get; set; }
+
     public int Vertices { get; private set; }
 
     // rlgl's own batch (sky, effects, 2D) with several buffers in turn: refilling the one buffer a queued pass
@@ -252,6 +265,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         DrawCalls = 0;
         Vertices = 0;
+        LastFrameCovered = LastFrameUnchanged = false;
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         var views = RenderSystem.Views;
         if (DrawCoveredFrame(views, fw, fh, beforeScreen)) return;
@@ -352,6 +366,10 @@ internal sealed class RaylibRenderer : IDisposable
         _textureRedraw.Sweep();
     }
 
+    // About a second of menu frames.
+    private const int UnchangedRefreshFrames = 30;
+    private int _unchangedFrames;
+
     /// <summary>
     /// A frame whose UI covers the whole window with an opaque picture: only the texture cameras (the UI may show
     /// their pictures) and the UI are drawn, the UI through its cached picture. False for any other frame.
@@ -364,12 +382,18 @@ internal sealed class RaylibRenderer : IDisposable
         if (cover < 0)
         {
             _uiPicture.Invalidate();
+            _unchangedFrames = 0;
             return false;
         }
         DrawTextureCameras(views);
         RaylibTextures.CopyPublished();
         beforeScreen?.Invoke();
-        _uiPicture.Draw(ui!, cover, fw, fh);
+        LastFrameCovered = true;
+        // The window keeps showing its last picture: an unchanged frame is neither copied nor swapped, except now and
+        // then so a window the desktop lost its pixels of gets them back.
+        bool refresh = MustDrawToWindow || ++_unchangedFrames >= UnchangedRefreshFrames;
+        LastFrameUnchanged = !_uiPicture.Draw(ui!, cover, fw, fh, copyUnchanged: refresh);
+        if (!LastFrameUnchanged) _unchangedFrames = 0;
         RaylibUi.MarkDrawn();
         if (Time.FrameCount % 120 == 0) Sweep();
         return true;
@@ -390,6 +414,7 @@ internal sealed class RaylibRenderer : IDisposable
             RL.BeginTextureMode(target);
             DrawCamera(v, rt.Width, rt.Height);
             RL.EndTextureMode();
+            rt.DrawnFrame = Time.FrameCount;
             _drawnTargets.Add(target);
         }
         foreach (var target in _drawnTargets) RaylibTextures.Publish(target, RaylibTextures.TargetFilter);

@@ -60,8 +60,12 @@ internal sealed class RaylibUiPicture : IDisposable
         return x0 <= 0 && y0 <= 0 && x1 >= w && y1 >= h;
     }
 
-    /// <summary>Brings the picture up to date with the commands from <paramref name="start"/> on and copies it to the window.</summary>
-    public void Draw(List<UiDrawCommand> commands, int start, int w, int h)
+    /// <summary>
+    /// Brings the picture up to date with the commands from <paramref name="start"/> on and copies it to the window,
+    /// unless nothing changed and <paramref name="copyUnchanged"/> is false. Returns whether it copied: a window whose
+    /// last shown frame is this same picture needs neither the copy nor a swap.
+    /// </summary>
+    public bool Draw(List<UiDrawCommand> commands, int start, int w, int h, bool copyUnchanged = true)
     {
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
@@ -71,7 +75,15 @@ internal sealed class RaylibUiPicture : IDisposable
             _valid = false;
         }
         _now.Clear();
-        for (int i = start; i < commands.Count; i++) _now.Add((commands[i].ContentHash(), commands[i].EstimatedBounds(), IsLive(commands[i])));
+        bool sameShape = _valid && start == _lastStart && commands.Count - start == _last.Count;
+        for (int i = start; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            long hash = c.ContentHash();
+            // The hash covers what decides the step's box, so an unchanged step keeps the box measured before.
+            var bounds = sameShape && _last[i - start].hash == hash ? _last[i - start].bounds : RaylibUi.Bounds(c);
+            _now.Add((hash, bounds, IsLive(c)));
+        }
 
         bool full = !_valid || start != _lastStart || _now.Count != _last.Count;
         Rect dirty = default;
@@ -106,6 +118,7 @@ internal sealed class RaylibUiPicture : IDisposable
         _lastStart = start;
         _last.Clear();
         _last.AddRange(_now);
+        if (!full && !any && !copyUnchanged) return false;
 
         // The picture is opaque everywhere: copied without blending, so the window's pixels are not read.
         Rlgl.DrawRenderBatchActive();
@@ -113,10 +126,11 @@ internal sealed class RaylibUiPicture : IDisposable
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        return true;
     }
 
-    /// <summary>Render-texture pictures (a camera's) may change without their command changing: always redrawn.</summary>
-    private static bool IsLive(UiDrawCommand c) => c.Kind == UiDrawKind.Quad && c.Texture is RenderTexture;
+    /// <summary>A render texture's picture (a camera's) changes without its command changing: redrawn when drawn anew.</summary>
+    private static bool IsLive(UiDrawCommand c) => c.Kind == UiDrawKind.Quad && c.Texture is RenderTexture rt && rt.DrawnFrame == Time.FrameCount;
 
     private static Rect Union(Rect a, Rect b) =>
         Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));

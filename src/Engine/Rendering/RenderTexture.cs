@@ -22,6 +22,9 @@ public sealed class RenderTexture : Texture, IDisposable
         Version++;
     }
 
+    /// <summary>The frame a camera last drew into it (set by the backend); its picture is new on that frame only.</summary>
+    public int DrawnFrame { get; set; } = -1;
+
     public void Release() => IsReleased = true;
     public void Dispose() => Release();
 }

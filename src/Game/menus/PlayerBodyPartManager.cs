@@ -196,6 +196,7 @@ public class PlayerBodyPartManager : ScriptBehaviour
         stageCamera.BackgroundColor = new Color(0, 0, 0, 0);
         stageCamera.AllowPostProcessing = false;
         stageCamera.TargetTexture = _texture;
+        stageCamera.TextureRedrawInterval = 2;
         // Without a window there is no picture to draw.
         stageCamera.Enabled = !Application.IsHeadless;
 
