@@ -173,6 +173,9 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
         peer.Room = null;
         peer.Actor = null;
+        // Nobody can come back to a room only its gone creator held: kicked peers that reconnect filled the server so.
+        foreach (var old in peer.CreatedRooms.ToArray())
+            if (old.Actors.Count == 0) CloseRoom(old);
         ReleaseHeldSearches();
     }
 

@@ -166,6 +166,10 @@ public sealed class HostileRoomTests
         rig.PumpUntil(() => honest.Net.InRoom || honest.Events.Has("create failed"), "the honest creation");
         Assert.True(honest.Net.InRoom, string.Join(", ", honest.Events.Failures));
         Assert.False(hostile.Net.InRoom);
+
+        // Gone, its empty room goes with it (a kicked peer that reconnects would otherwise leave one each time).
+        hostile.Net.Dispose();
+        rig.PumpUntil(() => rig.Server.RoomCount == 1, "the gone peer's empty room closed");
     }
 
     [Fact]
