@@ -30,12 +30,16 @@ public static class RoomServerHost
         return new RoomServerHandle(server);
     }
 
-    /// <summary>`server [--port P] [--regions eu,us,asia] [--timeout MS]`: runs until Ctrl+C or SIGTERM, logging rooms
-    /// and peers to standard output. Returns the process exit code.</summary>
+    private const string Usage = "usage: server [--port P] [--regions eu,us,asia] [--timeout MS] [--log FILE]";
+
+    /// <summary>`server [--port P] [--regions eu,us,asia] [--timeout MS] [--log FILE]`: runs until Ctrl+C or SIGTERM,
+    /// logging rooms and peers to standard output, or with --log to FILE, kept within 16 MiB (the part before in
+    /// FILE.1). Returns the process exit code.</summary>
     public static int RunFromCommandLine(string[] args)
     {
         var config = new ServerConfig();
         int port = DefaultPort;
+        string? logPath = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -54,17 +58,33 @@ public static class RoomServerHost
                 case "--timeout" when next is not null && int.TryParse(next, NumberStyles.None, CultureInfo.InvariantCulture, out var t) && t >= 500:
                     config.DisconnectTimeoutMs = t; i++;
                     break;
+                case "--log" when !string.IsNullOrWhiteSpace(next):
+                    logPath = next; i++;
+                    break;
                 case "--help" or "-h":
-                    Console.WriteLine("usage: server [--port P] [--regions eu,us,asia] [--timeout MS]");
+                    Console.WriteLine(Usage);
                     return 0;
                 default:
-                    Console.Error.WriteLine($"server: unknown or incomplete option '{a}'. usage: server [--port P] [--regions eu,us,asia] [--timeout MS]");
+                    Console.Error.WriteLine($"server: unknown or incomplete option '{a}'. {Usage}");
                     return 2;
             }
         }
 
+        RotatingLogFile? file = null;
+        if (logPath is not null)
+        {
+            try { file = new RotatingLogFile(logPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"server: cannot write the log file '{logPath}': {e.Message}");
+                return 1;
+            }
+        }
+        using var _ = file;
         var output = TextWriter.Synchronized(Console.Out);
-        config.Log = line => output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        config.Log = file is not null
+            ? line => file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}")
+            : line => output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
         RoomServerHandle handle;
         try
         {
@@ -81,6 +101,7 @@ public static class RoomServerHost
         Console.CancelKeyPress += onCancel;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; stop.Set(); });
         config.Log($"room server listening on UDP port {handle.Port} (regions {string.Join(",", config.Regions)}, disconnect timeout {config.DisconnectTimeoutMs} ms)");
+        if (file is not null) Console.WriteLine($"room server listening on UDP port {handle.Port}; log in {logPath}");
         while (!stop.Wait(TimeSpan.FromSeconds(60)))
             config.Log($"{handle.Server.PeerCount} peers, {handle.Server.RoomCount} rooms; {handle.Server.Stats}");
         config.Log("stopping");
