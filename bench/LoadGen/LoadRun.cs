@@ -15,13 +15,32 @@ public static class LoadRun
     {
         var o = new Options(args);
         int port = o.Int("port", 0);
-        var config = new ServerConfig { MaxPeers = 20_000, MaxRooms = 20_000, TransportShards = o.Int("shards", 0) };
+        // --defaults 1: the settings the server ships with (the soak), its log counted as the headless server writes it.
+        bool defaults = o.Int("defaults", 0) != 0;
+        var config = defaults ? new ServerConfig() : new ServerConfig { MaxPeers = 20_000, MaxRooms = 20_000, TransportShards = o.Int("shards", 0) };
+        long logLines = 0, logBytes = 0;
+        if (defaults)
+            config.Log = line =>
+            {
+                Interlocked.Increment(ref logLines);
+                Interlocked.Add(ref logBytes, System.Text.Encoding.UTF8.GetByteCount(line) + 14); // "HH:mm:ss.fff " and the newline
+            };
         using var handle = RoomServerHost.StartInProcess(port, config, System.Net.IPAddress.Loopback);
         Console.WriteLine($"PORT {handle.Port}");
         Console.Out.Flush();
-        Console.In.ReadToEnd(); // runs until the parent closes our input
+        // Runs until the parent closes our input; "MEM" asks for the managed heap and the calls kept for later joiners.
+        for (string? cmd; (cmd = Console.ReadLine()) is not null;)
+        {
+            if (cmd != "MEM") continue;
+            var gc = GC.GetGCMemoryInfo(GCKind.Any);
+            string heap = gc.Index == 0 ? "no collection yet" : $"heap {gc.HeapSizeBytes / (1024 * 1024)} MiB, committed {gc.TotalCommittedBytes / (1024 * 1024)} MiB";
+            Console.WriteLine($"MEM {heap}, " +
+                $"kept calls {handle.Server.Stats.BufferedBytes / 1024} KiB, {handle.Server.RoomCount} rooms, {handle.Server.PeerCount} peers");
+            Console.Out.Flush();
+        }
         var stats = handle.Server.Stats;
         Console.WriteLine($"STATS {stats} relay-processing p50 {stats.RelayProcessing.Percentile(0.5):F3} ms p99 {stats.RelayProcessing.Percentile(0.99):F3} ms; {GcLine()}");
+        if (defaults) Console.WriteLine($"LOG {logLines} lines, {logBytes / 1024.0:F0} KiB; {handle.Server.RoomCount} rooms, {handle.Server.PeerCount} peers left");
         return 0;
     }
 
@@ -153,7 +172,7 @@ public static class LoadRun
         }
     }
 
-    private static Process Spawn(params string[] args) => Spawn(0, args);
+    internal static Process Spawn(params string[] args) => Spawn(0, args);
 
     /// <param name="nice">Above 0: the process starts with that lower scheduling priority (all its threads).</param>
     private static Process Spawn(int nice, params string[] args)
