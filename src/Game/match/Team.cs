@@ -45,7 +45,8 @@ public class Team
         player.SendLifeCount(lives);
         _playerList.Add(player);
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (player.IsLocalPlayer)
+        // The own player joins its team before it claims the local-player slot, so its identity tells, not the slot.
+        if (player.IsOwnPlayer)
         {
             aalocalPlayerNiTeamChe = true;
             VoiceChatManager.Instance?.SetTeamToken(_teamId, _enemyTeamIds.Length > 0 ? _enemyTeamIds[0] : 0);
