@@ -71,7 +71,8 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
     public void Doubling()
     {
         if (!scoreboard.IsAlive() || !scoreboard!.didNotClaimBonus) return;
-        scoreboard.didNotClaimBonus = false;
+        // The second copy is paid where the first was: the round's rewards pay it once.
+        scoreboard.On2XBonusProcess();
         Show(2);
         var dm = Meta;
         if (dm is not null)
@@ -79,16 +80,7 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
             var d = dm.Gamedata;
             if (expTextStatus.IsAlive()) expTextStatus!.Value = ScoreboardScreen.BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated);
             if (xpSlider.IsAlive() && expRatioText.IsAlive()) expRatioText!.Value = $"{(int)xpSlider!.Value}/{(int)xpSlider.MaxValue}";
-            int xp = (int)_totalXp;
-            if (d.Level < LevelDataHolder.Instance.levelDataList.Count) d.Experience += xp;
-            scoreboard.OnXpClaimed(xp);
-            d.Cash += _totalCash;
-            d.Gold += _totalGold;
-            d.Diamond += _totalDiamond;
-            dm.SaveGameData(true);
-            MainMenuManager.Instance?.LevelUpgradeCalculations();
         }
-        if (scoreboard.twoXClaimButton.IsAlive()) scoreboard.twoXClaimButton!.GameObject.SetActive(false);
         if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
         if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(true);
     }

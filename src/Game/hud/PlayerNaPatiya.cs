@@ -26,9 +26,9 @@ public class PlayerNaPatiya : ScriptBehaviour
         GameObject.SetActive(false);
     }
 
-    public static PlayerNaPatiya Build(RectTransform parent, Vector2 pos)
+    public static PlayerNaPatiya Build(RectTransform parent, Vector2 pos, string name = "OwnLabel")
     {
-        var panel = Panel(parent, "OwnLabel", new Vector2(0.5f, 0.5f), new Vector2(320, 150), pos);
+        var panel = Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(320, 150), pos);
         var rt = (RectTransform)panel.Transform.Parent!;
         var label = rt.GameObject.AddComponent<PlayerNaPatiya>();
         label.rankText = Label(rt, "Rank", "", 44, TextAnchor.MiddleCenter, MenuStyle.Accent, true);

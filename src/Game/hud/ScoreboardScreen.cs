@@ -41,6 +41,8 @@ public class ScoreboardScreen : ScriptBehaviour
     public RectTransform? scoreboardBG, scoreboardContainer;
     public ScoreboardPlayer? scoreboardPrefab;
     public PlayerNaPatiya? maruPatiyu;
+    /// <summary>The team-mates' labels, one over each team spot of the podium.</summary>
+    public readonly List<PlayerNaPatiya> playerNaPatiya = new();
     public Text? rewardXpText, rewardGoldText, rewardCashText, rewardDiamondText;
     public Text? expTextStatus, expRatioText, rightSideExpText, rightSideCashText, rightSideGoldText, rightSideDiamondText;
     public Text? enemyDetectorCountText;
@@ -54,20 +56,33 @@ public class ScoreboardScreen : ScriptBehaviour
     /// <summary>Leaves the round for the menu; the match flow puts its road here.</summary>
     public static Action LeaveToMenu = static () => { };
 
+    /// <summary>The round's rewards: worked out and paid there, once a round; this screen shows them.</summary>
+    public readonly RoundRewards roundRewards = new();
+    /// <summary>The own place when the player left through the respawn panel's lobby button (its death number); else 0.</summary>
+    public int lobbyExitRank;
+
     private Coroutine? _rewardStep, _disconnect, _tableOut;
-    private bool _paidOnce, _scored;
+    private bool _scored;
 
     static ScoreboardScreen() => EngineRuntime.Resetting += () => LeaveToMenu = static () => { };
 
     public bool IsShown => GameObject.ActiveSelf;
     /// <summary>The round's base rewards are in the record.</summary>
-    public bool RewardPaid => _paidOnce;
+    public bool RewardPaid => roundRewards.BasePaid;
 
     public void Show() => GameObject.SetActive(true);
     public void Hide() => GameObject.SetActive(false);
 
     private static vel.dalmoran2.DataManager? Meta => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
     private static PlayerManager? Me => GameManager.Instance?.LocalPlayer;
+    private int CurrentRound => Meta?.Gamedata.GamesPlayed ?? 0;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Wide screens lay the table out wider, so it has further to go to leave the screen.
+        openValue = CanvasResolutions.Instance?.isDeviceBiggerResolution == true ? 1035f : 805f;
+    }
 
     protected override void OnEnable()
     {
@@ -77,19 +92,28 @@ public class ScoreboardScreen : ScriptBehaviour
         if (GameManager.Instance is null) return;
         _scored = true;
         MenuServices.Music("Loading Music");
-        PlayerPrefs.SetInt("StormSurvival", 0);
         var menu = MainMenuManager.Instance;
         if (menu is not null)
         {
             menu.EnableMainmenuBackground(true);
             menu.ChangeMainmenuBackground("BG/ScoreboardBG");
-            if (menu.inGamePlayui.IsAlive() && menu.inGamePlayui!.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas!.SetActive(false);
+            if (menu.inGamePlayui.IsAlive())
+            {
+                if (menu.inGamePlayui!.enemyDetectorTimer.IsAlive()) menu.inGamePlayui.enemyDetectorTimer!.DisableTimer();
+                if (menu.inGamePlayui.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas!.SetActive(false);
+            }
         }
         kt_MiniMap.Instance?.EnableMinimap(false);
         if (podium.IsAlive()) podium!.Show();
+        TakeRespawnPanelExit(menu?.respawningUiPanel);
+        // A second showing of the same round shows how it ended the first time.
+        if (roundRewards.IsWorkedOut(CurrentRound))
+        {
+            mariTeamRemeChe = roundRewards.Outcome.Left;
+            lobbyExitRank = roundRewards.Outcome.LobbyExitRank;
+        }
 
-        didNotClaimBonus = true;
-        _paidOnce = false;
+        didNotClaimBonus = !roundRewards.IsWorkedOut(CurrentRound) || !roundRewards.DoublePaid;
         SetActive(lowerRewardBg, false);
         SetActive(scoreboardPart, true);
         if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(false);
@@ -106,6 +130,17 @@ public class ScoreboardScreen : ScriptBehaviour
         if (NetworkManager.IsConnected) _disconnect = this.InvokeActionCancelOnDisable(static () => NetworkManager.Instance?.DisconnectNet(), DisconnectDelay);
     }
 
+    // The respawn panel's record of how the player left: read here and cleared, so the next round starts without it.
+    private void TakeRespawnPanelExit(RespawningUIPanel? panel)
+    {
+        if (!panel.IsAlive()) return;
+        if (panel!.mariTeamRemeChe) mariTeamRemeChe = true;
+        panel.mariTeamRemeChe = false;
+        if (!panel.isLobbyToExit) return;
+        panel.isLobbyToExit = false;
+        lobbyExitRank = panel.mydeathNumber;
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
@@ -115,25 +150,20 @@ public class ScoreboardScreen : ScriptBehaviour
         if (!_scored) return;
         _scored = false;
         // Closed before the reward step: the round still pays its base reward, and only then may a doubled copy wait.
-        if (!_paidOnce && (totalXP > 0 || totalCash > 0 || totalGold > 0 || totalDiamond > 0)) OnClaimButtonClicked();
-        if (didNotClaimBonus && _paidOnce) StorePendingClaim();
+        if (!roundRewards.BasePaid) OnClaimButtonClicked();
+        if (didNotClaimBonus) StorePendingClaim();
         if (scoreboardContainer.IsAlive())
             for (int i = scoreboardContainer!.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
         ResetAllValuesNdItems();
         SetActive(didNotClaimBonusPopup, false);
         if (podium.IsAlive()) podium!.Clear();
+        HideTeamLabels();
     }
 
     /// <summary>One pending doubled claim of this round (cash, gold, diamonds, whole XP), unless one with its number is there.</summary>
     public void StorePendingClaim()
     {
-        if (Meta is not { } dm) return;
-        var d = dm.Gamedata;
-        var claim = new TwoXClaim(TwoXClaimType.roundComplete, d.GamesPlayed, totalCash, totalGold, totalDiamond, (int)totalXP, false);
-        var list = d.Pending2XClaimData.pending2XClaims;
-        if (!list.Contains(claim)) list.Add(claim);
-        d.Save2XClaimDataToLocal();
-        dm.SaveGameData(true);
+        if (Meta is { } dm) roundRewards.KeepPendingDouble(dm);
     }
 
     // Places by kills among every player and bot; the own one kept.
@@ -152,18 +182,15 @@ public class ScoreboardScreen : ScriptBehaviour
     {
         SetActive(hariGyaNuMathalu, false);
         SetActive(jitiGyaNUMathalu, false);
-        if (mariTeamRemeChe) { _victory = false; return; }
-        _victory = _isTeamMatch ? TeamManager.Instance?.ShuMariTeamJitiGai() ?? false : isGameVictory;
-        if (_victory)
+        if (roundRewards.IsWorkedOut(CurrentRound)) _victory = roundRewards.Outcome.Victory;
+        else if (mariTeamRemeChe) _victory = false;
+        else
         {
-            // Outside team modes the match manager's winner test has counted the victory already.
-            if (_isTeamMatch && Meta is { } dm)
-            {
-                dm.Gamedata.Victories++;
-                dm.sessionVictory++;
-            }
-            if (MainMenuManager.Instance is { } menu) menu.teamRoundsWon++;
+            _victory = _isTeamMatch ? TeamManager.Instance?.ShuMariTeamJitiGai() ?? false : isGameVictory;
+            // The record's counts go with the rewards; the match screen's team-round count is kept here.
+            if (_victory && MainMenuManager.Instance is { } menu) menu.teamRoundsWon++;
         }
+        if (mariTeamRemeChe) return;
         if (_isTeamMatch) SetActive(_victory ? jitiGyaNUMathalu : hariGyaNuMathalu, true);
     }
 
@@ -181,7 +208,6 @@ public class ScoreboardScreen : ScriptBehaviour
         }
         _survivelWiseMyRank = Me?.survivalRank ?? 0;
         _shuHuBapaBanyo = _survivelWiseMyRank == 1 && _killWiseMyRank == 1;
-        if (_shuHuBapaBanyo && Meta is { } dm) dm.Gamedata.DaddyCount++;
         SetActive(bapaBanyaKNaiTenuTextBg, true);
         SetActive(bapaBaniGayaNaText, _shuHuBapaBanyo);
         SetActive(bapaNaBaniSakyaNaText, !_shuHuBapaBanyo);
@@ -193,97 +219,87 @@ public class ScoreboardScreen : ScriptBehaviour
         var me = Me;
         var label = maruPatiyu!;
         label.GameObject.SetActive(true);
-        label.Set(me?.playerId?.PlayerName ?? Meta?.Gamedata.playerName ?? "",
-            RankText(UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
+        int place = UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank;
+        if (lobbyExitRank > 0) place = lobbyExitRank;
+        label.Set(me?.playerId?.PlayerName ?? Meta?.Gamedata.playerName ?? "", RankText(place), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
         SetActive(label.deddyText, !UnlimitedRespawn && _shuHuBapaBanyo);
         SetActive(label.notDaddyTagImage, !UnlimitedRespawn && !_shuHuBapaBanyo);
         if (podium.IsAlive()) podium!.Place(-1, me?.playerCombinationId ?? 1);
     }
 
-    // The team-mates' characters beside the own one, in team modes where the own team took part.
+    // The team-mates beside the own player, each with its label, in team modes where the own team took part.
     private void MariTeamNaPatiyaMaro()
     {
-        if (!_isTeamMatch || mariTeamRemeChe || !podium.IsAlive() || TeamManager.Instance is not { } teams) return;
+        if (!_isTeamMatch || mariTeamRemeChe || TeamManager.Instance is not { } teams) return;
         int spot = 0;
         foreach (var mate in teams.MariTeamNaPlayerNuListApo())
         {
             if (!mate.IsAlive() || ReferenceEquals(mate, Me)) continue;
-            if (spot >= ScoreboardPodium.TeamSpots) break;
-            podium!.Place(spot++, mate.playerCombinationId);
+            if (spot >= playerNaPatiya.Count) break;
+            int killPlace = _mariTeamNaLokoNoNumber.TryGetValue(mate, out var k) ? k : 0;
+            var label = playerNaPatiya[spot];
+            if (label.IsAlive())
+            {
+                label.GameObject.SetActive(true);
+                int place = UnlimitedRespawn ? killPlace : mate.survivalRank;
+                label.Set(mate.playerId.IsAlive() ? mate.playerId.PlayerName : mate.GameObject.Name, RankText(place),
+                    KillsText(mate.playerMissionProgress.NoOfKills));
+                SetActive(label.deddyText, !UnlimitedRespawn && mate.survivalRank == 1 && killPlace == 1);
+                SetActive(label.notDaddyTagImage, false);
+            }
+            if (podium.IsAlive()) podium!.Place(spot, mate.playerCombinationId);
+            spot++;
         }
+    }
+
+    private void HideTeamLabels()
+    {
+        foreach (var label in playerNaPatiya)
+            if (label.IsAlive()) label.Hide();
     }
 
     public static string RankText(int place) => "#" + place.ToString(CultureInfo.InvariantCulture);
     public static string KillsText(int kills) => ": " + kills.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The reward tier of a place: victory (first and won), runner-up, second runner-up or the plain round.</summary>
-    public static (int xp, int cash, int gold, int diamond) Tier(vel.dalmoran2.DataManager dm, int place, bool victory) => place switch
-    {
-        1 when victory => (dm.victoryXp, dm.victoryCash, dm.victoryGold, dm.victoryDiamond),
-        2 => (dm.runnerUpXp, dm.runnerUpCash, dm.runnerUpGold, dm.runnerUpDiamond),
-        3 => (dm.secondRunnerUpXp, dm.secondRunnerUpCash, dm.secondRunnerUpGold, dm.secondRunnerUpDiamond),
-        _ => (dm.roundXp, dm.roundCash, dm.roundGold, dm.roundDiamond),
-    };
-
-    /// <summary>
-    /// The round's XP: the tier's, 40 a kill, 50 (not 40 as well) a head shot, half a kill's for each kill with the crate
-    /// booster, the father title's bonus, then the +150 % and +200 % boosters in that order, each cutting to whole XP.
-    /// </summary>
-    public static float RoundXp(int tierXp, int kills, int headShots, int boosterKills, int fatherBonus, bool boost150, bool boost200)
-    {
-        var rules = UpdateChecker.Instance;
-        int whole = tierXp + fatherBonus + rules.XpPerKill1 * kills + (rules.XpPerHeadShot - rules.XpPerKill1) * headShots;
-        float xp = whole + rules.XpPerKill1 * boosterKills * 0.5f;
-        if (boost150) xp = MathF.Floor(xp * 1.5f);
-        if (boost200) xp = MathF.Floor(xp * 2f);
-        return xp;
-    }
-
+    // The round's outcome goes to the economy, which works it out once; a later showing finds it worked out.
     private void SetRewards()
     {
         if (Meta is not { } dm) return;
+        var progress = Me?.playerMissionProgress;
         int place = UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank;
-        var (xp, cash, gold, diamond) = Tier(dm, place, _victory);
-        PerfomanceWiseRewardValue(dm, xp, gold, cash, diamond);
+        roundRewards.WorkOut(dm, new RoundOutcome(CurrentRound, place, _victory, _isTeamMatch,
+            _isTeamMatch && (TeamManager.Instance?.ShuMariTeamJitiGai() ?? false), mariTeamRemeChe, !UnlimitedRespawn && _shuHuBapaBanyo,
+            progress?.NoOfKills ?? 0, progress?.NoOfHeadShots ?? 0, crateExpBoosterKill, lobbyExitRank));
+        PerfomanceWiseRewardValue(dm);
     }
 
-    private void PerfomanceWiseRewardValue(vel.dalmoran2.DataManager dm, int xp, int gold, int cash, int diamond)
+    // Shows the worked-out rewards: the father's prize marks, the booster line, the bars and the four amounts.
+    private void PerfomanceWiseRewardValue(vel.dalmoran2.DataManager dm)
     {
         var d = dm.Gamedata;
-        if (_isTeamMatch && !mariTeamRemeChe && (TeamManager.Instance?.ShuMariTeamJitiGai() ?? false))
-        {
-            cash += dm.teamWinCash;
-            gold += dm.teamWinGold;
-            diamond += dm.teamWinDiamond;
-        }
-        bool father = !UnlimitedRespawn && _shuHuBapaBanyo;
-        if (father)
-        {
-            SetText(enemyDetectorCountText, "x " + dm.fatherTagEnemyDetector.ToString(CultureInfo.InvariantCulture));
-            d.EnemyDetector += dm.fatherTagEnemyDetector;
-            dm.SaveGameData(false);
-            PlayerPrefs.SetInt("StormSurvival", 1);
-        }
-        SetActive(enemyDetector, father);
-        SetActive(stormSurvival, father);
+        var r = roundRewards;
+        if (r.FatherBonus) SetText(enemyDetectorCountText, "x " + dm.fatherTagEnemyDetector.ToString(CultureInfo.InvariantCulture));
+        SetActive(enemyDetector, r.FatherBonus);
+        SetActive(stormSurvival, r.FatherBonus);
 
-        var progress = Me?.playerMissionProgress;
-        totalXP = RoundXp(xp, progress?.NoOfKills ?? 0, progress?.NoOfHeadShots ?? 0, crateExpBoosterKill, father ? dm.fatherTagExp : 0,
-            d.hasExp150BoostActivated, d.hasExp200BoostActivated);
+        totalXP = r.Xp;
+        totalCash = r.Cash;
+        totalGold = r.Gold;
+        totalDiamond = r.Diamond;
         SetText(expTextStatus, BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated));
         if (expTextStatus.IsAlive()) expTextStatus!.Color = d.hasExp150BoostActivated || d.hasExp200BoostActivated ? enableXpStatus : disableXpStatus;
 
+        // Before the payment the bars run ahead of the record; once paid the record holds the round already.
+        float base0 = MathF.Max(0f, d.Experience - (r.BasePaid ? (int)totalXP : 0) - (r.DoublePaid ? (int)totalXP : 0));
         float required = LevelDataHolder.Instance.GetRequiredXP(d.Level);
-        SetSlider(xpSlider, required, d.Experience + totalXP);
-        SetSlider(twoXpSlider, required, d.Experience + 2 * totalXP);
-        SetText(expRatioText, $"{Num(d.Experience + totalXP)}/{Num(required)}");
-        totalCash = cash;
-        totalGold = gold;
-        totalDiamond = diamond;
-        SetText(rewardXpText, Num(totalXP));
-        SetText(rewardCashText, Num(cash));
-        SetText(rewardGoldText, Num(gold));
-        SetText(rewardDiamondText, Num(diamond));
+        SetSlider(xpSlider, required, base0 + totalXP);
+        SetSlider(twoXpSlider, required, base0 + 2 * totalXP);
+        SetText(expRatioText, $"{Num(base0 + totalXP)}/{Num(required)}");
+        int factor = r.DoublePaid ? 2 : 1;
+        SetText(rewardXpText, Num(totalXP * factor));
+        SetText(rewardCashText, Num(totalCash * factor));
+        SetText(rewardGoldText, Num(totalGold * factor));
+        SetText(rewardDiamondText, Num(totalDiamond * factor));
     }
 
     /// <summary>The booster line: the last active booster's, or that none runs.</summary>
@@ -295,9 +311,10 @@ public class ScoreboardScreen : ScriptBehaviour
         FillSideTexts();
         if (!scoreboardPrefab.IsAlive() || !scoreboardContainer.IsAlive()) return;
         var rows = new List<PlayerManager>();
-        if (_isTeamMatch && !mariTeamRemeChe && TeamManager.Instance is { } teams)
+        bool team = _isTeamMatch && !mariTeamRemeChe && TeamManager.Instance is not null;
+        if (team)
         {
-            rows.AddRange(teams.MariTeamNaPlayerNuListApo().Where(p => p.IsAlive()));
+            rows.AddRange(TeamManager.Instance!.MariTeamNaPlayerNuListApo().Where(p => p.IsAlive()));
             rows.Sort(new PlayerManagerOrderingClassOnKillCount());
         }
         else if (Me is { } me) rows.Add(me);
@@ -305,7 +322,7 @@ public class ScoreboardScreen : ScriptBehaviour
         for (int i = 0; i < rows.Count; i++)
         {
             var line = Instantiate(scoreboardPrefab.GameObject, scoreboardContainer!).GetComponent<ScoreboardPlayer>()!;
-            line.Fill(rows.Count == 1 ? 1 : i + 1, rows[i]);
+            line.Fill(team ? i + 1 : 1, rows[i]);
             line.Transform.LocalScale = Vector3.One;
             ((RectTransform)line.Transform).AnchoredPosition = new Vector2(0, -i * ScoreboardPlayer.Height);
             line.GameObject.SetActive(true);
@@ -320,27 +337,24 @@ public class ScoreboardScreen : ScriptBehaviour
         SetActive(bapaBaniGayaNaText, false);
         SetActive(bapaNaBaniSakyaNaText, false);
         SetActive(lowerRewardBg, true);
-        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(true);
+        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(didNotClaimBonus);
         foreach (var t in new[] { rewardXpText, rewardCashText, rewardGoldText, rewardDiamondText })
             if (t.IsAlive()) t!.RectTransform.LocalScale = Vector3.Zero;
-        if (!_paidOnce) OnClaimButtonClicked();
+        if (!roundRewards.BasePaid) OnClaimButtonClicked();
         foreach (var flash in animations)
             if (flash.IsAlive()) flash.StartAnimation();
     }
 
-    /// <summary>Pays the round's totals once (again for the doubled claim); XP only below the last level.</summary>
+    /// <summary>
+    /// Pays the round's totals through the economy: the first copy, or with the doubled claim taken the second. A copy
+    /// paid already is not paid again, whoever asks.
+    /// </summary>
     public void OnClaimButtonClicked()
     {
         if (Meta is not { } dm) return;
-        var d = dm.Gamedata;
-        int xp = (int)totalXP;
-        if (d.Level < LevelDataHolder.Instance.levelDataList.Count) d.Experience += xp;
-        OnXpClaimed(xp);
-        d.Cash += totalCash;
-        d.Gold += totalGold;
-        d.Diamond += totalDiamond;
-        _paidOnce = true;
-        dm.SaveGameData(true);
+        int? xp = roundRewards.BasePaid && !didNotClaimBonus ? roundRewards.PayDouble(dm) : roundRewards.PayBase(dm);
+        if (xp is not { } paid) return;
+        OnXpClaimed(paid);
         MainMenuManager.Instance?.LevelUpgradeCalculations();
     }
 
@@ -352,7 +366,7 @@ public class ScoreboardScreen : ScriptBehaviour
     {
         if (!didNotClaimBonus) return;
         // The doubled copy comes on top of the base one: pay that first if the reward step has not yet run.
-        if (!_paidOnce) EnamApoHaveMane();
+        if (!roundRewards.BasePaid) EnamApoHaveMane();
         didNotClaimBonus = false;
         if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(false);
         OnClaimButtonClicked();
@@ -428,6 +442,7 @@ public class ScoreboardScreen : ScriptBehaviour
         SetSlider(xpSlider, 1, 0);
         SetSlider(twoXpSlider, 1, 0);
         mariTeamRemeChe = false;
+        lobbyExitRank = 0;
         crateExpBoosterKill = 0;
         _mariTeamNaLokoNoNumber.Clear();
         SetActive(bapaBanyaKNaiTenuTextBg, false);
@@ -475,6 +490,13 @@ public class ScoreboardScreen : ScriptBehaviour
         var spot = Img(rt, "OwnSpot", "Ring", MenuStyle.Teal.WithAlpha(0.4f));
         Place(spot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 80), new Vector2(-280, -40));
         s.maruPatiyu = PlayerNaPatiya.Build(rt, new Vector2(-280, 60));
+        // The team-mates stand to the right of the own spot, a step back each: smaller labels over them.
+        for (int i = 0; i < ScoreboardPodium.TeamSpots; i++)
+        {
+            var mate = PlayerNaPatiya.Build(rt, new Vector2(-60 + 190 * i, 40 - 12 * i), "MateLabel" + i);
+            mate.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+            s.playerNaPatiya.Add(mate);
+        }
 
         var father = Panel(rt, "FatherTitle", new Vector2(0.5f, 0.5f), new Vector2(420, 70), new Vector2(-280, -140)).Transform.Parent!.GameObject;
         s.bapaBanyaKNaiTenuTextBg = father;
@@ -548,7 +570,6 @@ public class ScoreboardScreen : ScriptBehaviour
         s.scoreBoardShowButton = Button(rt, "ShowTable", "", "Trophy", MenuStyle.PanelLight, new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(-46, 220), s.ScoreboardShowButtonClicked);
         s.lobbyButton = Button(rt, "LobbyButton", "LOBBY", "Back", MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(240, 56), new Vector2(0, 60), s.OnLobbyButtonClicked);
         s.didNotClaimBonusPopup = DidNotClaimBonusPopup.Build(rt, s).GameObject;
-        s.openValue = 805f;
         go.SetActive(false);
         return s;
     }

@@ -294,11 +294,14 @@ public class RewardsPanelTests : IDisposable
         _r.Start();
         var board = _r.Menu.scoreboardScreen!;
         _r.Record.GamesPlayed = 4;
-        (board.totalCash, board.totalGold, board.totalDiamond, board.totalXP) = (400, 80, 6, 281.7f);
+        // Round 4 ended second by kills: the runner-up tier, paid once and not doubled.
+        var dm = vel.dalmoran2.DataManager.Instance!;
+        board.roundRewards.WorkOut(dm, new RoundOutcome(4, 2, false, false, false, false, false, 0, 0, 1, 0));
+        board.roundRewards.PayBase(dm);
         board.StorePendingClaim();
         var panel = RoundTab();
         var row = Assert.Single(panel.Rows);
-        Assert.Equal((4, 281), (row.completedClaimNumber, row._exp));
+        Assert.Equal((4, 300), (row.completedClaimNumber, row._exp));
         int cash = _r.Record.Cash;
         AdvertService.Simulation.RewardedVideoAvailable = false;
         _r.Click(EconomyRig.ButtonIn(row, "TwoXButton"));

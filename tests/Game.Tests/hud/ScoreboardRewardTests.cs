@@ -21,7 +21,7 @@ public class ScoreboardRewardTests
     public void A_place_earns_its_tier(int place, bool victory, int xp, int cash, int gold, int diamond)
     {
         using var f = new MatchFixture();
-        Assert.Equal((xp, cash, gold, diamond), ScoreboardScreen.Tier(f.MetaData, place, victory));
+        Assert.Equal((xp, cash, gold, diamond), RoundRewards.Tier(f.MetaData, place, victory));
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class ScoreboardRewardTests
     [InlineData(200, 0, 0, 0, 200, false, false, 400f)] // the father title
     [InlineData(200, 0, 0, 1, 0, true, false, 330f)]   // boosters apply after the booster kill
     public void The_round_s_xp(int tier, int kills, int headShots, int boosterKills, int father, bool b150, bool b200, float expected) =>
-        Assert.Equal(expected, ScoreboardScreen.RoundXp(tier, kills, headShots, boosterKills, father, b150, b200));
+        Assert.Equal(expected, RoundRewards.RoundXp(tier, kills, headShots, boosterKills, father, b150, b200));
 
     [Theory]
     [InlineData(false, false, "XP Booster Disabled")]

@@ -1,0 +1,178 @@
+using Dalmoran.Engine;
+using korvane.Dalmoran2;
+
+namespace Dalmoran.Game.Tests.Hud;
+
+/// <summary>The round's end on the real menu and the real WarehouseMaze: the scoreboard, what it pays and what it shows.</summary>
+[Collection("engine")]
+public class RoundEndTests
+{
+    private static void DieThreeTimes(RoundEndRig r, PlayerManager killer)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            r.KillMeBy(killer);
+            if (i < 2) Assert.True(r.Host.RunUntil(() => r.Me.IsPlayerAlive, 20f), "no respawn after death " + (i + 1));
+        }
+    }
+
+    private static (int, int, int, int, int, int, int) Wealth(vel.dalmoran2.GameData d) =>
+        (d.Cash, d.Gold, d.Diamond, d.Experience + d.Level * 100000, d.Victories, d.DaddyCount, d.EnemyDetector);
+
+    [Fact]
+    public void A_second_showing_of_the_scoreboard_pays_nothing_and_shows_the_same_round()
+    {
+        using var r = new RoundEndRig(GameMode.ClassicMode);
+        DieThreeTimes(r, r.Bot(0));
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.IsShown, 5f));
+        int cash = r.D.Cash;
+        Assert.True(r.Host.RunUntil(() => board.RewardPaid, 7f));
+        Assert.Equal(cash + board.totalCash, r.D.Cash);
+        var paid = Wealth(r.D);
+        string shownCash = board.rewardCashText!.Value, shownRank = board.maruPatiyu!.rankText!.Value;
+
+        board.Hide();
+        board.Show();
+        r.Host.RunSeconds(7f);
+        Assert.Equal(paid, Wealth(r.D));
+        Assert.Equal((shownCash, shownRank), (board.rewardCashText.Value, board.maruPatiyu.rankText!.Value));
+        board.Hide();
+        Assert.Equal(paid, Wealth(r.D));
+        // One doubled claim waits for the round, not one a showing.
+        var claim = Assert.Single(r.D.Pending2XClaimData.pending2XClaims);
+        Assert.Equal(r.D.GamesPlayed, claim.completedClaimNumber);
+    }
+
+    [Fact]
+    public void A_doubled_claim_taken_on_the_first_showing_is_not_offered_or_paid_again()
+    {
+        using var r = new RoundEndRig(GameMode.ClassicMode);
+        BoosterVideo.Show = static (_, watched, _) => watched();
+        DieThreeTimes(r, r.Bot(0));
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.RewardPaid, 12f));
+        board.OnX2ClaimButtonClicked();
+        var doubled = Wealth(r.D);
+        board.Hide();
+        board.Show();
+        r.Host.RunSeconds(7f);
+        Assert.False(board.twoXClaimButton!.GameObject.ActiveSelf);
+        board.OnX2ClaimButtonClicked();
+        board.Hide();
+        Assert.Equal(doubled, Wealth(r.D));
+        Assert.Empty(r.D.Pending2XClaimData.pending2XClaims);
+    }
+
+    [Fact]
+    public void After_three_deaths_in_a_classic_round_the_table_and_the_card_show_the_match_s_counts()
+    {
+        using var r = new RoundEndRig(GameMode.ClassicMode);
+        var bot = r.Bot(0);
+        DieThreeTimes(r, bot);
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.IsShown, 5f));
+        Assert.Equal(3, r.Me.playerMissionProgress.NoOfDeaths);
+        // Outside team modes the table holds the own line alone, first; the card tells the survival place.
+        var line = Assert.Single(board.scoreboardContainer!.GetComponentsInChildren<ScoreboardPlayer>());
+        Assert.Equal(("1", r.Me.playerId.PlayerName, "0", "3"), (line.rankText!.Value, line.playerNameText!.Value, line.killsText!.Value, line.deathText!.Value));
+        int survivors = PlayerSpawner.Instance!.spawnedBots.Count(b => b.noOfLifes > 0);
+        Assert.Equal(1 + survivors, r.Me.survivalRank);
+        Assert.Equal("#" + (1 + survivors), board.maruPatiyu!.rankText!.Value);
+        Assert.Equal(": 0", board.maruPatiyu.killCountText!.Value);
+        // Out by the third death, no father title; and the place decides the tier.
+        Assert.True(board.bapaNaBaniSakyaNaText!.ActiveSelf);
+        Assert.False(board.bapaBaniGayaNaText!.ActiveSelf);
+        var dm = vel.dalmoran2.DataManager.Instance!;
+        Assert.Equal(RoundRewards.Tier(dm, 1 + survivors, false).cash, board.totalCash);
+    }
+
+    [Fact]
+    public void A_player_who_left_through_the_respawn_panel_gets_no_victory_heading_no_team_bonus_and_its_place()
+    {
+        using var r = new RoundEndRig(GameMode.ClassicModeTeam);
+        var teams = TeamManager.Instance!;
+        var mate = teams.MariTeamNaPlayerNuListApo().First(p => p != r.Me);
+        var enemy = PlayerSpawner.Instance!.spawnedBots.First(b => !teams.MariTeamNaPlayerNuListApo().Contains(b));
+        // The own team leads when the player leaves, so only the leave keeps the victory and the team bonus away.
+        mate.playerMissionProgress.NoOfKills = 20;
+        r.KillMeBy(enemy);
+        var panel = r.Menu.respawningUiPanel!;
+        Assert.True(r.Host.RunUntil(() => panel.IsShown && panel.offlineRespawnUi!.ActiveInHierarchy, 3f));
+        int place = panel.mydeathNumber;
+        Assert.True(place > 0);
+        Assert.Equal("#" + place, panel.yourDeathNumber!.Value);
+        Assert.True(teams.ShuMariTeamJitiGai());
+        panel.OnLobbyClicked();
+
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.IsShown, 5f));
+        r.Host.RunSeconds(0.5f);
+        Assert.False(board.jitiGyaNUMathalu!.ActiveSelf);
+        Assert.False(board.hariGyaNuMathalu!.ActiveSelf);
+        // Still lives left: no survival place, so the plain round's cash, without the team win's 100.
+        var dm = vel.dalmoran2.DataManager.Instance!;
+        Assert.Equal(dm.roundCash, board.totalCash);
+        Assert.Equal("#" + place, board.maruPatiyu!.rankText!.Value);
+        // The panel's record of the exit is used once.
+        Assert.False(panel.isLobbyToExit);
+        Assert.False(panel.mariTeamRemeChe);
+        // The own line alone: the team's lines are for those who stayed.
+        Assert.Single(board.scoreboardContainer!.GetComponentsInChildren<ScoreboardPlayer>());
+        Assert.DoesNotContain(board.playerNaPatiya, l => l.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_team_round_puts_the_team_mates_labels_on_the_podium_with_their_kill_places()
+    {
+        using var r = new RoundEndRig(GameMode.DeathMatchTeam);
+        var teams = TeamManager.Instance!;
+        var mates = teams.MariTeamNaPlayerNuListApo().Where(p => p != r.Me).ToList();
+        for (int i = 0; i < mates.Count; i++) mates[i].playerMissionProgress.NoOfKills = 30 - i;
+        r.Gm.OnRoundLimitReachedMethod();
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.IsShown, 5f));
+        r.Host.RunSeconds(0.5f);
+        // Whoever joined the team by the round's end stands there, in the team's order.
+        mates = teams.MariTeamNaPlayerNuListApo().Where(p => p != r.Me).ToList();
+        int shown = Math.Min(mates.Count, board.playerNaPatiya.Count);
+        Assert.True(shown >= 2, $"{mates.Count} team-mates");
+        for (int i = 0; i < board.playerNaPatiya.Count; i++)
+        {
+            var label = board.playerNaPatiya[i];
+            Assert.Equal(i < shown, label.GameObject.ActiveSelf);
+            if (i >= shown) continue;
+            var m = mates[i];
+            Assert.Equal((m.playerId.PlayerName, "#" + board._mariTeamNaLokoNoNumber[m], ": " + m.playerMissionProgress.NoOfKills),
+                (label.playerNameText!.Value, label.rankText!.Value, label.killCountText!.Value));
+        }
+        // The best team-mate is the round's best.
+        Assert.Equal("#1", board.playerNaPatiya[0].rankText!.Value);
+        Assert.True(board.jitiGyaNUMathalu!.ActiveSelf);
+        // The whole team in the table, best first.
+        var lines = board.scoreboardContainer!.GetComponentsInChildren<ScoreboardPlayer>();
+        Assert.Equal(mates.Count + 1, lines.Length);
+        Assert.Equal(("1", mates[0].playerId.PlayerName), (lines[0].rankText!.Value, lines[0].playerNameText!.Value));
+        board.Hide();
+        Assert.DoesNotContain(board.playerNaPatiya, l => l.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 1035f)]
+    [InlineData(false, 805f)]
+    public void The_table_slides_further_on_screens_the_canvas_reports_as_bigger(bool bigger, float openValue)
+    {
+        using var r = new RoundEndRig(GameMode.DeathMatch);
+        CanvasResolutions.Instance!.isDeviceBiggerResolution = bigger;
+        var canvas = new GameObject("Canvas", typeof(Dalmoran.Engine.UI.RectTransform));
+        canvas.AddComponent<Dalmoran.Engine.UI.Canvas>();
+        var board = ScoreboardScreen.Build((Dalmoran.Engine.UI.RectTransform)canvas.Transform);
+        board.Show();
+        Assert.Equal(openValue, board.openValue);
+        board.ScoreboardHideButtonClicked();
+        r.Host.RunSeconds(0.7f);
+        Assert.Equal(openValue, board.scoreboardBG!.AnchoredPosition.X);
+        Assert.True(board.scoreBoardShowButton!.GameObject.ActiveSelf);
+        board.Hide();
+    }
+}
