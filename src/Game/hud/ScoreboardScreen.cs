@@ -18,6 +18,8 @@ public class ScoreboardScreen : ScriptBehaviour
     public const float RewardStepDelay = 6f;
     public const float DisconnectDelay = 7f;
     public const string DoubleVideoTag = "2xBonus_Score";
+    /// <summary>The clip the table slides in: 640 of table and 130 either side, less than the shortest slide out.</summary>
+    private const float TableViewWidth = 900f;
 
     public bool isGameVictory;
     public bool _victory;
@@ -505,8 +507,11 @@ public class ScoreboardScreen : ScriptBehaviour
         s.bapaNaBaniSakyaNaText = Label(father.Transform, "Missed", "NOT THE FATHER THIS TIME", 22, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true).GameObject;
         ((RectTransform)s.bapaNaBaniSakyaNaText.Transform).Stretch();
 
-        // The score table, sliding in from the right.
-        var tablePanel = Panel(rt, "ScoreboardBG", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Vector2(0, 40));
+        // The score table slides in from the right within a clip that ends left of the side column: slid out, it has
+        // left the screen instead of lying over the round's totals at the right edge.
+        var tableView = Place(Child("TableView", rt), new Vector2(0.5f, 0.5f), new Vector2(TableViewWidth, 330), new Vector2(-50, 40));
+        tableView.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var tablePanel = Panel(tableView, "ScoreboardBG", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Vector2(0, 0));
         s.scoreboardBG = (RectTransform)tablePanel.Transform.Parent!;
         s.scoreboardPart = s.scoreboardBG.GameObject;
         // The column titles stand over the lines' cells: the same margins as the content, the same columns.

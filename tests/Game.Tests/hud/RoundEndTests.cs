@@ -1,4 +1,5 @@
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
 
 namespace Dalmoran.Game.Tests.Hud;
@@ -174,5 +175,40 @@ public class RoundEndTests
         Assert.Equal(openValue, board.scoreboardBG!.AnchoredPosition.X);
         Assert.True(board.scoreBoardShowButton!.GameObject.ActiveSelf);
         board.Hide();
+    }
+
+    private static void Click(RoundEndRig r, ScriptedInputSource input, RectTransform rt)
+    {
+        input.MoveMouse(rt.WorldRect.Center);
+        r.Host.RunFrame();
+        input.SetMouseButton(0, true);
+        r.Host.RunFrame();
+        input.SetMouseButton(0, false);
+        r.Host.RunFrame();
+    }
+
+    [Fact]
+    public void After_leave_the_table_slides_out_of_sight_and_never_over_the_round_s_totals()
+    {
+        using var r = new RoundEndRig(GameMode.DeathMatch);
+        var input = ScriptedInputSource.Install();
+        r.Gm.OnRoundLimitReachedMethod();
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.continueButton!.GameObject.ActiveInHierarchy && board.lowerRewardBg!.ActiveSelf, 10f));
+        var table = board.scoreboardBG!;
+        var view = table.Transform.Parent!.GetComponent<Mask>()!;
+        var totals = GameObject.Find("SideTitle")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(view.ScreenClip.Contains(table.WorldRect.Center));
+        Assert.False(table.WorldRect.Overlaps(totals));
+
+        Click(r, input, (RectTransform)board.continueButton!.Transform);
+        Assert.True(board.didNotClaimBonusPopup!.ActiveInHierarchy);
+        Click(r, input, GameObject.Find("Leave")!.GetComponent<RectTransform>()!);
+        Assert.True(r.Host.RunUntil(() => board.scoreBoardShowButton!.GameObject.ActiveSelf, 5f));
+        // Slid out: wholly outside its clip, so nothing of it is drawn, and clear of the totals.
+        Assert.Equal(board.openValue, table.AnchoredPosition.X);
+        Assert.False(table.WorldRect.Overlaps(view.ScreenClip));
+        Assert.False(view.ScreenClip.Overlaps(totals));
+        Assert.True(board.lobbyButton!.GameObject.ActiveInHierarchy);
     }
 }
