@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Dalmoran.Engine;
 using Dalmoran.Net;
@@ -107,6 +108,43 @@ public partial class NetworkManager
     {
         _roomLeftCallback = roomLeftCallback;
         if (InRoom) Client.LeaveRoom();
+    }
+
+    /// <summary>Seconds before <see cref="JoinAnotherRoom"/> leaves the room.</summary>
+    public const float JoinAnotherRoomDelay = 2f;
+
+    /// <summary>Leaves the present room a little later, on the way to another.</summary>
+    public void JoinAnotherRoom() => this.InvokeActionCancelOnDestroy(() => { if (InRoom) Client.LeaveRoom(); }, JoinAnotherRoomDelay);
+
+    /// <summary>Out of a room: behind the loading screen the map goes, the end-of-round screen and the waiting room
+    /// are cleared, and quick play looks for another room once the client is back in the lobby.</summary>
+    public void OtherRoomJoinProcess()
+    {
+        if (InRoom) return;
+        var screens = StartScreenUIManager.Instance;
+        if (screens is null) OtherRoomOnceFadedIn();
+        else screens.EnableLoadingScreen(true, OtherRoomOnceFadedIn, 0.5f, 0.5f, null, -1, "");
+    }
+
+    private void OtherRoomOnceFadedIn()
+    {
+        var active = SceneManager.GetActiveScene();
+        if (active is not null && active.Name != MatchRoom.MainMenuScene) SceneManager.UnloadSceneAsync(active.Name);
+        MainMenuManager.Instance?.scoreboardScreen?.Hide();
+        OnlinePlayerListPanel.Instance?.ForGameEndProcess();
+        IsQuickJoin = true;
+        StartCoroutine(JoinRandomRoomOnceInLobby());
+    }
+
+    private IEnumerator JoinRandomRoomOnceInLobby()
+    {
+        while (IsConnected && !InLobby)
+        {
+            // Our service leaves a room for the master connection, not the lobby: go back to it.
+            if (Client.State == ClientState.ConnectedToMaster) Client.JoinLobby(Lobby);
+            yield return null;
+        }
+        if (IsConnected) JoinRandomRoom();
     }
 
     public void MakeMeMasterClient()
