@@ -30,6 +30,13 @@ public static class MainMenuScene
         data.AddComponent<KeptAcrossLoads>();
         data.AddComponent<vel.dalmoran2.DataManager>();
         MatchSystems.Ensure();
+        // The shared cache of the screens' sprite atlases, kept like the data manager.
+        if (!AtlasManager.Instance.IsAlive())
+        {
+            var atlases = new GameObject("AtlasManager");
+            atlases.AddComponent<KeptAcrossLoads>();
+            atlases.AddComponent<AtlasManager>();
+        }
         var camera = MenuCanvasParts.Camera("MenuCamera");
 
         var rootGo = new GameObject("MenuCanvas", typeof(RectTransform));

@@ -1,6 +1,9 @@
 using Dalmoran.Engine;
+using Dalmoran.Engine.UI;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
+
+using Dalmoran.Services.Tweening;
 
 namespace korvane.Dalmoran2;
 
@@ -185,8 +188,22 @@ public partial class OnlinePlayerListPanel
     /// <summary>The leave button of the respawn panel after a match.</summary>
     public void ExitButtonAfterMatch() => MainMenuManager.Instance?.BackButtonPressed(false, true);
 
+    /// <summary>Seconds the waiting room takes to fade out for the invite.</summary>
+    public const float InviteFadeTime = 0.5f;
+
+    /// <summary>Behind a screen fade: the waiting room goes, or, while the invite panel is not in use, fades out.</summary>
     public void InviteFrinedButtonClick()
     {
-        if (isInvitePanelEnable) DisableInUi();
+        void Middle()
+        {
+            if (!this.IsAlive()) return;
+            if (isInvitePanelEnable) DisableInUi();
+            else Tweens.Alpha(Group(), 0f, InviteFadeTime);
+        }
+        var screens = StartScreenUIManager.Instance;
+        if (screens is null) Middle();
+        else screens.TransitPanel(Middle, 0.1f, 0.5f, null);
     }
+
+    private CanvasGroup Group() => GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 }

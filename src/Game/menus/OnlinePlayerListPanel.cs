@@ -70,8 +70,13 @@ public partial class OnlinePlayerListPanel : NetBehaviour
 
     public void DisableInUi() => GameObject.SetActive(false);
 
+    /// <summary>The rows' sprites, taken while the panel shows and given back when it closes outside quick play.</summary>
+    public const string AtlasPath = "GUI/MultiPlayer/PlayerList";
+
     protected override void OnEnable()
     {
+        // Shown again after an invite's fade: whole again.
+        if (GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
         if (NetworkService.IsConnected && NetworkService.IsInRoom) EnsureView();
         bool team = TeamMode;
         SetActive(deathMatchPlayerList, !team);
@@ -95,6 +100,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         isGameStartCountDownRunning = false;
         masterClientReadyCheckOn = false;
         StopPlayerListCoroutines();
+        if (!QuickPlayAttempt && GetComponent<UIAtlasLoader>() is { } atlas) atlas.UnloadAtlas();
         SetActive(shareRoomIdPanel, false);
         if (Manager is { } nm) nm.IsCreatingServer = false;
     }

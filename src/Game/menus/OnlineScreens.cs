@@ -33,6 +33,10 @@ public static class OnlineScreens
         var status = Label(shell, "GameStartingText", "", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain);
         Place(status.RectTransform, new Vector2(0.5f, 0), new Vector2(700, 34), new Vector2(0, 124));
         panel.gameStartingText = status;
+        // The room service's connection state, small in the corner.
+        var connection = Label(shell, "Status", Status.Prefix, MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted);
+        Place(connection.RectTransform, new Vector2(0, 1), new Vector2(260, 24), new Vector2(150, -32));
+        connection.GameObject.AddComponent<Status>();
 
         // One list in death-match modes, two team columns in team modes.
         var dm = Place(Child("DeathMatchPlayerList", shell), new Vector2(0.5f, 0.5f), new Vector2(420, 300), new Vector2(0, 10));
@@ -60,6 +64,13 @@ public static class OnlineScreens
         Button(shell, "BackButton", "LEAVE", null, MenuStyle.PanelLight, new Vector2(0, 0), new Vector2(150, 50), new Vector2(110, 52), () => MainMenuManager.Instance?.BackButtonPressed(), MenuStyle.SmallSize + 2);
 
         panel.joinedPlayerPrefab = RowTemplate(go.Transform);
+        // The panel itself gives the atlas back when it closes, and only outside quick play. Hidden first, so the
+        // loader takes the atlas when the panel shows, with its path set.
+        go.SetActive(false);
+        var atlas = go.AddComponent<UIAtlasLoader>();
+        atlas.atlasPath = OnlinePlayerListPanel.AtlasPath;
+        atlas.dontUnloadOnDisable = true;
+        atlas.images.Add(new ImageContainer { image = panel.joinedPlayerPrefab.GetComponent<Image>(), imageName = "rowbg" });
         return panel;
     }
 
@@ -82,9 +93,9 @@ public static class OnlineScreens
         var rt = Child("JoinedPlayer", parent);
         rt.SizeDelta = new Vector2(320, 40);
         var bg = rt.GameObject.AddComponent<Image>();
-        bg.Sprite = MenuArt.Icon("Panel");
+        // The sprite comes from the waiting room's atlas ("rowbg") while the room shows.
         bg.Type = Image.ImageType.Sliced;
-        bg.Color = MenuStyle.BgDeep.WithAlpha(0.8f);
+        bg.Color = Color.White.WithAlpha(0.9f);
         var number = Label(rt, "Number", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.Accent, true);
         number.RectTransform.Stretch(8, 0, 260, 0);
         var name = Label(rt, "Name", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);

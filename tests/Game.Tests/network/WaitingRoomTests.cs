@@ -30,6 +30,8 @@ public class WaitingRoomTests
         Assert.False(room.IsVisible);
         g.RunUntil(() => panel.GameObject.ActiveSelf, "the waiting room opens");
         Assert.Equal(MenuServices.Tr("ROOM ID") + " : 0" + g.Nm.privateRoomId, panel.roomIdText!.Value);
+        g.F.Host.RunFrame();
+        Assert.Equal("Status:Joined", StatusLabel(panel).Value);
         g.RunFor(1.5f);
         Assert.False(panel.playButton!.ActiveSelf);
 
@@ -55,5 +57,97 @@ public class WaitingRoomTests
         Assert.True((bool)room.CustomProperties["MPR"]!);
         g.RunFor(2f);
         Assert.Equal(1, loads);
+    }
+
+    private static Text StatusLabel(OnlinePlayerListPanel panel) =>
+        panel.GetComponentsInChildren<Status>(true).Single().GetComponent<Text>()!;
+
+    /// <summary>The waiting room on a menu canvas with the atlas cache the menu scene holds.</summary>
+    private static OnlinePlayerListPanel BuildWaitingRoom(OnlineGame g)
+    {
+        FoundationResources.Register();
+        var atlases = new GameObject("AtlasManager");
+        EngineObject.DontDestroyOnLoad(atlases);
+        atlases.AddComponent<AtlasManager>();
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        EngineObject.DontDestroyOnLoad(canvas);
+        OnlineScreens.Build(g.F.Menu, (RectTransform)canvas.Transform);
+        return OnlinePlayerListPanel.Instance!;
+    }
+
+    [Fact]
+    public void The_status_label_follows_the_client_from_connecting_to_the_room_and_back_out()
+    {
+        using var g = new OnlineGame(matchMap: true);
+        var panel = BuildWaitingRoom(g);
+        var label = StatusLabel(panel);
+        // The label reads the state whether or not the panel shows.
+        label.GameObject.Transform.SetParent(null);
+        EngineObject.DontDestroyOnLoad(label.GameObject);
+        var seen = new List<string>();
+        void Note() { if (seen.Count == 0 || seen[^1] != label.Value) seen.Add(label.Value); }
+        g.F.Host.RunFrame();
+        Note();
+        g.Nm.JoinedButtonAction += OnlineRoad.CreatePrivateMasterClient;
+        g.Nm.IsCreatingServer = true;
+        NetLauncher.Instance!.Connect(0);
+        g.RunUntil(() => { Note(); return label.Value == "Status:Joined"; }, "in the room");
+        g.Nm.DisconnectNet();
+        g.RunUntil(() => { Note(); return label.Value == "Status:Disconnected"; }, "out again");
+        Assert.Equal("Status:Disconnected", seen[0]);
+        Assert.Contains("Status:InLobby", seen);
+        Assert.True(seen.IndexOf("Status:InLobby") < seen.IndexOf("Status:Joined"), string.Join(", ", seen));
+    }
+
+    [Fact]
+    public void The_waiting_room_holds_its_atlas_while_it_shows_gives_it_back_when_it_closes_and_fades_out_for_an_invite()
+    {
+        using var g = new OnlineGame(matchMap: true);
+        var panel = BuildWaitingRoom(g);
+        var cache = AtlasManager.Instance!;
+        Assert.Equal(-1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        g.Nm.JoinedButtonAction += OnlineRoad.CreatePrivateMasterClient;
+        g.Nm.IsCreatingServer = true;
+        NetLauncher.Instance!.Connect(0);
+        g.RunUntil(() => panel.GameObject.ActiveSelf, "the waiting room opens");
+        Assert.Equal(1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        Assert.NotNull(panel.joinedPlayerPrefab!.GetComponent<Image>()!.Sprite);
+
+        // The invite: behind a screen fade, the panel's transparency goes to 0 over half a second; it stays open.
+        panel.InviteFrinedButtonClick();
+        g.RunFor(0.3f);
+        g.RunFor(OnlinePlayerListPanel.InviteFadeTime);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(0f, panel.GetComponent<CanvasGroup>()!.Alpha, 3);
+
+        panel.DisableInUi();
+        Assert.Equal(-1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        // Shown again: the atlas is taken again and the panel is whole.
+        panel.OnEnableInUI();
+        Assert.Equal(1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        Assert.Equal(1f, panel.GetComponent<CanvasGroup>()!.Alpha);
+
+        // With the invite panel in use, the invite closes the waiting room.
+        panel.isInvitePanelEnable = true;
+        panel.InviteFrinedButtonClick();
+        g.RunFor(0.3f);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_quick_play_the_waiting_room_keeps_its_atlas_when_it_closes()
+    {
+        using var g = new OnlineGame(matchMap: true);
+        var panel = BuildWaitingRoom(g);
+        var cache = AtlasManager.Instance!;
+        panel.OnEnableInUI();
+        Assert.Equal(1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        g.Nm.IsQuickJoin = true;
+        panel.DisableInUi();
+        Assert.Equal(1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        g.Nm.IsQuickJoin = false;
+        panel.OnEnableInUI();
+        panel.DisableInUi();
+        Assert.Equal(-1, cache.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
     }
 }
