@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Dalmoran.Engine;
@@ -112,5 +113,11 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>True when the object exists and has not been destroyed (or queued for destruction).</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.IsDestroyed && !obj.IsDestroyQueued;
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed && !obj.IsDestroyQueued;
+
+    /// <summary>
+    /// The object while it is alive, else null, so a destroyed object reads as absent to <c>?.</c> and <c>??</c>,
+    /// which see only a null reference.
+    /// </summary>
+    public static T? Alive<T>(this T? obj) where T : EngineObject => obj.IsAlive() ? obj : null;
 }
