@@ -29,6 +29,7 @@ public partial class PlayerManager
     {
         TeamManager.Instance?.TeamPlayerKilled(this);
         if (IsLocallyDriven) CountKill(victim, isHeadShot);
+        else CreditKill(isHeadShot);
         if (IsServer && UnlimitedRespawn) InvokeAfter(0.5f, () => TeamManager.Instance?.SendAllTeamLifes());
     }
 
@@ -301,9 +302,16 @@ public partial class PlayerManager
         }
     }
 
-    public void ReceiveKillCount(int killCount) => playerMissionProgress.NoOfKills = killCount;
-    public void ReceiveDeathCount(int deathCount) => playerMissionProgress.NoOfDeaths = deathCount;
-    public void ReceiveHeadShotCount(int headshotCount) => playerMissionProgress.NoOfHeadShots = headshotCount;
+    // The owner's counts; kills and head shots only as far as deaths seen here bear them out (the kill tally).
+    public void ReceiveKillCount(int killCount) => ReceiveReportedKills(killCount);
+
+    public void ReceiveDeathCount(int deathCount)
+    {
+        playerMissionProgress.NoOfDeaths = deathCount;
+        RecountAllCopies();
+    }
+
+    public void ReceiveHeadShotCount(int headshotCount) => ReceiveReportedHeadShots(headshotCount);
     public void ReceiveSurvivalRank(int rank) => survivalRank = rank;
 
     private void CancelRespawn()
@@ -436,6 +444,7 @@ public partial class PlayerManager
         }
         crateExpBoosterKill = null;
         playerMissionProgress.ResetData();
+        ResetKillTally();
         if (gamePlayEventSync.IsAlive()) gamePlayEventSync!.ResetEventData();
         if (weaponManager.IsAlive()) weaponManager!.OnGameRestart();
         isRoundLimitReached = false;

@@ -230,4 +230,54 @@ public class RoomTrustTests
         t.UntilMarker(7);
         Assert.Equal(3, t.Hurt.Count(id => id == 9));
     }
+
+    [Fact]
+    public void A_copys_kill_and_head_shot_counts_rise_only_with_the_deaths_its_victims_announce()
+    {
+        using var t = new Shooting();
+        var victim = t.Target(9, new Vector3(20, 3, 0));
+        var other = t.Target(7, new Vector3(0, 3, 20));
+        var owner = t.Mine.GetComponent<PlayerManagerNet>()!;
+        var counts = t.Copy.playerMissionProgress;
+        // The copy is one of the match's players here, as the owner's name call would make it (both halves share
+        // this process's match manager, so the copy is registered by hand).
+        t.Copy.playerId!.Mediator!.Id = 77;
+        t.Copy.GameObject.Name = "shooter#77";
+        t.F.Gm.RegisterPlayer("shooter#77", t.Copy);
+
+        // The forged client claims 99,999 kills, all head shots; its death count, sent after them, is the marker.
+        owner.SendKillCount(99_999);
+        owner.SendHeadShotCount(99_999);
+        owner.SendDeathCount(4);
+        t.PumpUntil(() => counts.NoOfDeaths == 4);
+        Assert.Equal((0, 0), (counts.NoOfKills, counts.NoOfHeadShots));
+
+        // A real kill: the copy's head shot takes the bot's last health here, and the bot's death credits the copy.
+        t.Hold(Sniper);
+        victim.playerHealth!.Health = 1f;
+        t.Half.SendFireInfo(9, DamageParameters.HeadAccessoryNo, Sniper);
+        t.PumpUntil(() => !victim.IsPlayerAlive);
+        Assert.Equal((1, 1), t.Copy.CreditedKills);
+        owner.SendKillCount(5);
+        owner.SendHeadShotCount(5);
+        owner.SendDeathCount(5);
+        t.PumpUntil(() => counts.NoOfDeaths == 5);
+        Assert.Equal((1, 1), (counts.NoOfKills, counts.NoOfHeadShots));
+
+        // Two deaths of another player that this client saw nobody make (before it joined, or their hits were
+        // lost): the copy may count them, but no more.
+        other.playerMissionProgress.NoOfDeaths = 2;
+        owner.SendKillCount(4);
+        owner.SendHeadShotCount(4);
+        owner.SendDeathCount(6);
+        t.PumpUntil(() => counts.NoOfDeaths == 6);
+        Assert.Equal((3, 3), (counts.NoOfKills, counts.NoOfHeadShots));
+
+        // An honest count below what this client saw is shown as reported.
+        owner.SendKillCount(2);
+        owner.SendHeadShotCount(0);
+        owner.SendDeathCount(7);
+        t.PumpUntil(() => counts.NoOfDeaths == 7);
+        Assert.Equal((2, 0), (counts.NoOfKills, counts.NoOfHeadShots));
+    }
 }

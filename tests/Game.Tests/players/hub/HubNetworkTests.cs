@@ -76,6 +76,8 @@ public class HubNetworkTests
         Assert.True(copy.IsServer);
 
         bot.playerMissionProgress.NoOfKills = 3;
+        // A copy shows only kills that deaths seen here bear out: four victims died with the copy as their shooter.
+        for (int i = 0; i < 4; i++) copy.YouKilledEnemy(bot.Transform, isHeadShot: i == 0);
         bot.SendKillCount(4);
         bot.SendDeathCount(2);
         bot.SendHeadShotCount(1);
