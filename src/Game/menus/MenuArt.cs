@@ -66,6 +66,9 @@ public static class MenuArt
         Resources.Register("BG/MainmenuBG", () => Whole(Background("MainmenuBG", MenuStyle.BgDeep, MenuStyle.BgMid, MenuStyle.Teal)));
         Resources.Register("BG/GunBG", () => Whole(Background("GunBG", Color.Hex("#120E1C"), Color.Hex("#2A1D3A"), MenuStyle.Accent)));
         Resources.Register("BG/ScoreboardBG", () => Whole(Background("ScoreboardBG", Color.Hex("#0A1A1E"), Color.Hex("#123A3F"), MenuStyle.Teal)));
+        Resources.Register("BG/ScreenShotBG", () => Whole(Background("ScreenShotBG", Color.Hex("#101726"), Color.Hex("#1E2C48"), MenuStyle.GoldColor)));
+        // One medal shape for every level; the card writes the number beside it.
+        Resources.RegisterFolder("LevelMedals/", name => int.TryParse(name, out int level) && level > 0 ? Icons.GetSprite("LevelShield") : null);
         for (int i = 1; i <= 6; i++)
         {
             int k = i;

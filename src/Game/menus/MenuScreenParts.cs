@@ -345,21 +345,46 @@ public static class MenuScreenParts
 
         var p2 = (RectTransform)p.panelsList[2].Transform;
         var card = Panel(p2, "Card", new Vector2(0.5f, 0.5f), new Vector2(640, 380), Vector2.Zero, MenuStyle.PanelLight).RectTransform;
-        p.cardNameText = Label(card, "Name", "", MenuStyle.HeadingSize + 4, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
-        Place(p.cardNameText.RectTransform, new Vector2(0, 1), new Vector2(560, 44), new Vector2(320, -50));
-        p.cardIdText = Label(card, "Id", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
-        Place(p.cardIdText.RectTransform, new Vector2(0, 1), new Vector2(560, 30), new Vector2(320, -90));
-        p.cardLevelText = Label(card, "Level", "", MenuStyle.HeadingSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
-        Place(p.cardLevelText.RectTransform, new Vector2(0, 1), new Vector2(560, 36), new Vector2(320, -136));
+        var shot = card.GameObject.AddComponent<ScreenShot>();
+        p.profileCard = shot;
+        var bg = Img(card, "Background", "Panel", Color.White, true);
+        bg.RectTransform.Stretch(6, 6, 6, 6);
+        bg.RaycastTarget = false;
+        shot.BGImage = bg;
+        shot.playerNameText = Label(card, "Name", "", MenuStyle.HeadingSize + 4, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
+        Place(shot.playerNameText.RectTransform, new Vector2(0, 1), new Vector2(460, 44), new Vector2(270, -50));
+        shot.playerIDText = Label(card, "Id", "", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(shot.playerIDText.RectTransform, new Vector2(0, 1), new Vector2(460, 30), new Vector2(270, -90));
+        shot.playerLevelText = Label(card, "Level", "", MenuStyle.HeadingSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(shot.playerLevelText.RectTransform, new Vector2(0, 1), new Vector2(460, 36), new Vector2(270, -132));
+        shot.levelImage = Img(card, "LevelMedal", "LevelShield", MenuStyle.GoldColor);
+        shot.levelImage.PreserveAspect = true;
+        Place(shot.levelImage.RectTransform, new Vector2(1, 1), new Vector2(96, 96), new Vector2(-80, -80));
+        var cardGunsCaption = Label(card, "GunsCaption", "GUNS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(cardGunsCaption.RectTransform, new Vector2(0, 1), new Vector2(200, 22), new Vector2(140, -168));
+        shot.unlockedGunsImage = new Image[5];
+        for (int i = 0; i < shot.unlockedGunsImage.Length; i++)
+        {
+            var slot = Img(card, "GunSlot" + i, "GunRifle", MenuStyle.TextMain);
+            slot.PreserveAspect = true;
+            Place(slot.RectTransform, new Vector2(0, 1), new Vector2(80, 40), new Vector2(80 + i * 88, -202));
+            slot.GameObject.SetActive(false);
+            shot.unlockedGunsImage[i] = slot;
+        }
+        var cardBestCaption = Label(card, "BestCaption", "BEST WEAPON", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMuted, true);
+        Place(cardBestCaption.RectTransform, new Vector2(1, 1), new Vector2(150, 22), new Vector2(-95, -168));
+        shot.bestWeapon = Img(card, "BestWeapon", "GunRifle", MenuStyle.Accent);
+        shot.bestWeapon.PreserveAspect = true;
+        Place(shot.bestWeapon.RectTransform, new Vector2(1, 1), new Vector2(130, 44), new Vector2(-95, -202));
         Text Counter(string name, int col)
         {
             var t = Label(card, name, "", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain);
-            Place(t.RectTransform, new Vector2(0, 0), new Vector2(190, 90), new Vector2(115 + col * 205, 90));
+            Place(t.RectTransform, new Vector2(0, 0), new Vector2(190, 90), new Vector2(115 + col * 205, 70));
             return t;
         }
-        p.roundPlayedText = Counter("RoundPlayed", 0);
-        p.killValueText = Counter("Kills", 1);
-        p.roundWonText = Counter("RoundWon", 2);
+        shot.roundPlayedText = Counter("RoundPlayed", 0);
+        shot.killValueText = Counter("Kills", 1);
+        shot.roundWonText = Counter("RoundWon", 2);
         menu.profilePanel = p;
         return p;
     }

@@ -9,7 +9,7 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// The profile screen: name and signature (edited in place), picture, level and experience, the storm-survival
 /// trophy, the enemy detectors and the owned guns; a statistics tab with the counters and the best weapon; and the
-/// profile card with the player's id, level and round counters.
+/// profile card (<see cref="ScreenShot"/>).
 /// </summary>
 public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 {
@@ -27,8 +27,8 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     /// <summary>The owned guns shown in a row, one icon each.</summary>
     public RectTransform? unlockGunSlider;
     public PlayerProfileStatistics? statistics;
-    // The profile card.
-    public Text? cardIdText, cardNameText, cardLevelText, roundPlayedText, killValueText, roundWonText;
+    /// <summary>The profile card (its tab), which reads the record each time it shows.</summary>
+    public ScreenShot? profileCard;
     public bool allowRankedRequest;
     /// <summary>The global-rank panel, opened from the profile.</summary>
     public GlobalRank? globalRank;
@@ -72,7 +72,6 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
             fatherTrophyStatus.Color = storm ? MenuStyle.Success : MenuStyle.TextMain;
         }
         Set(enemyDetecterCount, "x " + d.EnemyDetector.ToString(CultureInfo.InvariantCulture));
-        FillCard(d);
     }
 
     public void OnGlobalRankClicked()
@@ -123,16 +122,6 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
             MenuWidgets.Place(name.RectTransform, new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(116, 16), new System.Numerics.Vector2(0, 10));
             n++;
         }
-    }
-
-    private void FillCard(GameData d)
-    {
-        Set(cardIdText, "ID : " + ShownId(UserProfileInfo.Uid));
-        Set(cardNameText, d.playerName ?? "");
-        Set(cardLevelText, "Level " + d.Level.ToString(CultureInfo.InvariantCulture));
-        Set(roundPlayedText, "<size=20>Round Played</size>\n<b><size=26>" + d.GamesPlayed.ToString(CultureInfo.InvariantCulture) + "</size></b>");
-        Set(killValueText, "<size=20>Kills</size>\n<b><size=26>" + d.Kills.ToString(CultureInfo.InvariantCulture) + "</size></b>");
-        Set(roundWonText, "<size=20>Round Won</size>\n<b><size=26>" + d.Victories.ToString(CultureInfo.InvariantCulture) + "</size></b>");
     }
 
     public void OnEditPlayerNameClicked() => BeginEdit(playerNameInputField, playerName, playerNameEditButton);

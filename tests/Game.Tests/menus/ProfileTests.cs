@@ -1,3 +1,4 @@
+using vel.dalmoran2;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Economy;
 using korvane.Dalmoran2;
@@ -35,11 +36,13 @@ public class ProfileTests : IDisposable
         Assert.Equal("ACTIVE", p.fatherTrophyStatus!.Value);
         Assert.Equal("7", p.playerLevel!.Value);
         Assert.Equal("8", p.nextLevelNo!.Value);
-        Assert.Equal("ID : 42abc9", p.cardIdText!.Value);
-        Assert.Equal("Level 7", p.cardLevelText!.Value);
-        Assert.Equal("<size=20>Round Played</size>\n<b><size=26>12</size></b>", p.roundPlayedText!.Value);
-        Assert.Equal("<size=20>Round Won</size>\n<b><size=26>4</size></b>", p.roundWonText!.Value);
         Assert.Equal(d.unlockgun.Count, p.unlockGunSlider!.ChildCount);
+        _r.Click(p.panelEnableButtons[2]);
+        Assert.Equal("ID : 42abc9", p.profileCard!.playerIDText!.Value);
+        Assert.Equal("Level 7", p.profileCard.playerLevelText!.Value);
+        Assert.Equal("<size=20>Round Played</size>\n<b><size=26>12</size></b>", p.profileCard.roundPlayedText!.Value);
+        Assert.Equal("<size=20>Round Won</size>\n<b><size=26>4</size></b>", p.profileCard.roundWonText!.Value);
+        _r.Click(p.panelEnableButtons[0]);
 
         _r.Click(p.playerNameEditButton!);
         Assert.True(p.playerNameInputField!.GameObject.ActiveSelf);
@@ -57,6 +60,33 @@ public class ProfileTests : IDisposable
 
         MenuBackKey.Press();
         Assert.True(_r.Until(() => _r.Menu.IsShown && !p.IsShown, 2f));
+    }
+
+    [Fact]
+    public void The_card_shows_the_level_medal_the_best_weapon_and_the_owned_primaries_then_secondaries_in_its_slots()
+    {
+        _r.Start();
+        var d = _r.Record;
+        d.Level = 4;
+        d.unlockgun.Clear();
+        foreach (var id in new[] { 24, 40, 3, 29, 22, 0 }) d.unlockgun.Add(id, true);   // pistol, premium, rifle, grenade, pistol, rifle
+        _r.Click(EconomyRig.ButtonIn(_r.Menu, "Profile"));
+        var p = (ProfileScript)_r.Menu.profilePanel!;
+        _r.Click(p.panelEnableButtons[2]);
+        var card = p.profileCard!;
+        Assert.Equal([3, 0, 24, 22], card._unlockedGunName);
+        Assert.Equal([true, true, true, true, false], card.unlockedGunsImage.Select(i => i.GameObject.ActiveSelf));
+        Assert.NotNull(card.levelImage!.Sprite);
+        Assert.False(card.bestWeapon!.GameObject.ActiveSelf);   // no kills yet
+
+        _r.Click(p.panelEnableButtons[0]);
+        Assert.Null(card.levelImage.Sprite);                     // released with the card
+        d.killCount.AddOrUpdate(22, 4);
+        d.killCount.AddOrUpdate(3, 7);
+        _r.Click(p.panelEnableButtons[2]);
+        Assert.True(card.bestWeapon.GameObject.ActiveSelf);
+        var rifle = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(3);
+        Assert.Same(MenuArt.Icon(GunSelectScripts.PictureOf(rifle)), card.bestWeapon.Sprite);
     }
 
     [Fact]
