@@ -268,8 +268,10 @@ public static partial class EconomyMenuParts
         Place(popup.gunNameText.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 28), new Vector2(0, -250));
         popup.gunClassText = Label(win, "GunClass", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
         Place(popup.gunClassText.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 22), new Vector2(0, -274));
-        popup.gunUpgradeLevelText = Label(win, "Level", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
-        Place(popup.gunUpgradeLevelText.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 22), new Vector2(0, -96));
+        var levelCaption = Label(win, "LevelCaption", "LEVEL", MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMuted, true);
+        Place(levelCaption.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 22), new Vector2(-46, -96));
+        popup.gunUpgradeLevelText = Label(win, "Level", "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
+        Place(popup.gunUpgradeLevelText.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 22), new Vector2(58, -96));
         string[] names = ["POWER", "CLIP", "FIRE RATE", "RELOAD"];
         var bars = new Image[4];
         for (int i = 0; i < 4; i++)

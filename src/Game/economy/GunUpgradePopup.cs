@@ -84,7 +84,7 @@ public class GunUpgradePopup : ScriptBehaviour
     private void SetLevelText(int level)
     {
         if (gunUpgradeLevelText.IsAlive() && _weaponUpgrader is not null)
-            gunUpgradeLevelText!.Value = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + "/" + _weaponUpgrader.LevelCount.ToString(CultureInfo.InvariantCulture);
+            gunUpgradeLevelText!.Value = (level + 1).ToString(CultureInfo.InvariantCulture) + "/" + _weaponUpgrader.LevelCount.ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetBars(float p, float f, float c, float r)
