@@ -229,6 +229,11 @@ public class GunShopTests : IDisposable
         _r.Click(shop.freeUpgradeButton!);
         Assert.Equal(0, d.upgradeLevel[0]);
         Assert.Equal(": 1", shop.freeUpgradeValue!.Value);
+        // The popup's level text: the level before the upgrade, then the new one once the circle has filled.
+        string levels = "/" + shop.gunWeaponUpgraders[0].LevelCount;
+        Assert.Equal("0" + levels, shop.gunUpgradePopup!.gunUpgradeLevelText!.Value);
+        _r.Seconds(shop.gunUpgradePopup.completeAnimationTime + 0.1f);
+        Assert.Equal("1" + levels, shop.gunUpgradePopup.gunUpgradeLevelText.Value);
         shop.gunUpgradePopup!.OnCloseButtonClick();
         _r.Click(shop.freeUpgradeButton!);
         Assert.Equal(1, d.upgradeLevel[0]);
@@ -277,6 +282,27 @@ public class GunShopTests : IDisposable
         Assert.Equal((44, 44), (d.equipedPrimaryGunId, d.preEquipedPrimaryGunId));
         Assert.True(On(shop.equippedImage));
         Assert.Equal(0, _r.SavedRecord().Cash);
+    }
+
+    [Fact]
+    public void Equipping_from_the_new_gun_panel_over_the_premium_gallery_shows_the_equipped_mark_there_at_once()
+    {
+        _r.Start();
+        var d = _r.Record;
+        d.unlockgun.Add(40, true);
+        d.alreadySeenGunsId.Add(40, true);
+        var shop = _r.OpenShop();
+        _r.Click(EconomyRig.ButtonIn(shop, "PremiumTab"));
+        var premium = _r.Menu.paidGunsPanel!;
+        Assert.True(On(premium.equipButton));
+        var panel = shop.gunEquipPanel!;
+        panel.EnableGunPurchasedAnimation(40);   // a premium gun just granted
+        Assert.True(_r.Until(() => panel.gunBuyEquipButton!.GameObject.ActiveInHierarchy, 3f));
+        _r.Click(panel.gunBuyEquipButton!);
+        Assert.Equal(40, d.equipedSecondaryGunId);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(On(premium.equippedImage));
+        Assert.False(On(premium.equipButton));
     }
 
     [Fact]
