@@ -55,12 +55,15 @@ public class CrateItem : ScriptBehaviour
         OnClickedItemEquip();
     }
 
-    /// <summary>The claim button: the item is taken once, its name pops up and the row goes.</summary>
+    public const string GrabSound = "Grab";
+
+    /// <summary>The claim button: the grab sound, the item taken once, its name popping up, and the row gone.</summary>
     public void OnClickedItemEquip()
     {
         var claim = crateGiftClaim;
         if (claim is null) return;
         crateGiftClaim = null;
+        if (!AudioToolkit.IsPlaying(GrabSound)) MatchAudio.Sfx(GrabSound);
         try { claim(); }
         catch (Exception e) { Log.Exception(e, "claiming a pick-up row"); }
         var list = MainMenuManager.Instance?.crateInteractionUi;

@@ -283,6 +283,7 @@ public static partial class MapSceneBuilder
             crate.id = i;
             crate.crateId = c.crateId;
             crate.myCollider = Box(go, new Vector3(3f, 2f, 3f), new Vector3(0f, 1f, 0f), trigger: true);
+            crate.crateCanvasInGame = CrateCanvasInGame.Build(go.Transform, c.crateId);
             manager.crateItems.Add(crate);
         }
         for (int i = 0; i < map.crateDetectors.Count; i++)

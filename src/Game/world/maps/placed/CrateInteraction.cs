@@ -18,6 +18,8 @@ public class CrateInteraction : MeshVisibilityDependent
     public int crateId;
     public Collider? myCollider;
     public List<CrateItemData> crateItems = new();
+    /// <summary>The marker over the crate, shown while it waits to be opened.</summary>
+    public CrateCanvasInGame? crateCanvasInGame;
 
     private float _t;
     private bool _uiShown;
@@ -46,6 +48,7 @@ public class CrateInteraction : MeshVisibilityDependent
         crateItems = CrateDataHolder.Instance.GetCrateDataOf(crateId).crateItems ?? new List<CrateItemData>();
         if (GameModeManager.Instance is { } modes && modes.IsCurrentGameModeSniperMode() && !SniperModeCrates.Contains(crateId))
             GameObject.SetActive(false);
+        else if (crateCanvasInGame.IsAlive()) crateCanvasInGame!.EnableCrateCanvas(true);
     }
 
     protected override void LateUpdate()
