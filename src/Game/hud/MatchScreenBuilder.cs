@@ -29,6 +29,8 @@ public static class MatchScreenBuilder
         // Beside the match screen, which hides while the own player is dead.
         hud.respawningUiPanel = BuildRespawnPanel(canvasRoot);
         hud.optionMenuPanel = OptionMenuPanel.Build(canvasRoot);
+        DisconnectPanel.Build(canvasRoot);
+        InstructionPanel.Build(canvasRoot);
 
         var crates = Child("CrateInteractionUi", hudRt).GameObject.AddComponent<CrateInteractionUi>();
         ChatPanel.AddTo(hudRt);
