@@ -7,15 +7,22 @@ using vel.dalmoran2;
 // Kills the game with SIGKILL at random moments while it buys, rents and upgrades guns, and checks after every
 // restart that the record loads and that every payment has its purchase and every purchase its payment.
 //   dotnet run -c Release --project bench/EconomySoak -- [--ops 100] [--seed 1]
-// The child modes ("child DIR init|work|verify SEED") are what the parent runs.
+//   dotnet run -c Release --project bench/EconomySoak -- --levels [--runs 60] [--seed 1]
+// does the same while experience turns into levels and the level-up popup pays them (LevelSoak.cs).
+// The child modes ("child DIR init|work|verify SEED", "levels-child ...") are what the parents run.
 if (args.Length >= 4 && args[0] == "child") return Soak.Child(args[1], args[2], int.Parse(args[3]));
-int ops = 100, seed = Environment.TickCount;
-for (int i = 0; i + 1 < args.Length; i++)
+if (args.Length >= 4 && args[0] == "levels-child") return LevelSoak.Child(args[1], args[2], int.Parse(args[3]));
+int ops = 100, runs = 60, seed = Environment.TickCount;
+bool levels = false;
+for (int i = 0; i < args.Length; i++)
 {
+    if (args[i] == "--levels") levels = true;
+    if (i + 1 >= args.Length) continue;
     if (args[i] == "--ops") ops = int.Parse(args[i + 1]);
+    if (args[i] == "--runs") runs = int.Parse(args[i + 1]);
     if (args[i] == "--seed") seed = int.Parse(args[i + 1]);
 }
-return Soak.Parent(ops, seed);
+return levels ? LevelSoak.Parent(runs, seed) : Soak.Parent(ops, seed);
 
 static class Soak
 {

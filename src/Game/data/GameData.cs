@@ -30,6 +30,7 @@ public class GameData
     private TwoXClaimData _pending2XClaimData = new();
     private List<PlayerItemData> _unlockedPlayerItems = new();
     private List<byte> _unlockedTextures = new();
+    private int _levelRewardsDueFrom;
 
     public string playerName = "";
     public string playerSignature = "";
@@ -73,6 +74,14 @@ public class GameData
     public TwoXClaimData Pending2XClaimData => _pending2XClaimData;
     public List<PlayerItemData> UnlockedPlayerItems => _unlockedPlayerItems;
     public List<byte> UnlockedTextures => _unlockedTextures;
+
+    /// <summary>
+    /// The first level whose level-up reward is still to be paid, up to the record's level; 0 when every level reached
+    /// is paid. Set by the level conversion and cleared by the payment, in the record with the level and the balances,
+    /// so a payment and its mark are written together and nothing outside the record can ask for one again. A record
+    /// saved before it existed has nothing due.
+    /// </summary>
+    public int LevelRewardsDueFrom { get => _levelRewardsDueFrom; set { _levelRewardsDueFrom = Math.Max(0, value); DataChanged(); } }
 
     /// <summary>Prepares a record after construction (new) or after loading.</summary>
     public void Initialize(bool newGameData)

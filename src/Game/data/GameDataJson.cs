@@ -98,6 +98,7 @@ public static class GameDataJson
         foreach (var t in d.UnlockedTextures) w.WriteNumberValue(t);
         w.WriteEndArray();
         w.WriteNumber("DaddyCount", d.DaddyCount);
+        w.WriteNumber("LevelRewardsDueFrom", d.LevelRewardsDueFrom);
         w.WriteEndObject();
     }
 
@@ -175,6 +176,7 @@ public static class GameDataJson
                 foreach (var t in v.EnumerateArray()) d.UnlockedTextures.Add(t.GetByte());
                 break;
             case "DaddyCount": d.DaddyCount = v.GetInt32(); break;
+            case "LevelRewardsDueFrom": d.LevelRewardsDueFrom = v.GetInt32(); break;
         }
     }
 

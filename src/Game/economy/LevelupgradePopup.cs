@@ -11,8 +11,9 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The level-up popup: pays the summed rewards of the completed levels 2.5 s after opening (or on closing, if closed
-/// sooner), offers to double them once by video, announces levels 3 and 5, and on closing records one pending claim
-/// per completed level.
+/// sooner), offers to double them once by video, announces levels 3 and 5, and records one pending claim per
+/// completed level. The levels are the record's unpaid ones (from its due mark up to its level); the payment, the
+/// cleared mark and the claims go into the record together, so one save holds all of them or none.
 /// </summary>
 public class LevelupgradePopup : ScriptBehaviour
 {
@@ -53,9 +54,12 @@ public class LevelupgradePopup : ScriptBehaviour
         _isLevel3Up = _isLevel5Up = false;
         _paid = false;
         if (levelUpUnlockGiftPopup.IsAlive()) levelUpUnlockGiftPopup!.SetActive(false);
-        _oldLevelNumber = PlayerPrefs.GetInt(Constants.CurrentLevel, 0);
-        _newLevelNumber = PlayerPrefs.GetInt(Constants.UpgradedLevel, 0);
-        PlayerPrefs.SetInt(Constants.CurrentLevel, _newLevelNumber);
+        _claims.Clear();
+        var d = Meta?.Gamedata;
+        _newLevelNumber = d?.Level ?? 0;
+        _oldLevelNumber = d is { LevelRewardsDueFrom: > 0 } ? Math.Min(d.LevelRewardsDueFrom, _newLevelNumber) : _newLevelNumber;
+        // Shown from here on; kept for whoever reads the preferences, never read back for a payment.
+        PlayerPrefs.SetInt(Constants.CurrentLevel, PlayerPrefs.GetInt(Constants.UpgradedLevel, 0));
         // Worked out again from the range this popup shows, whatever was summed before.
         SetTotals(_oldLevelNumber, _newLevelNumber);
         _isLevel3Up = _oldLevelNumber <= 2 && _newLevelNumber >= 3;
@@ -90,12 +94,46 @@ public class LevelupgradePopup : ScriptBehaviour
         if (!_paid) OnClickClaimButton();
     }
 
-    /// <summary>Adds the totals to the record.</summary>
+    // The claims this popup wrote with its payment; the doubling marks them collected.
+    private readonly List<int> _claims = new();
+
+    /// <summary>
+    /// Adds the totals to the record. The first payment also clears the record's due mark and writes the levels'
+    /// pending claims, in the same save; it pays nothing when the mark has changed since the popup opened (another
+    /// popup paid them). The second, after the doubling, pays the doubled copy and marks the claims collected.
+    /// </summary>
     public void OnClickClaimButton()
     {
+        bool first = !_paid;
         _paid = true;
         if (Meta is not { } dm) return;
         var d = dm.Gamedata;
+        if (first)
+        {
+            if (d.LevelRewardsDueFrom != _oldLevelNumber || _newLevelNumber <= _oldLevelNumber) return;
+            d.LevelRewardsDueFrom = 0;
+            var table = LevelDataHolder.Instance;
+            for (int level = _oldLevelNumber; level < _newLevelNumber; level++)
+            {
+                var r = table.GetLevelRewards(level);
+                var claim = new TwoXClaim(TwoXClaimType.levelUpgrade, level, (int)r.cash, (int)r.gold, (int)r.diamond, 0, is2XClaim);
+                d.Pending2XClaimData.pending2XClaims.Add(claim);
+                _claims.Add(level);
+            }
+        }
+        else
+        {
+            if (_claims.Count == 0) return;
+            var list = d.Pending2XClaimData.pending2XClaims;
+            foreach (var level in _claims)
+            {
+                int i = list.FindLastIndex(c => c.claimType == TwoXClaimType.levelUpgrade && c.completedClaimNumber == level);
+                if (i < 0) continue;
+                var c = list[i];
+                c.isCollected = true;
+                list[i] = c;
+            }
+        }
         d.Cash += totalCash;
         d.Gold += totalGold;
         d.Diamond += totalDiamond;
@@ -108,6 +146,7 @@ public class LevelupgradePopup : ScriptBehaviour
         if (is2XClaim) return;
         // The doubled copy comes on top of the first one: pay that first if it has not run yet.
         if (!_paid) OnClickClaimButton();
+        if (_claims.Count == 0) return;
         After2xClaim();
         OnClickClaimButton();
     });
@@ -131,13 +170,6 @@ public class LevelupgradePopup : ScriptBehaviour
         if (!_paid) OnClickClaimButton();
         if (Meta is { } dm)
         {
-            var list = dm.Gamedata.Pending2XClaimData.pending2XClaims;
-            var table = LevelDataHolder.Instance;
-            for (int level = _oldLevelNumber; level < _newLevelNumber; level++)
-            {
-                var r = table.GetLevelRewards(level);
-                list.Add(new TwoXClaim(TwoXClaimType.levelUpgrade, level, (int)r.cash, (int)r.gold, (int)r.diamond, 0, is2XClaim));
-            }
             dm.SaveGameData(true);
             dm.OnDataChanged("", null);
         }

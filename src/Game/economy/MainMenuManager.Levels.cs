@@ -10,7 +10,9 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// Levels: experience above the level's requirement turns into levels (cap 50), the notice slides in, and the
-/// level-up popup is queued with the rewards of the completed levels. "OldLevel"/"NewLevel" hold what waits to be shown.
+/// level-up popup is queued with the rewards of the completed levels. What waits to be paid is the record's own: the
+/// levels from its due mark up to its level. "OldLevel"/"NewLevel" are still kept in the preferences, but a plain
+/// file anyone can edit never decides a payment.
 /// </summary>
 public partial class MainMenuManager
 {
@@ -44,6 +46,8 @@ public partial class MainMenuManager
             if (!_oldsave)
             {
                 _oldsave = true;
+                // Due from the first level left unpaid; later level-ups before the payment join it.
+                if (d.LevelRewardsDueFrom == 0) d.LevelRewardsDueFrom = d.Level;
                 if (PlayerPrefs.GetInt(Constants.CurrentLevel, 0) == PlayerPrefs.GetInt(Constants.UpgradedLevel, 0))
                     PlayerPrefs.SetInt(Constants.CurrentLevel, d.Level);
             }
@@ -61,11 +65,13 @@ public partial class MainMenuManager
         dm.SaveGameData(false);
     }
 
-    /// <summary>Sets the popup's totals to the rewards of the levels waiting to be shown and queues the popup.</summary>
+    /// <summary>Sets the popup's totals to the rewards of the levels not paid yet and queues the popup.</summary>
     public void LevelUpgradeWiseRewardCalculations()
     {
-        int from = PlayerPrefs.GetInt(Constants.CurrentLevel, 0), to = PlayerPrefs.GetInt(Constants.UpgradedLevel, 0);
-        if (from == to) return;
+        if (Data is not { } dm) return;
+        var d = dm.Gamedata;
+        int from = d.LevelRewardsDueFrom, to = d.Level;
+        if (from == 0 || from >= to) return;
         // Set, not added: the menu may show several times before the popup opens.
         if (levelUpgradePopup.IsAlive()) levelUpgradePopup!.SetTotals(from, to);
         if (levelText.IsAlive()) levelText!.Value = to.ToString(CultureInfo.InvariantCulture);

@@ -13,7 +13,7 @@ public class GameDataJsonTests
         "lastCrateClaimTime", "lastExpBoostTime", "lastPowerPackTime", "loggedInOnce",
         "Cash", "Gold", "Kills", "Victories", "Deaths", "GamesPlayed", "DayCount", "Medipack", "EnemyDetector", "Is20DayBonusOver",
         "FreeGunUpgrade", "Experience", "Level", "LastGiftDateTime", "Diamond", "SocialLikeReward", "Pending2XClaimData",
-        "UnlockedPlayerItems", "UnlockedTextures", "DaddyCount",
+        "UnlockedPlayerItems", "UnlockedTextures", "DaddyCount", "LevelRewardsDueFrom",
     ];
 
     [Fact]
