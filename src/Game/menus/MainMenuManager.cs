@@ -120,7 +120,15 @@ public partial class MainMenuManager : ScriptBehaviour
 
     protected override void Update()
     {
-        if (_saveFailureTold || !ReferenceEquals(_instance, this) || vel.dalmoran2.RecordSaveQueue.TakeFailure() is not { } why) return;
+        if (!ReferenceEquals(_instance, this)) return;
+        // A record that could not be read and was started afresh is told once, with where the damaged copy is kept.
+        if (vel.dalmoran2.DataManager.RecordReset is not null && errorPopup.IsAlive() && !errorPopup!.GameObject.ActiveSelf
+            && vel.dalmoran2.DataManager.TakeRecordReset() is { } reset)
+        {
+            ShowNotice(reset.Text, "PROGRESS NOT READ");
+            return;
+        }
+        if (_saveFailureTold || vel.dalmoran2.RecordSaveQueue.TakeFailure() is not { } why) return;
         _saveFailureTold = true;
         ShowNotice("Your progress could not be saved: " + why, "SAVE FAILED");
     }

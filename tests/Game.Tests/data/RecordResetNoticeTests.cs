@@ -1,0 +1,55 @@
+using Dalmoran.Engine.Storage;
+using Dalmoran.Game.Tests.Menus;
+
+namespace Dalmoran.Game.Tests.Data;
+
+/// <summary>A record that neither the save file nor its backup could give: the fresh profile comes with a notice, once.</summary>
+[Collection("engine")]
+public class RecordResetNoticeTests : IDisposable
+{
+    private readonly MenuFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_menu_tells_once_that_the_record_could_not_be_read_and_where_the_damaged_copy_is()
+    {
+        var settings = new SaveSettings { Encrypt = true };
+        SaveStore.Save("gamedata", "{\"playerName\":\"Kept\",\"Cash\":\"lots\"}", settings);
+        SaveStore.Save("gamedata", "{\"playerName\":\"Kept\",\"Cash\":99999999999999}", settings);
+        SavePassword.Forget();
+
+        var menu = _f.StartGame();
+        _f.Host.RunFrames(3);
+        var popup = menu.errorPopup!;
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Equal("PROGRESS NOT READ", popup.titleText!.Value);
+        var text = popup.descriptionText!.Value;
+        Assert.Contains("could not be read", text);
+        Assert.Contains(Path.Combine(_f.Dir, StoragePaths.SaveFileName), text);
+        Assert.Contains("gamedata.corrupt", text);
+        Assert.Equal(0, vel.dalmoran2.DataManager.Instance!.Gamedata.Cash);
+
+        popup.OnOkButtonClicked();
+        menu.DisableInUi();
+        _f.Host.RunFrames(3);
+        menu.EnableInUi();
+        _f.Host.RunSeconds(2f);
+        Assert.False(popup.GameObject.ActiveSelf);
+        // The damaged record is where the notice says.
+        Assert.True(SaveStore.KeyExists("gamedata.corrupt", settings));
+    }
+
+    [Fact]
+    public void A_record_read_from_its_backup_needs_no_notice()
+    {
+        var settings = new SaveSettings { Encrypt = true };
+        SaveStore.Save("gamedata", "{\"playerName\":\"Kept\",\"Cash\":12}", settings);
+        SaveStore.Save("gamedata", "{\"playerName\":\"Kept\",\"Cash\":\"lots\"}", settings);
+        SavePassword.Forget();
+
+        var menu = _f.StartGame();
+        _f.Host.RunFrames(3);
+        Assert.NotEqual("PROGRESS NOT READ", menu.errorPopup!.titleText!.Value);
+        Assert.Equal(("Kept", 12), (vel.dalmoran2.DataManager.Instance!.Gamedata.playerName, vel.dalmoran2.DataManager.Instance.Gamedata.Cash));
+    }
+}
