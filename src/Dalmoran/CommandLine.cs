@@ -30,6 +30,31 @@ public sealed class CommandLine
         "                [--match MAP [--mode N]]\n" +
         "       Dalmoran server [--port P] [--regions R,...] [--timeout MS]";
 
+    /// <summary>
+    /// The values of the room server's options, each told by what is wrong with it; options the server does not know
+    /// are its own to report.
+    /// </summary>
+    private static string? CheckServerValues(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a is not ("--port" or "--timeout" or "--regions")) continue;
+            if (i + 1 >= args.Length) return $"{a} needs a value";
+            string v = args[++i];
+            switch (a)
+            {
+                case "--port" when !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p > 65535:
+                    return $"--port wants a UDP port from 0 to 65535, not '{v}'";
+                case "--timeout" when !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var t) || t < 500:
+                    return $"--timeout wants a disconnect timeout in milliseconds, at least 500, not '{v}'";
+                case "--regions" when v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Length == 0:
+                    return $"--regions wants region names separated by commas, not '{v}'";
+            }
+        }
+        return null;
+    }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
@@ -37,6 +62,7 @@ public sealed class CommandLine
         {
             c.Server = true;
             c.ServerArgs = args.Skip(1).ToArray();
+            c.Error = CheckServerValues(c.ServerArgs);
             return c;
         }
         for (int i = 0; i < args.Count; i++)

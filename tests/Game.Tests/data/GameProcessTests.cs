@@ -28,6 +28,44 @@ public class GameProcessTests
         return (p.ExitCode, stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    private static (int Code, string[] Errors) RunRaw(IEnumerable<string> args, bool noDisplay = false)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (noDisplay) psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        return (p.ExitCode, stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("server --port 99999", "dalmoran: --port wants a UDP port from 0 to 65535, not '99999'")]
+    [InlineData("server --timeout 100", "dalmoran: --timeout wants a disconnect timeout in milliseconds, at least 500, not '100'")]
+    [InlineData("server --regions", "dalmoran: --regions needs a value")]
+    public void A_bad_server_value_is_told_by_what_is_wrong_with_it(string line, string expected)
+    {
+        var (code, errors) = RunRaw(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Equal(expected, errors[0]);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_once()
+    {
+        var dir = NewDir();
+        try
+        {
+            var (code, errors) = RunRaw(["--data-dir", dir], noDisplay: true);
+            Assert.NotEqual(0, code);
+            var line = Assert.Single(errors);
+            Assert.Equal(1, System.Text.RegularExpressions.Regex.Count(line, "--headless"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static string NewDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dalmoran-proc-" + Guid.NewGuid().ToString("N"));
