@@ -48,6 +48,12 @@ public class OptionMenuPanel : ScriptBehaviour
 
     public void OnContinueButtonClicked() => GameObject.SetActive(false);
 
+    // The menu belongs to its match: however the match ended, it does not stay over the main menu.
+    protected override void Update()
+    {
+        if (!GameManager.Instance.IsAlive() || (MainMenuManager.Instance is { } menu && menu.IsShown)) GameObject.SetActive(false);
+    }
+
     public void OnSettingsButtonClicked()
     {
         Run(() => MainMenuManager.Instance?.OnSettingButtonPressed(), "settings");
