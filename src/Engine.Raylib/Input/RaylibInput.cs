@@ -12,7 +12,10 @@ public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode key, KeyboardKey rl)[] Map = BuildMap();
     private bool _cursorLocked;
-    private bool _firstPoll = true;
+    // Polls whose mouse movement is dropped: the first one, and those after a capture change, whose warp of the
+    // pointer to the window's centre reaches the window as a jump a frame or two later.
+    private int _quietPolls = 1;
+    private const int QuietPollsAfterCapture = 3;
     private readonly bool[] _keyWas = new bool[Map.Length];
     private readonly Dictionary<KeyboardKey, int> _presses = new();
     private readonly RawMouseButtons _raw = RawMouseButtons.Open();
@@ -92,9 +95,8 @@ public sealed class RaylibInput : IInputSource
         var m = RL.GetMousePosition();
         frame.MousePosition = new Vector2(m.X, Engine.Screen.Height - m.Y);
         var d = RL.GetMouseDelta();
-        // The first poll after start (or a capture change) reports a jump from the old position.
-        frame.MouseDelta = _firstPoll ? Vector2.Zero : new Vector2(d.X, -d.Y);
-        _firstPoll = false;
+        frame.MouseDelta = _quietPolls > 0 ? Vector2.Zero : new Vector2(d.X, -d.Y);
+        if (_quietPolls > 0) _quietPolls--;
         var w = RL.GetMouseWheelMoveV();
         frame.ScrollDelta = new Vector2(w.X, w.Y);
         for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
@@ -141,7 +143,7 @@ public sealed class RaylibInput : IInputSource
         bool want = Engine.Screen.CursorLocked;
         if (want == _cursorLocked) return;
         _cursorLocked = want;
-        _firstPoll = true;
+        _quietPolls = QuietPollsAfterCapture;
         if (want) RL.DisableCursor(); else RL.EnableCursor();
     }
 }

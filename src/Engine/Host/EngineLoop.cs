@@ -74,6 +74,8 @@ public static class EngineLoop
             Time.UnscaledDeltaTime = unscaledDelta;
             Time.UnscaledTime += unscaledDelta;
             float dt = MathF.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+            // The input poll already sees this frame's time: mouse look is scaled by it (AxisBinding).
+            Time.DeltaTime = dt;
 
             long t = FrameProfile.Now();
             RunHooks(FramePhase.InputPoll);

@@ -23,8 +23,9 @@ public sealed class AxisBinding
     public static AxisBinding FromMouse(MouseAxis axis, float scale) => new() { Mouse = axis, Scale = scale };
 
     /// <summary>
-    /// Keys give -1..1. Mouse movement is reported per 1/60 s, so code that multiplies the axis by the
-    /// frame time turns by the same amount for the same hand movement at any frame rate.
+    /// Keys give -1..1. Mouse movement is reported per 1/60 s of this frame's game time, so code that multiplies
+    /// the axis by the frame time turns by the same amount for the same hand movement at any frame rate
+    /// (pixels × <see cref="Scale"/> / 60 per pixel of travel).
     /// </summary>
     public float Evaluate(bool keys = true, bool mouse = true)
     {
@@ -45,8 +46,10 @@ public sealed class AxisBinding
             };
             if (Mouse is MouseAxis.X or MouseAxis.Y)
             {
-                float dt = MathF.Max(Time.UnscaledDeltaTime, 1f / 240f);
-                raw /= dt * 60f;
+                // The same frame time the look code multiplies by: a clamped or floored real time would shrink the
+                // turn on slow frames and grow it on fast ones. No game time passing (paused) turns nothing.
+                float dt = Time.DeltaTime;
+                raw = dt > 0f ? raw / (dt * 60f) : 0f;
             }
             v += raw * Scale;
         }

@@ -32,28 +32,51 @@ public static class DesktopControls
     /// <summary>True when a click this frame was spent capturing the cursor and must not reach anything else.</summary>
     public static bool ClickConsumed { get; private set; }
 
+    // The capturing press belongs to the capture until it is released: held on, it would fire in the next frame.
+    private static bool _captureClickHeld;
+
+    /// <summary>
+    /// Asked each frame while <see cref="PlayMode"/> is set: false while a screen that is not play is up (a menu over
+    /// the match, the round's end), which frees the cursor and keeps the mouse from capturing it.
+    /// </summary>
+    public static Func<bool>? PlayAllowed { get; set; }
+
+    /// <summary>Play mode, and no screen over it: the mouse may be captured for looking and firing.</summary>
+    public static bool InPlay => _playMode && (PlayAllowed?.Invoke() ?? true);
+
     static DesktopControls() => EngineRuntime.Resetting += () =>
     {
         Enabled = true;
         _playMode = false;
         KeyboardCaptured = false;
         ClickConsumed = false;
+        _captureClickHeld = false;
+        PlayAllowed = null;
         Screen.CursorLocked = false;
     };
 
     internal static void Update()
     {
         ClickConsumed = false;
-        if (!Enabled) return;
+        if (!Enabled)
+        {
+            // Nothing drives play: a captured cursor would only hide the pointer from the screen that stopped it.
+            if (_playMode && Screen.CursorLocked) Screen.CursorLocked = false;
+            return;
+        }
         var bindings = Input.Bindings;
-        // Leaving play (the setter), losing focus or the release key frees the cursor; code may also capture it directly.
-        if (Screen.CursorLocked && (!Application.IsFocused || (!KeyboardCaptured && Input.GetButtonDown(ReleaseCursorButton))))
+        bool play = InPlay;
+        // Leaving play (the setter), a screen over play, losing focus or the release key frees the cursor; code may
+        // also capture it directly outside a match.
+        if (Screen.CursorLocked && ((_playMode && !play) || !Application.IsFocused || (!KeyboardCaptured && Input.GetButtonDown(ReleaseCursorButton))))
             Screen.CursorLocked = false;
-        else if (!Screen.CursorLocked && _playMode && Application.IsFocused && Input.GetMouseButtonDown(0) && !(PointerOverUi?.Invoke() ?? false))
+        else if (!Screen.CursorLocked && play && Application.IsFocused && Input.GetMouseButtonDown(0) && !(PointerOverUi?.Invoke() ?? false))
         {
             Screen.CursorLocked = true;
             ClickConsumed = true;
+            _captureClickHeld = true;
         }
+        if (_captureClickHeld && !ClickConsumed && !Input.GetMouseButton(0)) _captureClickHeld = false;
 
         bool locked = Screen.CursorLocked;
         foreach (var (name, keys) in bindings.Buttons)
@@ -62,13 +85,14 @@ public static class DesktopControls
             foreach (var k in keys)
             {
                 bool mouseKey = k >= KeyCode.Mouse0;
-                if (mouseKey ? !locked || ClickConsumed : KeyboardCaptured) continue;
+                if (mouseKey ? !locked || ClickConsumed || (_captureClickHeld && k == KeyCode.Mouse0) : KeyboardCaptured) continue;
                 if (Input.GetKey(k)) { VirtualInput.HoldButtonThisFrame(name); break; }
             }
         }
         foreach (var (name, axis) in bindings.Axes)
         {
-            float v = axis.Evaluate(keys: !KeyboardCaptured, mouse: locked);
+            // The capturing frame's movement is the pointer's way to the click, not a look.
+            float v = axis.Evaluate(keys: !KeyboardCaptured, mouse: locked && !ClickConsumed);
             if (v != 0) VirtualInput.FeedAxis(name, v);
         }
     }

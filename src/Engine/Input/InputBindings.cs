@@ -13,6 +13,12 @@ public sealed class InputBindings
 {
     public const string FileName = "input.json";
 
+    /// <summary>Files before this version carried a look scale 12 times too small (0.1): it is read as the default.</summary>
+    public const int Version = 2;
+    public const float LookMouseScale = 1.2f;
+    private const float OldLookMouseScale = 0.1f;
+    private static readonly string[] LookAxes = { "CnHorizontal1", "CnVertical1" };
+
     private readonly Dictionary<string, List<KeyCode>> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AxisBinding> _axes = new(StringComparer.Ordinal);
 
@@ -72,8 +78,11 @@ public sealed class InputBindings
         var moveY = () => AxisBinding.Keys(new[] { KeyCode.W, KeyCode.UpArrow }, new[] { KeyCode.S, KeyCode.DownArrow });
         foreach (var n in new[] { "Horizontal", "CnHorizontal", "CnCarHorizontal" }) b.SetAxis(n, moveX());
         foreach (var n in new[] { "Vertical", "CnVertical", "CnCarVertical" }) b.SetAxis(n, moveY());
-        foreach (var n in new[] { "Mouse X", "CnHorizontal1", "CnCamNavHorizontal" }) b.SetAxis(n, AxisBinding.FromMouse(MouseAxis.X, 0.1f));
-        foreach (var n in new[] { "Mouse Y", "CnVertical1", "CnCamNavVertical" }) b.SetAxis(n, AxisBinding.FromMouse(MouseAxis.Y, 0.1f));
+        foreach (var n in new[] { "Mouse X", "CnCamNavHorizontal" }) b.SetAxis(n, AxisBinding.FromMouse(MouseAxis.X, 0.1f));
+        foreach (var n in new[] { "Mouse Y", "CnCamNavVertical" }) b.SetAxis(n, AxisBinding.FromMouse(MouseAxis.Y, 0.1f));
+        // The match's look: at the default sensitivity about 180 degrees per 1,500 pixels of mouse travel.
+        b.SetAxis("CnHorizontal1", AxisBinding.FromMouse(MouseAxis.X, LookMouseScale));
+        b.SetAxis("CnVertical1", AxisBinding.FromMouse(MouseAxis.Y, LookMouseScale));
         b.SetAxis("Mouse ScrollWheel", AxisBinding.FromMouse(MouseAxis.ScrollY, 1f));
 
         b.SetButton("Fire1", KeyCode.Mouse0);
@@ -136,6 +145,11 @@ public sealed class InputBindings
                 if (a["invert"] is JsonValue iv && iv.TryGetValue(out bool inv)) axis.Invert = inv;
                 b._axes[name] = axis;
             }
+        int version = obj["version"] is JsonValue ver && ver.TryGetValue(out int vn) ? vn : 1;
+        if (version < Version)
+            foreach (var name in LookAxes)
+                if (b._axes.TryGetValue(name, out var look) && look.Mouse != MouseAxis.None && look.Scale == OldLookMouseScale)
+                    look.Scale = LookMouseScale;
         foreach (var p in b.Problems) Log.Warning(p);
         return b;
     }
@@ -170,7 +184,7 @@ public sealed class InputBindings
             if (a.Invert) o["invert"] = true;
             axes[name] = o;
         }
-        var root = new JsonObject { ["buttons"] = buttons, ["axes"] = axes };
+        var root = new JsonObject { ["version"] = Version, ["buttons"] = buttons, ["axes"] = axes };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 

@@ -47,9 +47,21 @@ public class CustomHUDPanel : ScriptBehaviour
     public void OnResetToDefault() => OnResetButtonClicked();
     public void OnDisabled() => disabled?.Invoke();
 
+    /// <summary>The editor is open (a screen over the match: the cursor stays free).</summary>
+    public static bool IsOpen { get; private set; }
+
+    static CustomHUDPanel() => EngineRuntime.Resetting += () => IsOpen = false;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        IsOpen = true;
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
+        IsOpen = false;
         OnDisabled();
         if (_hiddenSettings.IsAlive()) _hiddenSettings!.SetActive(true);
         _hiddenSettings = null;

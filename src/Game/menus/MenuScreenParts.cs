@@ -125,6 +125,8 @@ public static class MenuScreenParts
         (s.vehicalButtonsUi, s.vehicalSteeringUi) = (vButtons.GameObject, vWheel.GameObject);
         s.sensitivitySlider = SliderRow(p1, "Sensitivity", "LOOK SENSITIVITY", new Vector2(20, -225), 10, out var sensText);
         s.sensitivityValueText = sensText;
+        // 0 would leave the look dead: the slider runs from slow (1) to fast (10).
+        s.sensitivitySlider.MinValue = 1;
         s.sensitivitySlider.OnValueChanged.AddListener(_ => s.OnValueChangeRotationSensitivitySlider());
         Button(p1, "SystemDisplay", "DESKTOP DISPLAY SETTINGS", null, MenuStyle.TealDark, new Vector2(0, 1), new Vector2(360, 46), new Vector2(200, -300),
             () => NativeSettingApp.Open(Dalmoran.Services.Platform.DesktopSettings.Page.Display), MenuStyle.SmallSize + 2);

@@ -78,10 +78,10 @@ public class WeaponsInputTrigger : MonobehaviorBase
             yield break;
         }
         // On the desktop the own player's match captures the cursor at the first click: the mouse then looks,
-        // fires and aims.
+        // fires and aims, while no screen lies over the match.
         if (IsOwnPlayer)
         {
-            DesktopControls.PlayMode = true;
+            MatchCursor.Enter(hub!);
             _playModeSet = true;
         }
     }
@@ -93,7 +93,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
         base.OnDestroy();
         if (_gameRestartSubscribed) GameManager.gameRestart -= OnGameRestart;
         _gameRestartSubscribed = false;
-        if (_playModeSet) DesktopControls.PlayMode = false;
+        if (_playModeSet) MatchCursor.Leave();
     }
 
     /// <summary>This client owns the player (the identity's test: it holds before the hub claims its slot).</summary>

@@ -164,6 +164,69 @@ public class InputTests
     }
 
     [Fact]
+    public void A_file_from_before_the_look_recalibration_takes_the_new_look_scale_and_keeps_its_own_choices()
+    {
+        const string old = """{"axes": {"CnHorizontal1": {"mouse": "X", "scale": 0.1}, "CnVertical1": {"mouse": "Y", "scale": 0.3}}}""";
+        var b = InputBindings.Parse(old);
+        Assert.True(b.TryGetAxis("CnHorizontal1", out var h));
+        Assert.Equal(InputBindings.LookMouseScale, h.Scale);
+        Assert.True(b.TryGetAxis("CnVertical1", out var v));
+        Assert.Equal(0.3f, v.Scale, 4);
+        // Written again, the file says its version: a slow look chosen on purpose then stays.
+        h.Scale = 0.1f;
+        Assert.True(InputBindings.Parse(b.ToJson()).TryGetAxis("CnHorizontal1", out var again));
+        Assert.Equal(0.1f, again.Scale, 4);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    [InlineData(2f)] // slower than the game clock's cap on one frame: the look uses the capped time too
+    public void Mouse_look_times_the_frame_time_gives_the_travel_alone(float fps)
+    {
+        var host = HeadlessHost.Start(fps);
+        var src = ScriptedInputSource.Install();
+        DesktopControls.PlayMode = true;
+        Screen.CursorLocked = true;
+        host.RunFrame();
+        src.Look(new Vector2(100, -40));
+        host.RunFrame();
+        float scale = InputBindings.LookMouseScale / 60f;
+        Assert.Equal(100f * scale, VirtualInput.GetAxis("CnHorizontal1") * Time.DeltaTime, 3);
+        Assert.Equal(-40f * scale, VirtualInput.GetAxis("CnVertical1") * Time.DeltaTime, 3);
+    }
+
+    [Fact]
+    public void A_screen_over_play_frees_the_cursor_and_its_clicks_neither_capture_nor_fire()
+    {
+        var host = HeadlessHost.Start();
+        var src = ScriptedInputSource.Install();
+        bool over = false;
+        DesktopControls.PlayMode = true;
+        DesktopControls.PlayAllowed = () => !over;
+        src.Click();
+        host.RunFrame();
+        Assert.True(Screen.CursorLocked);
+        src.Look(new Vector2(0, 300)); // the way to the click: no look on the capturing frame, nor after it
+        over = true;
+        host.RunFrame();
+        Assert.False(Screen.CursorLocked);
+        Assert.Equal(0f, VirtualInput.GetAxis("CnVertical1"));
+        src.SetMouseButton(0, true);
+        host.RunFrame();
+        host.RunFrame();
+        Assert.False(Screen.CursorLocked);
+        Assert.False(VirtualInput.GetButton("CnFire"));
+        src.SetMouseButton(0, false);
+        host.RunFrame();
+        // Back in play, a click captures again.
+        over = false;
+        src.Click();
+        host.RunFrame();
+        Assert.True(Screen.CursorLocked);
+    }
+
+    [Fact]
     public void DesktopKeysDriveTheVirtualNamesAndTheMouseOnlyWhileCaptured()
     {
         var host = HeadlessHost.Start();
@@ -192,11 +255,17 @@ public class InputTests
         host.RunFrame();
         Assert.True(Screen.CursorLocked);
         Assert.False(VirtualInput.GetButton("CnFire"));
+        // Held on, the capturing press still belongs to the capture; the next press fires.
+        host.RunFrame();
+        Assert.False(VirtualInput.GetButton("CnFire"));
+        src.SetMouseButton(0, false);
+        host.RunFrame();
+        src.SetMouseButton(0, true);
         host.RunFrame();
         Assert.True(VirtualInput.GetButton("CnFire"));
         src.Look(new Vector2(30, 0));
         host.RunFrame();
-        Assert.Equal(3f, VirtualInput.GetAxis("CnHorizontal1"), 3); // 30 pixels at 60 fps, scale 0.1
+        Assert.Equal(36f, VirtualInput.GetAxis("CnHorizontal1"), 3); // 30 pixels at 60 fps, scale 1.2
         host.RunFrame();
         Assert.Equal(0f, VirtualInput.GetAxis("CnHorizontal1"));
 

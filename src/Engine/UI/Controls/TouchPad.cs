@@ -31,8 +31,9 @@ public sealed class TouchPad : Behaviour, IPointerDownHandler, IPointerUpHandler
     public void OnDrag(PointerEventData e)
     {
         if (e.PointerId != _pointer) return;
-        float dt = MathF.Max(Time.UnscaledDeltaTime, 1f / 240f);
-        var v = e.Delta * Sensitivity / (dt * 60f);
+        // Per 1/60 s of this frame's game time, which the look multiplies by: the turn follows the drag alone.
+        float dt = Time.DeltaTime;
+        var v = dt > 0f ? e.Delta * Sensitivity / (dt * 60f) : Vector2.Zero;
         VirtualInput.FeedAxis(HorizontalAxisName, v.X);
         VirtualInput.FeedAxis(VerticalAxisName, v.Y);
     }
