@@ -30,10 +30,17 @@ public class WeaponSetManager
     public int CurrentWeaponId => _currentWeaponId;
     public int LastEquippedGunId => _lastEquippedGunId;
 
-    /// <summary>The game mode's start weapon and the saved second weapon.</summary>
+    /// <summary>
+    /// The game mode's start weapon and the saved second weapon. Only the weapon modes have a start weapon of their
+    /// own; every other mode starts with the saved primary. Asked before a match's mode rules are in place, the rules
+    /// there can be none (which gave weapon 0) or the last match's (a sniper round's rifle in the next classic round).
+    /// The saved choice is only read here: a mode's weapon stays the match's.
+    /// </summary>
     public void SetWeaponSetToDefault()
     {
-        int primary = GameModeManager.Instance?.GetGameStartWeaponId(false) ?? Meta.Instance?.Gamedata?.equipedPrimaryGunId ?? 0;
+        var modes = GameModeManager.Instance;
+        int saved = Meta.Instance?.Gamedata?.equipedPrimaryGunId ?? 0;
+        int primary = modes is not null && modes.IsAlive() && modes.IsCurrentGameModeWeaponMode() ? modes.GetGameStartWeaponId(false) : saved;
         int second = Meta.Instance?.Gamedata?.equipedSecondaryGunId ?? 24;
         currentWeaponSet = new WeaponSet(primary, second);
         _currentWeaponId = primary;
