@@ -104,9 +104,12 @@ public class LevelCompletePanel : ScriptBehaviour
                 bool invalid = entry.completedClaimNumber < 1 || (entry.cash == 0 && entry.gold == 0 && entry.exp == 0 && entry.diamond == 0);
                 if (duplicate || invalid)
                 {
-                    // The entry itself goes, not an earlier one of its level: a shown shield keeps the claim it
-                    // stands for. The next entry moves to this index, so the walk stays here.
-                    list.RemoveAt(i);
+                    // The first entry of the level goes (for a repeat, the one already shown; the later one is kept
+                    // for collecting). Either way the entry after this one now sits at i, so the walk stays here.
+                    int first = list.FindIndex(c => c.claimType == TwoXClaimType.levelUpgrade && c.completedClaimNumber == entry.completedClaimNumber);
+                    list.RemoveAt(first >= 0 ? first : i);
+                    // The shown shield now stands for the claim that is kept.
+                    if (duplicate) _completedLevelPrefabs.Find(r => r.levelNumber == entry.completedClaimNumber)?.SetUiInLevelPrefab(entry.completedClaimNumber, entry.isCollected, entry);
                     continue;
                 }
                 i++;

@@ -144,12 +144,15 @@ public class RewardsPanelTests : IDisposable
     public void Invalid_and_repeated_level_claims_are_removed_when_the_list_fills_but_one_of_diamonds_alone_stays()
     {
         _r.Start();
-        Claims.AddRange([Level(1, 100, 10, 1), Level(0, 100, 10, 1), Level(2, 0, 0, 0), Level(1, 100, 10, 1), Level(3, 0, 0, 4), Round(9, 250, 50, 2, 200)]);
+        Claims.AddRange([Level(1, 100, 10, 1), Level(0, 100, 10, 1), Level(2, 0, 0, 0), Level(1, 120, 10, 1), Level(3, 0, 0, 4), Round(9, 250, 50, 2, 200)]);
         Open();
         Tab(RewardsPanel.LevelTab);
         Assert.Equal([1, 3], Rewards.levelCompletePanel!._completedLevelPrefabs.Select(r => r.levelNumber));
-        Assert.Equal([(TwoXClaimType.levelUpgrade, 1), (TwoXClaimType.levelUpgrade, 3), (TwoXClaimType.roundComplete, 9)],
-            Claims.Select(c => (c.claimType, c.completedClaimNumber)));
+        // Of the two claims of level 1 the first goes and the second stays, shown by the level's shield.
+        Assert.Equal([(TwoXClaimType.levelUpgrade, 1, 120), (TwoXClaimType.levelUpgrade, 3, 0), (TwoXClaimType.roundComplete, 9, 250)],
+            Claims.Select(c => (c.claimType, c.completedClaimNumber, c.cash)));
+        _r.Click(EconomyRig.ButtonIn(Rewards.levelCompletePanel._completedLevelPrefabs[0].Transform, "Shield"));
+        Assert.Equal("120", Rewards.levelCompletePanel.cashText!.Value);
     }
 
     [Fact]
