@@ -228,6 +228,8 @@ public partial class MainMenuManager
     private void ScoreboardShown()
     {
         Log.Info("scoreboard shown");
+        // The round is over: a running detector stops here; the one in use is spent.
+        if (inGamePlayui.IsAlive() && inGamePlayui!.enemyDetectorTimer.IsAlive()) inGamePlayui.enemyDetectorTimer!.DisableTimer();
         if (leaveAfterScoreboardSeconds <= 0f) return;
         if (_scoreboardLeave is { IsRunning: true }) Keeper.StopCoroutine(_scoreboardLeave);
         _scoreboardLeave = Keeper.StartCoroutine(LeaveAfterScoreboard(leaveAfterScoreboardSeconds));

@@ -220,6 +220,29 @@ public class BoosterTests
     }
 
     [Fact]
+    public void A_round_that_ends_during_a_reveal_stops_the_detector_when_the_scoreboard_opens_and_uses_no_more()
+    {
+        using var r = new BoosterRig();
+        r.Data.EnemyDetector = 3;
+        var hud = r.M.F.Hud;
+        var timer = BoosterRig.Timer<EnemyDetectorTimer>(hud.Transform);
+        timer.enemyDetecterParent = timer.GameObject;
+        timer.enemyDetectorCount = BoosterRig.Label(timer.Transform, "Count");
+        timer.intervalCount = BoosterRig.Label(timer.Transform, "Pause");
+        hud.enemyDetectorTimer = timer;
+        hud.GameStartInCountdownOver();
+        Assert.True(r.M.F.Host.RunUntil(() => timer.IsRevealing, 2f));
+        Assert.Equal(2, r.Data.EnemyDetector);
+
+        r.M.F.Menu.IsWonMission(true);
+        Assert.True(r.M.F.Host.RunUntil(() => r.M.F.Board.IsShown, 3f));
+        Assert.False(timer.IsRevealing);
+        r.M.F.Host.RunSeconds(70f);                 // past the reveal's minute and the pause after it
+        Assert.False(timer.IsRevealing || timer.IsPausing);
+        Assert.Equal(2, r.Data.EnemyDetector);      // the one in use is spent, no next one
+    }
+
+    [Fact]
     public void The_storm_survival_button_gives_thirty_seconds_without_tornado_damage_once()
     {
         using var r = new BoosterRig();
