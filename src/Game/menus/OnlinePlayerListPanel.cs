@@ -20,7 +20,18 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     public const string ReceivePlayerTeamMethod = "ReceivePlayerTeam";
 
     private static OnlinePlayerListPanel? _instance;
-    public static OnlinePlayerListPanel? Instance => _instance.IsAlive() ? _instance : null;
+    /// <summary>The menu's waiting room. A scene builder wakes only what is active when the scene is done, and the
+    /// panel is built hidden, so until it first shows it is found rather than registered.</summary>
+    public static OnlinePlayerListPanel? Instance
+    {
+        get
+        {
+            if (_instance.IsAlive()) return _instance;
+            foreach (var p in EngineObject.FindObjectsOfType<OnlinePlayerListPanel>(true))
+                if (p.IsAlive()) return _instance = p;
+            return null;
+        }
+    }
 
     static OnlinePlayerListPanel() => EngineRuntime.Resetting += () => _instance = null;
 

@@ -16,7 +16,8 @@ public static class OnlineScreens
         menu.joinPanel ??= join;
         panel.GameObject.SetActive(false);
         join.GameObject.SetActive(false);
-        if (UiManager.instance is { } ui)
+        // The UI manager on the canvas may not be awake yet while the menu scene is built.
+        if ((UiManager.instance ?? root.GetComponent<UiManager>()) is { } ui)
         {
             ui.onlinePlayerListPanel ??= panel.GameObject;
             ui.joinPanel ??= join.GameObject;

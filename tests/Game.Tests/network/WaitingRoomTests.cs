@@ -59,6 +59,27 @@ public class WaitingRoomTests
         Assert.Equal(1, loads);
     }
 
+    [Fact]
+    public void The_menu_scene_knows_its_waiting_room_though_the_panel_is_built_hidden()
+    {
+        using var f = new Dalmoran.Game.Tests.Menus.MenuFixture();
+        FirstScene.Register();
+        SceneManager.LoadScene(FirstScene.SceneName);
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "Mainmenu", 2f));
+        f.Host.RunFrames(3);
+        var panel = OnlinePlayerListPanel.Instance;
+        Assert.NotNull(panel);
+        Assert.False(panel!.GameObject.ActiveSelf);
+        Assert.Same(panel.GameObject, UiManager.instance!.onlinePlayerListPanel);
+        // Shown, it wakes with its status label and its atlas.
+        panel.OnEnableInUI();
+        f.Host.RunFrame();
+        Assert.Same(panel, OnlinePlayerListPanel.Instance);
+        Assert.Equal("Status:Disconnected", StatusLabel(panel).Value);
+        Assert.Equal(1, AtlasManager.Instance!.ReferenceCount(OnlinePlayerListPanel.AtlasPath));
+        Assert.NotNull(panel.joinedPlayerPrefab!.GetComponent<Image>()!.Sprite);
+    }
+
     private static Text StatusLabel(OnlinePlayerListPanel panel) =>
         panel.GetComponentsInChildren<Status>(true).Single().GetComponent<Text>()!;
 
