@@ -7,7 +7,7 @@ namespace Dalmoran.LoadGen;
 
 /// <summary>What the server's own code allocates per relayed message: one room of players on a transport that only
 /// counts what it is handed, its messages fed on this thread, so the thread's allocation count is the server's alone
-/// (no socket, no library). Fails (exit 1) when a relayed stream update allocates.</summary>
+/// (no socket, no library). Fails (exit 1) when a relayed stream update or call allocates.</summary>
 public static class RelayAllocRun
 {
     public static int Run(string[] args)
@@ -61,7 +61,7 @@ public static class RelayAllocRun
         Console.WriteLine($"{players} players in one room, {count} stream updates and {count} calls relayed ({transport.Sent} sends, {expected} expected): " +
             $"{perUpdate:F2} bytes allocated per stream update, {perCall:F2} per call");
         server.Dispose();
-        return perUpdate == 0 && transport.Sent == expected ? 0 : 1;
+        return perUpdate == 0 && perCall == 0 && transport.Sent == expected ? 0 : 1;
 
         double Measure(byte[] message, Delivery delivery)
         {

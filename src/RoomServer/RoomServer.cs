@@ -970,27 +970,34 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         int viewId = r.ReadInt();
         int nameStart = r.Position;
-        var method = r.ReadString(NetLimits.MaxMethodNameLength);
+        // The name is checked and compared as the bytes it came in, and made a string only for a log line: a relayed
+        // call allocates nothing of ours.
+        ReadOnlySpan<byte> name = default;
+        if (ValidMethodName(ref r, out int nameLength))
+        {
+            name = data.Slice(r.Position, nameLength);
+            for (int i = 0; i < nameLength; i++) r.ReadByte();
+        }
         int nameEnd = r.Position;
         var target = (RpcTarget)r.ReadByte();
         int targetActor = r.ReadInt();
         int argsStart = r.Position;
         int argc = r.ReadCount(NetLimits.MaxRpcArgs, 1);
         for (int i = 0; i < argc && !r.Failed; i++) r.SkipValue();
-        if (!Done(ref r) || viewId <= 0 || target > RpcTarget.OthersBuffered || !IsIdentifier(method)) return false;
+        if (!Done(ref r) || viewId <= 0 || target > RpcTarget.OthersBuffered || !IsIdentifier(name)) return false;
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "call outside a room");
         int owner = room.OwnerOf(viewId);
         // Calls on a player's view come from its owner (or the master, which acts for the room); scene views are
         // shared room objects that every player may call on. Receivers always see the stamped sender.
         if (viewId >= NetProtocol.ViewIdsPerActor && owner != actor.Number && room.MasterActor != actor.Number)
-            return Forbidden(peer, $"call '{method}' on view {viewId} owned by actor {owner}");
+            return Forbidden(peer, $"call '{MethodName(name)}' on view {viewId} owned by actor {owner}");
         if (owner == actor.Number) actor.Views.Add(viewId);
         // Chat carried as a call is held to the chat message's limits: its texts cut to the chat's characters.
         var args = data[argsStart..];
-        if (ChatCallNames.Contains(method))
+        if (IsChatCall(name))
         {
             args = CutChatTexts(args);
-            if (args.Length > NetLimits.MaxChatChars * 4 + 32) return Forbidden(peer, $"chat call '{method}' too long");
+            if (args.Length > NetLimits.MaxChatChars * 4 + 32) return Forbidden(peer, $"chat call '{MethodName(name)}' too long");
             if (!TakeChatSlot(peer))
             {
                 Interlocked.Increment(ref Stats.Refused);
@@ -1029,7 +1036,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
                 || Stats.BufferedBytes + msg.Length > _config.MaxBufferedBytesPerServer)
             {
                 Interlocked.Increment(ref Stats.BufferedNotKept);
-                LogRefusal(peer, $"call '{method}' not kept for later joiners: room '{Sanitize(room.Name)}' keeps {room.Buffered.Count} calls of {room.BufferedBytes} bytes, the server {Stats.BufferedBytes}");
+                LogRefusal(peer, $"call '{MethodName(name)}' not kept for later joiners: room '{Sanitize(room.Name)}' keeps {room.Buffered.Count} calls of {room.BufferedBytes} bytes, the server {Stats.BufferedBytes}");
             }
             else
             {
@@ -1042,12 +1049,15 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         return true;
     }
 
-    private static bool IsIdentifier(string s)
+    /// <summary>ASCII letters, digits and underscores only, so the bytes are the name's characters.</summary>
+    private static bool IsIdentifier(ReadOnlySpan<byte> s)
     {
         if (s.Length == 0 || s.Length > NetLimits.MaxMethodNameLength) return false;
-        foreach (var c in s) if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
+        foreach (var b in s) if (!(char.IsAsciiLetterOrDigit((char)b) || b == (byte)'_')) return false;
         return true;
     }
+
+    private static string MethodName(ReadOnlySpan<byte> name) => System.Text.Encoding.ASCII.GetString(name);
 
     private bool OnStream(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data, Delivery delivery, long start)
     {
@@ -1186,7 +1196,8 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     }
 
     /// <summary>The game's chat calls; they count against the same lines-per-window cap as chat messages.</summary>
-    private static readonly HashSet<string> ChatCallNames = new(StringComparer.Ordinal) { "ReceiveBroadcastMessageRpc", "ReceiveMessageRpc" };
+    private static bool IsChatCall(ReadOnlySpan<byte> name) =>
+        name.SequenceEqual("ReceiveBroadcastMessageRpc"u8) || name.SequenceEqual("ReceiveMessageRpc"u8);
 
     /// <summary>One more chat line for this peer within the window, or false when it has sent its share.</summary>
     private bool TakeChatSlot(ServerPeer peer)
