@@ -153,6 +153,36 @@ public static class SaveStore
         }
     }
 
+    /// <summary>
+    /// When the file is there and neither it nor its backup reads, moves it aside whole ("name.damaged-time") and returns
+    /// where, so whoever starts afresh can say where the old data went; null when the file reads (or is not there).
+    /// </summary>
+    public static string? SetAsideIfUnreadable(SaveSettings? settings = null)
+    {
+        settings ??= SaveSettings.Default;
+        var path = settings.ResolvePath();
+        lock (LockFor(path))
+        {
+            try
+            {
+                ReadDocument(path);
+                return null;
+            }
+            catch (StorageException e)
+            {
+                var aside = AtomicFile.DamagedPath(path);
+                try { File.Move(path, aside); }
+                catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"{Path.GetFileName(path)} unreadable ({e.Message}) and not set aside: {m.Message}");
+                    return null;
+                }
+                Log.Error($"{Path.GetFileName(path)} unreadable ({e.Message}); kept as {Path.GetFileName(aside)}, starting a new file");
+                return aside;
+            }
+        }
+    }
+
     /// <summary>The value, or <paramref name="defaultValue"/> when the key is absent or unreadable.</summary>
     public static T Load<T>(string key, T defaultValue, SaveSettings? settings = null)
     {

@@ -171,6 +171,13 @@ public partial class DataManager : ScriptBehaviour
         // A write started by an earlier manager must land before we read.
         if (!RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(10)))
             Log.Warning("player record save still running; reading the stored copy anyway");
+        // A save file that neither it nor its backup can give holds no record to read: it goes aside whole, and the
+        // player is told where.
+        if (SaveStore.SetAsideIfUnreadable(FileSettings) is { } aside)
+        {
+            RecordReset = new RecordResetNotice("the save file and its backup are damaged", aside, null);
+            return;
+        }
         if (!SaveStore.KeyExists(_gameDataString, FileSettings)) return;
         string reason;
         try
@@ -202,9 +209,11 @@ public partial class DataManager : ScriptBehaviour
     }
 
     /// <summary>What the player is told once when the record could not be read and a fresh one was started.</summary>
-    public sealed record RecordResetNotice(string Reason, string SaveFile, string KeptKey)
+    public sealed record RecordResetNotice(string Reason, string SaveFile, string? KeptKey)
     {
-        public string Text => $"Your saved progress could not be read, so a new profile was started. The damaged record is kept in {SaveFile} under '{KeptKey}'.";
+        public string Text => "Your saved progress could not be read, so a new profile was started. " + (KeptKey is null
+            ? $"The damaged save file is kept as {SaveFile}."
+            : $"The damaged record is kept in {SaveFile} under '{KeptKey}'.");
     }
 
     /// <summary>Set when this run replaced an unreadable record with a fresh one; the menu takes it to tell the player.</summary>
