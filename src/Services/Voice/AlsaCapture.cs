@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using System.Runtime.InteropServices;
 
 namespace Dalmoran.Services.Voice;
@@ -13,6 +14,7 @@ public sealed class AlsaCapture : IVoiceCapture
     private const int AccessRwInterleaved = 3;
     private const int EAgain = -11;
     private const int EPipe = -32;
+    private const int EStrPipe = -86;
 
     private IntPtr _pcm;
 
@@ -57,7 +59,13 @@ public sealed class AlsaCapture : IVoiceCapture
                 reason = $"the capture device '{device}' refused 16 kHz mono (error {rc})";
                 return null;
             }
-            StartPcm(pcm);
+            rc = StartPcm(pcm);
+            if (rc < 0)
+            {
+                Close(pcm);
+                reason = $"the capture device '{device}' would not start (error {rc})";
+                return null;
+            }
             return new AlsaCapture(pcm, device);
         }
         catch (DllNotFoundException) { reason = "the ALSA library is not installed"; return null; }
@@ -68,14 +76,25 @@ public sealed class AlsaCapture : IVoiceCapture
     {
         if (_pcm == IntPtr.Zero || into.Length == 0) return 0;
         nint n = ReadI(_pcm, ref MemoryMarshal.GetReference(into), (nuint)into.Length);
-        if (n == EPipe)
+        if (n >= 0) return (int)n;
+        if (n == EAgain) return 0; // nothing captured since the last read
+        if (n is EPipe or EStrPipe)
         {
-            // An overrun: start again and lose what was not read in time.
-            Prepare(_pcm);
-            StartPcm(_pcm);
+            // An overrun or a suspend: start again and lose what was not read in time.
+            int rc = Prepare(_pcm);
+            if (rc >= 0) rc = StartPcm(_pcm);
+            if (rc < 0) Fail($"could not restart after error {n} (error {rc})");
             return 0;
         }
-        return n > 0 ? (int)n : 0;
+        // Anything else (the device gone, say) does not mend itself: stop reading rather than fail every frame.
+        Fail($"read failed (error {n})");
+        return 0;
+    }
+
+    private void Fail(string what)
+    {
+        Log.Warning($"Voice capture from {Name} stopped: {what}.");
+        Dispose();
     }
 
     public void Dispose()
