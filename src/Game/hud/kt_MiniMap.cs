@@ -13,7 +13,18 @@ namespace korvane.Dalmoran2;
 /// </summary>
 public class kt_MiniMap : MonobehaviorBase
 {
+    /// <summary>What the map camera looks at: the world itself, or a picture of the map on a plane of its own layer.</summary>
+    public enum RenderType { RealTime = 0, Picture = 1 }
+    /// <summary>Where the map canvas is drawn: over the screen, or handed to the main camera.</summary>
+    public enum RenderMode { Mode2D = 0, Mode3D = 1 }
+
     public const string HeightKey = "MinimapCameraHeight";
+    /// <summary>The layer the map plane lies on, and its name, which the scene must give it.</summary>
+    public const int MapLayer = 10;
+    public const string MapLayerName = "MiniMap";
+    public const string LayerError = "MiniMap has not defined in Layer Mask list, please added this in place No. 10";
+    public const string TextureError = "Map Texture has not been allocated.";
+    public const string CameraError = "Not to have found a camera to configure,please assign this.";
     public const float CornerOrthographicSize = 250f, WorldOrthographicSize = 1300f;
     /// <summary>Widths of the corner map and of the world map on the map canvas.</summary>
     public const float CornerMapWidth = 220f, WorldMapWidth = 620f;
@@ -27,6 +38,21 @@ public class kt_MiniMap : MonobehaviorBase
     public Transform? m_Target;
     public bool targetPlayerAvailable;
     public Camera? MMCamera;
+    public RenderType m_Type = RenderType.Picture;
+    public RenderMode m_Mode = RenderMode.Mode2D;
+    /// <summary>The map's picture, the plane template it goes on, the material the plane's is made from, and the
+    /// rectangle of the world the picture covers.</summary>
+    public Texture? MapTexture;
+    public GameObject? MapPlane;
+    public Material? ReferenceMat;
+    public RectTransform? WorldSpace;
+    public Color TintColor = new(1, 1, 1, 0.9f), SpecularColor = new(1, 1, 1, 0.9f), EmessiveColor = new(0, 0, 0, 0.9f);
+    public float EmissionAmount = 1f;
+    /// <summary>The plane made at set-up (a copy of <see cref="MapPlane"/>).</summary>
+    public GameObject? mapPlaneInstance;
+    /// <summary>Icons of targets off the corner map sit on its round edge, in their direction (see kt_MiniMapItem).</summary>
+    public bool useCompassRotation = true;
+    public float CompassSize = 175f, normalCompassSize = 175f, worldCompassSize = 400f;
     public Canvas? m_Canvas;
     public RectTransform? MMUIRoot, MItemUIRoot;
     public Image? PlayerIcon;
@@ -59,6 +85,7 @@ public class kt_MiniMap : MonobehaviorBase
     private GameObject? _rig;
     private float _switchedAt = float.NegativeInfinity;
     private float _yaw;
+    private bool _defaultCompass;
 
     static kt_MiniMap() => EngineRuntime.Resetting += () =>
     {
@@ -79,6 +106,8 @@ public class kt_MiniMap : MonobehaviorBase
         MapUIRoot = MMUIRoot;
         MapUIItemRoot = MItemUIRoot;
         if (closeButton.IsAlive()) closeButton!.SetActive(false);
+        _defaultCompass = useCompassRotation;
+        if (MMUIRoot.IsAlive()) CompassSize = normalCompassSize = MMUIRoot!.SizeDelta.Y;
         ApplyMode();
     }
 
@@ -88,14 +117,73 @@ public class kt_MiniMap : MonobehaviorBase
         if (ReferenceEquals(_instance, this)) _instance = null;
         _texture?.Release();
         if (_rig.IsAlive()) Destroy(_rig!);
+        if (mapPlaneInstance.IsAlive()) Destroy(mapPlaneInstance!);
         if (m_Canvas.IsAlive()) Destroy(m_Canvas!.GameObject);
     }
 
-    /// <summary>One-time set-up once the match manager has given the target; later calls do nothing.</summary>
+    /// <summary>
+    /// One-time set-up once the match manager has given the target; later calls do nothing. The picture type lays
+    /// the map's picture on a plane of the map layer, which is then all the map camera draws; the 3D mode hands the
+    /// map canvas to the main camera. What is missing is reported, and the map stays hidden or as it was.
+    /// </summary>
     public void SetMinimap()
     {
         if (isSetOnce) return;
         isSetOnce = true;
+        if (m_Type == RenderType.Picture) SetMapPlane();
+        if (m_Mode == RenderMode.Mode3D) SetCanvasCamera();
+    }
+
+    private void SetMapPlane()
+    {
+        if (LayerMask.LayerToName(MapLayer) != MapLayerName)
+        {
+            Log.Error(LayerError);
+            if (MMUIRoot.IsAlive()) MMUIRoot!.GameObject.SetActive(false);
+            Enabled = false;
+            return;
+        }
+        if (MapTexture is null)
+        {
+            Log.Error(TextureError);
+            if (MMCamera.IsAlive()) MMCamera!.GameObject.SetActive(false);
+            return;
+        }
+        if (MMCamera.IsAlive()) MMCamera!.CullingMask = 1 << MapLayer;
+        var template = MapPlane.IsAlive() ? MapPlane! : null;
+        var plane = template is not null ? Instantiate(template) : DefaultPlane();
+        plane.Name = "MinimapPlane";
+        plane.Layer = MapLayer;
+        var size = WorldSpace.IsAlive() ? WorldSpace!.SizeDelta : new Vector2(10f, 10f);
+        plane.Transform.Position = WorldSpace.IsAlive() ? WorldSpace!.LocalPosition : Vector3.Zero;
+        plane.Transform.LocalScale = new Vector3(size.X / 10f, 1f, size.Y / 10f);
+        var material = ReferenceMat is not null ? new Material(ReferenceMat) : new Material("MinimapPlane") { Unlit = true, Shader = "Unlit" };
+        material.MainTexture = MapTexture;
+        material.Color = TintColor.WithAlpha(1f);
+        material.SetTexture("_EmissionMap", MapTexture);
+        material.SetFloat("_EmissionScaleUI", EmissionAmount);
+        material.SetColor("_EmissionColor", EmessiveColor);
+        material.SetColor("_SpecColor", SpecularColor);
+        if (plane.GetComponent<MeshRenderer>() is { } r) r.SharedMaterial = material;
+        plane.SetActive(true);
+        mapPlaneInstance = plane;
+    }
+
+    // A plane of 10 by 10 (the size the set-up's scale assumes) when the scene gives no template.
+    private static GameObject DefaultPlane()
+    {
+        var go = new GameObject("MinimapPlane");
+        MeshRenderer.Attach(go, Mesh.Plane(10f, 10f), new Material("MinimapPlane")).ShadowCastingMode = ShadowCastingMode.Off;
+        return go;
+    }
+
+    // The engine's canvases have no world camera to hand over: the 3D mode only finds the camera and brings its
+    // near plane in, as the map canvas close in front of it needs.
+    private void SetCanvasCamera()
+    {
+        var camera = Camera.Main;
+        if (camera is null) { Log.Error(CameraError); return; }
+        camera.NearClipPlane = 0.015f;
     }
 
     public Vector3 TargetPosition => targetPlayerAvailable && m_Target.IsAlive() ? m_Target!.Position : Vector3.Zero;
@@ -106,8 +194,18 @@ public class kt_MiniMap : MonobehaviorBase
         if (isFullScreen == fullScreen) return;
         isFullScreen = fullScreen;
         _switchedAt = Time.UnscaledTime;
-        if (fullScreen) height = maxHeight;
-        else height = PlayerPrefs.GetFloat(HeightKey, 30f);
+        if (fullScreen)
+        {
+            height = maxHeight;
+            CompassSize = worldCompassSize;
+            useCompassRotation = false;
+        }
+        else
+        {
+            height = PlayerPrefs.GetFloat(HeightKey, 30f);
+            CompassSize = normalCompassSize;
+            useCompassRotation = _defaultCompass;
+        }
         ApplyMode();
         // The world map shows the whole map, so it stands above the map's middle and stays there; the corner map
         // goes back to following its target.

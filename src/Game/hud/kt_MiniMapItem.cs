@@ -10,7 +10,12 @@ namespace korvane.Dalmoran2;
 /// </summary>
 public partial class kt_MiniMapItem : MonobehaviorBase
 {
+    /// <summary>How the icon draws the eye: a pulse of its size, a fade of its alpha, or nothing.</summary>
+    public enum ItemEffect { Pulsing = 0, Fade = 1, None = 2 }
+
     public const float AliveSize = 20f, DeadGrowth = 10f;
+    /// <summary>Seconds of one pulse or fade, and how far each goes.</summary>
+    public const float EffectPeriod = 1f, PulseGrowth = 0.3f, FadeLow = 0.35f;
 
     public Transform? Target;
     public Vector3 OffSet;
@@ -18,6 +23,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public Color IconColor = new(1, 1, 1, 0.9f);
     public float Size = AliveSize;
     public bool OffScreen = true;
+    public ItemEffect m_Effect = ItemEffect.None;
     public float BorderOffScreen = 0.01f, OffScreenSize = 10f;
     public bool inMaskArea = true;
     /// <summary>The owner sets the icon sizes (the zone scales its icons with itself).</summary>
@@ -33,6 +39,8 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public GameObject? cacheItem;
     public Image? Graphic;
     private float _aliveSize = AliveSize;
+    // The size the icon eases towards its wanted one; a pulse is drawn on top of it.
+    private Vector2 _easedSize = new(AliveSize, AliveSize);
     private bool _subscribed;
 
     protected override void Awake()
@@ -63,13 +71,36 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         if (clipToMap) parent = ClipArea(parent!);
         var rt = UiUtil.CreateChild(GameObject.Name + " Icon", parent!);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(Size, Size);
+        rt.SizeDelta = _easedSize = new Vector2(Size, Size);
         cacheItem = rt.GameObject;
         Graphic = cacheItem.AddComponent<Image>();
         Graphic.Sprite = Icon ?? MenuArt.Icon("Glow");
         Graphic.Color = iconColor == Color.White ? IconColor : iconColor;
         Graphic.RaycastTarget = false;
         if (!shown) Graphic.Color = Graphic.Color.WithAlpha(0f);
+        StartEffect();
+    }
+
+    // An icon with an animator plays the effect by its "Type"; a plain one blends it each frame here.
+    private void StartEffect()
+    {
+        if (m_Effect == ItemEffect.None || !cacheItem.IsAlive()) return;
+        if (cacheItem!.GetComponent<Animator>() is { } animator && animator.IsAlive())
+            animator.SetInteger("Type", m_Effect == ItemEffect.Pulsing ? 2 : 1);
+    }
+
+    private bool BlendsEffect => m_Effect != ItemEffect.None && cacheItem.IsAlive() && cacheItem!.GetComponent<Animator>() is null;
+
+    /// <summary>The effect's factor now: the pulse's size factor or the fade's alpha, 1 without an effect.</summary>
+    public float EffectFactor(float time)
+    {
+        float wave = 0.5f - 0.5f * MathF.Cos(time * MathF.Tau / EffectPeriod);
+        return m_Effect switch
+        {
+            ItemEffect.Pulsing => 1f + PulseGrowth * wave,
+            ItemEffect.Fade => 1f - (1f - FadeLow) * wave,
+            _ => 1f,
+        };
     }
 
     /// <summary>A child as large as the map root that cuts what it holds at the map's edge, over the map picture and
@@ -126,6 +157,15 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         Destroy(cacheItem!, 5f);
     }
 
+    /// <summary>The direction from the map's target to <paramref name="target"/> as the map camera sees it: flat, half a unit long.</summary>
+    public static Vector2 CompassDirection(Transform camera, Vector3 from, Vector3 target)
+    {
+        var local = camera.InverseTransformDirection(target - from);
+        var flat = new Vector2(local.X, local.Y);
+        float len = flat.Length();
+        return len < 1e-5f ? Vector2.Zero : flat / len * 0.5f;
+    }
+
     public Vector3 TargetPosition => Target.IsAlive() ? new Vector3(Target!.Position.X, 0f, Target.Position.Z) : Vector3.Zero;
 
     /// <summary>The size the icon eases to: the owner's in the world map or 1.31 × its corner size, else its own.</summary>
@@ -154,9 +194,30 @@ public partial class kt_MiniMapItem : MonobehaviorBase
             onBorder = clamped != pos;
             pos = clamped;
         }
-        rt.AnchoredPosition = pos;
         float size = WantedSize(onBorder);
-        rt.SizeDelta = Vector2.Lerp(rt.SizeDelta, new Vector2(size, size), Math.Clamp(Time.DeltaTime * 8f, 0f, 1f));
+        var map = kt_MiniMap.Instance;
+        // An area cut at the map's edge (the zone's ring) stays where it is: only icons held at the border move.
+        if (map is not null && map.useCompassRotation && OffScreen)
+        {
+            // Off the round corner map, the icon sits on its edge in the target's direction.
+            size = sizeControlledFromOutside ? WantedSize(false) : Size;
+            var dir = CompassDirection(camera.Transform, map.TargetPosition, Target.Position);
+            var edge = new Vector2(0.5f + dir.X * map.CompassSize, 0.5f + dir.Y * map.CompassSize);
+            if (MathF.Abs(edge.X) <= MathF.Abs(pos.X))
+            {
+                pos = edge;
+                if (!sizeControlledFromOutside) size = OffScreenSize;
+            }
+        }
+        rt.AnchoredPosition = pos;
+        _easedSize = Vector2.Lerp(_easedSize, new Vector2(size, size), Math.Clamp(Time.DeltaTime * 8f, 0f, 1f));
+        rt.SizeDelta = _easedSize;
+        if (BlendsEffect)
+        {
+            float k = EffectFactor(Time.GameTime);
+            if (m_Effect == ItemEffect.Pulsing) rt.SizeDelta = _easedSize * k;
+            else Graphic!.Color = Graphic.Color.WithAlpha(k);
+        }
         rt.Rotation = Quaternion.Identity;
     }
 }

@@ -109,6 +109,8 @@ public sealed class MatchFixture : IDisposable
         gm.spawnPointsParent = spawnCentre.Transform;
         gm.helicopterMotion = h;
         gm.minimap = gmGo.AddComponent<kt_MiniMap>();
+        // The test map has no picture of itself: its minimap draws the world.
+        gm.minimap.m_Type = kt_MiniMap.RenderType.RealTime;
         gmGo.AddComponent<GameModeInjector>();
         gmGo.AddComponent<GameManagerEventRegister>();
         ExtraMapContent?.Invoke(scene);

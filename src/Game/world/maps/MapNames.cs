@@ -43,8 +43,9 @@ public static class MapNames
     {
         int l = LayerMask.NameToLayer(name);
         if (l >= 0) return l;
+        // The minimap's plane keeps its own layer.
         for (int i = 8; i < 32; i++)
-            if (LayerMask.LayerToName(i).Length == 0) { LayerMask.Define(i, name); return i; }
+            if (i != kt_MiniMap.MapLayer && LayerMask.LayerToName(i).Length == 0) { LayerMask.Define(i, name); return i; }
         return 0;
     }
 }

@@ -56,6 +56,7 @@ public static partial class MapSceneBuilder
         gm.minimap = gmGo.AddComponent<kt_MiniMap>();
         if (map.minimap is { } view) gm.minimap.SetViewSizes(view.cornerSize, view.worldSize);
         gm.minimap.mapCentre = (map.boundsMin + map.boundsMax) * 0.5f;
+        SetMinimapPicture(gm.minimap, map, match);
         gmGo.AddComponent<GameModeInjector>();
         gmGo.AddComponent<GameManagerEventRegister>();
 
@@ -137,5 +138,21 @@ public static partial class MapSceneBuilder
                 return go;
             });
         }
+    }
+
+    /// <summary>
+    /// The minimap draws a picture of the map painted from its data, on a plane of the minimap layer under the map,
+    /// instead of drawing the map itself a second time each frame.
+    /// </summary>
+    private static void SetMinimapPicture(kt_MiniMap minimap, MapData map, Transform parent)
+    {
+        if (LayerMask.LayerToName(kt_MiniMap.MapLayer).Length == 0) LayerMask.Define(kt_MiniMap.MapLayer, kt_MiniMap.MapLayerName);
+        minimap.m_Type = kt_MiniMap.RenderType.Picture;
+        minimap.MapTexture = kt_MiniMapPicture.Paint(map);
+        var area = Dalmoran.Engine.UI.UiUtil.CreateChild("MinimapWorldSpace", parent);
+        var centre = (map.boundsMin + map.boundsMax) * 0.5f;
+        area.LocalPosition = new Vector3(centre.X, map.boundsMin.Y, centre.Z);
+        area.SizeDelta = new Vector2(map.boundsMax.X - map.boundsMin.X, map.boundsMax.Z - map.boundsMin.Z);
+        minimap.WorldSpace = area;
     }
 }
