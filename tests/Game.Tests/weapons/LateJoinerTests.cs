@@ -80,6 +80,9 @@ public class LateJoinerTests
         mine.playerMissionProgress.NoOfKills = 4;
         mine.playerMissionProgress.NoOfDeaths = 2;
         mine.playerMissionProgress.NoOfHeadShots = 1;
+        // Its victims' deaths are known on every client, the late one too (each runner tells its own counts): a copy
+        // shows no more kills than these bear out.
+        room.F.AddPlayer("Victim", 9, ai: true).playerMissionProgress.NoOfDeaths = 4;
         room.Run(5f);
 
         var late = room.Join("late");
