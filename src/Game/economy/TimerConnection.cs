@@ -17,13 +17,19 @@ public class TimerConnection : ScriptBehaviour
     public static TimerConnection? Instance => _instance.IsAlive() ? _instance : null;
 
     /// <summary>The match screen's notice that a rented gun's time is over; the HUD plugs in here.</summary>
-    public static Action<int> RentOverNotice = static id => Log.Info($"rental of gun {id} is over");
+    public static Action<int> RentOverNotice = LogRentOver;
+
+    public static void LogRentOver(int id) => Log.Info($"rental of gun {id} is over");
 
     private Coroutine? _checker;
     /// <summary>True while the checking routine runs.</summary>
     public bool IsChecking => _checker is { IsRunning: true };
 
-    static TimerConnection() => EngineRuntime.Resetting += () => _instance = null;
+    static TimerConnection() => EngineRuntime.Resetting += () =>
+    {
+        _instance = null;
+        RentOverNotice = LogRentOver;
+    };
 
     private static vel.dalmoran2.DataManager? Dm => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 

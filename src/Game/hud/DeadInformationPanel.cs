@@ -49,10 +49,12 @@ public class DeadInformationPanel : ScriptBehaviour
         lock (_obj)
         {
             if (weaponUsed == -1 || !GameObject.ActiveInHierarchy || deActiveList.Count == 0) return;
+            var icon = GunStatusShower.GetGunWhiteImage(weaponUsed);
+            if (icon is null) return;
             var line = deActiveList[0];
             deActiveList.RemoveAt(0);
             activeList.Add(line);
-            line.Show(FirstWord(shooterPlayer), FirstWord(deadPlayer), isHeadShot);
+            line.Show(FirstWord(shooterPlayer), FirstWord(deadPlayer), isHeadShot, icon);
             Restack();
             this.InvokeAction(() => Expire(line), LineSeconds);
         }

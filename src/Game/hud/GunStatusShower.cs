@@ -257,6 +257,14 @@ public class GunStatusShower : ScriptBehaviour
         ShowAmmo(primary, copy.CurrentAmmo, Math.Max(0, reserve), melee);
     }
 
+    /// <summary>The gun's white icon "MaskGun/" + id, which the kill feed shows; null for an id without one.</summary>
+    public static Sprite? GetGunWhiteImage(int gunId)
+    {
+        HudPictures.Register();
+        string path = HudPictures.GunMaskFolder + gunId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return SpriteManager.Instance.IsAlive() ? SpriteManager.Instance!.LoadSpriteAtPath(path) : Resources.Load<Sprite>(path);
+    }
+
     /// <summary>The ammunition text of a pair gun: the one-weapon layout's in a weapon mode.</summary>
     public Text? AmmoTextOf(bool primary) => primary ? (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText) : secondaryGunAmmoText;
 

@@ -79,8 +79,18 @@ public class InGameEvents : ScriptBehaviour
         InPlayEventEnable(eventList[0]);
     }
 
-    public void PreLoadEventSprites() { }
-    public void LoadEventSprite(string name) { }
+    /// <summary>The ten streak banners' icons and "First Blood"'s into the sprite cache, before the first kill.</summary>
+    public void PreLoadEventSprites()
+    {
+        foreach (var banner in StreakBanners) LoadEventSprite(banner);
+        LoadEventSprite("First Blood");
+    }
+
+    public void LoadEventSprite(string name)
+    {
+        HudPictures.Register();
+        SpriteManager.Instance?.LoadSpriteAtPath(HudPictures.BannerFolder + name);
+    }
 
     /// <summary>Shows a banner unless one is showing; the name stays queued then.</summary>
     public void InPlayEventEnable(string name)
@@ -89,6 +99,8 @@ public class InGameEvents : ScriptBehaviour
         _eventEnable = true;
         if (eventList.Count > 0) eventList.RemoveAt(0);
         if (inGamePlayEventText.IsAlive()) inGamePlayEventText!.Value = name.ToUpperInvariant();
+        HudPictures.Register();
+        MainMenuManager.Instance?.LoadSprite(eventIcon, HudPictures.BannerFolder + name);
         StartAnimation();
     }
 

@@ -12,6 +12,8 @@ public partial class InGamePlayUi : ScriptBehaviour
 {
     /// <summary>Seconds the weapon panel stays hidden after a (re)spawn: the spawn shield's time.</summary>
     public const float ShieldSeconds = 3f;
+    public const string NotClaimedAdTag = "2xNotClaimed";
+    public const float NotClaimedAdDelay = 3f;
 
     public event Action<TimeSpan>? OnUpdateRoundTime;
     /// <summary>Raised with whether the auto-run button is down.</summary>
@@ -62,9 +64,14 @@ public partial class InGamePlayUi : ScriptBehaviour
         EnsureWidgets();
         RecordBarSizes();
         AmmoManager.ammoIncreased += OnAmmoIncreased;
+        TimerConnection.RentOverNotice = GunRentTimeOverEnable;
     }
 
-    protected override void OnDestroy() => AmmoManager.ammoIncreased -= OnAmmoIncreased;
+    protected override void OnDestroy()
+    {
+        AmmoManager.ammoIncreased -= OnAmmoIncreased;
+        if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
+    }
 
     /// <summary>A screen made without the builder (a test's bare component) builds its own widgets.</summary>
     public void EnsureWidgets()
@@ -77,6 +84,8 @@ public partial class InGamePlayUi : ScriptBehaviour
     protected override void OnEnable()
     {
         exitFromDidNotClaim = false;
+        SetLeftFireButton();
+        Show(fireRButton, true);
         if (Gm is { } gm && gm.LocalPlayer is { } lp && lp.playerHealth.IsAlive()) SetHealthBarAt(lp.playerHealth!.Health);
         SafeCall(SetMediPackCountAndButton, "medkit button");
         if (!(matchMakingBox.IsAlive() && matchMakingBox!.ActiveInHierarchy)) EnableFullGamePlayControls(true);
@@ -90,6 +99,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         EndChangeLock();
         HideFlashBomb();
         EnableAimSliderInUi(false);
+        Show(fireRButton, false);
+        Show(fireLButton, false);
         if (spawnButton.IsAlive()) spawnButton!.GameObject.SetActive(false);
     }
 
@@ -295,6 +306,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         UpdateBars();
         ZoomByWheel();
+        FollowAimHelper();
     }
 
     /// <summary>Escape during a match: opens the options menu, or closes it again.</summary>
@@ -313,6 +325,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         EnableFuelIndication(false);
         EnablePlayerControls(true);
         Show(gunStatus, false);
+        OnDisconnected();
         respawningUiPanel?.OnDisconnectButton();
         OnPlayerDisconnecting();
         _gameScene = SceneManager.GetActiveScene().Name;
@@ -338,6 +351,9 @@ public partial class InGamePlayUi : ScriptBehaviour
         SceneManager.SceneLoaded -= NewSceneLoaded;
         if (scene.Name == _gameScene) return;
         MainMenuManager.Instance?.UnloadGamePlayAtlases();
+        // A player who left early without claiming the doubled reward is offered a video a moment after the menu is back.
+        if (exitFromDidNotClaim && UpdateChecker.Instance.AdOnRoundSet)
+            Keeper.InvokeAction(() => AdManager.Instance?.ViewRewardBasedVideo(NotClaimedAdTag), NotClaimedAdDelay);
         exitFromDidNotClaim = false;
     }
 
@@ -347,5 +363,4 @@ public partial class InGamePlayUi : ScriptBehaviour
         MainMenuManager.Instance?.ResetUsageLimits();
     }
 
-    public void OnDisconnected() { }
 }

@@ -75,6 +75,8 @@ public class KillRewardShower : ScriptBehaviour
             if (showXpText.IsAlive()) showXpText!.Value = "+" + (headShot ? _perHeadshotXp : _perkillXp) + "XP";
             SetShown(true);
             SetBgAlpha(bgMinAlpha);
+            // The background has a quarter of its fade before the text starts to grow: 1.3 s a popup in all.
+            yield return new WaitForSeconds(bgFadeTime * 0.25f);
             yield return Grow(textMinScale, textMaxScale, textStartScaleTime);
             yield return Grow(textMaxScale, textMidScale, textMidScaleTime);
             yield return Grow(textMidScale, 1f, textFinalScaleTime);

@@ -81,9 +81,11 @@ public static class MatchScreenBuilder
         BuildTimersAndCounters(hud, common, root);
         BuildControls(hud, controls);
         InGamePlayUi.BuildZoomSlider(hud, controls);
+        InGamePlayUi.BuildWeaponButtons(hud, controls);
         if (hud.autoRunButtonParentRectTransform.IsAlive()) CustomHUDObjectSetter.Attach(hud.autoRunButtonParentRectTransform!.GameObject, CustomHUDPanel.AutoRunButton);
         if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton!.GameObject, CustomHUDPanel.CameraButton);
         BuildNotices(hud, root, notices);
+        InGamePlayUi.BuildRentOver(hud, notices);
 
         var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1), new Vector2(330, 160), new Vector2(-181, -300));
         hud.deadInformationPanel = feed.GameObject.AddComponent<DeadInformationPanel>();

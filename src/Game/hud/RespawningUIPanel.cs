@@ -7,8 +7,8 @@ using Dalmoran.Engine.UI;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The panel shown while the own player is dead: the respawn countdown ("3", 2, 1) and the respawn behind a fade;
-/// offline also the player's place and kills with a video respawn and the leave button; in limited-lives team modes
+/// The panel shown while the own player is dead: online the respawn countdown ("3", 2, 1) and the respawn behind a
+/// fade; offline instead the player's place and kills with a video respawn and the leave button; in limited-lives team modes
 /// with no life left, the question whether to leave while the team fights on.
 /// </summary>
 public class RespawningUIPanel : ScriptBehaviour
@@ -68,13 +68,15 @@ public class RespawningUIPanel : ScriptBehaviour
         }
         GameObject.SetActive(true);
         if (question) { LobbyButtonManager(); return; }
+        // Offline the respawn is the video offer's; a player who declines keeps the offer's leave button, which
+        // ends the match for them and leads through the results back to the menu.
         if (modes?.isOfflineCampaignMode ?? true)
         {
             SetOfflinePopupValue();
+            Show(onlineRespawnText, false);
             Show(offlineRespawnUi, true);
         }
-        // Offline the countdown runs beside the video offer, so a player without a video still comes back.
-        if (!team || unlimited || livesLeft)
+        else if (!team || unlimited || livesLeft)
         {
             Show(onlineRespawnText, true);
             StopCountdown();

@@ -50,5 +50,6 @@ public static class OnlineMenu
         }
         if (!menu.IsAlive()) return;
         menu!.Trahimam(networkIssue);
+        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui!.OnDisconnected();
     }
 }

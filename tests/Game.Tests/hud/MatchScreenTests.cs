@@ -99,6 +99,8 @@ public class MatchScreenTests
     {
         using var f = new MatchFixture("DeathMatch");
         f.LoadMap();
+        // The automatic countdown is online's; offline the panel offers the video respawn instead.
+        f.Modes.isOfflineCampaignMode = false;
         f.Gm.gameState = GameState.Playing;
         int respawned = 0;
         f.Hud.EnableRespawningUi(() => respawned++, true);
@@ -122,6 +124,7 @@ public class MatchScreenTests
     {
         using var f = new MatchFixture("DeathMatch");
         f.LoadMap();
+        f.Modes.isOfflineCampaignMode = false;
         f.Gm.gameState = GameState.Playing;
         int respawned = 0;
         f.Hud.EnableRespawningUi(() => respawned++, true);

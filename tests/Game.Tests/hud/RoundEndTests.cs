@@ -13,7 +13,12 @@ public class RoundEndTests
         for (int i = 0; i < 3; i++)
         {
             r.KillMeBy(killer);
-            if (i < 2) Assert.True(r.Host.RunUntil(() => r.Me.IsPlayerAlive, 20f), "no respawn after death " + (i + 1));
+            if (i == 2) break;
+            // Offline the respawn is the panel's video offer.
+            var panel = r.Menu.respawningUiPanel!;
+            Assert.True(r.Host.RunUntil(() => panel.IsShown, 5f), "no respawn panel after death " + (i + 1));
+            panel.RespawnButtonPressed();
+            Assert.True(r.Host.RunUntil(() => r.Me.IsPlayerAlive, 20f), "no respawn after death " + (i + 1));
         }
     }
 

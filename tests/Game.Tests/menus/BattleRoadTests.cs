@@ -67,13 +67,14 @@ public class BattleRoadTests : IDisposable
             me.GetComponent<PlayerHealth>()!.TakeDamage(new DamageParameters(1000f, 255, 1, bot.Transform, DamageParameters.DamageType.bullet));
         Assert.True(_f.Host.RunUntil(() => !me.IsPlayerAlive, 5f), "the own player was never killed");
         Assert.True(_f.Host.RunUntil(() => panel.IsShown, 1f), $"state {gm.gameState}, died at {Time.GameTime}, lives {me.noOfLifes}, hud {menu.inGamePlayui!.GameObject.ActiveSelf}");
-        float opened = Time.GameTime;
-        Assert.Equal("3", panel.onlineRespawnText!.Value);
-        Assert.True(_f.Host.RunUntil(() => panel.onlineRespawnText.Value == "2", 1f));
-        Assert.True(_f.Host.RunUntil(() => panel.onlineRespawnText.Value == "1", 1.2f));
-        Assert.True(_f.Host.RunUntil(() => me.IsPlayerAlive, 1.5f));
-        // 2.5 s of countdown and the fade to black before the respawn.
-        Assert.InRange(Time.GameTime - opened, 2.4f, 3.0f);
+        // Offline the panel offers the video respawn and runs no countdown: the player stays down until it is taken.
+        Assert.True(panel.offlineRespawnUi!.ActiveSelf);
+        Assert.False(panel.onlineRespawnText!.GameObject.ActiveSelf);
+        _f.Host.RunSeconds(3.5f);
+        Assert.False(me.IsPlayerAlive);
+        Assert.True(panel.IsShown);
+        Click(input, _f.Host, GameObject.Find("RespawnButton")!.GetComponent<RectTransform>()!);
+        Assert.True(_f.Host.RunUntil(() => me.IsPlayerAlive, 60f), "the watched video never respawned the own player");
         Assert.True(_f.Host.RunUntil(() => !panel.IsShown, 1f));
 
         // The round ends by its timer, the scoreboard takes over and its lobby button leads back to the menu.

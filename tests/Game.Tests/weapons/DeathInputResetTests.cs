@@ -38,7 +38,11 @@ public class DeathInputResetTests
         Assert.False(trigger.isAimerStarted);
         Assert.False(trigger.IsAimer1Started);
 
-        // Back in play the widgets' old holds count for nothing: no shot leaves and the player does not walk.
+        // Back in play (offline through the respawn panel's offer, whose watched video respawns) the widgets' old
+        // holds count for nothing: no shot leaves and the player does not walk.
+        var panel = MainMenuManager.Instance!.respawningUiPanel!;
+        Assert.True(m.Host.RunUntil(() => panel.IsShown, 5f), "no respawn panel");
+        panel.RespawnCall();
         Assert.True(m.Host.RunUntil(() => me.IsPlayerAlive, 15f), "the player was not respawned");
         // A respawn drops it from the helicopter again; the landing walks it forward by itself.
         Assert.True(m.Host.RunUntil(() => !me.fpsController!.landing && me.fpsController.isGrounded, 60f), "the player did not land");
