@@ -65,11 +65,18 @@ public partial class InGamePlayUi : ScriptBehaviour
         RecordBarSizes();
         AmmoManager.ammoIncreased += OnAmmoIncreased;
         TimerConnection.RentOverNotice = GunRentTimeOverEnable;
+        SettingScript.preferenceChanged += OnPreferenceChanged;
+    }
+
+    private void OnPreferenceChanged(string key)
+    {
+        if (key == LeftFireKey && GameObject.ActiveInHierarchy) SetLeftFireButton();
     }
 
     protected override void OnDestroy()
     {
         AmmoManager.ammoIncreased -= OnAmmoIncreased;
+        SettingScript.preferenceChanged -= OnPreferenceChanged;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 

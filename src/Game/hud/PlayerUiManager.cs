@@ -62,6 +62,7 @@ public class PlayerUiManager : ScriptBehaviour
             _weapons.weaponChanged += OnCurrentWeaponChanged;
         }
         if (_trigger is not null) _trigger.aimingChanged += OnAimingChanged;
+        SettingScript.preferenceChanged += OnPreferenceChanged;
         // The first weapon may be out before this part learns it is the own player's.
         OnCurrentWeaponChanged();
     }
@@ -74,8 +75,15 @@ public class PlayerUiManager : ScriptBehaviour
             _weapons.weaponChanged -= OnCurrentWeaponChanged;
         }
         if (_trigger is not null) _trigger.aimingChanged -= OnAimingChanged;
+        SettingScript.preferenceChanged -= OnPreferenceChanged;
         _weapons = null;
         _trigger = null;
+    }
+
+    // The settings screen opened from the match's options menu: a new crosshair colour shows at once.
+    private void OnPreferenceChanged(string key)
+    {
+        if (key == CrosshairColorKey) ChangeCrosshairColor();
     }
 
     /// <summary>The weapon manager finished a change: the clip arc takes the new weapon's clip.</summary>

@@ -16,6 +16,11 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public const string Recommended = " [Recommended]";
     public static readonly string[] RegionOptions = ["ASIA", "EUROPE", "USA"];
 
+    /// <summary>Raised with a preference's key after a switch stored it; the match's screens that show it take it at once.</summary>
+    public static event Action<string>? preferenceChanged;
+
+    static SettingScript() => EngineRuntime.Resetting += () => preferenceChanged = null;
+
     public event Action<bool>? autoFirePropertyChanged;
     public event Action<bool>? sfxSettingsChanged;
 
@@ -163,7 +168,11 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         HealingArea.Instance?.SetHealingFeature();
     }
 
-    public void OnLeftFireEnablePressed() => Flip(ref _leftFireButton, leftFireEnable, leftFireDisable, Constants.LeftFire);
+    public void OnLeftFireEnablePressed()
+    {
+        Flip(ref _leftFireButton, leftFireEnable, leftFireDisable, Constants.LeftFire);
+        RaisePreference(Constants.LeftFire);
+    }
 
     public void AutoFirePressed()
     {
@@ -183,7 +192,11 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         OnSfxSettingsChanged(_soundValue);
     }
 
-    public void CarSoundOnOffPressed() => Flip(ref _carSoundValue, carSoundEnable, carSoundDisable, Constants.CarSound);
+    public void CarSoundOnOffPressed()
+    {
+        Flip(ref _carSoundValue, carSoundEnable, carSoundDisable, Constants.CarSound);
+        CarManager.Instance?.EnableCarSounds(_carSoundValue);
+    }
 
     /// <summary>Only shown: nothing reads the vehicle control style yet.</summary>
     public void OnVehicalControlSelect() => Flip(ref _vehicalControl, vehicalButtonsUi, vehicalSteeringUi);
@@ -192,6 +205,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     {
         for (int i = 0; i < selectedCrosshairImages.Count; i++) selectedCrosshairImages[i].SetActive(i == buttonNo);
         PlayerPrefs.SetInt(Constants.CrosshairColor, buttonNo);
+        RaisePreference(Constants.CrosshairColor);
     }
 
     public void SelectControlSetting(int buttonNo)
@@ -204,6 +218,16 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     {
         PlayerPrefs.SetInt(Constants.GraphicsQuality, qualityId != 0 ? 1 : 0);
         bool on = qualityId == 1;
+        // A running match takes the quality at once: the own view, the car's camera and the match's own effect.
+        if (GameManager.Instance is { } gm)
+        {
+            if (gm.LocalPlayer is { } me && me.IsAlive())
+            {
+                if (me.fpsCamera.IsAlive()) me.fpsCamera!.EnablePostProcessEffect(on);
+                me.carInteractionHandler?.SetCameraEffect(on);
+            }
+            gm.postProcessingEnabled = on;
+        }
         var menu = MainMenuManager.Instance;
         if (menu is not null)
         {
@@ -293,6 +317,16 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     {
         foreach (var (name, keys) in bindingRows)
             keys.Value = Input.Bindings.TryGetButton(name, out var k) ? KeyCaptions.Names(k) : "";
+    }
+
+    private static void RaisePreference(string key)
+    {
+        var h = preferenceChanged;
+        if (h is null) return;
+        foreach (var d in Delegate.EnumerateInvocationList(h))
+        {
+            try { d(key); } catch (Exception e) { Log.Exception(e, "preference handler"); }
+        }
     }
 
     private static void Raise(Action<bool>? handlers, bool on, string what)
