@@ -216,7 +216,8 @@ public static class RewardsScreenParts
             var claim = Button(rt, "ClaimButton", "CLAIM", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(w - 24, 44), new Vector2(0, 34), item.OnClickGetGift, MenuStyle.SmallSize + 2);
             item.claimButton = claim;
             item.buttonImage = claim.Transform.Find("Body")!.GameObject.GetComponent<Image>();
-            var gifted = Img(rt, "Gifted", "Panel", MenuStyle.BgDeep.WithAlpha(0.9f), true);
+            // Opaque: the card's caption sits where COLLECTED goes and showed through.
+            var gifted = Img(rt, "Gifted", "Panel", MenuStyle.BgDeep, true);
             gifted.RectTransform.Stretch();
             var check = Img(gifted.RectTransform, "Check", "Checkmark", MenuStyle.Success);
             Place(check.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(56, 56), new Vector2(0, 20));
