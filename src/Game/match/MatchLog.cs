@@ -57,6 +57,14 @@ public class MatchLog : ScriptBehaviour
     public static string WeaponName(int weaponId)
     {
         if (weaponId < 0) return "nothing";
+        // Causes that are not guns travel as ids of their own beyond the weapon table's.
+        if (vel.dalmoran2.DataManager.Instance is { } dm && dm.IsAlive())
+        {
+            if (weaponId == dm.explosionId) return "an explosion";
+            if (weaponId == dm.vehicleId) return "a car";
+            if (weaponId == dm.turretId) return "a turret";
+            if (weaponId == dm.tornadoId) return "the tornado";
+        }
         try
         {
             var name = vel.dalmoran2.WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).name;

@@ -60,6 +60,8 @@ public static class MenuTexts
         ["ItemFn_HeadDamMinusAfterKill"] = "Less headshot damage for a while after each kill",
         ["ItemFn_HealthAddPerKill"] = "health back for each kill",
         ["ItemFn_DamageMinusAfterKill"] = "Less damage taken for a while after each kill",
+        ["ACTIVE"] = "ACTIVE",
+        ["DEACTIVE"] = "INACTIVE",
         ["Claim"] = "CLAIM",
         ["Ready"] = "Ready",
         ["minutes"] = "minutes",

@@ -244,6 +244,8 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         var text = MenuServices.Tr(f.description);
         if (f.functions is ItemFunction.HeadDamMinusAfterKill or ItemFunction.DamageMinusAfterKill) return text;
+        // The texts name the things in the plural ("extra grenades a match"): one of them reads in the singular.
+        if (f.uiValue == 1 && text.EndsWith("s a match", StringComparison.Ordinal)) text = text[..^"s a match".Length] + " a match";
         return f.uiValue.ToString(CultureInfo.InvariantCulture) + " " + text;
     }
 

@@ -60,6 +60,8 @@ public class ScreenShot : ScriptBehaviour
         _length = shown.Length;
         _startIndex = _playerid.Length >= _idLength ? _playerid.Length - _idLength : 0;
         Set(playerIDText, "ID : " + shown);
+        // No signed-in id (a guest): no line rather than an empty "ID :".
+        if (playerIDText.IsAlive()) playerIDText!.GameObject.SetActive(shown.Length > 0);
         if (d is null) return;
         Set(playerNameText, d.playerName ?? "");
         string level = d.Level.ToString(CultureInfo.InvariantCulture);

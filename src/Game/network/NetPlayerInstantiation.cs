@@ -215,7 +215,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
             else hub.playerId!.SetPreTeamId(teamId);
         }
         hub.onePlayerDied += (dead, shooter, weapon, head) =>
-            Log.Info($"kill: '{NetText.CleanName(shooter)}' killed '{NetText.CleanName(dead)}' (weapon {weapon}{(head ? ", head shot" : "")})");
+            Log.Info($"kill: '{NetText.CleanName(shooter)}' killed '{NetText.CleanName(dead)}' (with {MatchLog.WeaponName(weapon)}{(head ? ", head shot" : "")})");
         players[owner].Add(hub);
         playersId[owner].Add(id1);
         customisedPlayerId[owner].Add(playerId);
