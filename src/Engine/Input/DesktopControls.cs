@@ -19,7 +19,11 @@ public static class DesktopControls
         set
         {
             _playMode = value;
-            if (!value) Screen.CursorLocked = false;
+            if (!value)
+            {
+                Screen.CursorLocked = false;
+                _resumeCapture = false;
+            }
         }
     }
 
@@ -34,6 +38,9 @@ public static class DesktopControls
 
     // The capturing press belongs to the capture until it is released: held on, it would fire in the next frame.
     private static bool _captureClickHeld;
+    // A capture that a screen over play took away (a death's respawn panel, the options menu) comes back with play;
+    // one the player gave up (the release key, leaving the window) waits for a click.
+    private static bool _resumeCapture;
 
     /// <summary>
     /// Asked each frame while <see cref="PlayMode"/> is set: false while a screen that is not play is up (a menu over
@@ -51,6 +58,7 @@ public static class DesktopControls
         KeyboardCaptured = false;
         ClickConsumed = false;
         _captureClickHeld = false;
+        _resumeCapture = false;
         PlayAllowed = null;
         Screen.CursorLocked = false;
     };
@@ -61,20 +69,41 @@ public static class DesktopControls
         if (!Enabled)
         {
             // Nothing drives play: a captured cursor would only hide the pointer from the screen that stopped it.
-            if (_playMode && Screen.CursorLocked) Screen.CursorLocked = false;
+            if (_playMode && Screen.CursorLocked)
+            {
+                Screen.CursorLocked = false;
+                _resumeCapture = true;
+            }
+            if (_playMode && Input.GetButtonDown(ReleaseCursorButton)) _resumeCapture = false;
             return;
         }
         var bindings = Input.Bindings;
         bool play = InPlay;
+        bool released = !KeyboardCaptured && Input.GetButtonDown(ReleaseCursorButton);
+        bool capturedNow = false;
+        if (released || !Application.IsFocused) _resumeCapture = false;
         // Leaving play (the setter), a screen over play, losing focus or the release key frees the cursor; code may
         // also capture it directly outside a match.
-        if (Screen.CursorLocked && ((_playMode && !play) || !Application.IsFocused || (!KeyboardCaptured && Input.GetButtonDown(ReleaseCursorButton))))
+        if (Screen.CursorLocked && ((_playMode && !play) || !Application.IsFocused || released))
+        {
             Screen.CursorLocked = false;
+            _resumeCapture = _playMode && !play && Application.IsFocused && !released;
+        }
+        else if (!Screen.CursorLocked && play && Application.IsFocused && _resumeCapture)
+        {
+            // Back in play after a screen that took the capture: the mouse looks again without a click. A button still
+            // held from that screen's last click is not a shot.
+            Screen.CursorLocked = true;
+            _resumeCapture = false;
+            _captureClickHeld = Input.GetMouseButton(0);
+            capturedNow = true;
+        }
         else if (!Screen.CursorLocked && play && Application.IsFocused && Input.GetMouseButtonDown(0) && !(PointerOverUi?.Invoke() ?? false))
         {
             Screen.CursorLocked = true;
             ClickConsumed = true;
             _captureClickHeld = true;
+            capturedNow = true;
         }
         if (_captureClickHeld && !ClickConsumed && !Input.GetMouseButton(0)) _captureClickHeld = false;
 
@@ -91,8 +120,8 @@ public static class DesktopControls
         }
         foreach (var (name, axis) in bindings.Axes)
         {
-            // The capturing frame's movement is the pointer's way to the click, not a look.
-            float v = axis.Evaluate(keys: !KeyboardCaptured, mouse: locked && !ClickConsumed);
+            // The capturing frame's movement is the free pointer's, not a look.
+            float v = axis.Evaluate(keys: !KeyboardCaptured, mouse: locked && !capturedNow);
             if (v != 0) VirtualInput.FeedAxis(name, v);
         }
     }

@@ -219,8 +219,25 @@ public class InputTests
         Assert.False(VirtualInput.GetButton("CnFire"));
         src.SetMouseButton(0, false);
         host.RunFrame();
-        // Back in play, a click captures again.
+        // Back in play the capture the screen took comes back by itself, and the button held from the screen's
+        // last click does not fire.
+        src.SetMouseButton(0, true);
         over = false;
+        host.RunFrame();
+        Assert.True(Screen.CursorLocked);
+        host.RunFrame();
+        Assert.False(VirtualInput.GetButton("CnFire"));
+        src.SetMouseButton(0, false);
+        host.RunFrame();
+        // Given up with the release key, it waits for a click.
+        src.Tap(KeyCode.Escape);
+        host.RunFrame();
+        Assert.False(Screen.CursorLocked);
+        over = true;
+        host.RunFrame();
+        over = false;
+        host.RunFrames(2);
+        Assert.False(Screen.CursorLocked);
         src.Click();
         host.RunFrame();
         Assert.True(Screen.CursorLocked);
