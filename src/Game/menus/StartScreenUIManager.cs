@@ -90,10 +90,13 @@ public class StartScreenUIManager : ScriptBehaviour
         fader.StartFadeInOut(fadeInTime, fadeOutTime, null, action, endAction);
     }
 
+    // The state a fade under way will leave the loading screen in: asked again meanwhile, that is what counts.
+    private bool? _loadingSwitchPending;
+
     public void EnableLoadingScreen(bool isEnable, Action? action, float fadeInTime, float fadeOutTime, Action? endAction, int loadingIndex, string text)
     {
         var panel = loadingPanel;
-        bool shown = panel.IsAlive() && panel!.GameObject.ActiveSelf;
+        bool shown = _loadingSwitchPending ?? (panel.IsAlive() && panel!.GameObject.ActiveSelf);
         if (shown == isEnable || !panel.IsAlive())
         {
             Safe(action, "loading screen action");
@@ -102,6 +105,7 @@ public class StartScreenUIManager : ScriptBehaviour
         }
         void Switch()
         {
+            if (_loadingSwitchPending == isEnable) _loadingSwitchPending = null;
             if (!panel.IsAlive()) return;
             panel!.loadingSetNo = loadingIndex;
             panel.customText = text ?? "";
@@ -110,9 +114,11 @@ public class StartScreenUIManager : ScriptBehaviour
         }
         if (fadeInTime != 0f || fadeOutTime != 0f)
         {
+            _loadingSwitchPending = isEnable;
             TransitPanel(Switch, fadeInTime, fadeOutTime, endAction);
             return;
         }
+        _loadingSwitchPending = null;
         Switch();
         Safe(endAction, "loading screen end action");
     }

@@ -80,6 +80,57 @@ public class WaitingRoomTests
         Assert.NotNull(panel.joinedPlayerPrefab!.GetComponent<Image>()!.Sprite);
     }
 
+    [Fact]
+    public void A_private_room_made_from_the_real_menu_opens_the_waiting_room_over_a_hidden_loading_screen()
+    {
+        using var f = new Dalmoran.Game.Tests.Menus.MenuFixture();
+        FirstScene.Register();
+        SceneManager.LoadScene(FirstScene.SceneName);
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "Mainmenu", 2f));
+        var menu = f.WaitForMenu();
+        using var rig = new OnlineRig();
+        var nm = NetworkManager.Instance!;
+        nm.JoinedButtonAction += OnlineRoad.CreatePrivateMasterClient;
+        nm.IsCreatingServer = true;
+        menu.OnMultiplayerButtonPressAction(4);
+        var panel = OnlinePlayerListPanel.Instance!;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!(OnlineRig.Game.InRoom && panel.GameObject.ActiveSelf) && sw.ElapsedMilliseconds < 20000) { f.Host.RunFrame(); Thread.Sleep(1); }
+        Assert.True(OnlineRig.Game.InRoom, "in the room");
+        Assert.True(panel.GameObject.ActiveSelf, "the waiting room shows");
+        f.Host.RunSeconds(3f);
+        Assert.False(StartScreenUIManager.Instance!.loadingScreenShown, "the loading screen is hidden");
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.Equal("Status:Joined", StatusLabel(panel).Value);
+    }
+
+    [Fact]
+    public void The_loading_screen_asked_to_hide_while_it_is_still_fading_in_ends_hidden()
+    {
+        using var f = new Dalmoran.Game.Tests.Menus.MenuFixture();
+        FirstScene.Register();
+        SceneManager.LoadScene(FirstScene.SceneName);
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "Mainmenu", 2f));
+        f.WaitForMenu();
+        var screens = StartScreenUIManager.Instance!;
+        f.Host.RunUntil(() => !screens.loadingScreenShown, 10f);
+        // A room joined at once: the hide comes before the show's fade has reached its middle.
+        int ends = 0;
+        screens.EnableLoadingScreen(true, null, 0.5f, 0.5f, () => ends++, -1, "");
+        f.Host.RunSeconds(0.2f);
+        screens.EnableLoadingScreen(false, null, 1f, 1f, () => ends++, -1, "");
+        f.Host.RunSeconds(3f);
+        Assert.False(screens.loadingScreenShown);
+        Assert.Equal(2, ends);
+        // Shown and hidden again the ordinary way.
+        screens.EnableLoadingScreen(true, null, 0.5f, 0.5f, null, -1, "");
+        f.Host.RunSeconds(1.5f);
+        Assert.True(screens.loadingScreenShown);
+        screens.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+        f.Host.RunSeconds(1.5f);
+        Assert.False(screens.loadingScreenShown);
+    }
+
     private static Text StatusLabel(OnlinePlayerListPanel panel) =>
         panel.GetComponentsInChildren<Status>(true).Single().GetComponent<Text>()!;
 
