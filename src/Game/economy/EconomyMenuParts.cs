@@ -64,7 +64,9 @@ public static partial class EconomyMenuParts
         Place(msg.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(480, 60), new Vector2(0, -20));
         var (caption, action) = video(popup);
         Button(win, "WatchVideoButton", caption, "Play", MenuStyle.TealDark,
-            new Vector2(0.5f, 0), new Vector2(240, 58), new Vector2(0, 52), action);
+            new Vector2(0.5f, 0), new Vector2(240, 58), new Vector2(-130, 52), action);
+        Button(win, "GoToClaimsButton", "GO TO CLAIMS", "Gift", MenuStyle.PanelLight,
+            new Vector2(0.5f, 0), new Vector2(240, 58), new Vector2(130, 52), popup.Go2XClaimPopup);
         CloseButton(win, popup.OnCloseButtonClicked);
         root.SetActive(false);
         return popup;
@@ -92,7 +94,8 @@ public static partial class EconomyMenuParts
                 MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Success, true);
             Place(p.RectTransform, new Vector2(0.5f, 0), new Vector2(150, 24), new Vector2(0, 20));
         }
-        Button(win, "WatchVideoButton", "2 FREE", "Play", MenuStyle.TealDark, new Vector2(0.5f, 0), new Vector2(220, 56), new Vector2(0, 46), popup.WatchVideoGetFreeDiamond);
+        Button(win, "WatchVideoButton", "2 FREE", "Play", MenuStyle.TealDark, new Vector2(0.5f, 0), new Vector2(220, 56), new Vector2(-125, 46), popup.WatchVideoGetFreeDiamond);
+        Button(win, "GoToClaimsButton", "GO TO CLAIMS", "Gift", MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(220, 56), new Vector2(125, 46), popup.Go2XClaimPopup);
         CloseButton(win, popup.OnCloseButtonClicked);
         root.SetActive(false);
         return popup;

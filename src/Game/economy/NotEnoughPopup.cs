@@ -10,9 +10,6 @@ public abstract class NotEnoughPopup : ScriptBehaviour
 {
     public abstract Currency Currency { get; }
 
-    /// <summary>Shows the round-complete panel, where doubled match rewards are claimed; the rewards side plugs in here.</summary>
-    public static Action ShowRoundCompletePanel = static () => { };
-
     public static void Open(Currency c)
     {
         var menu = MainMenuManager.Instance;
@@ -38,9 +35,10 @@ public abstract class NotEnoughPopup : ScriptBehaviour
 
     public void OnCloseButtonClicked() => GameObject.SetActive(false);
 
+    /// <summary>"Go to claims": the round rewards, where doubled match rewards wait to be claimed.</summary>
     public void Go2XClaimPopup()
     {
         GameObject.SetActive(false);
-        EconomyRoutines.Run(ShowRoundCompletePanel, "round-complete panel");
+        EconomyRoutines.Run(() => MainMenuManager.Instance?.OpenRoundRewards(), "round-complete panel");
     }
 }

@@ -180,6 +180,45 @@ public partial class MainMenuManager
         }, true);
     }
 
+    /// <summary>
+    /// The rewards screen on its round tab, where doubled match rewards are claimed ("go to claims" of the
+    /// not-enough popups), over whichever screen is up; back returns to that screen as it was left.
+    /// </summary>
+    public void OpenRoundRewards()
+    {
+        if (rewardsPanel is not RewardsPanel rewards || !rewards.IsAlive()) return;
+        if (rewards.IsShown) { rewards.EnableSelectedPanel(RewardsPanel.RoundTab); return; }
+        if (IsShown)
+        {
+            OnRewardPanelClicked();
+            rewards.EnableSelectedPanel(RewardsPanel.RoundTab);
+            return;
+        }
+        var gunShop = gunSelectScript as GunSelectScripts;
+        var premium = paidGunsPanel;
+        GameObject? covered = null;
+        foreach (var c in new Component?[] { gunShop, premium, inAppPurchaseUiPanel, playerCustomization, profilePanel })
+            if (c.IsAlive() && c!.GameObject.ActiveInHierarchy) { covered = c.GameObject; break; }
+        var coveredBack = backButtonDelegate;
+        string coveredBackground = currentBackgroundPath;
+        covered?.SetActive(false);
+        ChangeMainmenuBackground("BG/GunBG");
+        rewards.EnableInUi();
+        rewards.EnableSelectedPanel(RewardsPanel.RoundTab);
+        SetBackButtonPressEvent(() =>
+        {
+            rewards.DisableInUi();
+            if (coveredBackground.Length > 0) ChangeMainmenuBackground(coveredBackground);
+            if (covered is null) { EnableInUi(); return; }
+            if (!covered.IsAlive()) return;
+            backButtonDelegate = coveredBack;
+            // The gun shop and the gallery pick their gun again on showing; the gun shop also sets its own back.
+            if (gunShop.IsAlive() && covered == gunShop!.GameObject) { backButtonDelegate = null; gunShop.EnableInUi(); }
+            else if (premium.IsAlive() && covered == premium!.GameObject) premium.EnableInUi();
+            else covered.SetActive(true);
+        }, true);
+    }
+
     /// <summary>Whether the daily-gift calendar has been opened this run; the economy plugs in here.</summary>
     public static Func<bool> DailyGiftOpenedOnce = static () => false;
 

@@ -54,6 +54,59 @@ public class ShopAndOfferTests : IDisposable
     }
 
     [Theory]
+    [InlineData("cash, buying a gun")]
+    [InlineData("gold, upgrading a gun")]
+    [InlineData("diamonds, buying a character")]
+    public void Go_to_claims_in_a_not_enough_popup_opens_the_round_rewards_over_the_screen_and_back_returns_to_it(string row)
+    {
+        _r.Start();
+        var d = _r.Record;
+        (d.Cash, d.Gold, d.Diamond) = (0, 0, 0);
+        Dalmoran.Engine.Component screen;
+        NotEnoughPopup popup;
+        if (row.StartsWith("diamonds"))
+        {
+            _r.Click(EconomyRig.ButtonIn(_r.Menu, "Customize"));
+            var c = (PlayerCustomization)_r.Menu.playerCustomization!;
+            _r.Click(c.nextButton!);
+            Assert.True(_r.Until(() => c.nextButton!.Interactable && c.buyButton!.GameObject.ActiveInHierarchy, 2f));
+            _r.Click(c.buyButton!);
+            (screen, popup) = (c, _r.Menu.notEnoughDiamondPopup!);
+        }
+        else
+        {
+            var gunShop = _r.OpenShop();
+            if (row.StartsWith("cash"))
+            {
+                d.Level = 3;
+                d.alreadySeenGunsId.Add(44, true);
+                _r.Select(44);
+                _r.Click(gunShop.buyButton!);
+                popup = _r.Menu.notEnoughCashPopup!;
+            }
+            else
+            {
+                _r.Click(gunShop.upgradeButton!);
+                popup = _r.Menu.notEnoughGoldPopup!;
+            }
+            screen = gunShop;
+        }
+        Assert.True(popup.IsOpen, row);
+
+        _r.Click(EconomyRig.ButtonIn(popup, "GoToClaimsButton"));
+        var rewards = (RewardsPanel)_r.Menu.rewardsPanel!;
+        Assert.False(popup.IsOpen);
+        Assert.True(rewards.IsShown);
+        Assert.Equal(RewardsPanel.RoundTab, rewards.selectedPanel);
+        Assert.False(screen.GameObject.ActiveInHierarchy);
+        Assert.False(_r.Menu.IsShown);
+
+        _r.Click(EconomyRig.ButtonIn(rewards, "BackButton"));
+        Assert.True(_r.Until(() => !rewards.IsShown && screen.GameObject.ActiveInHierarchy, 2f), row);
+        Assert.False(_r.Menu.IsShown);
+    }
+
+    [Theory]
     [InlineData("gun shop")]
     [InlineData("premium gallery")]
     public void The_shop_opened_over_the_gun_shop_or_its_premium_gallery_shows_alone_and_back_returns_to_the_gun_shop_then_the_menu(string over)
