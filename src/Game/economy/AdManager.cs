@@ -7,8 +7,10 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// The game's one gateway to the advertising service: starts it, keeps an interstitial loaded, shows a rewarded
 /// video when a screen asks and runs that screen's reward when the video is watched. Every fifth rewarded video
-/// uploads the record to the cloud. A reward waits only for the video it was asked with: a request that finds no
-/// video, a video that fails to show and one closed before its end drop it, so a later video never pays an old one.
+/// uploads the record to the cloud. A reward waits for the video it was asked with: a request that finds no video
+/// and a video closed before its end drop it. A video that fails to show grants nothing and runs no no-video step;
+/// its reward stays waiting for that video's own reward event, and the next request replaces it. The application's
+/// pause state (the window losing focus) is passed to the service.
 /// </summary>
 public class AdManager : ScriptBehaviour
 {
@@ -25,7 +27,6 @@ public class AdManager : ScriptBehaviour
     public static Action? completeInterstitialSeen;
 
     private Action? _completedRewardBasedVideo;
-    private Action? _notAvailableOfShown;
     private bool _isRewardVideoCompletWatched;
     private bool _subscribed;
 
@@ -40,6 +41,21 @@ public class AdManager : ScriptBehaviour
     };
 
     public bool HasPendingReward => _completedRewardBasedVideo is not null;
+
+    private bool _paused;
+
+    protected override void Update()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        // The desktop's counterpart of the application pausing: the window losing focus.
+        bool paused = !Application.IsFocused;
+        if (paused == _paused) return;
+        _paused = paused;
+        OnApplicationPause(paused);
+    }
+
+    /// <summary>The application paused or resumed: the advert service is told.</summary>
+    public void OnApplicationPause(bool isPaused) => AdvertService.SetPaused(isPaused);
 
     protected override void Awake()
     {
@@ -91,14 +107,12 @@ public class AdManager : ScriptBehaviour
         lastTag = tag ?? "";
         // Only the video this request shows may pay its reward.
         _completedRewardBasedVideo = oncomplete;
-        _notAvailableOfShown = videoNotAvailableAction;
         if (AdvertService.IsRewardedVideoAvailable)
         {
             AdvertService.ShowRewardedVideo();
             return;
         }
         _completedRewardBasedVideo = null;
-        _notAvailableOfShown = null;
         Run(videoNotAvailableAction, "no-video step");
     }
 
@@ -133,7 +147,6 @@ public class AdManager : ScriptBehaviour
     {
         var reward = _completedRewardBasedVideo;
         _completedRewardBasedVideo = null;
-        _notAvailableOfShown = null;
         Run(reward, "video reward");
         OnRewardVideoAdWatched();
         _isRewardVideoCompletWatched = true;
@@ -144,7 +157,6 @@ public class AdManager : ScriptBehaviour
         RaiseClosed();
         if (_isRewardVideoCompletWatched) return;
         _completedRewardBasedVideo = null;
-        _notAvailableOfShown = null;
         var once = incompleteRewardVideoClosed;
         incompleteRewardVideoClosed = null;
         Run(once, "video closed early");
@@ -152,12 +164,8 @@ public class AdManager : ScriptBehaviour
 
     private void RewardedVideoShowFailed(string reason)
     {
-        // A video that could not play counts as none being ready: the player gets the no-video step.
+        // Nothing is granted and no no-video step runs; the reward keeps waiting (a later request replaces it).
         Log.Info($"rewarded video failed to show: {reason}");
-        var notAvailable = _notAvailableOfShown;
-        _completedRewardBasedVideo = null;
-        _notAvailableOfShown = null;
-        Run(notAvailable, "no-video step");
     }
 
     /// <summary>Counts a rewarded video; every fifth uploads the record and starts the count again.</summary>

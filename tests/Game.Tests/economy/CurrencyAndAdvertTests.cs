@@ -118,6 +118,42 @@ public class CurrencyAndAdvertTests : IDisposable
     }
 
     [Fact]
+    public void A_video_that_fails_to_show_grants_nothing_and_opens_no_no_video_popup()
+    {
+        _r.Start();
+        AdvertService.Simulation.ForcedOutcome = AdOutcome.Failed;
+        int before = _r.Record.Gold;
+        _r.Menu.OnFreeGoldButtonClicked();
+        _r.Seconds(0.5f);
+        Assert.False(AdvertService.IsShowing);
+        Assert.False(_r.Menu.videoNotAvailablePopup!.IsOpen);
+        Assert.Equal(before, _r.Record.Gold);
+        Assert.True(AdManager.Instance!.HasPendingReward);   // it waits; the next request replaces it
+
+        AdvertService.Simulation.ForcedOutcome = null;
+        AdManager.Instance.ViewRewardBasedVideo(null, null, "Retry");
+        Assert.False(AdManager.Instance.HasPendingReward);
+        _r.WatchVideo();
+        Assert.Equal(before, _r.Record.Gold);
+    }
+
+    [Fact]
+    public void The_window_losing_focus_pauses_the_advert_service_and_regaining_it_resumes()
+    {
+        _r.Start();
+        Assert.False(AdvertService.IsPaused);
+        Application.IsFocused = false;
+        try
+        {
+            _r.Seconds(0.1f);
+            Assert.True(AdvertService.IsPaused);
+        }
+        finally { Application.IsFocused = true; }
+        _r.Seconds(0.1f);
+        Assert.False(AdvertService.IsPaused);
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_now_or_with_a_later_video()
     {
         _r.Start();
