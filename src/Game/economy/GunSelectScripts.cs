@@ -118,6 +118,17 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
 
     public void DisableInUi() => GameObject.SetActive(false);
 
+    protected override void Start() => Dalmoran.Services.Localization.LocalizationManager.LanguageChanged += ClassTextOnLanguageChange;
+
+    protected override void OnDestroy() => Dalmoran.Services.Localization.LocalizationManager.LanguageChanged -= ClassTextOnLanguageChange;
+
+    /// <summary>The selected gun's class in the new language.</summary>
+    private void ClassTextOnLanguageChange()
+    {
+        if (selectedGunId < 0) return;
+        SetText(gunClassText, EconomyTexts.Label(WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(selectedGunId).gunClass));
+    }
+
     protected override void OnEnable()
     {
         var d = Record;

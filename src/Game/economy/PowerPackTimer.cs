@@ -35,7 +35,28 @@ public class PowerPackTimer : ScriptBehaviour
 
     public bool IsCoolingDown => _powerPackIntervelCoroutineHandle is { IsRunning: true };
 
-    protected override void OnEnable() => Refresh();
+    private bool _languageWatched;
+
+    protected override void OnEnable()
+    {
+        // From the first showing on, a language change refreshes the timer's texts.
+        if (!_languageWatched)
+        {
+            _languageWatched = true;
+            Dalmoran.Services.Localization.LocalizationManager.LanguageChanged += RefreshOnLanguageChange;
+        }
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_languageWatched) Dalmoran.Services.Localization.LocalizationManager.LanguageChanged -= RefreshOnLanguageChange;
+    }
+
+    private void RefreshOnLanguageChange()
+    {
+        if (GameObject.ActiveInHierarchy) Refresh();
+    }
 
     /// <summary>Re-reads the saved pack: shows its countdown, or the offer (not in the round's last minute in the death panel).</summary>
     public void Refresh()

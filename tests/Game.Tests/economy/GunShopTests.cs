@@ -306,6 +306,37 @@ public class GunShopTests : IDisposable
     }
 
     [Fact]
+    public void A_language_change_rewrites_the_gun_class_and_refreshes_the_power_pack_timer()
+    {
+        _r.Start();
+        var shop = _r.OpenShop();
+        _r.Select(3);
+        var term = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(3).gunClass;
+        // A power pack granted behind the timer's back shows once the texts refresh.
+        var d = _r.Record;
+        d.hasPowerPackActivated = true;
+        d.lastPowerPackTime = BoosterClock.Now().AddMinutes(5);
+        var timer = _r.Menu.powerPackTimer!;
+        var language = Dalmoran.Services.Localization.LocalizationManager.CurrentLanguage;
+        try
+        {
+            Dalmoran.Services.Localization.LocalizationManager.SetTable("Testish", new Dictionary<string, string> { [term] = "Fusil" });
+            Dalmoran.Services.Localization.LocalizationManager.CurrentLanguage = "Testish";
+            Assert.Equal("FUSIL", shop.gunClassText!.Value);
+            _r.Menu.BackButtonPressed();
+            Assert.True(_r.Until(() => _r.Menu.IsShown, 2f));
+            _r.Menu.OnPackHeaderClicked(2);
+            Assert.True(timer.GameObject.ActiveInHierarchy);
+            d.lastPowerPackTime = BoosterClock.Now().AddMinutes(7);
+            Dalmoran.Services.Localization.LocalizationManager.CurrentLanguage = language;
+            _r.Seconds(1.2f);
+            Assert.True(timer.powerPackTimer!.GameObject.ActiveSelf);
+            Assert.StartsWith("06:5", timer.powerPackTimer.Value);
+        }
+        finally { Dalmoran.Services.Localization.LocalizationManager.CurrentLanguage = language; }
+    }
+
+    [Fact]
     public void Waits_and_rentals_that_ended_while_the_game_was_closed_finish_at_the_next_start()
     {
         _r.Start();
