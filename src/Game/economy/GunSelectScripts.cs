@@ -107,6 +107,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         AmmoCatagoryWiseEnablePanel(Record?.equipedPrimaryGunId ?? 0);
         var menu = Menu;
         if (menu is null) return;
+        if (menu.gunParticals.IsAlive()) menu.gunParticals!.SetActive(true);   // the sparks behind the guns
         menu.EnableBackButton(true);
         menu.SetBackButtonPressEvent(() =>
         {

@@ -64,6 +64,7 @@ public static class MainMenuScene
         var menuRt = Child("MainMenu", root);
         menuRt.Stretch();
         var menu = menuRt.GameObject.AddComponent<MainMenuManager>();
+        menu.gunParticals = GunParticals(root);
         menu.mainCamera = camera;
         menu.sleekRenderPostProcess = PostProcessEffect.AttachTo(camera.GetComponent<Dalmoran.Engine.Camera>()!);
         menu.backGroundSpriteRenderer = bg;
@@ -112,6 +113,28 @@ public static class MainMenuScene
         screens.loadingPanel = MenuCanvasParts.LoadingPanel(root);
         MenuCanvasParts.Fader(root);
         NetworkObjects.Build();
+    }
+
+    /// <summary>Sparks that pulse behind the gun shop, the shop and the rewards' first tab (hidden on the menu).</summary>
+    private static GameObject GunParticals(RectTransform root)
+    {
+        var rt = Child("GunParticals", root);
+        rt.Stretch();
+        (float x, float y, float size, float time)[] sparks =
+        [
+            (-420, 160, 90, 0.9f), (-250, -60, 60, 1.3f), (-120, 210, 44, 1.1f), (60, -150, 70, 1.6f),
+            (210, 120, 54, 1.2f), (380, -20, 84, 1.0f), (480, 220, 40, 1.4f), (-520, -200, 58, 1.7f),
+        ];
+        foreach (var (x, y, size, time) in sparks)
+        {
+            var spark = Img(rt, "Spark", "Glow", MenuStyle.Accent.WithAlpha(0.28f));
+            spark.RaycastTarget = false;
+            Place(spark.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2(x, y));
+            var pulse = spark.GameObject.AddComponent<ScaliingAnimation>();
+            (pulse.minScaleValue, pulse.maxScalValue, pulse.scallingTime, pulse.delayScalling) = (0.6f, 1.25f, time, time * 0.3f);
+        }
+        rt.GameObject.SetActive(false);
+        return rt.GameObject;
     }
 
     private static void BuildMainScreen(MainMenuManager menu, RectTransform root)

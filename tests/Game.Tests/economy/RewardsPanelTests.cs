@@ -62,6 +62,8 @@ public class RewardsPanelTests : IDisposable
             Assert.Equal(i == tab, Rewards.highLightedImages[i].GameObject.ActiveSelf);
         }
         Assert.Equal(background, Rewards.backgroundBG!.ActiveSelf);
+        // The gun sparks show behind the first tab only.
+        Assert.Equal(tab == 0, _r.Menu.gunParticals!.ActiveInHierarchy);
     }
 
     [Fact]
