@@ -25,6 +25,8 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public Text? playerBuyPrice;
     /// <summary>The character's place in the table, e.g. "CHARACTER 3 / 13".</summary>
     public Text? characterTitle;
+    /// <summary>The cloth-colour chooser, opened by the colour button.</summary>
+    public CharacterSelectionPanel? clothColourPanel;
     /// <summary>The combination id on show.</summary>
     public int selectedPlayer;
     public int _selectedTextureId = 1;
@@ -212,6 +214,13 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         cam.CustomizationUiEnabled(shown);
     }
 
+    /// <summary>The colour button: opens or closes the cloth-colour chooser beside the character.</summary>
+    public void OnClothColourButtonClicked()
+    {
+        if (!clothColourPanel.IsAlive()) return;
+        clothColourPanel!.GameObject.SetActive(!clothColourPanel.GameObject.ActiveSelf);
+    }
+
     public void PlayerNavigationButtonsInterationToggle(bool enable)
     {
         if (nextButton.IsAlive()) nextButton!.Interactable = enable;
@@ -367,6 +376,10 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         equippedText.RectTransform.Stretch();
         c.equippedImage = equipped;
         c.ButtonManager(false, false, false);
+        Button(rt, "ClothColourButton", "COLOUR", "Shirt", MenuStyle.TealDark, new Vector2(0, 1), new Vector2(170, 50), new Vector2(130, -130), c.OnClothColourButtonClicked, MenuStyle.SmallSize + 2);
+        c.clothColourPanel = CharacterSelectionPanel.Build(rt, body);
+        var chooser = c.clothColourPanel;
+        chooser.backButtonAction = () => chooser.GameObject.SetActive(false);
         menu.playerCustomization = c;
         return c;
     }

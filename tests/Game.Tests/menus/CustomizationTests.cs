@@ -126,6 +126,41 @@ public class CustomizationTests : IDisposable
         Assert.DoesNotContain(_r.Record.UnlockedPlayerItems, i => i.itemId == 0);
     }
 
+    private static IEnumerable<string?> ClothTextures(PlayerBodyPartManager body) =>
+        body.equippedPlayer!.GetComponentsInChildren<Renderer>(true).Where(CharacterSelectionPanel.IsCloth).Select(r => r.SharedMaterial!.MainTexture?.Name);
+
+    [Fact]
+    public void The_colour_chooser_dresses_the_character_in_the_picked_colour_and_ok_keeps_it_for_the_next_start()
+    {
+        _r.Start();
+        var c = Open();
+        var body = c.playerBodyReference!;
+        _r.Click(EconomyRig.ButtonIn(c, "ClothColourButton"));
+        var chooser = c.clothColourPanel!;
+        Assert.True(chooser.IsShown);
+        Assert.Equal("Crimson", chooser.currentlySelectedCharacter!.Name);   // the first, stored when none was
+        Assert.NotEmpty(ClothTextures(body));
+        Assert.All(ClothTextures(body), t => Assert.Equal("Crimson", t));
+
+        var forest = EconomyRig.ButtonIn(chooser, "Forest");
+        _r.Click(forest);
+        _r.Seconds(0.4f);
+        Assert.Equal("Forest", chooser.currentlySelectedCharacter!.Name);
+        Assert.True(forest.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(EconomyRig.Find(chooser.Transform, "Crimson")!.GetChild(0).GameObject.ActiveSelf);
+        Assert.All(ClothTextures(body), t => Assert.Equal("Forest", t));
+        _r.Click(chooser.okButton!);
+        Assert.Equal("Forest", CharacterConfigurationData.Instance.ClothColorName);
+        _r.Click(chooser.backButton!);
+        Assert.False(chooser.IsShown);
+
+        CharacterConfigurationData._instance = null;
+        _r.Restart();
+        var again = Open();
+        _r.Click(EconomyRig.ButtonIn(again, "ClothColourButton"));
+        Assert.Equal("Forest", again.clothColourPanel!.currentlySelectedCharacter!.Name);
+    }
+
     [Fact]
     public void The_equipped_character_is_the_one_the_player_plays_in_the_match()
     {
