@@ -27,6 +27,8 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public Text? characterTitle;
     /// <summary>The cloth-colour chooser, opened by the colour button.</summary>
     public CharacterSelectionPanel? clothColourPanel;
+    /// <summary>The texture tiles of the character on show (its skins, shown with their prices).</summary>
+    public readonly List<ItemManager> textureTiles = new();
     /// <summary>The combination id on show.</summary>
     public int selectedPlayer;
     public int _selectedTextureId = 1;
@@ -242,8 +244,30 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         });
     }
 
+    /// <summary>One tile per skin of the character on show; the rest hide.</summary>
+    private void ShowTextureTiles()
+    {
+        var textures = PlayerCombinationsHolder.Instance.GetPlayer(selectedPlayer).textureData;
+        for (int i = 0; i < textureTiles.Count; i++)
+        {
+            var tile = textureTiles[i];
+            if (!tile.IsAlive()) continue;
+            bool shown = textures is not null && i < textures.Count;
+            tile.GameObject.SetActive(shown);
+            if (!shown) continue;
+            tile.textureId = textures![i].textureId;
+            if (tile.texturePrice.IsAlive()) tile.texturePrice!.Value = textures[i].texturePrice.ToString(CultureInfo.InvariantCulture);
+            if (tile.textureIcon.IsAlive()) tile.textureIcon!.Color = SkinTint(tile.textureId);
+            tile.CheckTextureConditions(selectedPlayer);
+        }
+    }
+
+    /// <summary>A tile's picture colour for a texture id (the skins have no pictures of their own).</summary>
+    public static Color SkinTint(int textureId) => Color.Lerp(MenuStyle.Teal, MenuStyle.GoldColor, (textureId % 13) / 12f);
+
     private void ShowTitle()
     {
+        ShowTextureTiles();
         if (characterTitle.IsAlive())
             characterTitle!.Value = "CHARACTER " + selectedPlayer.ToString(CultureInfo.InvariantCulture) + " / " + CharacterCount.ToString(CultureInfo.InvariantCulture);
     }
@@ -376,6 +400,30 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         equippedText.RectTransform.Stretch();
         c.equippedImage = equipped;
         c.ButtonManager(false, false, false);
+        var skins = Label(rt, "SkinsCaption", "SKINS", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
+        Place(skins.RectTransform, new Vector2(1, 0.5f), new Vector2(300, 22), new Vector2(-200, -170));
+        for (int i = 0; i < 3; i++)
+        {
+            var tileRt = Place(Child("TextureTile" + i, rt), new Vector2(1, 0.5f), new Vector2(96, 96), new Vector2(-305 + i * 105, -240));
+            var tile = tileRt.GameObject.AddComponent<ItemManager>();
+            tile.selectedItem = Img(tileRt, "Bg", "Panel", MenuStyle.PanelLight, true);
+            tile.selectedItem.RectTransform.Stretch();
+            tile.textureIcon = Img(tileRt, "Icon", "Shirt", Color.White);
+            Place(tile.textureIcon.RectTransform, new Vector2(0.5f, 1), new Vector2(50, 44), new Vector2(0, -30));
+            tile.priceBG = Img(tileRt, "PriceBg", "Panel", MenuStyle.BgDeep, true);
+            Place(tile.priceBG.RectTransform, new Vector2(0.5f, 0), new Vector2(84, 26), new Vector2(0, 18));
+            var tileGem = Img(tile.priceBG.RectTransform, "Gem", "Diamond", Color.White);
+            tileGem.PreserveAspect = true;
+            Place(tileGem.RectTransform, new Vector2(0, 0.5f), new Vector2(18, 18), new Vector2(14, 0));
+            tile.texturePrice = Label(tile.priceBG.RectTransform, "Price", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+            Place(tile.texturePrice.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(60, 24), new Vector2(10, 0));
+            tile.equipIcon = Img(tileRt, "EquipIcon", "Panel", MenuStyle.Success, true);
+            Place(tile.equipIcon.RectTransform, new Vector2(0.5f, 0), new Vector2(84, 26), new Vector2(0, 18));
+            var worn = Label(tile.equipIcon.RectTransform, "Worn", "WORN", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
+            worn.RectTransform.Stretch();
+            tile.equipIcon.GameObject.SetActive(false);
+            c.textureTiles.Add(tile);
+        }
         Button(rt, "ClothColourButton", "COLOUR", "Shirt", MenuStyle.TealDark, new Vector2(0, 1), new Vector2(170, 50), new Vector2(130, -130), c.OnClothColourButtonClicked, MenuStyle.SmallSize + 2);
         c.clothColourPanel = CharacterSelectionPanel.Build(rt, body);
         var chooser = c.clothColourPanel;

@@ -162,6 +162,29 @@ public class CustomizationTests : IDisposable
     }
 
     [Fact]
+    public void The_skin_tiles_show_the_prices_of_locked_skins_and_the_worn_mark_of_unlocked_ones()
+    {
+        _r.Start();
+        var c = Open();
+        bool Price(int i) => c.textureTiles[i].priceBG!.GameObject.ActiveSelf;
+        bool Worn(int i) => c.textureTiles[i].equipIcon!.GameObject.ActiveSelf;
+        // Character 3 (not owned): skin 3 is among the starting textures, 16 and 29 are not.
+        Step(c, "next");
+        Assert.Equal([3, 16, 29], c.textureTiles.Select(t => t.textureId));
+        Assert.Equal(("35", "70"), (c.textureTiles[1].texturePrice!.Value, c.textureTiles[2].texturePrice!.Value));
+        Assert.Equal((false, true, true), (Price(0), Price(1), Price(2)));
+        Assert.Equal((true, false, false), (Worn(0), Worn(1), Worn(2)));
+        // Character 2, owned: its unlocked skin 2 is marked while worn, and shows neither price nor mark otherwise.
+        Step(c, "previous");
+        Assert.Equal(2, c.textureTiles[0].textureId);
+        Assert.Equal((false, true), (Price(0), Worn(0)));
+        _r.Record.UnlockedPlayerItems.First(i => i.itemId == 2).equippedTextureId = 0;
+        Step(c, "next");
+        Step(c, "previous");
+        Assert.Equal((false, false), (Price(0), Worn(0)));
+    }
+
+    [Fact]
     public void The_equipped_character_is_the_one_the_player_plays_in_the_match()
     {
         _r.Start();
