@@ -150,12 +150,19 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
     void IPlayerManagerParticipant.JumpReceived() { if (!OwnerSide) Mediator?.JumpReceived(); }
     void IPlayerManagerParticipant.ClimbingReceived(bool start) { if (!OwnerSide) Mediator?.ClimbingReceived(start); }
 
-    /// <summary>Sent to the master client only; it restarts the round there, whoever owns the player. A copy that
-    /// is not the master ignores it, so a call sent to everybody restarts nothing.</summary>
+    /// <summary>Sent to the master client only; it restarts the round there. A copy that is not the master ignores
+    /// it, so a call sent to everybody restarts nothing. Another client's request counts only once the round is
+    /// no longer being played: while it is, one member could end it for everybody.</summary>
     [NetRpc]
     public void RestartGameRpc(NetMessageInfo info)
     {
         if (netView is not { IsMasterClient: true } || !FromOwnerOrMaster(info, restartGameRpcMethodName)) return;
+        bool fromMaster = info.SenderActor == info.View.Client.CurrentRoom?.MasterClientId;
+        if (!fromMaster && GameManager.Instance is { gameState: GameState.Playing })
+        {
+            RefusalLog.Refused(NetMatchRoom.NotFromMasterRefusal, () => $"'{restartGameRpcMethodName}' on {GameObject.Name} from actor {info.SenderActor} during play");
+            return;
+        }
         Mediator?.RestartGameReceived();
     }
 

@@ -148,6 +148,28 @@ public class HubNetworkTests
     }
 
     [Fact]
+    public void While_the_round_is_played_only_the_masters_own_restart_request_ends_it()
+    {
+        using var t = new TwoClients("DeathMatch");
+        var other = t.Build(t.Other, t.Other, "p", 3, isAi: false);
+        var otherCopy = t.Build(t.Master, t.Other, "pCopy", 3, isAi: false);
+        var master = t.Build(t.Master, t.Master, "m", 5, isAi: false);
+        t.Build(t.Other, t.Master, "mCopy", 5, isAi: false);
+        t.F.Gm.gameState = GameState.Playing;
+        int RoundEnds() => t.F.Sounds.Count(x => x == "Round Complete");
+
+        // Another member asks; its death count, sent after, shows the master has judged the request.
+        other.RestartGame();
+        other.SendDeathCount(3);
+        t.PumpUntil(() => otherCopy.playerMissionProgress.NoOfDeaths == 3);
+        Assert.Equal(0, RoundEnds());
+        master.RestartGame();
+        t.PumpUntil(() => RoundEnds() > 0);
+        t.PumpFor(150);
+        Assert.Equal(1, RoundEnds());
+    }
+
+    [Fact]
     public void A_dead_copy_respawns_and_shows_when_its_owners_position_jumps_once_the_block_after_death_is_over()
     {
         using var t = new TwoClients("DeathMatch");
