@@ -50,13 +50,31 @@ public class LoadingPanel : ScriptBehaviour
         }
     }
 
+    private static bool _matchShownLogged;
+
+    static LoadingPanel() => EngineRuntime.Resetting += () => _matchShownLogged = false;
+
     protected override void OnDisable()
     {
+        LogFirstMatchFrame();
         loadingSetNo = -1;
         if (textToShowText.IsAlive()) textToShowText!.Value = "";
         SetLowerLoaderImages(false);
         UnLoadTextures();
         customText = "";
+    }
+
+    /// <summary>The panel hiding over a match with the own player in it is the first match frame a player sees.</summary>
+    private static void LogFirstMatchFrame()
+    {
+        if (_matchShownLogged || GameManager.Instance is not { LocalPlayer: not null }) return;
+        _matchShownLogged = true;
+        try
+        {
+            var up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"first match frame {up.TotalSeconds:0.00} s after the process started");
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException) { }
     }
 
     /// <summary>The stored index of the next tip. The start-up's step back from 0 gives -1, which wraps to the last tip.</summary>
