@@ -16,7 +16,8 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
 {
     public const int BoardSize = 100000;
     // Heights of the arrow groups under the panel's top edge, before and after their move.
-    public const float UpArrowsStart = -325, UpArrowsEnd = -225, DownArrowsStart = 75, DownArrowsEnd = -75;
+    // Inside the window below its title band (the arrow group is 120 high, the window 460 with a 70 high title).
+    public const float UpArrowsStart = -390, UpArrowsEnd = -250, DownArrowsStart = -140, DownArrowsEnd = -280;
 
     public Text? rankText;
     public RectTransform? upArrows, downArrows;

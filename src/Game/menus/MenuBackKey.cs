@@ -38,6 +38,8 @@ public class MenuBackKey : ScriptBehaviour
     {
         if (menu.exitPanelPopup.IsAlive() && menu.exitPanelPopup!.GameObject.ActiveSelf) { menu.exitPanelPopup.ClickOnNoButton(); return true; }
         if (menu.errorPopup.IsAlive() && menu.errorPopup!.GameObject.ActiveSelf) { menu.errorPopup.OnOkButtonClicked(); return true; }
+        // The rank panel over the profile closes as its own timer would, leaving the profile open.
+        if (menu.profilePanel is ProfileScript { globalRank: { } rank } && rank.IsAlive() && rank.IsShown) { rank.CloseThisPanel(); return true; }
         GameObject? top = null;
         foreach (var p in menu.closablePopups)
             if (p.IsAlive() && p.ActiveInHierarchy && (top is null || p.Transform.GetSiblingIndex() > top.Transform.GetSiblingIndex())) top = p;
