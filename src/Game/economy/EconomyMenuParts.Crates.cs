@@ -116,7 +116,8 @@ public static partial class EconomyMenuParts
         Place(crate.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(140, 140), Vector2.Zero);
         popup.crateImage = crate;
         popup.startPositionCrate = Vector3.Zero;
-        popup.destinationValueCrate = new Vector3(0, 180, 0);
+        // Above the gift window (420 high, centred), clear of its YOU GOT title.
+        popup.destinationValueCrate = new Vector3(0, 284, 0);
 
         var bgRt = Child("PopupBG", rt);
         Place(bgRt, new Vector2(0.5f, 0.5f), new Vector2(620, 420), Vector2.Zero);

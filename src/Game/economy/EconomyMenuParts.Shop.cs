@@ -123,7 +123,8 @@ public static partial class EconomyMenuParts
         Place(glow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440, 440), new Vector2(0, 10));
         shop.gunPicture = Img(stage, "GunPicture", "GunRifle", MenuStyle.TextMain);
         shop.gunPicture.PreserveAspect = true;
-        Place(shop.gunPicture.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(340, 140), new Vector2(-10, 10));
+        // Clear of the upgrade panel on its right, whatever the drawing's width.
+        Place(shop.gunPicture.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 130), new Vector2(-30, 10));
         shop.gunNameText = Label(stage, "GunName", "", MenuStyle.TitleSize - 8, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(shop.gunNameText.RectTransform, new Vector2(0.5f, 1), new Vector2(460, 44), new Vector2(0, -10));
         shop.gunClassText = Label(stage, "GunClass", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
