@@ -170,6 +170,7 @@ public static class AdvertService
                     _rewarded = true;
                     Fire(RewardedVideoRewarded, _placement);
                     if (_title.IsAlive()) _title!.Value = "<b>REWARD EARNED</b>";
+                    if (_subtitle.IsAlive()) _subtitle!.Value = "Your reward has been added";
                 }
                 if (_skip.IsAlive()) _skip!.GameObject.SetActive(false);
                 if (_close.IsAlive()) _close!.GameObject.SetActive(true);
