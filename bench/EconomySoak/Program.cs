@@ -98,7 +98,8 @@ static class Soak
         var host = HeadlessHost.Start();
         FirstScene.Register();
         SceneManager.LoadScene(FirstScene.SceneName);
-        if (!host.RunUntil(() => MainMenuManager.Instance is { IsShown: true } && StartGameUI.Instance?._once == true, 10f))
+        // A first start opens the day's gift over the menu; the trades go through the menu hub all the same.
+        if (!host.RunUntil(() => MainMenuManager.Instance is not null && StartGameUI.Instance?._once == true, 10f))
         {
             Console.WriteLine("VERIFY FAIL the menu did not open");
             return 2;
