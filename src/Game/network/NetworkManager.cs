@@ -147,9 +147,12 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
     /// <summary>Loads the menu in place of the map and hides the loading screen once it is there.</summary>
     public void LoadMainMeunScene()
     {
-        if (SceneManager.GetActiveScene().Name == MatchRoom.MainMenuScene) return;
-        if (!SceneManager.IsRegistered(MatchRoom.MainMenuScene)) return;
-        SceneManager.LoadSceneAsync(MatchRoom.MainMenuScene);
+        // Left from the menu itself (a waiting room): nothing to load, but the loading screen still goes.
+        if (SceneManager.GetActiveScene().Name != MatchRoom.MainMenuScene)
+        {
+            if (!SceneManager.IsRegistered(MatchRoom.MainMenuScene)) return;
+            SceneManager.LoadSceneAsync(MatchRoom.MainMenuScene);
+        }
         StartCoroutine(HideLoadingWhenMenuIsBack());
     }
 

@@ -102,6 +102,14 @@ public class WaitingRoomTests
         Assert.False(StartScreenUIManager.Instance!.loadingScreenShown, "the loading screen is hidden");
         Assert.True(panel.GameObject.ActiveInHierarchy);
         Assert.Equal("Status:Joined", StatusLabel(panel).Value);
+
+        // Leaving takes the player back to the menu, the loading screen gone.
+        menu.BackButtonPressed();
+        f.Host.RunSeconds(5f);
+        Assert.False(OnlineRig.Game.InRoom);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(StartScreenUIManager.Instance!.loadingScreenShown, "the loading screen is hidden again");
+        Assert.True(menu.IsShown);
     }
 
     [Fact]
