@@ -96,6 +96,8 @@ public class PrivateRoomMenuTests : IDisposable
 
         RunUntil(() => NetworkService.Client.InRoom, "the private room");
         Assert.EndsWith("Pr_1", NetworkService.Client.CurrentRoom!.Name);
+        var panel = OnlinePlayerListPanel.Instance!;
+        RunUntil(() => panel.GameObject.ActiveInHierarchy && !StartScreenUIManager.Instance!.loadingScreenShown && !ScreenFader.Instance!.IsFading, "the waiting room shows, the loading screen gone");
         Assert.Equal((1, 0, 0), (PlayerPrefs.GetInt("modeIndex", 0), PlayerPrefs.GetInt("matchType", 0), PlayerPrefs.GetInt("networkStatus", 1)));
 
         NetworkService.Client.Disconnect();
