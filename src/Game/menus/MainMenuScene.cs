@@ -99,6 +99,7 @@ public static class MainMenuScene
         EconomyMenuParts.BuildCrateOpenPopup(menu, popups);
         EconomyMenuParts.DiamondOffer(menu, popups);
         RewardsScreenParts.BuildRewardPopup(menu, popups);
+        menu.selectLanguageBox = SelectLanguageBox.Build(popups);
         LevelupgradePopup.Build(menu, popups, root);
         RateUsPopup.Build(menu, popups);
         menu.activePowerPackPopup = ActivePowerPackPopup.Build(menu, popups);

@@ -24,6 +24,8 @@ public sealed class EconomyRig : IDisposable
     {
         EconomyClock.UtcNow = () => Now;
         LNBase.UtcNow = () => Now;
+        // A returning player: the first-start language box has been answered.
+        Dalmoran.Engine.Storage.PlayerPrefs.SetInt(RewardsPanel.LanguageBoxKey, 1);
         FirstScene.Register();
         SceneManager.LoadScene(FirstScene.SceneName);
         Assert.True(Host.RunUntil(() => MainMenuManager.Instance is { IsShown: true } && StartGameUI.Instance?._once == true
