@@ -53,7 +53,12 @@ public sealed class MatchFixture : IDisposable
         EngineObject.DontDestroyOnLoad(menuGo);
         Menu = menuGo.AddComponent<MainMenuManager>();
         menuGo.AddComponent<StartScreenUIManager>();
-        Settings = menuGo.AddComponent<SettingScript>();
+        // The settings panel is an object of its own, built hidden, as the menu builds it: the match takes the
+        // cursor only while no such screen is up.
+        var settingsGo = new GameObject("SettingsPanel");
+        settingsGo.Transform.SetParent(menuGo.Transform);
+        Settings = settingsGo.AddComponent<SettingScript>();
+        settingsGo.SetActive(false);
         Menu.settingsPanel = Settings;
         var hudGo = new GameObject("Hud");
         hudGo.Transform.SetParent(menuGo.Transform);
