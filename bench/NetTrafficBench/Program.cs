@@ -12,6 +12,14 @@ using Dalmoran.Services.Voice;
 // health item now and then) and makes the match's calls (counters, animation triggers); with --voice one client
 // also speaks (Opus frames of a test tone on its voice view, 17 writes a second).
 //   dotnet run -c Release --project bench/NetTrafficBench -- [--seconds S] [--voice]
+// The real game's match instead (server and headless client processes, see RealMatch):
+//   dotnet run -c Release --project bench/NetTrafficBench -- real [--port P] [--quiet S] [--seconds S] [--runs N]
+
+if (args is ["real", ..])
+{
+    Dalmoran.NetTrafficBench.RealMatch.Run(args[1..]);
+    return;
+}
 
 int seconds = 10;
 bool voice = args.Contains("--voice");
