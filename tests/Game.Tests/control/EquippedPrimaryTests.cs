@@ -79,7 +79,11 @@ public class EquippedPrimaryTests : IDisposable
         var bot = PlayerSpawner.Instance!.spawnedBots[0];
         me.GetComponent<PlayerHealth>()!.TakeDamage(new DamageParameters(1000f, 255, 1, bot.Transform, DamageParameters.DamageType.bullet));
         Assert.True(_f.Host.RunUntil(() => !me.IsPlayerAlive, 5f), "the own player was never killed");
-        Assert.True(_f.Host.RunUntil(() => me.IsPlayerAlive, 15f), "the own player never came back");
+        // Offline the way back is the respawn panel's video offer.
+        var panel = menu.respawningUiPanel!;
+        Assert.True(_f.Host.RunUntil(() => panel.IsShown, 5f), "the respawn panel never showed");
+        panel.RespawnButtonPressed();
+        Assert.True(_f.Host.RunUntil(() => me.IsPlayerAlive, 30f), "the own player never came back");
         _f.Host.RunSeconds(2f);
         Assert.Equal(pump, WeaponSetManager.Instance.PrimaryGun);
         Assert.Equal(pump, me.weaponManager!.currentWeaponId);
