@@ -3,7 +3,7 @@ using Dalmoran.Engine;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// When the desktop mouse may be captured for play: the own player alive on the match screen with no screen over it.
+/// When the desktop mouse may be captured for play: the own player alive in the match with no screen over it.
 /// Anything else (the options menu, settings, the bag, the layout editor, the respawn panel, the round's end, a
 /// loading screen) frees the cursor, so its buttons take clicks at once.
 /// </summary>
@@ -27,10 +27,13 @@ public static class MatchCursor
         if (!own.IsAlive() || !own!.IsPlayerAlive) return false;
         var menu = MainMenuManager.Instance;
         if (menu is null || !menu.IsAlive()) return true;
+        // The match screen itself is hidden only where one of these is up, or the own player is dead.
         var hud = menu.inGamePlayui;
-        if (!hud.IsAlive() || !hud!.GameObject.ActiveInHierarchy) return false;
-        if (hud.optionMenuPanel is { } options && options.IsAlive() && options.IsShown) return false;
-        if (hud.IsAmmoStoreOpen) return false;
+        if (hud.IsAlive())
+        {
+            if (hud!.optionMenuPanel is { } options && options.IsAlive() && options.IsShown) return false;
+            if (hud.IsAmmoStoreOpen) return false;
+        }
         if (menu.scoreboardScreen is { } board && board.IsAlive() && board.IsShown) return false;
         if (Shown(menu.respawningUiPanel) || Shown(menu.settingsPanel) || CustomHUDPanel.IsOpen) return false;
         return !(StartScreenUIManager.Instance?.loadingScreenShown ?? false);

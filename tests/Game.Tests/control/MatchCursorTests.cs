@@ -113,6 +113,7 @@ public class MatchCursorTests : IDisposable
         GameModeManager.Instance!.EndRoundBeforeTimeCompletion();
         var board = menu.scoreboardScreen!;
         Assert.True(_f.Host.RunUntil(() => board.IsShown, 10f), "no round-over screen");
+        _f.Host.RunFrame(); // the cursor follows at the next input poll
         Assert.False(Screen.CursorLocked);
         Assert.True(_f.Host.RunUntil(() => board.continueButton!.GameObject.ActiveInHierarchy, 15f));
         Click(input, board.continueButton!);
