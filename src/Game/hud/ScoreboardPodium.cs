@@ -72,10 +72,10 @@ public class ScoreboardPodium : ScriptBehaviour
         _rig.Transform.Position = Origin;
         var cam = new GameObject("PodiumCamera");
         cam.Transform.SetParent(_rig.Transform, false);
-        // Framed so the own spot stands in the left part of the screen and the team-mates to its right, a step back
-        // each (the view's right is the world's -X here).
-        cam.Transform.LocalPosition = new Vector3(-2.4f, 1.25f, 4.6f);
-        cam.Transform.LookAt(Origin + new Vector3(-2.4f, 0.95f, 0));
+        // Framed so the own spot stands under the own label (280 left of the middle of a 1280-wide screen) and the
+        // team-mates to its right under theirs, a step back each (the view's right is the world's -X here).
+        cam.Transform.LocalPosition = new Vector3(-1.3f, 1.25f, 4.6f);
+        cam.Transform.LookAt(Origin + new Vector3(-1.3f, 0.95f, 0));
         _texture ??= new RenderTexture(640, 360, 16, "Podium");
         podiumCamera = cam.AddComponent<Camera>();
         podiumCamera.TargetTexture = _texture;
