@@ -176,7 +176,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
             Log.Warning($"announcement of actor {owner}'s object {id1} with character {playerId} refused");
             return;
         }
-        if (!IsFinite(pos) || !IsFinite(rot)) { pos = RandomSpawnPoint(); rot = Quaternion.Identity; }
+        if (!Mathf.IsFinite(pos) || !IsUsableRotation(rot)) { pos = RandomSpawnPoint(); rot = Quaternion.Identity; }
         if (teamId is < 0 or > 2) teamId = 0;
         playerName = NetText.CleanName(playerName);
 
@@ -231,8 +231,8 @@ public partial class NetPlayerInstantiation : NetBehaviour
         _reAnnounce = StartCoroutine(ReAnnounce());
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-6f;
+    // A rotation to place a body with: finite and not the zero quaternion.
+    private static bool IsUsableRotation(Quaternion q) => Mathf.IsFinite(q) && q.LengthSquared() > 1e-6f;
 
     /// <summary>The master announces every known object again, then sends names and the map's state.</summary>
     private IEnumerator ReAnnounce()

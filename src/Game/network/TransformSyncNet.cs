@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dalmoran.Engine;
 using Dalmoran.Net;
 
 namespace korvane.Dalmoran2;
@@ -32,7 +33,7 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
     public void SetTargetTransformData(Vector3 pos, Quaternion rot, NetMessageInfo info)
     {
         if (IsMine || IsAI || !FromOwner(info, setTargetTransformDataMethodName)) return;
-        if (!Finite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W)) return;
+        if (!Mathf.IsFinite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W)) return;
         Mediator?.SetTargetTransformData(pos, rot);
     }
 
@@ -64,17 +65,16 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
             float pitch = stream.ReceiveNext<float>();
             float yaw = stream.ReceiveNext<float>();
             // A pose that is no pose would move (or bring back) the copy to nowhere.
-            if (!Finite(pos) || !float.IsFinite(pitch) || !float.IsFinite(yaw)) return;
+            if (!Mathf.IsFinite(pos) || !float.IsFinite(pitch) || !float.IsFinite(yaw)) return;
             Mediator?.SetTargetTransformData(pos, pitch, yaw);
         }
         else
         {
             var rot = stream.ReceiveNext<Quaternion>();
-            if (!Finite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W)
+            if (!Mathf.IsFinite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W)
                 || rot.LengthSquared() < 1e-6f) return;
             Mediator?.SetTargetTransformData(pos, Quaternion.Normalize(rot));
         }
     }
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

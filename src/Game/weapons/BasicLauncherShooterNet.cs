@@ -68,7 +68,7 @@ public class BasicLauncherShooterNet : NetBehaviour, IBasicLauncherShooterPartic
     public void OnSyncBulletDirectionAndPositionListener(Vector3 bop, Quaternion bd)
     {
         if (Sends) return;
-        if (!Finite(bop) || !float.IsFinite(bd.X) || !float.IsFinite(bd.Y) || !float.IsFinite(bd.Z) || !float.IsFinite(bd.W))
+        if (!Mathf.IsFinite(bop) || !float.IsFinite(bd.X) || !float.IsFinite(bd.Y) || !float.IsFinite(bd.Z) || !float.IsFinite(bd.W))
         {
             Log.Warning($"projectile launch of '{GameObject.Name}' with a non-finite pose ignored");
             return;
@@ -84,7 +84,6 @@ public class BasicLauncherShooterNet : NetBehaviour, IBasicLauncherShooterPartic
     /// <summary>Accessory numbers other than armour, shield and head count as a plain hit.</summary>
     public static byte AccessoryNumber(byte aNo) => aNo is 1 or 2 or 3 or 255 ? aNo : (byte)255;
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {

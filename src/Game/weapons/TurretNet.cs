@@ -75,8 +75,8 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
         var a = stream.ReceiveNext<System.Numerics.Quaternion>();
         var b = stream.ReceiveNext<System.Numerics.Quaternion>();
         if (IsMine) return;
-        if (yaw.IsAlive() && NetHalves.IsFinite(a)) yaw!.Rotation = a;
-        if (pitch.IsAlive() && NetHalves.IsFinite(b)) pitch!.Rotation = b;
+        if (yaw.IsAlive() && Mathf.IsFinite(a)) yaw!.Rotation = a;
+        if (pitch.IsAlive() && Mathf.IsFinite(b)) pitch!.Rotation = b;
         if (stream.HasMore) ReceiveFire(stream.ReceiveNext<int>());
     }
 }

@@ -45,8 +45,6 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
     /// <summary>Applied here only on a copy, and only when the view's owner sent it.</summary>
     private bool Applies(NetMessageInfo info) => !IsLocalPlayer() && !IsAI && info.SenderActor == info.View.OwnerActorNr;
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     // Sends.
 
@@ -136,7 +134,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection, NetMessageInfo info)
     {
         if (!Applies(info)) return;
-        if (Array.IndexOf(ThrowableIds, explosiveId) < 0 || !Finite(origin) || !Finite(lookDirection))
+        if (Array.IndexOf(ThrowableIds, explosiveId) < 0 || !Mathf.IsFinite(origin) || !Mathf.IsFinite(lookDirection))
         {
             Log.Warning($"throw {explosiveId} for '{GameObject.Name}' ignored");
             return;
@@ -156,7 +154,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
 
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection)
     {
-        if (!Sends && Array.IndexOf(ThrowableIds, explosiveId) >= 0 && Finite(origin) && Finite(lookDirection))
+        if (!Sends && Array.IndexOf(ThrowableIds, explosiveId) >= 0 && Mathf.IsFinite(origin) && Mathf.IsFinite(lookDirection))
             Mediator?.OnThrowGrenade(explosiveId, origin, lookDirection);
     }
 
@@ -175,14 +173,14 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
     public void ReceiveRocketLaunchEvent(Vector3 position, Quaternion rotation, NetMessageInfo info)
     {
         if (!Applies(info)) return;
-        if (!Finite(position) || !Finite(rotation)) { Log.Warning($"rocket launch of '{GameObject.Name}' with a non-finite pose ignored"); return; }
+        if (!Mathf.IsFinite(position) || !Mathf.IsFinite(rotation)) { Log.Warning($"rocket launch of '{GameObject.Name}' with a non-finite pose ignored"); return; }
         if (!Near(position, rocketLaunchMethod)) return;
         Mediator?.ReceiveRocketLaunchEvent(position, rotation);
     }
 
     public void ReceiveRocketLaunchEvent(Vector3 position, Quaternion rotation)
     {
-        if (!Sends && Finite(position) && Finite(rotation)) Mediator?.ReceiveRocketLaunchEvent(position, rotation);
+        if (!Sends && Mathf.IsFinite(position) && Mathf.IsFinite(rotation)) Mediator?.ReceiveRocketLaunchEvent(position, rotation);
     }
 
     [NetRpc]

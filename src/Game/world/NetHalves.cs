@@ -23,8 +23,4 @@ internal static class NetHalves
         Log.Warning($"'{method}' on {half.GameObject.Name} from actor {info.SenderActor}, who is not the master, refused");
         return false;
     }
-
-    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

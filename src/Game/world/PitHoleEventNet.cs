@@ -95,8 +95,8 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
         var rot = stream.ReceiveNext<Quaternion>();
         var ev = Mediator?.pitHoleEvent;
         if (ev is null || !ev.IsAlive()) return;
-        if (NetHalves.IsFinite(pos)) ev.targetPosition = pos;
-        if (NetHalves.IsFinite(rot)) myTransform.Rotation = rot;
+        if (Mathf.IsFinite(pos)) ev.targetPosition = pos;
+        if (Mathf.IsFinite(rot)) myTransform.Rotation = rot;
         if (stream.Count == 6) Mediator!.ReceiveTimeLeftToStartPitHoleEvent(stream.ReceiveNext<double>());
     }
 }

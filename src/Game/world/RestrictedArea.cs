@@ -300,7 +300,7 @@ public partial class RestrictedArea : MonobehaviorBase
     /// <summary>A shape streamed by the controlling client.</summary>
     public void ReceiveTransform(Vector3 position, float scale)
     {
-        if (!float.IsFinite(scale) || !NetHalves.IsFinite(position)) return;
+        if (!float.IsFinite(scale) || !Mathf.IsFinite(position)) return;
         Transform.Position = position;
         var s = Transform.LocalScale;
         SetZoneScale(new Vector3(scale, s.Y, scale));
@@ -315,7 +315,7 @@ public partial class RestrictedArea : MonobehaviorBase
 
     public void ReceiveNextAreaTransform(Vector3 position, float scale)
     {
-        if (!float.IsFinite(scale) || !NetHalves.IsFinite(position) || !nextAreaTransform.IsAlive()) return;
+        if (!float.IsFinite(scale) || !Mathf.IsFinite(position) || !nextAreaTransform.IsAlive()) return;
         nextAreaTransform!.Position = position;
         SetNextAreaScale(scale);
         if (!_showNextAreaIcon)

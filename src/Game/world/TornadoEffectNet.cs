@@ -60,7 +60,7 @@ public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
             return;
         }
         var pos = stream.ReceiveNext<Vector3>();
-        if (NetHalves.IsFinite(pos)) myTransform.Position = pos;
+        if (Mathf.IsFinite(pos)) myTransform.Position = pos;
         if (stream.HasMore) ReceiveTimeLeft(stream.ReceiveNext<double>());
     }
 }

@@ -49,7 +49,7 @@ public class TrainTransformSyncNet : NetBehaviour, IStreamObserver
         {
             var p = stream.ReceiveNext<Vector3>();
             var r = stream.ReceiveNext<Quaternion>();
-            if (NetHalves.IsFinite(p) && NetHalves.IsFinite(r))
+            if (Mathf.IsFinite(p) && Mathf.IsFinite(r))
             {
                 positions[currentIndex] = p;
                 rotations[currentIndex] = Quaternion.Normalize(r);

@@ -95,7 +95,7 @@ public static class MapLoader
     public static List<string> Validate(MapData map)
     {
         var p = new List<string>();
-        if (!(Finite(map.boundsMin) && Finite(map.boundsMax)) || map.boundsMin.X >= map.boundsMax.X || map.boundsMin.Z >= map.boundsMax.Z
+        if (!(Mathf.IsFinite(map.boundsMin) && Mathf.IsFinite(map.boundsMax)) || map.boundsMin.X >= map.boundsMax.X || map.boundsMin.Z >= map.boundsMax.Z
             || map.boundsMin.Y >= map.boundsMax.Y)
             p.Add("the map bounds are empty or not numbers");
         void CheckSolids(IEnumerable<MapData.Solid> solids, string where)
@@ -104,7 +104,7 @@ public static class MapLoader
             foreach (var s in solids)
             {
                 if (!map.materials.ContainsKey(s.mat)) p.Add($"{where} {i} uses unknown material \"{s.mat}\"");
-                if (!Finite(s.at) || !Finite(s.size) || !float.IsFinite(s.yaw) || !float.IsFinite(s.pitch)) p.Add($"{where} {i} has a value that is not a number");
+                if (!Mathf.IsFinite(s.at) || !Mathf.IsFinite(s.size) || !float.IsFinite(s.yaw) || !float.IsFinite(s.pitch)) p.Add($"{where} {i} has a value that is not a number");
                 if (s.size.X <= 0 || s.size.Y <= 0 || s.size.Z <= 0) p.Add($"{where} {i} has no size");
                 if (s.shape is not ("box" or "cylinder" or "rock" or "stairs")) p.Add($"{where} {i} has unknown shape \"{s.shape}\"");
                 if (s.shape == "stairs" && s.steps is < 1 or > 200) p.Add($"{where} {i} needs 1 to 200 steps");
@@ -127,5 +127,4 @@ public static class MapLoader
         return p;
     }
 
-    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

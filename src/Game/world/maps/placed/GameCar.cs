@@ -360,7 +360,7 @@ public partial class GameCar : MonobehaviorBase
     {
         if (inputs is null || inputs.Length < 14) return;
         foreach (var v in inputs) if (!float.IsFinite(v)) return;
-        if (!NetHalves.IsFinite(pos) || !NetHalves.IsFinite(rot) || !NetHalves.IsFinite(vel)) return;
+        if (!Mathf.IsFinite(pos) || !Mathf.IsFinite(rot) || !Mathf.IsFinite(vel)) return;
         gasInput = inputs[0]; brakeInput = inputs[1]; steerInput = inputs[2]; handbrakeInput = inputs[3];
         boostInput = inputs[4]; clutchInput = inputs[5]; idleInput = inputs[6];
         gear = (int)inputs[7];
