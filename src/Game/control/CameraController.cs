@@ -76,21 +76,21 @@ public class CameraController : MonobehaviorBase
 
     public void EnableCamera(bool isEnable)
     {
-        if (playerCamera.IsAlive()) playerCamera!.Enabled = isEnable;
-        if (weaponCamera.IsAlive()) weaponCamera!.GameObject.SetActive(isEnable);
+        if (playerCamera.IsAlive()) playerCamera.Enabled = isEnable;
+        if (weaponCamera.IsAlive()) weaponCamera.GameObject.SetActive(isEnable);
     }
 
     public void EnableCrossHair(bool isEnable)
     {
-        if (crosshair.IsAlive()) crosshair!.SetActive(isEnable);
-        if (crosshairCamera.IsAlive()) crosshairCamera!.SetActive(isEnable);
+        if (crosshair.IsAlive()) crosshair.SetActive(isEnable);
+        if (crosshairCamera.IsAlive()) crosshairCamera.SetActive(isEnable);
     }
 
     /// <summary>The graphics quality decides whether the rig's post-processing runs.</summary>
     public void EnablePostProcessEffect(bool isEnable)
     {
         if (!postProcessEffect.IsAlive()) postProcessEffect = GetComponent<PostProcessEffect>();
-        if (postProcessEffect.IsAlive()) postProcessEffect!.Enabled = isEnable;
+        if (postProcessEffect.IsAlive()) postProcessEffect.Enabled = isEnable;
     }
 
     public void EnableAudioListener(bool isEnable) { }
@@ -145,7 +145,7 @@ public class CameraController : MonobehaviorBase
     {
         var player = CameraManager.Instance?.GetSpectatorTarget();
         if (!player.IsAlive()) return;
-        var target = player!.Transform;
+        var target = player.Transform;
         var t = Transform;
         t.Position = target.Position + Vec3.Up * 3f - target.Forward * 1.5f;
         var fwd = target.Forward;
@@ -154,7 +154,7 @@ public class CameraController : MonobehaviorBase
         var follow = GetComponent<FollowTargetBehaviour>();
         if (follow.IsAlive())
         {
-            follow!.target = target;
+            follow.target = target;
             return;
         }
         follow = GameObject.AddComponent<FollowTargetBehaviour>();

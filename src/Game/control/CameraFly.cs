@@ -22,7 +22,7 @@ public class CameraFly : ScriptBehaviour
         if (Input.GetKeyDown(KeyCode.LeftControl) || Input.GetKeyDown(KeyCode.RightControl)) { ctrl = true; flySpeed *= slowDownRatio; }
         if (Input.GetKeyUp(KeyCode.LeftControl) || Input.GetKeyUp(KeyCode.RightControl)) { ctrl = false; flySpeed /= slowDownRatio; }
 
-        var view = defaultCam.IsAlive() ? defaultCam!.Transform : Transform;
+        var view = defaultCam.IsAlive() ? defaultCam.Transform : Transform;
         float v = Input.GetAxis("Vertical"), h = Input.GetAxis("Horizontal");
         if (v != 0f) Transform.Translate(-view.Forward * flySpeed * v);
         if (h != 0f) Transform.Translate(-view.Right * flySpeed * h);
@@ -30,7 +30,7 @@ public class CameraFly : ScriptBehaviour
         else if (Input.GetKey(KeyCode.Q)) Transform.Translate(-view.Up * flySpeed * 0.5f);
 
         if (Input.GetKeyDown(KeyCode.F12)) switchCamera();
-        if (Input.GetKeyDown(KeyCode.M) && playerObject.IsAlive()) playerObject!.Transform.Position = Transform.Position;
+        if (Input.GetKeyDown(KeyCode.M) && playerObject.IsAlive()) playerObject.Transform.Position = Transform.Position;
     }
 
     public void switchCamera()
@@ -39,13 +39,13 @@ public class CameraFly : ScriptBehaviour
         if (isEnabled)
         {
             if (cam is not null) cam.GameObject.SetActive(false);
-            if (defaultCam.IsAlive()) defaultCam!.SetActive(true);
+            if (defaultCam.IsAlive()) defaultCam.SetActive(true);
         }
         else
         {
             if (defaultCam.IsAlive())
             {
-                Transform.Position = defaultCam!.Transform.Position;
+                Transform.Position = defaultCam.Transform.Position;
                 defaultCam.SetActive(false);
             }
             if (cam is not null) cam.GameObject.SetActive(true);

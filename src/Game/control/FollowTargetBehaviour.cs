@@ -21,7 +21,7 @@ public class FollowTargetBehaviour : MonobehaviorBase
         if (!target.IsAlive()) return;
         var t = myTransform;
         float dt = UpdateManager.deltaTime;
-        float wantedYaw = target!.EulerAngles.Y;
+        float wantedYaw = target.EulerAngles.Y;
         float wantedHeight = target.Position.Y + height;
         float yaw = Mathf.LerpAngle(t.EulerAngles.Y, wantedYaw, rotationDamping * dt);
         float y = Mathf.Lerp(t.Position.Y, wantedHeight, heightDamping * dt);

@@ -20,7 +20,7 @@ public class IKTargetSetter : ScriptBehaviour
     private Transform? _myTransform;
     public Transform myTransform => _myTransform ??= Transform;
 
-    private AimIKSolver? Solver => aimIk.IsAlive() ? aimIk!.Solver : null;
+    private AimIKSolver? Solver => aimIk.IsAlive() ? aimIk.Solver : null;
 
     protected override void OnEnable()
     {
@@ -84,10 +84,10 @@ public class IKTargetSetter : ScriptBehaviour
     public void SetAimTransformParent()
     {
         if (!aimIk.IsAlive() || !aimTransform.IsAlive()) return;
-        var animator = aimIk!.GetComponent<Animator>();
+        var animator = aimIk.GetComponent<Animator>();
         if (!animator.IsAlive()) return;
-        var chest = animator!.GetBoneTransform(HumanBodyBones.Chest);
-        if (chest is not null) aimTransform!.SetParent(chest, true);
+        var chest = animator.GetBoneTransform(HumanBodyBones.Chest);
+        if (chest is not null) aimTransform.SetParent(chest, true);
         animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
     }
 

@@ -27,24 +27,24 @@ public class Ladder : MonobehaviorBase
     {
         base.Start();
         if (ladderTop.IsAlive() && ladderBottom.IsAlive())
-            direction = Vec3.Normalized(ladderTop!.Position - ladderBottom!.Position);
+            direction = Vec3.Normalized(ladderTop.Position - ladderBottom.Position);
     }
 
     public override void OnFixedUpdate()
     {
         _t += UpdateManager.fixedDeltaTime;
-        if (_t > 1f && controller.IsAlive()) controller!.climbladder = false;
+        if (_t > 1f && controller.IsAlive()) controller.climbladder = false;
     }
 
     protected override void OnTriggerStay(Collider other)
     {
         if (!ladderTop.IsAlive() || !ladderBottom.IsAlive() || !IsPlayer(other)) return;
         var root = other.Transform.Root;
-        if (!controller.IsAlive() || controller!.Transform != root) controller = root.GameObject.GetComponent<playercontroller>();
+        if (!controller.IsAlive() || controller.Transform != root) controller = root.GameObject.GetComponent<playercontroller>();
         if (controller is null) return;
         _t = 0f;
-        var top = ladderTop!.Position;
-        var bottom = ladderBottom!.Position;
+        var top = ladderTop.Position;
+        var bottom = ladderBottom.Position;
         ControllerY = root.Position.Y;
         delta = top - bottom;
         lengthDiagonal = MathF.Sqrt(delta.X * delta.X + delta.Z * delta.Z);

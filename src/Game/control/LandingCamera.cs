@@ -23,7 +23,7 @@ public class LandingCamera : ScriptBehaviour
         go.Transform.SetParent(parent.Transform, false);
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = FieldOfView;
-        if (cullingFrom.IsAlive()) cam.CullingMask = cullingFrom!.CullingMask;
+        if (cullingFrom.IsAlive()) cam.CullingMask = cullingFrom.CullingMask;
         var landing = go.AddComponent<LandingCamera>();
         landing.target = target;
         landing.localPositionOffset = localPositionOffset;
@@ -35,7 +35,7 @@ public class LandingCamera : ScriptBehaviour
     public void SetOrientation()
     {
         if (!target.IsAlive() || Transform.Parent is not { } parent) return;
-        parent.SetPositionAndRotation(target!.Position, target.Rotation);
+        parent.SetPositionAndRotation(target.Position, target.Rotation);
         Transform.LocalPosition = localPositionOffset;
         Transform.LocalRotation = Quat.Euler(localRotationOffset);
     }
@@ -44,7 +44,7 @@ public class LandingCamera : ScriptBehaviour
     {
         if (!target.IsAlive() || Transform.Parent is not { } parent) return;
         float dt = Time.DeltaTime;
-        parent.Position = target!.Position;
+        parent.Position = target.Position;
         var own = parent.EulerAngles;
         var wanted = Quat.Euler(own.X, target.EulerAngles.Y, own.Z);
         parent.Rotation = Quaternion.Normalize(Quaternion.Lerp(parent.Rotation, wanted, Math.Min(1f, dt * 5f)));

@@ -24,14 +24,14 @@ public static class MatchCursor
 
     public static bool InPlay(PlayerManager? own)
     {
-        if (!own.IsAlive() || !own!.IsPlayerAlive) return false;
+        if (!own.IsAlive() || !own.IsPlayerAlive) return false;
         var menu = MainMenuManager.Instance;
         if (menu is null || !menu.IsAlive()) return true;
         // The match screen itself is hidden only where one of these is up, or the own player is dead.
         var hud = menu.inGamePlayui;
         if (hud.IsAlive())
         {
-            if (hud!.optionMenuPanel is { } options && options.IsAlive() && options.IsShown) return false;
+            if (hud.optionMenuPanel is { } options && options.IsAlive() && options.IsShown) return false;
             if (hud.IsAmmoStoreOpen) return false;
         }
         if (menu.scoreboardScreen is { } board && board.IsAlive() && board.IsShown) return false;
@@ -39,5 +39,5 @@ public static class MatchCursor
         return !(StartScreenUIManager.Instance?.loadingScreenShown ?? false);
     }
 
-    private static bool Shown(Component? c) => c.IsAlive() && c!.GameObject.ActiveInHierarchy;
+    private static bool Shown(Component? c) => c.IsAlive() && c.GameObject.ActiveInHierarchy;
 }

@@ -15,14 +15,14 @@ public class PlayerAimIk : ScriptBehaviour
     {
         if (!animator.IsAlive()) animator = GetComponent<Animator>();
         if (!animator.IsAlive()) return;
-        spine = animator!.GetBoneTransform(HumanBodyBones.Spine);
+        spine = animator.GetBoneTransform(HumanBodyBones.Spine);
         chest = animator.GetBoneTransform(HumanBodyBones.Chest);
     }
 
     protected override void LateUpdate()
     {
-        if (!animator.IsAlive() || !animator!.Enabled) return;
-        if (spine.IsAlive()) spine!.LocalRotation = Quaternion.Identity;
-        if (chest.IsAlive()) chest!.LocalRotation = ChestPose;
+        if (!animator.IsAlive() || !animator.Enabled) return;
+        if (spine.IsAlive()) spine.LocalRotation = Quaternion.Identity;
+        if (chest.IsAlive()) chest.LocalRotation = ChestPose;
     }
 }

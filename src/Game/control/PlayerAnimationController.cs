@@ -40,8 +40,8 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
         get
         {
             var hub = playerManager.IsAlive() ? playerManager : playerManager = GetComponent<PlayerManager>();
-            var mover = hub.IsAlive() ? hub!.fpsController : GetComponent<playercontroller>();
-            return mover.IsAlive() && mover!.headAnimator.IsAlive() ? mover.headAnimator : null;
+            var mover = hub.IsAlive() ? hub.fpsController : GetComponent<playercontroller>();
+            return mover.IsAlive() && mover.headAnimator.IsAlive() ? mover.headAnimator : null;
         }
     }
 
@@ -179,7 +179,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     {
         if (IsLocalPlayer()) return;
         var hub = playerManager.IsAlive() ? playerManager : playerManager = GetComponent<PlayerManager>();
-        if (hub.IsAlive() && hub!.weaponManager.IsAlive()) hub.weaponManager!.TriggerStateChange(trigger);
+        if (hub.IsAlive() && hub.weaponManager.IsAlive()) hub.weaponManager.TriggerStateChange(trigger);
     }
 
     /// <summary>Folds an angle onto 0..90: above 90 mirrors to 180 - a, below -90 to a + 180, else its size.</summary>

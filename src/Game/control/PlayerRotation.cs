@@ -76,7 +76,7 @@ public partial class PlayerRotation : MonobehaviorBase
             && pm.weaponManager?.laserBeam?.RaycastCameraTransform is { } aimCamera)
         {
             _localPlayerPosition = aimCamera.Position;
-            var h = _targetPlayer!.Position;
+            var h = _targetPlayer.Position;
             _targetPosition = new Vector3(h.X, _localPlayerPosition.Y, h.Z);
             var d = _targetPosition - _localPlayerPosition;
             if (d.LengthSquared() > 1e-8f)
@@ -84,7 +84,7 @@ public partial class PlayerRotation : MonobehaviorBase
         }
 
         if (playerVerticalRotation.IsAlive() || (playerVerticalRotation = pm.playerVerticalRotation) is not null)
-            if (playerVerticalRotation.IsAlive()) playerVerticalRotation!.LateUpdateCall();
+            if (playerVerticalRotation.IsAlive()) playerVerticalRotation.LateUpdateCall();
 
         if (_currentLocalRotation != _targetLocalRotation)
         {

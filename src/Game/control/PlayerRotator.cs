@@ -71,7 +71,7 @@ public class PlayerRotator : MonobehaviorBase
         if (rotateTowardsPlayer && target.IsAlive())
         {
             var own = Transform.Position;
-            var p = target!.Position;
+            var p = target.Position;
             var d = new Vector3(p.X, own.Y, p.Z) - own;
             if (d.LengthSquared() > 1e-8f)
             {

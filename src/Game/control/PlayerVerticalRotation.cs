@@ -42,7 +42,7 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
     {
         _deltaTime = UpdateManager.deltaTime;
         var yaw = Hub?.playerRotation;
-        bool aiming = yaw.IsAlive() && yaw!.IsAimerRunning;
+        bool aiming = yaw.IsAlive() && yaw.IsAimerRunning;
         float multiplier = aiming ? yaw!.rotationMultiplierOnAim : rotationMultiplier;
         float xRot = VirtualInput.GetAxis(LookVerticalAxis) * PlayerRotation.LookSensitivity * _deltaTime * multiplier;
         ApplyRotation(xRot, speed * _deltaTime, aiming);

@@ -75,11 +75,11 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     protected override void Awake()
     {
         doNotuseLifeCycleMethods = true;
-        if (aimTargets.IsAlive()) targetAimTargetsRotation = aimTargets!.LocalRotation;
+        if (aimTargets.IsAlive()) targetAimTargetsRotation = aimTargets.LocalRotation;
     }
 
     private bool PlayerAlive => player is null || !player.IsAlive() || player._isAlive;
-    private bool AnimatorActive => animator.IsAlive() && animator!.GameObject.ActiveInHierarchy;
+    private bool AnimatorActive => animator.IsAlive() && animator.GameObject.ActiveInHierarchy;
 
     /// <summary>Called by the view manager once this body is the one the player shows.</summary>
     public void Initialize()
@@ -89,7 +89,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         player ??= GetComponentInParent<PlayerManager>();
         if (animator.IsAlive())
         {
-            animator!.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+            animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
             // A copy per body, so one player's clip overrides leave the others' animators alone.
             if (overrideController is not null)
             {
@@ -102,34 +102,34 @@ public class ThirdPersonAnimationController : MonobehaviorBase
                 animator.RuntimeAnimatorController = overrideController;
             }
         }
-        var mover = player.IsAlive() ? player!.fpsController : null;
-        if (mover.IsAlive() && mover!.runspeed > 0) _maxSpeed = mover.runspeed;
+        var mover = player.IsAlive() ? player.fpsController : null;
+        if (mover.IsAlive() && mover.runspeed > 0) _maxSpeed = mover.runspeed;
         Unsubscribe();
         if (mover.IsAlive())
         {
             _subscribedMover = mover;
-            mover!.movementInputDetected += OnMovementDetected;
+            mover.movementInputDetected += OnMovementDetected;
         }
         if (player.IsAlive())
         {
             _subscribedTo = player;
-            player!.verticalRotationReceived += OnVerticalRotationReceived;
+            player.verticalRotationReceived += OnVerticalRotationReceived;
             player.playerDied += OnPlayerDied;
             player.playerRespawned += OnPlayerSpawned;
         }
         initialized = true;
-        StartCoroutine(After(3f, () => { if (animator.IsAlive()) animator!.CullingMode = AnimatorCullingMode.CullUpdateTransforms; }));
+        StartCoroutine(After(3f, () => { if (animator.IsAlive()) animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms; }));
     }
 
     private void Unsubscribe()
     {
         if (_subscribedTo.IsAlive())
         {
-            _subscribedTo!.verticalRotationReceived -= OnVerticalRotationReceived;
+            _subscribedTo.verticalRotationReceived -= OnVerticalRotationReceived;
             _subscribedTo.playerDied -= OnPlayerDied;
             _subscribedTo.playerRespawned -= OnPlayerSpawned;
         }
-        if (_subscribedMover.IsAlive()) _subscribedMover!.movementInputDetected -= OnMovementDetected;
+        if (_subscribedMover.IsAlive()) _subscribedMover.movementInputDetected -= OnMovementDetected;
         _subscribedTo = null;
         _subscribedMover = null;
     }
@@ -166,19 +166,19 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         if (start)
         {
             SetLayerWeight(1, 0f);
-            aimIkState = aimIk.IsAlive() && aimIk!.Enabled;
+            aimIkState = aimIk.IsAlive() && aimIk.Enabled;
             EnableAimIk(false);
         }
-        else if (aimIk.IsAlive()) aimIk!.Enabled = aimIkState && PlayerAlive;
-        if (rightHandWeapons.IsAlive()) rightHandWeapons!.GameObject.SetActive(!start);
-        if (leftHandWeapons.IsAlive()) leftHandWeapons!.GameObject.SetActive(!start);
+        else if (aimIk.IsAlive()) aimIk.Enabled = aimIkState && PlayerAlive;
+        if (rightHandWeapons.IsAlive()) rightHandWeapons.GameObject.SetActive(!start);
+        if (leftHandWeapons.IsAlive()) leftHandWeapons.GameObject.SetActive(!start);
     }
 
     /// <summary>The aim solver runs only while the player lives.</summary>
     public void EnableAimIk(bool enable)
     {
         if (!aimIk.IsAlive()) return;
-        aimIk!.Enabled = enable && PlayerAlive;
+        aimIk.Enabled = enable && PlayerAlive;
     }
 
     // ---- damage and death ----
@@ -205,7 +205,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     /// <summary>End of the damage pose (animation event), and on death and restart.</summary>
     public void DamageVisualizationCompletionEvent()
     {
-        if (player.IsAlive() && player!.playerHealth.IsAlive()) player.playerHealth!.damageVisualizationON = false;
+        if (player.IsAlive() && player.playerHealth.IsAlive()) player.playerHealth.damageVisualizationON = false;
         isDamaging = false;
         SetBool(damaging, false);
         EnableAimIk(true);
@@ -225,8 +225,8 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     /// <summary>End of the death animation (animation event): the ragdoll takes over.</summary>
     public void DeathAnimationCompleted()
     {
-        if (animator.IsAlive()) animator!.Enabled = false;
-        if (player.IsAlive() && player!.ragdollController.IsAlive()) player.ragdollController!.EnableRagdoll();
+        if (animator.IsAlive()) animator.Enabled = false;
+        if (player.IsAlive() && player.ragdollController.IsAlive()) player.ragdollController.EnableRagdoll();
     }
 
     // ---- weapons, cars, landing ----
@@ -234,15 +234,15 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     public void WeaponChange(int weaponId)
     {
         if (dropingFromHeli) return;
-        if (animator.IsAlive()) animator!.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        if (animator.IsAlive()) animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
         SetInt(wId, weaponId);
         SetTrigger(weaponChange);
         EnableAimIk(false);
         if (!GameObject.ActiveInHierarchy) return;
         if (_aimIkAfterWeaponChange is not null) StopCoroutine(_aimIkAfterWeaponChange);
         _aimIkAfterWeaponChange = StartCoroutine(After(1f, () => { if (!crouching) EnableAimIk(true); }));
-        var weapon = player.IsAlive() && player!.weaponManager.IsAlive() ? player.weaponManager!.currentWeapon : null;
-        if (weapon.IsAlive() && weapon!.GetComponent<IKTargetSetter>() is { } setter)
+        var weapon = player.IsAlive() && player.weaponManager.IsAlive() ? player.weaponManager.currentWeapon : null;
+        if (weapon.IsAlive() && weapon.GetComponent<IKTargetSetter>() is { } setter)
         {
             if (_aimParentAfterWeaponChange is not null) StopCoroutine(_aimParentAfterWeaponChange);
             _aimParentAfterWeaponChange = StartCoroutine(After(2f, () => { if (setter.IsAlive()) setter.SetAimTransformParent(); }));
@@ -295,7 +295,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         Crouching(false);
         Climbing(false);
         EnableAimIk(false);
-        if (aimTargets.IsAlive()) aimTargets!.LocalRotation = Quaternion.Identity;
+        if (aimTargets.IsAlive()) aimTargets.LocalRotation = Quaternion.Identity;
         DamageVisualizationCompletionEvent();
     }
 
@@ -306,7 +306,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         EnableAimIk(true);
         deathDirection = -1;
         SetInt(deathIdTrigger, -1);
-        if (animator.IsAlive()) animator!.Enabled = true;
+        if (animator.IsAlive()) animator.Enabled = true;
         if (PlayerAlive) SetLayerWeight(1, 1f);
     }
 
@@ -324,7 +324,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     public void PagNoAwaj()
     {
         footfalls++;
-        if (player.IsAlive() && player!.fpsController.IsAlive()) player.fpsController!.PlayFootStepAudio();
+        if (player.IsAlive() && player.fpsController.IsAlive()) player.fpsController.PlayFootStepAudio();
     }
 
     // ---- per frame ----
@@ -334,7 +334,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         if (!active || !playerScriptAvailable || !initialized) return;
         var hub = player;
         if (!hub.IsAlive()) return;
-        var position = hub!.Transform.Position;
+        var position = hub.Transform.Position;
         var car = hub.carInteractionHandler;
         if (_lastPosition == Vector3.Zero || car is { drivingCar: true } || car is { playerUnderCar: true })
         {
@@ -344,7 +344,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
 
         if (animator.IsAlive())
         {
-            flValue = animator!.GetFloat(flFloat);
+            flValue = animator.GetFloat(flFloat);
             if ((flValue > 0 && footLandLessThanZero) || (flValue < 0 && !footLandLessThanZero)) PagNoAwaj();
             footLandLessThanZero = flValue < 0;
         }
@@ -356,8 +356,8 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         {
             float dt = Time.DeltaTime;
             if (aimTargets.IsAlive())
-                aimTargets!.LocalRotation = Quat.Lerp(aimTargets.LocalRotation, targetAimTargetsRotation, dt * 10f);
-            if (animator.IsAlive() && animator!.Enabled && _maxSpeed > 0)
+                aimTargets.LocalRotation = Quat.Lerp(aimTargets.LocalRotation, targetAimTargetsRotation, dt * 10f);
+            if (animator.IsAlive() && animator.Enabled && _maxSpeed > 0)
             {
                 var t = hub.Transform;
                 float v = Vector3.Dot(t.Forward, worldDeltaPosition) / _maxSpeed;
@@ -399,7 +399,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     public void SetLayerWeight(int layer, float weight)
     {
         layerWeights[layer] = weight;
-        if (animator.IsAlive()) animator!.SetLayerWeight(layer, weight);
+        if (animator.IsAlive()) animator.SetLayerWeight(layer, weight);
     }
 
     /// <summary>Weapon scripts swap controllers; the body keeps its own and only re-applies its stance a moment later.</summary>
@@ -411,7 +411,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
 
     public void ResetVerticalRotation()
     {
-        if (aimTargets.IsAlive()) aimTargets!.LocalRotation = Quaternion.Identity;
+        if (aimTargets.IsAlive()) aimTargets.LocalRotation = Quaternion.Identity;
     }
 
     public void ToVerticalIdentity() => TurnPivotTowards(Quaternion.Identity);
@@ -421,7 +421,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     private void TurnPivotTowards(Quaternion target)
     {
         if (!aimTargets.IsAlive()) return;
-        aimTargets!.Rotation = Quat.Lerp(aimTargets.Rotation, target, Time.DeltaTime * 50f);
+        aimTargets.Rotation = Quat.Lerp(aimTargets.Rotation, target, Time.DeltaTime * 50f);
         float pitch = ResetIfTooHigh(aimTargets.EulerAngles.X, 0f);
         aimTargets.LocalEulerAngles = new Vector3(pitch, 0, 0);
     }

@@ -43,7 +43,7 @@ public class UIBackgroundCameraController : ScriptBehaviour
 
     public void StartCameraRun()
     {
-        if (gateController.IsAlive()) gateController!.OpenGate();
+        if (gateController.IsAlive()) gateController.OpenGate();
         RunOnBezierPath1();
     }
 

@@ -46,13 +46,13 @@ public class UiCameraController : ScriptBehaviour
 
     private void SetFieldOfView()
     {
-        if (camera.IsAlive()) camera!.FieldOfView = MenuFieldOfView;
+        if (camera.IsAlive()) camera.FieldOfView = MenuFieldOfView;
     }
 
     public void EnableCameraOrbiter(bool enable)
     {
-        if (cameraOrbiter.IsAlive()) cameraOrbiter!.Enabled = enable;
-        if (cameraTouchPad.IsAlive()) cameraTouchPad!.SetActive(enable);
+        if (cameraOrbiter.IsAlive()) cameraOrbiter.Enabled = enable;
+        if (cameraTouchPad.IsAlive()) cameraTouchPad.SetActive(enable);
     }
 
     public void SwitchedToDashboard()
@@ -84,7 +84,7 @@ public class UiCameraController : ScriptBehaviour
     private void StartOrbiting()
     {
         EnableCameraOrbiter(true);
-        if (cameraOrbiter.IsAlive()) cameraOrbiter!.ResetAllValues();
+        if (cameraOrbiter.IsAlive()) cameraOrbiter.ResetAllValues();
     }
 
     /// <summary>Turns the camera a little aside while the customisation panel is open, and back when it closes.</summary>
@@ -95,7 +95,7 @@ public class UiCameraController : ScriptBehaviour
         var t = Transform;
         Tweens.Value(0f, 1f, 1f, e => t.LocalRotation = Quaternion.Slerp(from, to, e), GameObject)
             .SetEase(Ease.OutQuad)
-            .OnComplete(() => { if (fullScreenButton.IsAlive()) fullScreenButton!.SetActive(true); });
+            .OnComplete(() => { if (fullScreenButton.IsAlive()) fullScreenButton.SetActive(true); });
     }
 
     public void SwitchToEquipmentSelection()
@@ -122,7 +122,7 @@ public class UiCameraController : ScriptBehaviour
     public void MainmenuToScoreboard()
     {
         SetFieldOfView();
-        if (scoreboardPosition.IsAlive()) Transform.SetPositionAndRotation(scoreboardPosition!.Position, scoreboardPosition.Rotation);
+        if (scoreboardPosition.IsAlive()) Transform.SetPositionAndRotation(scoreboardPosition.Position, scoreboardPosition.Rotation);
     }
 
     /// <summary>Glides to a view point's world position and rotation.</summary>

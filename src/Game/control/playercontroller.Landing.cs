@@ -33,7 +33,7 @@ public partial class playercontroller
         if (landing) return;
         landing = true;
         parachuteOpened = false;
-        if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator!.Enabled = false;
+        if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator.Enabled = false;
         moveDirection = Vector3.Zero;
         gravity = 1f;
         landingCameraModeCommand.Execute();
@@ -92,7 +92,7 @@ public partial class playercontroller
         yield return new WaitForSeconds(0.5f);
         while (true)
         {
-            if (controller.IsAlive() && controller!.IsGrounded) break;
+            if (controller.IsAlive() && controller.IsGrounded) break;
             float dt = UpdateManager.deltaTime;
             if (!parachuteOpened && RaycastPastSelf(myTransform.Position, -Vec3.Up, float.PositiveInfinity, out var hit)
                 && hit.Distance < ParachuteOpenHeight)
@@ -124,11 +124,11 @@ public partial class playercontroller
         if (BodyTransform is { } body) body.LocalRotation *= Quat.AngleAxis(-120f, Vec3.Right);
         BodyAnimation?.ParachuteOpened(true);
         moveDirection.Y = 0f;
-        if (landingCamera.IsAlive()) Tweens.Cancel(landingCamera!.GameObject);
+        if (landingCamera.IsAlive()) Tweens.Cancel(landingCamera.GameObject);
         Tweens.Cancel(GameObject);
         if (landingCamera.IsAlive())
         {
-            landingCamera!.localPositionOffset = new Vector3(0.30102f, 15.1753f, -3.4479f);
+            landingCamera.localPositionOffset = new Vector3(0.30102f, 15.1753f, -3.4479f);
             landingCamera.localRotationOffset = new Vector3(62f, -1f, 0f);
             landingCamera.SetOrientation();
         }
@@ -162,10 +162,10 @@ public partial class playercontroller
         BodyAnimation?.ParachuteOpened(false);
         if (BodyTransform is { } body) body.LocalEulerAngles = Vector3.Zero;
         landingCameraModeCommand.OnGameRestart();
-        if (_hiddenWeapon.IsAlive()) _hiddenWeapon!.ShowWeaponMesh();
+        if (_hiddenWeapon.IsAlive()) _hiddenWeapon.ShowWeaponMesh();
         _hiddenWeapon = null;
         if (CurrentWeapon is { } weapon) weapon.ShowWeaponMesh();
-        if (landingCamera.IsAlive() && landingCamera!.Transform.Parent is { } parent) EngineObject.Destroy(parent.GameObject);
+        if (landingCamera.IsAlive() && landingCamera.Transform.Parent is { } parent) EngineObject.Destroy(parent.GameObject);
         if (landingClouds.IsAlive()) EngineObject.Destroy(landingClouds!);
         landingCamera = null;
         landingClouds = null;
@@ -176,7 +176,7 @@ public partial class playercontroller
         }
         Tweens.Cancel(GameObject);
         MainMenuManager.Instance?.inGamePlayui?.GameStartInCountdownOver();
-        if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator!.Enabled = true;
+        if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator.Enabled = true;
         this.InvokeActionCancelOnDestroy(RefreshAmmoTexts, 1f);
     }
 

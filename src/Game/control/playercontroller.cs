@@ -176,7 +176,7 @@ public partial class playercontroller : MonobehaviorBase
     private bool IsBot => Hub is { } pm && pm.IsAI;
     private bool PlayerAlive => Hub is { } pm && pm.IsPlayerAlive;
     private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } ui && ui.IsAlive() ? ui : null;
-    private bool ControllerReady => controller.IsAlive() && controller!.Enabled && controller.GameObject.ActiveInHierarchy;
+    private bool ControllerReady => controller.IsAlive() && controller.Enabled && controller.GameObject.ActiveInHierarchy;
 
     private bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
 
@@ -288,7 +288,7 @@ public partial class playercontroller : MonobehaviorBase
 
     private void WalkStep(float dt)
     {
-        if (inventory.IsAlive()) inventory!.hideweapons = false;
+        if (inventory.IsAlive()) inventory.hideweapons = false;
         var dir = _hor * right + _ver * forward;
         targetDirection = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.Zero;
         targetVelocity = targetDirection;
@@ -354,7 +354,7 @@ public partial class playercontroller : MonobehaviorBase
         float height = crouching ? crouchHeight : normalHeight;
         if (controller.IsAlive())
         {
-            controller!.Height = height;
+            controller.Height = height;
             controller.Center = new Vector3(0f, height * 0.5f, 0f);
         }
         canrun = canrun2 = canclimb = !crouching;
@@ -392,7 +392,7 @@ public partial class playercontroller : MonobehaviorBase
 
     private void ClimbStep()
     {
-        if (inventory.IsAlive()) inventory!.hideweapons = true;
+        if (inventory.IsAlive()) inventory.hideweapons = true;
         crouching = false;
         if (myAudioSource is { } src)
         {
@@ -430,7 +430,7 @@ public partial class playercontroller : MonobehaviorBase
         {
             // A newly chosen body: its holder sits at that template's standing eye height.
             _cameraHolder = mycamera;
-            if (!crouching) camerahighposition = mycamera!.LocalPosition.Y;
+            if (!crouching) camerahighposition = mycamera.LocalPosition.Y;
             _lastCameraTarget = cameranextposition = crouching ? cameraPronePosition : camerahighposition;
             _cameraSettling = false;
         }
@@ -440,7 +440,7 @@ public partial class playercontroller : MonobehaviorBase
             _cameraSettling = true;
         }
         if (!_cameraSettling) return;
-        var local = mycamera!.LocalPosition;
+        var local = mycamera.LocalPosition;
         cameranewpositionY = FastImplementations.Lerp(local.Y, cameranextposition, dt * 4f);
         if (MathF.Abs(cameranewpositionY - cameranextposition) < 0.001f)
         {
@@ -453,22 +453,22 @@ public partial class playercontroller : MonobehaviorBase
     private void FeedAnimators()
     {
         float magnitude = localVelocityMagnitude > 0.0001f ? localVelocityMagnitude : 0f;
-        if (weaponAnimator.IsAlive() && weaponAnimator!.Enabled)
+        if (weaponAnimator.IsAlive() && weaponAnimator.Enabled)
         {
             weaponAnimator.SetBool(groundedId, isGrounded);
             weaponAnimator.SetFloat(speedId, IsAimerRunning ? 0.1f : magnitude, magnitude > 0f ? dampTime : 0f, 0.1f);
         }
         if (headAnimator.IsAlive())
         {
-            headAnimator!.SetBool(groundedId, isGrounded);
+            headAnimator.SetBool(groundedId, isGrounded);
             headAnimator.SetFloat(speedId, localVelocityMagnitude, dampTime, 0.1f);
         }
     }
 
     private void SetJumpAnimators(bool on)
     {
-        if (weaponAnimator.IsAlive()) weaponAnimator!.SetBool(jumpId, on);
-        if (headAnimator.IsAlive()) headAnimator!.SetBool(jumpId, on);
+        if (weaponAnimator.IsAlive()) weaponAnimator.SetBool(jumpId, on);
+        if (headAnimator.IsAlive()) headAnimator.SetBool(jumpId, on);
     }
 
     private static void PlayOnce(AudioSource? source, AudioClip? clip)
@@ -514,7 +514,7 @@ public partial class playercontroller : MonobehaviorBase
             if (moveDirection.Y < 0f) moveDirection = Vector3.Zero;
             if (agent.IsAlive())
             {
-                agent!.Enabled = true;
+                agent.Enabled = true;
                 if (!agent.IsOnNavMesh) JumpForAi(false);
             }
         }
@@ -522,7 +522,7 @@ public partial class playercontroller : MonobehaviorBase
         {
             moveDirection.Y -= gravity * dt;
             controller.Move(moveDirection * dt);
-            if (agent.IsAlive()) agent!.Enabled = false;
+            if (agent.IsAlive()) agent.Enabled = false;
         }
     }
 
@@ -537,7 +537,7 @@ public partial class playercontroller : MonobehaviorBase
     {
         if (!PlayerAlive || !controller.IsAlive()) return;
         var agent = BotAgent;
-        isOnNavMesh = isOnNavMesh && agent.IsAlive() && agent!.IsOnNavMesh;
+        isOnNavMesh = isOnNavMesh && agent.IsAlive() && agent.IsOnNavMesh;
         var brain = GetComponent<BaseScript>();
         var target = brain is not null ? brain.vectorLast : myTransform.Position;
         if (!float.IsFinite(target.X)) target = myTransform.Position;
@@ -549,7 +549,7 @@ public partial class playercontroller : MonobehaviorBase
         moveDirection.X = dir.X * horizontal;
         moveDirection.Z = dir.Z * horizontal;
         moveDirection.Y = isOnNavMesh ? 15f : -gravity * UpdateManager.deltaTime;
-        controller!.Move(moveDirection * UpdateManager.deltaTime);
+        controller.Move(moveDirection * UpdateManager.deltaTime);
     }
 
     private void ApplyOneFrameOfGravity()
@@ -557,7 +557,7 @@ public partial class playercontroller : MonobehaviorBase
         if (!controller.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
         moveDirection.Y -= gravity * dt;
-        controller!.Move(moveDirection * dt);
+        controller.Move(moveDirection * dt);
     }
 
     // Events.
@@ -622,7 +622,7 @@ public partial class playercontroller : MonobehaviorBase
         crouching = crouch;
         float height = crouch ? crouchHeight : normalHeight;
         if (!controller.IsAlive()) return;
-        controller!.Height = height;
+        controller.Height = height;
         controller.Center = new Vector3(0f, height * 0.5f, 0f);
     }
 

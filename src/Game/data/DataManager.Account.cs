@@ -25,8 +25,8 @@ public partial class DataManager
     public void ResetGameData(bool initName)
     {
         var gs = GamesServiceManager.Instance;
-        var wasAuthorized = gs.IsAlive() && gs!.isUserAuthorized;
-        if (gs.IsAlive()) gs!.isUserAuthorized = false;
+        var wasAuthorized = gs.IsAlive() && gs.isUserAuthorized;
+        if (gs.IsAlive()) gs.isUserAuthorized = false;
         try
         {
             var old = Gamedata;
@@ -60,7 +60,7 @@ public partial class DataManager
         }
         finally
         {
-            if (gs.IsAlive()) gs!.isUserAuthorized = wasAuthorized;
+            if (gs.IsAlive()) gs.isUserAuthorized = wasAuthorized;
         }
         if (!wasAuthorized)
         {

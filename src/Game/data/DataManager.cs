@@ -61,7 +61,7 @@ public partial class DataManager : ScriptBehaviour
         var gs = GamesServiceManager.Instance;
         if (gs.IsAlive())
         {
-            gs!.newUserLoggedIn += NewUserLoggedIn;
+            gs.newUserLoggedIn += NewUserLoggedIn;
             gs.newUserDataSynced += SetUserData;
         }
     }
@@ -72,7 +72,7 @@ public partial class DataManager : ScriptBehaviour
         var gs = GamesServiceManager.Instance;
         if (gs.IsAlive())
         {
-            gs!.newUserLoggedIn -= NewUserLoggedIn;
+            gs.newUserLoggedIn -= NewUserLoggedIn;
             gs.newUserDataSynced -= SetUserData;
         }
     }
@@ -264,7 +264,7 @@ public partial class DataManager : ScriptBehaviour
     public void OnDataChanged(string propertyName, object? value)
     {
         var gs = GamesServiceManager.Instance;
-        if (gs.IsAlive() && gs!.savedGamesManager.IsAlive()) gs.savedGamesManager.OnDataValueChanged();
+        if (gs.IsAlive() && gs.savedGamesManager.IsAlive()) gs.savedGamesManager.OnDataValueChanged();
         dataChanged?.Invoke();
     }
 
@@ -273,12 +273,12 @@ public partial class DataManager : ScriptBehaviour
     /// <summary>Reports from the record and its containers; nothing happens while no manager exists.</summary>
     public static void ReportDataChanged()
     {
-        if (Instance.IsAlive()) Instance!.OnDataChanged("", null);
+        if (Instance.IsAlive()) Instance.OnDataChanged("", null);
     }
 
     public static void ReportPropertyChanged(string propertyName, object? value)
     {
-        if (Instance.IsAlive()) Instance!.OnPropertyValueChanged(propertyName, value);
+        if (Instance.IsAlive()) Instance.OnPropertyValueChanged(propertyName, value);
     }
 
     public void SaveData<T>(T value, string propertyName, bool prefs)

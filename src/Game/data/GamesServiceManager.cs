@@ -57,7 +57,7 @@ public class GamesServiceManager : ScriptBehaviour
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!isUserAuthorized || !savedGamesManager.IsAlive() || !dm.IsAlive()) return;
         if (MetaGameHooks.IsMatchRunning()) return;
-        if (savedGamesManager.savingDataToServer || savedGamesManager.loadingDataFromSavedGame || dm!.loadingDataFronDisk) return;
+        if (savedGamesManager.savingDataToServer || savedGamesManager.loadingDataFromSavedGame || dm.loadingDataFronDisk) return;
         savedGamesManager.savingDataToServer = true;
         var record = dm.Gamedata;
         record.loggedInOnce = true;

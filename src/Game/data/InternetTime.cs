@@ -34,7 +34,7 @@ public class InternetTime : ScriptBehaviour
         {
             _currentUtcTime = value;
             var time = _instance;
-            if (time.IsAlive() && !time!._isLoadedOnce)
+            if (time.IsAlive() && !time._isLoadedOnce)
             {
                 time._isLoadedOnce = true;
                 time.LoadNextScene();
@@ -56,7 +56,7 @@ public class InternetTime : ScriptBehaviour
     public void LoadNextScene()
     {
         var dm = DataManager.Instance;
-        if (dm.IsAlive()) Destroy(dm!.GameObject);
+        if (dm.IsAlive()) Destroy(dm.GameObject);
         GameObject? fader = null;
         try { fader = ScreenFaderObject(); } catch (Exception e) { Log.Exception(e, "finding the screen fader"); }
         if (fader.IsAlive()) Destroy(fader);

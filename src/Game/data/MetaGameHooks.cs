@@ -44,7 +44,7 @@ public static class MetaGameHooks
         if (items is null) return;
         var dm = DataManager.Instance;
         if (!dm.IsAlive()) return;
-        var record = dm!.Gamedata;
+        var record = dm.Gamedata;
         foreach (var id in items)
         {
             var key = "unlocktime" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -23,7 +23,7 @@ public class SavedGamesManager : ScriptBehaviour
     {
         dataSaveTime = DateTime.Now;
         _subscribedTo = Manager;
-        if (_subscribedTo.IsAlive()) _subscribedTo!.firstTimeUserLoggedIn += FirstTimeUserLoggedIn;
+        if (_subscribedTo.IsAlive()) _subscribedTo.firstTimeUserLoggedIn += FirstTimeUserLoggedIn;
     }
 
     protected override void OnDestroy()
@@ -98,7 +98,7 @@ public class SavedGamesManager : ScriptBehaviour
                 // Reading is over before the decision, so an upload it asks for can run.
                 loadingDataFromSavedGame = false;
                 var dm = vel.dalmoran2.DataManager.Instance;
-                if (dm.IsAlive()) dm!.SetGameData(cloud);
+                if (dm.IsAlive()) dm.SetGameData(cloud);
             }
             finally
             {
@@ -119,7 +119,7 @@ public class SavedGamesManager : ScriptBehaviour
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive()) return;
-        var record = dm!.Gamedata;
+        var record = dm.Gamedata;
         dm.OnDataChanged("uGn", null);
         dm.OnDataChanged("items", null);
         dm.OnDataChanged("rGn", null);

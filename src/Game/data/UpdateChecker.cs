@@ -112,7 +112,7 @@ public class UpdateChecker : ScriptBehaviour
         {
             Dalmoran.Engine.Storage.PlayerPrefs.SetInt("rewardVideo", 0);
             var gs = GamesServiceManager.Instance;
-            if (gs.IsAlive()) gs!.SynchronizeDataToServer();
+            if (gs.IsAlive()) gs.SynchronizeDataToServer();
             return true;
         }
         Dalmoran.Engine.Storage.PlayerPrefs.SetInt("rewardVideo", count);

@@ -176,7 +176,7 @@ public class AdManager : ScriptBehaviour
         {
             var gs = GamesServiceManager.Instance;
             if (gs.IsAlive())
-                try { gs!.SynchronizeDataToServer(); } catch (Exception e) { Log.Exception(e, "cloud upload after videos"); }
+                try { gs.SynchronizeDataToServer(); } catch (Exception e) { Log.Exception(e, "cloud upload after videos"); }
             count = 0;
         }
         PlayerPrefs.SetInt(RewardVideoCountKey, count);

@@ -64,8 +64,8 @@ public static class BoosterCountdown
 
     private static void ShowCooldown(GameObject? timerBox, Button? videoButton, bool on)
     {
-        if (timerBox.IsAlive()) timerBox!.SetActive(on);
-        if (videoButton.IsAlive()) videoButton!.GameObject.SetActive(!on);
+        if (timerBox.IsAlive()) timerBox.SetActive(on);
+        if (videoButton.IsAlive()) videoButton.GameObject.SetActive(!on);
     }
 
     private static void Run(Action a, string what)

@@ -17,14 +17,14 @@ public static class BoosterVideo
     private static void NoVideo(Action reward)
     {
         var popup = MainMenuManager.Instance?.videoNotAvailablePopup;
-        if (popup.IsAlive()) popup!.OpenVideoNotAvailablePopup(reward);
+        if (popup.IsAlive()) popup.OpenVideoNotAvailablePopup(reward);
         else MainMenuManager.Instance?.ShowMessage(MenuServices.Tr("No video available right now."));
     }
 
     private static void DefaultShow(string tag, Action onWatched, Action onNotAvailable)
     {
         var ads = AdManager.Instance;
-        if (ads.IsAlive()) ads!.ViewRewardBasedVideo(onWatched, onNotAvailable, tag);
+        if (ads.IsAlive()) ads.ViewRewardBasedVideo(onWatched, onNotAvailable, tag);
         else onNotAvailable();
     }
 }

@@ -54,11 +54,11 @@ public class CheckRentTimer : ScriptBehaviour
                 break;
             }
             var left = end.ToLocalTime() - now.ToLocalTime();
-            if (shop.IsAlive() && shop!.selectedGunId == gunId)
+            if (shop.IsAlive() && shop.selectedGunId == gunId)
             {
-                if (shop.rentTimer.IsAlive()) shop.rentTimer!.Value = FormatLeft(left);
+                if (shop.rentTimer.IsAlive()) shop.rentTimer.Value = FormatLeft(left);
                 float total = (vel.dalmoran2.DataManager.Instance?.rentGunTimeInMinutes ?? 10f) * 60f;
-                if (shop.rentTimerCircle.IsAlive()) shop.rentTimerCircle!.FillAmount = (float)(left.TotalSeconds / total);
+                if (shop.rentTimerCircle.IsAlive()) shop.rentTimerCircle.FillAmount = (float)(left.TotalSeconds / total);
             }
             yield return new WaitForSeconds(1f);
         }

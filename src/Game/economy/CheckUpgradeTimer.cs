@@ -16,9 +16,9 @@ public class CheckUpgradeTimer : ScriptBehaviour
         if (_isTimerStarted) StopRentTimer();
         if (shop.IsAlive())
         {
-            if (shop!.upgradeTimerCircle.IsAlive())
+            if (shop.upgradeTimerCircle.IsAlive())
             {
-                shop.upgradeTimerCircle!.FillAmount = 1;
+                shop.upgradeTimerCircle.FillAmount = 1;
                 shop.upgradeTimerCircle.GameObject.SetActive(true);
             }
             SetActive(shop.upgradeTimer?.GameObject, true);
@@ -57,10 +57,10 @@ public class CheckUpgradeTimer : ScriptBehaviour
                 break;
             }
             var left = end.ToLocalTime() - now.ToLocalTime();
-            if (shopNow.IsAlive() && shopNow!.selectedGunId == gunId)
+            if (shopNow.IsAlive() && shopNow.selectedGunId == gunId)
             {
-                if (shopNow.upgradeTimer.IsAlive()) shopNow.upgradeTimer!.Value = CheckRentTimer.FormatLeft(left);
-                if (shopNow.upgradeTimerCircle.IsAlive()) shopNow.upgradeTimerCircle!.FillAmount = (float)(left.TotalSeconds / total);
+                if (shopNow.upgradeTimer.IsAlive()) shopNow.upgradeTimer.Value = CheckRentTimer.FormatLeft(left);
+                if (shopNow.upgradeTimerCircle.IsAlive()) shopNow.upgradeTimerCircle.FillAmount = (float)(left.TotalSeconds / total);
             }
             yield return new WaitForSeconds(1f);
         }
@@ -70,6 +70,6 @@ public class CheckUpgradeTimer : ScriptBehaviour
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

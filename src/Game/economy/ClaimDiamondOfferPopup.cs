@@ -16,7 +16,7 @@ public class ClaimDiamondOfferPopup : ScriptBehaviour
         GameObject.Transform.SetAsLastSibling();
         if (claimDiamondPopup.IsAlive())
         {
-            claimDiamondPopup!.SetActive(true);
+            claimDiamondPopup.SetActive(true);
             claimDiamondPopup.Transform.SetAsLastSibling();
         }
     }
@@ -28,14 +28,14 @@ public class ClaimDiamondOfferPopup : ScriptBehaviour
 
     public void OnCloseButtonClicked()
     {
-        if (claimDiamondPopup.IsAlive()) claimDiamondPopup!.SetActive(false);
-        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(true);
+        if (claimDiamondPopup.IsAlive()) claimDiamondPopup.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup.SetActive(true);
     }
 
     public void OnLeaveButtonClicked()
     {
-        if (claimDiamondPopup.IsAlive()) claimDiamondPopup!.SetActive(false);
-        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
+        if (claimDiamondPopup.IsAlive()) claimDiamondPopup.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup.SetActive(false);
         GameObject.SetActive(false);
     }
 }

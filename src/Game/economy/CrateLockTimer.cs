@@ -24,7 +24,7 @@ public abstract class CrateLockTimer : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        if (timerObject.IsAlive()) timerObject!.SetActive(false);
+        if (timerObject.IsAlive()) timerObject.SetActive(false);
         StopCountdown();
     }
 
@@ -49,11 +49,11 @@ public abstract class CrateLockTimer : ScriptBehaviour
 
     protected void ShowTimer(bool on)
     {
-        if (timerObject.IsAlive()) timerObject!.SetActive(on);
+        if (timerObject.IsAlive()) timerObject.SetActive(on);
     }
 
     protected void ShowClaim(bool on)
     {
-        if (claimButton.IsAlive()) claimButton!.GameObject.SetActive(on && ClaimOffered);
+        if (claimButton.IsAlive()) claimButton.GameObject.SetActive(on && ClaimOffered);
     }
 }

@@ -45,14 +45,14 @@ public class CrateOpenPopup : ScriptBehaviour
 
     public void SetTextMessage(string message, string spriteName)
     {
-        if (textMessage.IsAlive()) textMessage!.Value = message;
+        if (textMessage.IsAlive()) textMessage.Value = message;
         SetGiftPicture(spriteName);
         Show();
     }
 
     public void SetSpriteMessage(string message, int gunId)
     {
-        if (textMessage.IsAlive()) textMessage!.Value = message;
+        if (textMessage.IsAlive()) textMessage.Value = message;
         _giftGunId = gunId;
         SetGiftPicture("GunImage/" + gunId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Show();
@@ -85,7 +85,7 @@ public class CrateOpenPopup : ScriptBehaviour
     {
         if (!giftImage.IsAlive()) return;
         var picture = Resources.Exists(path) ? MenuArt.LoadSprite(path) : null;
-        giftImage!.Sprite = picture ?? MenuArt.Icon(FallbackIcon(path));
+        giftImage.Sprite = picture ?? MenuArt.Icon(FallbackIcon(path));
         giftImage.Transform.LocalScale = Vector3.One;
     }
 
@@ -105,7 +105,7 @@ public class CrateOpenPopup : ScriptBehaviour
         crateSprite.Clear();
         for (int i = 1; i <= FrameCount; i++) crateSprite.Add(CrateFrame(_loadedColor, i));
         ResetAnimation();
-        if (crateImage.IsAlive() && crateSprite.Count > 0) crateImage!.Sprite = crateSprite[0];
+        if (crateImage.IsAlive() && crateSprite.Count > 0) crateImage.Sprite = crateSprite[0];
         _animation = StartCoroutine(Animate());
     }
 
@@ -118,7 +118,7 @@ public class CrateOpenPopup : ScriptBehaviour
         _crateMove = _popupMove = null;
         if (giftImage.IsAlive())
         {
-            giftImage!.Transform.LocalScale = Vector3.Zero;
+            giftImage.Transform.LocalScale = Vector3.Zero;
             MenuArt.Release(giftImage.Sprite);
             giftImage.Sprite = null;
         }
@@ -147,12 +147,12 @@ public class CrateOpenPopup : ScriptBehaviour
     {
         if (popupBG.IsAlive())
         {
-            popupBG!.Transform.LocalPosition = startPositionPopup;
+            popupBG.Transform.LocalPosition = startPositionPopup;
             popupBG.Transform.LocalScale = Vector3.Zero;
         }
         if (crateImage.IsAlive())
         {
-            crateImage!.Transform.LocalPosition = startPositionCrate;
+            crateImage.Transform.LocalPosition = startPositionCrate;
             crateImage.Transform.LocalScale = Vector3.One * 1.5f;
             crateImage.Color = TintOf(_loadedColor);
         }
@@ -175,7 +175,7 @@ public class CrateOpenPopup : ScriptBehaviour
     private void MoveCrate()
     {
         if (!crateImage.IsAlive()) return;
-        _crateMove = Tweens.MoveLocal(crateImage!.GameObject, destinationValueCrate, crateDestinationTime).SetEase(Ease.InOutCubic)
+        _crateMove = Tweens.MoveLocal(crateImage.GameObject, destinationValueCrate, crateDestinationTime).SetEase(Ease.InOutCubic)
             .OnComplete(() => { _crateMove = null; OpenWindow(); });
     }
 
@@ -189,10 +189,10 @@ public class CrateOpenPopup : ScriptBehaviour
             {
                 _popupMove = null;
                 var flash = bg.GetComponent<FlashAnimation>();
-                if (flash.IsAlive()) flash!.StartAnimation();
+                if (flash.IsAlive()) flash.StartAnimation();
             });
     }
 
     /// <summary>The gift's window has grown to full size.</summary>
-    public bool WindowOpen => popupBG.IsAlive() && popupBG!.Transform.LocalScale.X >= 0.999f;
+    public bool WindowOpen => popupBG.IsAlive() && popupBG.Transform.LocalScale.X >= 0.999f;
 }

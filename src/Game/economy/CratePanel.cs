@@ -45,7 +45,7 @@ public class CratePanel : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (rentCrateTimer.IsAlive()) rentCrateTimer!.Offered = HasRentCandidate;
+        if (rentCrateTimer.IsAlive()) rentCrateTimer.Offered = HasRentCandidate;
     }
 
     protected override void OnEnable()
@@ -62,7 +62,7 @@ public class CratePanel : ScriptBehaviour
 
     public void CheckRentAllGunUnlock()
     {
-        if (rentCrateButton.IsAlive()) rentCrateButton!.GameObject.SetActive(HasRentCandidate());
+        if (rentCrateButton.IsAlive()) rentCrateButton.GameObject.SetActive(HasRentCandidate());
     }
 
     public void SelectCrateButton(int crateId)
@@ -70,16 +70,16 @@ public class CratePanel : ScriptBehaviour
         if (crateId == _selectedCrateNumber || crateId < 0 || crateId >= crateButtons.Count) return;
         DestroyCrate();
         InstantiateCrate(crateId);
-        if (InformationText.IsAlive()) InformationText!.GameObject.SetActive(false);
+        if (InformationText.IsAlive()) InformationText.GameObject.SetActive(false);
         for (int i = 0; i < crateButtons.Count; i++)
             Tweens.Scale(crateButtons[i].GameObject, Vector3.One * (i == crateId ? SelectedScale : 1f), SelectScaleTime);
         _selectedCrateNumber = crateId;
         var b = crateButtons[crateId];
         // Disabling the other timer first, so the claim button ends in the state of the selected crate.
-        if (!b.isFreeCrate && freeCrateTimer.IsAlive()) freeCrateTimer!.Enabled = false;
-        if (!b.isRentCrate && rentCrateTimer.IsAlive()) rentCrateTimer!.Enabled = false;
-        if (b.isFreeCrate && freeCrateTimer.IsAlive()) freeCrateTimer!.Enabled = true;
-        if (b.isRentCrate && rentCrateTimer.IsAlive()) rentCrateTimer!.Enabled = true;
+        if (!b.isFreeCrate && freeCrateTimer.IsAlive()) freeCrateTimer.Enabled = false;
+        if (!b.isRentCrate && rentCrateTimer.IsAlive()) rentCrateTimer.Enabled = false;
+        if (b.isFreeCrate && freeCrateTimer.IsAlive()) freeCrateTimer.Enabled = true;
+        if (b.isRentCrate && rentCrateTimer.IsAlive()) rentCrateTimer.Enabled = true;
         Show(rentCratePriceCash?.GameObject, b.isRentCrate);
         if (b.isAdsCrate) Show(claimButton?.GameObject, true);
         Show(watchVideoIcon?.GameObject, b.isAdsCrate);
@@ -94,7 +94,7 @@ public class CratePanel : ScriptBehaviour
             case 2: _crateBuyOrClaimAction = OnClaimWatchCrate; break;
             case 1: _crateBuyOrClaimAction = OnClaimRentCrate; break;
             case 0:
-                if (cratePriceText.IsAlive()) cratePriceText!.Value = MenuServices.Tr("Claim");
+                if (cratePriceText.IsAlive()) cratePriceText.Value = MenuServices.Tr("Claim");
                 _crateBuyOrClaimAction = OnClaimFreeCrate;
                 break;
             default: _crateBuyOrClaimAction = null; break;
@@ -110,7 +110,7 @@ public class CratePanel : ScriptBehaviour
         SetColor("Green");
         FreeCrateGift(RandomRange(1, 8));
         Raise(freeCrateClaimed);
-        if (freeCrateTimer.IsAlive()) freeCrateTimer!.ClaimCreate();
+        if (freeCrateTimer.IsAlive()) freeCrateTimer.ClaimCreate();
     }
 
     public void OnClaimRentCrate()
@@ -131,10 +131,10 @@ public class CratePanel : ScriptBehaviour
         }
         SetColor("Yellow");
         meta.Gamedata.Cash -= meta.rentCratePrice;
-        if (crateOpenPopUp.IsAlive()) crateOpenPopUp!.PopupButtonsManager(false, true);
+        if (crateOpenPopUp.IsAlive()) crateOpenPopUp.PopupButtonsManager(false, true);
         var pool = meta.rentableGunsFromRentCrate;
         RentCrateGift(pool[Math.Clamp(RandomRange(0, pool.Count - 1), 0, pool.Count - 1)]);
-        if (rentCrateTimer.IsAlive()) rentCrateTimer!.ClaimCreate();
+        if (rentCrateTimer.IsAlive()) rentCrateTimer.ClaimCreate();
         Raise(rentCrateClaimed);
         CheckRentAllGunUnlock();
     }
@@ -151,7 +151,7 @@ public class CratePanel : ScriptBehaviour
         ads.ViewRewardBasedVideo(Open, () =>
         {
             var popup = MainMenuManager.Instance?.videoNotAvailablePopup;
-            if (popup.IsAlive()) popup!.OpenVideoNotAvailablePopup(() => { Open(); popup.OnLeaveButtonClicked(); });
+            if (popup.IsAlive()) popup.OpenVideoNotAvailablePopup(() => { Open(); popup.OnLeaveButtonClicked(); });
         }, VideoTag);
     }
 
@@ -231,7 +231,7 @@ public class CratePanel : ScriptBehaviour
 
     private void SetColor(string color)
     {
-        if (crateOpenPopUp.IsAlive()) crateOpenPopUp!.openCrateColor = color;
+        if (crateOpenPopUp.IsAlive()) crateOpenPopUp.openCrateColor = color;
     }
 
     private static void Raise(Action? handlers)
@@ -242,6 +242,6 @@ public class CratePanel : ScriptBehaviour
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

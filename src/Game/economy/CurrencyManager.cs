@@ -34,7 +34,7 @@ public class CurrencyManager : ScriptBehaviour
     protected override void OnEnable()
     {
         _instance = this;
-        var d = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+        var d = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
         if (d is null) return;
         Write(cashText, d.Cash);
         Write(goldText, d.Gold);
@@ -45,7 +45,7 @@ public class CurrencyManager : ScriptBehaviour
     public static void ValueChanged(string propertyname, object? value)
     {
         var bar = _instance;
-        if (!bar.IsAlive() || !bar!.GameObject.ActiveInHierarchy) return;
+        if (!bar.IsAlive() || !bar.GameObject.ActiveInHierarchy) return;
         if (value is not int amount) return;
         switch (propertyname)
         {
@@ -69,7 +69,7 @@ public class CurrencyManager : ScriptBehaviour
         {
             Write(text, (int)v);
             DropHandle(which);
-        }, text!.GameObject);
+        }, text.GameObject);
         last = target;
     }
 
@@ -82,6 +82,6 @@ public class CurrencyManager : ScriptBehaviour
 
     private static void Write(Text? t, int amount)
     {
-        if (t.IsAlive()) t!.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (t.IsAlive()) t.Value = amount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -61,7 +61,7 @@ public class DailyGiftController : ScriptBehaviour
         SetText(day8, ExpBoosterLabel);
         SetText(day7, ExpBoosterLabel);
         foreach (var i in new[] { day8EB, day7EB, day4P, day13P, day19P, day9P })
-            if (i.IsAlive()) i!.GameObject.SetActive(true);
+            if (i.IsAlive()) i.GameObject.SetActive(true);
         isOpenedOnce = true;
     }
 
@@ -106,7 +106,7 @@ public class DailyGiftController : ScriptBehaviour
     public void GetGift()
     {
         if (!_canUserGetGift || !todayDailyGiftItem.IsAlive()) return;
-        if (todayDailyGiftItem!.GameObject.Name != _daysCount.ToString(CultureInfo.InvariantCulture)) return;
+        if (todayDailyGiftItem.GameObject.Name != _daysCount.ToString(CultureInfo.InvariantCulture)) return;
         var table = onUserWantGift;
         if (table is null) return;
         try { table(_daysCount); } catch (Exception e) { Log.Exception(e, $"daily gift {_daysCount}"); }
@@ -170,5 +170,5 @@ public class DailyGiftController : ScriptBehaviour
         }
     }
 
-    private static void SetText(Text? t, string s) { if (t.IsAlive()) t!.Value = s; }
+    private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
 }

@@ -27,7 +27,7 @@ public class DailyGiftItem : ScriptBehaviour
     private static (Color normal, Color highlighted) Colours()
     {
         var dm = vel.dalmoran2.DataManager.Instance;
-        return dm.IsAlive() && dm!.highlightedColor.A > 0 ? (dm.normalColor, dm.highlightedColor) : (MenuStyle.PanelLight, MenuStyle.Accent);
+        return dm.IsAlive() && dm.highlightedColor.A > 0 ? (dm.normalColor, dm.highlightedColor) : (MenuStyle.PanelLight, MenuStyle.Accent);
     }
 
     public void SetInfo(DailyGiftController controller, int look, bool value)
@@ -51,16 +51,16 @@ public class DailyGiftItem : ScriptBehaviour
     private void Look(int look, bool gifted, bool interactable, Color colour, bool glow, bool locked)
     {
         status = look;
-        if (GiftedPanel.IsAlive()) GiftedPanel!.SetActive(gifted);
-        if (claimButton.IsAlive()) claimButton!.Interactable = interactable;
-        if (buttonImage.IsAlive()) buttonImage!.Color = colour;
-        if (glowingObject.IsAlive()) glowingObject!.SetActive(glow);
-        if (LockedPanel.IsAlive()) LockedPanel!.SetActive(locked);
+        if (GiftedPanel.IsAlive()) GiftedPanel.SetActive(gifted);
+        if (claimButton.IsAlive()) claimButton.Interactable = interactable;
+        if (buttonImage.IsAlive()) buttonImage.Color = colour;
+        if (glowingObject.IsAlive()) glowingObject.SetActive(glow);
+        if (LockedPanel.IsAlive()) LockedPanel.SetActive(locked);
     }
 
     /// <summary>The entry's claim button.</summary>
     public void OnClickGetGift()
     {
-        if (_controller.IsAlive()) _controller!.GetGift();
+        if (_controller.IsAlive()) _controller.GetGift();
     }
 }

@@ -25,7 +25,7 @@ public class DiamondPanel : ScriptBehaviour
             if (body is not null) body.Color = i == buttonNo ? highlightedColor : normalColor;
         }
         _selectedItemNumber = buttonNo;
-        if (productPriceText.IsAlive()) productPriceText!.Value = productPrice[buttonNo].ToString(CultureInfo.InvariantCulture);
+        if (productPriceText.IsAlive()) productPriceText.Value = productPrice[buttonNo].ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnBuyButtonPressed() => GetXNoDiamond(productPrice[_selectedItemNumber], productCount[_selectedItemNumber]);

@@ -26,26 +26,26 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
         base.OnEnable();
         if (scoreboard.IsAlive())
         {
-            _totalGold = scoreboard!.totalGold;
+            _totalGold = scoreboard.totalGold;
             _totalCash = scoreboard.totalCash;
             _totalDiamond = scoreboard.totalDiamond;
             _totalXp = scoreboard.totalXP;
         }
         if (Meta is { } dm && xpSlider.IsAlive())
         {
-            xpSlider!.MaxValue = MathF.Max(1, LevelDataHolder.Instance.GetRequiredXP(dm.Gamedata.Level));
+            xpSlider.MaxValue = MathF.Max(1, LevelDataHolder.Instance.GetRequiredXP(dm.Gamedata.Level));
             xpSlider.Value = dm.Gamedata.Experience;
         }
         Show(1);
-        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(false);
-        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(true);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup.SetActive(true);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
-        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup.SetActive(false);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup.SetActive(false);
     }
 
     private void Show(int factor)
@@ -75,7 +75,7 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
     /// <summary>The second copy: the round's currencies, and its XP below the last level.</summary>
     public void Doubling()
     {
-        if (!scoreboard.IsAlive() || !scoreboard!.didNotClaimBonus) return;
+        if (!scoreboard.IsAlive() || !scoreboard.didNotClaimBonus) return;
         // The second copy is paid where the first was: the round's rewards pay it once.
         scoreboard.On2XBonusProcess();
         Show(2);
@@ -85,31 +85,31 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
             var d = dm.Gamedata;
             if (expTextStatus.IsAlive())
             {
-                expTextStatus!.Value = BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated);
+                expTextStatus.Value = BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated);
                 expTextStatus.Color = d.hasExp150BoostActivated || d.hasExp200BoostActivated ? enableXpStatus : disableXpStatus;
             }
             if (xpSlider.IsAlive() && expRatioText.IsAlive())
-                expRatioText!.Value = ((int)xpSlider!.Value).ToString(CultureInfo.InvariantCulture) + "/" + ((int)xpSlider.MaxValue).ToString(CultureInfo.InvariantCulture);
+                expRatioText.Value = ((int)xpSlider.Value).ToString(CultureInfo.InvariantCulture) + "/" + ((int)xpSlider.MaxValue).ToString(CultureInfo.InvariantCulture);
         }
-        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
-        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(true);
+        if (opportunityPopup.IsAlive()) opportunityPopup.SetActive(false);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup.SetActive(true);
     }
 
     public void OnLeaveButtonClick()
     {
-        if (opportunityPopup.IsAlive()) opportunityPopup!.SetActive(false);
+        if (opportunityPopup.IsAlive()) opportunityPopup.SetActive(false);
         GameObject.SetActive(false);
-        if (scoreboard.IsAlive()) scoreboard!.ContinueButtonCall();
+        if (scoreboard.IsAlive()) scoreboard.ContinueButtonCall();
     }
 
     public void OnCloseButtonClick()
     {
-        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup!.SetActive(false);
+        if (afterClaimBonusPopup.IsAlive()) afterClaimBonusPopup.SetActive(false);
         GameObject.SetActive(false);
-        if (scoreboard.IsAlive()) scoreboard!.ContinueButtonCall();
+        if (scoreboard.IsAlive()) scoreboard.ContinueButtonCall();
     }
 
-    private static void Set(Text? t, int v) { if (t.IsAlive()) t!.Value = v.ToString(CultureInfo.InvariantCulture); }
+    private static void Set(Text? t, int v) { if (t.IsAlive()) t.Value = v.ToString(CultureInfo.InvariantCulture); }
 
     public static DidNotClaimBonusPopup Build(RectTransform parent, ScoreboardScreen scoreboard)
     {

@@ -87,7 +87,7 @@ public static partial class EconomyMenuParts
         page.rentCrateTimer.Offered = CratePanel.HasRentCandidate;
         page.rentCrateTimer.Enabled = false;
         var dm = vel.dalmoran2.DataManager.Instance;
-        if (dm.IsAlive()) priceText.Value = dm!.rentCratePrice.ToString("N0", CultureInfo.InvariantCulture);
+        if (dm.IsAlive()) priceText.Value = dm.rentCratePrice.ToString("N0", CultureInfo.InvariantCulture);
         menu.cratePanel = page;
         go.SetActive(true);
         return page;

@@ -63,7 +63,7 @@ public static partial class EconomyMenuParts
         var dm = vel.dalmoran2.DataManager.Instance;
         if (dm.IsAlive())
         {
-            shop.normalColor = dm!.normalColor.A > 0 ? dm.normalColor : MenuStyle.PanelLight;
+            shop.normalColor = dm.normalColor.A > 0 ? dm.normalColor : MenuStyle.PanelLight;
             shop.highlightedColor = dm.highlightedColor.A > 0 ? dm.highlightedColor : MenuStyle.Accent;
         }
 
@@ -250,7 +250,7 @@ public static partial class EconomyMenuParts
         var panel = menu?.paidGunsPanel;
         if (menu is null || !panel.IsAlive()) return;
         shop.DisableInUi();
-        panel!.EnableInUi();
+        panel.EnableInUi();
         menu.SetBackButtonPressEvent(() => { panel.DisableInUi(); shop.EnableInUi(); }, true);
     }
 

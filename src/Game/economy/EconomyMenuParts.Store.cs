@@ -31,7 +31,7 @@ public static partial class EconomyMenuParts
         var p0 = (RectTransform)shop.panelsList[0].Transform;
         var diamonds = p0.GameObject.AddComponent<DiamondPanel>();
         var dm = vel.dalmoran2.DataManager.Instance;
-        if (dm.IsAlive() && dm!.highlightedColor.A > 0) (diamonds.normalColor, diamonds.highlightedColor) = (dm.normalColor, dm.highlightedColor);
+        if (dm.IsAlive() && dm.highlightedColor.A > 0) (diamonds.normalColor, diamonds.highlightedColor) = (dm.normalColor, dm.highlightedColor);
         for (int k = 0; k < diamonds.productCount.Count; k++)
         {
             int i = k, count = diamonds.productCount[k];

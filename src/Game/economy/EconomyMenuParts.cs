@@ -31,7 +31,7 @@ public static partial class EconomyMenuParts
     {
         // The new-gun panel shows over whichever screen granted the gun (the gun shop or the premium gallery).
         if (menu.gunSelectScript is GunSelectScripts shop && shop.gunEquipPanel.IsAlive())
-            shop.gunEquipPanel!.Transform.SetParent(popups, false);
+            shop.gunEquipPanel.Transform.SetParent(popups, false);
         menu.notEnoughCashPopup = NotEnough<NotEnoughCashPopup>(popups, "NotEnoughCashPopup", "NOT ENOUGH CASH", "Cash", MenuStyle.Success,
             "You need more cash for this. Watch a video for 250 cash.", p => ("FREE CASH", (Action)p.WatchVideoToGetFreeCash));
         menu.notEnoughGoldPopup = NotEnough<NotEnoughGoldPopup>(popups, "NotEnoughGoldPopup", "NOT ENOUGH GOLD", "Gold", MenuStyle.GoldColor,

@@ -21,7 +21,7 @@ public static class EconomyRoutines
     {
         if (handle is null || !handle.IsRunning) return;
         var runner = UpdateManager.Instance;
-        if (runner.IsAlive()) runner!.StopCoroutine(handle);
+        if (runner.IsAlive()) runner.StopCoroutine(handle);
     }
 
     /// <summary>Runs a step of a popup or screen, logging instead of throwing into the frame.</summary>

@@ -33,7 +33,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
     protected override void OnEnable()
     {
         int count = MetaData?.Gamedata.EnemyDetector ?? 0;
-        if (enemyDetecterParent.IsAlive()) enemyDetecterParent!.SetActive(count > 0);
+        if (enemyDetecterParent.IsAlive()) enemyDetecterParent.SetActive(count > 0);
         SetEnemyDetecterCount(count);
     }
 
@@ -47,7 +47,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
         SetEnemyDetecterCount(meta.Gamedata.EnemyDetector);
         timeLeftToEnemyDetectorPower = BoosterClock.AddMinutes(BoosterClock.Now(), Minutes);
         if (_enemyDetectorCountdownCoroutineHandle is not null) StopCoroutine(_enemyDetectorCountdownCoroutineHandle);
-        if (enemyDetecterParent.IsAlive()) enemyDetecterParent!.SetActive(true);
+        if (enemyDetecterParent.IsAlive()) enemyDetecterParent.SetActive(true);
         _enemyDetectorCountdownCoroutineHandle = StartCoroutine(BoosterCountdown.EndTime(() => timeLeftToEnemyDetectorPower, Started, ShowLeft, Ended));
     }
 
@@ -62,25 +62,25 @@ public class EnemyDetectorTimer : ScriptBehaviour
 
     public void SetEnemyDetecterCount(int value)
     {
-        if (enemyDetectorCount.IsAlive()) enemyDetectorCount!.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (enemyDetectorCount.IsAlive()) enemyDetectorCount.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void EnableEnemyDetecterCount(bool enable)
     {
-        if (enemyDetectorCount.IsAlive()) enemyDetectorCount!.GameObject.SetActive(enable);
+        if (enemyDetectorCount.IsAlive()) enemyDetectorCount.GameObject.SetActive(enable);
     }
 
     private void Started()
     {
         EnableEnemyDetecterCount(true);
-        if (cirlceImage.IsAlive()) cirlceImage!.FillAmount = 1f;
+        if (cirlceImage.IsAlive()) cirlceImage.FillAmount = 1f;
         IsRevealing = true;
         TeamManager.Instance?.ShowEnemyMinimapIcons();
     }
 
     private void ShowLeft(double seconds)
     {
-        if (cirlceImage.IsAlive()) cirlceImage!.FillAmount = (float)(seconds / (Minutes * 60.0));
+        if (cirlceImage.IsAlive()) cirlceImage.FillAmount = (float)(seconds / (Minutes * 60.0));
     }
 
     private void Ended()
@@ -90,7 +90,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
         TeamManager.Instance?.HideEnemyMinimapIcons();
         if ((MetaData?.Gamedata.EnemyDetector ?? 0) <= 0)
         {
-            if (enemyDetecterParent.IsAlive()) enemyDetecterParent!.SetActive(false);
+            if (enemyDetecterParent.IsAlive()) enemyDetecterParent.SetActive(false);
             return;
         }
         if (_animationCountdownCoroutineHandle is not null) StopCoroutine(_animationCountdownCoroutineHandle);
@@ -101,17 +101,17 @@ public class EnemyDetectorTimer : ScriptBehaviour
     {
         yield return null;
         EnableEnemyDetecterCount(false);
-        if (intervalCount.IsAlive()) intervalCount!.GameObject.SetActive(true);
+        if (intervalCount.IsAlive()) intervalCount.GameObject.SetActive(true);
         int counter = intervalTime;
         while (counter > 0)
         {
-            if (intervalCount.IsAlive()) intervalCount!.Value = counter.ToString(CultureInfo.InvariantCulture);
+            if (intervalCount.IsAlive()) intervalCount.Value = counter.ToString(CultureInfo.InvariantCulture);
             counter--;
             if (enemyDetecterParent.IsAlive())
                 Tweens.Scale(enemyDetecterParent!, new Vector3(1.2f), 0.2f).SetEase(Ease.OutQuad).SetLoops(1, LoopType.PingPong);
             yield return new WaitForSeconds(1f);
         }
-        if (intervalCount.IsAlive()) intervalCount!.GameObject.SetActive(false);
+        if (intervalCount.IsAlive()) intervalCount.GameObject.SetActive(false);
         _animationCountdownCoroutineHandle = null;
         EnemyDetectorPowerStart();
     }

@@ -40,7 +40,7 @@ public class ExpBoosterTimer : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.Interactable = false;
+        if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton.Interactable = false;
     }
 
     public void Refresh()
@@ -48,26 +48,26 @@ public class ExpBoosterTimer : ScriptBehaviour
         var meta = MetaData;
         if (meta is null) return;
         var data = meta.Gamedata;
-        if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.Interactable = true;
+        if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton.Interactable = true;
         // A cooldown cut off by hiding this timer is over: its box goes and the button comes back.
         if (!IsCoolingDown)
         {
-            if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
-            if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton!.GameObject.SetActive(true);
+            if (intervelTimerBg.IsAlive()) intervelTimerBg.SetActive(false);
+            if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton.GameObject.SetActive(true);
         }
         if (data.hasExp150BoostActivated || data.hasExp200BoostActivated)
         {
             _timeLeftXpBonus = data.lastExpBoostTime;
             RestartCountdown();
         }
-        else if (xpandBonusTimer.IsAlive()) xpandBonusTimer!.GameObject.SetActive(false);
+        else if (xpandBonusTimer.IsAlive()) xpandBonusTimer.GameObject.SetActive(false);
         CheckTextValue();
     }
 
     public void CheckTextValue()
     {
         var data = MetaData?.Gamedata;
-        if (xpValues.IsAlive()) xpValues!.Value = data is { hasExp200BoostActivated: true } ? "+200%" : "+150%";
+        if (xpValues.IsAlive()) xpValues.Value = data is { hasExp200BoostActivated: true } ? "+200%" : "+150%";
     }
 
     public void ActivatedButtonClicked() => BoosterVideo.Request(VideoTag, GetBonusTimeAdd);
@@ -127,7 +127,7 @@ public class ExpBoosterTimer : ScriptBehaviour
 
     private void Started()
     {
-        if (xpandBonusTimer.IsAlive()) xpandBonusTimer!.GameObject.SetActive(true);
+        if (xpandBonusTimer.IsAlive()) xpandBonusTimer.GameObject.SetActive(true);
         CheckTextValue();
     }
 
@@ -137,7 +137,7 @@ public class ExpBoosterTimer : ScriptBehaviour
     {
         _xpBoosterTimer = null;
         var meta = MetaData;
-        if (xpandBonusTimer.IsAlive()) xpandBonusTimer!.GameObject.SetActive(false);
+        if (xpandBonusTimer.IsAlive()) xpandBonusTimer.GameObject.SetActive(false);
         if (meta is null) return;
         var data = meta.Gamedata;
         data.lastExpBoostTime = DateTime.MinValue;

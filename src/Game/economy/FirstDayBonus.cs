@@ -30,13 +30,13 @@ public class FirstDayBonus : ScriptBehaviour
     {
         base.OnEnable();
         var menu = MainMenuManager.Instance;
-        int gun = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.firstDayGiftGunId : 5;
+        int gun = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.firstDayGiftGunId : 5;
         menu?.LoadSprite(giftedGun, "GunImage/" + gun);
         menu?.LoadSprite(cashgold, "ItemsIcon/CashGold");
         menu?.LoadSprite(propack, "ItemsIcon/PowerPack");
         menu?.LoadSprite(diamond, "ItemsIcon/Diamond");
         foreach (var caption in new[] { m4carbineText, propackText, cashgoldText, diamondText }) Show(caption, false);
-        if (okbutton.IsAlive()) okbutton!.GameObject.SetActive(false);
+        if (okbutton.IsAlive()) okbutton.GameObject.SetActive(false);
         _steps.Clear();
         _steps.Add(this.InvokeActionCancelOnDisable(() => Show(m4carbineText, true), GunCaptionAt));
         _steps.Add(this.InvokeActionCancelOnDisable(() => Show(propackText, true), PowerPackCaptionAt));
@@ -44,7 +44,7 @@ public class FirstDayBonus : ScriptBehaviour
         _steps.Add(this.InvokeActionCancelOnDisable(() =>
         {
             Show(diamondText, true);
-            if (okbutton.IsAlive()) okbutton!.GameObject.SetActive(true);
+            if (okbutton.IsAlive()) okbutton.GameObject.SetActive(true);
         }, DiamondCaptionAt));
     }
 
@@ -64,5 +64,5 @@ public class FirstDayBonus : ScriptBehaviour
         GameObject.SetActive(false);
     }
 
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

@@ -22,7 +22,7 @@ public class FreeCrateTimer : CrateLockTimer
 
     protected override void Awake()
     {
-        if (freeCrateTimerText.IsAlive()) freeCrateTimerText!.Value = MenuServices.Tr("Ready");
+        if (freeCrateTimerText.IsAlive()) freeCrateTimerText.Value = MenuServices.Tr("Ready");
         ShowTimer(false);
     }
 
@@ -84,7 +84,7 @@ public class FreeCrateTimer : CrateLockTimer
             meta.Gamedata.haveFreeCrate = true;
             meta.SaveDataProcess(true);
         }
-        if (freeCrateTimerText.IsAlive()) freeCrateTimerText!.Value = MenuServices.Tr("Ready");
+        if (freeCrateTimerText.IsAlive()) freeCrateTimerText.Value = MenuServices.Tr("Ready");
         ShowTimer(false);
         ShowClaim(true);
         MainMenuManager.Instance?.ShowCrateMarks();

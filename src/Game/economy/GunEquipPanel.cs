@@ -19,14 +19,14 @@ public class GunEquipPanel : ScriptBehaviour
         EnableInUi();
         _purchasedGunId = gunId;
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
-        if (purchasedGun.IsAlive()) purchasedGun!.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
-        if (purchasedGunName.IsAlive()) purchasedGunName!.Value = data.name ?? "";
+        if (purchasedGun.IsAlive()) purchasedGun.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
+        if (purchasedGunName.IsAlive()) purchasedGunName.Value = data.name ?? "";
         if (gunPurchasedAnimation.IsAlive())
         {
-            gunPurchasedAnimation!.afterAnimation = () =>
+            gunPurchasedAnimation.afterAnimation = () =>
             {
-                if (gunBuyEquipButton.IsAlive()) gunBuyEquipButton!.GameObject.SetActive(true);
-                if (purchasedGunName.IsAlive()) purchasedGunName!.GameObject.SetActive(true);
+                if (gunBuyEquipButton.IsAlive()) gunBuyEquipButton.GameObject.SetActive(true);
+                if (purchasedGunName.IsAlive()) purchasedGunName.GameObject.SetActive(true);
             };
             gunPurchasedAnimation.StartAnimation();
         }
@@ -34,12 +34,12 @@ public class GunEquipPanel : ScriptBehaviour
 
     public void OnEquipButtonPressed()
     {
-        if (shop.IsAlive() && shop!.IsShown) shop.OnEquipButtonPressed();
+        if (shop.IsAlive() && shop.IsShown) shop.OnEquipButtonPressed();
         else if (shop.IsAlive() && vel.dalmoran2.DataManager.Instance.IsAlive())
         {
             var dm = vel.dalmoran2.DataManager.Instance!;
             int id = _purchasedGunId;
-            if (shop!.primaryWeaponsIdList.Contains(id)) GunSelectScripts.EquipSlot(dm.Gamedata, id, false);
+            if (shop.primaryWeaponsIdList.Contains(id)) GunSelectScripts.EquipSlot(dm.Gamedata, id, false);
             else if (shop.secondaryWeaponsIdList.Contains(id)) GunSelectScripts.EquipSlot(dm.Gamedata, id, true);
             else if (shop.premiumWeaponIdList.Contains(id)) GunSelectScripts.EquipSlot(dm.Gamedata, id, shop.premiumSecondaryWeaponIdList.Contains(id));
             dm.SaveGameData(true);

@@ -52,7 +52,7 @@ public partial class GunSelectScripts
         EconomyRoutines.Run(() => gunUnlocked?.Invoke(id), "gun unlocked handler");
         ButtonHideShowManager(id);
         CheckGoldCashImage(id);
-        if (gunEquipPanel.IsAlive()) gunEquipPanel!.EnableGunPurchasedAnimation(id);
+        if (gunEquipPanel.IsAlive()) gunEquipPanel.EnableGunPurchasedAnimation(id);
         Games?.SynchronizeDataToServer();
     }
 
@@ -172,7 +172,7 @@ public partial class GunSelectScripts
         u.LoadData();
         if (IsShown && gunUpgradePopup.IsAlive())
         {
-            gunUpgradePopup!.SetUpgradeValueValues(gunId);
+            gunUpgradePopup.SetUpgradeValueValues(gunId);
             gunUpgradePopup.GunUpgardedSuceesfully(gunId);
         }
         // The level and the end of its wait are saved together below; a save of the level alone could land first.

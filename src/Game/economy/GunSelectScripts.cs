@@ -107,12 +107,12 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         AmmoCatagoryWiseEnablePanel(Record?.equipedPrimaryGunId ?? 0);
         var menu = Menu;
         if (menu is null) return;
-        if (menu.gunParticals.IsAlive()) menu.gunParticals!.SetActive(true);   // the sparks behind the guns
+        if (menu.gunParticals.IsAlive()) menu.gunParticals.SetActive(true);   // the sparks behind the guns
         menu.EnableBackButton(true);
         menu.SetBackButtonPressEvent(() =>
         {
             DisableInUi();
-            if (menu.playerBodyReference.IsAlive()) menu.playerBodyReference!.SetActive(true);
+            if (menu.playerBodyReference.IsAlive()) menu.playerBodyReference.SetActive(true);
             menu.EnableInUi();
         }, false);
     }
@@ -144,7 +144,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     protected override void OnDisable()
     {
         selectedGunId = -1;
-        if (gunUpgradePopup.IsAlive()) gunUpgradePopup!.Hide();
+        if (gunUpgradePopup.IsAlive()) gunUpgradePopup.Hide();
     }
 
     /// <summary>The shop's key of a gun from its category; None leaves the key as it is.</summary>
@@ -190,7 +190,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         }
         if (int.TryParse(pick, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) WeaponSpawnButtons(id);
         bool equipment = weaponTypeKey == nameof(WeaponType.Equipment);
-        if (ammoCatagoryImage.IsAlive()) ammoCatagoryImage!.GameObject.SetActive(!equipment);
+        if (ammoCatagoryImage.IsAlive()) ammoCatagoryImage.GameObject.SetActive(!equipment);
         if (!equipment) SetAmmoIcon(WeaponUpgradeDataHolder.Instance.GetAmmoCategoryOfWeapon(selectedGunId));
     }
 
@@ -198,7 +198,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     {
         if (c == AmmoCategory.None || weaponTypeKey == nameof(WeaponType.Equipment)) return;
         selectedAmmoCatagory = c.ToString();
-        if (ammoCatagoryText.IsAlive()) ammoCatagoryText!.Value = EconomyTexts.Label(selectedAmmoCatagory);
+        if (ammoCatagoryText.IsAlive()) ammoCatagoryText.Value = EconomyTexts.Label(selectedAmmoCatagory);
     }
 
     public void WeaponSpawnButtons(int gunId)
@@ -222,7 +222,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         if (!equipment && d is not null && !d.alreadySeenGunsId.Contains(gunId) && !d.rentgunsList.Contains(gunId))
         {
             unseenMaterial = RandomMaterial();
-            if (gunPicture.IsAlive()) gunPicture!.Color = MaterialColor(unseenMaterial);
+            if (gunPicture.IsAlive()) gunPicture.Color = MaterialColor(unseenMaterial);
             Show(bottomButtonsParent, false);
             Show(rightSideInformationParent, false);
             Show(freeCashGold?.GameObject, false);
@@ -254,7 +254,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     private void ShowPicture(int gunId, WeaponUpgradeData data)
     {
         if (!gunPicture.IsAlive()) return;
-        gunPicture!.Sprite = MenuArt.Icon(PictureOf(data));
+        gunPicture.Sprite = MenuArt.Icon(PictureOf(data));
         gunPicture.Color = MenuStyle.TextMain;
     }
 
@@ -320,7 +320,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
 
     private static void Fill(Image? i, float v)
     {
-        if (i.IsAlive()) i!.FillAmount = Math.Clamp(v, 0, 1);
+        if (i.IsAlive()) i.FillAmount = Math.Clamp(v, 0, 1);
     }
 
     /// <summary>Shows the controls the gun's state allows, by the shop's key.</summary>
@@ -387,7 +387,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
             Show(instantDelivery?.GameObject, false);
             return;
         }
-        if (checkUpgradeTimer.IsAlive()) checkUpgradeTimer!.StartRentTime(EconomyStore.LoadTime(key), gunId);
+        if (checkUpgradeTimer.IsAlive()) checkUpgradeTimer.StartRentTime(EconomyStore.LoadTime(key), gunId);
         SetText(instantDeliveryPrice, Upgrader(gunId).GetNextUpgradeParameters().price.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -403,9 +403,9 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         var key = EconomyStore.RentKey(gunId);
         if (!EconomyStore.HasKey(key)) return;
         Show(rentTimer?.GameObject, true);
-        if (rentTimerCircle.IsAlive()) rentTimerCircle!.FillAmount = 1;
+        if (rentTimerCircle.IsAlive()) rentTimerCircle.FillAmount = 1;
         Show(rentTimerCircle?.GameObject, true);
-        if (checkRentTimer.IsAlive()) checkRentTimer!.StartRentTime(EconomyStore.LoadTime(key), gunId);
+        if (checkRentTimer.IsAlive()) checkRentTimer.StartRentTime(EconomyStore.LoadTime(key), gunId);
     }
 
     /// <summary>The free offer of the selected gun: gold for an owned one, cash for one not owned, none for a premium one.</summary>
@@ -462,11 +462,11 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
 
     private static void SetText(Text? t, string s)
     {
-        if (t.IsAlive()) t!.Value = s;
+        if (t.IsAlive()) t.Value = s;
     }
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

@@ -31,7 +31,7 @@ public class GunUpgradePopup : ScriptBehaviour
     public void SetUpgradeValueValues(int gunId)
     {
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
-        if (gunNameText.IsAlive()) gunNameText!.Value = data.name ?? "";
+        if (gunNameText.IsAlive()) gunNameText.Value = data.name ?? "";
         var menu = MainMenuManager.Instance;
         if (menu is null || !menu.weaponUpgraderDictionary.TryGetValue(gunId, out _weaponUpgrader)) return;
         _weaponUpgrader.LoadData();
@@ -43,7 +43,7 @@ public class GunUpgradePopup : ScriptBehaviour
         (_updatePower, _updatefireRate, _updateClip, _updateReload) = (kill - n.killTime, n.fireRate, n.clipsize, n.reloadSpeed);
         _clipMax = MathF.Max(1, _weaponUpgrader.GetlastLevelUpgradeParameters().clipsize);
         SetBars(_crtPower, _crtFireRate, _crtClip, _crtReload);
-        if (gunClassText.IsAlive()) gunClassText!.Value = EconomyTexts.Label(data.gunClass);
+        if (gunClassText.IsAlive()) gunClassText.Value = EconomyTexts.Label(data.gunClass);
         _levelBefore = _weaponUpgrader.upgradeLevel;
         SetLevelText(_levelBefore);
     }
@@ -52,7 +52,7 @@ public class GunUpgradePopup : ScriptBehaviour
     {
         _gId = gunId;
         if (gunImage.IsAlive())
-            gunImage!.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId)));
+            gunImage.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId)));
         GameObject.SetActive(true);
         GameObject.Transform.SetAsLastSibling();
         Play();
@@ -63,11 +63,11 @@ public class GunUpgradePopup : ScriptBehaviour
         Tweens.Cancel(GameObject);
         if (circleImage.IsAlive())
         {
-            circleImage!.GameObject.SetActive(true);
+            circleImage.GameObject.SetActive(true);
             circleImage.FillAmount = 0;
         }
-        if (equipedButton.IsAlive()) equipedButton!.GameObject.SetActive(false);
-        Tweens.Value(0, 1, completeAnimationTime, v => { if (circleImage.IsAlive()) circleImage!.FillAmount = v; }, GameObject).OnComplete(() =>
+        if (equipedButton.IsAlive()) equipedButton.GameObject.SetActive(false);
+        Tweens.Value(0, 1, completeAnimationTime, v => { if (circleImage.IsAlive()) circleImage.FillAmount = v; }, GameObject).OnComplete(() =>
         {
             SetLevelText(_levelBefore + 1);
             Tweens.Value(0, 1, completeSliderTime, t => SetBars(
@@ -76,7 +76,7 @@ public class GunUpgradePopup : ScriptBehaviour
             {
                 var d = vel.dalmoran2.DataManager.Instance?.Gamedata;
                 bool equipped = d is not null && (d.equipedPrimaryGunId == _gId || d.equipedSecondaryGunId == _gId);
-                if (equipedButton.IsAlive()) equipedButton!.GameObject.SetActive(!equipped);
+                if (equipedButton.IsAlive()) equipedButton.GameObject.SetActive(!equipped);
             });
         });
     }
@@ -84,7 +84,7 @@ public class GunUpgradePopup : ScriptBehaviour
     private void SetLevelText(int level)
     {
         if (gunUpgradeLevelText.IsAlive() && _weaponUpgrader is not null)
-            gunUpgradeLevelText!.Value = (level + 1).ToString(CultureInfo.InvariantCulture) + "/" + _weaponUpgrader.LevelCount.ToString(CultureInfo.InvariantCulture);
+            gunUpgradeLevelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture) + "/" + _weaponUpgrader.LevelCount.ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetBars(float p, float f, float c, float r)
@@ -98,19 +98,19 @@ public class GunUpgradePopup : ScriptBehaviour
 
     private static void Fill(Image? i, float v)
     {
-        if (i.IsAlive()) i!.FillAmount = Math.Clamp(v, 0, 1);
+        if (i.IsAlive()) i.FillAmount = Math.Clamp(v, 0, 1);
     }
 
     public void EquipedButtonClick()
     {
-        if (shop.IsAlive()) shop!.OnEquipButtonPressed();
-        if (equipedButton.IsAlive()) equipedButton!.GameObject.SetActive(false);
+        if (shop.IsAlive()) shop.OnEquipButtonPressed();
+        if (equipedButton.IsAlive()) equipedButton.GameObject.SetActive(false);
         Hide();
     }
 
     public void OnCloseButtonClick()
     {
-        if (shop.IsAlive() && shop!.selectedGunId >= 0) shop.ButtonHideShowManager(shop.selectedGunId);
+        if (shop.IsAlive() && shop.selectedGunId >= 0) shop.ButtonHideShowManager(shop.selectedGunId);
         Hide();
     }
 
@@ -119,7 +119,7 @@ public class GunUpgradePopup : ScriptBehaviour
     protected override void OnDisable()
     {
         Tweens.Cancel(GameObject);
-        if (circleImage.IsAlive()) circleImage!.FillAmount = 0;
+        if (circleImage.IsAlive()) circleImage.FillAmount = 0;
         _crtPower = _crtFireRate = _crtClip = _crtReload = 0;
         _updatePower = _updatefireRate = _updateClip = _updateReload = 0;
     }

@@ -26,7 +26,7 @@ public sealed class GunWeaponUpgrader : IEquatable<GunWeaponUpgrader>
     /// <summary>True when one more level exists above the current one.</summary>
     public bool HasNextLevel => upgradeLevel + 1 < LevelCount;
 
-    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
 
     public void Load()
     {
@@ -84,7 +84,7 @@ public sealed class GunWeaponUpgrader : IEquatable<GunWeaponUpgrader>
             var d = Record;
             if (d is not null) d.upgradeLevel.AddOrUpdate(gunId, upgradeLevel);
         }
-        if (save && dm.IsAlive()) dm!.SaveGameData(false);
+        if (save && dm.IsAlive()) dm.SaveGameData(false);
         return LevelCount == 0 ? defaultParameters : weaponUpgardes[Math.Clamp(upgradeLevel, 0, LevelCount - 1)];
     }
 

@@ -23,7 +23,7 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen, IDia
 
     protected override void OnEnable()
     {
-        if (crateRedCircle.IsAlive()) crateRedCircle!.GameObject.SetActive(IsAvailableFreeCrate());
+        if (crateRedCircle.IsAlive()) crateRedCircle.GameObject.SetActive(IsAvailableFreeCrate());
         EnableSelectedPanel(0);
     }
 
@@ -31,13 +31,13 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen, IDia
     {
         GameObject.SetActive(true);
         var particles = MainMenuManager.Instance?.gunParticals;
-        if (particles.IsAlive()) particles!.SetActive(true);
+        if (particles.IsAlive()) particles.SetActive(true);
     }
 
     public void DisableInUi()
     {
         var particles = MainMenuManager.Instance?.gunParticals;
-        if (particles.IsAlive()) particles!.SetActive(false);
+        if (particles.IsAlive()) particles.SetActive(false);
         GameObject.SetActive(false);
     }
 

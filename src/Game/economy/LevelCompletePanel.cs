@@ -80,7 +80,7 @@ public class LevelCompletePanel : ScriptBehaviour
             row = levelPrefab(slot);
             row.panel = this;
         }
-        row!.Transform.SetParent(slot, false);
+        row.Transform.SetParent(slot, false);
         row.Transform.LocalScale = System.Numerics.Vector3.One;
         row.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         row.GameObject.SetActive(true);
@@ -131,7 +131,7 @@ public class LevelCompletePanel : ScriptBehaviour
         }
         if (scrollViewStartingButton.IsAlive())
         {
-            scrollViewStartingButton!.StartingScreen = Math.Max(1, _completedLevelPrefabs.Count);
+            scrollViewStartingButton.StartingScreen = Math.Max(1, _completedLevelPrefabs.Count);
             this.CancelInvokeAction(_scroll);
             _scroll = this.InvokeActionCancelOnDisable(() => scrollViewStartingButton.SetContentPosition(), ScrollDelay);
         }
@@ -143,7 +143,7 @@ public class LevelCompletePanel : ScriptBehaviour
         _gold = claim.gold;
         _diamond = claim.diamond;
         _levelNo = claim.completedClaimNumber;
-        if (_selectedLevelPrefab.IsAlive()) _selectedLevelPrefab!.StopCollectIconAnimation();
+        if (_selectedLevelPrefab.IsAlive()) _selectedLevelPrefab.StopCollectIconAnimation();
         if (!claim.isCollected) row.StartCollectIconAnimation();
         else row.StopCollectIconAnimation();
         _selectedLevelPrefab = row;
@@ -153,7 +153,7 @@ public class LevelCompletePanel : ScriptBehaviour
         SetText(levelText, "Lv. " + N(_levelNo));
         foreach (var r in _completedLevelPrefabs) r.SetActiveDeactiveShield(r.LevelLabel == row.LevelLabel);
         Show(rewardInformation, true);
-        if (collectButton.IsAlive()) collectButton!.GameObject.SetActive(!claim.isCollected);
+        if (collectButton.IsAlive()) collectButton.GameObject.SetActive(!claim.isCollected);
         Show(isCollectedObject, claim.isCollected);
     }
 
@@ -188,17 +188,17 @@ public class LevelCompletePanel : ScriptBehaviour
         var row = _selectedLevelPrefab;
         if (row.IsAlive())
         {
-            var claim = at >= 0 ? list[at] : row!._twoXClaim with { isCollected = true };
-            row!.SetUiInLevelPrefab(row.levelNumber, true, claim);
+            var claim = at >= 0 ? list[at] : row._twoXClaim with { isCollected = true };
+            row.SetUiInLevelPrefab(row.levelNumber, true, claim);
             row.StopCollectIconAnimation();
         }
         _cash = _gold = _diamond = _levelNo = 0;
-        if (collectButton.IsAlive()) collectButton!.GameObject.SetActive(false);
+        if (collectButton.IsAlive()) collectButton.GameObject.SetActive(false);
         Show(isCollectedObject, true);
         MainMenuManager.Instance?.rewards?.IsEnableLevelRedCircle();
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
-    private static void SetText(Text? t, string s) { if (t.IsAlive()) t!.Value = s; }
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+    private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
+    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

@@ -30,13 +30,13 @@ public class LevelPrefab : ScriptBehaviour
         IsLocked = false;
         SetText(levelNo);
         levelNumber = levelNo;
-        if (shieldButton.IsAlive()) shieldButton!.Interactable = true;
+        if (shieldButton.IsAlive()) shieldButton.Interactable = true;
         Show(isLevelCollected, isCollected);
         Show(isCollectedCrate?.GameObject, isCollected);
         Show(isNotCollected, !isCollected);
         Show(isNotCollectedCrate?.GameObject, !isCollected);
         _twoXClaim = claim;
-        if (isNotCollectedCrate.IsAlive()) isNotCollectedCrate!.Color = Color.White;
+        if (isNotCollectedCrate.IsAlive()) isNotCollectedCrate.Color = Color.White;
     }
 
     public void NotUnlockedThisLevel(int levelNo)
@@ -44,26 +44,26 @@ public class LevelPrefab : ScriptBehaviour
         IsLocked = true;
         SetText(levelNo);
         levelNumber = levelNo;
-        if (shieldButton.IsAlive()) shieldButton!.Interactable = false;
+        if (shieldButton.IsAlive()) shieldButton.Interactable = false;
         Show(isLevelCollected, false);
         Show(isNotCollected, false);
         Show(isCollectedCrate?.GameObject, false);
         Show(selectedCrateGlow, false);
         Show(isNotCollectedCrate?.GameObject, true);
-        if (isNotCollectedCrate.IsAlive()) isNotCollectedCrate!.Color = new Color(0.45f, 0.45f, 0.45f, 1);
+        if (isNotCollectedCrate.IsAlive()) isNotCollectedCrate.Color = new Color(0.45f, 0.45f, 0.45f, 1);
     }
 
     /// <summary>The shield button: selects this level.</summary>
     public void OnClickedLevel()
     {
         SetActiveDeactiveShield(true);
-        if (panel.IsAlive()) panel!.SelectedLevelRewardSet(_twoXClaim, this);
+        if (panel.IsAlive()) panel.SelectedLevelRewardSet(_twoXClaim, this);
     }
 
     /// <summary>The row's crate button: collects the selected level.</summary>
     public void OnCollectCrateClicked()
     {
-        if (panel.IsAlive()) panel!.OnCollectClicked();
+        if (panel.IsAlive()) panel.OnCollectClicked();
     }
 
     public void SetActiveDeactiveShield(bool on) => Show(selectedCrateGlow, on);
@@ -81,7 +81,7 @@ public class LevelPrefab : ScriptBehaviour
     {
         if (_ltDescri is not null) Tweens.Cancel(_ltDescri);
         _ltDescri = null;
-        if (isNotCollected.IsAlive()) isNotCollected!.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        if (isNotCollected.IsAlive()) isNotCollected.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
     }
 
     protected override void OnDisable()
@@ -90,12 +90,12 @@ public class LevelPrefab : ScriptBehaviour
         StopCollectIconAnimation();
     }
 
-    public string LevelLabel => levelText.IsAlive() ? levelText!.Value : "";
+    public string LevelLabel => levelText.IsAlive() ? levelText.Value : "";
 
     private void SetText(int levelNo)
     {
-        if (levelText.IsAlive()) levelText!.Value = levelNo.ToString(CultureInfo.InvariantCulture);
+        if (levelText.IsAlive()) levelText.Value = levelNo.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

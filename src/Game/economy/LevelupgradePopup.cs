@@ -53,7 +53,7 @@ public class LevelupgradePopup : ScriptBehaviour
         base.OnEnable();
         _isLevel3Up = _isLevel5Up = false;
         _paid = false;
-        if (levelUpUnlockGiftPopup.IsAlive()) levelUpUnlockGiftPopup!.SetActive(false);
+        if (levelUpUnlockGiftPopup.IsAlive()) levelUpUnlockGiftPopup.SetActive(false);
         _claims.Clear();
         var d = Meta?.Gamedata;
         _newLevelNumber = d?.Level ?? 0;
@@ -75,7 +75,7 @@ public class LevelupgradePopup : ScriptBehaviour
         SetText(newLevelText, " " + _newLevelNumber.ToString(CultureInfo.InvariantCulture));
         SetText(levelNoText, _newLevelNumber.ToString(CultureInfo.InvariantCulture));
         ShowAmounts(1);
-        if (twoXBonusBtn.IsAlive()) twoXBonusBtn!.GameObject.SetActive(true);
+        if (twoXBonusBtn.IsAlive()) twoXBonusBtn.GameObject.SetActive(true);
         SetActive(calimBg, true);
         SetActive(doubleClaimBg, false);
     }
@@ -155,7 +155,7 @@ public class LevelupgradePopup : ScriptBehaviour
     {
         is2XClaim = true;
         ShowAmounts(2);
-        if (twoXBonusBtn.IsAlive()) twoXBonusBtn!.GameObject.SetActive(false);
+        if (twoXBonusBtn.IsAlive()) twoXBonusBtn.GameObject.SetActive(false);
         SetActive(calimBg, false);
         SetActive(doubleClaimBg, true);
     }
@@ -177,7 +177,7 @@ public class LevelupgradePopup : ScriptBehaviour
         totalCash = totalGold = totalDiamond = 0;
         SetActive(gunAnimation, false);
         MainMenuManager.Instance?.popupSequencers?.OpenPopupInSequence();
-        if (closeButton.IsAlive()) closeButton!.GameObject.SetActive(true);
+        if (closeButton.IsAlive()) closeButton.GameObject.SetActive(true);
         if (Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = new Vector3(0.5f);
         is2XClaim = false;
         SetActive(afterLevelUp3, _isLevel3Up);
@@ -187,11 +187,11 @@ public class LevelupgradePopup : ScriptBehaviour
 
     public void MedalFadeOut()
     {
-        if (medalImage.IsAlive()) medalImage!.Color = medalImage.Color.WithAlpha(0.5f);
+        if (medalImage.IsAlive()) medalImage.Color = medalImage.Color.WithAlpha(0.5f);
     }
 
-    private static void SetText(Text? t, string s) { if (t.IsAlive()) t!.Value = s; }
-    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+    private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
+    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 
     /// <summary>The popup (hidden), its queue record, the unlock notices and the level-up notice banner.</summary>
     public static LevelupgradePopup Build(MainMenuManager menu, RectTransform popups, RectTransform root)

@@ -28,7 +28,7 @@ public class Magnification : ScriptBehaviour
 
     private static readonly Color[] Looks = [MenuStyle.PanelLight, MenuStyle.TealDark, MenuStyle.Accent, MenuStyle.PanelLight];
 
-    private static vel.dalmoran2.GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+    private static vel.dalmoran2.GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
 
     protected override void Awake() => _raycastPosition = new Vector2(Screen.Width / 2, Screen.Height / 2);
 
@@ -52,7 +52,7 @@ public class Magnification : ScriptBehaviour
     {
         if (Buttons.Length == 0) return;
         page = Math.Clamp(page, 0, Buttons.Length - 1);
-        if (scroll.IsAlive()) scroll!.HorizontalNormalizedPosition = Buttons.Length > 1 ? page / (float)(Buttons.Length - 1) : 0;
+        if (scroll.IsAlive()) scroll.HorizontalNormalizedPosition = Buttons.Length > 1 ? page / (float)(Buttons.Length - 1) : 0;
         SetLook(Buttons[page], Hover);
     }
 
@@ -119,6 +119,6 @@ public class Magnification : ScriptBehaviour
     private void SetLook(GameObject g, int look)
     {
         var body = g.Transform.Find("Frame")?.GameObject.GetComponent<Image>();
-        if (body.IsAlive() && look < boxSprite.Count) body!.Color = boxSprite[look];
+        if (body.IsAlive() && look < boxSprite.Count) body.Color = boxSprite[look];
     }
 }

@@ -24,16 +24,16 @@ public partial class MainMenuManager
     /// <summary>Re-reads the saved boosters into the cards' timers that are on screen.</summary>
     public void RefreshBoosterTimers()
     {
-        if (powerPackTimer.IsAlive() && powerPackTimer!.GameObject.ActiveInHierarchy) powerPackTimer.Refresh();
-        if (expBoosterTimer.IsAlive() && expBoosterTimer!.GameObject.ActiveInHierarchy) expBoosterTimer.Refresh();
+        if (powerPackTimer.IsAlive() && powerPackTimer.GameObject.ActiveInHierarchy) powerPackTimer.Refresh();
+        if (expBoosterTimer.IsAlive() && expBoosterTimer.GameObject.ActiveInHierarchy) expBoosterTimer.Refresh();
     }
 
     /// <summary>Ends a free-detector cooldown that hiding the menu cut off: its box goes and the button comes back.</summary>
     public void ResetEnemyDetectorCooldown()
     {
         if (IsEnemyDetectorCoolingDown) return;
-        if (intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
-        if (enemyDetectorActiveButton.IsAlive()) enemyDetectorActiveButton!.GameObject.SetActive(true);
+        if (intervelTimerBg.IsAlive()) intervelTimerBg.SetActive(false);
+        if (enemyDetectorActiveButton.IsAlive()) enemyDetectorActiveButton.GameObject.SetActive(true);
     }
 
     /// <summary>The free-detector button: two detectors for a rewarded video.</summary>

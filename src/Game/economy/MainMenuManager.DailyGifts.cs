@@ -30,7 +30,7 @@ public partial class MainMenuManager
     /// <summary>Tells the player what a video gave: the term's text, its picture and a close button.</summary>
     public void ShowRewardPopup(string term, string picture)
     {
-        if (rewardPopup.IsAlive()) rewardPopup!.OpenDailyBonusPopup(term, picture, null, "CLOSE");
+        if (rewardPopup.IsAlive()) rewardPopup.OpenDailyBonusPopup(term, picture, null, "CLOSE");
     }
 
     /// <summary>Reloads the calendar and starts the one in force: the repeating one once the first is over.</summary>
@@ -38,7 +38,7 @@ public partial class MainMenuManager
     {
         var c = menu.dailyGiftController;
         if (!c.IsAlive()) return;
-        c!.Load();
+        c.Load();
         bool ten = Data?.Gamedata.Is20DayBonusOver ?? false;
         SetActive(c.scrollViewFor10Days, ten);
         SetActive(c.scrollViewFor20Days, !ten);
@@ -48,13 +48,13 @@ public partial class MainMenuManager
 
     public void DB20Days()
     {
-        if (dailyGiftController.IsAlive()) dailyGiftController!.Start(Gift20, 28, null);
+        if (dailyGiftController.IsAlive()) dailyGiftController.Start(Gift20, 28, null);
     }
 
     public void DB10Days()
     {
         if (!dailyGiftController.IsAlive()) return;
-        dailyGiftController!.Start(Gift10, 28, null);
+        dailyGiftController.Start(Gift10, 28, null);
         isDailyBonusAvilable = false;
         RewardsRedCircle(false);
         Data?.SaveGameData(false);
@@ -62,7 +62,7 @@ public partial class MainMenuManager
 
     public void RewardsRedCircle(bool on)
     {
-        if (rewards.IsAlive()) rewards!.RedCircleDailyBonusIsEnable(on);
+        if (rewards.IsAlive()) rewards.RedCircleDailyBonusIsEnable(on);
     }
 
     /// <summary>Opens the rewards screen for a gift that waits: at once when the menu shows, else at its first showing.</summary>
@@ -78,7 +78,7 @@ public partial class MainMenuManager
         while (this.IsAlive() && !IsShown) yield return null;
         yield return null;
         if (!this.IsAlive() || !IsShown || DailyGiftOpenedOnce()) yield break;
-        if (rewards.IsAlive() && !rewards!.GameObject.ActiveSelf) OnRewardPanelClicked();
+        if (rewards.IsAlive() && !rewards.GameObject.ActiveSelf) OnRewardPanelClicked();
     }
 
     // The tables: each opens the day's popup whose button grants the gift and records the day.
@@ -88,11 +88,11 @@ public partial class MainMenuManager
         var c = dailyGiftController;
         void Collect()
         {
-            if (!c.IsAlive() || !c!.CanCommit(index)) return;
+            if (!c.IsAlive() || !c.CanCommit(index)) return;
             EconomyRoutines.Run(grant, $"daily gift {index}");
             c.CommitClaim(index);
         }
-        if (dailyBonusRewardPopup.IsAlive()) dailyBonusRewardPopup!.OpenDailyBonusPopup(text, picture, Collect, button);
+        if (dailyBonusRewardPopup.IsAlive()) dailyBonusRewardPopup.OpenDailyBonusPopup(text, picture, Collect, button);
         else Collect();
     }
 
@@ -154,7 +154,7 @@ public partial class MainMenuManager
     {
         var dm = Data;
         int level = dm?.Gamedata.Level ?? 1;
-        int gun = recommendItem.IsAlive() ? recommendItem!.SetRecommendedItem(level + 1, null, true) : -1;
+        int gun = recommendItem.IsAlive() ? recommendItem.SetRecommendedItem(level + 1, null, true) : -1;
         if (gun != -1) return gun;
         var specials = dm?.specialGunId ?? new List<int> { 28, 9 };
         return specials[Rand.Range(0, specials.Count)];
@@ -166,11 +166,11 @@ public partial class MainMenuManager
         var c = dailyGiftController;
         void Grant()
         {
-            if (!c.IsAlive() || !c!.CanCommit(index)) return;
+            if (!c.IsAlive() || !c.CanCommit(index)) return;
             EconomyRoutines.Run(FirstDayGift, "first-day gift");
             c.CommitClaim(index);
         }
-        if (firstDayBonus.IsAlive()) firstDayBonus!.Open(Grant);
+        if (firstDayBonus.IsAlive()) firstDayBonus.Open(Grant);
         else Grant();
     }
 
@@ -204,7 +204,7 @@ public partial class MainMenuManager
     public void PowerPackGift(float minutes)
     {
         Play(propackAnim);
-        if (dailyGiftPowerPack.IsAlive()) dailyGiftPowerPack!.DailyBonusPowerPackTimeAdd(minutes);
+        if (dailyGiftPowerPack.IsAlive()) dailyGiftPowerPack.DailyBonusPowerPackTimeAdd(minutes);
         // The card's timer on screen counts to the new end, not the one it read before the gift.
         RefreshBoosterTimers();
     }
@@ -213,8 +213,8 @@ public partial class MainMenuManager
     {
         Play(xpAnim);
         if (!dailyGiftXpBooster.IsAlive()) return;
-        if (plus200) dailyGiftXpBooster!.Active200XpBonus(minutes);
-        else dailyGiftXpBooster!.ActiveXpBonus(minutes);
+        if (plus200) dailyGiftXpBooster.Active200XpBonus(minutes);
+        else dailyGiftXpBooster.ActiveXpBonus(minutes);
         RefreshBoosterTimers();
     }
 
@@ -236,6 +236,6 @@ public partial class MainMenuManager
 
     private static void Play(FlashAnimation? flash)
     {
-        if (flash.IsAlive() && flash!.GameObject.ActiveInHierarchy) flash.StartAnimation();
+        if (flash.IsAlive() && flash.GameObject.ActiveInHierarchy) flash.StartAnimation();
     }
 }

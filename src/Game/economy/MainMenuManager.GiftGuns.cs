@@ -61,7 +61,7 @@ public partial class MainMenuManager
     private void ShowCrateGiftGun(int gunId, float minutes)
     {
         if (cratePanel is CratePanel page && page.crateOpenPopUp.IsAlive())
-            page.crateOpenPopUp!.SetSpriteMessage(GiftGunText(gunId, minutes), gunId);
+            page.crateOpenPopUp.SetSpriteMessage(GiftGunText(gunId, minutes), gunId);
         else Log.Info(GiftGunText(gunId, minutes));
     }
 }

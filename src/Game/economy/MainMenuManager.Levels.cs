@@ -58,7 +58,7 @@ public partial class MainMenuManager
         if (_oldsave && PlayerPrefs.GetInt(Constants.CurrentLevel, 0) != PlayerPrefs.GetInt(Constants.UpgradedLevel, 0))
         {
             _oldsave = false;
-            if (notificationLevelText.IsAlive()) notificationLevelText!.Value = d.Level.ToString(CultureInfo.InvariantCulture);
+            if (notificationLevelText.IsAlive()) notificationLevelText.Value = d.Level.ToString(CultureInfo.InvariantCulture);
             LevelUpPopupEnable();
         }
         _oldsave = false;
@@ -73,8 +73,8 @@ public partial class MainMenuManager
         int from = d.LevelRewardsDueFrom, to = d.Level;
         if (from == 0 || from >= to) return;
         // Set, not added: the menu may show several times before the popup opens.
-        if (levelUpgradePopup.IsAlive()) levelUpgradePopup!.SetTotals(from, to);
-        if (levelText.IsAlive()) levelText!.Value = to.ToString(CultureInfo.InvariantCulture);
+        if (levelUpgradePopup.IsAlive()) levelUpgradePopup.SetTotals(from, to);
+        if (levelText.IsAlive()) levelText.Value = to.ToString(CultureInfo.InvariantCulture);
         popupSequencers?.Queue(LevelUpgradePopupName);
     }
 
@@ -82,20 +82,20 @@ public partial class MainMenuManager
     public void LevelUpPopupEnable()
     {
         if (!levelUpPopup.IsAlive()) return;
-        levelUpPopup!.SetActive(true);
+        levelUpPopup.SetActive(true);
         Tweens.Value(levelUpPopup.Transform.LocalPosition.Y, levelUpNotificationOpen, 0.5f, SetNoticeY, levelUpPopup).OnComplete(() => this.InvokeAction(LevelUpPopupDisable, 3f));
     }
 
     private void SetNoticeY(float y)
     {
         if (!levelUpPopup.IsAlive()) return;
-        var p = levelUpPopup!.Transform.LocalPosition;
+        var p = levelUpPopup.Transform.LocalPosition;
         levelUpPopup.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
     public void LevelUpPopupDisable()
     {
         if (!levelUpPopup.IsAlive()) return;
-        Tweens.Value(levelUpPopup!.Transform.LocalPosition.Y, levelUpNotificationClose, 0.5f, SetNoticeY, levelUpPopup).OnComplete(() => { if (levelUpPopup.IsAlive()) levelUpPopup!.SetActive(false); });
+        Tweens.Value(levelUpPopup.Transform.LocalPosition.Y, levelUpNotificationClose, 0.5f, SetNoticeY, levelUpPopup).OnComplete(() => { if (levelUpPopup.IsAlive()) levelUpPopup.SetActive(false); });
     }
 }

@@ -19,7 +19,7 @@ public abstract class NotEnoughPopup : ScriptBehaviour
             Currency.Gold => menu?.notEnoughGoldPopup,
             _ => menu?.notEnoughDiamondPopup,
         };
-        if (p.IsAlive()) p!.Show();
+        if (p.IsAlive()) p.Show();
         else Log.Info($"not enough {c}");
     }
 

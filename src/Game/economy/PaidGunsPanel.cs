@@ -25,7 +25,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
     public Color normalColor = MenuStyle.PanelLight;
     public Color highlightedColor = MenuStyle.Accent;
 
-    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
 
     public bool IsShown => GameObject.ActiveInHierarchy;
 
@@ -33,7 +33,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
     {
         GameObject.SetActive(true);
         selectedGunId = -1;
-        if (shop.IsAlive() && shop!.premiumWeaponIdList.Count > 0) WeaponSpawnButtons(shop.premiumWeaponIdList[0]);
+        if (shop.IsAlive() && shop.premiumWeaponIdList.Count > 0) WeaponSpawnButtons(shop.premiumWeaponIdList[0]);
     }
 
     public void DisableInUi() => GameObject.SetActive(false);
@@ -50,24 +50,24 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
             if (body is not null) body.Color = b.GameObject.Name == name ? highlightedColor : normalColor;
         }
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
-        if (gunClassText.IsAlive()) gunClassText!.Value = EconomyTexts.Label(data.gunClass);
+        if (gunClassText.IsAlive()) gunClassText.Value = EconomyTexts.Label(data.gunClass);
         if (gunPicture.IsAlive())
         {
-            gunPicture!.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
+            gunPicture.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
             gunPicture.Color = MenuStyle.TextMain;
         }
         var category = data.ammoCategory.ToString();
         if (category != _selectedAmmoCatagory)
         {
             _selectedAmmoCatagory = category;
-            if (ammoCatagoryText.IsAlive()) ammoCatagoryText!.Value = EconomyTexts.Label(category);
+            if (ammoCatagoryText.IsAlive()) ammoCatagoryText.Value = EconomyTexts.Label(category);
         }
-        if (gunNameText.IsAlive()) gunNameText!.Value = data.name ?? "";
+        if (gunNameText.IsAlive()) gunNameText.Value = data.name ?? "";
         var d = Record;
         if (d is not null && !d.alreadySeenGunsId.Contains(gunId) && !d.rentgunsList.Contains(gunId))
         {
-            unseenMaterial = shop.IsAlive() ? shop!.RandomMaterial() : 1;
-            if (gunPicture.IsAlive()) gunPicture!.Color = GunSelectScripts.MaterialColor(unseenMaterial);
+            unseenMaterial = shop.IsAlive() ? shop.RandomMaterial() : 1;
+            if (gunPicture.IsAlive()) gunPicture.Color = GunSelectScripts.MaterialColor(unseenMaterial);
             Show(bottomButtonsParent, false);
             Show(rightSideInformationParent, false);
             Show(unSeenGunImage, true);
@@ -85,7 +85,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
     private void FillInformation(int gunId)
     {
         if (!shop.IsAlive()) return;
-        var u = shop!.Upgrader(gunId);
+        var u = shop.Upgrader(gunId);
         u.LoadData();
         var c = u.GetCurrentLevelUpgradeParameters();
         var dm = vel.dalmoran2.DataManager.Instance;
@@ -93,8 +93,8 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         float clipMax = MathF.Max(1, u.GetlastLevelUpgradeParameters().clipsize);
         foreach (var (a, b, v) in new[] { (power, power2, (kill - c.killTime) / kill), (clip, clip2, c.clipsize / clipMax), (fireRate, fireRate2, c.fireRate / rate), (reload, reload2, c.reloadSpeed / rel) })
         {
-            if (a.IsAlive()) a!.FillAmount = Math.Clamp(v, 0, 1);
-            if (b.IsAlive()) b!.FillAmount = Math.Clamp(v, 0, 1);
+            if (a.IsAlive()) a.FillAmount = Math.Clamp(v, 0, 1);
+            if (b.IsAlive()) b.FillAmount = Math.Clamp(v, 0, 1);
         }
     }
 
@@ -112,7 +112,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive() || selectedGunId < 0 || !shop.IsAlive()) return;
-        GunSelectScripts.EquipSlot(dm!.Gamedata, selectedGunId, shop!.premiumSecondaryWeaponIdList.Contains(selectedGunId));
+        GunSelectScripts.EquipSlot(dm.Gamedata, selectedGunId, shop.premiumSecondaryWeaponIdList.Contains(selectedGunId));
         dm.SaveGameData(true);
         ButtonHideShowManager(selectedGunId);
     }
@@ -122,6 +122,6 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

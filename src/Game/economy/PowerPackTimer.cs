@@ -65,7 +65,7 @@ public class PowerPackTimer : ScriptBehaviour
         if (meta is null) return;
         var data = meta.Gamedata;
         // A cooldown cut off by hiding this timer leaves its box up; it is over.
-        if (!IsCoolingDown && intervelTimerBg.IsAlive()) intervelTimerBg!.SetActive(false);
+        if (!IsCoolingDown && intervelTimerBg.IsAlive()) intervelTimerBg.SetActive(false);
         if (activateButton.IsAlive())
         {
             if (!inDeathPanel) Offer(true);
@@ -75,7 +75,7 @@ public class PowerPackTimer : ScriptBehaviour
                 Offer(false);
                 if (powerPackTimer.IsAlive())
                 {
-                    powerPackTimer!.Value = "00:00:00";
+                    powerPackTimer.Value = "00:00:00";
                     powerPackTimer.GameObject.SetActive(true);
                 }
                 return;
@@ -89,8 +89,8 @@ public class PowerPackTimer : ScriptBehaviour
         }
         else
         {
-            if (powerPackTimer.IsAlive()) powerPackTimer!.GameObject.SetActive(false);
-            if (deactivatedText.IsAlive()) deactivatedText!.GameObject.SetActive(true);
+            if (powerPackTimer.IsAlive()) powerPackTimer.GameObject.SetActive(false);
+            if (deactivatedText.IsAlive()) deactivatedText.GameObject.SetActive(true);
         }
     }
 
@@ -98,7 +98,7 @@ public class PowerPackTimer : ScriptBehaviour
     {
         if (!activateButton.IsAlive()) return;
         show &= !IsCoolingDown;
-        activateButton!.GameObject.SetActive(show);
+        activateButton.GameObject.SetActive(show);
         if (show) activateButton.Interactable = true;
     }
 
@@ -145,9 +145,9 @@ public class PowerPackTimer : ScriptBehaviour
 
     private void CountdownStarted()
     {
-        if (powerPackTimer.IsAlive()) powerPackTimer!.GameObject.SetActive(true);
-        if (inDeathPanel && activateButton.IsAlive()) activateButton!.GameObject.SetActive(false);
-        if (deactivatedText.IsAlive()) deactivatedText!.GameObject.SetActive(false);
+        if (powerPackTimer.IsAlive()) powerPackTimer.GameObject.SetActive(true);
+        if (inDeathPanel && activateButton.IsAlive()) activateButton.GameObject.SetActive(false);
+        if (deactivatedText.IsAlive()) deactivatedText.GameObject.SetActive(false);
     }
 
     private void ShowLeft(double seconds) => Utility.SetTimeInText((int)seconds, powerPackTimer);
@@ -158,9 +158,9 @@ public class PowerPackTimer : ScriptBehaviour
         var meta = MetaData;
         if (meta is null) return;
         meta.Gamedata.lastPowerPackTime = DateTime.MinValue;
-        if (powerPackTimer.IsAlive()) powerPackTimer!.GameObject.SetActive(false);
-        if (deactivatedText.IsAlive()) deactivatedText!.GameObject.SetActive(true);
-        if (inDeathPanel && activateButton.IsAlive()) activateButton!.GameObject.SetActive(true);
+        if (powerPackTimer.IsAlive()) powerPackTimer.GameObject.SetActive(false);
+        if (deactivatedText.IsAlive()) deactivatedText.GameObject.SetActive(true);
+        if (inDeathPanel && activateButton.IsAlive()) activateButton.GameObject.SetActive(true);
         meta.Gamedata.hasPowerPackActivated = false;
         meta.SaveGameData(true);
         OnPowerPackTimerStop();

@@ -26,7 +26,7 @@ public class RentCrateTimer : CrateLockTimer
 
     protected override void Awake()
     {
-        if (rentCrateTimerText.IsAlive()) rentCrateTimerText!.Value = OpenText;
+        if (rentCrateTimerText.IsAlive()) rentCrateTimerText.Value = OpenText;
         ShowTimer(false);
     }
 
@@ -63,7 +63,7 @@ public class RentCrateTimer : CrateLockTimer
 
     protected override void ShowLeft(double seconds)
     {
-        if (rentCrateTimerText.IsAlive()) rentCrateTimerText!.Value = Format(TimeSpan.FromSeconds(Math.Floor(seconds)));
+        if (rentCrateTimerText.IsAlive()) rentCrateTimerText.Value = Format(TimeSpan.FromSeconds(Math.Floor(seconds)));
     }
 
     protected override void Opened()
@@ -71,7 +71,7 @@ public class RentCrateTimer : CrateLockTimer
         LNBase.CancelNotification(TypedNotification.CrateUnlock);
         lastClaimRentCrateDateTime = DateTime.MinValue;
         EconomyStore.Commit((SaveKey, (DateTime?)null));
-        if (rentCrateTimerText.IsAlive()) rentCrateTimerText!.Value = OpenText;
+        if (rentCrateTimerText.IsAlive()) rentCrateTimerText.Value = OpenText;
         ShowTimer(false);
         ShowClaim(true);
     }

@@ -17,18 +17,18 @@ public class RewardPopup : ScriptBehaviour
 
     public void OpenDailyBonusPopup(string reward, string rewardImagePath, Action? getReward, string okName)
     {
-        if (rewardText.IsAlive()) rewardText!.Value = DailyGiftTexts.Tr(reward);
+        if (rewardText.IsAlive()) rewardText.Value = DailyGiftTexts.Tr(reward);
         var menu = MainMenuManager.Instance;
         if (rewardImage.IsAlive())
         {
-            if (rewardImage!.Sprite is not null) menu?.UnloadResourceImage(rewardImage);
+            if (rewardImage.Sprite is not null) menu?.UnloadResourceImage(rewardImage);
             menu?.LoadSprite(rewardImage, rewardImagePath);
         }
         afterCollectMethod = getReward;
         GameObject.SetActive(true);
         // The flash runs on the shown popup: started on a hidden one it would leave the picture at scale zero.
-        if (flashAnimation.IsAlive()) flashAnimation!.StartAnimation();
-        if (buttonText.IsAlive()) buttonText!.Value = DailyGiftTexts.Tr(okName);
+        if (flashAnimation.IsAlive()) flashAnimation.StartAnimation();
+        if (buttonText.IsAlive()) buttonText.Value = DailyGiftTexts.Tr(okName);
     }
 
     public void OnCloseButtonClicked()

@@ -29,7 +29,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     public bool IsShown => GameObject.ActiveSelf;
 
-    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
 
     protected override void OnEnable()
     {
@@ -47,7 +47,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         IsEnableLevelRedCircle();
         IsEnableRoundRedCircle();
         RedCircleDailyBonusIsEnable(MainMenuManager.Instance?.isDailyBonusAvilable ?? false);
-        if (levelCompletePanel.IsAlive()) levelCompletePanel!.SetLevelCompeleteData();
+        if (levelCompletePanel.IsAlive()) levelCompletePanel.SetLevelCompeleteData();
     }
 
     /// <summary>The menu's tab request (the crate button and the level shield).</summary>
@@ -61,10 +61,10 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         if (panelsList.Count > 0)
         {
             if (menu is not null && MainMenuManager.DailyGiftOpenedOnce()) menu.CheckDayCounts();
-            if (backgroundBG.IsAlive()) backgroundBG!.SetActive(panelNo == CrateTab);
+            if (backgroundBG.IsAlive()) backgroundBG.SetActive(panelNo == CrateTab);
         }
         this.SelectTab(panelNo);
-        if (menu is not null && menu.gunParticals.IsAlive()) menu.gunParticals!.SetActive(panelNo == DailyTab);
+        if (menu is not null && menu.gunParticals.IsAlive()) menu.gunParticals.SetActive(panelNo == DailyTab);
     }
 
     public void DisableInUi()
@@ -75,7 +75,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         Mark(roundRewardRedCircle, false);
         if (vel.dalmoran2.DataManager.Instance.IsAlive())
         {
-            vel.dalmoran2.DataManager.Instance!.SaveGameData(true);
+            vel.dalmoran2.DataManager.Instance.SaveGameData(true);
             vel.dalmoran2.DataManager.Instance.OnDataChanged("", null);
         }
     }
@@ -103,13 +103,13 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
             foreach (var c in list)
                 if (c.claimType == TwoXClaimType.roundComplete) { any = true; break; }
         Mark(roundRewardRedCircle, any);
-        if (!any && roundCompletePanel.IsAlive() && roundCompletePanel!.totalRewardObject.IsAlive()) roundCompletePanel.totalRewardObject!.SetActive(false);
+        if (!any && roundCompletePanel.IsAlive() && roundCompletePanel.totalRewardObject.IsAlive()) roundCompletePanel.totalRewardObject.SetActive(false);
     }
 
     public void RedCircleDailyBonusIsEnable(bool enable) => Mark(dailyBonusRedCircle, enable);
 
     private static void Mark(Image? i, bool on)
     {
-        if (i.IsAlive()) i!.GameObject.SetActive(on);
+        if (i.IsAlive()) i.GameObject.SetActive(on);
     }
 }

@@ -29,7 +29,7 @@ public class RoundCompletePanel : ScriptBehaviour
         get
         {
             if (!scrollRect.IsAlive()) yield break;
-            for (int i = 0; i < scrollRect!.ChildCount; i++)
+            for (int i = 0; i < scrollRect.ChildCount; i++)
                 if (scrollRect.GetChild(i).GameObject.GetComponent<TwoXPrefab>() is { } row && row.GameObject.ActiveSelf) yield return row;
         }
     }
@@ -57,7 +57,7 @@ public class RoundCompletePanel : ScriptBehaviour
     private void Clear()
     {
         if (!scrollRect.IsAlive()) return;
-        for (int i = scrollRect!.ChildCount - 1; i >= 0; i--)
+        for (int i = scrollRect.ChildCount - 1; i >= 0; i--)
             if (scrollRect.GetChild(i).GameObject.GetComponent<TwoXPrefab>() is { } row) Despawn(row);
     }
 
@@ -112,7 +112,7 @@ public class RoundCompletePanel : ScriptBehaviour
             row = twoXPrefab(scrollRect!);
             row.panel = this;
         }
-        row!.Transform.SetParent(scrollRect!, false);
+        row.Transform.SetParent(scrollRect!, false);
         row.Transform.LocalScale = System.Numerics.Vector3.One;
         row.GameObject.SetActive(true);
         return row;
@@ -134,16 +134,16 @@ public class RoundCompletePanel : ScriptBehaviour
 
     public void SetUiInAfterPopup(int cash, int gold, int diamond, int exp)
     {
-        if (popupCash.IsAlive()) popupCash!.Value = N(cash) + " CASH";
-        if (popupGold.IsAlive()) popupGold!.Value = N(gold) + " GOLD";
-        if (popupDiamond.IsAlive()) popupDiamond!.Value = N(diamond) + " DIAMOND";
-        if (popupExp.IsAlive()) popupExp!.Value = N(exp) + " EXP";
+        if (popupCash.IsAlive()) popupCash.Value = N(cash) + " CASH";
+        if (popupGold.IsAlive()) popupGold.Value = N(gold) + " GOLD";
+        if (popupDiamond.IsAlive()) popupDiamond.Value = N(diamond) + " DIAMOND";
+        if (popupExp.IsAlive()) popupExp.Value = N(exp) + " EXP";
         Show(popupDiamondImage, diamond > 0);
         Show(popupExpImage, exp > 0);
         Show(afterClaimPopup, true);
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
-    private static void SetText(Text? t, int v) { if (t.IsAlive()) t!.Value = N(v); }
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+    private static void SetText(Text? t, int v) { if (t.IsAlive()) t.Value = N(v); }
+    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

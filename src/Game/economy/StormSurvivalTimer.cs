@@ -16,7 +16,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     public DateTime timeLeftToStormSurvivalPower = DateTime.Now;
     private Coroutine? _stormSurvivalCountdownCoroutineHandle;
 
-    private static int Seconds => Math.Max(1, Meta.Instance.IsAlive() ? Meta.Instance!.stormSurvivalPowerTime : 30);
+    private static int Seconds => Math.Max(1, Meta.Instance.IsAlive() ? Meta.Instance.stormSurvivalPowerTime : 30);
 
     public bool IsRunning => _stormSurvivalCountdownCoroutineHandle is { IsRunning: true };
 
@@ -37,7 +37,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     {
         if (cirlceImage.IsAlive())
         {
-            cirlceImage!.GameObject.SetActive(true);
+            cirlceImage.GameObject.SetActive(true);
             cirlceImage.FillAmount = 1f;
         }
         if (GameManager.Instance?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = true;
@@ -45,17 +45,17 @@ public class StormSurvivalTimer : ScriptBehaviour
 
     private void ShowLeft(double seconds)
     {
-        if (cirlceImage.IsAlive()) cirlceImage!.FillAmount = (float)(seconds / Seconds);
+        if (cirlceImage.IsAlive()) cirlceImage.FillAmount = (float)(seconds / Seconds);
     }
 
     private void Ended()
     {
         _stormSurvivalCountdownCoroutineHandle = null;
-        if (cirlceImage.IsAlive()) cirlceImage!.GameObject.SetActive(false);
+        if (cirlceImage.IsAlive()) cirlceImage.GameObject.SetActive(false);
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (hud.IsAlive() && hud!.stormSurvivalButton.IsAlive())
+        if (hud.IsAlive() && hud.stormSurvivalButton.IsAlive())
         {
-            hud.stormSurvivalButton!.GameObject.SetActive(false);
+            hud.stormSurvivalButton.GameObject.SetActive(false);
             hud.stormSurvivalButton.Interactable = true;
         }
         if (GameManager.Instance?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = false;

@@ -75,15 +75,15 @@ public class TimerConnection : ScriptBehaviour
     {
         var end = SaveUnlockItem(gunId, minutes);
         var shop = MainMenuManager.Instance?.gunSelectScript as GunSelectScripts;
-        if (shop.IsAlive() && shop!.selectedGunId == gunId && shop.checkRentTimer.IsAlive())
+        if (shop.IsAlive() && shop.selectedGunId == gunId && shop.checkRentTimer.IsAlive())
         {
-            if (shop.rentTimer.IsAlive()) shop.rentTimer!.GameObject.SetActive(true);
+            if (shop.rentTimer.IsAlive()) shop.rentTimer.GameObject.SetActive(true);
             if (shop.rentTimerCircle.IsAlive())
             {
-                shop.rentTimerCircle!.FillAmount = 1;
+                shop.rentTimerCircle.FillAmount = 1;
                 shop.rentTimerCircle.GameObject.SetActive(true);
             }
-            shop.checkRentTimer!.StartRentTime(end, gunId);
+            shop.checkRentTimer.StartRentTime(end, gunId);
         }
         StartChecking();
     }
@@ -116,14 +116,14 @@ public class TimerConnection : ScriptBehaviour
         if (d.equipedSecondaryGunId == id)
         {
             d.equipedSecondaryGunId = d.preEquipedSecondaryGunId == -1 ? 24 : d.preEquipedSecondaryGunId;
-            if (shop.IsAlive() && shop!.IsShown) shop.WeaponSpawnButtons(d.equipedSecondaryGunId);
+            if (shop.IsAlive() && shop.IsShown) shop.WeaponSpawnButtons(d.equipedSecondaryGunId);
         }
         if (d.equipedPrimaryGunId == id)
         {
             d.equipedPrimaryGunId = d.preEquipedPrimaryGunId == -1 ? 0 : d.preEquipedPrimaryGunId;
-            if (shop.IsAlive() && shop!.IsShown) shop.WeaponSpawnButtons(d.equipedPrimaryGunId);
+            if (shop.IsAlive() && shop.IsShown) shop.WeaponSpawnButtons(d.equipedPrimaryGunId);
         }
-        if (shop.IsAlive() && shop!.IsShown && shop.selectedGunId == id)
+        if (shop.IsAlive() && shop.IsShown && shop.selectedGunId == id)
         {
             shop.ButtonHideShowManager(id);
             shop.ShowRentTimerText(id);

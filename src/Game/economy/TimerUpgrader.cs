@@ -37,7 +37,7 @@ public class TimerUpgrader : ScriptBehaviour
     {
         SaveUnlockItem(gunId, end);
         var c = Countdown;
-        if (c.IsAlive()) c!.StartRentTime(end, gunId);
+        if (c.IsAlive()) c.StartRentTime(end, gunId);
     }
 
     public void SaveUnlockItem(int gunId, DateTime end) => EconomyStore.Commit((EconomyStore.UpgradeKey(gunId), end));
@@ -72,7 +72,7 @@ public class TimerUpgrader : ScriptBehaviour
         {
             if (!EconomyStore.HasKey(EconomyStore.UpgradeKey(gunId))) yield break;
             var shop = MainMenuManager.Instance?.gunSelectScript as GunSelectScripts;
-            if (shop.IsAlive()) shop!.CompleteUpgrade(gunId, true);
+            if (shop.IsAlive()) shop.CompleteUpgrade(gunId, true);
         }
         finally { _completing.Remove(gunId); }
     }

@@ -26,15 +26,15 @@ public class TwoXPrefab : ScriptBehaviour
         SetText(goldText, N(_gold));
         SetText(diamondText, N(_diamond));
         SetText(expText, N(_exp));
-        if (diamondImage.IsAlive()) diamondImage!.GameObject.SetActive(_diamond > 0);
-        if (expImage.IsAlive()) expImage!.GameObject.SetActive(_exp > 0);
+        if (diamondImage.IsAlive()) diamondImage.GameObject.SetActive(_diamond > 0);
+        if (expImage.IsAlive()) expImage.GameObject.SetActive(_exp > 0);
     }
 
     /// <summary>The row's doubling button: the claim popup with the four amounts.</summary>
     public void On2XClaimButtonClicked()
     {
         var popup = MainMenuManager.Instance?.rewards?.rewardClaimPopup;
-        if (popup.IsAlive()) popup!.EnablePopupForRoundComplete(_cash, _gold, _diamond, _exp, OnClickClaimButton);
+        if (popup.IsAlive()) popup.EnablePopupForRoundComplete(_cash, _gold, _diamond, _exp, OnClickClaimButton);
     }
 
     /// <summary>Pays the row's amounts, XP included, and removes its claim.</summary>
@@ -42,23 +42,23 @@ public class TwoXPrefab : ScriptBehaviour
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive()) return;
-        var d = dm!.Gamedata;
+        var d = dm.Gamedata;
         d.Cash += _cash;
         d.Gold += _gold;
         d.Diamond += _diamond;
         d.Experience += _exp;
-        if (panel.IsAlive()) panel!.SetUiInAfterPopup(_cash, _gold, _diamond, _exp);
+        if (panel.IsAlive()) panel.SetUiInAfterPopup(_cash, _gold, _diamond, _exp);
         var list = d.Pending2XClaimData.pending2XClaims;
         int at = list.IndexOf(new TwoXClaim(_twoXClaimType, completedClaimNumber, 0, 0, 0, 0, false));
         if (at >= 0) list.RemoveAt(at);
         _cash = _gold = _diamond = _exp = 0;
         dm.SaveGameData(true);
-        if (panel.IsAlive()) panel!.Despawn(this);
+        if (panel.IsAlive()) panel.Despawn(this);
         var menu = MainMenuManager.Instance;
         menu?.LevelUpgradeCalculations();
         menu?.rewards?.IsEnableRoundRedCircle();
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
-    private static void SetText(Text? t, string s) { if (t.IsAlive()) t!.Value = s; }
+    private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
 }

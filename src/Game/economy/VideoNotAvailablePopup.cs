@@ -33,7 +33,7 @@ public class VideoNotAvailablePopup : ScriptBehaviour
             Show(retryButtontext, true);
             Show(timerText, false);
         }
-        if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup!.SetActive(false);
+        if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup.SetActive(false);
         GameObject.SetActive(true);
         GameObject.Transform.SetAsLastSibling();
         methodRetrySucess = afterRetrySucess;
@@ -64,24 +64,24 @@ public class VideoNotAvailablePopup : ScriptBehaviour
         }
         countdownRunning = false;
         _retryCount = 0;
-        if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup!.SetActive(true);
+        if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup.SetActive(true);
     }
 
     /// <summary>Locks the retry button and shows the seconds left; runs on while the popup is hidden.</summary>
     public IEnumerator RetryCounterStart(int timer)
     {
-        if (retryButton.IsAlive()) retryButton!.Interactable = false;
+        if (retryButton.IsAlive()) retryButton.Interactable = false;
         Show(retryButtontext, false);
         Show(timerText, true);
         int t = timer;
         while (t > 0)
         {
-            if (timerText.IsAlive()) timerText!.Value = t.ToString(CultureInfo.InvariantCulture);
+            if (timerText.IsAlive()) timerText.Value = t.ToString(CultureInfo.InvariantCulture);
             t--;
             yield return new WaitForSeconds(1f);
         }
         yield return null;
-        if (retryButton.IsAlive()) retryButton!.Interactable = true;
+        if (retryButton.IsAlive()) retryButton.Interactable = true;
         Show(retryButtontext, true);
         Show(timerText, false);
         countdownRunning = false;
@@ -92,7 +92,7 @@ public class VideoNotAvailablePopup : ScriptBehaviour
         var dm = vel.dalmoran2.DataManager.Instance;
         if (dm.IsAlive())
         {
-            var d = dm!.Gamedata;
+            var d = dm.Gamedata;
             if (d.Diamond < DiamondPrice) NotEnoughPopup.OpenDiamond();
             else
             {
@@ -106,12 +106,12 @@ public class VideoNotAvailablePopup : ScriptBehaviour
 
     public void OnLeaveButtonClicked()
     {
-        if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup!.SetActive(false);
+        if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup.SetActive(false);
         GameObject.SetActive(false);
     }
 
     private static void Show(Text? t, bool on)
     {
-        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
+        if (t.IsAlive() && t.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
     }
 }

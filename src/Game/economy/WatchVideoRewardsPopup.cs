@@ -43,7 +43,7 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
 
     public void OpenDiamondRewardPopup(Action? reward, int dValue, bool receivedTitle)
     {
-        if (diamondValue.IsAlive()) diamondValue!.Value = "+" + dValue.ToString(CultureInfo.InvariantCulture);
+        if (diamondValue.IsAlive()) diamondValue.Value = "+" + dValue.ToString(CultureInfo.InvariantCulture);
         Open(diamond, reward, dValue, receivedTitle);
     }
 
@@ -54,12 +54,12 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
         Show(d.watchVideoTitle?.GameObject, !received);
         Show(d.youGotValue?.Transform.Parent?.GameObject, !received);
         var line = received ? d.youReceived : d.youGotValue;
-        if (line.IsAlive()) line!.Value = value.ToString(CultureInfo.InvariantCulture) + d.word;
+        if (line.IsAlive()) line.Value = value.ToString(CultureInfo.InvariantCulture) + d.word;
         Show(d.root, true);
         Arrange();
         GameObject.SetActive(true);
         GameObject.Transform.SetAsLastSibling();
-        if (d.flash.IsAlive()) d.flash!.StartAnimation();
+        if (d.flash.IsAlive()) d.flash.StartAnimation();
         EconomyRoutines.Run(reward, "reward popup grant");
     }
 
@@ -68,7 +68,7 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
     {
         var shown = new List<RectTransform>(3);
         foreach (var d in new[] { cash, gold, diamond })
-            if (d.root.IsAlive() && d.root!.ActiveSelf && d.root.Transform is RectTransform rt) shown.Add(rt);
+            if (d.root.IsAlive() && d.root.ActiveSelf && d.root.Transform is RectTransform rt) shown.Add(rt);
         for (int i = 0; i < shown.Count; i++)
             shown[i].AnchoredPosition = new System.Numerics.Vector2((i - (shown.Count - 1) * 0.5f) * 200f, 0);
     }
@@ -83,7 +83,7 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
     private static void Hide(GameObject? go) => Show(go, false);

@@ -45,7 +45,7 @@ public static class ComponentExtension
     {
         Binding.None => true,
         Binding.Destroyed => go.IsAlive(),
-        _ => go.IsAlive() && go!.ActiveInHierarchy,
+        _ => go.IsAlive() && go.ActiveInHierarchy,
     };
 
     private static IEnumerator Run(GameObject? go, System.Action? action, float delay, Binding binding)

@@ -20,7 +20,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     public static T Get<T>() where T : class, new()
     {
         var pool = Instance;
-        if (pool.IsAlive() && pool!.m_GenericPool.TryGetValue(typeof(T), out var s) && s is Stack<T> { Count: > 0 } stack)
+        if (pool.IsAlive() && pool.m_GenericPool.TryGetValue(typeof(T), out var s) && s is Stack<T> { Count: > 0 } stack)
             return stack.Pop();
         return new T();
     }
@@ -30,7 +30,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
         if (obj is null) return;
         var pool = Instance;
         if (!pool.IsAlive()) return;
-        if (pool!.m_GenericPool.TryGetValue(typeof(T), out var s)) ((Stack<T>)s).Push(obj);
+        if (pool.m_GenericPool.TryGetValue(typeof(T), out var s)) ((Stack<T>)s).Push(obj);
         else
         {
             var stack = new Stack<T>();

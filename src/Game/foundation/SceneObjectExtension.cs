@@ -21,5 +21,5 @@ public static class SceneObjectExtension
 
     /// <summary>The animator's controller when it is an override set, otherwise nothing.</summary>
     public static AnimatorOverrideController? GetAnimatorOverrideController(this Animator? animator) =>
-        animator.IsAlive() ? animator!.RuntimeAnimatorController as AnimatorOverrideController : null;
+        animator.IsAlive() ? animator.RuntimeAnimatorController as AnimatorOverrideController : null;
 }

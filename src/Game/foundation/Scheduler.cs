@@ -129,7 +129,7 @@ public sealed class Scheduler : SceneSingleton<Scheduler>
         var s = Current;
         if (!s.IsAlive() || scheduledEvent is null || !scheduledEvent.Active) return;
         bool update = scheduledEvent.Location == InvokeLocation.Update;
-        var list = update ? s!.m_ActiveUpdateEvents : s!.m_ActiveFixedUpdateEvents;
+        var list = update ? s.m_ActiveUpdateEvents : s.m_ActiveFixedUpdateEvents;
         int count = update ? s.m_ActiveUpdateEventCount : s.m_ActiveFixedUpdateEventCount;
         for (int i = count - 1; i >= 0; i--)
         {

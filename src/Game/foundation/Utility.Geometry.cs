@@ -87,8 +87,8 @@ public static partial class Utility
     public static bool OnScreen(Camera? camera, Renderer? renderer, Vector3 worldPosition, out Vector3 screenPosition)
     {
         screenPosition = Vector3.Zero;
-        if (!camera.IsAlive() || !renderer.IsAlive() || !renderer!.IsVisible) return false;
-        screenPosition = camera!.WorldToScreenPoint(worldPosition);
+        if (!camera.IsAlive() || !renderer.IsAlive() || !renderer.IsVisible) return false;
+        screenPosition = camera.WorldToScreenPoint(worldPosition);
         return screenPosition.Z >= 0f;
     }
 

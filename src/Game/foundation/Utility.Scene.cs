@@ -41,7 +41,7 @@ public static partial class Utility
     {
         if (!parentTransform.IsAlive()) return null;
         GameObject? found = null;
-        for (int i = 0; i < parentTransform!.ChildCount; i++)
+        for (int i = 0; i < parentTransform.ChildCount; i++)
         {
             var c = parentTransform.GetChild(i);
             if (c.GameObject.Name == childName) found = c.GameObject;

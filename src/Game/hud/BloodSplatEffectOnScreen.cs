@@ -23,7 +23,7 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
 
     public bool SplashShown => _bloodImagePositionSet;
     public bool OverlayShown => _overlayOn;
-    public Vector2 SplashPosition => bloodImage.IsAlive() ? bloodImage!.RectTransform.AnchoredPosition : Vector2.Zero;
+    public Vector2 SplashPosition => bloodImage.IsAlive() ? bloodImage.RectTransform.AnchoredPosition : Vector2.Zero;
 
     protected override void Awake()
     {
@@ -40,8 +40,8 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
             Place(bloodImage.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(180, 180), Vector2.Zero);
             bloodImage.GameObject.SetActive(false);
         }
-        _bloodImageExtent = bloodImage!.RectTransform.SizeDelta.X / 2f;
-        bloodSplatImage!.Color = bloodSplatImage.Color.WithAlpha(0f);
+        _bloodImageExtent = bloodImage.RectTransform.SizeDelta.X / 2f;
+        bloodSplatImage.Color = bloodSplatImage.Color.WithAlpha(0f);
     }
 
     /// <summary>A hit: a splash at a random place, unless one is showing.</summary>
@@ -50,7 +50,7 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
         if (_bloodImagePositionSet || !bloodImage.IsAlive()) return;
         _bloodImagePositionSet = true;
         float w = Screen.Width / 2f - _bloodImageExtent, h = Screen.Height / 2f - _bloodImageExtent;
-        bloodImage!.RectTransform.AnchoredPosition = new Vector2(Rand.Range(-Math.Max(0, w), Math.Max(0, w)), Rand.Range(-Math.Max(0, h), Math.Max(0, h)));
+        bloodImage.RectTransform.AnchoredPosition = new Vector2(Rand.Range(-Math.Max(0, w), Math.Max(0, w)), Rand.Range(-Math.Max(0, h), Math.Max(0, h)));
         bloodImage.Color = bloodImage.Color.WithAlpha(1f);
         bloodImage.GameObject.SetActive(true);
     }
@@ -60,14 +60,14 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
         if (!bloodSplatImage.IsAlive()) return;
         _overlayOn = true;
         _overlayPhase = 0f;
-        bloodSplatImage!.GameObject.SetActive(true);
+        bloodSplatImage.GameObject.SetActive(true);
     }
 
     public void StopPlayerOutOfAreaAniamtion()
     {
         _overlayOn = false;
         if (!bloodSplatImage.IsAlive()) return;
-        bloodSplatImage!.Color = bloodSplatImage.Color.WithAlpha(0f);
+        bloodSplatImage.Color = bloodSplatImage.Color.WithAlpha(0f);
         bloodSplatImage.GameObject.SetActive(false);
     }
 
@@ -76,7 +76,7 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
         float dt = Time.DeltaTime;
         if (_bloodImagePositionSet && bloodImage.IsAlive())
         {
-            float a = bloodImage!.Color.A - dt;
+            float a = bloodImage.Color.A - dt;
             if (a <= 0f)
             {
                 bloodImage.GameObject.SetActive(false);
@@ -89,7 +89,7 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
             // Back and forth between clear and the overlay's alpha, half a second each way.
             _overlayPhase = (_overlayPhase + dt / OverlayHalfCycle) % 2f;
             float t = _overlayPhase <= 1f ? _overlayPhase : 2f - _overlayPhase;
-            bloodSplatImage!.Color = bloodSplatImage.Color.WithAlpha(OverlayAlpha * t);
+            bloodSplatImage.Color = bloodSplatImage.Color.WithAlpha(OverlayAlpha * t);
         }
     }
 
@@ -98,6 +98,6 @@ public class BloodSplatEffectOnScreen : ScriptBehaviour
     {
         _bloodImagePositionSet = false;
         StopPlayerOutOfAreaAniamtion();
-        if (bloodImage.IsAlive()) bloodImage!.GameObject.SetActive(false);
+        if (bloodImage.IsAlive()) bloodImage.GameObject.SetActive(false);
     }
 }

@@ -24,7 +24,7 @@ public class CameraFacingBillboard : MeshVisibilityDependent
     public static Camera? LocalViewCamera()
     {
         var beam = GameManager.Instance?.LocalPlayer?.weaponManager?.laserBeam;
-        return beam.IsAlive() ? beam!.RaycastCamera : null;
+        return beam.IsAlive() ? beam.RaycastCamera : null;
     }
 
     protected override void Update()

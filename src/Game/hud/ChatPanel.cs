@@ -53,7 +53,7 @@ public class ChatPanel : ScriptBehaviour
 
     public void ChatButtonClicked()
     {
-        if (inputRow.IsAlive()) inputRow!.SetActive(true);
+        if (inputRow.IsAlive()) inputRow.SetActive(true);
         this.InvokeActionCancelOnDestroy(() => messageInputField?.ActivateInputField(), 0.1f);
     }
 
@@ -63,8 +63,8 @@ public class ChatPanel : ScriptBehaviour
         if (text.Length == 0) return;
         NetChatPeer.BroadcastMessageInRoom(text);
         AddLine("Me : " + NetText.Clean(text, NetChatPeer.MaxMessageLength));
-        if (messageInputField.IsAlive()) messageInputField!.Value = "";
-        if (inputRow.IsAlive()) inputRow!.SetActive(false);
+        if (messageInputField.IsAlive()) messageInputField.Value = "";
+        if (inputRow.IsAlive()) inputRow.SetActive(false);
     }
 
     public void ChatMessageReceived(NetPlayer sender, string text) => Received(sender, text);
@@ -83,17 +83,17 @@ public class ChatPanel : ScriptBehaviour
         if (lines.Count > MaxLines) lines.RemoveAt(0);
         for (int i = 0; i < _lineTexts.Count; i++)
             if (_lineTexts[i].IsAlive()) _lineTexts[i].Value = i < lines.Count ? lines[i] : "";
-        if (messageListContainer.IsAlive()) messageListContainer!.GameObject.SetActive(true);
+        if (messageListContainer.IsAlive()) messageListContainer.GameObject.SetActive(true);
         if (_messageLogDisabler is not null) StopCoroutine(_messageLogDisabler);
         _messageLogDisabler = GameObject.ActiveInHierarchy ? StartCoroutine(HideLogLater()) : null;
     }
 
-    public bool LogShown => messageListContainer.IsAlive() && messageListContainer!.GameObject.ActiveSelf;
+    public bool LogShown => messageListContainer.IsAlive() && messageListContainer.GameObject.ActiveSelf;
 
     private IEnumerator HideLogLater()
     {
         yield return new WaitForSeconds(LogSeconds);
-        if (messageListContainer.IsAlive()) messageListContainer!.GameObject.SetActive(false);
+        if (messageListContainer.IsAlive()) messageListContainer.GameObject.SetActive(false);
         _messageLogDisabler = null;
     }
 

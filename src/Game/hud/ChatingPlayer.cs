@@ -14,13 +14,13 @@ public class ChatingPlayer : ScriptBehaviour
 
     public void RefreshData()
     {
-        if (playerName.IsAlive()) playerName!.Value = NetText.CleanName(netPlayer?.NickName);
-        if (playerToggle.IsAlive()) playerToggle!.IsOn = false;
+        if (playerName.IsAlive()) playerName.Value = NetText.CleanName(netPlayer?.NickName);
+        if (playerToggle.IsAlive()) playerToggle.IsOn = false;
         OnToggleChanged();
     }
 
     public void OnToggleChanged()
     {
-        if (bg.IsAlive()) bg!.Enabled = playerToggle.IsAlive() && playerToggle!.IsOn;
+        if (bg.IsAlive()) bg.Enabled = playerToggle.IsAlive() && playerToggle.IsOn;
     }
 }

@@ -34,7 +34,7 @@ public class CrateCanvasInGame : MonobehaviorBase
     /// <summary>The indicator's picture; without one it keeps its tint.</summary>
     public void AssignSprite(Dalmoran.Engine.UI.Sprite? sprite)
     {
-        if (!indicatorImage.IsAlive() || indicatorImage!.SharedMaterial is not { } m || sprite is null) return;
+        if (!indicatorImage.IsAlive() || indicatorImage.SharedMaterial is not { } m || sprite is null) return;
         m.MainTexture = sprite.Texture;
         m.Color = Color.White;
     }
@@ -42,14 +42,14 @@ public class CrateCanvasInGame : MonobehaviorBase
     /// <summary>Shows the marker, turns it with the view and runs the glow; or hides and stops all three.</summary>
     public void EnableCrateCanvas(bool enable)
     {
-        if (canvas.IsAlive()) canvas!.SetActive(enable);
-        if (cameraFacingBillboard.IsAlive()) cameraFacingBillboard!.Enabled = enable;
+        if (canvas.IsAlive()) canvas.SetActive(enable);
+        if (cameraFacingBillboard.IsAlive()) cameraFacingBillboard.Enabled = enable;
         if (!indicatorAnimation.IsAlive()) return;
-        if (enable) indicatorAnimation!.StartAniamtion();
-        else indicatorAnimation!.StopAnimation();
+        if (enable) indicatorAnimation.StartAniamtion();
+        else indicatorAnimation.StopAnimation();
     }
 
-    public bool IsShown => canvas.IsAlive() && canvas!.ActiveSelf;
+    public bool IsShown => canvas.IsAlive() && canvas.ActiveSelf;
 
     /// <summary>A marker over a crate of <paramref name="crateId"/>, hidden until the crate shows it.</summary>
     public static CrateCanvasInGame Build(Transform crate, int crateId)

@@ -67,7 +67,7 @@ public class CrateIndicatorAnimation : ScriptBehaviour
         Tweens.Cancel(_down);
         _up = _down = null;
         if (!Glowimage.IsAlive() || !_startKnown) return;
-        Glowimage!.LocalPosition = _startPosition;
+        Glowimage.LocalPosition = _startPosition;
         var s = Glowimage.LocalScale;
         Glowimage.LocalScale = new Vector3(s.X, MathF.Abs(s.Y), s.Z);
     }

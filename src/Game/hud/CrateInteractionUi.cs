@@ -190,7 +190,7 @@ public class CrateInteractionUi : ScriptBehaviour
     {
         pickedItemNameList.Clear();
         _nameBgEnable = false;
-        if (pickedItemNameBg.IsAlive()) pickedItemNameBg!.SetActive(false);
+        if (pickedItemNameBg.IsAlive()) pickedItemNameBg.SetActive(false);
     }
 
     /// <summary>Queues a taken item's name; names pop up one at a time.</summary>
@@ -216,7 +216,7 @@ public class CrateInteractionUi : ScriptBehaviour
         if (!pickedItemNameBg.IsAlive() || pickedItemNameList.Count == 0) { _nameBgEnable = false; return; }
         _nameBgEnable = true;
         var bg = pickedItemNameBg!;
-        if (pickedItemName.IsAlive()) pickedItemName!.Value = pickedItemNameList.Dequeue();
+        if (pickedItemName.IsAlive()) pickedItemName.Value = pickedItemNameList.Dequeue();
         else pickedItemNameList.Dequeue();
         bg.SetActive(true);
         bg.Transform.LocalScale = Vector3.Zero;

@@ -18,7 +18,7 @@ public class CrateItem : ScriptBehaviour
     public int disableId;
     private Coroutine? _auto;
 
-    public string Caption => crateItemText.IsAlive() ? crateItemText!.Value : "";
+    public string Caption => crateItemText.IsAlive() ? crateItemText.Value : "";
     public bool IsAutomatic { get; private set; }
 
     public void SetCrateItemData(string text, string iconPath, Action claim, int id, bool automatic, string? classText)
@@ -27,16 +27,16 @@ public class CrateItem : ScriptBehaviour
         {
             var sprite = PickUpIcons.Load(iconPath);
             // Without its own picture the item shows the crate sign in its kind's colour.
-            crateItemIcon!.Sprite = sprite ?? MenuArt.Icon("Crate");
+            crateItemIcon.Sprite = sprite ?? MenuArt.Icon("Crate");
             crateItemIcon.Color = sprite is null ? PickUpIcons.ColourOfPath(iconPath) : Color.White;
         }
         disableId = id;
         crateGiftClaim = claim;
-        if (crateItemText.IsAlive()) crateItemText!.Value = text;
-        if (crateClassText.IsAlive()) crateClassText!.Value = classText ?? "";
+        if (crateItemText.IsAlive()) crateItemText.Value = text;
+        if (crateClassText.IsAlive()) crateClassText.Value = classText ?? "";
         GameObject.SetActive(true);
         IsAutomatic = automatic && Dalmoran.Engine.Storage.PlayerPrefs.GetInt(AutoPickupKey, 0) == 0;
-        if (claimButton.IsAlive()) claimButton!.Interactable = !IsAutomatic;
+        if (claimButton.IsAlive()) claimButton.Interactable = !IsAutomatic;
         if (IsAutomatic && GameObject.ActiveInHierarchy) _auto = StartCoroutine(AutoClaim());
     }
 
@@ -67,7 +67,7 @@ public class CrateItem : ScriptBehaviour
         try { claim(); }
         catch (Exception e) { Log.Exception(e, "claiming a pick-up row"); }
         var list = MainMenuManager.Instance?.crateInteractionUi;
-        if (list.IsAlive()) list!.StartItemNameAnimation(Caption);
+        if (list.IsAlive()) list.StartItemNameAnimation(Caption);
         Hide();
     }
 
@@ -78,7 +78,7 @@ public class CrateItem : ScriptBehaviour
         _auto = null;
         crateGiftClaim = null;
         IsAutomatic = false;
-        if (claimButton.IsAlive()) claimButton!.Interactable = true;
+        if (claimButton.IsAlive()) claimButton.Interactable = true;
         GameObject.SetActive(false);
     }
 }

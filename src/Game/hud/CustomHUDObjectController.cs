@@ -38,14 +38,14 @@ public class CustomHUDObjectController : MonobehaviorBase, IPointerDownHandler, 
         base.Start();
         if (panel.IsAlive())
         {
-            panel!.resetToDefault += OnResetToDefault;
+            panel.resetToDefault += OnResetToDefault;
             panel.uiItemClicked += OnUiItemClicked;
         }
         // The first start keeps the scene's own layout, so a reset and a reload agree.
         if (Meta is { } dm)
         {
             if (!dm.ExistsData(PositionKey, false)) dm.SaveData(Transform.Position, PositionKey, false);
-            if (!dm.ExistsData(ScaleKey, false)) dm.SaveData(scaleSlider.IsAlive() ? scaleSlider!.Value : _defaultScale, ScaleKey, false);
+            if (!dm.ExistsData(ScaleKey, false)) dm.SaveData(scaleSlider.IsAlive() ? scaleSlider.Value : _defaultScale, ScaleKey, false);
         }
     }
 
@@ -67,14 +67,14 @@ public class CustomHUDObjectController : MonobehaviorBase, IPointerDownHandler, 
         base.OnDisable();
         if (Meta is not { } dm) return;
         dm.SaveData(Transform.Position, PositionKey, false);
-        dm.SaveData(scaleSlider.IsAlive() ? scaleSlider!.Value : Transform.LocalScale.X, ScaleKey, false);
+        dm.SaveData(scaleSlider.IsAlive() ? scaleSlider.Value : Transform.LocalScale.X, ScaleKey, false);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (!panel.IsAlive()) return;
-        panel!.resetToDefault -= OnResetToDefault;
+        panel.resetToDefault -= OnResetToDefault;
         panel.uiItemClicked -= OnUiItemClicked;
     }
 
@@ -114,18 +114,18 @@ public class CustomHUDObjectController : MonobehaviorBase, IPointerDownHandler, 
     private void SetScale(float scale)
     {
         Transform.LocalScale = new Vector3(scale);
-        if (scaleSlider.IsAlive()) scaleSlider!.SetValueWithoutNotify(scale);
+        if (scaleSlider.IsAlive()) scaleSlider.SetValueWithoutNotify(scale);
     }
 
     private void SetSliderShown(bool on)
     {
-        if (scaleSlider.IsAlive()) scaleSlider!.GameObject.SetActive(on);
+        if (scaleSlider.IsAlive()) scaleSlider.GameObject.SetActive(on);
     }
 
     private void PlaceSlider()
     {
         if (!scaleSlider.IsAlive()) return;
-        var s = (RectTransform)scaleSlider!.Transform;
+        var s = (RectTransform)scaleSlider.Transform;
         // The slider hangs above the element in the parent's space, so it neither scales nor moves with the anchors.
         var centre = Transform.Position;
         float lift = yDelta + _startingSizeDelta.Y * 0.5f * scaleSlider.Value;

@@ -39,13 +39,13 @@ public class CustomHUDObjectSetter : MonobehaviorBase
     {
         base.Start();
         _panel = MainMenuManager.Instance?.customHudPanel;
-        if (_panel.IsAlive()) _panel!.disabled += SetMe;
+        if (_panel.IsAlive()) _panel.disabled += SetMe;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_panel.IsAlive()) _panel!.disabled -= SetMe;
+        if (_panel.IsAlive()) _panel.disabled -= SetMe;
     }
 
     // Shown again (the match screen opens after the editor was used from the menu): read what the editor kept.

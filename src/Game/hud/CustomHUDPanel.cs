@@ -31,7 +31,7 @@ public class CustomHUDPanel : ScriptBehaviour
     public void EnableInUi()
     {
         var settings = MainMenuManager.Instance?.settingsPanel;
-        if (settings.IsAlive() && settings!.GameObject.ActiveSelf)
+        if (settings.IsAlive() && settings.GameObject.ActiveSelf)
         {
             _hiddenSettings = settings.GameObject;
             _hiddenSettings.SetActive(false);
@@ -63,7 +63,7 @@ public class CustomHUDPanel : ScriptBehaviour
         base.OnDisable();
         IsOpen = false;
         OnDisabled();
-        if (_hiddenSettings.IsAlive()) _hiddenSettings!.SetActive(true);
+        if (_hiddenSettings.IsAlive()) _hiddenSettings.SetActive(true);
         _hiddenSettings = null;
     }
 

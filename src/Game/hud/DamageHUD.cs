@@ -142,7 +142,7 @@ public class DamageHUD : ScriptBehaviour
     private void UpdateArrow(ref Attacker a)
     {
         if (!a.origin.IsAlive() || !_playerTransform.IsAlive()) return;
-        float angle = Utility.LookAtAngleHorizontal(_playerTransform!.Position, _playerTransform.Forward, a.origin.Position);
+        float angle = Utility.LookAtAngleHorizontal(_playerTransform.Position, _playerTransform.Forward, a.origin.Position);
         a.holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ArrowRotation(angle, a.self) * MathF.PI / 180f);
         float alpha = (damageArrowDuration - (Time.GameTime - a.damageTime)) / damageArrowDuration;
         a.image.Color = a.image.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));

@@ -35,14 +35,14 @@ public class DeadInformation : ScriptBehaviour
     public void Show(string shooter, string victim, bool headShot, Sprite? gunIcon = null)
     {
         GameObject.SetActive(true);
-        if (gunIcon is not null && gunUsedByShooteImage.IsAlive()) gunUsedByShooteImage!.Sprite = gunIcon;
-        if (shooterPlayerNameText.IsAlive()) shooterPlayerNameText!.Value = shooter;
-        if (victimPlayerNameText.IsAlive()) victimPlayerNameText!.Value = victim;
-        if (headShotImage.IsAlive()) headShotImage!.GameObject.SetActive(headShot);
+        if (gunIcon is not null && gunUsedByShooteImage.IsAlive()) gunUsedByShooteImage.Sprite = gunIcon;
+        if (shooterPlayerNameText.IsAlive()) shooterPlayerNameText.Value = shooter;
+        if (victimPlayerNameText.IsAlive()) victimPlayerNameText.Value = victim;
+        if (headShotImage.IsAlive()) headShotImage.GameObject.SetActive(headShot);
     }
 
     public Sprite? GunIcon => gunUsedByShooteImage?.Sprite;
     public string Shooter => shooterPlayerNameText?.Value ?? "";
     public string Victim => victimPlayerNameText?.Value ?? "";
-    public bool HeadShot => headShotImage.IsAlive() && headShotImage!.GameObject.ActiveSelf;
+    public bool HeadShot => headShotImage.IsAlive() && headShotImage.GameObject.ActiveSelf;
 }

@@ -44,10 +44,10 @@ public class ExplosionPickupUI : ScriptBehaviour
         if (!wm.IsAlive()) return;
         switch (menu.SlotOf(selectedExplosiveId))
         {
-            case 0: wm!.GrenadeButtonPressed(); break;
-            case 1: wm!.SoundwaveBombButtonPressed(); break;
-            case 2: wm!.SmokeBombButtonPressed(); break;
-            case 3: wm!.FlashBombButtonPressed(); break;
+            case 0: wm.GrenadeButtonPressed(); break;
+            case 1: wm.SoundwaveBombButtonPressed(); break;
+            case 2: wm.SmokeBombButtonPressed(); break;
+            case 3: wm.FlashBombButtonPressed(); break;
         }
     }
 
@@ -55,18 +55,18 @@ public class ExplosionPickupUI : ScriptBehaviour
     public void OnOpenScrollExplosiveStore()
     {
         var menu = MainMenuManager.Instance;
-        if (openScrollButton.IsAlive()) openScrollButton!.GameObject.SetActive(false);
-        if (closeScrollButton.IsAlive()) closeScrollButton!.GameObject.SetActive(true);
-        if (explosiveStore.IsAlive()) explosiveStore!.SetActive(true);
+        if (openScrollButton.IsAlive()) openScrollButton.GameObject.SetActive(false);
+        if (closeScrollButton.IsAlive()) closeScrollButton.GameObject.SetActive(true);
+        if (explosiveStore.IsAlive()) explosiveStore.SetActive(true);
         for (int slot = 0; slot < explosiveButtons.Count; slot++)
             ShowSlot(slot, slot != selectExploItem && menu is not null && Available(menu, menu.ThrowableInSlot(slot)));
     }
 
     public void OnCloseScrollExplosiveStore()
     {
-        if (openScrollButton.IsAlive()) openScrollButton!.GameObject.SetActive(true);
-        if (closeScrollButton.IsAlive()) closeScrollButton!.GameObject.SetActive(false);
-        if (explosiveStore.IsAlive()) explosiveStore!.SetActive(false);
+        if (openScrollButton.IsAlive()) openScrollButton.GameObject.SetActive(true);
+        if (closeScrollButton.IsAlive()) closeScrollButton.GameObject.SetActive(false);
+        if (explosiveStore.IsAlive()) explosiveStore.SetActive(false);
     }
 
     /// <summary>A store button picks its slot; the selected one does nothing.</summary>

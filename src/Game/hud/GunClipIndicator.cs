@@ -50,7 +50,7 @@ public class GunClipIndicator : ScriptBehaviour
         bool want = enable && _hasClip && (allowed ?? [WeaponType.Range]).Contains(type);
         if (want == canvasEnabled) return;
         canvasEnabled = want;
-        if (canvas.IsAlive()) canvas!.SetActive(want);
+        if (canvas.IsAlive()) canvas.SetActive(want);
     }
 
     protected override void Update()
@@ -61,7 +61,7 @@ public class GunClipIndicator : ScriptBehaviour
     private void Hide()
     {
         canvasEnabled = false;
-        if (canvas.IsAlive()) canvas!.SetActive(false);
+        if (canvas.IsAlive()) canvas.SetActive(false);
     }
 
     public void FireEvent()

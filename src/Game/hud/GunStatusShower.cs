@@ -56,16 +56,16 @@ public class GunStatusShower : ScriptBehaviour
         }
         var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
         // The keys, the wheel and the weapon's own switches change the gun without the buttons: the highlight follows.
-        if (wm.IsAlive() && wm!.currentWeaponId != _shownWeaponId)
+        if (wm.IsAlive() && wm.currentWeaponId != _shownWeaponId)
         {
             _shownWeaponId = wm.currentWeaponId;
             if (_shownWeaponId >= 0) HighlightSelectedCategory(_shownWeaponId);
         }
         var selector = wm?.weaponselector;
         if (ReferenceEquals(selector, _selector) || !selector.IsAlive()) return;
-        if (_selector.IsAlive()) _selector!.ammoTextChanged -= CurrentWeaponAmmo;
+        if (_selector.IsAlive()) _selector.ammoTextChanged -= CurrentWeaponAmmo;
         _selector = selector;
-        _selector!.ammoTextChanged += CurrentWeaponAmmo;
+        _selector.ammoTextChanged += CurrentWeaponAmmo;
         OnStartGunsImageLoad();
         // A new subscriber needs the current counts even when they have not changed since the last text.
         _selector.ShowAmmoText();
@@ -73,14 +73,14 @@ public class GunStatusShower : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_selector.IsAlive()) _selector!.ammoTextChanged -= CurrentWeaponAmmo;
+        if (_selector.IsAlive()) _selector.ammoTextChanged -= CurrentWeaponAmmo;
     }
 
     private void CurrentWeaponAmmo(int clip, int reserve)
     {
         var weapon = GameManager.Instance?.LocalPlayer?.weaponManager?.currentWeapon;
         if (!weapon.IsAlive()) return;
-        bool melee = weapon!.weaponType == WeaponType.Melee;
+        bool melee = weapon.weaponType == WeaponType.Melee;
         switch (weapon.GetWeaponCategory())
         {
             case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: ShowAmmo(true, clip, reserve, melee); break;
@@ -91,9 +91,9 @@ public class GunStatusShower : ScriptBehaviour
     public bool canSwitch => _canSwitchWeapon;
     public bool PrimaryOutOfAmmo => _isPrimaryAmmoHowerOn;
     public bool SecondaryOutOfAmmo => _isSecondaryAmmoHowerOn;
-    public bool PrimarySelected => primaryHighlightImage.IsAlive() && primaryHighlightImage!.GameObject.ActiveSelf;
+    public bool PrimarySelected => primaryHighlightImage.IsAlive() && primaryHighlightImage.GameObject.ActiveSelf;
 
-    private static bool WeaponMode => GameModeManager.Instance.IsAlive() && GameModeManager.Instance!.IsCurrentGameModeWeaponMode();
+    private static bool WeaponMode => GameModeManager.Instance.IsAlive() && GameModeManager.Instance.IsCurrentGameModeWeaponMode();
 
     public static GunStatusShower Build(RectTransform parent)
     {
@@ -179,10 +179,10 @@ public class GunStatusShower : ScriptBehaviour
             if (image.IsAlive())
             {
                 Show(image, !melee);
-                if (!melee) image!.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
+                if (!melee) image.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
             }
             if (text.IsAlive())
-                text!.Value = (melee ? data.name : MenuServices.Tr(data.ammoCategory.ToString())).ToUpperInvariant();
+                text.Value = (melee ? data.name : MenuServices.Tr(data.ammoCategory.ToString())).ToUpperInvariant();
         }
         catch (Exception e) { Log.Exception(e, $"picture and category of gun {gunId}"); }
     }
@@ -227,12 +227,12 @@ public class GunStatusShower : ScriptBehaviour
     public void SetPrimaryGunAmmoText(string text)
     {
         var t = WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText;
-        if (t.IsAlive() && t!.Value != text) t.Value = text;
+        if (t.IsAlive() && t.Value != text) t.Value = text;
     }
 
     public void SetSecondaryGunAmmoText(string text)
     {
-        if (secondaryGunAmmoText.IsAlive() && secondaryGunAmmoText!.Value != text) secondaryGunAmmoText.Value = text;
+        if (secondaryGunAmmoText.IsAlive() && secondaryGunAmmoText.Value != text) secondaryGunAmmoText.Value = text;
     }
 
     /// <summary>Both guns of the equipped pair into their buttons, from the own player's weapon objects.</summary>
@@ -250,7 +250,7 @@ public class GunStatusShower : ScriptBehaviour
         if (copy is null) return;
         // The slots keep each weapon's reserve; −1 is a weapon without one, whose text stays as it is.
         int slot = wm.SlotOf(gunId);
-        var reserves = wm.weaponselector.IsAlive() ? wm.weaponselector!.WeaponsAmmo : [];
+        var reserves = wm.weaponselector.IsAlive() ? wm.weaponselector.WeaponsAmmo : [];
         int reserve = slot >= 0 && slot < reserves.Length ? reserves[slot] : copy.TotalAmmo;
         bool melee = copy.weaponType == WeaponType.Melee;
         if (reserve < 0 && !melee) return;
@@ -262,7 +262,7 @@ public class GunStatusShower : ScriptBehaviour
     {
         HudPictures.Register();
         string path = HudPictures.GunMaskFolder + gunId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return SpriteManager.Instance.IsAlive() ? SpriteManager.Instance!.LoadSpriteAtPath(path) : Resources.Load<Sprite>(path);
+        return SpriteManager.Instance.IsAlive() ? SpriteManager.Instance.LoadSpriteAtPath(path) : Resources.Load<Sprite>(path);
     }
 
     /// <summary>The ammunition text of a pair gun: the one-weapon layout's in a weapon mode.</summary>
@@ -332,17 +332,17 @@ public class GunStatusShower : ScriptBehaviour
 
     private static void Tint(Graphic? g, Color c)
     {
-        if (g.IsAlive()) g!.Color = c;
+        if (g.IsAlive()) g.Color = c;
     }
 
     private static void Show(Component? c, bool on)
     {
-        if (c.IsAlive() && c!.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
+        if (c.IsAlive() && c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
     }
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
     private void RaiseButtonClicked()

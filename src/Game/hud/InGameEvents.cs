@@ -51,8 +51,8 @@ public class InGameEvents : ScriptBehaviour
     }
 
     /// <summary>The banner on screen now ("" when none).</summary>
-    public string ShownBanner => _eventEnable && inGamePlayEventImage.IsAlive() && inGamePlayEventImage!.GameObject.ActiveSelf && inGamePlayEventText.IsAlive()
-        ? inGamePlayEventText!.Value : "";
+    public string ShownBanner => _eventEnable && inGamePlayEventImage.IsAlive() && inGamePlayEventImage.GameObject.ActiveSelf && inGamePlayEventText.IsAlive()
+        ? inGamePlayEventText.Value : "";
 
     public int EventKill
     {
@@ -98,7 +98,7 @@ public class InGameEvents : ScriptBehaviour
         if (_eventEnable || !GameObject.ActiveInHierarchy) return;
         _eventEnable = true;
         if (eventList.Count > 0) eventList.RemoveAt(0);
-        if (inGamePlayEventText.IsAlive()) inGamePlayEventText!.Value = name.ToUpperInvariant();
+        if (inGamePlayEventText.IsAlive()) inGamePlayEventText.Value = name.ToUpperInvariant();
         HudPictures.Register();
         MainMenuManager.Instance?.LoadSprite(eventIcon, HudPictures.BannerFolder + name);
         StartAnimation();
@@ -109,7 +109,7 @@ public class InGameEvents : ScriptBehaviour
         _step = 0;
         _stepTime = 0f;
         if (!inGamePlayEventImage.IsAlive()) return;
-        inGamePlayEventImage!.Transform.LocalScale = Vector3.Zero;
+        inGamePlayEventImage.Transform.LocalScale = Vector3.Zero;
         SetAlpha(1f);
         inGamePlayEventImage.GameObject.SetActive(true);
     }
@@ -123,7 +123,7 @@ public class InGameEvents : ScriptBehaviour
         {
             case 0:
                 float p = Math.Min(1f, _stepTime / PopSeconds);
-                if (banner.IsAlive()) banner!.Transform.LocalScale = Vector3.One * OutElastic(p);
+                if (banner.IsAlive()) banner.Transform.LocalScale = Vector3.One * OutElastic(p);
                 if (_stepTime >= PopSeconds) StartFadeAnimation();
                 break;
             case 1:
@@ -154,16 +154,16 @@ public class InGameEvents : ScriptBehaviour
     private void HideBanner()
     {
         if (!inGamePlayEventImage.IsAlive()) return;
-        inGamePlayEventImage!.GameObject.SetActive(false);
+        inGamePlayEventImage.GameObject.SetActive(false);
         inGamePlayEventImage.Transform.LocalScale = Vector3.Zero;
         SetAlpha(1f);
     }
 
     private void SetAlpha(float a)
     {
-        if (inGamePlayEventImage.IsAlive()) inGamePlayEventImage!.Color = inGamePlayEventImage.Color.WithAlpha(a * MenuStyle.Shade.A);
-        if (inGamePlayEventText.IsAlive()) inGamePlayEventText!.Color = inGamePlayEventText.Color.WithAlpha(a);
-        if (eventIcon.IsAlive()) eventIcon!.Color = eventIcon.Color.WithAlpha(a);
+        if (inGamePlayEventImage.IsAlive()) inGamePlayEventImage.Color = inGamePlayEventImage.Color.WithAlpha(a * MenuStyle.Shade.A);
+        if (inGamePlayEventText.IsAlive()) inGamePlayEventText.Color = inGamePlayEventText.Color.WithAlpha(a);
+        if (eventIcon.IsAlive()) eventIcon.Color = eventIcon.Color.WithAlpha(a);
     }
 
     private static float OutElastic(float t)

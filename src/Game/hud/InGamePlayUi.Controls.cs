@@ -18,9 +18,9 @@ public partial class InGamePlayUi
     private bool _isAlreadyActivate;
 
     public bool IsOverAutoRunButton(Vector2 screenPoint) =>
-        autoRunButtonParentRectTransform.IsAlive() && autoRunButtonParentRectTransform!.ContainsScreenPoint(screenPoint);
+        autoRunButtonParentRectTransform.IsAlive() && autoRunButtonParentRectTransform.ContainsScreenPoint(screenPoint);
 
-    public bool AutoRunOn => autoRunOffButton.IsAlive() && autoRunOffButton!.GameObject.ActiveSelf;
+    public bool AutoRunOn => autoRunOffButton.IsAlive() && autoRunOffButton.GameObject.ActiveSelf;
 
     public void AutorunOnButtonClicked()
     {
@@ -39,7 +39,7 @@ public partial class InGamePlayUi
     public void AutoRunButtonEnable(bool enable)
     {
         var group = autoRunButtonParentRectTransform;
-        if (group.IsAlive() && group!.GameObject.ActiveSelf != enable) group.GameObject.SetActive(enable);
+        if (group.IsAlive() && group.GameObject.ActiveSelf != enable) group.GameObject.SetActive(enable);
     }
 
     /// <summary>

@@ -50,15 +50,15 @@ public partial class InGamePlayUi
 
     private void RecordBarSizes()
     {
-        if (healthFill.IsAlive()) _tempHealthSizedelta = healthFill!.SizeDelta;
-        if (armourFill.IsAlive()) _tempArmourSizedelta = armourFill!.SizeDelta;
+        if (healthFill.IsAlive()) _tempHealthSizedelta = healthFill.SizeDelta;
+        if (armourFill.IsAlive()) _tempArmourSizedelta = armourFill.SizeDelta;
         _healthNormalizedFactor = _tempHealthSizedelta.X > 0 ? _tempHealthSizedelta.X / 100f : 1f;
     }
 
     private void SetHealthBarAt(float health)
     {
         _tempHealthSizedelta.X = Math.Clamp(health, 0f, 100f) * _healthNormalizedFactor;
-        if (healthFill.IsAlive()) healthFill!.SizeDelta = _tempHealthSizedelta;
+        if (healthFill.IsAlive()) healthFill.SizeDelta = _tempHealthSizedelta;
     }
 
     /// <summary>The bar moves towards the own player's health.</summary>
@@ -66,23 +66,23 @@ public partial class InGamePlayUi
     {
         var lp = Gm?.LocalPlayer;
         if (lp is null || !lp.playerHealth.IsAlive()) return;
-        _targetHealth = Math.Clamp(lp.playerHealth!.Health, 0f, 100f);
+        _targetHealth = Math.Clamp(lp.playerHealth.Health, 0f, 100f);
         _healthModified = true;
     }
 
     /// <summary>The armour bar moves towards the own player's armour while the power pack runs, else empties.</summary>
     public void ShowKevlarHealth()
     {
-        bool pack = Meta.Instance.IsAlive() && Meta.Instance!.Gamedata.hasPowerPackActivated;
+        bool pack = Meta.Instance.IsAlive() && Meta.Instance.Gamedata.hasPowerPackActivated;
         var lp = Gm?.LocalPlayer;
         if (pack && lp is not null && lp.playerHealth.IsAlive())
         {
-            _targetKevlarHealth = Math.Clamp(lp.playerHealth!.KevlarHealth, 0f, 100f);
+            _targetKevlarHealth = Math.Clamp(lp.playerHealth.KevlarHealth, 0f, 100f);
             return;
         }
         _targetKevlarHealth = 0f;
         _tempArmourSizedelta.X = 0f;
-        if (armourFill.IsAlive()) armourFill!.SizeDelta = _tempArmourSizedelta;
+        if (armourFill.IsAlive()) armourFill.SizeDelta = _tempArmourSizedelta;
     }
 
     public float HealthTarget => _targetHealth;
@@ -93,8 +93,8 @@ public partial class InGamePlayUi
     {
         if (roundTimerBg.IsAlive())
         {
-            bool timer = (tMRoundCountDowntext.IsAlive() && tMRoundCountDowntext!.GameObject.ActiveSelf) || (dMRoundCountDowntext.IsAlive() && dMRoundCountDowntext!.GameObject.ActiveSelf);
-            if (roundTimerBg!.ActiveSelf != timer) roundTimerBg.SetActive(timer);
+            bool timer = (tMRoundCountDowntext.IsAlive() && tMRoundCountDowntext.GameObject.ActiveSelf) || (dMRoundCountDowntext.IsAlive() && dMRoundCountDowntext.GameObject.ActiveSelf);
+            if (roundTimerBg.ActiveSelf != timer) roundTimerBg.SetActive(timer);
         }
         float k = Math.Clamp(Time.DeltaTime * healthAnimationSpeed, 0f, 1f);
         if (_healthModified)
@@ -103,14 +103,14 @@ public partial class InGamePlayUi
             _tempHealthSizedelta.X = FastImplementations.Lerp(_tempHealthSizedelta.X, target, k);
             // Within half a unit the bar has arrived; the blend would only creep on.
             if (MathF.Abs(_tempHealthSizedelta.X - target) < 0.5f) { _tempHealthSizedelta.X = target; _healthModified = false; }
-            if (healthFill.IsAlive()) healthFill!.SizeDelta = _tempHealthSizedelta;
+            if (healthFill.IsAlive()) healthFill.SizeDelta = _tempHealthSizedelta;
         }
-        bool pack = Meta.Instance.IsAlive() && Meta.Instance!.Gamedata.hasPowerPackActivated;
+        bool pack = Meta.Instance.IsAlive() && Meta.Instance.Gamedata.hasPowerPackActivated;
         if (!pack) return;
         float armour = _targetKevlarHealth * _healthNormalizedFactor;
         if (_tempArmourSizedelta.X == armour) return;
         _tempArmourSizedelta.X = MathF.Abs(_tempArmourSizedelta.X - armour) < 0.5f ? armour : FastImplementations.Lerp(_tempArmourSizedelta.X, armour, k);
-        if (armourFill.IsAlive()) armourFill!.SizeDelta = _tempArmourSizedelta;
+        if (armourFill.IsAlive()) armourFill.SizeDelta = _tempArmourSizedelta;
     }
 
     // Round countdown.
@@ -131,8 +131,8 @@ public partial class InGamePlayUi
         var text = RoundText;
         if (text.IsAlive())
         {
-            if (turnOnRoundTimeText) text!.GameObject.SetActive(true);
-            text!.Color = MenuStyle.TextMain;
+            if (turnOnRoundTimeText) text.GameObject.SetActive(true);
+            text.Color = MenuStyle.TextMain;
         }
         _roundTimeCoroutine = Keeper.StartCoroutine(CountDown(endAction));
     }
@@ -163,7 +163,7 @@ public partial class InGamePlayUi
         if (seconds == _shownRoundSeconds) return;
         _shownRoundSeconds = seconds;
         var text = RoundText;
-        if (text.IsAlive()) text!.Value = TimeText(seconds);
+        if (text.IsAlive()) text.Value = TimeText(seconds);
         CheckRoundTimer(seconds);
     }
 
@@ -244,39 +244,39 @@ public partial class InGamePlayUi
 
     public void SetFreezeTimeCountDownText(float seconds)
     {
-        if (freezeTimeCountDownText.IsAlive()) freezeTimeCountDownText!.Value = TimeText((int)seconds);
+        if (freezeTimeCountDownText.IsAlive()) freezeTimeCountDownText.Value = TimeText((int)seconds);
     }
 
     // Counters and team texts.
 
     public void ShowKillCount(int kills)
     {
-        if (killCountText.IsAlive()) killCountText!.Value = "  " + kills.ToString(CultureInfo.InvariantCulture);
+        if (killCountText.IsAlive()) killCountText.Value = "  " + kills.ToString(CultureInfo.InvariantCulture);
     }
 
-    public string KillCountText => killCountText.IsAlive() ? killCountText!.Value : "";
+    public string KillCountText => killCountText.IsAlive() ? killCountText.Value : "";
 
     public void ShowAliveCount(int alive)
     {
         if (Modes?.UnlimitedRespawn ?? true) return;
-        if (aliveCountText.IsAlive()) aliveCountText!.Value = "  " + alive.ToString(CultureInfo.InvariantCulture);
+        if (aliveCountText.IsAlive()) aliveCountText.Value = "  " + alive.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ResetAllCard(int totalCards)
     {
         var v = totalCards.ToString(CultureInfo.InvariantCulture);
-        if (redTeamPoint.IsAlive()) redTeamPoint!.Value = v;
-        if (blueTeamPoint.IsAlive()) blueTeamPoint!.Value = v;
+        if (redTeamPoint.IsAlive()) redTeamPoint.Value = v;
+        if (blueTeamPoint.IsAlive()) blueTeamPoint.Value = v;
     }
 
     public void PlusRedTeamScore(int remainingRedCard)
     {
-        if (redTeamPoint.IsAlive()) redTeamPoint!.Value = remainingRedCard.ToString(CultureInfo.InvariantCulture);
+        if (redTeamPoint.IsAlive()) redTeamPoint.Value = remainingRedCard.ToString(CultureInfo.InvariantCulture);
     }
 
     public void PlusBlueTeamScore(int remainingBlueCard)
     {
-        if (blueTeamPoint.IsAlive()) blueTeamPoint!.Value = remainingBlueCard.ToString(CultureInfo.InvariantCulture);
+        if (blueTeamPoint.IsAlive()) blueTeamPoint.Value = remainingBlueCard.ToString(CultureInfo.InvariantCulture);
     }
 
     // Lives rows.
@@ -322,7 +322,7 @@ public partial class InGamePlayUi
     {
         if (!obj.IsAlive()) return;
         Show(allMsgCanvas, true);
-        obj!.SetActive(true);
+        obj.SetActive(true);
         Later(() =>
         {
             Show(obj, false);
@@ -337,16 +337,16 @@ public partial class InGamePlayUi
         EnableObjectForXTime(youhve3LifeImage, LivesNoticeSeconds);
     }
 
-    public bool LifeIndicatorShown => youhve3LifeImage.IsAlive() && youhve3LifeImage!.ActiveSelf;
+    public bool LifeIndicatorShown => youhve3LifeImage.IsAlive() && youhve3LifeImage.ActiveSelf;
 
     // Flash-bomb white-out.
 
-    public bool flashBombImageShown => flashBombImage.IsAlive() && flashBombImage!.GameObject.ActiveSelf;
+    public bool flashBombImageShown => flashBombImage.IsAlive() && flashBombImage.GameObject.ActiveSelf;
 
     public void FadeInFlashBombImage()
     {
         if (!flashBombImage.IsAlive()) return;
-        flashBombImage!.Color = flashBombImage.Color.WithAlpha(1f);
+        flashBombImage.Color = flashBombImage.Color.WithAlpha(1f);
         flashBombImage.GameObject.SetActive(true);
     }
 
@@ -395,7 +395,7 @@ public partial class InGamePlayUi
         isKnifePick = isAxePick = false;
         Show(carFuelUseButton, false);
         EnableFuelIndication(false);
-        if (fuelCountText.IsAlive()) fuelCountText!.Value = "00";
+        if (fuelCountText.IsAlive()) fuelCountText.Value = "00";
         var modes = Modes;
         bool team = modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
         bool solo = modes?.IsCurrentGameModeDeathMatch() ?? false;

@@ -15,9 +15,9 @@ public partial class InGamePlayUi
     private AimHelper? _shownHelper;
     private WeaponCommonProperties? _helperWeapon;
 
-    public bool LeftFireShown => fireLButton.IsAlive() && fireLButton!.GameObject.ActiveSelf;
-    public bool AimButtonShown => aimButton.IsAlive() && aimButton!.GameObject.ActiveSelf;
-    public bool ReloadButtonShown => reloadButton.IsAlive() && reloadButton!.GameObject.ActiveSelf;
+    public bool LeftFireShown => fireLButton.IsAlive() && fireLButton.GameObject.ActiveSelf;
+    public bool AimButtonShown => aimButton.IsAlive() && aimButton.GameObject.ActiveSelf;
+    public bool ReloadButtonShown => reloadButton.IsAlive() && reloadButton.GameObject.ActiveSelf;
 
     /// <summary>The left fire button shows exactly when the "LeftFire" preference is 0 (its default).</summary>
     public void SetLeftFireButton() => Show(fireLButton, PlayerPrefs.GetInt(LeftFireKey, 0) == 0);
@@ -35,16 +35,16 @@ public partial class InGamePlayUi
     // aim and reload buttons to hide while they are out.
     private void FollowAimHelper()
     {
-        var weapon = Gm?.LocalPlayer is { } me && me.weaponManager.IsAlive() ? me.weaponManager!.currentWeapon : null;
+        var weapon = Gm?.LocalPlayer is { } me && me.weaponManager.IsAlive() ? me.weaponManager.currentWeapon : null;
         if (!ReferenceEquals(weapon, _helperWeapon))
         {
             _helperWeapon = weapon;
-            _shownHelper = weapon.IsAlive() ? weapon!.GetComponent<AimHelper>() : null;
+            _shownHelper = weapon.IsAlive() ? weapon.GetComponent<AimHelper>() : null;
         }
-        bool hideAim = _shownHelper.IsAlive() && _shownHelper!.aimButtonHidden;
-        bool hideReload = _shownHelper.IsAlive() && _shownHelper!.reloadButtonHidden;
-        if (aimButton.IsAlive() && aimButton!.GameObject.ActiveSelf == hideAim) Show(aimButton, !hideAim);
-        if (reloadButton.IsAlive() && reloadButton!.GameObject.ActiveSelf == hideReload) Show(reloadButton, !hideReload);
+        bool hideAim = _shownHelper.IsAlive() && _shownHelper.aimButtonHidden;
+        bool hideReload = _shownHelper.IsAlive() && _shownHelper.reloadButtonHidden;
+        if (aimButton.IsAlive() && aimButton.GameObject.ActiveSelf == hideAim) Show(aimButton, !hideAim);
+        if (reloadButton.IsAlive() && reloadButton.GameObject.ActiveSelf == hideReload) Show(reloadButton, !hideReload);
     }
 
     internal static void BuildWeaponButtons(InGamePlayUi hud, RectTransform parent)

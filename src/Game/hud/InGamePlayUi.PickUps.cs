@@ -89,7 +89,7 @@ public partial class InGamePlayUi
 
     public void ShowMediPackButton(bool show)
     {
-        if (addHealthButton.IsAlive()) addHealthButton!.GameObject.SetActive(show);
+        if (addHealthButton.IsAlive()) addHealthButton.GameObject.SetActive(show);
     }
 
     public void OnMedKitButtonClicked()
@@ -97,7 +97,7 @@ public partial class InGamePlayUi
         var me = LocalPlayer;
         var meta = MetaData;
         if (me is null || meta is null || !me.playerHealth.IsAlive()) return;
-        if (me.playerHealth!.Health >= meta.medKitHealthValue || !meta.medKitUsageLimitApplied) return;
+        if (me.playerHealth.Health >= meta.medKitHealthValue || !meta.medKitUsageLimitApplied) return;
         Analytics.LogInGameItemClick("MedKit");
         OnMedkitUsed();
         MainMenuManager.Instance?.OnNonLauncherWeaponFired(meta.mediPackId);
@@ -114,14 +114,14 @@ public partial class InGamePlayUi
 
     public void EnableFuelTakeButton(int count)
     {
-        if (carFuelUseButton.IsAlive()) carFuelUseButton!.GameObject.SetActive(count > 0);
+        if (carFuelUseButton.IsAlive()) carFuelUseButton.GameObject.SetActive(count > 0);
     }
 
     public void OnUseCarFuelButton() => LocalPlayer?.UsingOneFuel();
 
     public void EnableFuelIndication(bool enable)
     {
-        if (fuelIndicaterParent.IsAlive()) fuelIndicaterParent!.SetActive(enable);
+        if (fuelIndicaterParent.IsAlive()) fuelIndicaterParent.SetActive(enable);
     }
 
     /// <summary>The gauge's fill is the seconds left of a full tank.</summary>
@@ -129,7 +129,7 @@ public partial class InGamePlayUi
     {
         if (!fuelIndicater.IsAlive()) return;
         float full = MetaData?.fuelTotalSeconds ?? 120;
-        fuelIndicater!.FillAmount = full > 0 ? Math.Clamp(seconds / full, 0f, 1f) : 0f;
+        fuelIndicater.FillAmount = full > 0 ? Math.Clamp(seconds / full, 0f, 1f) : 0f;
     }
 
     public void EnableFuelOverIndicater()
@@ -151,13 +151,13 @@ public partial class InGamePlayUi
         actionOnEntryPressed = action;
         var me = LocalPlayer;
         if (me is null || me.carInteractionHandler.drivingCar) return;
-        if (carEntryPass.IsAlive() && !carEntryPass!.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(true);
+        if (carEntryPass.IsAlive() && !carEntryPass.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(true);
     }
 
     public void DisableCarEntryPass()
     {
-        if (carEntryPass.IsAlive() && carEntryPass!.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(false);
-        if (carPowerPackNotActivated.IsAlive()) carPowerPackNotActivated!.SetActive(false);
+        if (carEntryPass.IsAlive() && carEntryPass.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(false);
+        if (carPowerPackNotActivated.IsAlive()) carPowerPackNotActivated.SetActive(false);
         actionOnEntryPressed = null;
     }
 
@@ -189,7 +189,7 @@ public partial class InGamePlayUi
             Show(knifeMainImage, isKnifePick);
             Show(nonLauncherScrollOpenButton, false);
         }
-        if (nonLauncherParent.IsAlive()) nonLauncherParent!.SetActive(isKnifePick || isAxePick);
+        if (nonLauncherParent.IsAlive()) nonLauncherParent.SetActive(isKnifePick || isAxePick);
         Show(nonLauncherButton, false);
         Show(nonLauncherScrollCloseButton, false);
     }
@@ -272,7 +272,7 @@ public partial class InGamePlayUi
         Interactable(nonLauncherBGButton, interactable);
         Interactable(primaryWeaponButton, interactable);
         Interactable(secondaryWeaponButton, interactable);
-        if (explosionPickupUi.IsAlive()) Interactable(explosionPickupUi!.openScrollButton, interactable);
+        if (explosionPickupUi.IsAlive()) Interactable(explosionPickupUi.openScrollButton, interactable);
     }
 
     // The bag.
@@ -299,7 +299,7 @@ public partial class InGamePlayUi
     {
         _isAmmoStoreOpen = false;
         if (!ammoScrollRect.IsAlive()) return;
-        ammoScrollRect!.AnchoredPosition = new Vector2(200f, ammoScrollRect.AnchoredPosition.Y);
+        ammoScrollRect.AnchoredPosition = new Vector2(200f, ammoScrollRect.AnchoredPosition.Y);
         ammoScrollRect.GameObject.SetActive(false);
         Interactable(ammoStoreButton, true);
     }
@@ -386,12 +386,12 @@ public partial class InGamePlayUi
         row?.SetActive(shown && gunId >= 0);
         if (!shown || gunId < 0) return;
         if (name.IsAlive()) SetText(name!, WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId).name);
-        if (image.IsAlive()) image!.Sprite = Resources.Load<Sprite>("GunImage/" + gunId.ToString(CultureInfo.InvariantCulture));
+        if (image.IsAlive()) image.Sprite = Resources.Load<Sprite>("GunImage/" + gunId.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A bag text's row is its grandparent.</summary>
     private static GameObject? RowOf(Text? text) =>
-        text.IsAlive() && text!.Transform.Parent?.Parent is { } row ? row.GameObject : null;
+        text.IsAlive() && text.Transform.Parent?.Parent is { } row ? row.GameObject : null;
 
     /// <summary>A drop button of the bag: the local player drops one picked crate item of that crate id.</summary>
     public void OnItemDropClicked(int itemId)
@@ -499,38 +499,38 @@ public partial class InGamePlayUi
     /// <summary>The start countdown is over: the saved enemy detectors start, one after another.</summary>
     public void StartEnemyDetectors()
     {
-        if ((MetaData?.Gamedata.EnemyDetector ?? 0) > 0 && enemyDetectorTimer.IsAlive()) enemyDetectorTimer!.EnemyDetectorPowerStart();
+        if ((MetaData?.Gamedata.EnemyDetector ?? 0) > 0 && enemyDetectorTimer.IsAlive()) enemyDetectorTimer.EnemyDetectorPowerStart();
     }
 
     /// <summary>The storm-survival button is offered while an earned power waits.</summary>
     public void RefreshStormSurvivalButton()
     {
         if (stormSurvivalButton.IsAlive())
-            stormSurvivalButton!.GameObject.SetActive(Dalmoran.Engine.Storage.PlayerPrefs.GetInt(StormSurvivalTimer.PreferenceKey, 0) == 1);
+            stormSurvivalButton.GameObject.SetActive(Dalmoran.Engine.Storage.PlayerPrefs.GetInt(StormSurvivalTimer.PreferenceKey, 0) == 1);
     }
 
     public void OnTornadoSurvivalPowerClicked()
     {
-        if (stormSurvivalButton.IsAlive()) stormSurvivalButton!.Interactable = false;
+        if (stormSurvivalButton.IsAlive()) stormSurvivalButton.Interactable = false;
         Dalmoran.Engine.Storage.PlayerPrefs.SetInt(StormSurvivalTimer.PreferenceKey, 0);
-        if (stormSurvivalTimer.IsAlive()) stormSurvivalTimer!.StartCountdown();
+        if (stormSurvivalTimer.IsAlive()) stormSurvivalTimer.StartCountdown();
     }
 
     // Widget helpers.
 
     private static void Show(Component? c, bool show)
     {
-        if (c.IsAlive()) c!.GameObject.SetActive(show);
+        if (c.IsAlive()) c.GameObject.SetActive(show);
     }
 
     private static void Show(GameObject? go, bool show)
     {
-        if (go.IsAlive()) go!.SetActive(show);
+        if (go.IsAlive()) go.SetActive(show);
     }
 
     private static void Interactable(Button? b, bool on)
     {
-        if (b.IsAlive()) b!.Interactable = on;
+        if (b.IsAlive()) b.Interactable = on;
     }
 
     private static void SetText(Text t, string value)

@@ -20,8 +20,8 @@ public partial class InGamePlayUi
     public Text? rentOverGunNameText;
     private int _rentOverShowing;
 
-    public bool RentOverShown => gunRenttimeOver.IsAlive() && gunRenttimeOver!.ActiveSelf;
-    public string RentOverText => rentOverGunNameText.IsAlive() ? rentOverGunNameText!.Value : "";
+    public bool RentOverShown => gunRenttimeOver.IsAlive() && gunRenttimeOver.ActiveSelf;
+    public string RentOverText => rentOverGunNameText.IsAlive() ? rentOverGunNameText.Value : "";
 
     public static string RentOverTextOf(int gunId) =>
         "Rent time for " + WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId).name + " is over.";
@@ -30,7 +30,7 @@ public partial class InGamePlayUi
     {
         if (!gunRenttimeOver.IsAlive()) return;
         MainMenuManager.Instance?.LoadSprite(rentOverGunIcon, "GunImage/" + gunId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (rentOverGunNameText.IsAlive()) rentOverGunNameText!.Value = RentOverTextOf(gunId);
+        if (rentOverGunNameText.IsAlive()) rentOverGunNameText.Value = RentOverTextOf(gunId);
         var go = gunRenttimeOver!;
         Tweens.Cancel(go);
         int showing = ++_rentOverShowing;

@@ -13,7 +13,7 @@ public partial class InGamePlayUi
     /// <summary>Rocket shots left in this match.</summary>
     public int rocketUsageCount;
 
-    public bool RocketFireButtonShown => rocketFireButton.IsAlive() && rocketFireButton!.GameObject.ActiveSelf;
+    public bool RocketFireButtonShown => rocketFireButton.IsAlive() && rocketFireButton.GameObject.ActiveSelf;
 
     /// <summary>One rocket of the own player while uses are left; at none the button goes.</summary>
     public void OnRocketLauncherFireButtonClicked()
@@ -24,7 +24,7 @@ public partial class InGamePlayUi
             return;
         }
         var launcher = Gm?.LocalPlayer is { } me && me.rocketLauncher.IsAlive() ? me.rocketLauncher : null;
-        if (launcher is null || !launcher.playerManager.IsAlive() || !launcher.playerManager!.IsPlayerAlive) return;
+        if (launcher is null || !launcher.playerManager.IsAlive() || !launcher.playerManager.IsPlayerAlive) return;
         launcher.Fire();
         rocketUsageCount--;
         ShowRocketCount();
@@ -49,6 +49,6 @@ public partial class InGamePlayUi
 
     private void ShowRocketCount()
     {
-        if (rocketCountText.IsAlive()) rocketCountText!.Value = rocketUsageCount.ToString(CultureInfo.InvariantCulture);
+        if (rocketCountText.IsAlive()) rocketCountText.Value = rocketUsageCount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -15,7 +15,7 @@ public partial class InGamePlayUi
     public Slider? aimSlider;
     public Text? maxZoomCapacityText;
 
-    public bool AimSliderShown => aimSlider.IsAlive() && aimSlider!.GameObject.ActiveSelf;
+    public bool AimSliderShown => aimSlider.IsAlive() && aimSlider.GameObject.ActiveSelf;
 
     /// <summary>Shows or hides the zoom slider; shown, it spans the current weapon's zoom levels up to the picked scope.</summary>
     public void EnableAimSliderInUi(bool enable)
@@ -23,12 +23,12 @@ public partial class InGamePlayUi
         if (!aimSlider.IsAlive()) return;
         Show(aimSlider, enable);
         var me = Gm?.LocalPlayer;
-        if (!enable || !me.IsAlive() || !me!.weaponManager.IsAlive()) return;
-        var record = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(me.weaponManager!.currentWeaponId);
+        if (!enable || !me.IsAlive() || !me.weaponManager.IsAlive()) return;
+        var record = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(me.weaponManager.currentWeaponId);
         var (label, min, max) = ZoomRange(me.scopeCapacity, record);
-        if (label is not null && maxZoomCapacityText.IsAlive()) maxZoomCapacityText!.Value = label;
+        if (label is not null && maxZoomCapacityText.IsAlive()) maxZoomCapacityText.Value = label;
         // Both ends first, so a value left from another weapon cannot clamp against the old range.
-        aimSlider!.SetValueWithoutNotify(max);
+        aimSlider.SetValueWithoutNotify(max);
         aimSlider.MinValue = Math.Min(min, max);
         aimSlider.MaxValue = max;
         aimSlider.SetValueWithoutNotify(aimSlider.MinValue);
@@ -49,12 +49,12 @@ public partial class InGamePlayUi
     {
         if (!aimSlider.IsAlive()) return;
         var me = Gm?.LocalPlayer;
-        if (me.IsAlive() && me!.weaponManager.IsAlive()) me.weaponManager!.ChangeWeaponAimFOV(aimSlider!.Value);
+        if (me.IsAlive() && me.weaponManager.IsAlive()) me.weaponManager.ChangeWeaponAimFOV(aimSlider.Value);
     }
 
     public void OnResetScopeObject() => Show(aimSlider, false);
 
-    public float AimSliderValue => aimSlider.IsAlive() ? aimSlider!.Value : 0f;
+    public float AimSliderValue => aimSlider.IsAlive() ? aimSlider.Value : 0f;
 
     // The desktop's wheel moves the shown slider: up zooms in (a narrower field of view).
     private void ZoomByWheel()

@@ -54,7 +54,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     /// <summary>The switch between first- and third-person view, run by the camera button.</summary>
     public readonly NextCameraModeComand switchCameraViewCommand = new();
 
-    public GunStatusShower? GunStatus => gunStatus.IsAlive() ? gunStatus!.GetComponent<GunStatusShower>() : null;
+    public GunStatusShower? GunStatus => gunStatus.IsAlive() ? gunStatus.GetComponent<GunStatusShower>() : null;
 
     private static GameManager? Gm => GameManager.Instance;
     private static GameModeManager? Modes => GameModeManager.Instance.IsAlive() ? GameModeManager.Instance : null;
@@ -93,9 +93,9 @@ public partial class InGamePlayUi : ScriptBehaviour
         exitFromDidNotClaim = false;
         SetLeftFireButton();
         Show(fireRButton, true);
-        if (Gm is { } gm && gm.LocalPlayer is { } lp && lp.playerHealth.IsAlive()) SetHealthBarAt(lp.playerHealth!.Health);
+        if (Gm is { } gm && gm.LocalPlayer is { } lp && lp.playerHealth.IsAlive()) SetHealthBarAt(lp.playerHealth.Health);
         SafeCall(SetMediPackCountAndButton, "medkit button");
-        if (!(matchMakingBox.IsAlive() && matchMakingBox!.ActiveInHierarchy)) EnableFullGamePlayControls(true);
+        if (!(matchMakingBox.IsAlive() && matchMakingBox.ActiveInHierarchy)) EnableFullGamePlayControls(true);
         AutorunOffButtonClicked();
         HideFlashBomb();
     }
@@ -108,7 +108,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         EnableAimSliderInUi(false);
         Show(fireRButton, false);
         Show(fireLButton, false);
-        if (spawnButton.IsAlive()) spawnButton!.GameObject.SetActive(false);
+        if (spawnButton.IsAlive()) spawnButton.GameObject.SetActive(false);
     }
 
     /// <summary>The match screen hides while the own player is dead; what must go on meanwhile (the round countdown,
@@ -138,16 +138,16 @@ public partial class InGamePlayUi : ScriptBehaviour
 
     public void SetMatchMakingTimerText(int seconds)
     {
-        if (matchMakingTimer.IsAlive()) matchMakingTimer!.Value = ": " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (matchMakingTimer.IsAlive()) matchMakingTimer.Value = ": " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public string MatchMakingTimerText => matchMakingTimer.IsAlive() ? matchMakingTimer!.Value : "";
+    public string MatchMakingTimerText => matchMakingTimer.IsAlive() ? matchMakingTimer.Value : "";
 
     public void EnableMatchmakingTimerText(bool on) => Show(matchMakingBox, on);
 
     public void EnableLoadingResourcesBg(bool on) => Show(loadingResourcesBg, on);
 
-    public bool LoadingResourcesBgShown => loadingResourcesBg.IsAlive() && loadingResourcesBg!.ActiveSelf;
+    public bool LoadingResourcesBgShown => loadingResourcesBg.IsAlive() && loadingResourcesBg.ActiveSelf;
 
     /// <summary>The freeze-time helicopter ride started.</summary>
     public void HelicopterChaluThayu()
@@ -157,7 +157,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         Show(spawnButton, true);
     }
 
-    public bool SpawnButtonShown => spawnButton.IsAlive() && spawnButton!.GameObject.ActiveSelf;
+    public bool SpawnButtonShown => spawnButton.IsAlive() && spawnButton.GameObject.ActiveSelf;
 
     /// <summary>The jump out of the helicopter.</summary>
     public void OnSpawnPlayerButtonClicked()
@@ -187,7 +187,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         Show(healthBarObject, isEnable);
         Show(ammoStoreButton, isEnable);
         var crates = MainMenuManager.Instance?.crateInteractionUi;
-        if (crates.IsAlive()) crates!.GameObject.SetActive(isEnable);
+        if (crates.IsAlive()) crates.GameObject.SetActive(isEnable);
     }
 
     /// <summary>The weapon panel hides and comes back once the spawn shield is over.</summary>
@@ -260,7 +260,7 @@ public partial class InGamePlayUi : ScriptBehaviour
 
     // Controls.
 
-    public bool FullGamePlayControlsEnabled => !fullGameplayControls.IsAlive() || fullGameplayControls!.ActiveSelf;
+    public bool FullGamePlayControlsEnabled => !fullGameplayControls.IsAlive() || fullGameplayControls.ActiveSelf;
 
     public void EnableFullGamePlayControls(bool enable) => Show(fullGameplayControls, enable);
 
@@ -320,7 +320,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     public void ToggleOptionMenu()
     {
         if (!optionMenuPanel.IsAlive()) return;
-        if (optionMenuPanel!.IsShown) optionMenuPanel.OnContinueButtonClicked();
+        if (optionMenuPanel.IsShown) optionMenuPanel.OnContinueButtonClicked();
         else optionMenuPanel.EnableInUi();
     }
 

@@ -12,7 +12,7 @@ public static class ItemsAnimation
 
     public static void Pulse(GameObject? target)
     {
-        if (!target.IsAlive() || !target!.ActiveInHierarchy) return;
+        if (!target.IsAlive() || !target.ActiveInHierarchy) return;
         var go = target;
         Tweens.Cancel(go);
         go.Transform.LocalScale = Vector3.One;

@@ -30,7 +30,7 @@ public class KillRewardShower : ScriptBehaviour
     private bool _startCalled;
 
     public int CountRemaining => _pending.Count + (_playing ? 1 : 0);
-    public string ShownText => showXpText.IsAlive() && showXpText!.Enabled && showXpText.GameObject.ActiveInHierarchy ? showXpText.Value : "";
+    public string ShownText => showXpText.IsAlive() && showXpText.Enabled && showXpText.GameObject.ActiveInHierarchy ? showXpText.Value : "";
 
     public static KillRewardShower Build(RectTransform parent)
     {
@@ -72,7 +72,7 @@ public class KillRewardShower : ScriptBehaviour
             bool headShot = _pending.Dequeue();
             yield return new WaitForSeconds(animationStartDelay);
             if (!_startCalled) StartStep();
-            if (showXpText.IsAlive()) showXpText!.Value = "+" + (headShot ? _perHeadshotXp : _perkillXp) + "XP";
+            if (showXpText.IsAlive()) showXpText.Value = "+" + (headShot ? _perHeadshotXp : _perkillXp) + "XP";
             SetShown(true);
             SetBgAlpha(bgMinAlpha);
             // The background has a quarter of its fade before the text starts to grow: 1.3 s a popup in all.
@@ -103,18 +103,18 @@ public class KillRewardShower : ScriptBehaviour
 
     private void SetScale(float s)
     {
-        if (xpText.IsAlive()) xpText!.LocalScale = Vector3.One * s;
+        if (xpText.IsAlive()) xpText.LocalScale = Vector3.One * s;
     }
 
     private void SetBgAlpha(float a)
     {
-        if (bg.IsAlive()) bg!.Color = bg.Color.WithAlpha(a * MenuStyle.Shade.A);
+        if (bg.IsAlive()) bg.Color = bg.Color.WithAlpha(a * MenuStyle.Shade.A);
     }
 
     private void SetShown(bool on)
     {
-        if (bg.IsAlive()) bg!.Enabled = on;
-        if (showXpText.IsAlive()) showXpText!.Enabled = on;
+        if (bg.IsAlive()) bg.Enabled = on;
+        if (showXpText.IsAlive()) showXpText.Enabled = on;
     }
 
     protected override void OnDisable()

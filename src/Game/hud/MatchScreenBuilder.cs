@@ -42,7 +42,7 @@ public static class MatchScreenBuilder
         ScoreboardScreen.LeaveToMenu = static () =>
         {
             var screen = MainMenuManager.Instance?.inGamePlayui;
-            if (screen.IsAlive()) screen!.OnDisconnectButton();
+            if (screen.IsAlive()) screen.OnDisconnectButton();
             else MainMenuManager.Instance?.OfflineMathiBahar();
         };
 
@@ -82,8 +82,8 @@ public static class MatchScreenBuilder
         BuildControls(hud, controls);
         InGamePlayUi.BuildZoomSlider(hud, controls);
         InGamePlayUi.BuildWeaponButtons(hud, controls);
-        if (hud.autoRunButtonParentRectTransform.IsAlive()) CustomHUDObjectSetter.Attach(hud.autoRunButtonParentRectTransform!.GameObject, CustomHUDPanel.AutoRunButton);
-        if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton!.GameObject, CustomHUDPanel.CameraButton);
+        if (hud.autoRunButtonParentRectTransform.IsAlive()) CustomHUDObjectSetter.Attach(hud.autoRunButtonParentRectTransform.GameObject, CustomHUDPanel.AutoRunButton);
+        if (hud.cameraButton.IsAlive()) CustomHUDObjectSetter.Attach(hud.cameraButton.GameObject, CustomHUDPanel.CameraButton);
         BuildNotices(hud, root, notices);
         InGamePlayUi.BuildRentOver(hud, notices);
 

@@ -14,7 +14,7 @@ public class OptionMenuPanel : ScriptBehaviour
     public GameObject? warningPopup;
 
     public bool IsShown => GameObject.ActiveSelf;
-    public bool WarningShown => warningPopup.IsAlive() && warningPopup!.ActiveSelf;
+    public bool WarningShown => warningPopup.IsAlive() && warningPopup.ActiveSelf;
 
     public static OptionMenuPanel Build(RectTransform parent)
     {
@@ -43,7 +43,7 @@ public class OptionMenuPanel : ScriptBehaviour
     protected override void OnDisable()
     {
         DesktopControls.Enabled = true;
-        if (warningPopup.IsAlive()) warningPopup!.SetActive(false);
+        if (warningPopup.IsAlive()) warningPopup.SetActive(false);
     }
 
     public void OnContinueButtonClicked() => GameObject.SetActive(false);
@@ -67,7 +67,7 @@ public class OptionMenuPanel : ScriptBehaviour
         bool board = menu?.scoreboardScreen is { } b && b.IsAlive() && b.IsShown;
         if (playing && !board)
         {
-            if (warningPopup.IsAlive()) warningPopup!.SetActive(true);
+            if (warningPopup.IsAlive()) warningPopup.SetActive(true);
             return;
         }
         Leave();
@@ -76,13 +76,13 @@ public class OptionMenuPanel : ScriptBehaviour
     public void OnWarningExitButtonClicked()
     {
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (hud.IsAlive()) hud!.exitFromDidNotClaim = true;
+        if (hud.IsAlive()) hud.exitFromDidNotClaim = true;
         Leave();
     }
 
     public void HideWarning()
     {
-        if (warningPopup.IsAlive()) warningPopup!.SetActive(false);
+        if (warningPopup.IsAlive()) warningPopup.SetActive(false);
     }
 
     private void Leave()
@@ -90,11 +90,11 @@ public class OptionMenuPanel : ScriptBehaviour
         HideWarning();
         GameObject.SetActive(false);
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (hud.IsAlive()) Run(hud!.OnDisconnectButton, "leaving the match");
+        if (hud.IsAlive()) Run(hud.OnDisconnectButton, "leaving the match");
         else Run(() => MainMenuManager.Instance?.OfflineMathiBahar(), "leaving the match");
     }
 
-    private static bool Active(Component? c) => c.IsAlive() && c!.GameObject.ActiveInHierarchy;
+    private static bool Active(Component? c) => c.IsAlive() && c.GameObject.ActiveInHierarchy;
 
     private static void Run(Action a, string what)
     {

@@ -15,7 +15,7 @@ public sealed class PickUpControls : ScriptBehaviour
     {
         if (!hud.IsAlive()) return;
         var h = hud!;
-        if (h.explosionPickupUi.IsAlive()) h.explosionPickupUi!.OnEnableInUi();
+        if (h.explosionPickupUi.IsAlive()) h.explosionPickupUi.OnEnableInUi();
         else MainMenuManager.Instance?.ResetApplicableUsageLimits();
         h.SetMediPackCountAndButton();
         h.CloseAmmoStoreAtOnce();

@@ -32,8 +32,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
     private PlayerManager? _local;
 
     public string PlayerNameText => playerName?.Value ?? "";
-    public bool NameShown => textEnabled && playerName.IsAlive() && playerName!.Enabled;
-    public bool arrowShown => localTeam && arrowImage.IsAlive() && arrowImage!.Enabled;
+    public bool NameShown => textEnabled && playerName.IsAlive() && playerName.Enabled;
+    public bool arrowShown => localTeam && arrowImage.IsAlive() && arrowImage.Enabled;
     public float Alpha => _tempAlpha;
     public Color arrowColour => arrowImage?.Color ?? Color.Red;
 
@@ -46,8 +46,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         player = myOwner.GetComponent<PlayerManager>();
         target ??= Transform;
         if (!canvas.IsAlive()) Build();
-        if (arrowImage.IsAlive()) arrowImage!.Enabled = false;
-        if (playerName.IsAlive()) playerName!.Enabled = false;
+        if (arrowImage.IsAlive()) arrowImage.Enabled = false;
+        if (playerName.IsAlive()) playerName.Enabled = false;
     }
 
     private void Build()
@@ -68,22 +68,22 @@ public class PlayerIndicatorArrow : ScriptBehaviour
 
     public void SetName(string name)
     {
-        if (playerName.IsAlive() && string.IsNullOrEmpty(playerName!.Value)) playerName.Value = name ?? "";
+        if (playerName.IsAlive() && string.IsNullOrEmpty(playerName.Value)) playerName.Value = name ?? "";
     }
 
     public void ShowName()
     {
         textEnabled = true;
         tempTextTime = Time.GameTime + NameSeconds;
-        if (playerName.IsAlive()) playerName!.Enabled = true;
+        if (playerName.IsAlive()) playerName.Enabled = true;
     }
 
     /// <summary>Marks the marker as a team-mate's: its arrow shows, arrow and name in the colour given.</summary>
     public void HuLocalPlayerniTeamNoArroChu(Color colour)
     {
         localTeam = true;
-        if (arrowImage.IsAlive()) { arrowImage!.Enabled = true; arrowImage.Color = colour; }
-        if (playerName.IsAlive()) playerName!.Color = colour;
+        if (arrowImage.IsAlive()) { arrowImage.Enabled = true; arrowImage.Color = colour; }
+        if (playerName.IsAlive()) playerName.Color = colour;
     }
 
     public void OnLocalPlayerDied() { localPlayerAlive = false; SetCanvas(false); }
@@ -100,7 +100,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
 
     private void SetCanvas(bool on)
     {
-        if (canvas.IsAlive() && canvas!.ActiveSelf != on) canvas.SetActive(on);
+        if (canvas.IsAlive() && canvas.ActiveSelf != on) canvas.SetActive(on);
     }
 
     protected override void LateUpdate()
@@ -115,18 +115,18 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         if (textEnabled && Time.GameTime > tempTextTime)
         {
             textEnabled = false;
-            if (playerName.IsAlive()) playerName!.Enabled = false;
+            if (playerName.IsAlive()) playerName.Enabled = false;
         }
-        var cam = _local!.weaponManager?.laserBeam?.RaycastCamera ?? Camera.Main;
+        var cam = _local.weaponManager?.laserBeam?.RaycastCamera ?? Camera.Main;
         if (cam is null || !canvasRect.IsAlive() || !target.IsAlive()) return;
-        var p = Utility.WorldToCanvasPosition(canvasRect!, cam, target!.Position, true, minX, maxX, minY, maxY);
+        var p = Utility.WorldToCanvasPosition(canvasRect!, cam, target.Position, true, minX, maxX, minY, maxY);
         if (p.Z > 0f)
         {
             if (playerAlive) SetCanvas(true);
-            if (container.IsAlive()) container!.AnchoredPosition = new Vector2(p.X, p.Y);
+            if (container.IsAlive()) container.AnchoredPosition = new Vector2(p.X, p.Y);
         }
         if (localTeam || !myOwner.IsAlive()) return;
-        distance = Vector3.DistanceSquared(myOwner!.Position, _local.Transform.Position);
+        distance = Vector3.DistanceSquared(myOwner.Position, _local.Transform.Position);
         SetAlpha(AlphaForSquaredDistance(distance));
     }
 
@@ -134,8 +134,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
     {
         if (a == _tempAlpha) return;
         _tempAlpha = a;
-        if (arrowImage.IsAlive()) arrowImage!.Color = arrowImage.Color.WithAlpha(a);
-        if (playerName.IsAlive()) playerName!.Color = playerName.Color.WithAlpha(a);
+        if (arrowImage.IsAlive()) arrowImage.Color = arrowImage.Color.WithAlpha(a);
+        if (playerName.IsAlive()) playerName.Color = playerName.Color.WithAlpha(a);
     }
 
     private void Subscribe()
@@ -143,7 +143,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         _isCameraSet = true;
         if (player.IsAlive())
         {
-            player!.playerDied += OnPlayerDied;
+            player.playerDied += OnPlayerDied;
             player.playerRespawned += OnPlayerRespawned;
         }
         _local!.playerDied += OnLocalPlayerDied;
@@ -159,12 +159,12 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         if (!_isCameraSet) return;
         if (player.IsAlive())
         {
-            player!.playerDied -= OnPlayerDied;
+            player.playerDied -= OnPlayerDied;
             player.playerRespawned -= OnPlayerRespawned;
         }
         if (_local.IsAlive())
         {
-            _local!.playerDied -= OnLocalPlayerDied;
+            _local.playerDied -= OnLocalPlayerDied;
             _local.playerRespawned -= OnLocalPlayerRespawned;
         }
         GameManager.gameRestart -= OnRestart;

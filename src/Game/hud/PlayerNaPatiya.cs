@@ -13,16 +13,16 @@ public class PlayerNaPatiya : ScriptBehaviour
 
     public void Set(string name, string rank, string kills)
     {
-        if (playerNameText.IsAlive()) playerNameText!.Value = name;
-        if (rankText.IsAlive()) rankText!.Value = rank;
-        if (killCountText.IsAlive()) killCountText!.Value = kills;
+        if (playerNameText.IsAlive()) playerNameText.Value = name;
+        if (rankText.IsAlive()) rankText.Value = rank;
+        if (killCountText.IsAlive()) killCountText.Value = kills;
     }
 
     /// <summary>Hidden with both marks shown again, so the next showing starts from them.</summary>
     public void Hide()
     {
-        if (deddyText.IsAlive()) deddyText!.SetActive(true);
-        if (notDaddyTagImage.IsAlive()) notDaddyTagImage!.SetActive(true);
+        if (deddyText.IsAlive()) deddyText.SetActive(true);
+        if (notDaddyTagImage.IsAlive()) notDaddyTagImage.SetActive(true);
         GameObject.SetActive(false);
     }
 

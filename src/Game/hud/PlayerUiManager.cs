@@ -34,10 +34,10 @@ public class PlayerUiManager : ScriptBehaviour
     private GameObject? _hudRoot;
 
     /// <summary>The HUD part is shown (hidden at the round end until a restart).</summary>
-    public bool hudPartActive => _hudRoot.IsAlive() ? _hudRoot!.ActiveSelf : _active;
+    public bool hudPartActive => _hudRoot.IsAlive() ? _hudRoot.ActiveSelf : _active;
     private bool _active = true;
 
-    public bool CrosshairVisible => crossHairImage.IsAlive() && crossHairImage!.Color.A > 0f;
+    public bool CrosshairVisible => crossHairImage.IsAlive() && crossHairImage.Color.A > 0f;
 
     /// <summary>Sets up the own player's HUD part.</summary>
     public void AmLocalPlayer(PlayerManager player)
@@ -89,15 +89,15 @@ public class PlayerUiManager : ScriptBehaviour
     /// <summary>The weapon manager finished a change: the clip arc takes the new weapon's clip.</summary>
     private void OnCurrentWeaponChanged()
     {
-        var w = _weapons.IsAlive() ? _weapons!.currentWeapon : null;
-        if (w.IsAlive()) OnWeaponChanged(w!.ClipSize, w.CurrentAmmo, w.weaponType);
+        var w = _weapons.IsAlive() ? _weapons.currentWeapon : null;
+        if (w.IsAlive()) OnWeaponChanged(w.ClipSize, w.CurrentAmmo, w.weaponType);
     }
 
     /// <summary>Aiming with a weapon whose record has a scope picture puts it over the view in place of the crosshair.</summary>
     private void OnAimingChanged(bool aiming)
     {
-        var w = _weapons.IsAlive() ? _weapons!.currentWeapon : null;
-        if (aiming && w.IsAlive() && w!.Record.HasAimImage) LocalPlayerAiming(ScopeOverlay.For(w.Record.aimImage), true);
+        var w = _weapons.IsAlive() ? _weapons.currentWeapon : null;
+        if (aiming && w.IsAlive() && w.Record.HasAimImage) LocalPlayerAiming(ScopeOverlay.For(w.Record.aimImage), true);
         else LocalPlayerNotAiming(true);
     }
 
@@ -155,20 +155,20 @@ public class PlayerUiManager : ScriptBehaviour
         if (!crossHairImage.IsAlive() || selectedCrosshairColors.Count == 0) return;
         int i = PlayerPrefs.GetInt(CrosshairColorKey, DefaultCrosshairColor);
         if (i < 0 || i >= selectedCrosshairColors.Count) i = Math.Min(DefaultCrosshairColor, selectedCrosshairColors.Count - 1);
-        float a = crossHairImage!.Color.A;
+        float a = crossHairImage.Color.A;
         crossHairImage.Color = selectedCrosshairColors[i].WithAlpha(a);
     }
 
     public void ChangeCrosshairAlpha(float alpha)
     {
-        if (crossHairImage.IsAlive()) crossHairImage!.Color = crossHairImage.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+        if (crossHairImage.IsAlive()) crossHairImage.Color = crossHairImage.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
     }
 
     public void LocalPlayerAiming(Sprite? sprite, bool fromOutside)
     {
         if (fromOutside) aimImageDekhadvaniche = sprite is not null;
         if (!aimImageDekhadvaniche || sprite is null || !aimImage.IsAlive()) return;
-        aimImage!.GameObject.SetActive(true);
+        aimImage.GameObject.SetActive(true);
         aimImageEnabled = aimImage.GameObject.ActiveInHierarchy;
         aimImage.Sprite = sprite;
         ChangeCrosshairAlpha(0f);
@@ -177,7 +177,7 @@ public class PlayerUiManager : ScriptBehaviour
     public void LocalPlayerNotAiming(bool leavingAim)
     {
         if (leavingAim) aimImageDekhadvaniche = false;
-        if (aimImage.IsAlive()) aimImage!.GameObject.SetActive(false);
+        if (aimImage.IsAlive()) aimImage.GameObject.SetActive(false);
         aimImageEnabled = false;
         if (!aimImageDekhadvaniche) ChangeCrosshairAlpha(1f);
     }
@@ -196,15 +196,15 @@ public class PlayerUiManager : ScriptBehaviour
         gunClipIndicator?.FireEvent();
         if (aimImageEnabled && aimImage.IsAlive())
         {
-            aimImage!.Transform.LocalScale = Vector3.One * 1.1f;
-            if (muzzleflashImage.IsAlive()) muzzleflashImage!.GameObject.SetActive(true);
+            aimImage.Transform.LocalScale = Vector3.One * 1.1f;
+            if (muzzleflashImage.IsAlive()) muzzleflashImage.GameObject.SetActive(true);
         }
     }
 
     protected override void Update()
     {
         if (!aimImageEnabled || !aimImage.IsAlive()) return;
-        aimImage!.Transform.LocalScale = FastImplementations.V3Lerp(aimImage.Transform.LocalScale, Vector3.One, Time.DeltaTime * 10f);
+        aimImage.Transform.LocalScale = FastImplementations.V3Lerp(aimImage.Transform.LocalScale, Vector3.One, Time.DeltaTime * 10f);
     }
 
     public void StartReloading(float reloadTime)
@@ -219,7 +219,7 @@ public class PlayerUiManager : ScriptBehaviour
     public void ReloadCompleted()
     {
         ChangeCrosshairAlpha(1f);
-        LocalPlayerAiming(aimImage.IsAlive() ? aimImage!.Sprite : null, false);
+        LocalPlayerAiming(aimImage.IsAlive() ? aimImage.Sprite : null, false);
     }
 
     public void EnableGunClipIndicator(bool enable) => gunClipIndicator?.EnableGunClip(weaponType, enable, allowedWeaponTypes);
@@ -234,10 +234,10 @@ public class PlayerUiManager : ScriptBehaviour
 
     public void EnableLadderIcon(bool on)
     {
-        if (ladderIcon.IsAlive()) ladderIcon!.SetActive(on);
+        if (ladderIcon.IsAlive()) ladderIcon.SetActive(on);
     }
 
-    public bool LadderIconShown => ladderIcon.IsAlive() && ladderIcon!.ActiveSelf;
+    public bool LadderIconShown => ladderIcon.IsAlive() && ladderIcon.ActiveSelf;
 
     public void OnLocalPlayerDied()
     {
@@ -252,13 +252,13 @@ public class PlayerUiManager : ScriptBehaviour
     {
         LocalPlayerNotAiming(true);
         _active = false;
-        if (_hudRoot.IsAlive()) _hudRoot!.SetActive(false);
+        if (_hudRoot.IsAlive()) _hudRoot.SetActive(false);
     }
 
     public void OnGameRestart()
     {
         _active = true;
-        if (_hudRoot.IsAlive()) _hudRoot!.SetActive(true);
+        if (_hudRoot.IsAlive()) _hudRoot.SetActive(true);
     }
 
     public void OnCameraModeChanged() { }

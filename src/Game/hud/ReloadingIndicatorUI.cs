@@ -15,7 +15,7 @@ public class ReloadingIndicatorUI : ScriptBehaviour
     private PlayerUiManager? _playerUiManager;
     private Coroutine? _reloadingAnimator;
 
-    public bool Shown => reloadFillImage.IsAlive() && reloadFillImage!.Enabled;
+    public bool Shown => reloadFillImage.IsAlive() && reloadFillImage.Enabled;
     public float Fill => reloadFillImage?.FillAmount ?? 0f;
 
     public static ReloadingIndicatorUI Build(RectTransform parent)
@@ -43,7 +43,7 @@ public class ReloadingIndicatorUI : ScriptBehaviour
     private IEnumerator FillOver(float time)
     {
         if (!reloadFillImage.IsAlive()) yield break;
-        reloadFillImage!.Enabled = true;
+        reloadFillImage.Enabled = true;
         reloadFillImage.FillAmount = 0f;
         float progress = 0f;
         while (progress < 1f)
@@ -66,6 +66,6 @@ public class ReloadingIndicatorUI : ScriptBehaviour
     public void OnLocalPlayerDied()
     {
         StopReloadingAnimation();
-        if (reloadFillImage.IsAlive()) reloadFillImage!.Enabled = false;
+        if (reloadFillImage.IsAlive()) reloadFillImage.Enabled = false;
     }
 }

@@ -93,7 +93,7 @@ public class RespawningUIPanel : ScriptBehaviour
         InGameEvents.Instance?.ResetAllValues();
         MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
         MainMenuManager.Instance?.inGamePlayui?.HideFlashBombImage();
-        if (onlineRespawnText.IsAlive()) onlineRespawnText!.Value = "3";
+        if (onlineRespawnText.IsAlive()) onlineRespawnText.Value = "3";
     }
 
     protected override void OnDisable()
@@ -122,7 +122,7 @@ public class RespawningUIPanel : ScriptBehaviour
             t--;
             if (onlineRespawnText.IsAlive())
             {
-                onlineRespawnText!.Value = t.ToString(CultureInfo.InvariantCulture);
+                onlineRespawnText.Value = t.ToString(CultureInfo.InvariantCulture);
                 Pulse(onlineRespawnText.RectTransform);
             }
             yield return second;
@@ -173,10 +173,10 @@ public class RespawningUIPanel : ScriptBehaviour
         if (teams is not null && me is not null)
         {
             mydeathNumber = teams.YourDeathCount(me);
-            if (yourDeathNumber.IsAlive()) yourDeathNumber!.Value = "#" + mydeathNumber.ToString(CultureInfo.InvariantCulture);
+            if (yourDeathNumber.IsAlive()) yourDeathNumber.Value = "#" + mydeathNumber.ToString(CultureInfo.InvariantCulture);
         }
         int kills = me?.playerMissionProgress?.NoOfKills ?? 0;
-        if (killCount.IsAlive()) killCount!.Value = MenuServices.Tr("Kills") + ": " + kills.ToString(CultureInfo.InvariantCulture);
+        if (killCount.IsAlive()) killCount.Value = MenuServices.Tr("Kills") + ": " + kills.ToString(CultureInfo.InvariantCulture);
     }
 
     // Spectating and leaving.
@@ -208,7 +208,7 @@ public class RespawningUIPanel : ScriptBehaviour
         Show(suTameNikalavaMagoCho, false);
         Show(tamareNikalavuHoiTo, true);
         var map = GameManager.Instance?.minimap;
-        if (map.IsAlive()) map!.GameObject.SendMessage("EnableMinimap", true);
+        if (map.IsAlive()) map.GameObject.SendMessage("EnableMinimap", true);
     }
 
     public void OnLobbyButtonClicked() => HanHunNikalavaMaguChu();
@@ -233,11 +233,11 @@ public class RespawningUIPanel : ScriptBehaviour
 
     private static void Show(Component? c, bool on)
     {
-        if (c.IsAlive()) Show(c!.GameObject, on);
+        if (c.IsAlive()) Show(c.GameObject, on);
     }
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

@@ -50,7 +50,7 @@ public class ScaleRelativeToCamera : ScriptBehaviour
     public void ScaleNow()
     {
         if (!cam.IsAlive()) return;
-        var t = cam!.Transform;
+        var t = cam.Transform;
         planeNormal = t.Forward;
         planeDistance = Vector3.Dot(planeNormal, t.Position);
         dist = Vector3.Dot(planeNormal, Transform.Position) - planeDistance;

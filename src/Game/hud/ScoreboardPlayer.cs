@@ -24,7 +24,7 @@ public class ScoreboardPlayer : ScriptBehaviour
     public void SetTeamWiseColor(Color color)
     {
         foreach (var t in new[] { playerNameText, killsText, deathText })
-            if (t.IsAlive()) t!.Color = color;
+            if (t.IsAlive()) t.Color = color;
     }
 
     /// <summary>The line of <paramref name="player"/> at place <paramref name="rank"/>.</summary>
@@ -32,7 +32,7 @@ public class ScoreboardPlayer : ScriptBehaviour
     {
         var p = player.playerMissionProgress;
         Set(rankText, rank);
-        if (playerNameText.IsAlive()) playerNameText!.Value = player.playerId.IsAlive() ? player.playerId.PlayerName : player.GameObject.Name;
+        if (playerNameText.IsAlive()) playerNameText.Value = player.playerId.IsAlive() ? player.playerId.PlayerName : player.GameObject.Name;
         Set(killsText, p.NoOfKills);
         Set(deathText, p.NoOfDeaths);
         Set(headShotText, p.NoOfHeadShots);
@@ -44,7 +44,7 @@ public class ScoreboardPlayer : ScriptBehaviour
         Set(rampage, s.NoOfRampage); Set(dominating, s.NoOfDominating); Set(unstoppable, s.NoOfUnstoppable); Set(godLike, s.NoOfGodLike);
     }
 
-    private static void Set(Text? t, int v) { if (t.IsAlive()) t!.Value = v.ToString(CultureInfo.InvariantCulture); }
+    private static void Set(Text? t, int v) { if (t.IsAlive()) t.Value = v.ToString(CultureInfo.InvariantCulture); }
 
     /// <summary>The table's columns: cell name, title, left edge and width within a line, alignment. The title row uses them too.</summary>
     public static readonly (string Name, string Title, float X, float Width, TextAnchor Anchor)[] Columns =

@@ -25,14 +25,14 @@ public class ScoreboardPodium : ScriptBehaviour
     private RenderTexture? _texture;
     private int _layer;
 
-    public bool IsShown => view.IsAlive() && view!.GameObject.ActiveSelf;
+    public bool IsShown => view.IsAlive() && view.GameObject.ActiveSelf;
 
     /// <summary>Turns the view on, making the camera and spots the first time.</summary>
     public void Show()
     {
         EnsureRig();
-        if (podiumCamera.IsAlive()) podiumCamera!.Enabled = !Application.IsHeadless;
-        if (view.IsAlive()) view!.GameObject.SetActive(true);
+        if (podiumCamera.IsAlive()) podiumCamera.Enabled = !Application.IsHeadless;
+        if (view.IsAlive()) view.GameObject.SetActive(true);
     }
 
     /// <summary>The character of <paramref name="combinationId"/> on the own spot (-1) or team spot <paramref name="spot"/>.</summary>
@@ -59,8 +59,8 @@ public class ScoreboardPodium : ScriptBehaviour
         models.Clear();
         if (maraPlayerNiPosition is not null) maraPlayerNiPosition.GameObject.SetActive(false);
         foreach (var s in playerPositionPoint) s.GameObject.SetActive(false);
-        if (podiumCamera.IsAlive()) podiumCamera!.Enabled = false;
-        if (view.IsAlive()) view!.GameObject.SetActive(false);
+        if (podiumCamera.IsAlive()) podiumCamera.Enabled = false;
+        if (view.IsAlive()) view.GameObject.SetActive(false);
     }
 
     private void EnsureRig()
@@ -88,7 +88,7 @@ public class ScoreboardPodium : ScriptBehaviour
         maraPlayerNiPosition = Spot("OwnSpot", Vector3.Zero);
         playerPositionPoint.Clear();
         for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot("Spot" + i, new Vector3(-1.3f * (i + 1), 0, -0.6f * (i + 1))));
-        if (view.IsAlive()) view!.Texture = _texture;
+        if (view.IsAlive()) view.Texture = _texture;
     }
 
     private Transform Spot(string name, Vector3 local)

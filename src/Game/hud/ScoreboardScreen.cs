@@ -101,12 +101,12 @@ public class ScoreboardScreen : ScriptBehaviour
             menu.ChangeMainmenuBackground("BG/ScoreboardBG");
             if (menu.inGamePlayui.IsAlive())
             {
-                if (menu.inGamePlayui!.enemyDetectorTimer.IsAlive()) menu.inGamePlayui.enemyDetectorTimer!.DisableTimer();
-                if (menu.inGamePlayui.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas!.SetActive(false);
+                if (menu.inGamePlayui.enemyDetectorTimer.IsAlive()) menu.inGamePlayui.enemyDetectorTimer.DisableTimer();
+                if (menu.inGamePlayui.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas.SetActive(false);
             }
         }
         kt_MiniMap.Instance?.EnableMinimap(false);
-        if (podium.IsAlive()) podium!.Show();
+        if (podium.IsAlive()) podium.Show();
         TakeRespawnPanelExit(menu?.respawningUiPanel);
         // A second showing of the same round shows how it ended the first time.
         if (roundRewards.IsWorkedOut(CurrentRound))
@@ -118,8 +118,8 @@ public class ScoreboardScreen : ScriptBehaviour
         didNotClaimBonus = !roundRewards.IsWorkedOut(CurrentRound) || !roundRewards.DoublePaid;
         SetActive(lowerRewardBg, false);
         SetActive(scoreboardPart, true);
-        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(false);
-        if (lobbyButton.IsAlive()) lobbyButton!.GameObject.SetActive(false);
+        if (twoXClaimButton.IsAlive()) twoXClaimButton.GameObject.SetActive(false);
+        if (lobbyButton.IsAlive()) lobbyButton.GameObject.SetActive(false);
         AhiyaThiBadhuCheckKariLevu();
         VictoryOrDefeateSet();
         JanoShuTameBapaBanya();
@@ -136,7 +136,7 @@ public class ScoreboardScreen : ScriptBehaviour
     private void TakeRespawnPanelExit(RespawningUIPanel? panel)
     {
         if (!panel.IsAlive()) return;
-        if (panel!.mariTeamRemeChe) mariTeamRemeChe = true;
+        if (panel.mariTeamRemeChe) mariTeamRemeChe = true;
         panel.mariTeamRemeChe = false;
         if (!panel.isLobbyToExit) return;
         panel.isLobbyToExit = false;
@@ -155,10 +155,10 @@ public class ScoreboardScreen : ScriptBehaviour
         if (!roundRewards.BasePaid) OnClaimButtonClicked();
         if (didNotClaimBonus) StorePendingClaim();
         if (scoreboardContainer.IsAlive())
-            for (int i = scoreboardContainer!.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
+            for (int i = scoreboardContainer.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
         ResetAllValuesNdItems();
         SetActive(didNotClaimBonusPopup, false);
-        if (podium.IsAlive()) podium!.Clear();
+        if (podium.IsAlive()) podium.Clear();
         HideTeamLabels();
     }
 
@@ -226,7 +226,7 @@ public class ScoreboardScreen : ScriptBehaviour
         label.Set(me?.playerId?.PlayerName ?? Meta?.Gamedata.playerName ?? "", RankText(place), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
         SetActive(label.deddyText, !UnlimitedRespawn && _shuHuBapaBanyo);
         SetActive(label.notDaddyTagImage, !UnlimitedRespawn && !_shuHuBapaBanyo);
-        if (podium.IsAlive()) podium!.Place(-1, me?.playerCombinationId ?? 1);
+        if (podium.IsAlive()) podium.Place(-1, me?.playerCombinationId ?? 1);
     }
 
     // The team-mates beside the own player, each with its label, in team modes where the own team took part.
@@ -249,7 +249,7 @@ public class ScoreboardScreen : ScriptBehaviour
                 SetActive(label.deddyText, !UnlimitedRespawn && mate.survivalRank == 1 && killPlace == 1);
                 SetActive(label.notDaddyTagImage, false);
             }
-            if (podium.IsAlive()) podium!.Place(spot, mate.playerCombinationId);
+            if (podium.IsAlive()) podium.Place(spot, mate.playerCombinationId);
             spot++;
         }
     }
@@ -289,7 +289,7 @@ public class ScoreboardScreen : ScriptBehaviour
         totalGold = r.Gold;
         totalDiamond = r.Diamond;
         SetText(expTextStatus, BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated));
-        if (expTextStatus.IsAlive()) expTextStatus!.Color = d.hasExp150BoostActivated || d.hasExp200BoostActivated ? enableXpStatus : disableXpStatus;
+        if (expTextStatus.IsAlive()) expTextStatus.Color = d.hasExp150BoostActivated || d.hasExp200BoostActivated ? enableXpStatus : disableXpStatus;
 
         // Before the payment the bars run ahead of the record; once paid the record holds the round already.
         float base0 = MathF.Max(0f, d.Experience - (r.BasePaid ? (int)totalXP : 0) - (r.DoublePaid ? (int)totalXP : 0));
@@ -320,7 +320,7 @@ public class ScoreboardScreen : ScriptBehaviour
             rows.Sort(new PlayerManagerOrderingClassOnKillCount());
         }
         else if (Me is { } me) rows.Add(me);
-        scoreboardPrefab!.GameObject.SetActive(false);
+        scoreboardPrefab.GameObject.SetActive(false);
         for (int i = 0; i < rows.Count; i++)
         {
             var line = Instantiate(scoreboardPrefab.GameObject, scoreboardContainer!).GetComponent<ScoreboardPlayer>()!;
@@ -339,9 +339,9 @@ public class ScoreboardScreen : ScriptBehaviour
         SetActive(bapaBaniGayaNaText, false);
         SetActive(bapaNaBaniSakyaNaText, false);
         SetActive(lowerRewardBg, true);
-        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(didNotClaimBonus);
+        if (twoXClaimButton.IsAlive()) twoXClaimButton.GameObject.SetActive(didNotClaimBonus);
         foreach (var t in new[] { rewardXpText, rewardCashText, rewardGoldText, rewardDiamondText })
-            if (t.IsAlive()) t!.RectTransform.LocalScale = Vector3.Zero;
+            if (t.IsAlive()) t.RectTransform.LocalScale = Vector3.Zero;
         if (!roundRewards.BasePaid) OnClaimButtonClicked();
         foreach (var flash in animations)
             if (flash.IsAlive()) flash.StartAnimation();
@@ -370,7 +370,7 @@ public class ScoreboardScreen : ScriptBehaviour
         // The doubled copy comes on top of the base one: pay that first if the reward step has not yet run.
         if (!roundRewards.BasePaid) EnamApoHaveMane();
         didNotClaimBonus = false;
-        if (twoXClaimButton.IsAlive()) twoXClaimButton!.GameObject.SetActive(false);
+        if (twoXClaimButton.IsAlive()) twoXClaimButton.GameObject.SetActive(false);
         OnClaimButtonClicked();
         SetText(rewardXpText, Num(totalXP * 2));
         SetText(rewardGoldText, Num(totalGold * 2));
@@ -391,7 +391,7 @@ public class ScoreboardScreen : ScriptBehaviour
 
     public void OnContinueButtonClicked()
     {
-        if (didNotClaimBonus && didNotClaimBonusPopup.IsAlive()) { didNotClaimBonusPopup!.SetActive(true); return; }
+        if (didNotClaimBonus && didNotClaimBonusPopup.IsAlive()) { didNotClaimBonusPopup.SetActive(true); return; }
         ContinueButtonCall();
     }
 
@@ -399,15 +399,15 @@ public class ScoreboardScreen : ScriptBehaviour
     {
         SetActive(lowerRewardBg, false);
         SetActive(scoreboardPart, true);
-        if (lobbyButton.IsAlive()) lobbyButton!.GameObject.SetActive(true);
-        if (continueButton.IsAlive()) continueButton!.GameObject.SetActive(false);
+        if (lobbyButton.IsAlive()) lobbyButton.GameObject.SetActive(true);
+        if (continueButton.IsAlive()) continueButton.GameObject.SetActive(false);
         this.CancelInvokeAction(_tableOut);
         _tableOut = this.InvokeActionCancelOnDisable(ScoreboardHideButtonClicked, 3f);
     }
 
     public void OnLobbyButtonClicked()
     {
-        if (lobbyButton.IsAlive()) lobbyButton!.GameObject.SetActive(false);
+        if (lobbyButton.IsAlive()) lobbyButton.GameObject.SetActive(false);
         SetActive(scoreboardPart, false);
         LeaveToMenu();
     }
@@ -425,15 +425,15 @@ public class ScoreboardScreen : ScriptBehaviour
             .OnComplete(() =>
             {
                 SetInteractable(true);
-                if (scoreBoardShowButton.IsAlive()) scoreBoardShowButton!.GameObject.SetActive(!shown);
-                if (scoreBoardHideButton.IsAlive()) scoreBoardHideButton!.GameObject.SetActive(shown);
+                if (scoreBoardShowButton.IsAlive()) scoreBoardShowButton.GameObject.SetActive(!shown);
+                if (scoreBoardHideButton.IsAlive()) scoreBoardHideButton.GameObject.SetActive(shown);
             });
     }
 
     private void SetInteractable(bool on)
     {
-        if (scoreBoardShowButton.IsAlive()) scoreBoardShowButton!.Interactable = on;
-        if (scoreBoardHideButton.IsAlive()) scoreBoardHideButton!.Interactable = on;
+        if (scoreBoardShowButton.IsAlive()) scoreBoardShowButton.Interactable = on;
+        if (scoreBoardHideButton.IsAlive()) scoreBoardHideButton.Interactable = on;
     }
 
     private void ResetAllValuesNdItems()
@@ -452,18 +452,18 @@ public class ScoreboardScreen : ScriptBehaviour
         SetActive(scoreboardPart, false);
         SetActive(hariGyaNuMathalu, false);
         SetActive(jitiGyaNUMathalu, false);
-        if (maruPatiyu.IsAlive()) maruPatiyu!.Hide();
-        if (continueButton.IsAlive()) continueButton!.GameObject.SetActive(true);
+        if (maruPatiyu.IsAlive()) maruPatiyu.Hide();
+        if (continueButton.IsAlive()) continueButton.GameObject.SetActive(true);
     }
 
     private static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
-    private static void SetText(Text? t, string s) { if (t.IsAlive()) t!.Value = s; }
-    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go!.SetActive(on); }
+    private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
+    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 
     private static void SetSlider(Slider? s, float max, float value)
     {
         if (!s.IsAlive()) return;
-        s!.MaxValue = MathF.Max(1f, max);
+        s.MaxValue = MathF.Max(1f, max);
         s.Value = MathF.Min(value, s.MaxValue);
     }
 

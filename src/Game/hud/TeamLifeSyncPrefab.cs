@@ -49,16 +49,16 @@ public class TeamLifeSyncPrefab : ScriptBehaviour
     protected override void OnEnable()
     {
         var modes = GameModeManager.Instance;
-        bool limited = modes.IsAlive() && !modes!.UnlimitedRespawn && !modes.IsFreeModeMatch();
-        if (LifeCountObject.IsAlive()) LifeCountObject!.SetActive(limited);
+        bool limited = modes.IsAlive() && !modes.UnlimitedRespawn && !modes.IsFreeModeMatch();
+        if (LifeCountObject.IsAlive()) LifeCountObject.SetActive(limited);
     }
 
     public void Bind(PlayerManager p, int row)
     {
         player = p;
-        if (rankNumberText.IsAlive()) rankNumberText!.Value = (row + 1).ToString(CultureInfo.InvariantCulture);
+        if (rankNumberText.IsAlive()) rankNumberText.Value = (row + 1).ToString(CultureInfo.InvariantCulture);
         SetRankBgColor(row);
-        if (playerName.IsAlive()) playerName!.Value = p.playerId.IsAlive() ? p.playerId!.PlayerName : p.Name;
+        if (playerName.IsAlive()) playerName.Value = p.playerId.IsAlive() ? p.playerId.PlayerName : p.Name;
         SetLifeAsCounts(p.noOfLifes);
     }
 
@@ -66,14 +66,14 @@ public class TeamLifeSyncPrefab : ScriptBehaviour
     {
         for (int i = 0; i < lifeCount.Count; i++)
             if (lifeCount[i].IsAlive()) lifeCount[i].GameObject.SetActive(i < count);
-        if (deathIconImage.IsAlive()) deathIconImage!.GameObject.SetActive(count <= 0);
+        if (deathIconImage.IsAlive()) deathIconImage.GameObject.SetActive(count <= 0);
     }
 
     /// <summary>Row colours repeat; a row past the list wraps round instead of failing.</summary>
     public void SetRankBgColor(int row)
     {
         if (!rankNumberBg.IsAlive() || colors.Count == 0) return;
-        rankNumberBg!.Color = colors[((row % colors.Count) + colors.Count) % colors.Count];
+        rankNumberBg.Color = colors[((row % colors.Count) + colors.Count) % colors.Count];
     }
 
     public void ClearAllData() => player = null;

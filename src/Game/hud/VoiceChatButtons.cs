@@ -108,23 +108,23 @@ public class VoiceChatButtons : ScriptBehaviour
     private void Paint(Image? image, Text? text, bool chosen)
     {
         var c = chosen ? selectedColor : Color.White;
-        if (image.IsAlive()) image!.Color = c;
-        if (text.IsAlive()) text!.Color = c;
+        if (image.IsAlive()) image.Color = c;
+        if (text.IsAlive()) text.Color = c;
     }
 
     public void SetSoundText(string text)
     {
-        if (soundText.IsAlive()) soundText!.Value = text;
+        if (soundText.IsAlive()) soundText.Value = text;
     }
 
     public void SetMicText(string text)
     {
-        if (micText.IsAlive()) micText!.Value = text;
+        if (micText.IsAlive()) micText.Value = text;
     }
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go.IsAlive()) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 
     /// <summary>The two menus at the match screen's top right.</summary>

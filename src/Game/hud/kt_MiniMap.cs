@@ -105,9 +105,9 @@ public class kt_MiniMap : MonobehaviorBase
         MiniMapCamera = MMCamera;
         MapUIRoot = MMUIRoot;
         MapUIItemRoot = MItemUIRoot;
-        if (closeButton.IsAlive()) closeButton!.SetActive(false);
+        if (closeButton.IsAlive()) closeButton.SetActive(false);
         _defaultCompass = useCompassRotation;
-        if (MMUIRoot.IsAlive()) CompassSize = normalCompassSize = MMUIRoot!.SizeDelta.Y;
+        if (MMUIRoot.IsAlive()) CompassSize = normalCompassSize = MMUIRoot.SizeDelta.Y;
         ApplyMode();
     }
 
@@ -118,7 +118,7 @@ public class kt_MiniMap : MonobehaviorBase
         _texture?.Release();
         if (_rig.IsAlive()) Destroy(_rig!);
         if (mapPlaneInstance.IsAlive()) Destroy(mapPlaneInstance!);
-        if (m_Canvas.IsAlive()) Destroy(m_Canvas!.GameObject);
+        if (m_Canvas.IsAlive()) Destroy(m_Canvas.GameObject);
     }
 
     /// <summary>
@@ -139,23 +139,23 @@ public class kt_MiniMap : MonobehaviorBase
         if (LayerMask.LayerToName(MapLayer) != MapLayerName)
         {
             Log.Error(LayerError);
-            if (MMUIRoot.IsAlive()) MMUIRoot!.GameObject.SetActive(false);
+            if (MMUIRoot.IsAlive()) MMUIRoot.GameObject.SetActive(false);
             Enabled = false;
             return;
         }
         if (MapTexture is null)
         {
             Log.Error(TextureError);
-            if (MMCamera.IsAlive()) MMCamera!.GameObject.SetActive(false);
+            if (MMCamera.IsAlive()) MMCamera.GameObject.SetActive(false);
             return;
         }
-        if (MMCamera.IsAlive()) MMCamera!.CullingMask = 1 << MapLayer;
+        if (MMCamera.IsAlive()) MMCamera.CullingMask = 1 << MapLayer;
         var template = MapPlane.IsAlive() ? MapPlane! : null;
         var plane = template is not null ? Instantiate(template) : DefaultPlane();
         plane.Name = "MinimapPlane";
         plane.Layer = MapLayer;
-        var size = WorldSpace.IsAlive() ? WorldSpace!.SizeDelta : new Vector2(10f, 10f);
-        plane.Transform.Position = WorldSpace.IsAlive() ? WorldSpace!.LocalPosition : Vector3.Zero;
+        var size = WorldSpace.IsAlive() ? WorldSpace.SizeDelta : new Vector2(10f, 10f);
+        plane.Transform.Position = WorldSpace.IsAlive() ? WorldSpace.LocalPosition : Vector3.Zero;
         plane.Transform.LocalScale = new Vector3(size.X / 10f, 1f, size.Y / 10f);
         var material = ReferenceMat is not null ? new Material(ReferenceMat) : new Material("MinimapPlane") { Unlit = true, Shader = "Unlit" };
         material.MainTexture = MapTexture;
@@ -186,7 +186,7 @@ public class kt_MiniMap : MonobehaviorBase
         camera.NearClipPlane = 0.015f;
     }
 
-    public Vector3 TargetPosition => targetPlayerAvailable && m_Target.IsAlive() ? m_Target!.Position : Vector3.Zero;
+    public Vector3 TargetPosition => targetPlayerAvailable && m_Target.IsAlive() ? m_Target.Position : Vector3.Zero;
 
     /// <summary>Shows the world map (true) or the corner map (false); nothing when that one is shown already.</summary>
     public void OnMapClicked(bool fullScreen)
@@ -211,7 +211,7 @@ public class kt_MiniMap : MonobehaviorBase
         // goes back to following its target.
         if (fullScreen && _rig.IsAlive())
         {
-            var rig = _rig!.Transform;
+            var rig = _rig.Transform;
             rig.Position = new Vector3(mapCentre.X, rig.Position.Y, mapCentre.Z);
         }
         minimapSwitched?.Invoke(fullScreen);
@@ -231,14 +231,14 @@ public class kt_MiniMap : MonobehaviorBase
     public void EnableMinimap(bool enable)
     {
         minimapEnabled = enable;
-        if (m_Canvas.IsAlive()) m_Canvas!.GameObject.SetActive(enable);
-        if (MMCamera.IsAlive()) MMCamera!.Enabled = enable && !Application.IsHeadless;
+        if (m_Canvas.IsAlive()) m_Canvas.GameObject.SetActive(enable);
+        if (MMCamera.IsAlive()) MMCamera.Enabled = enable && !Application.IsHeadless;
         OnMapClicked(false);
     }
 
     public void EnablePlayerIcon(bool enable)
     {
-        if (PlayerIcon.IsAlive()) PlayerIcon!.GameObject.SetActive(enable);
+        if (PlayerIcon.IsAlive()) PlayerIcon.GameObject.SetActive(enable);
     }
 
     public void ChangeMapSize(bool fullScreen) => isFullScreen = fullScreen;
@@ -253,25 +253,25 @@ public class kt_MiniMap : MonobehaviorBase
     public void ResetMapRotation()
     {
         _yaw = 0f;
-        if (_rig.IsAlive()) _rig!.Transform.Rotation = Quat.Euler(90, 0, 0);
+        if (_rig.IsAlive()) _rig.Transform.Rotation = Quat.Euler(90, 0, 0);
     }
 
     private void ApplyMode()
     {
-        if (closeButton.IsAlive()) closeButton!.SetActive(isFullScreen);
-        if (worldMapDisabler.IsAlive()) worldMapDisabler!.SetActive(isFullScreen);
-        if (worldMapImage.IsAlive()) worldMapImage!.SetActive(isFullScreen);
-        if (zoomButtons.IsAlive()) zoomButtons!.SetActive(!isFullScreen);
-        if (MMCamera.IsAlive()) MMCamera!.OrthographicSize = isFullScreen ? worldOrthographicSize : cornerOrthographicSize;
-        if (m_Canvas.IsAlive()) m_Canvas!.SortingOrder = isFullScreen ? 4 : -1;
+        if (closeButton.IsAlive()) closeButton.SetActive(isFullScreen);
+        if (worldMapDisabler.IsAlive()) worldMapDisabler.SetActive(isFullScreen);
+        if (worldMapImage.IsAlive()) worldMapImage.SetActive(isFullScreen);
+        if (zoomButtons.IsAlive()) zoomButtons.SetActive(!isFullScreen);
+        if (MMCamera.IsAlive()) MMCamera.OrthographicSize = isFullScreen ? worldOrthographicSize : cornerOrthographicSize;
+        if (m_Canvas.IsAlive()) m_Canvas.SortingOrder = isFullScreen ? 4 : -1;
         foreach (var root in new[] { MMUIRoot, MItemUIRoot })
         {
             if (!root.IsAlive()) continue;
             var a = isFullScreen ? worldMapAnchor : minimapAnchor;
-            root!.AnchorMin = root.AnchorMax = a;
+            root.AnchorMin = root.AnchorMax = a;
             root.Pivot = new Vector2(0.5f, 0.5f);
         }
-        if (!isFullScreen && PlayerIcon.IsAlive()) ((RectTransform)PlayerIcon!.Transform).AnchoredPosition = Vector2.Zero;
+        if (!isFullScreen && PlayerIcon.IsAlive()) ((RectTransform)PlayerIcon.Transform).AnchoredPosition = Vector2.Zero;
     }
 
     public override void OnLateUpdate()
@@ -279,13 +279,13 @@ public class kt_MiniMap : MonobehaviorBase
         if (!_rig.IsAlive() || !minimapEnabled) return;
         float dt = Time.UnscaledDeltaTime;
         var target = TargetPosition;
-        var rig = _rig!.Transform;
+        var rig = _rig.Transform;
         var p = rig.Position;
         var want = new Vector3(target.X, target.Y + height, target.Z);
         rig.Position = isFullScreen ? new Vector3(p.X, want.Y, p.Z) : Vector3.Lerp(p, want, Math.Clamp(dt * 10f, 0f, 1f));
 
         // The map turns with the target in the corner; the world map stays north up and the arrow turns instead.
-        float targetYaw = targetPlayerAvailable && m_Target.IsAlive() ? Quat.ToEuler(m_Target!.Rotation).Y : 0f;
+        float targetYaw = targetPlayerAvailable && m_Target.IsAlive() ? Quat.ToEuler(m_Target.Rotation).Y : 0f;
         bool turning = DynamicRotation && !isFullScreen;
         float wantYaw = turning ? targetYaw : 0f;
         float delta = Mathf.DeltaAngle(_yaw, wantYaw);
@@ -293,11 +293,11 @@ public class kt_MiniMap : MonobehaviorBase
         rig.Rotation = Quat.Euler(0, _yaw, 0) * Quat.Euler(90, 0, 0);
         if (PlayerIcon.IsAlive())
         {
-            var arrow = (RectTransform)PlayerIcon!.Transform;
+            var arrow = (RectTransform)PlayerIcon.Transform;
             // The arrow picture points right: a quarter turn makes it point up the map.
             arrow.LocalRotation = Quat.Euler(0, 0, 90f + (turning ? 0f : -targetYaw));
             if (isFullScreen && MMCamera.IsAlive() && MMUIRoot.IsAlive())
-                arrow.AnchoredPosition = kt_MiniMapUtils.CalculateMiniMapPosition(MMCamera!.WorldToViewportPoint(target), MMUIRoot!);
+                arrow.AnchoredPosition = kt_MiniMapUtils.CalculateMiniMapPosition(MMCamera.WorldToViewportPoint(target), MMUIRoot!);
         }
 
         if (Time.UnscaledTime - _switchedAt < timeToResizeMap)
@@ -308,7 +308,7 @@ public class kt_MiniMap : MonobehaviorBase
             foreach (var root in new[] { MMUIRoot, MItemUIRoot })
             {
                 if (!root.IsAlive()) continue;
-                root!.SizeDelta = Vector2.Lerp(root.SizeDelta, size, k);
+                root.SizeDelta = Vector2.Lerp(root.SizeDelta, size, k);
                 root.AnchoredPosition = Vector2.Lerp(root.AnchoredPosition, pos, k);
             }
         }
@@ -322,7 +322,7 @@ public class kt_MiniMap : MonobehaviorBase
         foreach (var root in new[] { MMUIRoot, MItemUIRoot })
         {
             if (!root.IsAlive()) continue;
-            root!.SizeDelta = size;
+            root.SizeDelta = size;
             root.AnchoredPosition = pos;
         }
     }

@@ -85,11 +85,11 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     private void StartEffect()
     {
         if (m_Effect == ItemEffect.None || !cacheItem.IsAlive()) return;
-        if (cacheItem!.GetComponent<Animator>() is { } animator && animator.IsAlive())
+        if (cacheItem.GetComponent<Animator>() is { } animator && animator.IsAlive())
             animator.SetInteger("Type", m_Effect == ItemEffect.Pulsing ? 2 : 1);
     }
 
-    private bool BlendsEffect => m_Effect != ItemEffect.None && cacheItem.IsAlive() && cacheItem!.GetComponent<Animator>() is null;
+    private bool BlendsEffect => m_Effect != ItemEffect.None && cacheItem.IsAlive() && cacheItem.GetComponent<Animator>() is null;
 
     /// <summary>The effect's factor now: the pulse's size factor or the fade's alpha, 1 without an effect.</summary>
     public float EffectFactor(float time)
@@ -119,13 +119,13 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public void HideItem()
     {
         shown = false;
-        if (Graphic.IsAlive()) Graphic!.Color = Graphic.Color.WithAlpha(0f);
+        if (Graphic.IsAlive()) Graphic.Color = Graphic.Color.WithAlpha(0f);
     }
 
     public void ShowItem()
     {
         shown = true;
-        if (Graphic.IsAlive()) Graphic!.Color = Graphic.Color.WithAlpha(1f);
+        if (Graphic.IsAlive()) Graphic.Color = Graphic.Color.WithAlpha(1f);
     }
 
     /// <summary>Hides the icon once it exists (it may be made only later).</summary>
@@ -134,19 +134,19 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public void SetIconColor(Color colour)
     {
         iconColor = colour;
-        if (Graphic.IsAlive()) Graphic!.Color = colour.WithAlpha(shown ? colour.A : 0f);
+        if (Graphic.IsAlive()) Graphic.Color = colour.WithAlpha(shown ? colour.A : 0f);
     }
 
     public void OnPlayerDied()
     {
         Size = _aliveSize + DeadGrowth;
-        if (Graphic.IsAlive() && DeathIcon is not null) Graphic!.Sprite = DeathIcon;
+        if (Graphic.IsAlive() && DeathIcon is not null) Graphic.Sprite = DeathIcon;
     }
 
     public void OnPlayerRespawn()
     {
         Size = _aliveSize;
-        if (Graphic.IsAlive() && Icon is not null) Graphic!.Sprite = Icon;
+        if (Graphic.IsAlive() && Icon is not null) Graphic.Sprite = Icon;
     }
 
     public void DestroyItem(bool immediate)
@@ -166,7 +166,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         return len < 1e-5f ? Vector2.Zero : flat / len * 0.5f;
     }
 
-    public Vector3 TargetPosition => Target.IsAlive() ? new Vector3(Target!.Position.X, 0f, Target.Position.Z) : Vector3.Zero;
+    public Vector3 TargetPosition => Target.IsAlive() ? new Vector3(Target.Position.X, 0f, Target.Position.Z) : Vector3.Zero;
 
     /// <summary>The size the icon eases to: the owner's in the world map or 1.31 × its corner size, else its own.</summary>
     public float WantedSize(bool onBorder)
@@ -181,9 +181,9 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         if (!cacheItem.IsAlive() && kt_MiniMap.MapUIRoot.IsAlive()) CreateIcon();
         var camera = kt_MiniMap.MiniMapCamera;
         if (!cacheItem.IsAlive() || !shown || !camera.IsAlive() || !Target.IsAlive()) return;
-        var rt = (RectTransform)cacheItem!.Transform;
+        var rt = (RectTransform)cacheItem.Transform;
         var root = (RectTransform)rt.Parent!;
-        var view = camera!.WorldToViewportPoint(Target!.Position + OffSet);
+        var view = camera.WorldToViewportPoint(Target.Position + OffSet);
         var pos = kt_MiniMapUtils.CalculateMiniMapPosition(view, root);
         var half = root.Rect.Size / 2f;
         bool onBorder = false;

@@ -13,7 +13,7 @@ public partial class GameManager
         if (cameraMode != cm.cameraMode)
         {
             var wm = lp.weaponManager;
-            var current = wm.IsAlive() ? wm!.currentWeapon : null;
+            var current = wm.IsAlive() ? wm.currentWeapon : null;
             if (current is not null)
             {
                 int id = weaponId == CurrentWeaponId ? current.weaponId : weaponId;
@@ -46,28 +46,28 @@ public partial class GameManager
         if (heli is not null) heli.GameObject.SetActive(false);
         if (minimap.IsAlive())
         {
-            minimap!.m_Target = lp.Transform;
+            minimap.m_Target = lp.Transform;
             minimap.targetPlayerAvailable = true;
             minimap.SetMinimap();
             minimap.OnMapClicked(false);
         }
         if (heli is not null)
         {
-            var at = heli.spawnPoint.IsAlive() ? heli.spawnPoint!.Position : heli.Transform.Position;
+            var at = heli.spawnPoint.IsAlive() ? heli.spawnPoint.Position : heli.Transform.Position;
             lp.ResetPlayerPosition(at.X, at.Y, at.Z);
             var fwd = heli.Transform.Forward;
             fwd.Y = 0;
             if (fwd.LengthSquared() > 1e-6f) lp.Transform.Rotation = Quat.LookRotation(System.Numerics.Vector3.Normalize(fwd), Vec3.Up);
         }
         playerSpawnedFromHelicopter = true;
-        if (lp.fpsCamera.IsAlive()) lp.fpsCamera!.EnableCamera(true);
-        if (lp.damageHandler.IsAlive()) lp.damageHandler!.EnableTakeDamage();
+        if (lp.fpsCamera.IsAlive()) lp.fpsCamera.EnableCamera(true);
+        if (lp.damageHandler.IsAlive()) lp.damageHandler.EnableTakeDamage();
         lp.spawnedFromHelicopter = true;
         if (lp.weaponManager.IsAlive())
         {
-            lp.weaponManager!.SendCurrentWeaponName();
-            if (lp.weaponManager.laserBeam.IsAlive()) lp.weaponManager.laserBeam!.EnableAimCrossHair(true, true);
+            lp.weaponManager.SendCurrentWeaponName();
+            if (lp.weaponManager.laserBeam.IsAlive()) lp.weaponManager.laserBeam.EnableAimCrossHair(true, true);
         }
-        if (lp.fpsController.IsAlive()) lp.fpsController!.StartLandingFromHelicopter();
+        if (lp.fpsController.IsAlive()) lp.fpsController.StartLandingFromHelicopter();
     }
 }

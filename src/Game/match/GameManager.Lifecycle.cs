@@ -56,7 +56,7 @@ public partial class GameManager
     private static bool OfflineAutoFire()
     {
         var meta = vel.dalmoran2.DataManager.Instance;
-        return !meta.IsAlive() || meta!.Gamedata.gameSettings.autoFire;
+        return !meta.IsAlive() || meta.Gamedata.gameSettings.autoFire;
     }
 
     protected override void OnEnable()
@@ -80,7 +80,7 @@ public partial class GameManager
         if (menu is not null)
         {
             var canvas = menu.inGamePlayui?.commonUiCanvas;
-            if (canvas.IsAlive()) canvas!.SetActive(false);
+            if (canvas.IsAlive()) canvas.SetActive(false);
             if (menu.respawningUiPanel is not null) menu.respawningUiPanel.offlineLobbyButton -= OnRoundLimitReachedMethod;
         }
     }
@@ -145,16 +145,16 @@ public partial class GameManager
             yield return null;
         }
         var lp = LocalPlayer;
-        if (helicopterMotion.IsAlive()) helicopterMotion!.GameObject.SetActive(true);
+        if (helicopterMotion.IsAlive()) helicopterMotion.GameObject.SetActive(true);
         var beam = lp.weaponManager?.laserBeam;
-        if (beam.IsAlive()) beam!.EnableAimCrossHair(false, true);
+        if (beam.IsAlive()) beam.EnableAimCrossHair(false, true);
         if (minimap.IsAlive() && helicopterMotion.IsAlive())
         {
-            minimap!.m_Target = helicopterMotion!.Transform;
+            minimap.m_Target = helicopterMotion.Transform;
             minimap.targetPlayerAvailable = true;
             minimap.SetMinimap();
         }
-        if (lp.fpsCamera.IsAlive()) lp.fpsCamera!.EnableCamera(false);
+        if (lp.fpsCamera.IsAlive()) lp.fpsCamera.EnableCamera(false);
         var hud = Hud;
         hud?.AutorunOffButtonClicked();
         hud?.HelicopterChaluThayu();
@@ -205,7 +205,7 @@ public partial class GameManager
     {
         if (!MatchRoom.InRoom) return;
         var data = DataManager.Instance;
-        int minutes = data.IsAlive() ? data!.gameStartData.roundTime : new GameStartData().roundTime;
+        int minutes = data.IsAlive() ? data.gameStartData.roundTime : new GameStartData().roundTime;
         MatchRoom.SetRoundTimeProperty(minutes * 60);
     }
 

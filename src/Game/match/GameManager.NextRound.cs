@@ -101,7 +101,7 @@ public partial class GameManager
         var hud = Hud;
         if (hud is not null)
         {
-            if (hud.gunStatus.IsAlive()) hud.gunStatus!.SetActive(false);
+            if (hud.gunStatus.IsAlive()) hud.gunStatus.SetActive(false);
             hud.ResetUiAfterGameStartCountDown();
             hud.ShowKillCount(0);
         }

@@ -17,7 +17,7 @@ public partial class GameManager
             var meta = vel.dalmoran2.DataManager.Instance;
             if (meta.IsAlive())
             {
-                meta!.Gamedata.Victories++;
+                meta.Gamedata.Victories++;
                 meta.sessionVictory++;
             }
         }

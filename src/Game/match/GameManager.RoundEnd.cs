@@ -88,11 +88,11 @@ public partial class GameManager
         MatchRoom.SetGameStartProperty(false);
         Mediator?.LogRoundLimitReachedEvent();
         var meta = vel.dalmoran2.DataManager.Instance;
-        if (meta.IsAlive()) meta!.Gamedata.GamesPlayed++;
+        if (meta.IsAlive()) meta.Gamedata.GamesPlayed++;
         gameState = GameState.RoundCompleted;
         RestrictedArea.Instance?.OnRoundCompleted();
         // The round's counts must reach the disk: inside a match only compulsory saves are written.
-        if (meta.IsAlive()) meta!.SaveGameData(true);
+        if (meta.IsAlive()) meta.SaveGameData(true);
     }
 
     public void OnLocalPlayerDied()

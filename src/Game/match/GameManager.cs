@@ -185,9 +185,9 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     {
         var lp = LocalPlayer;
         if (lp is null) return;
-        var beam = lp.weaponManager.IsAlive() ? lp.weaponManager!.laserBeam : null;
-        if (beam.IsAlive()) beam!.isAutoFireOn = _autoFireOn;
-        if (lp.playerDetector.IsAlive()) lp.playerDetector!.isAutoAimEnabled = _autoAimOn;
+        var beam = lp.weaponManager.IsAlive() ? lp.weaponManager.laserBeam : null;
+        if (beam.IsAlive()) beam.isAutoFireOn = _autoFireOn;
+        if (lp.playerDetector.IsAlive()) lp.playerDetector.isAutoAimEnabled = _autoAimOn;
     }
 
     public void SetLocalPlayer(bool setProperty)
@@ -209,12 +209,12 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         var hud = Hud;
         if (hud.IsAlive())
         {
-            hud!.ShowHealth(false);
+            hud.ShowHealth(false);
             hud.ShowKevlarHealth();
         }
         if (minimap.IsAlive())
         {
-            minimap!.m_Target = lp.Transform;
+            minimap.m_Target = lp.Transform;
             minimap.targetPlayerAvailable = true;
             minimap.SetMinimap();
         }
@@ -243,7 +243,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         {
             _autoFireOn = value;
             var beam = LocalPlayer?.weaponManager?.laserBeam;
-            if (beam.IsAlive()) beam!.isAutoFireOn = value;
+            if (beam.IsAlive()) beam.isAutoFireOn = value;
         }
     }
 
@@ -254,7 +254,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         {
             _sfxOn = value;
             foreach (var p in RegisteredPlayers())
-                if (p.fpsController.IsAlive()) p.fpsController!.OnSfxSettingsChanged(value);
+                if (p.fpsController.IsAlive()) p.fpsController.OnSfxSettingsChanged(value);
         }
     }
 
@@ -265,7 +265,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         {
             _autoAimOn = value;
             var det = LocalPlayer?.playerDetector;
-            if (det.IsAlive()) det!.isAutoAimEnabled = value;
+            if (det.IsAlive()) det.isAutoAimEnabled = value;
         }
     }
 
@@ -290,7 +290,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
 
     // Spawn positions.
 
-    private Vector3 SpawnCentre => spawnPointsParent.IsAlive() ? spawnPointsParent!.Position : Transform.Position;
+    private Vector3 SpawnCentre => spawnPointsParent.IsAlive() ? spawnPointsParent.Position : Transform.Position;
 
     /// <summary>The area free-for-all spawns are drawn from: the mode's radius around the spawn centre, capped by the map.</summary>
     public SpawnArea GetSpawnArea() => SpawnArea.Around(SpawnCentre, Modes?.SpawnRadius ?? 700f);

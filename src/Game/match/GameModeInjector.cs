@@ -38,7 +38,7 @@ public class GameModeInjector : ScriptBehaviour
         var dm = DataManager.Instance;
         if (dm.IsAlive())
         {
-            _subscribedSettings = dm!.gameStartData;
+            _subscribedSettings = dm.gameStartData;
             foreach (var b in _gameModeBehaviourDictionary.Values) _subscribedSettings.roundTimeChangedAction += b.OnRoundTimeChanged;
         }
         foreach (var b in _gameModeBehaviourDictionary.Values) b.roundTimeEndCommand = new RoundTimeEndCommand();
@@ -51,7 +51,7 @@ public class GameModeInjector : ScriptBehaviour
             yield break;
         }
         _subscribedManager = gmm;
-        gmm!.gameModeChanged += SetGameModeBehaviour;
+        gmm.gameModeChanged += SetGameModeBehaviour;
         SetGameModeBehaviour(gmm.gameMode);
     }
 
@@ -60,9 +60,9 @@ public class GameModeInjector : ScriptBehaviour
         if (!_gameModeBehaviourDictionary.TryGetValue(gameMode, out var behaviour)) return;
         var gmm = GameModeManager.Instance;
         if (!gmm.IsAlive()) return;
-        gmm!.gameModeBehaviourContext.SetGameModeBehaviour(behaviour);
+        gmm.gameModeBehaviourContext.SetGameModeBehaviour(behaviour);
         var dm = DataManager.Instance;
-        if (dm.IsAlive()) dm!.gameStartData.roundTime = behaviour.RoundTime;
+        if (dm.IsAlive()) dm.gameStartData.roundTime = behaviour.RoundTime;
     }
 
     protected override void OnDestroy()

@@ -104,7 +104,7 @@ public class GameModeManager : ScriptBehaviour
             int t = gameModeBehaviourContext.RoundTime;
             if (t != -1) return t;
             var dm = DataManager.Instance;
-            return dm.IsAlive() ? dm!.gameStartData.roundTime : new GameStartData().roundTime;
+            return dm.IsAlive() ? dm.gameStartData.roundTime : new GameStartData().roundTime;
         }
     }
 

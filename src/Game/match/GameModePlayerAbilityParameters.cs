@@ -12,7 +12,7 @@ public class GameModePlayerAbilityParameters : IPlayerAbilityParameters
         get
         {
             var gmm = GameModeManager.Instance;
-            return gmm.IsAlive() ? gmm!.gameModeBehaviourContext : null;
+            return gmm.IsAlive() ? gmm.gameModeBehaviourContext : null;
         }
     }
 
@@ -41,5 +41,5 @@ public class GameModePlayerAbilityParameters : IPlayerAbilityParameters
         return Context?.CanFire(mine, theirs) ?? true;
     }
 
-    private static int TeamOf(PlayerManager? p) => p.IsAlive() && p!.playerId.IsAlive() ? p.playerId.teamId : 0;
+    private static int TeamOf(PlayerManager? p) => p.IsAlive() && p.playerId.IsAlive() ? p.playerId.teamId : 0;
 }

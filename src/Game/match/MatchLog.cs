@@ -74,7 +74,7 @@ public class MatchLog : ScriptBehaviour
         return "weapon " + weaponId.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string NameOf(PlayerManager p) => Named(p.playerId.IsAlive() ? p.playerId!.PlayerName : p.Name);
+    private static string NameOf(PlayerManager p) => Named(p.playerId.IsAlive() ? p.playerId.PlayerName : p.Name);
 
     private void RoundEnded(bool won)
     {

@@ -67,7 +67,7 @@ public static class MatchRoom
     private static void DefaultRejectRoom(string message)
     {
         var menu = MainMenuManager.Instance;
-        if (menu.IsAlive()) menu!.ShowMessage(message);
+        if (menu.IsAlive()) menu.ShowMessage(message);
         if (SceneManager.IsRegistered(MainMenuScene)) SceneManager.LoadScene(MainMenuScene);
     }
 

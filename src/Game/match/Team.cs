@@ -68,7 +68,7 @@ public class Team
         if (player.IsServer && tm is not null) tm.SendAllTeamLifes();
         int id = _teamId;
         MatchDelay.After(player, 0.2f, () => { if (player.playerId.IsAlive()) player.playerId.TeamId = id; });
-        if (player.targetScript.IsAlive()) player.targetScript!.OnTeamAssigned(_teamId, _enemyTeamIds);
+        if (player.targetScript.IsAlive()) player.targetScript.OnTeamAssigned(_teamId, _enemyTeamIds);
     }
 
     public virtual void UnRegisterPlayer(PlayerManager player)
@@ -81,7 +81,7 @@ public class Team
 
     /// <summary>The area this team's spawns are drawn from: the mode's radius around its spawn centre, capped by the map.</summary>
     public SpawnArea GetSpawnArea() =>
-        SpawnArea.Around(_spawnPoints.IsAlive() ? _spawnPoints!.Position : Vector3.Zero, GameModeManager.Instance?.SpawnRadius ?? 700f);
+        SpawnArea.Around(_spawnPoints.IsAlive() ? _spawnPoints.Position : Vector3.Zero, GameModeManager.Instance?.SpawnRadius ?? 700f);
 
     /// <summary>A random spawn point on walkable ground of the team's spawn area.</summary>
     public virtual Vector3 GetRandomSpawnPos() => GetSpawnArea().Pick([], 0f);

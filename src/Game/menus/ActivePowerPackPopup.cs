@@ -30,7 +30,7 @@ public class ActivePowerPackPopup : ScriptBehaviour, IMenuScreen
     public void ActiveNowButtonClicked()
     {
         var timer = MainMenuManager.Instance?.powerPackTimer;
-        if (timer.IsAlive()) timer!.OnPowerPackActivated();
+        if (timer.IsAlive()) timer.OnPowerPackActivated();
         DisableInUi();
     }
 

@@ -23,7 +23,7 @@ public class AutoStretchSprite : ScriptBehaviour
     public void Resize()
     {
         var cam = Camera.Main;
-        float o = cam.IsAlive() && cam!.Orthographic ? cam.OrthographicSize : orthographicSize;
+        float o = cam.IsAlive() && cam.Orthographic ? cam.OrthographicSize : orthographicSize;
         Transform.LocalScale = Stretch(spriteSize.X, spriteSize.Y, o, Screen.Width, Screen.Height, KeepAspectRatio);
     }
 

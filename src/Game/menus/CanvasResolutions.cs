@@ -20,7 +20,7 @@ public class CanvasResolutions : ScriptBehaviour
         if (!_instance.IsAlive()) _instance = this;
         if (IsBigger(Screen.Width, Screen.Height))
         {
-            if (canvas.IsAlive()) canvas!.ReferenceResolution = new Vector2(1024, 880);
+            if (canvas.IsAlive()) canvas.ReferenceResolution = new Vector2(1024, 880);
             isDeviceBiggerResolution = true;
         }
     }

@@ -54,7 +54,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
     {
         LoadTextures();
         // The character on show wears the chosen colour while the chooser is open.
-        if (currentlySelectedCharacter.IsAlive()) ApplyTexture(currentlySelectedCharacter!.Name);
+        if (currentlySelectedCharacter.IsAlive()) ApplyTexture(currentlySelectedCharacter.Name);
     }
 
     protected override void OnDisable() => UnLoadTextures();
@@ -66,19 +66,19 @@ public class CharacterSelectionPanel : ScriptBehaviour
         if (!thumbnail.IsAlive()) return;
         var previous = currentlySelectedCharacter;
         Utility.ToggleSliderSelection(thumbnail, ref currentlySelectedCharacter, _buttonAnimationBehaviour,
-            () => { if (previous.IsAlive() && previous!.Transform.ChildCount > 0) previous.Transform.GetChild(0).GameObject.SetActive(false); },
-            () => { if (thumbnail!.Transform.ChildCount > 0) thumbnail.Transform.GetChild(0).GameObject.SetActive(true); });
-        ApplyTexture(thumbnail!.Name);
+            () => { if (previous.IsAlive() && previous.Transform.ChildCount > 0) previous.Transform.GetChild(0).GameObject.SetActive(false); },
+            () => { if (thumbnail.Transform.ChildCount > 0) thumbnail.Transform.GetChild(0).GameObject.SetActive(true); });
+        ApplyTexture(thumbnail.Name);
     }
 
     /// <summary>The cloth parts of the character on show take the texture named like the thumbnail.</summary>
     private void ApplyTexture(string name)
     {
-        if (!characterTextureAtlas.IsAlive() || !modelRenderer.IsAlive() || !modelRenderer!.equippedPlayer.IsAlive()) return;
-        foreach (var r in modelRenderer.equippedPlayer!.GetComponentsInChildren<Renderer>(true))
+        if (!characterTextureAtlas.IsAlive() || !modelRenderer.IsAlive() || !modelRenderer.equippedPlayer.IsAlive()) return;
+        foreach (var r in modelRenderer.equippedPlayer.GetComponentsInChildren<Renderer>(true))
         {
             if (!IsCloth(r)) continue;
-            characterTextureAtlas!.AssignTexture(r, name);
+            characterTextureAtlas.AssignTexture(r, name);
             if (r.Material is { } m) m.Color = Color.White;   // the texture carries the colour
         }
     }
@@ -88,7 +88,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
 
     public void OnOkButtonClicked()
     {
-        if (currentlySelectedCharacter.IsAlive()) CharacterConfigurationData.Instance.ClothColorName = currentlySelectedCharacter!.Name;
+        if (currentlySelectedCharacter.IsAlive()) CharacterConfigurationData.Instance.ClothColorName = currentlySelectedCharacter.Name;
     }
 
     public void OnBackButtonClicked()
@@ -112,7 +112,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
     {
         if (!centerRectTransform.IsAlive()) return null;
         GameObject? found = null;
-        for (int i = 0; i < centerRectTransform!.ChildCount; i++)
+        for (int i = 0; i < centerRectTransform.ChildCount; i++)
         {
             var c = centerRectTransform.GetChild(i).GameObject;
             if (c.Name == name) found = c;
@@ -123,8 +123,8 @@ public class CharacterSelectionPanel : ScriptBehaviour
     public void LoadTextures()
     {
         panelAtlas = MenuArt.Icons;
-        if (topbarImage.IsAlive()) topbarImage!.Sprite = panelAtlas.GetSprite("Panel");
-        if (bottomBarImage.IsAlive()) bottomBarImage!.Sprite = panelAtlas.GetSprite("Panel");
+        if (topbarImage.IsAlive()) topbarImage.Sprite = panelAtlas.GetSprite("Panel");
+        if (bottomBarImage.IsAlive()) bottomBarImage.Sprite = panelAtlas.GetSprite("Panel");
         if (!characterTextureAtlas.IsAlive())
         {
             var holder = new GameObject("PlayerTextureReferences");
@@ -136,7 +136,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
             characterTextureAtlas = table;
         }
         if (!centerRectTransform.IsAlive()) return;
-        for (int i = 0; i < centerRectTransform!.ChildCount; i++)
+        for (int i = 0; i < centerRectTransform.ChildCount; i++)
         {
             var t = centerRectTransform.GetChild(i);
             if (t.ChildCount < 3) continue;
@@ -150,18 +150,18 @@ public class CharacterSelectionPanel : ScriptBehaviour
     {
         if (characterTextureAtlas.IsAlive())
         {
-            if (modelRenderer.IsAlive() && modelRenderer!.equippedPlayer.IsAlive())
+            if (modelRenderer.IsAlive() && modelRenderer.equippedPlayer.IsAlive())
             {
                 // The character takes its own cloth colour back with the texture gone.
-                var own = modelRenderer.equippedPlayer!.GetComponent<HumanoidRig>()?.Style.Shirt;
+                var own = modelRenderer.equippedPlayer.GetComponent<HumanoidRig>()?.Style.Shirt;
                 foreach (var r in modelRenderer.equippedPlayer.GetComponentsInChildren<Renderer>(true))
                 {
                     if (!IsCloth(r)) continue;
-                    characterTextureAtlas!.RemoveTexture(r);
+                    characterTextureAtlas.RemoveTexture(r);
                     if (own is { } shirt && r.Material is { } m) m.Color = shirt;
                 }
             }
-            characterTextureAtlas!.DestroyAtlas();
+            characterTextureAtlas.DestroyAtlas();
         }
         characterTextureAtlas = null;
         panelAtlas = null;

@@ -37,7 +37,7 @@ public class EnterNamePopup : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (editBox.IsAlive()) editBox!.SetTextWithoutNotify(ProfileScript.FirstWord(Data?.Gamedata.playerName));
+        if (editBox.IsAlive()) editBox.SetTextWithoutNotify(ProfileScript.FirstWord(Data?.Gamedata.playerName));
     }
 
     protected override void OnDisable()
@@ -50,7 +50,7 @@ public class EnterNamePopup : ScriptBehaviour
     {
         var dm = Data;
         if (dm is null || !editBox.IsAlive()) return;
-        var v = editBox!.Value?.Trim();
+        var v = editBox.Value?.Trim();
         if (string.IsNullOrEmpty(v)) return;
         dm.Gamedata.playerName = v;
         MainMenuManager.Instance?.SetTextInUI(v);

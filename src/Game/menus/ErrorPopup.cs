@@ -11,8 +11,8 @@ public class ErrorPopup : ScriptBehaviour
 
     public void OpenErrorPopup(string description, string title)
     {
-        if (descriptionText.IsAlive()) descriptionText!.Value = MenuServices.Tr(description);
-        if (titleText.IsAlive()) titleText!.Value = MenuServices.Tr(title);
+        if (descriptionText.IsAlive()) descriptionText.Value = MenuServices.Tr(description);
+        if (titleText.IsAlive()) titleText.Value = MenuServices.Tr(title);
         GameObject.SetActive(true);
         GameObject.Transform.SetAsLastSibling();
     }

@@ -20,12 +20,12 @@ public class ExitPanelPopup : ScriptBehaviour
 
     private int _day, _hour;
 
-    public int SelectedDay => dayDropDown.IsAlive() ? dayDropDown!.Value : _day;
-    public int SelectedHour => hourDropDown.IsAlive() ? hourDropDown!.Value : _hour;
+    public int SelectedDay => dayDropDown.IsAlive() ? dayDropDown.Value : _day;
+    public int SelectedHour => hourDropDown.IsAlive() ? hourDropDown.Value : _hour;
 
     public void OpenPopup()
     {
-        if (conformationText.IsAlive()) conformationText!.Value = MenuServices.Tr("WantExit");
+        if (conformationText.IsAlive()) conformationText.Value = MenuServices.Tr("WantExit");
         var first = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
         if (first is not null)
         {
@@ -94,13 +94,13 @@ public class ExitPanelPopup : ScriptBehaviour
     private void SetDay(int d)
     {
         _day = Math.Clamp(d, 0, 1);
-        if (dayDropDown.IsAlive()) dayDropDown!.SetValueWithoutNotify(_day);
+        if (dayDropDown.IsAlive()) dayDropDown.SetValueWithoutNotify(_day);
     }
 
     private void SetHour(int h)
     {
         _hour = Math.Clamp(h, 0, 23);
-        if (hourDropDown.IsAlive()) hourDropDown!.SetValueWithoutNotify(_hour);
+        if (hourDropDown.IsAlive()) hourDropDown.SetValueWithoutNotify(_hour);
     }
 
     private static void Run(Action? a)

@@ -45,7 +45,7 @@ public class FlashAnimation : ScriptBehaviour
     public void StartAnimation()
     {
         StopCoroutine(_routine);
-        if (obj.IsAlive()) obj!.LocalScale = Vector3.Zero;
+        if (obj.IsAlive()) obj.LocalScale = Vector3.Zero;
         if (!_atlasesLoaded)
         {
             _atlasesLoaded = true;
@@ -59,7 +59,7 @@ public class FlashAnimation : ScriptBehaviour
             }
             if (flashSprite.Count < 12) Log.Warning($"reward flash: {flashSprite.Count} of its 12 frames found");
         }
-        if (flashImage.IsAlive() && flashSprite.Count > 0) flashImage!.Sprite = flashSprite[0];
+        if (flashImage.IsAlive() && flashSprite.Count > 0) flashImage.Sprite = flashSprite[0];
         CurrentFrame = 0;
         if (GameObject.ActiveInHierarchy) _routine = StartCoroutine(Flash());
     }
@@ -67,16 +67,16 @@ public class FlashAnimation : ScriptBehaviour
     private IEnumerator Flash()
     {
         yield return new WaitForSeconds(animationStartTime);
-        if (flashImage.IsAlive()) flashImage!.GameObject.SetActive(true);
+        if (flashImage.IsAlive()) flashImage.GameObject.SetActive(true);
         if (obj.IsAlive())
         {
-            var go = obj!.GameObject;
+            var go = obj.GameObject;
             _scaleOut = Tweens.Scale(go, new Vector3(1.2f), scallingOutTime).OnComplete(() => _scaleIn = Tweens.Scale(go, Vector3.One, scallingInTime));
         }
         for (int i = 0; i < flashSprite.Count; i++)
         {
             CurrentFrame = i;
-            if (flashImage.IsAlive()) flashImage!.Sprite = flashSprite[i];
+            if (flashImage.IsAlive()) flashImage.Sprite = flashSprite[i];
             yield return new WaitForSeconds(animationSpeed);
         }
         var after = afterAnimation;
@@ -85,13 +85,13 @@ public class FlashAnimation : ScriptBehaviour
         {
             try { after(); } catch (Exception e) { Log.Exception(e, "after the flash"); }
         }
-        if (flashImage.IsAlive()) flashImage!.GameObject.SetActive(false);
+        if (flashImage.IsAlive()) flashImage.GameObject.SetActive(false);
         CurrentFrame = -1;
     }
 
     protected override void OnDisable()
     {
-        if (flashImage.IsAlive()) flashImage!.Sprite = null;
+        if (flashImage.IsAlive()) flashImage.Sprite = null;
         flashSprite.Clear();
         if (_atlasesLoaded)
         {
@@ -103,9 +103,9 @@ public class FlashAnimation : ScriptBehaviour
         {
             _scaleOut?.Cancel();
             _scaleIn?.Cancel();
-            obj!.LocalScale = afterAnimationScaleZero ? Vector3.Zero : Vector3.One;
+            obj.LocalScale = afterAnimationScaleZero ? Vector3.Zero : Vector3.One;
         }
-        if (flashImage.IsAlive()) flashImage!.GameObject.SetActive(false);
+        if (flashImage.IsAlive()) flashImage.GameObject.SetActive(false);
         StopCoroutine(_routine);
         CurrentFrame = -1;
     }

@@ -51,8 +51,8 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
     {
         SetActive(upArrows, false);
         SetActive(downArrows, false);
-        if (upArrows.IsAlive()) upArrows!.AnchoredPosition = new Vector2(upArrows.AnchoredPosition.X, UpArrowsStart);
-        if (downArrows.IsAlive()) downArrows!.AnchoredPosition = new Vector2(downArrows.AnchoredPosition.X, DownArrowsStart);
+        if (upArrows.IsAlive()) upArrows.AnchoredPosition = new Vector2(upArrows.AnchoredPosition.X, UpArrowsStart);
+        if (downArrows.IsAlive()) downArrows.AnchoredPosition = new Vector2(downArrows.AnchoredPosition.X, DownArrowsStart);
         SetRankInUi();
     }
 
@@ -67,7 +67,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
     public void SetRankInUi()
     {
         var dm = Data;
-        if (rankText.IsAlive()) rankText!.Color = Color.White;
+        if (rankText.IsAlive()) rankText.Color = Color.White;
         int from = dm?.LastGlobalRank ?? 0, to = dm?.currentGlobalRank ?? 0;
         if (from == to)
         {
@@ -76,14 +76,14 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
             return;
         }
         _count = Tweens.Value(from, to, 1f, UpdateGlobalRankInUi).OnComplete(() => { _count = null; OnRankAnmiationCompleted(); });
-        if (rankText.IsAlive()) rankText!.Color = from < to ? redColor : greenColor;
+        if (rankText.IsAlive()) rankText.Color = from < to ? redColor : greenColor;
         MoveArrows(from < to);
         if (dm is not null) dm.LastGlobalRank = to;
     }
 
     public void UpdateGlobalRankInUi(float value)
     {
-        if (rankText.IsAlive()) rankText!.Value = ((int)value).ToString(CultureInfo.InvariantCulture);
+        if (rankText.IsAlive()) rankText.Value = ((int)value).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The number grew (a worse place): the falling arrows; otherwise the rising ones.</summary>
@@ -91,7 +91,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
     {
         var arrows = increased ? downArrows : upArrows;
         if (!arrows.IsAlive()) return;
-        arrows!.GameObject.SetActive(true);
+        arrows.GameObject.SetActive(true);
         Tweens.MoveAnchored(arrows, new Vector2(arrows.AnchoredPosition.X, increased ? DownArrowsEnd : UpArrowsEnd), 1f);
     }
 
@@ -123,7 +123,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
 
     private static void SetActive(Component? c, bool on)
     {
-        if (c.IsAlive() && c!.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
+        if (c.IsAlive() && c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
     }
 
     /// <summary>Builds the panel (hidden) among the popups.</summary>

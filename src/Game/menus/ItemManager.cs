@@ -32,6 +32,6 @@ public class ItemManager : ScriptBehaviour
 
     private static void Show(Graphic? g, bool on)
     {
-        if (g.IsAlive() && g!.GameObject.ActiveSelf != on) g.GameObject.SetActive(on);
+        if (g.IsAlive() && g.GameObject.ActiveSelf != on) g.GameObject.SetActive(on);
     }
 }

@@ -21,7 +21,7 @@ public class LoadingAnimations : MonobehaviorBase
     protected override void OnEnable()
     {
         base.OnEnable();
-        middleCircleRotation = middleCircle.IsAlive() ? middleCircle!.Transform.LocalRotation.Z : 0f;
+        middleCircleRotation = middleCircle.IsAlive() ? middleCircle.Transform.LocalRotation.Z : 0f;
         Cycle();
         rotateStart = true;
     }
@@ -32,16 +32,16 @@ public class LoadingAnimations : MonobehaviorBase
         {
             float target = MathF.Abs(middleCircleRotation - 180f);
             middleCircleRotation = target;
-            _middle1 = Tweens.RotateZ(middleCircle1!.GameObject, target, middleCircle1Speed).SetEase(middleCircleType);
+            _middle1 = Tweens.RotateZ(middleCircle1.GameObject, target, middleCircle1Speed).SetEase(middleCircleType);
         }
-        if (middleCircle.IsAlive()) _middle = Tweens.RotateZ(middleCircle!.GameObject, 50f, middleCircleSpeed).SetEase(middleCircleType);
+        if (middleCircle.IsAlive()) _middle = Tweens.RotateZ(middleCircle.GameObject, 50f, middleCircleSpeed).SetEase(middleCircleType);
         if (!outerCircle.IsAlive()) return;
-        _outer = Tweens.RotateLocal(outerCircle!.GameObject, outerCircleRotation, firstRotationSpeed).SetEase(firstAnimationType).OnComplete(() =>
+        _outer = Tweens.RotateLocal(outerCircle.GameObject, outerCircleRotation, firstRotationSpeed).SetEase(firstAnimationType).OnComplete(() =>
         {
             if (!rotateStart) return;
-            if (middleCircle.IsAlive()) _middle = Tweens.RotateZ(middleCircle!.GameObject, 0f, middleCircleSpeed).SetEase(middleCircleType);
+            if (middleCircle.IsAlive()) _middle = Tweens.RotateZ(middleCircle.GameObject, 0f, middleCircleSpeed).SetEase(middleCircleType);
             if (!outerCircle.IsAlive()) return;
-            _outer = Tweens.RotateLocal(outerCircle!.GameObject, -outerCircleRotation, secondRotationSpeed).SetEase(secondAnimationType)
+            _outer = Tweens.RotateLocal(outerCircle.GameObject, -outerCircleRotation, secondRotationSpeed).SetEase(secondAnimationType)
                 .OnComplete(() => { if (rotateStart) Cycle(); });
         });
     }
@@ -49,7 +49,7 @@ public class LoadingAnimations : MonobehaviorBase
     public override void OnUpdate()
     {
         if (!rotateStart || !centerCircle.IsAlive()) return;
-        var e = centerCircle!.Transform.LocalEulerAngles;
+        var e = centerCircle.Transform.LocalEulerAngles;
         centerCircle.Transform.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z - centerCircleRotationSpeed * UpdateManager.deltaTime);
     }
 
@@ -57,9 +57,9 @@ public class LoadingAnimations : MonobehaviorBase
     {
         base.OnDisable();
         rotateStart = false;
-        if (outerCircle.IsAlive()) outerCircle!.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
-        if (middleCircle1.IsAlive()) middleCircle1!.Transform.LocalEulerAngles = new Vector3(0, 0, -165);
-        if (middleCircle.IsAlive()) middleCircle!.Transform.LocalEulerAngles = Vector3.Zero;
+        if (outerCircle.IsAlive()) outerCircle.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
+        if (middleCircle1.IsAlive()) middleCircle1.Transform.LocalEulerAngles = new Vector3(0, 0, -165);
+        if (middleCircle.IsAlive()) middleCircle.Transform.LocalEulerAngles = Vector3.Zero;
         _outer?.Cancel();
         _middle?.Cancel();
         _middle1?.Cancel();

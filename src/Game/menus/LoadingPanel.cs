@@ -34,13 +34,13 @@ public class LoadingPanel : ScriptBehaviour
         if (!useLoadingScreen) return;
         SetLoaderImages(true);
         MenuServices.Music("Loading Music");
-        if (upperVersionText.IsAlive()) upperVersionText!.Value = " : " + Application.Version;
+        if (upperVersionText.IsAlive()) upperVersionText.Value = " : " + Application.Version;
         var menu = MainMenuManager.Instance;
         bool inMenu = menu is not null;
-        if (serverTitleText.IsAlive()) serverTitleText!.GameObject.SetActive(inMenu);
+        if (serverTitleText.IsAlive()) serverTitleText.GameObject.SetActive(inMenu);
         if (serverText.IsAlive())
         {
-            serverText!.GameObject.SetActive(inMenu);
+            serverText.GameObject.SetActive(inMenu);
             if (inMenu)
             {
                 var region = vel.dalmoran2.DataManager.Instance?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu;
@@ -58,7 +58,7 @@ public class LoadingPanel : ScriptBehaviour
     {
         LogFirstMatchFrame();
         loadingSetNo = -1;
-        if (textToShowText.IsAlive()) textToShowText!.Value = "";
+        if (textToShowText.IsAlive()) textToShowText.Value = "";
         SetLowerLoaderImages(false);
         UnLoadTextures();
         customText = "";
@@ -95,8 +95,8 @@ public class LoadingPanel : ScriptBehaviour
 
     public void SetLowerLoaderImages(bool isEnable)
     {
-        if (cornerLoader.IsAlive()) cornerLoader!.SetActive(isEnable);
-        if (centerLoader.IsAlive()) centerLoader!.SetActive(!isEnable);
+        if (cornerLoader.IsAlive()) cornerLoader.SetActive(isEnable);
+        if (centerLoader.IsAlive()) centerLoader.SetActive(!isEnable);
     }
 
     public void SetLoaderImages(bool isEnable)
@@ -118,10 +118,10 @@ public class LoadingPanel : ScriptBehaviour
             if (string.IsNullOrEmpty(customText))
             {
                 int tip = GetPermanentLoadingTip();
-                textToShowText!.Value = "Mirel : " + MenuServices.Tr(_tipsTextToShow[tip]);
+                textToShowText.Value = "Mirel : " + MenuServices.Tr(_tipsTextToShow[tip]);
                 SetPermanentLoadingTip(tip);
             }
-            else textToShowText!.Value = customText;
+            else textToShowText.Value = customText;
         }
         if (loadingSetNo < loadingScreenLogo.Count)
         {
@@ -143,15 +143,15 @@ public class LoadingPanel : ScriptBehaviour
         if (!loadingBackgroundImage.IsAlive()) return;
         if (loadingSetNo is >= 1 and <= 6)
         {
-            loadingBackgroundImage!.Color = Color.White;
+            loadingBackgroundImage.Color = Color.White;
             loadingBackgroundImage.Sprite = MenuArt.LoadSprite("loadinScreenBg" + loadingSetNo);
         }
-        else loadingBackgroundImage!.Color = Color.Black;
+        else loadingBackgroundImage.Color = Color.Black;
     }
 
     public void UnLoadTextures()
     {
-        if (loadingBackgroundImage.IsAlive() && loadingBackgroundImage!.Sprite is not null)
+        if (loadingBackgroundImage.IsAlive() && loadingBackgroundImage.Sprite is not null)
         {
             MenuArt.Release(loadingBackgroundImage.Sprite);
             loadingBackgroundImage.Sprite = null;

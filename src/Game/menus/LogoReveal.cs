@@ -17,7 +17,7 @@ public class LogoReveal : ScriptBehaviour
 
     protected override void Start()
     {
-        if (logoImage.IsAlive() && logoImage!.Sprite is null) logoImage.Sprite = MenuArt.LoadSprite("Logo/" + MenuArt.LogoName(0));
+        if (logoImage.IsAlive() && logoImage.Sprite is null) logoImage.Sprite = MenuArt.LoadSprite("Logo/" + MenuArt.LogoName(0));
         StartCoroutine(Reveal());
     }
 
@@ -28,7 +28,7 @@ public class LogoReveal : ScriptBehaviour
         while (t < fadeSeconds)
         {
             t += Time.DeltaTime;
-            if (group.IsAlive()) group!.Alpha = 1f - Math.Clamp(t / fadeSeconds, 0f, 1f);
+            if (group.IsAlive()) group.Alpha = 1f - Math.Clamp(t / fadeSeconds, 0f, 1f);
             yield return null;
         }
         GameObject.SetActive(false);

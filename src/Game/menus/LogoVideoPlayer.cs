@@ -32,17 +32,17 @@ public class LogoVideoPlayer : ScriptBehaviour
         var dm = vel.dalmoran2.DataManager.Instance;
         int n = ReadLoadingSet(dm);
         PlayerPrefs.SetInt(FirstScreenKey, n);
-        if (loadingScreen.IsAlive()) loadingScreen!.loadingSetNo = n;
-        if (dm.IsAlive()) dm!.SetLoadingScreenNo(n);
+        if (loadingScreen.IsAlive()) loadingScreen.loadingSetNo = n;
+        if (dm.IsAlive()) dm.SetLoadingScreenNo(n);
         else PlayerPrefs.SetInt("Loading", n + 1 > 4 ? 0 : n + 1);
-        if (loadingScreen.IsAlive()) loadingScreen!.GameObject.SetActive(true);
+        if (loadingScreen.IsAlive()) loadingScreen.GameObject.SetActive(true);
         this.InvokeAction(GetTime, 0.5f);
     }
 
     /// <summary>The rotating set number, 0 … 4; a stored value outside that range starts the rotation over.</summary>
     public static int ReadLoadingSet(vel.dalmoran2.DataManager? dm)
     {
-        int n = dm.IsAlive() ? dm!.GetLoadingScreenNo() : PlayerPrefs.GetInt("Loading", 0);
+        int n = dm.IsAlive() ? dm.GetLoadingScreenNo() : PlayerPrefs.GetInt("Loading", 0);
         if (n is >= 0 and <= 4) return n;
         Log.Warning($"stored loading set {n} is out of range; using set 0");
         return 0;
@@ -50,7 +50,7 @@ public class LogoVideoPlayer : ScriptBehaviour
 
     public void GetTime()
     {
-        if (internetTime.IsAlive()) internetTime!.SetActive(true);
+        if (internetTime.IsAlive()) internetTime.SetActive(true);
         else Log.Error("first scene has no time source; the menu cannot be reached");
     }
 

@@ -34,7 +34,7 @@ public partial class MainMenuManager
     {
         bool packActive = Data?.Gamedata.hasPowerPackActivated ?? false;
         if (packActive || !activePowerPackPopup.IsAlive()) BattleButtonAction();
-        else activePowerPackPopup!.EnableInUi();
+        else activePowerPackPopup.EnableInUi();
     }
 
     /// <summary>Starts a match of the saved mode selection.</summary>
@@ -112,7 +112,7 @@ public partial class MainMenuManager
     {
         var templates = PrefabManager.Instance;
         templates?.LoadPlayerPrefab();
-        while (templates.IsAlive() && !templates!.playerPrefabLoaded)
+        while (templates.IsAlive() && !templates.playerPrefabLoaded)
         {
             yield return null;
             yield return null;
@@ -131,7 +131,7 @@ public partial class MainMenuManager
     {
         DisableInUi();
         selectGamemodeScreen?.SendMessage("DisableInUi");
-        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(false);
+        if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(false);
         EnableMainUiObjects(false);
         SetActive(mainCamera, false);
     }
@@ -172,7 +172,7 @@ public partial class MainMenuManager
     public void ShowNotice(string text, string title)
     {
         shownMessage = text;
-        if (errorPopup.IsAlive()) errorPopup!.OpenErrorPopup(text, title);
+        if (errorPopup.IsAlive()) errorPopup.OpenErrorPopup(text, title);
         else Log.Info(text);
     }
 
@@ -181,10 +181,10 @@ public partial class MainMenuManager
     /// <summary>True: the menu heading; false: the match screen with its controls.</summary>
     public void EnableMainUiObjects(bool isEnable, bool modifyOnlineScripts = false, bool ignoreMovingMaze = false)
     {
-        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(isEnable);
+        if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(isEnable);
         if (inGamePlayui.IsAlive())
         {
-            inGamePlayui!.GameObject.SetActive(!isEnable);
+            inGamePlayui.GameObject.SetActive(!isEnable);
             inGamePlayui.EnableFullGamePlayControls(!isEnable);
         }
         if (!isEnable)
@@ -229,7 +229,7 @@ public partial class MainMenuManager
     {
         Log.Info("scoreboard shown");
         // The round is over: a running detector stops here; the one in use is spent.
-        if (inGamePlayui.IsAlive() && inGamePlayui!.enemyDetectorTimer.IsAlive()) inGamePlayui.enemyDetectorTimer!.DisableTimer();
+        if (inGamePlayui.IsAlive() && inGamePlayui.enemyDetectorTimer.IsAlive()) inGamePlayui.enemyDetectorTimer.DisableTimer();
         if (leaveAfterScoreboardSeconds <= 0f) return;
         if (_scoreboardLeave is { IsRunning: true }) Keeper.StopCoroutine(_scoreboardLeave);
         _scoreboardLeave = Keeper.StartCoroutine(LeaveAfterScoreboard(leaveAfterScoreboardSeconds));
@@ -241,7 +241,7 @@ public partial class MainMenuManager
         _scoreboardLeave = null;
         if (GameManager.Instance is null) yield break;
         var hud = inGamePlayui;
-        if (hud.IsAlive()) hud!.OnDisconnectButton();
+        if (hud.IsAlive()) hud.OnDisconnectButton();
         else OfflineMathiBahar();
     }
 
@@ -258,7 +258,7 @@ public partial class MainMenuManager
         void Leave()
         {
             scoreboardScreen?.Hide();
-            if (inGamePlayui.IsAlive()) inGamePlayui!.GameObject.SetActive(false);
+            if (inGamePlayui.IsAlive()) inGamePlayui.GameObject.SetActive(false);
             respawningUiPanel?.DisableInUi();
             SceneManager.SceneUnloaded -= OnSceneUnload;
             SceneManager.SceneUnloaded += OnSceneUnload;
@@ -281,7 +281,7 @@ public partial class MainMenuManager
     {
         yield return new WaitForSeconds(time);
         EnableInUi();
-        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(true);
+        if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(true);
         Log.Info("back in the menu");
         StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, PanelFade, PanelFade, null, -1, "");
     }
@@ -294,9 +294,9 @@ public partial class MainMenuManager
 
     public void TrahimamProcess(bool isNetworkIssue)
     {
-        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(false);
+        if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(false);
         respawningUiPanel?.DisableInUi();
-        if (inGamePlayui.IsAlive()) inGamePlayui!.GameObject.SetActive(false);
+        if (inGamePlayui.IsAlive()) inGamePlayui.GameObject.SetActive(false);
         gunSelectScript?.SendMessage("DisableInUi");
         playerCustomization?.SendMessage("DisableInUi");
         selectGamemodeScreen?.SendMessage("DisableInUi");
@@ -308,9 +308,9 @@ public partial class MainMenuManager
         }
         scoreboardScreen?.Hide();
         settingsPanel?.SendMessage("DisableInUi");
-        if (openDisconnectPopup && errorPopup.IsAlive()) errorPopup!.OpenErrorPopup(MenuServices.Tr("slowSpeedDisconnect"), MenuServices.Tr("INTERNET CONNECTION"));
+        if (openDisconnectPopup && errorPopup.IsAlive()) errorPopup.OpenErrorPopup(MenuServices.Tr("slowSpeedDisconnect"), MenuServices.Tr("INTERNET CONNECTION"));
         openDisconnectPopup = false;
-        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(true);
+        if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(true);
         EnableInUi();
     }
 }

@@ -39,14 +39,14 @@ public partial class MainMenuManager
     {
         SetRegionInUi();
         var mode = modeNameList[SavedModeIndex];
-        if (gameModeNameText.IsAlive()) gameModeNameText!.Value = ModeDisplayNames.TryGetValue(mode, out var n) ? n : mode.ToUpperInvariant();
+        if (gameModeNameText.IsAlive()) gameModeNameText.Value = ModeDisplayNames.TryGetValue(mode, out var n) ? n : mode.ToUpperInvariant();
         ResetLamguage();
     }
 
     public void ResetLamguage()
     {
-        if (networkStatusText.IsAlive()) networkStatusText!.Value = MenuServices.Tr(networkStatusList[SavedNetworkStatus]);
-        if (gameModeTypeText.IsAlive()) gameModeTypeText!.Value = MenuServices.Tr(matchTypesList[SavedMatchType]);
+        if (networkStatusText.IsAlive()) networkStatusText.Value = MenuServices.Tr(networkStatusList[SavedNetworkStatus]);
+        if (gameModeTypeText.IsAlive()) gameModeTypeText.Value = MenuServices.Tr(matchTypesList[SavedMatchType]);
     }
 
     public void SetRegionInUi()
@@ -54,7 +54,7 @@ public partial class MainMenuManager
         if (!regionNameText.IsAlive()) return;
         int region = (int)(Data?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
         CheckRegionCodeInUI(region, regionNameText);
-        regionNameText!.Value = RegionName(region);
+        regionNameText.Value = RegionName(region);
     }
 
     /// <summary>Green when the region is the one the device's time zone suggests, orange-red otherwise.</summary>
@@ -67,7 +67,7 @@ public partial class MainMenuManager
         if (!text.IsAlive()) return;
         if (regionCode == (int)vel.dalmoran2.CloudRegionCode.none)
             regionCode = (int)(Data?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
-        text!.Value = "<color=white> </color> " + RegionName(regionCode);
+        text.Value = "<color=white> </color> " + RegionName(regionCode);
         text.Color = regionCode == (int)vel.dalmoran2.DataManager.GetAutomaticRegion() ? AutomaticRegionColor : OtherRegionColor;
     }
 

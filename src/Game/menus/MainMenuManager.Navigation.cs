@@ -51,7 +51,7 @@ public partial class MainMenuManager
     public void EnableBackButton(bool isEnable)
     {
         var back = mainMenuHeading?.backbuttons;
-        if (back.IsAlive()) back!.SetActive(isEnable);
+        if (back.IsAlive()) back.SetActive(isEnable);
     }
 
     public void OnPlayerListButtonUi(bool isEnable) => EnableBackButton(!isEnable);
@@ -96,7 +96,7 @@ public partial class MainMenuManager
 
     private void HeadingShown(bool on)
     {
-        if (mainMenuHeading.IsAlive()) mainMenuHeading!.GameObject.SetActive(on);
+        if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(on);
     }
 
     public void OnSelectModeButtonPressed() => OpenSelectMode(false);
@@ -134,7 +134,7 @@ public partial class MainMenuManager
             ChangeMainmenuBackground("BG/GunBG");
             s.EnableInUi();
             BodyOff();
-            if (uiCameraController.IsAlive()) uiCameraController!.SwitchToEquipmentSelection();
+            if (uiCameraController.IsAlive()) uiCameraController.SwitchToEquipmentSelection();
         });
     }
 
@@ -198,7 +198,7 @@ public partial class MainMenuManager
         var premium = paidGunsPanel;
         GameObject? covered = null;
         foreach (var c in new Component?[] { gunShop, premium, inAppPurchaseUiPanel, playerCustomization, profilePanel })
-            if (c.IsAlive() && c!.GameObject.ActiveInHierarchy) { covered = c.GameObject; break; }
+            if (c.IsAlive() && c.GameObject.ActiveInHierarchy) { covered = c.GameObject; break; }
         var coveredBack = backButtonDelegate;
         string coveredBackground = currentBackgroundPath;
         covered?.SetActive(false);
@@ -213,8 +213,8 @@ public partial class MainMenuManager
             if (!covered.IsAlive()) return;
             backButtonDelegate = coveredBack;
             // The gun shop and the gallery pick their gun again on showing; the gun shop also sets its own back.
-            if (gunShop.IsAlive() && covered == gunShop!.GameObject) { backButtonDelegate = null; gunShop.EnableInUi(); }
-            else if (premium.IsAlive() && covered == premium!.GameObject) premium.EnableInUi();
+            if (gunShop.IsAlive() && covered == gunShop.GameObject) { backButtonDelegate = null; gunShop.EnableInUi(); }
+            else if (premium.IsAlive() && covered == premium.GameObject) premium.EnableInUi();
             else covered.SetActive(true);
         }, true);
     }
@@ -249,7 +249,7 @@ public partial class MainMenuManager
         }
         var s = Screen(inAppPurchaseUiPanel, "the shop");
         if (s is null) return;
-        if (paidGunsPanel.IsAlive() && paidGunsPanel!.IsShown && gunSelectScript is GunSelectScripts shopBehind && shopBehind.IsAlive())
+        if (paidGunsPanel.IsAlive() && paidGunsPanel.IsShown && gunSelectScript is GunSelectScripts shopBehind && shopBehind.IsAlive())
         {
             // The premium gallery is reached from the gun shop; back from the shop returns there.
             var premium = paidGunsPanel;
@@ -284,7 +284,7 @@ public partial class MainMenuManager
     private GameObject? OpenScreenOverDashboard()
     {
         foreach (var c in new[] { rewardsPanel, profilePanel, settingsPanel, playerCustomization })
-            if (c.IsAlive() && c!.GameObject.ActiveInHierarchy) return c.GameObject;
+            if (c.IsAlive() && c.GameObject.ActiveInHierarchy) return c.GameObject;
         return null;
     }
 
@@ -295,7 +295,7 @@ public partial class MainMenuManager
             Application.Quit();
             return;
         }
-        exitPanelPopup!.methodAfterYes = static () => Application.Quit();
+        exitPanelPopup.methodAfterYes = static () => Application.Quit();
         exitPanelPopup.OpenPopup();
     }
 

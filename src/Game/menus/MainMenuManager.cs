@@ -122,7 +122,7 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         if (!ReferenceEquals(_instance, this)) return;
         // A record that could not be read and was started afresh is told once, with where the damaged copy is kept.
-        if (vel.dalmoran2.DataManager.RecordReset is not null && errorPopup.IsAlive() && !errorPopup!.GameObject.ActiveSelf
+        if (vel.dalmoran2.DataManager.RecordReset is not null && errorPopup.IsAlive() && !errorPopup.GameObject.ActiveSelf
             && vel.dalmoran2.DataManager.TakeRecordReset() is { } reset)
         {
             ShowNotice(reset.Text, "PROGRESS NOT READ");
@@ -165,7 +165,7 @@ public partial class MainMenuManager : ScriptBehaviour
             PrefabManager.Instance?.UnloadAllPlayerPrefabs();
             GameModeManager.Instance?.UsingNetwork(false);
         });
-        Step("show:round timer", () => { if (inGamePlayui.IsAlive()) inGamePlayui!.StopRoundTimeCountDown(); });
+        Step("show:round timer", () => { if (inGamePlayui.IsAlive()) inGamePlayui.StopRoundTimeCountDown(); });
         Step("show:buttons", () => { EnableBackButton(false); SetActive(exitbuttons, true); });
         Step("show:diamond offer", CheckDiamondOfferPopup);
         Step("show:back cleared", () => { backButtonDelegate = null; OnMainMenuLoaded(); });
@@ -180,13 +180,13 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("show:levels", LevelCalculationsOnShow);
         Step("show:popups", () =>
         {
-            if (!(dailyGiftPanel.IsAlive() && dailyGiftPanel!.ActiveInHierarchy)) popupSequencers?.OpenPopupInSequence();
+            if (!(dailyGiftPanel.IsAlive() && dailyGiftPanel.ActiveInHierarchy)) popupSequencers?.OpenPopupInSequence();
         });
         Step("show:screen view", static () => Analytics.LogScreenView("MainMenu"));
         Step("show:hud options", () =>
         {
             // The match's options menu, left open at the round's end, must not stay over the menu.
-            if (inGamePlayui.IsAlive() && inGamePlayui!.optionMenuPanel.IsAlive()) inGamePlayui.optionMenuPanel!.GameObject.SetActive(false);
+            if (inGamePlayui.IsAlive() && inGamePlayui.optionMenuPanel.IsAlive()) inGamePlayui.optionMenuPanel.GameObject.SetActive(false);
             SetActive(gunParticals, false);
         });
         Step("show:crate dot", () =>
@@ -205,7 +205,7 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("show:private lock", () =>
         {
             int level = Data?.Gamedata.Level ?? 1;
-            if (privateServer.IsAlive()) privateServer!.Interactable = level > 4;
+            if (privateServer.IsAlive()) privateServer.Interactable = level > 4;
             SetActive(privateServerLock, level < 5);
         });
     }
@@ -215,7 +215,7 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         bool open = InAppPurchaseUI.IsAvailableFreeCrate();
         SetActive(shopRedCircle, open);
-        if (inAppPurchaseUiPanel is InAppPurchaseUI shop && shop.crateRedCircle.IsAlive()) shop.crateRedCircle!.GameObject.SetActive(open);
+        if (inAppPurchaseUiPanel is InAppPurchaseUI shop && shop.crateRedCircle.IsAlive()) shop.crateRedCircle.GameObject.SetActive(open);
     }
 
     private void Step(string name, Action step)
@@ -227,7 +227,7 @@ public partial class MainMenuManager : ScriptBehaviour
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
     // Creation steps.
@@ -250,7 +250,7 @@ public partial class MainMenuManager : ScriptBehaviour
         else { levelUpNotificationOpen = 200; levelUpNotificationClose = 260; }
         if (levelUpPopup.IsAlive())
         {
-            var p = levelUpPopup!.Transform.LocalPosition;
+            var p = levelUpPopup.Transform.LocalPosition;
             levelUpPopup.Transform.LocalPosition = new Vector3(p.X, big ? 300 : 260, p.Z);
         }
     }
@@ -266,16 +266,16 @@ public partial class MainMenuManager : ScriptBehaviour
         if (backGroundSpriteRenderer.IsAlive())
         {
             float s = big ? 1.6f : 1.35f;
-            backGroundSpriteRenderer!.Transform.LocalScale = new Vector3(s, s, s);
+            backGroundSpriteRenderer.Transform.LocalScale = new Vector3(s, s, s);
         }
         if (playerBodyReference.IsAlive())
-            playerBodyReference!.Transform.LocalPosition = big ? new Vector3(0, 0.19f, 0) : new Vector3(0, 0.92f, 0);
+            playerBodyReference.Transform.LocalPosition = big ? new Vector3(0, 0.19f, 0) : new Vector3(0, 0.92f, 0);
     }
 
     private void ApplyGraphicsQuality()
     {
         postProcessingOn = PlayerPrefs.GetInt("GraphicsQuality", 1) == 1;
-        if (sleekRenderPostProcess.IsAlive()) sleekRenderPostProcess!.Enabled = postProcessingOn;
+        if (sleekRenderPostProcess.IsAlive()) sleekRenderPostProcess.Enabled = postProcessingOn;
     }
 
     // Show steps.
@@ -308,7 +308,7 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         GameObject.SetActive(true);
         SetActive(mainCamera, true);
-        if (uiCameraController.IsAlive()) uiCameraController!.SwitchedToDashboard();
+        if (uiCameraController.IsAlive()) uiCameraController.SwitchedToDashboard();
         this.CancelInvokeAction(_lateTimer);
         _lateTimer = this.InvokeActionCancelOnDisable(LateTimerStart, 2f);
     }
@@ -334,9 +334,9 @@ public partial class MainMenuManager : ScriptBehaviour
     public void EnableHeading()
     {
         var d = Data?.Gamedata;
-        if (levelText.IsAlive()) levelText!.Value = (d?.Level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (levelText.IsAlive()) levelText.Value = (d?.Level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetTextInUI(d?.playerName ?? "");
-        if (playerProfile.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) playerProfile!.Texture = s.Texture;
+        if (playerProfile.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) playerProfile.Texture = s.Texture;
         if (d is not null)
         {
             SetCurrency("Cash", d.Cash);
@@ -358,7 +358,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public void SetTextInUI(string name)
     {
         if (!playerName.IsAlive()) return;
-        playerName!.Value = FirstWordUpper(name);
+        playerName.Value = FirstWordUpper(name);
     }
 
     /// <summary>The first blank-separated word in capitals.</summary>
@@ -370,14 +370,14 @@ public partial class MainMenuManager : ScriptBehaviour
 
     public void SetEnemyDetectorCount(int value)
     {
-        if (enemyDetectorCount.IsAlive()) enemyDetectorCount!.Value = "x " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (enemyDetectorCount.IsAlive()) enemyDetectorCount.Value = "x " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void EnableMainmenuBackground(bool enable)
     {
         mainmenuBackgroundShown = enable;
         if (!backGroundSpriteRenderer.IsAlive()) return;
-        backGroundSpriteRenderer!.GameObject.SetActive(enable);
+        backGroundSpriteRenderer.GameObject.SetActive(enable);
         if (!enable && backGroundSpriteRenderer.Sprite is not null)
         {
             MenuArt.Release(backGroundSpriteRenderer.Sprite);
@@ -389,20 +389,20 @@ public partial class MainMenuManager : ScriptBehaviour
     public void ChangeMainmenuBackground(string path)
     {
         if (!backGroundSpriteRenderer.IsAlive()) return;
-        if (path == currentBackgroundPath && backGroundSpriteRenderer!.Sprite is not null) return;
-        if (backGroundSpriteRenderer!.Sprite is not null) MenuArt.Release(backGroundSpriteRenderer.Sprite);
+        if (path == currentBackgroundPath && backGroundSpriteRenderer.Sprite is not null) return;
+        if (backGroundSpriteRenderer.Sprite is not null) MenuArt.Release(backGroundSpriteRenderer.Sprite);
         backGroundSpriteRenderer.Sprite = MenuArt.LoadSprite(path);
         currentBackgroundPath = backGroundSpriteRenderer.Sprite is null ? "" : path;
     }
 
     public void LoadSprite(Image? img, string path)
     {
-        if (img.IsAlive()) img!.Sprite = MenuArt.LoadSprite(path);
+        if (img.IsAlive()) img.Sprite = MenuArt.LoadSprite(path);
     }
 
     public void UnloadResourceImage(Image? temp)
     {
-        if (!temp.IsAlive() || temp!.Sprite is null) return;
+        if (!temp.IsAlive() || temp.Sprite is null) return;
         MenuArt.Release(temp.Sprite);
         temp.Sprite = null;
     }
@@ -416,9 +416,9 @@ public partial class MainMenuManager : ScriptBehaviour
     public void PanelScaleOne(GameObject? panelName)
     {
         if (!panelName.IsAlive()) return;
-        panelName!.Transform.LocalScale = Vector3.Zero;
+        panelName.Transform.LocalScale = Vector3.Zero;
         var parent = panelName.Transform.Parent?.GameObject;
-        Tweens.Scale(panelName, Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => { if (parent.IsAlive()) parent!.SetActive(true); });
+        Tweens.Scale(panelName, Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => { if (parent.IsAlive()) parent.SetActive(true); });
     }
 
     public void LoadGamePlayAtlases() => gamePlayAtlasesLoaded = true;
@@ -441,6 +441,6 @@ public partial class MainMenuManager : ScriptBehaviour
     public void ShowMessage(string text)
     {
         shownMessage = text;
-        if (errorPopup.IsAlive()) errorPopup!.OpenErrorPopup(text, "INTERNET CONNECTION");
+        if (errorPopup.IsAlive()) errorPopup.OpenErrorPopup(text, "INTERNET CONNECTION");
     }
 }

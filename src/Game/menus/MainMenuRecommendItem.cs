@@ -13,7 +13,7 @@ public class MainMenuRecommendItem : ScriptBehaviour
     public int SetRecommendedItem(int gunLevel, GameObject? disableObject, bool repeat)
     {
         var dm = vel.dalmoran2.DataManager.Instance;
-        int maxLevel = dm.IsAlive() ? dm!.maxLevelNoForBuyAllGun : 21;
+        int maxLevel = dm.IsAlive() ? dm.maxLevelNoForBuyAllGun : 21;
         // A loop in place of the search's recursion: the same levels, in the same order.
         while (true)
         {
@@ -21,7 +21,7 @@ public class MainMenuRecommendItem : ScriptBehaviour
             _currentLevelGun = table.GetWeaponsAtLevel(gunLevel);
             if (dm.IsAlive())
             {
-                var d = dm!.Gamedata;
+                var d = dm.Gamedata;
                 var premium = MetaGameHooks.PremiumWeaponIds();
                 _currentLevelGun.RemoveAll(id => d.unlockgun.Contains(id) || dm.specialGunId.Contains(id) || premium.Contains(id)
                     || id == d.equipedPrimaryGunId || id == d.equipedSecondaryGunId);
@@ -37,7 +37,7 @@ public class MainMenuRecommendItem : ScriptBehaviour
                 if (!repeat) return -1;
             }
             else if (repeat && gunLevel <= maxLevel) continue;
-            if (disableObject.IsAlive()) disableObject!.SetActive(false);
+            if (disableObject.IsAlive()) disableObject.SetActive(false);
             return -1;
         }
     }
@@ -53,7 +53,7 @@ public class MainMenuRecommendItem : ScriptBehaviour
         }
         menu.OnWeaponCameraMovement();
         shop.EnableInUi();
-        if (menu.mainMenuHeading.IsAlive()) menu.mainMenuHeading!.GameObject.SetActive(true);
+        if (menu.mainMenuHeading.IsAlive()) menu.mainMenuHeading.GameObject.SetActive(true);
         menu.SetBackButtonPressEvent(() => { shop.DisableInUi(); menu.EnableInUi(); }, false);
         this.InvokeAction(() => RecommendItems(gunId), 2f);
         StartScreenUIManager.Instance?.DisableLodingScreen(2f);

@@ -19,7 +19,7 @@ public class MenuBackKey : ScriptBehaviour
         {
             // In a match Escape is the options menu.
             var hud = MainMenuManager.Instance?.inGamePlayui;
-            if (hud.IsAlive() && !(StartScreenUIManager.Instance?.loadingScreenShown ?? false)) hud!.ToggleOptionMenu();
+            if (hud.IsAlive() && !(StartScreenUIManager.Instance?.loadingScreenShown ?? false)) hud.ToggleOptionMenu();
             return;
         }
         var screens = StartScreenUIManager.Instance;
@@ -36,8 +36,8 @@ public class MenuBackKey : ScriptBehaviour
 
     private static bool CloseTopPopup(MainMenuManager menu)
     {
-        if (menu.exitPanelPopup.IsAlive() && menu.exitPanelPopup!.GameObject.ActiveSelf) { menu.exitPanelPopup.ClickOnNoButton(); return true; }
-        if (menu.errorPopup.IsAlive() && menu.errorPopup!.GameObject.ActiveSelf) { menu.errorPopup.OnOkButtonClicked(); return true; }
+        if (menu.exitPanelPopup.IsAlive() && menu.exitPanelPopup.GameObject.ActiveSelf) { menu.exitPanelPopup.ClickOnNoButton(); return true; }
+        if (menu.errorPopup.IsAlive() && menu.errorPopup.GameObject.ActiveSelf) { menu.errorPopup.OnOkButtonClicked(); return true; }
         // The rank panel over the profile closes as its own timer would, leaving the profile open.
         if (menu.profilePanel is ProfileScript { globalRank: { } rank } && rank.IsAlive() && rank.IsShown) { rank.CloseThisPanel(); return true; }
         GameObject? top = null;
@@ -47,7 +47,7 @@ public class MenuBackKey : ScriptBehaviour
         var seq = menu.popupSequencers;
         if (seq is null) return false;
         foreach (var s in seq.Sequences)
-            if (s.popupPanel.IsAlive() && s.popupPanel!.ActiveSelf) { s.popupPanel.SetActive(false); return true; }
+            if (s.popupPanel.IsAlive() && s.popupPanel.ActiveSelf) { s.popupPanel.SetActive(false); return true; }
         return false;
     }
 }

@@ -60,7 +60,7 @@ public static class MenuScreenParts
         var win = PopupShell(root, "SettingsPanel", new Vector2(1060, 620), "SETTINGS", out var go);
         var s = go.AddComponent<SettingScript>();
         var dm = vel.dalmoran2.DataManager.Instance;
-        if (dm.IsAlive() && dm!.highlightedColor.A > 0) (s.normalColor, s.highlightedColor) = (dm.normalColor, dm.highlightedColor);
+        if (dm.IsAlive() && dm.highlightedColor.A > 0) (s.normalColor, s.highlightedColor) = (dm.normalColor, dm.highlightedColor);
         Button(win, "CloseButton", "", "Close", MenuStyle.Danger, new Vector2(1, 1), new Vector2(48, 44), new Vector2(-34, -32), s.OnBackFromSettings);
         string[] tabs = ["GAMEPLAY", "GRAPHICS", "AUDIO", "KEYS"];
         for (int i = 0; i < tabs.Length; i++)

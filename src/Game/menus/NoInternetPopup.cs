@@ -20,7 +20,7 @@ public class NoInternetPopup : ScriptBehaviour
         _retryAction = retryAction;
         Show(popUpNoInternetTitle, true);
         Show(popUpUpdateAvailableTitle, false);
-        if (popUptext.IsAlive()) popUptext!.Value = MenuServices.Tr(message);
+        if (popUptext.IsAlive()) popUptext.Value = MenuServices.Tr(message);
         Show(settingButton, settingBtn);
         Show(updateButton, updateBtn);
         Show(retryButton, retrybtn);
@@ -33,7 +33,7 @@ public class NoInternetPopup : ScriptBehaviour
         Show(retryButton, false);
         Show(popUpNoInternetTitle, false);
         Show(popUpUpdateAvailableTitle, true);
-        if (popUptext.IsAlive()) popUptext!.Value = message;
+        if (popUptext.IsAlive()) popUptext.Value = message;
         Show(updateButton, true);
         Show(exitButton, true);
     }
@@ -54,6 +54,6 @@ public class NoInternetPopup : ScriptBehaviour
 
     private static void Show(Component? c, bool on)
     {
-        if (c.IsAlive()) c!.GameObject.SetActive(on);
+        if (c.IsAlive()) c.GameObject.SetActive(on);
     }
 }

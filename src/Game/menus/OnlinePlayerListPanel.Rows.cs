@@ -74,7 +74,7 @@ public partial class OnlinePlayerListPanel
         foreach (var parent in new[] { teamOneContent, teamTwoContent, deathMatchContent })
         {
             if (!parent.IsAlive()) continue;
-            foreach (var child in parent!.EnumerateChildren().ToList()) EngineObject.Destroy(child.GameObject);
+            foreach (var child in parent.EnumerateChildren().ToList()) EngineObject.Destroy(child.GameObject);
         }
         rows.Clear();
         listedPlayers.Clear();

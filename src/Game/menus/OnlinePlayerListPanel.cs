@@ -127,12 +127,12 @@ public partial class OnlinePlayerListPanel : NetBehaviour
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go.IsAlive()) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 
     private static void SetText(Text? t, string value)
     {
-        if (t.IsAlive()) t!.Value = value;
+        if (t.IsAlive()) t.Value = value;
     }
 
     // Checks.

@@ -45,14 +45,14 @@ public class PlayerBodyPartManager : ScriptBehaviour
     protected override void Awake()
     {
         BuildStage();
-        if (view.IsAlive()) view!.Texture = _texture;
+        if (view.IsAlive()) view.Texture = _texture;
     }
 
     protected override void Start() => _waitForMenu = StartCoroutine(WaitForMenu());
 
     protected override void OnEnable()
     {
-        if (_stage.IsAlive()) _stage!.SetActive(true);
+        if (_stage.IsAlive()) _stage.SetActive(true);
     }
 
     protected override void OnDisable()
@@ -66,7 +66,7 @@ public class PlayerBodyPartManager : ScriptBehaviour
             ShowNow(_loadingId);
             Navigation(true);
         }
-        if (_stage.IsAlive()) _stage!.SetActive(false);
+        if (_stage.IsAlive()) _stage.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -140,12 +140,12 @@ public class PlayerBodyPartManager : ScriptBehaviour
         if (cameraController.IsAlive())
         {
             menu.uiCameraController = cameraController;
-            cameraController!.cameraTouchPad = cameraTouchPad;
+            cameraController.cameraTouchPad = cameraTouchPad;
         }
         if (menu.playerCustomization is PlayerCustomization c && c.IsAlive())
         {
             c.playerBodyReference = this;
-            if (cameraController.IsAlive()) cameraController!.fullScreenButton = c.fullScreenButton?.GameObject;
+            if (cameraController.IsAlive()) cameraController.fullScreenButton = c.fullScreenButton?.GameObject;
         }
         GiveEquippedItems();
     }

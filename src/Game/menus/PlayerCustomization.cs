@@ -88,7 +88,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 
     protected override void OnDisable()
     {
-        if (playerBodyReference.IsAlive()) playerBodyReference!.GiveEquippedItems();
+        if (playerBodyReference.IsAlive()) playerBodyReference.GiveEquippedItems();
         InformationClear();
         MouseTurn(false);
         Tweens.Cancel(_turnAside);
@@ -105,7 +105,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         if (!playerBodyReference.IsAlive()) return;
         bool mouse = on && Input.MousePresent;
-        if (playerBodyReference!.mouseTurn.IsAlive()) playerBodyReference.mouseTurn!.Enabled = mouse;
+        if (playerBodyReference.mouseTurn.IsAlive()) playerBodyReference.mouseTurn.Enabled = mouse;
         if (playerBodyReference.cameraTouchPad?.GetComponent<TouchPad>() is { } pad)
             pad.HorizontalAxisName = mouse ? MouseSidewaysAxis : Orbit_Camera.HorizontalAxis;
     }
@@ -129,10 +129,10 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         selectedPlayer = combinationId;
         var record = PlayerCombinationsHolder.Instance.GetPlayer(combinationId);
-        if (playerBodyReference.IsAlive()) playerBodyReference!.EquippedPlayer(record.playerId);
+        if (playerBodyReference.IsAlive()) playerBodyReference.EquippedPlayer(record.playerId);
         CheckPlayerConditions();
-        if (buyButton.IsAlive() && buyButton!.GameObject.ActiveSelf && playerBuyPrice.IsAlive())
-            playerBuyPrice!.Value = record.playerPrice.ToString(CultureInfo.InvariantCulture);
+        if (buyButton.IsAlive() && buyButton.GameObject.ActiveSelf && playerBuyPrice.IsAlive())
+            playerBuyPrice.Value = record.playerPrice.ToString(CultureInfo.InvariantCulture);
         ShowInformation();
         ShowTitle();
     }
@@ -206,7 +206,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public void FullScreenButtonClicked()
     {
         if (!rightSideInformation.IsAlive()) return;
-        bool shown = !rightSideInformation!.ActiveSelf;
+        bool shown = !rightSideInformation.ActiveSelf;
         rightSideInformation.SetActive(shown);
         SetActive(fullScreenIcon, shown);
         SetActive(smallScreenIcon, !shown);
@@ -220,13 +220,13 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public void OnClothColourButtonClicked()
     {
         if (!clothColourPanel.IsAlive()) return;
-        clothColourPanel!.GameObject.SetActive(!clothColourPanel.GameObject.ActiveSelf);
+        clothColourPanel.GameObject.SetActive(!clothColourPanel.GameObject.ActiveSelf);
     }
 
     public void PlayerNavigationButtonsInterationToggle(bool enable)
     {
-        if (nextButton.IsAlive()) nextButton!.Interactable = enable;
-        if (previousButton.IsAlive()) previousButton!.Interactable = enable;
+        if (nextButton.IsAlive()) nextButton.Interactable = enable;
+        if (previousButton.IsAlive()) previousButton.Interactable = enable;
     }
 
     private void ShowInformation()
@@ -256,8 +256,8 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
             tile.GameObject.SetActive(shown);
             if (!shown) continue;
             tile.textureId = textures![i].textureId;
-            if (tile.texturePrice.IsAlive()) tile.texturePrice!.Value = textures[i].texturePrice.ToString(CultureInfo.InvariantCulture);
-            if (tile.textureIcon.IsAlive()) tile.textureIcon!.Color = SkinTint(tile.textureId);
+            if (tile.texturePrice.IsAlive()) tile.texturePrice.Value = textures[i].texturePrice.ToString(CultureInfo.InvariantCulture);
+            if (tile.textureIcon.IsAlive()) tile.textureIcon.Color = SkinTint(tile.textureId);
             tile.CheckTextureConditions(selectedPlayer);
         }
     }
@@ -269,7 +269,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         ShowTextureTiles();
         if (characterTitle.IsAlive())
-            characterTitle!.Value = "CHARACTER " + selectedPlayer.ToString(CultureInfo.InvariantCulture) + " / " + CharacterCount.ToString(CultureInfo.InvariantCulture);
+            characterTitle.Value = "CHARACTER " + selectedPlayer.ToString(CultureInfo.InvariantCulture) + " / " + CharacterCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The text of one bonus line: the description alone for the after-a-kill kinds, else the number first.</summary>
@@ -306,7 +306,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         var list = new List<Text>();
         if (!informationCanvasGroup.IsAlive()) return list;
-        var t = informationCanvasGroup!.Transform;
+        var t = informationCanvasGroup.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var text = t.GetChild(i).GameObject.GetComponent<Text>();
@@ -317,7 +317,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
     /// <summary>The look pad's axis value per pixel of drag: a swipe of about 100 px tilts the orbit some 30 degrees.</summary>

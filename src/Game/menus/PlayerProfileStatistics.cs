@@ -13,7 +13,7 @@ public class PlayerProfileStatistics : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        var d = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+        var d = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
         if (d is null) return;
         Set(gamePlayedText, d.GamesPlayed);
         Set(killsText, d.Kills);
@@ -27,7 +27,7 @@ public class PlayerProfileStatistics : ScriptBehaviour
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive()) return;
-        int best = dm!.Gamedata.killCount.Count > 0 ? dm.Gamedata.killCount.FindKeyOfMaxValue() : -1;
+        int best = dm.Gamedata.killCount.Count > 0 ? dm.Gamedata.killCount.FindKeyOfMaxValue() : -1;
         if (best >= 0)
         {
             bool explosive = best == dm.grenadeId || best == dm.smokeBombId || best == dm.flashBombId || best == dm.soundWaveId;
@@ -35,23 +35,23 @@ public class PlayerProfileStatistics : ScriptBehaviour
             var shown = explosive ? explosiveBestWeaponImage : bestWeaponImage;
             Show(explosiveBestWeaponImage, explosive);
             Show(bestWeaponImage, !explosive);
-            if (shown.IsAlive()) shown!.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
+            if (shown.IsAlive()) shown.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
             Show(nobestWeaponText, false);
-            if (bestWeaponNameText.IsAlive()) bestWeaponNameText!.Value = ": " + (data.name ?? "");
+            if (bestWeaponNameText.IsAlive()) bestWeaponNameText.Value = ": " + (data.name ?? "");
             return;
         }
-        if (bestWeaponNameText.IsAlive()) bestWeaponNameText!.Value = "";
+        if (bestWeaponNameText.IsAlive()) bestWeaponNameText.Value = "";
         Show(bestWeaponImage, false);
         Show(nobestWeaponText, true);
     }
 
     private static void Set(Text? t, int v)
     {
-        if (t.IsAlive()) t!.Value = v.ToString(CultureInfo.InvariantCulture);
+        if (t.IsAlive()) t.Value = v.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Show(Graphic? g, bool on)
     {
-        if (g.IsAlive() && g!.GameObject.ActiveSelf != on) g.GameObject.SetActive(on);
+        if (g.IsAlive() && g.GameObject.ActiveSelf != on) g.GameObject.SetActive(on);
     }
 }

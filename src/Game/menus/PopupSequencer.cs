@@ -41,7 +41,7 @@ public class PopupSequencer : ScriptBehaviour
 
     public bool AnyPopupShown()
     {
-        foreach (var s in Sequences) if (s.popupPanel.IsAlive() && s.popupPanel!.ActiveSelf) return true;
+        foreach (var s in Sequences) if (s.popupPanel.IsAlive() && s.popupPanel.ActiveSelf) return true;
         return false;
     }
 
@@ -60,7 +60,7 @@ public class PopupSequencer : ScriptBehaviour
         _pending = this.InvokeAction(() =>
         {
             _pending = null;
-            if (pick.popupPanel.IsAlive()) pick.popupPanel!.SetActive(true);
+            if (pick.popupPanel.IsAlive()) pick.popupPanel.SetActive(true);
             else Log.Warning($"popup \"{pick.popupName}\" has no panel");
             popups.Remove(pick.popupName);
         }, OpenDelay);

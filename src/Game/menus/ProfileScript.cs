@@ -33,7 +33,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     /// <summary>The global-rank panel, opened from the profile.</summary>
     public GlobalRank? globalRank;
 
-    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata : null;
+    private static GameData? Record => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata : null;
 
     public bool IsShown => GameObject.ActiveInHierarchy;
 
@@ -63,12 +63,12 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         Set(currentLevelNo, d.Level.ToString(CultureInfo.InvariantCulture));
         Set(nextLevelNo, (d.Level + 1).ToString(CultureInfo.InvariantCulture));
         int required = LevelDataHolder.Instance.GetRequiredXP(d.Level);
-        if (expSlider.IsAlive()) expSlider!.FillAmount = required > 0 ? Math.Clamp(d.Experience / (float)required, 0, 1) : 0;
+        if (expSlider.IsAlive()) expSlider.FillAmount = required > 0 ? Math.Clamp(d.Experience / (float)required, 0, 1) : 0;
         Set(expRation, d.Experience.ToString(CultureInfo.InvariantCulture) + "/" + required.ToString(CultureInfo.InvariantCulture));
         bool storm = PlayerPrefs.GetInt("StormSurvival", 0) == 1;
         if (fatherTrophyStatus.IsAlive())
         {
-            fatherTrophyStatus!.Value = MenuServices.Tr(storm ? "ACTIVE" : "DEACTIVE");
+            fatherTrophyStatus.Value = MenuServices.Tr(storm ? "ACTIVE" : "DEACTIVE");
             fatherTrophyStatus.Color = storm ? MenuStyle.Success : MenuStyle.TextMain;
         }
         Set(enemyDetecterCount, "x " + d.EnemyDetector.ToString(CultureInfo.InvariantCulture));
@@ -76,7 +76,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     public void OnGlobalRankClicked()
     {
-        if (globalRank.IsAlive()) globalRank!.ShowCurrentRank();
+        if (globalRank.IsAlive()) globalRank.ShowCurrentRank();
     }
 
     public void OnClickedEnablePanelsButtons(int panelNo) => this.SelectTab(panelNo);
@@ -84,7 +84,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void StartSetData()
     {
         var d = Record;
-        if (picture.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) picture!.Texture = s.Texture;
+        if (picture.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) picture.Texture = s.Texture;
         Set(playerIdText, "Soldier");
         Set(playerName, FirstWord(d?.playerName));
         Set(playerSignature, d?.playerSignature ?? "");
@@ -108,7 +108,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     private void FillGunStrip(GameData d)
     {
         if (!unlockGunSlider.IsAlive()) return;
-        for (int i = unlockGunSlider!.ChildCount - 1; i >= 0; i--) Destroy(unlockGunSlider.GetChild(i).GameObject);
+        for (int i = unlockGunSlider.ChildCount - 1; i >= 0; i--) Destroy(unlockGunSlider.GetChild(i).GameObject);
         int n = 0;
         foreach (var id in d.unlockgun.customList)
         {
@@ -130,19 +130,19 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     private static void BeginEdit(InputField? field, Text? shown, Button? edit)
     {
         if (!field.IsAlive()) return;
-        field!.GameObject.SetActive(true);
-        field.SetTextWithoutNotify(shown.IsAlive() ? shown!.Value : "");
+        field.GameObject.SetActive(true);
+        field.SetTextWithoutNotify(shown.IsAlive() ? shown.Value : "");
         field.ActivateInputField();
-        if (shown.IsAlive()) shown!.GameObject.SetActive(false);
-        if (edit.IsAlive()) edit!.Interactable = false;
+        if (shown.IsAlive()) shown.GameObject.SetActive(false);
+        if (edit.IsAlive()) edit.Interactable = false;
     }
 
     private static string? EndEdit(InputField? field, Text? shown, Button? edit)
     {
         if (!field.IsAlive()) return null;
-        field!.GameObject.SetActive(false);
-        if (edit.IsAlive()) edit!.Interactable = true;
-        if (shown.IsAlive()) shown!.GameObject.SetActive(true);
+        field.GameObject.SetActive(false);
+        if (edit.IsAlive()) edit.Interactable = true;
+        if (shown.IsAlive()) shown.GameObject.SetActive(true);
         var v = field.Value;
         return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
     }
@@ -152,7 +152,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         var v = EndEdit(playerNameInputField, playerName, playerNameEditButton);
         var dm = vel.dalmoran2.DataManager.Instance;
         if (v is null || !dm.IsAlive()) return;
-        dm!.Gamedata.playerName = v;
+        dm.Gamedata.playerName = v;
         MainMenuManager.Instance?.SetTextInUI(v);
         dm.SaveGameData(true);
         StartSetData();
@@ -163,13 +163,13 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         var v = EndEdit(playerSignatureInputField, playerSignature, playerSignatureEditButton);
         var dm = vel.dalmoran2.DataManager.Instance;
         if (v is null || !dm.IsAlive()) return;
-        dm!.Gamedata.playerSignature = v;
+        dm.Gamedata.playerSignature = v;
         Set(playerSignature, v);
         dm.SaveGameData(true);
     }
 
     private static void Set(Text? t, string s)
     {
-        if (t.IsAlive()) t!.Value = s;
+        if (t.IsAlive()) t.Value = s;
     }
 }

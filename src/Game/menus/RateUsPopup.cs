@@ -35,7 +35,7 @@ public class RateUsPopup : ScriptBehaviour
     protected override void OnEnable()
     {
         _rateValue = 0;
-        foreach (var s in starImages) if (s.IsAlive()) s!.GameObject.SetActive(false);
+        foreach (var s in starImages) if (s.IsAlive()) s.GameObject.SetActive(false);
         PlayerPrefs.SetInt(RateDoneKey, PlayerPrefs.GetInt(RateDoneKey, 0) + 1);
         GameObject.Transform.SetAsLastSibling();
     }
@@ -84,7 +84,7 @@ public class RateUsPopup : ScriptBehaviour
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive()) return;
-        int played = dm!.Gamedata.GamesPlayed;
+        int played = dm.Gamedata.GamesPlayed;
         if (_gamesSeen >= 0 && played > _gamesSeen && !Rated) dm.RateUsValue += 1;
         _gamesSeen = played;
     }
@@ -114,7 +114,7 @@ public class RateUsPopup : ScriptBehaviour
         menu.popupSequencers?.Sequences.Add(new PopupDetails { popupName = PopupName, sequenceNo = SequenceNo, popupPanel = root });
         menu.closablePopups.Add(root);
         var dm = vel.dalmoran2.DataManager.Instance;
-        if (dm.IsAlive()) p._gamesSeen = dm!.Gamedata.GamesPlayed;
+        if (dm.IsAlive()) p._gamesSeen = dm.Gamedata.GamesPlayed;
         menu.mainMenuLoaded += p.CountFinishedMatches;
         return p;
     }

@@ -10,6 +10,6 @@ public class RotationPlayerDrag : ScriptBehaviour, IDragHandler
 
     public void OnDrag(PointerEventData e)
     {
-        if (target.IsAlive()) target!.Drag(e.Delta.X);
+        if (target.IsAlive()) target.Drag(e.Delta.X);
     }
 }

@@ -68,7 +68,7 @@ public class ScreenFader : ScriptBehaviour
     private void SetAlpha(float a)
     {
         if (!fadeInOutImage.IsAlive()) return;
-        var c = fadeInOutImage!.Color;
+        var c = fadeInOutImage.Color;
         fadeInOutImage.Color = new Color(c.R, c.G, c.B, a);
     }
 
@@ -79,7 +79,7 @@ public class ScreenFader : ScriptBehaviour
             // Without a visible fader the caller's steps still happen, at once.
             Log.Warning("screen fade skipped: the fader is inactive or has no image");
             startAction?.Invoke();
-            if (target <= 0f && fadeInOutImage.IsAlive()) { SetAlpha(0f); fadeInOutImage!.GameObject.SetActive(false); }
+            if (target <= 0f && fadeInOutImage.IsAlive()) { SetAlpha(0f); fadeInOutImage.GameObject.SetActive(false); }
             endAction?.Invoke();
             return null;
         }

@@ -36,14 +36,14 @@ public class ScreenShot : ScriptBehaviour
     protected override void OnDisable()
     {
         var menu = MainMenuManager.Instance;
-        if (levelImage.IsAlive() && levelImage!.Sprite is not null)
+        if (levelImage.IsAlive() && levelImage.Sprite is not null)
         {
             MenuArt.Release(levelImage.Sprite);
             levelImage.Sprite = null;
         }
         foreach (var slot in unlockedGunsImage) if (slot.IsAlive()) slot.GameObject.SetActive(false);
         _unlockedGunName.Clear();
-        if (BGImage.IsAlive() && BGImage!.Sprite is not null)
+        if (BGImage.IsAlive() && BGImage.Sprite is not null)
         {
             if (menu is not null) menu.UnloadResourceImage(BGImage);
             else { MenuArt.Release(BGImage.Sprite); BGImage.Sprite = null; }
@@ -53,22 +53,22 @@ public class ScreenShot : ScriptBehaviour
     public void StartSetData()
     {
         var d = Dm?.Gamedata;
-        if (BGImage.IsAlive()) BGImage!.Sprite = MenuArt.LoadSprite(BackgroundPath);
-        if (profilePicture.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) profilePicture!.Texture = s.Texture;
+        if (BGImage.IsAlive()) BGImage.Sprite = MenuArt.LoadSprite(BackgroundPath);
+        if (profilePicture.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) profilePicture.Texture = s.Texture;
         _playerid = UserProfileInfo.Uid ?? "";
         var shown = ProfileScript.ShownId(_playerid);
         _length = shown.Length;
         _startIndex = _playerid.Length >= _idLength ? _playerid.Length - _idLength : 0;
         Set(playerIDText, "ID : " + shown);
         // No signed-in id (a guest): no line rather than an empty "ID :".
-        if (playerIDText.IsAlive()) playerIDText!.GameObject.SetActive(shown.Length > 0);
+        if (playerIDText.IsAlive()) playerIDText.GameObject.SetActive(shown.Length > 0);
         if (d is null) return;
         Set(playerNameText, d.playerName ?? "");
         string level = d.Level.ToString(CultureInfo.InvariantCulture);
         Set(playerLevelText, "Level " + level);
         if (levelImage.IsAlive())
         {
-            if (levelImage!.Sprite is not null) MenuArt.Release(levelImage.Sprite);
+            if (levelImage.Sprite is not null) MenuArt.Release(levelImage.Sprite);
             levelImage.Sprite = MenuArt.LoadSprite(LevelMedalsPath + level);
         }
         Set(roundPlayedText, Counter("Round Played", d.GamesPlayed));
@@ -89,10 +89,10 @@ public class ScreenShot : ScriptBehaviour
         int best = d is not null && d.killCount.Count > 0 ? d.killCount.FindKeyOfMaxValue() : -1;
         if (best < 0)
         {
-            bestWeapon!.GameObject.SetActive(false);
+            bestWeapon.GameObject.SetActive(false);
             return;
         }
-        bestWeapon!.GameObject.SetActive(true);
+        bestWeapon.GameObject.SetActive(true);
         bestWeapon.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(best)));
     }
 
@@ -123,6 +123,6 @@ public class ScreenShot : ScriptBehaviour
 
     private static void Set(Text? t, string s)
     {
-        if (t.IsAlive()) t!.Value = s;
+        if (t.IsAlive()) t.Value = s;
     }
 }

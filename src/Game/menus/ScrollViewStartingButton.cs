@@ -16,7 +16,7 @@ public class ScrollViewStartingButton : ScriptBehaviour
     private float _xSpacing, _ySpacing, _xCellSize, _yCellSize;
 
     public int Index => StartingScreen - 1;
-    public float ContentWidth => content.IsAlive() ? content!.Rect.Width : 0f;
+    public float ContentWidth => content.IsAlive() ? content.Rect.Width : 0f;
 
     protected override void Awake() => CopyLayout();
 
@@ -32,7 +32,7 @@ public class ScrollViewStartingButton : ScriptBehaviour
     public void SetContentPosition()
     {
         if (!content.IsAlive()) return;
-        var p = content!.AnchoredPosition;
+        var p = content.AnchoredPosition;
         if (horizontal)
             content.AnchoredPosition = new Vector2(ContentWidth * 0.5f - (_leftPadding + Index * (_xCellSize + _xSpacing) + _xCellSize * 0.5f), p.Y);
         else if (vertical)

@@ -78,12 +78,12 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
         ChooseNetworkStatus(menu?.SavedNetworkStatus ?? 1);
         if (regionSelectDropdown.IsAlive())
         {
-            regionSelectDropdown!.SetValueWithoutNotify(GetIndexFromRegion((int)(d?.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
+            regionSelectDropdown.SetValueWithoutNotify(GetIndexFromRegion((int)(d?.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
             regionSelectDropdown.RefreshShownValue();
         }
         int level = Level;
-        if (teamButton.IsAlive()) teamButton!.Interactable = level > 2;
-        if (onlineButton.IsAlive()) onlineButton!.Interactable = level > 4;
+        if (teamButton.IsAlive()) teamButton.Interactable = level > 2;
+        if (onlineButton.IsAlive()) onlineButton.Interactable = level > 4;
         Show(teamLockImage, level < TeamLevel);
         Show(onlineLockImage, level < OnlineLevel);
         Show(teamIconImage, level > 2);
@@ -144,7 +144,7 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
     public void OnRegionSelect(int option)
     {
         var dm = Dm;
-        if (dm is null || !regionSelectDropdown.IsAlive() || option < 0 || option >= regionSelectDropdown!.Options.Count) return;
+        if (dm is null || !regionSelectDropdown.IsAlive() || option < 0 || option >= regionSelectDropdown.Options.Count) return;
         dm.SetCloudRegion(SettingScript.StripRecommended(regionSelectDropdown.Options[option].Text));
         dm.SaveGameData(true);
     }
@@ -168,11 +168,11 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
 
     private static void Set(Text? t, string s)
     {
-        if (t.IsAlive()) t!.Value = s;
+        if (t.IsAlive()) t.Value = s;
     }
 
     private static void Show(GameObject? go, bool on)
     {
-        if (go.IsAlive() && go!.ActiveSelf != on) go.SetActive(on);
+        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

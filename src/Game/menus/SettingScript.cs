@@ -91,10 +91,10 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         var dm = Dm;
         if (dm is null) return;
         var s = dm.Gamedata.gameSettings;
-        if (sensitivitySlider.IsAlive()) s.mouseSensitivity = sensitivitySlider!.Value;
+        if (sensitivitySlider.IsAlive()) s.mouseSensitivity = sensitivitySlider.Value;
         OnRegionSelect();
         MainMenuManager.Instance?.SetRegionInUi();
-        if (musicSlider.IsAlive()) s.musicVolume = musicSlider!.Value;
+        if (musicSlider.IsAlive()) s.musicVolume = musicSlider.Value;
         dm.SaveGameData(true);
     }
 
@@ -117,11 +117,11 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         var s = Settings;
         if (regionSelectDropdown.IsAlive())
         {
-            regionSelectDropdown!.SetValueWithoutNotify(GetIndexFromRegion((int)(s?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
+            regionSelectDropdown.SetValueWithoutNotify(GetIndexFromRegion((int)(s?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
             HighlightBestRegion();
             regionSelectDropdown.RefreshShownValue();
             var parent = regionSelectDropdown.Transform.Parent?.GameObject;
-            if (parent.IsAlive()) parent!.SetActive(!IsConnected());
+            if (parent.IsAlive()) parent.SetActive(!IsConnected());
         }
         SelectCrosshairColor(PlayerPrefs.GetInt(Constants.CrosshairColor, 3));
         _magnetAim = LoadSwitch(Constants.MagnetAim, 1, magnetAimEnable, magnetAimDisable);
@@ -139,7 +139,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void EnableSensitivitySettings()
     {
         _rotationSensitivity = Settings?.mouseSensitivity ?? 4f;
-        if (sensitivitySlider.IsAlive()) sensitivitySlider!.SetValueWithoutNotify(_rotationSensitivity);
+        if (sensitivitySlider.IsAlive()) sensitivitySlider.SetValueWithoutNotify(_rotationSensitivity);
         Set(sensitivityValueText, " " + _rotationSensitivity.ToString(CultureInfo.InvariantCulture) + "/10");
     }
 
@@ -149,7 +149,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     {
         var s = Settings;
         _musicValue = MathF.Truncate(s?.musicVolume ?? 8f);
-        if (musicSlider.IsAlive()) musicSlider!.SetValueWithoutNotify(_musicValue);
+        if (musicSlider.IsAlive()) musicSlider.SetValueWithoutNotify(_musicValue);
         Set(musicValueText, " " + ((int)_musicValue).ToString(CultureInfo.InvariantCulture) + "/10");
         _soundValue = s?.sfxOn ?? true;
         Pair(soundEnable, soundDisable, _soundValue);
@@ -223,7 +223,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         {
             if (gm.LocalPlayer is { } me && me.IsAlive())
             {
-                if (me.fpsCamera.IsAlive()) me.fpsCamera!.EnablePostProcessEffect(on);
+                if (me.fpsCamera.IsAlive()) me.fpsCamera.EnablePostProcessEffect(on);
                 me.carInteractionHandler?.SetCameraEffect(on);
             }
             gm.postProcessingEnabled = on;
@@ -232,7 +232,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         if (menu is not null)
         {
             menu.postProcessingOn = on;
-            if (menu.sleekRenderPostProcess.IsAlive()) menu.sleekRenderPostProcess!.Enabled = on;
+            if (menu.sleekRenderPostProcess.IsAlive()) menu.sleekRenderPostProcess.Enabled = on;
         }
         for (int i = 0; i < qualityButtons.Count; i++) qualityButtons[i].Color = i == qualityId ? highlightedColor : normalColor;
     }
@@ -243,7 +243,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     private static void SliderChanged(Slider? slider, Text? label, ref float remembered, bool music)
     {
         if (remembered < 0 || !slider.IsAlive()) return;
-        float v = slider!.Value;
+        float v = slider.Value;
         if (v > slider.MaxValue) v = MathF.Truncate(slider.MaxValue);
         if (v < 0) v = 0;
         remembered = v;
@@ -271,13 +271,13 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     public void SelectRegionFromDataBase()
     {
-        if (regionSelectDropdown.IsAlive()) regionSelectDropdown!.SetValueWithoutNotify(GetIndexFromRegion((int)(Settings?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
+        if (regionSelectDropdown.IsAlive()) regionSelectDropdown.SetValueWithoutNotify(GetIndexFromRegion((int)(Settings?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
     }
 
     public void HighlightBestRegion()
     {
         if (!regionSelectDropdown.IsAlive()) return;
-        var options = regionSelectDropdown!.Options;
+        var options = regionSelectDropdown.Options;
         foreach (var o in options) o.Text = StripRecommended(o.Text);
         int best = GetIndexFromRegion((int)vel.dalmoran2.DataManager.GetAutomaticRegion());
         if (best < options.Count) options[best].Text += Recommended;
@@ -287,7 +287,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     {
         var dm = Dm;
         if (dm is null || !regionSelectDropdown.IsAlive()) return;
-        int v = regionSelectDropdown!.Value;
+        int v = regionSelectDropdown.Value;
         if (v < 0 || v >= regionSelectDropdown.Options.Count) return;
         dm.SetCloudRegion(StripRecommended(regionSelectDropdown.Options[v].Text));
     }
@@ -356,12 +356,12 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     private static void Pair(GameObject? on, GameObject? off, bool value)
     {
-        if (on.IsAlive()) on!.SetActive(value);
-        if (off.IsAlive()) off!.SetActive(!value);
+        if (on.IsAlive()) on.SetActive(value);
+        if (off.IsAlive()) off.SetActive(!value);
     }
 
     private static void Set(Text? t, string s)
     {
-        if (t.IsAlive()) t!.Value = s;
+        if (t.IsAlive()) t.Value = s;
     }
 }

@@ -16,7 +16,7 @@ public class ShareRoomIdPopup : ScriptBehaviour
             GameObject.SetActive(false);
             return;
         }
-        if (roomId.IsAlive()) roomId!.Value = nm.PrivateRoomCode;
+        if (roomId.IsAlive()) roomId.Value = nm.PrivateRoomCode;
     }
 
     public void ShareButtonClicked()

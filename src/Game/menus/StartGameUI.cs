@@ -38,8 +38,8 @@ public class StartGameUI : ScriptBehaviour
             _ekvarj = true;
         }
         bool mobile = IsMobilePlatform;
-        if (touchEventSystem.IsAlive()) touchEventSystem!.SetActive(mobile);
-        if (standardEventSystem.IsAlive()) standardEventSystem!.SetActive(!mobile);
+        if (touchEventSystem.IsAlive()) touchEventSystem.SetActive(mobile);
+        if (standardEventSystem.IsAlive()) standardEventSystem.SetActive(!mobile);
     }
 
     protected override void Start()
@@ -47,7 +47,7 @@ public class StartGameUI : ScriptBehaviour
         if (!_ekvarj) return;
         _ekvarj = false;
         DecideLoadingScreen();
-        if (noInternetPopup.IsAlive()) noInternetPopup!.Transform.SetAsLastSibling();
+        if (noInternetPopup.IsAlive()) noInternetPopup.Transform.SetAsLastSibling();
     }
 
     public void DecideLoadingScreen()
@@ -82,9 +82,9 @@ public class StartGameUI : ScriptBehaviour
         if (_once) return;
         _once = true;
         var ui = UiManager.instance;
-        if (ui?.mainmenu.IsAlive() == true) ui.mainmenu!.EnableInUi();
+        if (ui?.mainmenu.IsAlive() == true) ui.mainmenu.EnableInUi();
         else Log.Error("no main menu to open");
-        if (ui?.mainmenuHeadding.IsAlive() == true) ui.mainmenuHeadding!.GameObject.SetActive(true);
+        if (ui?.mainmenuHeadding.IsAlive() == true) ui.mainmenuHeadding.GameObject.SetActive(true);
         this.InvokeAction(RegisterUiEvents, 0.5f);
         StartScreenUIManager.Instance?.SetAudioSettings();
         // The loading screen fades off from here: this is the moment the player reaches the menu.
@@ -110,14 +110,14 @@ public class StartGameUI : ScriptBehaviour
         var dm = vel.dalmoran2.DataManager.Instance;
         int set = LogoVideoPlayer.ReadLoadingSet(dm);
         StartScreenUIManager.Instance?.EnableLoadingScreen(enable, action, fadeInTime, fadeOutTime, null, set, "");
-        if (dm.IsAlive()) dm!.SetLoadingScreenNo(set);
+        if (dm.IsAlive()) dm.SetLoadingScreenNo(set);
     }
 
     public void ShowInternetPopup(Action? retryAction, bool autoInit, bool enableExit, string textMessage)
     {
         var popup = noInternetPopup;
         if (!popup.IsAlive()) { Log.Warning(MenuServices.Tr(textMessage)); return; }
-        if (popup!.GameObject.ActiveSelf) return;
+        if (popup.GameObject.ActiveSelf) return;
         Action? retry;
         if (autoInit)
         {

@@ -48,7 +48,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
         if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged += _currencyHandler;
         _hud = MainMenuManager.Instance?.inGamePlayui;
         _roundTimeHandler = UpdateRoundTime;
-        if (_hud.IsAlive() && _roundTimeHandler is not null) _hud!.OnUpdateRoundTime += _roundTimeHandler;
+        if (_hud.IsAlive() && _roundTimeHandler is not null) _hud.OnUpdateRoundTime += _roundTimeHandler;
     }
 
     public void UnregisterMethods()

@@ -20,7 +20,7 @@ public class StartScreenUIManager : ScriptBehaviour
     static StartScreenUIManager() => EngineRuntime.Resetting += () => _instance = null;
 
     /// <summary>Whether the loading panel is up.</summary>
-    public bool loadingScreenShown => loadingPanel.IsAlive() && loadingPanel!.GameObject.ActiveSelf;
+    public bool loadingScreenShown => loadingPanel.IsAlive() && loadingPanel.GameObject.ActiveSelf;
 
     protected override void Awake()
     {
@@ -60,7 +60,7 @@ public class StartScreenUIManager : ScriptBehaviour
         if (_mainMenuLoadedOnce)
         {
             var gs = GamesServiceManager.Instance;
-            if (gs.IsAlive() && gs!.isUserAuthorized) gs.SynchronizeDataToServer();
+            if (gs.IsAlive() && gs.isUserAuthorized) gs.SynchronizeDataToServer();
         }
         _mainMenuLoadedOnce = true;
     }
@@ -69,7 +69,7 @@ public class StartScreenUIManager : ScriptBehaviour
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         if (!dm.IsAlive()) return;
-        var s = dm!.Gamedata.gameSettings;
+        var s = dm.Gamedata.gameSettings;
         try
         {
             MenuServices.MuteCategory("SFX", s.sfxOn);
@@ -96,7 +96,7 @@ public class StartScreenUIManager : ScriptBehaviour
     public void EnableLoadingScreen(bool isEnable, Action? action, float fadeInTime, float fadeOutTime, Action? endAction, int loadingIndex, string text)
     {
         var panel = loadingPanel;
-        bool shown = _loadingSwitchPending ?? (panel.IsAlive() && panel!.GameObject.ActiveSelf);
+        bool shown = _loadingSwitchPending ?? (panel.IsAlive() && panel.GameObject.ActiveSelf);
         if (shown == isEnable || !panel.IsAlive())
         {
             Safe(action, "loading screen action");
@@ -107,7 +107,7 @@ public class StartScreenUIManager : ScriptBehaviour
         {
             if (_loadingSwitchPending == isEnable) _loadingSwitchPending = null;
             if (!panel.IsAlive()) return;
-            panel!.loadingSetNo = loadingIndex;
+            panel.loadingSetNo = loadingIndex;
             panel.customText = text ?? "";
             panel.GameObject.SetActive(isEnable);
             Safe(action, "loading screen action");

@@ -13,7 +13,7 @@ public class TextLimit : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (Name_text.IsAlive()) Name_text!.Value = Limit(Name_text.Value, text_Limit);
+        if (Name_text.IsAlive()) Name_text.Value = Limit(Name_text.Value, text_Limit);
     }
 
     public static string Limit(string text, int limit) =>

@@ -16,7 +16,7 @@ public class TypeWritterEffect : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (_text.IsAlive()) _text!.Value = "";
+        if (_text.IsAlive()) _text.Value = "";
         StartCoroutine(Type());
     }
 
@@ -26,14 +26,14 @@ public class TypeWritterEffect : ScriptBehaviour
         for (int i = 0; i <= fullText.Length; i++)
         {
             _currentText = fullText[..i];
-            if (_text.IsAlive()) _text!.Value = _currentText;
+            if (_text.IsAlive()) _text.Value = _currentText;
             yield return new WaitForSeconds(_delay);
         }
     }
 
     protected override void OnDisable()
     {
-        if (_text.IsAlive()) _text!.Value = "";
+        if (_text.IsAlive()) _text.Value = "";
         _currentText = "";
     }
 }

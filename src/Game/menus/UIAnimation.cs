@@ -16,7 +16,7 @@ public class UIAnimation : ScriptBehaviour
             var el = p.uiElement;
             if (!el.IsAlive()) continue;
             Tweens.MoveLocal(el!, p.destinationPosition, p.positionAnimationTime).SetEase(p.positionTweenType).SetDelay(p.pAnimationStartDelay)
-                .OnStart(() => { if (el.IsAlive()) el!.SetActive(true); });
+                .OnStart(() => { if (el.IsAlive()) el.SetActive(true); });
         }
         foreach (var r in rotationParameters)
         {
@@ -31,14 +31,14 @@ public class UIAnimation : ScriptBehaviour
         {
             if (!p.uiElement.IsAlive()) continue;
             Tweens.Cancel(p.uiElement);
-            p.uiElement!.Transform.LocalPosition = p.currentPosition;
+            p.uiElement.Transform.LocalPosition = p.currentPosition;
             p.uiElement.SetActive(false);
         }
         foreach (var r in rotationParameters)
         {
             if (!r.uiElement.IsAlive()) continue;
             Tweens.Cancel(r.uiElement);
-            r.uiElement!.Transform.LocalEulerAngles = r.currentRotation;
+            r.uiElement.Transform.LocalEulerAngles = r.currentRotation;
         }
     }
 }

@@ -27,7 +27,7 @@ public class GameManagerForNetwork : ScriptBehaviour
             _mazename = value ?? "";
             var data = DataManager.Instance;
             if (!data.IsAlive()) return;
-            data!.gameStartData.mazeName = _mazename;
+            data.gameStartData.mazeName = _mazename;
             data.broadcastData.mazeName = _mazename;
         }
     }
@@ -71,7 +71,7 @@ public class GameManagerForNetwork : ScriptBehaviour
         }
         var meta = vel.dalmoran2.DataManager.Instance;
         if (!meta.IsAlive()) return false;
-        var record = meta!.Gamedata;
+        var record = meta.Gamedata;
         long total = (long)(isGold ? record.Gold : record.Cash) + amount;
         if (total > int.MaxValue)
         {

@@ -37,7 +37,7 @@ public class NetLauncher : ScriptBehaviour
     public static CloudRegionCode ResolveRegion(CloudRegionCode regionCode)
     {
         if (regionCode != CloudRegionCode.none) return regionCode;
-        return Meta.Instance.IsAlive() ? Meta.Instance!.Gamedata.gameSettings.regionCode : CloudRegionCode.eu;
+        return Meta.Instance.IsAlive() ? Meta.Instance.Gamedata.gameSettings.regionCode : CloudRegionCode.eu;
     }
 
     public void AuthenticateUser(CloudRegionCode regionCode)

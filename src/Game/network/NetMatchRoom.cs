@@ -83,7 +83,7 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
     {
         if (!_client.InRoom) { Unbind(); return; }
         var gm = GameManager.Instance;
-        var net = gm.IsAlive() ? gm!.GetComponent<GameManagerNet>() : null;
+        var net = gm.IsAlive() ? gm.GetComponent<GameManagerNet>() : null;
         Bind(net);
     }
 
@@ -141,7 +141,7 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
             Log.Warning("room match settings arrived with no match data holder to take them");
             return;
         }
-        data!.OnGameStartDataReceived(text);
+        data.OnGameStartDataReceived(text);
     }
 
     private void InstallRejectAction()

@@ -241,7 +241,7 @@ public partial class NetPlayerInstantiation
     {
         int id = hub.GetComponent<NetView>()?.viewId ?? 0;
         if (id == 0) return;
-        int team = hub.playerId.IsAlive() ? hub.playerId!.TeamId : 0;
+        int team = hub.playerId.IsAlive() ? hub.playerId.TeamId : 0;
         Send(SpawnOnNetworkMethod, hub.Transform.Position, hub.Transform.Rotation, template, id, NameOf(hub), Client.LocalPlayer, team);
     }
 

@@ -120,12 +120,12 @@ public partial class NetPlayerInstantiation : NetBehaviour
     private static GameModeManager? Modes => GameModeManager.Instance;
     private static bool FreeMode => Modes?.IsFreeModeMatch() ?? false;
     private static bool TeamMode => Modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-    private static int NoOfPlayersOnline => Meta.Instance.IsAlive() ? Meta.Instance!.noOfPlayersOnline : 10;
+    private static int NoOfPlayersOnline => Meta.Instance.IsAlive() ? Meta.Instance.noOfPlayersOnline : 10;
 
     private static int EquippedTemplateId()
     {
         if (!Meta.Instance.IsAlive()) return 1;
-        try { return Math.Clamp(Meta.Instance!.GetEquippedPlayerCombinationPlayerId(), 1, CharacterTemplates.Count); }
+        try { return Math.Clamp(Meta.Instance.GetEquippedPlayerCombinationPlayerId(), 1, CharacterTemplates.Count); }
         catch (Exception e) { Log.Exception(e, "equipped character"); return 1; }
     }
 
@@ -211,8 +211,8 @@ public partial class NetPlayerInstantiation : NetBehaviour
         }
         if (hub.playerId.IsAlive())
         {
-            if (mine) hub.playerId!.TeamId = teamId;
-            else hub.playerId!.SetPreTeamId(teamId);
+            if (mine) hub.playerId.TeamId = teamId;
+            else hub.playerId.SetPreTeamId(teamId);
         }
         hub.onePlayerDied += (dead, shooter, weapon, head) =>
             Log.Info($"kill: '{NetText.CleanName(shooter)}' killed '{NetText.CleanName(dead)}' (with {MatchLog.WeaponName(weapon)}{(head ? ", head shot" : "")})");
@@ -241,7 +241,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
         foreach (var (owner, hub, index) in Known())
         {
             if (!hub.IsAlive()) continue;
-            int team = hub.playerId.IsAlive() ? hub.playerId!.TeamId : 0;
+            int team = hub.playerId.IsAlive() ? hub.playerId.TeamId : 0;
             Send(SpawnOnNetworkMethod, hub.Transform.Position, hub.Transform.Rotation, customisedPlayerId[owner.ActorNumber][index],
                 playersId[owner.ActorNumber][index], playerNames[owner.ActorNumber][index], owner, team);
             yield return new WaitForSeconds(AnnouncementGap);
@@ -266,7 +266,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
         foreach (var (owner, hub, index) in Known())
         {
             if (!hub.IsAlive() || !hub.playerId.IsAlive() || !playerNames.TryGetValue(owner.ActorNumber, out var names) || index >= names.Count) continue;
-            hub.playerId!.PlayerName = names[index];
+            hub.playerId.PlayerName = names[index];
             yield return new WaitForSeconds(AnnouncementGap);
         }
         SendMapState();

@@ -20,9 +20,9 @@ public partial class NetworkManager
     public NetHashtable SetRoomProperty()
     {
         var data = DataManager.Instance;
-        var settings = data.IsAlive() ? data!.gameStartData : new GameStartData();
+        var settings = data.IsAlive() ? data.gameStartData : new GameStartData();
         var meta = Meta.Instance;
-        if (meta.IsAlive()) settings.autoFire = meta!.Gamedata.gameSettings.autoFire;
+        if (meta.IsAlive()) settings.autoFire = meta.Gamedata.gameSettings.autoFire;
         var g = GameManagerForNetwork.Instance;
         var props = new NetHashtable
         {
@@ -74,7 +74,7 @@ public partial class NetworkManager
         if (Client.CurrentRoom?.CustomProperties.ContainsKey(MatchRoom.GameStartDataKey) != true) return;
         var data = DataManager.Instance;
         if (!data.IsAlive()) return;
-        Client.SetRoomProperties(new NetHashtable { [MatchRoom.GameStartDataKey] = data!.gameStartData.SerializeGameStartData() });
+        Client.SetRoomProperties(new NetHashtable { [MatchRoom.GameStartDataKey] = data.gameStartData.SerializeGameStartData() });
     }
 
     /// <summary>The player's properties on joining. The signed-in user id stays private: friends find rooms through

@@ -18,7 +18,7 @@ public partial class NetworkManager
 
     private int _createRetries;
 
-    private static int NoOfPlayersOnline => Meta.Instance.IsAlive() ? Meta.Instance!.noOfPlayersOnline : 10;
+    private static int NoOfPlayersOnline => Meta.Instance.IsAlive() ? Meta.Instance.noOfPlayersOnline : 10;
 
     private static GameMode SelectedMode => GameManagerForNetwork.Instance?.gametype ?? GameMode.DeathMatch;
 
@@ -258,12 +258,12 @@ public partial class NetworkManager
         gameIsGoingToStartAlreadyCalled = false;
         var data = DataManager.Instance;
         var meta = Meta.Instance;
-        if (data.IsAlive() && meta.IsAlive()) data!.gameStartData.autoFire = meta!.Gamedata.gameSettings.autoFire;
+        if (data.IsAlive() && meta.IsAlive()) data.gameStartData.autoFire = meta.Gamedata.gameSettings.autoFire;
         NetworkService.Room.IsQuickJoin = IsQuickJoin;
         SaveRoomProperty();
         mySelectedTeamId = 0;
         var menu = MainMenuManager.Instance;
-        if (menu.IsAlive() && menu!.inGamePlayui.IsAlive()) menu.inGamePlayui!.GameObject.SetActive(false);
+        if (menu.IsAlive() && menu.inGamePlayui.IsAlive()) menu.inGamePlayui.GameObject.SetActive(false);
 
         if (IsQuickJoin)
         {

@@ -91,13 +91,13 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
         // Back in the lobby on the way out (a room left before the asked-for disconnection): nothing more to do.
         if (isExitedFromOnline || !IsConnected) return;
         var meta = Meta.Instance;
-        SetPlayerName(meta.IsAlive() ? meta!.Gamedata.playerName : "");
+        SetPlayerName(meta.IsAlive() ? meta.Gamedata.playerName : "");
         var menu = MainMenuManager.Instance;
         if (menu.IsAlive())
         {
             if (!IsCreatingServer && !IsScoreboardShown()) OnlineMenu.LobbyJoined(menu!, IsQuickJoin);
-            menu!.DisableInUi();
-            if (menu.mainCamera.IsAlive()) menu.mainCamera!.SetActive(false);
+            menu.DisableInUi();
+            if (menu.mainCamera.IsAlive()) menu.mainCamera.SetActive(false);
         }
         Client.SetPlayerProperties(Client.LocalPlayer, new NetHashtable { [TeamIdKey] = null });
         var pending = JoinedButtonAction;
@@ -113,7 +113,7 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
     private static bool IsScoreboardShown()
     {
         var board = MainMenuManager.Instance?.scoreboardScreen;
-        return board.IsAlive() && board!.GameObject.ActiveInHierarchy;
+        return board.IsAlive() && board.GameObject.ActiveInHierarchy;
     }
 
     void IRoomCallbacks.OnConnectFailed(DisconnectCause cause, string message)
@@ -184,6 +184,6 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
     {
         Log.Info($"popup '{title}': {description}");
         var popup = MainMenuManager.Instance?.errorPopup;
-        if (popup.IsAlive()) popup!.OpenErrorPopup(description, title);
+        if (popup.IsAlive()) popup.OpenErrorPopup(description, title);
     }
 }

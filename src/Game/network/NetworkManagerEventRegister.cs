@@ -19,7 +19,7 @@ public class NetworkManagerEventRegister : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        if (_registered && _manager.IsAlive()) _manager!.gameStartDataReceived -= OnGameStartDataReceived;
+        if (_registered && _manager.IsAlive()) _manager.gameStartDataReceived -= OnGameStartDataReceived;
         _registered = false;
         _manager = null;
     }
@@ -27,7 +27,7 @@ public class NetworkManagerEventRegister : ScriptBehaviour
     private static void OnGameStartDataReceived(string text)
     {
         var data = DataManager.Instance;
-        if (data.IsAlive()) data!.OnGameStartDataReceived(text);
+        if (data.IsAlive()) data.OnGameStartDataReceived(text);
         else Log.Warning("room match settings arrived with no match data holder to take them");
     }
 }

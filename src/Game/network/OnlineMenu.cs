@@ -17,7 +17,7 @@ public static class OnlineMenu
     {
         var menu = MainMenuManager.Instance;
         if (!menu.IsAlive()) return;
-        menu!.DisableInUi();
+        menu.DisableInUi();
         menu.EnableMainUiObjects(false);
     }
 
@@ -25,9 +25,9 @@ public static class OnlineMenu
     {
         var menu = MainMenuManager.Instance;
         if (!menu.IsAlive()) return;
-        if (menu!.inGamePlayui.IsAlive()) menu.inGamePlayui!.GameObject.SetActive(false);
-        if (menu.respawningUiPanel.IsAlive()) menu.respawningUiPanel!.GameObject.SetActive(false);
-        if (menu.scoreboardScreen.IsAlive()) menu.scoreboardScreen!.GameObject.SetActive(false);
+        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui.GameObject.SetActive(false);
+        if (menu.respawningUiPanel.IsAlive()) menu.respawningUiPanel.GameObject.SetActive(false);
+        if (menu.scoreboardScreen.IsAlive()) menu.scoreboardScreen.GameObject.SetActive(false);
     }
 
     /// <summary>Hides the match and the online panels, shows the connection popup when the loss was not asked
@@ -49,7 +49,7 @@ public static class OnlineMenu
             nm.openDisconnectPopup = false;
         }
         if (!menu.IsAlive()) return;
-        menu!.Trahimam(networkIssue);
-        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui!.OnDisconnected();
+        menu.Trahimam(networkIssue);
+        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui.OnDisconnected();
     }
 }

@@ -21,6 +21,6 @@ public class Status : ScriptBehaviour
         // Read each frame; the text is made again only when the state changes.
         if (_shown == state) return;
         _shown = state;
-        _label!.Value = Prefix + state;
+        _label.Value = Prefix + state;
     }
 }

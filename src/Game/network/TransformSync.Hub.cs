@@ -49,7 +49,7 @@ public partial class TransformSync
         {
             if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
             var hub = playerManager;
-            if (hub.IsAlive() && hub!._isAlive && AimPitchSource(hub) is { } source)
+            if (hub.IsAlive() && hub._isAlive && AimPitchSource(hub) is { } source)
                 SendSyncData(SignedAngle(Quat.ToEuler(source.LocalRotation).X));
             yield return wait;
         }
@@ -59,10 +59,10 @@ public partial class TransformSync
     {
         if (IsAI)
         {
-            var body = hub.playerViewManager.IsAlive() ? hub.playerViewManager!.thirdPersonAnimationController : null;
-            return body.IsAlive() && body!.aimTargets.IsAlive() ? body.aimTargets : null;
+            var body = hub.playerViewManager.IsAlive() ? hub.playerViewManager.thirdPersonAnimationController : null;
+            return body.IsAlive() && body.aimTargets.IsAlive() ? body.aimTargets : null;
         }
-        return hub.playerVerticalRotation.IsAlive() ? hub.playerVerticalRotation!.Transform : null;
+        return hub.playerVerticalRotation.IsAlive() ? hub.playerVerticalRotation.Transform : null;
     }
 
     private static float SignedAngle(float degrees)
@@ -90,7 +90,7 @@ public partial class TransformSync
         if (!respawnAllowed || IsAI || IsLocalPlayer()) return;
         if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         var hub = playerManager;
-        if (!hub.IsAlive() || hub!._isAlive) return;
+        if (!hub.IsAlive() || hub._isAlive) return;
         if (Vector3.DistanceSquared(Transform.Position, received) < RespawnJumpSquared) return;
         hub.RespawnPlayer();
         hub.ShowPlayer();

@@ -77,7 +77,7 @@ public partial class TransformSync : MonobehaviorBase, ITransformSyncParticipant
         SetTargetTransformData(pos, yRot);
         ReceivedVerticalRotation = xRot;
         if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
-        if (playerManager.IsAlive()) playerManager!.SetVerticalRotationForThirdPersonPlayer(xRot);
+        if (playerManager.IsAlive()) playerManager.SetVerticalRotationForThirdPersonPlayer(xRot);
     }
 
     private void BeginTarget(Vector3 pos)
@@ -94,7 +94,7 @@ public partial class TransformSync : MonobehaviorBase, ITransformSyncParticipant
         if (!active || !_receivedOnce || IsAI || IsLocalPlayer()) return;
         // The car carries a driver: its seat sets the pose, and pulling toward the stream as well would fight it.
         if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
-        if (playerManager.IsAlive() && playerManager!.carInteractionHandler is { drivingCar: true }) return;
+        if (playerManager.IsAlive() && playerManager.carInteractionHandler is { drivingCar: true }) return;
         float t = Math.Clamp(smoothTime * UpdateManager.deltaTime, 0f, 1f);
         _currentPosition = Vector3.Lerp(_currentPosition, targetPosition, t);
         _currentRotation = Quaternion.Normalize(Quaternion.Lerp(_currentRotation, targetRotation, t));

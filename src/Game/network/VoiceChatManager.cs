@@ -148,7 +148,7 @@ public class VoiceChatManager : ScriptBehaviour
         if (!_speaker.IsAlive()) return;
         var samples = new float[pcm.Length];
         for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] / 32768f;
-        _speaker!.PlayOneShot(new AudioClip("voice", samples, 1, VoiceFormat.SampleRate));
+        _speaker.PlayOneShot(new AudioClip("voice", samples, 1, VoiceFormat.SampleRate));
     }
 
     private bool TeamMode => GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false;

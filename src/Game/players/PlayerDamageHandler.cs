@@ -72,7 +72,7 @@ public class PlayerDamageHandler : ScriptBehaviour
             float d = damageParameters.damage;
             if (!dontCheckCanFire)
             {
-                var source = damageParameters.originalSource.IsAlive() ? damageParameters.originalSource!.GameObject : null;
+                var source = damageParameters.originalSource.IsAlive() ? damageParameters.originalSource.GameObject : null;
                 if (!player.playerAbilityParameters.CanFire(player, source!)) return;
             }
             if (damageParameters.IsHeadShot)

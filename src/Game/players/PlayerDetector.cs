@@ -49,7 +49,7 @@ public class PlayerDetector : MonobehaviorBase
     private IEnumerator TakeAutoAimSetting()
     {
         while (GameManager.Instance is null) yield return null;
-        isAutoAimEnabled = GameManager.Instance!.AutoAimOn;
+        isAutoAimEnabled = GameManager.Instance.AutoAimOn;
     }
 
     protected override void OnDestroy()
@@ -65,7 +65,7 @@ public class PlayerDetector : MonobehaviorBase
         var cam = _laser?.RaycastCamera;
         if (!cam.IsAlive())
         {
-            var t = player.IsAlive() ? player!.GetCurrentCamera() : Transform;
+            var t = player.IsAlive() ? player.GetCurrentCamera() : Transform;
             ray = new Ray(t.Position, t.Forward);
             return ray;
         }
@@ -76,7 +76,7 @@ public class PlayerDetector : MonobehaviorBase
             centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         }
         else centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        ray = cam!.ScreenPointToRay(centre);
+        ray = cam.ScreenPointToRay(centre);
         return ray;
     }
 
@@ -85,7 +85,7 @@ public class PlayerDetector : MonobehaviorBase
         // The template links these; an object put together in code may add the detector before its hub.
         if (!player.IsAlive()) player = GetComponent<PlayerManager>();
         if (!_laser.IsAlive()) _laser = player?.weaponManager?.laserBeam;
-        if (!player.IsAlive() || !player!.autoFireRequired) return;
+        if (!player.IsAlive() || !player.autoFireRequired) return;
         if (!player.IsLocalPlayer || !player._isAlive || player.carInteractionHandler is { drivingCar: true })
         {
             ClearTarget();
@@ -129,9 +129,9 @@ public class PlayerDetector : MonobehaviorBase
         if (!(GameManager.Instance?.isInTutorialScene ?? false))
         {
             canFire = player!.playerAbilityParameters.CanFire(player, targetPlayer!);
-            targetPlayerHashCode = targetPlayer!.myHashCode;
+            targetPlayerHashCode = targetPlayer.myHashCode;
             targetPlayerAvailable = isAutoAimEnabled && canFire;
-            if (player.playerRotation.IsAlive()) player.playerRotation!._targetPlayer = targetPlayerAvailable ? targetPlayer.head : null;
+            if (player.playerRotation.IsAlive()) player.playerRotation._targetPlayer = targetPlayerAvailable ? targetPlayer.head : null;
         }
         playerPakdayo = true;
         player!.PlayerPakdayo(targetPlayer!);

@@ -214,7 +214,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
     {
         while (GameManager.Instance is null)
             for (int i = 0; i < 5; i++) yield return null;
-        if (player.IsAlive()) GameManager.Instance!.OnPlayerJoinedTeam(teamId, player!);
+        if (player.IsAlive()) GameManager.Instance.OnPlayerJoinedTeam(teamId, player!);
     }
 
     private void RegisterWithGameManager()
@@ -238,8 +238,8 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
     private void OnRegistered(GameManager gm)
     {
         if (!player.IsAlive()) return;
-        if (EventRegister.Live(player!.playerHealth) is { } health) health.gameManagerAvailable = true;
-        if (!IsLocalPlayer && gm.gameState == GameState.Playing && player!.damageHandler is { } intake)
+        if (EventRegister.Live(player.playerHealth) is { } health) health.gameManagerAvailable = true;
+        if (!IsLocalPlayer && gm.gameState == GameState.Playing && player.damageHandler is { } intake)
             intake.EnableTakeDamage();
     }
 
@@ -249,7 +249,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
         if (!player.IsAlive()) return;
         var hub = player!;
         hub.Initialization();
-        if (hub.weaponManager.IsAlive()) hub.weaponManager!.Initialization();
+        if (hub.weaponManager.IsAlive()) hub.weaponManager.Initialization();
         EventRegister.Live(hub.playerBoneColliderManager)?.Initialization();
         EventRegister.Live(hub.propackEffector)?.Initialization();
     }
@@ -261,7 +261,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
         {
             var hub = player!;
             hub.InitializeAgain();
-            if (hub.weaponManager.IsAlive()) hub.weaponManager!.SendCurrentWeaponName();
+            if (hub.weaponManager.IsAlive()) hub.weaponManager.SendCurrentWeaponName();
             EventRegister.Live(hub.propackEffector)?.SendPropackStatusAgain();
         }
         if (GameModeManager.Instance is { } modes && modes.IsCurrentGameModeTeamDeathMatch()) ResendTeamId();
@@ -274,7 +274,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
 
     private void SetIndicatorName(string name)
     {
-        if (player.IsAlive() && player!.playerIndicatorArrow.IsAlive()) player.playerIndicatorArrow!.SetName(name);
+        if (player.IsAlive() && player.playerIndicatorArrow.IsAlive()) player.playerIndicatorArrow.SetName(name);
     }
 
     public void OnSocialIdSet(string socialId, Action<object?> callback) => socialIdSet?.Invoke(socialId, callback);

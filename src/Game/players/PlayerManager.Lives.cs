@@ -42,7 +42,7 @@ public partial class PlayerManager
         int streak = playerRoundProgress.NoOfKills;
         if (streak is >= 2 and <= 4) OnKilledEnemyWithoutDeath(StreakBannerKeys[streak - 2], 1);
         _eventkill++;
-        if (gamePlayEventSync.IsAlive()) gamePlayEventSync!.EventKillSet(_eventkill);
+        if (gamePlayEventSync.IsAlive()) gamePlayEventSync.EventKillSet(_eventkill);
         if (_isAi) return;
 
         var meta = Tuning;
@@ -82,7 +82,7 @@ public partial class PlayerManager
                 banners.HeadShotKillEventCall();
             }
             banners.EventKill++;
-            if (playerHealth.IsAlive() && (meta?.survivorHelathValue ?? 10) >= playerHealth!.Health)
+            if (playerHealth.IsAlive() && (meta?.survivorHelathValue ?? 10) >= playerHealth.Health)
             {
                 if (sync is not null) sync.NoOfSurvivor++;
                 banners.SurvivorEventCall();
@@ -116,10 +116,10 @@ public partial class PlayerManager
                 banners.LongShotEventCall();
             }
         }
-        if (IsLocalPlayer && playerUiManager.IsAlive()) playerUiManager!.YouKilledEnemy(isHeadShot);
+        if (IsLocalPlayer && playerUiManager.IsAlive()) playerUiManager.YouKilledEnemy(isHeadShot);
     }
 
-    private int CurrentWeaponId => weaponManager.IsAlive() ? weaponManager!.currentWeaponId : 0;
+    private int CurrentWeaponId => weaponManager.IsAlive() ? weaponManager.currentWeaponId : 0;
 
     /// <summary>True for a round's first kill by anyone: this player has one kill and nobody else has any.</summary>
     public bool IsThisFirstBlood()
@@ -140,9 +140,9 @@ public partial class PlayerManager
         if (!_isAlive) return;
         _isAlive = false;
 
-        if (collisionDetectorCollider.IsAlive()) collisionDetectorCollider!.GameObject.SetActive(false);
+        if (collisionDetectorCollider.IsAlive()) collisionDetectorCollider.GameObject.SetActive(false);
         TrainmathiNikliJav();
-        if (eventRegister.IsAlive() && eventRegister!.transformSync.IsAlive()) eventRegister.transformSync!.OnPlayerDead();
+        if (eventRegister.IsAlive() && eventRegister.transformSync.IsAlive()) eventRegister.transformSync.OnPlayerDead();
         OnPrePlayerDiedEvent();
         AudioManager.Instance?.PlaySFX(KillSound, Transform, 1f);
         noOfLifes = Math.Max(0, noOfLifes - 1);
@@ -151,7 +151,7 @@ public partial class PlayerManager
         bool limited = !UnlimitedRespawn;
         if (IsLocallyDriven)
         {
-            if (playerHealth.IsAlive()) playerHealth!.SendZeroHealth();
+            if (playerHealth.IsAlive()) playerHealth.SendZeroHealth();
             if (limited)
             {
                 InvokeAfter(1f, () => SendLifeCount(noOfLifes));
@@ -162,8 +162,8 @@ public partial class PlayerManager
                 }
             }
             isFiring = false;
-            if (damageHandler.IsAlive()) damageHandler!.OnPlayerDied();
-            var shooter = playerHealth.IsAlive() ? playerHealth!.GetLastAmmoShooter() : GameObject;
+            if (damageHandler.IsAlive()) damageHandler.OnPlayerDied();
+            var shooter = playerHealth.IsAlive() ? playerHealth.GetLastAmmoShooter() : GameObject;
             if (shooter.IsAlive() && shooter != GameObject)
             {
                 _myLastKiller = shooter;
@@ -185,7 +185,7 @@ public partial class PlayerManager
         if (IsLocalPlayer)
         {
             setDeadEffectCameraCommand?.Execute();
-            if (_currentCamera.IsAlive()) _currentCamera!.StartDeadEffect(Transform, 3f, true, 1f, 1f, 2f, 1f);
+            if (_currentCamera.IsAlive()) _currentCamera.StartDeadEffect(Transform, 3f, true, 1f, 1f, 2f, 1f);
         }
         carInteractionHandler.OnPlayerDied();
 
@@ -209,22 +209,22 @@ public partial class PlayerManager
     }
 
     private CharacterController? CharacterController =>
-        fpsController.IsAlive() ? fpsController!.GetComponent<CharacterController>() : null;
+        fpsController.IsAlive() ? fpsController.GetComponent<CharacterController>() : null;
 
     private void LocalPlayerDied()
     {
         if (Tuning is { } meta) meta.Gamedata.Deaths++;
         InGameEvents.Instance?.ResetAllValues();
         MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
-        if (weaponManager.IsAlive() && weaponManager!.laserBeam.IsAlive()) weaponManager.laserBeam!.OnPlayerDied();
-        if (playerUiManager.IsAlive()) playerUiManager!.OnLocalPlayerDied();
-        if (_currentCamera.IsAlive()) _currentCamera!.EnableCamera(true);
+        if (weaponManager.IsAlive() && weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.OnPlayerDied();
+        if (playerUiManager.IsAlive()) playerUiManager.OnLocalPlayerDied();
+        if (_currentCamera.IsAlive()) _currentCamera.EnableCamera(true);
         AmmoManager.Instance.ResetAllAmmo();
     }
 
     private void HideKnockedOutBody()
     {
-        if (playerViewManager.IsAlive()) playerViewManager!.HidePlayer();
+        if (playerViewManager.IsAlive()) playerViewManager.HidePlayer();
         DisableColliders();
         DisableCollision();
         HideMinimapIcon(false);
@@ -234,17 +234,17 @@ public partial class PlayerManager
     private void ReportKillFeed(bool isHeadShot)
     {
         var meta = Tuning;
-        var damage = playerHealth.IsAlive() ? playerHealth!.GetDamageParameters() : default;
+        var damage = playerHealth.IsAlive() ? playerHealth.GetDamageParameters() : default;
         int turretId = meta?.turretId ?? 502;
         if (damage.sourceId == turretId)
         {
             OnOnePlayerDied(PlayerName, "Turret", turretId, false);
-            if (damage.originalSource.IsAlive() && damage.originalSource!.GetComponent<Turret>() is { } turret)
+            if (damage.originalSource.IsAlive() && damage.originalSource.GetComponent<Turret>() is { } turret)
                 turret.RemoveFromTargets(Transform);
             return;
         }
-        var shooter = playerHealth.IsAlive() ? playerHealth!.GetLastAmmoShooter() : GameObject;
-        var killer = shooter.IsAlive() ? playerObjectProvider.GetPlayer(shooter!.Name) : null;
+        var shooter = playerHealth.IsAlive() ? playerHealth.GetLastAmmoShooter() : GameObject;
+        var killer = shooter.IsAlive() ? playerObjectProvider.GetPlayer(shooter.Name) : null;
         if (killer is null) return;
         int weapon;
         if (damage.sourceId == (meta?.explosionId ?? 500)) weapon = damage.sourceId;
@@ -258,9 +258,9 @@ public partial class PlayerManager
 
     private void PlayDeathAnimation(bool isHeadShot)
     {
-        if (!playerViewManager.IsAlive() || !playerViewManager!.thirdPersonAnimationController.IsAlive()) return;
+        if (!playerViewManager.IsAlive() || !playerViewManager.thirdPersonAnimationController.IsAlive()) return;
         var tpa = playerViewManager.thirdPersonAnimationController!;
-        int direction = isHeadShot ? 2 : playerHealth.IsAlive() ? playerHealth!.GetDamageDirectionInt() : 0;
+        int direction = isHeadShot ? 2 : playerHealth.IsAlive() ? playerHealth.GetDamageDirectionInt() : 0;
         if (IsLocalPlayer) Scheduler.Schedule(0.1f, () => { if (tpa.IsAlive()) tpa.Death(direction); });
         else tpa.Death(direction);
     }
@@ -275,7 +275,7 @@ public partial class PlayerManager
         var item = drops.GetDroppedItemObject(pickUpId);
         if (item is null) return;
         var data = DroppedItem.GetDroppedItemDataFor(this, pickUpId);
-        int mask = weaponManager.IsAlive() && weaponManager!.laserBeam.IsAlive() ? weaponManager.laserBeam!.maskForOpponentDetectingRaycast : LayerMask.DefaultRaycastLayers;
+        int mask = weaponManager.IsAlive() && weaponManager.laserBeam.IsAlive() ? weaponManager.laserBeam.maskForOpponentDetectingRaycast : LayerMask.DefaultRaycastLayers;
         if (Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, mask))
             data.SetPosition(hit.Point);
         item.SetDroppedItemData(data);
@@ -327,7 +327,7 @@ public partial class PlayerManager
     {
         if (!UnlimitedRespawn && noOfLifes <= 0) return;
         RespawnPlayerReceived();
-        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager!.OnLocalPlayerRespawned();
+        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager.OnLocalPlayerRespawned();
     }
 
     public void RespawnPlayerReceived()
@@ -347,21 +347,21 @@ public partial class PlayerManager
         {
             if (IsLocalPlayer && weaponManager.IsAlive())
             {
-                weaponManager!.EnableLaserBeamRaycast(true);
-                if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam!.OnPlayerRespawned();
+                weaponManager.EnableLaserBeamRaycast(true);
+                if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.OnPlayerRespawned();
             }
-            if (damageHandler.IsAlive()) damageHandler!.OnPlayerRespawned();
+            if (damageHandler.IsAlive()) damageHandler.OnPlayerRespawned();
         }
         isRoundLimitReached = false;
         _hasWonRound = false;
-        if (ragdollController.IsAlive()) ragdollController!.DisableRagdoll();
+        if (ragdollController.IsAlive()) ragdollController.DisableRagdoll();
     }
 
     /// <summary>Alive again; the body stays on the dead-body layer, and cannot be hit, for its first second.</summary>
     public void MakePlayerLive()
     {
         _isAlive = true;
-        if (collisionDetectorCollider.IsAlive()) collisionDetectorCollider!.GameObject.SetActive(true);
+        if (collisionDetectorCollider.IsAlive()) collisionDetectorCollider.GameObject.SetActive(true);
         if (IsLocallyDriven && CharacterController is { } cc) cc.Enabled = true;
         EnablePlayer();
     }
@@ -371,7 +371,7 @@ public partial class PlayerManager
         InvokeAfter(1f, EnableCollision);
         if (animationController.IsAlive())
         {
-            animationController!.StartAnimation();
+            animationController.StartAnimation();
             animationController.ResetAnimations();
         }
         if (!IsLocalPlayer && minimapMaBatavvuJoie) ShowMinimapIcon();
@@ -410,14 +410,14 @@ public partial class PlayerManager
         carInteractionHandler.OnRoundComplete();
         if (IsOwnPlayer)
         {
-            if (playerUiManager.IsAlive()) playerUiManager!.OnRoundCompleted();
+            if (playerUiManager.IsAlive()) playerUiManager.OnRoundCompleted();
         }
-        else if (playerIndicatorArrow.IsAlive()) playerIndicatorArrow!.OnLocalPlayerDied();
+        else if (playerIndicatorArrow.IsAlive()) playerIndicatorArrow.OnLocalPlayerDied();
     }
 
     public void OnFreezeTimePassed()
     {
-        if (!IsLocalPlayer && damageHandler.IsAlive()) damageHandler!.EnableTakeDamage();
+        if (!IsLocalPlayer && damageHandler.IsAlive()) damageHandler.EnableTakeDamage();
         TrainmathiNikliJav();
     }
 
@@ -433,23 +433,23 @@ public partial class PlayerManager
             {
                 SwitchOnAutoShoot(true);
                 weaponManager?.EnableLaserBeamRaycast(true);
-                if (playerUiManager.IsAlive()) playerUiManager!.OnGameRestart();
+                if (playerUiManager.IsAlive()) playerUiManager.OnGameRestart();
             }
             else if (_isAi)
             {
                 ShowPlayer();
                 ShowPlayerToOthersOnly();
             }
-            if (damageHandler.IsAlive()) damageHandler!.OnGameRestart();
+            if (damageHandler.IsAlive()) damageHandler.OnGameRestart();
         }
         crateExpBoosterKill = null;
         playerMissionProgress.ResetData();
         ResetKillTally();
-        if (gamePlayEventSync.IsAlive()) gamePlayEventSync!.ResetEventData();
-        if (weaponManager.IsAlive()) weaponManager!.OnGameRestart();
+        if (gamePlayEventSync.IsAlive()) gamePlayEventSync.ResetEventData();
+        if (weaponManager.IsAlive()) weaponManager.OnGameRestart();
         isRoundLimitReached = false;
         _hasWonRound = false;
-        if (ragdollController.IsAlive()) ragdollController!.DisableRagdoll();
+        if (ragdollController.IsAlive()) ragdollController.DisableRagdoll();
         carInteractionHandler.OnGameRestart();
     }
 
@@ -477,11 +477,11 @@ public partial class PlayerManager
     public void EnableRagdoll()
     {
         if (!ragdollController.IsAlive()) return;
-        var shooter = playerHealth.IsAlive() ? playerHealth!.GetLastAmmoShooter() : null;
-        var from = shooter.IsAlive() ? shooter!.Transform.Position : Transform.Position;
-        int source = playerHealth.IsAlive() ? playerHealth!.GetDamageParameters().sourceId : 0;
-        float force = weaponManager.IsAlive() ? weaponManager!.GetDeathImpactForceOf(source) : 0f;
-        ragdollController!.EnableRagdoll(Transform.Position - from, force, IsOwnPlayer);
+        var shooter = playerHealth.IsAlive() ? playerHealth.GetLastAmmoShooter() : null;
+        var from = shooter.IsAlive() ? shooter.Transform.Position : Transform.Position;
+        int source = playerHealth.IsAlive() ? playerHealth.GetDamageParameters().sourceId : 0;
+        float force = weaponManager.IsAlive() ? weaponManager.GetDeathImpactForceOf(source) : 0f;
+        ragdollController.EnableRagdoll(Transform.Position - from, force, IsOwnPlayer);
     }
 
     /// <summary>A delayed call owned by this object: dropped when the object is destroyed or deactivated first.</summary>

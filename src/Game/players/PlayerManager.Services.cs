@@ -16,12 +16,12 @@ public partial class PlayerManager
 
     public void Damage(DamageParameters damageParameters, bool dontCheckCanfire)
     {
-        if (damageHandler.IsAlive()) damageHandler!.Damage(damageParameters, dontCheckCanfire);
+        if (damageHandler.IsAlive()) damageHandler.Damage(damageParameters, dontCheckCanfire);
     }
 
     public void GasDamage(DamageParameters damageParameters)
     {
-        if (damageHandler.IsAlive()) damageHandler!.GasDamage(damageParameters);
+        if (damageHandler.IsAlive()) damageHandler.GasDamage(damageParameters);
     }
 
     // Lethal-hit marks, set by the damage intake just before a hit that kills.
@@ -68,7 +68,7 @@ public partial class PlayerManager
         }
         targetTransform = other.Transform.Root;
         var root = targetTransform.GameObject;
-        if (!_lastTargetPlayer.IsAlive() || _lastTargetPlayer!.GetHashCode() != root.GetHashCode()) _lastTargetPlayer = root;
+        if (!_lastTargetPlayer.IsAlive() || _lastTargetPlayer.GetHashCode() != root.GetHashCode()) _lastTargetPlayer = root;
         if (IsLocallyDriven)
         {
             bool allowed = checkedBefore
@@ -77,7 +77,7 @@ public partial class PlayerManager
             if (allowed)
             {
                 weaponManager?.TriggerWeaponFire();
-                if (_isAi && minimapsItemsController.IsAlive()) minimapsItemsController!.PlayerActiveThayo();
+                if (_isAi && minimapsItemsController.IsAlive()) minimapsItemsController.PlayerActiveThayo();
                 isFiring = true;
                 return;
             }
@@ -110,7 +110,7 @@ public partial class PlayerManager
 
     public void PlayerPakdayo(PlayerManager targetPlayer)
     {
-        if (IsLocalPlayer && targetPlayer.IsAlive() && targetPlayer.playerIndicatorArrow.IsAlive()) targetPlayer.playerIndicatorArrow!.ShowName();
+        if (IsLocalPlayer && targetPlayer.IsAlive() && targetPlayer.playerIndicatorArrow.IsAlive()) targetPlayer.playerIndicatorArrow.ShowName();
     }
 
     public void PlayerBhagiGayo(PlayerManager targetPlayer) { }
@@ -119,18 +119,18 @@ public partial class PlayerManager
 
     public void FireEvent()
     {
-        if (playerUiManager.IsAlive()) playerUiManager!.FireEvent();
-        if (playerVerticalRotation.IsAlive()) playerVerticalRotation!.FireEvent();
-        if (fpsGunsway.IsAlive()) fpsGunsway!.FireEvent();
-        if (fpsController.IsAlive()) fpsController!.FireEvent();
+        if (playerUiManager.IsAlive()) playerUiManager.FireEvent();
+        if (playerVerticalRotation.IsAlive()) playerVerticalRotation.FireEvent();
+        if (fpsGunsway.IsAlive()) fpsGunsway.FireEvent();
+        if (fpsController.IsAlive()) fpsController.FireEvent();
         // Every shooter's own shot is heard by the enemy bots around it, the own player's included.
         if (ControllerScript.currentController is { } bots)
-            bots.CreateSound(Transform.Position, 200f, targetScript.IsAlive() ? targetScript!.enemyTeamsIDs : []);
+            bots.CreateSound(Transform.Position, 200f, targetScript.IsAlive() ? targetScript.enemyTeamsIDs : []);
     }
 
     public void SwitchOnAutoShoot(bool on)
     {
-        if (IsOwnPlayer && weaponManager.IsAlive() && weaponManager!.laserBeam.IsAlive()) weaponManager.laserBeam!.turnAutoFireOn = on;
+        if (IsOwnPlayer && weaponManager.IsAlive() && weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.turnAutoFireOn = on;
     }
 
     public void SwitchOnLaser(bool on) => weaponManager?.EnableLaserBeamRaycast(on);
@@ -140,7 +140,7 @@ public partial class PlayerManager
     public void Hideplayer()
     {
         if (isPlayerHidden) return;
-        if (playerViewManager.IsAlive()) playerViewManager!.HidePlayer();
+        if (playerViewManager.IsAlive()) playerViewManager.HidePlayer();
         DisableColliders();
         DisableCollision();
         if (!IsLocalPlayer) HideMinimapIcon(false);
@@ -150,7 +150,7 @@ public partial class PlayerManager
     public void ShowPlayer()
     {
         if (!isPlayerHidden) return;
-        if (playerViewManager.IsAlive()) playerViewManager!.ShowPlayer();
+        if (playerViewManager.IsAlive()) playerViewManager.ShowPlayer();
         EnableColliders();
         EnableCollision();
         if (!IsLocalPlayer && minimapMaBatavvuJoie) ShowMinimapIcon();
@@ -192,24 +192,24 @@ public partial class PlayerManager
         if (CharacterController is { } cc) cc.DetectCollisions = false;
         int dead = Layer(DeadBodyLayerName);
         GameObject.Layer = dead;
-        if (aimTarget.IsAlive()) aimTarget!.GameObject.Layer = dead;
+        if (aimTarget.IsAlive()) aimTarget.GameObject.Layer = dead;
     }
 
     public void EnableCollision()
     {
         if (CharacterController is { } cc) cc.DetectCollisions = true;
         GameObject.Layer = Layer(IsLocalPlayer ? PlayerLayerName : BodyLayerName);
-        if (aimTarget.IsAlive()) aimTarget!.GameObject.Layer = Layer(PlayerDetectorLayerName);
+        if (aimTarget.IsAlive()) aimTarget.GameObject.Layer = Layer(PlayerDetectorLayerName);
     }
 
     internal void DisablePlayerSkin()
     {
-        if (playerViewManager.IsAlive()) playerViewManager!.HidePlayer();
+        if (playerViewManager.IsAlive()) playerViewManager.HidePlayer();
     }
 
     internal void EnablePlayerSkin()
     {
-        if (playerViewManager.IsAlive()) playerViewManager!.ShowPlayer();
+        if (playerViewManager.IsAlive()) playerViewManager.ShowPlayer();
     }
 
     // Cameras.
@@ -217,49 +217,49 @@ public partial class PlayerManager
     public void EnableFPSCamera(bool isEnable)
     {
         SetCameraConfig(fpsCamera, isEnable);
-        if (isEnable && playerViewManager.IsAlive()) playerViewManager!.SwitchToFPSCharacter();
+        if (isEnable && playerViewManager.IsAlive()) playerViewManager.SwitchToFPSCharacter();
     }
 
     public void EnableThirdPersonCamera(bool isEnable)
     {
         SetCameraConfig(thirdPersonCamera, isEnable);
-        if (isEnable && playerViewManager.IsAlive()) playerViewManager!.SwitchToThirdPersonCharacter();
+        if (isEnable && playerViewManager.IsAlive()) playerViewManager.SwitchToThirdPersonCharacter();
     }
 
     private void SetCameraConfig(CameraController? camera, bool isEnable)
     {
         if (!camera.IsAlive()) return;
-        camera!.EnableAudioListener(isEnable);
+        camera.EnableAudioListener(isEnable);
         if (isEnable) _currentCamera = camera;
         camera.EnableCamera(isEnable);
     }
 
     public void SwitchToFPSCharacter()
     {
-        if (playerViewManager.IsAlive()) playerViewManager!.SwitchToFPSCharacter();
+        if (playerViewManager.IsAlive()) playerViewManager.SwitchToFPSCharacter();
     }
 
     public void SwitchToThirdPersonCharacter()
     {
-        if (playerViewManager.IsAlive()) playerViewManager!.SwitchToThirdPersonCharacter();
+        if (playerViewManager.IsAlive()) playerViewManager.SwitchToThirdPersonCharacter();
     }
 
     /// <summary>The current camera's transform; the player's own transform while no camera was enabled through the hub.</summary>
-    public Transform GetCurrentCamera() => _currentCamera.IsAlive() ? _currentCamera!.Transform : Transform;
+    public Transform GetCurrentCamera() => _currentCamera.IsAlive() ? _currentCamera.Transform : Transform;
 
     public CameraController? GetCurrentCameraController() => _currentCamera.IsAlive() ? _currentCamera : null;
 
     public void ChangeSpectatorTargetForDeadCamera()
     {
-        if (_currentCamera.IsAlive()) _currentCamera!.ChangeSpectatorCameraTargetPlayer();
+        if (_currentCamera.IsAlive()) _currentCamera.ChangeSpectatorCameraTargetPlayer();
     }
 
     public void PlayAnimationInThirdPerson(string trigger, float animationTime)
     {
         if (!IsOwnPlayer) return;
         carCameraMode.Execute();
-        if (_currentCamera.IsAlive()) _currentCamera!.StartDeadEffect(Transform, 2f, false, 1f, 1f, 2f, 1f);
-        if (playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController is { } tpa && tpa.IsAlive())
+        if (_currentCamera.IsAlive()) _currentCamera.StartDeadEffect(Transform, 2f, false, 1f, 1f, 2f, 1f);
+        if (playerViewManager.IsAlive() && playerViewManager.thirdPersonAnimationController is { } tpa && tpa.IsAlive())
         {
             tpa.SetTrigger(trigger);
             tpa.SetLayerWeight(1, 0f);
@@ -270,7 +270,7 @@ public partial class PlayerManager
     private void RestoreCameraModeAfterAnimation()
     {
         if (!IsOwnPlayer) return;
-        if (_isAlive && playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController is { } tpa && tpa.IsAlive())
+        if (_isAlive && playerViewManager.IsAlive() && playerViewManager.thirdPersonAnimationController is { } tpa && tpa.IsAlive())
             tpa.SetLayerWeight(1, 1f);
         carCameraMode.OnGameRestart();
     }
@@ -288,7 +288,7 @@ public partial class PlayerManager
     public void Climbing(bool start)
     {
         OnClimbingAction(!start);
-        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager!.EnableLadderIcon(start);
+        if (IsOwnPlayer && playerUiManager.IsAlive()) playerUiManager.EnableLadderIcon(start);
         Mediator?.Climbing(start);
     }
 
@@ -298,7 +298,7 @@ public partial class PlayerManager
     public void SetVerticalRotationForThirdPersonPlayer(float verticalRotation) => ThirdPerson?.OnVerticalRotationReceived(verticalRotation);
 
     private ThirdPersonAnimationController? ThirdPerson =>
-        playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController.IsAlive() ? playerViewManager.thirdPersonAnimationController : null;
+        playerViewManager.IsAlive() && playerViewManager.thirdPersonAnimationController.IsAlive() ? playerViewManager.thirdPersonAnimationController : null;
 
     // Drops.
 
@@ -370,10 +370,10 @@ public partial class PlayerManager
     public void LeaveTrainWagon()
     {
         if (!collisionDetectorCollider.IsAlive()) return;
-        collisionDetectorCollider!.GameObject.SetActive(false);
+        collisionDetectorCollider.GameObject.SetActive(false);
         InvokeAfter(0.1f, () =>
         {
-            if (_isAlive && collisionDetectorCollider.IsAlive()) collisionDetectorCollider!.GameObject.SetActive(true);
+            if (_isAlive && collisionDetectorCollider.IsAlive()) collisionDetectorCollider.GameObject.SetActive(true);
         });
     }
 
@@ -400,31 +400,31 @@ public partial class PlayerManager
             minimapMaBatavvuJoie = true;
             if (miniMapItem.IsAlive())
             {
-                miniMapItem!.ShowItem();
+                miniMapItem.ShowItem();
                 miniMapItem.SetIconColor(TeamMateColour);
             }
         }
-        if (playerIndicatorArrow.IsAlive()) playerIndicatorArrow!.HuLocalPlayerniTeamNoArroChu(TeamMateColour);
+        if (playerIndicatorArrow.IsAlive()) playerIndicatorArrow.HuLocalPlayerniTeamNoArroChu(TeamMateColour);
     }
 
     public void HuLocalPlayerNiTeamMaNathi()
     {
         if (IsOwnPlayer) return;
-        if (minimapsItemsController.IsAlive()) minimapsItemsController!.activeThayTyareDekhadvu = true;
+        if (minimapsItemsController.IsAlive()) minimapsItemsController.activeThayTyareDekhadvu = true;
     }
 
     public void ShowMinimapIcon()
     {
         if (IsOwnPlayer || !_isAlive) return;
         minimapMaBatavvuJoie = true;
-        if (miniMapItem.IsAlive()) miniMapItem!.ShowItem();
+        if (miniMapItem.IsAlive()) miniMapItem.ShowItem();
     }
 
     public void HideMinimapIcon(bool assignMinimapMaBatavvujoie)
     {
         if (IsOwnPlayer) return;
         if (assignMinimapMaBatavvujoie) minimapMaBatavvuJoie = false;
-        if (miniMapItem.IsAlive()) miniMapItem!.HideItem();
+        if (miniMapItem.IsAlive()) miniMapItem.HideItem();
     }
 
     // Map objects, reported through the mediator (straight to their managers offline).

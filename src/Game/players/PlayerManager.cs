@@ -217,12 +217,12 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     {
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
-        if (shadow.IsAlive()) shadow!.SetActive(false);
+        if (shadow.IsAlive()) shadow.SetActive(false);
         _isLocalPlayer = IsLocalPlayer;
         _layerOfTarget.Add(Layer(BodyLayerName));
         StartCoroutine(RegisterEvents());
         weaponManager?.EnableLaserBeamRaycast(false);
-        if (ragdollController.IsAlive()) ragdollController!.DisableRagdoll();
+        if (ragdollController.IsAlive()) ragdollController.DisableRagdoll();
         minimapMaBatavvuJoie = false;
         HideMinimapIcon(false);
 
@@ -234,29 +234,29 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
             DestroyIfAlive(miniMapItem);
             DestroyIfAlive(shadow);
             DestroyIfAlive(minimapsItemsController);
-            if (playerIndicatorArrow.IsAlive()) EngineObject.Destroy(playerIndicatorArrow!.GameObject);
+            if (playerIndicatorArrow.IsAlive()) EngineObject.Destroy(playerIndicatorArrow.GameObject);
             DestroyAimTargetCollider();
-            if (playerUiManager.IsAlive()) playerUiManager!.AmLocalPlayer(this);
+            if (playerUiManager.IsAlive()) playerUiManager.AmLocalPlayer(this);
             if (!IsServer) StartCoroutine(DelayedInitialization());
             yield break;
         }
 
-        if (fpsController.IsAlive() && fpsController!.GetComponent<AudioSource>() is { } audio) audio.Volume = 0.5f;
-        if (rocketLauncher.IsAlive()) rocketLauncher!.Transform.SetParent(Transform);
-        if (playerViewManager.IsAlive()) playerViewManager!.NotLocalPlayer();
+        if (fpsController.IsAlive() && fpsController.GetComponent<AudioSource>() is { } audio) audio.Volume = 0.5f;
+        if (rocketLauncher.IsAlive()) rocketLauncher.Transform.SetParent(Transform);
+        if (playerViewManager.IsAlive()) playerViewManager.NotLocalPlayer();
         if (weaponManager.IsAlive())
         {
-            weaponManager!.NotLocalPlayer();
+            weaponManager.NotLocalPlayer();
             weaponManager.OnPlayerViewChanged(false);
         }
         SetLayerRecursively(GameObject, _layerOfTarget[0]);
-        if (aimTarget.IsAlive()) aimTarget!.GameObject.Layer = Layer(PlayerDetectorLayerName);
+        if (aimTarget.IsAlive()) aimTarget.GameObject.Layer = Layer(PlayerDetectorLayerName);
         GameObject.Tag = EnemyTag;
-        if (fpsCamera.IsAlive()) fpsCamera!.EnableCamera(false);
-        if (thirdPersonCamera.IsAlive()) thirdPersonCamera!.EnableCamera(false);
+        if (fpsCamera.IsAlive()) fpsCamera.EnableCamera(false);
+        if (thirdPersonCamera.IsAlive()) thirdPersonCamera.EnableCamera(false);
         if (_isAi)
         {
-            if (playerRotation.IsAlive()) playerRotation!.Enabled = false;
+            if (playerRotation.IsAlive()) playerRotation.Enabled = false;
             _layerOfTarget.Add(Layer(PlayerLayerName));
         }
         else
@@ -265,11 +265,11 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
             DestroyIfAlive(playerRotation);
             DestroyIfAlive(inputTrigger);
         }
-        if (playerCollisionResponse.IsAlive()) EngineObject.Destroy(playerCollisionResponse!.GameObject);
-        if (playerUiManager.IsAlive()) playerUiManager!.AmNotLocalPlayer();
+        if (playerCollisionResponse.IsAlive()) EngineObject.Destroy(playerCollisionResponse.GameObject);
+        if (playerUiManager.IsAlive()) playerUiManager.AmNotLocalPlayer();
         DestroyIfAlive(playerDetector);
         DestroyAimTargetCollider();
-        if (parachute.IsAlive()) EngineObject.Destroy(parachute!.GameObject);
+        if (parachute.IsAlive()) EngineObject.Destroy(parachute.GameObject);
     }
 
     private static void DestroyIfAlive(EngineObject? o)
@@ -279,7 +279,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
 
     private void DestroyAimTargetCollider()
     {
-        if (aimTarget.IsAlive() && aimTarget!.GetComponent<Collider>() is { } c) EngineObject.Destroy(c);
+        if (aimTarget.IsAlive() && aimTarget.GetComponent<Collider>() is { } c) EngineObject.Destroy(c);
     }
 
     private static void SetLayerRecursively(GameObject go, int layer)
@@ -296,7 +296,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         GameManager.gameRestart += OnGameRestart;
         GameManager.cameraModeChanged += OnCameraModeChnaged;
         bool driven = (Mediator?.IsLocalPlayer() ?? !_isAi) || _isAi;
-        if (eventRegister.IsAlive()) eventRegister!.RegisterEvent(driven);
+        if (eventRegister.IsAlive()) eventRegister.RegisterEvent(driven);
         eventRegistered = true;
         if ((Mediator?.IsLocalPlayer() ?? !_isAi) && actionToPerformFromInjector is { } action)
         {
@@ -308,7 +308,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     /// <summary>The identity component calls this the first time the player's name is set, on the client that drives the player.</summary>
     public void Initialization()
     {
-        if (playerConfig.IsAlive()) playerConfig!.Initialize();
+        if (playerConfig.IsAlive()) playerConfig.Initialize();
         // A bot of a client that is not the master is driven there too, so it sends its pose from there.
         if (IsServer || _isAi) StartCoroutine(DelayedInitialization());
         carInteractionHandler.GamNeKyoToKhara();
@@ -319,7 +319,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     {
         SendKillAndDeathCount();
         Mediator?.SendLifeCount(noOfLifes);
-        if (playerConfig.IsAlive()) playerConfig!.InitializeAgain();
+        if (playerConfig.IsAlive()) playerConfig.InitializeAgain();
         carInteractionHandler.GamNeKyoToKhara();
     }
 
@@ -338,9 +338,9 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
             GameManager.Instance.LocalPlayer = this;
             _isLocalPlayer = true;
             weaponManager?.EnableLaserBeamRaycast(true);
-            if (fpsCamera.IsAlive()) fpsCamera!.EnablePostProcessEffect(PlayerPrefs.GetInt("GraphicsQuality", 1) == 1);
+            if (fpsCamera.IsAlive()) fpsCamera.EnablePostProcessEffect(PlayerPrefs.GetInt("GraphicsQuality", 1) == 1);
         }
-        if (eventRegister.IsAlive() && eventRegister!.transformSync.IsAlive()) eventRegister.transformSync!.StartTransformDataTransmission();
+        if (eventRegister.IsAlive() && eventRegister.transformSync.IsAlive()) eventRegister.transformSync.StartTransformDataTransmission();
     }
 
     // Per frame: a driven player that falls out of the map once play has begun dies. Without a built map the
@@ -350,12 +350,12 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     {
         if (GameManager.Instance is null || !GameManager.canCrateInteract || !IsLocallyDriven) return;
         float deathHeight = MapInfo.Current?.fallDeathHeight ?? 0f;
-        if (Transform.Position.Y <= deathHeight && playerHealth.IsAlive()) playerHealth!.TakeFullDamage();
+        if (Transform.Position.Y <= deathHeight && playerHealth.IsAlive()) playerHealth.TakeFullDamage();
     }
 
     private void OnCameraModeChnaged()
     {
-        if (IsLocalPlayer && playerUiManager.IsAlive()) playerUiManager!.OnCameraModeChanged();
+        if (IsLocalPlayer && playerUiManager.IsAlive()) playerUiManager.OnCameraModeChanged();
     }
 
     protected override void OnDestroy()
@@ -365,11 +365,11 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         OnDestroyEvent();
         GameManager.gameRestart -= OnGameRestart;
         GameManager.cameraModeChanged -= OnCameraModeChnaged;
-        if (eventRegister.IsAlive()) eventRegister!.UnRegisterEvent();
-        if (!IsLocalPlayer && minimapsItemsController.IsAlive()) minimapsItemsController!.StopShowItemsOnMinimap();
+        if (eventRegister.IsAlive()) eventRegister.UnRegisterEvent();
+        if (!IsLocalPlayer && minimapsItemsController.IsAlive()) minimapsItemsController.StopShowItemsOnMinimap();
         carInteractionHandler?.OnGameRestart();
-        if (playerViewManager.IsAlive() && playerViewManager!.thirdPersonAnimationController.IsAlive())
-            playerViewManager.thirdPersonAnimationController!.playerScriptAvailable = false;
+        if (playerViewManager.IsAlive() && playerViewManager.thirdPersonAnimationController.IsAlive())
+            playerViewManager.thirdPersonAnimationController.playerScriptAvailable = false;
     }
 
     // Further operations.

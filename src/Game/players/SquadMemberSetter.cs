@@ -10,6 +10,6 @@ public class SquadMemberSetter : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (captain.IsAlive()) captain!.squadMembers = squadMembers;
+        if (captain.IsAlive()) captain.squadMembers = squadMembers;
     }
 }

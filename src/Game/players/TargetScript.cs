@@ -75,7 +75,7 @@ public class TargetScript : ScriptBehaviour
         if (!campaign) StartSearching();
         while (GameManager.Instance is null) yield return WaitFrames(5);
         _subscribedGm = GameManager.Instance;
-        _subscribedGm!.gameStart += OnGameStart;
+        _subscribedGm.gameStart += OnGameStart;
     }
 
     private void OnGameStart()
@@ -102,7 +102,7 @@ public class TargetScript : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_subscribedGm.IsAlive()) _subscribedGm!.gameStart -= OnGameStart;
+        if (_subscribedGm.IsAlive()) _subscribedGm.gameStart -= OnGameStart;
         if (isPlaying && myUniqueID != 0) ControllerScript.currentController?.RemoveTargetFromTargetList(myUniqueID);
     }
 
@@ -180,7 +180,7 @@ public class TargetScript : ScriptBehaviour
         }
     }
 
-    private bool IsOwnPlayerAlive() => !playerManager.IsAlive() || playerManager!._isAlive;
+    private bool IsOwnPlayerAlive() => !playerManager.IsAlive() || playerManager._isAlive;
 
     private bool IsOnGround()
     {
@@ -207,7 +207,7 @@ public class TargetScript : ScriptBehaviour
             if (myLOSTarget.IsAlive() && !ReferenceEquals(myLOSTarget, Transform)) return myLOSTarget!;
             if (playerManager.IsAlive())
             {
-                if (playerManager!.aimTarget.IsAlive()) return playerManager.aimTarget!;
+                if (playerManager.aimTarget.IsAlive()) return playerManager.aimTarget!;
                 if (playerManager.eyeTransform.IsAlive()) return playerManager.eyeTransform!;
             }
             return body;
@@ -277,7 +277,7 @@ public class TargetScript : ScriptBehaviour
     }
 
     /// <summary>True while the player of this target is dead.</summary>
-    public bool IsDead => playerManager.IsAlive() && !playerManager!._isAlive;
+    public bool IsDead => playerManager.IsAlive() && !playerManager._isAlive;
 
     public void NoTargetFound()
     {

@@ -61,7 +61,7 @@ public class creeper : ScriptBehaviour
     /// <summary>A hit: a hurt sound unless one is playing or the monster is already down, then the damage.</summary>
     public void Damage(float damage)
     {
-        if (myaudio.IsAlive() && !myaudio!.IsPlaying && hitpoints >= 0f) PlayHurtSound();
+        if (myaudio.IsAlive() && !myaudio.IsPlaying && hitpoints >= 0f) PlayHurtSound();
         hitpoints -= damage;
     }
 
@@ -81,7 +81,7 @@ public class creeper : ScriptBehaviour
 
     public void Attack()
     {
-        if (player.IsAlive()) player!.SendMessageUpwards("Damage", AttackDamage);
+        if (player.IsAlive()) player.SendMessageUpwards("Damage", AttackDamage);
     }
 
     public void hitvector(Vector3 davector) => hitreactionVector = davector;
@@ -98,8 +98,8 @@ public class creeper : ScriptBehaviour
         float dt = Time.DeltaTime;
         if (animator.IsAlive())
         {
-            float speed = agent.IsAlive() ? agent!.Velocity.Length() : 0f;
-            animator!.SetFloat(SpeedParameter, walkspeed > 0f ? speed / walkspeed : 0f);
+            float speed = agent.IsAlive() ? agent.Velocity.Length() : 0f;
+            animator.SetFloat(SpeedParameter, walkspeed > 0f ? speed / walkspeed : 0f);
             animator.SetBool(GetHitParameter, hitpoints != oldhitpoints);
         }
         oldhitpoints = hitpoints;
@@ -113,19 +113,19 @@ public class creeper : ScriptBehaviour
         bool attack = false;
         if (player.IsAlive())
         {
-            var d = player!.Transform.Position + new Vector3(0f, 0.5f, 0f) - Transform.Position;
+            var d = player.Transform.Position + new Vector3(0f, 0.5f, 0f) - Transform.Position;
             if (Vec3.Angle(d, Transform.Forward) < viewangle && d.Length() <= viewdistance)
             {
                 if (d.Length() <= attackdistance)
                 {
-                    if (agent.IsAlive()) agent!.IsStopped = true;
+                    if (agent.IsAlive()) agent.IsStopped = true;
                     attack = true;
                 }
                 else
                 {
                     if (agent.IsAlive())
                     {
-                        agent!.Speed = runspeed;
+                        agent.Speed = runspeed;
                         agent.IsStopped = false;
                         agent.SetDestination(player.Transform.Position);
                     }
@@ -137,12 +137,12 @@ public class creeper : ScriptBehaviour
         }
         else Wander(dt);
 
-        if (animator.IsAlive()) animator!.SetBool(AttackParameter, attack);
+        if (animator.IsAlive()) animator.SetBool(AttackParameter, attack);
     }
 
     private void Die()
     {
-        if (spawnobject.IsAlive()) Instantiate(spawnobject!.GameObject, Transform.Position, Transform.Rotation);
+        if (spawnobject.IsAlive()) Instantiate(spawnobject.GameObject, Transform.Position, Transform.Rotation);
         foreach (var c in Physics.OverlapSphere(hitreactionVector, DeathPushRadius))
         {
             var body = c.AttachedRigidbody;
@@ -156,7 +156,7 @@ public class creeper : ScriptBehaviour
 
     private void Wander(float dt)
     {
-        if (agent.IsAlive()) agent!.IsStopped = false;
+        if (agent.IsAlive()) agent.IsStopped = false;
         var from = Transform.Position + Vec3.Up;
         // The side rays use the right vector expressed in the monster's own frame, taken as a world direction.
         var side = Transform.InverseTransformDirection(Transform.Right);
@@ -181,14 +181,14 @@ public class creeper : ScriptBehaviour
         }
         if (agent.IsAlive())
         {
-            agent!.UpdateRotation = !turning;
+            agent.UpdateRotation = !turning;
             agent.Speed = walkspeed;
         }
 
         timer += dt;
         if (timer >= wanderTimer)
         {
-            if (agent.IsAlive()) agent!.SetDestination(RandomNavSphere(startposition, wanderRadius, NavMesh.AllAreas));
+            if (agent.IsAlive()) agent.SetDestination(RandomNavSphere(startposition, wanderRadius, NavMesh.AllAreas));
             timer = 0f;
         }
     }

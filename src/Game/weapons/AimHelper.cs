@@ -16,7 +16,7 @@ public class AimHelper : ScriptBehaviour
     public bool aimButtonHidden, reloadButtonHidden;
     private bool _subscribed;
 
-    private bool IsOwnPlayer => player.IsAlive() && player!.IsOwnPlayer;
+    private bool IsOwnPlayer => player.IsAlive() && player.IsOwnPlayer;
 
     protected override void Start()
     {
@@ -27,7 +27,7 @@ public class AimHelper : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_subscribed && player.IsAlive()) player!.prePlayerDiedEvent -= OnPlayerDead;
+        if (_subscribed && player.IsAlive()) player.prePlayerDiedEvent -= OnPlayerDead;
         _subscribed = false;
     }
 
@@ -45,7 +45,7 @@ public class AimHelper : ScriptBehaviour
         reloadButtonHidden = disableReloadButton;
         if (!disableAimButton) return;
         aimButtonHidden = true;
-        player.inputTrigger!.StopAimer();
+        player.inputTrigger.StopAimer();
         player.inputTrigger.StopAimer1();
     }
 

@@ -18,7 +18,7 @@ internal static class AimRays
             centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         }
         else centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        return cam!.ScreenPointToRay(new Vector3(centre, 0f));
+        return cam.ScreenPointToRay(new Vector3(centre, 0f));
     }
 
     /// <summary>A ray that passes through the colliders under <paramref name="ownerRoot"/> (up to four), which may sit around the shooter's camera.</summary>

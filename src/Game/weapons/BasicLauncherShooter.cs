@@ -34,14 +34,14 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     }
 
     /// <summary>The hub's identity says whether this is the client's own player.</summary>
-    public bool IsLocalPlayer() => playerManager.IsAlive() && playerManager!.playerId.IsAlive() && playerManager.playerId!.IsLocalPlayer;
+    public bool IsLocalPlayer() => playerManager.IsAlive() && playerManager.playerId.IsAlive() && playerManager.playerId.IsLocalPlayer;
 
-    private WeaponManager? Wm => playerManager.IsAlive() && playerManager!.weaponManager.IsAlive() ? playerManager.weaponManager : null;
+    private WeaponManager? Wm => playerManager.IsAlive() && playerManager.weaponManager.IsAlive() ? playerManager.weaponManager : null;
 
     public void SetRange(float range)
     {
         var laser = Wm?.laserBeam;
-        if (laser.IsAlive()) laser!.range = range;
+        if (laser.IsAlive()) laser.range = range;
     }
 
     // Fire info.
@@ -50,12 +50,12 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     public void SendFireInfo(int tId, byte aNo)
     {
         var w = Wm?.currentWeapon;
-        SendFireInfo(tId, aNo, w.IsAlive() ? (byte)w!.weaponId : (byte)0);
+        SendFireInfo(tId, aNo, w.IsAlive() ? (byte)w.weaponId : (byte)0);
     }
 
     public void SendFireInfo(int tId, byte aNo, byte weaponId)
     {
-        if (IsLocalPlayer() && playerManager.IsAlive()) playerManager!.FireEvent();
+        if (IsLocalPlayer() && playerManager.IsAlive()) playerManager.FireEvent();
         Mediator?.SendFireInfo(tId, aNo, weaponId);
         Shoot(tId, aNo, weaponId);
     }
@@ -88,9 +88,9 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
         }
         // The own player's first-person copy holds the level in force.
         if (wm.FirstPersonCopy(weapon.weaponId) is { } fps) weapon = fps;
-        var target = playerManager!.playerObjectProvider.GetPlayer(targetId);
+        var target = playerManager.playerObjectProvider.GetPlayer(targetId);
         if (!target.IsAlive()) return;
-        target!.Damage(new DamageParameters
+        target.Damage(new DamageParameters
         {
             damage = weapon.Damage * bulletCount,
             detectedAccessoryNo = accessoryNo,
@@ -115,7 +115,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     private bool Admits(int targetId, int weaponId, int hits)
     {
         if (!playerManager.IsAlive()) return false;
-        var target = playerManager!.playerObjectProvider.GetPlayer(targetId);
+        var target = playerManager.playerObjectProvider.GetPlayer(targetId);
         if (hitGate.Allows(playerManager, weaponId, target, hits, Time.UnscaledTime, out var why)) return true;
         RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{Name}' on player {targetId}: {why}");
         return false;
@@ -124,9 +124,9 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     private void RemoteShotNoticed()
     {
         if (!playerManager.IsAlive()) return;
-        var teams = playerManager!.targetScript.IsAlive() ? playerManager.targetScript!.enemyTeamsIDs : [];
+        var teams = playerManager.targetScript.IsAlive() ? playerManager.targetScript.enemyTeamsIDs : [];
         ControllerScript.currentController?.CreateSound(Transform.Position, RemoteShotHearingRadius, teams);
-        if (playerManager.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController!.PlayerActiveThayo();
+        if (playerManager.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController.PlayerActiveThayo();
     }
 
     // Projectile launches.
@@ -135,7 +135,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
 
     public void OnSyncBulletDirectionAndPositionListener(Vector3 bop, Quaternion bd)
     {
-        if (IsLocalPlayer() || !playerManager.IsAlive() || playerManager!.IsAI) return;
+        if (IsLocalPlayer() || !playerManager.IsAlive() || playerManager.IsAI) return;
         if (!hitGate.AllowsLaunch(playerManager, bop, Time.UnscaledTime, out var why))
         {
             RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{Name}' launch: {why}");
@@ -157,8 +157,8 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     {
         if (IsLocalPlayer() || _isAi) return;
         // A copy never takes more pellets than the shooter's gun fires.
-        var rays = playerManager.IsAlive() && playerManager!.fpsController.IsAlive() && playerManager.fpsController!.recoilCamera.IsAlive()
-            ? playerManager.fpsController.recoilCamera!.GetComponent<raycastfire>()
+        var rays = playerManager.IsAlive() && playerManager.fpsController.IsAlive() && playerManager.fpsController.recoilCamera.IsAlive()
+            ? playerManager.fpsController.recoilCamera.GetComponent<raycastfire>()
             : null;
         int cap = Math.Max(1, PelletCountOf(Wm?.currentWeapon, rays));
         byte count = (byte)Math.Min(hitCount, cap);
@@ -168,8 +168,8 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
 
     private static int PelletCountOf(WeaponCommonProperties? weapon, raycastfire? rays)
     {
-        if (weapon.IsAlive() && weapon!.WeaponFunctions is IPelletWeapon p) return p.PelletCount;
-        return rays.IsAlive() ? rays!.projectilecount : 1;
+        if (weapon.IsAlive() && weapon.WeaponFunctions is IPelletWeapon p) return p.PelletCount;
+        return rays.IsAlive() ? rays.projectilecount : 1;
     }
 
     public void ApplyMultipleHitDamage(int tId, byte hitCount)

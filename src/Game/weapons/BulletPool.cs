@@ -21,7 +21,7 @@ public static class BulletPool
     {
         if (!go.IsAlive()) return;
         if (PoolRegistry.TryGet(Constants.BulletPoolName, out var pool) && pool.IsSpawned(go)) pool.Despawn(go);
-        else go!.SetActive(false);
+        else go.SetActive(false);
     }
 
     /// <summary>Back to the pool after seconds of game time (a later call replaces an earlier one).</summary>
@@ -29,7 +29,7 @@ public static class BulletPool
     {
         if (!go.IsAlive()) return;
         if (PoolRegistry.TryGet(Constants.BulletPoolName, out var pool) && pool.IsSpawned(go)) pool.Despawn(go!, seconds);
-        else if (seconds <= 0f) go!.SetActive(false);
-        else Scheduler.Schedule(seconds, () => { if (go.IsAlive()) go!.SetActive(false); });
+        else if (seconds <= 0f) go.SetActive(false);
+        else Scheduler.Schedule(seconds, () => { if (go.IsAlive()) go.SetActive(false); });
     }
 }

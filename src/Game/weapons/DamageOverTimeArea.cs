@@ -73,8 +73,8 @@ public abstract class DamageOverTimeArea : MonobehaviorBase
     private void DamageOf(PlayerManager hub)
     {
         if (!owner.IsAlive()) return;
-        if (!selfDamage && hub.Transform == owner!.Transform) return;
-        hub.GasDamage(new DamageParameters(_deltaTime * DamagePerSecond, 0, SourceId, owner!.Transform, DamageParameters.DamageType.particle));
+        if (!selfDamage && hub.Transform == owner.Transform) return;
+        hub.GasDamage(new DamageParameters(_deltaTime * DamagePerSecond, 0, SourceId, owner.Transform, DamageParameters.DamageType.particle));
     }
 
     protected override void OnDisable()

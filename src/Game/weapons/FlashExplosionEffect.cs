@@ -31,7 +31,7 @@ public class FlashExplosionEffect : explosionForce
             if (!c.IsAlive() || TakeRootOf(c) is not { } root) continue;
             var hub = playerObjectProvider.GetPlayer(root.Name);
             if (!hub.IsAlive()) continue;
-            var at = hub!.Transform.Position;
+            var at = hub.Transform.Position;
             float angle = Utility.LookAtAngleHorizontal(at, hub.Transform.Forward, position);
             float t = BlindingTime(angle, System.Numerics.Vector3.Distance(at, position), FlashBombEffectTime);
             if (t <= 0f) continue;
@@ -43,7 +43,7 @@ public class FlashExplosionEffect : explosionForce
     {
         if (hub.IsAI)
         {
-            if (hub.targetScript.IsAlive() && hub.targetScript!.myAIBaseScript is { } brain && brain.IsAlive()) brain.FlashBombEffect(seconds);
+            if (hub.targetScript.IsAlive() && hub.targetScript.myAIBaseScript is { } brain && brain.IsAlive()) brain.FlashBombEffect(seconds);
             return;
         }
         if (!hub.IsLocalPlayer) return;
@@ -58,5 +58,5 @@ public class FlashExplosionEffect : explosionForce
     }
 
     private static InGamePlayUi? Hud =>
-        MainMenuManager.Instance.IsAlive() && MainMenuManager.Instance!.inGamePlayui.IsAlive() ? MainMenuManager.Instance.inGamePlayui : null;
+        MainMenuManager.Instance.IsAlive() && MainMenuManager.Instance.inGamePlayui.IsAlive() ? MainMenuManager.Instance.inGamePlayui : null;
 }

@@ -51,7 +51,7 @@ public class GrenadeEventRegister : ScriptBehaviour
         int limit = UsageLimitOf(_weaponId);
         weapon.usageLimit = limit;
         FindScripts();
-        if (!player.IsAlive() || !player!.weaponManager.IsAlive() || !(player.IsOwnPlayer || player.IsAI)) return;
+        if (!player.IsAlive() || !player.weaponManager.IsAlive() || !(player.IsOwnPlayer || player.IsAI)) return;
         _subscribedPlayer = player;
         player.playerDied += OnPlayerDied;
         if (GameManager.Instance is { } gm)
@@ -70,10 +70,10 @@ public class GrenadeEventRegister : ScriptBehaviour
     private void FindScripts()
     {
         player ??= korvane.Dalmoran2.throwgrenade.OwnerOf(this);
-        var wm = player.IsAlive() ? player!.weaponManager : null;
+        var wm = player.IsAlive() ? player.weaponManager : null;
         if (!wm.IsAlive()) return;
-        throwgrenade ??= wm!.FirstPersonCopy(_weaponId)?.GetComponent<throwgrenade>();
-        throwgrenadeThirdPerson ??= wm!.ThirdPersonCopy(_weaponId)?.GetComponent<throwgrenade>();
+        throwgrenade ??= wm.FirstPersonCopy(_weaponId)?.GetComponent<throwgrenade>();
+        throwgrenadeThirdPerson ??= wm.ThirdPersonCopy(_weaponId)?.GetComponent<throwgrenade>();
     }
 
     private throwgrenade? ScriptOfThisView => isFps && throwgrenade.IsAlive() ? throwgrenade : throwgrenadeThirdPerson.IsAlive() ? throwgrenadeThirdPerson : null;
@@ -81,7 +81,7 @@ public class GrenadeEventRegister : ScriptBehaviour
 
     public void OnGrenadeThrown()
     {
-        if (player.IsAlive() && player!.IsOwnPlayer && MainMenuManager.Instance is { } menu) menu.OnNonLauncherWeaponFired(_weaponId);
+        if (player.IsAlive() && player.IsOwnPlayer && MainMenuManager.Instance is { } menu) menu.OnNonLauncherWeaponFired(_weaponId);
         FindScripts();
         if (ScriptOfThisView is { } mine && OtherScript is { } other && other.IsAlive()) other.usageCount = mine.usageCount;
     }
@@ -98,8 +98,8 @@ public class GrenadeEventRegister : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_subscribedPlayer.IsAlive()) _subscribedPlayer!.playerDied -= OnPlayerDied;
-        if (_subscribedManager.IsAlive()) _subscribedManager!.roundLimitReached -= OnRoundLimitReached;
-        if (_subscribedScript.IsAlive()) _subscribedScript!.grenadeThrown -= OnGrenadeThrown;
+        if (_subscribedPlayer.IsAlive()) _subscribedPlayer.playerDied -= OnPlayerDied;
+        if (_subscribedManager.IsAlive()) _subscribedManager.roundLimitReached -= OnRoundLimitReached;
+        if (_subscribedScript.IsAlive()) _subscribedScript.grenadeThrown -= OnGrenadeThrown;
     }
 }

@@ -122,7 +122,7 @@ public class GunPrefabInstantiator : MonobehaviorBase
 
     public void ClearGunReferences()
     {
-        if (gun.IsAlive()) gun!.gunReferences.Clear();
+        if (gun.IsAlive()) gun.gunReferences.Clear();
     }
 
     /// <summary>
@@ -164,7 +164,7 @@ public class GunPrefabInstantiator : MonobehaviorBase
         base.OnDestroy();
         if (weaponCommonProperties.IsAlive())
         {
-            weaponCommonProperties!.preEnableEvent -= OnPreEnable;
+            weaponCommonProperties.preEnableEvent -= OnPreEnable;
             weaponCommonProperties.preDisableEvent -= OnPreDisable;
         }
     }
@@ -222,7 +222,7 @@ public class GunClipHandler : ScriptBehaviour
     public void GunInitializationEventListener()
     {
         if (!gunClipContainer.IsAlive() || weaponCommonProperties is null) return;
-        clipLocalPosition = gunClipContainer!.LocalPosition;
+        clipLocalPosition = gunClipContainer.LocalPosition;
         clipLocalRotation = gunClipContainer.LocalRotation;
         weaponCommonProperties.preEnableEvent += OnPreEnable;
         weaponCommonProperties.preDisableEvent += OnPreDisable;
@@ -232,7 +232,7 @@ public class GunClipHandler : ScriptBehaviour
     public void OnPreEnable()
     {
         if (!gunClipContainer.IsAlive()) return;
-        gunClipContainer!.SetParent(parent, false);
+        gunClipContainer.SetParent(parent, false);
         gunClipContainer.LocalPosition = clipLocalPosition;
         gunClipContainer.LocalRotation = clipLocalRotation;
         gunClipContainer.LocalScale = System.Numerics.Vector3.One;
@@ -240,6 +240,6 @@ public class GunClipHandler : ScriptBehaviour
 
     public void OnPreDisable()
     {
-        if (gunClipContainer.IsAlive()) gunClipContainer!.SetParent(null, true);
+        if (gunClipContainer.IsAlive()) gunClipContainer.SetParent(null, true);
     }
 }

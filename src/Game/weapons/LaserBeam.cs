@@ -44,7 +44,7 @@ public class LaserBeam : MonobehaviorBase
     public bool CrossHairChangesAllowed => _isAimCrossHairEnablingAllowed;
 
     private PlayerCarInteractionHandler? Driving =>
-        playerManager.IsAlive() && playerManager!.carInteractionHandler is { drivingCar: true } h ? h : null;
+        playerManager.IsAlive() && playerManager.carInteractionHandler is { drivingCar: true } h ? h : null;
 
     /// <summary>The camera the player aims through: the car's while driving, else the current body's.</summary>
     public Camera? RaycastCamera
@@ -57,7 +57,7 @@ public class LaserBeam : MonobehaviorBase
         set
         {
             raycastCamera = value;
-            _raycastCameraTransform = value.IsAlive() ? value!.Transform : null;
+            _raycastCameraTransform = value.IsAlive() ? value.Transform : null;
         }
     }
 
@@ -69,7 +69,7 @@ public class LaserBeam : MonobehaviorBase
         get
         {
             if (Driving?.GetVehicleCameraTransform() is { } car && car.IsAlive()) return car;
-            var recoil = playerManager.IsAlive() && playerManager!.fpsController.IsAlive() ? playerManager.fpsController!.recoilCamera : null;
+            var recoil = playerManager.IsAlive() && playerManager.fpsController.IsAlive() ? playerManager.fpsController.recoilCamera : null;
             if (recoil.IsAlive()) return recoil;
             return _raycastCameraTransform.IsAlive() ? _raycastCameraTransform : null;
         }
@@ -79,7 +79,7 @@ public class LaserBeam : MonobehaviorBase
     {
         registerLateUpdate = true;
         playerManager ??= GetComponent<PlayerManager>();
-        if (crossHairRectTransform.IsAlive()) _aimCrossHairCurrentStatus = crossHairRectTransform!.GameObject.ActiveSelf;
+        if (crossHairRectTransform.IsAlive()) _aimCrossHairCurrentStatus = crossHairRectTransform.GameObject.ActiveSelf;
     }
 
     protected override void Start()
@@ -129,9 +129,9 @@ public class LaserBeam : MonobehaviorBase
     {
         if (!isAutoFireOn) return;
         var hub = playerManager;
-        if (hub.IsAlive() && hub!.carInteractionHandler is { drivingCar: true }) return;
-        islocalPlayer = hub.IsAlive() && hub!.IsLocalPlayer;
-        isAlive = hub.IsAlive() && hub!.IsPlayerAlive;
+        if (hub.IsAlive() && hub.carInteractionHandler is { drivingCar: true }) return;
+        islocalPlayer = hub.IsAlive() && hub.IsLocalPlayer;
+        isAlive = hub.IsAlive() && hub.IsPlayerAlive;
         ShootRay(false);
         if (islocalPlayer && isAlive) _isAimCrossHairEnablingAllowed = true;
     }
@@ -170,7 +170,7 @@ public class LaserBeam : MonobehaviorBase
     {
         if (!crossHairRectTransform.IsAlive() || enable == _aimCrossHairCurrentStatus) return;
         if (!_isAimCrossHairEnablingAllowed || _isAimCrossHairDisabledOnMinimapSwitch) return;
-        crossHairRectTransform!.GameObject.SetActive(enable);
+        crossHairRectTransform.GameObject.SetActive(enable);
         _aimCrossHairCurrentStatus = enable;
     }
 
@@ -196,7 +196,7 @@ public class LaserBeam : MonobehaviorBase
 
     public void EnableLaser(bool isEnable)
     {
-        if (_line.IsAlive()) _line!.GameObject.SetActive(isEnable);
+        if (_line.IsAlive()) _line.GameObject.SetActive(isEnable);
     }
 
     public void SwitchAutoFireOn(bool on) => turnAutoFireOn = on;
@@ -215,12 +215,12 @@ public class LaserEnabler : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_laser.IsAlive()) _laser!.scriptDisable -= EnableLaserBeam;
+        if (_laser.IsAlive()) _laser.scriptDisable -= EnableLaserBeam;
     }
 
     public void EnableLaserBeam()
     {
-        if (_laser.IsAlive()) this.InvokeActionCancelOnDestroy(() => { if (_laser.IsAlive()) _laser!.Enabled = true; }, 0f);
+        if (_laser.IsAlive()) this.InvokeActionCancelOnDestroy(() => { if (_laser.IsAlive()) _laser.Enabled = true; }, 0f);
     }
 }
 

@@ -43,12 +43,12 @@ public sealed class RemoteHitGate
         if (!wm.IsAlive()) { why = "no weapons"; return false; }
         if (!Holds(wm!, weaponId, now)) { why = $"weapon {weaponId} not held (holds {wm!.currentWeaponId})"; return false; }
         if (!target.IsAlive() || ReferenceEquals(target, shooter)) { why = "no such target"; return false; }
-        if (!target!.IsPlayerAlive) { why = $"target '{target.Name}' is dead"; return false; }
+        if (!target.IsPlayerAlive) { why = $"target '{target.Name}' is dead"; return false; }
         var w = Record(weaponId);
         float reach = Reach(w) + LagMargin;
         float distance = Distance(shooter, target);
         if (!float.IsFinite(distance) || distance > reach) { why = $"target '{target.Name}' at {distance:0.#} m, reach {reach:0.#} m"; return false; }
-        if (!Spend(w, Pellets(w, wm!.ThirdPersonCopy(weaponId)), hits, now)) { why = $"{hits} hit(s) of weapon {weaponId} faster than it fires"; return false; }
+        if (!Spend(w, Pellets(w, wm.ThirdPersonCopy(weaponId)), hits, now)) { why = $"{hits} hit(s) of weapon {weaponId} faster than it fires"; return false; }
         return true;
     }
 
@@ -57,9 +57,9 @@ public sealed class RemoteHitGate
     {
         if (!NearShooter(shooter, origin, out why)) return false;
         var wm = shooter.weaponManager;
-        int weapon = wm.IsAlive() ? wm!.currentWeaponId : -1;
+        int weapon = wm.IsAlive() ? wm.currentWeaponId : -1;
         var w = Record(weapon);
-        int pellets = Pellets(w, wm.IsAlive() ? wm!.ThirdPersonCopy(weapon) : null);
+        int pellets = Pellets(w, wm.IsAlive() ? wm.ThirdPersonCopy(weapon) : null);
         if (!Spend(w, pellets, pellets, now)) { why = $"launches of weapon {weapon} faster than it fires"; return false; }
         return true;
     }
@@ -146,7 +146,7 @@ public sealed class RemoteHitGate
     {
         int n = 1;
         if (w is { } r && GunModels.FamilyOf(r) is GunModels.Family.Shotgun or GunModels.Family.DoubleBarrel) n = WeaponObjects.ShotgunPellets;
-        if (copy.IsAlive() && copy!.WeaponFunctions is IPelletWeapon p) n = Math.Max(n, p.PelletCount);
+        if (copy.IsAlive() && copy.WeaponFunctions is IPelletWeapon p) n = Math.Max(n, p.PelletCount);
         return Math.Clamp(n, 1, byte.MaxValue);
     }
 

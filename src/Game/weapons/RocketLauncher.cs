@@ -25,29 +25,29 @@ public class RocketLauncher : MonobehaviorBase
 
     public override void OnUpdate()
     {
-        if (!active || !playerManager.IsAlive() || !playerManager!.IsOwnPlayer) return;
+        if (!active || !playerManager.IsAlive() || !playerManager.IsOwnPlayer) return;
         if (!VirtualInput.GetButtonDown(FireButton)) return;
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (hud.IsAlive()) hud!.OnRocketLauncherFireButtonClicked();
+        if (hud.IsAlive()) hud.OnRocketLauncherFireButtonClicked();
         else Fire();
     }
 
     /// <summary>The own player's launch: toward the crosshair's hit, or along the launcher's facing when it shows nothing.</summary>
     public void Fire()
     {
-        var wm = playerManager.IsAlive() ? playerManager!.weaponManager : null;
-        var laser = wm.IsAlive() ? wm!.laserBeam : null;
+        var wm = playerManager.IsAlive() ? playerManager.weaponManager : null;
+        var laser = wm.IsAlive() ? wm.laserBeam : null;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         if (laser.IsAlive())
         {
-            if (laser!.hitForFire.Collider is null) laser.ShootRay(true);
+            if (laser.hitForFire.Collider is null) laser.ShootRay(true);
             var hit = laser.hitForFire;
             if (hit.Collider is not null && (hit.Point - position).LengthSquared() > 1e-6f) rotation = Quat.LookRotation(hit.Point - position);
             laser.ResetFireRaycastHit();
         }
         FireExecution(position, rotation);
-        if (wm.IsAlive()) wm!.SendRocketLaunchEvent(position, rotation);
+        if (wm.IsAlive()) wm.SendRocketLaunchEvent(position, rotation);
     }
 
     /// <summary>One rocket from the pool at the given pose, credited to this player, as big as the player.</summary>
@@ -63,7 +63,7 @@ public class RocketLauncher : MonobehaviorBase
             r.damage = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).defaultParameters.damage;
         }
         t.LocalScale = Vector3.One * root.LocalScale.X;
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(fireSound, Transform, 1f);
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(fireSound, Transform, 1f);
     }
 
     /// <summary>Another client's launch, replayed on this copy of its player.</summary>

@@ -16,7 +16,7 @@ public class SmokeExplosionEffect : explosionForce
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (_particleSystem.IsAlive()) _particleSystem!.Play(true);
+        if (_particleSystem.IsAlive()) _particleSystem.Play(true);
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -51,6 +51,6 @@ public class SmokeExplosionEffect : explosionForce
 
     private static void SetOutOfSight(PlayerManager hub, bool hidden)
     {
-        if (hub.IsAlive() && hub.targetScript.IsAlive()) hub.targetScript!.targetOutOfSight = hidden;
+        if (hub.IsAlive() && hub.targetScript.IsAlive()) hub.targetScript.targetOutOfSight = hidden;
     }
 }

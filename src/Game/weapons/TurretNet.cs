@@ -62,8 +62,8 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
         var pitch = UbhuFarvavalu;
         if (stream.IsWriting)
         {
-            stream.SendNext(yaw.IsAlive() ? yaw!.Rotation : System.Numerics.Quaternion.Identity);
-            stream.SendNext(pitch.IsAlive() ? pitch!.Rotation : System.Numerics.Quaternion.Identity);
+            stream.SendNext(yaw.IsAlive() ? yaw.Rotation : System.Numerics.Quaternion.Identity);
+            stream.SendNext(pitch.IsAlive() ? pitch.Rotation : System.Numerics.Quaternion.Identity);
             if (sendFire)
             {
                 sendFire = false;
@@ -75,8 +75,8 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
         var a = stream.ReceiveNext<System.Numerics.Quaternion>();
         var b = stream.ReceiveNext<System.Numerics.Quaternion>();
         if (IsMine) return;
-        if (yaw.IsAlive() && Mathf.IsFinite(a)) yaw!.Rotation = a;
-        if (pitch.IsAlive() && Mathf.IsFinite(b)) pitch!.Rotation = b;
+        if (yaw.IsAlive() && Mathf.IsFinite(a)) yaw.Rotation = a;
+        if (pitch.IsAlive() && Mathf.IsFinite(b)) pitch.Rotation = b;
         if (stream.HasMore) ReceiveFire(stream.ReceiveNext<int>());
     }
 }

@@ -93,7 +93,7 @@ public class WeaponCommonProperties : MonobehaviorBase
     {
         // The clips first: putting one in place rebinds the body, which would drop the weapon change's parameters.
         if (GetComponent<WeaponAnimationClipsOverrider>() is { } clips) clips.LoadAnimationsFromList();
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.WeaponChange(weaponId);
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.WeaponChange(weaponId);
     }
 
     // Binding of the script.
@@ -175,7 +175,7 @@ public class WeaponCommonProperties : MonobehaviorBase
         // The gun model code follows the weapon's enable and disable; its own creation may not have run yet.
         GetComponent<GunPrefabInstantiator>()?.GunInitializationCallback();
         GetComponent<GunClipHandler>()?.GunInitializationEventListener();
-        if (laserDrawer.IsAlive()) laserDrawer!.GameObject.SetActive(true);
+        if (laserDrawer.IsAlive()) laserDrawer.GameObject.SetActive(true);
         var script = GetComponent<IWeaponFunctions>();
         if (script is not null)
         {
@@ -272,11 +272,11 @@ public class WeaponCommonProperties : MonobehaviorBase
             }
             OnAmmoCountUpdated(_currentAmmo, _totalAmmo);
             var inventory = _weaponFunctions?.Inventory;
-            var wm = inventory.IsAlive() ? inventory!.weaponManager : null;
+            var wm = inventory.IsAlive() ? inventory.weaponManager : null;
             // The slots' counts are the current slot's: another gun's data load leaves them alone.
             if (wm.IsAlive() && wm!.IsLocalPlayer && !wm.IsAI && wm.IsGunUnlockedInMission(weaponId) && wm.SlotOf(weaponId) == inventory!.currentWeapon)
             {
-                inventory!.SetCurrentWeaponAmmo(_totalAmmo);
+                inventory.SetCurrentWeaponAmmo(_totalAmmo);
                 inventory.CurrentAmmo = _currentAmmo;
             }
         }
@@ -441,7 +441,7 @@ public class WeaponCommonProperties : MonobehaviorBase
     /// Input reaches only the copy in use: both copies of the own player's weapon are out, and the one of the
     /// other view must not fire along.
     /// </summary>
-    private IWeaponFunctions? InputTarget => owner.IsAlive() && owner!.currentWeapon != this ? null : _weaponFunctions;
+    private IWeaponFunctions? InputTarget => owner.IsAlive() && owner.currentWeapon != this ? null : _weaponFunctions;
 
     public void OnFireInputTriggered() { if (InputTarget is { } s) s.FireInput = true; }
     public void OnReloadInputTriggered() { if (InputTarget is { } s) s.ReloadInput = true; }
@@ -496,7 +496,7 @@ public class WeaponCommonProperties : MonobehaviorBase
         if (_weaponFunctions is { } s) s.Retract = true;
         var thrower = ((Component)grenadethrower).GameObject;
         thrower.SetActive(true);
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger(Constants.GrenadeThrowTrigger);
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetTrigger(Constants.GrenadeThrowTrigger);
         try { grenadethrower.throwstuff(); }
         catch (Exception e) { Log.Exception(e, $"{thrower.Name} throw"); }
         yield return ThrowWait;

@@ -36,7 +36,7 @@ public static class WeaponEffects
             _holder.SetActive(false);
         }
         slot = build();
-        slot.Transform.SetParent(_holder!.Transform, false);
+        slot.Transform.SetParent(_holder.Transform, false);
         return slot;
     }
 

@@ -24,15 +24,15 @@ public class WeaponEventsRegister : ScriptBehaviour
 
     private void Resolve()
     {
-        if (!inputTrigger.IsAlive() && weaponManager.IsAlive() && weaponManager!.playerManager.IsAlive())
-            inputTrigger = weaponManager.playerManager!.inputTrigger;
+        if (!inputTrigger.IsAlive() && weaponManager.IsAlive() && weaponManager.playerManager.IsAlive())
+            inputTrigger = weaponManager.playerManager.inputTrigger;
     }
 
     protected override void OnEnable()
     {
         Resolve();
         if (!weaponManager.IsAlive() || !inputTrigger.IsAlive() || !weaponCommonProperties.IsAlive()) return;
-        if (!weaponManager!.IsLocalPlayer && !weaponManager.IsAI) return;
+        if (!weaponManager.IsLocalPlayer && !weaponManager.IsAI) return;
         _isRegistered = true;
         var t = inputTrigger!;
         var w = weaponCommonProperties!;

@@ -42,7 +42,7 @@ public partial class WeaponManager
         {
             if (HubIsLocalPlayer)
             {
-                float time = (FirstPersonCopy(currentWeaponId) ?? currentWeapon)!.reloadTime;
+                float time = (FirstPersonCopy(currentWeaponId) ?? currentWeapon).reloadTime;
                 if (time > 0f)
                 {
                     var h = reloadStarted;
@@ -54,15 +54,15 @@ public partial class WeaponManager
                     var mover = playerManager!.fpsController;
                     if (mover.IsAlive())
                     {
-                        mover!.Reloading();
+                        mover.Reloading();
                         _reloadMover = mover;
                         WeaponSteps.After(this, ReloadOverStep, time);
                     }
                 }
             }
-            else if (IsAI && playerManager.IsAlive() && playerManager!.GetComponent<GunScript>() is { } gun)
+            else if (IsAI && playerManager.IsAlive() && playerManager.GetComponent<GunScript>() is { } gun)
             {
-                gun.Reloading((ThirdPersonCopy(currentWeaponId) ?? currentWeapon)!.reloadTime);
+                gun.Reloading((ThirdPersonCopy(currentWeaponId) ?? currentWeapon).reloadTime);
             }
         }
         SendWeaponReloadEvent();
@@ -74,12 +74,12 @@ public partial class WeaponManager
 
     public void RunStep(int step)
     {
-        if (step == ReloadOverStep && _reloadMover.IsAlive()) _reloadMover!.ReloadingStopped();
+        if (step == ReloadOverStep && _reloadMover.IsAlive()) _reloadMover.ReloadingStopped();
     }
 
     public void TriggerStateChange(string trigger)
     {
-        if (currentWeapon.IsAlive()) currentWeapon!.StateChangeTriggerReceived(trigger);
+        if (currentWeapon.IsAlive()) currentWeapon.StateChangeTriggerReceived(trigger);
     }
 
     public void RemoterFire() => SendRemoterFireEvent();
@@ -109,10 +109,10 @@ public partial class WeaponManager
         {
             switch (kind)
             {
-                case 0: return ref s!.lastGrenadeTime;
-                case 1: return ref s!.lastFlashBombTime;
-                case 2: return ref s!.lastSmokeBombTime;
-                default: return ref s!.lastsoundwaveBombTime;
+                case 0: return ref s.lastGrenadeTime;
+                case 1: return ref s.lastFlashBombTime;
+                case 2: return ref s.lastSmokeBombTime;
+                default: return ref s.lastsoundwaveBombTime;
             }
         }
         switch (kind)
@@ -133,7 +133,7 @@ public partial class WeaponManager
         if (!(now - lastThrow > ExplosiveThrowInterval)) return false;
         lastThrow = now;
         if (!currentWeapon.IsAlive()) return true;
-        bool thirdPerson = currentWeapon!.characterType == CharacterType.ThirdPerson;
+        bool thirdPerson = currentWeapon.characterType == CharacterType.ThirdPerson;
         var copy = thirdPerson ? ThirdPersonCopy(explosiveId) : FirstPersonCopy(explosiveId);
         var thrower = copy is null ? null : copy.GetComponent<IExplosiveThrower>();
         if (thrower is null) return true;
@@ -147,25 +147,25 @@ public partial class WeaponManager
     {
         if (!HubIsLocalPlayer) return;
         var trigger = playerManager!.inputTrigger;
-        if (trigger.IsAlive()) trigger!.ThrowingExplosive();
-        if (currentWeapon.IsAlive()) currentWeapon!.EnableWeaponCamera(true);
+        if (trigger.IsAlive()) trigger.ThrowingExplosive();
+        if (currentWeapon.IsAlive()) currentWeapon.EnableWeaponCamera(true);
         this.InvokeActionCancelOnDestroy(ThrowCompleted, ThrowEffectSeconds);
     }
 
     public void ThrowCompleted()
     {
-        var trigger = playerManager.IsAlive() ? playerManager!.inputTrigger : null;
-        if (!trigger.IsAlive() || !trigger!.isAimerStarted) return;
+        var trigger = playerManager.IsAlive() ? playerManager.inputTrigger : null;
+        if (!trigger.IsAlive() || !trigger.isAimerStarted) return;
         trigger.StartAimer();
-        if (currentWeapon.IsAlive() && currentWeapon!.Record.HasAimImage) currentWeapon.EnableWeaponCamera(false);
+        if (currentWeapon.IsAlive() && currentWeapon.Record.HasAimImage) currentWeapon.EnableWeaponCamera(false);
     }
 
     public void SendRocketLaunchEvent(Vector3 position, Quaternion rotation) => Mediator?.SendRocketLaunchEvent(position, rotation);
 
     public void ReceiveRocketLaunchEvent(Vector3 position, Quaternion rotation)
     {
-        if (playerManager.IsAlive() && playerManager!.rocketLauncher.IsAlive())
-            playerManager.rocketLauncher!.SendMessage("FireReceived", (position, rotation));
+        if (playerManager.IsAlive() && playerManager.rocketLauncher.IsAlive())
+            playerManager.rocketLauncher.SendMessage("FireReceived", (position, rotation));
     }
 
     public void SendCrackerLaunchEvent()
@@ -179,9 +179,9 @@ public partial class WeaponManager
     public void CrackerLaunchEvent()
     {
         var hub = playerManager;
-        if (!hub.IsAlive() || !hub!.crackerProjectile.IsAlive() || !hub.crackerLaunchPos.IsAlive()) return;
+        if (!hub.IsAlive() || !hub.crackerProjectile.IsAlive() || !hub.crackerLaunchPos.IsAlive()) return;
         if (!PoolRegistry.TryGet(Constants.BulletPoolName, out var pool)) return;
-        var p = pool.Spawn(hub.crackerProjectile!.GameObject, hub.crackerLaunchPos!.Position, Quaternion.Identity);
+        var p = pool.Spawn(hub.crackerProjectile.GameObject, hub.crackerLaunchPos.Position, Quaternion.Identity);
         p.Rotation = Quat.LookRotation(Vector3.UnitY, Vector3.UnitZ);
     }
 
@@ -193,12 +193,12 @@ public partial class WeaponManager
     {
         if (!IsReplayCopy) return;
         currentWeapon!.FireReceived();
-        if (playerManager.IsAlive() && playerManager!.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController!.PlayerActiveThayo();
+        if (playerManager.IsAlive() && playerManager.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController.PlayerActiveThayo();
     }
 
     public void FireWeapon(Vector3 position, Quaternion rotation)
     {
-        if (currentWeapon.IsAlive()) currentWeapon!.FireReceived(position, rotation);
+        if (currentWeapon.IsAlive()) currentWeapon.FireReceived(position, rotation);
     }
 
     public void OnWeaponReload()
@@ -303,7 +303,7 @@ public partial class WeaponManager
         if (copy is null) return;
         copy.LoadWeaponUpgradeDataAfterAmmoPickedup();
         int slot = SlotOf(weaponId);
-        var slots = weaponselector.IsAlive() ? weaponselector!.WeaponsAmmo : [];
+        var slots = weaponselector.IsAlive() ? weaponselector.WeaponsAmmo : [];
         if (slot >= 0 && slot < slots.Length && slots[slot] >= 0) slots[slot] = copy.TotalAmmo;
     }
 

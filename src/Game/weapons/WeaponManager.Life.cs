@@ -68,6 +68,6 @@ public partial class WeaponManager
     public void OnRoundLimitReached()
     {
         _isRoundLimitReached = true;
-        if (laserBeam.IsAlive() && !IsAI) laserBeam!.Enabled = false;
+        if (laserBeam.IsAlive() && !IsAI) laserBeam.Enabled = false;
     }
 }

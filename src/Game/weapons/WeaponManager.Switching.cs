@@ -19,7 +19,7 @@ public partial class WeaponManager
         if (!_isAlive || !weaponselector.IsAlive()) return;
         int slot = SlotOf(weaponId);
         if (slot < 0) return;
-        weaponselector!.WeaponRequested(slot);
+        weaponselector.WeaponRequested(slot);
     }
 
     public void TakeTrialOfWeapon(int weaponId) => OnWeaponRequested(weaponId);
@@ -34,13 +34,13 @@ public partial class WeaponManager
         TakeOwnCounts(currentWeapon);
         bool own = HubIsLocalPlayer;
         if (own) currentWeapon.EnableWeaponCamera(true);
-        if (playerManager.IsAlive() && playerManager!.carInteractionHandler is { drivingCar: true }) currentWeapon.GameObject.SetActive(false);
+        if (playerManager.IsAlive() && playerManager.carInteractionHandler is { drivingCar: true }) currentWeapon.GameObject.SetActive(false);
         currentWeaponId = weaponId;
         if (currentWeapon.weaponType == WeaponType.Range)
         {
             var drawer = tps?.laserDrawer;
-            if (laserBeam.IsAlive()) laserBeam!.Line = drawer;
-            if (drawer.IsAlive() && !drawer!.GameObject.ActiveSelf) drawer.GameObject.SetActive(true);
+            if (laserBeam.IsAlive()) laserBeam.Line = drawer;
+            if (drawer.IsAlive() && !drawer.GameObject.ActiveSelf) drawer.GameObject.SetActive(true);
             if (IsLocalPlayer && own) EnableLaserBeamRaycast(true);
         }
         if (own) LoadUpgradeLevelData(currentWeaponId, currentWeapon.UpgradeLevel);
@@ -56,7 +56,7 @@ public partial class WeaponManager
     /// <summary>The weapon asked for is already out: it comes back to its normal pose a second later.</summary>
     public void TryingToChangeSameWeapon()
     {
-        if (currentWeapon.IsAlive()) SendSwitchToWeaponOfName(currentWeapon!.weaponId);
+        if (currentWeapon.IsAlive()) SendSwitchToWeaponOfName(currentWeapon.weaponId);
         ActionOnWeaponChange();
         this.InvokeActionCancelOnDestroy(DoNormalForCurrentWeapon, 1f);
     }
@@ -87,14 +87,14 @@ public partial class WeaponManager
     /// <summary>A level of −1 travels as 255; a bot's weapons always announce level 0.</summary>
     private byte LevelByteOf(WeaponCommonProperties copy) => IsAI ? (byte)0 : unchecked((byte)copy.UpgradeLevel);
 
-    private bool HubAlive => !playerManager.IsAlive() || playerManager!.IsPlayerAlive;
+    private bool HubAlive => !playerManager.IsAlive() || playerManager.IsPlayerAlive;
 
     /// <summary>The weapon slots begin a switch: the other clients learn it.</summary>
     public void SendSwitchToWeaponOfName(int weaponId)
     {
         var copy = ThirdPersonCopy(weaponId);
         if (copy is null || weaponId == currentWeaponId || !HubAlive) return;
-        bool helicopterDone = playerManager.IsAlive() && playerManager!.spawnedFromHelicopter;
+        bool helicopterDone = playerManager.IsAlive() && playerManager.spawnedFromHelicopter;
         if (!IsAI && !(IsLocalPlayer && helicopterDone)) return;
         SendWeaponChangedEvent((byte)weaponId, LevelByteOf(copy));
     }
@@ -112,7 +112,7 @@ public partial class WeaponManager
     {
         var copy = ThirdPersonCopy(currentWeaponId);
         if (copy is null) return;
-        bool helicopterDone = playerManager.IsAlive() && playerManager!.spawnedFromHelicopter;
+        bool helicopterDone = playerManager.IsAlive() && playerManager.spawnedFromHelicopter;
         if (!IsAI && !(IsLocalPlayer && helicopterDone)) return;
         SendWeaponChangedEvent((byte)currentWeaponId, LevelByteOf(copy));
     }
@@ -135,7 +135,7 @@ public partial class WeaponManager
             _announcement = null;
             yield break;
         }
-        while (playerManager.IsAlive() && !playerManager!.eventRegistered)
+        while (playerManager.IsAlive() && !playerManager.eventRegistered)
         {
             yield return null;
             yield return null;
@@ -157,8 +157,8 @@ public partial class WeaponManager
         int slot = SlotOf(weaponId);
         if (slot < 0) return;
         LoadUpgradeLevelData(weaponId, upgradeLevel);
-        if (weaponselector.IsAlive()) weaponselector!.SwitchWeaponReceived(slot);
-        if (playerManager.IsAlive()) playerManager!.ShowPlayer();
+        if (weaponselector.IsAlive()) weaponselector.SwitchWeaponReceived(slot);
+        if (playerManager.IsAlive()) playerManager.ShowPlayer();
     }
 
     /// <summary>Re-applies a level to the copies of a weapon; −1 or a level beyond the list gives the defaults.</summary>

@@ -62,7 +62,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     public bool IsRoundLimitReached => _isRoundLimitReached;
 
     /// <summary>The hub's own-player test, for the parts that only the own player's copy runs (HUD, laser).</summary>
-    private bool HubIsLocalPlayer => playerManager.IsAlive() && playerManager!.IsOwnPlayer;
+    private bool HubIsLocalPlayer => playerManager.IsAlive() && playerManager.IsOwnPlayer;
 
     protected override void Awake()
     {
@@ -120,7 +120,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         {
             foreach (var t in selector.Weapons)
             {
-                var w = t.IsAlive() ? t!.GetComponent<WeaponCommonProperties>() : null;
+                var w = t.IsAlive() ? t.GetComponent<WeaponCommonProperties>() : null;
                 if (w is null) continue;
                 w.owner = this;
                 w.InitializeWeapon();
@@ -130,7 +130,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         }
         foreach (var t in selector.thirdPersonWeapons)
         {
-            var w = t.IsAlive() ? t!.GetComponent<WeaponCommonProperties>() : null;
+            var w = t.IsAlive() ? t.GetComponent<WeaponCommonProperties>() : null;
             if (w is null) { weaponIndexIdMapping.Add(-1); continue; }
             w.owner = this;
             w.InitializeWeapon();
@@ -147,7 +147,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     public int SlotOf(int weaponId) => weaponId < 0 ? -1 : weaponIndexIdMapping.IndexOf(weaponId);
 
     public bool IsCurrentWeaponAtIndex(int index) =>
-        currentWeapon.IsAlive() && index >= 0 && index < weaponIndexIdMapping.Count && currentWeapon!.weaponId == weaponIndexIdMapping[index];
+        currentWeapon.IsAlive() && index >= 0 && index < weaponIndexIdMapping.Count && currentWeapon.weaponId == weaponIndexIdMapping[index];
 
     public bool IsGunUnlockedInMission(int weaponId) => WeaponSetManager.Instance.IsGunUnlocked(weaponId);
 
@@ -161,7 +161,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         weapons.TryGetValue(weaponId, out var w) && w.IsAlive() ? w.supportedCameraModes.Count : -1;
 
     public bool CurrentWepaonSupportsCameraMode(CameraMode cameraMode) =>
-        IsLocalPlayer && currentWeapon.IsAlive() && SupportsCameraMode(currentWeapon!.weaponId, cameraMode);
+        IsLocalPlayer && currentWeapon.IsAlive() && SupportsCameraMode(currentWeapon.weaponId, cameraMode);
 
     public void ResolveNextWeaponConflicts(int weaponId)
     {
@@ -181,8 +181,8 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         weapons.Clear();
         if (weaponselector.IsAlive())
         {
-            foreach (var t in weaponselector!.Weapons)
-                if (t.IsAlive()) Destroy(t!.GameObject);
+            foreach (var t in weaponselector.Weapons)
+                if (t.IsAlive()) Destroy(t.GameObject);
             weaponselector.Weapons = [];
         }
         if (laserBeam.IsAlive() && !IsAI) Destroy(laserBeam!);
@@ -192,7 +192,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     public void OnPlayerViewChanged(bool isFPSViewActive)
     {
         // The first-person guns are seen only through the first-person view.
-        if (fpsWeaponHolder.IsAlive()) fpsWeaponHolder!.SetActive(isFPSViewActive);
+        if (fpsWeaponHolder.IsAlive()) fpsWeaponHolder.SetActive(isFPSViewActive);
         if (currentWeaponId < 0) return;
         var copy = isFPSViewActive ? FirstPersonCopy(currentWeaponId) : ThirdPersonCopy(currentWeaponId);
         if (copy is null) return;
@@ -221,20 +221,20 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
 
     public void ChangeWeaponAimFOV(float aimFOV)
     {
-        if (currentWeapon.IsAlive()) currentWeapon!.ChangeAimFOV(aimFOV);
+        if (currentWeapon.IsAlive()) currentWeapon.ChangeAimFOV(aimFOV);
     }
 
     public void EnableLaserBeamRaycast(bool isEnable)
     {
         if (IsAI || !laserBeam.IsAlive()) return;
-        laserBeam!.Enabled = isEnable;
+        laserBeam.Enabled = isEnable;
     }
 
     public void SwitchOnLaser(bool on) => EnableLaserBeamRaycast(on);
 
     public void EnableLaserBeamLine(bool isEnable)
     {
-        if (laserBeam.IsAlive()) laserBeam!.EnableLaser(isEnable);
+        if (laserBeam.IsAlive()) laserBeam.EnableLaser(isEnable);
     }
 
     public void CurrentWeaponTriggeredInWall(bool triggered) => EnableLaserBeamRaycast(!triggered);

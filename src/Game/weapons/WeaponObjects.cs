@@ -75,7 +75,7 @@ public static class WeaponObjects
         clips.animationOverrideClipsNamePairs = new();
         AnimationClip? strike = null;
         if (record.weaponType == WeaponType.Melee)
-            foreach (var c in animator!.RuntimeAnimatorController?.AnimationClips ?? [])
+            foreach (var c in animator.RuntimeAnimatorController?.AnimationClips ?? [])
                 if (c.Name == MeleeStrikeClip) { strike = c; break; }
         clips.animationOverrideClipsName_ClipPairs = [new(BodyFireClip, strike)];
     }

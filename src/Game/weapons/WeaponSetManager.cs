@@ -69,7 +69,7 @@ public class WeaponSetManager
             return;
         }
         var lp = GameManager.Instance?.LocalPlayer;
-        if (lp.IsAlive() && lp!.weaponManager.IsAlive()) lp.weaponManager!.LoadUpgradeLevelData(weaponId, -1);
+        if (lp.IsAlive() && lp.weaponManager.IsAlive()) lp.weaponManager.LoadUpgradeLevelData(weaponId, -1);
     }
 
     public void SwitchToPrimary() => WeaponChangeRequest(PrimaryGun);
@@ -150,6 +150,6 @@ public class InGameWeaponUnlockStatus : IInGameWeaponStatus
     public bool GetInGameUnlockStatusOfWeapon(int weaponId)
     {
         var lp = GameManager.Instance?.LocalPlayer;
-        return lp.IsAlive() && lp!.weaponManager.IsAlive() && lp.weaponManager!.IsGunUnlockedInMission(weaponId);
+        return lp.IsAlive() && lp.weaponManager.IsAlive() && lp.weaponManager.IsGunUnlockedInMission(weaponId);
     }
 }

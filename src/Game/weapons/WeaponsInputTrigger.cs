@@ -70,7 +70,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
         GameManager.gameRestart += OnGameRestart;
         _gameRestartSubscribed = true;
         var hub = playerManager;
-        if (!hub.IsAlive() || (!IsOwnPlayer && !hub!.IsAI))
+        if (!hub.IsAlive() || (!IsOwnPlayer && !hub.IsAI))
         {
             GameManager.gameRestart -= OnGameRestart;
             _gameRestartSubscribed = false;
@@ -97,8 +97,8 @@ public class WeaponsInputTrigger : MonobehaviorBase
     }
 
     /// <summary>This client owns the player (the identity's test: it holds before the hub claims its slot).</summary>
-    private bool IsOwnPlayer => playerManager.IsAlive() && playerManager!.IsOwnPlayer;
-    private bool InHitReaction => playerManager.IsAlive() && playerManager!.playerHealth.IsAlive() && playerManager.playerHealth!.damageVisualizationON;
+    private bool IsOwnPlayer => playerManager.IsAlive() && playerManager.IsOwnPlayer;
+    private bool InHitReaction => playerManager.IsAlive() && playerManager.playerHealth.IsAlive() && playerManager.playerHealth.damageVisualizationON;
 
     public override void OnUpdate()
     {
@@ -118,10 +118,10 @@ public class WeaponsInputTrigger : MonobehaviorBase
         var wm = playerManager!.weaponManager;
         if (wm.IsAlive())
         {
-            if (VirtualInput.GetButtonDown(ThrowGrenadeButton)) wm!.GrenadeButtonPressed();
-            if (VirtualInput.GetButtonDown(ThrowFlashButton)) wm!.FlashBombButtonPressed();
-            if (VirtualInput.GetButtonDown(ThrowSmokeButton)) wm!.SmokeBombButtonPressed();
-            if (VirtualInput.GetButtonDown(ThrowSoundwaveButton)) wm!.SoundwaveBombButtonPressed();
+            if (VirtualInput.GetButtonDown(ThrowGrenadeButton)) wm.GrenadeButtonPressed();
+            if (VirtualInput.GetButtonDown(ThrowFlashButton)) wm.FlashBombButtonPressed();
+            if (VirtualInput.GetButtonDown(ThrowSmokeButton)) wm.SmokeBombButtonPressed();
+            if (VirtualInput.GetButtonDown(ThrowSoundwaveButton)) wm.SoundwaveBombButtonPressed();
         }
         // While the zoom slider shows, the wheel moves it (the match screen reads it) instead of cycling weapons.
         bool cycle = VirtualInput.GetButtonDown(CycleWeaponsButton) || (Input.GetAxis(ScrollAxis) != 0f && !ZoomSliderWanted);
@@ -139,7 +139,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
     private void SwitchInPair(bool primary)
     {
         var selector = playerManager!.weaponManager?.weaponselector;
-        if (!selector.IsAlive() || !selector!.CanSwitch) return;
+        if (!selector.IsAlive() || !selector.CanSwitch) return;
         AmmoManager.Instance.isSwitchingGun = true;
         if (primary) WeaponSetManager.Instance.SwitchToPrimary();
         else WeaponSetManager.Instance.SwitchToSecondary();
@@ -163,8 +163,8 @@ public class WeaponsInputTrigger : MonobehaviorBase
     public void OnCycleWeaponsPressed()
     {
         Raise(cycleWeaponEvent, "cycleWeaponEvent");
-        var selector = playerManager.IsAlive() ? playerManager!.weaponManager?.weaponselector : null;
-        if (selector.IsAlive() && selector!.CanSwitch && IsOwnPlayer) WeaponSetManager.Instance.SwitchWeaponFromWeaponSet();
+        var selector = playerManager.IsAlive() ? playerManager.weaponManager?.weaponselector : null;
+        if (selector.IsAlive() && selector.CanSwitch && IsOwnPlayer) WeaponSetManager.Instance.SwitchWeaponFromWeaponSet();
     }
 
     public void OnCycleWeapon() => OnCycleWeaponsPressed();
@@ -177,7 +177,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
         _aimer = GameObject.ActiveInHierarchy ? StartCoroutine(AimRoutine()) : null;
         aimWeaponCameraCommand?.Execute();
         isAimerStarted = true;
-        if (playerManager.IsAlive() && playerManager!.fpsController.IsAlive()) playerManager.fpsController!.isAiming = true;
+        if (playerManager.IsAlive() && playerManager.fpsController.IsAlive()) playerManager.fpsController.isAiming = true;
         ShowAimImage(true);
     }
 
@@ -186,7 +186,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
         if (_aimer is not null) StopCoroutine(_aimer);
         _aimer = null;
         isAimerStarted = false;
-        if (playerManager.IsAlive() && playerManager!.fpsController.IsAlive()) playerManager.fpsController!.isAiming = false;
+        if (playerManager.IsAlive() && playerManager.fpsController.IsAlive()) playerManager.fpsController.isAiming = false;
         ShowAimImage(false);
     }
 
@@ -196,8 +196,8 @@ public class WeaponsInputTrigger : MonobehaviorBase
         get
         {
             if (!isAimerStarted || _aimer is null || !playerManager.IsAlive()) return false;
-            var weapon = playerManager!.weaponManager.IsAlive() ? playerManager.weaponManager!.currentWeapon : null;
-            return weapon.IsAlive() && weapon!.Record.HasAimImage && playerManager.scopeCapacity > 2;
+            var weapon = playerManager.weaponManager.IsAlive() ? playerManager.weaponManager.currentWeapon : null;
+            return weapon.IsAlive() && weapon.Record.HasAimImage && playerManager.scopeCapacity > 2;
         }
     }
 
@@ -260,7 +260,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
     /// <summary>The own player's death ends both aim routines and drops every held control, on-screen or desktop.</summary>
     public void OnPlayerDied()
     {
-        if (playerManager.IsAlive() && playerManager!.IsAI) return;
+        if (playerManager.IsAlive() && playerManager.IsAI) return;
         StopAimer1();
         StopAimer();
         Input.ResetInputAxes();

@@ -74,7 +74,7 @@ public class explosionForce : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        if (_particleSystem.IsAlive()) _particleSystem!.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        if (_particleSystem.IsAlive()) _particleSystem.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
     }
 
     public IEnumerator EffectStarter()
@@ -87,7 +87,7 @@ public class explosionForce : ScriptBehaviour
     protected Collider[]? PlayAndCollect()
     {
         if (!GameObject.ActiveInHierarchy) return null;
-        if (_particleSystem.IsAlive()) _particleSystem!.Play(true);
+        if (_particleSystem.IsAlive()) _particleSystem.Play(true);
         Transform.Rotation = Quat.Euler(myrotation);
         PlaySound();
         return Physics.OverlapSphere(Transform.Position, radius);
@@ -95,7 +95,7 @@ public class explosionForce : ScriptBehaviour
 
     protected virtual void PlaySound()
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(ExplosionSound, Transform, 1f);
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(ExplosionSound, Transform, 1f);
     }
 
     public virtual void ExplosionEffect()
@@ -103,8 +103,8 @@ public class explosionForce : ScriptBehaviour
         var colliders = PlayAndCollect();
         // Without an owner the blast is only seen and heard.
         if (colliders is null || !owner.IsAlive()) return;
-        var ownerHub = playerObjectProvider.GetPlayer(owner!.Name);
-        int creditedId = ownerHub.IsAlive() && ownerHub!.playerId.IsAlive() ? ownerHub.playerId.Id : 0;
+        var ownerHub = playerObjectProvider.GetPlayer(owner.Name);
+        int creditedId = ownerHub.IsAlive() && ownerHub.playerId.IsAlive() ? ownerHub.playerId.Id : 0;
         bool dontCheckCanfire = OwnerIsLocalPlayerInTeamMode();
         var centre = Transform.Position;
         handledRoots.Clear();
@@ -122,7 +122,7 @@ public class explosionForce : ScriptBehaviour
             if (TakeRootOf(c) is not { } root) continue;
             var hub = playerObjectProvider.GetPlayer(root.Name);
             if (!hub.IsAlive()) continue;
-            hub!.Damage(new DamageParameters(DamageAt(centre, root.Position), 0, sourceWeaponId, owner.Transform,
+            hub.Damage(new DamageParameters(DamageAt(centre, root.Position), 0, sourceWeaponId, owner.Transform,
                 DamageParameters.DamageType.explosion), dontCheckCanfire);
         }
     }
@@ -150,11 +150,11 @@ public class explosionForce : ScriptBehaviour
     private bool OwnerIsLocalPlayerInTeamMode()
     {
         var modes = GameModeManager.Instance;
-        if (!modes.IsAlive() || !modes!.IsCurrentGameModeTeamDeathMatch()) return false;
+        if (!modes.IsAlive() || !modes.IsCurrentGameModeTeamDeathMatch()) return false;
         var local = GameManager.Instance?.LocalPlayer;
-        return local.IsAlive() && local!.GameObject == owner;
+        return local.IsAlive() && local.GameObject == owner;
     }
 
     /// <summary>The data manager's blinding time of a flash, 6 s when none exists.</summary>
-    protected static float FlashBombEffectTime => Meta.Instance.IsAlive() ? Meta.Instance!.flashBombEffectTime : 6f;
+    protected static float FlashBombEffectTime => Meta.Instance.IsAlive() ? Meta.Instance.flashBombEffectTime : 6f;
 }

@@ -12,5 +12,5 @@ public class flamedamage : DamageOverTimeArea
 
     protected override int SourceId => sourceWeaponId;
 
-    protected override bool VolumeOn => damageCollider.IsAlive() && damageCollider!.Enabled;
+    protected override bool VolumeOn => damageCollider.IsAlive() && damageCollider.Enabled;
 }

@@ -57,7 +57,7 @@ public class raycastfire : MonobehaviorBase
         set
         {
             range = value;
-            if (basicLauncherShooter.IsAlive()) basicLauncherShooter!.SetRange(value);
+            if (basicLauncherShooter.IsAlive()) basicLauncherShooter.SetRange(value);
         }
     }
 
@@ -101,18 +101,18 @@ public class raycastfire : MonobehaviorBase
         if (!isLocalPlayer && LayerMask.NameToLayer(PlayerManager.PlayerLayerName) is >= 0 and var l) mask |= 1 << l;
     }
 
-    private PlayerManager? Hub => basicLauncherShooter.IsAlive() ? basicLauncherShooter!.playerManager : null;
+    private PlayerManager? Hub => basicLauncherShooter.IsAlive() ? basicLauncherShooter.playerManager : null;
     private WeaponManager? Wm => Hub is { } h && h.weaponManager.IsAlive() ? h.weaponManager : null;
     private LaserBeam? Laser => Wm is { } w && w.laserBeam.IsAlive() ? w.laserBeam : null;
-    private bool IsAi => basicLauncherShooter.IsAlive() && basicLauncherShooter!.IsAI;
-    private bool IsLocalShooter => basicLauncherShooter.IsAlive() && basicLauncherShooter!.IsLocalPlayer();
+    private bool IsAi => basicLauncherShooter.IsAlive() && basicLauncherShooter.IsAI;
+    private bool IsLocalShooter => basicLauncherShooter.IsAlive() && basicLauncherShooter.IsLocalPlayer();
     private bool HubIsOwn => Hub is { } h && h.IsLocalPlayer;
 
     /// <summary>The tracer starts at the current ranged weapon's muzzle.</summary>
     public override void OnLateUpdate()
     {
         var w = Wm?.currentWeapon;
-        if (!w.IsAlive() || w!.weaponType != WeaponType.Range) return;
+        if (!w.IsAlive() || w.weaponType != WeaponType.Range) return;
         var muzzle = w.Muzzle;
         var from = muzzle.IsAlive() ? muzzle! : w.Transform;
         _origin = from.Position;
@@ -135,7 +135,7 @@ public class raycastfire : MonobehaviorBase
             }
             if (basicLauncherShooter.IsAlive())
                 for (int i = 0; i < _bulletHitList.Count; i++)
-                    basicLauncherShooter!.SendBulletHit(_bulletHitList[i].tId, _bulletHitList[i].hitCount);
+                    basicLauncherShooter.SendBulletHit(_bulletHitList[i].tId, _bulletHitList[i].hitCount);
         }
         FireBulletTracer(_origin, lookDirection);
     }
@@ -163,7 +163,7 @@ public class raycastfire : MonobehaviorBase
                 dir = from.Forward;
             }
             float s = inaccuracy;
-            var ot = _owner.IsAlive() ? _owner!.Transform : Transform;
+            var ot = _owner.IsAlive() ? _owner.Transform : Transform;
             dir = Vector3.Normalize(dir + ot.Up * Rand.Range(-s, s) + ot.Right * Rand.Range(-s, s));
             CastPastOwner(origin, dir, range + RayExtension, out hit);
             _isRaycasted = true;
@@ -190,7 +190,7 @@ public class raycastfire : MonobehaviorBase
 
     /// <summary>A ray that passes through the shooter's own colliders, which may sit around the camera.</summary>
     private bool CastPastOwner(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit result) =>
-        AimRays.CastPastOwner(origin, dir, maxDistance, mask, _owner.IsAlive() ? _owner!.Transform : null, out result);
+        AimRays.CastPastOwner(origin, dir, maxDistance, mask, _owner.IsAlive() ? _owner.Transform : null, out result);
 
     private static bool IsPlayerRoot(GameObject root) => root.Tag is Constants.PlayerTag or PlayerManager.EnemyTag;
 
@@ -235,7 +235,7 @@ public class raycastfire : MonobehaviorBase
         if (target is null || !target.playerId.IsAlive()) return;
         if (!AccessoryInformation.IsDamageApplicable(AccessoryInformation.GetAccesoryNo(collider.GameObject.Tag))) return;
         if (!hub.playerAbilityParameters.CanFire(hub, target.GameObject)) return;
-        int id = target.playerId!.Id;
+        int id = target.playerId.Id;
         for (int i = 0; i < _bulletHitList.Count; i++)
         {
             if (_bulletHitList[i].tId != id) continue;
@@ -252,8 +252,8 @@ public class raycastfire : MonobehaviorBase
         var t = collider.Transform;
         if (t.GameObject.Tag is not (Constants.explosionTag or Constants.turretTag)) return;
         var w = Wm?.currentWeapon;
-        int shooter = Hub is { } h && h.playerId.IsAlive() ? h.playerId!.Id : 0;
-        t.GameObject.SendMessage("TakeDamage", new ExplosionDamage((int)(w.IsAlive() ? w!.Damage : 0f), shooter));
+        int shooter = Hub is { } h && h.playerId.IsAlive() ? h.playerId.Id : 0;
+        t.GameObject.SendMessage("TakeDamage", new ExplosionDamage((int)(w.IsAlive() ? w.Damage : 0f), shooter));
     }
 
     public void FireBulletTracer(Vector3 origin, Vector3 direction)

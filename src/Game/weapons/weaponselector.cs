@@ -98,12 +98,12 @@ public class weaponselector : MonobehaviorBase
         CanSwitch = true;
     }
 
-    private bool IsOwnerOrBot => weaponManager.IsAlive() && (weaponManager!.IsLocalPlayer || weaponManager.IsAI);
-    private bool IsOwnPlayer => weaponManager.IsAlive() && weaponManager!.IsLocalPlayer && !weaponManager.IsAI;
+    private bool IsOwnerOrBot => weaponManager.IsAlive() && (weaponManager.IsLocalPlayer || weaponManager.IsAI);
+    private bool IsOwnPlayer => weaponManager.IsAlive() && weaponManager.IsLocalPlayer && !weaponManager.IsAI;
 
     private int IdOfSlot(int index)
     {
-        var map = weaponManager.IsAlive() ? weaponManager!.weaponIndexIdMapping : null;
+        var map = weaponManager.IsAlive() ? weaponManager.weaponIndexIdMapping : null;
         return map is not null && index >= 0 && index < map.Count ? map[index] : -1;
     }
 
@@ -129,7 +129,7 @@ public class weaponselector : MonobehaviorBase
         int old = currentWeapon;
         previousWeapon = currentWeapon;
         currentWeapon = index;
-        if (index == old && weaponManager.IsAlive() && weaponManager!.IsCurrentWeaponAtIndex(index))
+        if (index == old && weaponManager.IsAlive() && weaponManager.IsCurrentWeaponAtIndex(index))
         {
             weaponManager.TryingToChangeSameWeapon();
             return;
@@ -157,7 +157,7 @@ public class weaponselector : MonobehaviorBase
         int old = currentWeapon;
         previousWeapon = currentWeapon;
         currentWeapon = index;
-        if (index == old && weaponManager.IsAlive() && weaponManager!.IsCurrentWeaponAtIndex(index)) return;
+        if (index == old && weaponManager.IsAlive() && weaponManager.IsCurrentWeaponAtIndex(index)) return;
         CanSwitch = false;
         playSwithSound();
         if (IsOwnPlayer) weaponManager!.SendSwitchToWeaponOfName(IdOfSlot(index));
@@ -192,7 +192,7 @@ public class weaponselector : MonobehaviorBase
         if (index >= 0 && index < thirdPersonWeapons.Length)
             Swap(thirdPersonWeapons, ThirdPersonCopy(previousWeapon), ThirdPersonCopy(index), index);
         int id = IdOfSlot(index);
-        if (weaponManager.IsAlive() && id >= 0) weaponManager!.ChangeWeapon(id);
+        if (weaponManager.IsAlive() && id >= 0) weaponManager.ChangeWeapon(id);
         _ammoUpdateAllowed = true;
         // The clip shown from here on is the new weapon's own, not the one the old weapon left behind.
         if (FirstPersonCopy(index) is { } copy) _currentammo = copy.CurrentAmmo;
@@ -301,7 +301,7 @@ public class weaponselector : MonobehaviorBase
         {
             if (!_ammoUpdateAllowed) return;
             _currentammo = value;
-            if (currentWeapon != -1 && weaponManager.IsAlive()) weaponManager!.UpdateCurrentAmmoCount(value, currentWeapon);
+            if (currentWeapon != -1 && weaponManager.IsAlive()) weaponManager.UpdateCurrentAmmoCount(value, currentWeapon);
             SetAmmoTextInGamePlayUi();
         }
     }
@@ -319,7 +319,7 @@ public class weaponselector : MonobehaviorBase
         if (IsOwnPlayer) AmmoManager.Instance.SetAmmoOfCategory(category, amountAmmo);
         EnsureAmmoSlots();
         if (CurrentSlotValid) WeaponsAmmo[currentWeapon] = amountAmmo;
-        if (weaponManager.IsAlive()) weaponManager!.UpdateTotalAmmoCount(amountAmmo, currentWeapon);
+        if (weaponManager.IsAlive()) weaponManager.UpdateTotalAmmoCount(amountAmmo, currentWeapon);
         SetAmmoTextInGamePlayUi();
     }
 
@@ -375,33 +375,33 @@ public class weaponselector : MonobehaviorBase
 
     public void FireWeapon()
     {
-        if (weaponManager.IsAlive()) weaponManager!.FireWeapon();
+        if (weaponManager.IsAlive()) weaponManager.FireWeapon();
     }
 
     public void FireWeapon(Vector3 position, Quaternion rotation)
     {
-        if (basicLauncherShooter.IsAlive()) basicLauncherShooter!.SendBulletDirectionAndPosition(position, rotation);
+        if (basicLauncherShooter.IsAlive()) basicLauncherShooter.SendBulletDirectionAndPosition(position, rotation);
     }
 
     public void ReloadWeapon()
     {
-        if (weaponManager.IsAlive()) weaponManager!.ReloadWeapon();
+        if (weaponManager.IsAlive()) weaponManager.ReloadWeapon();
     }
 
     /// <summary>Weapon scripts' animation triggers, carried to the player's copies on the other clients.</summary>
     public void StateChangeTrigger(string trigger)
     {
         animationController ??= GetComponent<PlayerAnimationController>();
-        if (animationController.IsAlive()) animationController!.TriggerAnimation(trigger);
+        if (animationController.IsAlive()) animationController.TriggerAnimation(trigger);
     }
 
     /// <summary>The crosshair follows the player's alive state while auto-fire needs it; the argument is not consulted.</summary>
     public void ShowAim(bool show)
     {
         if (isPlayerDied || !weaponManager.IsAlive()) return;
-        var hub = weaponManager!.playerManager;
-        if (!hub.IsAlive() || !hub!.autoFireRequired) return;
-        if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam!.EnableAimCrossHair(hub.IsPlayerAlive, false);
+        var hub = weaponManager.playerManager;
+        if (!hub.IsAlive() || !hub.autoFireRequired) return;
+        if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.EnableAimCrossHair(hub.IsPlayerAlive, false);
     }
 
     public void playSwithSound() => AudioManager.Instance?.PlaySFX("HideDefault", Transform);
@@ -410,7 +410,7 @@ public class weaponselector : MonobehaviorBase
 
     public void OnPlayerDied()
     {
-        if (weaponManager.IsAlive() && !weaponManager!.IsAI) ShowAim(false);
+        if (weaponManager.IsAlive() && !weaponManager.IsAI) ShowAim(false);
         isPlayerDied = true;
         Enabled = false;
     }
@@ -418,7 +418,7 @@ public class weaponselector : MonobehaviorBase
     public void OnPlayerRespawn()
     {
         isPlayerDied = false;
-        if (weaponManager.IsAlive() && !weaponManager!.IsAI) ShowAim(false);
+        if (weaponManager.IsAlive() && !weaponManager.IsAI) ShowAim(false);
         Enabled = true;
     }
 

@@ -13,7 +13,7 @@ public class CarCameraRig : ScriptBehaviour
     public Camera? carCamera;
     public bool postProcessEffect;
 
-    public Transform? CameraTransform => carCamera.IsAlive() ? carCamera!.Transform : null;
+    public Transform? CameraTransform => carCamera.IsAlive() ? carCamera.Transform : null;
 
     public void SetPlayerCar(Transform car)
     {
@@ -25,7 +25,7 @@ public class CarCameraRig : ScriptBehaviour
     {
         if (!playerCar.IsAlive()) return;
         Transform.Position = Goal();
-        Transform.LookAt(playerCar!.Position + Vector3.UnitY * LookHeight, Vec3.Up);
+        Transform.LookAt(playerCar.Position + Vector3.UnitY * LookHeight, Vec3.Up);
     }
 
     private Vector3 Goal()
@@ -41,6 +41,6 @@ public class CarCameraRig : ScriptBehaviour
         if (!playerCar.IsAlive()) return;
         float t = Math.Clamp(Follow * Time.DeltaTime, 0f, 1f);
         Transform.Position = Vector3.Lerp(Transform.Position, Goal(), t);
-        Transform.LookAt(playerCar!.Position + Vector3.UnitY * LookHeight, Vec3.Up);
+        Transform.LookAt(playerCar.Position + Vector3.UnitY * LookHeight, Vec3.Up);
     }
 }

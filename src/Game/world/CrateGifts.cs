@@ -41,7 +41,7 @@ public sealed class ExpBoosterGift : ICrateGift
     public void OnKill()
     {
         var board = GiftTargets.Menu?.scoreboardScreen;
-        if (board.IsAlive()) board!.crateExpBoosterKill++;
+        if (board.IsAlive()) board.crateExpBoosterKill++;
     }
 }
 
@@ -106,7 +106,7 @@ public sealed class GunGift : ICrateGift
     public void GiveGift(int value)
     {
         if (GiftTargets.Me is not { } me) return;
-        if (me.weaponManager.IsAlive() && me.weaponManager!.currentWeaponId == value) return;
+        if (me.weaponManager.IsAlive() && me.weaponManager.currentWeaponId == value) return;
         GiftTargets.Hud?.ThodoSamayThobhoBhai();
         me.WeaponDrop(value);
         CrateGuns.Take(me, value, fromCrate: true);

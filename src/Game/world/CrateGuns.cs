@@ -14,7 +14,7 @@ public static class CrateGuns
         var wm = me.weaponManager!;
         if (fromCrate) wm.PickUpCrateGun(weaponId);
         else wm.PickUpGun(weaponId, 0);
-        if (wm.weaponselector.IsAlive()) wm.weaponselector!.SetAmmoTextInGamePlayUi();
+        if (wm.weaponselector.IsAlive()) wm.weaponselector.SetAmmoTextInGamePlayUi();
     }
 
     /// <summary>Match ammunition of a category; the own player's weapons read their reserve again.</summary>

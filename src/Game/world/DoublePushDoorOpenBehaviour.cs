@@ -14,8 +14,8 @@ public sealed class DoublePushDoorOpenBehaviour : IGateOpenBehaviour
 
     public DoublePushDoorOpenBehaviour(GateController gate)
     {
-        _leftStart = gate.leftDoor.IsAlive() ? gate.leftDoor!.LocalRotation : Quaternion.Identity;
-        _rightStart = gate.rightDoor.IsAlive() ? gate.rightDoor!.LocalRotation : Quaternion.Identity;
+        _leftStart = gate.leftDoor.IsAlive() ? gate.leftDoor.LocalRotation : Quaternion.Identity;
+        _rightStart = gate.rightDoor.IsAlive() ? gate.rightDoor.LocalRotation : Quaternion.Identity;
     }
 
     public void OpenGate(GateController gate)
@@ -50,7 +50,7 @@ public sealed class DoublePushDoorOpenBehaviour : IGateOpenBehaviour
     {
         GateMoves.SetCollider(GateMoves.FirstCollider(gate.leftDoor), true);
         GateMoves.SetCollider(GateMoves.FirstCollider(gate.rightDoor), true);
-        if (gate.leftDoor.IsAlive()) gate.leftDoor!.LocalRotation = _leftStart;
-        if (gate.rightDoor.IsAlive()) gate.rightDoor!.LocalRotation = _rightStart;
+        if (gate.leftDoor.IsAlive()) gate.leftDoor.LocalRotation = _leftStart;
+        if (gate.rightDoor.IsAlive()) gate.rightDoor.LocalRotation = _rightStart;
     }
 }

@@ -13,8 +13,8 @@ public sealed class DoubleSlideOpenBehaviour : IGateOpenBehaviour
 
     public DoubleSlideOpenBehaviour(GateController gate)
     {
-        _leftStart = gate.leftDoor.IsAlive() ? gate.leftDoor!.LocalPosition : Vector3.Zero;
-        _rightStart = gate.rightDoor.IsAlive() ? gate.rightDoor!.LocalPosition : Vector3.Zero;
+        _leftStart = gate.leftDoor.IsAlive() ? gate.leftDoor.LocalPosition : Vector3.Zero;
+        _rightStart = gate.rightDoor.IsAlive() ? gate.rightDoor.LocalPosition : Vector3.Zero;
     }
 
     public void OpenGate(GateController gate)
@@ -36,8 +36,8 @@ public sealed class DoubleSlideOpenBehaviour : IGateOpenBehaviour
     {
         GateMoves.SetCollider(GateMoves.FirstCollider(gate.leftDoor), true);
         GateMoves.SetCollider(GateMoves.FirstCollider(gate.rightDoor), true);
-        if (gate.leftDoor.IsAlive()) gate.leftDoor!.LocalPosition = _leftStart;
-        if (gate.rightDoor.IsAlive()) gate.rightDoor!.LocalPosition = _rightStart;
+        if (gate.leftDoor.IsAlive()) gate.leftDoor.LocalPosition = _leftStart;
+        if (gate.rightDoor.IsAlive()) gate.rightDoor.LocalPosition = _rightStart;
         _isGateOpening = false;
     }
 }

@@ -57,7 +57,7 @@ public partial class DroppedItem : ScriptBehaviour
             else if (player.weaponManager.IsAlive())
             {
                 // The gun in hand, then the secondary a bot carries; a bot holding that secondary drops it once.
-                AddGun(d, player, player.weaponManager!.currentWeaponId);
+                AddGun(d, player, player.weaponManager.currentWeaponId);
                 AddGun(d, player, player.weaponManager.secondaryGunIdForAi);
             }
         }
@@ -172,7 +172,7 @@ public partial class DroppedItem : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (boxObject.IsAlive()) boxObject!.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
+        if (boxObject.IsAlive()) boxObject.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
     }
 
     /// <summary>Takes the record, moves to where it lies and shows what it holds.</summary>
@@ -216,10 +216,10 @@ public partial class DroppedItem : ScriptBehaviour
 
     public void ObjectEnableDisable(bool isWeapon, bool isItem)
     {
-        if (weaponRenderer.IsAlive()) weaponRenderer!.GameObject.SetActive(isWeapon);
-        if (cameraFacingBillboard.IsAlive()) cameraFacingBillboard!.Enabled = isWeapon || isItem;
-        if (itemRenderer.IsAlive()) itemRenderer!.GameObject.SetActive(isItem);
-        if (boxObject.IsAlive()) boxObject!.SetActive(!isWeapon && !isItem);
+        if (weaponRenderer.IsAlive()) weaponRenderer.GameObject.SetActive(isWeapon);
+        if (cameraFacingBillboard.IsAlive()) cameraFacingBillboard.Enabled = isWeapon || isItem;
+        if (itemRenderer.IsAlive()) itemRenderer.GameObject.SetActive(isItem);
+        if (boxObject.IsAlive()) boxObject.SetActive(!isWeapon && !isItem);
     }
 
     /// <summary>The picture and its scale for an item drop of a crate id.</summary>
@@ -282,7 +282,7 @@ public partial class DroppedItem : ScriptBehaviour
     {
         // Rows shown for this drop go with it, so nothing is taken from a drop that is gone.
         var list = MainMenuManager.Instance?.crateInteractionUi;
-        if (list.IsAlive()) foreach (int row in disableItemIdList.ToArray()) list!.DisableItems(row);
+        if (list.IsAlive()) foreach (int row in disableItemIdList.ToArray()) list.DisableItems(row);
         DroppedItemDisable();
         recordChanged = null;
         if (PoolRegistry.TryGet(Constants.BulletPoolName, out var pool) && pool.IsSpawned(GameObject)) pool.Despawn(GameObject);

@@ -7,11 +7,11 @@ namespace korvane.Dalmoran2;
 /// <summary>The tweens and collider switches the gate kinds share.</summary>
 internal static class GateMoves
 {
-    public static Collider? FirstCollider(Transform? part) => part.IsAlive() ? part!.GetComponentInChildren<Collider>(true) : null;
+    public static Collider? FirstCollider(Transform? part) => part.IsAlive() ? part.GetComponentInChildren<Collider>(true) : null;
 
     public static void SetCollider(Collider? c, bool on)
     {
-        if (c.IsAlive()) c!.Enabled = on;
+        if (c.IsAlive()) c.Enabled = on;
     }
 
     public static Tween MoveLocalBy(Transform part, Vector3 by, float duration, Ease ease) =>

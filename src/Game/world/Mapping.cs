@@ -12,6 +12,6 @@ public class Mapping : MonobehaviorBase
     public override void OnLateUpdate()
     {
         if (!target.IsAlive()) return;
-        if (Transform.Position.Z < target!.Position.Z) Transform.LookAt(target.Position, Vec3.Up);
+        if (Transform.Position.Z < target.Position.Z) Transform.LookAt(target.Position, Vec3.Up);
     }
 }

@@ -58,7 +58,7 @@ public class PitHoleEvent : MonobehaviorBase
         _instance = this;
         registerLateUpdate = true;
         _isOnlineScene = !(GameModeManager.Instance?.isOfflineCampaignMode ?? true);
-        if (helicopter.IsAlive()) helicopter!.GameObject.SetActive(false);
+        if (helicopter.IsAlive()) helicopter.GameObject.SetActive(false);
         if (!_isOnlineScene) NetHalves.RemoveOffline(GameObject);
         if (pitHoleCapsPos.Count > 0) targetPitHoleCapPos = pitHoleCapsPos[Rand.Range(0, pitHoleCapsPos.Count)];
         Mediator = PitHoleEventMediator.CreateInstance(this);
@@ -179,7 +179,7 @@ public class PitHoleEvent : MonobehaviorBase
         {
             int i = CapIndex;
             if (i >= 0 && i < pitHoleCapsStartingPosition.Count) return pitHoleCapsStartingPosition[i];
-            return targetPitHoleCapPos.IsAlive() ? targetPitHoleCapPos!.Position : Transform.Position;
+            return targetPitHoleCapPos.IsAlive() ? targetPitHoleCapPos.Position : Transform.Position;
         }
     }
 
@@ -195,13 +195,13 @@ public class PitHoleEvent : MonobehaviorBase
     private void LiftCap()
     {
         if (!targetPitHoleCapPos.IsAlive()) return;
-        targetCapParent = targetPitHoleCapPos!.Parent;
+        targetCapParent = targetPitHoleCapPos.Parent;
         targetPitHoleCapPos.SetParent(Transform, true);
     }
 
     private void PutCapBack()
     {
-        if (targetPitHoleCapPos.IsAlive()) targetPitHoleCapPos!.SetParent(targetCapParent, true);
+        if (targetPitHoleCapPos.IsAlive()) targetPitHoleCapPos.SetParent(targetCapParent, true);
     }
 
     private IEnumerator Execution()
@@ -217,14 +217,14 @@ public class PitHoleEvent : MonobehaviorBase
                 if (_isOnlineScene && IsServer) Mediator?.SendTimeLeftToStartPitHoleEvent(_timeLeftToRestrictionPlay - Now);
                 yield return new WaitForSeconds(1f);
             }
-            if (helicopter.IsAlive()) helicopter!.GameObject.SetActive(true);
+            if (helicopter.IsAlive()) helicopter.GameObject.SetActive(true);
             var centre = RestrictedArea.Instance is { } area ? area.Transform.Position : Transform.Position;
             Transform.Position = new Vector3(centre.X, Transform.Position.Y, centre.Z);
             _abovePointHeight = Transform.Position.Y;
         }
         else
         {
-            if (helicopter.IsAlive()) helicopter!.GameObject.SetActive(true);
+            if (helicopter.IsAlive()) helicopter.GameObject.SetActive(true);
             if (pitHoleEventState == PitHoleEventState.EventCompleted) _abovePointHeight = Transform.Position.Y;
         }
         pitHoleEventEffectStarted = true;
@@ -308,7 +308,7 @@ public class PitHoleEvent : MonobehaviorBase
 
     public void StopPitHoleEvent()
     {
-        if (helicopter.IsAlive()) helicopter!.GameObject.SetActive(false);
+        if (helicopter.IsAlive()) helicopter.GameObject.SetActive(false);
         pitHoleEventEffectStarted = false;
         if (IsServer) Mediator?.StopPitHoleEvent();
         OnStart();

@@ -42,7 +42,7 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
         {
             if (!owner.IsAlive() || !NetworkService.IsMasterClient) return;
             var ev = owner.Mediator?.pitHoleEvent;
-            if (ev.IsAlive()) ev!.CompletePitHoleEventIfNotCompleted();
+            if (ev.IsAlive()) ev.CompletePitHoleEventIfNotCompleted();
         }
     }
 

@@ -35,7 +35,7 @@ public class PlayerCarInteractionHandler
     public PlayerCarInteractionHandler(PlayerManager player)
     {
         _player = player;
-        if (player.aimTarget.IsAlive()) aimTargetStartPos = player.aimTarget!.LocalPosition;
+        if (player.aimTarget.IsAlive()) aimTargetStartPos = player.aimTarget.LocalPosition;
     }
 
     public PlayerManager Player => _player;
@@ -47,12 +47,12 @@ public class PlayerCarInteractionHandler
 
     public void UpdateAimTargetPos(Vector3 position) => aimTargetStartPos = position;
 
-    public Camera? GetVehicleCamera() => car.IsAlive() && car!.cameraScript.IsAlive() ? car.cameraScript!.carCamera : null;
-    public Transform? GetVehicleCameraTransform() => car.IsAlive() && car!.cameraScript.IsAlive() ? car.cameraScript!.CameraTransform : null;
+    public Camera? GetVehicleCamera() => car.IsAlive() && car.cameraScript.IsAlive() ? car.cameraScript.carCamera : null;
+    public Transform? GetVehicleCameraTransform() => car.IsAlive() && car.cameraScript.IsAlive() ? car.cameraScript.CameraTransform : null;
 
     public void SetCameraEffect(bool on)
     {
-        if (car.IsAlive() && car!.cameraScript.IsAlive()) car.cameraScript!.postProcessEffect = on;
+        if (car.IsAlive() && car.cameraScript.IsAlive()) car.cameraScript.postProcessEffect = on;
     }
 
     /// <summary>The local player pressed the entry button of a car.</summary>
@@ -102,7 +102,7 @@ public class PlayerCarInteractionHandler
         drivingCar = true;
         MoveAimTargetToHead();
         RestartSeatRoutine();
-        if (target.cameraScript.IsAlive()) target.cameraScript!.postProcessEffect = PlayerPrefs.GetInt("GraphicsQuality", 1) == 1;
+        if (target.cameraScript.IsAlive()) target.cameraScript.postProcessEffect = PlayerPrefs.GetInt("GraphicsQuality", 1) == 1;
     }
 
     private void RestartSeatRoutine()
@@ -116,8 +116,8 @@ public class PlayerCarInteractionHandler
     {
         while (drivingCar)
         {
-            if (car.IsAlive() && car!.playerpos.IsAlive())
-                _player.Transform.SetPositionAndRotation(car.playerpos!.Position, car.playerpos.Rotation);
+            if (car.IsAlive() && car.playerpos.IsAlive())
+                _player.Transform.SetPositionAndRotation(car.playerpos.Position, car.playerpos.Rotation);
             if (IsOwn && (VirtualInput.GetButtonDown("carexit") || Input.GetButtonDown("carexit") || Input.GetKeyDown(KeyCode.Escape)))
             {
                 GadimathiUtro();
@@ -141,7 +141,7 @@ public class PlayerCarInteractionHandler
             if (aimCamera is not null) aimCamera.Enabled = true;
             if (car.IsAlive())
             {
-                car!.HuLocalPlayerGadiChoduchu();
+                car.HuLocalPlayerGadiChoduchu();
                 _player.Transform.Position += Vector3.UnitY * ExitLift;
                 _player.Transform.LocalRotation = Quaternion.Identity;
             }
@@ -154,9 +154,9 @@ public class PlayerCarInteractionHandler
         }
         else if (car.IsAlive())
         {
-            car!.HuNonLocalPlayerGadiChoduchu();
+            car.HuNonLocalPlayerGadiChoduchu();
         }
-        if (_player.aimTarget.IsAlive()) _player.aimTarget!.LocalPosition = aimTargetStartPos;
+        if (_player.aimTarget.IsAlive()) _player.aimTarget.LocalPosition = aimTargetStartPos;
         ShowWeapon(true);
         if (wasDriving && _player.IsAlive())
             _player.InvokeActionCancelOnDestroy(() =>
@@ -198,13 +198,13 @@ public class PlayerCarInteractionHandler
     /// <summary>The player used a fuel can: the car driven fills up.</summary>
     public void RefilingFuel()
     {
-        if (car.IsAlive()) car!.RefillCarFuel();
+        if (car.IsAlive()) car.RefillCarFuel();
     }
 
     /// <summary>Re-sends the driver of the player's car, if any, so a joining player learns who drives.</summary>
     public void GamNeKyoToKhara()
     {
-        if (car.IsAlive()) car!.SendCurrentDriverId();
+        if (car.IsAlive()) car.SendCurrentDriverId();
     }
 
     /// <summary>A car touched this player on foot.</summary>
@@ -235,7 +235,7 @@ public class PlayerCarInteractionHandler
         if (speed > DamageSpeed)
         {
             var driver = c.lastDriverId == -1 ? null : c.playerObjectProvider.GetPlayer(c.lastDriverId);
-            _player.Damage(new DamageParameters(speed * DamagePerSpeed, 0, GameCar.VehicleId, driver.IsAlive() ? driver!.Transform : null,
+            _player.Damage(new DamageParameters(speed * DamagePerSpeed, 0, GameCar.VehicleId, driver.IsAlive() ? driver.Transform : null,
                 DamageParameters.DamageType.vehicle), false);
         }
     }
@@ -261,7 +261,7 @@ public class PlayerCarInteractionHandler
 
     private void MoveAimTargetToHead()
     {
-        if (_player.aimTarget.IsAlive() && _player.head.IsAlive()) _player.aimTarget!.Position = _player.head!.Position;
+        if (_player.aimTarget.IsAlive() && _player.head.IsAlive()) _player.aimTarget.Position = _player.head.Position;
     }
 
     private void ShowWeapon(bool on)

@@ -76,7 +76,7 @@ public partial class RestrictedArea : MonobehaviorBase
     protected override void Awake()
     {
         _instance = this;
-        if (nextAreaIcon.IsAlive()) nextAreaTransform = nextAreaIcon!.Transform;
+        if (nextAreaIcon.IsAlive()) nextAreaTransform = nextAreaIcon.Transform;
         zoneWall ??= Transform.Find("ZoneWall")?.GetComponent<MeshRenderer>();
         _isOnlineScene = !(GameModeManager.Instance?.isOfflineCampaignMode ?? true);
         restrictedAreaNet ??= GetComponent<RestrictedAreaNet>();
@@ -108,7 +108,7 @@ public partial class RestrictedArea : MonobehaviorBase
     {
         if (!_zoneShown) return;
         SampleShape();
-        if (_isOnlineScene && restrictedAreaNet.IsAlive()) _canControl = restrictedAreaNet!.IsMine;
+        if (_isOnlineScene && restrictedAreaNet.IsAlive()) _canControl = restrictedAreaNet.IsMine;
     }
 
     private void SampleShape()
@@ -116,7 +116,7 @@ public partial class RestrictedArea : MonobehaviorBase
         _myPosTemp = Transform.Position;
         if (radiusPoint.IsAlive())
         {
-            var r = radiusPoint!.Position - _myPosTemp;
+            var r = radiusPoint.Position - _myPosTemp;
             radiusSquare = r.LengthSquared();
         }
     }
@@ -177,7 +177,7 @@ public partial class RestrictedArea : MonobehaviorBase
     {
         yield return new WaitForSeconds(5f);
         int index = targetPosTransform is null ? -1 : nextAreaTargetTransforms.IndexOf(targetPosTransform);
-        if (restrictedAreaNet.IsAlive()) restrictedAreaNet!.SendTargetPosOfRestrictedArea(index);
+        if (restrictedAreaNet.IsAlive()) restrictedAreaNet.SendTargetPosOfRestrictedArea(index);
     }
 
     public void ReceiveTargetPosOfRestrictedArea(int index)
@@ -207,7 +207,7 @@ public partial class RestrictedArea : MonobehaviorBase
 
         if (_canControl)
         {
-            if (_isOnlineScene && restrictedAreaNet.IsAlive()) restrictedAreaNet!.SendEnableCountDown();
+            if (_isOnlineScene && restrictedAreaNet.IsAlive()) restrictedAreaNet.SendEnableCountDown();
             RestrictedAreaTimer.Current?.EnableCountdown();
         }
         _startingScale = Transform.LocalScale;
@@ -229,7 +229,7 @@ public partial class RestrictedArea : MonobehaviorBase
                 if (_canControl)
                 {
                     OnlyTimeReceived();
-                    if (_isOnlineScene && restrictedAreaNet.IsAlive()) restrictedAreaNet!.SendTimeLeftToRestrictionPlay(seconds);
+                    if (_isOnlineScene && restrictedAreaNet.IsAlive()) restrictedAreaNet.SendTimeLeftToRestrictionPlay(seconds);
                     RestrictedAreaTimer.Current?.SyncTime(seconds);
                 }
                 yield return new WaitForSeconds(1f);
@@ -248,7 +248,7 @@ public partial class RestrictedArea : MonobehaviorBase
 
             float from = Transform.LocalScale.X, to = from - _targetDecrement;
             var startPos = Transform.Position;
-            var endPos = nextAreaTransform.IsAlive() ? nextAreaTransform!.Position : startPos;
+            var endPos = nextAreaTransform.IsAlive() ? nextAreaTransform.Position : startPos;
             t = 0f;
             while (t < MovementEnd)
             {
@@ -286,7 +286,7 @@ public partial class RestrictedArea : MonobehaviorBase
     {
         yield return new WaitForSeconds(SpawnButtonDelaySeconds);
         var hud = MainMenuManager.Instance?.inGamePlayui;
-        if (hud.IsAlive()) hud!.OnSpawnPlayerButtonClicked();
+        if (hud.IsAlive()) hud.OnSpawnPlayerButtonClicked();
     }
 
     /// <summary>Tells the bots once per waiting interval that the zone changed, so they re-check their cover.</summary>
@@ -316,7 +316,7 @@ public partial class RestrictedArea : MonobehaviorBase
     public void ReceiveNextAreaTransform(Vector3 position, float scale)
     {
         if (!float.IsFinite(scale) || !Mathf.IsFinite(position) || !nextAreaTransform.IsAlive()) return;
-        nextAreaTransform!.Position = position;
+        nextAreaTransform.Position = position;
         SetNextAreaScale(scale);
         if (!_showNextAreaIcon)
         {
@@ -332,14 +332,14 @@ public partial class RestrictedArea : MonobehaviorBase
         RestrictedAreaTimer.Current?.SyncTime(seconds);
     }
 
-    public Vector3 NextAreaPosition => nextAreaTransform.IsAlive() ? nextAreaTransform!.Position : Transform.Position;
+    public Vector3 NextAreaPosition => nextAreaTransform.IsAlive() ? nextAreaTransform.Position : Transform.Position;
     public float NextAreaScale => _currentNextAreaScale.X;
 
     private void ShowZone(bool on)
     {
         _zoneShown = on;
-        if (zoneWall.IsAlive()) zoneWall!.Enabled = on;
-        if (nextAreaMarker.IsAlive()) nextAreaMarker!.Enabled = on;
+        if (zoneWall.IsAlive()) zoneWall.Enabled = on;
+        if (nextAreaMarker.IsAlive()) nextAreaMarker.Enabled = on;
     }
 
     private void SetZoneScale(Vector3 scale)
@@ -352,7 +352,7 @@ public partial class RestrictedArea : MonobehaviorBase
     private void SetNextAreaScale(float x)
     {
         if (!nextAreaTransform.IsAlive()) return;
-        var s = nextAreaTransform!.LocalScale;
+        var s = nextAreaTransform.LocalScale;
         _currentNextAreaScale = new Vector3(x, s.Y, x);
         nextAreaTransform.LocalScale = _currentNextAreaScale;
         SetIconSizes(nextAreaIcon, x);
@@ -361,15 +361,15 @@ public partial class RestrictedArea : MonobehaviorBase
     private void MoveMarkerTowardTarget(float share)
     {
         if (!nextAreaTransform.IsAlive() || !targetPosTransform.IsAlive() || targetPosTransform == nextAreaTransform) return;
-        var from = nextAreaTransform!.Position;
-        var to = targetPosTransform!.Position;
+        var from = nextAreaTransform.Position;
+        var to = targetPosTransform.Position;
         nextAreaTransform.Position = from + (new Vector3(to.X, from.Y, to.Z) - from) * share;
     }
 
     private void SetIconSizes(kt_MiniMapItem? icon, float scaleX)
     {
         if (!icon.IsAlive()) return;
-        icon!.sizeControlledFromOutside = true;
+        icon.sizeControlledFromOutside = true;
         icon.worldmapIconSize = scaleX * worldIconSizePercentages;
         icon.minimapIconSize = scaleX * minimapIconSizePercentages;
     }

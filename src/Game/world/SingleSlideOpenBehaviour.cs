@@ -11,9 +11,9 @@ public sealed class SingleSlideOpenBehaviour : IGateOpenBehaviour
     private readonly Vector3 _startPosition;
     private bool _isGateOpening;
 
-    public SingleSlideOpenBehaviour(GateController gate) => _startPosition = gate.gateDoors.IsAlive() ? gate.gateDoors!.LocalPosition : Vector3.Zero;
+    public SingleSlideOpenBehaviour(GateController gate) => _startPosition = gate.gateDoors.IsAlive() ? gate.gateDoors.LocalPosition : Vector3.Zero;
 
-    private static Collider? OwnCollider(Transform? t) => t.IsAlive() ? t!.GetComponent<Collider>() ?? GateMoves.FirstCollider(t) : null;
+    private static Collider? OwnCollider(Transform? t) => t.IsAlive() ? t.GetComponent<Collider>() ?? GateMoves.FirstCollider(t) : null;
 
     public void OpenGate(GateController gate)
     {
@@ -30,7 +30,7 @@ public sealed class SingleSlideOpenBehaviour : IGateOpenBehaviour
     public void ResetGate(GateController gate)
     {
         if (!gate.gateDoors.IsAlive()) return;
-        gate.gateDoors!.LocalPosition = _startPosition;
+        gate.gateDoors.LocalPosition = _startPosition;
         GateMoves.SetCollider(OwnCollider(gate.gateDoors), true);
         _isGateOpening = false;
     }

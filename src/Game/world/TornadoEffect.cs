@@ -53,7 +53,7 @@ public partial class TornadoEffect : MonobehaviorBase, ITornadoEffect
         _instance = this;
         _tornadoNoJanamNumber = 0;
         _myTempPos = Transform.Position;
-        if (tornado.IsAlive()) tornado!.GameObject.SetActive(false);
+        if (tornado.IsAlive()) tornado.GameObject.SetActive(false);
         if (GameModeManager.Instance?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
         Mediator = TornadoEffectMediator.CreateInstance(this);
     }
@@ -84,10 +84,10 @@ public partial class TornadoEffect : MonobehaviorBase, ITornadoEffect
     {
         _myTempPos = Transform.Position;
         if (!_tornadoEffectStarted) return;
-        if (tornado.IsAlive()) tornado!.Rotate(new Vector3(0f, SpinSpeed * UpdateManager.deltaTime, 0f), true);
+        if (tornado.IsAlive()) tornado.Rotate(new Vector3(0f, SpinSpeed * UpdateManager.deltaTime, 0f), true);
         if (!IsServer || !nextWayPoint.IsAlive() || timeToReachNextPoint <= 0f) return;
         float t = Math.Clamp(UpdateManager.deltaTime / timeToReachNextPoint, 0f, 1f);
-        var goal = nextWayPoint!.Position;
+        var goal = nextWayPoint.Position;
         Transform.Position = Vector3.Lerp(_myTempPos, new Vector3(goal.X, _myTempPos.Y, goal.Z), t);
     }
 
@@ -176,6 +176,6 @@ public partial class TornadoEffect : MonobehaviorBase, ITornadoEffect
 
     private void Show(bool on)
     {
-        if (tornado.IsAlive()) tornado!.GameObject.SetActive(on);
+        if (tornado.IsAlive()) tornado.GameObject.SetActive(on);
     }
 }

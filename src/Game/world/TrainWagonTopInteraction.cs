@@ -12,6 +12,6 @@ public class TrainWagonTopInteraction : ScriptBehaviour
         if (!other.IsAlive() || !trainWagonInteraction.IsAlive()) return;
         var parent = other.Transform.Parent;
         if (parent is null || !PlayerTags.IsPlayerRoot(parent.GameObject) || parent.Parent is not null) return;
-        trainWagonInteraction!.EnterWagon(parent, false);
+        trainWagonInteraction.EnterWagon(parent, false);
     }
 }

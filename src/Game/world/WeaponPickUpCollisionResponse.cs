@@ -37,7 +37,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
 
     private void ShowRows(DroppedItem drop, CrateInteractionUi list)
     {
-        if (_shown.IsAlive() && _shown != drop) _shown!.recordChanged -= Refresh;
+        if (_shown.IsAlive() && _shown != drop) _shown.recordChanged -= Refresh;
         _shown = drop;
         drop.recordChanged -= Refresh;
         drop.recordChanged += Refresh;

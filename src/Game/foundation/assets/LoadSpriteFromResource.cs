@@ -12,7 +12,7 @@ public sealed class LoadSpriteFromResource : ScriptBehaviour
     protected override void OnEnable()
     {
         var cache = SpriteManager.Instance;
-        if (cache.IsAlive()) cache!.AssignSpriteFromPath(image, path);
+        if (cache.IsAlive()) cache.AssignSpriteFromPath(image, path);
         else Log.Warning($"No sprite cache in the scene; '{path}' not shown on '{Name}'.");
     }
 
@@ -20,6 +20,6 @@ public sealed class LoadSpriteFromResource : ScriptBehaviour
     {
         if (image is null) return;
         var cache = SpriteManager.Instance;
-        if (cache.IsAlive()) cache!.UnloadImageSprite(image);
+        if (cache.IsAlive()) cache.UnloadImageSprite(image);
     }
 }

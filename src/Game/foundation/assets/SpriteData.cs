@@ -18,7 +18,7 @@ public struct SpriteData : IEquatable<SpriteData>
         ReferenceEquals(img.IsAlive() ? img : null, other.img.IsAlive() ? other.img : null);
 
     public override readonly bool Equals(object? obj) => obj is SpriteData d && Equals(d);
-    public override readonly int GetHashCode() => img.IsAlive() ? img!.GetHashCode() : 0;
+    public override readonly int GetHashCode() => img.IsAlive() ? img.GetHashCode() : 0;
     public static bool operator ==(SpriteData a, SpriteData b) => a.Equals(b);
     public static bool operator !=(SpriteData a, SpriteData b) => !a.Equals(b);
 }

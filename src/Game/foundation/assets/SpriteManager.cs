@@ -75,7 +75,7 @@ public sealed class SpriteManager : ScriptBehaviour
         int k = spriteDatas.IndexOf(new SpriteData(path, img));
         if (k < 0)
         {
-            img!.Sprite = LoadSpriteAtPath(path);
+            img.Sprite = LoadSpriteAtPath(path);
             spriteDatas.Add(new SpriteData(path, img));
             return;
         }
@@ -84,7 +84,7 @@ public sealed class SpriteManager : ScriptBehaviour
         for (int i = 0; i < spriteDatas.Count; i++)
             if (i != k && spriteDatas[i].spritePath == old) { sharedByAnother = true; break; }
         if (!sharedByAnother) RemoveSprite(old);
-        img!.Sprite = LoadSpriteAtPath(path);
+        img.Sprite = LoadSpriteAtPath(path);
         spriteDatas[k] = new SpriteData(path, img);
     }
 

@@ -27,6 +27,6 @@ public sealed class AudioListenerInstance : MonobehaviorBase
 
     public override void OnLateUpdate()
     {
-        if (target.IsAlive()) myTransform.Position = target!.Position;
+        if (target.IsAlive()) myTransform.Position = target.Position;
     }
 }

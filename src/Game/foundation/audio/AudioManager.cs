@@ -27,8 +27,8 @@ public sealed class AudioManager : ScriptBehaviour
     protected override void OnEnable()
     {
         if (_intializedOnce || !ReferenceEquals(Instance, this)) return;
-        float music = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance!.Gamedata.gameSettings.musicVolume : 8f;
-        Instance!.SetCategoryVolume(Constants.MusicCategoryName, music / 10f);
+        float music = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.Gamedata.gameSettings.musicVolume : 8f;
+        Instance.SetCategoryVolume(Constants.MusicCategoryName, music / 10f);
         _intializedOnce = true;
     }
 

@@ -157,7 +157,7 @@ public static class AudioToolkit
             EngineObject.DontDestroyOnLoad(_holder);
         }
         source.ResetSettings();
-        source.GameObject.Transform.SetParent(_holder!.Transform, false);
+        source.GameObject.Transform.SetParent(_holder.Transform, false);
         Free.Push(source);
     }
 

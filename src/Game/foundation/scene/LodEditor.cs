@@ -14,7 +14,7 @@ public sealed class LodEditor : ScriptBehaviour
     {
         if (!lodGroup.IsAlive()) lodGroup = GetComponent<LODGroup>();
         if (!lodGroup.IsAlive()) return;
-        lods = lodGroup!.GetLODs();
+        lods = lodGroup.GetLODs();
         if (lods.Length == 0) return;
         var own = GetComponent<MeshRenderer>();
         lods[0] = new LOD(FirstLevelScreenHeight, own is not null ? new Renderer[] { own } : Array.Empty<Renderer>());

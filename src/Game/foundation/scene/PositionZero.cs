@@ -10,6 +10,6 @@ public sealed class PositionZero : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (transform.IsAlive()) transform!.LocalPosition = Vector3.Zero;
+        if (transform.IsAlive()) transform.LocalPosition = Vector3.Zero;
     }
 }

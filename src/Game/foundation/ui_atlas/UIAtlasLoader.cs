@@ -21,7 +21,7 @@ public class UIAtlasLoader : ScriptBehaviour
             Log.Error($"No atlas cache in the scene; '{atlasPath}' not loaded for '{Name}'.");
             return;
         }
-        InstantiateAtlas(cache!.LoadAtlasAtPath(atlasPath));
+        InstantiateAtlas(cache.LoadAtlasAtPath(atlasPath));
     }
 
     public void InstantiateAtlas(Atlas? atlas)
@@ -36,12 +36,12 @@ public class UIAtlasLoader : ScriptBehaviour
     {
         if (!panelAtlas.IsAlive()) return;
         foreach (var entry in images)
-            if (entry?.image is { } img) panelAtlas!.AssignSprite(img, entry.imageName);
+            if (entry?.image is { } img) panelAtlas.AssignSprite(img, entry.imageName);
         foreach (var group in imagesList)
         {
             if (group is null) continue;
             foreach (var img in group.imageList)
-                if (img is not null) panelAtlas!.AssignSprite(img, group.imagesName);
+                if (img is not null) panelAtlas.AssignSprite(img, group.imagesName);
         }
     }
 

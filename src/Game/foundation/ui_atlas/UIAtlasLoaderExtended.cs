@@ -8,7 +8,7 @@ public class UIAtlasLoaderExtended : UIAtlasLoader
 
     public override void LoadAtlas()
     {
-        if (AtlasLoader.IsAlive() && AtlasLoader!.GameObject.ActiveInHierarchy && AtlasLoader.panelAtlas.IsAlive())
+        if (AtlasLoader.IsAlive() && AtlasLoader.GameObject.ActiveInHierarchy && AtlasLoader.panelAtlas.IsAlive())
         {
             // Borrowed, not taken: nothing is given back for it.
             panelAtlas = AtlasLoader.panelAtlas;

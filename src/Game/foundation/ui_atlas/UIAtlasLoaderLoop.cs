@@ -26,8 +26,8 @@ public class UIAtlasLoaderLoop : ScriptBehaviour
             if (c is not null)
             {
                 // A reference still held from an earlier load is given back first, so none leaks.
-                if (c.panelAtlas is not null) cache!.RemoveAtlas(c.atlasPath);
-                c.panelAtlas = cache!.LoadAtlasAtPath(c.atlasPath);
+                if (c.panelAtlas is not null) cache.RemoveAtlas(c.atlasPath);
+                c.panelAtlas = cache.LoadAtlasAtPath(c.atlasPath);
             }
         AssignImages();
     }
@@ -68,7 +68,7 @@ public class UIAtlasLoaderLoop : ScriptBehaviour
     {
         if (image is null || container < 0 || container >= atlases.Count) return;
         var atlas = atlases[container]?.panelAtlas;
-        if (atlas.IsAlive()) atlas!.AssignSprite(image, spriteName);
+        if (atlas.IsAlive()) atlas.AssignSprite(image, spriteName);
     }
 
     public virtual void UnloadAtlas()

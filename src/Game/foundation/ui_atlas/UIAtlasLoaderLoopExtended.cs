@@ -7,7 +7,7 @@ public class UIAtlasLoaderLoopExtended : UIAtlasLoaderLoop
 
     public override void LoadAtlas()
     {
-        if (UiAtlasLoaderLoop.IsAlive() && UiAtlasLoaderLoop!.GameObject.ActiveInHierarchy && UiAtlasLoaderLoop.atlases.Count > 0)
+        if (UiAtlasLoaderLoop.IsAlive() && UiAtlasLoaderLoop.GameObject.ActiveInHierarchy && UiAtlasLoaderLoop.atlases.Count > 0)
         {
             // Both loaders now share one list: whichever is disabled first gives the atlases back for both.
             atlases = UiAtlasLoaderLoop.atlases;

@@ -42,15 +42,15 @@ public sealed class MeshLoader : ScriptBehaviour
     private IEnumerator UnloadLater()
     {
         yield return new WaitForSeconds(UnloadDelay);
-        if (!meshFilter.IsAlive() || meshFilter!.SharedMesh is not { } mesh) yield break;
+        if (!meshFilter.IsAlive() || meshFilter.SharedMesh is not { } mesh) yield break;
         meshFilter.SharedMesh = null;
-        if (meshCollider.IsAlive()) meshCollider!.Clear();
+        if (meshCollider.IsAlive()) meshCollider.Clear();
         Resources.UnloadAsset(mesh);
     }
 
     protected override void OnDestroy()
     {
-        if (meshFilter.IsAlive()) meshFilter!.SharedMesh = null;
-        if (meshCollider.IsAlive()) meshCollider!.Clear();
+        if (meshFilter.IsAlive()) meshFilter.SharedMesh = null;
+        if (meshCollider.IsAlive()) meshCollider.Clear();
     }
 }

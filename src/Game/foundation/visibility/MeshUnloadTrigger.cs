@@ -7,6 +7,6 @@ public sealed class MeshUnloadTrigger : ScriptBehaviour
 
     public void OnBecameInvisible()
     {
-        if (loader.IsAlive()) loader!.UnloadMeshes();
+        if (loader.IsAlive()) loader.UnloadMeshes();
     }
 }

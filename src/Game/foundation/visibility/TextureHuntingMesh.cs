@@ -10,7 +10,7 @@ public sealed class TextureHuntingMesh : ScriptBehaviour
     protected override void Awake()
     {
         material = GetComponent<Renderer>()?.SharedMaterial;
-        if (loader.IsAlive()) loader!.material = material;
+        if (loader.IsAlive()) loader.material = material;
     }
 
     public void OnBecameVisible() => isVisible = true;

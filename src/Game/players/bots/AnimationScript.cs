@@ -36,7 +36,7 @@ public class AnimationScript : MonobehaviorBase
         base.Start();
         if (myBaseScript.IsAlive())
         {
-            if (maxMovementSpeed < 0f) maxMovementSpeed = myBaseScript!.runSpeed;
+            if (maxMovementSpeed < 0f) maxMovementSpeed = myBaseScript.runSpeed;
             var brain = myBaseScript!;
             navi ??= brain.navI;
             gunScript ??= brain.gunScript;
@@ -60,7 +60,7 @@ public class AnimationScript : MonobehaviorBase
         float damp = myBaseScript.inCover ? 0.01f : animationDampTime;
         var v = navi.GetDesiredVelocity();
         var body = myAIBodyTransform!;
-        animator!.SetFloat(Constants.YFloatId, Vector3.Dot(body.Forward, v) / maxMovementSpeed, damp, dt);
+        animator.SetFloat(Constants.YFloatId, Vector3.Dot(body.Forward, v) / maxMovementSpeed, damp, dt);
         animator.SetFloat(Constants.XFloatId, Vector3.Dot(body.Right, v) / maxMovementSpeed, damp, dt);
     }
 
@@ -75,7 +75,7 @@ public class AnimationScript : MonobehaviorBase
         if (brain.engaging && !sprinting && brain.targetTransform.IsAlive())
         {
             navi?.UpdateAgentRotationByAgent(false);
-            var to = brain.targetTransform!.Position - body.Position;
+            var to = brain.targetTransform.Position - body.Position;
             to.Y = 0f;
             float a = Vec3.Angle(Flat(Transform.Forward), to);
             if (a > minAngleToRotateBase && a < 180f - minAngleToRotateBase && to.LengthSquared() > 1e-6f)

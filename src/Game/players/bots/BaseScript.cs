@@ -99,7 +99,7 @@ public class BaseScript : MonobehaviorBase
         if (playerManager.IsAlive())
         {
             _subscribedHub = playerManager;
-            playerManager!.playerDied += OnAIDied;
+            playerManager.playerDied += OnAIDied;
             playerManager.playerRespawned += OnAIRespawned;
         }
         GetDefaultBehaviours();
@@ -113,7 +113,7 @@ public class BaseScript : MonobehaviorBase
         if (!(GameModeManager.Instance?.isOfflineCampaignMode ?? false)) StartAiBehavior();
         while (GameManager.Instance is null) { for (int i = 0; i < 5; i++) yield return null; }
         _subscribedGm = GameManager.Instance;
-        _subscribedGm!.roundLimitReached += OnRoundCompleted;
+        _subscribedGm.roundLimitReached += OnRoundCompleted;
         GameManager.gameRestart += OnGameRestart;
         _subscribedGm.gameStart += OnGameStart;
     }
@@ -135,12 +135,12 @@ public class BaseScript : MonobehaviorBase
         base.OnDestroy();
         if (_subscribedHub.IsAlive())
         {
-            _subscribedHub!.playerDied -= OnAIDied;
+            _subscribedHub.playerDied -= OnAIDied;
             _subscribedHub.playerRespawned -= OnAIRespawned;
         }
         if (_subscribedGm.IsAlive())
         {
-            _subscribedGm!.roundLimitReached -= OnRoundCompleted;
+            _subscribedGm.roundLimitReached -= OnRoundCompleted;
             _subscribedGm.gameStart -= OnGameStart;
         }
         GameManager.gameRestart -= OnGameRestart;
@@ -234,7 +234,7 @@ public class BaseScript : MonobehaviorBase
         else if (engaging && combatBehaviourAvailable && combatBehaviour.IsAlive()) candidate = combatBehaviour;
         else if (idleBehaviourAvailable && idleBehaviour.IsAlive()) candidate = idleBehaviour;
         if (candidate is null) return;
-        if (currentBehaviour.IsAlive() && ReferenceEquals(currentBehaviour, candidate) && currentBehaviour!.behaviourInUse) return;
+        if (currentBehaviour.IsAlive() && ReferenceEquals(currentBehaviour, candidate) && currentBehaviour.behaviourInUse) return;
         currentBehaviour?.OnEndBehaviour();
         currentBehaviour = candidate;
         currentBehaviourAvailable = true;
@@ -324,7 +324,7 @@ public class BaseScript : MonobehaviorBase
         {
             if (Enabled && currentBehaviour.IsAlive())
             {
-                currentBehaviour!.AICycle();
+                currentBehaviour.AICycle();
                 bool aim = targetTransform.IsAlive() && engaging && !usingDynamicObject && !isMeleeing && !inParkour;
                 if (aim) headLookScript?.Activate(); else headLookScript?.Deactivate();
                 MoveTowardsBehaviourPoint();
@@ -337,7 +337,7 @@ public class BaseScript : MonobehaviorBase
     public void CyclePass()
     {
         if (!currentBehaviour.IsAlive()) return;
-        currentBehaviour!.AICycle();
+        currentBehaviour.AICycle();
         MoveTowardsBehaviourPoint();
         if (!targetTransform.IsAlive() && !engaging)
         {
@@ -345,7 +345,7 @@ public class BaseScript : MonobehaviorBase
             animationScript?.StopSprinting();
         }
         else if (engaging && !isDodging && currentBehaviour.IsAlive()
-                 && Vector3.DistanceSquared(Transform.Position, currentBehaviour!.targetVector) < distFromTargetToSprint)
+                 && Vector3.DistanceSquared(Transform.Position, currentBehaviour.targetVector) < distFromTargetToSprint)
         {
             animationScript?.StopSprinting();
             isSprinting = false;
@@ -357,7 +357,7 @@ public class BaseScript : MonobehaviorBase
     private void MoveTowardsBehaviourPoint()
     {
         if (!currentBehaviour.IsAlive() || navI is null) return;
-        var v = currentBehaviour!.targetVector;
+        var v = currentBehaviour.targetVector;
         if (v != vectorLast && navI.SetDestination(v)) vectorLast = v;
     }
 
@@ -376,7 +376,7 @@ public class BaseScript : MonobehaviorBase
         if (!Enabled) return;
         if (currentBehaviour.IsAlive())
         {
-            if (!currentBehaviour!.behaviourInUse)
+            if (!currentBehaviour.behaviourInUse)
             {
                 canOverrideBehaviour = true;
                 SetBehaviour();
@@ -409,7 +409,7 @@ public class BaseScript : MonobehaviorBase
     public void CheckToSeeIfWeShouldDodge()
     {
         if (!shouldTryAndDodge || !targetTransform.IsAlive() || inCover || isDodging || isSprinting || IsThrowing) return;
-        var target = targetTransform!.Position;
+        var target = targetTransform.Position;
         if (Physics.Linecast(Transform.Position, target, layerMask, QueryTriggerInteraction.Ignore)) return;
         if (Vector3.DistanceSquared(Transform.Position, target) <= minDistToDodge * minDistToDodge) return;
         if (gunScript is { isFiring: true } || !canOverrideBehaviour) return;
@@ -526,7 +526,7 @@ public class BaseScript : MonobehaviorBase
         KillAI();
         StartCoroutine(After(seconds, () =>
         {
-            if (!playerManager.IsAlive() || playerManager!._isAlive) OnAIRespawned();
+            if (!playerManager.IsAlive() || playerManager._isAlive) OnAIRespawned();
         }));
     }
 

@@ -50,12 +50,12 @@ public class CoverFinderScript : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_controller.IsAlive()) _controller!.restrictedAreaChanged -= OnRestrictedAreaChanged;
+        if (_controller.IsAlive()) _controller.restrictedAreaChanged -= OnRestrictedAreaChanged;
     }
 
     public void OnRestrictedAreaChanged()
     {
-        if (_controller.IsAlive()) coverNodeScriptsInsideRestrictedArea = _controller!.GetCoversInRestrictedArea();
+        if (_controller.IsAlive()) coverNodeScriptsInsideRestrictedArea = _controller.GetCoversInRestrictedArea();
         GetComponent<BaseScript>()?.currentBehaviour?.OnRestrictedAreaChanged();
     }
 
@@ -66,7 +66,7 @@ public class CoverFinderScript : ScriptBehaviour
         var nodes = restrictedOnly ? coverNodeScriptsInsideRestrictedArea : coverNodeScripts;
         return currentCoverSeekMethod switch
         {
-            _ => FindCoverWithinCombatRange(target!.Position, keyTransform, nodes, search),
+            _ => FindCoverWithinCombatRange(target.Position, keyTransform, nodes, search),
         };
     }
 
@@ -85,7 +85,7 @@ public class CoverFinderScript : ScriptBehaviour
             if (!node.IsAlive() || node.isOccupied() || (int)node.coverNodeGroup != coverNodeGroup) continue;
             var pos = node.GetPosition();
             if (Vector3.DistanceSquared(pos, lastCoverPos) <= minDistBetweenLastCoverSquared) continue;
-            if (keyTransform.IsAlive() && Vector3.DistanceSquared(pos, keyTransform!.Position) > defendingDist) continue;
+            if (keyTransform.IsAlive() && Vector3.DistanceSquared(pos, keyTransform.Position) > defendingDist) continue;
             if (!search) continue;
             float dT = Vector3.DistanceSquared(pos, targetPos);
             float dP = Vector3.DistanceSquared(pos, me);

@@ -78,7 +78,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
             if (LayerMask.NameToLayer(layer) is >= 0 and var l) targetLayerMask |= 1 << l;
         if (playerManager.IsAlive())
         {
-            _subscribedWm = playerManager!.weaponManager;
+            _subscribedWm = playerManager.weaponManager;
             if (_subscribedWm is not null) _subscribedWm.weaponChanged += OnGunChanged;
             _subscribedView = playerManager.playerViewManager.IsAlive() ? playerManager.playerViewManager : GetComponentInChildren<PlayerViewManager>(true);
             if (_subscribedView is not null) _subscribedView.playerViewChanged += PlayerViewChanged;
@@ -106,7 +106,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         if (!(GameModeManager.Instance?.isOfflineCampaignMode ?? false)) isFiring = false;
         while (GameManager.Instance is null) for (int i = 0; i < 5; i++) yield return null;
         _subscribedGm = GameManager.Instance;
-        _subscribedGm!.playerLeft += OnPlayerLeft;
+        _subscribedGm.playerLeft += OnPlayerLeft;
         _subscribedGm.gameStart += OnGameStart;
         yield return new WaitForSeconds(StartHoldSeconds);
         isFiring = false;
@@ -117,11 +117,11 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         base.OnDestroy();
         if (_subscribedGm.IsAlive())
         {
-            _subscribedGm!.playerLeft -= OnPlayerLeft;
+            _subscribedGm.playerLeft -= OnPlayerLeft;
             _subscribedGm.gameStart -= OnGameStart;
         }
-        if (_subscribedWm.IsAlive()) _subscribedWm!.weaponChanged -= OnGunChanged;
-        if (_subscribedView.IsAlive()) _subscribedView!.playerViewChanged -= PlayerViewChanged;
+        if (_subscribedWm.IsAlive()) _subscribedWm.weaponChanged -= OnGunChanged;
+        if (_subscribedView.IsAlive()) _subscribedView.playerViewChanged -= PlayerViewChanged;
     }
 
     private void OnGameStart()
@@ -135,7 +135,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         var weapon = playerManager?.weaponManager?.currentWeapon;
         if (weapon.IsAlive())
         {
-            if (!weapon!.laserDrawer.IsAlive())
+            if (!weapon.laserDrawer.IsAlive())
             {
                 var drawer = new GameObject("laserDrawer");
                 drawer.Transform.SetParent(weapon.Transform, false);
@@ -160,12 +160,12 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     {
         yield return new WaitForSeconds(0.1f);
         var recoil = playerManager?.fpsController?.recoilCamera;
-        if (recoil.IsAlive() && recoil!.GetComponent<raycastfire>() is { } rf) raycastfire = rf;
+        if (recoil.IsAlive() && recoil.GetComponent<raycastfire>() is { } rf) raycastfire = rf;
     }
 
     public void OnPlayerLeft(PlayerManager player)
     {
-        if (LOSTargetTransform.IsAlive() && player.IsAlive() && ReferenceEquals(LOSTargetTransform!.Root, player.Transform)) losTargetAvailable = false;
+        if (LOSTargetTransform.IsAlive() && player.IsAlive() && ReferenceEquals(LOSTargetTransform.Root, player.Transform)) losTargetAvailable = false;
     }
 
     /// <summary>The weapon manager's reload: slow to idle speed until a second passes without another shot or reload.</summary>
@@ -230,7 +230,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     {
         bool allowed = GameModeManager.Instance?.CanUseGrenade ?? true;
         if (!allowed || !LOSTargetTransform.IsAlive() || Sprinting || Rand.Range(0, 11) <= 9) return;
-        var sight = LOSTargetTransform!.Position;
+        var sight = LOSTargetTransform.Position;
         bool blocked = Physics.Linecast(bulletSpawnPos, sight, LOSLayermask, QueryTriggerInteraction.Ignore);
         if (blocked && locatedNewGrenadeTargetYet)
         {
@@ -249,13 +249,13 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         }
     }
 
-    private Vector3 TargetPosition => targetTransform.IsAlive() ? targetTransform!.Position : lastPosTargetSeen;
+    private Vector3 TargetPosition => targetTransform.IsAlive() ? targetTransform.Position : lastPosTargetSeen;
 
     /// <summary>Fires one shot when the sight line to just short of the target is clear and the body ray hits the target.</summary>
     public void Fire()
     {
         if (!Enabled || !bulletSpawnNotNull || !LOSTargetTransform.IsAlive() || !canCurrentlyFire || Sprinting || InParkour) return;
-        var sight = LOSTargetTransform!.Position;
+        var sight = LOSTargetTransform.Position;
         float d2 = Vector3.DistanceSquared(bulletSpawnPos, sight);
         if (d2 < minimumDistToFireGun || d2 > maximumDistToFireGun) return;
         var toSight = sight - bulletSpawnPos;
@@ -264,10 +264,10 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         float length = MathF.Max(0.00001f, dist - distInFrontOfTargetAllowedForCover);
         if (Physics.Raycast(bulletSpawnPos, toSight / dist, length, LOSLayermask, QueryTriggerInteraction.Ignore)) return;
         if (!targetTransform.IsAlive()) return;
-        var toBody = targetTransform!.Position - bulletSpawnPos;
+        var toBody = targetTransform.Position - bulletSpawnPos;
         if (toBody.LengthSquared() < 1e-10f) return;
         if (!Physics.Raycast(bulletSpawnPos, Vector3.Normalize(toBody), out hit, TargetRayLength, targetLayerMask, QueryTriggerInteraction.Ignore)) return;
-        if (!playerManager.IsAlive() || hit.GameObject is not { } hitObject || !playerManager!.HasLaserHitTarget(hitObject, false)) return;
+        if (!playerManager.IsAlive() || hit.GameObject is not { } hitObject || !playerManager.HasLaserHitTarget(hitObject, false)) return;
         if (ShowsDamage()) return;
         FireOneShot();
     }
@@ -275,13 +275,13 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     /// <summary>A bot whose health is showing its damage effect holds fire for that moment.</summary>
     private bool ShowsDamage()
     {
-        var health = playerManager.IsAlive() ? playerManager!.playerHealth : null;
-        return health.IsAlive() && health!.damageVisualizationON;
+        var health = playerManager.IsAlive() ? playerManager.playerHealth : null;
+        return health.IsAlive() && health.damageVisualizationON;
     }
 
     private void FireOneShot()
     {
-        if (raycastfire.IsAlive()) raycastfire!.hit = hit;
+        if (raycastfire.IsAlive()) raycastfire.hit = hit;
         if (!targetTransform.IsAlive() || InParkour || hit.Collider is not { } collider || playerManager is null) return;
         shotsRequested++;
         playerManager.SetTargetPlayerScript(hit.Transform!.Root.GameObject.Name);

@@ -28,7 +28,7 @@ public class NavmeshInterface : MonobehaviorBase
         if (agent is not null) agent.StoppingDistance = origAgentStoppingDist;
     }
 
-    private bool AgentReady => agent.IsAlive() && agent!.Enabled;
+    private bool AgentReady => agent.IsAlive() && agent.Enabled;
 
     public bool IsOnNavMesh() => AgentReady && agent!.IsOnNavMesh;
 
@@ -71,7 +71,7 @@ public class NavmeshInterface : MonobehaviorBase
     public virtual void SetSpeed(float s)
     {
         currentSpeed = s;
-        if (baseScript.IsAlive() && baseScript!.playerManager.IsAlive() && baseScript.playerManager!.isFiring) s = Mathf.Clamp(s, 0f, 3f);
+        if (baseScript.IsAlive() && baseScript.playerManager.IsAlive() && baseScript.playerManager.isFiring) s = Mathf.Clamp(s, 0f, 3f);
         WriteSpeed(s);
     }
 
@@ -83,15 +83,15 @@ public class NavmeshInterface : MonobehaviorBase
     private void WriteSpeed(float s)
     {
         if (s == lastSpeed || !agent.IsAlive()) return;
-        agent!.Speed = s;
+        agent.Speed = s;
         lastSpeed = s;
     }
 
-    public virtual float GetSpeed() => agent.IsAlive() ? agent!.Speed : 0f;
-    public virtual void SetAcceleration(float a) { if (agent.IsAlive()) agent!.Acceleration = a; }
-    public virtual float GetAcceleration() => agent.IsAlive() ? agent!.Acceleration : 0f;
-    public virtual void SetStoppingDistance(float d) { if (agent.IsAlive()) agent!.StoppingDistance = d; }
-    public virtual float GetStoppingDistance() => agent.IsAlive() ? agent!.StoppingDistance : 0f;
+    public virtual float GetSpeed() => agent.IsAlive() ? agent.Speed : 0f;
+    public virtual void SetAcceleration(float a) { if (agent.IsAlive()) agent.Acceleration = a; }
+    public virtual float GetAcceleration() => agent.IsAlive() ? agent.Acceleration : 0f;
+    public virtual void SetStoppingDistance(float d) { if (agent.IsAlive()) agent.StoppingDistance = d; }
+    public virtual float GetStoppingDistance() => agent.IsAlive() ? agent.StoppingDistance : 0f;
 
     /// <summary>0 while the agent is disabled, off the mesh or stopped.</summary>
     public virtual float GetRemainingDistance() => IsOnNavMesh() && !agent!.IsStopped ? agent.RemainingDistance : 0f;
@@ -103,14 +103,14 @@ public class NavmeshInterface : MonobehaviorBase
     public virtual void DisableAgent()
     {
         if (!agent.IsAlive()) return;
-        if (IsOnNavMesh()) agent!.IsStopped = true;
-        agent!.Enabled = false;
+        if (IsOnNavMesh()) agent.IsStopped = true;
+        agent.Enabled = false;
     }
 
     public virtual void EnableAgent()
     {
         if (!agent.IsAlive()) return;
-        agent!.Enabled = true;
+        agent.Enabled = true;
         if (agent.IsOnNavMesh) agent.IsStopped = false;
         // Disabling dropped the agent's path: the brain's next cycle must send its point again.
         baseScript?.ForgetLastDestination();
@@ -125,6 +125,6 @@ public class NavmeshInterface : MonobehaviorBase
     {
         if (updateRotationByAgent == value) return;
         updateRotationByAgent = value;
-        if (agent.IsAlive()) agent!.UpdateRotation = value;
+        if (agent.IsAlive()) agent.UpdateRotation = value;
     }
 }

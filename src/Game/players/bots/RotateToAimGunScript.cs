@@ -39,7 +39,7 @@ public class RotateToAimGunScript : MonobehaviorBase
     public void Activate()
     {
         isEnabled = true;
-        if (spineBone.IsAlive()) spineRotationLastFrame = spineBone!.Rotation;
+        if (spineBone.IsAlive()) spineRotationLastFrame = spineBone.Rotation;
     }
 
     public void Deactivate() => isEnabled = false;
@@ -50,7 +50,7 @@ public class RotateToAimGunScript : MonobehaviorBase
     {
         if (!spineBone.IsAlive() || !targetTransform.IsAlive() || !bulletSpawnTransform.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
-        targetTransformPos = targetTransform!.Position;
+        targetTransformPos = targetTransform.Position;
         var spine = spineBone!;
         if (!isEnabled || stopForCover)
         {

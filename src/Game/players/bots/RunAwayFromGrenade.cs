@@ -19,7 +19,7 @@ public class RunAwayFromGrenade : CustomAIBehaviour
     private void SetFlightPosition()
     {
         if (baseScript is null || myTransform is null || !baseScript.transformToRunFrom.IsAlive()) return;
-        var grenade = baseScript.transformToRunFrom!.Position;
+        var grenade = baseScript.transformToRunFrom.Position;
         var away = myTransform.Position - grenade;
         away.Y = 0f;
         if (away.LengthSquared() < 1e-4f)

@@ -26,7 +26,7 @@ public class SoundScript : ScriptBehaviour
 
     private void Play(VoiceLine line)
     {
-        if (!audioEnabled || line.clips is not { Count: > 0 } clips || !audioSource.IsAlive() || audioSource!.IsPlaying) return;
+        if (!audioEnabled || line.clips is not { Count: > 0 } clips || !audioSource.IsAlive() || audioSource.IsPlaying) return;
         if (Rand.Value >= line.probability) return;
         int total = 0;
         foreach (var c in clips) total += Math.Max(0, c.weight);

@@ -214,8 +214,8 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
                 var shooter = GetLastAmmoShooter();
                 if (shooter.IsAlive() && !ReferenceEquals(shooter, GameObject))
                 {
-                    var killer = hub.playerObjectProvider.GetPlayer(shooter!.Name);
-                    if (killer.IsAlive()) SafeCall(() => killer!.YouKilledEnemy(Transform, headShot), "YouKilledEnemy");
+                    var killer = hub.playerObjectProvider.GetPlayer(shooter.Name);
+                    if (killer.IsAlive()) SafeCall(() => killer.YouKilledEnemy(Transform, headShot), "YouKilledEnemy");
                 }
                 SafeCall(() => hub.MakePlayerDead(headShot), "MakePlayerDead");
             }
@@ -227,7 +227,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     public GameObject GetLastAmmoShooter()
     {
         if (_damageParameters.damageType != DamageParameters.DamageType.khudkushi && _damageParameters.originalSource.IsAlive())
-            return _damageParameters.originalSource!.GameObject;
+            return _damageParameters.originalSource.GameObject;
         return GameObject;
     }
 
@@ -235,7 +235,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     {
         if (!_damageParameters.originalSource.IsAlive()) return 0;
         var handler = Hub?.damageHandler;
-        return handler?.GetDamageTypeIndex(_damageParameters.originalSource!.Position) ?? 0;
+        return handler?.GetDamageTypeIndex(_damageParameters.originalSource.Position) ?? 0;
     }
 
     public void TakeFullDamage()

@@ -105,7 +105,7 @@ public class PropackEffector : ScriptBehaviour, IPropackEffectParticipant, IPlay
 
     private static void SetLandmineLayer(CameraController? rig, bool enable)
     {
-        if (!rig.IsAlive() || rig!.playerCamera is not { } cam || !cam.IsAlive()) return;
+        if (!rig.IsAlive() || rig.playerCamera is not { } cam || !cam.IsAlive()) return;
         // A map without landmines has no such layer: there is nothing to show.
         if (LayerMask.NameToLayer(LandmineLayer) < 0) return;
         cam.CullingMask = enable ? Utility.AddLayerToMask(cam.CullingMask, LandmineLayer) : Utility.RemoveLayerFromMask(cam.CullingMask, LandmineLayer);

@@ -47,15 +47,15 @@ public class PlayerViewManager : ScriptBehaviour
     {
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
-        if (thirdPersonCharacter.IsAlive() && thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.Initialize();
+        if (thirdPersonCharacter.IsAlive() && thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.Initialize();
     }
 
     private void TakeCurrentCharacterReferences()
     {
-        if (!currentActiveCharacter.IsAlive() || currentActiveCharacter!.GetComponent<CharacterReferences>() is not { } refs) return;
-        var fc = playerManager.IsAlive() ? playerManager!.fpsController : null;
+        if (!currentActiveCharacter.IsAlive() || currentActiveCharacter.GetComponent<CharacterReferences>() is not { } refs) return;
+        var fc = playerManager.IsAlive() ? playerManager.fpsController : null;
         if (!fc.IsAlive()) return;
-        fc!.mycamera = refs.cameraHolder ?? refs.cameraTransform;
+        fc.mycamera = refs.cameraHolder ?? refs.cameraTransform;
         fc.recoilCamera = refs.cameraTransform;
         fc.weaponAnimator = refs.weaponRootAnimator;
         fc.headAnimator = refs.playerAnimator;
@@ -65,20 +65,20 @@ public class PlayerViewManager : ScriptBehaviour
     public void SetCurrentCharacterReferences(CharacterReferences? character)
     {
         if (character is null) return;
-        var fc = playerManager.IsAlive() ? playerManager!.fpsController : null;
+        var fc = playerManager.IsAlive() ? playerManager.fpsController : null;
         if (fc.IsAlive())
         {
-            fc!.mycamera = character.cameraHolder ?? character.cameraTransform;
+            fc.mycamera = character.cameraHolder ?? character.cameraTransform;
             fc.recoilCamera = character.cameraTransform;
         }
-        if (playerManager.IsAlive() && playerManager!.weaponManager?.laserBeam is { } laser && character.cameraTransform.IsAlive())
-            laser.RaycastCamera = character.cameraTransform!.GetComponent<Camera>();
+        if (playerManager.IsAlive() && playerManager.weaponManager?.laserBeam is { } laser && character.cameraTransform.IsAlive())
+            laser.RaycastCamera = character.cameraTransform.GetComponent<Camera>();
         if (fc.IsAlive())
         {
-            fc!.weaponAnimator = character.weaponRootAnimator;
+            fc.weaponAnimator = character.weaponRootAnimator;
             fc.headAnimator = character.playerAnimator;
         }
-        if (character.playerAnimator.IsAlive()) character.playerAnimator!.Enabled = true;
+        if (character.playerAnimator.IsAlive()) character.playerAnimator.Enabled = true;
     }
 
     public void SwitchToFPSCharacter() => SwitchTo(fpsCharacter, true);
@@ -88,10 +88,10 @@ public class PlayerViewManager : ScriptBehaviour
     private void SwitchTo(GameObject? body, bool fps)
     {
         if (ReferenceEquals(currentActiveCharacter, body)) return;
-        if (currentActiveCharacter.IsAlive()) currentActiveCharacter!.SetActive(false);
+        if (currentActiveCharacter.IsAlive()) currentActiveCharacter.SetActive(false);
         currentActiveCharacter = body;
-        bool hidden = playerManager.IsAlive() && playerManager!.isPlayerHidden;
-        if (body.IsAlive() && !hidden) body!.SetActive(true);
+        bool hidden = playerManager.IsAlive() && playerManager.isPlayerHidden;
+        if (body.IsAlive() && !hidden) body.SetActive(true);
         RaiseViewChanged(fps);
     }
 
@@ -116,12 +116,12 @@ public class PlayerViewManager : ScriptBehaviour
 
     public void HidePlayer()
     {
-        if (currentActiveCharacter.IsAlive()) currentActiveCharacter!.SetActive(false);
+        if (currentActiveCharacter.IsAlive()) currentActiveCharacter.SetActive(false);
     }
 
     public void ShowPlayer()
     {
-        if (currentActiveCharacter.IsAlive()) currentActiveCharacter!.SetActive(true);
+        if (currentActiveCharacter.IsAlive()) currentActiveCharacter.SetActive(true);
     }
 
     public void OnViewChangeAbilityChanged(bool canchange) => _canChangeView = canchange;

@@ -22,7 +22,7 @@ public class RendererVisibilityManager : MonobehaviorBase
     protected override void Awake()
     {
         player ??= GetComponent<PlayerManager>();
-        if (player.IsAlive()) player!.rendererVisibilityManager = this;
+        if (player.IsAlive()) player.rendererVisibilityManager = this;
     }
 
     protected override void Start()
@@ -37,10 +37,10 @@ public class RendererVisibilityManager : MonobehaviorBase
         if (occludee >= 0) layerMask |= 1 << occludee;
         yield return null;
         yield return null;
-        if (aimik.IsAlive()) aimik!.Enabled = false;
+        if (aimik.IsAlive()) aimik.Enabled = false;
         if (player.IsAlive())
         {
-            var highlighter = player!.playerHighlighter.IsAlive() ? player.playerHighlighter : player.GetComponent<PlayerHighlighter>();
+            var highlighter = player.playerHighlighter.IsAlive() ? player.playerHighlighter : player.GetComponent<PlayerHighlighter>();
             if (highlighter is not null) bodySkins = highlighter.skinnedMeshes;
             _isLocalPlayer = player.playerId.IsAlive() && player.playerId.IsLocalPlayer;
         }

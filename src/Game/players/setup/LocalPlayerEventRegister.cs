@@ -18,7 +18,7 @@ public class LocalPlayerEventRegister : IEventRegister
         var pm = eventRegister.Hub;
         if (pm is null) return;
         inputTrigger = pm.inputTrigger.IsAlive() ? pm.inputTrigger : null;
-        weaponselector = pm.weaponManager.IsAlive() && pm.weaponManager!.weaponselector.IsAlive() ? pm.weaponManager.weaponselector : null;
+        weaponselector = pm.weaponManager.IsAlive() && pm.weaponManager.weaponselector.IsAlive() ? pm.weaponManager.weaponselector : null;
         bool human = !pm.IsAI;
         PlayerScripts(pm, human);
         Managers(eventRegister, pm, human);
@@ -104,7 +104,7 @@ public class LocalPlayerEventRegister : IEventRegister
             {
                 Wire(() => pm.playerRespawned += gm.OnLocalPlayerRespawn, () => pm.playerRespawned -= gm.OnLocalPlayerRespawn);
                 Wire(() => pm.playerDied += gm.OnLocalPlayerDied, () => pm.playerDied -= gm.OnLocalPlayerDied);
-                if (gm.minimap.IsAlive() && pm.weaponManager.IsAlive() && pm.weaponManager!.laserBeam is { } beam && beam.IsAlive())
+                if (gm.minimap.IsAlive() && pm.weaponManager.IsAlive() && pm.weaponManager.laserBeam is { } beam && beam.IsAlive())
                 {
                     var minimap = gm.minimap!;
                     Wire(() => minimap.minimapSwitched += beam.OnMinimapSwitched, () => minimap.minimapSwitched -= beam.OnMinimapSwitched);
@@ -145,7 +145,7 @@ public class LocalPlayerEventRegister : IEventRegister
         if (panel is not null && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
             Wire(() => tps.deadCameraEffectCompleted += panel.OnDeadCameraEffectCompleted, () => tps.deadCameraEffectCompleted -= panel.OnDeadCameraEffectCompleted);
         var selector = weaponselector;
-        if (ui is not null && selector is not null && ui.gunStatus.IsAlive() && ui.gunStatus!.GetComponent<GunStatusShower>() is { } gunStatus)
+        if (ui is not null && selector is not null && ui.gunStatus.IsAlive() && ui.gunStatus.GetComponent<GunStatusShower>() is { } gunStatus)
             Wire(() => selector.switchWeaponAbilityChanged += gunStatus.SwitchWeaponAbilityChanged,
                 () => selector.switchWeaponAbilityChanged -= gunStatus.SwitchWeaponAbilityChanged);
         if (ui is not null && EventRegister.Live(pm.playerHealth) is { } h)

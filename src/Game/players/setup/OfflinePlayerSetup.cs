@@ -19,14 +19,14 @@ public class OfflinePlayerSetup : ScriptBehaviour
             Log.Error("no template manager in the scene; the offline player is not created");
             return;
         }
-        int avatar = Meta.Instance.IsAlive() ? Meta.Instance!.GetEquippedPlayerCombinationPlayerId() : 1;
+        int avatar = Meta.Instance.IsAlive() ? Meta.Instance.GetEquippedPlayerCombinationPlayerId() : 1;
         var template = templates.GetOfflinePlayerPrefab(avatar);
         if (template is null) return;
         var at = spawnPoint.IsAlive() ? spawnPoint! : Transform;
         player = EngineObject.Instantiate(template, at.Position, at.Rotation);
         if (player.playerId.IsAlive()) player.playerId.Mediator!.Id = 0;
         player.waitTime = playerManagerWaitTime;
-        if (player.weaponManager.IsAlive()) player.weaponManager!.timeToWaitBeforeWeaponInit = weaponManagerWaitTime;
+        if (player.weaponManager.IsAlive()) player.weaponManager.timeToWaitBeforeWeaponInit = weaponManagerWaitTime;
         player.autoFireRequired = true;
     }
 }

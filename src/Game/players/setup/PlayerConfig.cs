@@ -49,7 +49,7 @@ public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerPa
         if (_setOnce) return;
         _setOnce = true;
         if (IsLocalPlayer || IsAI) itemsEffectManager?.ConfigureItemsFunctions();
-        var highlighter = player.IsAlive() ? EventRegister.Live(player!.playerHighlighter) : null;
+        var highlighter = player.IsAlive() ? EventRegister.Live(player.playerHighlighter) : null;
         if (highlighter is not null && playerSkinnedMeshRenderer.IsAlive() && !highlighter.skinnedMeshes.Contains(playerSkinnedMeshRenderer!))
             highlighter.skinnedMeshes.Add(playerSkinnedMeshRenderer!);
     }

@@ -11,15 +11,15 @@ public class PlayerInitializer : ScriptBehaviour
     /// <summary>A fresh offline player starts from its first weapon slot with switching allowed.</summary>
     protected override void Awake()
     {
-        if (player.IsAlive() && player!.weaponManager.IsAlive() && player.weaponManager!.weaponselector.IsAlive())
-            player.weaponManager.weaponselector!.ResetSlots();
+        if (player.IsAlive() && player.weaponManager.IsAlive() && player.weaponManager.weaponselector.IsAlive())
+            player.weaponManager.weaponselector.ResetSlots();
     }
 
     protected override void Start() => this.InvokeActionCancelOnDestroy(StartInitialization, 0.5f);
 
     public void StartInitialization()
     {
-        if (!player.IsAlive() || !player!.playerId.IsAlive()) return;
+        if (!player.IsAlive() || !player.playerId.IsAlive()) return;
         var id = player.playerId;
         if (id.IsAI) id.PlayerName = PlayerSpawner.GetBotPlayerName();
         else id.PlayerName = OwnName();
@@ -33,7 +33,7 @@ public class PlayerInitializer : ScriptBehaviour
     {
         var meta = Meta.Instance;
         if (!meta.IsAlive()) return vel.dalmoran2.GameData.NewPlayerName();
-        var record = meta!.Gamedata;
+        var record = meta.Gamedata;
         if (PlayerId.CleanName(record.playerName).Trim().Length > 0) return record.playerName;
         record.AssignRandomName();
         Log.Info($"the player record had no usable name; it is now '{record.playerName}'");

@@ -24,7 +24,7 @@ public class PlayerInjector : ScriptBehaviour
     {
         if (!player.IsAlive()) return;
         var hub = player!;
-        if (hub.weaponManager.IsAlive()) hub.weaponManager!.cameraModeResolverCommand = new CameraModeResolverCommand();
+        if (hub.weaponManager.IsAlive()) hub.weaponManager.cameraModeResolverCommand = new CameraModeResolverCommand();
 
         var mode = GameModeManager.Instance?.gameMode ?? GameMode.None;
         hub.playerAbilityParameters = mode == GameMode.None ? new SimplePlayerAbilityParameters() : new GameModePlayerAbilityParameters();
@@ -34,8 +34,8 @@ public class PlayerInjector : ScriptBehaviour
         if (playerCollisionResponse.IsAlive())
         {
             var response = new WeaponPickUpCollisionResponse();
-            if (hub.weaponManager.IsAlive()) hub.weaponManager!.onYouPickedUpWeaponOf += response.OnWeaponPickedUpOf;
-            playerCollisionResponse!.collisionResponse = response;
+            if (hub.weaponManager.IsAlive()) hub.weaponManager.onYouPickedUpWeaponOf += response.OnWeaponPickedUpOf;
+            playerCollisionResponse.collisionResponse = response;
             playerCollisionResponse = null;
         }
 
@@ -46,9 +46,9 @@ public class PlayerInjector : ScriptBehaviour
     public void SetMaskOfShooterScript()
     {
         if (raycastfirer is null) return;
-        bool isOwn = player.IsAlive() && player!.playerId.IsAlive() && player.playerId.Mediator is { IsLocalPlayer: true };
+        bool isOwn = player.IsAlive() && player.playerId.IsAlive() && player.playerId.Mediator is { IsLocalPlayer: true };
         foreach (var fire in raycastfirer)
-            if (fire.IsAlive()) fire!.SetMask(isOwn);
+            if (fire.IsAlive()) fire.SetMask(isOwn);
         raycastfirer = null;
     }
 

@@ -51,7 +51,7 @@ public class PlayerSpawner : ScriptBehaviour
         yield return SpawnBots();
     }
 
-    private static int NoOfAiInOffline => Meta.Instance.IsAlive() ? Meta.Instance!.noOfAiInOffline : 7;
+    private static int NoOfAiInOffline => Meta.Instance.IsAlive() ? Meta.Instance.noOfAiInOffline : 7;
 
     private static PrefabManager? Templates()
     {
@@ -63,7 +63,7 @@ public class PlayerSpawner : ScriptBehaviour
     public void SpawnControlledPlayer()
     {
         if (Templates() is not { } t) return;
-        int avatar = Meta.Instance.IsAlive() ? Meta.Instance!.GetEquippedPlayerCombinationPlayerId() : 1;
+        int avatar = Meta.Instance.IsAlive() ? Meta.Instance.GetEquippedPlayerCombinationPlayerId() : 1;
         var template = t.GetOfflinePlayerPrefab(avatar);
         if (template is null) return;
         var hub = EngineObject.Instantiate(template, SpawnPoint(), System.Numerics.Quaternion.Identity);

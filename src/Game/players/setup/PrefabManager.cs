@@ -115,7 +115,7 @@ public class PrefabManager : ScriptBehaviour
         if (!player.IsAlive()) return player;
         var readying = new Readying(kind, NetworkService.IsConnected);
         Apply(player!, readying);
-        LastReadying[player!.GameObject.Name] = readying;
+        LastReadying[player.GameObject.Name] = readying;
         LastReadyKind = kind;
         return player;
     }
@@ -160,7 +160,7 @@ public class PrefabManager : ScriptBehaviour
 
     public void RemoveAllScripts()
     {
-        if (player.IsAlive()) RemoveAll(player!.GameObject);
+        if (player.IsAlive()) RemoveAll(player.GameObject);
     }
 
     public void RemoveLanScripts() => RemoveFrom(lanRemovableScripts);
@@ -170,7 +170,7 @@ public class PrefabManager : ScriptBehaviour
 
     public void AttachOnlineScripts()
     {
-        if (player.IsAlive()) AttachOnline(player!.GameObject);
+        if (player.IsAlive()) AttachOnline(player.GameObject);
     }
 
     public void AttachBotScripts()
@@ -187,12 +187,12 @@ public class PrefabManager : ScriptBehaviour
 
     public void SetAIVariablesInScripts(bool isAi)
     {
-        if (player.IsAlive()) SetAIVariables(player!.GameObject, isAi);
+        if (player.IsAlive()) SetAIVariables(player.GameObject, isAi);
     }
 
     private void RemoveFrom(List<Type> set)
     {
-        if (player.IsAlive()) Remove(player!.GameObject, set);
+        if (player.IsAlive()) Remove(player.GameObject, set);
     }
 
     private static void RemoveAll(GameObject root)

@@ -19,7 +19,7 @@ public class AkimboShooterExtension : MonobehaviorBase
         isPoolableObject = true;
         weaponProperties = GetComponent<WeaponCommonProperties>();
         if (weaponProperties is not null && weaponProperties.laserDrawer.IsAlive())
-            rightPistolLaserDrawer = weaponProperties.laserDrawer!.GetComponent<LineRenderer>();
+            rightPistolLaserDrawer = weaponProperties.laserDrawer.GetComponent<LineRenderer>();
     }
 
     /// <summary>Takes a new left laser; a missing one keeps the old.</summary>
@@ -33,7 +33,7 @@ public class AkimboShooterExtension : MonobehaviorBase
         if (!active || !leftPistolLaserDrawer.IsAlive() || !rightPistolLaserDrawer.IsAlive()) return;
         var left = leftPistolLaserDrawer!;
         var right = rightPistolLaserDrawer!;
-        bool authority = weaponProperties.IsAlive() && weaponProperties!.GetPlayerAuthorityStatus();
+        bool authority = weaponProperties.IsAlive() && weaponProperties.GetPlayerAuthorityStatus();
         if (!authority || !right.Enabled)
         {
             if (left.Enabled) left.Enabled = false;

@@ -58,10 +58,10 @@ public abstract class LauncherFirstPerson : machinegun
     {
         if (inventory.IsAlive())
         {
-            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.InitCurrentWeaponAmmo(ammo);
             inventory.ShowAim(crosshair);
         }
-        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (myanimation.IsAlive()) myanimation.Stop();
         if (isreloading)
         {
             reload();
@@ -106,7 +106,7 @@ public abstract class LauncherFirstPerson : machinegun
 
     protected void PlayClip(AnimationClip? clip)
     {
-        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+        if (myanimation.IsAlive() && clip is not null) myanimation.Play(clip.Name);
     }
 
     /// <summary>The loaded projectile shows again; the families number their own steps after this one.</summary>

@@ -15,7 +15,7 @@ public static class LauncherParts
     /// <summary>While a bow or crossbow is out its ray shows no impacts: the arrow shows the hit.</summary>
     public static void RayImpactsOff(WeaponScript launcher, bool loadsArrows, bool off)
     {
-        if (loadsArrows && launcher.weaponfirer.IsAlive()) launcher.weaponfirer!.showDamage = !off;
+        if (loadsArrows && launcher.weaponfirer.IsAlive()) launcher.weaponfirer.showDamage = !off;
     }
 
     /// <summary>The spawn point at the muzzle and the loaded model on it.</summary>
@@ -56,7 +56,7 @@ public static class LauncherParts
 
     public static void Show(Transform? t, bool on)
     {
-        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
+        if (t.IsAlive() && t.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
     }
 
     /// <summary>The holder's root object: the first-person guns hang under a camera rig that may sit outside the player.</summary>
@@ -67,8 +67,8 @@ public static class LauncherParts
     {
         var t = BulletPool.Spawn(template, at.Position, at.Rotation);
         var owner = OwnerRoot(weapon);
-        int id = properties.IsAlive() ? properties!.weaponId : 0;
-        float damage = properties.IsAlive() ? properties!.Damage : 0f;
+        int id = properties.IsAlive() ? properties.weaponId : 0;
+        float damage = properties.IsAlive() ? properties.Damage : 0f;
         if (t.GetComponent<rocket>() is { } r)
         {
             r.owner = owner;

@@ -41,7 +41,7 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
 
     protected override void OnDestroy()
     {
-        if (weaponProperties.IsAlive()) weaponProperties!.UnregisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
+        if (weaponProperties.IsAlive()) weaponProperties.UnregisterWeaponFunctions((IWeaponFunctionsExtended)this, false);
         base.OnDestroy();
     }
 
@@ -63,7 +63,7 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
         HandleEmptyClip(clickEveryFrame: true);
         if (isreloading || !canfire)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(false);
+            if (inventory.IsAlive()) inventory.ShowAim(false);
         }
         else if (FireInput) fire();
         ClearInput();
@@ -74,7 +74,7 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
     {
         if (projectilePos.IsAlive())
         {
-            projectilePos!.Position = position;
+            projectilePos.Position = position;
             projectilePos.Rotation = rotation;
         }
         fire();
@@ -91,7 +91,7 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
         PlaySound(fireSound);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
             thirdPersonAnimationController.SetTrigger("Fire");
         }
         SpendRound();
@@ -101,13 +101,13 @@ public abstract class LauncherThirdPerson : machinegunThirdPerson, IWeaponFuncti
     /// <summary>The reload proper: the slots told, the steps, the sound, the body's reload at the given speed.</summary>
     protected void StartReload(float seconds, float loadedBackAt, float animatorSpeed)
     {
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         StartReloadRoutine(seconds);
         WeaponSteps.After(this, LoadedStep, seconds * loadedBackAt);
         PlaySound(reloadSound);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, animatorSpeed);
+            thirdPersonAnimationController.SetFloat(ReloadSpeedHash, animatorSpeed);
             thirdPersonAnimationController.SetTrigger("Reload");
         }
     }

@@ -27,14 +27,14 @@ public abstract class MeleeWeaponScript : machinegun
     protected override void Awake()
     {
         base.Awake();
-        var parent = weaponcamera.IsAlive() ? weaponcamera!.Transform.Parent : null;
+        var parent = weaponcamera.IsAlive() ? weaponcamera.Transform.Parent : null;
         if (parent?.GetComponent<Camera>() is { } view) _currentMainCamera = view;
     }
 
     protected override void PassShotParameters()
     {
         base.PassShotParameters();
-        if (weaponfirer.IsAlive()) weaponfirer!.projectilecount = 1;
+        if (weaponfirer.IsAlive()) weaponfirer.projectilecount = 1;
     }
 
     public enum Pose { Retracted, Running, Held }
@@ -56,7 +56,7 @@ public abstract class MeleeWeaponScript : machinegun
             MoveTo(retractPos, retractFactor * _step);
             pose = Pose.Retracted;
         }
-        else if (playercontrol.IsAlive() && playercontrol!.running)
+        else if (playercontrol.IsAlive() && playercontrol.running)
         {
             MoveTo(runposition, _step, false);
             wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
@@ -76,11 +76,11 @@ public abstract class MeleeWeaponScript : machinegun
     protected void ReadyForSwings()
     {
         retract = false;
-        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (myanimation.IsAlive()) myanimation.Stop();
         PassShotParameters();
         if (inventory.IsAlive())
         {
-            inventory!.InitCurrentWeaponAmmo(NoAmmunition);
+            inventory.InitCurrentWeaponAmmo(NoAmmunition);
             inventory.ShowAim(false);
         }
         PlaySound(Constants.Melee);
@@ -88,14 +88,14 @@ public abstract class MeleeWeaponScript : machinegun
 
     public override void doNormal()
     {
-        if (aimHelper.IsAlive()) aimHelper!.MaroVaroAvyo(true);
+        if (aimHelper.IsAlive()) aimHelper.MaroVaroAvyo(true);
         retract = false;
         onstart();
     }
 
     public override void doRetract()
     {
-        if (aimHelper.IsAlive()) aimHelper!.MaroVaroAvyo(false);
+        if (aimHelper.IsAlive()) aimHelper.MaroVaroAvyo(false);
     }
 
     /// <summary>The swing's hit test, after the wait; it survives the weapon being put away, not its destruction.</summary>
@@ -104,13 +104,13 @@ public abstract class MeleeWeaponScript : machinegun
     internal static IEnumerator Strike(WeaponScript weapon, float waitTime)
     {
         yield return new WaitForSeconds(waitTime);
-        if (weapon.IsAlive() && weapon.weaponfirer.IsAlive()) weapon.weaponfirer!.fireMelee();
+        if (weapon.IsAlive() && weapon.weaponfirer.IsAlive()) weapon.weaponfirer.fireMelee();
     }
 
     /// <summary>Tells the others that the player swung, plays the swing sound and sets the hit test going.</summary>
     protected void Swing()
     {
-        if (inventory.IsAlive()) inventory!.FireWeapon();
+        if (inventory.IsAlive()) inventory.FireWeapon();
         PlaySound(Constants.Melee);
         UpdateManager.EnsureExists().StartCoroutine(firedelayed(StrikeDelay));
     }
@@ -118,7 +118,7 @@ public abstract class MeleeWeaponScript : machinegun
     protected void PlayClip(AnimationClip? clip)
     {
         if (!myanimation.IsAlive() || clip is null) return;
-        myanimation!.Clip = clip;
+        myanimation.Clip = clip;
         myanimation.Play(clip.Name);
     }
 

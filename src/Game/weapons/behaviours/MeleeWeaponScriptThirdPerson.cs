@@ -27,28 +27,28 @@ public abstract class MeleeWeaponScriptThirdPerson : machinegunThirdPerson
     {
         retract = false;
         PassShotParameters();
-        if (weaponfirer.IsAlive()) weaponfirer!.projectilecount = 1;
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (weaponfirer.IsAlive()) weaponfirer.projectilecount = 1;
+        if (inventory.IsAlive()) inventory.ShowAim(false);
         PlaySound(Constants.Melee);
     }
 
     public override void doNormal()
     {
-        if (aimHelper.IsAlive()) aimHelper!.MaroVaroAvyo(true);
+        if (aimHelper.IsAlive()) aimHelper.MaroVaroAvyo(true);
         retract = false;
         onstart();
     }
 
     public override void doRetract()
     {
-        if (aimHelper.IsAlive()) aimHelper!.MaroVaroAvyo(false);
+        if (aimHelper.IsAlive()) aimHelper.MaroVaroAvyo(false);
     }
 
     /// <summary>The full path of the body's chest layer state now (0 without an animator).</summary>
     protected int ChestState()
     {
-        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
-        if (!anim.IsAlive() || anim!.LayerCount < 2) return 0;
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController.animator : null;
+        if (!anim.IsAlive() || anim.LayerCount < 2) return 0;
         _currentAnimatorStateInfo = anim.GetCurrentAnimatorStateInfo(1);
         return _currentAnimatorStateInfo.FullPathHash;
     }
@@ -56,9 +56,9 @@ public abstract class MeleeWeaponScriptThirdPerson : machinegunThirdPerson
     /// <summary>Tells the others that the player swung (on the owner's client), plays the swing sound and sets the hit test going.</summary>
     protected void Swing(string bodyTrigger)
     {
-        if (inventory.IsAlive()) inventory!.FireWeapon();
+        if (inventory.IsAlive()) inventory.FireWeapon();
         PlaySound(Constants.Melee);
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger(bodyTrigger);
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetTrigger(bodyTrigger);
         UpdateManager.EnsureExists().StartCoroutine(firedelayed(MeleeWeaponScript.StrikeDelay));
     }
 

@@ -14,5 +14,5 @@ public class MinigunHelper : ScriptBehaviour
 
     public void HaveBijanoVaro() => _ = IsOwnPlayer;
 
-    private bool IsOwnPlayer => player.IsAlive() && player!.IsOwnPlayer;
+    private bool IsOwnPlayer => player.IsAlive() && player.IsOwnPlayer;
 }

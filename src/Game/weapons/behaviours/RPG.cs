@@ -48,7 +48,7 @@ public class RPG : LauncherFirstPerson
 
     protected override void UpdatePose()
     {
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        bool running = playercontrol.IsAlive() && playercontrol.running;
         if (retract)
         {
             canaim = false;
@@ -72,7 +72,7 @@ public class RPG : LauncherFirstPerson
         if (AnyClipPlaying) return;
         flashthemuzzleMethod();
         var from = SpawnPoint;
-        if (inventory.IsAlive()) inventory!.FireWeapon(from.Position, from.Rotation);
+        if (inventory.IsAlive()) inventory.FireWeapon(from.Position, from.Rotation);
         LauncherParts.Show(loaded, false);
         SpawnProjectile(ProjectileTemplates.Rocket, scaleWithOwner: true);
         EndShot();
@@ -81,7 +81,7 @@ public class RPG : LauncherFirstPerson
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         // The rocket goes back on the launcher as the rounds arrive.
         ReloadLoaded(ReloadClipSeconds, RocketBackAt);
     }

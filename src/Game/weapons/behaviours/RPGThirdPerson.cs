@@ -20,7 +20,7 @@ public class RPGThirdPerson : LauncherThirdPerson
 
     public override void onstart()
     {
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (inventory.IsAlive()) inventory.ShowAim(false);
         if (isreloading)
         {
             reload();
@@ -38,7 +38,7 @@ public class RPGThirdPerson : LauncherThirdPerson
         flashthemuzzleMethod();
         var from = SpawnPoint;
         // Sent only for the own player and bots run here; a replay sends nothing.
-        if (HasAuthorityToUse && inventory.IsAlive()) inventory!.FireWeapon(from.Position, from.Rotation);
+        if (HasAuthorityToUse && inventory.IsAlive()) inventory.FireWeapon(from.Position, from.Rotation);
         LauncherParts.Show(loaded, false);
         SpawnProjectile(ProjectileTemplates.Rocket, scaleWithOwner: true);
         AfterShot();
@@ -53,8 +53,8 @@ public class RPGThirdPerson : LauncherThirdPerson
 
     private bool BodyReloading()
     {
-        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
-        if (!anim.IsAlive() || anim!.LayerCount < 2) return false;
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController.animator : null;
+        if (!anim.IsAlive() || anim.LayerCount < 2) return false;
         return anim.GetCurrentAnimatorStateInfo(1).FullPathHash == trooperReloadHash;
     }
 }

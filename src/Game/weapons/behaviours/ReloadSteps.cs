@@ -19,16 +19,16 @@ internal static class ReloadSteps
     {
         s.canaim = false;
         s.isreloading = true;
-        if (s.playercontrol.IsAlive()) s.playercontrol!.canclimb = false;
-        if (s.inventory.IsAlive()) s.inventory!.CanSwitch = false;
+        if (s.playercontrol.IsAlive()) s.playercontrol.canclimb = false;
+        if (s.inventory.IsAlive()) s.inventory.CanSwitch = false;
     }
 
     public static void Unlock(WeaponScript s)
     {
-        if (s.playercontrol.IsAlive()) s.playercontrol!.canclimb = true;
+        if (s.playercontrol.IsAlive()) s.playercontrol.canclimb = true;
         s.canaim = true;
         s.isreloading = false;
-        if (s.inventory.IsAlive()) s.inventory!.CanSwitch = true;
+        if (s.inventory.IsAlive()) s.inventory.CanSwitch = true;
     }
 
     /// <summary>One round from the reserve into the clip, shown on the slots and the match screen.</summary>
@@ -37,7 +37,7 @@ internal static class ReloadSteps
         s.ammo--;
         s.currentammo++;
         if (!s.inventory.IsAlive()) return;
-        s.inventory!.CurrentAmmo = s.currentammo;
+        s.inventory.CurrentAmmo = s.currentammo;
         s.inventory.UpdateCurrentWeaponAmmo(s.AmmoCategory, s.ammo);
     }
 
@@ -49,7 +49,7 @@ internal static class ReloadSteps
         s.currentammo += n;
         s.ammo -= n;
         if (!s.inventory.IsAlive()) return;
-        s.inventory!.CurrentAmmo = s.currentammo;
+        s.inventory.CurrentAmmo = s.currentammo;
         s.inventory.UpdateCurrentWeaponAmmo(s.AmmoCategory, s.ammo);
     }
 

@@ -87,7 +87,7 @@ public class Thumper : machinegun
         if (!ReloadAllowed) return;
         float speed = reloadAnimSpeed > 0f ? reloadAnimSpeed : 1f;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = perBulletReloadTime * RoundsToLoad(this) / speed;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         bool both = currentammo <= 0;
         var clip = both ? reloadAnim : reload2Anim ?? reloadAnim;
         float length = clip?.Length ?? 1f;
@@ -143,8 +143,8 @@ public class Thumper : machinegun
     /// <summary>While a reload runs the gun neither aims nor switches, and the player does not climb.</summary>
     private static void Lock(WeaponScript gun, bool on)
     {
-        if (gun.playercontrol.IsAlive()) gun.playercontrol!.canclimb = !on;
-        if (gun.inventory.IsAlive()) gun.inventory!.CanSwitch = !on;
+        if (gun.playercontrol.IsAlive()) gun.playercontrol.canclimb = !on;
+        if (gun.inventory.IsAlive()) gun.inventory.CanSwitch = !on;
         gun.isreloading = on;
         gun.canaim = !on;
     }
@@ -156,7 +156,7 @@ public class Thumper : machinegun
         gun.currentammo += k;
         gun.ammo -= k;
         if (!gun.inventory.IsAlive()) return;
-        gun.inventory!.CurrentAmmo = gun.currentammo;
+        gun.inventory.CurrentAmmo = gun.currentammo;
         gun.inventory.UpdateCurrentWeaponAmmo(gun.AmmoCategory, gun.ammo);
     }
 

@@ -72,7 +72,7 @@ public class ThumperThirdPerson : machinegunThirdPerson
         PlaySound(fireSound);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
             thirdPersonAnimationController.SetTrigger("Fire");
         }
         SpendRound();
@@ -91,14 +91,14 @@ public class ThumperThirdPerson : machinegunThirdPerson
         if (!canreload || isreloading) return;
         if (weaponCommonProperties is not null)
             weaponCommonProperties.reloadTime = perBulletReloadTime * Thumper.RoundsToLoad(this) / reloadSpeed + extraReloadTime;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         float waitTime = (2f - reloadAnimationStateSpeed) / reloadSpeed;
         bool both = currentammo <= 0;
         _reloadWait = waitTime;
         Thumper.StartReload(this, both, waitTime, ClipBackStep + 1);
         PlaySound(both ? reloadSound : reload2Sound);
         if (!thirdPersonAnimationController.IsAlive()) return;
-        thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed * reloadSpeed - thirdPersonAnimationSpeedCompensator);
+        thirdPersonAnimationController.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed * reloadSpeed - thirdPersonAnimationSpeedCompensator);
         thirdPersonAnimationController.SetTrigger("Reload");
     }
 

@@ -122,8 +122,8 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (weaponCommonProperties.IsAlive()) weaponCommonProperties!.UnregisterWeaponFunctions(this, IsFirstPersonScript);
-        if (_handClip.IsAlive() && _handClip!.Parent is null) Destroy(_handClip.GameObject);
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties.UnregisterWeaponFunctions(this, IsFirstPersonScript);
+        if (_handClip.IsAlive() && _handClip.Parent is null) Destroy(_handClip.GameObject);
     }
 
     // The interface's small operations.
@@ -150,7 +150,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     public virtual void pickAmmo(int inventoryAmmo)
     {
         ammo = Math.Max(0, inventoryAmmo);
-        if (inventory.IsAlive()) inventory!.UpdateCurrentWeaponAmmo(AmmoCategory, ammo);
+        if (inventory.IsAlive()) inventory.UpdateCurrentWeaponAmmo(AmmoCategory, ammo);
     }
 
     // Shared steps.
@@ -169,7 +169,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     protected virtual void PassShotParameters()
     {
         if (!weaponfirer.IsAlive()) return;
-        weaponfirer!.Inaccuracy = inaccuracy;
+        weaponfirer.Inaccuracy = inaccuracy;
         weaponfirer.damage = damage;
         weaponfirer.Range = ShotRange();
         weaponfirer.force = force;
@@ -178,7 +178,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
 
     protected void GiveSpread()
     {
-        if (weaponfirer.IsAlive()) weaponfirer!.Inaccuracy = inaccuracy;
+        if (weaponfirer.IsAlive()) weaponfirer.Inaccuracy = inaccuracy;
     }
 
     protected void ClearInput()
@@ -203,7 +203,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     {
         if (!muzzle.IsAlive()) return;
         _tempMuzzleRotation.Z = Rand.Range(0f, 360f);
-        muzzle!.LocalEulerAngles = new Vector3(0f, 0f, _tempMuzzleRotation.Z);
+        muzzle.LocalEulerAngles = new Vector3(0f, 0f, _tempMuzzleRotation.Z);
         if (muzzle.GameObject.ActiveSelf) muzzle.GameObject.SetActive(false);
         muzzle.GameObject.SetActive(true);
     }
@@ -211,14 +211,14 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     /// <summary>One shot through the ray firer: the rays, the hits, their damage and the messages.</summary>
     protected void ShootRays()
     {
-        if (weaponfirer.IsAlive()) weaponfirer!.fire();
+        if (weaponfirer.IsAlive()) weaponfirer.fire();
     }
 
     /// <summary>The clip after a shot, written to the weapon slots (which feed the match screen and the manager).</summary>
     protected void SpendRound()
     {
         currentammo--;
-        if (inventory.IsAlive()) inventory!.CurrentAmmo = currentammo;
+        if (inventory.IsAlive()) inventory.CurrentAmmo = currentammo;
     }
 
     /// <summary>
@@ -248,7 +248,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
 
     protected static void Show(Transform? t, bool on)
     {
-        if (t.IsAlive() && t!.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
+        if (t.IsAlive() && t.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
     }
 
     /// <summary>The visible rounds follow the clip: from 8 up all show, at 7 nothing changes, below it one more goes per shot.</summary>
@@ -280,7 +280,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
         Show(defaultGunClipTransform, false);
         if (!gunClipTransform.IsAlive()) return;
         Show(gunClipTransform, true);
-        gunClipTransform!.LocalPosition = reloadLocalPositionOfGunClip;
+        gunClipTransform.LocalPosition = reloadLocalPositionOfGunClip;
     }
 
     /// <summary>... and back.</summary>
@@ -289,7 +289,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
         Show(defaultGunClipTransform, true);
         if (!gunClipTransform.IsAlive()) return;
         Show(gunClipTransform, false);
-        gunClipTransform!.LocalPosition = gunclipStartingLocalPosition;
+        gunClipTransform.LocalPosition = gunclipStartingLocalPosition;
     }
 
     /// <summary>Entry <paramref name="i"/> of a gun model's references as a transform (a component's own); none out of range.</summary>
@@ -319,7 +319,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
         muzzle = references[0].Transform.FindDeep("Muzzle");
     }
 
-    protected bool PlayerDied => inventory.IsAlive() && inventory!.isPlayerDied;
+    protected bool PlayerDied => inventory.IsAlive() && inventory.isPlayerDied;
 
     /// <summary>Fraction of the reload time at which the rounds arrive.</summary>
     protected virtual float RoundsArriveAt => 0.35f;
@@ -342,8 +342,8 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     protected void StartReloadRoutine(float waitTime)
     {
         WeaponSteps.Cancel(this, ReloadRoundsStep, ReloadEndStep);
-        if (playercontrol.IsAlive()) playercontrol!.canclimb = false;
-        if (inventory.IsAlive()) inventory!.CanSwitch = false;
+        if (playercontrol.IsAlive()) playercontrol.canclimb = false;
+        if (inventory.IsAlive()) inventory.CanSwitch = false;
         _reloadOldAmmo = currentammo;
         canaim = false;
         isreloading = true;
@@ -374,8 +374,8 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
             case ReloadEndStep:
                 canaim = true;
                 isreloading = false;
-                if (inventory.IsAlive()) inventory!.CanSwitch = true;
-                if (playercontrol.IsAlive()) playercontrol!.canclimb = true;
+                if (inventory.IsAlive()) inventory.CanSwitch = true;
+                if (playercontrol.IsAlive()) playercontrol.canclimb = true;
                 break;
             case ReloadUnlockStep:
                 ReloadSteps.Unlock(this);

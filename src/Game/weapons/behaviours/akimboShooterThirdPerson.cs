@@ -42,7 +42,7 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_leftPistol.IsAlive() && leftHandPistol.IsAlive() && _leftPistol!.IsChildOf(leftHandPistol!)) Destroy(_leftPistol.GameObject);
+        if (_leftPistol.IsAlive() && leftHandPistol.IsAlive() && _leftPistol.IsChildOf(leftHandPistol!)) Destroy(_leftPistol.GameObject);
     }
 
     // The ready sequence leaves firing as it was.
@@ -70,11 +70,11 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
         }
         if (isreloading)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(false);
+            if (inventory.IsAlive()) inventory.ShowAim(false);
         }
         else
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(true);
+            if (inventory.IsAlive()) inventory.ShowAim(true);
             if (FireInput) fire();
         }
         ClearInput();
@@ -100,7 +100,7 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
         PlaySound(fireSound);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
             thirdPersonAnimationController.SetTrigger(fireleft ? Constants.Hit2Trigger : Constants.Hit1Trigger);
         }
         SpendRound();
@@ -110,18 +110,18 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
     public override void reload()
     {
         if (HasAuthorityToUse && (BodyInShotOrReload() || !canreload || isreloading)) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         StartReloadRoutine(2f - reloadAnimationStateSpeed);
         PlaySound(reloadSound);
         if (!thirdPersonAnimationController.IsAlive()) return;
-        thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
+        thirdPersonAnimationController.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
         thirdPersonAnimationController.SetTrigger("Reload");
     }
 
     /// <summary>The character's clips can re-apply the weapon's own aim settings to the body's aim solver.</summary>
     public void ResetIkParams()
     {
-        if (ikTargetSetter.IsAlive()) ikTargetSetter!.SetAimIKParameters();
+        if (ikTargetSetter.IsAlive()) ikTargetSetter.SetAimIKParameters();
     }
 
     /// <summary>The last entry, the left pistol, goes into the left hand; the muzzles are the pistols' own.</summary>

@@ -45,7 +45,7 @@ public class arrow : ScriptBehaviour, IProjectileFilter
         _lastPosition = Transform.Position;
         if (myRigidbody.IsAlive())
         {
-            myRigidbody!.IsKinematic = false;
+            myRigidbody.IsKinematic = false;
             myRigidbody.Position = Transform.Position;
             myRigidbody.Rotation = Transform.Rotation;
             myRigidbody.Velocity = Vector3.Zero;
@@ -84,10 +84,10 @@ public class arrow : ScriptBehaviour, IProjectileFilter
     public bool Ignores(Collider? c)
     {
         if (!c.IsAlive()) return true;
-        if (c!.Transform.IsChildOf(Transform)) return true;
+        if (c.Transform.IsChildOf(Transform)) return true;
         if (projectileLayer >= 0 && c.GameObject.Layer == projectileLayer) return true;
         var root = c.Transform.Root;
-        return owner.IsAlive() && root == owner!.Transform.Root || tempList.Contains(root);
+        return owner.IsAlive() && root == owner.Transform.Root || tempList.Contains(root);
     }
 
     private void Strike(Collider struck, Vector3 at)
@@ -99,10 +99,10 @@ public class arrow : ScriptBehaviour, IProjectileFilter
         Transform.SetParent(struck.Transform, true);
         if (!IsPlayer(root))
             root.GameObject.SendMessage(DamageMessage, new DamageParameters(damage, 0, sourceWeaponId,
-                owner.IsAlive() ? owner!.Transform : null, DamageParameters.DamageType.projectile));
+                owner.IsAlive() ? owner.Transform : null, DamageParameters.DamageType.projectile));
         if (myRigidbody.IsAlive())
         {
-            myRigidbody!.Velocity = Vector3.Zero;
+            myRigidbody.Velocity = Vector3.Zero;
             myRigidbody.IsKinematic = true;
         }
     }

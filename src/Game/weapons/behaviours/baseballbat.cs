@@ -19,7 +19,7 @@ public class baseballbat : MeleeWeaponScript
         base.OnEnable();
         if (myanimation.IsAlive() && fireAnimsA.Length > 0)
         {
-            myanimation!.Play(fireAnimsA[0].Name);
+            myanimation.Play(fireAnimsA[0].Name);
             if (readyAnim is not null && myanimation[readyAnim.Name] is { } ready) ready.NormalizedTime = 1f;
             myanimation.Sample();
             myanimation.Stop();

@@ -44,6 +44,6 @@ public class baseballbatThirdPerson : MeleeWeaponScriptThirdPerson
 
     public void GetDefaultRunTimeAnimatorController()
     {
-        if (thirdPersonAnimationController.IsAlive()) defaultRuntimeAnimatorController = thirdPersonAnimationController!.overrideController;
+        if (thirdPersonAnimationController.IsAlive()) defaultRuntimeAnimatorController = thirdPersonAnimationController.overrideController;
     }
 }

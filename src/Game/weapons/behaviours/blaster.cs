@@ -26,7 +26,7 @@ public class blaster : machinegun
     public override void onstart()
     {
         base.onstart();
-        if (!isreloading && inventory.IsAlive()) inventory!.ShowAim(true);
+        if (!isreloading && inventory.IsAlive()) inventory.ShowAim(true);
     }
 
     /// <summary>No rounds to show: only an empty clip's dry click or automatic reload.</summary>
@@ -69,7 +69,7 @@ public class blaster : machinegun
 
     private void Play(AnimationClip? clip)
     {
-        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+        if (myanimation.IsAlive() && clip is not null) myanimation.Play(clip.Name);
     }
 
     /// <summary>Not while the pump cycles.</summary>

@@ -36,7 +36,7 @@ public class blasterThirdPerson : machinegunThirdPerson
     public override void onstart()
     {
         base.onstart();
-        if (!isreloading && inventory.IsAlive()) inventory!.ShowAim(true);
+        if (!isreloading && inventory.IsAlive()) inventory.ShowAim(true);
     }
 
     // The rifle's frame, except that the spread reaches the ray firer only at the bring-up and no rounds are shown.
@@ -73,7 +73,7 @@ public class blasterThirdPerson : machinegunThirdPerson
     {
         if (HasAuthorityToUse && BodyBusy()) return;
         if (!canreload || isreloading) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         StartReloadRoutine(ReloadSeconds);
         PlaySound(reloadSound);
         ReloadAnimation();

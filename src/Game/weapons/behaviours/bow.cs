@@ -53,7 +53,7 @@ public class bow : LauncherFirstPerson
 
     protected override void UpdatePose()
     {
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        bool running = playercontrol.IsAlive() && playercontrol.running;
         if (retract)
         {
             canaim = false;
@@ -79,7 +79,7 @@ public class bow : LauncherFirstPerson
     /// <summary>The draw (or the release): at its end firing is allowed (or forbidden), whatever happened meanwhile.</summary>
     public void doaim(bool aiming)
     {
-        bool fireClipPlaying = myanimation.IsAlive() && fireAnim is not null && myanimation!.IsPlaying(fireAnim.Name);
+        bool fireClipPlaying = myanimation.IsAlive() && fireAnim is not null && myanimation.IsPlaying(fireAnim.Name);
         if (isreloading || fireClipPlaying) return;
         var clip = aiming ? aimAnim : unaimAnim;
         PlayClip(clip);
@@ -113,7 +113,7 @@ public class bow : LauncherFirstPerson
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         ReloadExecution();
     }
 

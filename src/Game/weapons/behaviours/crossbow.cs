@@ -65,7 +65,7 @@ public class crossbow : LauncherFirstPerson
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         if (myanimation.IsAlive() && reloadAnim is not null && myanimation![reloadAnim.Name] is { } s) s.Speed = reloadAnimSpeed;
         ReloadLoaded(ReloadClipSeconds / reloadAnimSpeed, BoltBackAt);
     }

@@ -26,7 +26,7 @@ public class crossbowThirdPerson : LauncherThirdPerson
     public override void onstart()
     {
         PassShotParameters();
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (inventory.IsAlive()) inventory.ShowAim(false);
         if (isreloading)
         {
             reload();

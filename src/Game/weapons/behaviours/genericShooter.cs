@@ -50,11 +50,11 @@ public class genericShooter : WeaponScript
     protected override void Awake()
     {
         base.Awake();
-        _currentMainCamera = recoilCamera.IsAlive() ? recoilCamera!.GetComponent<Camera>() : null;
+        _currentMainCamera = recoilCamera.IsAlive() ? recoilCamera.GetComponent<Camera>() : null;
         if (!Fps)
         {
             normalposition = aimposition = retractPos = runposition = Transform.LocalPosition;
-            if (_currentMainCamera.IsAlive()) normalFOV = weaponnormalFOV = _currentMainCamera!.FieldOfView;
+            if (_currentMainCamera.IsAlive()) normalFOV = weaponnormalFOV = _currentMainCamera.FieldOfView;
         }
     }
 
@@ -63,7 +63,7 @@ public class genericShooter : WeaponScript
         base.OnEnable();
         if (!Fps)
         {
-            if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetDefaultRuntimeAnimatorController();
+            if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetDefaultRuntimeAnimatorController();
         }
         Show(gunClipTransform, false);
         Show(defaultGunClipTransform, true);
@@ -77,8 +77,8 @@ public class genericShooter : WeaponScript
         _tempLocalPosition = Transform.LocalPosition;
         if (Fps && scope.IsAlive() && scopeIdle.IsAlive())
         {
-            scope!.SetActive(false);
-            scopeIdle!.SetActive(true);
+            scope.SetActive(false);
+            scopeIdle.SetActive(true);
         }
     }
 
@@ -89,7 +89,7 @@ public class genericShooter : WeaponScript
         Show(defaultGunClipTransform, false);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, 1f);
+            thirdPersonAnimationController.SetFloat(ReloadSpeedHash, 1f);
             thirdPersonAnimationController.SetFloat(FireSpeedHash, 1f);
         }
     }
@@ -97,10 +97,10 @@ public class genericShooter : WeaponScript
     protected override void Start()
     {
         base.Start();
-        if (gunClipTransform.IsAlive()) gunclipStartingLocalPosition = gunClipTransform!.LocalPosition;
+        if (gunClipTransform.IsAlive()) gunclipStartingLocalPosition = gunClipTransform.LocalPosition;
         startingLocalRotation = Transform.LocalEulerAngles;
         nextField = normalFOV;
-        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (myanimation.IsAlive()) myanimation.Stop();
         weaponnextfield = weaponnormalFOV;
         inaccuracy = spreadNormal;
         onstart();
@@ -112,15 +112,15 @@ public class genericShooter : WeaponScript
 
     public override void doRetract()
     {
-        if (playHideAnimation && hideAnim is not null && _animationAvailable && myanimation.IsAlive()) myanimation!.Play(hideAnim.Name);
+        if (playHideAnimation && hideAnim is not null && _animationAvailable && myanimation.IsAlive()) myanimation.Play(hideAnim.Name);
     }
 
     public void onstart()
     {
-        if (Fps && inventory.IsAlive()) inventory!.InitCurrentWeaponAmmo(ammo);
+        if (Fps && inventory.IsAlive()) inventory.InitCurrentWeaponAmmo(ammo);
         PassShotParameters();
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
-        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (inventory.IsAlive()) inventory.ShowAim(false);
+        if (myanimation.IsAlive()) myanimation.Stop();
         if (isreloading)
         {
             reload();
@@ -129,10 +129,10 @@ public class genericShooter : WeaponScript
         PlaySound(readySound);
         canaim = true;
         canfire = true;
-        if (inventory.IsAlive()) inventory!.ShowAim(true);
+        if (inventory.IsAlive()) inventory.ShowAim(true);
     }
 
-    private bool AnyClipPlaying => myanimation.IsAlive() && myanimation!.IsPlayingAny;
+    private bool AnyClipPlaying => myanimation.IsAlive() && myanimation.IsPlayingAny;
 
     public override void OnUpdate()
     {
@@ -149,10 +149,10 @@ public class genericShooter : WeaponScript
         HandleEmptyClip();
         if (!isreloading && canfire)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(weaponnextfield != weaponaimFOV);
+            if (inventory.IsAlive()) inventory.ShowAim(weaponnextfield != weaponaimFOV);
             if (FireInput) fire();
         }
-        else if (inventory.IsAlive()) inventory!.ShowAim(false);
+        else if (inventory.IsAlive()) inventory.ShowAim(false);
         ClearInput();
     }
 
@@ -160,9 +160,9 @@ public class genericShooter : WeaponScript
     {
         float t = FastImplementations.Clamp01(_deltaTime * fovSpeed);
         if (_currentMainCamera.IsAlive())
-            _currentMainCamera!.FieldOfView = FastImplementations.Lerp(_currentMainCamera.FieldOfView, nextField, t);
+            _currentMainCamera.FieldOfView = FastImplementations.Lerp(_currentMainCamera.FieldOfView, nextField, t);
         if (weaponcamera.IsAlive())
-            weaponcamera!.FieldOfView = FastImplementations.Lerp(weaponcamera.FieldOfView, weaponnextfield, t);
+            weaponcamera.FieldOfView = FastImplementations.Lerp(weaponcamera.FieldOfView, weaponnextfield, t);
     }
 
     private void MoveTo(Vector3 target, float step, bool testEqual = true)
@@ -175,7 +175,7 @@ public class genericShooter : WeaponScript
 
     private void UpdatePose()
     {
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        bool running = playercontrol.IsAlive() && playercontrol.running;
         if (retract)
         {
             canaim = false;
@@ -191,7 +191,7 @@ public class genericShooter : WeaponScript
             wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
-            if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+            if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera.Enabled) weaponcamera.Enabled = true;
             return;
         }
         canfire = true;
@@ -201,13 +201,13 @@ public class genericShooter : WeaponScript
             inaccuracy = spreadAim;
             if (HasAimImage)
             {
-                if (weaponcamera.IsAlive() && weaponcamera!.Enabled) weaponcamera.Enabled = false;
+                if (weaponcamera.IsAlive() && weaponcamera.Enabled) weaponcamera.Enabled = false;
             }
             else if (_scopeAvailable && !scope!.ActiveSelf)
             {
                 scope.SetActive(true);
                 if (_scopeIdleAvailable) scopeIdle!.SetActive(false);
-                if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(true);
+                if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(true);
             }
             MoveTo(aimposition, _step);
             nextField = aimFOV;
@@ -218,13 +218,13 @@ public class genericShooter : WeaponScript
             inaccuracy = spreadNormal;
             if (HasAimImage)
             {
-                if (weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+                if (weaponcamera.IsAlive() && !weaponcamera.Enabled) weaponcamera.Enabled = true;
             }
             else if (_scopeIdleAvailable && !scopeIdle!.ActiveSelf)
             {
                 scopeIdle.SetActive(true);
                 if (_scopeAvailable) scope!.SetActive(false);
-                if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
+                if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
             }
             MoveTo(normalposition, _step);
             nextField = normalFOV;
@@ -285,7 +285,7 @@ public class genericShooter : WeaponScript
     private void FireAnimation()
     {
         if (!thirdPersonAnimationController.IsAlive()) return;
-        thirdPersonAnimationController!.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
+        thirdPersonAnimationController.SetFloat(FireSpeedHash, fireAnimationStateSpeed * fireAnimSpeed - thirdPersonAnimationSpeedCompensator);
         thirdPersonAnimationController.SetTrigger("Fire");
     }
 
@@ -293,7 +293,7 @@ public class genericShooter : WeaponScript
     {
         if (!canreload || isreloading || PlayerDied) return;
         if (Fps && AnyClipPlaying) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         ReloadExecution();
     }
 
@@ -316,10 +316,10 @@ public class genericShooter : WeaponScript
         StartReloadRoutine(waitTime);
         PlaySound(reloadSound);
         if (!Fps && _animationAvailable && reloadAnim is not null && myanimation.IsAlive() && myanimation![reloadAnim.Name] is { } s) s.Speed = reloadAnimationStateSpeed;
-        if (isGunFireReloadAnimationsPlayable && _animationAvailable && reloadAnim is not null && myanimation.IsAlive()) myanimation!.Play(reloadAnim.Name);
+        if (isGunFireReloadAnimationsPlayable && _animationAvailable && reloadAnim is not null && myanimation.IsAlive()) myanimation.Play(reloadAnim.Name);
         if (!Fps && thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
             thirdPersonAnimationController.SetTrigger("Reload");
             if (GameObject.ActiveInHierarchy)
             {
@@ -351,7 +351,7 @@ public class genericShooter : WeaponScript
         if (references.Count >= 5)
         {
             scopeCamera = references[4] as Camera ?? references[4].GetComponent<Camera>();
-            if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
+            if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
         }
         if (references.Count >= 6)
         {

@@ -52,7 +52,7 @@ public class grenade : ScriptBehaviour
         if (myRigidBody.IsAlive())
         {
             // The body starts where the pool put the object, not where its last life ended.
-            myRigidBody!.Position = Transform.Position;
+            myRigidBody.Position = Transform.Position;
             myRigidBody.Rotation = Transform.Rotation;
             myRigidBody.Velocity = Vector3.Zero;
             myRigidBody.AngularVelocity = Vector3.Zero;

@@ -24,7 +24,7 @@ public class gunsway : ScriptBehaviour
     {
         myTransform = Transform;
         if (!root.IsAlive()) return;
-        var e = root!.EulerAngles;
+        var e = root.EulerAngles;
         oldX = e.X;
         oldY = e.Y;
     }
@@ -34,7 +34,7 @@ public class gunsway : ScriptBehaviour
         myTransform ??= Transform;
         if (root.IsAlive())
         {
-            var e = root!.EulerAngles;
+            var e = root.EulerAngles;
             x = Mathf.DeltaAngle(e.X, oldX) / -100f;
             y = Mathf.DeltaAngle(e.Y, oldY) / -150f;
             var local = myTransform.LocalRotation;
@@ -76,11 +76,11 @@ public class gunSpring : ScriptBehaviour
     {
         if (!yrotator.IsAlive() || !xrotator.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
-        curY = yrotator!.LocalEulerAngles.Y;
+        curY = yrotator.LocalEulerAngles.Y;
         velocityY = Mathf.DeltaAngle(curY, oldY);
         y = (y - velocityY + yposition * -1.1f) * 0.8f;
         yposition = Math.Clamp(yposition + y * dt * speed, -0.3f, 0.3f);
-        curX = xrotator!.LocalEulerAngles.X;
+        curX = xrotator.LocalEulerAngles.X;
         velocityX = Mathf.DeltaAngle(curX, oldX);
         x = (x - velocityX + xposition * -1.1f) * 0.8f;
         xposition = Math.Clamp(xposition + x * dt * speed, -0.3f, 0.3f);

@@ -56,7 +56,7 @@ public class knife : MeleeWeaponScript
     {
         if (AnyClipPlaying) return;
         bool toA = !isA;
-        if (HasAuthorityToUse && inventory.IsAlive()) inventory!.StateChangeTrigger(toA ? "SwitchA" : "SwitchB");
+        if (HasAuthorityToUse && inventory.IsAlive()) inventory.StateChangeTrigger(toA ? "SwitchA" : "SwitchB");
         PlayClip(toA ? switchA : switchB);
         PlaySound(Constants.Melee);
         isA = toA;

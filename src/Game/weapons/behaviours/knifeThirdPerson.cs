@@ -29,7 +29,7 @@ public class knifeThirdPerson : MeleeWeaponScriptThirdPerson
         ReadyForSwings();
         isA = true;
         // The body's grip follows: a bring-up always holds grip A.
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetBool(ChestLayerStates.SwitchABool, true);
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetBool(ChestLayerStates.SwitchABool, true);
     }
 
     public override void OnUpdate()
@@ -52,8 +52,8 @@ public class knifeThirdPerson : MeleeWeaponScriptThirdPerson
 
     private void Switch(bool toA)
     {
-        if (HasAuthorityToUse && inventory.IsAlive()) inventory!.StateChangeTrigger(toA ? "SwitchA" : "SwitchB");
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetBool(ChestLayerStates.SwitchABool, toA);
+        if (HasAuthorityToUse && inventory.IsAlive()) inventory.StateChangeTrigger(toA ? "SwitchA" : "SwitchB");
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetBool(ChestLayerStates.SwitchABool, toA);
         PlaySound(Constants.Melee);
         isA = toA;
     }

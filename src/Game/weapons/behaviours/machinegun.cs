@@ -29,7 +29,7 @@ public class machinegun : WeaponScript
     protected override void Awake()
     {
         base.Awake();
-        _currentMainCamera = recoilCamera.IsAlive() ? recoilCamera!.GetComponent<Camera>() : null;
+        _currentMainCamera = recoilCamera.IsAlive() ? recoilCamera.GetComponent<Camera>() : null;
     }
 
     protected override void OnEnable()
@@ -51,7 +51,7 @@ public class machinegun : WeaponScript
         base.Start();
         nextField = normalFOV;
         weaponnextfield = weaponnormalFOV;
-        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (myanimation.IsAlive()) myanimation.Stop();
         onstart();
         Transform.LocalPosition = normalposition;
         _tempLocalPosition = normalposition;
@@ -61,7 +61,7 @@ public class machinegun : WeaponScript
 
     public override void doRetract()
     {
-        if (myanimation.IsAlive() && hideAnim is not null) myanimation!.Play(hideAnim.Name);
+        if (myanimation.IsAlive() && hideAnim is not null) myanimation.Play(hideAnim.Name);
     }
 
     /// <summary>The ready sequence: shot parameters to the ray firer, the counts to the slots, the ready clip.</summary>
@@ -70,13 +70,13 @@ public class machinegun : WeaponScript
         PassShotParameters();
         if (inventory.IsAlive())
         {
-            inventory!.InitCurrentWeaponAmmo(ammo);
+            inventory.InitCurrentWeaponAmmo(ammo);
             inventory.ShowAim(false);
         }
-        if (myanimation.IsAlive()) myanimation!.Stop();
+        if (myanimation.IsAlive()) myanimation.Stop();
         if (isreloading) return;
         PlaySound(readySound);
-        if (myanimation.IsAlive() && readyAnim is not null) myanimation!.Play(readyAnim.Name);
+        if (myanimation.IsAlive() && readyAnim is not null) myanimation.Play(readyAnim.Name);
         canaim = true;
         if (ReadyAllowsFire) canfire = true;
     }
@@ -84,7 +84,7 @@ public class machinegun : WeaponScript
     /// <summary>Whether the ready sequence ends with the gun allowed to fire, or leaves that to the next frame's pose.</summary>
     protected virtual bool ReadyAllowsFire => true;
 
-    protected bool AnyClipPlaying => myanimation.IsAlive() && myanimation!.IsPlayingAny;
+    protected bool AnyClipPlaying => myanimation.IsAlive() && myanimation.IsPlayingAny;
 
     public override void OnUpdate()
     {
@@ -112,13 +112,13 @@ public class machinegun : WeaponScript
         float t = FastImplementations.Clamp01(_deltaTime * fovSpeed);
         if (_currentMainCamera.IsAlive())
         {
-            _currentField = _currentMainCamera!.FieldOfView;
+            _currentField = _currentMainCamera.FieldOfView;
             _newField = FastImplementations.Lerp(_currentField, nextField, t);
             _currentMainCamera.FieldOfView = _newField;
         }
         if (weaponcamera.IsAlive())
         {
-            _currentFieldWeapon = weaponcamera!.FieldOfView;
+            _currentFieldWeapon = weaponcamera.FieldOfView;
             _newfieldweapon = FastImplementations.Lerp(_currentFieldWeapon, weaponnextfield, t);
             weaponcamera.FieldOfView = _newfieldweapon;
         }
@@ -139,18 +139,18 @@ public class machinegun : WeaponScript
     /// <summary>Aiming starts or goes on: with an aim image the gun's own camera goes off.</summary>
     protected virtual void EnterAimView()
     {
-        if (HasAimImage && weaponcamera.IsAlive() && weaponcamera!.Enabled) weaponcamera.Enabled = false;
+        if (HasAimImage && weaponcamera.IsAlive() && weaponcamera.Enabled) weaponcamera.Enabled = false;
     }
 
     /// <summary>Not aiming (or running): the gun's own camera shows again.</summary>
     protected virtual void LeaveAimView()
     {
-        if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera!.Enabled) weaponcamera.Enabled = true;
+        if (HasAimImage && weaponcamera.IsAlive() && !weaponcamera.Enabled) weaponcamera.Enabled = true;
     }
 
     protected virtual void UpdatePose()
     {
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        bool running = playercontrol.IsAlive() && playercontrol.running;
         if (retract)
         {
             canaim = false;
@@ -210,10 +210,10 @@ public class machinegun : WeaponScript
     {
         if (!isreloading && canfire)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(CrosshairWhileReady);
+            if (inventory.IsAlive()) inventory.ShowAim(CrosshairWhileReady);
             if (FireInput) fire();
         }
-        else if (inventory.IsAlive()) inventory!.ShowAim(false);
+        else if (inventory.IsAlive()) inventory.ShowAim(false);
     }
 
     /// <summary>One shot, unless a clip still plays: the shortest interval is the fire clip's length over its speed.</summary>
@@ -299,22 +299,22 @@ public class machinegun : WeaponScript
     protected void ReloadWithClip()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
         PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation.Play(reloadAnim.Name);
     }
 
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         bool shortReload = (currentammo >= 1 && currentammo <= 6) || ammo < 6;
         var clip = shortReload ? reload2Anim ?? reloadAnim : reloadAnim;
         float length = clip?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
         StartReloadRoutine(length);
         PlaySound(shortReload ? reload2Sound : reloadSound);
-        if (myanimation.IsAlive() && clip is not null) myanimation!.Play(clip.Name);
+        if (myanimation.IsAlive() && clip is not null) myanimation.Play(clip.Name);
     }
 
     public override void SetReferences(List<Component> references)

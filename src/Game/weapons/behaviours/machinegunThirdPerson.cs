@@ -55,7 +55,7 @@ public class machinegunThirdPerson : WeaponScript
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_stateChangeSource.IsAlive() && _stateChangeHandler is not null) _stateChangeSource!.stateChangeTrigger -= _stateChangeHandler;
+        if (_stateChangeSource.IsAlive() && _stateChangeHandler is not null) _stateChangeSource.stateChangeTrigger -= _stateChangeHandler;
     }
 
     protected override void OnEnable()
@@ -73,7 +73,7 @@ public class machinegunThirdPerson : WeaponScript
         Show(gunClipTransform, false);
         if (ResetsBodySpeedsOnDisable && thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, 1f);
+            thirdPersonAnimationController.SetFloat(ReloadSpeedHash, 1f);
             thirdPersonAnimationController.SetFloat(FireSpeedHash, 1f);
         }
     }
@@ -81,14 +81,14 @@ public class machinegunThirdPerson : WeaponScript
     protected override void Start()
     {
         base.Start();
-        if (gunClipTransform.IsAlive()) gunclipStartingLocalPosition = gunClipTransform!.LocalPosition;
+        if (gunClipTransform.IsAlive()) gunclipStartingLocalPosition = gunClipTransform.LocalPosition;
         startingLocalRotation = Transform.LocalEulerAngles;
         onstart();
     }
 
     public void SetRuntimeAnimatorController()
     {
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetDefaultRuntimeAnimatorController();
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetDefaultRuntimeAnimatorController();
     }
 
     public override void doNormal() => onstart();
@@ -97,7 +97,7 @@ public class machinegunThirdPerson : WeaponScript
     public virtual void onstart()
     {
         PassShotParameters();
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (inventory.IsAlive()) inventory.ShowAim(false);
         if (isreloading)
         {
             reload();
@@ -129,7 +129,7 @@ public class machinegunThirdPerson : WeaponScript
         UpdateMagazine();
         if (isreloading || !canfire)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(false);
+            if (inventory.IsAlive()) inventory.ShowAim(false);
         }
         else if (FireInput) fire();
         ClearInput();
@@ -152,8 +152,8 @@ public class machinegunThirdPerson : WeaponScript
     /// <summary>The chest layer's state: a local copy waits while the body plays its shot or reload.</summary>
     protected bool BodyBusy()
     {
-        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
-        if (!anim.IsAlive() || anim!.LayerCount < 2) return false;
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController.animator : null;
+        if (!anim.IsAlive() || anim.LayerCount < 2) return false;
         _currentAnimtionStateInfo = anim.GetCurrentAnimatorStateInfo(1);
         int h = _currentAnimtionStateInfo.FullPathHash;
         return h == trooperFireHash || h == trooperReloadHash;
@@ -184,7 +184,7 @@ public class machinegunThirdPerson : WeaponScript
         PlaySound(fireSound);
         if (thirdPersonAnimationController.IsAlive())
         {
-            thirdPersonAnimationController!.SetFloat(FireSpeedHash, bodySpeed - thirdPersonAnimationSpeedCompensator);
+            thirdPersonAnimationController.SetFloat(FireSpeedHash, bodySpeed - thirdPersonAnimationSpeedCompensator);
             thirdPersonAnimationController.SetTrigger("Fire");
         }
         SpendRound();
@@ -193,7 +193,7 @@ public class machinegunThirdPerson : WeaponScript
     public override void reload()
     {
         if (HasAuthorityToUse && (BodyBusy() || !canreload || isreloading)) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         bool shortReload = (currentammo >= 1 && currentammo <= 6) || ammo < 6;
         StartReloadRoutine(1f - reloadAnimationStateSpeed + 1f);
         PlaySound(shortReload ? reload2Sound : reloadSound);
@@ -203,7 +203,7 @@ public class machinegunThirdPerson : WeaponScript
     protected void ReloadAnimation()
     {
         if (!thirdPersonAnimationController.IsAlive()) return;
-        thirdPersonAnimationController!.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
+        thirdPersonAnimationController.SetFloat(ReloadSpeedHash, reloadAnimationStateSpeed - thirdPersonAnimationSpeedCompensator);
         thirdPersonAnimationController.SetTrigger("Reload");
         WeaponSteps.Cancel(this, ClipToHandStep, ClipBackStep);
         if (!GameObject.ActiveInHierarchy) return;

@@ -50,13 +50,13 @@ public class minigun : machinegun
 
     public override void doNormal()
     {
-        if (minigunHelper.IsAlive()) minigunHelper!.HaveMaroVaro();
+        if (minigunHelper.IsAlive()) minigunHelper.HaveMaroVaro();
         onstart();
     }
 
     public override void doRetract()
     {
-        if (minigunHelper.IsAlive()) minigunHelper!.HaveBijanoVaro();
+        if (minigunHelper.IsAlive()) minigunHelper.HaveBijanoVaro();
         base.doRetract();
     }
 
@@ -76,7 +76,7 @@ public class minigun : machinegun
         canfire = true;
         base.UpdatePose();
         if (retract) return;
-        if (playercontrol.IsAlive() && playercontrol!.running)
+        if (playercontrol.IsAlive() && playercontrol.running)
         {
             pitchspeed = IdlePitch;
             barrelsrotatespeed = 0f;
@@ -105,11 +105,11 @@ public class minigun : machinegun
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
         StartReloadRoutine(length);
         PlaySound(reloadSound);
-        if (myanimation.IsAlive() && reloadAnim is not null) myanimation!.Play(reloadAnim.Name);
+        if (myanimation.IsAlive() && reloadAnim is not null) myanimation.Play(reloadAnim.Name);
     }
 
     protected override float RoundsArriveAt => 0.5f;
@@ -131,7 +131,7 @@ public sealed class MinigunServo
 {
     private AudioSource? _source;
 
-    public bool Playing => _source.IsAlive() && _source!.IsPlaying;
+    public bool Playing => _source.IsAlive() && _source.IsPlaying;
 
     public void Update(string id, Transform at, float speed, float pitch, float threshold)
     {
@@ -144,7 +144,7 @@ public sealed class MinigunServo
                 if (AudioToolkit.GetItem(id) is { } item) item.spatialBlend = 1f;
                 _source = AudioToolkit.Play(id, at);
             }
-            if (_source.IsAlive()) _source!.Pitch = pitch;
+            if (_source.IsAlive()) _source.Pitch = pitch;
         }
         else Stop();
     }
@@ -152,7 +152,7 @@ public sealed class MinigunServo
     public void Stop()
     {
         if (!_source.IsAlive()) return;
-        _source!.Stop();
+        _source.Stop();
         EngineObject.Destroy(_source.GameObject);
         _source = null;
     }

@@ -64,7 +64,7 @@ public class minigunThirdPerson : machinegunThirdPerson
                 targetPitch = minigun.IdlePitch;
                 spread = spreadNormal;
             }
-            if (barrels.IsAlive()) barrels!.Rotate(barrelrotatedirection * (_deltaTime * wantedspeed));
+            if (barrels.IsAlive()) barrels.Rotate(barrelrotatedirection * (_deltaTime * wantedspeed));
             barrelsrotatespeed = targetSpeed;
             pitchspeed = targetPitch;
             // The ray firer takes the spread only in the ready sequence.
@@ -75,10 +75,10 @@ public class minigunThirdPerson : machinegunThirdPerson
         HandleEmptyClip(clickEveryFrame: true);
         if (!isreloading && canfire)
         {
-            if (inventory.IsAlive()) inventory!.ShowAim(true);
+            if (inventory.IsAlive()) inventory.ShowAim(true);
             if (FireInput) fire();
         }
-        else if (inventory.IsAlive()) inventory!.ShowAim(false);
+        else if (inventory.IsAlive()) inventory.ShowAim(false);
         ClearInput();
     }
 
@@ -87,7 +87,7 @@ public class minigunThirdPerson : machinegunThirdPerson
     {
         if (HasAuthorityToUse && BodyBusy()) return;
         if (!canreload || isreloading) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         PlaySound(reloadSound);
         StartReloadRoutine(1f - reloadAnimationStateSpeed + 1f);
         ReloadAnimation();

@@ -42,6 +42,6 @@ public class remotebomb : MonobehaviorBase
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (miniMapItem.IsAlive()) miniMapItem!.HideItem();
+        if (miniMapItem.IsAlive()) miniMapItem.HideItem();
     }
 }

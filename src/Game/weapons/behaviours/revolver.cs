@@ -67,7 +67,7 @@ public class revolver : machinegun
     {
         if (!ReloadAllowed) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         setreload();
     }
 

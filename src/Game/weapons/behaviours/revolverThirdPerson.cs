@@ -29,8 +29,8 @@ public class revolverThirdPerson : machinegunThirdPerson
         int before = currentammo;
         base.fire();
         if (currentammo >= before) return;
-        cameracontroller ??= recoilCamera.IsAlive() ? recoilCamera!.GetComponent<camerarotate>() : null;
-        if (cameracontroller.IsAlive()) cameracontroller!.dorecoil(recoil);
+        cameracontroller ??= recoilCamera.IsAlive() ? recoilCamera.GetComponent<camerarotate>() : null;
+        if (cameracontroller.IsAlive()) cameracontroller.dorecoil(recoil);
     }
 
     public float ReloadBarTime() => extraReloadTime + perBulletReloadTime * ReloadSteps.BarRounds(this);
@@ -43,7 +43,7 @@ public class revolverThirdPerson : machinegunThirdPerson
         if (HasAuthorityToUse && BodyBusy()) return;
         if (!canreload || isreloading) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         setreload();
     }
 
@@ -82,7 +82,7 @@ public class revolverThirdPerson : machinegunThirdPerson
                 {
                     if (_reloadBody.IsAlive())
                     {
-                        _reloadBody!.SetFloat("reloadOnceAnimationSpeed", reloadOnceAnimationStateSpeed * reloadSpeed - c);
+                        _reloadBody.SetFloat("reloadOnceAnimationSpeed", reloadOnceAnimationStateSpeed * reloadSpeed - c);
                         _reloadBody.SetTrigger("ReloadOnce");
                     }
                     ReloadSteps.Sound(this, reloadonceSound);
@@ -93,7 +93,7 @@ public class revolverThirdPerson : machinegunThirdPerson
                 ReloadSteps.Sound(this, reloadlastSound);
                 if (_reloadBody.IsAlive())
                 {
-                    _reloadBody!.SetFloat("reloadEndAnimationSpeed", reloadEndAnimationStateSpeed - c);
+                    _reloadBody.SetFloat("reloadEndAnimationSpeed", reloadEndAnimationStateSpeed - c);
                     _reloadBody.SetTrigger("ReloadEnd");
                 }
                 _reloadClock.Then(this, ReloadUnlockStep, (2f - _reloadS) * 0.5f);

@@ -44,7 +44,7 @@ public class rocket : ScriptBehaviour, IProjectileFilter
         _done = false;
         _lastPosition = Transform.Position;
         if (!myRigidbody.IsAlive()) return;
-        myRigidbody!.Position = Transform.Position;
+        myRigidbody.Position = Transform.Position;
         myRigidbody.Rotation = Transform.Rotation;
         myRigidbody.Velocity = Vector3.Zero;
         myRigidbody.AngularVelocity = Vector3.Zero;
@@ -73,7 +73,7 @@ public class rocket : ScriptBehaviour, IProjectileFilter
     {
         if (!owner.IsAlive() || owner == _ignoredOwner || !_collider.IsAlive()) return;
         _ignoredOwner = owner;
-        foreach (var c in owner!.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(_collider!, c);
+        foreach (var c in owner.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(_collider!, c);
     }
 
     /// <summary>Whether a collider belongs to the shooter's hierarchy (or to this rocket).</summary>
@@ -82,8 +82,8 @@ public class rocket : ScriptBehaviour, IProjectileFilter
     protected bool IsOwn(Collider? c)
     {
         if (!c.IsAlive()) return true;
-        var root = c!.Transform.Root;
-        return c.Transform.IsChildOf(Transform) || owner.IsAlive() && root == owner!.Transform.Root;
+        var root = c.Transform.Root;
+        return c.Transform.IsChildOf(Transform) || owner.IsAlive() && root == owner.Transform.Root;
     }
 
     private void Hit(Collider? other)

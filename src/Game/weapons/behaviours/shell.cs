@@ -17,7 +17,7 @@ public class shell : ScriptBehaviour
     protected override void OnEnable()
     {
         if (!thisRigidbody.IsAlive()) return;
-        thisRigidbody!.Velocity = Vector3.Zero;
+        thisRigidbody.Velocity = Vector3.Zero;
         thisRigidbody.AngularVelocity = Vector3.Zero;
         thisRigidbody.AddRelativeForce(EjectForce);
         thisRigidbody.AddRelativeTorque(EjectTorque);

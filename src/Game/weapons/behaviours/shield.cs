@@ -47,7 +47,7 @@ public class shield : machinegun
     public override void onstart()
     {
         base.onstart();
-        if (!isreloading && inventory.IsAlive()) inventory!.ShowAim(true);
+        if (!isreloading && inventory.IsAlive()) inventory.ShowAim(true);
     }
 
     public override void OnUpdate()
@@ -58,7 +58,7 @@ public class shield : machinegun
 
     protected override void UpdatePose()
     {
-        bool running = playercontrol.IsAlive() && playercontrol!.running;
+        bool running = playercontrol.IsAlive() && playercontrol.running;
         nextField = normalFOV;
         weaponnextfield = weaponnormalFOV;
         if (retract)
@@ -90,10 +90,10 @@ public class shield : machinegun
     {
         if (isreloading) return;
         bool up = isguarding;
-        if (HasAuthorityToUse && inventory.IsAlive()) inventory!.StateChangeTrigger(up ? "Shield" : "UnShield");
+        if (HasAuthorityToUse && inventory.IsAlive()) inventory.StateChangeTrigger(up ? "Shield" : "UnShield");
         var clip = up ? guardAnim : unguardAnim;
         if (clip is null || !myanimation.IsAlive()) return;
-        myanimation!.Play(clip.Name);
+        myanimation.Play(clip.Name);
     }
 
     protected override void UpdateMagazine() => HandleEmptyClip();

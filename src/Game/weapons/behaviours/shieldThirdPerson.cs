@@ -47,7 +47,7 @@ public class shieldThirdPerson : machinegunThirdPerson
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_shieldModel.IsAlive() && shieldInLeftHand.IsAlive() && _shieldModel!.IsChildOf(shieldInLeftHand!)) Destroy(_shieldModel.GameObject);
+        if (_shieldModel.IsAlive() && shieldInLeftHand.IsAlive() && _shieldModel.IsChildOf(shieldInLeftHand!)) Destroy(_shieldModel.GameObject);
     }
 
     protected override void OnEnable()
@@ -73,7 +73,7 @@ public class shieldThirdPerson : machinegunThirdPerson
     public override void onstart()
     {
         base.onstart();
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (inventory.IsAlive()) inventory.ShowAim(false);
     }
 
     /// <summary>Aiming allowed; locking it bends the aim towards the shield, unlocking brings the weapon's own back later.</summary>
@@ -94,14 +94,14 @@ public class shieldThirdPerson : machinegunThirdPerson
     public void ChangeIkParameters()
     {
         if (!ikTargetSetter.IsAlive()) return;
-        ikTargetSetter!.AssignAimAxis(LockedAimAxis);
+        ikTargetSetter.AssignAimAxis(LockedAimAxis);
         ikTargetSetter.SetAimTransform(spineAimTransform);
     }
 
     public void ResetIkParams()
     {
         if (!ikTargetSetter.IsAlive()) return;
-        ikTargetSetter!.AssignAimAxis(ForwardAxis);
+        ikTargetSetter.AssignAimAxis(ForwardAxis);
         ikTargetSetter.SetAimIKParameters();
     }
 
@@ -126,7 +126,7 @@ public class shieldThirdPerson : machinegunThirdPerson
         }
         // Unlike the first person, the click sounds again on every frame that fire is held.
         HandleEmptyClip(clickEveryFrame: true);
-        if (inventory.IsAlive()) inventory!.ShowAim(false);
+        if (inventory.IsAlive()) inventory.ShowAim(false);
         if (!isreloading && canfire && FireInput) fire();
         ClearInput();
         lastguarding = isguarding;
@@ -134,8 +134,8 @@ public class shieldThirdPerson : machinegunThirdPerson
 
     private int ChestState()
     {
-        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
-        if (!anim.IsAlive() || anim!.LayerCount < 2) return 0;
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController.animator : null;
+        if (!anim.IsAlive() || anim.LayerCount < 2) return 0;
         _currentAnimatorStateInfo = anim.GetCurrentAnimatorStateInfo(1);
         return _currentAnimatorStateInfo.FullPathHash;
     }
@@ -156,7 +156,7 @@ public class shieldThirdPerson : machinegunThirdPerson
         }
         if (HasAuthorityToUse && ChestState() != trooperAimHash) return;
         TriggerGuardAnimation();
-        if (HasAuthorityToUse && inventory.IsAlive()) inventory!.StateChangeTrigger("Shield");
+        if (HasAuthorityToUse && inventory.IsAlive()) inventory.StateChangeTrigger("Shield");
     }
 
     public void UnGuard()
@@ -164,7 +164,7 @@ public class shieldThirdPerson : machinegunThirdPerson
         int state = ChestState();
         if (state == trooperShieldGuardHash)
         {
-            if (HasAuthorityToUse && inventory.IsAlive()) inventory!.StateChangeTrigger("UnShield");
+            if (HasAuthorityToUse && inventory.IsAlive()) inventory.StateChangeTrigger("UnShield");
         }
         else if (HasAuthorityToUse) return;
         TriggerUnGuardAnimation();
@@ -173,8 +173,8 @@ public class shieldThirdPerson : machinegunThirdPerson
     /// <summary>The body's controller, seen through the per-body override copy it may wear.</summary>
     private bool UsesShieldController()
     {
-        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
-        return anim.IsAlive() && shieldAnimatorController is not null && BaseOf(anim!.RuntimeAnimatorController) == BaseOf(shieldAnimatorController);
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController.animator : null;
+        return anim.IsAlive() && shieldAnimatorController is not null && BaseOf(anim.RuntimeAnimatorController) == BaseOf(shieldAnimatorController);
     }
 
     private static RuntimeAnimatorController? BaseOf(RuntimeAnimatorController? c)
@@ -185,15 +185,15 @@ public class shieldThirdPerson : machinegunThirdPerson
 
     public void TriggerGuardAnimation()
     {
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger("Shield");
-        if (ikTargetSetter.IsAlive()) ikTargetSetter!.AssignAimAxis(GuardAimAxis);
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetTrigger("Shield");
+        if (ikTargetSetter.IsAlive()) ikTargetSetter.AssignAimAxis(GuardAimAxis);
     }
 
     /// <summary>The body's trigger is "Unshield", unlike the state change sent to the others, "UnShield".</summary>
     public void TriggerUnGuardAnimation()
     {
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger("Unshield");
-        if (ikTargetSetter.IsAlive()) ikTargetSetter!.AssignAimAxis(ForwardAxis);
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetTrigger("Unshield");
+        if (ikTargetSetter.IsAlive()) ikTargetSetter.AssignAimAxis(ForwardAxis);
     }
 
     public void TriggerMethod(string trigger)
@@ -216,24 +216,24 @@ public class shieldThirdPerson : machinegunThirdPerson
         flashthemuzzleMethod();
         ShootRays();
         PlaySound(fireSound);
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger("Fire");
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetTrigger("Fire");
         SpendRound();
     }
 
     public override void reload()
     {
         if (HasAuthorityToUse && (ChestState() != trooperAimHash || !canreload || isreloading)) return;
-        if (inventory.IsAlive()) inventory!.ReloadWeapon();
+        if (inventory.IsAlive()) inventory.ReloadWeapon();
         UpdateManager.EnsureExists().StartCoroutine(setreload(ReloadSeconds));
         PlaySound(reloadSound);
-        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController!.SetTrigger("Reload");
+        if (thirdPersonAnimationController.IsAlive()) thirdPersonAnimationController.SetTrigger("Reload");
     }
 
     /// <summary>As the rifle's reload, with aiming locked and unlocked through <see cref="Canaim"/>; rounds at half of it.</summary>
     public IEnumerator setreload(float waitTime)
     {
-        if (playercontrol.IsAlive()) playercontrol!.canclimb = false;
-        if (inventory.IsAlive()) inventory!.CanSwitch = false;
+        if (playercontrol.IsAlive()) playercontrol.canclimb = false;
+        if (inventory.IsAlive()) inventory.CanSwitch = false;
         int oldammo = currentammo;
         Canaim = false;
         isreloading = true;
@@ -246,7 +246,7 @@ public class shieldThirdPerson : machinegunThirdPerson
             ammo -= n;
             if (inventory.IsAlive())
             {
-                inventory!.CurrentAmmo = currentammo;
+                inventory.CurrentAmmo = currentammo;
                 inventory.UpdateCurrentWeaponAmmo(AmmoCategory, ammo);
             }
         }
@@ -254,8 +254,8 @@ public class shieldThirdPerson : machinegunThirdPerson
         if (!this.IsAlive()) yield break;
         Canaim = true;
         isreloading = false;
-        if (inventory.IsAlive()) inventory!.CanSwitch = true;
-        if (playercontrol.IsAlive()) playercontrol!.canclimb = true;
+        if (inventory.IsAlive()) inventory.CanSwitch = true;
+        if (playercontrol.IsAlive()) playercontrol.canclimb = true;
     }
 
     public void GetDefaultRunTimeAnimatorController() { }

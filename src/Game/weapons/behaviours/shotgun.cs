@@ -39,7 +39,7 @@ public class shotgun : machinegun
     protected override void UpdatePose()
     {
         base.UpdatePose();
-        if (!retract && playercontrol.IsAlive() && playercontrol!.running) canfire = false;
+        if (!retract && playercontrol.IsAlive() && playercontrol.running) canfire = false;
     }
 
     protected override void UpdateMagazine() => HandleEmptyClip();
@@ -75,7 +75,7 @@ public class shotgun : machinegun
     {
         if (!ReloadAllowed) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
-        if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
+        if (inventory.IsAlive() && inventory.weaponManager.IsAlive()) inventory.weaponManager.ReloadWeapon();
         setreload();
     }
 

@@ -35,8 +35,8 @@ public class shotgunThirdPerson : machinegunThirdPerson
     /// <summary>True while layer 1 of the body is in its aiming state (or there is no such layer to ask).</summary>
     public bool BodyAiming()
     {
-        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController!.animator : null;
-        if (!anim.IsAlive() || anim!.LayerCount < 2) return true;
+        var anim = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController.animator : null;
+        if (!anim.IsAlive() || anim.LayerCount < 2) return true;
         _currentAnimtionStateInfo = anim.GetCurrentAnimatorStateInfo(1);
         return _currentAnimtionStateInfo.FullPathHash == trooperAimHash;
     }
@@ -85,7 +85,7 @@ public class shotgunThirdPerson : machinegunThirdPerson
         if (HasAuthorityToUse && !BodyAiming()) return;
         if (!canreload || isreloading) return;
         if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
-        if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
+        if (inventory.IsAlive() && inventory.weaponManager.IsAlive()) inventory.weaponManager.ReloadWeapon();
         setreload();
     }
 
@@ -115,12 +115,12 @@ public class shotgunThirdPerson : machinegunThirdPerson
             case ShellsStep:
                 if (!ReloadSteps.Done(this))
                 {
-                    if (_reloadBody.IsAlive()) _reloadBody!.SetTrigger("ReloadOnce");
+                    if (_reloadBody.IsAlive()) _reloadBody.SetTrigger("ReloadOnce");
                     _reloadClock.Then(this, ShellInStep, ((1f - _reloadS) / _reloadR + 1f) * 0.5f * 0.4f);
                     break;
                 }
                 PlaySound(reloadlastSound);
-                if (_reloadBody.IsAlive()) _reloadBody!.SetTrigger("ReloadEnd");
+                if (_reloadBody.IsAlive()) _reloadBody.SetTrigger("ReloadEnd");
                 _reloadClock.Then(this, ReloadUnlockStep, (2f - fireAnimationStateSpeed) * 0.5f);
                 break;
             case ShellInStep:

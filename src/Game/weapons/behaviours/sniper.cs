@@ -37,12 +37,12 @@ public class sniper : machinegun
         ShowModel(true);
         if (scope.IsAlive() && scopeIdle.IsAlive())
         {
-            scope!.SetActive(false);
-            scopeIdle!.SetActive(true);
+            scope.SetActive(false);
+            scopeIdle.SetActive(true);
         }
     }
 
-    public bool Scoped => scope.IsAlive() && scope!.ActiveSelf;
+    public bool Scoped => scope.IsAlive() && scope.ActiveSelf;
 
     /// <summary>Whether the gun model is drawn; only the scope image hides it, and only where there is no weapon camera.</summary>
     public bool ModelShown { get; private set; } = true;
@@ -61,28 +61,28 @@ public class sniper : machinegun
         if (HasAimImage)
         {
             // The view looks through the scope image: the gun goes from sight with its camera, or itself without one.
-            if (weaponcamera.IsAlive()) weaponcamera!.Enabled = false;
+            if (weaponcamera.IsAlive()) weaponcamera.Enabled = false;
             else ShowModel(false);
             return;
         }
-        if (!scope.IsAlive() || scope!.ActiveSelf) return;
+        if (!scope.IsAlive() || scope.ActiveSelf) return;
         scope.SetActive(true);
-        if (scopeIdle.IsAlive()) scopeIdle!.SetActive(false);
-        if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(true);
+        if (scopeIdle.IsAlive()) scopeIdle.SetActive(false);
+        if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(true);
     }
 
     protected override void LeaveAimView()
     {
         if (HasAimImage)
         {
-            if (weaponcamera.IsAlive()) weaponcamera!.Enabled = true;
+            if (weaponcamera.IsAlive()) weaponcamera.Enabled = true;
             else ShowModel(true);
             return;
         }
-        if (!scopeIdle.IsAlive() || scopeIdle!.ActiveSelf) return;
+        if (!scopeIdle.IsAlive() || scopeIdle.ActiveSelf) return;
         scopeIdle.SetActive(true);
-        if (scope.IsAlive()) scope!.SetActive(false);
-        if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
+        if (scope.IsAlive()) scope.SetActive(false);
+        if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
     }
 
     protected override void UpdateMagazine() => HandleEmptyClip();
@@ -124,7 +124,7 @@ public class sniper : machinegun
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
+        if (inventory.IsAlive() && inventory.weaponManager.IsAlive()) inventory.weaponManager.ReloadWeapon();
         setreload();
     }
 
@@ -166,9 +166,9 @@ public class sniper : machinegun
         muzzle = R(2);
         scope = R(3)?.GameObject;
         scopeCamera = references.Count > 4 ? references[4] as Camera ?? references[4].GetComponent<Camera>() : null;
-        if (scopeCamera.IsAlive()) scopeCamera!.GameObject.SetActive(false);
+        if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
         scopeIdle = R(5)?.GameObject;
         ModelShown = true;
-        _modelParts = myanimation.IsAlive() ? myanimation!.GetComponentsInChildren<MeshRenderer>(true) : [];
+        _modelParts = myanimation.IsAlive() ? myanimation.GetComponentsInChildren<MeshRenderer>(true) : [];
     }
 }

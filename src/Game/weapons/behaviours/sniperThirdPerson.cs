@@ -92,7 +92,7 @@ public class sniperThirdPerson : machinegunThirdPerson
     public override void reload()
     {
         if (HasAuthorityToUse && (BodyBusy() || !canreload || isreloading)) return;
-        if (inventory.IsAlive() && inventory!.weaponManager.IsAlive()) inventory.weaponManager!.ReloadWeapon();
+        if (inventory.IsAlive() && inventory.weaponManager.IsAlive()) inventory.weaponManager.ReloadWeapon();
         setreload();
     }
 

@@ -73,7 +73,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     public Camera? WeaponCamera => null;
     public string FireSound { get; set; } = "";
     public AmmoCategory AmmoCategory { get; set; }
-    public weaponselector? Inventory => weaponManager.IsAlive() ? weaponManager!.weaponselector : null;
+    public weaponselector? Inventory => weaponManager.IsAlive() ? weaponManager.weaponselector : null;
 
     protected override void Awake()
     {
@@ -85,7 +85,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
 
     protected override void OnDestroy()
     {
-        if (weaponProperties.IsAlive()) weaponProperties!.UnregisterWeaponFunctions(this, weaponProperties.IsFirstPerson);
+        if (weaponProperties.IsAlive()) weaponProperties.UnregisterWeaponFunctions(this, weaponProperties.IsFirstPerson);
     }
 
     /// <summary>The player whose weapon object this is: the first-person weapons hang under a camera rig that may sit outside the player.</summary>
@@ -140,30 +140,30 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
             usageLimit = weaponProperties.usageLimit;
         }
         player ??= OwnerOf(this);
-        if (player.IsAlive()) weaponManager = player!.weaponManager;
+        if (player.IsAlive()) weaponManager = player.weaponManager;
         initialized = true;
     }
 
-    private int WeaponId => weaponProperties.IsAlive() ? weaponProperties!.weaponId : 0;
+    private int WeaponId => weaponProperties.IsAlive() ? weaponProperties.weaponId : 0;
 
     /// <summary>Owner's copy: the own player, or a bot run on this client.</summary>
-    private bool IsOwnerCopy => player.IsAlive() && (player!.IsAI || player.IsOwnPlayer);
+    private bool IsOwnerCopy => player.IsAlive() && (player.IsAI || player.IsOwnPlayer);
 
     public void throwstuff()
     {
         Initialize();
-        if (weaponProperties.IsAlive()) weaponProperties!.OnPreEnableEvent();
+        if (weaponProperties.IsAlive()) weaponProperties.OnPreEnableEvent();
         useWeapon = true;
-        if (grenadeEventRegister.IsAlive()) grenadeEventRegister!.Initialize();
+        if (grenadeEventRegister.IsAlive()) grenadeEventRegister.Initialize();
         if (leftHandWeapons.IsAlive())
         {
-            leftHandWeapons!.GameObject.SetActive(false);
-            if (rightHandWeapons.IsAlive()) rightHandWeapons!.GameObject.SetActive(false);
+            leftHandWeapons.GameObject.SetActive(false);
+            if (rightHandWeapons.IsAlive()) rightHandWeapons.GameObject.SetActive(false);
         }
         ShowCurrentWeapon(false);
         // On the dispatcher: the throw goes on while this object is hidden again, as the throw routine does after 0.5 s.
         UpdateManager.EnsureExists().StartCoroutine(throwprojectile(ejectdelay));
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(ThrowSound, Transform, 1f);
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(ThrowSound, Transform, 1f);
         if (!leftHandWeapons.IsAlive() && myanimation.IsAlive() && myanimation![ThrowClip] is not null) myanimation.Play(ThrowClip);
     }
 
@@ -178,11 +178,11 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
         if (!this.IsAlive()) yield break;
         if (leftHandWeapons.IsAlive())
         {
-            if (rightHandWeapons.IsAlive()) rightHandWeapons!.GameObject.SetActive(true);
-            leftHandWeapons!.GameObject.SetActive(true);
+            if (rightHandWeapons.IsAlive()) rightHandWeapons.GameObject.SetActive(true);
+            leftHandWeapons.GameObject.SetActive(true);
         }
         ShowCurrentWeapon(true);
-        if (weaponProperties.IsAlive()) weaponProperties!.OnPreDisableEvent();
+        if (weaponProperties.IsAlive()) weaponProperties.OnPreDisableEvent();
     }
 
     /// <summary>The push: along the aim turned up by <see cref="deltaAngle"/> on the owner's copy (and sent), as received elsewhere.</summary>
@@ -190,16 +190,16 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     {
         var wm = weaponManager;
         if (!player.IsAlive()) return Vector3.Zero;
-        if (wm.IsAlive() && wm!.currentWeapon.IsAlive())
+        if (wm.IsAlive() && wm.currentWeapon.IsAlive())
         {
             Vector3 d;
             if (IsOwnerCopy)
             {
-                var aim = player!.IsAI ? player.Transform : (wm.laserBeam.IsAlive() ? wm.laserBeam!.RaycastCameraTransform : null) ?? player.Transform;
+                var aim = player.IsAI ? player.Transform : (wm.laserBeam.IsAlive() ? wm.laserBeam.RaycastCameraTransform : null) ?? player.Transform;
                 float angle = player.IsAI ? 2f * deltaAngle : deltaAngle;
                 // Turned about the aim's own horizontal right axis: a gun held at a slant in the hands would also turn it sideways.
                 var right = Vector3.Cross(Vector3.UnitY, aim.Forward);
-                if (right.LengthSquared() < 1e-6f) right = wm.currentWeapon!.Transform.Right;
+                if (right.LengthSquared() < 1e-6f) right = wm.currentWeapon.Transform.Right;
                 d = Vector3.Transform(aim.Forward, Quat.AngleAxis(angle, right));
                 var o = Transform.Position + player.Transform.Forward;
                 // The grenade leaves from the place sent, here as on the other clients, wherever the player
@@ -211,8 +211,8 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
             else d = lookDirection;
             return d * throwforce;
         }
-        if (IsOwnerCopy) origin = Transform.Position + player!.Transform.Forward;
-        return player!.Transform.TransformVector(new Vector3(0f, 0.5f * throwforce, throwforce));
+        if (IsOwnerCopy) origin = Transform.Position + player.Transform.Forward;
+        return player.Transform.TransformVector(new Vector3(0f, 0.5f * throwforce, throwforce));
     }
 
     private void Launch(Vector3 force)
@@ -220,11 +220,11 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
         var at = origin;
         var template = projectile.IsAlive() ? projectile! : ProjectileTemplates.ThrowableOf(WeaponId);
         var t = BulletPool.Spawn(template, at, Quaternion.Identity);
-        var root = rightHandWeapons.IsAlive() ? rightHandWeapons!.Root : Transform.Root;
+        var root = rightHandWeapons.IsAlive() ? rightHandWeapons.Root : Transform.Root;
         if (t.GetComponent<grenade>() is { } g)
         {
             g.owner = root.GameObject;
-            g.damage = weaponProperties.IsAlive() ? weaponProperties!.Damage : g.damage;
+            g.damage = weaponProperties.IsAlive() ? weaponProperties.Damage : g.damage;
             g.sourceWeaponId = WeaponId;
         }
         if (t.GetComponent<Rigidbody>() is { } body)
@@ -253,10 +253,10 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     private void ShowCurrentWeapon(bool show)
     {
         var wm = weaponManager;
-        if (!wm.IsAlive() || !wm!.currentWeapon.IsAlive()) return;
-        int id = wm.currentWeapon!.weaponId;
+        if (!wm.IsAlive() || !wm.currentWeapon.IsAlive()) return;
+        int id = wm.currentWeapon.weaponId;
         ShowModel(wm.ThirdPersonCopy(id), show);
-        if (player.IsAlive() && player!.IsOwnPlayer) ShowModel(wm.FirstPersonCopy(id), show);
+        if (player.IsAlive() && player.IsOwnPlayer) ShowModel(wm.FirstPersonCopy(id), show);
     }
 
     private static void ShowModel(WeaponCommonProperties? copy, bool show)

@@ -29,7 +29,7 @@ public class DamageReductionEffectAfterKill : DamageReductionEffect
 
     public void KilledEnemy()
     {
-        if (!_owner.IsAlive() || !_owner!.GameObject.ActiveInHierarchy) return;
+        if (!_owner.IsAlive() || !_owner.GameObject.ActiveInHierarchy) return;
         if (_effectActivator is not null) _owner.StopCoroutine(_effectActivator);
         _effectActivator = _owner.StartCoroutine(Window());
     }

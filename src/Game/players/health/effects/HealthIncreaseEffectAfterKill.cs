@@ -17,6 +17,6 @@ public class HealthIncreaseEffectAfterKill : IPlayerItemEffect
 
     public void KilledEnemy()
     {
-        if (_player.IsAlive() && _player!.GetComponent<PlayerHealth>() is { } health) health.IncreaseHealthByValue(_increaseValue);
+        if (_player.IsAlive() && _player.GetComponent<PlayerHealth>() is { } health) health.IncreaseHealthByValue(_increaseValue);
     }
 }

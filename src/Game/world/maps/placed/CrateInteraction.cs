@@ -48,14 +48,14 @@ public class CrateInteraction : MeshVisibilityDependent
         crateItems = CrateDataHolder.Instance.GetCrateDataOf(crateId).crateItems ?? new List<CrateItemData>();
         if (GameModeManager.Instance is { } modes && modes.IsCurrentGameModeSniperMode() && !SniperModeCrates.Contains(crateId))
             GameObject.SetActive(false);
-        else if (crateCanvasInGame.IsAlive()) crateCanvasInGame!.EnableCrateCanvas(true);
+        else if (crateCanvasInGame.IsAlive()) crateCanvasInGame.EnableCrateCanvas(true);
     }
 
     protected override void LateUpdate()
     {
         if (_colliderEnabled != isMeshVisible && myCollider.IsAlive())
         {
-            myCollider!.Enabled = isMeshVisible;
+            myCollider.Enabled = isMeshVisible;
             _colliderEnabled = isMeshVisible;
         }
         _t += Time.DeltaTime;
@@ -71,7 +71,7 @@ public class CrateInteraction : MeshVisibilityDependent
         if (_uiShown) return;
         var list = MainMenuManager.Instance?.crateInteractionUi;
         if (!list.IsAlive()) return;
-        _disableItemid = ++list!.ItemsUiIdNumber;
+        _disableItemid = ++list.ItemsUiIdNumber;
         int rows = _disableItemid;
         foreach (var item in crateItems)
         {
@@ -95,7 +95,7 @@ public class CrateInteraction : MeshVisibilityDependent
         _uiShown = false;
         if (_disableItemid < 0) return;
         var list = MainMenuManager.Instance?.crateInteractionUi;
-        if (list.IsAlive()) list!.DisableItems(_disableItemid);
+        if (list.IsAlive()) list.DisableItems(_disableItemid);
         _disableItemid = -1;
     }
 
@@ -115,7 +115,7 @@ public class CrateInteraction : MeshVisibilityDependent
     public void DisableCrateAction()
     {
         _uiShown = false;
-        if (myCollider.IsAlive()) myCollider!.Enabled = false;
+        if (myCollider.IsAlive()) myCollider.Enabled = false;
         _colliderEnabled = false;
     }
 }

@@ -51,28 +51,28 @@ public class ExplosionHealth : ScriptBehaviour
         var blast = BulletPool.Spawn(template, Transform.Position, Rand.Rotation).GetComponent<explosionForce>();
         if (blast is null) return;
         var shooter = playerObjectProvider.GetPlayer(lastShooter);
-        blast.owner = shooter.IsAlive() ? shooter!.GameObject : null;
+        blast.owner = shooter.IsAlive() ? shooter.GameObject : null;
         blast.damage = ExplosionDamageValue;
-        blast.sourceWeaponId = Meta.Instance.IsAlive() ? Meta.Instance!.explosionId : 500;
+        blast.sourceWeaponId = Meta.Instance.IsAlive() ? Meta.Instance.explosionId : 500;
     }
 
     /// <summary>The prop is gone: hidden, not solid, on the manager's list.</summary>
     public void HuFutiGayeloChu()
     {
         _health = 0;
-        if (myRenderer.IsAlive()) myRenderer!.Enabled = false;
+        if (myRenderer.IsAlive()) myRenderer.Enabled = false;
         SetStripe(false);
         ExplosionManager.Instance?.HuFutiyo(this);
         _huFutiGayeloChu = true;
-        if (boxCollider.IsAlive()) boxCollider!.Enabled = false;
+        if (boxCollider.IsAlive()) boxCollider.Enabled = false;
     }
 
     public void OnGameRestart()
     {
         ResetHealth();
-        if (myRenderer.IsAlive()) myRenderer!.Enabled = true;
+        if (myRenderer.IsAlive()) myRenderer.Enabled = true;
         SetStripe(true);
-        if (boxCollider.IsAlive()) boxCollider!.Enabled = true;
+        if (boxCollider.IsAlive()) boxCollider.Enabled = true;
         _huFutiGayeloChu = false;
     }
 

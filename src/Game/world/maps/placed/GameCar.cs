@@ -52,9 +52,9 @@ public partial class GameCar : MonobehaviorBase
 
     private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
 
-    public float Speed => controllerScript.IsAlive() ? controllerScript!.speed : 0f;
+    public float Speed => controllerScript.IsAlive() ? controllerScript.speed : 0f;
     public bool UiShown => _uiShown;
-    public bool DrivenHere => controllerScript.IsAlive() && controllerScript!.canControl;
+    public bool DrivenHere => controllerScript.IsAlive() && controllerScript.canControl;
 
     protected override void Awake()
     {
@@ -95,7 +95,7 @@ public partial class GameCar : MonobehaviorBase
     {
         yield return new WaitForSeconds(0.5f);
         if (!rigid.IsAlive()) yield break;
-        rigid!.Velocity = Vector3.Zero;
+        rigid.Velocity = Vector3.Zero;
         rigid.AngularVelocity = Vector3.Zero;
         rigid.IsKinematic = true;
     }
@@ -135,12 +135,12 @@ public partial class GameCar : MonobehaviorBase
         bool slow = Speed <= SlowSpeed;
         if (colliders.IsAlive() && slow != collidersActive)
         {
-            colliders!.SetActive(slow);
+            colliders.SetActive(slow);
             collidersActive = slow;
         }
         if (lastDriverId != -1 && controllerScript.IsAlive())
         {
-            if (controllerScript!.canControl) controllerScript.externalController = false;
+            if (controllerScript.canControl) controllerScript.externalController = false;
             else DeadReckon(Vector3.Distance(Transform.Position, correctPlayerPos) < SnapDistance);
         }
         t1 += UpdateManager.deltaTime;
@@ -214,50 +214,50 @@ public partial class GameCar : MonobehaviorBase
     {
         if (cameraScript.IsAlive())
         {
-            cameraScript!.GameObject.SetActive(true);
+            cameraScript.GameObject.SetActive(true);
             cameraScript.SetPlayerCar(Transform);
         }
         if (controllerScript.IsAlive())
         {
-            controllerScript!.canControl = true;
+            controllerScript.canControl = true;
             controllerScript.externalController = false;
         }
         lastDriverId = driverId;
         CarHudWidgets.Ensure();
         if (!carUi.IsAlive()) carUi = CarHudWidgets.ExitButton;
-        if (carUi.IsAlive()) carUi!.SetActive(true);
+        if (carUi.IsAlive()) carUi.SetActive(true);
         if (carNetwork.IsAlive())
         {
-            carNetwork!.SendCurrentDriverId(driverId);
+            carNetwork.SendCurrentDriverId(driverId);
             carNetwork.RequestOwnership();
         }
         fuel?.CarEnter(true);
         SendFuel();
         controllerScript?.StartEngine();
-        if (rigid.IsAlive()) rigid!.IsKinematic = false;
+        if (rigid.IsAlive()) rigid.IsKinematic = false;
         controllerScript?.EnableWheelColliders(true);
     }
 
     public void HuLocalPlayerGadiChoduchu()
     {
-        if (cameraScript.IsAlive()) cameraScript!.GameObject.SetActive(false);
-        if (carUi.IsAlive()) carUi!.SetActive(false);
+        if (cameraScript.IsAlive()) cameraScript.GameObject.SetActive(false);
+        if (carUi.IsAlive()) carUi.SetActive(false);
         lastDriverId = -1;
         ResetCarInputs(false);
         // The tank keeps what is left of this drive, on every copy: the seconds left are taken before they go out.
         fuel?.TakeRemainingSeconds();
         // Put out by a driver who came first, the car is not free: nothing goes out.
         if (!_seatTaken) SendFuel();
-        if (controllerScript.IsAlive()) controllerScript!.canControl = false;
-        if (carNetwork.IsAlive() && !_seatTaken) carNetwork!.SendCurrentDriverId(-1);
-        if (rigid.IsAlive()) rigid!.IsKinematic = true;
+        if (controllerScript.IsAlive()) controllerScript.canControl = false;
+        if (carNetwork.IsAlive() && !_seatTaken) carNetwork.SendCurrentDriverId(-1);
+        if (rigid.IsAlive()) rigid.IsKinematic = true;
         controllerScript?.EnableWheelColliders(false);
         fuel?.CarExit();
     }
 
     public void HuNonLocalPlayerGadiChoduchu()
     {
-        if (rigid.IsAlive()) rigid!.IsKinematic = true;
+        if (rigid.IsAlive()) rigid.IsKinematic = true;
         controllerScript?.EnableWheelColliders(false);
         ResetCarInputs(false);
         lastDriverId = -1;
@@ -267,9 +267,9 @@ public partial class GameCar : MonobehaviorBase
     {
         if (driverId == -1)
         {
-            if (rigid.IsAlive()) rigid!.IsKinematic = true;
+            if (rigid.IsAlive()) rigid.IsKinematic = true;
             var driver = lastDriverId == -1 ? null : playerObjectProvider.GetPlayer(lastDriverId);
-            if (driver.IsAlive()) driver!.carInteractionHandler.HuCarmathiUtriGayo();
+            if (driver.IsAlive()) driver.carInteractionHandler.HuCarmathiUtriGayo();
             ResetCarInputs(false);
             controllerScript?.EnableWheelColliders(false);
         }
@@ -277,13 +277,13 @@ public partial class GameCar : MonobehaviorBase
         {
             var driver = playerObjectProvider.GetPlayer(driverId);
             // Said again for the driver already at the wheel: nothing to change.
-            if (driverId == lastDriverId && driver.IsAlive() && driver!.carInteractionHandler is { drivingCar: true } seated && seated.car == this) return;
+            if (driverId == lastDriverId && driver.IsAlive() && driver.carInteractionHandler is { drivingCar: true } seated && seated.car == this) return;
             if (lastDriverId != -1 && lastDriverId != driverId) PutOutDriver(lastDriverId);
-            if (rigid.IsAlive()) rigid!.IsKinematic = false;
+            if (rigid.IsAlive()) rigid.IsKinematic = false;
             if (driver.IsAlive())
             {
                 controllerScript?.StartEngine();
-                driver!.carInteractionHandler.HuCarmaBesuChu(this);
+                driver.carInteractionHandler.HuCarmaBesuChu(this);
             }
             controllerScript?.EnableWheelColliders(true);
         }
@@ -301,7 +301,7 @@ public partial class GameCar : MonobehaviorBase
         _seatTaken = true;
         try
         {
-            if (driver.IsAlive() && driver!.carInteractionHandler.car == this) driver.carInteractionHandler.HuCarmathiUtriGayo();
+            if (driver.IsAlive() && driver.carInteractionHandler.car == this) driver.carInteractionHandler.HuCarmathiUtriGayo();
             else if (DrivenHere) HuLocalPlayerGadiChoduchu();
             else HuNonLocalPlayerGadiChoduchu();
         }
@@ -310,7 +310,7 @@ public partial class GameCar : MonobehaviorBase
 
     public void SendCurrentDriverId()
     {
-        if (carNetwork.IsAlive() && lastDriverId != -1) carNetwork!.SendCurrentDriverId(lastDriverId);
+        if (carNetwork.IsAlive() && lastDriverId != -1) carNetwork.SendCurrentDriverId(lastDriverId);
     }
 
     public void ResetCarInputs(bool stillInControl)
@@ -321,7 +321,7 @@ public partial class GameCar : MonobehaviorBase
             c.throttleInput = c.brakeInput = c.steerInput = c.boostInput = c.clutchInput = c.idleInput = 0f;
             c.handbrakeInput = 1f;
         }
-        if (rigid.IsAlive() && !rigid!.IsKinematic)
+        if (rigid.IsAlive() && !rigid.IsKinematic)
         {
             rigid.Velocity = Vector3.Zero;
             rigid.AngularVelocity = Vector3.Zero;
@@ -332,7 +332,7 @@ public partial class GameCar : MonobehaviorBase
     private IEnumerator EngineOffLater()
     {
         yield return new WaitForSeconds(0.5f);
-        if (controllerScript.IsAlive() && controllerScript!.engineRunning && !controllerScript.engineStarting && lastDriverId == -1)
+        if (controllerScript.IsAlive() && controllerScript.engineRunning && !controllerScript.engineStarting && lastDriverId == -1)
             controllerScript.KillEngine();
     }
 
@@ -341,8 +341,8 @@ public partial class GameCar : MonobehaviorBase
         FillInputs();
         position = Transform.Position;
         rotation = Transform.Rotation;
-        velocity = rigid.IsAlive() ? rigid!.Velocity : Vector3.Zero;
-        if (carNetwork.IsAlive()) carNetwork!.SendCarInputs(carInputsArray, position, rotation, velocity);
+        velocity = rigid.IsAlive() ? rigid.Velocity : Vector3.Zero;
+        if (carNetwork.IsAlive()) carNetwork.SendCarInputs(carInputsArray, position, rotation, velocity);
     }
 
     private void FillInputs()
@@ -381,7 +381,7 @@ public partial class GameCar : MonobehaviorBase
 
     public void SendFuel()
     {
-        if (carNetwork.IsAlive() && DrivenHere && fuel is not null) carNetwork!.SendFuel(fuel.fuelTotalSeconds);
+        if (carNetwork.IsAlive() && DrivenHere && fuel is not null) carNetwork.SendFuel(fuel.fuelTotalSeconds);
     }
 
     public void ReceiveFuel(int seconds) => fuel?.ReceiveFuel(seconds);
@@ -394,7 +394,7 @@ public partial class GameCar : MonobehaviorBase
         Transform.SetPositionAndRotation(startingPos, startingRot);
         if (rigid.IsAlive())
         {
-            rigid!.Position = startingPos;
+            rigid.Position = startingPos;
             rigid.Rotation = startingRot;
         }
         correctPlayerPos = startingPos;

@@ -38,7 +38,7 @@ public class GateController : MonobehaviorBase
             GateType.DoublePushDoor => new DoublePushDoorOpenBehaviour(this),
             _ => new SimpleOpenBehaviour(this),
         };
-        if (gateCanvas.IsAlive()) gateCanvas!.Enabled = false;
+        if (gateCanvas.IsAlive()) gateCanvas.Enabled = false;
     }
 
     protected override void Start()
@@ -91,7 +91,7 @@ public class GateController : MonobehaviorBase
     private void SetIndicator(bool on)
     {
         if (!gateCanvas.IsAlive()) return;
-        gateCanvas!.Enabled = on;
+        gateCanvas.Enabled = on;
         showCanvas = on;
     }
 
@@ -109,10 +109,10 @@ public class GateController : MonobehaviorBase
         inScreen = p.Z > 0f && p.X > _minX && p.X < _maxX && p.Y > _minY && p.Y < _maxY;
         if (inScreen)
         {
-            if (!gateCanvas!.Enabled) gateCanvas.Enabled = true;
-            container!.AnchoredPosition = new Vector2(p.X, p.Y);
+            if (!gateCanvas.Enabled) gateCanvas.Enabled = true;
+            container.AnchoredPosition = new Vector2(p.X, p.Y);
         }
-        else if (gateCanvas!.Enabled) gateCanvas.Enabled = false;
+        else if (gateCanvas.Enabled) gateCanvas.Enabled = false;
     }
 
     /// <summary>The local player's aiming camera: the car's while driving, else the weapon's.</summary>

@@ -24,12 +24,12 @@ public class GateIndicatorRange : MonobehaviorBase
         bool near = false;
         if (lp is not null && lp.IsAlive())
         {
-            var d = lp.Transform.Position - gate!.Transform.Position;
+            var d = lp.Transform.Position - gate.Transform.Position;
             near = new Vector2(d.X, d.Z).LengthSquared() < showDistance * showDistance;
         }
         if (near == _shown) return;
         _shown = near;
-        if (near) gate!.ShowGateIndicator();
-        else gate!.HideGateIndicator();
+        if (near) gate.ShowGateIndicator();
+        else gate.HideGateIndicator();
     }
 }

@@ -21,7 +21,7 @@ public partial class HealingArea : ScriptBehaviour
     {
         _instance = this;
         myStartingPos = Transform.Position;
-        if (radiusTransform.IsAlive()) radiusSquare = Vector3.DistanceSquared(myStartingPos, radiusTransform!.Position);
+        if (radiusTransform.IsAlive()) radiusSquare = Vector3.DistanceSquared(myStartingPos, radiusTransform.Position);
         SetHealingFeature();
     }
 

@@ -25,6 +25,6 @@ public class Lightflicker : MonobehaviorBase
     {
         if (!mylight.IsAlive()) return;
         float k = Noise.Perlin(randomintensity, UpdateManager.currentTime);
-        mylight!.Intensity = Mathf.Lerp(minFlickerIntensity, maxFlickerIntensity, k);
+        mylight.Intensity = Mathf.Lerp(minFlickerIntensity, maxFlickerIntensity, k);
     }
 }

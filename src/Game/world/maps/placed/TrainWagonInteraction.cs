@@ -27,14 +27,14 @@ public class TrainWagonInteraction : MonobehaviorBase
 
     protected override void Awake() => doNotuseLifeCycleMethods = true;
 
-    public float Speed => splineController.IsAlive() ? splineController!.Speed : 0f;
+    public float Speed => splineController.IsAlive() ? splineController.Speed : 0f;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.IsAlive()) return;
         var parent = other.Transform.Parent;
         if (parent is not null && PlayerTags.IsPlayerRoot(parent.GameObject)) EnterWagon(parent, true);
-        else if (other.GameObject.CompareTag(Constants.RailwayStationTag) && trainController.IsAlive()) trainController!.StopTrainSlowly();
+        else if (other.GameObject.CompareTag(Constants.RailwayStationTag) && trainController.IsAlive()) trainController.StopTrainSlowly();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -57,7 +57,7 @@ public class TrainWagonInteraction : MonobehaviorBase
         if (passenger.Parent != Transform) passenger.SetParent(Transform, true);
         var e = passenger.LocalEulerAngles;
         passenger.LocalEulerAngles = new Vector3(e.X, e.Y, 0f);
-        if (trainController.IsAlive()) trainController!.EnteredWagon();
+        if (trainController.IsAlive()) trainController.EnteredWagon();
     }
 
     /// <summary>The player stepped off: let go 1.5 s later unless someone is aboard the train by then.</summary>
@@ -76,8 +76,8 @@ public class TrainWagonInteraction : MonobehaviorBase
     {
         yield return new WaitForSeconds(ExitDelaySeconds);
         _exiter = null;
-        if (trainController.IsAlive() && trainController!.IsPlayerOnTrain()) yield break;
-        if (player.IsAlive() && player.Parent is { } p && p.IsChildOf(trainController.IsAlive() ? trainController!.Transform : Transform))
+        if (trainController.IsAlive() && trainController.IsPlayerOnTrain()) yield break;
+        if (player.IsAlive() && player.Parent is { } p && p.IsChildOf(trainController.IsAlive() ? trainController.Transform : Transform))
             player.SetParent(null, true);
     }
 

@@ -58,19 +58,19 @@ public class Turret : MonobehaviorBase, ITurret
     {
         registerFixedUpdate = true;
         // Offline there is no room to hear from: the network half and view go before the mediator looks for them.
-        if ((GameModeManager.Instance.IsAlive() ? GameModeManager.Instance!.isOfflineCampaignMode : true) || !NetworkService.IsInRoom)
+        if ((GameModeManager.Instance.IsAlive() ? GameModeManager.Instance.isOfflineCampaignMode : true) || !NetworkService.IsInRoom)
             NetHalves.RemoveOffline(GameObject);
         Mediator = new TurretMediator(this);
         sphereCollider ??= GetComponent<SphereCollider>();
         if (sphereCollider.IsAlive())
         {
-            sphereCollider!.IsTrigger = true;
+            sphereCollider.IsTrigger = true;
             sphereCollider.Radius = parameters.radius;
         }
         boxCollider ??= GetComponent<BoxCollider>();
         if (boxCollider.IsAlive())
         {
-            boxCollider!.Size = new Vector3(2f, 2f, 2f);
+            boxCollider.Size = new Vector3(2f, 2f, 2f);
             boxCollider.Center = new Vector3(0f, 1f, 0f);
         }
         body = GetComponent<Rigidbody>();
@@ -148,11 +148,11 @@ public class Turret : MonobehaviorBase, ITurret
     {
         var muzzle = VFX.muzzle;
         if (!muzzle.IsAlive() || !aaduFarvavalu.IsAlive() || !target.IsAlive()) return;
-        var d = target.Position - muzzle!.Position;
+        var d = target.Position - muzzle.Position;
         float angle = Utility.AngleAroundAxis(muzzle.Forward, d, Transform.Up);
         if (!float.IsFinite(angle)) return;
         angle = Mathf.DeltaAngle(0f, angle);
-        aaduFarvavalu!.Rotation = Quat.AngleAxis(TurnShare * angle, aaduFarvavalu.Up) * aaduFarvavalu.Rotation;
+        aaduFarvavalu.Rotation = Quat.AngleAxis(TurnShare * angle, aaduFarvavalu.Up) * aaduFarvavalu.Rotation;
     }
 
     /// <summary>One shot attempt: a ray along the muzzle; a hit on a target shoots it and restarts the delay.</summary>
@@ -162,7 +162,7 @@ public class Turret : MonobehaviorBase, ITurret
         {
             var muzzle = VFX.muzzle;
             if (targeting.target is null || !parameters.canFire || !muzzle.IsAlive()) return;
-            if (!Physics.Raycast(muzzle!.Position, muzzle.Forward, out var hit, parameters.radius, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            if (!Physics.Raycast(muzzle.Position, muzzle.Forward, out var hit, parameters.radius, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
                 return;
             var root = hit.Collider!.Transform.Root;
             if (IsTarget(root))
@@ -180,24 +180,24 @@ public class Turret : MonobehaviorBase, ITurret
     /// <summary>The shot as every client sees and hears it.</summary>
     public void Shot()
     {
-        if (audioSource.IsAlive() && SFX.shotClip is { } clip) audioSource!.PlayOneShot(clip, Rand.Range(0.75f, 1f));
-        if (animator.IsAlive()) animator!.SetTrigger(ShotTrigger);
-        if (VFX.shotFX.IsAlive() && VFX.muzzle.IsAlive()) BulletPool.Spawn(VFX.shotFX!, VFX.muzzle!.Position, Quaternion.Identity);
+        if (audioSource.IsAlive() && SFX.shotClip is { } clip) audioSource.PlayOneShot(clip, Rand.Range(0.75f, 1f));
+        if (animator.IsAlive()) animator.SetTrigger(ShotTrigger);
+        if (VFX.shotFX.IsAlive() && VFX.muzzle.IsAlive()) BulletPool.Spawn(VFX.shotFX!, VFX.muzzle.Position, Quaternion.Identity);
     }
 
     private void PlayerShot(Transform root)
     {
         var hub = playerObjectProvider.GetPlayer(root.Name);
         if (!hub.IsAlive()) return;
-        SendFire(hub!.playerId.IsAlive() ? hub.playerId.Id : 0);
+        SendFire(hub.playerId.IsAlive() ? hub.playerId.Id : 0);
         DamagePlayer(hub);
     }
 
     private void DamagePlayer(PlayerManager hub)
     {
         var data = Meta.Instance;
-        float damage = data.IsAlive() ? data!.turretDamage : 200f;
-        int source = data.IsAlive() ? data!.turretId : 502;
+        float damage = data.IsAlive() ? data.turretDamage : 200f;
+        int source = data.IsAlive() ? data.turretId : 502;
         hub.Damage(new DamageParameters(damage, 0, source, Transform, DamageParameters.DamageType.turret), true);
     }
 
@@ -254,7 +254,7 @@ public class Turret : MonobehaviorBase, ITurret
         tempT = 0f;
         targeting.targets.Clear();
         targeting.target = null;
-        if (boxCollider.IsAlive()) boxCollider!.Enabled = true;
+        if (boxCollider.IsAlive()) boxCollider.Enabled = true;
         foreach (var r in renderers)
             if (r.IsAlive()) r.Enabled = true;
         Enabled = true;
@@ -263,7 +263,7 @@ public class Turret : MonobehaviorBase, ITurret
     private void HuFutiGayeliChu()
     {
         _huFutiGayeliChu = true;
-        if (boxCollider.IsAlive()) boxCollider!.Enabled = false;
+        if (boxCollider.IsAlive()) boxCollider.Enabled = false;
         Enabled = false;
         _health = 0f;
         foreach (var r in renderers)
@@ -278,6 +278,6 @@ public class Turret : MonobehaviorBase, ITurret
         var shooter = playerObjectProvider.GetPlayerObject(lastShooter);
         if (shooter.IsAlive()) blast.owner = shooter;
         blast.damage = DestructionDamage;
-        blast.sourceWeaponId = Meta.Instance.IsAlive() ? Meta.Instance!.explosionId : 500;
+        blast.sourceWeaponId = Meta.Instance.IsAlive() ? Meta.Instance.explosionId : 500;
     }
 }

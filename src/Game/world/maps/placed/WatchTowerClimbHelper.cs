@@ -23,7 +23,7 @@ public class WatchTowerClimbHelper : ScriptBehaviour
         var climber = other.GameObject;
         void Move()
         {
-            if (climber.IsAlive() && destination.IsAlive()) climber.Transform.Position = destination!.Position;
+            if (climber.IsAlive() && destination.IsAlive()) climber.Transform.Position = destination.Position;
         }
         if (ScreenFader.Instance is { } fader) fader.StartFadeInOut(FadeSeconds, FadeSeconds, null, Move, null);
         else Move();
