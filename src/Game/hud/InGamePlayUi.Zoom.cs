@@ -68,19 +68,7 @@ public partial class InGamePlayUi
     internal static void BuildZoomSlider(InGamePlayUi hud, RectTransform parent)
     {
         var rt = Place(Child("AimSlider", parent), new Vector2(1, 0.5f), new Vector2(300, 26), new Vector2(-200, -60));
-        var track = Img(rt, "Track", "Bar", new Color(1, 1, 1, 0.15f), true);
-        track.RectTransform.Stretch();
-        track.RaycastTarget = true;
-        var fillArea = Child("FillArea", rt);
-        fillArea.Stretch();
-        var fill = Img(fillArea, "Fill", "BarFill", MenuStyle.Teal, true);
-        fill.RectTransform.Stretch();
-        var handle = Img(rt, "Handle", "Knob", Color.White);
-        Place(handle.RectTransform, new Vector2(0, 0.5f), new Vector2(26, 26), Vector2.Zero);
-        var s = rt.GameObject.AddComponent<Slider>();
-        s.TargetGraphic = track;
-        s.FillRect = fill.RectTransform;
-        s.HandleRect = handle.RectTransform;
+        var s = BarSlider(rt, MenuStyle.Teal, 26);
         // The narrow end (most zoom) on the left, beside the label.
         s.OnValueChanged.AddListener(_ => hud.OnAimSliderValueChanged());
         hud.aimSlider = s;

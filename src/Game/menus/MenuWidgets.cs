@@ -29,6 +29,25 @@ public static class MenuWidgets
         return img;
     }
 
+    /// <summary>A slider on <paramref name="rt"/>: a faint track that takes the pointer, a fill of the given colour and a round knob.</summary>
+    public static Slider BarSlider(RectTransform rt, Color fillColor, float knob)
+    {
+        var track = Img(rt, "Track", "Bar", new Color(1, 1, 1, 0.15f), true);
+        track.RectTransform.Stretch();
+        track.RaycastTarget = true;
+        var fillArea = Child("FillArea", rt);
+        fillArea.Stretch();
+        var fill = Img(fillArea, "Fill", "BarFill", fillColor, true);
+        fill.RectTransform.Stretch();
+        var handle = Img(rt, "Handle", "Knob", Color.White);
+        Place(handle.RectTransform, new Vector2(0, 0.5f), new Vector2(knob, knob), Vector2.Zero);
+        var s = rt.GameObject.AddComponent<Slider>();
+        s.TargetGraphic = track;
+        s.FillRect = fill.RectTransform;
+        s.HandleRect = handle.RectTransform;
+        return s;
+    }
+
     public static Text Label(Transform parent, string name, string text, int size, TextAnchor anchor, Color? color = null, bool bold = false)
     {
         var go = Child(name, parent).GameObject;
