@@ -305,6 +305,8 @@ public partial class WeaponManager
         int slot = SlotOf(weaponId);
         var slots = weaponselector.IsAlive() ? weaponselector.WeaponsAmmo : [];
         if (slot >= 0 && slot < slots.Length && slots[slot] >= 0) slots[slot] = copy.TotalAmmo;
+        // In the third-person view the gun in hand is the twin: it reloads from its own reserve, so it takes the new one.
+        if (ThirdPersonCopy(weaponId) is { } twin) TakeOwnCounts(twin);
     }
 
     // Pick-ups.

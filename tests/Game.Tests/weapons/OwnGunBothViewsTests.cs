@@ -70,4 +70,38 @@ public class OwnGunBothViewsTests
         FireOnce(fps);
         Assert.Equal(clip - 2, selector.CurrentAmmo);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ammunition_gift_in_the_third_person_view_reaches_the_gun_in_hand_and_its_reload(bool secondary)
+    {
+        using var m = new WeaponMap().Start();
+        var wm = m.Me.weaponManager!;
+        int gun = secondary ? WeaponSetManager.Instance.SecondaryGun : WeaponSetManager.Instance.PrimaryGun;
+        m.Me.SwitchToThirdPersonCharacter();
+        m.Host.RunFrames(3);
+        Assert.True(m.Host.RunUntil(() => { if (wm.currentWeaponId != gun) wm.OnWeaponRequested(gun); return wm.currentWeaponId == gun; }, 8f),
+            $"still holding {wm.currentWeaponId}");
+        m.Host.RunFrames(3);
+        var tps = wm.ThirdPersonCopy(gun)!;
+        Assert.Same(tps, wm.currentWeapon);
+        var script = (WeaponScript)tps.WeaponFunctions!;
+        int clip = script.CurrentAmmo, reserve = script.ReserveAmmo;
+        Assert.True(m.Host.RunUntil(() => { if (script.CurrentAmmo < clip) return true; tps.OnFireInputTriggered(); return false; }, 3f),
+            $"the third-person copy never fired: {script.CurrentAmmo}");
+        m.Host.RunSeconds(0.5f);
+
+        const int gift = 24;
+        new AmmoGift().GiveGift(new CrateItemData { crateGiftItem = CrateGiftItem.Ammo, ammoCategory = script.AmmoCategory, value = gift });
+        Assert.Equal(reserve + gift, script.ReserveAmmo);
+
+        // The reload fills the clip from the gift, as the weapon slots and the pool see it.
+        Assert.True(m.Host.RunUntil(() => { if (script.CurrentAmmo == clip) return true; tps.OnReloadInputTriggered(); return false; }, 5f),
+            $"the reload never filled the clip: {script.CurrentAmmo}/{script.ReserveAmmo}");
+        m.Host.RunSeconds(1.2f);
+        Assert.Equal(reserve + gift - 1, script.ReserveAmmo);
+        Assert.Equal(reserve + gift - 1, wm.weaponselector!.WeaponsAmmo[wm.SlotOf(gun)]);
+        Assert.Equal(reserve + gift - 1, AmmoManager.Instance.GetAmmoOfCategory(script.AmmoCategory));
+    }
 }
