@@ -205,15 +205,9 @@ public class AdManager : ScriptBehaviour
         try { AudioManager.Instance?.PauseAllAudio(pause); } catch (Exception e) { Log.Exception(e, "pausing audio for an advert"); }
     }
 
-    private static void RaiseOpened()
-    {
-        foreach (var d in adOpened?.GetInvocationList() ?? []) Run((Action)d, "advert opened handler");
-    }
+    private static void RaiseOpened() => Events.Raise(adOpened, "advert opened");
 
-    private static void RaiseClosed()
-    {
-        foreach (var d in adClosed?.GetInvocationList() ?? []) Run((Action)d, "advert closed handler");
-    }
+    private static void RaiseClosed() => Events.Raise(adClosed, "advert closed");
 
     private static void Run(Action? a, string what)
     {

@@ -234,11 +234,7 @@ public class CratePanel : ScriptBehaviour
         if (crateOpenPopUp.IsAlive()) crateOpenPopUp.openCrateColor = color;
     }
 
-    private static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList()) EconomyRoutines.Run(h, "crate claimed handler");
-    }
+    private static void Raise(Action? handlers) => Events.Raise(handlers, "crate claimed");
 
     private static void Show(GameObject? go, bool on)
     {

@@ -68,11 +68,8 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     private static GameData? Record => Dm?.Gamedata;
     private static MainMenuManager? Menu => MainMenuManager.Instance;
 
-    public virtual void OnUpgradeWeapon(int gunId)
-    {
-        foreach (var d in upgradeWeapon?.GetInvocationList() ?? [])
-            EconomyRoutines.Run(() => ((UpgradeWeapon)d)(gunId), "gun upgraded in hand");
-    }
+    public virtual void OnUpgradeWeapon(int gunId) =>
+        Events.Raise(upgradeWeapon, gunId, static (h, id) => h(id), "gun upgraded in hand");
 
     /// <summary>Builds one upgrade state per gun of the shop's lists, keeping the dictionary object the menu shares.</summary>
     public void InitWeaponData()

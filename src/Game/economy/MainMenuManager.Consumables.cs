@@ -161,16 +161,7 @@ public partial class MainMenuManager
         MetaData?.SaveGameData(false);
     }
 
-    public void OnNonLauncherWeaponUsedEvent(int weaponId)
-    {
-        var handlers = nonLauncherWeaponFired;
-        if (handlers is null) return;
-        foreach (Action<int> h in handlers.GetInvocationList())
-        {
-            try { h(weaponId); }
-            catch (Exception e) { Log.Exception(e, "non-launcher weapon handler"); }
-        }
-    }
+    public void OnNonLauncherWeaponUsedEvent(int weaponId) => Events.Raise(nonLauncherWeaponFired, weaponId, "non-launcher weapon");
 
     private void UseThrowable(int weaponId)
     {
@@ -285,13 +276,7 @@ public partial class MainMenuManager
             if (weaponUpgraderDictionary.TryGetValue(weaponId, out var gun)) gun.ammo = stock;
             meta.SaveGameData(false);
         }
-        var handlers = weaponAmmoPurchased;
-        if (handlers is null) return;
-        foreach (WeaponAmmoPurchased h in handlers.GetInvocationList())
-        {
-            try { h(weaponId, count); }
-            catch (Exception e) { Log.Exception(e, "ammunition purchase handler"); }
-        }
+        Events.Raise(weaponAmmoPurchased, (weaponId, count), static (h, a) => h(a.weaponId, a.count), "ammunition purchase");
     }
 
     // Cash purchases.

@@ -169,13 +169,5 @@ public class PowerPackTimer : ScriptBehaviour
     public void OnPowerPackTimerStart() => Raise(powerPackTimerStart, "power pack start");
     public void OnPowerPackTimerStop() => Raise(powerPackTimerStop, "power pack stop");
 
-    private static void Raise(Action? handlers, string what)
-    {
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, what); }
-        }
-    }
+    private static void Raise(Action? handlers, string what) => Events.Raise(handlers, what);
 }

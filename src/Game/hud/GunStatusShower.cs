@@ -345,12 +345,7 @@ public class GunStatusShower : ScriptBehaviour
         if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
-    private void RaiseButtonClicked()
-    {
-        var h = weaponButtonClicked;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h)) Run(a);
-    }
+    private void RaiseButtonClicked() => Events.Raise(weaponButtonClicked, "weapon switch");
 
     private static void Run(Action a)
     {

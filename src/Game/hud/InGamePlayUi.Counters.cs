@@ -155,7 +155,7 @@ public partial class InGamePlayUi
         if (endAction is not null) SafeCall(endAction, "round time end");
     }
 
-    public void UpdateRoundtime(TimeSpan timeLeft) => RaiseSafely(OnUpdateRoundTime, timeLeft, "round time");
+    public void UpdateRoundtime(TimeSpan timeLeft) => Events.Raise(OnUpdateRoundTime, timeLeft, "round time");
 
     /// <summary>Writes the time left; the text changes only when the whole seconds do.</summary>
     public void SetRoundTimeCountDownText(int seconds)

@@ -285,23 +285,9 @@ public partial class InGamePlayUi : ScriptBehaviour
         }
     }
 
-    public void OnAutoRunButton(bool down) => RaiseSafely(autoRunButtonDabavyu, down, "auto-run");
-    public void OnNonLauncherWeaponRequested(int weaponId) => RaiseSafely(nonLauncherWeaponRequested, weaponId, "melee weapon request");
-    public void OnMedKitUsed()
-    {
-        var h = medKitUsed;
-        if (h is null) return;
-        foreach (Action a in h.GetInvocationList()) SafeCall(a, "medkit used");
-    }
-
-    private static void RaiseSafely<T>(Action<T>? handlers, T value, string what)
-    {
-        if (handlers is null) return;
-        foreach (Action<T> h in handlers.GetInvocationList())
-        {
-            try { h(value); } catch (Exception e) { Log.Exception(e, what + " handler"); }
-        }
-    }
+    public void OnAutoRunButton(bool down) => Events.Raise(autoRunButtonDabavyu, down, "auto-run");
+    public void OnNonLauncherWeaponRequested(int weaponId) => Events.Raise(nonLauncherWeaponRequested, weaponId, "melee weapon request");
+    public void OnMedKitUsed() => Events.Raise(medKitUsed, "medkit used");
 
     /// <summary>The camera button: switches the own player's view.</summary>
     public void OnCameraButtonClicked() => switchCameraViewCommand.Execute();

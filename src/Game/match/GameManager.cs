@@ -105,13 +105,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         if (pManager.IsServer) InvokeAfter(1f, () => WelcomePlayer(pManager));
         playerList[uniqueIdentifier] = pManager;
         playerListWithId[id] = pManager;
-        var registered = playerRegistered;
-        if (registered is null) return;
-        foreach (Action<PlayerManager> h in registered.GetInvocationList())
-        {
-            try { h(pManager); }
-            catch (Exception e) { Log.Exception(e, "player registered handler"); }
-        }
+        Events.Raise(playerRegistered, pManager, "player registered");
     }
 
     private void WelcomePlayer(PlayerManager player)
@@ -345,35 +339,9 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public void OnFreezeTimeStart() => Raise(freezeTimeStart, "freezeTimeStart");
     public void OnFreezeTimePassed() => Raise(freezeTimePassed, "freezeTimePassed");
 
-    private static void Raise<T>(Action<T>? handlers, T arg, string name)
-    {
-        if (handlers is null) return;
-        foreach (Action<T> h in handlers.GetInvocationList())
-        {
-            try { h(arg); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-        }
-    }
-
-    private static void Raise(Action? handlers, string name)
-    {
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-        }
-    }
-
-    private static void Raise(GameEvent? handlers, string name)
-    {
-        if (handlers is null) return;
-        foreach (GameEvent h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-        }
-    }
+    private static void Raise<T>(Action<T>? handlers, T arg, string name) => Events.Raise(handlers, arg, name);
+    private static void Raise(Action? handlers, string name) => Events.Raise(handlers, name);
+    private static void Raise(GameEvent? handlers, string name) => Events.Raise(handlers, static h => h(), name);
 
     // Routines tied to this object: they end when the match manager goes.
 

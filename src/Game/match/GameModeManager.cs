@@ -64,16 +64,8 @@ public class GameModeManager : ScriptBehaviour
         return i < 0 ? GameMode.None : (GameMode)i;
     }
 
-    public void OnGameModeChanged(GameMode gameMode)
-    {
-        var handlers = gameModeChanged;
-        if (handlers is null) return;
-        foreach (GameModeChanged h in handlers.GetInvocationList())
-        {
-            try { h(gameMode); }
-            catch (Exception e) { Log.Exception(e, "game mode changed handler"); }
-        }
-    }
+    public void OnGameModeChanged(GameMode gameMode) =>
+        Events.Raise(gameModeChanged, gameMode, static (h, mode) => h(mode), "game mode changed");
 
     public void UsingNetwork(bool connected) => isOfflineCampaignMode = !connected;
 

@@ -60,7 +60,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void OnSfxChanged(bool on) => OnSfxSettingsChanged(on);
 
     public int SubscriberCount =>
-        (autoFirePropertyChanged?.GetInvocationList().Length ?? 0) + (sfxSettingsChanged?.GetInvocationList().Length ?? 0);
+        Events.Count(autoFirePropertyChanged) + Events.Count(sfxSettingsChanged);
 
     public void EnableInUi() => GameObject.SetActive(true);
 
@@ -292,8 +292,8 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         dm.SetCloudRegion(StripRecommended(regionSelectDropdown.Options[v].Text));
     }
 
-    public void OnAutoFirePropertyChanged(bool on) => Raise(autoFirePropertyChanged, on, "auto fire");
-    public void OnSfxSettingsChanged(bool on) => Raise(sfxSettingsChanged, on, "sound effects");
+    public void OnAutoFirePropertyChanged(bool on) => Events.Raise(autoFirePropertyChanged, on, "auto fire");
+    public void OnSfxSettingsChanged(bool on) => Events.Raise(sfxSettingsChanged, on, "sound effects");
 
     public void MainMenuEnabled() => sfxSettingsChanged = null;
 
@@ -319,24 +319,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
             keys.Value = Input.Bindings.TryGetButton(name, out var k) ? KeyCaptions.Names(k) : "";
     }
 
-    private static void RaisePreference(string key)
-    {
-        var h = preferenceChanged;
-        if (h is null) return;
-        foreach (var d in Delegate.EnumerateInvocationList(h))
-        {
-            try { d(key); } catch (Exception e) { Log.Exception(e, "preference handler"); }
-        }
-    }
-
-    private static void Raise(Action<bool>? handlers, bool on, string what)
-    {
-        if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try { ((Action<bool>)d)(on); } catch (Exception e) { Log.Exception(e, what + " handler"); }
-        }
-    }
+    private static void RaisePreference(string key) => Events.Raise(preferenceChanged, key, "preference");
 
     /// <summary>A switch as the preferences hold it under <paramref name="key"/> (0 is on), shown on its on and off images.</summary>
     private static bool LoadSwitch(string key, int fallback, GameObject? on, GameObject? off)

@@ -39,15 +39,7 @@ public class BroadcastData
         }
     }
 
-    private static void Raise(Action<int>? handlers, int value)
-    {
-        if (handlers is null) return;
-        foreach (Action<int> h in handlers.GetInvocationList())
-        {
-            try { h(value); }
-            catch (Exception e) { Log.Exception(e, "broadcast count handler"); }
-        }
-    }
+    private static void Raise(Action<int>? handlers, int value) => Events.Raise(handlers, value, "broadcast count");
 
     public string SerializeBroadcastData() => SerializeBroadcastData(this);
 

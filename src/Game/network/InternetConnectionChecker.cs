@@ -141,11 +141,6 @@ public sealed class InternetConnectionChecker
         _pending = null;
         _checkRunning = false;
         _ping = null;
-        if (callbacks is null) return;
-        foreach (Action<bool> c in callbacks.GetInvocationList())
-        {
-            try { c(internetDetected); }
-            catch (Exception e) { Log.Exception(e, "connection check callback"); }
-        }
+        Events.Raise(callbacks, internetDetected, "connection check");
     }
 }

@@ -110,13 +110,6 @@ public class NetChatPeer : ScriptBehaviour
     public static void ReceiveMessageRpc(NetPlayer sender, string message) => Raise(messageReceived, sender, Prepare(message));
     public static void ReceiveBroadcastMessageRpc(NetPlayer sender, string message) => Raise(broadcastMessageReceived, sender, Prepare(message));
 
-    private static void Raise(Action<NetPlayer, string>? handlers, NetPlayer sender, string message)
-    {
-        if (handlers is null) return;
-        foreach (Action<NetPlayer, string> h in handlers.GetInvocationList())
-        {
-            try { h(sender, message); }
-            catch (Exception e) { Log.Exception(e, "chat handler"); }
-        }
-    }
+    private static void Raise(Action<NetPlayer, string>? handlers, NetPlayer sender, string message) =>
+        Events.Raise(handlers, sender, message, "chat");
 }

@@ -283,14 +283,5 @@ public partial class NetPlayerInstantiation : NetBehaviour
         this.InvokeActionCancelOnDestroy(RaiseMapStateCatchUp, 1f);
     }
 
-    private static void RaiseMapStateCatchUp()
-    {
-        var handlers = mapStateCatchUp;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, "map state catch-up"); }
-        }
-    }
+    private static void RaiseMapStateCatchUp() => Events.Raise(mapStateCatchUp, "map state catch-up");
 }

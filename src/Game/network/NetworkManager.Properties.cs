@@ -46,15 +46,7 @@ public partial class NetworkManager
         var props = room.CustomProperties;
         if (props.TryGetValue(MazeKey, out var maze) && maze is string m && GameManagerForNetwork.Instance is { } g) g.Mazename = m;
         if (props.TryGetValue(MatchRoom.GameStartDataKey, out var gsd) && gsd is string text)
-        {
-            var handlers = gameStartDataReceived;
-            if (handlers is not null)
-                foreach (Action<string> h in handlers.GetInvocationList())
-                {
-                    try { h(text); }
-                    catch (Exception e) { Log.Exception(e, "match settings handler"); }
-                }
-        }
+            Events.Raise(gameStartDataReceived, text, "match settings");
         if (props.TryGetValue(MatchRoom.GameModeKey, out var gm) && gm is string modeName)
         {
             var mode = GameModeManager.GetGameModeBy(modeName);

@@ -167,16 +167,8 @@ public partial class NetworkManager
     /// <summary>Each friend's user id with the name of the room it plays in (empty for none).</summary>
     public event Action<IReadOnlyList<(string UserId, string RoomName)>>? friendsFound;
 
-    void IRoomCallbacks.OnFriendListUpdate(IReadOnlyList<(string UserId, string RoomName)> friends)
-    {
-        var handlers = friendsFound;
-        if (handlers is null) return;
-        foreach (Action<IReadOnlyList<(string, string)>> h in handlers.GetInvocationList())
-        {
-            try { h(friends); }
-            catch (Exception e) { Log.Exception(e, "friends handler"); }
-        }
-    }
+    void IRoomCallbacks.OnFriendListUpdate(IReadOnlyList<(string UserId, string RoomName)> friends) =>
+        Events.Raise(friendsFound, friends, "friends");
 
     public void JoinRoomBy(string roomname, Action? action)
     {

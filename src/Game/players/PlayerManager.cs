@@ -387,31 +387,22 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
 
     // Event raisers: each handler runs on its own, so one failing subscriber does not stop the others.
 
-    public void OnPlayerDied() => Each(playerDied, nameof(playerDied), h => h());
-    public void OnPrePlayerDiedEvent() => Each(prePlayerDiedEvent, nameof(prePlayerDiedEvent), h => h());
-    public void OnPlayerRespawned() => Each(playerRespawned, nameof(playerRespawned), h => h());
-    public void OnResetCallOnGameRestart() => Each(resetCallOnGameRestart, nameof(resetCallOnGameRestart), h => h());
-    public void OnRoundVictory() => Each(wonRound, nameof(wonRound), h => h());
-    public void OnWinningCelebrationCompleted() => Each(winnigCelebrationCompleted, nameof(winnigCelebrationCompleted), h => h());
-    public void OnDestroyEvent() => Each(onDestroyEvent, nameof(onDestroyEvent), h => h());
-    public void OnKilledEnemy() => Each(killedEnemy, nameof(killedEnemy), h => h());
-    public void CrateXpBoosterKills() => Each(crateExpBoosterKill, nameof(crateExpBoosterKill), h => h());
+    public void OnPlayerDied() => Events.Raise(playerDied, nameof(playerDied), Name);
+    public void OnPrePlayerDiedEvent() => Events.Raise(prePlayerDiedEvent, nameof(prePlayerDiedEvent), Name);
+    public void OnPlayerRespawned() => Events.Raise(playerRespawned, nameof(playerRespawned), Name);
+    public void OnResetCallOnGameRestart() => Events.Raise(resetCallOnGameRestart, nameof(resetCallOnGameRestart), Name);
+    public void OnRoundVictory() => Events.Raise(wonRound, nameof(wonRound), Name);
+    public void OnWinningCelebrationCompleted() => Events.Raise(winnigCelebrationCompleted, nameof(winnigCelebrationCompleted), Name);
+    public void OnDestroyEvent() => Events.Raise(onDestroyEvent, nameof(onDestroyEvent), Name);
+    public void OnKilledEnemy() => Events.Raise(killedEnemy, nameof(killedEnemy), Name);
+    public void CrateXpBoosterKills() => Events.Raise(crateExpBoosterKill, nameof(crateExpBoosterKill), Name);
     public void OnOnePlayerDied(string deadPlayer, string shooterPlayer, int weaponUsed, bool isHeadShot) =>
-        Each(onePlayerDied, nameof(onePlayerDied), h => h(deadPlayer, shooterPlayer, weaponUsed, isHeadShot));
-    public void OnVerticalRotationReceived(float value) => Each(verticalRotationReceived, nameof(verticalRotationReceived), h => h(value));
-    public void OnClimbingAction(bool controlsEnabled) => Each(climbingAction, nameof(climbingAction), h => h(controlsEnabled));
-    public void OnKilledWithHeadshot(int weaponId) => Each(killedWithHeadshot, nameof(killedWithHeadshot), h => h(weaponId));
-    public void OnYouKilledEnemyByWeapon(int weaponId) => Each(youKilledEnemyByWeapon, nameof(youKilledEnemyByWeapon), h => h(weaponId));
-    public void OnKilledEnemyWithoutDeath(string key, object value) => Each(killedEnemiesWithoutDeath, nameof(killedEnemiesWithoutDeath), h => h(key, value));
-    public void OnTeamPlayerDead(PlayerManager player) => Each(teamPlayerDead, nameof(teamPlayerDead), h => h(player));
-
-    private void Each<T>(T? handlers, string name, Action<T> call) where T : Delegate
-    {
-        if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try { call((T)d); }
-            catch (Exception e) { Log.Exception(e, $"{Name}: {name} handler"); }
-        }
-    }
+        Events.Raise(onePlayerDied, (deadPlayer, shooterPlayer, weaponUsed, isHeadShot),
+            static (h, a) => h(a.deadPlayer, a.shooterPlayer, a.weaponUsed, a.isHeadShot), nameof(onePlayerDied), Name);
+    public void OnVerticalRotationReceived(float value) => Events.Raise(verticalRotationReceived, value, nameof(verticalRotationReceived), Name);
+    public void OnClimbingAction(bool controlsEnabled) => Events.Raise(climbingAction, controlsEnabled, nameof(climbingAction), Name);
+    public void OnKilledWithHeadshot(int weaponId) => Events.Raise(killedWithHeadshot, weaponId, nameof(killedWithHeadshot), Name);
+    public void OnYouKilledEnemyByWeapon(int weaponId) => Events.Raise(youKilledEnemyByWeapon, weaponId, nameof(youKilledEnemyByWeapon), Name);
+    public void OnKilledEnemyWithoutDeath(string key, object value) => Events.Raise(killedEnemiesWithoutDeath, key, value, nameof(killedEnemiesWithoutDeath), Name);
+    public void OnTeamPlayerDead(PlayerManager player) => Events.Raise(teamPlayerDead, player, nameof(teamPlayerDead), Name);
 }

@@ -53,13 +53,7 @@ public class AmmoManager
         if (ammoValues.TryGetValue(category, out var v)) ammoValues[category] = Math.Max(0, v + value);
         var lp = GameManager.Instance?.LocalPlayer;
         if (lp.IsAlive() && lp.weaponManager.IsAlive()) lp.weaponManager.LoadWeaponUpgradeDataAfterAmmoPickedup();
-        var h = ammoIncreased;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(category); }
-            catch (Exception e) { Log.Exception(e, "ammoIncreased handler"); }
-        }
+        Events.Raise(ammoIncreased, category, nameof(ammoIncreased));
     }
 
     public void ResetAllAmmo()

@@ -109,13 +109,7 @@ public class LaserBeam : MonobehaviorBase
 
     public virtual void OnScriptDisable()
     {
-        var h = scriptDisable;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, "scriptDisable handler"); }
-        }
+        Events.Raise(scriptDisable, nameof(scriptDisable));
     }
 
     protected override void OnDestroy()

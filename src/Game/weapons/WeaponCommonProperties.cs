@@ -422,15 +422,7 @@ public class WeaponCommonProperties : MonobehaviorBase
     public void SetPlayerAuthorityStatus(bool isLocalPlayer) => playerAuthorityStatusUpdated?.Invoke(isLocalPlayer);
     public void SetReferencesInWeapon(List<Component> references) => setReferences?.Invoke(references);
 
-    private void Raise(Action? handlers, string name)
-    {
-        if (handlers is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(handlers))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, $"{weaponName} {name} handler"); }
-        }
-    }
+    private void Raise(Action? handlers, string name) => Events.Raise(handlers, name, weaponName);
 
     // Input flags: the script clears them at the end of its frame.
 

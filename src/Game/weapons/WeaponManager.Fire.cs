@@ -25,13 +25,7 @@ public partial class WeaponManager
 
     public void OnAutomaticFireEvent()
     {
-        var h = eventAutomaticFire;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, "eventAutomaticFire handler"); }
-        }
+        Events.Raise(eventAutomaticFire, static h => h(), nameof(eventAutomaticFire));
     }
 
     public void OnEventAutomaticFire() => OnAutomaticFireEvent();
@@ -240,13 +234,7 @@ public partial class WeaponManager
 
     public void OnYouPickedUpWeaponOf(int uniqueId, string pickupId)
     {
-        var h = onYouPickedUpWeaponOf;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(uniqueId, pickupId); }
-            catch (Exception e) { Log.Exception(e, "onYouPickedUpWeaponOf handler"); }
-        }
+        Events.Raise(onYouPickedUpWeaponOf, uniqueId, pickupId, nameof(onYouPickedUpWeaponOf));
     }
 
     // Sends to the mediator; without a network half they are dropped there.

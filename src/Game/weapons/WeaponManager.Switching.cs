@@ -73,13 +73,7 @@ public partial class WeaponManager
 
     public void OnWeaponChanged()
     {
-        var h = weaponChanged;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, "weaponChanged handler"); }
-        }
+        Events.Raise(weaponChanged, nameof(weaponChanged));
     }
 
     public void SetCurrentWeaponName(int weaponId) => currentWeaponId = weaponId;

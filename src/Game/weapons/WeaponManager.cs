@@ -241,13 +241,5 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
 
     public void DisableLaser() => this.InvokeActionCancelOnDestroy(() => EnableLaserBeamRaycast(false), 1f);
 
-    private void Raise(Action? handlers, string name)
-    {
-        if (handlers is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(handlers))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-        }
-    }
+    private static void Raise(Action? handlers, string name) => Events.Raise(handlers, name);
 }

@@ -51,13 +51,7 @@ public class WeaponSetManager
 
     public void OnWeaponChangeRequest(int weaponId)
     {
-        var h = weaponChangeRequest;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(weaponId); }
-            catch (Exception e) { Log.Exception(e, "weaponChangeRequest handler"); }
-        }
+        Events.Raise(weaponChangeRequest, weaponId, nameof(weaponChangeRequest));
     }
 
     /// <summary>Asks for the weapon; for the one already in hand its default parameters are applied again instead.</summary>

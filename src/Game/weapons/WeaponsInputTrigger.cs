@@ -209,15 +209,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
         RaiseBool(zoomSliderRequested, on && ZoomSliderWanted, "zoomSliderRequested");
     }
 
-    private static void RaiseBool(Action<bool>? handlers, bool value, string name)
-    {
-        if (handlers is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(handlers))
-        {
-            try { a(value); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-        }
-    }
+    private static void RaiseBool(Action<bool>? handlers, bool value, string name) => Events.Raise(handlers, value, name);
 
     public void StartAimer1()
     {
@@ -273,19 +265,6 @@ public class WeaponsInputTrigger : MonobehaviorBase
         StopAimer();
     }
 
-    private static void Raise(WeaponCommonProperties.WeaponEvents? handlers, string name)
-    {
-        if (handlers is null) return;
-        if (handlers.HasSingleTarget)
-        {
-            try { handlers(); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-            return;
-        }
-        foreach (var a in Delegate.EnumerateInvocationList(handlers))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, $"{name} handler"); }
-        }
-    }
+    private static void Raise(WeaponCommonProperties.WeaponEvents? handlers, string name) =>
+        Events.Raise(handlers, static h => h(), name);
 }

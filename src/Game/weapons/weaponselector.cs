@@ -246,13 +246,7 @@ public class weaponselector : MonobehaviorBase
 
     public void OnSwitchWeaponAbilityChanged(bool canSwitch)
     {
-        var h = switchWeaponAbilityChanged;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(canSwitch); }
-            catch (Exception e) { Log.Exception(e, "switchWeaponAbilityChanged handler"); }
-        }
+        Events.Raise(switchWeaponAbilityChanged, canSwitch, nameof(switchWeaponAbilityChanged));
     }
 
     // Climbing.

@@ -186,16 +186,7 @@ public partial class DroppedItem : ScriptBehaviour
     }
 
     /// <summary>The record was replaced by a received one; place and pictures stay.</summary>
-    public void RecordChanged()
-    {
-        var handlers = recordChanged;
-        if (handlers is null) return;
-        foreach (Action<DroppedItem> h in handlers.GetInvocationList())
-        {
-            try { h(this); }
-            catch (Exception e) { Log.Exception(e, "dropped item change"); }
-        }
-    }
+    public void RecordChanged() => Events.Raise(recordChanged, this, "dropped item change");
 
     public void EnableWeaponOnly(bool gunEnable, bool itemEnable)
     {

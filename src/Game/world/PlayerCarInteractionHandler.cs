@@ -82,13 +82,7 @@ public class PlayerCarInteractionHandler
 
     private void RaiseDriving(bool driving)
     {
-        var h = drivingChanged;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(driving); }
-            catch (Exception e) { Log.Exception(e, "drivingChanged handler"); }
-        }
+        Events.Raise(drivingChanged, driving, nameof(drivingChanged));
     }
 
     /// <summary>Seats this player as the car's driver (on every client, the driving one included).</summary>

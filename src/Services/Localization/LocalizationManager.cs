@@ -53,16 +53,7 @@ public static class LocalizationManager
     /// <summary>Asks every on-screen text to read its term again.</summary>
     public static void LocalizeAll() => Raise();
 
-    private static void Raise()
-    {
-        var h = LanguageChanged;
-        if (h is null) return;
-        foreach (var d in h.GetInvocationList())
-        {
-            try { ((Action)d)(); }
-            catch (Exception e) { Log.Exception(e, "language change handler"); }
-        }
-    }
+    private static void Raise() => Events.Raise(LanguageChanged, "language change");
 
     /// <summary>Adds or replaces the texts of a language (tests and code-made tables).</summary>
     public static void SetTable(string language, IDictionary<string, string> texts)

@@ -126,11 +126,7 @@ public sealed class VoiceSession : IDisposable
         var handlers = Heard;
         if (handlers is null) return;
         var heard = samples == pcm.Length ? pcm : pcm[..samples];
-        foreach (Action<int, string, short[]> h in handlers.GetInvocationList())
-        {
-            try { h(sender, channel, heard); }
-            catch (Exception e) { Dalmoran.Engine.Log.Exception(e, "voice listener"); }
-        }
+        Dalmoran.Engine.Events.Raise(handlers, sender, channel, heard, "voice listener");
     }
 
     /// <summary>A sender who left: its decoder goes.</summary>

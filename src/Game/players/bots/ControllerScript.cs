@@ -129,13 +129,7 @@ public class ControllerScript : ScriptBehaviour
             if (node.IsInsideRestrictedArea()) inside.Add(node);
         }
         coverNodeScriptsInRestrictedArea = inside.ToArray();
-        var h = restrictedAreaChanged;
-        if (h is null) return;
-        foreach (Action a in h.GetInvocationList())
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, "restrictedAreaChanged handler"); }
-        }
+        Events.Raise(restrictedAreaChanged, nameof(restrictedAreaChanged));
     }
 
     public CoverNodeScript[] GetCovers() => coverNodeScripts;

@@ -203,7 +203,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     {
         lock (obj)
         {
-            Raise(healthValueChanged, true);
+            Events.Raise(healthValueChanged, true, nameof(healthValueChanged));
             if (_health > maxHealth) _health = maxHealth;
             if ((_health <= 0f || _health * _healthPercentage <= 0f) && HubAlive)
             {
@@ -395,7 +395,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     {
         _health = MathF.Min(maxHealth, _health + maxHealth * UpdateChecker.Instance.MedKitHealth / 100f);
         ClearMarksFor(_health);
-        Raise(healthValueChanged, false);
+        Events.Raise(healthValueChanged, false, nameof(healthValueChanged));
         SendHealAfterChange();
     }
 
@@ -486,7 +486,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     private void KevlarHealthChanged()
     {
-        if (IsLocalPlayer()) Raise(kevlarHealthValueChanged);
+        if (IsLocalPlayer()) Events.Raise(kevlarHealthValueChanged, nameof(kevlarHealthValueChanged));
     }
 
     // ---- life cycle ----
@@ -513,26 +513,6 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     /// <summary>Stops the hazard ticks while dead.</summary>
     public void OnPlayerDied() => Enabled = false;
-
-    private static void Raise(Action<bool>? handlers, bool value)
-    {
-        if (handlers is null) return;
-        foreach (Action<bool> h in handlers.GetInvocationList())
-        {
-            try { h(value); }
-            catch (Exception e) { Log.Exception(e, "healthValueChanged handler"); }
-        }
-    }
-
-    private static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, "kevlarHealthValueChanged handler"); }
-        }
-    }
 
     private static void SafeCall(Action a, string what)
     {

@@ -94,13 +94,7 @@ public class PropackEffector : ScriptBehaviour, IPropackEffectParticipant, IPlay
             SetLandmineLayer(hub.fpsCamera, enable);
             SetLandmineLayer(hub.thirdPersonCamera, enable);
         }
-        var h = landmineVisibilityChanged;
-        if (h is null) return;
-        foreach (Action<bool> a in h.GetInvocationList())
-        {
-            try { a(enable); }
-            catch (Exception e) { Log.Exception(e, "landmineVisibilityChanged handler"); }
-        }
+        Events.Raise(landmineVisibilityChanged, enable, nameof(landmineVisibilityChanged));
     }
 
     private static void SetLandmineLayer(CameraController? rig, bool enable)

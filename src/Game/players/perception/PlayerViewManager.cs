@@ -95,16 +95,8 @@ public class PlayerViewManager : ScriptBehaviour
         RaiseViewChanged(fps);
     }
 
-    private void RaiseViewChanged(bool fps)
-    {
-        var h = playerViewChanged;
-        if (h is null) return;
-        foreach (PlayerViewChanged a in h.GetInvocationList())
-        {
-            try { a(fps); }
-            catch (Exception e) { Log.Exception(e, "playerViewChanged handler"); }
-        }
-    }
+    private void RaiseViewChanged(bool fps) =>
+        Events.Raise(playerViewChanged, fps, static (h, on) => h(on), nameof(playerViewChanged));
 
     /// <summary>Remote copies and bots show only the full character.</summary>
     public void NotLocalPlayer()

@@ -120,13 +120,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
 
     public void OnGrenadeThrown()
     {
-        var h = grenadeThrown;
-        if (h is null) return;
-        foreach (var a in Delegate.EnumerateInvocationList(h))
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, "grenadeThrown handler"); }
-        }
+        Events.Raise(grenadeThrown, nameof(grenadeThrown));
     }
 
     private void Initialize()
