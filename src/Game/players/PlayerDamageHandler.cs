@@ -136,7 +136,9 @@ public class PlayerDamageHandler : ScriptBehaviour
     {
         if (chain is null) return damage;
         float result = damage;
+#pragma warning disable RS0030 // not a raise: the effects' results are folded into one damage
         foreach (OnDamage effect in chain.GetInvocationList())
+#pragma warning restore RS0030
             result = Call(effect, damage, result);
         return result;
     }
@@ -144,7 +146,9 @@ public class PlayerDamageHandler : ScriptBehaviour
     private static float RunSmallestOf(OnDamage? chain, float damage)
     {
         if (chain is null) return damage;
+#pragma warning disable RS0030 // not a raise: the smallest of the effects' results is kept
         foreach (OnDamage effect in chain.GetInvocationList())
+#pragma warning restore RS0030
             damage = MathF.Min(damage, Call(effect, damage, damage));
         return damage;
     }

@@ -17,7 +17,9 @@ public class EventWiringTests
             field = t.GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
         Assert.NotNull(field);
         var d = field!.GetValue(source) as Delegate;
+#pragma warning disable RS0030 // names the subscribed handlers; nothing is raised
         return d is null ? new() : d.GetInvocationList().Select(h => $"{h.Method.DeclaringType!.Name}.{h.Method.Name}").ToList();
+#pragma warning restore RS0030
     }
 
     private static PlayerManager Player(string name, bool ai)
