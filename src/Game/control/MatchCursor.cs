@@ -28,7 +28,7 @@ public static class MatchCursor
         var menu = MainMenuManager.Instance;
         if (menu is null || !menu.IsAlive()) return true;
         // The match screen itself is hidden only where one of these is up, or the own player is dead.
-        var hud = menu.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive())
         {
             if (hud.optionMenuPanel is { } options && options.IsAlive() && options.IsShown) return false;

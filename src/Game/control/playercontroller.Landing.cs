@@ -175,10 +175,10 @@ public partial class playercontroller
             EngineObject.Destroy(chute.GameObject);
         }
         Tweens.Cancel(GameObject);
-        MainMenuManager.Instance?.inGamePlayui?.GameStartInCountdownOver();
+        MatchScreen.Hud?.GameStartInCountdownOver();
         if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator.Enabled = true;
         this.InvokeActionCancelOnDestroy(RefreshAmmoTexts, 1f);
     }
 
-    private static void RefreshAmmoTexts() => MainMenuManager.Instance?.inGamePlayui?.GunStatus?.SetGunAmmoText();
+    private static void RefreshAmmoTexts() => MatchScreen.Hud?.GunStatus?.SetGunAmmoText();
 }

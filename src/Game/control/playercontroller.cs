@@ -175,7 +175,6 @@ public partial class playercontroller : MonobehaviorBase
     private bool IsLocalHuman => Hub is { } pm && pm.IsOwnPlayer && !pm.IsAI;
     private bool IsBot => Hub is { } pm && pm.IsAI;
     private bool PlayerAlive => Hub is { } pm && pm.IsPlayerAlive;
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } ui && ui.IsAlive() ? ui : null;
     private bool ControllerReady => controller.IsAlive() && controller.Enabled && controller.GameObject.ActiveInHierarchy;
 
     private bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
@@ -222,7 +221,7 @@ public partial class playercontroller : MonobehaviorBase
                 else
                 {
                     autoRun = false;
-                    Hud?.AutorunOffButtonClicked();
+                    MatchScreen.Hud?.AutorunOffButtonClicked();
                 }
             }
         }
@@ -304,11 +303,11 @@ public partial class playercontroller : MonobehaviorBase
                 nextJumpBoost = Now + jumpBoostinterval;
                 PlayOnce(myAudioSource, jumpclip);
                 SetJumpAnimators(true);
-                Hud?.OnStandButtonClicked();
+                MatchScreen.Hud?.OnStandButtonClicked();
                 isGrounded = false;
                 airborne = true;
             }
-            else Hud?.EnablePropackDeactivates();
+            else MatchScreen.Hud?.EnablePropackDeactivates();
         }
 
         if (!airborne)
@@ -343,7 +342,7 @@ public partial class playercontroller : MonobehaviorBase
             nextjump = Now + jumpinterval;
             PlayOnce(myAudioSource, jumpclip);
             SetJumpAnimators(true);
-            Hud?.OnStandButtonClicked();
+            MatchScreen.Hud?.OnStandButtonClicked();
         }
         else SetJumpAnimators(false);
         if (!(speed > 0f && localVelocityMagnitude / speed > 0f)) myAudioSource?.Pause();
@@ -630,7 +629,7 @@ public partial class playercontroller : MonobehaviorBase
     public void JoyStickMuki(Vector2 releasePoint)
     {
         if (_timeForVerticalThreshold <= 2f) return;
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud is null || !hud.IsOverAutoRunButton(releasePoint)) return;
         autoRun = true;
         hud.AutorunOnButtonClicked();

@@ -25,7 +25,7 @@ public sealed class ItemsUsageRecalculate
     {
         if (quantity <= 0) return;
         var menu = MainMenuManager.Instance;
-        var hud = menu?.inGamePlayui is { } h && h.IsAlive() ? h : null;
+        var hud = MatchScreen.Hud;
         var me = GameManager.Instance?.LocalPlayer;
         var meta = MetaData;
         switch (itemId)
@@ -107,7 +107,7 @@ public sealed class ItemsUsageRecalculate
     /// <summary>The highest scope still held; 2 without one.</summary>
     public void CheckZoomCapacityObject()
     {
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         int capacity = hud is null ? 2
             : hud.pickedScope8X > 0 ? 8 : hud.pickedScope6X > 0 ? 6 : hud.pickedScope4X > 0 ? 4 : 2;
         if (GameManager.Instance?.LocalPlayer is { } me) me.scopeCapacity = capacity;

@@ -46,8 +46,7 @@ public partial class MainMenuManager
     private static int SoundWaveId => MetaData?.soundWaveId ?? 36;
     private static int MediPackId => MetaData?.mediPackId ?? 33;
 
-    private InGamePlayUi? Hud => inGamePlayui.IsAlive() ? inGamePlayui : null;
-    private ExplosionPickupUI? Selector => Hud?.explosionPickupUi is { } s && s.IsAlive() ? s : null;
+    private ExplosionPickupUI? Selector => MatchScreen.Hud?.explosionPickupUi is { } s && s.IsAlive() ? s : null;
 
     /// <summary>The limits of a throwable or the medkit by weapon id; null for any other id.</summary>
     public ConsumableLimits? LimitsOf(int weaponId)
@@ -140,7 +139,7 @@ public partial class MainMenuManager
     {
         mediPackLimits.matchLimit += value;
         ResetMediPackApplicableUsageLimit();
-        Hud?.SetMediPackCountAndButton();
+        MatchScreen.Hud?.SetMediPackCountAndButton();
     }
 
     private void IncreaseThrowableLimit(int weaponId, int value)
@@ -193,7 +192,7 @@ public partial class MainMenuManager
         data.Medipack--;
         ConsumeOnePicked(MediPackId);
         mediPackLimits.CountUse();
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud is null) return;
         hud.SetMediPackCountText(mediPackLimits.applicableLimit - mediPackLimits.usageCount);
         if (data.Medipack < 1 || mediPackLimits.usageCount >= mediPackLimits.applicableLimit) hud.ShowMediPackButton(false);
@@ -203,7 +202,7 @@ public partial class MainMenuManager
     /// the death drop is built from, so it cannot be dropped again.</summary>
     private void ConsumeOnePicked(int weaponId)
     {
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud is null || !hud.TryGetPicked(weaponId, out int picked) || picked <= 0) return;
         hud.SetPicked(weaponId, picked - 1);
         if (GameManager.Instance?.LocalPlayer is { } me) ItemsUsageRecalculate.ForgetUsedCrates(me.pickedCrates, weaponId, picked - 1);
@@ -233,7 +232,7 @@ public partial class MainMenuManager
     /// <summary>Takes what was picked up in this life and not used back out of the stock and the match limits.</summary>
     public void DecreaseExtraExplosives()
     {
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud is null) return;
         int medkit = hud.pickedMedkit, flash = hud.pickedFlashbomb, grenade = hud.pickedGrenade, smoke = hud.pickedSmokebomb, wave = hud.pickedSoundwave;
         if (MetaData is { } meta) meta.Gamedata.Medipack = Math.Max(0, meta.Gamedata.Medipack - medkit);

@@ -23,7 +23,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     // The timer sits on the match screen, so it is enabled with it.
     protected override void OnEnable()
     {
-        if (!IsRunning) MainMenuManager.Instance?.inGamePlayui?.RefreshStormSurvivalButton();
+        if (!IsRunning) MatchScreen.Hud?.RefreshStormSurvivalButton();
     }
 
     public void StartCountdown()
@@ -52,7 +52,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     {
         _stormSurvivalCountdownCoroutineHandle = null;
         if (cirlceImage.IsAlive()) cirlceImage.GameObject.SetActive(false);
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive() && hud.stormSurvivalButton.IsAlive())
         {
             hud.stormSurvivalButton.GameObject.SetActive(false);

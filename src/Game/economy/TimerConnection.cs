@@ -130,7 +130,7 @@ public class TimerConnection : ScriptBehaviour
             shop.CheckGoldCashImage(id);
         }
         EconomyStore.Commit((EconomyStore.RentKey(id), null));
-        var hud = menu?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive() && (hud!.GameObject.ActiveInHierarchy || (menu!.respawningUiPanel.IsAlive() && menu.respawningUiPanel!.GameObject.ActiveInHierarchy)))
             EconomyRoutines.Run(() => RentOverNotice(id), "rent-over notice");
     }

@@ -15,14 +15,12 @@ public static class CarHudWidgets
     public const string ExitCaption = "Get out";
     public const string KeysHint = "L lights   J / K / H indicators   F or Esc get out";
 
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
-
     /// <summary>The exit button shared by every car (the cars' driving controls).</summary>
     public static GameObject? ExitButton { get; private set; }
 
     public static void Ensure()
     {
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud is null || hud.carEntryPass.IsAlive()) return;
         var root = hud.Transform;
         var bottomRight = new Vector2(1f, 0f);

@@ -34,8 +34,6 @@ public class CrateInteractionUi : ScriptBehaviour
     /// <summary>Callers count this up to make the row id of a crate or bag.</summary>
     public int ItemsUiIdNumber;
 
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
-
     /// <summary>The texts of the rows shown, in order.</summary>
     public IEnumerable<string> ShownTexts => collidedItems.Where(r => r.IsAlive() && r.GameObject.ActiveSelf).Select(r => r.Caption);
 
@@ -53,7 +51,7 @@ public class CrateInteractionUi : ScriptBehaviour
         var inv = CultureInfo.InvariantCulture;
         string n = ((long)item.value * quantity).ToString(inv);
         string q = quantity.ToString(inv);
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         var weapons = WeaponUpgradeDataHolder.Instance;
         switch (item.crateGiftItem)
         {
@@ -87,7 +85,7 @@ public class CrateInteractionUi : ScriptBehaviour
     /// <summary>A row for a dropped gun, never taken by itself and not while the gun-drop block is on.</summary>
     public void GunCollision(Action action, int value, int disableId, Action? canNotPickAction)
     {
-        if (Hud?.gunDropDelay ?? false) return;
+        if (MatchScreen.Hud?.gunDropDelay ?? false) return;
         var weapons = WeaponUpgradeDataHolder.Instance;
         AddRow(weapons.GetWeaponUpgradeDataOf(value).name, "GunImage/" + value.ToString(CultureInfo.InvariantCulture), action, disableId, false,
             weapons.GetAmmoCategoryOfWeapon(value).ToString());

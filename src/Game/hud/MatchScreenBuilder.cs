@@ -41,7 +41,7 @@ public static class MatchScreenBuilder
         // The scoreboard's lobby button leaves the match as the options menu's exit does.
         ScoreboardScreen.LeaveToMenu = static () =>
         {
-            var screen = MainMenuManager.Instance?.inGamePlayui;
+            var screen = MatchScreen.Hud;
             if (screen.IsAlive()) screen.OnDisconnectButton();
             else MainMenuManager.Instance?.OfflineMathiBahar();
         };

@@ -63,7 +63,7 @@ public class OptionMenuPanel : ScriptBehaviour
     public void OnExitButtonClicked()
     {
         var menu = MainMenuManager.Instance;
-        bool playing = menu is not null && (Active(menu.inGamePlayui) || Active(menu.respawningUiPanel));
+        bool playing = menu is not null && (Active(MatchScreen.Hud) || Active(menu.respawningUiPanel));
         bool board = menu?.scoreboardScreen is { } b && b.IsAlive() && b.IsShown;
         if (playing && !board)
         {
@@ -75,7 +75,7 @@ public class OptionMenuPanel : ScriptBehaviour
 
     public void OnWarningExitButtonClicked()
     {
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive()) hud.exitFromDidNotClaim = true;
         Leave();
     }
@@ -89,7 +89,7 @@ public class OptionMenuPanel : ScriptBehaviour
     {
         HideWarning();
         GameObject.SetActive(false);
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive()) Run(hud.OnDisconnectButton, "leaving the match");
         else Run(() => MainMenuManager.Instance?.OfflineMathiBahar(), "leaving the match");
     }

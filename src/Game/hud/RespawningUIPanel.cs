@@ -92,7 +92,7 @@ public class RespawningUIPanel : ScriptBehaviour
     {
         InGameEvents.Instance?.ResetAllValues();
         MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
-        MainMenuManager.Instance?.inGamePlayui?.HideFlashBombImage();
+        MatchScreen.Hud?.HideFlashBombImage();
         if (onlineRespawnText.IsAlive()) onlineRespawnText.Value = "3";
     }
 

@@ -99,10 +99,10 @@ public class ScoreboardScreen : ScriptBehaviour
         {
             menu.EnableMainmenuBackground(true);
             menu.ChangeMainmenuBackground("BG/ScoreboardBG");
-            if (menu.inGamePlayui.IsAlive())
+            if (MatchScreen.Hud is { } hud)
             {
-                if (menu.inGamePlayui.enemyDetectorTimer.IsAlive()) menu.inGamePlayui.enemyDetectorTimer.DisableTimer();
-                if (menu.inGamePlayui.commonUiCanvas.IsAlive()) menu.inGamePlayui.commonUiCanvas.SetActive(false);
+                if (hud.enemyDetectorTimer.IsAlive()) hud.enemyDetectorTimer.DisableTimer();
+                if (hud.commonUiCanvas.IsAlive()) hud.commonUiCanvas.SetActive(false);
             }
         }
         kt_MiniMap.Instance?.EnableMinimap(false);

@@ -23,7 +23,7 @@ public partial class GameManager
         AmmoManager.Instance.ResetAllAmmo();
         if (menu is not null)
         {
-            menu.inGamePlayui?.OnGameStartResetUi();
+            MatchScreen.Hud?.OnGameStartResetUi();
             menu.ResetUsageLimits();
             menu.crateInteractionUi?.ClearAllData();
         }
@@ -41,7 +41,7 @@ public partial class GameManager
         gameRestart = null;
         cameraModeChanged = null;
         Mediator = GameManagerMediator.CreateInstance(this);
-        Hud?.StopRoundTimeCountDown();
+        MatchScreen.Hud?.StopRoundTimeCountDown();
         secondsRemainingInRound = ModeRoundTime * 60;
         menu?.LoadGamePlayAtlases();
         var panel = menu?.respawningUiPanel;
@@ -79,7 +79,7 @@ public partial class GameManager
         var menu = MainMenuManager.Instance;
         if (menu is not null)
         {
-            var canvas = menu.inGamePlayui?.commonUiCanvas;
+            var canvas = MatchScreen.Hud?.commonUiCanvas;
             if (canvas.IsAlive()) canvas.SetActive(false);
             if (menu.respawningUiPanel is not null) menu.respawningUiPanel.offlineLobbyButton -= OnRoundLimitReachedMethod;
         }
@@ -120,7 +120,7 @@ public partial class GameManager
                 yield break;
             }
             // A millisecond of slack keeps frame-clock rounding from skipping a whole second.
-            Hud?.SetMatchMakingTimerText((int)(left + 1e-3));
+            MatchScreen.Hud?.SetMatchMakingTimerText((int)(left + 1e-3));
             yield return new WaitForSeconds(1f);
         }
     }
@@ -155,11 +155,11 @@ public partial class GameManager
             minimap.SetMinimap();
         }
         if (lp.fpsCamera.IsAlive()) lp.fpsCamera.EnableCamera(false);
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         hud?.AutorunOffButtonClicked();
         hud?.HelicopterChaluThayu();
         yield return new WaitForSeconds(0.5f);
-        Hud?.EnableLifeIndicater();
+        MatchScreen.Hud?.EnableLifeIndicater();
         OnFreezeTimeStart();
         float freeze = GetFreezeTime();
         StartRound();

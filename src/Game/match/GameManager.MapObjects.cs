@@ -12,7 +12,7 @@ public partial class GameManager
 
     public IEnumerator LoadMapObject()
     {
-        MainMenuManager.Instance?.inGamePlayui?.EnableLoadingResourcesBg(true);
+        MatchScreen.Hud?.EnableLoadingResourcesBg(true);
         yield return new WaitForSeconds(10f);
         while (canSpawnBots)
         {
@@ -39,6 +39,6 @@ public partial class GameManager
             }
             yield return new WaitForSeconds(3f);
         }
-        MainMenuManager.Instance?.inGamePlayui?.EnableLoadingResourcesBg(false);
+        MatchScreen.Hud?.EnableLoadingResourcesBg(false);
     }
 }

@@ -25,7 +25,7 @@ public partial class GameManager
     {
         while (true)
         {
-            var hud = Hud;
+            var hud = MatchScreen.Hud;
             if (MatchRoom.IsMasterClient && hud is not null &&
                 ((hud.remainingTime.Minutes == 0 && hud.remainingTime.Hours == 0 && hud.remainingTime.Seconds < 3) || IsTeamMode))
             {
@@ -57,7 +57,7 @@ public partial class GameManager
         InGameEvents.Instance?.ResetAllValues();
         if (menu is not null)
         {
-            menu.inGamePlayui?.StopRoundTimeCountDown();
+            MatchScreen.Hud?.StopRoundTimeCountDown();
             menu.crateInteractionUi?.ResetPickedItemNameList();
         }
         OnRoundLimitReachedMethod();

@@ -88,7 +88,6 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     private static bool IsOffline => Modes?.isOfflineCampaignMode ?? true;
     private static bool UnlimitedRespawn => Modes?.UnlimitedRespawn ?? true;
     private static int ModeRoundTime => Modes?.RoundTime ?? new GameStartData().roundTime;
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui;
 
     // Registries.
 
@@ -200,7 +199,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     {
         var lp = LocalPlayer;
         if (lp is null || _isLocalPlayerSet) return;
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive())
         {
             hud.ShowHealth(false);

@@ -34,7 +34,7 @@ public class GameManagerEventRegister : ScriptBehaviour
             Log.Warning("match events not wired: no match manager");
             return;
         }
-        var hud = menu?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         var panel = hud?.respawningUiPanel ?? menu?.respawningUiPanel;
         var settings = menu?.settingsPanel;
         var screens = StartScreenUIManager.Instance;

@@ -44,7 +44,7 @@ public class Team
         player.noOfLifes = lives;
         player.SendLifeCount(lives);
         _playerList.Add(player);
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         // The own player joins its team before it claims the local-player slot, so its identity tells, not the slot.
         if (player.IsOwnPlayer)
         {
@@ -76,7 +76,7 @@ public class Team
         if (!_playerList.Remove(player)) return;
         var modes = GameModeManager.Instance;
         if (aalocalPlayerNiTeamChe && (modes?.IsCurrentGameModeTeamDeathMatch() ?? false) && !(modes?.UnlimitedRespawn ?? true))
-            MainMenuManager.Instance?.inGamePlayui?.FillPlayerLifeSyncPrefabs(_playerList);
+            MatchScreen.Hud?.FillPlayerLifeSyncPrefabs(_playerList);
     }
 
     /// <summary>The area this team's spawns are drawn from: the mode's radius around its spawn centre, capped by the map.</summary>

@@ -25,7 +25,6 @@ public class TeamManager : ScriptBehaviour
     private static bool IsFreeForAll => Modes?.IsCurrentGameModeDeathMatch() ?? false;
     private static bool Unlimited => Modes?.UnlimitedRespawn ?? true;
     private static int LivesPerPlayer => Modes?.NoOfLifes ?? 3;
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui;
 
     protected override void Awake()
     {
@@ -60,7 +59,7 @@ public class TeamManager : ScriptBehaviour
             teamOne.TeamLifes = LivesPerPlayer * n;
             teamTwo.TeamLifes = 0;
         }
-        Hud?.ResetAllCard(0);
+        MatchScreen.Hud?.ResetAllCard(0);
     }
 
     public void AssignDynamicLifes(bool on)
@@ -146,7 +145,7 @@ public class TeamManager : ScriptBehaviour
         Team? mine = teamOne.aalocalPlayerNiTeamChe ? teamOne : teamTwo.aalocalPlayerNiTeamChe ? teamTwo : null;
         if (mine is null) return;
         var other = mine == teamOne ? teamTwo : teamOne;
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (hud is null) return;
         if (Unlimited)
         {
@@ -162,8 +161,8 @@ public class TeamManager : ScriptBehaviour
         var team = GetTeam(killer.playerId.teamId);
         if (team is null) return;
         team.TeamKills++;
-        if (team.aalocalPlayerNiTeamChe) Hud?.PlusBlueTeamScore(team.TeamKills);
-        else Hud?.PlusRedTeamScore(team.TeamKills);
+        if (team.aalocalPlayerNiTeamChe) MatchScreen.Hud?.PlusBlueTeamScore(team.TeamKills);
+        else MatchScreen.Hud?.PlusRedTeamScore(team.TeamKills);
     }
 
     public void TeamPlayerDied(PlayerManager diedPlayer)
@@ -172,7 +171,7 @@ public class TeamManager : ScriptBehaviour
         var team = GetTeam(diedPlayer.playerId.teamId);
         if (team is null) return;
         team.TeamLifes = team.GetTeamLifeForThisRound() - 1;
-        var hud = Hud;
+        var hud = MatchScreen.Hud;
         if (IsTeamMode)
         {
             if (!Unlimited && team.GetTeamLifeForThisRound() <= 0)

@@ -18,7 +18,7 @@ public class MenuBackKey : ScriptBehaviour
         if (GameManager.Instance.IsAlive())
         {
             // In a match Escape is the options menu.
-            var hud = MainMenuManager.Instance?.inGamePlayui;
+            var hud = MatchScreen.Hud;
             if (hud.IsAlive() && !(StartScreenUIManager.Instance?.loadingScreenShown ?? false)) hud.ToggleOptionMenu();
             return;
         }

@@ -52,7 +52,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     private static vel.dalmoran2.DataManager? Dm => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
     private static vel.dalmoran2.GameSettings? Settings => Dm?.Gamedata.gameSettings;
-    private static bool InMatch => MainMenuManager.Instance?.inGamePlayui is { } hud && hud.IsAlive() && hud.GameObject.ActiveInHierarchy;
+    private static bool InMatch => MatchScreen.Hud is { } hud && hud.GameObject.ActiveInHierarchy;
 
     public bool IsShown => GameObject.ActiveInHierarchy;
 

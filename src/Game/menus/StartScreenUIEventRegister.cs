@@ -46,7 +46,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
         _data = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
         _currencyHandler = CurrencyValueChanged;
         if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged += _currencyHandler;
-        _hud = MainMenuManager.Instance?.inGamePlayui;
+        _hud = MatchScreen.Hud;
         _roundTimeHandler = UpdateRoundTime;
         if (_hud.IsAlive() && _roundTimeHandler is not null) _hud.OnUpdateRoundTime += _roundTimeHandler;
     }
@@ -63,7 +63,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
 
     public void AssignMethodsForGameMode()
     {
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         var modes = GameModeManager.Instance;
         if (hud is null || modes is null) return;
         modes.AssignMethods(hud.StartRoundTimeCountDown, hud.EnableRespawningUi);

@@ -50,7 +50,7 @@ public partial class NetPlayerInstantiation
     private static void ShowSecondsLeft(double seconds)
     {
         int whole = (int)Math.Max(0, Math.Floor(seconds));
-        MainMenuManager.Instance?.inGamePlayui?.SetMatchMakingTimerText(whole);
+        MatchScreen.Hud?.SetMatchMakingTimerText(whole);
     }
 
     public void SendRemainingTimeOut(double seconds)

@@ -254,8 +254,7 @@ public partial class NetworkManager
         NetworkService.Room.IsQuickJoin = IsQuickJoin;
         SaveRoomProperty();
         mySelectedTeamId = 0;
-        var menu = MainMenuManager.Instance;
-        if (menu.IsAlive() && menu.inGamePlayui.IsAlive()) menu.inGamePlayui.GameObject.SetActive(false);
+        MatchScreen.Hud?.GameObject.SetActive(false);
 
         if (IsQuickJoin)
         {

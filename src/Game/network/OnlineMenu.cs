@@ -25,7 +25,7 @@ public static class OnlineMenu
     {
         var menu = MainMenuManager.Instance;
         if (!menu.IsAlive()) return;
-        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui.GameObject.SetActive(false);
+        MatchScreen.Hud?.GameObject.SetActive(false);
         if (menu.respawningUiPanel.IsAlive()) menu.respawningUiPanel.GameObject.SetActive(false);
         if (menu.scoreboardScreen.IsAlive()) menu.scoreboardScreen.GameObject.SetActive(false);
     }
@@ -50,6 +50,6 @@ public static class OnlineMenu
         }
         if (!menu.IsAlive()) return;
         menu.Trahimam(networkIssue);
-        if (menu.inGamePlayui.IsAlive()) menu.inGamePlayui.OnDisconnected();
+        MatchScreen.Hud?.OnDisconnected();
     }
 }

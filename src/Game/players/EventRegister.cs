@@ -137,7 +137,7 @@ public class EventRegister : ScriptBehaviour
             Row(() => pm.playerDied += bones.OnPlayerDied, () => pm.playerDied -= bones.OnPlayerDied);
             Row(() => pm.playerRespawned += bones.OnPlayerRespawned, () => pm.playerRespawned -= bones.OnPlayerRespawned);
         }
-        if (MainMenuManager.Instance is { inGamePlayui: { } ui } && ui.IsAlive() && ui.deadInformationPanel.IsAlive())
+        if (MatchScreen.Hud is { } ui && ui.deadInformationPanel.IsAlive())
         {
             var feed = ui.deadInformationPanel!;
             Row(() => pm.onePlayerDied += feed.AddDeadEntry, () => pm.onePlayerDied -= feed.AddDeadEntry);

@@ -51,7 +51,7 @@ public partial class PlayerManager
             meta.Gamedata.Kills++;
             meta.sessionKill++;
         }
-        MainMenuManager.Instance?.inGamePlayui?.ShowKillCount(playerMissionProgress.NoOfKills);
+        MatchScreen.Hud?.ShowKillCount(playerMissionProgress.NoOfKills);
         CrateXpBoosterKills();
 
         var victimHub = victim.IsAlive() ? playerObjectProvider.GetPlayer(victim.GameObject.Name) : null;

@@ -340,7 +340,7 @@ public partial class PlayerManager
     public void TakeFuel()
     {
         fuelCount++;
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         hud?.SetFuelCount(fuelCount);
         hud?.FuelAnimation();
         if (carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(fuelCount);
@@ -353,7 +353,7 @@ public partial class PlayerManager
             fuelCount--;
             carInteractionHandler.RefilingFuel();
         }
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(fuelCount);
         hud?.SetFuelCount(fuelCount);
     }

@@ -47,16 +47,13 @@ public class FlashExplosionEffect : explosionForce
             return;
         }
         if (!hub.IsLocalPlayer) return;
-        Hud?.FadeInFlashBombImage();
+        MatchScreen.Hud?.FadeInFlashBombImage();
         StartCoroutine(ReturnAfter(seconds));
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        Hud?.FadeOutFlashBombImage();
+        MatchScreen.Hud?.FadeOutFlashBombImage();
     }
-
-    private static InGamePlayUi? Hud =>
-        MainMenuManager.Instance.IsAlive() && MainMenuManager.Instance.inGamePlayui.IsAlive() ? MainMenuManager.Instance.inGamePlayui : null;
 }

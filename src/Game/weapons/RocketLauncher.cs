@@ -27,7 +27,7 @@ public class RocketLauncher : MonobehaviorBase
     {
         if (!active || !playerManager.IsAlive() || !playerManager.IsOwnPlayer) return;
         if (!VirtualInput.GetButtonDown(FireButton)) return;
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive()) hud.OnRocketLauncherFireButtonClicked();
         else Fire();
     }

@@ -15,13 +15,12 @@ public interface IAmmoGift
     void GiveGift(CrateItemData crateItemData);
 }
 
-/// <summary>What the gifts reach: the match's own player, the menu's consumables and the match screen.</summary>
+/// <summary>What the gifts reach: the match's own player, the menu's consumables.</summary>
 internal static class GiftTargets
 {
     public static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
     public static PlayerManager? Me => GameManager.Instance?.LocalPlayer is { } p && p.IsAlive() ? p : null;
     public static MainMenuManager? Menu => MainMenuManager.Instance;
-    public static InGamePlayUi? Hud => Menu?.inGamePlayui is { } h && h.IsAlive() ? h : null;
 }
 
 /// <summary>Each later kill by the own player in this round earns half a kill's XP more.</summary>
@@ -31,7 +30,7 @@ public sealed class ExpBoosterGift : ICrateGift
     {
         if (GiftTargets.Me is not { } me) return;
         me.crateExpBoosterKill = OnKill;
-        if (GiftTargets.Hud is { } hud)
+        if (MatchScreen.Hud is { } hud)
         {
             hud.ShowXpBoosterActivated(true);
             hud.ExpBoosterAnimation();
@@ -57,7 +56,7 @@ public abstract class ThrowableGift : ICrateGift
         int id = WeaponId(GiftTargets.MetaData);
         menu.OnWeaponAmmoPurchased(id, value);
         RaiseLimit(menu, value);
-        if (GiftTargets.Hud is { } hud)
+        if (MatchScreen.Hud is { } hud)
         {
             hud.SetPicked(id, (hud.TryGetPicked(id, out int picked) ? picked : 0) + value);
             hud.ExplosiveAnimation();
@@ -107,10 +106,10 @@ public sealed class GunGift : ICrateGift
     {
         if (GiftTargets.Me is not { } me) return;
         if (me.weaponManager.IsAlive() && me.weaponManager.currentWeaponId == value) return;
-        GiftTargets.Hud?.ThodoSamayThobhoBhai();
+        MatchScreen.Hud?.ThodoSamayThobhoBhai();
         me.WeaponDrop(value);
         CrateGuns.Take(me, value, fromCrate: true);
-        GiftTargets.Hud?.GunAnimation(value);
+        MatchScreen.Hud?.GunAnimation(value);
     }
 }
 
@@ -121,7 +120,7 @@ public sealed class MediPackGift : ICrateGift
         if (GiftTargets.Me is null || GiftTargets.MetaData is not { } meta) return;
         meta.Gamedata.Medipack += value;
         GiftTargets.Menu?.IncreaseMediPackUsageLimitBy(value);
-        if (GiftTargets.Hud is { } hud)
+        if (MatchScreen.Hud is { } hud)
         {
             hud.MedkitIncrease(value);
             hud.MediPackAnimation();
@@ -152,7 +151,7 @@ public sealed class NonLauncherGift : ICrateGift
 {
     public void GiveGift(int value)
     {
-        if (GiftTargets.Hud is not { } hud) return;
+        if (MatchScreen.Hud is not { } hud) return;
         var meta = GiftTargets.MetaData;
         if (value == (meta?.knifeId ?? 32))
         {
@@ -190,7 +189,7 @@ internal static class ScopeGifts
     /// <summary>A scope counts once and raises the capacity only when it is higher than the one held.</summary>
     public static void Give(int zoom, Action<InGamePlayUi> count)
     {
-        if (GiftTargets.Hud is { } hud) count(hud);
+        if (MatchScreen.Hud is { } hud) count(hud);
         if (GiftTargets.Me is { } me && me.scopeCapacity < zoom) me.scopeCapacity = zoom;
     }
 }

@@ -46,7 +46,7 @@ public class HelicopterMotion : MonobehaviorBase
         Transform.Position = _curretPosition;
         if (rotor.IsAlive()) rotor.Rotate(new Vector3(0f, RotorSpeed * UpdateManager.deltaTime, 0f));
         // The jump key jumps out as the JUMP button does, while that button is there to press.
-        if (VirtualInput.GetButtonDown(playercontroller.JumpButton) && MainMenuManager.Instance?.inGamePlayui is { } hud
+        if (VirtualInput.GetButtonDown(playercontroller.JumpButton) && MatchScreen.Hud is { } hud
             && hud.IsAlive() && hud.GameObject.ActiveInHierarchy && hud.SpawnButtonShown)
             hud.OnSpawnPlayerButtonClicked();
     }

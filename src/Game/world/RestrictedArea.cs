@@ -285,7 +285,7 @@ public partial class RestrictedArea : MonobehaviorBase
     private IEnumerator SpawnFromHelicopterLater()
     {
         yield return new WaitForSeconds(SpawnButtonDelaySeconds);
-        var hud = MainMenuManager.Instance?.inGamePlayui;
+        var hud = MatchScreen.Hud;
         if (hud.IsAlive()) hud.OnSpawnPlayerButtonClicked();
     }
 

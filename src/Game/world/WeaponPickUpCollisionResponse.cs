@@ -20,14 +20,13 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
     public PlayerManager? Owner => _owner.IsAlive() ? _owner : null;
 
     private static CrateInteractionUi? List => MainMenuManager.Instance?.crateInteractionUi is { } l && l.IsAlive() ? l : null;
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
 
     public void CollisionOccured(Transform owner, Transform droppedItemTransform)
     {
         if (!droppedItemTransform.IsAlive() || !droppedItemTransform.GameObject.CompareTag(MapNames.CrateTag)) return;
         var player = PlayerOf(owner);
         var drop = droppedItemTransform.GameObject.GetComponent<DroppedItem>();
-        if (player is null || drop is null || !player.IsPlayerAlive || !player.IsOwnPlayer || (Hud?.gunDropDelay ?? false)) return;
+        if (player is null || drop is null || !player.IsPlayerAlive || !player.IsOwnPlayer || (MatchScreen.Hud?.gunDropDelay ?? false)) return;
         var list = List;
         if (list is null) return;
         _owner = player;
@@ -89,10 +88,10 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
         if (!IsLive(drop) || !drop.droppedItemData.weapons.ContainsKey(weaponId)) return;
         var me = Owner;
         if (me is null) return;
-        Hud?.ThodoSamayThobhoBhai();
+        MatchScreen.Hud?.ThodoSamayThobhoBhai();
         me.WeaponDrop(weaponId);
         CrateGuns.Take(me, weaponId, fromCrate: false);
-        Hud?.GunAnimation(weaponId);
+        MatchScreen.Hud?.GunAnimation(weaponId);
         drop.disableItemIdList.Remove(row);
         List?.DisableItems(row);
         drop.droppedItemData.weapons.Remove(weaponId);

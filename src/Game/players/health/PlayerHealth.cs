@@ -314,7 +314,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         if (area.AmIInSide(_myTempPos))
         {
             _distanceWiseDamageValue = 0;
-            if (local && !_shuHuPlayAreaMaChu) Hud?.PlayableAreaMaAvyo();
+            if (local && !_shuHuPlayAreaMaChu) MatchScreen.Hud?.PlayableAreaMaAvyo();
             _shuHuPlayAreaMaChu = true;
             return;
         }
@@ -339,7 +339,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         _healthChanged = true;
         if (local)
         {
-            if (_shuHuPlayAreaMaChu) Hud?.PlayableAreaMathiNikalyo();
+            if (_shuHuPlayAreaMaChu) MatchScreen.Hud?.PlayableAreaMathiNikalyo();
             ShowBloodSplat();
         }
         _shuHuPlayAreaMaChu = false;
@@ -349,11 +349,9 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     private static int TornadoId => Meta.Instance?.tornadoId ?? 503;
 
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } ui && ui.IsAlive() ? ui : null;
-
     private static void ShowBloodSplat()
     {
-        if (Hud?.bloodSplatEffect is { } splat && splat.IsAlive()) splat.SetBloodImage();
+        if (MatchScreen.Hud?.bloodSplatEffect is { } splat && splat.IsAlive()) splat.SetBloodImage();
     }
 
     // ---- damage pose ----

@@ -91,8 +91,7 @@ public class LocalPlayerEventRegister : IEventRegister
             });
             eventRegister.WhenExists(() => MainMenuManager.Instance, mm =>
             {
-                if (!mm.inGamePlayui.IsAlive()) return;
-                var ui = mm.inGamePlayui!;
+                if (MatchScreen.Hud is not { } ui) return;
                 Wire(() => pm.climbingAction += ui.EnableFullGamePlayControls, () => pm.climbingAction -= ui.EnableFullGamePlayControls);
                 if (pm.fpsController.IsAlive() && pm.fpsController is { } mover)
                     Wire(() => ui.autoRunButtonDabavyu += mover.AutoRunButtonPressThayu, () => ui.autoRunButtonDabavyu -= mover.AutoRunButtonPressThayu);
@@ -124,7 +123,7 @@ public class LocalPlayerEventRegister : IEventRegister
         var mm = MainMenuManager.Instance;
         if (mm is null) return;
         var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
-        var ui = mm.inGamePlayui.IsAlive() ? mm.inGamePlayui : null;
+        var ui = MatchScreen.Hud;
         if (ui is not null && wm is not null)
             Wire(() => ui.nonLauncherWeaponRequested += wm.OnWeaponRequested, () => ui.nonLauncherWeaponRequested -= wm.OnWeaponRequested);
         var sets = WeaponSetManager.Instance;

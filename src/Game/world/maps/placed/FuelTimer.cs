@@ -23,8 +23,6 @@ public class FuelTimer : ScriptBehaviour
     public bool IsBusy => _isCarBusy;
     public bool IsCounting => _fuelTimerCoroutineHandle is { IsRunning: true };
 
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
-
     /// <summary>Whole seconds from now to the end of the tank (may be negative).</summary>
     public int SecondsLeft => (int)(fuelTime - Now + ClockSlack);
 
@@ -48,10 +46,10 @@ public class FuelTimer : ScriptBehaviour
         }
         else
         {
-            Hud?.SetCarFuelIndicater(0);
-            Hud?.EnableFuelOverIndicater();
+            MatchScreen.Hud?.SetCarFuelIndicater(0);
+            MatchScreen.Hud?.EnableFuelOverIndicater();
         }
-        Hud?.EnableFuelIndication(true);
+        MatchScreen.Hud?.EnableFuelIndication(true);
         _isCarBusy = true;
     }
 
@@ -64,15 +62,15 @@ public class FuelTimer : ScriptBehaviour
             {
                 isCarHaveFuel = false;
                 fuelTotalSeconds = 0;
-                Hud?.SetCarFuelIndicater(0);
-                Hud?.EnableFuelOverIndicater();
+                MatchScreen.Hud?.SetCarFuelIndicater(0);
+                MatchScreen.Hud?.EnableFuelOverIndicater();
                 _fuelTimerCoroutineHandle = null;
                 yield break;
             }
             int left = SecondsLeft;
             if (left >= 0)
             {
-                Hud?.SetCarFuelIndicater(left);
+                MatchScreen.Hud?.SetCarFuelIndicater(left);
                 yield return new WaitForSeconds(1f);
             }
             yield return null;
@@ -95,7 +93,7 @@ public class FuelTimer : ScriptBehaviour
             TakeRemainingSeconds();
         }
         _isCarBusy = false;
-        Hud?.EnableFuelIndication(false);
+        MatchScreen.Hud?.EnableFuelIndication(false);
     }
 
     public void FuelRefilling(int seconds)
@@ -104,7 +102,7 @@ public class FuelTimer : ScriptBehaviour
         {
             StopCountdown();
             if (isCarHaveFuel) TakeRemainingSeconds();
-            Hud?.EnableFuelIndication(true);
+            MatchScreen.Hud?.EnableFuelIndication(true);
         }
         fuelTotalSeconds = Math.Clamp(fuelTotalSeconds + seconds, 0, FullTank);
         isCarHaveFuel = true;

@@ -50,8 +50,6 @@ public partial class GameCar : MonobehaviorBase
     private bool _uiShown;
     private bool _restartSubscribed;
 
-    private static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
-
     public float Speed => controllerScript.IsAlive() ? controllerScript.speed : 0f;
     public bool UiShown => _uiShown;
     public bool DrivenHere => controllerScript.IsAlive() && controllerScript.canControl;
@@ -110,7 +108,7 @@ public partial class GameCar : MonobehaviorBase
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_uiShown) Hud?.DisableCarEntryPass();
+        if (_uiShown) MatchScreen.Hud?.DisableCarEntryPass();
         _uiShown = false;
     }
 
@@ -146,7 +144,7 @@ public partial class GameCar : MonobehaviorBase
         t1 += UpdateManager.deltaTime;
         if (t1 > 0.1f && _uiShown)
         {
-            Hud?.DisableCarEntryPass();
+            MatchScreen.Hud?.DisableCarEntryPass();
             _uiShown = false;
         }
     }
@@ -196,7 +194,7 @@ public partial class GameCar : MonobehaviorBase
         var lp = GameManager.Instance?.LocalPlayer;
         if (lp is null || !lp.IsAlive() || other.Transform.Root != lp.Transform) return;
         CarHudWidgets.Ensure();
-        Hud?.EnableCarEntryPass(AaCarMaBesoBhai);
+        MatchScreen.Hud?.EnableCarEntryPass(AaCarMaBesoBhai);
         t1 = 0f;
         _uiShown = true;
     }
@@ -206,7 +204,7 @@ public partial class GameCar : MonobehaviorBase
     {
         var lp = GameManager.Instance?.LocalPlayer;
         if (lp is not null && lp.IsAlive()) lp.carInteractionHandler.CarDetected(this, lp);
-        Hud?.DisableCarEntryPass();
+        MatchScreen.Hud?.DisableCarEntryPass();
         _uiShown = false;
     }
 
