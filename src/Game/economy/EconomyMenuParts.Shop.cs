@@ -14,6 +14,7 @@ public static partial class EconomyMenuParts
     /// <summary>The gun shop with its countdowns, the upgrade popup, the new-gun panel and the premium gallery.</summary>
     public static void BuildScreens(MainMenuManager menu, RectTransform root)
     {
+        GunStage.Register();
         var shop = GunShop(root);
         menu.gunSelectScript = shop;
         menu.weaponUpgraderDictionary = shop.gunWeaponUpgraders;
@@ -56,6 +57,7 @@ public static partial class EconomyMenuParts
         var go = rt.GameObject;
         go.SetActive(false);
         var shop = go.AddComponent<GunSelectScripts>();
+        shop.gunStage = go.AddComponent<GunStage>();
         shop.checkRentTimer = go.AddComponent<CheckRentTimer>();
         shop.checkRentTimer.shop = shop;
         shop.checkUpgradeTimer = go.AddComponent<CheckUpgradeTimer>();
@@ -121,10 +123,8 @@ public static partial class EconomyMenuParts
         var stage = Place(Child("Stage", rt), new Vector2(0.5f, 1), new Vector2(460, 330), new Vector2(100, -290));
         var glow = Img(stage, "Glow", "Glow", MenuStyle.Accent.WithAlpha(0.18f));
         Place(glow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440, 440), new Vector2(0, 10));
-        shop.gunPicture = Img(stage, "GunPicture", "GunRifle", MenuStyle.TextMain);
-        shop.gunPicture.PreserveAspect = true;
-        // Clear of the upgrade panel on its right, whatever the drawing's width.
-        Place(shop.gunPicture.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 130), new Vector2(-30, 10));
+        // Clear of the upgrade panel on its right and of the gun list on its left.
+        shop.gunView = GunView(stage, shop.gunStage, 0);
         shop.gunNameText = Label(stage, "GunName", "", MenuStyle.TitleSize - 8, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(shop.gunNameText.RectTransform, new Vector2(0.5f, 1), new Vector2(460, 44), new Vector2(0, -10));
         shop.gunClassText = Label(stage, "GunClass", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
@@ -254,6 +254,16 @@ public static partial class EconomyMenuParts
         menu.SetBackButtonPressEvent(() => { panel.DisableInUi(); shop.EnableInUi(); }, true);
     }
 
+    /// <summary>The picture of the shop's gun stage, sized as the stage's texture.</summary>
+    private static RawImage GunView(RectTransform stage, GunStage gunStage, float y)
+    {
+        var rt = Place(Child("GunView", stage), new Vector2(0.5f, 0.5f), new Vector2(GunStage.TextureWidth, GunStage.TextureHeight), new Vector2(-40, y));
+        var view = rt.GameObject.AddComponent<RawImage>();
+        view.RaycastTarget = false;
+        view.Texture = gunStage.Texture;
+        return view;
+    }
+
     private static GunUpgradePopup UpgradePopup(RectTransform parent, GunSelectScripts shop)
     {
         var win = PopupShell(parent, "GunUpgradePopup", new Vector2(560, 460), "UPGRADE COMPLETE", out var root);
@@ -339,9 +349,7 @@ public static partial class EconomyMenuParts
             panel.paidGunButtons.Add(b);
         }
         var stage = Place(Child("Stage", rt), new Vector2(0.5f, 1), new Vector2(420, 330), new Vector2(90, -290));
-        panel.gunPicture = Img(stage, "GunPicture", "GunRifle", MenuStyle.TextMain);
-        panel.gunPicture.PreserveAspect = true;
-        Place(panel.gunPicture.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(380, 150), new Vector2(0, 10));
+        panel.gunView = GunView(stage, shop.gunStage!, 5);
         panel.gunNameText = Label(stage, "GunName", "", MenuStyle.TitleSize - 8, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(panel.gunNameText.RectTransform, new Vector2(0.5f, 1), new Vector2(420, 44), new Vector2(0, -10));
         panel.gunClassText = Label(stage, "GunClass", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);

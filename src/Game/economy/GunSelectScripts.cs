@@ -6,9 +6,9 @@ using vel.dalmoran2;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The gun shop: the guns and throwables by ammunition category, the selected gun's picture, statistics, prices,
-/// level lock and waits, and the controls its state allows (buy, rent, upgrade, equip). Guns not seen yet show a
-/// covered picture and no information until a rewarded video reveals them. The trades are in the Trades part.
+/// The gun shop: the guns and throwables by ammunition category, the selected gun's turning model, statistics,
+/// prices, level lock and waits, and the controls its state allows (buy, rent, upgrade, equip). Guns not seen yet show
+/// a covered model and no information until a rewarded video reveals them. The trades are in the Trades part.
 /// </summary>
 public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
 {
@@ -39,7 +39,13 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     public Text? gunNameText, gunClassText, gunUpgradeLevelNo, ammoCatagoryText, gunBuyPrice, gunRentPrice, lockWeaponLevel, rentTimer,
         gunUpgradePrice, upgradeTimer, instantDeliveryPrice, explosiveAmmo, freeUpgradeValue;
     public Image? ammoCatagoryImage, lockWeaponBuy, rentTimerCircle, equippedImage, upgradeTimerCircle, freeGold, freeCash, buyBtnCashImage,
-        unSeenGunImage, gunPicture;
+        unSeenGunImage;
+    /// <summary>Shows the stage's picture of the gun on show.</summary>
+    public RawImage? gunView;
+    public GunStage? gunStage;
+    /// <summary>The model on show, the template it came from and its last rotation, kept from gun to gun.</summary>
+    public GameObject? _currentGun, _gunPrefab;
+    public System.Numerics.Vector3 _oldGunRotation;
     public Button? buyButton, rentButton, upgradeButton, freeUpgradeButton, skip10Min, instantDelivery, equipButton, freeCashGold, unSeenGunAdsButton;
     public readonly List<Button> catagoryButtons = new();
     public readonly List<GameObject> catagoryScrollRects = new();
@@ -141,7 +147,17 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     protected override void OnDisable()
     {
         selectedGunId = -1;
+        RemoveModel();
         if (gunUpgradePopup.IsAlive()) gunUpgradePopup.Hide();
+    }
+
+    /// <summary>Takes the model off the stage, remembering its rotation for the next one.</summary>
+    private void RemoveModel()
+    {
+        if (_currentGun.IsAlive()) _oldGunRotation = _currentGun.Transform.EulerAngles;
+        if (gunStage.IsAlive()) gunStage.Remove(_currentGun);
+        else if (_currentGun.IsAlive()) Destroy(_currentGun);
+        _currentGun = null;
     }
 
     /// <summary>The shop's key of a gun from its category; None leaves the key as it is.</summary>
@@ -202,6 +218,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     {
         if (gunId == selectedGunId) return;
         selectedGunId = gunId;
+        RemoveModel();
         var content = _selectedScrollRect?.Transform;
         if (content is not null)
             for (int i = 0; i < content.ChildCount; i++)
@@ -213,13 +230,13 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         SetWeaponCatagory(gunId);
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
         SetText(gunClassText, EconomyTexts.Label(data.gunClass));
-        ShowPicture(gunId, data);
+        ShowModel(gunId);
         var d = Record;
         bool equipment = weaponTypeKey == nameof(WeaponType.Equipment);
         if (!equipment && d is not null && !d.alreadySeenGunsId.Contains(gunId) && !d.rentgunsList.Contains(gunId))
         {
             unseenMaterial = RandomMaterial();
-            if (gunPicture.IsAlive()) gunPicture.Color = MaterialColor(unseenMaterial);
+            if (_currentGun.IsAlive()) GunStage.Cover(_currentGun, Resources.Load<Material>(GunStage.MaterialPath(unseenMaterial)));
             Show(bottomButtonsParent, false);
             Show(rightSideInformationParent, false);
             Show(freeCashGold?.GameObject, false);
@@ -247,12 +264,11 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         CheckGoldCashImage(gunId);
     }
 
-    /// <summary>The gun's picture: its family's drawing, plain, or covered by a material while unseen.</summary>
-    private void ShowPicture(int gunId, WeaponUpgradeData data)
+    /// <summary>The gun's model on the stage, turned as the last one was.</summary>
+    private void ShowModel(int gunId)
     {
-        if (!gunPicture.IsAlive()) return;
-        gunPicture.Sprite = MenuArt.Icon(PictureOf(data));
-        gunPicture.Color = MenuStyle.TextMain;
+        _gunPrefab = Resources.Load<GameObject>(GunStage.TemplatePath(gunId));
+        if (gunStage.IsAlive()) _currentGun = gunStage.Place(_gunPrefab, _oldGunRotation);
     }
 
     public static string PictureOf(WeaponUpgradeData data) => data.weaponCategory == WeaponCategory.Explosive
@@ -265,7 +281,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
             _ => "GunRifle",
         };
 
-    /// <summary>The covering colour of material 1..25: dark, so the gun reads as a silhouette.</summary>
+    /// <summary>The colour of cover material 1..25: dark, so the gun reads as a silhouette.</summary>
     public static Color MaterialColor(int material)
     {
         var tints = new[] { MenuStyle.Accent, MenuStyle.Teal, MenuStyle.GoldColor, MenuStyle.Danger, MenuStyle.Success };

@@ -5,7 +5,7 @@ using vel.dalmoran2;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The premium guns gallery: each premium gun's picture, class, ammunition category and statistics, the reveal of
+/// The premium guns gallery: each premium gun's turning model, class, ammunition category and statistics, the reveal of
 /// an unseen one by a rewarded video, and equipping one the player owns. It opens on the first premium gun.
 /// </summary>
 public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
@@ -14,7 +14,12 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
     public string weaponTypeKey = "";
     public string _selectedAmmoCatagory = "";
     public Button? equipButton;
-    public Image? equippedImage, gunPicture;
+    public Image? equippedImage;
+    /// <summary>Shows the shop stage's picture of the gun on show.</summary>
+    public RawImage? gunView;
+    /// <summary>The model on show, the template it came from and its last rotation, kept from gun to gun.</summary>
+    public GameObject? _currentGun, _gunPrefab;
+    public System.Numerics.Vector3 _oldGunRotation;
     public Image? power, power2, clip, clip2, fireRate, fireRate2, reload, reload2;
     public Text? gunNameText, gunClassText, ammoCatagoryText;
     public readonly List<Button> paidGunButtons = new();
@@ -38,10 +43,24 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
 
     public void DisableInUi() => GameObject.SetActive(false);
 
+    protected override void OnDisable() => RemoveModel();
+
+    private GunStage? Stage => shop.IsAlive() ? shop.gunStage : null;
+
+    /// <summary>Takes the model off the stage, remembering its rotation for the next one.</summary>
+    private void RemoveModel()
+    {
+        if (_currentGun.IsAlive()) _oldGunRotation = _currentGun.Transform.EulerAngles;
+        if (Stage is { } stage && stage.IsAlive()) stage.Remove(_currentGun);
+        else if (_currentGun.IsAlive()) Destroy(_currentGun);
+        _currentGun = null;
+    }
+
     public void WeaponSpawnButtons(int gunId)
     {
         if (gunId == selectedGunId) return;
         selectedGunId = gunId;
+        RemoveModel();
         weaponTypeKey = nameof(GunSelectScripts.WeaponType.PremiumWeapon);
         string name = gunId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var b in paidGunButtons)
@@ -51,11 +70,8 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         }
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
         if (gunClassText.IsAlive()) gunClassText.Value = EconomyTexts.Label(data.gunClass);
-        if (gunPicture.IsAlive())
-        {
-            gunPicture.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
-            gunPicture.Color = MenuStyle.TextMain;
-        }
+        _gunPrefab = Resources.Load<GameObject>(GunStage.TemplatePath(gunId));
+        if (Stage is { } stage && stage.IsAlive()) _currentGun = stage.Place(_gunPrefab, _oldGunRotation);
         var category = data.ammoCategory.ToString();
         if (category != _selectedAmmoCatagory)
         {
@@ -67,7 +83,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         if (d is not null && !d.alreadySeenGunsId.Contains(gunId) && !d.rentgunsList.Contains(gunId))
         {
             unseenMaterial = shop.IsAlive() ? shop.RandomMaterial() : 1;
-            if (gunPicture.IsAlive()) gunPicture.Color = GunSelectScripts.MaterialColor(unseenMaterial);
+            if (_currentGun.IsAlive()) GunStage.Cover(_currentGun, Resources.Load<Material>(GunStage.MaterialPath(unseenMaterial)));
             Show(bottomButtonsParent, false);
             Show(rightSideInformationParent, false);
             Show(unSeenGunImage, true);
