@@ -274,7 +274,8 @@ public partial class NetPlayerInstantiation : NetBehaviour
     }
 
     /// <summary>Raised on the master a second after the names went out to a late joiner: the map's managers send
-    /// their state (explosions, crates, cars, the restricted area, dropped items, turrets, trains, the pit hole).</summary>
+    /// their state (explosions, crates, cars, the restricted area, dropped items, turrets, trains, the pit hole), and the
+    /// streamed views send theirs in full.</summary>
     public static event Action? mapStateCatchUp;
 
     private void SendMapState()
@@ -283,5 +284,10 @@ public partial class NetPlayerInstantiation : NetBehaviour
         this.InvokeActionCancelOnDestroy(RaiseMapStateCatchUp, 1f);
     }
 
-    private static void RaiseMapStateCatchUp() => Events.Raise(mapStateCatchUp, "map state catch-up");
+    private static void RaiseMapStateCatchUp()
+    {
+        // Views that stream only what moved send their whole state at their next tick, for the joiner.
+        StreamChangeGate.RequestFullState();
+        Events.Raise(mapStateCatchUp, "map state catch-up");
+    }
 }

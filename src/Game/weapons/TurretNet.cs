@@ -8,7 +8,7 @@ namespace korvane.Dalmoran2;
 /// A turret's network half on the turret's own (scene) view, which the master client owns. The master streams both
 /// pivots and, once per shot, the id of the player shot; every other copy turns its pivots and replays the shot.
 /// Health goes to every client by "ReceiveHealth", which is taken only from the master or from the client that
-/// drives the shooter it names.
+/// drives the shooter it names. Pivots that stand still are resent only once a second (or for a joiner).
 /// </summary>
 public class TurretNet : NetBehaviour, ITurret, IStreamObserver
 {
@@ -19,6 +19,9 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
     public string receiveHealthMethod = ReceiveHealthMethod;
 
     public TurretMediator? Mediator { get; set; }
+
+    private readonly StreamChangeGate _gate = new();
+    private System.Numerics.Quaternion _sentYaw = new(float.NaN, 0f, 0f, 0f), _sentPitch;
 
     public bool IsServer => netView is { IsRegistered: true } v ? v.IsMine : NetworkService.IsMasterClient;
 
@@ -62,8 +65,12 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
         var pitch = UbhuFarvavalu;
         if (stream.IsWriting)
         {
-            stream.SendNext(yaw.IsAlive() ? yaw.Rotation : System.Numerics.Quaternion.Identity);
-            stream.SendNext(pitch.IsAlive() ? pitch.Rotation : System.Numerics.Quaternion.Identity);
+            var a = yaw.IsAlive() ? yaw.Rotation : System.Numerics.Quaternion.Identity;
+            var b = pitch.IsAlive() ? pitch.Rotation : System.Numerics.Quaternion.Identity;
+            if (!_gate.Decide(sendFire || StreamChangeGate.Moved(a, _sentYaw) || StreamChangeGate.Moved(b, _sentPitch))) return;
+            (_sentYaw, _sentPitch) = (a, b);
+            stream.SendNext(a);
+            stream.SendNext(b);
             if (sendFire)
             {
                 sendFire = false;
@@ -72,11 +79,11 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
             return;
         }
         if (!stream.HasMore) return;
-        var a = stream.ReceiveNext<System.Numerics.Quaternion>();
-        var b = stream.ReceiveNext<System.Numerics.Quaternion>();
+        var ra = stream.ReceiveNext<System.Numerics.Quaternion>();
+        var rb = stream.ReceiveNext<System.Numerics.Quaternion>();
         if (IsMine) return;
-        if (yaw.IsAlive() && Mathf.IsFinite(a)) yaw.Rotation = a;
-        if (pitch.IsAlive() && Mathf.IsFinite(b)) pitch.Rotation = b;
+        if (yaw.IsAlive() && Mathf.IsFinite(ra)) yaw.Rotation = ra;
+        if (pitch.IsAlive() && Mathf.IsFinite(rb)) pitch.Rotation = rb;
         if (stream.HasMore) ReceiveFire(stream.ReceiveNext<int>());
     }
 }

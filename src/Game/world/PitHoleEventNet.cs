@@ -6,7 +6,8 @@ using Dalmoran.Net.Protocol;
 namespace korvane.Dalmoran2;
 
 /// <summary>The pit-hole event's network half: the master announces the chosen cap, each state and the stop, and
-/// streams the helicopter's pose with the warning's seconds; the owner ignores its own calls.</summary>
+/// streams the helicopter's pose with the warning's seconds; the owner ignores its own calls. A pose that stands
+/// still goes out only with the seconds and once a second.</summary>
 public class PitHoleEventNet : NetBehaviour, IStreamObserver
 {
     public const string ReceiveStartMethod = "ReceiveStartPitHoleEvent";
@@ -17,6 +18,10 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
     public Transform myTransform = null!;
     public double remainingSeconds;
     public bool sendTimeLeft;
+
+    private readonly StreamChangeGate _gate = new();
+    private Vector3 _sentPosition = new(float.NaN);
+    private Quaternion _sentRotation;
 
     public bool IsServer => netView is { IsRegistered: true } v ? v.IsMasterClient : NetworkService.IsMasterClient;
 
@@ -81,8 +86,11 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
     {
         if (stream.IsWriting)
         {
-            stream.SendNext(myTransform.Position);
-            stream.SendNext(myTransform.Rotation);
+            var (p, r) = (myTransform.Position, myTransform.Rotation);
+            if (!_gate.Decide(sendTimeLeft || StreamChangeGate.Moved(p, _sentPosition) || StreamChangeGate.Moved(r, _sentRotation))) return;
+            (_sentPosition, _sentRotation) = (p, r);
+            stream.SendNext(p);
+            stream.SendNext(r);
             if (sendTimeLeft)
             {
                 stream.SendNext(remainingSeconds);

@@ -6,7 +6,8 @@ using Dalmoran.Net.Protocol;
 namespace korvane.Dalmoran2;
 
 /// <summary>The tornado's network half: the master streams the position and, once a second, the seconds left, and
-/// announces each start and stop; the other clients show the tornado where the stream puts it.</summary>
+/// announces each start and stop; the other clients show the tornado where the stream puts it. A tornado that stands
+/// still is resent only with the seconds and once a second.</summary>
 public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
 {
     public const string ReceiveStartMethod = "ReceiveStartTornadoEffect";
@@ -15,6 +16,9 @@ public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
     public Transform myTransform = null!;
     public bool sendTimeLeft;
     public double secondsLeft;
+
+    private readonly StreamChangeGate _gate = new();
+    private Vector3 _sentPosition = new(float.NaN);
 
     public TornadoEffectMediator? Mediator { get; set; }
 
@@ -51,7 +55,10 @@ public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
     {
         if (stream.IsWriting)
         {
-            stream.SendNext(myTransform.Position);
+            var p = myTransform.Position;
+            if (!_gate.Decide(sendTimeLeft || StreamChangeGate.Moved(p, _sentPosition))) return;
+            _sentPosition = p;
+            stream.SendNext(p);
             if (sendTimeLeft)
             {
                 stream.SendNext(secondsLeft);

@@ -5,7 +5,8 @@ using Dalmoran.Net;
 namespace korvane.Dalmoran2;
 
 /// <summary>The trains' network half: the owner streams each wagon's position and rotation in wagon order; a copy
-/// keeps the last pose received for each.</summary>
+/// keeps the last pose received for each. An update ends after the last wagon that moved since it was last sent (a
+/// standing train sends nothing), and the whole list goes out once a second and when a joiner is caught up.</summary>
 public class TrainTransformSyncNet : NetBehaviour, IStreamObserver
 {
     public TrainTransformSyncMediator? Mediator { get; set; }
@@ -13,6 +14,10 @@ public class TrainTransformSyncNet : NetBehaviour, IStreamObserver
     public Vector3[] positions = [];
     public Quaternion[] rotations = [];
     public int currentIndex;
+
+    private readonly StreamChangeGate _gate = new();
+    private Vector3[] _sentPositions = [];
+    private Quaternion[] _sentRotations = [];
 
     public void Initialise(List<TrainWagonInteraction> list)
     {
@@ -37,11 +42,7 @@ public class TrainTransformSyncNet : NetBehaviour, IStreamObserver
     {
         if (stream.IsWriting)
         {
-            foreach (var w in wagons)
-            {
-                stream.SendNext(w.Transform.Position);
-                stream.SendNext(w.Transform.Rotation);
-            }
+            Write(stream);
             return;
         }
         currentIndex = 0;
@@ -55,6 +56,35 @@ public class TrainTransformSyncNet : NetBehaviour, IStreamObserver
                 rotations[currentIndex] = Quaternion.Normalize(r);
             }
             currentIndex++;
+        }
+    }
+
+    /// <summary>The readers fill wagons in order from the first, so wagons after the last moved one can be left out.</summary>
+    private void Write(NetStream stream)
+    {
+        int n = wagons.Count;
+        if (_sentPositions.Length != n)
+        {
+            _sentPositions = new Vector3[n];
+            _sentRotations = new Quaternion[n];
+            Array.Fill(_sentPositions, new Vector3(float.NaN));
+        }
+        bool full = _gate.FullDue;
+        int end = full ? n : 0;
+        for (int i = n - 1; i >= end; i--)
+        {
+            var t = wagons[i].Transform;
+            if (StreamChangeGate.Moved(t.Position, _sentPositions[i]) || StreamChangeGate.Moved(t.Rotation, _sentRotations[i])) { end = i + 1; break; }
+        }
+        _gate.Tick(end == n);
+        for (int i = 0; i < end; i++)
+        {
+            var t = wagons[i].Transform;
+            var (p, r) = (t.Position, t.Rotation);
+            stream.SendNext(p);
+            stream.SendNext(r);
+            _sentPositions[i] = p;
+            _sentRotations[i] = r;
         }
     }
 }

@@ -63,6 +63,7 @@ public class MapEventOnlineTests
         public readonly PeerView Trains = new(net, MapViewIds.Trains);
         public readonly PeerView Explosions = new(net, MapViewIds.Explosions,
             (ExplosionManagerNet.receivedExplo, [typeof(string)]), (ExplosionManagerNet.receivedHealth, [typeof(int), typeof(int), typeof(int)]));
+        public readonly PeerView[] Turrets = [new(net, Turret.FirstViewId), new(net, Turret.FirstViewId + 1)];
     }
 
     /// <param name="gameIsMaster">The game client makes the room (and drives the map's events), else peer a does.</param>
@@ -322,6 +323,96 @@ public class MapEventOnlineTests
             o.Until(() => Enumerable.Range(0, start.Length).All(i => Near(sync.wagons[i].Transform.Position, start[i] + new Vector3(0f, 0f, 12f), 0.1f)),
                 "the wagons glide to the streamed poses");
             Assert.All(sync.wagons, w => Assert.True(Quaternion.Dot(turn, w.Transform.Rotation) > 0.999f));
+
+            // An update of the first two wagons only: they glide on, the others stay where their last pose put them.
+            var ahead = new Vector3(0f, 0f, 20f);
+            o.MapA.Trains.Stream(start[0] + ahead, turn, start[1] + ahead, turn);
+            o.Until(() => Near(sync.wagons[0].Transform.Position, start[0] + ahead, 0.1f) && Near(sync.wagons[1].Transform.Position, start[1] + ahead, 0.1f),
+                "the first two wagons glide on");
+            for (int i = 2; i < start.Length; i++) Assert.True(Near(sync.wagons[i].Transform.Position, start[i] + new Vector3(0f, 0f, 12f), 0.1f), $"wagon {i}");
+        }
+    }
+
+    /// <summary>The map's streamed views with the state each carries in full, as the master has it now.</summary>
+    private static (PeerView View, object?[] State)[] MapViewStates(PeerMap map)
+    {
+        var wagons = TrainTransformSync.Instance!.wagons.SelectMany(w => new object?[] { w.Transform.Position, w.Transform.Rotation }).ToArray();
+        var pit = PitHoleEvent.Instance!.Transform;
+        var turrets = TurretManager.Instance!.turrets;
+        return
+        [
+            (map.Trains, wagons),
+            (map.Pit, [pit.Position, pit.Rotation]),
+            (map.Tornado, [TornadoEffect.Instance!.Transform.Position]),
+            (map.Turrets[0], [turrets[0].AaduFarvavalu!.Rotation, turrets[0].UbhuFarvavalu!.Rotation]),
+            (map.Turrets[1], [turrets[1].AaduFarvavalu!.Rotation, turrets[1].UbhuFarvavalu!.Rotation]),
+        ];
+    }
+
+    [Fact]
+    public void Map_views_that_stand_still_send_their_whole_state_once_a_second_and_a_move_at_the_next_tick()
+    {
+        using var o = new Online(gameIsMaster: true);
+        var sync = TrainTransformSync.Instance!;
+        o.F.Host.RunSeconds(1f);
+        // The trains halt where they are; no event runs and no turret has a target, and no frame runs from here on.
+        foreach (var t in sync.trains) t.NowControllingTrain(false);
+        o.Rig.PumpFor(300);
+        var states = MapViewStates(o.MapB);
+        int[] before = states.Select(v => v.View.Received.Count).ToArray();
+
+        // Streams go out on the wall clock while the room is pumped: 2.5 s hold two or three keep-alives of each view
+        // (and would hold 50 ticks).
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        o.Rig.PumpUntil(() => wall.Elapsed.TotalSeconds >= 2.5 && states.Select((v, i) => v.View.Received.Count - before[i]).All(n => n >= 2),
+            "two keep-alives of every view", 20000);
+        double seconds = wall.Elapsed.TotalSeconds;
+        for (int i = 0; i < states.Length; i++)
+        {
+            var got = states[i].View.Received.Skip(before[i]).ToList();
+            Assert.True(got.Count <= seconds * 1.5 + 2, $"view {states[i].View.View.ViewId}: {got.Count} updates in {seconds:0.0} s");
+            Assert.All(got, u => Assert.Equal(states[i].State, u));
+        }
+
+        // Right after a keep-alive, the second wagon moves: the next update carries the first two wagons only.
+        int last = o.MapB.Trains.Received.Count;
+        o.Rig.PumpUntil(() => o.MapB.Trains.Received.Count > last, "a keep-alive of the trains");
+        var moved = sync.wagons[1].Transform.Position + new Vector3(0f, 0f, 3f);
+        sync.wagons[1].Transform.Position = moved;
+        var turret = TurretManager.Instance!.turrets[0].AaduFarvavalu!;
+        var turned = Quat.Euler(0f, 40f, 0f) * turret.Rotation;
+        turret.Rotation = turned;
+        last = o.MapB.Trains.Received.Count;
+        int lastTurret = o.MapB.Turrets[0].Received.Count;
+        o.Rig.PumpUntil(() => o.MapB.Trains.Received.Count > last && o.MapB.Turrets[0].Received.Count > lastTurret, "the moves");
+        var update = o.MapB.Trains.Received[last];
+        Assert.Equal(4, update.Length);
+        Assert.Equal(sync.wagons[0].Transform.Position, (Vector3)update[0]!);
+        Assert.Equal(moved, (Vector3)update[2]!);
+        Assert.Equal(turned, (Quaternion)o.MapB.Turrets[0].Received[lastTurret][0]!);
+    }
+
+    [Fact]
+    public void A_client_joining_after_the_trains_moved_gets_every_wagon_where_it_stands()
+    {
+        using var o = new Online(gameIsMaster: true);
+        var sync = TrainTransformSync.Instance!;
+        var start = sync.wagons.Select(w => w.Transform.Position).ToArray();
+        o.F.Host.RunSeconds(3f);
+        foreach (var t in sync.trains) t.NowControllingTrain(false);
+        Assert.All(sync.wagons, w => Assert.False(Near(w.Transform.Position, start[sync.wagons.IndexOf(w)], 5f)));
+        o.Rig.PumpFor(300);
+
+        var late = o.Rig.AddPeer("late");
+        o.Rig.Join(late.Net);
+        var trains = new PeerView(late.Net, MapViewIds.Trains);
+        o.Rig.PumpUntil(() => trains.Received.Count > 0, "the joiner's first trains update", 20000);
+        var first = trains.Received[0];
+        Assert.Equal(sync.wagons.Count * 2, first.Length);
+        for (int i = 0; i < sync.wagons.Count; i++)
+        {
+            Assert.Equal(sync.wagons[i].Transform.Position, (Vector3)first[2 * i]!);
+            Assert.Equal(sync.wagons[i].Transform.Rotation, (Quaternion)first[2 * i + 1]!);
         }
     }
 
