@@ -127,11 +127,13 @@ public static partial class RenderSystem
         var origin = cam.Transform.Position;
         for (int c = 0; c < cells; c++)
         {
+            ref var based = ref memory.CellBases[c];
+            // An empty cell is passed over, but the list of changed cells starts empty for it too: a renderer that
+            // joins it later must put it on that list, or the frames that follow this pass never look at it.
+            based.Listed = false;
             if (!_cellUsed[c]) continue;
             var cell = Cells[c];
-            ref var based = ref memory.CellBases[c];
             var where = based.Side = frustum.ClassifyBy(_cellBoxes[c], out based.Margin);
-            based.Listed = false;
             based.Away = Away(c, origin);
             // The members' margins of a cell wholly out or in are worked out if a later frame needs them.
             based.Members = float.NaN;

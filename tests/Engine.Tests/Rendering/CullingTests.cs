@@ -533,4 +533,46 @@ public class CullingTests
         host.RunFrame();
         Assert.Equal(boxes.Skip(1).Append(late).OrderBy(r => RenderSystem.AllRenderers.ToList().IndexOf(r)), RenderSystem.Views.Single().Visible);
     }
+
+    /// <summary>
+    /// A character's stage as the menu uses it: its parts settle, the stage (parts and camera) is hidden and shown
+    /// again, and the camera glides back to its place while the parts settle into the cell they left.
+    /// </summary>
+    [Theory]
+    [InlineData("parts first")]
+    [InlineData("camera first")]
+    public void StillRenderersThatLeaveTheirCellAndComeBackWhileTheCameraGlidesAreSeenAgain(string order)
+    {
+        var host = HeadlessHost.Start();
+        var camGo = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        var mat = Material.Lit(Color.Gray);
+        var stage = new GameObject("stage");
+        var parts = Enumerable.Range(0, 5).Select(i => MeshRenderer.CreateObject($"p{i}", Mesh.Box(), mat, new Vector3(i * 0.3f - 0.6f, 1, 10), null, stage.Transform).GetComponent<MeshRenderer>()!).ToList();
+        var far = MeshRenderer.CreateObject("far", Mesh.Box(), mat, new Vector3(300, 0, -300)).GetComponent<MeshRenderer>()!;
+        void Glide(int frames, float from)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                camGo.Transform.Position = new Vector3(from * (1f - (f + 1f) / frames), 1, 0);
+                host.RunFrame();
+            }
+        }
+        Glide(40, 0.5f);
+        Assert.All(parts, p => Assert.True(p.IsVisibleFrom(cam)));
+        // Hidden while the camera follows a little: the parts leave their cell.
+        if (order == "camera first") camGo.SetActive(false);
+        stage.SetActive(false);
+        camGo.Transform.Position = new Vector3(0.01f, 1, 0);
+        host.RunFrame();
+        camGo.SetActive(false);
+        host.RunFrame();
+        stage.SetActive(true);
+        camGo.SetActive(true);
+        Glide(50, 0.5f);
+        host.RunFrames(60);
+        Assert.Equal(Reference(cam), RenderSystem.Views.Single().Visible);
+        Assert.All(parts, p => Assert.True(p.IsVisibleFrom(cam), p.GameObject.Name + " is not seen"));
+        Assert.False(far.IsVisibleFrom(cam));
+    }
 }

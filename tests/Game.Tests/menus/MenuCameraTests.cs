@@ -121,4 +121,38 @@ public class MenuCameraTests : IDisposable
         _r.Seconds(1.2f);
         Near(PlayerBodyPartManager.DashboardCameraPosition, cam.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void The_stage_camera_keeps_the_character_in_its_picture_after_the_gun_shop_and_in_the_customization_view()
+    {
+        _r.Start();
+        var menu = _r.Menu;
+        var body = ((PlayerCustomization)menu.playerCustomization!).playerBodyReference!;
+        var cam = body.stageCamera!;
+        // Headless runs leave the camera off for want of a picture; what it would draw is still worked out.
+        cam.Enabled = true;
+        void Seen(string where)
+        {
+            var parts = body.equippedPlayer!.GetComponentsInChildren<Renderer>();
+            Assert.NotEmpty(parts);
+            Assert.All(parts, p => Assert.True(p.IsVisibleFrom(cam), $"{where}: {p.GameObject.Name} is not in the stage camera's picture"));
+        }
+        _r.Seconds(1f);
+        Seen("menu");
+        // Twice round: the gun shop hides the stage, whose parts settle again while the camera glides back.
+        for (int round = 0; round < 2; round++)
+        {
+            _r.OpenShop();
+            _r.Seconds(1f);
+            menu.BackButtonPressed();
+            _r.Seconds(2.5f);
+            Seen("back from the gun shop");
+            _r.Click(EconomyRig.ButtonIn(menu, "Customize"));
+            _r.Seconds(3f);
+            Seen("customize");
+            menu.BackButtonPressed();
+            _r.Seconds(2f);
+            Seen("back from customize");
+        }
+    }
 }
