@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
-using Dalmoran.RoomServer;
 
 namespace Dalmoran.LoadGen;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.Raylib;
 using Dalmoran.Engine.Raylib.Demo;
 
 namespace Dalmoran.RenderBench;

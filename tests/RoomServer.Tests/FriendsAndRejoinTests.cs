@@ -1,5 +1,4 @@
 using Dalmoran.Net;
-using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
 
 namespace Dalmoran.RoomServer.Tests;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using Dalmoran.RoomServer.Diagnostics;

@@ -1,7 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Services.Localization;
-using Xunit;
 
 namespace Dalmoran.Services.Tests;
 

@@ -7,7 +7,6 @@ using Dalmoran.Services.Notifications;
 using Dalmoran.Services.Platform;
 using Dalmoran.Services.Splines;
 using Dalmoran.Services.Threading;
-using Xunit;
 
 namespace Dalmoran.Services.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Splines;
-using Xunit;
 
 namespace Dalmoran.Services.Tests;
 

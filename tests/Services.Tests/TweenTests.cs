@@ -2,7 +2,6 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Services.Tweening;
-using Xunit;
 
 namespace Dalmoran.Services.Tests;
 

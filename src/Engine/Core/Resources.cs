@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Dalmoran.Engine;
 
 /// <summary>Text or binary data from a content file.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 using JJoint = Jitter2.Dynamics.Constraints.Joint;
 

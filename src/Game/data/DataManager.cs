@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;

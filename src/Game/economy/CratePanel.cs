@@ -2,7 +2,6 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Services.Tweening;
-using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;

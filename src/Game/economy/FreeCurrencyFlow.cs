@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Dalmoran.Engine;
-using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 

@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using vel.dalmoran2;
 

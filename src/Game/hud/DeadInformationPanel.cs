@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
-using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using vel.dalmoran2;
-using Dalmoran.Engine.Storage;
 using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;

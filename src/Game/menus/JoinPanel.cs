@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 

@@ -1,6 +1,5 @@
 using Dalmoran.Engine;
 using Dalmoran.Services.Tweening;
-using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 

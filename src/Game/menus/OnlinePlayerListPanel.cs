@@ -3,7 +3,6 @@ using System.Globalization;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Net;
-using Dalmoran.Net.Protocol;
 
 namespace korvane.Dalmoran2;
 

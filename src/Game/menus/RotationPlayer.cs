@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
 

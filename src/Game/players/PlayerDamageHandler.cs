@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;

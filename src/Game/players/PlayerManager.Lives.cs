@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Threading;

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Dalmoran.Engine;
 using vel.dalmoran2;
 

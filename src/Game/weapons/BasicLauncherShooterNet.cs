@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Net;
-using Dalmoran.Net.Protocol;
 
 namespace korvane.Dalmoran2;
 

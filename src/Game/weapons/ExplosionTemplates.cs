@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;

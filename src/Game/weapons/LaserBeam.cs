@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 

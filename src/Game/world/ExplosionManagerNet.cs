@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 

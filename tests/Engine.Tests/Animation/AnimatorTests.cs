@@ -1,6 +1,3 @@
-using System.Numerics;
-using Xunit;
-
 namespace Dalmoran.Engine.Tests.Animation;
 
 public class AnimatorTests

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Dalmoran.Engine.Tests.Core;
 
 public class FrameAllocationTests

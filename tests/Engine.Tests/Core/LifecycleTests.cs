@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Dalmoran.Engine;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Core;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using Dalmoran.Engine;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Core;
 

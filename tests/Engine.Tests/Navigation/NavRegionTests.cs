@@ -1,6 +1,3 @@
-using Dalmoran.Engine;
-using Xunit;
-
 namespace Dalmoran.Engine.Tests.Navigation;
 
 /// <summary>Regions numbered on all workers are those a walk from each node in node order numbers.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Dalmoran.Engine;
 using Dalmoran.Engine.Tests.Physics;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Navigation;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Dalmoran.Engine;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Physics;
 

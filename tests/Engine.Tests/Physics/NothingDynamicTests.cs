@@ -1,6 +1,4 @@
 using System.Numerics;
-using Dalmoran.Engine;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dalmoran.Engine;
 
 namespace Dalmoran.Engine.Tests.Physics;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Dalmoran.Engine;
-using Xunit;
 using P = Dalmoran.Engine.Physics;
 
 namespace Dalmoran.Engine.Tests.Physics;

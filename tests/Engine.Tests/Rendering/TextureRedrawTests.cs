@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Dalmoran.Engine.Tests.Rendering;
 
 /// <summary>A texture camera draws its picture on every n-th frame, and at once into a target it has not drawn into.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Rendering;
 

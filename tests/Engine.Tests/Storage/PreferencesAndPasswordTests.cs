@@ -1,5 +1,4 @@
 using Dalmoran.Engine.Storage;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Storage;
 

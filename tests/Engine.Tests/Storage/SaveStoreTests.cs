@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Dalmoran.Engine.Storage;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Storage;
 

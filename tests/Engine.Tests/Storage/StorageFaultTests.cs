@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Dalmoran.Engine.Storage;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine.UI;
-using Xunit;
 
 namespace Dalmoran.Engine.Tests.UI;
 

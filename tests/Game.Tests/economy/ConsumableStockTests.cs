@@ -3,7 +3,6 @@ using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Players.Hub;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Economy;
 

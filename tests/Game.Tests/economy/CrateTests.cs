@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
 using vel.dalmoran2;

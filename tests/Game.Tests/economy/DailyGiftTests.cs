@@ -1,7 +1,5 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
-using vel.dalmoran2;
 
 namespace Dalmoran.Game.Tests.Economy;
 

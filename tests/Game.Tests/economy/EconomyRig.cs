@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;

@@ -1,6 +1,5 @@
 using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Menus;
-using korvane.Dalmoran2;
 using vel.dalmoran2;
 
 namespace Dalmoran.Game.Tests.Economy;

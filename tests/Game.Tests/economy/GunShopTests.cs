@@ -1,4 +1,3 @@
-using Dalmoran.Services.Ads;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
 

@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Menus;
 using korvane.Dalmoran2;
 

@@ -1,6 +1,4 @@
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
-using Dalmoran.Game.Tests.Menus;
 using Dalmoran.Services.Ads;
 using korvane.Dalmoran2;
 using vel.dalmoran2;

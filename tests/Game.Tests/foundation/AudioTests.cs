@@ -1,6 +1,5 @@
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 using GameEvents = korvane.Dalmoran2.EventHandler;
 
 namespace Dalmoran.Game.Tests.foundation;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using korvane.Dalmoran2;
-using Xunit;
 using F = korvane.Dalmoran2.FastImplementations;
 
 namespace Dalmoran.Game.Tests.foundation;

@@ -2,7 +2,6 @@ using System.Reflection;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
 using korvane.Dalmoran2.Probes;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.foundation;
 

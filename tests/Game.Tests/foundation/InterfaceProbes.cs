@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using korvane.Dalmoran2;
 
 // Outside the test namespace on purpose: interface lookup skips names that look like test code.
 namespace korvane.Dalmoran2.Probes;

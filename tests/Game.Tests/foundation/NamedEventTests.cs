@@ -1,6 +1,4 @@
 using Dalmoran.Engine;
-using korvane.Dalmoran2;
-using Xunit;
 using EventHandler = korvane.Dalmoran2.EventHandler;
 
 namespace Dalmoran.Game.Tests.foundation;

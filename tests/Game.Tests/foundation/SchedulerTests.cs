@@ -1,6 +1,5 @@
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.foundation;
 

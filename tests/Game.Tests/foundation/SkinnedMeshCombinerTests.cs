@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.foundation;
 

@@ -1,7 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Services.Tweening;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.foundation;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.foundation;
 

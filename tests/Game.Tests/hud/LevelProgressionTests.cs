@@ -1,9 +1,7 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Menus;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

@@ -1,7 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

@@ -5,7 +5,6 @@ using Dalmoran.Game.Tests.Weapons;
 using korvane.Dalmoran2;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Services.Ads;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

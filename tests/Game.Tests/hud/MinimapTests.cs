@@ -3,7 +3,6 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Match;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

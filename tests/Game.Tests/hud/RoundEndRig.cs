@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Menus;
 using korvane.Dalmoran2;
 

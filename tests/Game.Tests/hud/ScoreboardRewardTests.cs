@@ -1,10 +1,8 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Match;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

@@ -1,9 +1,7 @@
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Weapons;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

@@ -3,7 +3,6 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.maps;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Hud;
 

@@ -1,4 +1,3 @@
-using Xunit;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
 

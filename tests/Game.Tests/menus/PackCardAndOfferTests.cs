@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Economy;
 using korvane.Dalmoran2;
 

@@ -3,7 +3,6 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Game.Tests.Economy;
 using Dalmoran.Game.Tests.Network;
-using Dalmoran.Net;
 using korvane.Dalmoran2;
 
 namespace Dalmoran.Game.Tests.Menus;

@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Economy;
 using korvane.Dalmoran2;
 using vel.dalmoran2;

@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Economy;
 using korvane.Dalmoran2;

@@ -1,8 +1,5 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
-using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Menus;
 

@@ -1,6 +1,5 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
-using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
 
 namespace Dalmoran.Game.Tests.Menus;

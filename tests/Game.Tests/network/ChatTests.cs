@@ -2,7 +2,6 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

@@ -1,6 +1,4 @@
-using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

@@ -3,7 +3,6 @@ using System.Net;
 using Dalmoran.Net;
 using Dalmoran.Net.Transport;
 using Dalmoran.RoomServer;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

@@ -1,9 +1,7 @@
 using System.Text.RegularExpressions;
 using Dalmoran.Engine;
-using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using korvane.Dalmoran2;
-using Xunit;
 using Spawning = Dalmoran.Game.Tests.Network.NetPlayerInstantiationTests;
 
 namespace Dalmoran.Game.Tests.Network;

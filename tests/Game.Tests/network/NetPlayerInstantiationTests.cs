@@ -4,7 +4,6 @@ using Dalmoran.Game.Tests.Match;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

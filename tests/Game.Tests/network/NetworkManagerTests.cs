@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Dalmoran.Engine;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

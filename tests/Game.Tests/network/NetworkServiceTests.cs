@@ -5,7 +5,6 @@ using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.RoomServer;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

@@ -4,7 +4,6 @@ using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Match;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Net;
-using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
 using Dalmoran.RoomServer;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

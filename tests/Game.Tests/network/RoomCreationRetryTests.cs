@@ -1,7 +1,6 @@
 using Dalmoran.Net;
 using Dalmoran.RoomServer;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

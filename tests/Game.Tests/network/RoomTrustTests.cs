@@ -5,7 +5,6 @@ using Dalmoran.Game.Tests.Match;
 using Dalmoran.Game.Tests.Weapons;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
-using Xunit;
 using Online = Dalmoran.Game.Tests.Network.OnlineMatchTests.Online;
 
 namespace Dalmoran.Game.Tests.Network;

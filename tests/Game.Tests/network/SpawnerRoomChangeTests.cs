@@ -1,7 +1,5 @@
 using Dalmoran.Engine;
-using Dalmoran.Game.Tests.Match;
 using korvane.Dalmoran2;
-using Xunit;
 using Spawning = Dalmoran.Game.Tests.Network.NetPlayerInstantiationTests;
 
 namespace Dalmoran.Game.Tests.Network;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Text.RegularExpressions;
 using Dalmoran.RoomServer;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

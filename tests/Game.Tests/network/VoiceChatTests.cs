@@ -1,9 +1,6 @@
 using Dalmoran.Engine;
-using Dalmoran.Game.Tests.Match;
-using Dalmoran.Net;
 using Dalmoran.Services.Voice;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Network;
 

@@ -1,7 +1,6 @@
 using Dalmoran.Game.Tests.Match;
 using Dalmoran.Game.Tests.Weapons;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Players;
 

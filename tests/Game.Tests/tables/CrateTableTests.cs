@@ -1,4 +1,3 @@
-using Xunit;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
 

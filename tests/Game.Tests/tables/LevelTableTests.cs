@@ -1,4 +1,3 @@
-using Xunit;
 using vel.dalmoran2;
 
 namespace Dalmoran.Game.Tests.tables;

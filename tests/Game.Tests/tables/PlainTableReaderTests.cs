@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit;
 using vel.dalmoran2;
 
 namespace Dalmoran.Game.Tests.tables;

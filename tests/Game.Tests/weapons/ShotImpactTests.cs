@@ -2,7 +2,6 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Pooling;
 using korvane.Dalmoran2;
-using Xunit;
 using static Dalmoran.Game.Tests.Weapons.CloseQuarters;
 
 namespace Dalmoran.Game.Tests.Weapons;

@@ -4,7 +4,6 @@ using Dalmoran.Game.Tests.Match;
 using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Weapons;
 

@@ -1,7 +1,6 @@
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Weapons;
 

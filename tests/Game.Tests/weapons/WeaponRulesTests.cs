@@ -3,7 +3,6 @@ using Dalmoran.Engine;
 using Dalmoran.Services.Pooling;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Weapons;
 

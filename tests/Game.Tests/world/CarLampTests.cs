@@ -2,7 +2,6 @@ using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using Dalmoran.Services.Vehicles;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

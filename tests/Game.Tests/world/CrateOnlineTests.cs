@@ -1,12 +1,9 @@
 using System.Numerics;
-using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
-using Dalmoran.Game.Tests.Match;
 using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

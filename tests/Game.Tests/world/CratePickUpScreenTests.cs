@@ -3,7 +3,6 @@ using Dalmoran.Engine.Storage;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

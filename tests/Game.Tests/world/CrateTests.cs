@@ -1,7 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

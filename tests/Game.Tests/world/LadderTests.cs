@@ -3,7 +3,6 @@ using Dalmoran.Engine;
 using Dalmoran.Game.Tests.maps;
 using Dalmoran.Game.Tests.Weapons;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Game.Tests.Match;
-using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
-using Dalmoran.Game.Tests.maps;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.World;
 

@@ -1,5 +1,3 @@
-using korvane.Dalmoran2;
-
 namespace vel.dalmoran2;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Dalmoran.Engine.Storage;
-using korvane.Dalmoran2;
 
 namespace vel.dalmoran2;
 

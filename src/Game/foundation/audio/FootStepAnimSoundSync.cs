@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using korvane.Dalmoran2;
 using GameEvents = korvane.Dalmoran2.EventHandler;
 
 /// <summary>Turns the footstep events of a character's clips into one rate-limited named event on its root.</summary>

@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
 
 /// <summary>Takes one atlas while its panel is enabled, fills the listed images by sprite name and gives it back when disabled.</summary>
 public class UIAtlasLoader : ScriptBehaviour

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the script keeps its lower-case name
 
-using System.Numerics;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;

@@ -3,7 +3,6 @@ using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Control.Anim;
 

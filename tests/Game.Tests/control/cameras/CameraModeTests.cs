@@ -1,5 +1,4 @@
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Control.Cameras;
 

@@ -1,6 +1,5 @@
 using Dalmoran.Game.Tests.Match;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Control.Cameras;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 using static Dalmoran.Game.Tests.Players.Bots.BotArena;
 
 namespace Dalmoran.Game.Tests.Players.Bots;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.maps;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Dalmoran.Game.Tests.Players.Bots;

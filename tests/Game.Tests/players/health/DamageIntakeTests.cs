@@ -1,6 +1,4 @@
-using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 using static Dalmoran.Game.Tests.Players.Health.HealthRig;
 
 namespace Dalmoran.Game.Tests.Players.Health;

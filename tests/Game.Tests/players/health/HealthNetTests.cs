@@ -1,12 +1,7 @@
-using System.Diagnostics;
-using System.Net;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
-using Dalmoran.Net.Transport;
-using Dalmoran.RoomServer;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Players.Health;
 

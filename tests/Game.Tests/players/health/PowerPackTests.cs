@@ -1,7 +1,5 @@
 using Dalmoran.Engine;
-using Dalmoran.Game.Tests.Match;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Players.Health;
 

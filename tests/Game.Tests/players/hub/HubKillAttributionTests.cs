@@ -1,6 +1,5 @@
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 using DamageType = korvane.Dalmoran2.DamageParameters.DamageType;
 
 namespace Dalmoran.Game.Tests.Players.Hub;

@@ -1,15 +1,10 @@
-using System.Diagnostics;
-using System.Net;
 using System.Numerics;
 using Quaternion = System.Numerics.Quaternion;
 using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Match;
 using Dalmoran.Game.Tests.Network;
 using Dalmoran.Net;
-using Dalmoran.Net.Transport;
-using Dalmoran.RoomServer;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Players.Hub;
 

@@ -1,8 +1,6 @@
 using Dalmoran.Game.Tests.World;
-using System.Numerics;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Players.Hub;
 

@@ -3,7 +3,6 @@ using Dalmoran.Engine;
 using Dalmoran.Game.Tests.Match;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
-using Xunit;
 
 namespace Dalmoran.Game.Tests.Players.Setup;
 

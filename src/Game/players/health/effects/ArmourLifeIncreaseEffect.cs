@@ -1,5 +1,3 @@
-using Dalmoran.Engine;
-
 namespace korvane.Dalmoran2;
 
 /// <summary>Raises maximum armour by a share and fills armour to it.</summary>

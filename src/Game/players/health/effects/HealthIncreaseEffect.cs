@@ -1,5 +1,3 @@
-using Dalmoran.Engine;
-
 namespace korvane.Dalmoran2;
 
 /// <summary>Raises maximum health by a share and fills health to it.</summary>
