@@ -180,7 +180,9 @@ public sealed class LiteNetServerTransport : IServerTransport
         {
             int id = Id(peer);
             if (!Peers.ContainsKey(id)) return;
-            var delivery = deliveryMethod is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced ? Delivery.Unreliable : Delivery.Reliable;
+            // The library reports what came over its sequenced channel as ReliableSequenced: only the ordered
+            // channel carries the reliable messages (taking those for reliable relayed every stream update so).
+            var delivery = deliveryMethod == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable;
             _owner._events?.OnPeerData(id, reader.GetRemainingBytesSpan(), delivery);
         }
 
