@@ -17,7 +17,11 @@ public static class LoadRun
         int port = o.Int("port", 0);
         // --defaults 1: the settings the server ships with (the soak), its log counted as the headless server writes it.
         bool defaults = o.Int("defaults", 0) != 0;
-        var config = defaults ? new ServerConfig() : new ServerConfig { MaxPeers = 20_000, MaxRooms = 20_000, TransportShards = o.Int("shards", 0) };
+        var config = defaults ? new ServerConfig() : new ServerConfig
+        {
+            MaxPeers = 20_000, MaxRooms = 20_000, TransportShards = o.Int("shards", 0),
+            RelayBatchMs = o.Int("batch", (int)new ServerConfig().RelayBatchMs),
+        };
         long logLines = 0, logBytes = 0;
         if (defaults)
             config.Log = line =>
@@ -88,7 +92,7 @@ public static class LoadRun
         // 1: the traffic of a running match (the game's stream shape and calls) instead of the plain update.
         bool match = o.Int("match", 0) != 0;
 
-        using var server = Spawn("serve", "--shards", $"{o.Int("shards", 0)}");
+        using var server = Spawn("serve", "--shards", $"{o.Int("shards", 0)}", "--batch", $"{o.Int("batch", (int)new ServerConfig().RelayBatchMs)}");
         var line = server.StandardOutput.ReadLine();
         if (line is null || !line.StartsWith("PORT ")) { Console.Error.WriteLine("server did not start: " + line); return 1; }
         int port = int.Parse(line[5..]);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -19,11 +20,18 @@ public sealed class LiteNetServerTransport : IServerTransport
     private readonly IPAddress _bindAddress;
     private int _port;
     private IServerTransportEvents? _events;
+    private readonly long _window;
+    private readonly AutoResetEvent _batchWake = new(false);
+    private Thread? _batchThread;
+    private volatile bool _stopping;
+    private volatile bool _batchIdle;
 
     /// <param name="shards">Managers sharing the port; 0 picks one per four processors, at most 2 (under the full
     /// load test three gave a p99 three to five times that of two).</param>
-    public LiteNetServerTransport(int port, int disconnectTimeoutMs, IPAddress? bindAddress = null, int shards = 0)
+    /// <param name="batchMs">Longest a stream relay waits for others to the same peer before it leaves (0: none waits).</param>
+    public LiteNetServerTransport(int port, int disconnectTimeoutMs, IPAddress? bindAddress = null, int shards = 0, double batchMs = 0)
     {
+        _window = (long)(Math.Max(0, batchMs) * Stopwatch.Frequency / 1000);
         _requestedPort = port;
         _bindAddress = bindAddress ?? IPAddress.Any;
         if (shards <= 0) shards = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
@@ -55,6 +63,8 @@ public sealed class LiteNetServerTransport : IServerTransport
             if (i == 0) port = _shards[0].Manager.LocalPort;
         }
         _port = port;
+        _batchThread = new Thread(BatchLoop) { IsBackground = true, Name = "relay-batches" };
+        _batchThread.Start();
     }
 
     private static InvalidOperationException InUse(int port) =>
@@ -66,36 +76,128 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Send(int peerId, ReadOnlySpan<byte> data, Delivery delivery)
     {
         var shard = ShardOf(peerId);
-        if (shard.Peers.TryGetValue(peerId, out var peer))
+        if (!shard.Peers.TryGetValue(peerId, out var conn)) return;
+        if (delivery == Delivery.Reliable)
         {
-            peer.Send(data, delivery == Delivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+            conn.Peer.Send(data, DeliveryMethod.ReliableOrdered);
             shard.Dirty = true;
+            return;
         }
+        lock (conn)
+        {
+            int limit = conn.Peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
+            if (!MessageBatch.Fits(data.Length, limit))
+            {
+                conn.SendBatch();
+                conn.Peer.Send(data, DeliveryMethod.Sequenced);
+                shard.Dirty = true;
+                return;
+            }
+            if (!conn.Batch.TryAdd(data, limit))
+            {
+                conn.SendBatch();
+                shard.Dirty = true;
+                conn.Batch.TryAdd(data, limit);
+            }
+            if (conn.Queued) return;
+            conn.Queued = true;
+        }
+        shard.Waiting.Enqueue(conn);
     }
 
     public void Disconnect(int peerId, string reason)
     {
         var shard = ShardOf(peerId);
-        if (shard.Peers.TryRemove(peerId, out var peer))
-            shard.Manager.DisconnectPeer(peer, Encoding.UTF8.GetBytes(reason));
+        if (shard.Peers.TryRemove(peerId, out var conn))
+            shard.Manager.DisconnectPeer(conn.Peer, Encoding.UTF8.GetBytes(reason));
     }
 
-    /// <summary>Wakes the send thread of every manager with queued packets. A send pass covers everything queued
-    /// while the previous one ran, so under load passes run back to back and merge what they can, and nothing
-    /// waits for a timer.</summary>
+    /// <summary>Hands what is queued to the send threads. Reliable messages go at once; unreliable ones (the stream
+    /// relays) wait in a batch per peer until the batch window since the shard's last hand-over has passed, so the
+    /// relays a peer gets within it leave as one packet. Whatever is still waiting when the window closes is sent
+    /// by the batch thread.</summary>
     public void Flush()
     {
+        long now = Stopwatch.GetTimestamp();
+        bool later = false;
         foreach (var s in _shards)
         {
+            if (!s.Waiting.IsEmpty)
+            {
+                if (now - Volatile.Read(ref s.LastHandOver) >= _window) HandOver(s, now);
+                else later = true;
+            }
             if (!s.Dirty) continue;
             s.Dirty = false;
             s.Manager.TriggerUpdate();
+        }
+        if (later && _batchIdle)
+        {
+            _batchIdle = false;
+            _batchWake.Set();
+        }
+    }
+
+    private static void HandOver(Shard s, long now)
+    {
+        Volatile.Write(ref s.LastHandOver, now);
+        while (s.Waiting.TryDequeue(out var conn))
+        {
+            lock (conn)
+            {
+                conn.Queued = false;
+                conn.SendBatch();
+            }
+        }
+        s.Dirty = true;
+    }
+
+    /// <summary>Sends the batches whose window closed with no flush after it.</summary>
+    private void BatchLoop()
+    {
+        try { RunBatches(); }
+        catch (Exception) when (_stopping) { } // the managers stopped under it
+    }
+
+    private void RunBatches()
+    {
+        while (!_stopping)
+        {
+            // Idle first, then look once more: a batch queued before the flag was up is seen here, one after it is
+            // told by its flush.
+            _batchIdle = true;
+            Interlocked.MemoryBarrier();
+            bool any = false;
+            foreach (var s in _shards) any |= !s.Waiting.IsEmpty;
+            if (!any) _batchWake.WaitOne();
+            _batchIdle = false;
+            while (!_stopping)
+            {
+                long now = Stopwatch.GetTimestamp(), due = long.MaxValue;
+                foreach (var s in _shards)
+                {
+                    if (s.Waiting.IsEmpty) continue;
+                    long at = Volatile.Read(ref s.LastHandOver) + _window;
+                    if (at <= now)
+                    {
+                        HandOver(s, now);
+                        s.Dirty = false;
+                        s.Manager.TriggerUpdate();
+                    }
+                    else due = Math.Min(due, at);
+                }
+                if (due == long.MaxValue) break;
+                int ms = (int)Math.Ceiling((due - now) * 1000.0 / Stopwatch.Frequency);
+                if (ms > 0) Thread.Sleep(ms);
+            }
         }
     }
 
     public void Dispose()
     {
         _events = null;
+        _stopping = true;
+        _batchWake.Set();
         foreach (var s in _shards)
             if (s.Manager.IsRunning) s.Manager.Stop(true);
     }
@@ -103,12 +205,30 @@ public sealed class LiteNetServerTransport : IServerTransport
     /// <summary>Packets each manager keeps for reuse (a few MiB at most).</summary>
     private const int PacketPool = 8_192;
 
+    /// <summary>A connected peer and the stream relays waiting for it (guarded by the instance's lock).</summary>
+    private sealed class Connection(LiteNetPeer peer)
+    {
+        public readonly LiteNetPeer Peer = peer;
+        public readonly MessageBatch Batch = new();
+        public bool Queued;
+
+        public void SendBatch()
+        {
+            if (Batch.Count == 0) return;
+            Peer.Send(Batch.Packet, DeliveryMethod.Sequenced);
+            Batch.Clear();
+        }
+    }
+
     private sealed class Shard : ILiteNetEventListener
     {
         private readonly LiteNetServerTransport _owner;
         private readonly int _index;
         public readonly LiteNetManager Manager;
-        public readonly ConcurrentDictionary<int, LiteNetPeer> Peers = new();
+        public readonly ConcurrentDictionary<int, Connection> Peers = new();
+        // Peers with a batch waiting, each once.
+        public readonly ConcurrentQueue<Connection> Waiting = new();
+        public long LastHandOver;
         // The connected event can fire before Accept() returns, so the hello waits here, keyed by the remote endpoint.
         private readonly ConcurrentDictionary<IPEndPoint, byte[]> _hellos = new();
         private readonly ConcurrentDictionary<IPEndPoint, string> _refusals = new();
@@ -162,7 +282,7 @@ public sealed class LiteNetServerTransport : IServerTransport
                 return;
             }
             int id = Id(peer);
-            Peers[id] = peer;
+            Peers[id] = new Connection(peer);
             _hellos.TryRemove(new IPEndPoint(peer.Address, peer.Port), out var hello);
             _owner._events?.OnPeerConnected(id, hello ?? []);
         }
@@ -171,7 +291,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         {
             // A peer we dropped ourselves is already gone from the table and from the room server.
             int id = Id(peer);
-            if (!Peers.TryRemove(new KeyValuePair<int, LiteNetPeer>(id, peer))) return;
+            if (!Peers.TryGetValue(id, out var conn) || conn.Peer != peer || !Peers.TryRemove(new KeyValuePair<int, Connection>(id, conn))) return;
             var cause = info.Reason == DisconnectReason.Timeout ? TransportDisconnect.Timeout : TransportDisconnect.ClosedByRemote;
             _owner._events?.OnPeerDisconnected(id, cause);
         }
@@ -179,11 +299,21 @@ public sealed class LiteNetServerTransport : IServerTransport
         void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
         {
             int id = Id(peer);
-            if (!Peers.ContainsKey(id)) return;
+            if (!Peers.ContainsKey(id) || _owner._events is not { } events) return;
             // The library reports what came over its sequenced channel as ReliableSequenced: only the ordered
             // channel carries the reliable messages (taking those for reliable relayed every stream update so).
             var delivery = deliveryMethod == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable;
-            _owner._events?.OnPeerData(id, reader.GetRemainingBytesSpan(), delivery);
+            var data = reader.GetRemainingBytesSpan();
+            if (delivery == Delivery.Reliable || !MessageBatch.IsBatch(data))
+            {
+                events.OnPeerData(id, data, delivery);
+                return;
+            }
+            // Each message of a batch is handled, checked and counted as if it had come alone; a broken batch is
+            // handed on as the malformed message it is.
+            var batch = new BatchReader(data);
+            while (batch.Next(out var message)) events.OnPeerData(id, message, delivery);
+            if (batch.Broken) events.OnPeerData(id, data[..1], delivery);
         }
 
         void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }

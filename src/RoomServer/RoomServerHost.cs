@@ -16,7 +16,7 @@ public static class RoomServerHost
     {
         config ??= new ServerConfig();
         config.Port = port;
-        var transport = new LiteNetServerTransport(port, config.DisconnectTimeoutMs, bindAddress, config.TransportShards);
+        var transport = new LiteNetServerTransport(port, config.DisconnectTimeoutMs, bindAddress, config.TransportShards, config.RelayBatchMs);
         var server = new RoomServer(config, transport);
         try
         {

@@ -17,6 +17,10 @@ public sealed class ServerConfig
     /// processors (at most 2).</summary>
     public int TransportShards { get; set; }
 
+    /// <summary>Longest a stream relay waits for others to the same player before it leaves, in milliseconds, so the
+    /// relays a player gets within it travel as one packet; 0 sends each as it comes.</summary>
+    public double RelayBatchMs { get; set; } = 2;
+
     public int MaxPeers { get; set; } = 5000;
     public int MaxRooms { get; set; } = 5000;
 

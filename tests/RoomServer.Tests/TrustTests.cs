@@ -6,7 +6,7 @@ namespace Dalmoran.RoomServer.Tests;
 
 public sealed class TrustTests
 {
-    private static (Rig, TestClient[], NetworkView[], Half[]) Room(Action<ServerConfig>? configure = null)
+    internal static (Rig, TestClient[], NetworkView[], Half[]) Room(Action<ServerConfig>? configure = null)
     {
         var rig = new Rig(configure);
         var c = new TestClient[3];
@@ -31,7 +31,7 @@ public sealed class TrustTests
     }
 
     /// <summary>The room still works: a legitimate call and stream update from the owner reach everyone.</summary>
-    private static void RoomGoesOn(Rig rig, TestClient[] c, NetworkView[] views, Half[] halves)
+    internal static void RoomGoesOn(Rig rig, TestClient[] c, NetworkView[] views, Half[] halves)
     {
         int before = halves[2].Calls.Count;
         views[0].Rpc("RpcSetReceivedPlayerTeamId", RpcTarget.Others, 1);

@@ -47,4 +47,7 @@ public enum MsgType : byte
     OwnerChanged = 82,
     NickNameChanged = 83,
     FriendsFound = 84,
+
+    // both ways, below the room protocol: several unreliable messages in one transport packet
+    Batch = 127,
 }

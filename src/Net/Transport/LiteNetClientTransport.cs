@@ -14,6 +14,8 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     private readonly Manager _manager;
     private readonly bool _manual;
     private readonly NetDataWriter _hello = new();
+    // A frame's unreliable sends (its stream updates) leave together at Flush.
+    private readonly MessageBatch _batch = new();
     private LiteNetPeer? _peer;
     private IClientTransportEvents? _sink;
     private long _lastManualTicks;
@@ -43,6 +45,8 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     /// <summary>Bytes put on the wire and taken off it by this client, UDP payloads with the library's headers.</summary>
     public long BytesSent => _manager.Statistics.BytesSent;
     public long BytesReceived => _manager.Statistics.BytesReceived;
+    /// <summary>Datagrams taken off the wire by this client.</summary>
+    public long PacketsReceived => _manager.Statistics.PacketsReceived;
 
     /// <summary>In manual mode, the client's UDP socket, so one thread can wait for data on many clients at once
     /// (<see cref="Socket.Select"/>) instead of polling each in turn; null otherwise or before connecting.</summary>
@@ -73,7 +77,27 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     public void Send(ReadOnlySpan<byte> data, Delivery delivery)
     {
         if (_peer is null || _peer.ConnectionState != ConnectionState.Connected) return;
-        _peer.Send(data, delivery == Delivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+        if (delivery == Delivery.Reliable)
+        {
+            _peer.Send(data, DeliveryMethod.ReliableOrdered);
+            return;
+        }
+        int limit = _peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
+        if (!MessageBatch.Fits(data.Length, limit))
+        {
+            _peer.Send(data, DeliveryMethod.Sequenced);
+            return;
+        }
+        if (_batch.TryAdd(data, limit)) return;
+        SendBatch();
+        _batch.TryAdd(data, limit);
+    }
+
+    private void SendBatch()
+    {
+        if (_batch.Count == 0) return;
+        if (_peer is { ConnectionState: ConnectionState.Connected }) _peer.Send(_batch.Packet, DeliveryMethod.Sequenced);
+        _batch.Clear();
     }
 
     public void Poll(IClientTransportEvents events)
@@ -106,6 +130,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     public void Flush()
     {
         if (!_manager.IsRunning) return;
+        SendBatch();
         if (_manual) _manager.ManualUpdate(0);
         else _manager.TriggerUpdate();
     }
@@ -152,7 +177,19 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
 
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
-        try { _sink?.OnTransportData(reader.GetRemainingBytesSpan()); }
+        try
+        {
+            var data = reader.GetRemainingBytesSpan();
+            if (deliveryMethod == DeliveryMethod.ReliableOrdered || !MessageBatch.IsBatch(data))
+            {
+                _sink?.OnTransportData(data);
+                return;
+            }
+            var batch = new BatchReader(data);
+            while (batch.Next(out var message)) _sink?.OnTransportData(message);
+            // The client counts a broken batch as the malformed message it is.
+            if (batch.Broken) _sink?.OnTransportData(data[..1]);
+        }
         finally { reader.Recycle(); }
     }
 

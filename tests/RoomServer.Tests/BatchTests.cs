@@ -1,0 +1,89 @@
+using Dalmoran.Net;
+using Dalmoran.Net.Protocol;
+using Dalmoran.Net.Transport;
+
+namespace Dalmoran.RoomServer.Tests;
+
+public sealed class BatchTests
+{
+    /// <summary>Stream relays to one player within the batch window travel together: three senders' updates of the
+    /// same rounds reach the fourth player whole and in each sender's order, in far fewer packets than updates.</summary>
+    [Fact]
+    public void Relays_to_one_player_within_the_window_share_packets_and_keep_their_order()
+    {
+        using var rig = new Rig(c => c.RelayBatchMs = 40);
+        var members = new List<(TestClient Client, SequenceHalf Half, NetworkView View)>();
+        for (int i = 0; i < 4; i++)
+        {
+            var c = rig.LobbyClient($"p{i}");
+            if (i == 0) c.Net.CreateRoom("room", new RoomOptions());
+            else c.Net.JoinRoom("room");
+            rig.PumpUntil(() => c.Net.InRoom, "join");
+            var half = new SequenceHalf();
+            var view = new NetworkView(c.Net, c.Net.LocalPlayer.ActorNumber * 1000 + 1) { Synchronization = ViewSynchronization.Off, SendRate = 1000 };
+            view.ObservedComponents.Add(half);
+            c.Net.RegisterView(view);
+            members.Add((c, half, view));
+        }
+        var receiver = members[3];
+        foreach (var m in members.Take(3))
+        {
+            var remote = new NetworkView(receiver.Client.Net, m.View.ViewId);
+            remote.ObservedComponents.Add(receiver.Half);
+            receiver.Client.Net.RegisterView(remote);
+        }
+        rig.PumpUntil(() => receiver.Client.Net.CurrentRoom!.PlayerCount == 4, "room full");
+
+        long packetsBefore = receiver.Client.Transport.PacketsReceived;
+        const int rounds = 30;
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (var m in members.Take(3)) m.View.Synchronization = ViewSynchronization.Unreliable;
+            rig.Pump();
+            foreach (var m in members.Take(3)) m.View.Synchronization = ViewSynchronization.Off;
+            Thread.Sleep(5);
+        }
+        rig.PumpUntil(() => members.Take(3).All(m => receiver.Half.LastFrom.GetValueOrDefault(m.Client.Net.LocalPlayer.ActorNumber) == rounds), "every update");
+        long packets = receiver.Client.Transport.PacketsReceived - packetsBefore;
+        Assert.Equal(0, receiver.Half.OutOfOrder);
+        Assert.InRange(packets, 1, 3 * rounds / 3);
+    }
+
+    public static TheoryData<string, byte[]> BadBatches()
+    {
+        var data = new TheoryData<string, byte[]>();
+        byte[] Build(Action<NetWriter> b) { var w = new NetWriter(); b(w); return w.ToArray(); }
+        byte[] Batch(params byte[][] messages)
+        {
+            var batch = new MessageBatch();
+            // A second copy keeps a batch of one from leaving bare.
+            foreach (var m in messages.Length == 1 ? [messages[0], messages[0]] : messages) Assert.True(batch.TryAdd(m, 1200));
+            return batch.Packet.ToArray();
+        }
+        var foreignStream = Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(3001); w.WriteVarUInt(1); w.WriteValue(1f); });
+        var foreignCall = Build(w => { w.WriteMsg(MsgType.Rpc); w.WriteInt(3001); w.WriteString("RpcSetReceivedPlayerTeamId"); w.WriteByte(0); w.WriteInt(0); w.WriteVarUInt(1); w.WriteValue(9); });
+        data.Add("stream on another's view in a batch", Batch(foreignStream));
+        data.Add("call on another's view in a batch", Batch(foreignCall));
+        data.Add("forged relay in a batch", Batch(Build(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(1); w.WriteInt(1001); w.WriteVarUInt(1); w.WriteValue(1f); })));
+        data.Add("batch in a batch", Batch(Batch(foreignStream)));
+        data.Add("length past the end", [(byte)MsgType.Batch, 200, (byte)MsgType.Stream, 1, 2]);
+        data.Add("zero length", [(byte)MsgType.Batch, 0, 1]);
+        return data;
+    }
+
+    /// <summary>A batch is only a way to carry messages: each one inside is checked as if it came alone, and a broken
+    /// one is refused as malformed.</summary>
+    [Theory]
+    [MemberData(nameof(BadBatches))]
+    public void Each_message_of_a_batch_is_checked_and_a_broken_batch_is_refused(string what, byte[] packet)
+    {
+        var (rig, c, views, halves) = TrustTests.Room();
+        using var _ = rig;
+        c[1].SendRaw(packet, Delivery.Unreliable);
+        rig.PumpUntil(() => rig.Server.Stats.Malformed + rig.Server.Stats.Refused >= 1, what);
+        TrustTests.RoomGoesOn(rig, c, views, halves);
+        Assert.DoesNotContain(halves[0].Calls, x => x == "team 9");
+        Assert.DoesNotContain(halves[2].Calls, x => x == "team 9");
+        Assert.Equal(0, rig.Server.Stats.InternalErrors);
+    }
+}
