@@ -35,8 +35,7 @@ public class CrateCanvasInGame : MonobehaviorBase
     public void AssignSprite(Dalmoran.Engine.UI.Sprite? sprite)
     {
         if (!indicatorImage.IsAlive() || indicatorImage.SharedMaterial is not { } m || sprite is null) return;
-        m.MainTexture = sprite.Texture;
-        m.Color = Color.White;
+        PickUpIcons.ShowOn(m, sprite, m.Color);
     }
 
     /// <summary>Shows the marker, turns it with the view and runs the glow; or hides and stops all three.</summary>

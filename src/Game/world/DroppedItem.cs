@@ -248,11 +248,7 @@ public partial class DroppedItem : ScriptBehaviour
         shownPicture = path;
         var sprite = PickUpIcons.Load(path);
         var m = r.SharedMaterial;
-        if (m is not null)
-        {
-            m.MainTexture = sprite?.Texture;
-            m.Color = sprite is null ? tint : Color.White;
-        }
+        if (m is not null) PickUpIcons.ShowOn(m, sprite, tint);
         r.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 

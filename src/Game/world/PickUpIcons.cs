@@ -10,6 +10,19 @@ public static class PickUpIcons
 
     public static Sprite? Load(string path) => Resources.Exists(path) ? Resources.Load<Sprite>(path) : null;
 
+    /// <summary>
+    /// Puts a picture on a world quad's material: only the sprite's own part of its texture, since pictures share
+    /// an atlas and the whole texture would show every icon in it. Without a picture the quad keeps the tint.
+    /// </summary>
+    public static void ShowOn(Material m, Sprite? sprite, Color tint)
+    {
+        m.MainTexture = sprite?.Texture;
+        m.Color = sprite is null ? tint : Color.White;
+        var uv = sprite?.Uv ?? Rect.Unit;
+        m.MainTextureScale = new System.Numerics.Vector2(uv.Width, uv.Height);
+        m.MainTextureOffset = new System.Numerics.Vector2(uv.X, uv.Y);
+    }
+
     /// <summary>The colour a crate's kind is drawn in where no picture is registered.</summary>
     public static Color ColourOfCrate(int crateId)
     {

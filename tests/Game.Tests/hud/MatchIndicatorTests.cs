@@ -31,6 +31,25 @@ public class MatchIndicatorTests
     }
 
     [Fact]
+    public void A_crate_marker_shows_only_its_own_picture_out_of_the_shared_picture_sheet()
+    {
+        using var f = new MatchFixture();
+        int shown = 0;
+        foreach (int crateId in Enumerable.Range(0, 12))
+        {
+            var items = CrateDataHolder.Instance.GetCrateItemDataList(crateId);
+            if (items.Count == 0 || CrateInteractionUi.RowFor(items[0], 1) is not { } row || PickUpIcons.Load(row.icon) is not { } picture) continue;
+            var m = CrateCanvasInGame.Build(new GameObject("Crate").Transform, crateId).indicatorImage!.SharedMaterial!;
+            Assert.Same(picture.Texture, m.MainTexture);
+            Assert.True(picture.Uv.Width < 1f || picture.Uv.Height < 1f, $"crate {crateId}: {row.icon} fills its texture");
+            Assert.Equal((picture.Uv.Width, picture.Uv.Height, picture.Uv.X, picture.Uv.Y),
+                (m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y));
+            shown++;
+        }
+        Assert.True(shown > 0, "no crate of the table has a picture");
+    }
+
+    [Fact]
     public void The_glow_sweeps_up_turns_over_comes_back_and_stopping_puts_it_back()
     {
         using var f = new MatchFixture();

@@ -133,6 +133,12 @@ public class DropPickUpTests
         Assert.Equal([3], left.droppedItemData.weapons.Keys);
         Assert.True(left.weaponRenderer!.GameObject.ActiveSelf);
         Assert.False(left.boxObject!.ActiveSelf);
+        // Its picture is the gun's own part of the shared picture texture, not the whole sheet of pictures.
+        var picture = PickUpIcons.Load(left.shownPicture)!;
+        var m = left.weaponRenderer.SharedMaterial!;
+        Assert.Same(picture.Texture, m.MainTexture);
+        Assert.Equal((picture.Uv.Width, picture.Uv.Height, picture.Uv.X, picture.Uv.Y),
+            (m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y));
 
         r.WalkAway();
         r.StandAt(other.Transform.Position);
