@@ -290,17 +290,45 @@ public class ScoreboardScreen : ScriptBehaviour
         SetText(expTextStatus, BoosterStatus(d.hasExp150BoostActivated, d.hasExp200BoostActivated));
         if (expTextStatus.IsAlive()) expTextStatus.Color = d.hasExp150BoostActivated || d.hasExp200BoostActivated ? enableXpStatus : disableXpStatus;
 
-        // Before the payment the bars run ahead of the record; once paid the record holds the round already.
-        float base0 = MathF.Max(0f, d.Experience - (r.BasePaid ? (int)totalXP : 0) - (r.DoublePaid ? (int)totalXP : 0));
-        float required = LevelDataHolder.Instance.GetRequiredXP(d.Level);
-        SetSlider(xpSlider, required, base0 + totalXP);
-        SetSlider(twoXpSlider, required, base0 + 2 * totalXP);
-        SetText(expRatioText, $"{Num(base0 + totalXP)}/{Num(required)}");
+        ShowXpBars(d, r);
         int factor = r.DoublePaid ? 2 : 1;
         SetText(rewardXpText, Num(totalXP * factor));
         SetText(rewardCashText, Num(totalCash * factor));
         SetText(rewardGoldText, Num(totalGold * factor));
         SetText(rewardDiamondText, Num(totalDiamond * factor));
+    }
+
+    /// <summary>
+    /// The bars and the ratio: the record's experience with the copies of the round not paid yet (a paid copy is in
+    /// the record, its level-ups made), on the bar of the level it reaches, so neither ever reads more than a level
+    /// needs. The doubled bar runs full when the second copy would reach a level further still.
+    /// </summary>
+    private void ShowXpBars(vel.dalmoran2.GameData d, RoundRewards r)
+    {
+        var table = LevelDataHolder.Instance;
+        // Experience is paid only below the last level.
+        float round = d.Level < table.levelDataList.Count ? (int)totalXP : 0;
+        var (level, xp, need) = OnLevelBar(table, d.Level, d.Experience + (r.BasePaid ? 0 : round));
+        var (twoLevel, twoXp, _) = OnLevelBar(table, d.Level, d.Experience + (r.BasePaid ? 0 : round) + (r.DoublePaid ? 0 : round));
+        SetSlider(xpSlider, need, xp);
+        SetSlider(twoXpSlider, need, twoLevel > level ? need : twoXp);
+        SetText(expRatioText, $"{Num(xp)}/{Num(need)}");
+    }
+
+    /// <summary>
+    /// Where <paramref name="experience"/> on <paramref name="level"/> stands once turned into levels as the menu
+    /// turns it: each need it passes is a level-up, and what is over goes on the next level's bar.
+    /// </summary>
+    public static (int level, float xp, float need) OnLevelBar(LevelDataHolder table, int level, float experience)
+    {
+        for (int i = 0; i < MainMenuManager.LevelCap; i++)
+        {
+            int need = table.GetRequiredXP(level);
+            if (need <= 0 || experience <= need) return (level, experience, need);
+            experience -= need;
+            level++;
+        }
+        return (level, experience, table.GetRequiredXP(level));
     }
 
     /// <summary>The booster line: the last active booster's, or that none runs.</summary>
@@ -375,7 +403,7 @@ public class ScoreboardScreen : ScriptBehaviour
         SetText(rewardGoldText, Num(totalGold * 2));
         SetText(rewardCashText, Num(totalCash * 2));
         SetText(rewardDiamondText, Num(totalDiamond * 2));
-        if (xpSlider.IsAlive()) SetText(expRatioText, $"{Num(xpSlider!.Value)}/{Num(xpSlider.MaxValue)}");
+        if (Meta is { } meta) ShowXpBars(meta.Gamedata, roundRewards);
         FillSideTexts();
     }
 

@@ -153,4 +153,46 @@ public class ScoreboardRewardTests
         board.didNotClaimBonusPopup.GetComponent<DidNotClaimBonusPopup>()!.OnLeaveButtonClick();
         Assert.True(board.lobbyButton!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("below the need", 1, 280f, 1, 280f, 400f)]
+    [InlineData("exactly the need stays", 1, 400f, 1, 400f, 400f)]
+    [InlineData("one level-up", 1, 480f, 2, 80f, 550f)]
+    [InlineData("two level-ups", 1, 1500f, 3, 550f, 700f)]
+    public void Experience_stands_on_the_bar_of_the_level_it_reaches(string what, int level, float xp, int barLevel, float barXp, float need)
+    {
+        _ = what;
+        Assert.Equal((barLevel, barXp, need), ScoreboardScreen.OnLevelBar(LevelDataHolder.Instance, level, xp));
+    }
+
+    [Fact]
+    public void A_round_that_levels_up_shows_the_new_level_s_bar_and_never_more_than_its_need()
+    {
+        using var r = new Round(kills: 2, headShots: 0);
+        BoosterVideo.Show = static (_, watched, _) => watched();
+        r.D.Level = 1;
+        r.D.Experience = 280;
+        var menuRoot = new GameObject("Canvas", typeof(Dalmoran.Engine.UI.RectTransform));
+        menuRoot.AddComponent<Dalmoran.Engine.UI.Canvas>();
+        var board = ScoreboardScreen.Build((Dalmoran.Engine.UI.RectTransform)menuRoot.Transform);
+        r.F.Menu.scoreboardScreen = board;
+        board.isGameVictory = true;
+        board.Show();
+        r.F.Host.RunSeconds(0.5f);
+        // 280 + 400 passes level 1's 400: the bar is level 2's, with what is over.
+        Assert.Equal(400f, board.totalXP);
+        Assert.Equal("280/550", board.expRatioText!.Value);
+        Assert.Equal((550f, 280f), (board.xpSlider!.MaxValue, board.xpSlider.Value));
+        // The doubled copy would pass level 2 as well: its bar runs full.
+        Assert.Equal((550f, 550f), (board.twoXpSlider!.MaxValue, board.twoXpSlider.Value));
+
+        r.F.Host.RunSeconds(6f);
+        Assert.True(board.RewardPaid);
+        Assert.Equal((2, 280), (r.D.Level, r.D.Experience));
+        Assert.Equal("280/550", board.expRatioText.Value);
+        board.OnX2ClaimButtonClicked();
+        Assert.Equal((3, 130), (r.D.Level, r.D.Experience));
+        Assert.Equal("130/700", board.expRatioText.Value);
+        Assert.True(board.xpSlider.Value <= board.xpSlider.MaxValue);
+    }
 }
