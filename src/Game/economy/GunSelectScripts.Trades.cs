@@ -39,7 +39,7 @@ public partial class GunSelectScripts
                 dm.SaveGameData(false);
             }
             u.LoadData();
-            SetText(explosiveAmmo, "x" + u.ammo.ToString(CultureInfo.InvariantCulture));
+            SetText(explosiveAmmo, "x " + u.ammo.ToString(CultureInfo.InvariantCulture));
             return;
         }
         if (weaponTypeKey is not (nameof(WeaponType.PrimaryWeapon) or nameof(WeaponType.SecondaryWeapon))) return;

@@ -253,7 +253,8 @@ public class GunShopTests : IDisposable
         _r.Click(shop.buyButton!);
         _r.Click(shop.buyButton!);
         Assert.Equal(stock + 2, d.ammoCount[29]);
-        Assert.Equal("x" + (stock + 2), shop.explosiveAmmo.Value);
+        // The count after a purchase is written as the count on selecting it.
+        Assert.Equal("x " + (stock + 2), shop.explosiveAmmo.Value);
         Assert.Equal(100, d.Cash);
         _r.Click(shop.buyButton!);
         Assert.True(_r.Menu.notEnoughCashPopup!.IsOpen);
