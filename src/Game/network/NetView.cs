@@ -52,6 +52,9 @@ public class NetView : ScriptBehaviour
         {
             view.ObservedComponents.AddRange(GetComponents<IStreamObserver>());
         }
+        // After every writer: a player's update that holds only a pose standing still is not resent each tick.
+        foreach (var o in view.ObservedComponents)
+            if (o is TransformSyncNet pose) { view.ObservedComponents.Add(pose.UnchangedPoseFilter); break; }
         view.RpcReceivers.AddRange(GetComponents<Component>());
         View = view;
         if (client.RegisterView(view)) return true;

@@ -6,7 +6,9 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The pose's network half: the head of the player stream, untagged. Compressed: position, pitch, yaw;
-/// otherwise position and rotation. Writer and readers take the form from the same template setting.
+/// otherwise position and rotation. Writer and readers take the form from the same template setting. An update that
+/// would carry nothing but a pose that stands still is dropped by <see cref="UnchangedPoseFilter"/>, the object's
+/// last writer, except once a second and for a joiner.
 /// </summary>
 public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayerParticipant, IStreamObserver
 {
@@ -14,6 +16,19 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
 
     public string setTargetTransformDataMethodName = SetTargetTransformDataMethod;
     private float _verticalRotation;
+
+    /// <summary>Pitch and yaw changes (degrees) left for a later update: far below what shows.</summary>
+    public const float AngleTolerance = 0.01f;
+
+    private readonly StreamChangeGate _gate = new();
+    private Vector3 _position, _sentPosition = new(float.NaN);
+    private float _pitch, _yaw, _sentPitch, _sentYaw;
+    private Quaternion _rotation, _sentRotation;
+    private int _headItems;
+    private PoseFilter? _filter;
+
+    /// <summary>Observes the stream after every other writer of the object.</summary>
+    public IStreamObserver UnchangedPoseFilter => _filter ??= new PoseFilter(this);
 
     public TransformSyncMediator? Mediator { get; set; }
     public bool IsAI { get; set; }
@@ -46,16 +61,20 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
     {
         if (stream.IsWriting)
         {
-            stream.SendNext(Transform.Position);
+            _position = Transform.Position;
+            stream.SendNext(_position);
             if (RotationCompressed)
             {
-                stream.SendNext(_verticalRotation);
-                stream.SendNext(Transform.EulerAngles.Y);
+                (_pitch, _yaw) = (_verticalRotation, Transform.EulerAngles.Y);
+                stream.SendNext(_pitch);
+                stream.SendNext(_yaw);
             }
             else
             {
-                stream.SendNext(Transform.Rotation);
+                _rotation = Transform.Rotation;
+                stream.SendNext(_rotation);
             }
+            _headItems = stream.Values.Count;
             return;
         }
         // All values are taken (and type-checked) before the pose changes.
@@ -77,4 +96,27 @@ public class TransformSyncNet : NetBehaviour, ITransformSyncParticipant, IPlayer
         }
     }
 
+    /// <summary>Drops this tick's update when it holds only the pose and the pose has not moved since it last went out.</summary>
+    private void FilterUpdate(NetStream stream)
+    {
+        bool poseOnly = stream.Values.Count == _headItems;
+        bool moved = RotationCompressed
+            ? StreamChangeGate.Moved(_pitch, _sentPitch, AngleTolerance) || StreamChangeGate.Moved(_yaw, _sentYaw, AngleTolerance)
+            : StreamChangeGate.Moved(_rotation, _sentRotation);
+        moved |= StreamChangeGate.Moved(_position, _sentPosition);
+        if (!_gate.Decide(!poseOnly || moved))
+        {
+            stream.DiscardWritten();
+            return;
+        }
+        (_sentPosition, _sentPitch, _sentYaw, _sentRotation) = (_position, _pitch, _yaw, _rotation);
+    }
+
+    private sealed class PoseFilter(TransformSyncNet pose) : IStreamObserver
+    {
+        public void OnSerializeView(NetStream stream, NetMessageInfo info)
+        {
+            if (stream.IsWriting && pose.IsAlive()) pose.FilterUpdate(stream);
+        }
+    }
 }

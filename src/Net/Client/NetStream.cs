@@ -61,6 +61,13 @@ public sealed class NetStream
         _items.Add(value);
     }
 
+    /// <summary>Drops every value written so far this tick; an update left empty does not go out.</summary>
+    public void DiscardWritten()
+    {
+        if (!IsWriting) throw new InvalidOperationException("The stream is being read.");
+        _items.Clear();
+    }
+
     /// <summary>Takes the next value; null past the end.</summary>
     public object? ReceiveNext() => _read < _items.Count ? _items[_read++] : null;
 

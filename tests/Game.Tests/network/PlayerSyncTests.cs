@@ -82,6 +82,62 @@ public class PlayerSyncTests
         else Assert.True(Vector3.Distance(target, copy.Transform.Position) < Vector3.Distance(target, start) * 0.9f, $"copy at {copy.Transform.Position}");
     }
 
+    /// <summary>Records every update of a view as the copy's client reads it.</summary>
+    private sealed class StreamSpy : IStreamObserver
+    {
+        public readonly List<object?[]> Updates = new();
+
+        public void OnSerializeView(NetStream stream, NetMessageInfo info)
+        {
+            if (stream.IsReading) Updates.Add(stream.Values.ToArray());
+        }
+    }
+
+    [Fact]
+    public void A_pose_that_stands_still_goes_out_once_a_second_and_a_move_at_the_next_tick_for_the_copy_to_glide_to()
+    {
+        using var t = new TwoClients();
+        var start = new Vector3(10, 3, 10);
+        var mine = t.Spawn(t.Owner, 4, start);
+        var copy = t.Spawn(t.Other, 4, start);
+        t.F.Host.RunFrames(3);
+        var spy = new StreamSpy();
+        copy.GetComponent<NetView>()!.View!.ObservedComponents.Add(spy);
+        t.PumpUntil(() => spy.Updates.Count > 0);
+
+        // No frame runs from here: the owner's pose stands still. 2.5 s of ticks carry two or three keep-alives.
+        int before = spy.Updates.Count;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        t.PumpUntil(() => wall.Elapsed.TotalSeconds >= 2.5 && spy.Updates.Count - before >= 2, 20000);
+        var quiet = spy.Updates.Skip(before).ToList();
+        Assert.True(quiet.Count <= wall.Elapsed.TotalSeconds * 1.5 + 2, $"{quiet.Count} updates in {wall.Elapsed.TotalSeconds:0.0} s");
+        Assert.All(quiet, u => Assert.Equal([mine.Transform.Position, u[1], u[2]], u));
+
+        // Something else to send takes the standing pose along at once.
+        int last = spy.Updates.Count;
+        mine.GetComponent<PlayerHealthNet>()!.SendPlayerHealthData(60f);
+        t.PumpUntil(() => spy.Updates.Count > last);
+        Assert.Equal([mine.Transform.Position, NetStreamTags.Health, 60f], spy.Updates[last].Take(1).Concat(spy.Updates[last].Skip(3)));
+
+        // A move goes out at the next tick; the copy glides there from where it stands, a share of the way a frame.
+        var copySync = copy.GetComponent<TransformSync>()!;
+        var target = mine.Transform.Position + new Vector3(8f, 0f, -6f);
+        mine.Transform.Position = target;
+        last = spy.Updates.Count;
+        t.PumpUntil(() => spy.Updates.Count > last);
+        Assert.Equal(target, (Vector3)spy.Updates[last][0]!);
+        Assert.Equal(target, copySync.targetPosition);
+        float distance = Vector3.Distance(copy.Transform.Position, target);
+        for (int i = 0; i < 10; i++)
+        {
+            t.F.Host.RunFrame();
+            float now = Vector3.Distance(copy.Transform.Position, target);
+            float share = Math.Clamp(copySync.smoothTime * UpdateManager.deltaTime, 0f, 1f);
+            Assert.True(MathF.Abs(now - distance * (1f - share)) < 0.05f, $"frame {i}: {now} from the target after {distance}");
+            distance = now;
+        }
+    }
+
     [Fact]
     public void The_earned_awards_are_named_in_the_tables_order_and_the_copy_names_what_reached_it()
     {
