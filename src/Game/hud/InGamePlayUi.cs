@@ -66,6 +66,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         AmmoManager.ammoIncreased += OnAmmoIncreased;
         TimerConnection.RentOverNotice = GunRentTimeOverEnable;
         SettingScript.preferenceChanged += OnPreferenceChanged;
+        RestrictedArea.jumpTimeOver += OnSpawnPlayerButtonClicked;
     }
 
     private void OnPreferenceChanged(string key)
@@ -77,6 +78,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         AmmoManager.ammoIncreased -= OnAmmoIncreased;
         SettingScript.preferenceChanged -= OnPreferenceChanged;
+        RestrictedArea.jumpTimeOver -= OnSpawnPlayerButtonClicked;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 

@@ -61,7 +61,14 @@ public partial class RestrictedArea : MonobehaviorBase
     private Coroutine? _sizeDecreaserHandle;
     private bool _catchUpSubscribed;
 
-    static RestrictedArea() => EngineRuntime.Resetting += () => _instance = null;
+    /// <summary>Raised once the players still in the helicopter have had their time to jump after the zone came up.</summary>
+    public static event Action? jumpTimeOver;
+
+    static RestrictedArea() => EngineRuntime.Resetting += () =>
+    {
+        _instance = null;
+        jumpTimeOver = null;
+    };
 
     /// <summary>Game time in seconds; the zone's waits are measured on it so virtual-time runs stay exact.</summary>
     private static double Now => Time.GameTime;
@@ -285,8 +292,7 @@ public partial class RestrictedArea : MonobehaviorBase
     private IEnumerator SpawnFromHelicopterLater()
     {
         yield return new WaitForSeconds(SpawnButtonDelaySeconds);
-        var hud = MatchScreen.Hud;
-        if (hud.IsAlive()) hud.OnSpawnPlayerButtonClicked();
+        Events.Raise(jumpTimeOver, nameof(jumpTimeOver));
     }
 
     /// <summary>Tells the bots once per waiting interval that the zone changed, so they re-check their cover.</summary>

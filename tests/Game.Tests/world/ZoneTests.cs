@@ -47,6 +47,20 @@ public class ZoneTests
     }
 
     [Fact]
+    public void Ten_seconds_after_the_zone_appears_the_match_screen_jumps_out_of_the_helicopter_by_itself()
+    {
+        var (host, area) = Load();
+        var hud = new GameObject("MatchScreen").AddComponent<InGamePlayUi>();
+        hud.HelicopterChaluThayu();
+        area.OnStart();
+        Assert.True(host.RunUntil(() => area.IsShown, 31f));
+        host.RunSeconds(RestrictedArea.SpawnButtonDelaySeconds - 0.5f);
+        Assert.True(hud.SpawnButtonShown);
+        host.RunSeconds(1f);
+        Assert.False(hud.SpawnButtonShown);
+    }
+
+    [Fact]
     public void The_last_step_is_clamped_so_the_zone_stops_at_exactly_the_minimum_and_the_countdown_hides()
     {
         var (host, area) = Load(10f);
