@@ -387,6 +387,19 @@ public partial class InGamePlayUi
         bloodSplatEffect?.StopPlayerOutOfAreaAniamtion();
     }
 
+    /// <summary>The own player's health tells when it leaves or re-enters the play area.</summary>
+    public void OnPlayableAreaChanged(bool inside)
+    {
+        if (inside) PlayableAreaMaAvyo();
+        else PlayableAreaMathiNikalyo();
+    }
+
+    /// <summary>The own player took damage: blood on the screen.</summary>
+    public void ShowBloodSplat()
+    {
+        if (bloodSplatEffect.IsAlive()) bloodSplatEffect.SetBloodImage();
+    }
+
     // Per-match reset.
 
     public void ResetUiAfterGameStartCountDown()

@@ -56,6 +56,10 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     public event Action<bool>? healthValueChanged;
     public event Action? kevlarHealthValueChanged;
+    /// <summary>Raised with true when the own player comes back into the play area and false when it leaves it.</summary>
+    public event Action<bool>? playableAreaChanged;
+    /// <summary>Raised when the own player takes damage, from a hit or a hazard tick.</summary>
+    public event Action? tookDamage;
 
     /// <summary>Shown health, 0..100; writing takes a raw value, marks it for sending and runs the death detection.</summary>
     public float Health
@@ -314,7 +318,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         if (area.AmIInSide(_myTempPos))
         {
             _distanceWiseDamageValue = 0;
-            if (local && !_shuHuPlayAreaMaChu) MatchScreen.Hud?.PlayableAreaMaAvyo();
+            if (local && !_shuHuPlayAreaMaChu) Events.Raise(playableAreaChanged, true, nameof(playableAreaChanged));
             _shuHuPlayAreaMaChu = true;
             return;
         }
@@ -339,7 +343,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         _healthChanged = true;
         if (local)
         {
-            if (_shuHuPlayAreaMaChu) MatchScreen.Hud?.PlayableAreaMathiNikalyo();
+            if (_shuHuPlayAreaMaChu) Events.Raise(playableAreaChanged, false, nameof(playableAreaChanged));
             ShowBloodSplat();
         }
         _shuHuPlayAreaMaChu = false;
@@ -349,10 +353,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     private static int TornadoId => Meta.Instance?.tornadoId ?? 503;
 
-    private static void ShowBloodSplat()
-    {
-        if (MatchScreen.Hud?.bloodSplatEffect is { } splat && splat.IsAlive()) splat.SetBloodImage();
-    }
+    private void ShowBloodSplat() => Events.Raise(tookDamage, nameof(tookDamage));
 
     // ---- damage pose ----
 

@@ -133,6 +133,8 @@ public class LocalPlayerEventRegister : IEventRegister
         {
             Wire(() => health.healthValueChanged += ui.ShowHealth, () => health.healthValueChanged -= ui.ShowHealth);
             Wire(() => health.kevlarHealthValueChanged += ui.ShowKevlarHealth, () => health.kevlarHealthValueChanged -= ui.ShowKevlarHealth);
+            Wire(() => health.playableAreaChanged += ui.OnPlayableAreaChanged, () => health.playableAreaChanged -= ui.OnPlayableAreaChanged);
+            Wire(() => health.tookDamage += ui.ShowBloodSplat, () => health.tookDamage -= ui.ShowBloodSplat);
         }
         if (ui is not null)
         {
