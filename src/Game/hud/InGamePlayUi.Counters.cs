@@ -343,6 +343,12 @@ public partial class InGamePlayUi
 
     public bool flashBombImageShown => flashBombImage.IsAlive() && flashBombImage.GameObject.ActiveSelf;
 
+    private void OnOwnPlayerBlinded(bool on)
+    {
+        if (on) FadeInFlashBombImage();
+        else FadeOutFlashBombImage();
+    }
+
     public void FadeInFlashBombImage()
     {
         if (!flashBombImage.IsAlive()) return;

@@ -67,6 +67,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         TimerConnection.RentOverNotice = GunRentTimeOverEnable;
         SettingScript.preferenceChanged += OnPreferenceChanged;
         RestrictedArea.jumpTimeOver += OnSpawnPlayerButtonClicked;
+        FlashExplosionEffect.ownPlayerBlinded += OnOwnPlayerBlinded;
     }
 
     private void OnPreferenceChanged(string key)
@@ -79,6 +80,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         AmmoManager.ammoIncreased -= OnAmmoIncreased;
         SettingScript.preferenceChanged -= OnPreferenceChanged;
         RestrictedArea.jumpTimeOver -= OnSpawnPlayerButtonClicked;
+        FlashExplosionEffect.ownPlayerBlinded -= OnOwnPlayerBlinded;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 

@@ -12,6 +12,11 @@ public class FlashExplosionEffect : explosionForce
     public const float MaxAngle = 45f;
     public const float MaxDistance = 30f;
 
+    /// <summary>Raised with true when a burst blinds the own player and with false when a burst's time is over.</summary>
+    public static event Action<bool>? ownPlayerBlinded;
+
+    static FlashExplosionEffect() => EngineRuntime.Resetting += () => ownPlayerBlinded = null;
+
     protected override void SetTagOnCreation() { }
 
     protected override float PoolTime => FlashBombEffectTime;
@@ -47,13 +52,14 @@ public class FlashExplosionEffect : explosionForce
             return;
         }
         if (!hub.IsLocalPlayer) return;
-        MatchScreen.Hud?.FadeInFlashBombImage();
+        Events.Raise(ownPlayerBlinded, true, nameof(ownPlayerBlinded));
         StartCoroutine(ReturnAfter(seconds));
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        MatchScreen.Hud?.FadeOutFlashBombImage();
+        Events.Raise(ownPlayerBlinded, false, nameof(ownPlayerBlinded));
     }
+
 }
