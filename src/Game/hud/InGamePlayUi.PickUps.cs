@@ -146,6 +146,20 @@ public partial class InGamePlayUi
         if (notice.IsAlive()) notice.SetActive(false);
     }
 
+    private void OnCarEntryOffered(GameCar? car)
+    {
+        if (car is null) { DisableCarEntryPass(); return; }
+        CarHudWidgets.Ensure();
+        EnableCarEntryPass(car.AaCarMaBesoBhai);
+    }
+
+    /// <summary>An empty tank: the gauge at nothing and the out-of-fuel notice.</summary>
+    private void OnCarRanDry()
+    {
+        SetCarFuelIndicater(0);
+        EnableFuelOverIndicater();
+    }
+
     public void EnableCarEntryPass(Action? action)
     {
         actionOnEntryPressed = action;

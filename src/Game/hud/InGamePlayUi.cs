@@ -68,6 +68,10 @@ public partial class InGamePlayUi : ScriptBehaviour
         SettingScript.preferenceChanged += OnPreferenceChanged;
         RestrictedArea.jumpTimeOver += OnSpawnPlayerButtonClicked;
         FlashExplosionEffect.ownPlayerBlinded += OnOwnPlayerBlinded;
+        GameCar.entryOffered += OnCarEntryOffered;
+        FuelTimer.gaugeShown += EnableFuelIndication;
+        FuelTimer.secondsLeftChanged += SetCarFuelIndicater;
+        FuelTimer.ranDry += OnCarRanDry;
     }
 
     private void OnPreferenceChanged(string key)
@@ -81,6 +85,10 @@ public partial class InGamePlayUi : ScriptBehaviour
         SettingScript.preferenceChanged -= OnPreferenceChanged;
         RestrictedArea.jumpTimeOver -= OnSpawnPlayerButtonClicked;
         FlashExplosionEffect.ownPlayerBlinded -= OnOwnPlayerBlinded;
+        GameCar.entryOffered -= OnCarEntryOffered;
+        FuelTimer.gaugeShown -= EnableFuelIndication;
+        FuelTimer.secondsLeftChanged -= SetCarFuelIndicater;
+        FuelTimer.ranDry -= OnCarRanDry;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 

@@ -217,6 +217,29 @@ public class CarTests
     }
 
     [Fact]
+    public void Taking_the_wheel_shows_the_fuel_gauge_of_the_tank_and_getting_out_hides_it()
+    {
+        using var rig = new HealthRig();
+        var me = rig.Add("me", 1, local: true);
+        rig.Ready(me);
+        CarHudWidgets.Ensure();
+        var gauge = rig.F.Hud.fuelIndicaterParent!;
+        var car = MovingCar(0f);
+        car.rigid!.IsKinematic = true;
+        rig.F.Host.RunFrame();
+        Assert.False(gauge.ActiveSelf);
+
+        car.AaCarMaBesoBhai();
+        Assert.True(gauge.ActiveSelf);
+        car.fuel!.fuelTime = Time.GameTime + FuelTimer.FullTank / 2.0;
+        rig.F.Host.RunSeconds(1.5f);
+        Assert.Equal(0.5f, rig.F.Hud.fuelIndicater!.FillAmount, 1);
+
+        me.carInteractionHandler.GadimathiUtro();
+        Assert.False(gauge.ActiveSelf);
+    }
+
+    [Fact]
     public void A_driver_who_dies_is_taken_out_and_the_car_is_free_again()
     {
         using var rig = new HealthRig();

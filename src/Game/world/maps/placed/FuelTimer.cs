@@ -16,6 +16,20 @@ public class FuelTimer : ScriptBehaviour
     public double fuelTime;
 
     private bool _isCarBusy;
+
+    /// <summary>Raised with whether the fuel gauge is to show (a car entered or left).</summary>
+    public static event Action<bool>? gaugeShown;
+    /// <summary>Raised with the whole seconds left in the tank, about once a second while this client drives.</summary>
+    public static event Action<int>? secondsLeftChanged;
+    /// <summary>Raised when the car being entered or driven has an empty tank.</summary>
+    public static event Action? ranDry;
+
+    static FuelTimer() => EngineRuntime.Resetting += () =>
+    {
+        gaugeShown = null;
+        secondsLeftChanged = null;
+        ranDry = null;
+    };
     private Coroutine? _fuelTimerCoroutineHandle;
 
     private static double Now => Time.GameTime;
@@ -44,12 +58,8 @@ public class FuelTimer : ScriptBehaviour
             fuelTime = Now + fuelTotalSeconds;
             if (canControl) _fuelTimerCoroutineHandle = StartCoroutine(Countdown());
         }
-        else
-        {
-            MatchScreen.Hud?.SetCarFuelIndicater(0);
-            MatchScreen.Hud?.EnableFuelOverIndicater();
-        }
-        MatchScreen.Hud?.EnableFuelIndication(true);
+        else Events.Raise(ranDry, nameof(ranDry));
+        Events.Raise(gaugeShown, true, nameof(gaugeShown));
         _isCarBusy = true;
     }
 
@@ -62,15 +72,14 @@ public class FuelTimer : ScriptBehaviour
             {
                 isCarHaveFuel = false;
                 fuelTotalSeconds = 0;
-                MatchScreen.Hud?.SetCarFuelIndicater(0);
-                MatchScreen.Hud?.EnableFuelOverIndicater();
+                Events.Raise(ranDry, nameof(ranDry));
                 _fuelTimerCoroutineHandle = null;
                 yield break;
             }
             int left = SecondsLeft;
             if (left >= 0)
             {
-                MatchScreen.Hud?.SetCarFuelIndicater(left);
+                Events.Raise(secondsLeftChanged, left, nameof(secondsLeftChanged));
                 yield return new WaitForSeconds(1f);
             }
             yield return null;
@@ -93,7 +102,7 @@ public class FuelTimer : ScriptBehaviour
             TakeRemainingSeconds();
         }
         _isCarBusy = false;
-        MatchScreen.Hud?.EnableFuelIndication(false);
+        Events.Raise(gaugeShown, false, nameof(gaugeShown));
     }
 
     public void FuelRefilling(int seconds)
@@ -102,7 +111,7 @@ public class FuelTimer : ScriptBehaviour
         {
             StopCountdown();
             if (isCarHaveFuel) TakeRemainingSeconds();
-            MatchScreen.Hud?.EnableFuelIndication(true);
+            Events.Raise(gaugeShown, true, nameof(gaugeShown));
         }
         fuelTotalSeconds = Math.Clamp(fuelTotalSeconds + seconds, 0, FullTank);
         isCarHaveFuel = true;

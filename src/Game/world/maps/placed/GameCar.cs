@@ -50,6 +50,12 @@ public partial class GameCar : MonobehaviorBase
     private bool _uiShown;
     private bool _restartSubscribed;
 
+    /// <summary>Raised with the car while the own player stands beside it free to get in, and with null when that
+    /// offer ends (moved away, got in, or the car went).</summary>
+    public static event Action<GameCar?>? entryOffered;
+
+    static GameCar() => EngineRuntime.Resetting += () => entryOffered = null;
+
     public float Speed => controllerScript.IsAlive() ? controllerScript.speed : 0f;
     public bool UiShown => _uiShown;
     public bool DrivenHere => controllerScript.IsAlive() && controllerScript.canControl;
@@ -108,7 +114,7 @@ public partial class GameCar : MonobehaviorBase
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_uiShown) MatchScreen.Hud?.DisableCarEntryPass();
+        if (_uiShown) EndEntryOffer();
         _uiShown = false;
     }
 
@@ -144,7 +150,7 @@ public partial class GameCar : MonobehaviorBase
         t1 += UpdateManager.deltaTime;
         if (t1 > 0.1f && _uiShown)
         {
-            MatchScreen.Hud?.DisableCarEntryPass();
+            EndEntryOffer();
             _uiShown = false;
         }
     }
@@ -193,8 +199,7 @@ public partial class GameCar : MonobehaviorBase
         if (!other.IsAlive() || lastDriverId != -1 || Speed > EntrySpeed) return;
         var lp = GameManager.Instance?.LocalPlayer;
         if (lp is null || !lp.IsAlive() || other.Transform.Root != lp.Transform) return;
-        CarHudWidgets.Ensure();
-        MatchScreen.Hud?.EnableCarEntryPass(AaCarMaBesoBhai);
+        Events.Raise(entryOffered, this, nameof(entryOffered));
         t1 = 0f;
         _uiShown = true;
     }
@@ -204,9 +209,11 @@ public partial class GameCar : MonobehaviorBase
     {
         var lp = GameManager.Instance?.LocalPlayer;
         if (lp is not null && lp.IsAlive()) lp.carInteractionHandler.CarDetected(this, lp);
-        MatchScreen.Hud?.DisableCarEntryPass();
+        EndEntryOffer();
         _uiShown = false;
     }
+
+    private static void EndEntryOffer() => Events.Raise(entryOffered, (GameCar?)null, nameof(entryOffered));
 
     public void MaroDriverAviGayo(int driverId)
     {
