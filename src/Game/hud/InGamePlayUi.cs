@@ -72,6 +72,15 @@ public partial class InGamePlayUi : ScriptBehaviour
         FuelTimer.gaugeShown += EnableFuelIndication;
         FuelTimer.secondsLeftChanged += SetCarFuelIndicater;
         FuelTimer.ranDry += OnCarRanDry;
+        GameManager.matchStarting += OnGameStartResetUi;
+        GameManager.roundClockStopped += StopRoundTimeCountDown;
+        GameManager.matchMakingSecondsLeft += SetMatchMakingTimerText;
+        NetPlayerInstantiation.matchMakingSecondsLeft += SetMatchMakingTimerText;
+        GameManager.helicopterRideStarted += OnHelicopterRideStarted;
+        GameManager.livesCounterShown += EnableLifeIndicater;
+        GameManager.mapObjectsLoading += EnableLoadingResourcesBg;
+        GameManager.roundRestarting += OnRoundRestarting;
+        GameManager.localPlayerSet += OnLocalPlayerSet;
     }
 
     private void OnPreferenceChanged(string key)
@@ -89,6 +98,15 @@ public partial class InGamePlayUi : ScriptBehaviour
         FuelTimer.gaugeShown -= EnableFuelIndication;
         FuelTimer.secondsLeftChanged -= SetCarFuelIndicater;
         FuelTimer.ranDry -= OnCarRanDry;
+        GameManager.matchStarting -= OnGameStartResetUi;
+        GameManager.roundClockStopped -= StopRoundTimeCountDown;
+        GameManager.matchMakingSecondsLeft -= SetMatchMakingTimerText;
+        NetPlayerInstantiation.matchMakingSecondsLeft -= SetMatchMakingTimerText;
+        GameManager.helicopterRideStarted -= OnHelicopterRideStarted;
+        GameManager.livesCounterShown -= EnableLifeIndicater;
+        GameManager.mapObjectsLoading -= EnableLoadingResourcesBg;
+        GameManager.roundRestarting -= OnRoundRestarting;
+        GameManager.localPlayerSet -= OnLocalPlayerSet;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 
@@ -170,6 +188,27 @@ public partial class InGamePlayUi : ScriptBehaviour
     }
 
     public bool SpawnButtonShown => spawnButton.IsAlive() && spawnButton.GameObject.ActiveSelf;
+
+    private void OnHelicopterRideStarted()
+    {
+        AutorunOffButtonClicked();
+        HelicopterChaluThayu();
+    }
+
+    /// <summary>A round restarts: the weapon panel hides until the spawn shield is over, and the counters reset.</summary>
+    private void OnRoundRestarting()
+    {
+        if (gunStatus.IsAlive()) gunStatus.SetActive(false);
+        ResetUiAfterGameStartCountDown();
+        ShowKillCount(0);
+    }
+
+    /// <summary>The own player is known: its health and armour show.</summary>
+    private void OnLocalPlayerSet()
+    {
+        ShowHealth(false);
+        ShowKevlarHealth();
+    }
 
     /// <summary>The jump out of the helicopter.</summary>
     public void OnSpawnPlayerButtonClicked()

@@ -22,7 +22,7 @@ public partial class GameManager
         AmmoManager.Instance.ResetAllAmmo();
         if (menu is not null)
         {
-            MatchScreen.Hud?.OnGameStartResetUi();
+            Events.Raise(matchStarting, nameof(matchStarting));
             menu.ResetUsageLimits();
             menu.crateInteractionUi?.ClearAllData();
         }
@@ -40,7 +40,7 @@ public partial class GameManager
         gameRestart = null;
         cameraModeChanged = null;
         Mediator = GameManagerMediator.CreateInstance(this);
-        MatchScreen.Hud?.StopRoundTimeCountDown();
+        Events.Raise(roundClockStopped, nameof(roundClockStopped));
         secondsRemainingInRound = ModeRoundTime * 60;
         menu?.LoadGamePlayAtlases();
         var panel = menu?.respawningUiPanel;
@@ -119,7 +119,7 @@ public partial class GameManager
                 yield break;
             }
             // A millisecond of slack keeps frame-clock rounding from skipping a whole second.
-            MatchScreen.Hud?.SetMatchMakingTimerText((int)(left + 1e-3));
+            Events.Raise(matchMakingSecondsLeft, (int)(left + 1e-3), nameof(matchMakingSecondsLeft));
             yield return new WaitForSeconds(1f);
         }
     }
@@ -154,11 +154,9 @@ public partial class GameManager
             minimap.SetMinimap();
         }
         if (lp.fpsCamera.IsAlive()) lp.fpsCamera.EnableCamera(false);
-        var hud = MatchScreen.Hud;
-        hud?.AutorunOffButtonClicked();
-        hud?.HelicopterChaluThayu();
+        Events.Raise(helicopterRideStarted, nameof(helicopterRideStarted));
         yield return new WaitForSeconds(0.5f);
-        MatchScreen.Hud?.EnableLifeIndicater();
+        Events.Raise(livesCounterShown, nameof(livesCounterShown));
         OnFreezeTimeStart();
         float freeze = GetFreezeTime();
         StartRound();

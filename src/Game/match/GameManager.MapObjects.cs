@@ -12,7 +12,7 @@ public partial class GameManager
 
     public IEnumerator LoadMapObject()
     {
-        MatchScreen.Hud?.EnableLoadingResourcesBg(true);
+        Events.Raise(mapObjectsLoading, true, nameof(mapObjectsLoading));
         yield return new WaitForSeconds(10f);
         while (canSpawnBots)
         {
@@ -39,6 +39,6 @@ public partial class GameManager
             }
             yield return new WaitForSeconds(3f);
         }
-        MatchScreen.Hud?.EnableLoadingResourcesBg(false);
+        Events.Raise(mapObjectsLoading, false, nameof(mapObjectsLoading));
     }
 }

@@ -98,13 +98,7 @@ public partial class GameManager
         ExplosionManager.Instance?.OnGameRestart();
         CrateManager.Instance?.OnGameRestart();
         TurretManager.Instance?.OnGameRestart();
-        var hud = MatchScreen.Hud;
-        if (hud is not null)
-        {
-            if (hud.gunStatus.IsAlive()) hud.gunStatus.SetActive(false);
-            hud.ResetUiAfterGameStartCountDown();
-            hud.ShowKillCount(0);
-        }
+        Events.Raise(roundRestarting, nameof(roundRestarting));
         StartRoundRoutines();
     }
 

@@ -57,7 +57,7 @@ public partial class GameManager
         InGameEvents.Instance?.ResetAllValues();
         if (menu is not null)
         {
-            MatchScreen.Hud?.StopRoundTimeCountDown();
+            Events.Raise(roundClockStopped, nameof(roundClockStopped));
             menu.crateInteractionUi?.ResetPickedItemNameList();
         }
         OnRoundLimitReachedMethod();

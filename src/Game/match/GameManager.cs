@@ -20,6 +20,25 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     private static GameManager? _instance;
     public static event GameEvent? gameRestart;
     public static event GameEvent? cameraModeChanged;
+
+    // The match's moments that the match screen follows. They are static because the screen outlives every match
+    // manager and subscribes once.
+    /// <summary>Raised as a match scene starts, before the consumable limits and the pick-up list are reset.</summary>
+    public static event Action? matchStarting;
+    /// <summary>Raised when the round clock stops: as a match starts and as a round restarts.</summary>
+    public static event Action? roundClockStopped;
+    /// <summary>Raised once a second with the whole seconds left of the offline matchmaking window.</summary>
+    public static event Action<int>? matchMakingSecondsLeft;
+    /// <summary>Raised as the own player's helicopter ride starts.</summary>
+    public static event Action? helicopterRideStarted;
+    /// <summary>Raised half a second into the ride, just before the freeze time starts: the lives counters show.</summary>
+    public static event Action? livesCounterShown;
+    /// <summary>Raised with true while the map's further scenery loads and with false once it is all in.</summary>
+    public static event Action<bool>? mapObjectsLoading;
+    /// <summary>Raised as a round restarts, after the match's own resets.</summary>
+    public static event Action? roundRestarting;
+    /// <summary>Raised once the own player is known.</summary>
+    public static event Action? localPlayerSet;
     public static bool canCrateInteract;
     public static bool canSpawnBots;
     public static bool applicationIsQuitting;
@@ -73,6 +92,9 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         _instance = null;
         gameRestart = null;
         cameraModeChanged = null;
+        matchStarting = roundClockStopped = helicopterRideStarted = livesCounterShown = roundRestarting = localPlayerSet = null;
+        matchMakingSecondsLeft = null;
+        mapObjectsLoading = null;
         canCrateInteract = canSpawnBots = applicationIsQuitting = playerSpawnedFromHelicopter = false;
     }
 
@@ -199,12 +221,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     {
         var lp = LocalPlayer;
         if (lp is null || _isLocalPlayerSet) return;
-        var hud = MatchScreen.Hud;
-        if (hud.IsAlive())
-        {
-            hud.ShowHealth(false);
-            hud.ShowKevlarHealth();
-        }
+        Events.Raise(localPlayerSet, nameof(localPlayerSet));
         if (minimap.IsAlive())
         {
             minimap.m_Target = lp.Transform;

@@ -50,7 +50,7 @@ public partial class NetPlayerInstantiation
     private static void ShowSecondsLeft(double seconds)
     {
         int whole = (int)Math.Max(0, Math.Floor(seconds));
-        MatchScreen.Hud?.SetMatchMakingTimerText(whole);
+        Events.Raise(matchMakingSecondsLeft, whole, nameof(matchMakingSecondsLeft));
     }
 
     public void SendRemainingTimeOut(double seconds)

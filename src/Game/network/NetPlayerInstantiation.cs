@@ -33,7 +33,11 @@ public partial class NetPlayerInstantiation : NetBehaviour
     {
         _instance = null;
         mapStateCatchUp = null;
+        matchMakingSecondsLeft = null;
     };
+
+    /// <summary>Raised once a second with the whole seconds left of the online matchmaking window.</summary>
+    public static event Action<int>? matchMakingSecondsLeft;
 
     public readonly List<int> randomBotsId = new();
     public PlayerManager? _localPlayer;
