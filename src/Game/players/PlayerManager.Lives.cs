@@ -14,6 +14,9 @@ public partial class PlayerManager
     public const string KillSound = "Kill sound";
     public const string WinSound = "WIN - Congratulations";
 
+    /// <summary>Raised with the own player's kills in this match each time it kills.</summary>
+    public event Action<int>? killCountChanged;
+
     private static bool UnlimitedRespawn => GameModeManager.Instance?.UnlimitedRespawn ?? true;
     private static Meta? Tuning => Meta.Instance.IsAlive() ? Meta.Instance : null;
 
@@ -50,7 +53,7 @@ public partial class PlayerManager
             meta.Gamedata.Kills++;
             meta.sessionKill++;
         }
-        MatchScreen.Hud?.ShowKillCount(playerMissionProgress.NoOfKills);
+        Events.Raise(killCountChanged, playerMissionProgress.NoOfKills, nameof(killCountChanged));
         CrateXpBoosterKills();
 
         var victimHub = victim.IsAlive() ? playerObjectProvider.GetPlayer(victim.GameObject.Name) : null;

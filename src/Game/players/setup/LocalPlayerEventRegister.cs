@@ -141,6 +141,7 @@ public class LocalPlayerEventRegister : IEventRegister
             Wire(() => pm.playerDied += ui.OnLocalPlayerDied, () => pm.playerDied -= ui.OnLocalPlayerDied);
             Wire(() => pm.playerRespawned += ui.OnLocalPlayerSpawned, () => pm.playerRespawned -= ui.OnLocalPlayerSpawned);
             Wire(() => pm.wonRound += ui.StopRoundTimeCountDown, () => pm.wonRound -= ui.StopRoundTimeCountDown);
+            Wire(() => pm.killCountChanged += ui.ShowKillCount, () => pm.killCountChanged -= ui.ShowKillCount);
         }
         var panel = mm.respawningUiPanel.IsAlive() ? mm.respawningUiPanel : null;
         if (panel is not null && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)

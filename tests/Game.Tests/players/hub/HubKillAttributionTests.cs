@@ -78,6 +78,8 @@ public class HubKillAttributionTests
         var headShots = new List<int>();
         me.youKilledEnemyByWeapon += byWeapon.Add;
         me.killedWithHeadshot += headShots.Add;
+        // The fixture's player has no event register; wire the kill counter as the own player's register does.
+        me.killCountChanged += m.F.Hud.ShowKillCount;
         int kills = m.F.MetaData.Gamedata.Kills;
 
         victim.MotaSutaliyaThiVagyu();

@@ -39,6 +39,23 @@ public class HubLivesTests
     }
 
     [Fact]
+    public void The_own_players_kills_show_on_the_match_screen_and_a_bots_do_not()
+    {
+        using var m = new HubMatch();
+        var me = m.Add("me", 1, local: true);
+        var bot = m.Add("bot", 2, ai: true);
+        m.F.Host.RunSeconds(1.5f);
+        me.SetLocalStatus(true, true);
+        m.F.Hud.ShowKillCount(0);
+
+        me.YouKilledEnemy(bot.Transform, false);
+        me.YouKilledEnemy(bot.Transform, true);
+        Assert.Equal("  2", m.F.Hud.KillCountText);
+        bot.YouKilledEnemy(me.Transform, false);
+        Assert.Equal("  2", m.F.Hud.KillCountText);
+    }
+
+    [Fact]
     public void First_blood_is_the_rounds_first_kill_only()
     {
         using var m = new HubMatch();
