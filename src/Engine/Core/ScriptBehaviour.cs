@@ -31,7 +31,6 @@ public sealed class Coroutine
     internal readonly ScriptBehaviour? Owner;
     internal object? Wait;
     internal double WakeAt;
-    internal bool WaitRealtime;
     internal int ReadyFrame;
     public bool IsRunning { get; internal set; }
 

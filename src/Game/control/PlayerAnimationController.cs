@@ -21,7 +21,6 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
 
     private int _locomotionHash = Animator.StringToHash(LocomotionStatePath);
     private int _idleHash = Animator.StringToHash(IdleStatePath);
-    private int _shootingHash = Animator.StringToHash(ShootingStatePath);
     private AnimatorStateInfo _currentLegsLayerAnimatorState;
     public bool _isLocomotionAnimationSet, _isIdleAnimationSet;
     private RuntimeAnimatorController? _currentRuntimeAnimatorController;
@@ -55,7 +54,6 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     {
         _locomotionHash = Animator.StringToHash(LocomotionStatePath);
         _idleHash = Animator.StringToHash(IdleStatePath);
-        _shootingHash = Animator.StringToHash(ShootingStatePath);
         yield return new WaitForSeconds(2f);
         GameManager.gameRestart += OnGameRestart;
         _subscribedToRestart = true;

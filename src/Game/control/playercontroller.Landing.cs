@@ -17,7 +17,6 @@ public partial class playercontroller
     public bool parachuteOpened;
     /// <summary>Canopy openings of this object; one per landing.</summary>
     public int parachuteOpenings;
-    private Coroutine? _landingRoutine;
     public LandingCamera? landingCamera;
     public GameObject? landingClouds;
 
@@ -57,7 +56,7 @@ public partial class playercontroller
                 }
             }
         }
-        _landingRoutine = StartCoroutine(LandingFromHelicopter());
+        StartCoroutine(LandingFromHelicopter());
         if (Hub?.parachute is { } canopy && canopy.IsAlive()) ShakeParachute(canopy.GameObject);
         // No gun in the hands, or on the weapon camera, while falling.
         _hiddenWeapon = CurrentWeapon;
@@ -155,7 +154,6 @@ public partial class playercontroller
 
     private void FinishLanding()
     {
-        _landingRoutine = null;
         gravity = NormalGravity;
         landing = false;
         BodyAnimation?.Flying(false);

@@ -18,7 +18,6 @@ public class GunClipIndicator : ScriptBehaviour
     public GameObject? canvas;
     public bool canvasEnabled;
     private float _tempTime;
-    private PlayerUiManager? _playerUiManager;
     private bool _hasClip = true;
 
     public static GunClipIndicator Build(RectTransform parent)
@@ -39,8 +38,6 @@ public class GunClipIndicator : ScriptBehaviour
         arc.GameObject.SetActive(false);
         return c;
     }
-
-    public void Initialize(PlayerUiManager hud) => _playerUiManager = hud;
 
     protected override void OnEnable() => _tempTime = Time.GameTime;
 

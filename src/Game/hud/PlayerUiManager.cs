@@ -112,7 +112,6 @@ public class PlayerUiManager : ScriptBehaviour
     {
         if (!_hudRoot.IsAlive()) BuildWidgets();
         reloadIndicatorUi?.Initialize(this);
-        gunClipIndicator?.Initialize(this);
         ChangeCrosshairColor();
     }
 

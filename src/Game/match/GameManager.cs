@@ -83,7 +83,6 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public bool isInTutorialScene;
     private double _timeLeftForMatchMaking;
     private Coroutine? _restarter;
-    private readonly List<Coroutine> _matchRoutines = new();
 
     static GameManager() => EngineRuntime.Resetting += ResetStatics;
 

@@ -37,7 +37,7 @@ public class PlayerBodyPartManager : ScriptBehaviour
 
     private GameObject? _stage;
     private RenderTexture? _texture;
-    private Coroutine? _loading, _waitForMenu;
+    private Coroutine? _loading;
     private int _loadingId;
 
     private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
@@ -48,7 +48,7 @@ public class PlayerBodyPartManager : ScriptBehaviour
         if (view.IsAlive()) view.Texture = _texture;
     }
 
-    protected override void Start() => _waitForMenu = StartCoroutine(WaitForMenu());
+    protected override void Start() => StartCoroutine(WaitForMenu());
 
     protected override void OnEnable()
     {
@@ -135,7 +135,6 @@ public class PlayerBodyPartManager : ScriptBehaviour
             yield return null;
             yield return null;
         }
-        _waitForMenu = null;
         var menu = MainMenuManager.Instance;
         if (cameraController.IsAlive())
         {

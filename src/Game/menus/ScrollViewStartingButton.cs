@@ -12,7 +12,7 @@ public class ScrollViewStartingButton : ScriptBehaviour
     public GridLayoutGroup? gridLayoutGroup;
     public bool horizontal = true;
     public bool vertical;
-    private int _leftPadding, _rightPadding, _topPadding, _bottomPadding;
+    private int _leftPadding, _topPadding;
     private float _xSpacing, _ySpacing, _xCellSize, _yCellSize;
 
     public int Index => StartingScreen - 1;
@@ -24,7 +24,7 @@ public class ScrollViewStartingButton : ScriptBehaviour
     {
         if (!gridLayoutGroup.IsAlive()) return;
         var g = gridLayoutGroup!;
-        _leftPadding = (int)g.Padding.Left; _rightPadding = (int)g.Padding.Right; _topPadding = (int)g.Padding.Top; _bottomPadding = (int)g.Padding.Bottom;
+        _leftPadding = (int)g.Padding.Left; _topPadding = (int)g.Padding.Top;
         _xSpacing = g.Spacing.X; _ySpacing = g.Spacing.Y;
         _xCellSize = g.CellSize.X; _yCellSize = g.CellSize.Y;
     }

@@ -5,9 +5,11 @@ public class AnimatorTests
     private sealed class Receiver : ScriptBehaviour
     {
         public readonly List<string> Calls = new();
+#pragma warning disable IDE0051 // animation events call these by name
         private void Step(string foot) => Calls.Add("Step:" + foot);
         private void Hit(AnimationEvent e) => Calls.Add($"Hit:{e.FloatParameter}");
         private void Done() => Calls.Add("Done");
+#pragma warning restore IDE0051
     }
 
     private sealed class EnterExit : StateMachineBehaviour

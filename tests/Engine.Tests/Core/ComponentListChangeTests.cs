@@ -13,7 +13,9 @@ public class ComponentListChangeTests
         public readonly List<string> Heard = new();
         protected override void OnTriggerEnter(Collider other) => Heard.Add("enter " + other.Name);
         protected override void OnTriggerStay(Collider other) => Heard.Add("stay " + other.Name);
+#pragma warning disable IDE0051 // called by name through SendMessage
         private void Ping() => Heard.Add("ping");
+#pragma warning restore IDE0051
     }
 
     /// <summary>Hears stays only, so the object's callbacks change with it.</summary>

@@ -7,8 +7,10 @@ public class VisibilityTests
     private sealed class Watcher : ScriptBehaviour
     {
         public readonly List<string> Messages = new();
+#pragma warning disable IDE0051 // the renderer calls these by name
         private void OnBecameVisible() => Messages.Add("visible");
         private void OnBecameInvisible() => Messages.Add("invisible");
+#pragma warning restore IDE0051
     }
 
     private static (HeadlessHost host, Camera cam, MeshRenderer box, Watcher w) Scene()

@@ -5,7 +5,6 @@ namespace Dalmoran.Engine.Tests.Storage;
 /// <summary>Points the data folder at a fresh temp folder for one test and removes it afterwards.</summary>
 public sealed class TempDataDir : IDisposable
 {
-    private readonly string? _previous;
     public string Path { get; }
 
     public TempDataDir()

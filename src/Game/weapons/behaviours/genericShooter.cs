@@ -37,7 +37,6 @@ public class genericShooter : WeaponScript
     /// <summary>Seconds between two third-person shots; the fire clip's length when the template gives none.</summary>
     public float fireInterval;
     private Camera? _currentMainCamera;
-    private string _fireAnimName = "";
     private Vector3 _tempLocalPosition;
     private float _step, _deltaTime;
     private bool _animationAvailable, _scopeIdleAvailable, _scopeAvailable;
@@ -277,7 +276,6 @@ public class genericShooter : WeaponScript
     {
         if (!isGunFireReloadAnimationsPlayable || !_animationAvailable || fireAnim is null || !myanimation.IsAlive()) return;
         string name = AimInput && canaim && !HasAimImage && myanimation![fireAnim.Name + "Aim"] is not null ? fireAnim.Name + "Aim" : fireAnim.Name;
-        _fireAnimName = name;
         if (myanimation![name] is { } s) s.Speed = fireAnimationStateSpeed * fireAnimSpeed;
         myanimation.Play(name);
     }

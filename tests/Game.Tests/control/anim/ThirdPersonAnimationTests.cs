@@ -6,8 +6,6 @@ namespace Dalmoran.Game.Tests.Control.Anim;
 
 public class ThirdPersonAnimationTests
 {
-    private static int Hash(string name) => Animator.StringToHash(name);
-
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
