@@ -11,7 +11,7 @@ namespace korvane.Dalmoran2;
 /// the screen, or, on request, full screen as the world map. The map turns with the target, and its icons (see
 /// <see cref="kt_MiniMapItem"/>) sit on the map's own canvas.
 /// </summary>
-public class kt_MiniMap : MonobehaviorBase
+public class kt_MiniMap : MonobehaviorBase, IDisposable
 {
     /// <summary>What the map camera looks at: the world itself, or a picture of the map on a plane of its own layer.</summary>
     public enum RenderType { RealTime = 0, Picture = 1 }
@@ -111,11 +111,18 @@ public class kt_MiniMap : MonobehaviorBase
         ApplyMode();
     }
 
+    /// <summary>Releases the map's texture; destroying the object does it too.</summary>
+    public void Dispose()
+    {
+        _texture?.Dispose();
+        _texture = null;
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (ReferenceEquals(_instance, this)) _instance = null;
-        _texture?.Release();
+        Dispose();
         if (_rig.IsAlive()) Destroy(_rig!);
         if (mapPlaneInstance.IsAlive()) Destroy(mapPlaneInstance!);
         if (m_Canvas.IsAlive()) Destroy(m_Canvas.GameObject);

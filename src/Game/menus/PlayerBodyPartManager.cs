@@ -12,7 +12,7 @@ namespace korvane.Dalmoran2;
 /// while a load runs the customization's arrows are off and further requests are dropped. Shown with the main menu
 /// and the customization screen.
 /// </summary>
-public class PlayerBodyPartManager : ScriptBehaviour
+public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
 {
     public static readonly Vector3 StagePosition = new(0, -500, 0);
     public const int TextureWidth = 480, TextureHeight = 480;
@@ -72,7 +72,14 @@ public class PlayerBodyPartManager : ScriptBehaviour
     protected override void OnDestroy()
     {
         if (_stage.IsAlive()) Destroy(_stage!);
-        _texture?.Release();
+        Dispose();
+    }
+
+    /// <summary>Releases the stage's texture; destroying the object does it too.</summary>
+    public void Dispose()
+    {
+        _texture?.Dispose();
+        _texture = null;
     }
 
     /// <summary>Shows model <paramref name="playerId"/> (dropped while another load runs).</summary>

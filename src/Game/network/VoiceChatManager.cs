@@ -10,7 +10,7 @@ namespace korvane.Dalmoran2;
 /// channels ("Global", "Team1", "Team2"). Captures from the machine's microphone (ALSA), or says once that there is
 /// none and only listens; voice travels on each client's voice view and plays through the engine's audio.
 /// </summary>
-public class VoiceChatManager : ScriptBehaviour
+public class VoiceChatManager : ScriptBehaviour, IDisposable
 {
     public const string GlobalChannel = "Global";
     public const string SpeakGlobal = "BGlobal";
@@ -120,6 +120,12 @@ public class VoiceChatManager : ScriptBehaviour
         if (_callbacks is not null) client.RemoveCallbackTarget(_callbacks);
         foreach (var v in _views.Values) client.UnregisterView(v);
         _views.Clear();
+        Dispose();
+    }
+
+    /// <summary>Closes the voice session and its microphone; destroying the object does it too.</summary>
+    public void Dispose()
+    {
         _session?.Dispose();
         _session = null;
     }

@@ -8,7 +8,7 @@ namespace Dalmoran.Game.Tests.Network;
 public class VoiceChatTests
 {
     /// <summary>A listener of another client: its own voice session reading the game's voice view.</summary>
-    private sealed class Listener
+    private sealed class Listener : IDisposable
     {
         public readonly VoiceSession Session = new(capture: null);
         public readonly List<short[]> Heard = new();
@@ -20,6 +20,8 @@ public class VoiceChatTests
             Session.Heard += (_, _, pcm) => Heard.Add(pcm);
             VoiceNetStream.Register(peer.Net, speakerActor, new VoiceNetStream(Session));
         }
+
+        public void Dispose() => Session.Dispose();
 
         /// <summary>Loudness of what was heard (root mean square, 0..32768).</summary>
         public double Level()
@@ -51,8 +53,8 @@ public class VoiceChatTests
         Assert.True(rival.Net.JoinRoom("voicePu_1DeathMatchTeam"));
         g.RunUntil(() => rival.Net.InRoom, "the rival joins");
         int me = OnlineGame.Game.LocalPlayer.ActorNumber;
-        var b = new Listener(mate, me, "Team2", "RTeam2");
-        var c = new Listener(rival, me, "Team1", "RTeam1");
+        using var b = new Listener(mate, me, "Team2", "RTeam2");
+        using var c = new Listener(rival, me, "Team1", "RTeam1");
 
         voice.SetTeamToken(2, 1);
         Assert.Equal(["BGlobal", "BTeam2", "RGlobal", "RTeam2"], voice.communicator!.Tokens.OrderBy(t => t, StringComparer.Ordinal));
@@ -92,7 +94,7 @@ public class VoiceChatTests
         Assert.False(voice.communicator.IsMuted || voice.communicator.IsDeafened);
 
         // Everybody hears the global channel.
-        var everyone = new Listener(host, OnlineGame.Game.LocalPlayer.ActorNumber, "Global", "RGlobal");
+        using var everyone = new Listener(host, OnlineGame.Game.LocalPlayer.ActorNumber, "Global", "RGlobal");
         g.RunUntil(() => everyone.Session.FramesDecoded >= 10, "the host hears the tone");
     }
 }

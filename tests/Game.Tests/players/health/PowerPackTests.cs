@@ -6,7 +6,7 @@ namespace Dalmoran.Game.Tests.Players.Health;
 /// <summary>The power pack of the local player, offline.</summary>
 public class PowerPackTests
 {
-    private sealed class Kit
+    private sealed class Kit : IDisposable
     {
         public readonly HealthRig Rig = new();
         public readonly PlayerManager Me;
@@ -35,14 +35,15 @@ public class PowerPackTests
             Rig.Ready(Me);
         }
 
+        public void Dispose() => Rig.Dispose();
+
         public bool Sees(Camera c) => c.SeesLayer(LayerMask.NameToLayer(PropackEffector.LandmineLayer));
     }
 
     [Fact]
     public void The_timer_start_fills_armour_shows_landmines_and_swaps_the_body_objects_and_the_stop_undoes_it()
     {
-        var k = new Kit();
-        using var _ = k.Rig;
+        using var k = new Kit();
         var pack = k.Me.Pack();
         var health = k.Me.Health();
         k.Fps.CullingMask = Utility.RemoveLayerFromMask(k.Fps.CullingMask, PropackEffector.LandmineLayer);
@@ -75,8 +76,7 @@ public class PowerPackTests
     [InlineData(false)]
     public void Three_seconds_after_initialisation_the_saved_record_decides_the_state(bool saved)
     {
-        var k = new Kit(initialise: true);
-        using var _ = k.Rig;
+        using var k = new Kit(initialise: true);
         k.Rig.F.MetaData.Gamedata.hasPowerPackActivated = saved;
         var pack = k.Me.Pack();
         // The kit's set-up took 1.5 s of the 3.
