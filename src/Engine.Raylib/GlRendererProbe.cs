@@ -48,9 +48,10 @@ internal static unsafe partial class GlRendererProbe
             try { return Ask(d); }
             finally
             {
-                XSync(d, 0);
+                // Xlib reports faults through the error handler; these calls' results carry nothing.
+                _ = XSync(d, 0);
                 XSetErrorHandler(oldHandler);
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -74,7 +75,7 @@ internal static unsafe partial class GlRendererProbe
             pixmap = XCreatePixmap(d, XRootWindow(d, screen), 4, 4, depth);
             glxPixmap = glXCreateGLXPixmap(d, visual, pixmap);
             context = glXCreateContext(d, visual, IntPtr.Zero, 1);
-            XSync(d, 0);
+            _ = XSync(d, 0); // the errors of the calls above arrive in the handler now
             if (_xErrors > 0 || context == IntPtr.Zero || glxPixmap == 0) return null;
             if (glXMakeCurrent(d, glxPixmap, context) == 0) return null;
             var s = glGetString(GlRenderer);
@@ -82,11 +83,12 @@ internal static unsafe partial class GlRendererProbe
         }
         finally
         {
-            glXMakeCurrent(d, 0, IntPtr.Zero);
+            // Letting go of a probe context: nothing is left to do if that fails.
+            _ = glXMakeCurrent(d, 0, IntPtr.Zero);
             if (context != IntPtr.Zero) glXDestroyContext(d, context);
             if (glxPixmap != 0) glXDestroyGLXPixmap(d, glxPixmap);
-            if (pixmap != 0) XFreePixmap(d, pixmap);
-            XFree(visual);
+            if (pixmap != 0) _ = XFreePixmap(d, pixmap);
+            _ = XFree(visual);
         }
     }
 

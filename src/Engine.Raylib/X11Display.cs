@@ -28,7 +28,7 @@ internal static partial class X11Display
                 reason = $"Cannot open display '{Environment.GetEnvironmentVariable("DISPLAY")}' (run under xvfb-run, or use --headless).";
                 return false;
             }
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d); // only opening it was the question
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

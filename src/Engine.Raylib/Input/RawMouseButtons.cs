@@ -51,7 +51,7 @@ internal sealed partial class RawMouseButtons : IDisposable
         {
             var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = bits.Length, mask = handle.AddrOfPinnedObject() };
             XISelectEvents(_display, XDefaultRootWindow(_display), ref mask, 1);
-            XFlush(_display);
+            _ = XFlush(_display); // Xlib reports faults through its error handler, not this result
         }
         finally { handle.Free(); }
     }
@@ -62,7 +62,7 @@ internal sealed partial class RawMouseButtons : IDisposable
         if (_display == IntPtr.Zero) return;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event); // always 0; XPending said an event waits
             if (Marshal.ReadInt32(_event) != GenericEvent) continue;
             if (XGetEventData(_display, _event) == 0) continue;
             try
@@ -85,7 +85,7 @@ internal sealed partial class RawMouseButtons : IDisposable
 
     private void Close()
     {
-        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        if (_display != IntPtr.Zero) _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

@@ -55,14 +55,14 @@ public sealed class AlsaCapture : IVoiceCapture
             rc = SetParams(pcm, FormatS16Le, AccessRwInterleaved, 1, VoiceFormat.SampleRate, 1, 100_000);
             if (rc < 0)
             {
-                Close(pcm);
+                CloseDevice(pcm, device);
                 reason = $"the capture device '{device}' refused 16 kHz mono (error {rc})";
                 return null;
             }
             rc = StartPcm(pcm);
             if (rc < 0)
             {
-                Close(pcm);
+                CloseDevice(pcm, device);
                 reason = $"the capture device '{device}' would not start (error {rc})";
                 return null;
             }
@@ -100,7 +100,14 @@ public sealed class AlsaCapture : IVoiceCapture
     public void Dispose()
     {
         if (_pcm == IntPtr.Zero) return;
-        Close(_pcm);
+        CloseDevice(_pcm, Name);
         _pcm = IntPtr.Zero;
+    }
+
+    // The handle is gone either way; a failed close is worth a line in the log, not a retry.
+    private static void CloseDevice(IntPtr pcm, string device)
+    {
+        int rc = Close(pcm);
+        if (rc < 0) Log.Warning($"Voice capture: closing {device} failed (error {rc}).");
     }
 }

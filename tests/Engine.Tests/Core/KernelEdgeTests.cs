@@ -36,10 +36,10 @@ public class KernelEdgeTests
     public void A_scene_loaded_from_its_own_builder_or_an_Awake_loads_after_it_and_stays_consistent()
     {
         HeadlessHost.Start();
-        SceneManager.Register("Second", _ => new GameObject("inSecond"));
-        SceneManager.Register("First", _ =>
+        SceneManager.Register("Second", scene => _ = new GameObject("inSecond"));
+        SceneManager.Register("First", scene =>
         {
-            new GameObject("inFirst");
+            _ = new GameObject("inFirst");
             SceneManager.LoadScene("Second", LoadSceneMode.Additive);
         });
         var order = new List<string>();
@@ -52,7 +52,7 @@ public class KernelEdgeTests
         Assert.Equal("First", GameObject.Find("inFirst")!.Scene!.Name);
         Assert.Equal("Second", GameObject.Find("inSecond")!.Scene!.Name);
 
-        SceneManager.Register("Menu", _ => new GameObject("menu"));
+        SceneManager.Register("Menu", scene => _ = new GameObject("menu"));
         SceneManager.Register("Boot", _ => new GameObject("boot").AddComponent<LoadsMenuOnAwake>());
         order.Clear();
         SceneManager.LoadScene("Boot");
@@ -72,7 +72,7 @@ public class KernelEdgeTests
     public void A_throwing_active_scene_handler_is_logged_and_the_frame_loop_goes_on()
     {
         var host = HeadlessHost.Start();
-        SceneManager.Register("S", _ => new GameObject("inS"));
+        SceneManager.Register("S", scene => _ = new GameObject("inS"));
         SceneManager.ActiveSceneChanged += (_, _) => throw new InvalidOperationException("handler");
         using var cap = Log.Capture();
         var op = SceneManager.LoadSceneAsync("S");
@@ -111,7 +111,7 @@ public class KernelEdgeTests
     {
         var host = HeadlessHost.Start();
         SceneManager.Register("A", _ => new GameObject("a").AddComponent<SpawnsOnDestroy>());
-        SceneManager.Register("B", _ => new GameObject("b"));
+        SceneManager.Register("B", scene => _ = new GameObject("b"));
         SceneManager.LoadScene("A");
         host.RunFrame();
         SceneManager.LoadScene("B");

@@ -176,7 +176,7 @@ public class LifecycleTests
     {
         var host = HeadlessHost.Start();
         SceneManager.Register("A", s => new GameObject("inA").AddComponent<Counter>());
-        SceneManager.Register("B", s => new GameObject("inB"));
+        SceneManager.Register("B", scene => _ = new GameObject("inB"));
         SceneManager.LoadScene("A");
         var keep = new GameObject("keep");
         EngineObject.DontDestroyOnLoad(keep);

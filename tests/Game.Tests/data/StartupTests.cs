@@ -19,7 +19,7 @@ public class StartupTests : IDisposable
         {
             var dm = DataFixture.NewDataManager("FirstDataManager");
             _ = dm.Gamedata;
-            new GameObject("ScreenFader");
+            _ = new GameObject("ScreenFader");
             new GameObject("InternetTime").AddComponent<InternetTime>();
         });
         SceneManager.Register("Mainmenu", _ =>

@@ -78,8 +78,8 @@ public class DebugScriptTests
     public void SceneSwitcher_shows_its_hint_while_the_list_is_empty_and_loads_by_build_index()
     {
         var host = HeadlessHost.Start();
-        SceneManager.Register("SwitcherTestA", _ => new GameObject("in A"));
-        SceneManager.Register("SwitcherTestB", _ => new GameObject("in B"));
+        SceneManager.Register("SwitcherTestA", scene => _ = new GameObject("in A"));
+        SceneManager.Register("SwitcherTestB", scene => _ = new GameObject("in B"));
         SceneManager.LoadScene("SwitcherTestA");
         host.RunFrame();
         var go = new GameObject("switcher");

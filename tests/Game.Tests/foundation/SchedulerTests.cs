@@ -150,8 +150,8 @@ public class SchedulerTests
     public void A_scene_change_makes_a_new_scheduler_and_drops_the_old_records()
     {
         var host = Host();
-        SceneManager.Register("One", _ => new GameObject("floor"));
-        SceneManager.Register("Two", _ => new GameObject("floor"));
+        SceneManager.Register("One", scene => _ = new GameObject("floor"));
+        SceneManager.Register("Two", scene => _ = new GameObject("floor"));
         SceneManager.LoadScene("One");
         int calls = 0;
         Scheduler.Schedule(0.5f, () => calls++);

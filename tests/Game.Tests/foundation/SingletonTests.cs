@@ -14,12 +14,12 @@ public class SingletonTests
     {
         var host = HeadlessHost.Start();
         // The scene places its own manager object, with another component on it.
-        SceneManager.Register("Arena", _ =>
+        SceneManager.Register("Arena", scene =>
         {
             var go = new GameObject("Managers");
             go.AddComponent<UpdateManager>();
             go.AddComponent<Passenger>();
-            new GameObject("Floor");
+            _ = new GameObject("Floor");
         });
         SceneManager.LoadScene("Arena");
         var first = UpdateManager.Instance;
