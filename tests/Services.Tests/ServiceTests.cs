@@ -20,7 +20,9 @@ public class ServiceTests
         Assert.True(MainThreadDispatcher.Exists);
         int mainThread = Environment.CurrentManagedThreadId;
         int ranOn = -1;
+#pragma warning disable xUnit1031 // the dispatcher's main thread is this one; an await may resume on another
         Task.Run(() => MainThreadDispatcher.Enqueue(() => { ranOn = Environment.CurrentManagedThreadId; throw new InvalidOperationException("one bad call"); })).Wait();
+#pragma warning restore xUnit1031
         bool second = false;
         MainThreadDispatcher.Enqueue(() => second = true);
         Assert.Equal(-1, ranOn);

@@ -41,10 +41,12 @@ public static class NavMesh
     /// <summary>Where the last <see cref="Bake"/> got its surface from.</summary>
     public static NavMeshBakeSource LastBakeSource { get; private set; }
 
-    /// <summary>Whether the last <see cref="Bake"/> took a surface made by a <see cref="Preload"/> (diagnostics).</summary>
+    /// <summary>Whether the last <see cref="Bake"/> took a surface made by a <see cref="Preload(string, NavMeshBuildSettings, string?)"/> (diagnostics).</summary>
     public static bool LastBakePreloaded { get; private set; }
 
+#pragma warning disable CA2255 // the engine's own subsystems hook into its loop as soon as it is loaded
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void Install() => EngineRuntime.Resetting += () =>
     {
         OffMeshLink.Active.Clear();

@@ -17,7 +17,9 @@ public static class Physics
     private static readonly uint[] IgnoreMatrix = new uint[32];
     private static readonly HashSet<(int, int)> IgnoredPairs = new();
 
+#pragma warning disable CA2255 // the engine's own subsystems hook into its loop as soon as it is loaded
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void Install()
     {
         EngineLoop.AddHook(FramePhase.PhysicsStep, PhysicsWorld.StepAll);

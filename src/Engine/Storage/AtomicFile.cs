@@ -50,11 +50,6 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>
-    /// Reads and parses the main file; when it is missing or does not parse, the backup is tried.
-    /// Returns false when neither gives a value. <paramref name="fromBackup"/> tells which one was used; when it is set and
-    /// the main file exists, that file is damaged and the next write passes mainDamaged.
-    /// </summary>
     // What Write names its temporary files: "<file>.<pid>.<32 hex digits>.tmp".
     private static readonly System.Text.RegularExpressions.Regex TempName =
         new(@"\.(\d+)\.[0-9a-f]{32}\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
@@ -91,6 +86,11 @@ public static class AtomicFile
         return Told.TryAdd($"{what}|{path}|{Stamp(path)}|{Stamp(BackupPath(path))}", 0);
     }
 
+    /// <summary>
+    /// Reads and parses the main file; when it is missing or does not parse, the backup is tried.
+    /// Returns false when neither gives a value. <paramref name="fromBackup"/> tells which one was used; when it is set and
+    /// the main file exists, that file is damaged and the next write passes mainDamaged.
+    /// </summary>
     public static bool TryRead<T>(string path, Func<byte[], T> parse, out T? value, out bool fromBackup)
     {
         fromBackup = false;

@@ -14,7 +14,7 @@ public class GamesServiceManager : ScriptBehaviour
 
     public static GamesServiceManager? Instance;
 
-    public SavedGamesManager savedGamesManager;
+    public SavedGamesManager savedGamesManager = null!; // set in Awake
     public bool isUserAuthorized;
     public event Action<string>? newUserLoggedIn;
     public event Action<string>? firstTimeUserLoggedIn;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
 using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;

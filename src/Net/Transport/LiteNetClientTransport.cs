@@ -49,7 +49,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     public long PacketsReceived => _manager.Statistics.PacketsReceived;
 
     /// <summary>In manual mode, the client's UDP socket, so one thread can wait for data on many clients at once
-    /// (<see cref="Socket.Select"/>) instead of polling each in turn; null otherwise or before connecting.</summary>
+    /// (<see cref="Socket.Select(System.Collections.IList?, System.Collections.IList?, System.Collections.IList?, int)"/>) instead of polling each in turn; null otherwise or before connecting.</summary>
     public Socket? Socket => _manual && _manager.IsRunning ? _manager.Socket : null;
 
     private sealed class Manager(ILiteNetEventListener listener) : LiteNetManager(listener)

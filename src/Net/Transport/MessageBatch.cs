@@ -25,7 +25,7 @@ public sealed class MessageBatch
         _count = 0;
     }
 
-    /// <summary>Whether <paramref name="message"/> could ever travel in a batch of <paramref name="limit"/> bytes.</summary>
+    /// <summary>Whether a message of <paramref name="messageLength"/> bytes could ever travel in a batch of <paramref name="limit"/> bytes.</summary>
     public static bool Fits(int messageLength, int limit) =>
         messageLength > 0 && 1 + LengthBytes(messageLength) + messageLength <= Math.Min(limit, MaxBytes);
 

@@ -182,7 +182,9 @@ public class SaveStoreTests
     public void A_key_derived_ahead_for_a_file_not_written_yet_is_the_key_of_its_first_write()
     {
         using var dir = new TempDataDir();
+#pragma warning disable xUnit1031 // the engine's state belongs to this thread; an await may resume on another
         SaveStore.PrewarmKey(Encrypted).Wait();
+#pragma warning restore xUnit1031
         Assert.False(File.Exists(dir.File(StoragePaths.SaveFileName)));
         int derived = SaveCrypto.DerivedKeyCount;
         SaveStore.Save("k", "first", Encrypted);

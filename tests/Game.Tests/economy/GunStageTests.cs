@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dalmoran.Engine;
 using korvane.Dalmoran2;
 using vel.dalmoran2;

@@ -17,7 +17,6 @@ public class OnlineWorldTests
     private sealed class CarStreamWriter : IStreamObserver
     {
         public Vector3 Position;
-        public Vector3 Velocity;
 
         public void OnSerializeView(NetStream stream, NetMessageInfo info)
         {
@@ -28,7 +27,7 @@ public class OnlineWorldTests
             stream.SendNext(2);
             stream.SendNext(Position);
             stream.SendNext(Quaternion.Identity);
-            stream.SendNext(Velocity);
+            stream.SendNext(Vector3.Zero); // no velocity: the pose alone moves the car
         }
     }
 
