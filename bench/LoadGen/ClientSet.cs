@@ -47,6 +47,14 @@ internal sealed class ClientSet
     public int Count => _players.Count;
     public int InRoom => _players.Count(p => p.Net.InRoom);
     public long Received => _players.Sum(p => Interlocked.Read(ref p.Received));
+    /// <summary>Datagrams the clients took off the wire while measuring.</summary>
+    public long Packets => _players.Sum(p => p.Transport.PacketsReceived) - _packetsAtStart;
+    private long _packetsAtStart;
+    private TimeSpan _cpuAtStart;
+    private readonly Stopwatch _measured = new();
+
+    /// <summary>This process's processor time while measuring, in cores.</summary>
+    public double Cores => (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds / Math.Max(1, _measured.Elapsed.TotalMilliseconds);
 
     public void Start() { foreach (var t in _threads) t.Start(); }
 
@@ -55,6 +63,13 @@ internal sealed class ClientSet
 
     public void Measure(bool on)
     {
+        if (on)
+        {
+            _packetsAtStart = _players.Sum(p => p.Transport.PacketsReceived);
+            _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            _measured.Restart();
+        }
+        else _measured.Stop();
         foreach (var p in _players)
         {
             if (on) Interlocked.Exchange(ref p.Received, 0);
@@ -73,6 +88,7 @@ internal sealed class ClientSet
     private void Work(List<LoadPlayer> group)
     {
         var ready = new List<Socket>(group.Count);
+        var bySocket = new Dictionary<Socket, LoadPlayer>(group.Count);
         while (!_stop)
         {
             if (_probe)
@@ -82,11 +98,37 @@ internal sealed class ClientSet
                 foreach (var p in group) if (p.Transport.Socket is { } s) ready.Add(s);
                 if (ready.Count > 0) Socket.Select(ready, null, null, 1000);
                 else Thread.Sleep(1);
+                double t = Stopwatch.GetElapsedTime(0).TotalSeconds;
+                foreach (var p in group) Step(p, t);
+                continue;
             }
+            // Background clients: one wait on all their sockets per tick, then only the clients with data or with
+            // something due are serviced (a serviced client polls its socket, two system calls even when idle).
+            ready.Clear();
+            foreach (var p in group)
+                if (p.Transport.Socket is { } s)
+                {
+                    ready.Add(s);
+                    bySocket[s] = p;
+                }
+            if (ready.Count > 0) Socket.Select(ready, null, null, _tick * 1000);
             else Thread.Sleep(_tick);
             double now = Stopwatch.GetElapsedTime(0).TotalSeconds;
-            foreach (var p in group) Step(p, now);
+            foreach (var s in ready) if (bySocket.TryGetValue(s, out var p)) Service(p, now, scheduled: false);
+            foreach (var p in group) if (now >= p.NextService) Service(p, now, scheduled: true);
         }
+    }
+
+    private void Service(LoadPlayer p, double now, bool scheduled)
+    {
+        if (p.ServicedAt == now) return;
+        p.ServicedAt = now;
+        Step(p, now);
+        if (!scheduled) return;
+        // Streaming, the next send is due one update later (data wakes the client meanwhile, and the transport's own
+        // timers are met within that time too); before, the joins go on at the tick.
+        double period = p.View is null ? _tick / 1000.0 : 1.0 / _rate;
+        p.NextService = Math.Max(p.NextService + period, now + period * 0.5);
     }
 
     // Every call on a client happens on its own thread: the client is single-threaded.

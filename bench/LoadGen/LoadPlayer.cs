@@ -26,6 +26,7 @@ internal sealed class LoadPlayer : IStreamObserver
     public LoadPlayer? RoomCreator;
     public NetworkView? View;
     public double LastCall;
+    public double NextService, ServicedAt = -1;
     private float _yaw;
     private Vector3 _pos = new(0, 3, 0);
     private bool _fire, _health;

@@ -66,7 +66,8 @@ public static class LoadRun
                 case "MEASURE": set.Measure(true); break;
                 case "END":
                     set.Measure(false);
-                    Console.WriteLine($"RECEIVED {set.Received} {GcLine()}");
+                    var packets = set.Packets;
+                    Console.WriteLine($"RECEIVED {set.Received} {packets} {set.Cores:F2} {GcLine()}");
                     Console.Out.Flush();
                     break;
             }
@@ -85,7 +86,8 @@ public static class LoadRun
         // Latency is taken in a few probe rooms whose clients have a thread per room and wait on their sockets, so
         // the figure is the server's relay under the load of all the rooms rather than the wait of a busy client.
         int probes = Math.Min(o.Int("probes", 4), rooms);
-        int procs = Math.Clamp(o.Int("procs", 3), 1, Math.Max(1, rooms - probes));
+        // A client process per 170 rooms or so (at least three): one holding all of 1,000 rooms' clients falls behind.
+        int procs = Math.Clamp(o.Int("procs", Math.Max(3, rooms / 170)), 1, Math.Max(1, rooms - probes));
         // The background clients stand for players on other machines: on this one they run at a lower priority, so
         // their thousand clients' processing does not delay the server's threads (0 runs them like the rest).
         int nice = Math.Clamp(o.Int("nice", 10), 0, 19);
@@ -140,20 +142,29 @@ public static class LoadRun
         double elapsed = wall.Elapsed.TotalMilliseconds;
         double cpuPct = (server.TotalProcessorTime - cpu0).TotalMilliseconds / elapsed * 100;
         long ws = server.WorkingSet64, peak = server.PeakWorkingSet64;
-        long received = probeSet.Received;
+        long received = probeSet.Received, packets = probeSet.Packets;
+        double clientCores = probeSet.Cores;
         var childGc = new List<string>();
         foreach (var c in children)
         {
             var reply = c.StandardOutput.ReadLine() ?? "";
-            var parts = reply.Split(' ', 3);
-            if (parts.Length >= 2 && parts[0] == "RECEIVED" && long.TryParse(parts[1], out var n)) received += n;
+            var parts = reply.Split(' ', 5);
+            if (parts.Length == 5 && parts[0] == "RECEIVED" && long.TryParse(parts[1], out var n) && long.TryParse(parts[2], out var k)
+                && double.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var cores))
+            {
+                received += n;
+                packets += k;
+                clientCores += cores;
+                childGc.Add(parts[4]);
+            }
             else { Console.Error.WriteLine($"client process {c.Id}: {reply}"); code = 1; }
-            if (parts.Length == 3) childGc.Add(parts[2]);
         }
         var latency = probeSet.Latency;
         Console.WriteLine($"measured {elapsed / 1000:F1} s: {received} stream updates received ({received / (elapsed / 1000):F0}/s; expected about {rooms * perRoom * (perRoom - 1) * rate}/s)");
         Console.WriteLine($"relay latency in {probes} probe rooms (client send to another client's receipt, loopback): median {latency.Percentile(0.5):F2} ms, p99 {latency.Percentile(0.99):F2} ms, p99.9 {latency.Percentile(0.999):F2} ms ({latency.Count} samples)");
         Console.WriteLine($"server CPU {cpuPct:F0}% of one core; working set {ws / (1024 * 1024)} MiB (peak {peak / (1024 * 1024)} MiB)");
+        Console.WriteLine($"clients: {packets / (elapsed / 1000):F0} datagrams/s received ({(packets > 0 ? received / (double)packets : 0):F2} updates a datagram, calls and the transport's own packets counted too); " +
+            $"{clientCores * 100:F0}% of one core in all client processes");
         Console.WriteLine($"probe process: {GcLine()}");
         foreach (var g in childGc) Console.WriteLine($"client process: {g}");
         return Finish(code);

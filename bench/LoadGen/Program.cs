@@ -16,6 +16,6 @@ return args.Length > 0 ? args[0] switch
 
 static int Usage()
 {
-    Console.WriteLine("usage: load [--rooms 100] [--clients 10] [--rate 20] [--seconds 20] [--probes 4] [--procs 3] [--workers N] [--tick 2] [--nice 10] [--shards N] [--match 1] | fuzz [--packets 1000000] [--seed 1] | soak [--rooms 6] [--clients 6] [--rate 20] [--hostile 24] [--phase 10] [--attack 30] | relay-alloc [--players 10] [--updates 200000]");
+    Console.WriteLine("usage: load [--rooms 100] [--clients 10] [--rate 20] [--seconds 20] [--probes 4] [--procs max(3, rooms/170)] [--workers N] [--tick 2] [--nice 10] [--shards N] [--match 1] [--batch MS] | fuzz [--packets 1000000] [--seed 1] | soak [--rooms 6] [--clients 6] [--rate 20] [--hostile 24] [--phase 10] [--attack 30] | relay-alloc [--players 10] [--updates 200000]");
     return 2;
 }
