@@ -8,7 +8,7 @@ namespace korvane.Dalmoran2;
 /// <summary>One line of the kill feed: killer, weapon icon, head-shot mark, victim.</summary>
 public class DeadInformation : ScriptBehaviour
 {
-    public const float Height = 30f;
+    public const float Height = 30f, Width = 330f;
 
     public RectTransform RectTransform => (RectTransform)Transform;
     public Text? shooterPlayerNameText, victimPlayerNameText;
@@ -17,7 +17,7 @@ public class DeadInformation : ScriptBehaviour
     public static DeadInformation Make(RectTransform parent, int index)
     {
         var band = Img(parent, "Line" + index, "Pill", MenuStyle.Shade, true);
-        Place(band.RectTransform, new Vector2(1, 1), new Vector2(330, Height - 4), new Vector2(-165, -Height / 2));
+        Place(band.RectTransform, new Vector2(1, 1), new Vector2(Width, Height - 4), RowPosition(0));
         var line = band.GameObject.AddComponent<DeadInformation>();
         line.shooterPlayerNameText = Label(band.RectTransform, "Shooter", "", 15, TextAnchor.MiddleRight, MenuStyle.Accent, true);
         Place(line.shooterPlayerNameText.RectTransform, new Vector2(0, 0.5f), new Vector2(120, 24), new Vector2(70, 0));
@@ -31,6 +31,9 @@ public class DeadInformation : ScriptBehaviour
         band.GameObject.SetActive(false);
         return line;
     }
+
+    /// <summary>Where row <paramref name="row"/> (0 at the top) sits in the feed, from its top-right corner.</summary>
+    public static Vector2 RowPosition(int row) => new(-Width / 2, -Height / 2 - row * Height);
 
     public void Show(string shooter, string victim, bool headShot, Sprite? gunIcon = null)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 
@@ -72,7 +71,7 @@ public class DeadInformationPanel : ScriptBehaviour
     {
         int row = 0;
         for (int i = activeList.Count - 1; i >= 0; i--)
-            if (activeList[i].IsAlive()) activeList[i].RectTransform.AnchoredPosition = new Vector2(0, -row++ * DeadInformation.Height);
+            if (activeList[i].IsAlive()) activeList[i].RectTransform.AnchoredPosition = DeadInformation.RowPosition(row++);
     }
 
     public void ClearList()

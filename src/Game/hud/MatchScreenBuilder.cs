@@ -87,7 +87,9 @@ public static class MatchScreenBuilder
         BuildNotices(hud, root, notices);
         InGamePlayUi.BuildRentOver(hud, notices);
 
-        var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1), new Vector2(330, 160), new Vector2(-181, -300));
+        // Under the minimap's zoom buttons, clear of the throwable control and the medkit button below it.
+        var feed = Place(Child("DeadInformationPanel", common), new Vector2(1, 1),
+            new Vector2(DeadInformation.Width, DeadInformationPanel.LineCount * DeadInformation.Height), new Vector2(-150 - DeadInformation.Width / 2, -356 - DeadInformationPanel.LineCount * DeadInformation.Height / 2));
         hud.deadInformationPanel = feed.GameObject.AddComponent<DeadInformationPanel>();
         var banners = Place(Child("InGameEvents", common), new Vector2(0.5f, 0.5f), new Vector2(600, 300), Vector2.Zero);
         banners.GameObject.AddComponent<InGameEvents>();

@@ -166,8 +166,9 @@ public static class PickUpWidgets
         circle.Method = Image.FillMethod.Radial360;
         var count = Label(detector, "Count", "0", MenuStyle.SmallSize, TextAnchor.LowerRight, MenuStyle.TextMain, bold: true);
         count.RectTransform.Stretch(0, -18, -10, 0);
+        // The pause's countdown stands under the icon, not on the radar it counts down to.
         var pause = Label(detector, "Interval", "", MenuStyle.HeadingSize, TextAnchor.MiddleCenter, MenuStyle.GoldColor, bold: true);
-        pause.RectTransform.Stretch();
+        Place(pause.RectTransform, new Vector2(0.5f, 0), new Vector2(72, 30), new Vector2(0, -17));
         pause.GameObject.SetActive(false);
         timer.enemyDetecterParent = detector.GameObject;
         timer.cirlceImage = circle;

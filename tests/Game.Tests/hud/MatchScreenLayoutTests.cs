@@ -1,6 +1,7 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;
+using korvane.Dalmoran2;
 
 namespace Dalmoran.Game.Tests.Hud;
 
@@ -75,6 +76,48 @@ public class MatchScreenLayoutTests
             var cell = line.FindDeep(name)!.GetComponent<RectTransform>()!.WorldRect;
             Assert.InRange(title.Center.X - cell.Center.X, -1f, 1f);
         }
+    }
+
+    /// <summary>The corner map and its zoom buttons on the 1280 × 720 reference screen: they sit on the map scene's own canvas.</summary>
+    private static readonly Rect[] CornerMap =
+    [
+        Rect.FromMinMax(1280 - 135 - 110, 720 - 200 - 110, 1280 - 135 + 110, 720 - 200 + 110),
+        Rect.FromMinMax(1280 - 135 - 96 - 17, 720 - 200 - 128 - 17, 1280 - 135 - 56 + 17, 720 - 200 - 128 + 17),
+    ];
+
+    [Fact]
+    public void A_full_kill_feed_and_the_detector_s_pause_count_cover_neither_the_map_nor_a_control()
+    {
+        using var f = new MenuFixture();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        var menu = f.StartGame();
+        f.Host.RunFrames(2);
+        var hud = menu.inGamePlayui!;
+        hud.GameObject.SetActive(true);
+        hud.commonUiCanvas!.SetActive(true);
+        var feed = hud.deadInformationPanel!;
+        feed.GameObject.SetActive(true);
+        for (int i = 0; i < DeadInformationPanel.LineCount; i++) feed.AddDeadEntry("victim" + i, "shooter" + i, 1, i == 0);
+        f.Host.RunFrames(1);
+        var lines = feed.ShownLines.Select(l => l.RectTransform.WorldRect).ToList();
+        Assert.Equal(DeadInformationPanel.LineCount, lines.Count);
+        var screen = Rect.FromMinMax(0, 0, 1280, 720);
+        var controls = PlayControls.Append("ExplosionPickupUI").Select(n => (n, rect: (GameObject.Find(n) ?? FindInactive(n))?.GetComponent<RectTransform>()?.WorldRect))
+            .Where(c => c.rect is not null).ToList();
+        foreach (var line in lines)
+        {
+            Assert.True(line.XMin >= screen.XMin && line.XMax <= screen.XMax && line.YMin >= screen.YMin && line.YMax <= screen.YMax, $"a feed line {line} leaves the screen");
+            Assert.DoesNotContain(CornerMap, m => m.Overlaps(line));
+            Assert.DoesNotContain(controls, c => c.rect!.Value.Overlaps(line));
+            Assert.Single(lines, l => l.Overlaps(line));
+        }
+        // The pause between two detectors counts down beside the radar, not on it.
+        var detector = GameObject.Find("EnemyDetector") ?? FindInactive("EnemyDetector");
+        var radar = detector!.Transform.FindDeep("Circle")!.GetComponent<RectTransform>()!.WorldRect;
+        var count = detector.Transform.FindDeep("Interval")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.False(count.Overlaps(radar), $"the pause count {count} covers the radar {radar}");
+        Assert.DoesNotContain(CornerMap, m => m.Overlaps(count));
     }
 
     private static GameObject? FindInactive(string name)
