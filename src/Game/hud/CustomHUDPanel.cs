@@ -74,7 +74,8 @@ public class CustomHUDPanel : ScriptBehaviour
         rt.Stretch();
         rt.GameObject.SetActive(false);
         var shade = rt.GameObject.AddComponent<Image>();
-        shade.Color = MenuStyle.BgDeep.WithAlpha(0.92f);
+        // Opaque: the menu's or the match's own buttons must not show through beside the copies laid over them.
+        shade.Color = MenuStyle.BgDeep;
         shade.RaycastTarget = true;
         // Over the settings screen it is opened from.
         var canvas = rt.GameObject.AddComponent<Canvas>();
