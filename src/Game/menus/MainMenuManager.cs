@@ -50,11 +50,13 @@ public partial class MainMenuManager : ScriptBehaviour
     /// <summary>The shop's per-gun state by gun id (the same dictionary as the shop's).</summary>
     public Dictionary<int, GunWeaponUpgrader> weaponUpgraderDictionary = new();
 
-    // The match HUD on the same canvas.
-    public InGamePlayUi? inGamePlayui;
-    public RespawningUIPanel? respawningUiPanel;
-    public CrateInteractionUi? crateInteractionUi;
-    public ScoreboardScreen? scoreboardScreen;
+    // The match HUD on the same canvas, kept by a component of its own.
+    private MatchScreenPanels? _matchPanels;
+    public MatchScreenPanels MatchPanels => _matchPanels ??= GetComponent<MatchScreenPanels>() ?? GameObject.AddComponent<MatchScreenPanels>();
+    public InGamePlayUi? inGamePlayui { get => MatchPanels.inGamePlayui; set => MatchPanels.inGamePlayui = value; }
+    public RespawningUIPanel? respawningUiPanel { get => MatchPanels.respawningUiPanel; set => MatchPanels.respawningUiPanel = value; }
+    public CrateInteractionUi? crateInteractionUi { get => MatchPanels.crateInteractionUi; set => MatchPanels.crateInteractionUi = value; }
+    public ScoreboardScreen? scoreboardScreen { get => MatchPanels.scoreboardScreen; set => MatchPanels.scoreboardScreen = value; }
 
     // Scene objects.
     public GameObject? mainCamera;
@@ -137,6 +139,8 @@ public partial class MainMenuManager : ScriptBehaviour
 
     protected override void Awake()
     {
+        // The parts that are components of their own are made with the manager.
+        _ = MatchPanels;
         if (!_instance.IsAlive()) _instance = this;
         if (!ReferenceEquals(_instance, this)) return;
         MetaGameHooks.EnableHeading = EnableHeading;
