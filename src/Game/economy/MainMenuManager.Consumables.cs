@@ -1,322 +1,83 @@
-using System.Globalization;
-using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
-using vel.dalmoran2;
-using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// The consumables used in a match (four throwables and the medkit): their saved stock, the per-match and per-life
-/// usage limits, a use, the give-back at death of what was picked up and not used, and the cash purchases.
-/// Picked-up amounts are counted in units, so what a crate gave is what death or a drop takes back.
+/// The consumables' members under the names the match and the respawn panel use; the limits, uses and purchases
+/// themselves are <see cref="ConsumableUsage"/>'s, a component of the same object.
 /// </summary>
 public partial class MainMenuManager
 {
-    public readonly ConsumableLimits mediPackLimits = new();
-    public readonly ConsumableLimits fragGrenadeLimits = new();
-    public readonly ConsumableLimits smokeBombLimits = new();
-    public readonly ConsumableLimits flashBombLimits = new();
-    public readonly ConsumableLimits soundWaveLimits = new();
+    private ConsumableUsage? _consumables;
 
-    /// <summary>Raised with the weapon id whenever a throwable or a melee weapon is used.</summary>
-    public event Action<int>? nonLauncherWeaponFired;
+    public ConsumableUsage Consumables => _consumables ??= GetComponent<ConsumableUsage>() ?? GameObject.AddComponent<ConsumableUsage>();
 
-    // The counters under the names the match screen reads; none of them is saved.
-    public int mediPackUsageLimit => mediPackLimits.matchLimit;
-    public int mediPackUsageCount => mediPackLimits.usageCount;
-    public int mediPackApplicableUsageLimit => mediPackLimits.applicableLimit;
-    public int fragGrenadeUsageLimits => fragGrenadeLimits.matchLimit;
-    public int fragGrenadeUsageCount => fragGrenadeLimits.usageCount;
-    public int fragGrenadeApplicableUsageLimits => fragGrenadeLimits.applicableLimit;
-    public int sbUsageLimits => smokeBombLimits.matchLimit;
-    public int sbUsageCount => smokeBombLimits.usageCount;
-    public int sbApplicableUsageLimits => smokeBombLimits.applicableLimit;
-    public int fbUsageLimits => flashBombLimits.matchLimit;
-    public int fbUsageCount => flashBombLimits.usageCount;
-    public int fbApplicableUsageLimits => flashBombLimits.applicableLimit;
-    public int swUsageLimits => soundWaveLimits.matchLimit;
-    public int swUsageCount => soundWaveLimits.usageCount;
-    public int swApplicableUsageLimits => soundWaveLimits.applicableLimit;
+    public ConsumableLimits mediPackLimits => Consumables.mediPackLimits;
+    public ConsumableLimits fragGrenadeLimits => Consumables.fragGrenadeLimits;
+    public ConsumableLimits smokeBombLimits => Consumables.smokeBombLimits;
+    public ConsumableLimits flashBombLimits => Consumables.flashBombLimits;
+    public ConsumableLimits soundWaveLimits => Consumables.soundWaveLimits;
 
-    private static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
-    private static int GrenadeId => MetaData?.grenadeId ?? 29;
-    private static int SmokeBombId => MetaData?.smokeBombId ?? 34;
-    private static int FlashBombId => MetaData?.flashBombId ?? 35;
-    private static int SoundWaveId => MetaData?.soundWaveId ?? 36;
-    private static int MediPackId => MetaData?.mediPackId ?? 33;
-
-    private ExplosionPickupUI? Selector => MatchScreen.Hud?.explosionPickupUi is { } s && s.IsAlive() ? s : null;
-
-    /// <summary>The limits of a throwable or the medkit by weapon id; null for any other id.</summary>
-    public ConsumableLimits? LimitsOf(int weaponId)
+    public event Action<int>? nonLauncherWeaponFired
     {
-        if (weaponId == GrenadeId) return fragGrenadeLimits;
-        if (weaponId == SmokeBombId) return smokeBombLimits;
-        if (weaponId == FlashBombId) return flashBombLimits;
-        if (weaponId == SoundWaveId) return soundWaveLimits;
-        if (weaponId == MediPackId) return mediPackLimits;
-        return null;
+        add => Consumables.nonLauncherWeaponFired += value;
+        remove => Consumables.nonLauncherWeaponFired -= value;
     }
 
-    /// <summary>Selector slot of a throwable, also the order the selector falls back through them: 0 grenade,
-    /// 1 sound wave, 2 smoke, 3 flash; -1 for any other id.</summary>
-    public int SlotOf(int weaponId)
+    public event WeaponAmmoPurchased? weaponAmmoPurchased
     {
-        if (weaponId == GrenadeId) return 0;
-        if (weaponId == SoundWaveId) return 1;
-        if (weaponId == SmokeBombId) return 2;
-        if (weaponId == FlashBombId) return 3;
-        return -1;
+        add => Consumables.weaponAmmoPurchased += value;
+        remove => Consumables.weaponAmmoPurchased -= value;
     }
 
-    /// <summary>The throwable of a selector slot.</summary>
-    public int ThrowableInSlot(int slot) => slot switch
-    {
-        0 => GrenadeId,
-        1 => SoundWaveId,
-        2 => SmokeBombId,
-        _ => FlashBombId,
-    };
+    public int mediPackUsageLimit => Consumables.mediPackUsageLimit;
+    public int mediPackUsageCount => Consumables.mediPackUsageCount;
+    public int mediPackApplicableUsageLimit => Consumables.mediPackApplicableUsageLimit;
+    public int fragGrenadeUsageLimits => Consumables.fragGrenadeUsageLimits;
+    public int fragGrenadeUsageCount => Consumables.fragGrenadeUsageCount;
+    public int fragGrenadeApplicableUsageLimits => Consumables.fragGrenadeApplicableUsageLimits;
+    public int sbUsageLimits => Consumables.sbUsageLimits;
+    public int sbUsageCount => Consumables.sbUsageCount;
+    public int sbApplicableUsageLimits => Consumables.sbApplicableUsageLimits;
+    public int fbUsageLimits => Consumables.fbUsageLimits;
+    public int fbUsageCount => Consumables.fbUsageCount;
+    public int fbApplicableUsageLimits => Consumables.fbApplicableUsageLimits;
+    public int swUsageLimits => Consumables.swUsageLimits;
+    public int swUsageCount => Consumables.swUsageCount;
+    public int swApplicableUsageLimits => Consumables.swApplicableUsageLimits;
 
-    /// <summary>The saved stock: the record's ammunition of a throwable, the medkits for the medkit.</summary>
-    public int StockOf(int weaponId)
-    {
-        var meta = MetaData;
-        if (meta is null) return 0;
-        var data = meta.Gamedata;
-        if (weaponId == MediPackId) return data.Medipack;
-        if (!data.ammoCount.Contains(weaponId)) data.ammoCount.Add(weaponId, DefaultAmmoOf(weaponId));
-        return data.ammoCount[weaponId];
-    }
+    private static int GrenadeId => ConsumableUsage.GrenadeId;
+    private static int SmokeBombId => ConsumableUsage.SmokeBombId;
+    private static int SoundWaveId => ConsumableUsage.SoundWaveId;
 
-    private static int DefaultAmmoOf(int weaponId) =>
-        Math.Max(0, WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).defaultParameters.ammoParameters.defaultAmmo);
+    public ConsumableLimits? LimitsOf(int weaponId) => Consumables.LimitsOf(weaponId);
+    public int SlotOf(int weaponId) => Consumables.SlotOf(weaponId);
+    public int ThrowableInSlot(int slot) => Consumables.ThrowableInSlot(slot);
+    public int StockOf(int weaponId) => Consumables.StockOf(weaponId);
 
-    // The fixed limits.
+    public void ResetMediPackApplicableUsageLimit() => Consumables.ResetMediPackApplicableUsageLimit();
+    public void ResetFragGrenadeApplicableUsageLimit() => Consumables.ResetFragGrenadeApplicableUsageLimit();
+    public void ResetSmokeBombApplicableUsageLimit() => Consumables.ResetSmokeBombApplicableUsageLimit();
+    public void ResetFlashBombApplicableUsageLimit() => Consumables.ResetFlashBombApplicableUsageLimit();
+    public void ResetSoundWaveApplicableUsageLimit() => Consumables.ResetSoundWaveApplicableUsageLimit();
+    public void ResetApplicableUsageLimits() => Consumables.ResetApplicableUsageLimits();
 
-    private void FetchConsumableLimits()
-    {
-        var limits = UpdateChecker.Instance;
-        SetFixed(fragGrenadeLimits, limits.MaxGrenade);
-        SetFixed(mediPackLimits, limits.MaxMedKit);
-        SetFixed(smokeBombLimits, limits.MaxSmoke);
-        SetFixed(flashBombLimits, limits.MaxFlash);
-        SetFixed(soundWaveLimits, limits.MaxSoundwave);
-    }
+    public void IncreaseFragGrenadeUsageLimitBy(int value) => Consumables.IncreaseFragGrenadeUsageLimitBy(value);
+    public void IncreaseSoundwaveUsageLimitBy(int value) => Consumables.IncreaseSoundwaveUsageLimitBy(value);
+    public void IncreaseSmokeUsageLimitBy(int value) => Consumables.IncreaseSmokeUsageLimitBy(value);
+    public void IncreaseFlashUsageLimitBy(int value) => Consumables.IncreaseFlashUsageLimitBy(value);
+    public void IncreaseMediPackUsageLimitBy(int value) => Consumables.IncreaseMediPackUsageLimitBy(value);
 
-    private static void SetFixed(ConsumableLimits l, int limit)
-    {
-        l.matchLimit = limit;
-        l.applicableLimit = limit;
-    }
+    public void OnNonLauncherWeaponFired(int weaponId) => Consumables.OnNonLauncherWeaponFired(weaponId);
+    public void OnNonLauncherWeaponUsedEvent(int weaponId) => Consumables.OnNonLauncherWeaponUsedEvent(weaponId);
+    public void CheckExplosiveUiInGameplay() => Consumables.CheckExplosiveUiInGameplay();
+    public void DecreaseExtraExplosives() => Consumables.DecreaseExtraExplosives();
+    public void ResetUsageLimits() => Consumables.ResetUsageLimits();
+    public void OnWeaponAmmoPurchased(int weaponId, int count) => Consumables.OnWeaponAmmoPurchased(weaponId, count);
 
-    // Recalculation: once per life, and after every change of a match limit.
-
-    public void ResetMediPackApplicableUsageLimit() => mediPackLimits.Recalculate(StockOf(MediPackId));
-    public void ResetFragGrenadeApplicableUsageLimit() => fragGrenadeLimits.Recalculate(StockOf(GrenadeId));
-    public void ResetSmokeBombApplicableUsageLimit() => smokeBombLimits.Recalculate(StockOf(SmokeBombId));
-    public void ResetFlashBombApplicableUsageLimit() => flashBombLimits.Recalculate(StockOf(FlashBombId));
-    public void ResetSoundWaveApplicableUsageLimit() => soundWaveLimits.Recalculate(StockOf(SoundWaveId));
-
-    public void ResetApplicableUsageLimits()
-    {
-        ResetSmokeBombApplicableUsageLimit();
-        ResetFlashBombApplicableUsageLimit();
-        ResetSoundWaveApplicableUsageLimit();
-        ResetFragGrenadeApplicableUsageLimit();
-        ResetMediPackApplicableUsageLimit();
-    }
-
-    // Raising (or, with a negative value, lowering) a match limit.
-
-    public void IncreaseFragGrenadeUsageLimitBy(int value) => IncreaseThrowableLimit(GrenadeId, value);
-    public void IncreaseSoundwaveUsageLimitBy(int value) => IncreaseThrowableLimit(SoundWaveId, value);
-    public void IncreaseSmokeUsageLimitBy(int value) => IncreaseThrowableLimit(SmokeBombId, value);
-    public void IncreaseFlashUsageLimitBy(int value) => IncreaseThrowableLimit(FlashBombId, value);
-
-    public void IncreaseMediPackUsageLimitBy(int value)
-    {
-        mediPackLimits.matchLimit += value;
-        ResetMediPackApplicableUsageLimit();
-        MatchScreen.Hud?.SetMediPackCountAndButton();
-    }
-
-    private void IncreaseThrowableLimit(int weaponId, int value)
-    {
-        var l = LimitsOf(weaponId)!;
-        l.matchLimit += value;
-        l.Recalculate(StockOf(weaponId));
-        Selector?.SetSlotCount(SlotOf(weaponId), l.applicableLimit);
-    }
-
-    // Using one.
-
-    /// <summary>One use by the local player of a throwable or the medkit; any other id only asks for a save.</summary>
-    public void OnNonLauncherWeaponFired(int weaponId)
-    {
-        if (weaponId == MediPackId) UseMediPack();
-        else if (SlotOf(weaponId) >= 0) UseThrowable(weaponId);
-        MetaData?.SaveGameData(false);
-    }
-
-    public void OnNonLauncherWeaponUsedEvent(int weaponId) => Events.Raise(nonLauncherWeaponFired, weaponId, "non-launcher weapon");
-
-    private void UseThrowable(int weaponId)
-    {
-        OnNonLauncherWeaponUsedEvent(weaponId);
-        Analytics.LogInGameItemClick(weaponId == GrenadeId ? "Grenade" : weaponId == SmokeBombId ? "Smoke" : weaponId == FlashBombId ? "Flash" : "Soundwave");
-        var meta = MetaData;
-        if (meta is null) return;
-        int stock = StockOf(weaponId);
-        if (stock <= 0) return;
-        meta.Gamedata.ammoCount[weaponId] = stock - 1;
-        ConsumeOnePicked(weaponId);
-        var l = LimitsOf(weaponId)!;
-        l.CountUse();
-        int slot = SlotOf(weaponId);
-        Selector?.SetSlotCount(slot, l.Remaining(stock - 1));
-        if (stock - 1 < 1 || l.usageCount >= l.applicableLimit)
-        {
-            Selector?.ShowSlot(slot, false);
-            CheckExplosiveUiInGameplay();
-        }
-    }
-
-    private void UseMediPack()
-    {
-        var meta = MetaData;
-        if (meta is null) return;
-        var data = meta.Gamedata;
-        if (data.Medipack <= 0) return;
-        data.Medipack--;
-        ConsumeOnePicked(MediPackId);
-        mediPackLimits.CountUse();
-        var hud = MatchScreen.Hud;
-        if (hud is null) return;
-        hud.SetMediPackCountText(mediPackLimits.applicableLimit - mediPackLimits.usageCount);
-        if (data.Medipack < 1 || mediPackLimits.usageCount >= mediPackLimits.applicableLimit) hud.ShowMediPackButton(false);
-    }
-
-    /// <summary>A used unit is no longer owed back at death; a crate whose units are all used leaves the list that
-    /// the death drop is built from, so it cannot be dropped again.</summary>
-    private void ConsumeOnePicked(int weaponId)
-    {
-        var hud = MatchScreen.Hud;
-        if (hud is null || !hud.TryGetPicked(weaponId, out int picked) || picked <= 0) return;
-        hud.SetPicked(weaponId, picked - 1);
-        if (GameManager.Instance?.LocalPlayer is { } me) ItemsUsageRecalculate.ForgetUsedCrates(me.pickedCrates, weaponId, picked - 1);
-    }
-
-    /// <summary>Shows the first usable throwable in the order grenade, sound wave, smoke, flash; keeps the selection
-    /// when none is usable.</summary>
-    public void CheckExplosiveUiInGameplay()
-    {
-        for (int slot = 0; slot < 4; slot++)
-        {
-            int id = ThrowableInSlot(slot);
-            var l = LimitsOf(id)!;
-            if (StockOf(id) <= 0 || l.usageCount >= l.applicableLimit) continue;
-            if (Selector is { } s)
-            {
-                s.selectedExplosiveId = id;
-                s.selectExploItem = slot;
-                s.ChangeSelectedExplosiveUi();
-            }
-            return;
-        }
-    }
-
-    // Giving back and resetting.
-
-    /// <summary>Takes what was picked up in this life and not used back out of the stock and the match limits.</summary>
-    public void DecreaseExtraExplosives()
-    {
-        var hud = MatchScreen.Hud;
-        if (hud is null) return;
-        int medkit = hud.pickedMedkit, flash = hud.pickedFlashbomb, grenade = hud.pickedGrenade, smoke = hud.pickedSmokebomb, wave = hud.pickedSoundwave;
-        if (MetaData is { } meta) meta.Gamedata.Medipack = Math.Max(0, meta.Gamedata.Medipack - medkit);
-        if (flash != 0) OnWeaponAmmoPurchased(FlashBombId, -flash);
-        if (grenade != 0) OnWeaponAmmoPurchased(GrenadeId, -grenade);
-        if (smoke != 0) OnWeaponAmmoPurchased(SmokeBombId, -smoke);
-        if (wave != 0) OnWeaponAmmoPurchased(SoundWaveId, -wave);
-        IncreaseFragGrenadeUsageLimitBy(-grenade);
-        IncreaseFlashUsageLimitBy(-flash);
-        IncreaseSmokeUsageLimitBy(-smoke);
-        IncreaseSoundwaveUsageLimitBy(-wave);
-        IncreaseMediPackUsageLimitBy(-medkit);
-        hud.ResetAllPickedItems();
-    }
-
-    /// <summary>The match reset: picked items given back, all uses forgotten, the limits recalculated.</summary>
-    public void ResetUsageLimits()
-    {
-        DecreaseExtraExplosives();
-        fragGrenadeLimits.ResetUses();
-        smokeBombLimits.ResetUses();
-        flashBombLimits.ResetUses();
-        soundWaveLimits.ResetUses();
-        mediPackLimits.ResetUses();
-        ResetApplicableUsageLimits();
-        Selector?.SetExplosivesCount();
-    }
-
-    /// <summary>Adds <paramref name="count"/> (negative to remove) to a weapon's saved ammunition; the stock does not
-    /// go below 0, so taking back more than is left cannot leave a debt.</summary>
-    public void OnWeaponAmmoPurchased(int weaponId, int count)
-    {
-        if (MetaData is { } meta)
-        {
-            var ammo = meta.Gamedata.ammoCount;
-            int current = ammo.Contains(weaponId) ? ammo[weaponId] : DefaultAmmoOf(weaponId);
-            int stock = (int)Math.Clamp((long)current + count, 0, int.MaxValue);
-            ammo.AddOrUpdate(weaponId, stock);
-            // The shop's copy of the gun follows the record.
-            if (weaponUpgraderDictionary.TryGetValue(weaponId, out var gun)) gun.ammo = stock;
-            meta.SaveGameData(false);
-        }
-        Events.Raise(weaponAmmoPurchased, (weaponId, count), static (h, a) => h(a.weaponId, a.count), "ammunition purchase");
-    }
-
-    // Cash purchases.
-
-    public void OnGrenadePurchase(Text? text) => BuyThrowable(GrenadeId, "GrenadeBuy", text);
-    public void OnSmokeBombPurchase(Text? text) => BuyThrowable(SmokeBombId, "SmokeBombBuy", text);
-    public void OnFlashBombPurchase(Text? text) => BuyThrowable(FlashBombId, "FlashBombBuy", text);
-    public void OnSoundWavePurchase(Text? text) => BuyThrowable(SoundWaveId, "SoundwaveBuy", text);
-
-    private void BuyThrowable(int weaponId, string analyticsName, Text? text)
-    {
-        Analytics.LogRespawnScreenItemClick(analyticsName);
-        var meta = MetaData;
-        if (meta is null) return;
-        var ammo = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).defaultParameters.ammoParameters;
-        var data = meta.Gamedata;
-        if (data.Cash < ammo.ammoPrice)
-        {
-            NotEnoughPopup.Open(Currency.Cash);
-            return;
-        }
-        data.Cash -= ammo.ammoPrice;
-        meta.SaveGameData(false);
-        OnWeaponAmmoPurchased(weaponId, ammo.ammoToPurchase);
-        if (text is not null) text.Value = "x " + StockOf(weaponId).ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void OnMediPackPurchase(Text? text)
-    {
-        Analytics.LogRespawnScreenItemClick("MedkitBuy");
-        var meta = MetaData;
-        if (meta is null) return;
-        var data = meta.Gamedata;
-        if (data.Cash < meta.medkitPrice)
-        {
-            NotEnoughPopup.Open(Currency.Cash);
-            return;
-        }
-        data.Cash -= meta.medkitPrice;
-        data.Medipack += 1;
-        meta.SaveGameData(false);
-        if (text is not null) text.Value = "x " + data.Medipack.ToString(CultureInfo.InvariantCulture);
-    }
+    public void OnGrenadePurchase(Text? text) => Consumables.OnGrenadePurchase(text);
+    public void OnSmokeBombPurchase(Text? text) => Consumables.OnSmokeBombPurchase(text);
+    public void OnFlashBombPurchase(Text? text) => Consumables.OnFlashBombPurchase(text);
+    public void OnSoundWavePurchase(Text? text) => Consumables.OnSoundWavePurchase(text);
+    public void OnMediPackPurchase(Text? text) => Consumables.OnMediPackPurchase(text);
 }

@@ -17,7 +17,7 @@ public partial class MainMenuManager
     public static List<int> RentCrateCandidates()
     {
         var list = new List<int>();
-        var meta = MetaData;
+        var meta = Data;
         if (meta is null) return list;
         foreach (int id in meta.rentableGunsFromRentCrate)
             if (!meta.Gamedata.unlockgun.Contains(id) && !list.Contains(id)) list.Add(id);
@@ -28,7 +28,7 @@ public partial class MainMenuManager
     /// given, or -1 when a crate gift has no gun left to give.</summary>
     public int GiftGuns(int gunId, float time, bool crateGiftGun)
     {
-        var meta = MetaData;
+        var meta = Data;
         if (meta is null) return -1;
         var data = meta.Gamedata;
         var specials = meta.specialGunId;

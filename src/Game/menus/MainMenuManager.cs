@@ -141,6 +141,7 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         // The parts that are components of their own are made with the manager.
         _ = MatchPanels;
+        _ = Consumables;
         if (!_instance.IsAlive()) _instance = this;
         if (!ReferenceEquals(_instance, this)) return;
         MetaGameHooks.EnableHeading = EnableHeading;
@@ -295,7 +296,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public static Action<MainMenuManager> OpenDiamondOffer = static _ => { };
 
     /// <summary>Per-match consumable limits from the fixed limits.</summary>
-    public void FetchRemoteValues() => FetchConsumableLimits();
+    public void FetchRemoteValues() => Consumables.FetchConsumableLimits();
 
     /// <summary>The level-up and level reward calculations; the economy plugs in here.</summary>
     public static Action<MainMenuManager> LevelCalculations = static _ => { };
