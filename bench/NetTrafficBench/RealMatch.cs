@@ -229,6 +229,9 @@ public static class RealMatch
         // The transport's packet kinds (its first byte's low five bits; the top bit marks a fragment).
         private const int Unreliable = 0, Channeled = 1, ReliableMerged = 2, Ack = 3, Ping = 4, Pong = 5, Merged = 13;
 
+        // The room protocol's batch: several unreliable messages in one transport packet.
+        private const byte Batch = 127;
+
         private void Split(ReadOnlySpan<byte> d, int depth)
         {
             if (d.Length == 0) return;
@@ -286,6 +289,12 @@ public static class RealMatch
         private void Message(ReadOnlySpan<byte> m, int bytes)
         {
             if (m.Length == 0) { Bump("transport empty", bytes); return; }
+            if (m[0] == Batch && Batched(m[1..]))
+            {
+                // The type byte and each part's length go with the transport's headers.
+                Bump("transport headers", bytes - m.Length + 1);
+                return;
+            }
             string kind = m[0] switch
             {
                 12 when m.Length >= 5 => "stream " + BitConverter.ToInt32(m[1..5]),
@@ -296,6 +305,35 @@ public static class RealMatch
             };
             Bump(kind, bytes);
             Updates[kind] = Updates.GetValueOrDefault(kind) + 1;
+        }
+
+        /// <summary>Room messages packed into one (each after its length, 7 bits a byte); false (having counted nothing)
+        /// when the lengths do not fill the span.</summary>
+        private bool Batched(ReadOnlySpan<byte> d)
+        {
+            for (int pass = 0; pass < 2; pass++)
+            {
+                int at = 0;
+                while (at < d.Length)
+                {
+                    int n = 0, shift = 0, start = at;
+                    while (at < d.Length && shift <= 14)
+                    {
+                        byte b = d[at++];
+                        n |= (b & 0x7F) << shift;
+                        shift += 7;
+                        if (b < 0x80) break;
+                    }
+                    if (n <= 0 || at + n > d.Length) return false;
+                    if (pass == 1)
+                    {
+                        Bump("transport headers", at - start);
+                        Message(d.Slice(at, n), n);
+                    }
+                    at += n;
+                }
+            }
+            return true;
         }
 
         private static string Method(ReadOnlySpan<byte> s)
