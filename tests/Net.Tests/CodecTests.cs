@@ -29,6 +29,57 @@ public sealed class CodecTests
         Assert.True(s.AtEnd);
     }
 
+    public static TheoryData<string, Quaternion> UnitRotations() => new()
+    {
+        { "identity", Quaternion.Identity },
+        { "a quarter turn about up", Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) },
+        { "a half turn (w near zero)", Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) },
+        { "largest component negative", new Quaternion(0.1f, -0.2f, 0.3f, -0.9f) },
+        { "two components equal", Quaternion.Normalize(new Quaternion(0.5f, 0.5f, 0.1f, 0.1f)) },
+        { "about a skew axis", Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), 2.1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnitRotations))]
+    public void A_unit_rotation_streamed_packs_into_8_bytes_and_comes_back_the_same_rotation(string _, Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        var w = new NetWriter();
+        w.WriteStreamValue(q);
+        Assert.Equal(8, w.Length);
+        var r = new NetReader(w.Span);
+        var back = (Quaternion)r.ReadValue()!;
+        Assert.False(r.Failed);
+        Assert.True(r.AtEnd);
+        Assert.Equal(1f, back.Length(), 5);
+        // The same rotation (q or -q) within a few thousandths of a degree.
+        float angle = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(q, back))));
+        Assert.True(angle < 1e-4f, $"{back} is {angle} rad off {q}");
+        var s = new NetReader(w.Span);
+        Assert.True(s.SkipValue());
+        Assert.True(s.AtEnd);
+    }
+
+    [Fact]
+    public void A_streamed_rotation_that_is_not_unit_and_every_other_value_travel_as_they_are()
+    {
+        object?[] values = [new Quaternion(0f, 0f, 0f, 0f), new Quaternion(float.NaN, 0f, 0f, 1f), new Quaternion(0f, 0f, 0f, 2f), new Vector3(1, 2, 3), 3, "x"];
+        foreach (var v in values)
+        {
+            var w = new NetWriter();
+            w.WriteStreamValue(v);
+            var plain = new NetWriter();
+            plain.WriteValue(v);
+            Assert.Equal(plain.Span.ToArray(), w.Span.ToArray());
+        }
+        // A packed rotation naming a fifth component is malformed.
+        var bad = new NetReader(new byte[] { (byte)WireType.PackedQuaternion, 4, 0, 0, 0, 0, 0, 0 });
+        bad.ReadValue();
+        Assert.True(bad.Failed);
+        Assert.False(new NetReader(new byte[] { (byte)WireType.PackedQuaternion, 4, 0, 0, 0, 0, 0, 0 }).SkipValue());
+        Assert.False(new NetReader(new byte[] { (byte)WireType.PackedQuaternion, 1, 0, 0 }).SkipValue());
+    }
+
     [Fact]
     public void Tables_round_trip_and_nested_tables_are_typed()
     {

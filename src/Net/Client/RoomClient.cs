@@ -710,7 +710,7 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
             w.WriteInt(view.ViewId);
             var values = _stream.Values;
             w.WriteVarUInt((uint)values.Count);
-            for (int k = 0; k < values.Count; k++) w.WriteValue(values[k]);
+            for (int k = 0; k < values.Count; k++) w.WriteStreamValue(values[k]);
             if (_w.Length > NetLimits.MaxClientMessageBytes) throw new ArgumentException("update too large");
         }
         catch (ArgumentException e)

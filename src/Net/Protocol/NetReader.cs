@@ -92,6 +92,25 @@ public ref struct NetReader
         return !Failed;
     }
 
+    /// <summary>The rotation of <see cref="WireType.PackedQuaternion"/>, unit length; a largest-component index past 3
+    /// fails the read.</summary>
+    private Quaternion ReadPackedQuaternion()
+    {
+        int largest = ReadByte();
+        if (largest > 3) { Fail(); return Quaternion.Identity; }
+        Span<float> c = stackalloc float[4];
+        float sum = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            if (i == largest) continue;
+            c[i] = ReadShort() / NetWriter.PackedQuaternionScale;
+            sum += c[i] * c[i];
+        }
+        if (Failed) return Quaternion.Identity;
+        c[largest] = MathF.Sqrt(MathF.Max(0f, 1f - sum));
+        return Quaternion.Normalize(new Quaternion(c[0], c[1], c[2], c[3]));
+    }
+
     public object? ReadValue() => ReadValue(0);
 
     private object? ReadValue(int depth)
@@ -114,6 +133,7 @@ public ref struct NetReader
             case WireType.Vector2: return new Vector2(ReadFloat(), ReadFloat());
             case WireType.Vector3: return ReadVector3();
             case WireType.Quaternion: return new Quaternion(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
+            case WireType.PackedQuaternion: return ReadPackedQuaternion();
             case WireType.Player: return new PlayerRef(ReadInt());
             case WireType.ByteArray:
             {
@@ -205,6 +225,7 @@ public ref struct NetReader
             case WireType.Long: case WireType.Double: case WireType.Vector2: Take(8); break;
             case WireType.Vector3: Take(12); break;
             case WireType.Quaternion: Take(16); break;
+            case WireType.PackedQuaternion: ReadPackedQuaternion(); break;
             case WireType.String: SkipUtf8(); break;
             case WireType.ByteArray: Take(ReadCount(NetLimits.MaxArrayLength, 1)); break;
             case WireType.IntArray: case WireType.FloatArray: Take(ReadCount(NetLimits.MaxArrayLength, 4) * 4); break;

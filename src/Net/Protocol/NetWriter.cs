@@ -67,6 +67,34 @@ public sealed class NetWriter
         _ => false,
     };
 
+    /// <summary>Scale of a packed rotation's three smaller components: ±1/√2 maps to ±32767.</summary>
+    public const float PackedQuaternionScale = 32767f * 1.41421356f;
+
+    /// <summary>A stream item: as <see cref="WriteValue"/>, but a unit rotation goes in 8 bytes rather than 17, each
+    /// component within 2e-5 of its own (a few thousandths of a degree).</summary>
+    public void WriteStreamValue(object? value)
+    {
+        if (value is Quaternion q && MathF.Abs(q.LengthSquared() - 1f) < 1e-3f)
+        {
+            WritePackedQuaternion(q);
+            return;
+        }
+        WriteValue(value);
+    }
+
+    private void WritePackedQuaternion(Quaternion q)
+    {
+        Span<float> c = [q.X, q.Y, q.Z, q.W];
+        int largest = 0;
+        for (int i = 1; i < 4; i++) if (MathF.Abs(c[i]) > MathF.Abs(c[largest])) largest = i;
+        // q and -q are the same rotation: the largest is made positive and left out.
+        float sign = c[largest] < 0f ? -1f : 1f;
+        WriteByte((byte)WireType.PackedQuaternion);
+        WriteByte((byte)largest);
+        for (int i = 0; i < 4; i++)
+            if (i != largest) WriteShort((short)Math.Clamp(MathF.Round(sign * c[i] * PackedQuaternionScale), -32767f, 32767f));
+    }
+
     /// <summary>Writes one tagged value. Unsupported types or over-long contents throw <see cref="ArgumentException"/>;
     /// callers on the send path catch it and refuse the send.</summary>
     public void WriteValue(object? value, int depth = 0)

@@ -24,4 +24,7 @@ public enum WireType : byte
     ObjectArray = 18,
     Table = 19,
     Vector3Array = 20,
+    /// <summary>A unit rotation in 7 bytes: which component is largest (made positive), then the other three as 16-bit
+    /// fractions of 1/√2. Only stream items travel so.</summary>
+    PackedQuaternion = 21,
 }

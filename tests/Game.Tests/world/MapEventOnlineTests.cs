@@ -76,6 +76,20 @@ public class MapEventOnlineTests
 
     private static bool Near(Vector3 a, Vector3 b, float within = 0.05f) => Vector3.Distance(a, b) <= within;
 
+    /// <summary>The same rotation within a thousandth of a radian: streamed rotations travel packed.</summary>
+    private static bool Same(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) < 1e-3f;
+
+    /// <summary>Stream items as sent: positions exactly, rotations as <see cref="Same"/>.</summary>
+    private static void AssertItems(object?[] expected, object?[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            if (expected[i] is Quaternion q) Assert.True(Same(q, (Quaternion)actual[i]!), $"item {i}: {actual[i]} for {q}");
+            else Assert.Equal(expected[i], actual[i]);
+        }
+    }
+
     [Fact]
     public void The_masters_zone_reaches_the_others_as_countdown_start_drift_point_seconds_and_shapes()
     {
@@ -368,7 +382,7 @@ public class MapEventOnlineTests
         {
             var got = states[i].View.Received.Skip(before[i]).ToList();
             Assert.True(got.Count <= seconds * 1.5 + 2, $"view {states[i].View.View.ViewId}: {got.Count} updates in {seconds:0.0} s");
-            Assert.All(got, u => Assert.Equal(states[i].State, u));
+            Assert.All(got, u => AssertItems(states[i].State, u));
         }
 
         // Right after a keep-alive, the second wagon moves: the next update carries the first two wagons only.
@@ -386,7 +400,7 @@ public class MapEventOnlineTests
         Assert.Equal(4, update.Length);
         Assert.Equal(sync.wagons[0].Transform.Position, (Vector3)update[0]!);
         Assert.Equal(moved, (Vector3)update[2]!);
-        Assert.Equal(turned, (Quaternion)o.MapB.Turrets[0].Received[lastTurret][0]!);
+        Assert.True(Same(turned, (Quaternion)o.MapB.Turrets[0].Received[lastTurret][0]!));
     }
 
     [Fact]
@@ -404,13 +418,7 @@ public class MapEventOnlineTests
         o.Rig.Join(late.Net);
         var trains = new PeerView(late.Net, MapViewIds.Trains);
         o.Rig.PumpUntil(() => trains.Received.Count > 0, "the joiner's first trains update", 20000);
-        var first = trains.Received[0];
-        Assert.Equal(sync.wagons.Count * 2, first.Length);
-        for (int i = 0; i < sync.wagons.Count; i++)
-        {
-            Assert.Equal(sync.wagons[i].Transform.Position, (Vector3)first[2 * i]!);
-            Assert.Equal(sync.wagons[i].Transform.Rotation, (Quaternion)first[2 * i + 1]!);
-        }
+        AssertItems(sync.wagons.SelectMany(w => new object?[] { w.Transform.Position, w.Transform.Rotation }).ToArray(), trains.Received[0]);
     }
 
     [Fact]
