@@ -574,4 +574,47 @@ public class CullingTests
         Assert.All(parts, p => Assert.True(p.IsVisibleFrom(cam), p.GameObject.Name + " is not seen"));
         Assert.False(far.IsVisibleFrom(cam));
     }
+
+    /// <summary>
+    /// A character that stops (its parts settle), takes a step and stops again in the same place of the grid, while
+    /// the camera watching it sways a little and is once left for another view: it stays seen the whole time, as a
+    /// bot that halts to shoot must.
+    /// </summary>
+    [Fact]
+    public void ACharacterThatStepsAndStopsAgainStaysSeenByACameraThatSwaysAndIsLeftAWhile()
+    {
+        var host = HeadlessHost.Start();
+        var camGo = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        var man = HumanoidBuilder.Build(name: "man");
+        man.Transform.Position = new Vector3(0, 0, 12);
+        var parts = man.GetComponentsInChildren<MeshRenderer>().ToList();
+        int frame = 0;
+        void Sway(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                camGo.Transform.Rotation = Quat.Euler(0.4f * MathF.Sin(frame * 0.1f), 0.3f * MathF.Cos(frame * 0.07f), 0);
+                host.RunFrame();
+            }
+        }
+        Sway(40);
+        for (int f = 0; f < 5; f++)
+        {
+            man.Transform.Position += new Vector3(0.04f, 0, 0);
+            host.RunFrame();
+        }
+        // The view leaves the camera and comes back to it (a scope, the dead camera): a fresh pass over the grid while
+        // the parts are off it.
+        cam.Enabled = false;
+        host.RunFrame();
+        cam.Enabled = true;
+        Sway(1);
+        for (int f = 0; f < 80; f++)
+        {
+            Sway(1);
+            Assert.Equal(Reference(cam), RenderSystem.Views.Single().Visible);
+        }
+        Assert.All(parts, p => Assert.True(p.IsVisibleFrom(cam), p.GameObject.Name + " is not seen"));
+    }
 }
