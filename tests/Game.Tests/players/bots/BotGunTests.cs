@@ -45,4 +45,36 @@ public class BotGunTests
         a.Host.RunSeconds(0.6f);
         Assert.Equal(brain.navI!.currentSpeed, agent.Speed);
     }
+
+    [Theory]
+    [InlineData("in reach", 40f, true)]
+    [InlineData("beyond reach", 70f, false)]
+    public void A_bot_shoots_a_player_in_plain_sight_only_within_its_reach(string what, float distance, bool fires)
+    {
+        _ = what;
+        using var a = new BotArena().Load();
+        a.AddPlayer("human", new Vector3(0, 0, distance), bot: false);
+        var bot = a.AddPlayer("bot", new Vector3(0, 0, 0), bot: true);
+        var gun = bot.GetComponent<GunScript>()!;
+        gun.canThrowGrenade = false;
+        // Standing still, so the distance is the test's.
+        a.Host.RunFrames(3);
+        Brain(bot).GetAgent()!.Enabled = false;
+        a.Host.RunSeconds(4f);
+        Assert.Equal(fires, gun.shotsRequested > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Dalmoran.Game.Tests.maps.MapContentTests.MapNamesData), MemberType = typeof(Dalmoran.Game.Tests.maps.MapContentTests))]
+    public void On_every_map_the_fog_and_the_far_plane_leave_clear_whatever_a_bot_can_hit_from(string map)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "content", "maps", map + ".json");
+        var data = MapJson.Read(File.ReadAllText(file), out var error);
+        Assert.True(data is not null, error);
+        var air = data!.atmosphere;
+        // The body ray of a shot, and a grenade thrown as far as a bot throws one with its blast around it.
+        float reach = MathF.Max(GunScript.TargetRayLength, GunScript.GrenadeMaxDistance + new grenade().radiusOfEffect);
+        Assert.True(air.fogStart >= reach, $"{map}: fog starts at {air.fogStart} m, a bot hits from {reach} m");
+        Assert.True(air.farClip >= air.fogEnd, $"{map}: the far plane {air.farClip} m cuts the view before the fog's end {air.fogEnd} m");
+    }
 }
