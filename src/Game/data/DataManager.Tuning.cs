@@ -31,18 +31,18 @@ public partial class DataManager
     public int pitHoleBeforeCloseMsgTime = 10;
 
     // Special ids.
-    public int grenadeId = 29;
+    public int grenadeId = ItemIds.Instance.grenade;
     public int mediPackId = 33;
-    public int smokeBombId = 34;
-    public int flashBombId = 35;
-    public int soundWaveId = 36;
+    public int smokeBombId = ItemIds.Instance.smokeBomb;
+    public int flashBombId = ItemIds.Instance.flashBomb;
+    public int soundWaveId = ItemIds.Instance.soundWave;
     public int knifeId = 32;
     public int axeId = 31;
     public int sniperId = 47;
     public int sniperIdAi = 48;
     public int firstDayGiftGunId = 5;
     public int explosionId = 500;
-    public int vehicleId = 501;
+    public int vehicleId = ItemIds.Instance.vehicle;
     public int turretId = 502;
     public int tornadoId = 503;
 

@@ -44,10 +44,10 @@ public class ConsumableUsage : ScriptBehaviour
     public int swApplicableUsageLimits => soundWaveLimits.applicableLimit;
 
     private static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
-    internal static int GrenadeId => MetaData?.grenadeId ?? 29;
-    internal static int SmokeBombId => MetaData?.smokeBombId ?? 34;
-    internal static int FlashBombId => MetaData?.flashBombId ?? 35;
-    internal static int SoundWaveId => MetaData?.soundWaveId ?? 36;
+    internal static int GrenadeId => MetaData?.grenadeId ?? ItemIds.Instance.grenade;
+    internal static int SmokeBombId => MetaData?.smokeBombId ?? ItemIds.Instance.smokeBomb;
+    internal static int FlashBombId => MetaData?.flashBombId ?? ItemIds.Instance.flashBomb;
+    internal static int SoundWaveId => MetaData?.soundWaveId ?? ItemIds.Instance.soundWave;
     internal static int MediPackId => MetaData?.mediPackId ?? 33;
 
     private ExplosionPickupUI? Selector => MatchScreen.Hud?.explosionPickupUi is { } s && s.IsAlive() ? s : null;

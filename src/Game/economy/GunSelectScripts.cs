@@ -14,11 +14,12 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
 {
     public enum WeaponType { PrimaryWeapon = 0, SecondaryWeapon = 1, PremiumWeapon = 2, Equipment = 3 }
 
-    public readonly List<int> primaryWeaponsIdList = [3, 0, 44, 4, 5, 12, 1, 13, 2, 38, 11, 16, 17, 18, 19, 25, 14, 8, 6, 39, 9];
-    public readonly List<int> premiumWeaponIdList = [40, 43, 30, 45, 7, 15, 41, 20, 46, 42, 21, 10];
-    public readonly List<int> premiumSecondaryWeaponIdList = [40];
-    public readonly List<int> secondaryWeaponsIdList = [24, 22, 23, 26, 27, 28];
-    public readonly List<int> equipmentsItemIdList = [29, 34, 35, 36, 33];
+    // The shop's own copies of the item table's lists.
+    public readonly List<int> primaryWeaponsIdList = [.. ItemIds.Instance.shopPrimaryGuns];
+    public readonly List<int> premiumWeaponIdList = [.. ItemIds.Instance.shopPremiumGuns];
+    public readonly List<int> premiumSecondaryWeaponIdList = [.. ItemIds.Instance.shopPremiumSecondaryGuns];
+    public readonly List<int> secondaryWeaponsIdList = [.. ItemIds.Instance.shopSecondaryGuns];
+    public readonly List<int> equipmentsItemIdList = [.. ItemIds.Instance.shopEquipment];
 
     /// <summary>Index of the equipment panel, after the eight ammunition categories.</summary>
     public const int EquipmentPanel = 8;

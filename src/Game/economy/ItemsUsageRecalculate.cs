@@ -1,4 +1,5 @@
 using Dalmoran.Engine;
+using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
@@ -34,10 +35,10 @@ public sealed class ItemsUsageRecalculate
                 if (me is not null) me.crateExpBoosterKill = null;
                 hud?.ShowXpBoosterActivated(false);
                 break;
-            case GrenadeCrate: Throwable(itemId, quantity, meta?.grenadeId ?? 29, menu, hud, m => m.IncreaseFragGrenadeUsageLimitBy); break;
-            case FlashCrate: Throwable(itemId, quantity, meta?.flashBombId ?? 35, menu, hud, m => m.IncreaseFlashUsageLimitBy); break;
-            case SmokeCrate: Throwable(itemId, quantity, meta?.smokeBombId ?? 34, menu, hud, m => m.IncreaseSmokeUsageLimitBy); break;
-            case SoundWaveCrate: Throwable(itemId, quantity, meta?.soundWaveId ?? 36, menu, hud, m => m.IncreaseSoundwaveUsageLimitBy); break;
+            case GrenadeCrate: Throwable(itemId, quantity, meta?.grenadeId ?? ItemIds.Instance.grenade, menu, hud, m => m.IncreaseFragGrenadeUsageLimitBy); break;
+            case FlashCrate: Throwable(itemId, quantity, meta?.flashBombId ?? ItemIds.Instance.flashBomb, menu, hud, m => m.IncreaseFlashUsageLimitBy); break;
+            case SmokeCrate: Throwable(itemId, quantity, meta?.smokeBombId ?? ItemIds.Instance.smokeBomb, menu, hud, m => m.IncreaseSmokeUsageLimitBy); break;
+            case SoundWaveCrate: Throwable(itemId, quantity, meta?.soundWaveId ?? ItemIds.Instance.soundWave, menu, hud, m => m.IncreaseSoundwaveUsageLimitBy); break;
             case DiamondCrate:
                 if (meta is null) break;
                 meta.Gamedata.Diamond = Math.Max(0, meta.Gamedata.Diamond - Units(itemId, quantity));
@@ -136,10 +137,10 @@ public sealed class ItemsUsageRecalculate
     private static CrateGiftItem? KindOf(int weaponId)
     {
         var meta = MetaData;
-        if (weaponId == (meta?.grenadeId ?? 29)) return CrateGiftItem.Grenade;
-        if (weaponId == (meta?.smokeBombId ?? 34)) return CrateGiftItem.Smokebomb;
-        if (weaponId == (meta?.flashBombId ?? 35)) return CrateGiftItem.Flashbomb;
-        if (weaponId == (meta?.soundWaveId ?? 36)) return CrateGiftItem.Soundwave;
+        if (weaponId == (meta?.grenadeId ?? ItemIds.Instance.grenade)) return CrateGiftItem.Grenade;
+        if (weaponId == (meta?.smokeBombId ?? ItemIds.Instance.smokeBomb)) return CrateGiftItem.Smokebomb;
+        if (weaponId == (meta?.flashBombId ?? ItemIds.Instance.flashBomb)) return CrateGiftItem.Flashbomb;
+        if (weaponId == (meta?.soundWaveId ?? ItemIds.Instance.soundWave)) return CrateGiftItem.Soundwave;
         if (weaponId == (meta?.mediPackId ?? 33)) return CrateGiftItem.Medkit;
         return null;
     }

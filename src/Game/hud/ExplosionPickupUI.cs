@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
+using vel.dalmoran2;
 using static korvane.Dalmoran2.MenuWidgets;
 
 namespace korvane.Dalmoran2;
@@ -18,7 +19,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     public readonly List<GameObject> explosiveItemImages = new();
     public Button? openScrollButton, closeScrollButton;
     public GameObject? explosiveStore;
-    public int selectedExplosiveId = 29;
+    public int selectedExplosiveId = ItemIds.Instance.grenade;
     public int selectExploItem;
 
     public static readonly string[] SlotNames = ["GRENADE", "SOUND WAVE", "SMOKE", "FLASH"];
@@ -147,7 +148,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     {
         for (int slot = 0; slot < 4; slot++) ShowSlot(slot, true);
         var menu = MainMenuManager.Instance;
-        selectedExplosiveId = menu?.ThrowableInSlot(0) ?? 29;
+        selectedExplosiveId = menu?.ThrowableInSlot(0) ?? ItemIds.Instance.grenade;
         selectExploItem = 0;
         if (menu is null) return;
         menu.ResetApplicableUsageLimits();

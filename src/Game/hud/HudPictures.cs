@@ -1,4 +1,5 @@
 using Dalmoran.Engine;
+using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
@@ -47,7 +48,7 @@ public static class HudPictures
     {
         if (!int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int gun)) return null;
         var meta = Meta.Instance;
-        if (gun == (meta?.vehicleId ?? 501)) return "IconCar";
+        if (gun == (meta?.vehicleId ?? ItemIds.Instance.vehicle)) return "IconCar";
         if (gun == (meta?.explosionId ?? 500)) return "IconFire";
         return null;
     }

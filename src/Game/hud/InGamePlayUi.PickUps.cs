@@ -437,10 +437,10 @@ public partial class InGamePlayUi
     public bool TryGetPicked(int weaponId, out int units)
     {
         var meta = MetaData;
-        units = weaponId == (meta?.grenadeId ?? 29) ? pickedGrenade
-            : weaponId == (meta?.smokeBombId ?? 34) ? pickedSmokebomb
-            : weaponId == (meta?.flashBombId ?? 35) ? pickedFlashbomb
-            : weaponId == (meta?.soundWaveId ?? 36) ? pickedSoundwave
+        units = weaponId == (meta?.grenadeId ?? ItemIds.Instance.grenade) ? pickedGrenade
+            : weaponId == (meta?.smokeBombId ?? ItemIds.Instance.smokeBomb) ? pickedSmokebomb
+            : weaponId == (meta?.flashBombId ?? ItemIds.Instance.flashBomb) ? pickedFlashbomb
+            : weaponId == (meta?.soundWaveId ?? ItemIds.Instance.soundWave) ? pickedSoundwave
             : weaponId == (meta?.mediPackId ?? 33) ? pickedMedkit
             : -1;
         return units >= 0;
@@ -450,10 +450,10 @@ public partial class InGamePlayUi
     {
         var meta = MetaData;
         units = Math.Max(0, units);
-        if (weaponId == (meta?.grenadeId ?? 29)) pickedGrenade = units;
-        else if (weaponId == (meta?.smokeBombId ?? 34)) pickedSmokebomb = units;
-        else if (weaponId == (meta?.flashBombId ?? 35)) pickedFlashbomb = units;
-        else if (weaponId == (meta?.soundWaveId ?? 36)) pickedSoundwave = units;
+        if (weaponId == (meta?.grenadeId ?? ItemIds.Instance.grenade)) pickedGrenade = units;
+        else if (weaponId == (meta?.smokeBombId ?? ItemIds.Instance.smokeBomb)) pickedSmokebomb = units;
+        else if (weaponId == (meta?.flashBombId ?? ItemIds.Instance.flashBomb)) pickedFlashbomb = units;
+        else if (weaponId == (meta?.soundWaveId ?? ItemIds.Instance.soundWave)) pickedSoundwave = units;
         else if (weaponId == (meta?.mediPackId ?? 33)) pickedMedkit = units;
     }
 

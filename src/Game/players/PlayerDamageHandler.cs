@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
+using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
@@ -21,8 +22,8 @@ public class PlayerDamageHandler : ScriptBehaviour
 
     private PlayerManager? _player;
     public bool takeDamage;
-    public int grenadeId = 29;
-    public int soundWaveId = 36;
+    public int grenadeId = ItemIds.Instance.grenade;
+    public int soundWaveId = ItemIds.Instance.soundWave;
 
     /// <summary>Effects on hits not on the head: each gets the same damage, the last one's result counts.</summary>
     public event OnDamage? onDamageOccured;

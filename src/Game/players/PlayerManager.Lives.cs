@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Threading;
+using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
@@ -61,8 +62,8 @@ public partial class PlayerManager
         if (victimHub is not null)
         {
             int weapon;
-            if (victimHub.gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? 29;
-            else if (victimHub.gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? 36;
+            if (victimHub.gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? ItemIds.Instance.grenade;
+            else if (victimHub.gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? ItemIds.Instance.soundWave;
             else
             {
                 weapon = CurrentWeaponId;
@@ -250,9 +251,9 @@ public partial class PlayerManager
         if (killer is null) return;
         int weapon;
         if (damage.sourceId == (meta?.explosionId ?? 500)) weapon = damage.sourceId;
-        else if (gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? 29;
-        else if (gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? 36;
-        else if (damage.sourceId == (meta?.vehicleId ?? 501)) weapon = damage.sourceId;
+        else if (gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? ItemIds.Instance.grenade;
+        else if (gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? ItemIds.Instance.soundWave;
+        else if (damage.sourceId == (meta?.vehicleId ?? ItemIds.Instance.vehicle)) weapon = damage.sourceId;
         else if (damage.sourceId == (meta?.tornadoId ?? 503)) weapon = damage.sourceId;
         else weapon = killer.CurrentWeaponId;
         OnOnePlayerDied(PlayerName, killer.PlayerName, weapon, isHeadShot && !gonnaBeKilledByGrenade && !gonnaBeKilledBySoundWave);

@@ -1,4 +1,5 @@
 using Dalmoran.Engine;
+using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 
@@ -24,19 +25,17 @@ public class GrenadeEventRegister : ScriptBehaviour
 
     protected override void Awake() => Initialize();
 
-    /// <summary>The weapon's limit by its id: 29 frag, 34 smoke, 35 flash, 36 sound wave from the economy, 5 for any other.</summary>
+    /// <summary>The weapon's limit by its id: frag, smoke, flash and sound wave from the economy, 5 for any other.</summary>
     public static int UsageLimitOf(int weaponId)
     {
         var menu = MainMenuManager.Instance;
-        if (menu is null) return DefaultUsageLimit;
-        return weaponId switch
-        {
-            29 => menu.fragGrenadeApplicableUsageLimits,
-            34 => menu.sbApplicableUsageLimits,
-            35 => menu.fbApplicableUsageLimits,
-            36 => menu.swApplicableUsageLimits,
-            _ => DefaultUsageLimit,
-        };
+        if (menu is null || weaponId < 0) return DefaultUsageLimit;
+        var ids = ItemIds.Instance;
+        if (weaponId == ids.grenade) return menu.fragGrenadeApplicableUsageLimits;
+        if (weaponId == ids.smokeBomb) return menu.sbApplicableUsageLimits;
+        if (weaponId == ids.flashBomb) return menu.fbApplicableUsageLimits;
+        if (weaponId == ids.soundWave) return menu.swApplicableUsageLimits;
+        return DefaultUsageLimit;
     }
 
     /// <summary>Once: the limit on the weapon object and, for the own player or a bot, the subscriptions and the script's limit.</summary>

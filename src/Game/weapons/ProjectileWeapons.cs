@@ -15,7 +15,7 @@ public static class ProjectileWeapons
     private static readonly Vector3 LauncherAtCamera = new(0.3f, -0.2f, 0.6f);
     private static readonly Vector3 LauncherAtRoot = new(0.3f, 1.4f, 0.6f);
 
-    public static bool IsThrowable(int weaponId) => weaponId is 29 or 34 or 35 or 36;
+    public static bool IsThrowable(int weaponId) => ItemIds.Instance.IsThrowable(weaponId);
 
     /// <summary>The script of a projectile weapon's object, or null for the families whose scripts live elsewhere.
     /// A throwable gets its throw script (not a held weapon) and its usage register, and null comes back.</summary>

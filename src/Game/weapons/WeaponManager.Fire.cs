@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Pooling;
+using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
@@ -87,11 +88,11 @@ public partial class WeaponManager
 
     private static Meta? Tuning => Meta.Instance;
 
-    public bool GrenadeButtonPressed() => ThrowExplosiveOfKind(Tuning?.grenadeId ?? 29, ref LastThrow(0), null);
-    public bool GrenadeButtonPressed(Vector3 targetPos) => ThrowExplosiveOfKind(Tuning?.grenadeId ?? 29, ref LastThrow(0), targetPos);
-    public bool FlashBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.flashBombId ?? 35, ref LastThrow(1), null);
-    public bool SmokeBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.smokeBombId ?? 34, ref LastThrow(2), null);
-    public bool SoundwaveBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.soundWaveId ?? 36, ref LastThrow(3), null);
+    public bool GrenadeButtonPressed() => ThrowExplosiveOfKind(Tuning?.grenadeId ?? ItemIds.Instance.grenade, ref LastThrow(0), null);
+    public bool GrenadeButtonPressed(Vector3 targetPos) => ThrowExplosiveOfKind(Tuning?.grenadeId ?? ItemIds.Instance.grenade, ref LastThrow(0), targetPos);
+    public bool FlashBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.flashBombId ?? ItemIds.Instance.flashBomb, ref LastThrow(1), null);
+    public bool SmokeBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.smokeBombId ?? ItemIds.Instance.smokeBomb, ref LastThrow(2), null);
+    public bool SoundwaveBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.soundWaveId ?? ItemIds.Instance.soundWave, ref LastThrow(3), null);
 
     // Without weapon slots (a bare object) the cool-downs still hold.
     private float _lastGrenadeFallback, _lastFlashFallback, _lastSmokeFallback, _lastSoundFallback;

@@ -81,7 +81,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         if (IsAI)
         {
             var drops = Meta.Instance?.aiNiDropKarvaniSecondaryGunIds;
-            secondaryGunIdForAi = drops is { Count: > 0 } ? drops[Rand.Range(0, drops.Count)] : 22;
+            secondaryGunIdForAi = drops is { Count: > 0 } ? drops[Rand.Range(0, drops.Count)] : ItemIds.Instance.botSecondaryFallback;
             aiNiGun = GameModeManager.Instance?.GetGameStartWeaponId(true) ?? 0;
             start = aiNiGun;
             InitializeGunList(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
+using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 
@@ -15,7 +16,6 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
 {
     private static readonly int[] OwnTags = [NetStreamTags.WeaponFire];
     /// <summary>The weapon ids a throw may name: frag grenade, smoke, flash and sound-wave bombs.</summary>
-    public static readonly int[] ThrowableIds = [29, 34, 35, 36];
 
     public WeaponManagerMediator? Mediator { get; set; }
     public bool IsAI { get; set; }
@@ -134,7 +134,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection, NetMessageInfo info)
     {
         if (!Applies(info)) return;
-        if (Array.IndexOf(ThrowableIds, explosiveId) < 0 || !Mathf.IsFinite(origin) || !Mathf.IsFinite(lookDirection))
+        if (!ItemIds.Instance.IsThrowable(explosiveId) || !Mathf.IsFinite(origin) || !Mathf.IsFinite(lookDirection))
         {
             Log.Warning($"throw {explosiveId} for '{GameObject.Name}' ignored");
             return;
@@ -154,7 +154,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
 
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection)
     {
-        if (!Sends && Array.IndexOf(ThrowableIds, explosiveId) >= 0 && Mathf.IsFinite(origin) && Mathf.IsFinite(lookDirection))
+        if (!Sends && ItemIds.Instance.IsThrowable(explosiveId) && Mathf.IsFinite(origin) && Mathf.IsFinite(lookDirection))
             Mediator?.OnThrowGrenade(explosiveId, origin, lookDirection);
     }
 

@@ -1,5 +1,6 @@
 using Meta = vel.dalmoran2.DataManager;
 using Dalmoran.Engine;
+using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 
@@ -66,25 +67,25 @@ public abstract class ThrowableGift : ICrateGift
 
 public sealed class GrenadeGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.grenadeId ?? 29;
+    protected override int WeaponId(Meta? meta) => meta?.grenadeId ?? ItemIds.Instance.grenade;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseFragGrenadeUsageLimitBy(units);
 }
 
 public sealed class FlashBombGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.flashBombId ?? 35;
+    protected override int WeaponId(Meta? meta) => meta?.flashBombId ?? ItemIds.Instance.flashBomb;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseFlashUsageLimitBy(units);
 }
 
 public sealed class SmokeBombGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.smokeBombId ?? 34;
+    protected override int WeaponId(Meta? meta) => meta?.smokeBombId ?? ItemIds.Instance.smokeBomb;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseSmokeUsageLimitBy(units);
 }
 
 public sealed class SoundwaveGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.soundWaveId ?? 36;
+    protected override int WeaponId(Meta? meta) => meta?.soundWaveId ?? ItemIds.Instance.soundWave;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseSoundwaveUsageLimitBy(units);
 }
 

@@ -8,15 +8,16 @@ public class WeaponContentTests : IDisposable
 {
     private readonly TableScope _scope = new();
     private readonly WeaponUpgradeDataHolder _table = WeaponUpgradeDataHolder.Instance;
+    private readonly ItemIds _items = ItemIds.Instance;
     public void Dispose() => _scope.Dispose();
 
-    // Ids named by the tuning values, the fresh player record and the shop lists.
-    private static readonly int[] TuningIds = { 29, 33, 34, 35, 36, 32, 31, 47, 48, 5, 28, 9, 44, 12, 4, 1, 38, 49, 50, 22, 24, 26, 37 };
+    // Ids named by the tuning values and the fresh player record; the shop lists come from the item table.
+    private static readonly int[] TuningIds = { 33, 32, 31, 47, 48, 5, 28, 9, 44, 12, 4, 1, 38, 49, 50, 24, 26, 37 };
     private static readonly int[] StartingGuns = { 0, 3, 24, 5 };
-    private static readonly int[] ShopPrimary = { 3, 0, 44, 4, 5, 12, 1, 13, 2, 38, 11, 16, 17, 18, 19, 25, 14, 8, 6, 39, 9 };
-    private static readonly int[] ShopPremium = { 40, 43, 30, 45, 7, 15, 41, 20, 46, 42, 21, 10 };
-    private static readonly int[] ShopSecondary = { 24, 22, 23, 26, 27, 28 };
-    private static readonly int[] ShopEquipment = { 29, 34, 35, 36, 33 };
+    private List<int> ShopPrimary => _items.shopPrimaryGuns;
+    private List<int> ShopPremium => _items.shopPremiumGuns;
+    private List<int> ShopSecondary => _items.shopSecondaryGuns;
+    private List<int> ShopEquipment => _items.shopEquipment;
 
     private WeaponUpgradeData Get(int id) => _table.GetWeaponUpgradeDataOf(id);
 
@@ -26,7 +27,8 @@ public class WeaponContentTests : IDisposable
     public void Every_named_id_exists_once_with_a_unique_name()
     {
         var ids = _table.weaponUpgradeDataList.Select(w => w.weaponId).ToList();
-        var named = TuningIds.Concat(StartingGuns).Concat(ShopPrimary).Concat(ShopPremium).Concat(ShopSecondary).Concat(ShopEquipment).Distinct();
+        int[] items = [_items.grenade, _items.smokeBomb, _items.flashBomb, _items.soundWave, _items.botSecondaryFallback];
+        var named = TuningIds.Concat(StartingGuns).Concat(items).Concat(ShopPrimary).Concat(ShopPremium).Concat(ShopSecondary).Concat(ShopEquipment).Distinct();
         var missing = named.Where(id => !ids.Contains(id)).ToList();
         Assert.True(missing.Count == 0, "missing weapon ids: " + string.Join(", ", missing));
         Assert.Equal(ids.Count, ids.Distinct().Count());
@@ -36,6 +38,31 @@ public class WeaponContentTests : IDisposable
         Assert.True(ids.Count >= 40, $"only {ids.Count} weapons");
         // ids travel as one byte
         Assert.All(ids, id => Assert.InRange(id, 0, 253));
+    }
+
+    [Fact]
+    public void The_item_table_names_weapons_of_the_right_kind_and_a_vehicle_that_is_none()
+    {
+        int[] throwables = [_items.grenade, _items.smokeBomb, _items.flashBomb, _items.soundWave];
+        Assert.Equal(4, throwables.Distinct().Count());
+        Assert.All(throwables, id => Assert.Equal(WeaponType.Thrown, Get(id).weaponType));
+        Assert.All(throwables, id => Assert.Contains(id, ShopEquipment));
+        Assert.All(throwables, id => Assert.True(_items.IsThrowable(id), $"{id} is no throwable"));
+        Assert.All(ShopPrimary.Concat(ShopSecondary), id => Assert.False(_items.IsThrowable(id), $"gun {id} counts as a throwable"));
+        Assert.Equal(WeaponCategory.Secondary, _table.GetCategoryOfWeapon(_items.botSecondaryFallback));
+        Assert.Equal(_items.shopPremiumSecondaryGuns, ShopPremium.Where(id => _table.GetCategoryOfWeapon(id) == WeaponCategory.PremiumSecondary));
+        // The vehicle is a damage source beside the weapons, so it must not take a weapon's id.
+        Assert.DoesNotContain(_table.weaponUpgradeDataList, w => w.weaponId == _items.vehicle);
+    }
+
+    [Fact]
+    public void Without_the_item_table_no_id_counts_as_a_throwable_and_the_shop_lists_are_empty()
+    {
+        using var _ = new TableScope(name => name == ItemIds.ResourceName ? null : TableLoader.ReadResource(name));
+        var items = ItemIds.Instance;
+        Assert.All(new[] { -1, 0, 29, 34, 35, 36 }, id => Assert.False(items.IsThrowable(id)));
+        Assert.Empty(items.shopPrimaryGuns);
+        Assert.Empty(items.shopEquipment);
     }
 
     [Fact]

@@ -116,6 +116,7 @@ public static class TableLoader
         LevelDataHolder.instance = null;
         korvane.Dalmoran2.CrateDataHolder.instance = null;
         PlayerCombinationsHolder._instance = null;
+        ItemIds.instance = null;
         BotNameTable.Reset();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dalmoran.Engine;
+using vel.dalmoran2;
 
 namespace korvane.Dalmoran2;
 
@@ -41,13 +42,15 @@ public static class ProjectileTemplates
     public static GameObject Cracker => Load(CrackerPath);
 
     /// <summary>The projectile a throwable of this weapon id throws; the frag grenade's for any other id.</summary>
-    public static GameObject ThrowableOf(int weaponId) => weaponId switch
+    public static GameObject ThrowableOf(int weaponId)
     {
-        34 => SmokeBomb,
-        35 => FlashBomb,
-        36 => SoundwaveBomb,
-        _ => FragGrenade,
-    };
+        var ids = ItemIds.Instance;
+        if (weaponId < 0) return FragGrenade;
+        if (weaponId == ids.smokeBomb) return SmokeBomb;
+        if (weaponId == ids.flashBomb) return FlashBomb;
+        if (weaponId == ids.soundWave) return SoundwaveBomb;
+        return FragGrenade;
+    }
 
     public static void Register()
     {

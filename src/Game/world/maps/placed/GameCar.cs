@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Vehicles;
+using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
 namespace korvane.Dalmoran2;
@@ -426,5 +427,5 @@ public partial class GameCar : MonobehaviorBase
     // Reused each physics step: a hit may change the registry under the loop.
     private readonly List<PlayerManager> _nearby = new();
 
-    public static int VehicleId => Meta.Instance?.vehicleId ?? 501;
+    public static int VehicleId => Meta.Instance?.vehicleId ?? ItemIds.Instance.vehicle;
 }
