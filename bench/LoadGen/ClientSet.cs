@@ -149,10 +149,11 @@ internal sealed class ClientSet
             p.Net.RegisterView(v);
             p.View = v;
         }
-        if (p.View is { } view)
+        // A client the server dropped (timed out on a starved machine) has no room any more.
+        if (p.View is { } view && p.Net.CurrentRoom is { } room)
         {
             // The other players' objects, as the spawner would build them here.
-            var players = p.Net.CurrentRoom!.Players;
+            var players = room.Players;
             for (int i = 0; i < players.Count; i++)
             {
                 var other = players[i];
