@@ -65,8 +65,10 @@ public sealed class DisconnectTests
     [Fact]
     public void Nothing_listening_is_a_connect_failure_not_a_disconnect()
     {
-        int port;
-        using (var probe = new System.Net.Sockets.UdpClient(0)) port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        // The port stays bound by a socket that never answers, so no server started by a test beside this one can
+        // take it while the client is trying.
+        using var silent = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        int port = ((System.Net.IPEndPoint)silent.Client.LocalEndPoint!).Port;
         var c = new RoomClient(new RoomClientSettings { Regions = RegionTable.Parse($"eu=127.0.0.1:{port}"), DisconnectTimeoutMs = 600 });
         var rec = new Recorder();
         c.AddCallbackTarget(rec);
