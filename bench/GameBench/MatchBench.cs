@@ -17,10 +17,11 @@ public static class MatchBench
     /// <param name="slice">With a value, a line per that many seconds of virtual time: each stage's share of the frame
     /// time, the main thread's collections and the bots' path searches, and the match's kills and respawns in it.</param>
     /// <param name="seed">Seeds the game's random source, so the same match can be played by two builds.</param>
-    public static int Run(string map, float seconds, string? dataDir, bool calls = false, float? slice = null, int? seed = null)
+    /// <param name="frameRate">Frames a second of virtual time; the game's own headless runs use <see cref="HeadlessHost.VirtualFrameRate"/>.</param>
+    public static int Run(string map, float seconds, string? dataDir, bool calls = false, float? slice = null, int? seed = null, float frameRate = HeadlessHost.VirtualFrameRate)
     {
         if (dataDir is not null) { Directory.CreateDirectory(dataDir); StoragePaths.DataDir = dataDir; }
-        var host = HeadlessHost.Start(60f);
+        var host = HeadlessHost.Start(frameRate);
         if (seed is { } s) Rand.Seed(s);
         Log.ConsoleLevel = LogLevel.Error;
         FirstScene.Register();
@@ -35,7 +36,7 @@ public static class MatchBench
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
-        var frameMs = new List<double>((int)(seconds * 60) + 1);
+        var frameMs = new List<double>((int)(seconds * frameRate) + 1);
         int frames = (int)MathF.Ceiling(seconds * host.FrameRate - 1e-4f);
         var sw = new Stopwatch();
         // The stages again from 20 s of virtual time on: the map is loaded and the fights have begun.

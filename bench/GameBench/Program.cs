@@ -47,9 +47,10 @@ public static class Program
         // a windowed match frame with the eight characters in view, uncapped (run it under xvfb-run); `--alternate tint|flush`
         // turns a drawing switch on and off within the run and prints the figures of each way.
         if (args.Length > 0 && args[0] == "match-window") return MatchWindowBench.Run(MatchWindowBench.Parse(args));
-        // `match [MAP] [SECONDS] [--data-dir DIR] [--calls] [--slice S] [--seed N]`: a headless offline match, timed by
-        // stage of the frame loop; `--calls` adds the frame, fixed and late calls by component type, `--slice` a line per
-        // S seconds of virtual time, and `--seed` seeds the game's random source.
+        // `match [MAP] [SECONDS] [--data-dir DIR] [--calls] [--slice S] [--seed N] [--frame-rate F]`: a headless offline
+        // match, timed by stage of the frame loop; `--calls` adds the frame, fixed and late calls by component type,
+        // `--slice` a line per S seconds of virtual time, `--seed` seeds the game's random source, and `--frame-rate`
+        // replaces the game's headless frame rate (50).
         if (args.Length > 0 && args[0] == "match")
         {
             var ci = System.Globalization.CultureInfo.InvariantCulture;
@@ -65,10 +66,11 @@ public static class Program
             string? dataDir = Option("--data-dir");
             float? slice = Option("--slice") is { } sl ? float.Parse(sl, ci) : null;
             int? seed = Option("--seed") is { } sd ? int.Parse(sd, ci) : null;
+            float frameRate = Option("--frame-rate") is { } fr ? float.Parse(fr, ci) : Dalmoran.Engine.HeadlessHost.VirtualFrameRate;
             var rest0 = args.Where((a, i) => i > 0 && a != "--calls" && !taken.Contains(i)).ToArray();
             string map = rest0.Length > 0 ? rest0[0] : "TamberlinMap";
             float seconds = rest0.Length > 1 && float.TryParse(rest0[1], ci, out var sec) ? sec : 600f;
-            return MatchBench.Run(map, seconds, dataDir, args.Contains("--calls"), slice, seed);
+            return MatchBench.Run(map, seconds, dataDir, args.Contains("--calls"), slice, seed, frameRate);
         }
         // `menu-idle [--seconds S] [--warmup S] [--data-dir DIR] [--dashboard]`: the processor time of the idle menu in a window.
         if (args.Length > 0 && args[0] == "menu-idle") return MenuIdleBench.Run(args);

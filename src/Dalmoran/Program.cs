@@ -111,12 +111,12 @@ public static class Program
 
     private static int RunHeadless(CommandLine cl)
     {
-        var host = HeadlessHost.Start(60f);
+        // Online play keeps to the wall clock: the other clients and the server do.
+        bool realTime = cl.QuickPlay || cl.Seconds is null;
+        var host = HeadlessHost.Start(realTime ? 60f : HeadlessHost.VirtualFrameRate);
         var failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene, cl.Match, cl.Mode);
         if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
-        // Online play keeps to the wall clock: the other clients and the server do.
-        bool realTime = cl.QuickPlay;
-        if (cl.Seconds is { } s && !realTime)
+        if (!realTime && cl.Seconds is { } s)
         {
             // Virtual time: as fast as the machine allows.
             host.RunSeconds(s);

@@ -6,6 +6,14 @@ namespace Dalmoran.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>
+    /// Frames a second of a headless run on virtual time that nobody watches (a `--headless --seconds` run, the match
+    /// bench): one fixed step a frame, so no frame runs without one and every timer ends on a step. The frame calls,
+    /// the culling and the UI pass run a sixth less often than at 60; slower rates had the bots fire less (a firing
+    /// pass's pause ends on a frame). Tests keep 60.
+    /// </summary>
+    public const float VirtualFrameRate = 50f;
+
     public VirtualClock Clock { get; } = new();
     public float FrameRate { get; set; } = 60f;
 
