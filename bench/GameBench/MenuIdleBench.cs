@@ -27,7 +27,7 @@ public static class MenuIdleBench
         var clock = Stopwatch.StartNew();
         TimeSpan cpu0 = default;
         int frame0 = 0;
-        long unchanged0 = 0;
+        long unchanged0 = 0, redrawn0 = 0, copied0 = 0;
         bool measuring = false, dashboard = args.Contains("--dashboard"), backed = false;
         int code = RaylibHost.Run(new RaylibHostOptions
         {
@@ -51,6 +51,8 @@ public static class MenuIdleBench
                     cpu0 = Environment.CpuUsage.TotalTime;
                     frame0 = Time.FrameCount;
                     unchanged0 = RaylibHost.UnchangedFrames;
+                    redrawn0 = RaylibHost.PictureRedrawnPixels;
+                    copied0 = RaylibHost.PictureCopiedPixels;
                 }
                 else if (measuring && t >= warmup + seconds)
                 {
@@ -58,6 +60,8 @@ public static class MenuIdleBench
                     int frames = Time.FrameCount - frame0;
                     long still = RaylibHost.UnchangedFrames - unchanged0;
                     Console.WriteLine(string.Create(ci, $"idle menu over {seconds:0} s: {cpu / seconds:0.000} cores ({cpu:0.00} s of processor time), {frames / seconds:0.0} frames a second, {still} of {frames} frames left unchanged on screen"));
+                    double drawn = Math.Max(1, frames - still);
+                    Console.WriteLine(string.Create(ci, $"  a changed frame: {(RaylibHost.PictureRedrawnPixels - redrawn0) / drawn / 1000:0} k pixels of the picture redrawn, {(RaylibHost.PictureCopiedPixels - copied0) / drawn / 1000:0} k copied to the window"));
                     Application.Quit(0);
                 }
             },

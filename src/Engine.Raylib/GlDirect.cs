@@ -25,6 +25,16 @@ internal static unsafe class GlDirect
     private const uint Rgba8 = 0x8058;
 
     private static readonly delegate* unmanaged<void> FlushGl = (delegate* unmanaged<void>)Resolve("glFlush");
+    private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)Resolve("glGetString");
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The current context's renderer, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"; null without a context.</summary>
+    public static string? RendererName()
+    {
+        if (GetString is null) return null;
+        byte* name = GetString(GlRenderer);
+        return name is null ? null : Marshal.PtrToStringUTF8((IntPtr)name);
+    }
 
     private static void* Resolve(string name)
     {

@@ -30,6 +30,10 @@ public static class RaylibHost
     /// <summary>Frames left unswapped because the window already showed their picture, since the start (for benchmarks).</summary>
     public static long UnchangedFrames { get; private set; }
 
+    /// <summary>Pixels of the menus' kept picture redrawn, and copied from it to the window, since the start (for benchmarks).</summary>
+    public static long PictureRedrawnPixels { get; private set; }
+    public static long PictureCopiedPixels { get; private set; }
+
     /// <summary>
     /// Whether a view drawn to the window hands its drawing to software GL's raster threads while it is still being
     /// sent (after the sky and every few thousand joined vertices), not only at the frame's end. On; the window bench
@@ -173,6 +177,9 @@ public static class RaylibHost
         Rlgl.DrawRenderBatchActive();
         GlDirect.Flush();
         LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds - LastSwapSeconds;
+        var (redrawn, copied) = renderer.LastPicturePixels;
+        PictureRedrawnPixels += redrawn;
+        PictureCopiedPixels += copied;
         EndFrame(renderer.LastFrameCovered, renderer.LastFrameUnchanged);
         if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
     }

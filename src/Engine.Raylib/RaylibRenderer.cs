@@ -64,6 +64,9 @@ internal sealed class RaylibRenderer : IDisposable
     public const int InstancingThreshold = 12;
     public int DrawCalls { get; private set; }
 
+    /// <summary>Pixels of the kept UI picture redrawn and copied to the window in the last covered frame (for benches).</summary>
+    public (long redrawn, long copied) LastPicturePixels => LastFrameCovered && !LastFrameUnchanged ? (_uiPicture.LastRedrawPixels, _uiPicture.LastCopiedPixels) : default;
+
     /// <summary>Whether the last frame was one whose UI covers the whole window (a menu or a loading screen).</summary>
     public bool LastFrameCovered { get; private set; }
 
@@ -91,6 +94,8 @@ internal sealed class RaylibRenderer : IDisposable
             *_rlBatch = Rlgl.LoadRenderBatch(RlBatchBuffers, RlBatchQuads);
             Rlgl.SetRenderBatchActive(_rlBatch);
         }
+        // Software GL's swap copies the back buffer to the window and leaves it as it was.
+        _uiPicture.BackBufferKept = GlRendererProbe.IsSoftware(GlDirect.RendererName());
         _mat = RL.LoadMaterialDefault();
         _matTex = RL.LoadMaterialDefault();
         _matInstanced = RL.LoadMaterialDefault();
@@ -392,7 +397,7 @@ internal sealed class RaylibRenderer : IDisposable
         // The window keeps showing its last picture: an unchanged frame is neither copied nor swapped, except now and
         // then so a window the desktop lost its pixels of gets them back.
         bool refresh = MustDrawToWindow || ++_unchangedFrames >= UnchangedRefreshFrames;
-        LastFrameUnchanged = !_uiPicture.Draw(ui!, cover, fw, fh, copyUnchanged: refresh);
+        LastFrameUnchanged = !_uiPicture.Draw(ui!, cover, fw, fh, copyUnchanged: refresh, copyWhole: MustDrawToWindow);
         if (!LastFrameUnchanged) _unchangedFrames = 0;
         RaylibUi.MarkDrawn();
         if (Time.FrameCount % 120 == 0) Sweep();

@@ -100,7 +100,9 @@ public static class RaylibUi
     /// Draws the commands from <paramref name="start"/> on; with <paramref name="limit"/> (screen pixels, y up) nothing
     /// outside that rectangle is touched, the UI's own clip rectangles included.
     /// </summary>
-    internal static void DrawRange(List<UiDrawCommand> commands, int start, Rect? limit, float h)
+    /// <param name="drawFrom">With <paramref name="drawTo"/>, only the steps of that range draw; the clip steps from
+    /// <paramref name="start"/> on still decide where.</param>
+    internal static void DrawRange(List<UiDrawCommand> commands, int start, Rect? limit, float h, int drawFrom = 0, int drawTo = int.MaxValue)
     {
         if (commands.Count <= start) return;
         bool scissor = false;
@@ -113,7 +115,7 @@ public static class RaylibUi
             {
                 case UiDrawKind.Quad:
                 case UiDrawKind.Text:
-                    DrawStep(c, h);
+                    if (i >= drawFrom && i < drawTo) DrawStep(c, h);
                     break;
                 case UiDrawKind.PushClip:
                     if (scissor) RL.EndScissorMode();

@@ -22,8 +22,15 @@ internal sealed class RaylibUiPicture : IDisposable
     /// <summary>Pixels redrawn in the last frame (for benches); the whole window on a full redraw.</summary>
     public long LastRedrawPixels { get; private set; }
 
-    /// <summary>Forget the picture (the next covered frame draws it whole).</summary>
-    public void Invalidate() => _valid = false;
+    /// <summary>Pixels copied to the window in the last frame (for benches).</summary>
+    public long LastCopiedPixels { get; private set; }
+
+    /// <summary>Forget the picture (the next covered frame draws it whole); the window was drawn some other way.</summary>
+    public void Invalidate()
+    {
+        _valid = false;
+        _shown = 0;
+    }
 
     /// <summary>
     /// The index of the last command that covers the whole w × h window with opaque pixels outside any clip
@@ -61,11 +68,29 @@ internal sealed class RaylibUiPicture : IDisposable
     }
 
     /// <summary>
-    /// Brings the picture up to date with the commands from <paramref name="start"/> on and copies it to the window,
-    /// unless nothing changed and <paramref name="copyUnchanged"/> is false. Returns whether it copied: a window whose
-    /// last shown frame is this same picture needs neither the copy nor a swap.
+    /// Whether the window's back buffer still holds what was last drawn into it once the buffers are swapped, as
+    /// software GL's swap (a copy to the window) leaves it: a frame then copies only the rectangles that changed
+    /// in it and in the frame before (so a swap that trades two buffers would be right too). Off, every changed
+    /// frame copies the whole picture.
     /// </summary>
-    public bool Draw(List<UiDrawCommand> commands, int start, int w, int h, bool copyUnchanged = true)
+    public bool BackBufferKept { get; set; }
+
+    /// <summary>Rectangles redrawn apart rather than as one box around them all; more are merged.</summary>
+    internal const int MaxDirtyRects = 4;
+
+    private readonly List<Rect> _dirty = new(), _copy = new(), _lastDirty = new();
+    private readonly List<(int index, Rect rect)> _changed = new();
+    // Pictures copied to the window since it was last drawn some other way, and whether the last one was drawn whole.
+    private int _shown;
+    private bool _lastFull = true;
+
+    /// <summary>
+    /// Brings the picture up to date with the commands from <paramref name="start"/> on and copies it to the window,
+    /// unless nothing changed and <paramref name="copyUnchanged"/> is false; <paramref name="copyWhole"/> copies all of
+    /// it (a picture read back from the window). Returns whether it copied: a window whose last shown frame is this
+    /// same picture needs neither the copy nor a swap.
+    /// </summary>
+    public bool Draw(List<UiDrawCommand> commands, int start, int w, int h, bool copyUnchanged = true, bool copyWhole = false)
     {
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
@@ -73,6 +98,7 @@ internal sealed class RaylibUiPicture : IDisposable
             _target = RL.LoadRenderTexture(w, h);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
             _valid = false;
+            _shown = 0;
         }
         _now.Clear();
         bool sameShape = _valid && start == _lastStart && commands.Count - start == _last.Count;
@@ -86,33 +112,39 @@ internal sealed class RaylibUiPicture : IDisposable
         }
 
         bool full = !_valid || start != _lastStart || _now.Count != _last.Count;
-        Rect dirty = default;
-        bool any = false;
+        var screen = new Rect(0, 0, w, h);
+        _dirty.Clear();
+        _changed.Clear();
         if (!full)
             for (int i = 0; i < _now.Count && !full; i++)
             {
                 var (hash, bounds, live) = _now[i];
                 if (hash == _last[i].hash && !live) continue;
                 if (commands[start + i].Kind is UiDrawKind.PushClip or UiDrawKind.PopClip) { full = true; break; }
-                dirty = any ? Union(Union(dirty, bounds), _last[i].bounds) : Union(bounds, _last[i].bounds);
-                any = true;
+                // Whole pixels, a pixel more on each side for filtering and anti-aliased edges.
+                var u = Union(bounds, _last[i].bounds);
+                var d = Clamp(Rect.FromMinMax(MathF.Floor(u.X) - 1, MathF.Floor(u.Y) - 1, MathF.Ceiling(u.XMax) + 1, MathF.Ceiling(u.YMax) + 1), screen);
+                if (d.Width > 0 && d.Height > 0) _changed.Add((start + i, d));
             }
-
-        var screen = new Rect(0, 0, w, h);
-        Rect? limit = null;
-        if (!full && any)
+        if (full) _layers.Forget();
+        else _layers.Sort(_changed, _dirty, screen);
+        bool any = !full && (_dirty.Count > 0 || _layers.Due.Count > 0);
+        long redrawn = 0;
+        if (full) redrawn = (long)w * h;
+        else
         {
-            // Whole pixels, a pixel more on each side for filtering and anti-aliased edges.
-            var d = Rect.FromMinMax(MathF.Floor(dirty.X) - 1, MathF.Floor(dirty.Y) - 1, MathF.Ceiling(dirty.XMax) + 1, MathF.Ceiling(dirty.YMax) + 1);
-            limit = Clamp(d, screen);
-            if (limit.Value.Width <= 0 || limit.Value.Height <= 0) { any = false; limit = null; }
+            foreach (var d in _dirty) redrawn += (long)(d.Width * d.Height);
+            foreach (var (_, d) in _layers.Due) redrawn += (long)(d.Width * d.Height);
         }
-        LastRedrawPixels = full ? (long)w * h : any ? (long)(limit!.Value.Width * limit.Value.Height) : 0;
-        if (full || any)
+        LastRedrawPixels = redrawn;
+        if (full) { RL.BeginTextureMode(_target); RaylibUi.DrawRange(commands, start, null, h); RL.EndTextureMode(); }
+        else if (any)
         {
+            _layers.Redraw(_target, commands, start, w, h);
             RL.BeginTextureMode(_target);
-            RaylibUi.DrawRange(commands, start, full ? null : limit, h);
+            foreach (var d in _dirty) RaylibUi.DrawRange(commands, start, d, h);
             RL.EndTextureMode();
+            foreach (var (_, d) in _layers.Due) AddRect(_dirty, d);
         }
         _valid = true;
         _lastStart = start;
@@ -120,14 +152,82 @@ internal sealed class RaylibUiPicture : IDisposable
         _last.AddRange(_now);
         if (!full && !any && !copyUnchanged) return false;
 
+        // What the back buffer lacks, whether it holds the last picture or the one before: what changed in this frame
+        // and the frame before, or all of it.
+        _copy.Clear();
+        bool whole = copyWhole || full || !any || !BackBufferKept || _shown < 2 || _lastFull;
+        if (!whole)
+        {
+            foreach (var d in _dirty) AddRect(_copy, d);
+            foreach (var d in _lastDirty) AddRect(_copy, d);
+        }
+        _lastDirty.Clear();
+        _lastDirty.AddRange(_dirty);
+        _lastFull = full;
+        if (_shown < 2) _shown++;
+
+        LastCopiedPixels = (long)w * h;
+        if (!whole)
+        {
+            LastCopiedPixels = 0;
+            foreach (var r in _copy) LastCopiedPixels += (long)(r.Width * r.Height);
+        }
         // The picture is opaque everywhere: copied without blending, so the window's pixels are not read.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        if (whole) RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        else
+            foreach (var r in _copy)
+            {
+                RaylibUi.Scissor(r, h);
+                RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+                RL.EndScissorMode();
+            }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         return true;
     }
+
+    /// <summary>
+    /// Adds a rectangle to a short list of disjoint ones: merged with any it overlaps, and the list kept to
+    /// <see cref="MaxDirtyRects"/> by merging the pair whose box adds the least area.
+    /// </summary>
+    internal static void AddRect(List<Rect> rects, Rect r)
+    {
+        for (int i = 0; i < rects.Count; i++)
+        {
+            if (!Overlaps(rects[i], r)) continue;
+            r = Union(rects[i], r);
+            rects.RemoveAt(i);
+            i = -1; // the larger box may now overlap one already passed
+        }
+        rects.Add(r);
+        while (rects.Count > MaxDirtyRects)
+        {
+            int bi = 0, bj = 1;
+            float best = float.MaxValue;
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    float grow = Area(Union(rects[i], rects[j])) - Area(rects[i]) - Area(rects[j]);
+                    if (grow < best) { best = grow; bi = i; bj = j; }
+                }
+            var merged = Union(rects[bi], rects[bj]);
+            rects.RemoveAt(bj);
+            rects.RemoveAt(bi);
+            AddRect(rects, merged);
+        }
+    }
+
+    private static bool OverlapsAny(List<Rect> rects, Rect r)
+    {
+        foreach (var x in rects) if (Overlaps(x, r)) return true;
+        return false;
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static float Area(Rect r) => r.Width * r.Height;
 
     /// <summary>A render texture's picture (a camera's) changes without its command changing: redrawn when drawn anew.</summary>
     private static bool IsLive(UiDrawCommand c) => c.Kind == UiDrawKind.Quad && c.Texture is RenderTexture rt && rt.DrawnFrame == Time.FrameCount;
@@ -142,5 +242,168 @@ internal sealed class RaylibUiPicture : IDisposable
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _target = default;
+        _layers.Dispose();
+    }
+
+    private readonly KeptLayers _layers = new();
+
+    /// <summary>
+    /// Whether a step that changes on its own (a breathing button, a pulsing light, the character stage's picture)
+    /// is redrawn between kept pictures of what lies under and over it: a copy, the step and a blend, where drawing
+    /// every step in its rectangle again shaded each panel and fade over it. On; benches compare.
+    /// </summary>
+    public bool KeepLayers { get => _layers.Enabled; set => _layers.Enabled = value; }
+
+    /// <summary>
+    /// For steps that change alone in their part of the window, what lies under each (opaque) and over it
+    /// (premultiplied colour) within a region about it, in two pictures of the window's size shared by all the
+    /// regions, which never overlap: copying the first, drawing the step and blending the second gives what drawing
+    /// them all in turn gives. A region holds while no other step changes in it.
+    /// </summary>
+    private sealed class KeptLayers : IDisposable
+    {
+        private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+        /// <summary>Room a region keeps about its step, so a step that swells and shrinks stays inside it.</summary>
+        private const float Room = 8f;
+        private const int MaxRegions = 16;
+        private RenderTexture2D _under, _over;
+        private readonly List<Region> _regions = new();
+        private readonly List<int> _build = new();
+        public bool Enabled = true;
+
+        /// <summary>This frame's steps redrawn between their layers, with the rectangle each needs.</summary>
+        public readonly List<(int index, Rect rect)> Due = new();
+
+        private sealed class Region
+        {
+            public int Index;
+            public Rect Rect;
+            public bool Built;
+        }
+
+        public void Forget() => _regions.Clear();
+
+        /// <summary>
+        /// Splits this frame's changed steps into those redrawn between kept layers (<see cref="Due"/>) and rectangles
+        /// redrawn as before (<paramref name="dirty"/>), and drops the regions another change falls in.
+        /// </summary>
+        public void Sort(List<(int index, Rect rect)> changed, List<Rect> dirty, Rect screen)
+        {
+            Due.Clear();
+            _build.Clear();
+            for (int c = 0; c < changed.Count; c++)
+            {
+                var (index, d) = changed[c];
+                bool alone = Enabled;
+                for (int o = 0; o < changed.Count && alone; o++) if (o != c && Overlaps(changed[o].rect, d)) alone = false;
+                var region = alone ? Find(index) : null;
+                if (alone && (region is null || !Contains(region.Rect, d)))
+                {
+                    // A new region, or one grown to the step's new reach; it must keep clear of the others.
+                    var want = Clamp(Grow(region is null ? d : Union(region.Rect, d), Room), screen);
+                    foreach (var r in _regions) if (r != region && Overlaps(r.Rect, want)) { alone = false; break; }
+                    if (alone && region is null && _regions.Count == MaxRegions) alone = false;
+                    if (alone)
+                    {
+                        region ??= Add(index);
+                        region.Rect = want;
+                        region.Built = false;
+                    }
+                }
+                if (alone) Due.Add((index, d));
+                else AddRect(dirty, d);
+            }
+            // What is redrawn as before changes what lies under or over the regions it touches.
+            for (int i = _regions.Count - 1; i >= 0; i--)
+                if (OverlapsAny(dirty, _regions[i].Rect)) _regions.RemoveAt(i);
+            for (int i = Due.Count - 1; i >= 0; i--)
+                if (Find(Due[i].index) is null) { AddRect(dirty, Due[i].rect); Due.RemoveAt(i); }
+        }
+
+        private Region? Find(int index)
+        {
+            foreach (var r in _regions) if (r.Index == index) return r;
+            return null;
+        }
+
+        private Region Add(int index)
+        {
+            var r = new Region { Index = index };
+            _regions.Add(r);
+            return r;
+        }
+
+        /// <summary>Redraws the due steps into <paramref name="picture"/>, first building the layers of new regions.</summary>
+        public void Redraw(RenderTexture2D picture, List<UiDrawCommand> commands, int start, int w, int h)
+        {
+            if (Due.Count == 0) return;
+            if (_under.Id == 0 || _under.Texture.Width != w || _under.Texture.Height != h)
+            {
+                Unload();
+                _under = RL.LoadRenderTexture(w, h);
+                _over = RL.LoadRenderTexture(w, h);
+                RL.SetTextureFilter(_under.Texture, TextureFilter.Point);
+                RL.SetTextureFilter(_over.Texture, TextureFilter.Point);
+                foreach (var r in _regions) r.Built = false;
+            }
+            foreach (var (index, _) in Due)
+            {
+                var region = Find(index)!;
+                if (region.Built) continue;
+                var rect = region.Rect;
+                RL.BeginTextureMode(_under);
+                RaylibUi.Scissor(rect, h);
+                RL.ClearBackground(Raylib_cs.Color.Black);
+                RL.EndScissorMode();
+                RaylibUi.DrawRange(commands, start, rect, h, drawTo: index);
+                RL.EndTextureMode();
+                RL.BeginTextureMode(_over);
+                // Colour blends as on the window; alpha gathers coverage, so the picture holds premultiplied colour.
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+                RaylibUi.Scissor(rect, h);
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                RL.EndScissorMode();
+                RaylibUi.DrawRange(commands, start, rect, h, drawFrom: index + 1);
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                RL.EndTextureMode();
+                region.Built = true;
+            }
+            var whole = new Rectangle(0, 0, w, -h);
+            RL.BeginTextureMode(picture);
+            foreach (var (_, d) in Due)
+            {
+                RaylibUi.Scissor(d, h);
+                Rlgl.DisableColorBlend();
+                RL.DrawTextureRec(_under.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                RL.EndScissorMode();
+            }
+            // The steps themselves, each under the clip rectangle it lies in, if any.
+            foreach (var (index, d) in Due) RaylibUi.DrawRange(commands, start, d, h, drawFrom: index, drawTo: index + 1);
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var (_, d) in Due)
+            {
+                RaylibUi.Scissor(d, h);
+                RL.DrawTextureRec(_over.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
+                RL.EndScissorMode();
+            }
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+        }
+
+        private static bool Contains(Rect outer, Rect r) => r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
+
+        private static Rect Grow(Rect r, float by) => Rect.FromMinMax(MathF.Floor(r.X - by), MathF.Floor(r.Y - by), MathF.Ceiling(r.XMax + by), MathF.Ceiling(r.YMax + by));
+
+        private void Unload()
+        {
+            if (_under.Id != 0) RL.UnloadRenderTexture(_under);
+            if (_over.Id != 0) RL.UnloadRenderTexture(_over);
+            _under = _over = default;
+        }
+
+        public void Dispose() => Unload();
     }
 }
