@@ -202,6 +202,15 @@ public static class RaylibHost
     /// <summary>The frame cap of frames whose UI covers the whole window.</summary>
     private const int CoveredFps = 30;
 
+    /// <summary>
+    /// The cap of such frames once nobody has touched the game for <see cref="IdleAfterSeconds"/>: what moves there
+    /// unprompted (a breathing button, the character's stage, a loading bar) is slow, and a pointer or a key brings
+    /// back the usual cap at once.
+    /// </summary>
+    private const int IdleCoveredFps = 20;
+    private const double IdleAfterSeconds = 1.0;
+    private static long _lastInput;
+
     private static bool _swapDue;
     private static int _targetFps, _screenshots;
     private static long _frameStart;
@@ -215,7 +224,11 @@ public static class RaylibHost
     private static void EndFrame(bool covered, bool unchanged)
     {
         // Menus and loading screens animate slowly: half the usual rate is enough for them and halves their cost.
-        int fps = covered && _targetFps > 0 ? Math.Min(_targetFps, CoveredFps) : _targetFps;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Input.AnyKey || Input.MouseDelta != System.Numerics.Vector2.Zero || Input.MouseScrollDelta != System.Numerics.Vector2.Zero || Input.TouchCount > 0)
+            _lastInput = now;
+        bool untouched = System.Diagnostics.Stopwatch.GetElapsedTime(_lastInput, now).TotalSeconds >= IdleAfterSeconds;
+        int fps = covered && _targetFps > 0 ? Math.Min(_targetFps, untouched ? IdleCoveredFps : CoveredFps) : _targetFps;
         double budget = fps > 0 ? 1.0 / fps : 0;
         bool defer = budget <= 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds >= budget;
         // The window library's own key: F12 saves the picture under the working folder.
