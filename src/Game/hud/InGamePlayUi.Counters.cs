@@ -262,6 +262,8 @@ public partial class InGamePlayUi
         if (aliveCountText.IsAlive()) aliveCountText.Value = "  " + alive.ToString(CultureInfo.InvariantCulture);
     }
 
+    private void OnLifeCardsReset() => ResetAllCard(0);
+
     public void ResetAllCard(int totalCards)
     {
         var v = totalCards.ToString(CultureInfo.InvariantCulture);

@@ -81,6 +81,12 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.mapObjectsLoading += EnableLoadingResourcesBg;
         GameManager.roundRestarting += OnRoundRestarting;
         GameManager.localPlayerSet += OnLocalPlayerSet;
+        TeamManager.ownTeamScoreChanged += PlusBlueTeamScore;
+        TeamManager.enemyTeamScoreChanged += PlusRedTeamScore;
+        TeamManager.aliveCountChanged += ShowAliveCount;
+        TeamManager.lifeLost += SetLifesCount;
+        TeamManager.lifeCardsReset += OnLifeCardsReset;
+        TeamManager.lifeRowsChanged += FillPlayerLifeSyncPrefabs;
     }
 
     private void OnPreferenceChanged(string key)
@@ -107,6 +113,12 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.mapObjectsLoading -= EnableLoadingResourcesBg;
         GameManager.roundRestarting -= OnRoundRestarting;
         GameManager.localPlayerSet -= OnLocalPlayerSet;
+        TeamManager.ownTeamScoreChanged -= PlusBlueTeamScore;
+        TeamManager.enemyTeamScoreChanged -= PlusRedTeamScore;
+        TeamManager.aliveCountChanged -= ShowAliveCount;
+        TeamManager.lifeLost -= SetLifesCount;
+        TeamManager.lifeCardsReset -= OnLifeCardsReset;
+        TeamManager.lifeRowsChanged -= FillPlayerLifeSyncPrefabs;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 

@@ -43,7 +43,6 @@ public class Team
         player.noOfLifes = lives;
         player.SendLifeCount(lives);
         _playerList.Add(player);
-        var hud = MatchScreen.Hud;
         // The own player joins its team before it claims the local-player slot, so its identity tells, not the slot.
         if (player.IsOwnPlayer)
         {
@@ -52,14 +51,14 @@ public class Team
             if (teamMode)
             {
                 foreach (var m in _playerList.ToArray()) m.HuLocalPlayerNiTeamMaChu();
-                if (limited) hud?.FillPlayerLifeSyncPrefabs(_playerList);
+                if (limited) TeamManager.RaiseLifeRowsChanged(_playerList);
             }
-            else if (limited) hud?.FillPlayerLifeSyncPrefabs([player]);
+            else if (limited) TeamManager.RaiseLifeRowsChanged([player]);
         }
         else if (aalocalPlayerNiTeamChe && teamMode)
         {
             player.HuLocalPlayerNiTeamMaChu();
-            if (limited) hud?.FillPlayerLifeSyncPrefabs(_playerList);
+            if (limited) TeamManager.RaiseLifeRowsChanged(_playerList);
         }
         else player.HuLocalPlayerNiTeamMaNathi();
         var tm = TeamManager.Instance;
@@ -75,7 +74,7 @@ public class Team
         if (!_playerList.Remove(player)) return;
         var modes = GameModeManager.Instance;
         if (aalocalPlayerNiTeamChe && (modes?.IsCurrentGameModeTeamDeathMatch() ?? false) && !(modes?.UnlimitedRespawn ?? true))
-            MatchScreen.Hud?.FillPlayerLifeSyncPrefabs(_playerList);
+            TeamManager.RaiseLifeRowsChanged(_playerList);
     }
 
     /// <summary>The area this team's spawns are drawn from: the mode's radius around its spawn centre, capped by the map.</summary>

@@ -18,7 +18,30 @@ public class TeamManager : ScriptBehaviour
     public Transform? teamTwoSpawnPoints;
     private readonly object obj = new();
 
-    static TeamManager() => EngineRuntime.Resetting += () => _instance = null;
+    // What the match screen shows of the teams. Static: the screen outlives every match and subscribes once.
+    /// <summary>Raised with the own team's kills in a team mode with unlimited respawns.</summary>
+    public static event Action<int>? ownTeamScoreChanged;
+    /// <summary>Raised with the other team's kills in a team mode with unlimited respawns.</summary>
+    public static event Action<int>? enemyTeamScoreChanged;
+    /// <summary>Raised with the lives left for this round that the screen counts as alive.</summary>
+    public static event Action<int>? aliveCountChanged;
+    /// <summary>Raised with a player of the own side who lost a life, in modes with limited lives.</summary>
+    public static event Action<PlayerManager>? lifeLost;
+    /// <summary>Raised when the life budgets are set afresh: the screen's life cards start over.</summary>
+    public static event Action? lifeCardsReset;
+    /// <summary>Raised with the players whose life rows the screen shows, whenever that list changes.</summary>
+    public static event Action<List<PlayerManager>>? lifeRowsChanged;
+
+    static TeamManager() => EngineRuntime.Resetting += () =>
+    {
+        _instance = null;
+        ownTeamScoreChanged = enemyTeamScoreChanged = aliveCountChanged = null;
+        lifeLost = null;
+        lifeCardsReset = null;
+        lifeRowsChanged = null;
+    };
+
+    internal static void RaiseLifeRowsChanged(List<PlayerManager> players) => Events.Raise(lifeRowsChanged, players, nameof(lifeRowsChanged));
 
     private static GameModeManager? Modes => GameModeManager.Instance;
     private static bool IsTeamMode => Modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
@@ -59,7 +82,7 @@ public class TeamManager : ScriptBehaviour
             teamOne.TeamLifes = LivesPerPlayer * n;
             teamTwo.TeamLifes = 0;
         }
-        MatchScreen.Hud?.ResetAllCard(0);
+        Events.Raise(lifeCardsReset, nameof(lifeCardsReset));
     }
 
     public void AssignDynamicLifes(bool on)
@@ -145,14 +168,12 @@ public class TeamManager : ScriptBehaviour
         Team? mine = teamOne.aalocalPlayerNiTeamChe ? teamOne : teamTwo.aalocalPlayerNiTeamChe ? teamTwo : null;
         if (mine is null) return;
         var other = mine == teamOne ? teamTwo : teamOne;
-        var hud = MatchScreen.Hud;
-        if (hud is null) return;
         if (Unlimited)
         {
-            hud.PlusBlueTeamScore(mine.TeamKills);
-            hud.PlusRedTeamScore(other.TeamKills);
+            Events.Raise(ownTeamScoreChanged, mine.TeamKills, nameof(ownTeamScoreChanged));
+            Events.Raise(enemyTeamScoreChanged, other.TeamKills, nameof(enemyTeamScoreChanged));
         }
-        else hud.ShowAliveCount(teamOne.GetTeamLifeForThisRound() + teamTwo.GetTeamLifeForThisRound());
+        else Events.Raise(aliveCountChanged, teamOne.GetTeamLifeForThisRound() + teamTwo.GetTeamLifeForThisRound(), nameof(aliveCountChanged));
     }
 
     public void TeamPlayerKilled(PlayerManager killer)
@@ -161,8 +182,8 @@ public class TeamManager : ScriptBehaviour
         var team = GetTeam(killer.playerId.teamId);
         if (team is null) return;
         team.TeamKills++;
-        if (team.aalocalPlayerNiTeamChe) MatchScreen.Hud?.PlusBlueTeamScore(team.TeamKills);
-        else MatchScreen.Hud?.PlusRedTeamScore(team.TeamKills);
+        if (team.aalocalPlayerNiTeamChe) Events.Raise(ownTeamScoreChanged, team.TeamKills, nameof(ownTeamScoreChanged));
+        else Events.Raise(enemyTeamScoreChanged, team.TeamKills, nameof(enemyTeamScoreChanged));
     }
 
     public void TeamPlayerDied(PlayerManager diedPlayer)
@@ -171,7 +192,6 @@ public class TeamManager : ScriptBehaviour
         var team = GetTeam(diedPlayer.playerId.teamId);
         if (team is null) return;
         team.TeamLifes = team.GetTeamLifeForThisRound() - 1;
-        var hud = MatchScreen.Hud;
         if (IsTeamMode)
         {
             if (!Unlimited && team.GetTeamLifeForThisRound() <= 0)
@@ -179,13 +199,13 @@ public class TeamManager : ScriptBehaviour
                 if (!team.aalocalPlayerNiTeamChe) MariTeamNeSurvivalRanksApo();
                 Modes?.EndRoundBeforeTimeCompletion();
             }
-            if (!Unlimited && team.aalocalPlayerNiTeamChe) hud?.SetLifesCount(diedPlayer);
-            hud?.ShowAliveCount(teamOne.GetTeamLifeForThisRound() + teamTwo.GetTeamLifeForThisRound());
+            if (!Unlimited && team.aalocalPlayerNiTeamChe) Events.Raise(lifeLost, diedPlayer, nameof(lifeLost));
+            Events.Raise(aliveCountChanged, teamOne.GetTeamLifeForThisRound() + teamTwo.GetTeamLifeForThisRound(), nameof(aliveCountChanged));
         }
         else
         {
-            if (!Unlimited && diedPlayer.IsLocalPlayer) hud?.SetLifesCount(diedPlayer);
-            hud?.ShowAliveCount(team.GetTeamLifeForThisRound());
+            if (!Unlimited && diedPlayer.IsLocalPlayer) Events.Raise(lifeLost, diedPlayer, nameof(lifeLost));
+            Events.Raise(aliveCountChanged, team.GetTeamLifeForThisRound(), nameof(aliveCountChanged));
         }
     }
 

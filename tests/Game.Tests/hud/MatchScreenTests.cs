@@ -32,6 +32,20 @@ public class MatchScreenTests
     }
 
     [Fact]
+    public void The_team_points_show_the_own_teams_kills_in_blue_and_the_others_in_red()
+    {
+        using var f = new MatchFixture("DeathMatch", "Team");
+        f.LoadMap();
+        Assert.True(f.Modes.UnlimitedRespawn);
+        var teams = f.Teams;
+        teams.teamTwo.aalocalPlayerNiTeamChe = true;
+        teams.teamOne.TeamKills = 4;
+        teams.teamTwo.TeamKills = 7;
+        teams.UpdateTeamLifesInUi();
+        Assert.Equal(("7", "4"), (f.Hud.blueTeamPoint!.Value, f.Hud.redTeamPoint!.Value));
+    }
+
+    [Fact]
     public void The_gathering_shows_a_zero_kill_count_and_a_ninety_second_round_counts_down_from_01_30()
     {
         using var f = new MatchFixture("DeathMatch");
