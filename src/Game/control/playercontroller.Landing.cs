@@ -173,10 +173,7 @@ public partial class playercontroller
             EngineObject.Destroy(chute.GameObject);
         }
         Tweens.Cancel(GameObject);
-        MatchScreen.Hud?.GameStartInCountdownOver();
+        Events.Raise(landed, nameof(landed));
         if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator.Enabled = true;
-        this.InvokeActionCancelOnDestroy(RefreshAmmoTexts, 1f);
     }
-
-    private static void RefreshAmmoTexts() => MatchScreen.Hud?.GunStatus?.SetGunAmmoText();
 }

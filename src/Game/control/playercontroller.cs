@@ -98,6 +98,14 @@ public partial class playercontroller : MonobehaviorBase
 
     /// <summary>The local player's stick values: every frame with input, once with (0, 0) when it stops.</summary>
     public event MovementInputDetected? movementInputDetected;
+    /// <summary>Raised when auto-run ends by itself (the player moved the stick or can no longer run).</summary>
+    public event Action? autoRunStopped;
+    /// <summary>Raised when a jump ends crouching.</summary>
+    public event Action? stoodUp;
+    /// <summary>Raised when a boosted jump is asked for without an active power pack.</summary>
+    public event Action? jumpBoostRefused;
+    /// <summary>Raised when the landing from the helicopter is over.</summary>
+    public event Action? landed;
 
     public bool audioMuted;
     /// <summary>Footstep sounds played so far.</summary>
@@ -221,7 +229,7 @@ public partial class playercontroller : MonobehaviorBase
                 else
                 {
                     autoRun = false;
-                    MatchScreen.Hud?.AutorunOffButtonClicked();
+                    Events.Raise(autoRunStopped, nameof(autoRunStopped));
                 }
             }
         }
@@ -303,11 +311,11 @@ public partial class playercontroller : MonobehaviorBase
                 nextJumpBoost = Now + jumpBoostinterval;
                 PlayOnce(myAudioSource, jumpclip);
                 SetJumpAnimators(true);
-                MatchScreen.Hud?.OnStandButtonClicked();
+                Events.Raise(stoodUp, nameof(stoodUp));
                 isGrounded = false;
                 airborne = true;
             }
-            else MatchScreen.Hud?.EnablePropackDeactivates();
+            else Events.Raise(jumpBoostRefused, nameof(jumpBoostRefused));
         }
 
         if (!airborne)
@@ -342,7 +350,7 @@ public partial class playercontroller : MonobehaviorBase
             nextjump = Now + jumpinterval;
             PlayOnce(myAudioSource, jumpclip);
             SetJumpAnimators(true);
-            MatchScreen.Hud?.OnStandButtonClicked();
+            Events.Raise(stoodUp, nameof(stoodUp));
         }
         else SetJumpAnimators(false);
         if (!(speed > 0f && localVelocityMagnitude / speed > 0f)) myAudioSource?.Pause();

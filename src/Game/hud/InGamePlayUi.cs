@@ -229,6 +229,13 @@ public partial class InGamePlayUi : ScriptBehaviour
         Show(spawnButton, false);
     }
 
+    /// <summary>The own player's landing is over: the play layout, and a second later the ammunition texts afresh.</summary>
+    public void OnLocalPlayerLanded()
+    {
+        GameStartInCountdownOver();
+        Later(static () => MatchScreen.Hud?.GunStatus?.SetGunAmmoText(), 1f);
+    }
+
     /// <summary>The own player landed from the helicopter: the play layout.</summary>
     public void GameStartInCountdownOver()
     {

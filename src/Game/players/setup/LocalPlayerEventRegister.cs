@@ -94,7 +94,13 @@ public class LocalPlayerEventRegister : IEventRegister
                 if (MatchScreen.Hud is not { } ui) return;
                 Wire(() => pm.climbingAction += ui.EnableFullGamePlayControls, () => pm.climbingAction -= ui.EnableFullGamePlayControls);
                 if (pm.fpsController.IsAlive() && pm.fpsController is { } mover)
+                {
                     Wire(() => ui.autoRunButtonDabavyu += mover.AutoRunButtonPressThayu, () => ui.autoRunButtonDabavyu -= mover.AutoRunButtonPressThayu);
+                    Wire(() => mover.autoRunStopped += ui.AutorunOffButtonClicked, () => mover.autoRunStopped -= ui.AutorunOffButtonClicked);
+                    Wire(() => mover.stoodUp += ui.OnStandButtonClicked, () => mover.stoodUp -= ui.OnStandButtonClicked);
+                    Wire(() => mover.jumpBoostRefused += ui.EnablePropackDeactivates, () => mover.jumpBoostRefused -= ui.EnablePropackDeactivates);
+                    Wire(() => mover.landed += ui.OnLocalPlayerLanded, () => mover.landed -= ui.OnLocalPlayerLanded);
+                }
             });
         }
         eventRegister.WhenExists(() => GameManager.Instance, gm =>
