@@ -87,6 +87,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         TeamManager.lifeLost += SetLifesCount;
         TeamManager.lifeCardsReset += OnLifeCardsReset;
         TeamManager.lifeRowsChanged += FillPlayerLifeSyncPrefabs;
+        CrateGuns.swapStarting += ThodoSamayThobhoBhai;
+        CrateGuns.gunTaken += GunAnimation;
     }
 
     private void OnPreferenceChanged(string key)
@@ -119,6 +121,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         TeamManager.lifeLost -= SetLifesCount;
         TeamManager.lifeCardsReset -= OnLifeCardsReset;
         TeamManager.lifeRowsChanged -= FillPlayerLifeSyncPrefabs;
+        CrateGuns.swapStarting -= ThodoSamayThobhoBhai;
+        CrateGuns.gunTaken -= GunAnimation;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 

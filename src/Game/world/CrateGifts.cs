@@ -107,10 +107,7 @@ public sealed class GunGift : ICrateGift
     {
         if (GiftTargets.Me is not { } me) return;
         if (me.weaponManager.IsAlive() && me.weaponManager.currentWeaponId == value) return;
-        MatchScreen.Hud?.ThodoSamayThobhoBhai();
-        me.WeaponDrop(value);
-        CrateGuns.Take(me, value, fromCrate: true);
-        MatchScreen.Hud?.GunAnimation(value);
+        CrateGuns.Swap(me, value, fromCrate: true);
     }
 }
 

@@ -6,6 +6,27 @@ namespace korvane.Dalmoran2;
 /// <summary>How a taken gun and taken ammunition reach the own player's weapons for this match.</summary>
 public static class CrateGuns
 {
+    /// <summary>Raised before the own player's held gun is swapped for a taken one; the match screen takes no drop
+    /// for a moment, so the gun just dropped is not picked up again.</summary>
+    public static event Action? swapStarting;
+    /// <summary>Raised with the gun the own player took from a crate or a drop.</summary>
+    public static event Action<int>? gunTaken;
+
+    static CrateGuns() => EngineRuntime.Resetting += () =>
+    {
+        swapStarting = null;
+        gunTaken = null;
+    };
+
+    /// <summary>The held gun of the taken gun's category is dropped and the taken gun becomes the player's.</summary>
+    public static void Swap(PlayerManager me, int weaponId, bool fromCrate)
+    {
+        Events.Raise(swapStarting, nameof(swapStarting));
+        me.WeaponDrop(weaponId);
+        Take(me, weaponId, fromCrate);
+        Events.Raise(gunTaken, weaponId, nameof(gunTaken));
+    }
+
     /// <summary>The gun becomes the player's gun of its category and is selected; from a crate or from a drop (whose
     /// stored upgrade level is not applied).</summary>
     public static void Take(PlayerManager me, int weaponId, bool fromCrate)

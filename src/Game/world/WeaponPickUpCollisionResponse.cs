@@ -88,10 +88,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
         if (!IsLive(drop) || !drop.droppedItemData.weapons.ContainsKey(weaponId)) return;
         var me = Owner;
         if (me is null) return;
-        MatchScreen.Hud?.ThodoSamayThobhoBhai();
-        me.WeaponDrop(weaponId);
-        CrateGuns.Take(me, weaponId, fromCrate: false);
-        MatchScreen.Hud?.GunAnimation(weaponId);
+        CrateGuns.Swap(me, weaponId, fromCrate: false);
         drop.disableItemIdList.Remove(row);
         List?.DisableItems(row);
         drop.droppedItemData.weapons.Remove(weaponId);
