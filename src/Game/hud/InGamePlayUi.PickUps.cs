@@ -107,6 +107,13 @@ public partial class InGamePlayUi
 
     // Fuel and the car.
 
+    /// <summary>The own player's fuel cans: the count, and the use button while it drives.</summary>
+    public void OnFuelCansChanged(int count)
+    {
+        SetFuelCount(count);
+        if (LocalPlayer is { } me && me.carInteractionHandler.drivingCar) EnableFuelTakeButton(count);
+    }
+
     public void SetFuelCount(int count)
     {
         if (fuelCountText.IsAlive()) SetText(fuelCountText!, count.ToString(CultureInfo.InvariantCulture));

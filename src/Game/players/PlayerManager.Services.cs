@@ -335,13 +335,16 @@ public partial class PlayerManager
 
     // Fuel.
 
+    /// <summary>Raised with the own player's fuel cans whenever it takes or uses one.</summary>
+    public event Action<int>? fuelCansChanged;
+    /// <summary>Raised when the own player picks up a fuel can.</summary>
+    public event Action? fuelCanTaken;
+
     public void TakeFuel()
     {
         fuelCount++;
-        var hud = MatchScreen.Hud;
-        hud?.SetFuelCount(fuelCount);
-        hud?.FuelAnimation();
-        if (carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(fuelCount);
+        Events.Raise(fuelCansChanged, fuelCount, nameof(fuelCansChanged));
+        Events.Raise(fuelCanTaken, nameof(fuelCanTaken));
     }
 
     public void UsingOneFuel()
@@ -351,9 +354,7 @@ public partial class PlayerManager
             fuelCount--;
             carInteractionHandler.RefilingFuel();
         }
-        var hud = MatchScreen.Hud;
-        if (carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(fuelCount);
-        hud?.SetFuelCount(fuelCount);
+        Events.Raise(fuelCansChanged, fuelCount, nameof(fuelCansChanged));
     }
 
     // Trains and cars.

@@ -148,6 +148,8 @@ public class LocalPlayerEventRegister : IEventRegister
             Wire(() => pm.playerRespawned += ui.OnLocalPlayerSpawned, () => pm.playerRespawned -= ui.OnLocalPlayerSpawned);
             Wire(() => pm.wonRound += ui.StopRoundTimeCountDown, () => pm.wonRound -= ui.StopRoundTimeCountDown);
             Wire(() => pm.killCountChanged += ui.ShowKillCount, () => pm.killCountChanged -= ui.ShowKillCount);
+            Wire(() => pm.fuelCansChanged += ui.OnFuelCansChanged, () => pm.fuelCansChanged -= ui.OnFuelCansChanged);
+            Wire(() => pm.fuelCanTaken += ui.FuelAnimation, () => pm.fuelCanTaken -= ui.FuelAnimation);
         }
         var panel = mm.respawningUiPanel.IsAlive() ? mm.respawningUiPanel : null;
         if (panel is not null && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
