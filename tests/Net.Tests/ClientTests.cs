@@ -80,6 +80,43 @@ public sealed class ClientTests
         Assert.Equal(w1.Writes + w3.Writes, t.Sent.Count(s => s[0] == (byte)MsgType.Stream));
     }
 
+    private sealed class TimedWriter(Func<double> clock) : IStreamObserver
+    {
+        public readonly List<double> At = new();
+        public void OnSerializeView(NetStream stream, NetMessageInfo info)
+        {
+            At.Add(clock());
+            stream.SendNext(1);
+        }
+    }
+
+    [Fact]
+    public void Views_of_one_rate_registered_apart_write_on_the_same_ticks()
+    {
+        double now = 0;
+        var (c, _, _) = InRoom(() => now);
+        var first = new NetworkView(c, 1001);
+        var a = new TimedWriter(() => now);
+        first.ObservedComponents.Add(a);
+        c.RegisterView(first);
+        var b = new TimedWriter(() => now);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            // The second view comes 37 ms in, between two ticks of the first; frames come every 7 ms.
+            if (frame == 5)
+            {
+                var second = new NetworkView(c, 1002);
+                second.ObservedComponents.Add(b);
+                c.RegisterView(second);
+            }
+            c.Flush();
+            now += 0.007;
+        }
+        // After its first write (at once), the second view writes in the very flushes the first does, 20 a second.
+        Assert.Equal(a.At.Where(x => x > b.At[0]), b.At.Skip(1));
+        Assert.InRange(a.At.Count, 28, 29);
+    }
+
     [Fact]
     public void View_ids_are_allocated_per_actor()
     {

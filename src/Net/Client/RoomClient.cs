@@ -690,8 +690,9 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
         if (view.Synchronization == ViewSynchronization.Off || view.ObservedComponents.Count == 0 || !view.IsMine) return;
         if (now < view.NextSendTime) return;
         double interval = 1.0 / Math.Max(0.1f, view.SendRate);
-        // Keep a steady cadence, but never try to catch up on missed ticks.
-        view.NextSendTime = Math.Max(view.NextSendTime + interval, now + interval * 0.5);
+        // Ticks fall on a grid of the interval, so views of one rate write in the same flush and a tick's updates
+        // leave together; a late frame never catches up on missed ticks.
+        view.NextSendTime = (Math.Floor(now / interval) + 1) * interval;
         _stream.BeginWrite(view.ViewId, LocalPlayer.ActorNumber, ++view.Sequence);
         var info = new NetMessageInfo(LocalPlayer, LocalPlayer.ActorNumber, view);
         try
