@@ -82,4 +82,25 @@ public sealed class BatchTests
         Assert.True(broken, what);
         Assert.Equal(whole, back.Count);
     }
+
+    /// <summary>Whatever a peer sends, the walk stays inside the packet and hands out no empty message.</summary>
+    [Fact]
+    public void Random_packets_are_walked_within_their_bounds()
+    {
+        var rnd = new Random(38);
+        for (int i = 0; i < 5000; i++)
+        {
+            var packet = new byte[rnd.Next(1, 300)];
+            rnd.NextBytes(packet);
+            packet[0] = (byte)MsgType.Batch;
+            int taken = 1;
+            var r = new BatchReader(packet);
+            while (r.Next(out var m))
+            {
+                Assert.NotEqual(0, m.Length);
+                taken += m.Length + (m.Length < 0x80 ? 1 : 2);
+                Assert.True(taken <= packet.Length);
+            }
+        }
+    }
 }
