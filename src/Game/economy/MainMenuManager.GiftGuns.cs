@@ -1,67 +1,23 @@
-using System.Globalization;
-using Dalmoran.Engine;
-using vel.dalmoran2;
-
 namespace korvane.Dalmoran2;
 
-/// <summary>
-/// Gift guns: a gun from a crate or a daily gift is rented for a number of minutes. A gift of a gun the player already
-/// owns outright goes to a substitute: for crates one of the rent crate's guns the player lacks, otherwise a special gun.
-/// </summary>
+/// <summary>The gift guns' members under the names the crates and the daily gifts use; the rule itself is
+/// <see cref="GunGifts"/>'s, a component of the same object.</summary>
 public partial class MainMenuManager
 {
+    private GunGifts? _gunGifts;
+
+    public GunGifts GunGifts => _gunGifts ??= GetComponent<GunGifts>() ?? GameObject.AddComponent<GunGifts>();
+
     /// <summary>Picks an index below the count given; tests fix it.</summary>
-    public static Func<int, int> GiftRandom = static count => Random.Shared.Next(count);
-
-    /// <summary>The rent crate's guns the player does not have yet, in table order.</summary>
-    public static List<int> RentCrateCandidates()
+    public static Func<int, int> GiftRandom
     {
-        var list = new List<int>();
-        var meta = Data;
-        if (meta is null) return list;
-        foreach (int id in meta.rentableGunsFromRentCrate)
-            if (!meta.Gamedata.unlockgun.Contains(id) && !list.Contains(id)) list.Add(id);
-        return list;
+        get => GunGifts.GiftRandom;
+        set => GunGifts.GiftRandom = value;
     }
 
-    /// <summary>Rents <paramref name="gunId"/> (or its substitute) for <paramref name="time"/> minutes; returns the gun
-    /// given, or -1 when a crate gift has no gun left to give.</summary>
-    public int GiftGuns(int gunId, float time, bool crateGiftGun)
-    {
-        var meta = Data;
-        if (meta is null) return -1;
-        var data = meta.Gamedata;
-        var specials = meta.specialGunId;
-        if (data.unlockgun.Contains(gunId) && !specials.Contains(gunId))
-        {
-            // Drawing among the guns still missing is the same uniform pick as drawing again until one is missing,
-            // and it ends when none is.
-            var pool = crateGiftGun ? RentCrateCandidates() : new List<int>(specials);
-            if (pool.Count == 0) return -1;
-            gunId = pool[Math.Clamp(GiftRandom(pool.Count), 0, pool.Count - 1)];
-        }
-        if (!data.unlockgun.Contains(gunId))
-        {
-            data.unlockgun.Add(gunId, true);
-            data.rentgunsList.Add(gunId, true);
-        }
-        if (gunSelectScript is GunSelectScripts shop && shop.IsAlive()) shop.OnGunRented(gunId);
-        if (crateGiftGun) ShowCrateGiftGun(gunId, time);
-        var timers = TimerConnection.Instance;
-        if (timers is not null) timers.UnlockItem(gunId, time);
-        else Log.Warning($"gift gun {gunId}: no rent timers");
-        return gunId;
-    }
+    public static List<int> RentCrateCandidates() => GunGifts.RentCrateCandidates();
 
-    /// <summary>The popup line of a crate's gun: its name and the minutes ("Rifle 10 minutes.").</summary>
-    public static string GiftGunText(int gunId, float minutes) =>
-        WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId).name + " "
-        + minutes.ToString("0.##", CultureInfo.InvariantCulture) + " " + MenuServices.Tr("minutes") + ".";
+    public int GiftGuns(int gunId, float time, bool crateGiftGun) => GunGifts.GiftGuns(gunId, time, crateGiftGun);
 
-    private void ShowCrateGiftGun(int gunId, float minutes)
-    {
-        if (cratePanel is CratePanel page && page.crateOpenPopUp.IsAlive())
-            page.crateOpenPopUp.SetSpriteMessage(GiftGunText(gunId, minutes), gunId);
-        else Log.Info(GiftGunText(gunId, minutes));
-    }
+    public static string GiftGunText(int gunId, float minutes) => GunGifts.GiftGunText(gunId, minutes);
 }

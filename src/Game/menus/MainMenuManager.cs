@@ -142,6 +142,7 @@ public partial class MainMenuManager : ScriptBehaviour
         // The parts that are components of their own are made with the manager.
         _ = MatchPanels;
         _ = Consumables;
+        _ = GunGifts;
         if (!_instance.IsAlive()) _instance = this;
         if (!ReferenceEquals(_instance, this)) return;
         MetaGameHooks.EnableHeading = EnableHeading;
