@@ -143,6 +143,7 @@ public partial class MainMenuManager : ScriptBehaviour
         _ = MatchPanels;
         _ = Consumables;
         _ = GunGifts;
+        _ = Levels;
         if (!_instance.IsAlive()) _instance = this;
         if (!ReferenceEquals(_instance, this)) return;
         MetaGameHooks.EnableHeading = EnableHeading;
