@@ -4,63 +4,29 @@ using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
 
-/// <summary>
-/// The menu's booster area: the power-pack and XP-booster timers of their cards, and the enemy-detector card's free
-/// detectors (two per rewarded video, then a 60-second cooldown) and its buy-now road into the shop.
-/// </summary>
+/// <summary>The booster area's members under the names the menu builder and the screens use; the cards' timers and
+/// the free detectors are <see cref="BoosterCards"/>'s, a component of the same object.</summary>
 public partial class MainMenuManager
 {
-    public const string EnemyDetectorVideoTag = "enemydetector";
-    public PowerPackTimer? powerPackTimer;
-    public ExpBoosterTimer? expBoosterTimer;
-    public Button? enemyDetectorActiveButton;
-    public Text? intervelTimerText;
-    public GameObject? intervelTimerBg;
-    public int totalTime = BoosterCountdown.CooldownSeconds;
-    private Coroutine? _enemyDetectorIntervelCoroutineHandle;
+    public const string EnemyDetectorVideoTag = BoosterCards.EnemyDetectorVideoTag;
 
-    public bool IsEnemyDetectorCoolingDown => _enemyDetectorIntervelCoroutineHandle is { IsRunning: true };
+    private BoosterCards? _boosters;
 
-    /// <summary>Re-reads the saved boosters into the cards' timers that are on screen.</summary>
-    public void RefreshBoosterTimers()
-    {
-        if (powerPackTimer.IsAlive() && powerPackTimer.GameObject.ActiveInHierarchy) powerPackTimer.Refresh();
-        if (expBoosterTimer.IsAlive() && expBoosterTimer.GameObject.ActiveInHierarchy) expBoosterTimer.Refresh();
-    }
+    public BoosterCards Boosters => _boosters ??= GetComponent<BoosterCards>() ?? GameObject.AddComponent<BoosterCards>();
 
-    /// <summary>Ends a free-detector cooldown that hiding the menu cut off: its box goes and the button comes back.</summary>
-    public void ResetEnemyDetectorCooldown()
-    {
-        if (IsEnemyDetectorCoolingDown) return;
-        if (intervelTimerBg.IsAlive()) intervelTimerBg.SetActive(false);
-        if (enemyDetectorActiveButton.IsAlive()) enemyDetectorActiveButton.GameObject.SetActive(true);
-    }
+    public PowerPackTimer? powerPackTimer { get => Boosters.powerPackTimer; set => Boosters.powerPackTimer = value; }
+    public ExpBoosterTimer? expBoosterTimer { get => Boosters.expBoosterTimer; set => Boosters.expBoosterTimer = value; }
+    public Button? enemyDetectorActiveButton { get => Boosters.enemyDetectorActiveButton; set => Boosters.enemyDetectorActiveButton = value; }
+    public Text? intervelTimerText { get => Boosters.intervelTimerText; set => Boosters.intervelTimerText = value; }
+    public GameObject? intervelTimerBg { get => Boosters.intervelTimerBg; set => Boosters.intervelTimerBg = value; }
+    public int totalTime { get => Boosters.totalTime; set => Boosters.totalTime = value; }
 
-    /// <summary>The free-detector button: two detectors for a rewarded video.</summary>
-    public void OnGet2FreeEnemyDetector() => BoosterVideo.Request(EnemyDetectorVideoTag, Get2Free);
+    public bool IsEnemyDetectorCoolingDown => Boosters.IsEnemyDetectorCoolingDown;
 
-    public void Get2Free()
-    {
-        if (Data is not { } dm) return;
-        dm.Gamedata.EnemyDetector += dm.watchVideoEnemyDetector;
-        dm.SaveGameData(false);
-        SetEnemyDetectorCount(dm.Gamedata.EnemyDetector);
-        videoNotAvailablePopup?.OnLeaveButtonClicked();
-        ShowRewardPopup(Constants.enemyDetectorPurchased, "Popup/EnemyDetector");
-        if (_enemyDetectorIntervelCoroutineHandle is not null) StopCoroutine(_enemyDetectorIntervelCoroutineHandle);
-        _enemyDetectorIntervelCoroutineHandle = GameObject.ActiveInHierarchy ? StartCoroutine(IntervelTimeWatch()) : null;
-    }
-
-    /// <summary>The free-detector button's cooldown.</summary>
-    public IEnumerator IntervelTimeWatch() =>
-        BoosterCountdown.Cooldown(totalTime, intervelTimerBg, intervelTimerText, enemyDetectorActiveButton, () => _enemyDetectorIntervelCoroutineHandle = null);
-
-    /// <summary>Buy-now: the shop as the heading's shop button opens it, on its enemy-detector tab.</summary>
-    public void OnBuyNowEnemyDetector()
-    {
-        OnInAppPurchaseButtonPressed();
-        if (inAppPurchaseUiPanel is not InAppPurchaseUI shop || !shop.IsShown) return;
-        int tab = shop.panelsList.FindIndex(static p => p.IsAlive() && p.GetComponent<EnemyDetectorPanel>() is not null);
-        if (tab >= 0) shop.EnableSelectedPanel(tab);
-    }
+    public void RefreshBoosterTimers() => Boosters.RefreshBoosterTimers();
+    public void ResetEnemyDetectorCooldown() => Boosters.ResetEnemyDetectorCooldown();
+    public void OnGet2FreeEnemyDetector() => Boosters.OnGet2FreeEnemyDetector();
+    public void Get2Free() => Boosters.Get2Free();
+    public IEnumerator IntervelTimeWatch() => Boosters.IntervelTimeWatch();
+    public void OnBuyNowEnemyDetector() => Boosters.OnBuyNowEnemyDetector();
 }

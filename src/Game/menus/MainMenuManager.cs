@@ -144,6 +144,7 @@ public partial class MainMenuManager : ScriptBehaviour
         _ = Consumables;
         _ = GunGifts;
         _ = Levels;
+        _ = Boosters;
         if (!_instance.IsAlive()) _instance = this;
         if (!ReferenceEquals(_instance, this)) return;
         MetaGameHooks.EnableHeading = EnableHeading;
