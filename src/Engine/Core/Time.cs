@@ -27,6 +27,9 @@ public static class Time
     /// <summary>Seconds since start-up; on the virtual clock this is virtual too.</summary>
     public static float RealtimeSinceStartup => (float)Clock.Now;
 
+    /// <summary><see cref="RealtimeSinceStartup"/> at full precision, for pacing that runs for hours.</summary>
+    public static double RealtimeSinceStartupAsDouble => Clock.Now;
+
     internal static IEngineClock Clock { get; set; } = new RealClock();
 
     internal static void Reset()

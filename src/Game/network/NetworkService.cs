@@ -55,6 +55,8 @@ public static class NetworkService
     private static RoomClientSettings NewSettings() => new()
     {
         Regions = RegionTable.Loopback(NetProtocol.DefaultPort),
+        // Streams follow the engine's clock, which is virtual on the headless runner.
+        Clock = () => Time.RealtimeSinceStartupAsDouble,
         Log = line => Log.Warning("room client: " + line),
     };
 

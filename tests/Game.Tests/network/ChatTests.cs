@@ -50,8 +50,10 @@ public class ChatTests
         Assert.True(c.Panel.LogShown);
         c.G.RunUntil(() => c.PeerHeard.Count == 1, "the peer hears it");
         Assert.Equal((OnlineGame.Game.LocalPlayer.ActorNumber, "hello"), c.PeerHeard[0]);
-        // The own line that comes back from the server is not shown twice.
-        c.G.RunFor(0.5f);
+        // The own line that comes back from the server is not shown twice: the server sent it back before it passed
+        // the line on, so it is in once the peer's marker, sent after hearing it, has come in.
+        c.G.Rig.PumpUntilMarker(c.Peer.Net);
+        c.G.F.Host.RunFrames(1);
         Assert.Equal(["Me : hello"], c.Panel.lines);
 
         Assert.True(c.Peer.Net.SendChat("hi\u0007 there"));
@@ -70,7 +72,8 @@ public class ChatTests
         c.Panel.ChatButtonClicked();
         c.Panel.messageInputField!.Value = "   ";
         c.Panel.SendMessageButtonClicked();
-        c.G.RunFor(0.5f);
+        c.G.Rig.PumpUntilMarker(OnlineGame.Game);
+        c.G.F.Host.RunFrames(1);
         Assert.Empty(c.Panel.lines);
         Assert.Empty(c.PeerHeard);
         Assert.True(c.Panel.inputRow!.ActiveSelf);

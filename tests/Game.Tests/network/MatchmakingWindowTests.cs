@@ -70,7 +70,7 @@ public class MatchmakingWindowTests
 
         // The master's word on the time left counts; another player's does not.
         Assert.True(otherView.View.Rpc(NetPlayerInstantiation.ReceiveRemainingTimeOutMethod, RpcTarget.All, 5.0));
-        g.Rig.PumpFor(300);
+        g.Rig.PumpUntilMarker(other.Net);
         Assert.InRange(Seconds(hud), 27, 30);
         Assert.True(masterView.View.Rpc(NetPlayerInstantiation.ReceiveRemainingTimeOutMethod, RpcTarget.All, 12.0));
         g.RunUntil(() => Seconds(hud) <= 12, "the master's time left");

@@ -123,6 +123,7 @@ public class NetPlayerInstantiationTests
 
         // Calls only the master may make do nothing when another client sends them.
         Assert.True(a.View.Rpc("SpawnAiOnNetwork", RpcTarget.All, OnlineGame.Game.LocalPlayer, 5, 0));
+        m.G.Rig.PumpUntilMarker(a.Peer.Net);
         m.G.RunFor(3f);
         Assert.Empty(m.Spawner._aiPlayers);
         Assert.False(m.Spawner._isAiGeneratedOnce);

@@ -94,7 +94,7 @@ public class NetworkedPatternTests
 
         public TwoClients()
         {
-            HeadlessHost.Start();
+            Clock = HeadlessHost.Start().Clock;
             Owner = Join("owner", create: true);
             Other = Join("other");
         }
@@ -173,9 +173,7 @@ public class NetworkedPatternTests
         Assert.Equal(2, mine.NoOfRevenge);
         // A copy neither owned nor a bot sends nothing.
         copy.NoOfLongShot = 5;
-        t.Pump();
-        Thread.Sleep(50);
-        t.Pump();
+        t.PumpUntilMarker(t.Other);
         Assert.Equal(0, mine.NoOfLongShot);
     }
 }

@@ -68,7 +68,8 @@ public sealed class OnlineGame : IDisposable
         }
     }
 
-    /// <summary>Runs frames for a stretch of virtual time, for checks that something does not happen.</summary>
+    /// <summary>Runs frames for a stretch of virtual time, for the game's own timers. A check that a message does not
+    /// arrive waits for the rig's marker instead.</summary>
     public void RunFor(float seconds)
     {
         float end = Time.UnscaledTime + seconds;

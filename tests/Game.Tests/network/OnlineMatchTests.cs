@@ -124,7 +124,7 @@ public class OnlineMatchTests
             o.StartMatch();
             // A forced write by a non-master goes nowhere either.
             NetworkService.Room.SetRoomProperty("IGS", true);
-            o.Rig.PumpFor(150);
+            o.Rig.PumpUntilMarker(OnlineRig.Game);
             Assert.DoesNotContain(o.A.PropertyChanges, c => c.Sender == o.GameActor);
             Assert.DoesNotContain(o.B.PropertyChanges, c => c.Sender == o.GameActor);
             Assert.Equal(false, o.B.Net.CurrentRoom!.CustomProperties["IGS"]);
@@ -173,7 +173,7 @@ public class OnlineMatchTests
         Assert.Equal(GameState.RoundCompleted, o.F.Gm.gameState);
         o.Rig.PumpUntil(() => o.A.CallCount("RpcRestartGameMethod") == 1 && o.B.CallCount("RpcRestartGameMethod") == 1, "the restart");
         o.F.Host.RunSeconds(3f);
-        o.Rig.PumpFor(150);
+        o.Rig.PumpUntilMarker(OnlineRig.Game);
         Assert.Equal(1, o.A.CallCount("RpcRestartGameMethod"));
         Assert.Equal(1, o.B.CallCount("RpcRestartGameMethod"));
         Assert.Equal(o.GameActor, o.B.Calls.Single(c => c.Method == "RpcRestartGameMethod").Sender);
@@ -187,7 +187,7 @@ public class OnlineMatchTests
         int before = o.B.CallCount("RpcSetPlayersPositionMethod"), beforeA = o.A.CallCount("RpcSetPlayersPositionMethod");
         o.F.Gm.RestartRoundAgain();
         o.Rig.PumpUntil(() => o.B.CallCount("RpcSetPlayersPositionMethod") >= before + 2 && o.A.CallCount("RpcSetPlayersPositionMethod") >= beforeA + 2, "positions");
-        o.Rig.PumpFor(150);
+        o.Rig.PumpUntilMarker(OnlineRig.Game);
         var calls = o.B.Calls.Where(c => c.Method == "RpcSetPlayersPositionMethod").Skip(before).ToList();
         Assert.Equal(2, calls.Count);
         var positions = calls.ToDictionary(c => (int)c.Args[0]!, c => (Vector3)c.Args[1]!);
@@ -211,7 +211,7 @@ public class OnlineMatchTests
         o.A.Call("RpcRestartGameMethod");
         o.Rig.PumpUntil(() => o.F.RoundLimitCount == 1, "the round ends");
         o.F.Host.RunSeconds(2f);
-        o.Rig.PumpFor(100);
+        o.Rig.PumpUntilMarker(OnlineRig.Game);
         Assert.Equal(1, o.F.RoundLimitCount);
         // The joiner itself sent no restart.
         Assert.DoesNotContain(o.B.Calls, c => c.Method == "RpcRestartGameMethod" && c.Sender == o.GameActor);
@@ -224,7 +224,7 @@ public class OnlineMatchTests
         o.StartMatch();
         // The round runs out here while the master stays silent: this client waits for it.
         o.F.Host.RunSeconds(63f);
-        o.Rig.PumpFor(100);
+        o.Rig.PumpUntilMarker(OnlineRig.Game);
         Assert.Equal(0, o.F.RoundLimitCount);
         Assert.Equal(0, o.B.CallCount("RpcRestartGameMethod"));
 
@@ -233,7 +233,7 @@ public class OnlineMatchTests
         o.F.Host.RunSeconds(1.5f);
         o.Rig.PumpUntil(() => o.B.CallCount("RpcRestartGameMethod") == 1, "the new master's restart");
         o.F.Host.RunSeconds(3f);
-        o.Rig.PumpFor(150);
+        o.Rig.PumpUntilMarker(OnlineRig.Game);
         Assert.Equal(1, o.B.CallCount("RpcRestartGameMethod"));
         Assert.Equal(o.GameActor, o.B.Calls.Single(c => c.Method == "RpcRestartGameMethod").Sender);
         Assert.Equal(1, o.F.RoundLimitCount);

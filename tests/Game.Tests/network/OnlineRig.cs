@@ -12,7 +12,8 @@ namespace Dalmoran.Game.Tests.Network;
 /// <summary>
 /// A real room server on a free loopback port, the game's own room client (one full game client in this process)
 /// and scripted peers: bare room clients that hold the match manager's scene view, record what reaches it and can
-/// send what another game client would. Peers are pumped in the same frame phases as the game's client.
+/// send what another game client would. Peers are pumped in the same frame phases as the game's client, and like it
+/// pace their streams by the engine's clock: virtual on the headless host, so a stream falls due only as frames run.
 /// </summary>
 public sealed class OnlineRig : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class OnlineRig : IDisposable
     public RoomServerHandle Server { get; }
     public List<Peer> Peers { get; } = new();
     private readonly IDisposable _receive, _send;
+    private readonly CallMarkers _markers = new();
 
     public OnlineRig(ServerConfig? server = null)
     {
@@ -90,12 +92,11 @@ public sealed class OnlineRig : IDisposable
         }
     }
 
-    /// <summary>Pumps for a while, for checks that something does not arrive.</summary>
-    public void PumpFor(int ms)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < ms) { Pump(); Thread.Sleep(1); }
-    }
+    /// <summary>For checks that something does not arrive: <paramref name="sender"/> sends a harmless call after it
+    /// and the room is pumped until every other client in it has that call, so anything sent before has been
+    /// delivered (or refused by the server).</summary>
+    public void PumpUntilMarker(RoomClient sender) =>
+        PumpUntil(_markers.Send(sender, Peers.Select(p => p.Net).Prepend(Game)), "the marker after a message that must not arrive");
 
     public void Dispose()
     {
@@ -111,7 +112,7 @@ public sealed class OnlineRig : IDisposable
     {
         public Peer(string nick, int port)
         {
-            Net = new RoomClient(new RoomClientSettings { NickName = nick });
+            Net = new RoomClient(new RoomClientSettings { NickName = nick, Clock = () => Time.RealtimeSinceStartupAsDouble });
             Net.AddCallbackTarget(this);
             Net.Connect(new LiteNetClientTransport("127.0.0.1", port, 2000), Region);
         }

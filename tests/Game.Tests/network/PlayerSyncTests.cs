@@ -21,6 +21,7 @@ public class PlayerSyncTests
         public TwoClients()
         {
             F = new MatchFixture("DeathMatch");
+            Clock = F.Host.Clock;
             F.LoadMap();
             F.Host.RunFrames(2);
             Owner = Join("owner", create: true);
@@ -105,12 +106,14 @@ public class PlayerSyncTests
         copy.GetComponent<NetView>()!.View!.ObservedComponents.Add(spy);
         t.PumpUntil(() => spy.Updates.Count > 0);
 
-        // No frame runs from here: the owner's pose stands still. 2.5 s of ticks carry two or three keep-alives.
+        // No frame runs from here: the owner's pose stands still. 2.5 s of ticks (virtual time, moved on by each
+        // pump) carry two or three keep-alives.
         int before = spy.Updates.Count;
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        t.PumpUntil(() => wall.Elapsed.TotalSeconds >= 2.5 && spy.Updates.Count - before >= 2, 20000);
+        double quietFrom = Time.RealtimeSinceStartupAsDouble;
+        double Seconds() => Time.RealtimeSinceStartupAsDouble - quietFrom;
+        t.PumpUntil(() => Seconds() >= 2.5 && spy.Updates.Count - before >= 2, 20000);
         var quiet = spy.Updates.Skip(before).ToList();
-        Assert.True(quiet.Count <= wall.Elapsed.TotalSeconds * 1.5 + 2, $"{quiet.Count} updates in {wall.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(quiet.Count <= Seconds() * 1.5 + 2, $"{quiet.Count} updates in {Seconds():0.0} s");
         Assert.All(quiet, u => Assert.Equal([mine.Transform.Position, u[1], u[2]], u));
 
         // Something else to send takes the standing pose along at once.

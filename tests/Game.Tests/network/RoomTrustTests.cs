@@ -117,6 +117,7 @@ public class RoomTrustTests
         public Shooting()
         {
             F = new MatchFixture("DeathMatch");
+            Clock = F.Host.Clock;
             UpdateManager.EnsureExists();
             F.LoadMap();
             F.Host.RunFrames(2);

@@ -22,6 +22,7 @@ public class LateJoinerTests
         public Room()
         {
             F = new MatchFixture("DeathMatch");
+            Clock = F.Host.Clock;
             UpdateManager.EnsureExists();
             F.LoadMap();
             F.Host.RunFrames(2);

@@ -15,7 +15,7 @@ public class StreamOrderTests
 
         public Pair()
         {
-            HeadlessHost.Start();
+            Clock = HeadlessHost.Start().Clock;
             Owner = Join("owner", create: true);
             Other = Join("other");
             int id = Owner.LocalPlayer.ActorNumber * 1000 + 5;
@@ -46,7 +46,7 @@ public class StreamOrderTests
             Mine.GetComponent<LauncherProbe>()!.Pending.AddRange(items);
             Mine.GetComponent<TransformSync>()!.SendSyncData(0f);
             PumpUntil(() => TaggedHalfProbe.ReadLog.Count > 0);
-            PumpFor(150);
+            PumpUntilStreamMarker(Mine.GetComponent<NetView>()!, Copy.GetComponent<NetView>()!);
             return new List<string>(TaggedHalfProbe.ReadLog);
         }
     }

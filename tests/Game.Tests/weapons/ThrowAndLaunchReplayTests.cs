@@ -42,6 +42,7 @@ public class ThrowAndLaunchReplayTests
         public TwoClients()
         {
             F = new MatchFixture("DeathMatch");
+            Clock = F.Host.Clock;
             UpdateManager.EnsureExists();
             SceneManager.Register(WeaponMap.MapName, s => MapSceneBuilder.Build(s, WeaponMap.MapName, new MapBuildOptions { includeViewCamera = false }));
             SceneManager.LoadScene(WeaponMap.MapName);

@@ -33,6 +33,7 @@ public class WeaponNetworkTests
         public TwoClients()
         {
             F = new MatchFixture("DeathMatch");
+            Clock = F.Host.Clock;
             UpdateManager.EnsureExists();
             F.LoadMap();
             F.Host.RunFrames(2);
@@ -48,6 +49,9 @@ public class WeaponNetworkTests
         }
 
         public WeaponManager MineWeapons => Mine.weaponManager!;
+
+        /// <summary>Waits for a marker in the owner's next update to reach the copy.</summary>
+        public void PumpUntilStreamMarker() => PumpUntilStreamMarker(Mine.GetComponent<NetView>()!, Copy.GetComponent<NetView>()!);
         public WeaponManager CopyWeapons => Copy.weaponManager!;
 
         public override void Dispose()
@@ -82,7 +86,7 @@ public class WeaponNetworkTests
         t.MineWeapons.FireWeapon();
         t.MineWeapons.FireWeapon();
         t.PumpUntil(() => script.CurrentAmmo < rounds);
-        t.PumpFor(150);
+        t.PumpUntilStreamMarker();
         Assert.Equal(rounds - 1, script.CurrentAmmo);
 
         t.MineWeapons.ReloadWeapon();
@@ -105,7 +109,7 @@ public class WeaponNetworkTests
         int weapon = WeaponSetManager.Instance.SecondaryGun;
         t.Mine.GetComponent<BasicLauncherShooterNet>()!.SendFireInfo(9, DamageParameters.HeadAccessoryNo, (byte)weapon);
         t.PumpUntil(() => heads > 0);
-        t.PumpFor(150);
+        t.PumpUntilStreamMarker();
         Assert.Equal(1, heads);
         Assert.True(target.playerHealth.Health < before);
         var hit = target.playerHealth.GetDamageParameters();
@@ -138,7 +142,8 @@ public class WeaponNetworkTests
         half.SendFireInfo(7, 255, gun);
         half.SendBulletHit(8, 2);
         half.SendBulletHit(7, 200);
-        t.PumpFor(1500);
+        t.PumpUntil(() => hits.Count >= 4);
+        t.PumpUntilStreamMarker();
         Assert.True(hits.Count == 4, string.Join(", ", hits));
         Assert.Equal([a.GameObject.Name, b.GameObject.Name, a.GameObject.Name, b.GameObject.Name], hits.Select(h => h.who));
         float one = hits[0].damage;

@@ -33,9 +33,10 @@ public class CarDriverOnlineTests
             var car = NetworkedCar.Place();
             var carGo = car.GameObject;
             void Until(Func<bool> done, string what) => rig.PumpUntil(() => { f.Host.RunFrame(); return done(); }, what, 60000);
+            // b's marker, sent after its calls, shows they have been judged here.
             void Settle()
             {
-                rig.PumpFor(300);
+                rig.PumpUntilMarker(b.Net);
                 f.Host.RunFrames(3);
             }
             Until(() => carGo.GetComponent<NetView>()!.IsRegistered, "the car's view registers");

@@ -64,7 +64,9 @@ public class CrateOnlineTests
 
         // b asks for the same crate a moment later: nothing more is confirmed or closed.
         Assert.True(o.MapB.Crates.Rpc("RequestUsedCrate", RpcTarget.MasterClient, crate.id));
-        o.Rig.PumpFor(300);
+        // b's marker shows the master has judged the claim; the master's own marker then shows its answers are in.
+        o.Rig.PumpUntilMarker(o.B.Net);
+        o.Rig.PumpUntilMarker(OnlineRig.Game);
         Assert.Equal([crate.id], o.MapA.Of("ReceiveCrateClaim").Select(a => (int)a[0]!));
         Assert.Empty(o.MapB.Of("ReceiveCrateClaim"));
 

@@ -79,6 +79,10 @@ public class MapEventOnlineTests
     /// <summary>The same rotation within a thousandth of a radian: streamed rotations travel packed.</summary>
     private static bool Same(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) < 1e-3f;
 
+    /// <summary>Whether stream items are as sent: positions exactly, rotations as <see cref="Same"/>.</summary>
+    private static bool Matches(object?[] expected, object?[] actual) =>
+        expected.Length == actual.Length && expected.Select((e, i) => e is Quaternion q ? actual[i] is Quaternion a && Same(q, a) : Equals(e, actual[i])).All(x => x);
+
     /// <summary>Stream items as sent: positions exactly, rotations as <see cref="Same"/>.</summary>
     private static void AssertItems(object?[] expected, object?[] actual)
     {
@@ -95,7 +99,7 @@ public class MapEventOnlineTests
     {
         using var o = new Online(gameIsMaster: true);
         var area = RestrictedArea.Instance!;
-        // A 30 s wait: long enough on the wall clock for several stream ticks however fast the frames run.
+        // A 30 s wait: several stream ticks of seconds before the shrink step.
         area.timeIntervalInMin = 0.5f;
         area.OnStart();
 
@@ -111,16 +115,11 @@ public class MapEventOnlineTests
         Assert.All(o.MapB.Zone.Received, r => Assert.InRange((double)r[0]!, 0.0, 30.01));
 
         // The shrink step streams the shape; its last update is where the zone stopped, 12 % smaller.
-        // Streams go out on the wall clock: each frame of the step gets a tick of its own.
         o.Until(() => area.changingTransform, "the shrink step");
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (area.changingTransform && wall.Elapsed.TotalSeconds < 120)
-        {
-            o.F.Host.RunFrame();
-            o.Rig.PumpFor(60);
-        }
-        Assert.False(area.changingTransform);
-        o.Rig.PumpFor(200);
+        o.Until(() => !area.changingTransform, "the end of the shrink step");
+        // The zone stands still from here: the last shape sent is where it stopped.
+        o.Idle(() => o.MapB.Zone.Received.LastOrDefault(r => r.Length >= 4) is { } s && Near((Vector3)s[0]!, area.Transform.Position, 0.5f)
+            && MathF.Abs((float)s[1]! - area.Transform.LocalScale.X) < 0.5f, "the stopped zone's shape");
         var shapes = o.MapB.Zone.Received.Where(r => r.Length >= 4).ToList();
         Assert.NotEmpty(shapes);
         var last = shapes[^1];
@@ -145,7 +144,7 @@ public class MapEventOnlineTests
         // b is not the master.
         o.MapB.Zone.Call(RestrictedAreaNet.ReceiveEnableCountDownMethod);
         o.MapB.Zone.Call(RestrictedAreaNet.ReceiveTargetPosMethod, other);
-        o.Settle();
+        o.Settle(o.B);
         Assert.False(timer.restrictionTimerObject.ActiveSelf);
         Assert.Same(before, area.targetPosTransform);
 
@@ -190,9 +189,9 @@ public class MapEventOnlineTests
         // (The map's catch-up for joiners may already have sent the idle state.)
         o.Until(() => o.MapA.Pit.Of(PitHoleEventNet.ReceiveStateMethod).Any(a => (int)a[0]! == (int)PitHoleEventState.ReachingTargetCap), "the first state");
 
-        // The streamed pose follows the helicopter on its way.
+        // The streamed pose follows the helicopter on its way; frames stand still while the last one arrives.
         o.F.Host.RunSeconds(3f);
-        o.Rig.PumpFor(200);
+        o.Idle(() => Near((Vector3)o.MapB.Pit.Received[^1][0]!, pit.Transform.Position, 2f), "the pose where the helicopter is");
         var pose = o.MapB.Pit.Received[^1];
         Assert.True(Near((Vector3)pose[0]!, pit.Transform.Position, 2f), $"{pose[0]} against {pit.Transform.Position}");
         Assert.True(Quaternion.Dot((Quaternion)pose[1]!, pit.Transform.Rotation) > 0.999f);
@@ -217,7 +216,7 @@ public class MapEventOnlineTests
         // b is not the master: its start, state and stop change nothing.
         o.MapB.Pit.Call(PitHoleEventNet.ReceiveStartMethod, index);
         o.MapB.Pit.Call(PitHoleEventNet.ReceiveStateMethod, (int)PitHoleEventState.LiftingUpCap);
-        o.Settle();
+        o.Settle(o.B);
         Assert.Equal(PitHoleEventState.EventCompleted, pit.pitHoleEventState);
         Assert.Same(capParent, cap.Parent);
 
@@ -241,7 +240,7 @@ public class MapEventOnlineTests
 
         // b's stop is ignored; the master's state gives the cap back and its stop ends the event.
         o.MapB.Pit.Call(PitHoleEventNet.ReceiveStopMethod);
-        o.Settle();
+        o.Settle(o.B);
         Assert.Equal(PitHoleEventState.LiftingUpCap, pit.pitHoleEventState);
         o.MapA.Pit.Call(PitHoleEventNet.ReceiveStateMethod, (int)PitHoleEventState.GoingUpDirection);
         o.Until(() => cap.Parent == capParent, "the cap is given back");
@@ -264,7 +263,7 @@ public class MapEventOnlineTests
         var update = o.MapB.Tornado.Received.First(r => r.Length == 2);
         Assert.InRange((double)update[1]!, TornadoEffect.MinLifetimeSeconds - 1, TornadoEffect.MaxLifetimeSeconds);
         o.F.Host.RunSeconds(2f);
-        o.Rig.PumpFor(200);
+        o.Idle(() => Near((Vector3)o.MapB.Tornado.Received[^1][0]!, tornado.Transform.Position, 0.5f), "the position where the tornado is");
         Assert.True(Near((Vector3)o.MapB.Tornado.Received[^1][0]!, tornado.Transform.Position, 0.5f));
 
         tornado.StopTornadoEffect();
@@ -278,7 +277,7 @@ public class MapEventOnlineTests
         using var o = new Online(gameIsMaster: false);
         var tornado = TornadoEffect.Instance!;
         o.MapB.Tornado.Call(TornadoEffectNet.ReceiveStartMethod);
-        o.Settle();
+        o.Settle(o.B);
         Assert.False(tornado.IsRunning);
 
         o.MapA.Tornado.Call(TornadoEffectNet.ReceiveStartMethod);
@@ -295,7 +294,7 @@ public class MapEventOnlineTests
         foreach (var (offset, inside) in cases) Assert.Equal(inside, tornado.AmIInSide(at + offset));
 
         o.MapB.Tornado.Call(TornadoEffectNet.ReceiveStopMethod);
-        o.Settle();
+        o.Settle(o.B);
         Assert.True(tornado.IsRunning);
         o.MapA.Tornado.Call(TornadoEffectNet.ReceiveStopMethod);
         o.Until(() => !tornado.IsRunning, "the master's stop");
@@ -312,8 +311,11 @@ public class MapEventOnlineTests
             Assert.NotEmpty(sync.wagons);
             o.F.Host.RunSeconds(2f);
             o.Until(() => o.MapA.Trains.Received.Count >= 3, "wagon poses");
-            // Frames stand still while the room is pumped: the last update is of the wagons as they are now.
-            o.Rig.PumpFor(200);
+            // The trains halt and frames stand still while the room is pumped: a keep-alive carries every wagon as
+            // it is now.
+            foreach (var t in sync.trains) t.NowControllingTrain(false);
+            o.Idle(() => o.MapA.Trains.Received[^1] is { } u && u.Length == sync.wagons.Count * 2
+                && Enumerable.Range(0, sync.wagons.Count).All(i => Near((Vector3)u[2 * i]!, sync.wagons[i].Transform.Position)), "a keep-alive of every wagon");
             var update = o.MapA.Trains.Received[^1];
             Assert.Equal(sync.wagons.Count * 2, update.Length);
             for (int i = 0; i < sync.wagons.Count; i++)
@@ -368,16 +370,17 @@ public class MapEventOnlineTests
         o.F.Host.RunSeconds(1f);
         // The trains halt where they are; no event runs and no turret has a target, and no frame runs from here on.
         foreach (var t in sync.trains) t.NowControllingTrain(false);
-        o.Rig.PumpFor(300);
         var states = MapViewStates(o.MapB);
+        // Updates still on their way from the last frames are in (or dropped as stale) once each view's whole state
+        // has arrived as it stands now.
+        o.Idle(() => states.All(v => v.View.Received.Count > 0 && Matches(v.State, v.View.Received[^1])), "every view as it stands");
         int[] before = states.Select(v => v.View.Received.Count).ToArray();
 
-        // Streams go out on the wall clock while the room is pumped: 2.5 s hold two or three keep-alives of each view
-        // (and would hold 50 ticks).
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        o.Rig.PumpUntil(() => wall.Elapsed.TotalSeconds >= 2.5 && states.Select((v, i) => v.View.Received.Count - before[i]).All(n => n >= 2),
-            "two keep-alives of every view", 20000);
-        double seconds = wall.Elapsed.TotalSeconds;
+        // 2.5 s of virtual time with no frame hold two or three keep-alives of each view (and would hold 50 ticks).
+        double start = Time.RealtimeSinceStartupAsDouble;
+        o.Idle(() => Time.RealtimeSinceStartupAsDouble - start >= 2.5 && states.Select((v, i) => v.View.Received.Count - before[i]).All(n => n >= 2),
+            "two keep-alives of every view");
+        double seconds = Time.RealtimeSinceStartupAsDouble - start;
         for (int i = 0; i < states.Length; i++)
         {
             var got = states[i].View.Received.Skip(before[i]).ToList();
@@ -387,7 +390,7 @@ public class MapEventOnlineTests
 
         // Right after a keep-alive, the second wagon moves: the next update carries the first two wagons only.
         int last = o.MapB.Trains.Received.Count;
-        o.Rig.PumpUntil(() => o.MapB.Trains.Received.Count > last, "a keep-alive of the trains");
+        o.Idle(() => o.MapB.Trains.Received.Count > last, "a keep-alive of the trains");
         var moved = sync.wagons[1].Transform.Position + new Vector3(0f, 0f, 3f);
         sync.wagons[1].Transform.Position = moved;
         var turret = TurretManager.Instance!.turrets[0].AaduFarvavalu!;
@@ -395,7 +398,7 @@ public class MapEventOnlineTests
         turret.Rotation = turned;
         last = o.MapB.Trains.Received.Count;
         int lastTurret = o.MapB.Turrets[0].Received.Count;
-        o.Rig.PumpUntil(() => o.MapB.Trains.Received.Count > last && o.MapB.Turrets[0].Received.Count > lastTurret, "the moves");
+        o.Idle(() => o.MapB.Trains.Received.Count > last && o.MapB.Turrets[0].Received.Count > lastTurret, "the moves");
         var update = o.MapB.Trains.Received[last];
         Assert.Equal(4, update.Length);
         Assert.Equal(sync.wagons[0].Transform.Position, (Vector3)update[0]!);
@@ -412,12 +415,11 @@ public class MapEventOnlineTests
         o.F.Host.RunSeconds(3f);
         foreach (var t in sync.trains) t.NowControllingTrain(false);
         Assert.All(sync.wagons, w => Assert.False(Near(w.Transform.Position, start[sync.wagons.IndexOf(w)], 5f)));
-        o.Rig.PumpFor(300);
 
         var late = o.Rig.AddPeer("late");
         o.Rig.Join(late.Net);
         var trains = new PeerView(late.Net, MapViewIds.Trains);
-        o.Rig.PumpUntil(() => trains.Received.Count > 0, "the joiner's first trains update", 20000);
+        o.Idle(() => trains.Received.Count > 0, "the joiner's first trains update");
         AssertItems(sync.wagons.SelectMany(w => new object?[] { w.Transform.Position, w.Transform.Rotation }).ToArray(), trains.Received[0]);
     }
 
@@ -440,7 +442,7 @@ public class MapEventOnlineTests
         o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, prop.id, -10, 3);
         o.MapB.Explosions.Call(ExplosionManagerNet.receivedHealth, prop.id, -70, 9);
         o.Until(() => prop._huFutiGayeloChu, "the prop explodes");
-        o.Settle();
+        o.Settle(o.B);
         Assert.Equal(blasts + 1, Blasts());
         Assert.Equal(3, prop.lastShooter);
         var blast = EngineObject.FindObjectsOfType<explosionForce>().Single(b => b.GameObject.ActiveInHierarchy && b.damage == ExplosionHealth.ExplosionDamageValue);
@@ -449,7 +451,7 @@ public class MapEventOnlineTests
 
         // a is not the master: its list of gone props is ignored. The master's list goes out on request.
         o.MapA.Explosions.Call(ExplosionManagerNet.receivedExplo, "2,3");
-        o.Settle();
+        o.Settle(o.A);
         Assert.False(manager.explosionItems[2]._huFutiGayeloChu);
         manager.FutiGayelaIdMokalo();
         o.Until(() => o.MapB.Explosions.Calls.Any(c => c.Method == ExplosionManagerNet.receivedExplo && c.Sender == o.GameActor), "the gone props' ids");
@@ -487,7 +489,7 @@ public class MapEventOnlineTests
         var manager = ExplosionManager.Instance!;
         int blasts = Blasts();
         o.MapB.Explosions.Call(ExplosionManagerNet.receivedExplo, "0");
-        o.Settle();
+        o.Settle(o.B);
         Assert.Empty(manager.usedExplosion);
 
         o.MapA.Explosions.Call(ExplosionManagerNet.receivedExplo, "1,2");

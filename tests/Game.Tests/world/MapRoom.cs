@@ -50,10 +50,16 @@ internal class MapRoom<TMap> : IDisposable
     /// the machine may be loaded).</summary>
     public void Until(Func<bool> done, string what) => Rig.PumpUntil(() => { F.Host.RunFrame(); return done(); }, what, 90000);
 
-    /// <summary>Pumps and runs a few frames for calls that should change nothing.</summary>
-    public void Settle()
+    /// <summary>Pumps the room while virtual time moves on and no frame runs: streams fall due (keep-alives go out)
+    /// while nothing in the scene moves.</summary>
+    public void Idle(Func<bool> done, string what) =>
+        Rig.PumpUntil(() => { F.Host.Clock.Advance(1.0 / F.Host.FrameRate); return done(); }, what, 90000);
+
+    /// <summary>For calls that should change nothing: waits for a marker that <paramref name="sender"/> sends after
+    /// them, then runs a few frames.</summary>
+    public void Settle(OnlineRig.Peer sender)
     {
-        Rig.PumpFor(300);
+        Rig.PumpUntilMarker(sender.Net);
         F.Host.RunFrames(3);
     }
 

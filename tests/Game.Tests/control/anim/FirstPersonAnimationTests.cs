@@ -124,6 +124,7 @@ public class FirstPersonAnimationTests
 
         public Room()
         {
+            Clock = Host.Clock;
             Owner = Join("owner", true);
             Other = Join("other", false);
         }
@@ -147,7 +148,7 @@ public class FirstPersonAnimationTests
             for (int i = 0; i < frames; i++)
             {
                 Host.RunFrame();
-                PumpFor(4);
+                Pump();
             }
         }
     }
@@ -169,7 +170,8 @@ public class FirstPersonAnimationTests
         mine.hub.GetComponent<weaponselector>()!.StateChangeTrigger("Shield");
         // A copy sends nothing for a human player.
         if (!bot) copy.anim.TriggerAnimation("UnShield");
-        room.PumpFor(150);
+        room.PumpUntilMarker(room.Other);
+        room.PumpUntilMarker(room.Owner);
         Assert.Empty(mine.states);
         Assert.Equal(bot ? [] : ["SwitchA", "Shield"], copy.states);
     }
@@ -187,14 +189,14 @@ public class FirstPersonAnimationTests
         string[] sent = ["Reload", "SwitchA", "Unshield", "Idle", "SwitchB", "", "Dead", "Shield", "Win", "UnShield", "shield"];
         foreach (var name in sent) Assert.True(view.Rpc(PlayerAnimationControllerNet.ChangeAnimationMethod, RpcTarget.All, name));
         room.PumpUntil(() => copy.states.Count >= 4);
-        room.PumpFor(150);
+        room.PumpUntilMarker(room.Owner);
         Assert.Equal(["SwitchA", "SwitchB", "Shield", "UnShield"], copy.states);
 
         // The owner's side does not send a name the copies would refuse.
         mine.anim.TriggerAnimation("Reload");
         mine.anim.TriggerAnimation("SwitchB");
         room.PumpUntil(() => copy.states.Count >= 5);
-        room.PumpFor(150);
+        room.PumpUntilMarker(room.Owner);
         Assert.Equal("SwitchB", copy.states[^1]);
         Assert.Equal(5, copy.states.Count);
     }

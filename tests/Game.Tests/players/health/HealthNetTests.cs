@@ -17,6 +17,7 @@ public class HealthNetTests
         public Room()
         {
             Host = HeadlessHost.Start();
+            Clock = Host.Clock;
             Owner = Join("owner", true);
             Other = Join("other", false);
         }
@@ -46,16 +47,20 @@ public class HealthNetTests
             return hub;
         }
 
-        /// <summary>Frames with the network delivered between them, slow enough in real time that the routine
-        /// steps fall into different serialisations.</summary>
-        public void RunFrames(int frames, int msBetween = 4)
+        /// <summary>Frames with the network pumped once after each, so each frame's changes go out in a
+        /// serialisation of their own.</summary>
+        public void RunFrames(int frames)
         {
             for (int i = 0; i < frames; i++)
             {
                 Host.RunFrame();
-                PumpFor(msBetween);
+                Pump();
             }
         }
+
+        /// <summary>Waits for a marker in the owner's next update of <paramref name="mine"/> to reach its copy.</summary>
+        public void PumpUntilStreamMarker(PlayerManager mine, PlayerManager copy) =>
+            PumpUntilStreamMarker(mine.GetComponent<NetView>()!, copy.GetComponent<NetView>()!);
     }
 
     private static DamageParameters Body(float s) => new(s, AccessoryInformation.Other, 1, null, DamageParameters.DamageType.bullet);
@@ -80,7 +85,7 @@ public class HealthNetTests
         owner.TakeDamage(Body(30f));
         Assert.Equal(75f, owner.Health, 3);
         room.PumpUntil(() => received.Count > 0);
-        room.PumpFor(60);
+        room.PumpUntilStreamMarker(mine, copy);
         Assert.Equal([75f], received);
         Assert.Equal(owner.Health, mirror.Health, 3);
         Assert.Equal(150f, mirror.RawHealth, 3);
@@ -89,14 +94,14 @@ public class HealthNetTests
         mirror.TakeDamage(Body(50f));
         copy.GetComponent<PlayerHealthNet>()!.SendPlayerHealthData(5f);
         mine.GetComponent<PlayerHealthNet>()!.SetHealth(5f);
-        room.PumpFor(60);
+        room.PumpUntilStreamMarker(mine, copy);
         Assert.Equal(75f, owner.Health, 3);
         Assert.Equal(75f, mirror.Health, 3);
 
         // A hit that leaves less than 1 shown health sends nothing and kills nobody.
         owner.TakeDamage(Body(149f));
         Assert.InRange(owner.Health, 0.01f, 0.99f);
-        room.PumpFor(80);
+        room.PumpUntilStreamMarker(mine, copy);
         Assert.Single(received);
         Assert.True(copy._isAlive);
     }
@@ -116,7 +121,7 @@ public class HealthNetTests
 
         mine.Pack().PropackStatusChanged(true);
         room.PumpUntil(() => copy.Pack().IsProPackAvailable);
-        room.PumpFor(60);
+        room.PumpUntilMarker(room.Owner);
         // The call to all comes back to the owner, which ignores it; the copy shows the pack but keeps its armour.
         Assert.Equal([true], ownerLandmines);
         Assert.Equal(100f, owner.KevlarHealth);
@@ -128,7 +133,7 @@ public class HealthNetTests
         Assert.Equal(80f, owner.KevlarHealth, 3);
         Assert.Equal(96f, owner.Health, 3);
         room.PumpUntil(() => TaggedHalfProbe.ReadLog.Count >= 2);
-        room.PumpFor(30);
+        room.PumpUntilStreamMarker(mine, copy);
 
         Assert.Equal(["LauncherProbe 0 7", "WeaponProbe 6 9"], TaggedHalfProbe.ReadLog);
         Assert.Equal(80f, mirror.KevlarHealth, 3);
@@ -159,7 +164,7 @@ public class HealthNetTests
 
         mine.Health().SendZeroHealth();
         room.RunFrames(60); // one second at 60 frames a second
-        room.PumpFor(60);
+        room.PumpUntilStreamMarker(mine, copy);
 
         // Sent three times, and each write repeats it; the copy shows it (and dies) once.
         Assert.Equal(1, zeros);

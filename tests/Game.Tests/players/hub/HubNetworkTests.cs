@@ -22,6 +22,7 @@ public class HubNetworkTests
         public TwoClients(string mode)
         {
             F = new MatchFixture(mode);
+            Clock = F.Host.Clock;
             F.LoadMap();
             // The mode's rules are in place two frames after the map starts.
             F.Host.RunFrames(2);
@@ -85,7 +86,7 @@ public class HubNetworkTests
 
         // A copy sends nothing.
         copy.SendKillCount(9);
-        t.PumpFor(100);
+        t.PumpUntilMarker(t.Master);
         Assert.Equal(3, bot.playerMissionProgress.NoOfKills);
 
         // With limited lives, a life count of 0 kills the living copy; a second one leaves it dead.
@@ -95,7 +96,7 @@ public class HubNetworkTests
         t.PumpUntil(() => !copy.IsPlayerAlive);
         Assert.Equal(0, copy.noOfLifes);
         bot.SendLifeCount(0);
-        t.PumpFor(100);
+        t.PumpUntilMarker(t.Other);
         Assert.Equal(1, died);
         Assert.True(bot.IsPlayerAlive);
     }
@@ -113,7 +114,7 @@ public class HubNetworkTests
 
         mine.SendAvailabilityMessage();
         t.PumpUntil(() => !copy.isPlayerHidden);
-        t.PumpFor(50);
+        t.PumpUntilMarker(t.Other);
         Assert.True(mine.isPlayerHidden);
     }
 
@@ -132,13 +133,15 @@ public class HubNetworkTests
 
         // A copy does not send it.
         copy.RestartGame();
-        t.PumpFor(150);
+        t.PumpUntilMarker(sentByMaster ? t.Other : t.Master);
         Assert.Equal(0, RoundEnds());
 
         // The match manager restarts the round once: the request reached the master client only.
         sender.RestartGame();
         t.PumpUntil(() => RoundEnds() > 0);
-        t.PumpFor(150);
+        // The sender's marker shows the master has had the request; the master's shows what it sent on is in.
+        t.PumpUntilMarker(owner);
+        t.PumpUntilMarker(t.Master);
         Assert.Equal(1, RoundEnds());
     }
 
@@ -160,7 +163,7 @@ public class HubNetworkTests
         Assert.Equal(0, RoundEnds());
         master.RestartGame();
         t.PumpUntil(() => RoundEnds() > 0);
-        t.PumpFor(150);
+        t.PumpUntilMarker(t.Master);
         Assert.Equal(1, RoundEnds());
     }
 

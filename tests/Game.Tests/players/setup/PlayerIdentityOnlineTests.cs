@@ -12,6 +12,8 @@ public class PlayerIdentityOnlineTests
     {
         public readonly HeadlessHost Host = HeadlessHost.Start();
 
+        public Room() => Clock = Host.Clock;
+
         /// <summary>A player object with the identity and its network half, registered with one client.</summary>
         public static PlayerId Build(RoomClient client, int viewId)
         {
@@ -81,7 +83,7 @@ public class PlayerIdentityOnlineTests
         copy.PlayerAvatarName = "Female 4";
         copy.SocialId = "acct-9";
         copy.PlayerName = "Impostor";
-        room.PumpFor(150);
+        room.PumpUntilMarker(other);
         Assert.Equal("", mine.PlayerAvatarName);
         Assert.Equal("", mine.SocialId);
         Assert.Equal("", mine.PlayerName);
