@@ -29,17 +29,17 @@ internal sealed class ClientSet
         _perRoom = perRoom;
         _groups = Enumerable.Range(0, threads).Select(_ => new List<LoadPlayer>()).ToArray();
         for (int r = firstRoom; r < firstRoom + rooms; r++)
-        for (int i = 0; i < perRoom; i++)
-        {
-            var net = new RoomClient(new RoomClientSettings { NickName = $"r{r}c{i}" });
-            var transport = new LiteNetClientTransport("127.0.0.1", port, 5000, manualMode: true);
-            net.Connect(transport, "eu");
-            var p = new LoadPlayer { Net = net, Transport = transport, Latency = Latency, Room = r, Creator = i == 0, MatchTraffic = match };
-            p.RoomCreator = i == 0 ? p : _players[^i];
-            _players.Add(p);
-            // A room stays on one thread: a probe thread per room, the rest spread by player.
-            _groups[probe ? (r - firstRoom) % threads : _players.Count % threads].Add(p);
-        }
+            for (int i = 0; i < perRoom; i++)
+            {
+                var net = new RoomClient(new RoomClientSettings { NickName = $"r{r}c{i}" });
+                var transport = new LiteNetClientTransport("127.0.0.1", port, 5000, manualMode: true);
+                net.Connect(transport, "eu");
+                var p = new LoadPlayer { Net = net, Transport = transport, Latency = Latency, Room = r, Creator = i == 0, MatchTraffic = match };
+                p.RoomCreator = i == 0 ? p : _players[^i];
+                _players.Add(p);
+                // A room stays on one thread: a probe thread per room, the rest spread by player.
+                _groups[probe ? (r - firstRoom) % threads : _players.Count % threads].Add(p);
+            }
         _threads = _groups.Select((g, gi) => new Thread(() => Work(g)) { IsBackground = true, Name = $"clients-{gi}" }).ToArray();
     }
 

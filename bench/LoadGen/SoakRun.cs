@@ -171,7 +171,8 @@ public static class SoakRun
                 Thread.Sleep(2);
             }
             foreach (var p in mine) p.Dispose();
-        }) { IsBackground = true }).ToArray();
+        })
+        { IsBackground = true }).ToArray();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         var byRole = peers.GroupBy(p => p.Role).Select(g => $"{g.Key} {g.Sum(p => p.Sent)} sent, {g.Sum(p => p.Connections)} connections");
@@ -252,8 +253,11 @@ public static class SoakRun
                 case Role.ChatCalls:
                     if (now - _lastSend < 0.01) return;
                     _lastSend = now;
-                    Raw(w => { w.WriteMsg(MsgType.Rpc); w.WriteInt(me); w.WriteString("ReceiveBroadcastMessageRpc"); w.WriteByte((byte)RpcTarget.All); w.WriteInt(0);
-                        w.WriteVarUInt(2); w.WriteValue(new PlayerRef(net.LocalPlayer.ActorNumber)); w.WriteValue(_chat); });
+                    Raw(w =>
+                    {
+                        w.WriteMsg(MsgType.Rpc); w.WriteInt(me); w.WriteString("ReceiveBroadcastMessageRpc"); w.WriteByte((byte)RpcTarget.All); w.WriteInt(0);
+                        w.WriteVarUInt(2); w.WriteValue(new PlayerRef(net.LocalPlayer.ActorNumber)); w.WriteValue(_chat);
+                    });
                     break;
                 case Role.RateFlood:
                     for (int i = 0; i < 8; i++) Raw(w => Rpc(w, me, "ReceiveGameEventCount", RpcTarget.Others, "kills", i));

@@ -155,8 +155,16 @@ public static class RealMatch
     /// <summary>The game's fixed view ids of match and map objects (kept in step with the game by hand).</summary>
     private static string MapView(int id) => id switch
     {
-        1 => "match", 2 => "spawner", 3 => "player list", 11 => "crates", 12 => "drops",
-        700 => "zone", 701 => "pit hole", 702 => "tornado", 703 => "trains", 704 => "explosions",
+        1 => "match",
+        2 => "spawner",
+        3 => "player list",
+        11 => "crates",
+        12 => "drops",
+        700 => "zone",
+        701 => "pit hole",
+        702 => "tornado",
+        703 => "trains",
+        704 => "explosions",
         >= 900 and < 1000 => "turret",
         _ => "",
     };

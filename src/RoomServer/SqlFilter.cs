@@ -80,7 +80,13 @@ public sealed class SqlFilter
 
     private static double? ToDouble(object v) => v switch
     {
-        byte b => b, short s => s, int i => i, long l => l, float f => f, double d => d, _ => null,
+        byte b => b,
+        short s => s,
+        int i => i,
+        long l => l,
+        float f => f,
+        double d => d,
+        _ => null,
     };
 
     private enum Kind { Ident, String, Number, Op, LParen, RParen }

@@ -169,7 +169,8 @@ internal static class NavMeshCache
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, text);
         }
-        catch (IOException) { } catch (UnauthorizedAccessException) { }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>The key noted for the scene, or null.</summary>

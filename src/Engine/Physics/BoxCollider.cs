@@ -24,10 +24,13 @@ public sealed class BoxCollider : Collider
         WRot = t.Rotation;
         WHalf = Vector3.Max(Vector3.Abs(_size * lossyScale) * 0.5f, new Vector3(1e-4f));
         var m = Matrix4x4.CreateFromQuaternion(WRot);
-        WorldBounds = new Bounds { Center = WCenter, Extents = new Vector3(
+        WorldBounds = new Bounds
+        {
+            Center = WCenter, Extents = new Vector3(
             MathF.Abs(m.M11) * WHalf.X + MathF.Abs(m.M21) * WHalf.Y + MathF.Abs(m.M31) * WHalf.Z,
             MathF.Abs(m.M12) * WHalf.X + MathF.Abs(m.M22) * WHalf.Y + MathF.Abs(m.M32) * WHalf.Z,
-            MathF.Abs(m.M13) * WHalf.X + MathF.Abs(m.M23) * WHalf.Y + MathF.Abs(m.M33) * WHalf.Z) };
+            MathF.Abs(m.M13) * WHalf.X + MathF.Abs(m.M23) * WHalf.Y + MathF.Abs(m.M33) * WHalf.Z)
+        };
     }
 
     private SupportPrimitives.Box Support => SupportPrimitives.CreateBox(WHalf);

@@ -12,7 +12,10 @@ public struct BoneWeight : IEquatable<BoneWeight>
     /// <summary>The same weights with every bone index moved by an offset (merging bone lists).</summary>
     public readonly BoneWeight Offset(int by) => this with
     {
-        BoneIndex0 = BoneIndex0 + by, BoneIndex1 = BoneIndex1 + by, BoneIndex2 = BoneIndex2 + by, BoneIndex3 = BoneIndex3 + by,
+        BoneIndex0 = BoneIndex0 + by,
+        BoneIndex1 = BoneIndex1 + by,
+        BoneIndex2 = BoneIndex2 + by,
+        BoneIndex3 = BoneIndex3 + by,
     };
 
     public readonly bool Equals(BoneWeight o) =>

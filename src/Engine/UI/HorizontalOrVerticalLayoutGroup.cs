@@ -65,7 +65,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             extraSpacing = share;
             free = 0;
         }
-        float pos = (Vertical ? Padding.Top : Padding.Left) + AlignOffset(free, !Vertical) ;
+        float pos = (Vertical ? Padding.Top : Padding.Left) + AlignOffset(free, !Vertical);
         if (Vertical) pos = Padding.Top + AlignOffset(free, false);
         for (int i = 0; i < kids.Count; i++)
         {

@@ -117,7 +117,8 @@ public partial class MainMenuManager
             case 14: Offer(index, "DBD14", "GunImage/28", rent, () => RentGift(28, 1440)); break;
             case 15: Offer(index, "DBD15", "Popup/Exp", activate, () => XpGift(1440, true)); break;
             case 16: Offer(index, "DBD16", "Popup/CashGold", collect, () => CashGold(12000, 1200)); break;
-            case 17: Offer(index, "DBD17", "Popup/SoundwaveGrenadeMediPack", collect, () =>
+            case 17:
+                Offer(index, "DBD17", "Popup/SoundwaveGrenadeMediPack", collect, () =>
                 { OnWeaponAmmoPurchased(SoundWaveId, 5); OnWeaponAmmoPurchased(GrenadeId, 5); Medkits(5); }); break;
             case 18: Offer(index, "DBD18", "Popup/PowerPack", activate, () => PowerPackGift(60)); break;
             case 19: GunOffer(index, "DBD6", 180); break;

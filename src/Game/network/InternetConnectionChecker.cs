@@ -95,7 +95,8 @@ public sealed class InternetConnectionChecker
                 if (address is null) InvokeAction(false);
                 else StartPing(address, pingTimeout);
             });
-        }) { IsBackground = true, Name = "host name check" }.Start();
+        })
+        { IsBackground = true, Name = "host name check" }.Start();
     }
 
     public void CheckInternetConnectionByIpAddress(Action<bool> actionOnResult, string ipAddress, float pingTimeout)

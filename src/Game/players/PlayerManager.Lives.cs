@@ -289,7 +289,8 @@ public partial class PlayerManager
             try { text = sent.Serialize(); }
             catch (Exception e) { Log.Exception(e, "serialising a death drop"); return; }
             MainThreadDispatcher.Enqueue(() => DroppedItemManager.Instance?.SendDroppedItem(text));
-        }) { IsBackground = true, Name = "death drop" };
+        })
+        { IsBackground = true, Name = "death drop" };
         thread.Start();
     }
 

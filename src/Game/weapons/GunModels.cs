@@ -160,8 +160,13 @@ public static class GunModels
         var b = body.Transform;
         float len = family switch
         {
-            Family.Sniper => 1.15f, Family.Rifle or Family.MachineGun => 0.85f, Family.Shotgun => 0.9f, Family.Smg => 0.55f,
-            Family.Pistol or Family.Revolver => 0.28f, Family.Minigun => 0.9f, Family.Launcher => 1.1f,
+            Family.Sniper => 1.15f,
+            Family.Rifle or Family.MachineGun => 0.85f,
+            Family.Shotgun => 0.9f,
+            Family.Smg => 0.55f,
+            Family.Pistol or Family.Revolver => 0.28f,
+            Family.Minigun => 0.9f,
+            Family.Launcher => 1.1f,
             _ => 0.6f,
         };
         var accent = Accent(w);
