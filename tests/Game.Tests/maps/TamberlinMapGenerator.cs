@@ -326,11 +326,13 @@ public sealed class TamberlinMapGenerator() : MapGenerator(MapNames.TamberlinMap
         {
             speed = 0.02f,
             spawnPoint = new Vector3(0, -5, 0),
+            // Every path stays 240 m off the shore: a drop from its end steered seawards with the stick pushed
+            // glides about 210 m before touching down.
             paths =
             {
                 new MapData.PathDef { start = new Vector3(-1100, 120, -1100), end = new Vector3(1100, 120, 1100), startYaw = 45f },
                 new MapData.PathDef { start = new Vector3(1100, 120, -1100), end = new Vector3(-1100, 120, 1100), startYaw = -45f },
-                new MapData.PathDef { start = new Vector3(0, 120, -1200), end = new Vector3(0, 120, 1200) },
+                new MapData.PathDef { start = new Vector3(0, 120, -1100), end = new Vector3(0, 120, 1100) },
             },
         };
         Map.restrictedArea = new MapData.RestrictedZone

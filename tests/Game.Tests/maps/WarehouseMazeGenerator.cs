@@ -61,11 +61,14 @@ public sealed class WarehouseMazeGenerator() : MapGenerator(MapNames.WarehouseMa
         foreach (float x in new[] { -30f, 0f, 30f })
             foreach (float z in new[] { -20f, 20f })
                 Box(new Vector3(x, Height / 2, z), new Vector3(0.6f, Height, 0.6f), "beam");
-        // Yard fence keeps players by the building.
+        // Yard fence keeps players by the building. It stands on the yard's edge, just within the bounds' invisible
+        // walls: a glide from the helicopter over it meets those walls and slides down inside, with no strip
+        // between fence and wall to be stranded in.
+        const float fence = 30.1f;
         foreach (int s in new[] { -1, 1 })
         {
-            Box(new Vector3(0, 1.5f, s * (HalfD + 28)), new Vector3(2 * HalfW + 56, 3, 0.2f), "fence");
-            Box(new Vector3(s * (HalfW + 28), 1.5f, 0), new Vector3(0.2f, 3, 2 * HalfD + 56), "fence");
+            Box(new Vector3(0, 1.5f, s * (HalfD + fence)), new Vector3(2 * (HalfW + fence) + 0.2f, 3, 0.2f), "fence");
+            Box(new Vector3(s * (HalfW + fence), 1.5f, 0), new Vector3(0.2f, 3, 2 * (HalfD + fence) + 0.2f), "fence");
         }
     }
 
