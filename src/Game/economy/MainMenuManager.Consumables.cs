@@ -46,10 +46,6 @@ public partial class MainMenuManager
     public int swUsageCount => Consumables.swUsageCount;
     public int swApplicableUsageLimits => Consumables.swApplicableUsageLimits;
 
-    private static int GrenadeId => ConsumableUsage.GrenadeId;
-    private static int SmokeBombId => ConsumableUsage.SmokeBombId;
-    private static int SoundWaveId => ConsumableUsage.SoundWaveId;
-
     public ConsumableLimits? LimitsOf(int weaponId) => Consumables.LimitsOf(weaponId);
     public int SlotOf(int weaponId) => Consumables.SlotOf(weaponId);
     public int ThrowableInSlot(int slot) => Consumables.ThrowableInSlot(slot);

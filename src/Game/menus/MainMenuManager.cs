@@ -145,6 +145,7 @@ public partial class MainMenuManager : ScriptBehaviour
         _ = GunGifts;
         _ = Levels;
         _ = Boosters;
+        _ = DailyGifts;
         if (!_instance.IsAlive()) _instance = this;
         if (!ReferenceEquals(_instance, this)) return;
         MetaGameHooks.EnableHeading = EnableHeading;
