@@ -25,7 +25,8 @@ public static class CarHudWidgets
         var root = hud.Transform;
         var bottomRight = new Vector2(1f, 0f);
 
-        hud.carEntryPass = Button(root, "CarEntryPass", "Drive", null, MenuStyle.Accent, bottomRight, new Vector2(150, 64), new Vector2(-130, 210),
+        // Over the aim and health buttons, clear of the throwables beside it: it shows while those are all in use.
+        hud.carEntryPass = Button(root, "CarEntryPass", "Drive", null, MenuStyle.Accent, bottomRight, new Vector2(150, 64), new Vector2(-245, 233),
             hud.OnEntryPassButtonPressed);
         hud.carEntryPass.GameObject.SetActive(false);
 

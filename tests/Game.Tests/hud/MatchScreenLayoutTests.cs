@@ -47,6 +47,29 @@ public class MatchScreenLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1280, 800)]
+    [InlineData(1366, 768)]
+    public void The_drive_button_beside_a_parked_car_covers_no_play_control(int width, int height)
+    {
+        using var f = new MenuFixture();
+        Screen.Width = width;
+        Screen.Height = height;
+        f.StartGame();
+        f.Host.RunFrames(2);
+        // The car controls a map with cars adds to the match screen; the button shows while walking, beside the rest.
+        CarHudWidgets.Ensure();
+        f.Host.RunFrames(1);
+        var drive = MatchScreen.Hud!.carEntryPass!.GetComponent<RectTransform>()!.WorldRect;
+        var controls = PlayControls.Concat(["ExplosionPickupUI", "AimButton", "ReloadButton", "FireRButton"])
+            .Select(n => (n, rect: (GameObject.Find(n) ?? FindInactive(n))!.GetComponent<RectTransform>()!.WorldRect)).ToList();
+        var covered = controls.Where(c => c.rect.Overlaps(drive)).Select(c => $"{c.n} {c.rect}")
+            .Concat(CornerMap.Where(m => m.Overlaps(drive)).Select(m => $"the corner map {m}")).ToList();
+        Assert.True(covered.Count == 0, $"the drive button {drive} covers " + string.Join(", ", covered));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
     public void The_death_panels_power_pack_button_lies_clear_of_its_result_box(int width, int height)
     {
         using var f = new MenuFixture();
