@@ -4,7 +4,8 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// Starts one offline match from the command line: it waits for the main menu to open after start-up and then
-/// takes the battle button's offline road on the named map, in the given mode or the saved one.
+/// takes the battle button's offline road on the named map, in the given mode or the saved one. Headless, the
+/// round-over screen leaves for the menu by itself.
 /// </summary>
 public class MatchOnStart : ScriptBehaviour
 {
@@ -32,8 +33,9 @@ public class MatchOnStart : ScriptBehaviour
         if (menu is null || !menu.IsShown || StartGameUI.Instance?._once != true) return;
         if (StartScreenUIManager.Instance?.loadingScreenShown == true || ScreenFader.Instance?.IsFading == true) return;
         _started = true;
-        // Nobody presses the scoreboard's lobby button here; the rewards are paid 6 s after it opens.
-        menu.leaveAfterScoreboardSeconds = LeaveAfterScoreboard;
+        // Headless, nobody presses the scoreboard's lobby button; the rewards are paid 6 s after it opens. In a window
+        // the player reads the round over, claims or goes on, and leaves by the buttons as after the battle button.
+        menu.leaveAfterScoreboardSeconds = Application.IsHeadless ? LeaveAfterScoreboard : 0f;
         menu.StartOfflineMatch(mapName, mode);
         Destroy(GameObject);
     }
