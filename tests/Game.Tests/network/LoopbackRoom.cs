@@ -84,6 +84,9 @@ public class LoopbackRoom : IDisposable
     public virtual void Dispose()
     {
         foreach (var c in _clients) c.Dispose();
-        _server.Dispose();
+        // Stopping the server's sockets takes about a second of thread joins; no client is left to hear it, and the
+        // next test's server has a port of its own.
+        var server = _server;
+        _ = Task.Run(server.Dispose);
     }
 }

@@ -104,7 +104,10 @@ public sealed class OnlineRig : IDisposable
         _send.Dispose();
         foreach (var p in Peers) p.Net.Dispose();
         NetworkService.Shutdown();
-        Server.Dispose();
+        // Stopping the server's sockets takes about a second of thread joins; no client is left to hear it, and the
+        // next test's server has a port of its own.
+        var server = Server;
+        _ = Task.Run(server.Dispose);
     }
 
     /// <summary>A scripted client of the room.</summary>
