@@ -20,11 +20,10 @@ public class StormSurvivalTimer : ScriptBehaviour
 
     public bool IsRunning => _stormSurvivalCountdownCoroutineHandle is { IsRunning: true };
 
-    // The timer sits on the match screen, so it is enabled with it.
-    protected override void OnEnable()
-    {
-        if (!IsRunning) MatchScreen.Hud?.RefreshStormSurvivalButton();
-    }
+    /// <summary>Raised when the power's seconds are over, so the screen can take its button away.</summary>
+    public static event Action? powerEnded;
+
+    static StormSurvivalTimer() => EngineRuntime.Resetting += () => powerEnded = null;
 
     public void StartCountdown()
     {
@@ -52,12 +51,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     {
         _stormSurvivalCountdownCoroutineHandle = null;
         if (cirlceImage.IsAlive()) cirlceImage.GameObject.SetActive(false);
-        var hud = MatchScreen.Hud;
-        if (hud.IsAlive() && hud.stormSurvivalButton.IsAlive())
-        {
-            hud.stormSurvivalButton.GameObject.SetActive(false);
-            hud.stormSurvivalButton.Interactable = true;
-        }
+        Events.Raise(powerEnded, nameof(powerEnded));
         if (GameManager.Instance?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = false;
     }
 }

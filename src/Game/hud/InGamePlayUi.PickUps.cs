@@ -530,6 +530,14 @@ public partial class InGamePlayUi
             stormSurvivalButton.GameObject.SetActive(Dalmoran.Engine.Storage.PlayerPrefs.GetInt(StormSurvivalTimer.PreferenceKey, 0) == 1);
     }
 
+    /// <summary>The power ran out: its button goes, ready to be pressed again once another is earned.</summary>
+    private void OnStormSurvivalPowerEnded()
+    {
+        if (!stormSurvivalButton.IsAlive()) return;
+        stormSurvivalButton.GameObject.SetActive(false);
+        stormSurvivalButton.Interactable = true;
+    }
+
     public void OnTornadoSurvivalPowerClicked()
     {
         if (stormSurvivalButton.IsAlive()) stormSurvivalButton.Interactable = false;

@@ -89,6 +89,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         TeamManager.lifeRowsChanged += FillPlayerLifeSyncPrefabs;
         CrateGuns.swapStarting += ThodoSamayThobhoBhai;
         CrateGuns.gunTaken += GunAnimation;
+        StormSurvivalTimer.powerEnded += OnStormSurvivalPowerEnded;
     }
 
     private void OnPreferenceChanged(string key)
@@ -123,6 +124,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         TeamManager.lifeRowsChanged -= FillPlayerLifeSyncPrefabs;
         CrateGuns.swapStarting -= ThodoSamayThobhoBhai;
         CrateGuns.gunTaken -= GunAnimation;
+        StormSurvivalTimer.powerEnded -= OnStormSurvivalPowerEnded;
         if (TimerConnection.RentOverNotice == (Action<int>)GunRentTimeOverEnable) TimerConnection.RentOverNotice = TimerConnection.LogRentOver;
     }
 
@@ -141,6 +143,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         Show(fireRButton, true);
         if (Gm is { } gm && gm.LocalPlayer is { } lp && lp.playerHealth.IsAlive()) SetHealthBarAt(lp.playerHealth.Health);
         SafeCall(SetMediPackCountAndButton, "medkit button");
+        if (!(stormSurvivalTimer.IsAlive() && stormSurvivalTimer.IsRunning)) RefreshStormSurvivalButton();
         if (!(matchMakingBox.IsAlive() && matchMakingBox.ActiveInHierarchy)) EnableFullGamePlayControls(true);
         AutorunOffButtonClicked();
         HideFlashBomb();

@@ -272,4 +272,30 @@ public class BoosterTests
         hud.GameObject.SetActive(true);
         Assert.False(hud.stormSurvivalButton.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_storm_button_goes_when_its_power_ends_and_is_pressable_for_the_next_title()
+    {
+        using var r = new BoosterRig();
+        r.M.Add("me", 1, local: true);
+        r.M.F.Host.RunSeconds(1.5f);
+        PlayerPrefs.SetInt(StormSurvivalTimer.PreferenceKey, 1);
+        var hud = r.M.F.Hud;
+        hud.stormSurvivalButton = BoosterRig.Button(hud.Transform, "Storm");
+        hud.stormSurvivalButton.OnClick.AddListener(hud.OnTornadoSurvivalPowerClicked);
+        hud.stormSurvivalTimer = BoosterRig.Timer<StormSurvivalTimer>(hud.Transform);
+        hud.GameObject.SetActive(false);
+        hud.GameObject.SetActive(true);
+        var button = hud.stormSurvivalButton!;
+        Assert.True(button.GameObject.ActiveSelf);
+
+        button.Press();
+        Assert.False(button.Interactable);
+        r.M.F.Host.RunSeconds(29f);
+        Assert.True(button.GameObject.ActiveSelf);
+
+        r.M.F.Host.RunSeconds(31f);
+        Assert.False(button.GameObject.ActiveSelf);
+        Assert.True(button.Interactable);
+    }
 }
