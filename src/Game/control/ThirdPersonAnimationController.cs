@@ -249,6 +249,13 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         }
     }
 
+    // A hidden body drops animator calls: the one shown again picks up whether it sits in a car.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (animator.IsAlive()) animator.SetBool(drivingBool, drivingCar);
+    }
+
     public void DrivingCar(bool drive)
     {
         drivingCar = drive;

@@ -41,6 +41,13 @@ public static class ThirdPersonBodyController
         if (legs.Find("Crouch") is { } crouch)
             crouch.Motion = new BlendTree("Crouch", "ver").Add(clips["crouch_walk"], -30f).Add(clips["crouch"], 0f).Add(clips["crouch_walk"], 30f);
         legs.Find("Land")?.Behaviours.Add(new LandStateBehaviour());
+        // At the wheel: seated, so the body sits in the car instead of standing through its roof.
+        if (legs.Find("Locomotion") is { } walk)
+        {
+            var seated = legs.AddState("Drive", clips.TryGetValue("drive", out var drive) ? drive : Seated());
+            legs.AddAnyStateTransition(seated).When(AnimatorConditionMode.If, "driving").Over(0.2f);
+            seated.AddTransition(walk).When(AnimatorConditionMode.IfNot, "driving").Over(0.2f);
+        }
         foreach (var state in legs.States)
             foreach (var t in state.Transitions)
                 for (int i = 0; i < t.Conditions.Count; i++)
@@ -51,5 +58,17 @@ public static class ThirdPersonBodyController
                         _ => t.Conditions[i],
                     };
         return c;
+    }
+
+    /// <summary>Thighs level, shins down, hips lowered by the shin's length, hands forward on a wheel.</summary>
+    private static AnimationClip Seated()
+    {
+        static AnimationCurve Hold(float v) => AnimationCurve.FromValues(1f, v, v);
+        return new AnimationClip("drive") { Loop = true }
+            .Move("Hips", y: Hold(-0.42f))
+            .Rotate("LeftUpperLeg", x: Hold(-90f)).Rotate("RightUpperLeg", x: Hold(-90f))
+            .Rotate("LeftLowerLeg", x: Hold(90f)).Rotate("RightLowerLeg", x: Hold(90f))
+            .Rotate("LeftUpperArm", x: Hold(-55f)).Rotate("RightUpperArm", x: Hold(-55f))
+            .Rotate("LeftLowerArm", x: Hold(-35f)).Rotate("RightLowerArm", x: Hold(-35f));
     }
 }

@@ -383,7 +383,8 @@ public static partial class MapSceneBuilder
             beam.Color = CarLamps.HeadOn;
             beam.Enabled = false;
             var seat = Child(go.Transform, "DriverSeat");
-            seat.LocalPosition = new Vector3(-0.4f, 0.9f, -0.1f);
+            // Low enough that a seated driver's head stays under the roof.
+            seat.LocalPosition = new Vector3(-0.4f, 0.15f, -0.1f);
             var extra = Child(go.Transform, "Colliders");
             Box(extra.GameObject, new Vector3(1.9f, 1.4f, 4.3f), new Vector3(0f, 0.9f, 0f));
             Box(go, new Vector3(1.9f, 1.2f, 4.3f), new Vector3(0f, 0.85f, 0f));
