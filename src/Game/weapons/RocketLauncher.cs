@@ -21,15 +21,18 @@ public class RocketLauncher : MonobehaviorBase
     public string fireSound = "fire_launcher";
     public int weaponId = RocketLauncherWeaponId;
 
+    /// <summary>Raised when the own player presses the launcher's key.</summary>
+    public event Action? fireKeyPressed;
+
     protected override void Awake() => playerManager ??= GetComponentInParent<PlayerManager>(true);
 
     public override void OnUpdate()
     {
         if (!active || !playerManager.IsAlive() || !playerManager.IsOwnPlayer) return;
         if (!VirtualInput.GetButtonDown(FireButton)) return;
-        var hud = MatchScreen.Hud;
-        if (hud.IsAlive()) hud.OnRocketLauncherFireButtonClicked();
-        else Fire();
+        // The match screen answers the key as its rocket button, counting the use; without one the launcher fires itself.
+        if (fireKeyPressed is null) Fire();
+        else Events.Raise(fireKeyPressed, nameof(fireKeyPressed));
     }
 
     /// <summary>The own player's launch: toward the crosshair's hit, or along the launcher's facing when it shows nothing.</summary>

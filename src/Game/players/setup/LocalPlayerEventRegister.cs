@@ -132,6 +132,8 @@ public class LocalPlayerEventRegister : IEventRegister
         var ui = MatchScreen.Hud;
         if (ui is not null && wm is not null)
             Wire(() => ui.nonLauncherWeaponRequested += wm.OnWeaponRequested, () => ui.nonLauncherWeaponRequested -= wm.OnWeaponRequested);
+        if (ui is not null && EventRegister.Live(pm.rocketLauncher) is { } launcher)
+            Wire(() => launcher.fireKeyPressed += ui.OnRocketLauncherFireButtonClicked, () => launcher.fireKeyPressed -= ui.OnRocketLauncherFireButtonClicked);
         var sets = WeaponSetManager.Instance;
         if (wm is not null)
             Wire(() => sets.weaponChangeRequest += wm.OnWeaponRequested, () => sets.weaponChangeRequest -= wm.OnWeaponRequested);
