@@ -377,6 +377,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         UpdateBars();
         ZoomByWheel();
         FollowAimHelper();
+        // The jump key jumps out of the helicopter as the JUMP button does, while that button is there to press.
+        if (SpawnButtonShown && VirtualInput.GetButtonDown(playercontroller.JumpButton)) OnSpawnPlayerButtonClicked();
     }
 
     /// <summary>Escape during a match: opens the options menu, or closes it again.</summary>

@@ -45,9 +45,5 @@ public class HelicopterMotion : MonobehaviorBase
         _curretPosition = Vector3.Lerp(_curretPosition, _endPosition, Math.Clamp(UpdateManager.deltaTime * speed, 0f, 1f));
         Transform.Position = _curretPosition;
         if (rotor.IsAlive()) rotor.Rotate(new Vector3(0f, RotorSpeed * UpdateManager.deltaTime, 0f));
-        // The jump key jumps out as the JUMP button does, while that button is there to press.
-        if (VirtualInput.GetButtonDown(playercontroller.JumpButton) && MatchScreen.Hud is { } hud
-            && hud.IsAlive() && hud.GameObject.ActiveInHierarchy && hud.SpawnButtonShown)
-            hud.OnSpawnPlayerButtonClicked();
     }
 }

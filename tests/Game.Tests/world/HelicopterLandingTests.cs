@@ -92,6 +92,19 @@ public class HelicopterLandingTests : IDisposable
     }
 
     [Fact]
+    public void The_jump_key_jumps_out_of_the_ride_as_the_jump_button_does()
+    {
+        var r = StartRide(MapNames.WarehouseMaze, GameMode.DeathMatch);
+        FlyTo(r, 0.5f);
+        VirtualInput.PressButton(playercontroller.JumpButton);
+        _f.Host.RunFrames(1);
+        VirtualInput.ReleaseButton(playercontroller.JumpButton);
+        Assert.False(r.Hud.SpawnButtonShown);
+        var at = GlideDown(r, null);
+        Assert.True(InsideYardFence(at), $"came down at {at}, outside the fence");
+    }
+
+    [Fact]
     public void The_drop_forced_when_the_jump_time_is_over_comes_down_inside_the_yard_fence()
     {
         var r = StartRide(MapNames.WarehouseMaze, GameMode.ClassicMode);
