@@ -81,6 +81,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.mapObjectsLoading += EnableLoadingResourcesBg;
         GameManager.roundRestarting += OnRoundRestarting;
         GameManager.localPlayerSet += OnLocalPlayerSet;
+        GameManager.matchClosed += OnMatchClosed;
         TeamManager.ownTeamScoreChanged += PlusBlueTeamScore;
         TeamManager.enemyTeamScoreChanged += PlusRedTeamScore;
         TeamManager.aliveCountChanged += ShowAliveCount;
@@ -116,6 +117,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.mapObjectsLoading -= EnableLoadingResourcesBg;
         GameManager.roundRestarting -= OnRoundRestarting;
         GameManager.localPlayerSet -= OnLocalPlayerSet;
+        GameManager.matchClosed -= OnMatchClosed;
         TeamManager.ownTeamScoreChanged -= PlusBlueTeamScore;
         TeamManager.enemyTeamScoreChanged -= PlusRedTeamScore;
         TeamManager.aliveCountChanged -= ShowAliveCount;
@@ -227,6 +229,11 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         ShowHealth(false);
         ShowKevlarHealth();
+    }
+
+    private void OnMatchClosed()
+    {
+        if (commonUiCanvas.IsAlive()) commonUiCanvas.SetActive(false);
     }
 
     /// <summary>The jump out of the helicopter.</summary>

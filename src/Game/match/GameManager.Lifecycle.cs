@@ -78,8 +78,7 @@ public partial class GameManager
         var menu = MainMenuManager.Instance;
         if (menu is not null)
         {
-            var canvas = MatchScreen.Hud?.commonUiCanvas;
-            if (canvas.IsAlive()) canvas.SetActive(false);
+            Events.Raise(matchClosed, nameof(matchClosed));
             if (menu.respawningUiPanel is not null) menu.respawningUiPanel.offlineLobbyButton -= OnRoundLimitReachedMethod;
         }
     }

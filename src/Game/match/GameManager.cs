@@ -39,6 +39,8 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public static event Action? roundRestarting;
     /// <summary>Raised once the own player is known.</summary>
     public static event Action? localPlayerSet;
+    /// <summary>Raised as the match manager goes with its scene while the menu stays: the common canvas hides.</summary>
+    public static event Action? matchClosed;
     public static bool canCrateInteract;
     public static bool canSpawnBots;
     public static bool applicationIsQuitting;
@@ -91,7 +93,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         _instance = null;
         gameRestart = null;
         cameraModeChanged = null;
-        matchStarting = roundClockStopped = helicopterRideStarted = livesCounterShown = roundRestarting = localPlayerSet = null;
+        matchStarting = roundClockStopped = helicopterRideStarted = livesCounterShown = roundRestarting = localPlayerSet = matchClosed = null;
         matchMakingSecondsLeft = null;
         mapObjectsLoading = null;
         canCrateInteract = canSpawnBots = applicationIsQuitting = playerSpawnedFromHelicopter = false;

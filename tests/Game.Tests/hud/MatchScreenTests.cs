@@ -46,6 +46,19 @@ public class MatchScreenTests
     }
 
     [Fact]
+    public void The_common_canvas_hides_when_the_match_manager_goes_and_the_menu_stays()
+    {
+        using var f = new MatchFixture("DeathMatch");
+        f.LoadMap();
+        var common = f.Hud.commonUiCanvas!;
+        common.SetActive(true);
+        EngineObject.Destroy(f.Gm.GameObject);
+        f.Host.RunFrame();
+        Assert.Null(GameManager.Instance);
+        Assert.False(common.ActiveSelf);
+    }
+
+    [Fact]
     public void The_gathering_shows_a_zero_kill_count_and_a_ninety_second_round_counts_down_from_01_30()
     {
         using var f = new MatchFixture("DeathMatch");
