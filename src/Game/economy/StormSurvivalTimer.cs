@@ -15,6 +15,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     public Image? cirlceImage;
     public DateTime timeLeftToStormSurvivalPower = DateTime.Now;
     private Coroutine? _stormSurvivalCountdownCoroutineHandle;
+    private bool _powerPending;
 
     private static int Seconds => Math.Max(1, Meta.Instance.IsAlive() ? Meta.Instance.stormSurvivalPowerTime : 30);
 
@@ -28,8 +29,22 @@ public class StormSurvivalTimer : ScriptBehaviour
     public void StartCountdown()
     {
         timeLeftToStormSurvivalPower = BoosterClock.Now().AddSeconds(Seconds);
+        _powerPending = true;
+        RunCountdown();
+    }
+
+    private void RunCountdown()
+    {
         if (_stormSurvivalCountdownCoroutineHandle is not null) StopCoroutine(_stormSurvivalCountdownCoroutineHandle);
         _stormSurvivalCountdownCoroutineHandle = StartCoroutine(BoosterCountdown.EndTime(() => timeLeftToStormSurvivalPower, Started, ShowLeft, Ended));
+    }
+
+    // The timer hides with the match screen (the own player's death stops its routine): coming back, a power that was
+    // running picks up its own end time, so it still ends, at once if that time has passed.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_powerPending && !IsRunning) RunCountdown();
     }
 
     private void Started()
@@ -50,6 +65,7 @@ public class StormSurvivalTimer : ScriptBehaviour
     private void Ended()
     {
         _stormSurvivalCountdownCoroutineHandle = null;
+        _powerPending = false;
         if (cirlceImage.IsAlive()) cirlceImage.GameObject.SetActive(false);
         Events.Raise(powerEnded, nameof(powerEnded));
         if (GameManager.Instance?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = false;

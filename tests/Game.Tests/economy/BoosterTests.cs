@@ -273,6 +273,34 @@ public class BoosterTests
         Assert.False(hud.stormSurvivalButton.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(20f, true)]    // back before the power's end: still spared, until the end
+    [InlineData(40f, false)]   // back after it: the power is over at once
+    public void A_storm_power_cut_short_by_the_screen_hiding_still_ends_at_its_time(float backAt, bool sparedWhenBack)
+    {
+        using var r = new BoosterRig();
+        var me = r.M.Add("me", 1, local: true);
+        r.M.F.Host.RunSeconds(1.5f);
+        PlayerPrefs.SetInt(StormSurvivalTimer.PreferenceKey, 1);
+        var hud = r.M.F.Hud;
+        hud.stormSurvivalButton = BoosterRig.Button(hud.Transform, "Storm");
+        hud.stormSurvivalTimer = BoosterRig.Timer<StormSurvivalTimer>(hud.Transform);
+        hud.GameObject.SetActive(false);
+        hud.GameObject.SetActive(true);
+        hud.OnTornadoSurvivalPowerClicked();
+        r.M.F.Host.RunSeconds(10f);
+        Assert.True(me.daddyValoTornadoNoPower);
+
+        // The own player dies: the match screen, and the timer on it, hide until the respawn.
+        hud.GameObject.SetActive(false);
+        r.M.F.Host.RunSeconds(backAt - 10f);
+        hud.GameObject.SetActive(true);
+        r.M.F.Host.RunSeconds(1f);
+        Assert.Equal(sparedWhenBack, me.daddyValoTornadoNoPower);
+        r.M.F.Host.RunSeconds(31f);
+        Assert.False(me.daddyValoTornadoNoPower);
+    }
+
     [Fact]
     public void The_storm_button_goes_when_its_power_ends_and_is_pressable_for_the_next_title()
     {
