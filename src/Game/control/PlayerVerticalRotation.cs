@@ -42,8 +42,13 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
     {
         _deltaTime = UpdateManager.deltaTime;
         var yaw = Hub?.playerRotation;
-        bool aiming = yaw.IsAlive() && yaw.IsAimerRunning;
-        float multiplier = aiming ? yaw!.rotationMultiplierOnAim : rotationMultiplier;
+        bool aiming = false;
+        float multiplier = rotationMultiplier;
+        if (yaw.IsAlive() && yaw.IsAimerRunning)
+        {
+            aiming = true;
+            multiplier = yaw.rotationMultiplierOnAim;
+        }
         float xRot = VirtualInput.GetAxis(LookVerticalAxis) * PlayerRotation.LookSensitivity * _deltaTime * multiplier;
         ApplyRotation(xRot, speed * _deltaTime, aiming);
     }

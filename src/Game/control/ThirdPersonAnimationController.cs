@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -79,6 +80,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     }
 
     private bool PlayerAlive => player is null || !player.IsAlive() || player._isAlive;
+    [MemberNotNullWhen(true, nameof(animator))]
     private bool AnimatorActive => animator.IsAlive() && animator.GameObject.ActiveInHierarchy;
 
     /// <summary>Called by the view manager once this body is the one the player shows.</summary>
@@ -390,18 +392,18 @@ public class ThirdPersonAnimationController : MonobehaviorBase
 
     private void SetTrigger(int hash, string? name)
     {
-        if (!AnimatorActive || !animator!.Enabled) return;
+        if (!AnimatorActive || !animator.Enabled) return;
         if (name is null) animator.SetTrigger(hash);
         else animator.SetTrigger(name);
     }
 
-    public void SetFloat(string name, float value) { if (AnimatorActive) animator!.SetFloat(name, value); }
-    public void SetFloat(int hash, float value) { if (AnimatorActive) animator!.SetFloat(hash, value); }
-    public void SetFloat(int hash, float value, float dampTime, float deltaTime) { if (AnimatorActive) animator!.SetFloat(hash, value, dampTime, deltaTime); }
-    public void SetBool(string name, bool value) { if (AnimatorActive) animator!.SetBool(name, value); }
-    public void SetBool(int hash, bool value) { if (AnimatorActive) animator!.SetBool(hash, value); }
-    public void SetInt(string name, int value) { if (AnimatorActive) animator!.SetInteger(name, value); }
-    public void SetInt(int hash, int value) { if (AnimatorActive) animator!.SetInteger(hash, value); }
+    public void SetFloat(string name, float value) { if (AnimatorActive) animator.SetFloat(name, value); }
+    public void SetFloat(int hash, float value) { if (AnimatorActive) animator.SetFloat(hash, value); }
+    public void SetFloat(int hash, float value, float dampTime, float deltaTime) { if (AnimatorActive) animator.SetFloat(hash, value, dampTime, deltaTime); }
+    public void SetBool(string name, bool value) { if (AnimatorActive) animator.SetBool(name, value); }
+    public void SetBool(int hash, bool value) { if (AnimatorActive) animator.SetBool(hash, value); }
+    public void SetInt(string name, int value) { if (AnimatorActive) animator.SetInteger(name, value); }
+    public void SetInt(int hash, int value) { if (AnimatorActive) animator.SetInteger(hash, value); }
 
     public void SetLayerWeight(int layer, float weight)
     {

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981 // the controller keeps its lower-case name
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 using Meta = vel.dalmoran2.DataManager;
@@ -183,6 +184,7 @@ public partial class playercontroller : MonobehaviorBase
     private bool IsLocalHuman => Hub is { } pm && pm.IsOwnPlayer && !pm.IsAI;
     private bool IsBot => Hub is { } pm && pm.IsAI;
     private bool PlayerAlive => Hub is { } pm && pm.IsPlayerAlive;
+    [MemberNotNullWhen(true, nameof(controller))]
     private bool ControllerReady => controller.IsAlive() && controller.Enabled && controller.GameObject.ActiveInHierarchy;
 
     private bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
@@ -195,15 +197,15 @@ public partial class playercontroller : MonobehaviorBase
         if (!active || !_started) return;
 
         allowExecution = false;
-        if (IsLocalHuman && PlayerAlive && ControllerReady && controller!.DetectCollisions)
+        if (IsLocalHuman && PlayerAlive && ControllerReady && controller.DetectCollisions)
         {
             allowExecution = true;
-            LocalStep(dt);
+            LocalStep(dt, controller);
         }
-        if (!allowExecution && IsBot && PlayerAlive && ControllerReady) BotStep(dt);
+        if (!allowExecution && IsBot && PlayerAlive && ControllerReady) BotStep(dt, controller);
     }
 
-    private void LocalStep(float dt)
+    private void LocalStep(float dt, CharacterController controller)
     {
         var body = myTransform;
         forward = Vector3.Transform(Vec3.Forward, body.Rotation);
@@ -266,7 +268,7 @@ public partial class playercontroller : MonobehaviorBase
         _hor *= dt * xSensitivity;
         _ver *= dt * ySensitivity;
 
-        localvelocity = body.InverseTransformDirection(controller!.Velocity);
+        localvelocity = body.InverseTransformDirection(controller.Velocity);
         localVelocityMagnitude = localvelocity.Length();
         isGrounded = controller.IsGrounded;
         ismovingforward = localvelocity.Z > 0.5f;
@@ -511,12 +513,12 @@ public partial class playercontroller : MonobehaviorBase
 
     // Bots: gravity while airborne, the navigation agent while grounded.
 
-    private void BotStep(float dt)
+    private void BotStep(float dt, CharacterController controller)
     {
         var agent = BotAgent;
         // The agent and respawns move the body without the controller, whose grounded flag then lags:
         // a short probe under the feet settles it.
-        if (controller!.IsGrounded || GroundUnderFeet())
+        if (controller.IsGrounded || GroundUnderFeet())
         {
             if (moveDirection.Y < 0f) moveDirection = Vector3.Zero;
             if (agent.IsAlive())
