@@ -99,11 +99,11 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     }
 
     public static bool InstantiatedWithPool(GameObject instantiatedObject) =>
-        instantiatedObject is not null && Instance!.m_InstantiatedSceneObjects.ContainsKey(instantiatedObject.GetInstanceID());
+        instantiatedObject is not null && Instance is { } pool && pool.m_InstantiatedSceneObjects.ContainsKey(instantiatedObject.GetInstanceID());
 
     public static int OriginalInstanceID(GameObject instantiatedObject)
     {
-        if (instantiatedObject is not null && Instance!.m_InstantiatedSceneObjects.TryGetValue(instantiatedObject.GetInstanceID(), out int templateId))
+        if (instantiatedObject is not null && Instance is { } pool && pool.m_InstantiatedSceneObjects.TryGetValue(instantiatedObject.GetInstanceID(), out int templateId))
             return templateId;
         Log.Error($"Unable to get the original instance ID of {instantiatedObject}: has the object already been placed in the ObjectPool?");
         return -1;

@@ -145,7 +145,7 @@ public sealed class Scheduler : SceneSingleton<Scheduler>
         bool update = location == InvokeLocation.Update;
         var list = update ? m_ActiveUpdateEvents : m_ActiveFixedUpdateEvents;
         ref int count = ref update ? ref m_ActiveUpdateEventCount : ref m_ActiveFixedUpdateEventCount;
-        list[index]!.Active = false;
+        if (list[index] is { } removed) removed.Active = false;
         Array.Copy(list, index + 1, list, index, count - index - 1);
         count--;
         list[count] = null;

@@ -108,7 +108,7 @@ public static class PlainTableReader
                 return true;
             case Kind.Enum:
                 // By one of its names exactly as declared (the string-enum converter's first match).
-                return token == JsonTokenType.String && r.Names!.TryGetValue(reader.GetString()!, out value);
+                return token == JsonTokenType.String && r.Names is { } names && names.TryGetValue(reader.GetString()!, out value);
             case Kind.Vector:
                 return TryVector(ref reader, out value);
             case Kind.List:
@@ -242,7 +242,8 @@ public static class PlainTableReader
             if (f.IsInitOnly || fields.ContainsKey(f.Name)) return null;
             fields[f.Name] = new Member(f, fields.Count);
         }
-        Func<object> create = type.IsValueType ? () => Activator.CreateInstance(type)! : () => ctor!.Invoke(null);
+        // A class has its public parameterless constructor here; a struct has none and needs none.
+        Func<object> create = ctor is { } c ? () => c.Invoke(null) : () => Activator.CreateInstance(type)!;
         return (create, fields);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 
@@ -13,7 +14,7 @@ public static class AssetRelease
         texture is not null && ReferenceEquals(texture, UiSprites.Atlas.Texture);
 
     /// <summary>True when the sprite is there and its texture has not been released.</summary>
-    public static bool IsAlive(Sprite? sprite) => sprite is not null && !sprite.Texture.IsReleased;
+    public static bool IsAlive([NotNullWhen(true)] Sprite? sprite) => sprite is not null && !sprite.Texture.IsReleased;
 
     public static void UnloadTexture(Texture? texture)
     {

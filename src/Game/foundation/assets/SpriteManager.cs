@@ -66,7 +66,7 @@ public sealed class SpriteManager : ScriptBehaviour
         if (count > 0) return;
         Forget(spritePath);
         Resources.Unload(spritePath);
-        AssetRelease.UnloadTexture(sprite!.Texture);
+        AssetRelease.UnloadTexture(sprite.Texture);
     }
 
     public void AssignSpriteFromPath(Image? img, string path)

@@ -10,11 +10,11 @@ public sealed class BasicInputExample : ScriptBehaviour
 
     protected override void Update()
     {
-        bool local = playerManager.IsAlive() && playerManager.IsLocalPlayer;
-        if (Input.GetKeyDown(KeyCode.F) && local) playerManager!.weaponManager?.TriggerWeaponFire();
+        var local = playerManager.IsAlive() && playerManager.IsLocalPlayer ? playerManager : null;
+        if (Input.GetKeyDown(KeyCode.F) && local is not null) local.weaponManager?.TriggerWeaponFire();
         // The animation controller sits somewhere in the player's body; reach it by name.
-        if (Input.GetKeyDown(KeyCode.R) && local) playerManager!.GameObject.BroadcastMessage("StartReloadingAnimation");
-        if (Input.GetKeyDown(KeyCode.D) && enableDDead && local) playerManager!.MakePlayerDead(false);
+        if (Input.GetKeyDown(KeyCode.R) && local is not null) local.GameObject.BroadcastMessage("StartReloadingAnimation");
+        if (Input.GetKeyDown(KeyCode.D) && enableDDead && local is not null) local.MakePlayerDead(false);
         if (Input.GetKeyDown(KeyCode.F2) && GameManager.Instance.IsAlive()) GameManager.Instance.RpcRestartGame();
     }
 }

@@ -21,16 +21,17 @@ public sealed class SkinnedMeshCombiner : ScriptBehaviour
     /// <summary>Starts a combination; destroying this object abandons it wherever it stands.</summary>
     public void Combine(Action<SkinnedMeshRenderer>? combined) => StartCoroutine(SkinnedMeshCombinerCorotine(combined));
 
+    /// <summary>One part's mesh arrays; each is set back to empty once copied, to let it go early.</summary>
     private sealed class Source
     {
         public required SkinnedMeshRenderer renderer;
-        public Vector3[]? vertices, normals;
-        public Vector4[]? tangents;
-        public int[]? triangles;
-        public Vector2[]? uvs;
-        public Transform[]? bones;
-        public Matrix4x4[]? bindPoses;
-        public BoneWeight[]? boneWeights;
+        public Vector3[] vertices = [], normals = [];
+        public Vector4[] tangents = [];
+        public int[] triangles = [];
+        public Vector2[] uvs = [];
+        public Transform[] bones = [];
+        public Matrix4x4[] bindPoses = [];
+        public BoneWeight[] boneWeights = [];
     }
 
     private IEnumerator SkinnedMeshCombinerCorotine(Action<SkinnedMeshRenderer>? combined)
@@ -63,11 +64,11 @@ public sealed class SkinnedMeshCombiner : ScriptBehaviour
         foreach (var s in sources)
         {
             yield return null;
-            Array.Copy(s.bones!, 0, bones, boneAt, s.bones!.Length); boneAt += s.bones.Length;
-            foreach (var w in s.boneWeights!) weights[weightAt++] = w.Offset(boneOffset);
-            Array.Copy(s.bindPoses!, 0, bindPoses, bindPoseAt, s.bindPoses!.Length); bindPoseAt += s.bindPoses.Length;
+            Array.Copy(s.bones, 0, bones, boneAt, s.bones.Length); boneAt += s.bones.Length;
+            foreach (var w in s.boneWeights) weights[weightAt++] = w.Offset(boneOffset);
+            Array.Copy(s.bindPoses, 0, bindPoses, bindPoseAt, s.bindPoses.Length); bindPoseAt += s.bindPoses.Length;
             boneOffset += s.bones.Length;
-            s.bones = null; s.boneWeights = null; s.bindPoses = null;
+            s.bones = []; s.boneWeights = []; s.bindPoses = [];
         }
 
         var vertices = new Vector3[vertexTotal];
@@ -80,12 +81,12 @@ public sealed class SkinnedMeshCombiner : ScriptBehaviour
         int vertexAt = 0, normalAt = 0, tangentAt = 0, triangleAt = 0, uvAt = 0, textureAt = 0;
         foreach (var s in sources)
         {
-            foreach (var index in s.triangles!) triangles[triangleAt++] = index + vertexAt;
-            Array.Copy(s.vertices!, 0, vertices, vertexAt, s.vertices!.Length); vertexAt += s.vertices.Length;
-            Array.Copy(s.normals!, 0, normals, normalAt, s.normals!.Length); normalAt += s.normals.Length;
-            Array.Copy(s.tangents!, 0, tangents, tangentAt, s.tangents!.Length); tangentAt += s.tangents.Length;
-            Array.Copy(s.uvs!, 0, uvs, uvAt, s.uvs!.Length); uvAt += s.uvs.Length;
-            s.triangles = null; s.vertices = null; s.normals = null; s.tangents = null;
+            foreach (var index in s.triangles) triangles[triangleAt++] = index + vertexAt;
+            Array.Copy(s.vertices, 0, vertices, vertexAt, s.vertices.Length); vertexAt += s.vertices.Length;
+            Array.Copy(s.normals, 0, normals, normalAt, s.normals.Length); normalAt += s.normals.Length;
+            Array.Copy(s.tangents, 0, tangents, tangentAt, s.tangents.Length); tangentAt += s.tangents.Length;
+            Array.Copy(s.uvs, 0, uvs, uvAt, s.uvs.Length); uvAt += s.uvs.Length;
+            s.triangles = []; s.vertices = []; s.normals = []; s.tangents = [];
             if (s.renderer.IsAlive())
                 foreach (var m in s.renderer.SharedMaterials)
                 {
@@ -110,12 +111,12 @@ public sealed class SkinnedMeshCombiner : ScriptBehaviour
         foreach (var s in sources)
         {
             var rect = rectIndex < rects.Length ? rects[rectIndex] : default;
-            foreach (var uv in s.uvs!) uvs[uvAt++] = RemapIntoRect(uv, rect);
+            foreach (var uv in s.uvs) uvs[uvAt++] = RemapIntoRect(uv, rect);
             rectIndex++;
             yield return null;
         }
 
-        foreach (var s in sources) s.uvs = null;
+        foreach (var s in sources) s.uvs = [];
         var mesh = new Mesh(GameObject.Name)
         {
             Vertices = vertices,
