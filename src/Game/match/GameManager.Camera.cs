@@ -13,11 +13,10 @@ public partial class GameManager
         if (cameraMode != cm.cameraMode)
         {
             var wm = lp.weaponManager;
-            var current = wm.IsAlive() ? wm.currentWeapon : null;
-            if (current is not null)
+            if (wm.IsAlive() && wm.currentWeapon is { } current)
             {
                 int id = weaponId == CurrentWeaponId ? current.weaponId : weaponId;
-                if (checkSupport && !wm!.SupportsCameraMode(id, cameraMode))
+                if (checkSupport && !wm.SupportsCameraMode(id, cameraMode))
                 {
                     cm.GotoNextCameraMode();
                     return;

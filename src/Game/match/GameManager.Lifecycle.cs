@@ -100,7 +100,7 @@ public partial class GameManager
         if (LocalPlayer is null) SetLocalPlayer(true);
         else OnLocalPlayerSet();
         StartGame();
-        if (MatchRoom.InRoom && MatchRoom.Current!.IsQuickJoin) noOfRoundsPlayed++;
+        if (MatchRoom.InRoom && MatchRoom.Current.IsQuickJoin) noOfRoundsPlayed++;
     }
 
     /// <summary>Seconds left before the offline (or free-mode) match starts on its own.</summary>

@@ -19,7 +19,7 @@ public partial class GameManager
             lp?.ShowPlayerToOthersOnly();
             lp?.ShowPlayer();
             CallRestartEvent();
-            if (MatchRoom.Current!.IsQuickJoin) noOfRoundsPlayed++;
+            if (MatchRoom.Current.IsQuickJoin) noOfRoundsPlayed++;
             return;
         }
         if (lp is { IsServer: true })

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -25,19 +26,20 @@ public class GameManagerMediator
         return m;
     }
 
+    [MemberNotNullWhen(false, nameof(_gameManagerNetworked))]
     private bool Offline => _gameManagerNetworked is null || (_gameManagerNetworked is EngineObject eo && !eo.IsAlive());
 
     // Sends.
-    public void ResetAllPlayersPosition() { if (Offline) ResetAllPlayersPositionReceived(); else _gameManagerNetworked!.ResetAllPlayersPosition(); }
-    public void RpcRedirectToGameRestart() { if (Offline) RpcRedirectToGameRestartReceived(); else _gameManagerNetworked!.RpcRedirectToGameRestart(); }
-    public void RpcGameRestartAfterRoundComplete() { if (!Offline) _gameManagerNetworked!.RpcGameRestartAfterRoundComplete(); }
-    public void LogRoundLimitReachedEvent() { if (!Offline) _gameManagerNetworked!.LogRoundLimitReachedEvent(); }
-    public void RpcSetPlayersPosition(int id, Vector3 position) { if (Offline) RpcSetPlayersPositionReceived(id, position); else _gameManagerNetworked!.RpcSetPlayersPosition(id, position); }
-    public void RpcRestartGame() { if (Offline) RpcRestartGameReceived(); else _gameManagerNetworked!.RpcRestartGame(); }
-    public void SendGameStartMessage() { if (Offline) SendGameStartMessageReceived(); else _gameManagerNetworked!.SendGameStartMessage(); }
-    public void RpcStartGame() { if (Offline) RpcStartGameReceived(); else _gameManagerNetworked!.RpcStartGame(); }
-    public void SendRemainingTime(int seconds) { if (Offline) ReceiveRemainingTime(seconds); else _gameManagerNetworked!.SendRemainingTime(seconds); }
-    public void SendTeamCards(int teamId, int remainingCards) { if (Offline) TeamCardsReceived(teamId, remainingCards); else _gameManagerNetworked!.SendTeamCards(teamId, remainingCards); }
+    public void ResetAllPlayersPosition() { if (Offline) ResetAllPlayersPositionReceived(); else _gameManagerNetworked.ResetAllPlayersPosition(); }
+    public void RpcRedirectToGameRestart() { if (Offline) RpcRedirectToGameRestartReceived(); else _gameManagerNetworked.RpcRedirectToGameRestart(); }
+    public void RpcGameRestartAfterRoundComplete() { if (!Offline) _gameManagerNetworked.RpcGameRestartAfterRoundComplete(); }
+    public void LogRoundLimitReachedEvent() { if (!Offline) _gameManagerNetworked.LogRoundLimitReachedEvent(); }
+    public void RpcSetPlayersPosition(int id, Vector3 position) { if (Offline) RpcSetPlayersPositionReceived(id, position); else _gameManagerNetworked.RpcSetPlayersPosition(id, position); }
+    public void RpcRestartGame() { if (Offline) RpcRestartGameReceived(); else _gameManagerNetworked.RpcRestartGame(); }
+    public void SendGameStartMessage() { if (Offline) SendGameStartMessageReceived(); else _gameManagerNetworked.SendGameStartMessage(); }
+    public void RpcStartGame() { if (Offline) RpcStartGameReceived(); else _gameManagerNetworked.RpcStartGame(); }
+    public void SendRemainingTime(int seconds) { if (Offline) ReceiveRemainingTime(seconds); else _gameManagerNetworked.SendRemainingTime(seconds); }
+    public void SendTeamCards(int teamId, int remainingCards) { if (Offline) TeamCardsReceived(teamId, remainingCards); else _gameManagerNetworked.SendTeamCards(teamId, remainingCards); }
 
     // Receipts.
     private GameManager? Logic => _gameManager.IsAlive() ? _gameManager : null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -38,7 +39,9 @@ public static class MatchRoom
         _startWriteRoom = null;
     };
 
+    [MemberNotNullWhen(true, nameof(Current))]
     public static bool InRoom => Current is { InRoom: true };
+    [MemberNotNullWhen(true, nameof(Current))]
     public static bool IsMasterClient => Current is { InRoom: true, IsMasterClient: true };
 
     public static bool IsKnownMapScene(string? name)
@@ -80,7 +83,7 @@ public static class MatchRoom
     public static void SetGameStartProperty(bool started)
     {
         if (!IsMasterClient) return;
-        var room = Current!;
+        var room = Current;
         bool? held = room.TryGetRoomProperty(GameStartedKey, out var v) && v is bool b ? b : null;
         if (ReferenceEquals(_startWriteRoom, room) && held == _startWrite) _startWriteRoom = null;
         bool? current = ReferenceEquals(_startWriteRoom, room) ? _startWrite : held;
@@ -93,7 +96,7 @@ public static class MatchRoom
     public static void SetRoundTimeProperty(int seconds)
     {
         if (!IsMasterClient) return;
-        Current!.SetRoomProperty(RoundTimeKey, seconds);
+        Current.SetRoomProperty(RoundTimeKey, seconds);
     }
 
     /// <summary>"RT" when in a room and present; otherwise 0. A value that is no time left (negative, or beyond an
@@ -101,7 +104,7 @@ public static class MatchRoom
     public static int GetRemainingTimePropety()
     {
         if (!InRoom) return 0;
-        if (!Current!.TryGetRoomProperty(RoundTimeKey, out var v) || v is null) return 0;
+        if (!Current.TryGetRoomProperty(RoundTimeKey, out var v) || v is null) return 0;
         long seconds = v switch
         {
             int i => i,

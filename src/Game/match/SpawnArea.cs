@@ -80,12 +80,13 @@ public sealed class SpawnArea
     public bool TryGround(Vector3 candidate, out Vector3 spawn)
     {
         spawn = candidate;
-        if (!_onGround) return true;
+        // Only a map's baked ground turns the check on.
+        if (!_onGround || _map is not { } map) return true;
         if (!NavMesh.SamplePosition(new Vector3(candidate.X, _floorY, candidate.Z), out var hit, _reach)) return false;
         var p = hit.Position;
         if (MathF.Abs(p.Y - _floorY) > FloorTolerance) return false;
-        var min = _map!.boundsMin;
-        var max = _map.boundsMax;
+        var min = map.boundsMin;
+        var max = map.boundsMax;
         if (p.X < min.X || p.X > max.X || p.Z < min.Z || p.Z > max.Z) return false;
         spawn = new Vector3(p.X, p.Y + _lift, p.Z);
         return true;

@@ -227,12 +227,14 @@ public class TeamManager : ScriptBehaviour
     public int DeathMatchNaEnemyPlayersNiTotalLife() => (teamOne.NoOfPlayers - 1) * LivesPerPlayer;
 
     /// <summary>Ties go to team one.</summary>
-    public int JiteliTeamNuIdApo() => teamOne.TeamScore < teamTwo.TeamScore ? teamTwo.TeamId : teamOne.TeamId;
-    public int HareliTeamNuIdApo() => teamOne.TeamScore < teamTwo.TeamScore ? teamOne.TeamId : teamTwo.TeamId;
+    public int JiteliTeamNuIdApo() => JiteliTeam.TeamId;
+    public int HareliTeamNuIdApo() => HareliTeam.TeamId;
+    private Team JiteliTeam => teamOne.TeamScore < teamTwo.TeamScore ? teamTwo : teamOne;
+    private Team HareliTeam => teamOne.TeamScore < teamTwo.TeamScore ? teamOne : teamTwo;
     public bool ShuMariTeamJitiGai() => GetTeam(JiteliTeamNuIdApo())?.aalocalPlayerNiTeamChe ?? false;
 
-    public List<PlayerManager> JiteliTeamNaPlayerNuListApo() => new(GetTeam(JiteliTeamNuIdApo())!.PlayerList);
-    public List<PlayerManager> HareliTeamNaPlayerNuListApo() => new(GetTeam(HareliTeamNuIdApo())!.PlayerList);
+    public List<PlayerManager> JiteliTeamNaPlayerNuListApo() => new(JiteliTeam.PlayerList);
+    public List<PlayerManager> HareliTeamNaPlayerNuListApo() => new(HareliTeam.PlayerList);
 
     /// <summary>Members of the local player's team; empty while the local player has no team yet.</summary>
     public List<PlayerManager> MariTeamNaPlayerNuListApo()
