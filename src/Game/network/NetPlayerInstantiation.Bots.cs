@@ -79,8 +79,10 @@ public partial class NetPlayerInstantiation
 
     public void SpawnRequiredAiAfterMatchMaking(bool spawnByServerOnly)
     {
-        if (!NetworkService.IsInRoom || !NetworkService.IsMasterClient) return;
-        int n = Client.CurrentRoom!.PlayerCount;
+        if (!NetworkService.IsInRoom || !NetworkService.IsMasterClient || Client.CurrentRoom is not { } room) return;
+        // Without a registered view none of the asks below can go out.
+        if (netView is not { View: { } view }) return;
+        int n = room.PlayerCount;
         int required = RequiredBots(n);
         int share = n > 0 ? required / n : 0;
         int d = players.Count;
@@ -90,7 +92,7 @@ public partial class NetPlayerInstantiation
                     Send(SpawnAiOnNetworkMethod, owner, share, 0);
         int own = spawnByServerOnly ? required : required - share * (d - 1);
         Log.Info($"asking for {required} bots: {share} from each other client, {Math.Max(0, own)} here");
-        SpawnAiOnNetwork(Client.LocalPlayer, Math.Max(0, own), 0, new NetMessageInfo(Client.LocalPlayer, Client.LocalPlayer.ActorNumber, netView!.View!));
+        SpawnAiOnNetwork(Client.LocalPlayer, Math.Max(0, own), 0, new NetMessageInfo(Client.LocalPlayer, Client.LocalPlayer.ActorNumber, view));
     }
 
     /// <summary>Places left: all of them with unlimited respawn, else bots enough for the teams' missing lives.</summary>
@@ -177,7 +179,7 @@ public partial class NetPlayerInstantiation
     {
         spawningPrefabs = false;
         if (!NetworkService.IsConnected || !NetworkService.IsMasterClient || !NetworkService.IsInRoom) return;
-        if (Client.CurrentRoom!.IsOpen || FreeMode || !_isAiGeneratedOnce) return;
+        if (Client.CurrentRoom is not { IsOpen: false } || FreeMode || !_isAiGeneratedOnce) return;
         TeamManager.Instance?.AssignDynamicLifes(true);
         if (GameManager.Instance is { gameState: GameState.Playing }) SpawnRequiredAiAfterPlayerDisconnects();
     }

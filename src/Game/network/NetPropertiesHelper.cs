@@ -12,7 +12,7 @@ public static class NetPropertiesHelper
     private static bool MasterInRoom => NetworkService.IsConnected && NetworkService.IsInRoom && NetworkService.IsMasterClient;
 
     private static object? Room(string key) =>
-        NetworkService.IsConnected && NetworkService.IsInRoom && Client.CurrentRoom!.CustomProperties.TryGetValue(key, out var v) ? v : null;
+        NetworkService.IsConnected && NetworkService.IsInRoom && Client.CurrentRoom is { } room && room.CustomProperties.TryGetValue(key, out var v) ? v : null;
 
     private static void SetRoom(string key, object? value)
     {
