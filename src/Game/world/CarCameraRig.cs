@@ -24,13 +24,13 @@ public class CarCameraRig : ScriptBehaviour
     public void Snap()
     {
         if (!playerCar.IsAlive()) return;
-        Transform.Position = Goal();
+        Transform.Position = Goal(playerCar);
         Transform.LookAt(playerCar.Position + Vector3.UnitY * LookHeight, Vec3.Up);
     }
 
-    private Vector3 Goal()
+    private Vector3 Goal(Transform playerCar)
     {
-        var f = playerCar!.Forward;
+        var f = playerCar.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         return playerCar.Position - flat * Distance + Vector3.UnitY * Height;
@@ -40,7 +40,7 @@ public class CarCameraRig : ScriptBehaviour
     {
         if (!playerCar.IsAlive()) return;
         float t = Math.Clamp(Follow * Time.DeltaTime, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, Goal(), t);
+        Transform.Position = Vector3.Lerp(Transform.Position, Goal(playerCar), t);
         Transform.LookAt(playerCar.Position + Vector3.UnitY * LookHeight, Vec3.Up);
     }
 }

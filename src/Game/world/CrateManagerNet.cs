@@ -23,8 +23,10 @@ public class CrateManagerNet : NetBehaviour, ICrateManagerParticipant
 
     public CrateManagerMediator? Mediator { get; set; }
 
-    public bool InRoom => netView is { IsRegistered: true } v && v.View!.Client.InRoom;
-    public new bool IsMasterClient => netView is { IsRegistered: true } v && v.View!.Client.IsMasterClient;
+    public bool InRoom => RoomView is not null;
+    public new bool IsMasterClient => MasterView is not null;
+    private NetView? RoomView => netView is { View.Client.InRoom: true } v ? v : null;
+    private NetView? MasterView => netView is { View.Client.IsMasterClient: true } v ? v : null;
 
     private bool FromMaster(NetMessageInfo info)
     {
@@ -36,32 +38,32 @@ public class CrateManagerNet : NetBehaviour, ICrateManagerParticipant
 
     public void SendUsedCrates(string usedCrateIds)
     {
-        if (!IsMasterClient) return;
-        netView!.Rpc(receivedCrates, RpcTarget.Others, usedCrateIds);
+        if (MasterView is not { } view) return;
+        view.Rpc(receivedCrates, RpcTarget.Others, usedCrateIds);
     }
 
     /// <summary>A claim of this client's own player: the master decides at once, anyone else asks it.</summary>
     public void SendUsedCrate(int usedCrateId)
     {
-        if (!InRoom) return;
+        if (RoomView is not { } view) return;
         if (IsMasterClient)
         {
             if (Mediator?.TryCloseForClaim(usedCrateId) != true) return;
-            netView!.Rpc(receivedCrateId, RpcTarget.Others, usedCrateId);
+            view.Rpc(receivedCrateId, RpcTarget.Others, usedCrateId);
             Mediator.CrateClaimConfirmed(usedCrateId);
             return;
         }
-        netView!.Rpc(requestCrateId, RpcTarget.MasterClient, usedCrateId);
+        view.Rpc(requestCrateId, RpcTarget.MasterClient, usedCrateId);
     }
 
     /// <summary>On the master: a player claims a crate; the first claim of an open crate wins.</summary>
     [NetRpc]
     public void RequestUsedCrate(int usedCrateId, NetMessageInfo info)
     {
-        if (!IsMasterClient || info.Sender is null) return;
+        if (MasterView is not { } view || info.Sender is null) return;
         if (Mediator?.TryCloseForClaim(usedCrateId) != true) return;
-        netView!.Rpc(receivedCrateId, RpcTarget.Others, usedCrateId);
-        netView.View!.Rpc(confirmedCrateId, info.Sender, usedCrateId);
+        view.Rpc(receivedCrateId, RpcTarget.Others, usedCrateId);
+        view.View?.Rpc(confirmedCrateId, info.Sender, usedCrateId);
     }
 
     [NetRpc]

@@ -202,7 +202,7 @@ public partial class DroppedItem : ScriptBehaviour
             var (path, scale) = ItemPicture(crate);
             SetPicture(itemRenderer!, path, PickUpIcons.ColourOfCrate(crate), scale);
         }
-        else if (!gunEnable && !itemEnable && boxObject.IsAlive()) ShowSmoke();
+        else if (!gunEnable && !itemEnable && boxObject.IsAlive()) ShowSmoke(boxObject);
     }
 
     public void ObjectEnableDisable(bool isWeapon, bool isItem)
@@ -252,11 +252,11 @@ public partial class DroppedItem : ScriptBehaviour
         r.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
-    private void ShowSmoke()
+    private void ShowSmoke(GameObject box)
     {
         if (deadSmokeTransform.IsAlive()) return;
         var smoke = new GameObject("DeadSmoke");
-        smoke.Transform.SetParent(boxObject!.Transform, false);
+        smoke.Transform.SetParent(box.Transform, false);
         smoke.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
         smoke.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
         smoke.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);

@@ -19,19 +19,19 @@ public class DroppedItemManagerNet : NetBehaviour, IDroppedItemManager
 
     public DroppedItemManagerMediator? Mediator { get; set; }
 
-    private bool InRoom => netView is { IsRegistered: true };
+    private NetView? RoomView => netView is { IsRegistered: true } v ? v : null;
 
     public void SendDroppedItem(string droppedItemData)
     {
         // Outside a room the call would reach nobody, this client included: apply it here.
-        if (!InRoom) { Mediator?.ReceiveDroppedItem(droppedItemData); return; }
-        netView!.Rpc(receiveDroppedItem, RpcTarget.All, droppedItemData);
+        if (RoomView is not { } view) { Mediator?.ReceiveDroppedItem(droppedItemData); return; }
+        view.Rpc(receiveDroppedItem, RpcTarget.All, droppedItemData);
     }
 
     public void SendDroppedItemPicked(string pickupId)
     {
-        if (!InRoom) { DroppedItemManager.Instance?.DroppedItemPickedUp(pickupId); return; }
-        netView!.Rpc(receiveDroppedItemPicked, RpcTarget.All, pickupId);
+        if (RoomView is not { } view) { DroppedItemManager.Instance?.DroppedItemPickedUp(pickupId); return; }
+        view.Rpc(receiveDroppedItemPicked, RpcTarget.All, pickupId);
     }
 
     [NetRpc]

@@ -101,10 +101,11 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
         if (stream.Count < 4) return;
         var pos = stream.ReceiveNext<Vector3>();
         var rot = stream.ReceiveNext<Quaternion>();
-        var ev = Mediator?.pitHoleEvent;
-        if (ev is null || !ev.IsAlive()) return;
+        if (Mediator is not { } mediator) return;
+        var ev = mediator.pitHoleEvent;
+        if (!ev.IsAlive()) return;
         if (Mathf.IsFinite(pos)) ev.targetPosition = pos;
         if (Mathf.IsFinite(rot)) myTransform.Rotation = rot;
-        if (stream.Count == 6) Mediator!.ReceiveTimeLeftToStartPitHoleEvent(stream.ReceiveNext<double>());
+        if (stream.Count == 6) mediator.ReceiveTimeLeftToStartPitHoleEvent(stream.ReceiveNext<double>());
     }
 }

@@ -164,8 +164,8 @@ public class Turret : MonobehaviorBase, ITurret
             if (targeting.target is null || !parameters.canFire || !muzzle.IsAlive()) return;
             if (!Physics.Raycast(muzzle.Position, muzzle.Forward, out var hit, parameters.radius, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
                 return;
-            var root = hit.Collider!.Transform.Root;
-            if (IsTarget(root))
+            var root = hit.Collider.IsAlive() ? hit.Collider.Transform.Root : null;
+            if (root is not null && IsTarget(root))
             {
                 tempT = 0f;
                 Shot();
