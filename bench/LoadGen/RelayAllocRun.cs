@@ -45,6 +45,8 @@ public static class RelayAllocRun
         w.Reset();
         w.WriteMsg(MsgType.Stream);
         w.WriteInt(NetProtocol.ViewIdsPerActor + 1);
+        int sequenceAt = w.Length;
+        w.WriteShort(0);
         w.WriteVarUInt(8);
         w.WriteValue(new System.Numerics.Vector3(1, 2, 3)); w.WriteValue(10f); w.WriteValue(90f);
         w.WriteValue(3); w.WriteValue(87f); w.WriteValue(6); w.WriteValue((byte)12); w.WriteValue(new System.Numerics.Vector3(1, 2, 3));
@@ -55,21 +57,29 @@ public static class RelayAllocRun
         w.WriteVarUInt(2); w.WriteValue("doubleKill"); w.WriteValue(2);
         var call = w.ToArray();
 
-        double perUpdate = Measure(update, Delivery.Unreliable);
-        double perCall = Measure(call, Delivery.Reliable);
+        double perUpdate = Measure(update, Delivery.Unreliable, sequenceAt);
+        double perCall = Measure(call, Delivery.Reliable, -1);
         long expected = 2L * count * (players - 1);
         Console.WriteLine($"{players} players in one room, {count} stream updates and {count} calls relayed ({transport.Sent} sends, {expected} expected): " +
             $"{perUpdate:F2} bytes allocated per stream update, {perCall:F2} per call");
         server.Dispose();
         return perUpdate == 0 && perCall == 0 && transport.Sent == expected ? 0 : 1;
 
-        double Measure(byte[] message, Delivery delivery)
+        // A stream update is numbered afresh each time, as its sender would: the server drops a repeated number.
+        double Measure(byte[] message, Delivery delivery, int sequenceAt)
         {
-            for (int i = 0; i < 10_000; i++) events.OnPeerData(1, message, delivery); // warm-up
+            ushort sequence = 0;
+            for (int i = 0; i < 10_000; i++) Send(); // warm-up
             transport.Sent -= 10_000L * (players - 1);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < count; i++) events.OnPeerData(1, message, delivery);
+            for (int i = 0; i < count; i++) Send();
             return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+
+            void Send()
+            {
+                if (sequenceAt >= 0) System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(message.AsSpan(sequenceAt), ++sequence);
+                events.OnPeerData(1, message, delivery);
+            }
         }
     }
 

@@ -85,11 +85,12 @@ public sealed class LiteNetServerTransport : IServerTransport
         }
         lock (conn)
         {
-            int limit = conn.Peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
+            int limit = conn.Peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable);
             if (!MessageBatch.Fits(data.Length, limit))
             {
+                // Too big for one datagram: only the ordered channel splits a message.
                 conn.SendBatch();
-                conn.Peer.Send(data, DeliveryMethod.Sequenced);
+                conn.Peer.Send(data, data.Length > limit ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
                 shard.Dirty = true;
                 return;
             }
@@ -215,7 +216,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         public void SendBatch()
         {
             if (Batch.Count == 0) return;
-            Peer.Send(Batch.Packet, DeliveryMethod.Sequenced);
+            Peer.Send(Batch.Packet, DeliveryMethod.Unreliable);
             Batch.Clear();
         }
     }
@@ -300,8 +301,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         {
             int id = Id(peer);
             if (!Peers.ContainsKey(id) || _owner._events is not { } events) return;
-            // The library reports what came over its sequenced channel as ReliableSequenced: only the ordered
-            // channel carries the reliable messages (taking those for reliable relayed every stream update so).
+            // Only the ordered channel carries reliable messages (a stream update too big for a datagram too).
             var delivery = deliveryMethod == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable;
             var data = reader.GetRemainingBytesSpan();
             if (delivery == Delivery.Reliable || !MessageBatch.IsBatch(data))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
@@ -709,6 +710,9 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         DropBuffered(room, c => c.SenderActor == actor.Number);
         foreach (var (view, owner) in room.OwnerOverrides.ToList())
             if (owner == actor.Number) room.OwnerOverrides.Remove(view);
+        // Its range is never handed out again in this room.
+        foreach (var view in room.StreamOrder.Keys.ToList())
+            if (view >= NetProtocol.ViewIdsPerActor && view / NetProtocol.ViewIdsPerActor == actor.Number) room.StreamOrder.Remove(view);
         Log($"room '{Sanitize(room.Name)}': actor {actor.Number} {how} ({room.Actors.Count} players)");
 
         var views = actor.Views.Where(v => v >= NetProtocol.ViewIdsPerActor).Take(NetLimits.MaxViewsReported).ToList();
@@ -1061,30 +1065,46 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
     private bool OnStream(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data, Delivery delivery, long start)
     {
-        if (!ParseStream(ref r, out int viewId, out int bodyStart)) return false;
+        if (!ParseStream(ref r, out int viewId, out ushort sequence, out int bodyStart)) return false;
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "stream update outside a room");
         int owner = room.OwnerOf(viewId);
         if (owner != actor.Number) return Forbidden(peer, $"stream update on view {viewId} owned by actor {owner}");
-        RelayStream(room, actor, _w, viewId, data[bodyStart..], delivery, start);
+        RelayStream(room, peer, actor, _w, viewId, sequence, data[bodyStart..], delivery, start);
         return true;
     }
 
-    private static bool ParseStream(ref NetReader r, out int viewId, out int bodyStart)
+    private static bool ParseStream(ref NetReader r, out int viewId, out ushort sequence, out int bodyStart)
     {
         viewId = r.ReadInt();
+        sequence = (ushort)r.ReadShort();
         bodyStart = r.Position;
         int count = r.ReadCount(NetLimits.MaxStreamItems, 1);
         for (int i = 0; i < count && !r.Failed; i++) r.SkipValue();
         return Done(ref r) && viewId > 0;
     }
 
-    private void RelayStream(ServerRoom room, ServerActor actor, NetWriter w, int viewId, ReadOnlySpan<byte> body, Delivery delivery, long start)
+    /// <summary>Relays an update unless it is older than the last one taken for its view from the same connection
+    /// (stream updates travel unacknowledged and may come late or twice: counted, not held against the sender).
+    /// The relay carries the room's own order number for the view, so the receivers' order survives a change of
+    /// owner, master or connection.</summary>
+    private void RelayStream(ServerRoom room, ServerPeer peer, ServerActor actor, NetWriter w, int viewId, ushort sequence,
+        ReadOnlySpan<byte> body, Delivery delivery, long start)
     {
+        ref var order = ref CollectionsMarshal.GetValueRefOrAddDefault(room.StreamOrder, viewId, out bool known);
+        if (known && order.From == peer && !StreamSequence.IsNewer(sequence, order.Received))
+        {
+            Interlocked.Increment(ref Stats.StreamStale);
+            return;
+        }
+        order.From = peer;
+        order.Received = sequence;
+        order.Relayed++;
         actor.Views.Add(viewId);
         w.Reset();
         w.WriteMsg(MsgType.StreamRelay);
         w.WriteInt(actor.Number);
         w.WriteInt(viewId);
+        w.WriteShort((short)order.Relayed);
         w.WriteBytes(body);
         int sent = SendToRoom(room, w.Span, delivery, except: actor.Number);
         Interlocked.Add(ref Stats.StreamUpdatesRelayed, sent);
@@ -1103,11 +1123,12 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             if (_disposed || data.Length > NetLimits.MaxClientMessageBytes || !_peers.TryGetValue(peerId, out var peer)
                 || peer.Room is not { } room || peer.Actor is not { } actor) return false;
             int viewId, bodyStart;
+            ushort sequence;
             try
             {
                 var r = new NetReader(data);
                 r.ReadByte();
-                if (!ParseStream(ref r, out viewId, out bodyStart)) return false;
+                if (!ParseStream(ref r, out viewId, out sequence, out bodyStart)) return false;
             }
             catch (Exception)
             {
@@ -1119,7 +1140,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
                 Interlocked.Increment(ref Stats.MessagesIn);
                 try
                 {
-                    RelayStream(room, actor, room.Writer, viewId, data[bodyStart..], delivery, start);
+                    RelayStream(room, peer, actor, room.Writer, viewId, sequence, data[bodyStart..], delivery, start);
                 }
                 catch (Exception e)
                 {

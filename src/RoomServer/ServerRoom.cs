@@ -49,6 +49,10 @@ public sealed class ServerRoom(string name, string partition, long serial)
     public Dictionary<int, int> OwnerOverrides { get; } = new();
     public long CloseAtMs { get; set; } = -1;
 
+    /// <summary>Per view: who streamed it last, its last order number from there, and the room's own number of its
+    /// last relay (guarded like <see cref="Writer"/>).</summary>
+    internal Dictionary<int, StreamOrder> StreamOrder { get; } = new();
+
     /// <summary>Builds this room's stream relays, which run in parallel with other rooms' (under the room's lock).</summary>
     internal NetWriter Writer { get; } = new(1024);
 
@@ -100,6 +104,13 @@ public sealed class ServerRoom(string name, string partition, long serial)
             if (Props.TryGetValue(k, out var v)) d[k] = v;
         return d;
     }
+}
+
+internal struct StreamOrder
+{
+    public ServerPeer? From;
+    public ushort Received;
+    public ushort Relayed;
 }
 
 /// <summary>A remote call kept for players who join later: the ready-made relay message.</summary>

@@ -10,6 +10,8 @@ public sealed class ServerStats
     public long Malformed;
     public long Refused;
     public long RateDropped;
+    /// <summary>Stream updates that came after a newer one of their view and were not relayed.</summary>
+    public long StreamStale;
     public long PeersKicked;
     public long PeersConnected;
     public long InternalErrors;
@@ -22,5 +24,5 @@ public sealed class ServerStats
     public LatencyHistogram RelayProcessing { get; } = new();
 
     public override string ToString() =>
-        $"in {MessagesIn}, out {MessagesOut}, stream relayed {StreamUpdatesRelayed}, rpc relayed {RpcsRelayed}, malformed {Malformed}, refused {Refused}, rate-dropped {RateDropped}, kicked {PeersKicked}, kept-call bytes {BufferedBytes}, calls not kept {BufferedNotKept}";
+        $"in {MessagesIn}, out {MessagesOut}, stream relayed {StreamUpdatesRelayed}, rpc relayed {RpcsRelayed}, malformed {Malformed}, refused {Refused}, rate-dropped {RateDropped}, stale {StreamStale}, kicked {PeersKicked}, kept-call bytes {BufferedBytes}, calls not kept {BufferedNotKept}";
 }

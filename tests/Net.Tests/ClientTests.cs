@@ -141,7 +141,7 @@ public sealed class ClientTests
             seen.Add($"pos {s.Position} next {s.ReceiveNext<float>()} more {s.HasMore}");
         }));
         c.RegisterView(view);
-        t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(2); w.WriteInt(2001); w.WriteVarUInt(2); w.WriteValue(3); w.WriteValue(97.5f); });
+        t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(2); w.WriteInt(2001); w.WriteShort(1); w.WriteVarUInt(2); w.WriteValue(3); w.WriteValue(97.5f); });
         c.Service();
         Assert.Equal(["count 5 pos 3 peek 3", "pos 4 next 97.5 more False"], seen);
     }
@@ -154,10 +154,41 @@ public sealed class ClientTests
         int reads = 0;
         view.ObservedComponents.Add(new Lambda(_ => reads++));
         c.RegisterView(view);
-        t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(3); w.WriteInt(2001); w.WriteVarUInt(1); w.WriteValue(1); });
+        t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(3); w.WriteInt(2001); w.WriteShort(1); w.WriteVarUInt(1); w.WriteValue(1); });
         c.Service();
         Assert.Equal(0, reads);
         Assert.Contains(log, l => l.Contains("not its owner"));
+    }
+
+    public static TheoryData<string, ushort[], int[]> RelayOrders() => new()
+    {
+        // name, order numbers of the relays (the value of each is its place in the row), values read
+        { "in order", [7, 8, 9], [0, 1, 2] },
+        { "a late relay after a newer one", [7, 9, 8, 10], [0, 1, 3] },
+        { "a repeated relay", [7, 7], [0] },
+        { "numbers wrapping past 65535", [65535, 0, 1], [0, 1, 2] },
+    };
+
+    /// <summary>Relays may come late or twice over the unacknowledged channel; a view reads only those newer than the
+    /// last it read.</summary>
+    [Theory]
+    [MemberData(nameof(RelayOrders))]
+    public void A_view_reads_only_relays_newer_than_the_last_it_read(string what, ushort[] order, int[] read)
+    {
+        var (c, t, _) = InRoom();
+        var view = new NetworkView(c, 2001);
+        var values = new List<int>();
+        view.ObservedComponents.Add(new Lambda(s => values.Add(s.ReceiveNext<int>())));
+        c.RegisterView(view);
+        for (int i = 0; i < order.Length; i++)
+        {
+            var (seq, value) = (order[i], i);
+            t.Push(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(2); w.WriteInt(2001); w.WriteShort((short)seq); w.WriteVarUInt(1); w.WriteValue(value); });
+        }
+        c.Service();
+        Assert.True(read.SequenceEqual(values), what);
+        Assert.Equal(order.Length - read.Length, c.StaleReceived);
+        Assert.Equal(0, c.MalformedReceived + c.RefusedReceived);
     }
 
     private sealed class Lambda(Action<NetStream> read) : IStreamObserver

@@ -60,11 +60,11 @@ public sealed class BatchTests
             foreach (var m in messages.Length == 1 ? [messages[0], messages[0]] : messages) Assert.True(batch.TryAdd(m, 1200));
             return batch.Packet.ToArray();
         }
-        var foreignStream = Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(3001); w.WriteVarUInt(1); w.WriteValue(1f); });
+        var foreignStream = Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(3001); w.WriteShort(1); w.WriteVarUInt(1); w.WriteValue(1f); });
         var foreignCall = Build(w => { w.WriteMsg(MsgType.Rpc); w.WriteInt(3001); w.WriteString("RpcSetReceivedPlayerTeamId"); w.WriteByte(0); w.WriteInt(0); w.WriteVarUInt(1); w.WriteValue(9); });
         data.Add("stream on another's view in a batch", Batch(foreignStream));
         data.Add("call on another's view in a batch", Batch(foreignCall));
-        data.Add("forged relay in a batch", Batch(Build(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(1); w.WriteInt(1001); w.WriteVarUInt(1); w.WriteValue(1f); })));
+        data.Add("forged relay in a batch", Batch(Build(w => { w.WriteMsg(MsgType.StreamRelay); w.WriteInt(1); w.WriteInt(1001); w.WriteShort(1); w.WriteVarUInt(1); w.WriteValue(1f); })));
         data.Add("batch in a batch", Batch(Batch(foreignStream)));
         data.Add("length past the end", [(byte)MsgType.Batch, 200, (byte)MsgType.Stream, 1, 2]);
         data.Add("zero length", [(byte)MsgType.Batch, 0, 1]);

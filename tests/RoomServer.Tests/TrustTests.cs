@@ -46,7 +46,7 @@ public sealed class TrustTests
     {
         var data = new TheoryData<string, byte[]>();
         byte[] Build(Action<NetWriter> b) { var w = new NetWriter(); b(w); return w.ToArray(); }
-        data.Add("stream on another's view", Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(3001); w.WriteVarUInt(1); w.WriteValue(1f); }));
+        data.Add("stream on another's view", Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(3001); w.WriteShort(1); w.WriteVarUInt(1); w.WriteValue(1f); }));
         data.Add("call on another's view", Build(w => { w.WriteMsg(MsgType.Rpc); w.WriteInt(3001); w.WriteString("RpcSetReceivedPlayerTeamId"); w.WriteByte(0); w.WriteInt(0); w.WriteVarUInt(1); w.WriteValue(9); }));
         data.Add("forged relay naming another sender", Build(w => { w.WriteMsg(MsgType.RpcRelay); w.WriteInt(1); w.WriteInt(1001); w.WriteString("RpcSetReceivedPlayerTeamId"); w.WriteVarUInt(1); w.WriteValue(9); }));
         data.Add("method name over 64 characters", Build(w => { w.WriteMsg(MsgType.Rpc); w.WriteInt(2001); w.WriteString(new string('a', 65)); w.WriteByte(0); w.WriteInt(0); w.WriteVarUInt(0); }));
@@ -56,7 +56,7 @@ public sealed class TrustTests
         data.Add("chat line over 256 characters", Build(w => { w.WriteMsg(MsgType.Chat); w.WriteInt(0); w.WriteString(new string('x', 257)); }));
         data.Add("truncated call", Build(w => { w.WriteMsg(MsgType.Rpc); w.WriteInt(2001); w.WriteString("RpcSetReceivedPlayerTeamId"); }));
         data.Add("random bytes", new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 200));
-        data.Add("array count beyond the packet", Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(2001); w.WriteVarUInt(1); w.WriteByte((byte)WireType.IntArray); w.WriteVarUInt(4000); }));
+        data.Add("array count beyond the packet", Build(w => { w.WriteMsg(MsgType.Stream); w.WriteInt(2001); w.WriteShort(1); w.WriteVarUInt(1); w.WriteByte((byte)WireType.IntArray); w.WriteVarUInt(4000); }));
         return data;
     }
 

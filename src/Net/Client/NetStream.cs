@@ -40,8 +40,9 @@ public sealed class NetStream
         Sequence = sequence;
     }
 
-    internal void BeginRead(int viewId, int sender)
+    internal void BeginRead(int viewId, int sender, int sequence)
     {
+        Sequence = sequence;
         _items.Clear();
         _read = 0;
         IsWriting = false;

@@ -39,6 +39,9 @@ public sealed class NetworkView
 
     internal double NextSendTime { get; set; }
     internal int Sequence { get; set; }
+    /// <summary>Order number of the last stream update taken for this view, once one was.</summary>
+    internal ushort ReceivedSequence { get; set; }
+    internal bool HasReceived { get; set; }
 
     /// <summary>Declares a remote call handled by a delegate, with its exact argument types.</summary>
     public void AddRpcHandler(string method, Type[] argTypes, Action<object?[], NetMessageInfo> handler) =>

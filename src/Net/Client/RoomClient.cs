@@ -63,6 +63,8 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     public int MalformedReceived { get; private set; }
     /// <summary>Calls and stream updates refused on receipt (unknown method, wrong types, wrong sender).</summary>
     public int RefusedReceived { get; private set; }
+    /// <summary>Stream updates dropped on receipt for arriving after a newer one of their view.</summary>
+    public int StaleReceived { get; private set; }
 
     public string NickName
     {
@@ -709,6 +711,7 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
         {
             var w = Begin(MsgType.Stream);
             w.WriteInt(view.ViewId);
+            w.WriteShort((short)(ushort)view.Sequence);
             var values = _stream.Values;
             w.WriteVarUInt((uint)values.Count);
             for (int k = 0; k < values.Count; k++) w.WriteStreamValue(values[k]);
@@ -1102,8 +1105,9 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     {
         int sender = r.ReadInt();
         int viewId = r.ReadInt();
+        ushort sequence = (ushort)r.ReadShort();
         int count = r.ReadCount(NetLimits.MaxStreamItems, 1);
-        _stream.BeginRead(viewId, sender);
+        _stream.BeginRead(viewId, sender, sequence);
         for (int i = 0; i < count && !r.Failed; i++)
         {
             var v = r.ReadValue();
@@ -1118,6 +1122,14 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
             Log($"stream update of view {viewId} from actor {sender}, not its owner, dropped");
             return true;
         }
+        // Updates travel unacknowledged: one that arrives after a newer one of its view is old news.
+        if (view.HasReceived && !StreamSequence.IsNewer(sequence, view.ReceivedSequence))
+        {
+            StaleReceived++;
+            return true;
+        }
+        view.HasReceived = true;
+        view.ReceivedSequence = sequence;
         var info = new NetMessageInfo(CurrentRoom!.GetPlayer(sender), sender, view);
         foreach (var o in view.ObservedComponents)
         {

@@ -4,7 +4,7 @@ namespace Dalmoran.Net.Protocol;
 public static class NetProtocol
 {
     /// <summary>Bumped whenever the message layout changes; peers of different versions are refused at connect.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>UDP port the room server listens on unless told otherwise.</summary>
     public const int DefaultPort = 27960;

@@ -1,6 +1,7 @@
 namespace Dalmoran.Net.Transport;
 
-/// <summary>How a message travels: reliable and ordered, or unreliable with stale packets dropped.</summary>
+/// <summary>How a message travels: reliable and ordered, or unacknowledged (it may be lost, come late or twice; the
+/// stream's own order numbers drop the late ones).</summary>
 public enum Delivery : byte
 {
     Reliable = 0,

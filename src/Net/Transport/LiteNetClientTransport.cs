@@ -82,10 +82,12 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
             _peer.Send(data, DeliveryMethod.ReliableOrdered);
             return;
         }
-        int limit = _peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
+        int limit = _peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable);
         if (!MessageBatch.Fits(data.Length, limit))
         {
-            _peer.Send(data, DeliveryMethod.Sequenced);
+            // Too big for one datagram: only the ordered channel splits a message.
+            SendBatch();
+            _peer.Send(data, data.Length > limit ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
             return;
         }
         if (_batch.TryAdd(data, limit)) return;
@@ -96,7 +98,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     private void SendBatch()
     {
         if (_batch.Count == 0) return;
-        if (_peer is { ConnectionState: ConnectionState.Connected }) _peer.Send(_batch.Packet, DeliveryMethod.Sequenced);
+        if (_peer is { ConnectionState: ConnectionState.Connected }) _peer.Send(_batch.Packet, DeliveryMethod.Unreliable);
         _batch.Clear();
     }
 

@@ -146,7 +146,7 @@ public sealed class ProtocolFuzzer
         });
         Add(w =>
         {
-            w.WriteMsg(MsgType.Stream); w.WriteInt(1001); w.WriteVarUInt(6);
+            w.WriteMsg(MsgType.Stream); w.WriteInt(1001); w.WriteShort(1); w.WriteVarUInt(6);
             w.WriteValue(System.Numerics.Vector3.One); w.WriteValue(1f); w.WriteValue(2f); w.WriteValue(3); w.WriteValue(97.5f); w.WriteValue(6);
         });
         Add(w => { w.WriteMsg(MsgType.RequestMaster); w.WriteString("IGS"); });
