@@ -33,8 +33,10 @@ internal sealed class ClientSet
             {
                 var net = new RoomClient(new RoomClientSettings { NickName = $"r{r}c{i}" });
                 var transport = new LiteNetClientTransport("127.0.0.1", port, 5000, manualMode: true);
-                net.Connect(transport, "eu");
+                var tap = new RelayTap(transport);
+                net.Connect(tap, "eu");
                 var p = new LoadPlayer { Net = net, Transport = transport, Latency = Latency, Room = r, Creator = i == 0, MatchTraffic = match };
+                tap.Player = p;
                 p.RoomCreator = i == 0 ? p : _players[^i];
                 _players.Add(p);
                 // A room stays on one thread: a probe thread per room, the rest spread by player.
@@ -47,6 +49,8 @@ internal sealed class ClientSet
     public int Count => _players.Count;
     public int InRoom => _players.Count(p => p.Net.InRoom);
     public long Received => _players.Sum(p => Interlocked.Read(ref p.Received));
+    /// <summary>Relays the clients did not take: malformed, from the wrong sender, or late.</summary>
+    public long NotTaken => _players.Sum(p => Interlocked.Read(ref p.Malformed) + Interlocked.Read(ref p.Refused) + Interlocked.Read(ref p.Stale));
     /// <summary>Datagrams the clients took off the wire while measuring.</summary>
     public long Packets => _players.Sum(p => p.Transport.PacketsReceived) - _packetsAtStart;
     private long _packetsAtStart;

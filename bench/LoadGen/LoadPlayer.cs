@@ -15,6 +15,10 @@ internal sealed class LoadPlayer : IStreamObserver
 {
     public required RoomClient Net;
     public required LiteNetClientTransport Transport;
+    /// <summary>Stream relays that were malformed, named a sender not in the room or a view not the sender's, or
+    /// came after a newer one of their view.</summary>
+    public long Malformed, Refused, Stale;
+    private readonly Dictionary<int, ushort> _lastOfView = [];
     public required LatencyHistogram Latency;
     public long Received;
     public volatile bool Measuring;
@@ -65,8 +69,32 @@ internal sealed class LoadPlayer : IStreamObserver
             if (_fire) { stream.SendNext(6); stream.SendNext((byte)12); stream.SendNext(_pos); _fire = false; }
             return;
         }
-        long sent = stream.ReceiveNext<long>();
-        while (stream.HasMore) stream.ReceiveNext();
+        // Relays are read by OnRelay and never reach the room client.
+    }
+
+    /// <summary>One stream relay, read in place as the room client would check it: well-formed to its end, from a
+    /// player of the room on a view of its own, newer than the last of that view; its first item is the send time.</summary>
+    public void OnRelay(ReadOnlySpan<byte> data)
+    {
+        var r = new NetReader(data);
+        r.ReadByte();
+        int sender = r.ReadInt();
+        int viewId = r.ReadInt();
+        ushort sequence = (ushort)r.ReadShort();
+        int count = r.ReadCount(NetLimits.MaxStreamItems, 1);
+        long sent = 0;
+        if (count > 0 && !r.Failed && r.Remaining > 0 && data[r.Position] == (byte)WireType.Long)
+        {
+            r.ReadByte();
+            sent = r.ReadLong();
+            count--;
+        }
+        for (int i = 0; i < count && !r.Failed; i++) r.SkipValue();
+        if (r.Failed || !r.AtEnd || sent == 0) { Malformed++; return; }
+        if (Net.CurrentRoom?.GetPlayer(sender) is not { IsLocal: false } || viewId / NetProtocol.ViewIdsPerActor != sender) { Refused++; return; }
+        ref var last = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_lastOfView, viewId, out bool seen);
+        if (seen && !StreamSequence.IsNewer(sequence, last)) { Stale++; return; }
+        last = sequence;
         if (Counting) Received++;
         if (Measuring) Latency.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
     }

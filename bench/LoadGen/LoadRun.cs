@@ -67,7 +67,7 @@ public static class LoadRun
                 case "END":
                     set.Measure(false);
                     var packets = set.Packets;
-                    Console.WriteLine($"RECEIVED {set.Received} {packets} {set.Cores:F2} {GcLine()}");
+                    Console.WriteLine($"RECEIVED {set.Received} {packets} {set.Cores:F2} {set.NotTaken} {GcLine()}");
                     Console.Out.Flush();
                     break;
             }
@@ -142,20 +142,21 @@ public static class LoadRun
         double elapsed = wall.Elapsed.TotalMilliseconds;
         double cpuPct = (server.TotalProcessorTime - cpu0).TotalMilliseconds / elapsed * 100;
         long ws = server.WorkingSet64, peak = server.PeakWorkingSet64;
-        long received = probeSet.Received, packets = probeSet.Packets;
+        long received = probeSet.Received, packets = probeSet.Packets, notTaken = probeSet.NotTaken;
         double clientCores = probeSet.Cores;
         var childGc = new List<string>();
         foreach (var c in children)
         {
             var reply = c.StandardOutput.ReadLine() ?? "";
-            var parts = reply.Split(' ', 5);
-            if (parts.Length == 5 && parts[0] == "RECEIVED" && long.TryParse(parts[1], out var n) && long.TryParse(parts[2], out var k)
-                && double.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var cores))
+            var parts = reply.Split(' ', 6);
+            if (parts.Length == 6 && parts[0] == "RECEIVED" && long.TryParse(parts[1], out var n) && long.TryParse(parts[2], out var k)
+                && double.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var cores) && long.TryParse(parts[4], out var bad))
             {
                 received += n;
                 packets += k;
                 clientCores += cores;
-                childGc.Add(parts[4]);
+                notTaken += bad;
+                childGc.Add(parts[5]);
             }
             else { Console.Error.WriteLine($"client process {c.Id}: {reply}"); code = 1; }
         }
@@ -164,7 +165,7 @@ public static class LoadRun
         Console.WriteLine($"relay latency in {probes} probe rooms (client send to another client's receipt, loopback): median {latency.Percentile(0.5):F2} ms, p99 {latency.Percentile(0.99):F2} ms, p99.9 {latency.Percentile(0.999):F2} ms ({latency.Count} samples)");
         Console.WriteLine($"server CPU {cpuPct:F0}% of one core; working set {ws / (1024 * 1024)} MiB (peak {peak / (1024 * 1024)} MiB)");
         Console.WriteLine($"clients: {packets / (elapsed / 1000):F0} datagrams/s received ({(packets > 0 ? received / (double)packets : 0):F2} updates a datagram, calls and the transport's own packets counted too); " +
-            $"{clientCores * 100:F0}% of one core in all client processes");
+            $"{clientCores * 100:F0}% of one core in all client processes; {notTaken} relays not taken (malformed, wrong sender or late)");
         Console.WriteLine($"probe process: {GcLine()}");
         foreach (var g in childGc) Console.WriteLine($"client process: {g}");
         return Finish(code);
