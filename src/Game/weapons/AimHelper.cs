@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -16,12 +17,13 @@ public class AimHelper : ScriptBehaviour
     public bool aimButtonHidden, reloadButtonHidden;
     private bool _subscribed;
 
+    [MemberNotNullWhen(true, nameof(player))]
     private bool IsOwnPlayer => player.IsAlive() && player.IsOwnPlayer;
 
     protected override void Start()
     {
         if (!IsOwnPlayer) return;
-        player!.prePlayerDiedEvent += OnPlayerDead;
+        player.prePlayerDiedEvent += OnPlayerDead;
         _subscribed = true;
     }
 
@@ -41,7 +43,7 @@ public class AimHelper : ScriptBehaviour
 
     private void MandMandAvyoHaaash()
     {
-        if (!IsOwnPlayer || !player!.inputTrigger.IsAlive()) return;
+        if (!IsOwnPlayer || !player.inputTrigger.IsAlive()) return;
         reloadButtonHidden = disableReloadButton;
         if (!disableAimButton) return;
         aimButtonHidden = true;

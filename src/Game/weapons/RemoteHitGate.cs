@@ -41,7 +41,7 @@ public sealed class RemoteHitGate
         if (hits <= 0) { why = "no hit"; return false; }
         var wm = shooter.weaponManager;
         if (!wm.IsAlive()) { why = "no weapons"; return false; }
-        if (!Holds(wm!, weaponId, now)) { why = $"weapon {weaponId} not held (holds {wm!.currentWeaponId})"; return false; }
+        if (!Holds(wm, weaponId, now)) { why = $"weapon {weaponId} not held (holds {wm.currentWeaponId})"; return false; }
         if (!target.IsAlive() || ReferenceEquals(target, shooter)) { why = "no such target"; return false; }
         if (!target.IsPlayerAlive) { why = $"target '{target.Name}' is dead"; return false; }
         var w = Record(weaponId);

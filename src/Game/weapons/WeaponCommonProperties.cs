@@ -272,9 +272,9 @@ public class WeaponCommonProperties : MonobehaviorBase
             }
             OnAmmoCountUpdated(_currentAmmo, _totalAmmo);
             var inventory = _weaponFunctions?.Inventory;
-            var wm = inventory.IsAlive() ? inventory.weaponManager : null;
             // The slots' counts are the current slot's: another gun's data load leaves them alone.
-            if (wm.IsAlive() && wm!.IsLocalPlayer && !wm.IsAI && wm.IsGunUnlockedInMission(weaponId) && wm.SlotOf(weaponId) == inventory!.currentWeapon)
+            if (inventory.IsAlive() && inventory.weaponManager is { } wm && wm.IsAlive()
+                && wm.IsLocalPlayer && !wm.IsAI && wm.IsGunUnlockedInMission(weaponId) && wm.SlotOf(weaponId) == inventory.currentWeapon)
             {
                 inventory.SetCurrentWeaponAmmo(_totalAmmo);
                 inventory.CurrentAmmo = _currentAmmo;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Services.Pooling;
@@ -17,7 +18,7 @@ public partial class WeaponManager
     /// <summary>A shot left the weapon: the own player's shot reaction, and a weapon-fire item for the other clients.</summary>
     public void FireWeapon()
     {
-        if (HubIsLocalPlayer) playerManager!.FireEvent();
+        if (HubIsLocalPlayer) playerManager.FireEvent();
         SendWeaponFireEvent();
     }
 
@@ -46,7 +47,7 @@ public partial class WeaponManager
                         try { h(time); }
                         catch (Exception e) { Log.Exception(e, "reloadStarted handler"); }
                     }
-                    var mover = playerManager!.fpsController;
+                    var mover = playerManager.fpsController;
                     if (mover.IsAlive())
                     {
                         mover.Reloading();
@@ -141,7 +142,7 @@ public partial class WeaponManager
     public void ThrowingEffect()
     {
         if (!HubIsLocalPlayer) return;
-        var trigger = playerManager!.inputTrigger;
+        var trigger = playerManager.inputTrigger;
         if (trigger.IsAlive()) trigger.ThrowingExplosive();
         if (currentWeapon.IsAlive()) currentWeapon.EnableWeaponCamera(true);
         this.InvokeActionCancelOnDestroy(ThrowCompleted, ThrowEffectSeconds);
@@ -182,12 +183,13 @@ public partial class WeaponManager
 
     // Receiving side (from the mediator). The own player and bots play their own scripts.
 
+    [MemberNotNullWhen(true, nameof(currentWeapon))]
     private bool IsReplayCopy => !IsLocalPlayer && !IsAI && currentWeapon.IsAlive();
 
     public void OnWeaponFire()
     {
         if (!IsReplayCopy) return;
-        currentWeapon!.FireReceived();
+        currentWeapon.FireReceived();
         if (playerManager.IsAlive() && playerManager.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController.PlayerActiveThayo();
     }
 
@@ -198,12 +200,12 @@ public partial class WeaponManager
 
     public void OnWeaponReload()
     {
-        if (IsReplayCopy) currentWeapon!.ReloadReceived();
+        if (IsReplayCopy) currentWeapon.ReloadReceived();
     }
 
     public void OnThrowGrenade()
     {
-        if (IsReplayCopy) currentWeapon!.ThrowgrenadeReceived();
+        if (IsReplayCopy) currentWeapon.ThrowgrenadeReceived();
     }
 
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection)
@@ -213,7 +215,7 @@ public partial class WeaponManager
         if (thrower is null) return;
         thrower.origin = origin;
         thrower.lookDirection = lookDirection;
-        currentWeapon!.ThrowExplosive(thrower);
+        currentWeapon.ThrowExplosive(thrower);
     }
 
     public void OnRemoterFire() { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dalmoran.Engine;
 using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
@@ -62,6 +63,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     public bool IsRoundLimitReached => _isRoundLimitReached;
 
     /// <summary>The hub's own-player test, for the parts that only the own player's copy runs (HUD, laser).</summary>
+    [MemberNotNullWhen(true, nameof(playerManager))]
     private bool HubIsLocalPlayer => playerManager.IsAlive() && playerManager.IsOwnPlayer;
 
     protected override void Awake()

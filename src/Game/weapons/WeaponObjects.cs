@@ -21,13 +21,13 @@ public static class WeaponObjects
     private static readonly Vector3 HeldAt = new(0.2f, 0.02f, 0.32f);
 
     public static void Build(GameObject root, GameObject body, HumanoidRig rig, Transform fpsCamera, ThirdPersonAnimationController bodyAnimation,
-        WeaponManager wm, bool bot)
+        WeaponManager wm, weaponselector selector, bool bot)
     {
         var hub = root.GetComponent<PlayerManager>();
         var fire = fpsCamera.GameObject.AddComponent<raycastfire>();
         var shooter = root.AddComponent<BasicLauncherShooter>();
         fire.basicLauncherShooter = shooter;
-        wm.weaponselector!.basicLauncherShooter = shooter;
+        selector.basicLauncherShooter = shooter;
         var mover = root.GetComponent<playercontroller>();
 
         var chest = rig.GetBoneTransform(HumanBodyBones.Chest) ?? rig.GetBoneTransform(HumanBodyBones.Spine) ?? body.Transform;
@@ -58,9 +58,9 @@ public static class WeaponObjects
                 fpsSlots.Add(WeaponObject(record, CharacterType.FPS, fpsHolder, null, fire, mover, wm, fpsCamera, bodyAnimation));
             tpsSlots.Add(WeaponObject(record, CharacterType.ThirdPerson, tpsHolder.Transform, handClip.Transform, fire, mover, wm, fpsCamera, bodyAnimation));
         }
-        wm.weaponselector.Weapons = fpsSlots.ToArray();
-        wm.weaponselector.thirdPersonWeapons = tpsSlots.ToArray();
-        wm.weaponselector.WeaponsAmmo = new int[tpsSlots.Count];
+        selector.Weapons = fpsSlots.ToArray();
+        selector.thirdPersonWeapons = tpsSlots.ToArray();
+        selector.WeaponsAmmo = new int[tpsSlots.Count];
         if (hub is not null && fpsHolder is not null) hub.fpsGunsway = fpsHolder.GetComponent<gunsway>();
         ProjectileWeapons.AddLaunchers(root, fpsCamera, bot);
     }

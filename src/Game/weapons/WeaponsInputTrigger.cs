@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
@@ -97,6 +98,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
     }
 
     /// <summary>This client owns the player (the identity's test: it holds before the hub claims its slot).</summary>
+    [MemberNotNullWhen(true, nameof(playerManager))]
     private bool IsOwnPlayer => playerManager.IsAlive() && playerManager.IsOwnPlayer;
     private bool InHitReaction => playerManager.IsAlive() && playerManager.playerHealth.IsAlive() && playerManager.playerHealth.damageVisualizationON;
 
@@ -115,7 +117,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
             }
             else StartAimer();
         }
-        var wm = playerManager!.weaponManager;
+        var wm = playerManager.weaponManager;
         if (wm.IsAlive())
         {
             if (VirtualInput.GetButtonDown(ThrowGrenadeButton)) wm.GrenadeButtonPressed();
@@ -138,7 +140,8 @@ public class WeaponsInputTrigger : MonobehaviorBase
     /// <summary>The desktop's number keys work as the match screen's primary and secondary buttons.</summary>
     private void SwitchInPair(bool primary)
     {
-        var selector = playerManager!.weaponManager?.weaponselector;
+        if (!playerManager.IsAlive() || !playerManager.weaponManager.IsAlive()) return;
+        var selector = playerManager.weaponManager.weaponselector;
         if (!selector.IsAlive() || !selector.CanSwitch) return;
         AmmoManager.Instance.isSwitchingGun = true;
         if (primary) WeaponSetManager.Instance.SwitchToPrimary();

@@ -176,7 +176,7 @@ public class raycastfire : MonobehaviorBase
             if (!_isRaycasted)
             {
                 float s = inaccuracy;
-                var ot = _owner!.Transform;
+                var ot = _owner.IsAlive() ? _owner.Transform : Transform;
                 shown.Point += ot.Up * (Rand.Range(-s, s) * inaccuracyMultiplier) + ot.Right * (Rand.Range(-s, s) * inaccuracyMultiplier);
             }
             ShowDamage(shown);
@@ -218,7 +218,7 @@ public class raycastfire : MonobehaviorBase
                 return;
             }
             if (hub is null || !hub.playerAbilityParameters.CanFire(hub, target.GameObject)) return;
-            basicLauncherShooter!.SendFireInfo(target.playerId!.Id, (byte)accessory);
+            if (basicLauncherShooter.IsAlive()) basicLauncherShooter.SendFireInfo(target.playerId.Id, (byte)accessory);
             return;
         }
         SendTakeDamage(collider);
@@ -303,8 +303,8 @@ public class raycastfire : MonobehaviorBase
             var shooter = Hub;
             int accessory = AccessoryInformation.GetAccesoryNo(collider.GameObject.Tag);
             if (target is not null && target.playerId.IsAlive() && shooter is not null && AccessoryInformation.IsDamageApplicable(accessory)
-                && shooter.playerAbilityParameters.CanFire(shooter, target.GameObject))
-                basicLauncherShooter!.SendFireInfo(target.playerId!.Id, (byte)accessory);
+                && shooter.playerAbilityParameters.CanFire(shooter, target.GameObject) && basicLauncherShooter.IsAlive())
+                basicLauncherShooter.SendFireInfo(target.playerId.Id, (byte)accessory);
         }
         else SendTakeDamage(collider);
         if (!showDamage) return;

@@ -1,6 +1,7 @@
 #pragma warning disable CS8981 // the selector keeps its lower-case name
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 using vel.dalmoran2;
@@ -67,9 +68,9 @@ public class weaponselector : MonobehaviorBase
         weaponManager ??= GetComponent<WeaponManager>();
         basicLauncherShooter ??= GetComponent<BasicLauncherShooter>();
         for (int i = 0; i < Weapons.Length; i++)
-            if (Weapons[i].IsAlive()) Weapons[i]!.GameObject.SetActive(false);
+            if (Weapons[i].Alive() is { } w) w.GameObject.SetActive(false);
         for (int i = 0; i < thirdPersonWeapons.Length; i++)
-            if (thirdPersonWeapons[i].IsAlive()) thirdPersonWeapons[i]!.GameObject.SetActive(false);
+            if (thirdPersonWeapons[i].Alive() is { } w) w.GameObject.SetActive(false);
         CanSwitch = true;
         if (WeaponsAmmo.Length == 0) WeaponsAmmo = new int[Weapons.Length];
     }
@@ -98,7 +99,9 @@ public class weaponselector : MonobehaviorBase
         CanSwitch = true;
     }
 
+    [MemberNotNullWhen(true, nameof(weaponManager))]
     private bool IsOwnerOrBot => weaponManager.IsAlive() && (weaponManager.IsLocalPlayer || weaponManager.IsAI);
+    [MemberNotNullWhen(true, nameof(weaponManager))]
     private bool IsOwnPlayer => weaponManager.IsAlive() && weaponManager.IsLocalPlayer && !weaponManager.IsAI;
 
     private int IdOfSlot(int index)
@@ -141,7 +144,7 @@ public class weaponselector : MonobehaviorBase
 
     private IEnumerator SwitchRoutine(int index)
     {
-        if (IsOwnerOrBot) weaponManager!.SendSwitchToWeaponOfName(IdOfSlot(index));
+        if (IsOwnerOrBot) weaponManager.SendSwitchToWeaponOfName(IdOfSlot(index));
         _ammoUpdateAllowed = false;
         RetractWeapon();
         yield return Retract;
@@ -160,7 +163,7 @@ public class weaponselector : MonobehaviorBase
         if (index == old && weaponManager.IsAlive() && weaponManager.IsCurrentWeaponAtIndex(index)) return;
         CanSwitch = false;
         playSwithSound();
-        if (IsOwnPlayer) weaponManager!.SendSwitchToWeaponOfName(IdOfSlot(index));
+        if (IsOwnPlayer) weaponManager.SendSwitchToWeaponOfName(IdOfSlot(index));
         _ammoUpdateAllowed = false;
         RetractWeapon();
         EnableCurrentWeapon(index);
@@ -170,13 +173,13 @@ public class weaponselector : MonobehaviorBase
     private WeaponCommonProperties? FirstPersonCopy(int slot)
     {
         int id = IdOfSlot(slot);
-        return id >= 0 && weaponManager!.weapons.TryGetValue(id, out var w) && w.IsAlive() ? w : null;
+        return id >= 0 && weaponManager.IsAlive() && weaponManager.weapons.TryGetValue(id, out var w) && w.IsAlive() ? w : null;
     }
 
     private WeaponCommonProperties? ThirdPersonCopy(int slot)
     {
         int id = IdOfSlot(slot);
-        return id >= 0 && weaponManager!.weaponsThirdPerson.TryGetValue(id, out var w) && w.IsAlive() ? w : null;
+        return id >= 0 && weaponManager.IsAlive() && weaponManager.weaponsThirdPerson.TryGetValue(id, out var w) && w.IsAlive() ? w : null;
     }
 
     public void RetractWeapon()
@@ -206,11 +209,11 @@ public class weaponselector : MonobehaviorBase
         if (previousWeapon != index)
         {
             oldCopy?.OnPreDisableEvent();
-            if (previousWeapon >= 0 && previousWeapon < slots.Length && slots[previousWeapon].IsAlive())
-                slots[previousWeapon]!.GameObject.SetActive(false);
+            if (previousWeapon >= 0 && previousWeapon < slots.Length && slots[previousWeapon].Alive() is { } old)
+                old.GameObject.SetActive(false);
         }
         newCopy?.OnPreEnableEvent();
-        if (slots[index].IsAlive()) slots[index]!.GameObject.SetActive(true);
+        if (slots[index].Alive() is { } slot) slot.GameObject.SetActive(true);
         newCopy?.CallDoNormal();
     }
 
@@ -271,7 +274,7 @@ public class weaponselector : MonobehaviorBase
         var copy = FirstPersonCopy(currentWeapon);
         copy?.CallDoRetract();
         yield return Hide;
-        if (currentWeapon >= 0 && currentWeapon < Weapons.Length && Weapons[currentWeapon].IsAlive()) Weapons[currentWeapon]!.GameObject.SetActive(false);
+        if (currentWeapon >= 0 && currentWeapon < Weapons.Length && Weapons[currentWeapon].Alive() is { } shown) shown.GameObject.SetActive(false);
         weaponHider = null;
         oldhideweapons = true;
     }
@@ -279,7 +282,7 @@ public class weaponselector : MonobehaviorBase
     private IEnumerator UnhideRoutine(bool hide)
     {
         yield return Hide;
-        if (currentWeapon >= 0 && currentWeapon < Weapons.Length && Weapons[currentWeapon].IsAlive()) Weapons[currentWeapon]!.GameObject.SetActive(true);
+        if (currentWeapon >= 0 && currentWeapon < Weapons.Length && Weapons[currentWeapon].Alive() is { } hidden) hidden.GameObject.SetActive(true);
         FirstPersonCopy(currentWeapon)?.CallDoNormal();
         weaponUnhider = null;
         oldhideweapons = hide;
@@ -337,9 +340,9 @@ public class weaponselector : MonobehaviorBase
         WeaponsAmmo[weaponNumber] = Math.Max(0, WeaponsAmmo[weaponNumber] + amountAmmo);
         if (weaponNumber != currentWeapon) return;
         int reserve = WeaponsAmmo[weaponNumber];
-        if (weaponNumber < Weapons.Length && Weapons[weaponNumber].IsAlive()) Weapons[weaponNumber]!.GameObject.SendMessage("pickAmmo", reserve);
-        if (weaponNumber < thirdPersonWeapons.Length && thirdPersonWeapons[weaponNumber].IsAlive())
-            thirdPersonWeapons[weaponNumber]!.GameObject.SendMessage("pickAmmo", reserve);
+        if (weaponNumber < Weapons.Length && Weapons[weaponNumber].Alive() is { } first) first.GameObject.SendMessage("pickAmmo", reserve);
+        if (weaponNumber < thirdPersonWeapons.Length && thirdPersonWeapons[weaponNumber].Alive() is { } third)
+            third.GameObject.SendMessage("pickAmmo", reserve);
     }
 
     /// <summary>

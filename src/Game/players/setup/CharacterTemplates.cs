@@ -167,7 +167,8 @@ public static class CharacterTemplates
         root.AddComponent<GamePlayEventSync>();
         var wm = root.AddComponent<WeaponManager>();
         wm.laserBeam = root.AddComponent<LaserBeam>();
-        wm.weaponselector = root.AddComponent<weaponselector>();
+        var selector = root.AddComponent<weaponselector>();
+        wm.weaponselector = selector;
         root.AddComponent<playercontroller>();
         root.AddComponent<PlayerRotation>();
         // A second yaw controller that only computes: PlayerRotation keeps turning the body.
@@ -203,7 +204,7 @@ public static class CharacterTemplates
         views.playerManager = hub;
         var injector = root.AddComponent<PlayerInjector>();
         WireHub(hub, root, rig);
-        WeaponObjects.Build(root, body, rig, fps.Transform, bodyAnimation, wm, bot);
+        WeaponObjects.Build(root, body, rig, fps.Transform, bodyAnimation, wm, selector, bot);
         injector.player = hub;
         injector.playerCollisionResponse = pickUp.GetComponent<PlayerCollisionResponse>();
         injector.raycastfirer = root.GetComponentsInChildren<raycastfire>(true);

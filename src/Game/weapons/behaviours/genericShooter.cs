@@ -202,10 +202,10 @@ public class genericShooter : WeaponScript
             {
                 if (weaponcamera.IsAlive() && weaponcamera.Enabled) weaponcamera.Enabled = false;
             }
-            else if (_scopeAvailable && !scope!.ActiveSelf)
+            else if (_scopeAvailable && scope is { ActiveSelf: false })
             {
                 scope.SetActive(true);
-                if (_scopeIdleAvailable) scopeIdle!.SetActive(false);
+                if (_scopeIdleAvailable && scopeIdle is { } idle) idle.SetActive(false);
                 if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(true);
             }
             MoveTo(aimposition, _step);
@@ -219,10 +219,10 @@ public class genericShooter : WeaponScript
             {
                 if (weaponcamera.IsAlive() && !weaponcamera.Enabled) weaponcamera.Enabled = true;
             }
-            else if (_scopeIdleAvailable && !scopeIdle!.ActiveSelf)
+            else if (_scopeIdleAvailable && scopeIdle is { ActiveSelf: false })
             {
                 scopeIdle.SetActive(true);
-                if (_scopeAvailable) scope!.SetActive(false);
+                if (_scopeAvailable && scope is { } aimScope) aimScope.SetActive(false);
                 if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
             }
             MoveTo(normalposition, _step);

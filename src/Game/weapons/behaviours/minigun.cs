@@ -84,7 +84,7 @@ public class minigun : machinegun
         }
         wantedspeed = FastImplementations.Lerp(wantedspeed, barrelsrotatespeed, _deltaTime * 2f);
         wantedpitch = FastImplementations.Lerp(wantedpitch, pitchspeed, _deltaTime * 2f);
-        if (_barrelsAvailable) barrels!.Rotate(barrelrotatedirection * (_deltaTime * wantedspeed));
+        if (_barrelsAvailable && barrels is { } spun) spun.Rotate(barrelrotatedirection * (_deltaTime * wantedspeed));
         barrelsrotatespeed = BarrelTargetSpeed;
         if (AimInput && canaim) pitchspeed = AimPitch;
     }

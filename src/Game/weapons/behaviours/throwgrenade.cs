@@ -166,7 +166,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
         var force = LaunchForce();
         yield return new WaitForSeconds(waitTime);
         if (!this.IsAlive()) yield break;
-        if (player.IsAlive()) Launch(force);
+        if (player.IsAlive()) Launch(player, force);
         if (IsOwnerCopy) OnGrenadeThrown();
         yield return new WaitForSeconds(leftHandWeapons.IsAlive() ? TwoHandedBackSeconds : WeaponsBackSeconds);
         if (!this.IsAlive()) yield break;
@@ -209,7 +209,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
         return player.Transform.TransformVector(new Vector3(0f, 0.5f * throwforce, throwforce));
     }
 
-    private void Launch(Vector3 force)
+    private void Launch(PlayerManager thrower, Vector3 force)
     {
         var at = origin;
         var template = projectile.IsAlive() ? projectile! : ProjectileTemplates.ThrowableOf(WeaponId);
@@ -226,7 +226,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
             body.AngularVelocity = Vector3.Zero;
             body.Velocity = Vector3.Zero;
             body.AddForce(force);
-            body.AddTorque(player!.Transform.TransformVector(Spin(at, force, throwforce / 10f)));
+            body.AddTorque(thrower.Transform.TransformVector(Spin(at, force, throwforce / 10f)));
         }
         t.LocalScale = Vector3.One * root.LocalScale.X;
     }
