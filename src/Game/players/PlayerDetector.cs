@@ -62,15 +62,14 @@ public class PlayerDetector : MonobehaviorBase
     /// <summary>The ray from the aim camera through the crosshair's centre on screen.</summary>
     public Ray GetCorrectRay()
     {
-        var cam = _laser?.RaycastCamera;
-        if (!cam.IsAlive())
+        if (_laser.Alive() is not { } laser || laser.RaycastCamera is not { } cam || !cam.IsAlive())
         {
             var t = player.IsAlive() ? player.GetCurrentCamera() : Transform;
             ray = new Ray(t.Position, t.Forward);
             return ray;
         }
         Vector2 centre;
-        if (_laser!.crossHairRectTransform is { } cross && cross.IsAlive())
+        if (laser.crossHairRectTransform is { } cross && cross.IsAlive())
         {
             var r = Utility.RectTransformToScreenSpace(cross);
             centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
@@ -98,21 +97,21 @@ public class PlayerDetector : MonobehaviorBase
         // The batch is needed at once, so it runs here rather than being handed to a worker and waited for.
         Physics.RaycastBatch(raycastCommands, raycastHits, 1);
         _hit = raycastHits[0];
-        Evaluate();
+        Evaluate(player);
         _hit = _tempHit;
     }
 
-    private void Evaluate()
+    private void Evaluate(PlayerManager self)
     {
-        if (_hit.Collider is not { } collider)
+        if (_hit.Collider is not { } collider || _hit.Transform is not { } hitTransform)
         {
             ClearTarget();
             return;
         }
-        var root = _hit.Transform!.Root;
+        var root = hitTransform.Root;
         if (root.GetHashCode() == targetPlayerHashCode && targetPlayerHashCode != 0)
         {
-            if (playerPakdayo && targetPlayer.IsAlive()) player!.PlayerPakdayo(targetPlayer!);
+            if (playerPakdayo && targetPlayer.IsAlive()) self.PlayerPakdayo(targetPlayer);
             return;
         }
         if (collider.GameObject.Layer != _detectorLayer)
@@ -128,13 +127,13 @@ public class PlayerDetector : MonobehaviorBase
         }
         if (!(GameManager.Instance?.isInTutorialScene ?? false))
         {
-            canFire = player!.playerAbilityParameters.CanFire(player, targetPlayer!);
+            canFire = self.playerAbilityParameters.CanFire(self, targetPlayer);
             targetPlayerHashCode = targetPlayer.myHashCode;
             targetPlayerAvailable = isAutoAimEnabled && canFire;
-            if (player.playerRotation.IsAlive()) player.playerRotation._targetPlayer = targetPlayerAvailable ? targetPlayer.head : null;
+            if (self.playerRotation.IsAlive()) self.playerRotation._targetPlayer = targetPlayerAvailable ? targetPlayer.head : null;
         }
         playerPakdayo = true;
-        player!.PlayerPakdayo(targetPlayer!);
+        self.PlayerPakdayo(targetPlayer);
     }
 
     private void ClearTarget()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -123,8 +124,10 @@ public class TargetScript : ScriptBehaviour
     public int GetUniqueID() => myUniqueID;
     public int[] GetEnemyTeamIDs() => enemyTeamsIDs;
 
+    [MemberNotNullWhen(true, nameof(myAIBaseScript))]
     private bool HasBrain => myAIBaseScript.IsAlive();
-    private bool BrainEnabled => HasBrain && myAIBaseScript!.Enabled;
+    [MemberNotNullWhen(true, nameof(myAIBaseScript))]
+    private bool BrainEnabled => HasBrain && myAIBaseScript.Enabled;
 
     public void UpdateEnemyAndAllyLists(Target[] enemies)
     {
@@ -132,7 +135,7 @@ public class TargetScript : ScriptBehaviour
         enemyTargets = enemies ?? [];
         if (enemyTargets.Length == 0)
         {
-            myAIBaseScript!.EndEngage();
+            myAIBaseScript.EndEngage();
             engaging = false;
         }
         // Keep, in their old order, the noticed targets that are still enemies.
@@ -150,7 +153,7 @@ public class TargetScript : ScriptBehaviour
         {
             yield return Waits.TwoSeconds;
             if (!IsOwnPlayerAlive() || !IsOnGround()) continue;
-            if (HasBrain && (!BrainEnabled || myAIBaseScript!.engaging)) continue;
+            if (HasBrain && (!BrainEnabled || myAIBaseScript.engaging)) continue;
             ControllerScript.currentController?.CreateFootStepSound(Transform.Position, FootStepRadius, enemyTeamsIDs);
         }
     }
@@ -246,7 +249,7 @@ public class TargetScript : ScriptBehaviour
         ChooseTarget();
         if (!engaging && HasBrain)
         {
-            myAIBaseScript!.StartEngage();
+            myAIBaseScript.StartEngage();
             engaging = true;
         }
     }
@@ -281,7 +284,7 @@ public class TargetScript : ScriptBehaviour
 
     public void NoTargetFound()
     {
-        if (HasBrain) myAIBaseScript!.EndEngage();
+        if (HasBrain) myAIBaseScript.EndEngage();
         engaging = false;
         listOfCurrentlyNoticedTargets.Clear();
         lastKnownTargetPositions.Clear();
@@ -328,8 +331,8 @@ public class TargetScript : ScriptBehaviour
         if (currentEnemyTarget is null && enemyTargets.Length > 0) currentEnemyTarget = RandomEnemy();
         if (!HasBrain) return;
         if (currentEnemyTarget is { } chosen)
-            myAIBaseScript!.SetMyTarget(chosen.transform, chosen.targetScript.IsAlive() ? chosen.targetScript.SightTransform : chosen.transform);
-        else myAIBaseScript!.RemoveMyTarget();
+            myAIBaseScript.SetMyTarget(chosen.transform, chosen.targetScript.IsAlive() ? chosen.targetScript.SightTransform : chosen.transform);
+        else myAIBaseScript.RemoveMyTarget();
     }
 
     private Target? RandomEnemy()
@@ -352,7 +355,7 @@ public class TargetScript : ScriptBehaviour
     public void HearSound(Vector3 pos)
     {
         if (!BrainEnabled || !shouldReactToNewSound) return;
-        myAIBaseScript!.StartHearSound(pos);
+        myAIBaseScript.StartHearSound(pos);
         myAIBaseScript.SetAlertSpeed();
         shouldReactToNewSound = false;
         StartCoroutine(ReenableAfter(timeBetweenReactingToSounds, () => shouldReactToNewSound = true));
@@ -361,7 +364,7 @@ public class TargetScript : ScriptBehaviour
     public void HearFootStepSound(Vector3 pos)
     {
         if (!BrainEnabled || !shouldReactToNewFootStepSound) return;
-        if (myAIBaseScript!.currentBehaviour.IsAlive() && myAIBaseScript.currentBehaviour!.aiBehaviourType > AIBehaviour.UseDynamicObject) return;
+        if (myAIBaseScript.currentBehaviour.IsAlive() && myAIBaseScript.currentBehaviour.aiBehaviourType > AIBehaviour.UseDynamicObject) return;
         myAIBaseScript.StartHearFootStepSound(pos);
         myAIBaseScript.SetAlertSpeed();
         shouldReactToNewFootStepSound = false;
@@ -370,7 +373,7 @@ public class TargetScript : ScriptBehaviour
 
     public void WarnOfGrenade(Transform grenade, float distance)
     {
-        if (HasBrain) myAIBaseScript!.WarnOfGrenade(grenade, distance);
+        if (HasBrain) myAIBaseScript.WarnOfGrenade(grenade, distance);
     }
 
     private static IEnumerator ReenableAfter(float seconds, Action a)

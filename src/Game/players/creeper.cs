@@ -61,19 +61,19 @@ public class creeper : ScriptBehaviour
     /// <summary>A hit: a hurt sound unless one is playing or the monster is already down, then the damage.</summary>
     public void Damage(float damage)
     {
-        if (myaudio.IsAlive() && !myaudio.IsPlaying && hitpoints >= 0f) PlayHurtSound();
+        if (myaudio.IsAlive() && !myaudio.IsPlaying && hitpoints >= 0f) PlayHurtSound(myaudio);
         hitpoints -= damage;
     }
 
     // The sound just played moves to slot 0, which the draw skips, so the same sound is not heard twice in a row.
     // With a single sound there is nothing to alternate with and it simply plays.
-    private void PlayHurtSound()
+    private void PlayHurtSound(AudioSource myaudio)
     {
         if (hurtSounds.Length == 0) return;
         int i = hurtSounds.Length == 1 ? 0 : Rand.Range(1, hurtSounds.Length);
         var clip = hurtSounds[i];
         if (clip is null) return;
-        myaudio!.Clip = clip;
+        myaudio.Clip = clip;
         myaudio.Pitch = 0.9f + Rand.Value * 0.1f;
         myaudio.Play();
         (hurtSounds[i], hurtSounds[0]) = (hurtSounds[0], hurtSounds[i]);

@@ -55,8 +55,8 @@ public class AnimationScript : MonobehaviorBase
 
     private void FeedAnimator(float dt)
     {
-        if (!animator.IsAlive() || navi is null) return;
-        if (navi.OnNavmeshLink() || myBaseScript!.isStaggered) return;
+        if (!animator.IsAlive() || navi is null || !myBaseScript.IsAlive()) return;
+        if (navi.OnNavmeshLink() || myBaseScript.isStaggered) return;
         float damp = myBaseScript.inCover ? 0.01f : animationDampTime;
         var v = navi.GetDesiredVelocity();
         var body = myAIBodyTransform!;

@@ -184,7 +184,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         if (t > timeForSpeedChange) myAIBaseScript?.navI?.SetCurrentSpeed();
         else timeForSpeedChange = 1f;
         bulletSpawnNotNull = bulletSpawn.IsAlive();
-        if (bulletSpawnNotNull) bulletSpawnPos = bulletSpawn!.Position;
+        if (bulletSpawn.IsAlive()) bulletSpawnPos = bulletSpawn.Position;
         if (aware && !isFiring && !isWaiting && Enabled) StartFiringPass();
         timer--;
     }
@@ -282,9 +282,9 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     private void FireOneShot()
     {
         if (raycastfire.IsAlive()) raycastfire.hit = hit;
-        if (!targetTransform.IsAlive() || InParkour || hit.Collider is not { } collider || playerManager is null) return;
+        if (!targetTransform.IsAlive() || InParkour || hit.Collider is not { } collider || hit.Transform is not { } hitTransform || playerManager is null) return;
         shotsRequested++;
-        playerManager.SetTargetPlayerScript(hit.Transform!.Root.GameObject.Name);
+        playerManager.SetTargetPlayerScript(hitTransform.Root.GameObject.Name);
         playerManager.OnLaserHitSomething(collider, true);
         if (soundRadius > 0f) ControllerScript.currentController?.CreateSound(Transform.Position, soundRadius, myAIBaseScript?.GetEnemyTeamIDs());
         if (playerManager.isFiring)
@@ -296,9 +296,9 @@ public class GunScript : MonobehaviorBase, ITimedSteps
 
     private void FireOneGrenade()
     {
-        if (Rand.Value >= oddsToSecondaryFire || !canThrowGrenade || !bulletSpawnNotNull) return;
+        if (Rand.Value >= oddsToSecondaryFire || !canThrowGrenade || !bulletSpawnNotNull || !bulletSpawn.IsAlive()) return;
         var to = lastPosTargetSeen - bulletSpawnPos;
-        if (Vec3.Angle(bulletSpawn!.Forward, to) >= maxSecondaryFireAngle) return;
+        if (Vec3.Angle(bulletSpawn.Forward, to) >= maxSecondaryFireAngle) return;
         float d = to.Length();
         if (d <= minDistForSecondaryFire || d >= maxDistForSecondaryFire || timer >= 0) return;
         canFireGrenadeAgain = false;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 
@@ -28,9 +29,11 @@ public class NavmeshInterface : MonobehaviorBase
         if (agent is not null) agent.StoppingDistance = origAgentStoppingDist;
     }
 
+    [MemberNotNullWhen(true, nameof(agent))]
     private bool AgentReady => agent.IsAlive() && agent.Enabled;
 
-    public bool IsOnNavMesh() => AgentReady && agent!.IsOnNavMesh;
+    [MemberNotNullWhen(true, nameof(agent))]
+    public bool IsOnNavMesh() => AgentReady && agent.IsOnNavMesh;
 
     /// <summary>Measures the real velocity of the body, whatever moved it.</summary>
     public override void OnUpdate()
@@ -50,21 +53,21 @@ public class NavmeshInterface : MonobehaviorBase
         if (!IsOnNavMesh()) return false;
         // Cover nodes and their firing spots stand at body height; the agent walks to the ground beneath them.
         if (NavMesh.SamplePosition(v, out var hit, DestinationSnap)) v = hit.Position;
-        return agent!.SetDestination(v);
+        return agent.SetDestination(v);
     }
 
     public virtual bool ReachedDestination()
     {
-        if (!IsOnNavMesh() || agent!.PathPending) return false;
+        if (!IsOnNavMesh() || agent.PathPending) return false;
         float r = agent.RemainingDistance;
         return float.IsFinite(r) && r <= agent.StoppingDistance + ArrivalTolerance;
     }
 
-    public virtual bool PathPartial() => AgentReady && agent!.HasPath && agent.PathStatus == NavMeshPathStatus.PathPartial;
+    public virtual bool PathPartial() => AgentReady && agent.HasPath && agent.PathStatus == NavMeshPathStatus.PathPartial;
     public virtual Vector3 GetDesiredVelocity() => returnVel;
-    public virtual Vector3 GetVelocity() => AgentReady ? agent!.Velocity : Vector3.Zero;
-    public virtual bool PathPending() => AgentReady && agent!.PathPending;
-    public virtual bool HasPath() => AgentReady && agent!.HasPath;
+    public virtual Vector3 GetVelocity() => AgentReady ? agent.Velocity : Vector3.Zero;
+    public virtual bool PathPending() => AgentReady && agent.PathPending;
+    public virtual bool HasPath() => AgentReady && agent.HasPath;
     public virtual Vector3[] GetNavmeshVertices() => NavMesh.GetVertices();
 
     /// <summary>A firing bot never runs faster than 3; the agent is written only on a change.</summary>
@@ -94,11 +97,11 @@ public class NavmeshInterface : MonobehaviorBase
     public virtual float GetStoppingDistance() => agent.IsAlive() ? agent.StoppingDistance : 0f;
 
     /// <summary>0 while the agent is disabled, off the mesh or stopped.</summary>
-    public virtual float GetRemainingDistance() => IsOnNavMesh() && !agent!.IsStopped ? agent.RemainingDistance : 0f;
+    public virtual float GetRemainingDistance() => IsOnNavMesh() && !agent.IsStopped ? agent.RemainingDistance : 0f;
 
-    public virtual bool OnNavmeshLink() => AgentReady && agent!.IsOnOffMeshLink;
-    public virtual void CompleteOffMeshLink() { if (AgentReady) agent!.CompleteOffMeshLink(); }
-    public virtual bool HaveOffMeshLinkInPath() => AgentReady && agent!.NextOffMeshLinkData.Valid;
+    public virtual bool OnNavmeshLink() => AgentReady && agent.IsOnOffMeshLink;
+    public virtual void CompleteOffMeshLink() { if (AgentReady) agent.CompleteOffMeshLink(); }
+    public virtual bool HaveOffMeshLinkInPath() => AgentReady && agent.NextOffMeshLinkData.Valid;
 
     public virtual void DisableAgent()
     {
@@ -118,7 +121,7 @@ public class NavmeshInterface : MonobehaviorBase
 
     public void MakeCurrentPosTargetPos()
     {
-        if (IsOnNavMesh() && _myTransform is not null) agent!.SetDestination(_myTransform.Position);
+        if (IsOnNavMesh() && _myTransform is not null) agent.SetDestination(_myTransform.Position);
     }
 
     public void UpdateAgentRotationByAgent(bool value)

@@ -247,10 +247,11 @@ public static class CharacterTemplates
     {
         var id = root.GetComponent<PlayerId>()!;
         id.player = hub;
-        root.GetComponent<PlayerConfig>()!.player = hub;
+        var config = root.GetComponent<PlayerConfig>();
+        if (config.IsAlive()) config.player = hub;
         Transform? Find(string name) => root.Transform.Find(name);
         hub.playerId = id;
-        hub.playerConfig = root.GetComponent<PlayerConfig>();
+        hub.playerConfig = config;
         hub.eventRegister = root.GetComponent<EventRegister>();
         hub.weaponManager = root.GetComponent<WeaponManager>();
         hub.fpsController = root.GetComponent<playercontroller>();
@@ -266,7 +267,7 @@ public static class CharacterTemplates
         hub.playerViewManager = root.GetComponent<PlayerViewManager>();
         hub.animationController = root.GetComponent<PlayerAnimationController>();
         hub.playerVerticalRotation = Find(LookPivotName)?.GameObject.GetComponent<PlayerVerticalRotation>();
-        hub.playerRotation!.playerVerticalRotation = hub.playerVerticalRotation;
+        if (hub.playerRotation.IsAlive()) hub.playerRotation.playerVerticalRotation = hub.playerVerticalRotation;
         hub.fpsCamera = Find(LookPivotName + "/FPSCamera")?.GameObject.GetComponent<CameraController>();
         hub.thirdPersonCamera = Find("ThirdPersonCamera")?.GameObject.GetComponent<CameraController>();
         hub.aimTarget = Find("AimTarget");

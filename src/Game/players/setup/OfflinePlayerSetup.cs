@@ -24,7 +24,7 @@ public class OfflinePlayerSetup : ScriptBehaviour
         if (template is null) return;
         var at = spawnPoint.IsAlive() ? spawnPoint! : Transform;
         player = EngineObject.Instantiate(template, at.Position, at.Rotation);
-        if (player.playerId.IsAlive()) player.playerId.Mediator!.Id = 0;
+        if (player.playerId.IsAlive() && player.playerId.Mediator is { } ids) ids.Id = 0;
         player.waitTime = playerManagerWaitTime;
         if (player.weaponManager.IsAlive()) player.weaponManager.timeToWaitBeforeWeaponInit = weaponManagerWaitTime;
         player.autoFireRequired = true;

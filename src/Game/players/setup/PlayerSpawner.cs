@@ -67,7 +67,7 @@ public class PlayerSpawner : ScriptBehaviour
         var template = t.GetOfflinePlayerPrefab(avatar);
         if (template is null) return;
         var hub = EngineObject.Instantiate(template, SpawnPoint(), System.Numerics.Quaternion.Identity);
-        if (hub.playerId.IsAlive()) hub.playerId.Mediator!.Id = NoOfAiInOffline + 1;
+        if (hub.playerId.IsAlive() && hub.playerId.Mediator is { } ids) ids.Id = NoOfAiInOffline + 1;
         spawnedPlayer = hub;
     }
 
@@ -86,7 +86,7 @@ public class PlayerSpawner : ScriptBehaviour
                 if (template is not null)
                 {
                     var bot = EngineObject.Instantiate(template, SpawnPoint(), System.Numerics.Quaternion.Identity);
-                    if (bot.playerId.IsAlive()) bot.playerId.Mediator!.Id = i + 1;
+                    if (bot.playerId.IsAlive() && bot.playerId.Mediator is { } ids) ids.Id = i + 1;
                     spawnedBots.Add(bot);
                 }
                 yield return null;

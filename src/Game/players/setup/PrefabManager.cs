@@ -238,8 +238,7 @@ public class PrefabManager : ScriptBehaviour
     private static void AttachOffline(PlayerManager hub)
     {
         var root = hub.GameObject;
-        root.AddComponent<PlayerInitializer>();
-        root.GetComponent<PlayerInitializer>()!.player = hub;
+        root.AddComponent<PlayerInitializer>().player = hub;
     }
 
     private static void SetAIVariables(GameObject root, bool isAi)
