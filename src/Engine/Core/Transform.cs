@@ -31,6 +31,8 @@ public class Transform : Component
     public int Version { get; private set; }
     /// <summary>Renderers on this object sit in the culling grid, which must hear of any move.</summary>
     internal bool WatchedByCulling;
+    /// <summary>The culling pass that last took this transform as a root of moving parts, and the group it made there.</summary>
+    internal int CullPass = -1, CullGroup;
     // Bumped on a root whenever a local position or scale somewhere below it takes another value (rotations aside).
     private int _shapeStamp;
     /// <summary>Bumped whenever any transform changes parent.</summary>

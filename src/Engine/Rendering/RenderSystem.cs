@@ -332,6 +332,7 @@ public static partial class RenderSystem
         {
             _bounds = new Bounds[moving * 2]; _layerBits = new int[moving * 2]; _moverState = new MoverState[moving * 2];
             _movers = new Renderer[moving * 2]; _moverIndex = new int[moving * 2]; _moverLod = new LODGroup?[moving * 2];
+            _moverGroup = new int[moving * 2];
         }
         Moving.CopyTo(_movers);
         Array.Clear(_pending, 0, n);
@@ -339,9 +340,13 @@ public static partial class RenderSystem
         // (only at those on a layer some camera sees).
         int seen = 0;
         for (int ci = 0; ci < cams.Count; ci++) if (cams[ci].PixelWidth > 0 && cams[ci].PixelHeight > 0) seen |= cams[ci].CullingMask;
+        // A new pass number makes every root's group from an earlier pass stale.
+        if (++_cullPass < 0) _cullPass = 0;
+        _groups = 0;
         for (int i = 0; i < moving; i++)
         {
             var r = _movers[i];
+            _moverGroup[i] = -1;
             _moverIndex[i] = r.RegistryIndex;
             _moverLod[i] = r.LodGroup;
             int layerBit = 1 << r.GameObject.Layer;
@@ -370,14 +375,17 @@ public static partial class RenderSystem
                 Array.Copy(memory.Seen, now, words);
                 ref readonly var frustum = ref memory.Frustum;
                 int mask = cam.CullingMask;
+                ClassifyGroups(frustum, mask);
                 for (int i = 0; i < moving; i++)
                 {
                     if ((mask & _layerBits[i]) == 0) continue;
                     if (_moverLod[i] is { } g && g.IsAlive() && g.Enabled && g.SelectLod(cam) != _movers[i].LodIndex) continue;
                     if (_moverState[i] == MoverState.Reach)
                     {
-                        // Sure to be out of view, or sure to be in it, without the bounds themselves.
-                        var side = frustum.ClassifySurely(_bounds[i]);
+                        // Sure to be out of view, or sure to be in it, without the bounds themselves: the root's
+                        // largest box answers for all its parts when it is sure.
+                        int group = _moverGroup[i];
+                        var side = group >= 0 && _groupSide[group] != FrustumSide.Crossing ? _groupSide[group] : frustum.ClassifySurely(_bounds[i]);
                         if (side == FrustumSide.Outside) continue;
                         if (side == FrustumSide.Inside) { SetBit(now, _moverIndex[i]); continue; }
                         _moverState[i] = _movers[i].TryGetWorldBounds(out _bounds[i]) ? MoverState.Bounds : MoverState.Nothing;

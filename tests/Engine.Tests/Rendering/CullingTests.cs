@@ -354,6 +354,73 @@ public class CullingTests
         Assert.True(partly > 10, $"the view's edge crossed the character in only {partly} frames");
     }
 
+    public static IEnumerable<object[]> Crowds() => new[]
+    {
+        // Where each character stands across the view (its x at 30 m ahead; the view's edge is near ±31 m), how far
+        // its gun reaches towards the middle (or away from it, when negative), and which of the parts are ever seen.
+        new object[] { "all well out", new[] { -80f, 90f }, 1f, "none" },
+        new object[] { "all well in", new[] { -4f, 0f, 5f }, 1f, "all" },
+        new object[] { "out, gun reaching in", new[] { -37f, 38f }, 25f, "some" },
+        new object[] { "in, gun reaching out", new[] { -24f, 26f }, -30f, "all" },
+        new object[] { "on the edge", new[] { -31f, 31f }, 2f, "some" },
+        new object[] { "under one holder, in and out", new[] { -2f, 60f }, 1f, "some" },
+    };
+
+    /// <summary>Keeps a part level at an offset from its bone's place, as a gun held out on a hand.</summary>
+    private sealed class Level : ScriptBehaviour
+    {
+        public Vector3 Offset;
+        protected override void LateUpdate()
+        {
+            Transform.Rotation = Quaternion.Identity;
+            Transform.Position = Transform.Parent!.Position + Offset;
+        }
+    }
+
+    /// <summary>
+    /// Characters whose parts all move every frame, each holding a long gun on one hand: however their roots and guns
+    /// sit against the view's edge, each part counts as seen exactly when its own worked-out bounds are in view, also
+    /// for characters hanging from one shared holder.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void EachPartOfACrowdIsSeenAsItsOwnBoundsSayWhereverItsCharacterStands(string where, float[] xs, float gunLength, string seenParts)
+    {
+        var host = HeadlessHost.Start();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.FarClipPlane = 200f;
+        var holder = where.StartsWith("under", StringComparison.Ordinal) ? new GameObject("holder").Transform : null;
+        var gun = Mesh.Box();
+        var parts = new List<MeshRenderer>();
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var h = HumanoidBuilder.Build(name: $"{where} {i}");
+            if (holder is not null) h.Transform.SetParent(holder, false);
+            h.Transform.Position = new Vector3(xs[i], 0, 30);
+            h.AddComponent<Flail>().Phase = i;
+            var hand = h.GetComponent<HumanoidRig>()!.GetBoneTransform(HumanBodyBones.RightHand)!;
+            var barrel = MeshRenderer.CreateObject("gun", gun, Material.Lit(Color.Gray), Vector3.Zero, new Vector3(MathF.Abs(gunLength), 0.1f, 0.1f), hand);
+            // Held level whatever the hand does, so its reach across the edge stays as set.
+            barrel.AddComponent<Level>().Offset = new Vector3((xs[i] < 0 ? 0.5f : -0.5f) * gunLength, 0, 0);
+            parts.AddRange(h.GetComponentsInChildren<MeshRenderer>());
+        }
+        int seen = 0, unseen = 0;
+        for (int f = 0; f < 90; f++)
+        {
+            // The holder and the view drift a little, so roots, guns and the edge pass each other.
+            if (holder is not null) holder.Position = new Vector3(0.05f * f, 0, 0);
+            cam.Transform.Rotation = Quat.Euler(0, MathF.Sin(f * 0.07f) * 4f, 0);
+            host.RunFrame();
+            var expected = Reference(cam);
+            Assert.Equal(expected, RenderSystem.Views.Single().Visible);
+            foreach (var p in parts) Assert.Equal(expected.Contains(p), p.IsVisible);
+            seen += parts.Count(expected.Contains);
+            unseen += parts.Count(p => !expected.Contains(p));
+        }
+        Assert.Equal(seenParts, seen == 0 ? "none" : unseen == 0 ? "all" : "some");
+    }
+
     /// <summary>Moves a box between two places on alternate frames, so it never settles in the culling grid.</summary>
     private sealed class Flicker : ScriptBehaviour
     {
