@@ -53,9 +53,10 @@ public static partial class RenderSystem
         /// <summary>Cells holding renderers with levels of detail, whose side of the view decides which groups choose.</summary>
         public readonly List<int> LodCells = new();
         /// <summary>
-        /// The cells the full pass found, by how far they were from another answer, less room for rounding, for their
-        /// box's offset from the camera (<see cref="Slack"/>), least first; a later frame looks at them in this order
-        /// until the rest are sure to stand.
+        /// The cells the full pass found, in the grid's order, with how far each was from another answer, less room for
+        /// rounding, for its box's offset from the camera (<see cref="Slack"/>); a later frame looks only at those not
+        /// sure to stand. Kept unsorted: each cell's look is its own, so the order they are met in changes no answer, and
+        /// a pass over the slacks costs far less than sorting them at every full pass.
         /// </summary>
         public float[] Slacks = new float[64];
         public int[] Order = new int[64];
@@ -182,7 +183,6 @@ public static partial class RenderSystem
             memory.Slacks[memory.Ordered] = Slack(memory, c);
             memory.Order[memory.Ordered++] = c;
         }
-        Array.Sort(memory.Slacks, memory.Order, 0, memory.Ordered);
         Array.Copy(memory.Planes, memory.BasePlanes, 6);
         memory.BaseOrigin = origin;
         memory.BaseFrustum = frustum;
@@ -250,7 +250,7 @@ public static partial class RenderSystem
         int mask = memory.Mask, tested = 0;
         // While the rounding room needed is within what the slacks allow for, a cell whose slack is larger than the
         // larger of the bound's slope and its offset's move is sure to stand (that times the offset plus one is at least
-        // what the move adds), and so are all after it in the order; otherwise every cell is looked at.
+        // what the move adds); otherwise every cell is looked at.
         float sure = bounds.RoomSlope <= memory.SlackRoomSlope && room <= memory.SlackRoomOffset
             ? MathF.Max(bounds.Slope, moved) * 1.001f : float.PositiveInfinity;
         var order = memory.Order;
@@ -260,7 +260,7 @@ public static partial class RenderSystem
         {
             int c;
             if (k < changed) c = memory.Changed[k];
-            else if (slacks[k - changed] > sure) { k = memory.Ordered + changed; continue; }
+            else if (slacks[k - changed] > sure) continue;
             else c = order[k - changed];
             if (!_cellUsed[c]) continue;
             ref var cb = ref based[c];
