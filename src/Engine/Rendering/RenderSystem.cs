@@ -427,8 +427,12 @@ public static partial class RenderSystem
         // Only renderers whose visibility changes are visited; their callbacks then run in registry order.
         Changed.Clear();
         ChangedMasks.Clear();
+        // Few change in a frame: runs of equal masks are passed over many at a time.
         for (int i = 0; i < n; i++)
-            if (_pending[i] != _shown[i]) { Changed.Add(Renderers[i]); ChangedMasks.Add(_pending[i]); }
+        {
+            i += _pending.AsSpan(i, n - i).CommonPrefixLength(_shown.AsSpan(i, n - i));
+            if (i < n) { Changed.Add(Renderers[i]); ChangedMasks.Add(_pending[i]); }
+        }
         for (int i = 0; i < Changed.Count; i++)
         {
             var r = Changed[i];
