@@ -129,10 +129,16 @@ internal sealed class ClientSet
         p.ServicedAt = now;
         Step(p, now);
         if (!scheduled) return;
-        // Streaming, the next send is due one update later (data wakes the client meanwhile, and the transport's own
-        // timers are met within that time too); before, the joins go on at the tick.
-        double period = p.View is null ? _tick / 1000.0 : 1.0 / _rate;
-        p.NextService = Math.Max(p.NextService + period, now + period * 0.5);
+        // Streaming, the next send is due at the next tick of the wall clock, where the room client writes (data
+        // wakes the client meanwhile, and the transport's own timers are met within that time too); before, the joins
+        // go on at the tick.
+        if (p.View is null)
+        {
+            p.NextService = now + _tick / 1000.0;
+            return;
+        }
+        double wall = RoomClient.WallClock();
+        p.NextService = now + (Math.Floor(wall * _rate) + 1) / _rate - wall + 0.0002;
     }
 
     // Every call on a client happens on its own thread: the client is single-threaded.

@@ -117,6 +117,32 @@ public sealed class ClientTests
         Assert.InRange(a.At.Count, 28, 29);
     }
 
+    public static TheoryData<string, double> ClockJumps() => new()
+    {
+        { "set back a minute", -60 },
+        { "set back two ticks and a bit", -0.11 },
+        { "set forward a minute", 60 },
+    };
+
+    /// <summary>The stream's ticks follow the wall clock, which can be set anew: a view keeps writing at its rate
+    /// after a jump either way instead of waiting for the clock to come back to its next tick.</summary>
+    [Theory]
+    [MemberData(nameof(ClockJumps))]
+    public void A_view_keeps_its_rate_when_the_clock_jumps(string what, double jump)
+    {
+        double now = 1000.0003;
+        var (c, _, _) = InRoom(() => now);
+        var view = new NetworkView(c, 1001);
+        var w = new TimedWriter(() => now);
+        view.ObservedComponents.Add(w);
+        c.RegisterView(view);
+        for (int frame = 0; frame < 100; frame++) { c.Flush(); now += 0.01; }
+        int before = w.At.Count;
+        now += jump;
+        for (int frame = 0; frame < 100; frame++) { c.Flush(); now += 0.01; }
+        Assert.True(w.At.Count - before is >= 20 and <= 21, $"{what}: {w.At.Count - before} writes in the second after");
+    }
+
     [Fact]
     public void View_ids_are_allocated_per_actor()
     {

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Reflection;
 using Dalmoran.Net.Protocol;
 using Dalmoran.Net.Transport;
@@ -28,11 +27,13 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     private ClientState _stateBeforeJoin;
     private IReadOnlyList<RoomInfo> _roomList = [];
 
+    /// <summary>Seconds of the UTC wall clock: players' machines agree on it to a few milliseconds.</summary>
+    public static double WallClock() => DateTime.UtcNow.Ticks / (double)TimeSpan.TicksPerSecond;
+
     public RoomClient(RoomClientSettings? settings = null)
     {
         _settings = settings ?? new RoomClientSettings();
-        var sw = Stopwatch.StartNew();
-        _clock = _settings.Clock ?? (() => sw.Elapsed.TotalSeconds);
+        _clock = _settings.Clock ?? WallClock;
         LocalPlayer = new NetPlayer(-1, _settings.NickName, isLocal: true);
     }
 
@@ -690,10 +691,12 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
     private void WriteStream(NetworkView view, double now)
     {
         if (view.Synchronization == ViewSynchronization.Off || view.ObservedComponents.Count == 0 || !view.IsMine) return;
-        if (now < view.NextSendTime) return;
         double interval = 1.0 / Math.Max(0.1f, view.SendRate);
-        // Ticks fall on a grid of the interval, so views of one rate write in the same flush and a tick's updates
-        // leave together; a late frame never catches up on missed ticks.
+        // A next tick further off than two is a clock that was set back: write now and take up the grid from there.
+        if (now < view.NextSendTime && view.NextSendTime - now <= 2 * interval) return;
+        // Ticks fall on a grid of the interval on the wall clock, so views of one rate write in the same flush and the
+        // players of a room, their clocks set alike, write their updates at the same moments: these reach the server
+        // together and leave it in one datagram for each receiver. A late frame never catches up on missed ticks.
         view.NextSendTime = (Math.Floor(now / interval) + 1) * interval;
         _stream.BeginWrite(view.ViewId, LocalPlayer.ActorNumber, ++view.Sequence);
         var info = new NetMessageInfo(LocalPlayer, LocalPlayer.ActorNumber, view);

@@ -11,7 +11,7 @@ public sealed class RoomClientSettings
     public string NickName { get; set; } = string.Empty;
     public string UserId { get; set; } = string.Empty;
     public int DisconnectTimeoutMs { get; set; } = NetProtocol.DefaultDisconnectTimeoutMs;
-    /// <summary>Clock in seconds for the send rate; defaults to a monotonic clock.</summary>
+    /// <summary>Clock in seconds for the stream's ticks; defaults to <see cref="RoomClient.WallClock"/>.</summary>
     public Func<double>? Clock { get; set; }
     /// <summary>Where the client writes what it drops or refuses. Null keeps it quiet.</summary>
     public Action<string>? Log { get; set; }
