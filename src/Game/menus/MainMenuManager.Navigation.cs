@@ -104,8 +104,8 @@ public partial class MainMenuManager
     private void OpenSelectMode(bool createServer)
     {
         var s = Screen(selectGamemodeScreen, "mode selection");
-        if (s is null) return;
-        selectGamemodeScreen!.SendMessage("SetCreateServerPanel", createServer);
+        if (s is null || !selectGamemodeScreen.IsAlive()) return;
+        selectGamemodeScreen.SendMessage("SetCreateServerPanel", createServer);
         DisableInUi();
         BodyOff();
         HeadingShown(false);

@@ -185,7 +185,7 @@ public static class MainMenuScene
         var holder = Place(Child("Packs", root), new Vector2(0, 0.5f), new Vector2(300, 96), new Vector2(186, -130));
         GameObject Pack(string name, string icon, string caption, Color tint, out Text? count)
         {
-            var p = Panel(holder, name, new Vector2(0.5f, 0.5f), new Vector2(300, 96), Vector2.Zero).Transform.Parent!.GameObject;
+            var p = PanelRoot(Panel(holder, name, new Vector2(0.5f, 0.5f), new Vector2(300, 96), Vector2.Zero)).GameObject;
             var i = Img(p.Transform, "Icon", icon, tint);
             Place(i.RectTransform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(46, 0));
             var t = Label(p.Transform, "Caption", caption, MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
@@ -204,7 +204,7 @@ public static class MainMenuScene
         GameObject Header(string name, string icon, Color tint, int id, float x)
         {
             var b = Button(holder, name, "", icon, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(40, 34), new Vector2(x, 22), () => menu.OnPackHeaderClicked(id));
-            b.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Color = tint;
+            Part<Image>(b, "Icon").Color = tint;
             return b.GameObject;
         }
         menu.edHeader = Header("EdHeader", "Radar", MenuStyle.Danger, 1, 26);
@@ -222,7 +222,7 @@ public static class MainMenuScene
         var box = Panel(card, "Cooldown", new Vector2(1, 0.5f), new Vector2(86, 38), new Vector2(-51, y), MenuStyle.Shade);
         var text = Label(box.Transform, "Text", "", MenuStyle.SmallSize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         text.RectTransform.Stretch();
-        var root = box.Transform.Parent!.GameObject;
+        var root = PanelRoot(box).GameObject;
         root.SetActive(false);
         return (root, text);
     }

@@ -90,7 +90,7 @@ public static class MenuScreenParts
         {
             int q = i;
             var b = Button(p1, "Quality" + i, quality[i], null, MenuStyle.PanelLight, new Vector2(0, 1), new Vector2(150, 44), new Vector2(400 + i * 165, -30), () => s.OnGraphicsQualityButtonClicked(q));
-            s.qualityButtons.Add(b.Transform.Find("Body")!.GameObject.GetComponent<Image>()!);
+            s.qualityButtons.Add(Part<Image>(b, "Body"));
         }
         var cLabel = Label(p1, "ControlsLabel", "CONTROL LAYOUT", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
         Place(cLabel.RectTransform, new Vector2(0, 1), new Vector2(260, 40), new Vector2(150, -95));
@@ -164,7 +164,7 @@ public static class MenuScreenParts
             int m = i;
             var b = Button(modes, "Mode" + i, s.gamemodeTitle[i], null, MenuStyle.PanelLight, new Vector2(0.5f, 1), new Vector2(270, 110),
                 new Vector2(-140 + (i % 2) * 280, -70 - (i / 2) * 130), () => s.ChooseGameMode(m), MenuStyle.BodySize);
-            s.gameModes.Add(b.Transform.Find("Body")!.GameObject.GetComponent<Image>()!);
+            s.gameModes.Add(Part<Image>(b, "Body"));
         }
 
         var info = Panel(rt, "Info", new Vector2(1, 1), new Vector2(560, 420), new Vector2(-310, -330)).RectTransform;

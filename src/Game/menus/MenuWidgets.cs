@@ -78,6 +78,14 @@ public static class MenuWidgets
         return body;
     }
 
+    /// <summary>What holds a <see cref="Panel"/>'s shadow, rim, body and gloss: the panel shown, hidden or filled as a whole.</summary>
+    public static RectTransform PanelRoot(Image body) => body.Transform.Parent is RectTransform holder ? holder : body.RectTransform;
+
+    /// <summary>A part the builders here always make under a widget, such as a button's "Body", "Caption" or "Icon".</summary>
+    public static T Part<T>(Component widget, string name) where T : Component =>
+        widget.Transform.Find(name) is { } part && part.GameObject.GetComponent<T>() is { } found ? found
+            : throw new InvalidOperationException($"'{widget.GameObject.Name}' has no {typeof(T).Name} named '{name}'");
+
     /// <summary>A pill button: coloured body, gloss, optional icon and caption; clicking runs the action.</summary>
     public static Button Button(Transform parent, string name, string caption, string? icon, Color color, Vector2 anchor, Vector2 size, Vector2 pos,
         Action onClick, int fontSize = MenuStyle.ButtonSize)
@@ -175,16 +183,16 @@ public static class MenuWidgets
         var dim = rt.GameObject.AddComponent<Image>();
         dim.Color = MenuStyle.Shade;
         dim.RaycastTarget = true;
-        var win = Panel(rt, "Window", new Vector2(0.5f, 0.5f), windowSize, Vector2.Zero).Transform.Parent as RectTransform;
-        var band = Img(win!, "TitleBand", "Panel", MenuStyle.PanelLight, true);
+        var win = PanelRoot(Panel(rt, "Window", new Vector2(0.5f, 0.5f), windowSize, Vector2.Zero));
+        var band = Img(win, "TitleBand", "Panel", MenuStyle.PanelLight, true);
         band.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         band.RectTransform.SizeDelta = new Vector2(0, 64);
         band.RectTransform.AnchoredPosition = Vector2.Zero;
-        var accent = Img(win!, "TitleAccent", "Bar", MenuStyle.Accent, true);
+        var accent = Img(win, "TitleAccent", "Bar", MenuStyle.Accent, true);
         Place(accent.RectTransform, new Vector2(0.5f, 1), new Vector2(windowSize.X - 60, 4), new Vector2(0, -64));
-        var t = Label(win!, "Title", title, MenuStyle.HeadingSize, TextAnchor.MiddleCenter, bold: true);
+        var t = Label(win, "Title", title, MenuStyle.HeadingSize, TextAnchor.MiddleCenter, bold: true);
         Place(t.RectTransform, new Vector2(0.5f, 1), new Vector2(windowSize.X - 40, 60), new Vector2(0, -32));
-        return win!;
+        return win;
     }
 
     public static void Inset(this RectTransform rt, float all) => rt.Stretch(all, all, all, all);

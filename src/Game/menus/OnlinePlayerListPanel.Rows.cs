@@ -162,8 +162,8 @@ public partial class OnlinePlayerListPanel
 
     private static void ResetMasterReady()
     {
-        if (!NetworkService.IsInRoom || !NetworkService.IsMasterClient) return;
-        if (Client.CurrentRoom!.CustomProperties.ContainsKey(NetworkManager.MasterReadyKey))
+        if (!NetworkService.IsInRoom || !NetworkService.IsMasterClient || Client.CurrentRoom is not { } room) return;
+        if (room.CustomProperties.ContainsKey(NetworkManager.MasterReadyKey))
             Client.SetRoomProperties(new NetHashtable { [NetworkManager.MasterReadyKey] = false });
     }
 

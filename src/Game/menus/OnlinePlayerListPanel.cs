@@ -228,10 +228,10 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     }
 
     public static bool IsMasterPlayerReady() =>
-        NetworkService.IsInRoom && Client.CurrentRoom!.CustomProperties.TryGetValue(NetworkManager.MasterReadyKey, out var v) && v is true;
+        NetworkService.IsInRoom && Client.CurrentRoom is { } room && room.CustomProperties.TryGetValue(NetworkManager.MasterReadyKey, out var v) && v is true;
 
     public bool StartGameAfterJoinPlayer() =>
-        NetworkService.IsConnected && NetworkService.IsInRoom && Client.CurrentRoom!.PlayerCount >= minPlayerTostartGame;
+        NetworkService.IsConnected && NetworkService.IsInRoom && Client.CurrentRoom is { } room && room.PlayerCount >= minPlayerTostartGame;
 
     private IEnumerator CountDown()
     {

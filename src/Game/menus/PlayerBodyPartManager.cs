@@ -157,12 +157,12 @@ public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
     }
 
     /// <summary>A view point of the menu camera on the stage, looking at the character's middle.</summary>
-    private Transform ViewPoint(string name, Vector3 local)
+    private static Transform ViewPoint(Transform stage, string name, Vector3 local)
     {
         var point = new GameObject(name);
-        point.Transform.SetParent(_stage!.Transform, false);
+        point.Transform.SetParent(stage, false);
         point.Transform.LocalPosition = local;
-        point.Transform.LookAt(_stage.Transform.Position + new Vector3(0, PivotHeight, 0));
+        point.Transform.LookAt(stage.Position + new Vector3(0, PivotHeight, 0));
         return point.Transform;
     }
 
@@ -213,8 +213,8 @@ public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
         cameraController.characterScreenRotation = CameraRotation;
         // The other views: beside the character at chest height for the equipment, further back for the mission and
         // the scoreboard.
-        cameraController.equipmentSelectionPosition = ViewPoint("EquipmentSelectionPoint", new Vector3(1.1f, 1.35f, -2.2f));
-        cameraController.missionPosition = ViewPoint("MissionPoint", new Vector3(-0.8f, 1.2f, -4.2f));
-        cameraController.scoreboardPosition = ViewPoint("ScoreboardPoint", new Vector3(0, 1.6f, -5f));
+        cameraController.equipmentSelectionPosition = ViewPoint(_stage.Transform, "EquipmentSelectionPoint", new Vector3(1.1f, 1.35f, -2.2f));
+        cameraController.missionPosition = ViewPoint(_stage.Transform, "MissionPoint", new Vector3(-0.8f, 1.2f, -4.2f));
+        cameraController.scoreboardPosition = ViewPoint(_stage.Transform, "ScoreboardPoint", new Vector3(0, 1.6f, -5f));
     }
 }

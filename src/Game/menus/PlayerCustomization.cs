@@ -361,7 +361,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         var nextIcon = c.nextButton.Transform.Find("Icon");
         if (nextIcon is not null) nextIcon.LocalScale = new Vector3(-1, 1, 1);
 
-        var info = Panel(rt, "RightSideInformation", new Vector2(1, 0.5f), new Vector2(330, 300), new Vector2(-200, 0)).Transform.Parent!.GameObject;
+        var info = PanelRoot(Panel(rt, "RightSideInformation", new Vector2(1, 0.5f), new Vector2(330, 300), new Vector2(-200, 0))).GameObject;
         c.rightSideInformation = info;
         var infoRt = (RectTransform)info.Transform;
         var bonusCaption = Label(infoRt, "Caption", "BONUSES", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
@@ -395,7 +395,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         c.playerBuyPrice = Label(c.buyButton.RectTransform, "Price", "", MenuStyle.ButtonSize, TextAnchor.MiddleLeft, MenuStyle.TextMain, true);
         Place(c.playerBuyPrice.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(75, 0));
         c.equipButton = Button(rt, "EquipButton", "EQUIP", null, MenuStyle.Success, new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), c.OnEquipButtonClicked);
-        var equipped = Panel(rt, "EquippedImage", new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), MenuStyle.PanelLight).Transform.Parent!.GameObject;
+        var equipped = PanelRoot(Panel(rt, "EquippedImage", new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 70), MenuStyle.PanelLight)).GameObject;
         var equippedText = Label(equipped.Transform, "Caption", "EQUIPPED", MenuStyle.ButtonSize, TextAnchor.MiddleCenter, MenuStyle.Success, true);
         equippedText.RectTransform.Stretch();
         c.equippedImage = equipped;

@@ -47,7 +47,7 @@ public class RateUsPopup : ScriptBehaviour
     {
         _rateValue = Math.Clamp(noOfStar + 1, 0, starImages.Length);
         for (int i = 0; i < starImages.Length; i++)
-            if (starImages[i].IsAlive()) starImages[i]!.GameObject.SetActive(i <= noOfStar);
+            if (starImages[i].Alive() is { } star) star.GameObject.SetActive(i <= noOfStar);
     }
 
     public void RateNowButton()
@@ -103,9 +103,10 @@ public class RateUsPopup : ScriptBehaviour
             var b = Button(win, "Star" + i, "", null, MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(76, 76), new Vector2(-176 + i * 88, 10), () => p.ClickOnStart(n));
             var off = Img(b.RectTransform, "Empty", "Star", new Color(1, 1, 1, 0.25f));
             Place(off.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(52, 52), Vector2.Zero);
-            stars[i] = Img(b.RectTransform, "Lit", "Star", MenuStyle.GoldColor);
-            Place(stars[i]!.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(52, 52), Vector2.Zero);
-            stars[i]!.GameObject.SetActive(false);
+            var lit = Img(b.RectTransform, "Lit", "Star", MenuStyle.GoldColor);
+            Place(lit.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(52, 52), Vector2.Zero);
+            lit.GameObject.SetActive(false);
+            stars[i] = lit;
         }
         p.starImages = stars;
         p.leaveButton = Button(win, "LaterButton", "LATER", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(220, 58), new Vector2(-124, 52), p.OnNoButtonClicked);

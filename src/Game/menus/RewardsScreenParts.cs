@@ -215,7 +215,7 @@ public static class RewardsScreenParts
             Place(caption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(w - 10, 40), new Vector2(0, -30));
             var claim = Button(rt, "ClaimButton", "CLAIM", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(w - 24, 44), new Vector2(0, 34), item.OnClickGetGift, MenuStyle.SmallSize + 2);
             item.claimButton = claim;
-            item.buttonImage = claim.Transform.Find("Body")!.GameObject.GetComponent<Image>();
+            item.buttonImage = Part<Image>(claim, "Body");
             // Opaque: the card's caption sits where COLLECTED goes and showed through.
             var gifted = Img(rt, "Gifted", "Panel", MenuStyle.BgDeep, true);
             gifted.RectTransform.Stretch();
@@ -261,7 +261,7 @@ public static class RewardsScreenParts
         popup.rewardText = Label(win, "RewardText", "", MenuStyle.BodySize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(popup.rewardText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(500, 60), new Vector2(0, -50));
         button = Button(win, "CollectButton", "", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(260, 60), new Vector2(0, 50), static () => { });
-        popup.buttonText = button.Transform.Find("Caption")!.GameObject.GetComponent<Text>();
+        popup.buttonText = Part<Text>(button, "Caption");
         menu.closablePopups.Add(root);
         root.SetActive(false);
         return popup;
@@ -327,7 +327,7 @@ public static class RewardsScreenParts
         p.scrollViewStartingButton = starter;
         p.levelPrefab = LevelRow;
 
-        var info = Panel(tab, "RewardInformation", new Vector2(0.5f, 0), new Vector2(840, 230), new Vector2(0, 135), MenuStyle.PanelLight).Transform.Parent!.GameObject;
+        var info = PanelRoot(Panel(tab, "RewardInformation", new Vector2(0.5f, 0), new Vector2(840, 230), new Vector2(0, 135), MenuStyle.PanelLight)).GameObject;
         var infoRt = (RectTransform)info.Transform;
         p.rewardInformation = info;
         p.levelText = Label(infoRt, "Level", "", MenuStyle.TitleSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
@@ -412,7 +412,7 @@ public static class RewardsScreenParts
         Place(nothing.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(700, 60), new Vector2(0, 30));
         p.nothingToClaimText = nothing.GameObject;
 
-        var total = Panel(tab, "TotalReward", new Vector2(0.5f, 0), new Vector2(840, 70), new Vector2(0, 50), MenuStyle.PanelLight).Transform.Parent!.GameObject;
+        var total = PanelRoot(Panel(tab, "TotalReward", new Vector2(0.5f, 0), new Vector2(840, 70), new Vector2(0, 50), MenuStyle.PanelLight)).GameObject;
         var totalRt = (RectTransform)total.Transform;
         var caption = Label(totalRt, "Caption", "TOTAL", MenuStyle.BodySize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
         Place(caption.RectTransform, new Vector2(0, 0.5f), new Vector2(100, 30), new Vector2(70, 0));

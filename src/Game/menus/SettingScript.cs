@@ -86,8 +86,8 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         rebinding = null;
         // However the screen was closed (its button or Escape), the menu's character stands there again.
         var menu = MainMenuManager.Instance;
-        var body = menu?.playerBodyReference;
-        if (body.IsAlive() && menu!.playerCustomization.IsAlive() && menu.IsShown) body!.SetActive(true);
+        if (menu.IsAlive() && menu.playerBodyReference.IsAlive() && menu.playerCustomization.IsAlive() && menu.IsShown)
+            menu.playerBodyReference.SetActive(true);
         var dm = Dm;
         if (dm is null) return;
         var s = dm.Gamedata.gameSettings;
