@@ -39,8 +39,8 @@ public class CrateOpenPopup : ScriptBehaviour
 
     public void PopupButtonsManager(bool okBtn, bool shwMe)
     {
-        if (popupImages.Length > 0 && popupImages[0].IsAlive()) popupImages[0]!.SetActive(okBtn);
-        if (popupImages.Length > 1 && popupImages[1].IsAlive()) popupImages[1]!.SetActive(shwMe);
+        if (popupImages.Length > 0 && popupImages[0].Alive() is { } ok) ok.SetActive(okBtn);
+        if (popupImages.Length > 1 && popupImages[1].Alive() is { } showMe) showMe.SetActive(shwMe);
     }
 
     public void SetTextMessage(string message, string spriteName)

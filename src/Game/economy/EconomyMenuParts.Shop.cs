@@ -159,8 +159,9 @@ public static partial class EconomyMenuParts
         unseen.GameObject.SetActive(false);
 
         // Information on the right.
-        var info = Panel(rt, "RightSideInformation", new Vector2(1, 1), new Vector2(380, 330), new Vector2(-202, -278)).RectTransform;
-        shop.rightSideInformationParent = info.Parent!.GameObject;
+        var infoPanel = Panel(rt, "RightSideInformation", new Vector2(1, 1), new Vector2(380, 330), new Vector2(-202, -278));
+        var info = infoPanel.RectTransform;
+        shop.rightSideInformationParent = PanelRoot(infoPanel).GameObject;
         var levelParent = Place(Child("Level", info), new Vector2(0, 1), new Vector2(340, 40), new Vector2(190, -32));
         var lvCaption = Label(levelParent, "Caption", "UPGRADE LEVEL", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
         Place(lvCaption.RectTransform, new Vector2(0, 0.5f), new Vector2(200, 30), new Vector2(100, 0));
@@ -213,8 +214,8 @@ public static partial class EconomyMenuParts
         shop.skip10Min = Button(bottom, "Skip10Min", "SKIP 10 MIN", "Play", MenuStyle.TealDark, new Vector2(0.5f, 0.5f), new Vector2(200, 64), new Vector2(110, -20), shop.OnSkip10MinuteButtonPressed, MenuStyle.SmallSize + 1);
         shop.instantDelivery = Button(bottom, "InstantDelivery", "FINISH NOW", null, MenuStyle.AccentDark, new Vector2(0.5f, 0.5f), new Vector2(200, 64), new Vector2(320, -20), shop.OnInstantDeliveryButtonPressed, MenuStyle.SmallSize + 1);
         PriceTag(shop.instantDelivery.RectTransform, "Gold", out shop.instantDeliveryPrice);
-        foreach (var g in new GameObject?[] { shop.upgradeTimerCircle.GameObject, shop.upgradeTimer.GameObject, shop.skip10Min.GameObject, shop.instantDelivery.GameObject })
-            g!.SetActive(false);
+        foreach (var g in new[] { shop.upgradeTimerCircle.GameObject, shop.upgradeTimer.GameObject, shop.skip10Min.GameObject, shop.instantDelivery.GameObject })
+            g.SetActive(false);
 
         // Free cash or gold for a video.
         shop.freeCashGold = Button(rt, "FreeCashGold", "FREE", null, MenuStyle.PanelLight, new Vector2(1, 0), new Vector2(160, 64), new Vector2(-110, 56), shop.OnFreeButtonClicked);
@@ -362,8 +363,9 @@ public static partial class EconomyMenuParts
             panel.WatchVideoAdsNSeenGunButtonClicked, MenuStyle.SmallSize + 2);
         panel.unSeenGunImage = unseen.GameObject;
         unseen.GameObject.SetActive(false);
-        var info = Panel(rt, "RightSideInformation", new Vector2(1, 1), new Vector2(380, 270), new Vector2(-202, -248)).RectTransform;
-        panel.rightSideInformationParent = info.Parent!.GameObject;
+        var infoPanel = Panel(rt, "RightSideInformation", new Vector2(1, 1), new Vector2(380, 270), new Vector2(-202, -248));
+        var info = infoPanel.RectTransform;
+        panel.rightSideInformationParent = PanelRoot(infoPanel).GameObject;
         var stats = Place(Child("Stats", info), new Vector2(0, 1), new Vector2(380, 260), new Vector2(190, -140));
         (panel.power, panel.power2) = StatRow(stats, "POWER", -12);
         (panel.clip, panel.clip2) = StatRow(stats, "CLIP", -72);

@@ -141,7 +141,7 @@ public static partial class EconomyMenuParts
     {
         var win = PopupShell(parent, "WatchVideoRewardsPopup", new Vector2(620, 400), "REWARD", out var root);
         var popup = root.AddComponent<WatchVideoRewardsPopup>();
-        void Display(WatchVideoRewardsPopup.Display d, string name, string icon, Color tint, float x)
+        RectTransform Display(WatchVideoRewardsPopup.Display d, string name, string icon, Color tint, float x)
         {
             var rt = Place(Child(name, win), new Vector2(0.5f, 0.5f), new Vector2(200, 220), new Vector2(x, 0));
             d.root = rt.GameObject;
@@ -164,11 +164,12 @@ public static partial class EconomyMenuParts
             d.youReceived = Label(rt, "YouReceived", "", MenuStyle.BodySize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
             Place(d.youReceived.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 30), new Vector2(0, 22));
             rt.GameObject.SetActive(false);
+            return rt;
         }
         Display(popup.cash, "WatchedRewardCash", "Cash", MenuStyle.Success, -200);
         Display(popup.gold, "WatchedRewardGold", "Gold", MenuStyle.GoldColor, 0);
-        Display(popup.diamond, "WatchedReward1Diamond", "Diamond", MenuStyle.Teal, 200);
-        popup.diamondValue = Label(popup.diamond.root!.Transform, "DiamondValue", "", MenuStyle.HeadingSize, TextAnchor.MiddleCenter, MenuStyle.Teal, true);
+        var diamond = Display(popup.diamond, "WatchedReward1Diamond", "Diamond", MenuStyle.Teal, 200);
+        popup.diamondValue = Label(diamond, "DiamondValue", "", MenuStyle.HeadingSize, TextAnchor.MiddleCenter, MenuStyle.Teal, true);
         Place(popup.diamondValue.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 30), new Vector2(0, 56));
         Button(win, "CloseButton", "COLLECT", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(230, 58), new Vector2(0, 46), popup.OnCloseButtonClicked);
         root.SetActive(false);

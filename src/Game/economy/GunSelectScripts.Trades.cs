@@ -233,7 +233,7 @@ public partial class GunSelectScripts
             var popup = menu?.watchVideoRewardsPopup;
             if (gold) FreeCurrencyFlow.GrantStep(Currency.Gold, 50, () => FreeCurrencyFlow.WatchVideoGold);
             else FreeCurrencyFlow.GrantStep(Currency.Cash, 250, () => FreeCurrencyFlow.WatchVideoCash);
-            if (popup is not null) popup.methodAfterClose = () => (gold ? menu!.goldAnim : menu!.cashAnim)?.StartAnimation();
+            if (popup.IsAlive() && menu.IsAlive()) popup.methodAfterClose = () => (gold ? menu.goldAnim : menu.cashAnim).Alive()?.StartAnimation();
         }
         FreeCurrencyFlow.RequestVideo(Grant, "FreeCashGold");
     }

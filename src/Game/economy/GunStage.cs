@@ -192,16 +192,16 @@ public class GunStage : ScriptBehaviour
         stageCamera.Enabled = false;
 
         // A key light above the camera and a cool rim light behind the gun; both reach only the stage.
-        Lamp("KeyLight", new Vector3(1.8f, 1.6f, -1.0f), new Color(1f, 0.96f, 0.9f), 1.8f);
-        Lamp("FillLight", new Vector3(1.6f, -0.6f, 1.6f), new Color(1f, 0.9f, 0.8f), 0.6f);
-        Lamp("RimLight", new Vector3(-1.6f, 0.9f, 1.4f), new Color(0.6f, 0.75f, 1f), 0.9f);
+        Lamp(_rig.Transform, "KeyLight", new Vector3(1.8f, 1.6f, -1.0f), new Color(1f, 0.96f, 0.9f), 1.8f);
+        Lamp(_rig.Transform, "FillLight", new Vector3(1.6f, -0.6f, 1.6f), new Color(1f, 0.9f, 0.8f), 0.6f);
+        Lamp(_rig.Transform, "RimLight", new Vector3(-1.6f, 0.9f, 1.4f), new Color(0.6f, 0.75f, 1f), 0.9f);
         _rig.SetActive(false);
     }
 
-    private void Lamp(string name, Vector3 at, Color color, float intensity)
+    private void Lamp(Transform rig, string name, Vector3 at, Color color, float intensity)
     {
         var go = new GameObject(name);
-        go.Transform.SetParent(_rig!.Transform, false);
+        go.Transform.SetParent(rig, false);
         go.Transform.LocalPosition = at;
         var light = go.AddComponent<Light>();
         light.Type = LightType.Point;

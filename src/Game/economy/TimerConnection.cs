@@ -131,7 +131,8 @@ public class TimerConnection : ScriptBehaviour
         }
         EconomyStore.Commit((EconomyStore.RentKey(id), null));
         var hud = MatchScreen.Hud;
-        if (hud.IsAlive() && (hud!.GameObject.ActiveInHierarchy || (menu!.respawningUiPanel.IsAlive() && menu.respawningUiPanel!.GameObject.ActiveInHierarchy)))
+        if (hud.IsAlive() && (hud.GameObject.ActiveInHierarchy
+                || (menu.IsAlive() && menu.respawningUiPanel.IsAlive() && menu.respawningUiPanel.GameObject.ActiveInHierarchy)))
             EconomyRoutines.Run(() => RentOverNotice(id), "rent-over notice");
     }
 

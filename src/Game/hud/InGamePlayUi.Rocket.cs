@@ -36,13 +36,12 @@ public partial class InGamePlayUi
     {
         var data = MetaData;
         int itemId = data?.rocketDhariKheladiId ?? 13;
-        bool carries = data is not null && data.Gamedata.UnlockedPlayerItems.Any(i => i is not null && i.itemId == itemId && i.isEquipped);
-        if (!carries)
+        if (!data.IsAlive() || !data.Gamedata.UnlockedPlayerItems.Any(i => i is not null && i.itemId == itemId && i.isEquipped))
         {
             Show(rocketFireButton, false);
             return;
         }
-        rocketUsageCount = data!.totelRocketUsageCount;
+        rocketUsageCount = data.totelRocketUsageCount;
         ShowRocketCount();
         Show(rocketFireButton, true);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
@@ -15,6 +16,7 @@ public partial class InGamePlayUi
     public Slider? aimSlider;
     public Text? maxZoomCapacityText;
 
+    [MemberNotNullWhen(true, nameof(aimSlider))]
     public bool AimSliderShown => aimSlider.IsAlive() && aimSlider.GameObject.ActiveSelf;
 
     /// <summary>Shows or hides the zoom slider; shown, it spans the current weapon's zoom levels up to the picked scope.</summary>
@@ -62,7 +64,7 @@ public partial class InGamePlayUi
         if (!AimSliderShown) return;
         float wheel = Input.GetAxis(WeaponsInputTrigger.ScrollAxis);
         if (wheel == 0f) return;
-        aimSlider!.Value -= MathF.Sign(wheel) * ZoomWheelStep;
+        aimSlider.Value -= MathF.Sign(wheel) * ZoomWheelStep;
     }
 
     internal static void BuildZoomSlider(InGamePlayUi hud, RectTransform parent)

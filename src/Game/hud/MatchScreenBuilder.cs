@@ -243,7 +243,7 @@ public static class MatchScreenBuilder
         // The caption belongs to the countdown.
         caption.Transform.SetParent(panel.onlineRespawnText.Transform, true);
 
-        var offline = Panel(rt, "OfflineRespawnUi", new Vector2(0.5f, 0.5f), new Vector2(440, 200), new Vector2(0, -110)).Transform.Parent!.GameObject;
+        var offline = PanelRoot(Panel(rt, "OfflineRespawnUi", new Vector2(0.5f, 0.5f), new Vector2(440, 200), new Vector2(0, -110))).GameObject;
         var ort = (RectTransform)offline.Transform;
         panel.yourDeathNumber = Label(ort, "YourDeathNumber", "#1", 40, TextAnchor.MiddleCenter, MenuStyle.GoldColor, true);
         Place(panel.yourDeathNumber.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 50), new Vector2(-100, -40));

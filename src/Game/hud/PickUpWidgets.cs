@@ -45,7 +45,7 @@ public static class PickUpWidgets
         list.GameObject.SetActive(false);
 
         var pop = Panel(hudRt, "PickedItemName", Top, new Vector2(320, 48), new Vector2(0, -150), MenuStyle.Panel);
-        var popRoot = pop.Transform.Parent!.GameObject;
+        var popRoot = PanelRoot(pop).GameObject;
         var text = Label(pop.Transform, "Text", "", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.GoldColor, bold: true);
         text.RectTransform.Stretch();
         popRoot.SetActive(false);
@@ -130,8 +130,14 @@ public static class PickUpWidgets
 
         hud.primaryGunName = Row("PrimaryGun", "PRIMARY", 0);
         hud.secondaryGunName = Row("SecondaryGun", "SECONDARY", 0);
-        hud.axeObject = Row("Axe", "Axe", 24).Transform.Parent!.Parent!.GameObject;
-        hud.knifeObject = Row("Knife", "Knife", 25).Transform.Parent!.Parent!.GameObject;
+        // The melee rows show or hide whole.
+        GameObject RowObject(string name, string caption, int dropCrateId)
+        {
+            Row(name, caption, dropCrateId);
+            return hud.bagRows[^1].GameObject;
+        }
+        hud.axeObject = RowObject("Axe", "Axe", 24);
+        hud.knifeObject = RowObject("Knife", "Knife", 25);
         var texts = new Text[BagItems.Length];
         for (int i = 0; i < BagItems.Length; i++) texts[i] = Row(BagItems[i].name, BagItems[i].name, BagItems[i].crateId);
         hud.fuelText = texts[0];
@@ -153,7 +159,7 @@ public static class PickUpWidgets
         var xp = Panel(hudRt, "XpBoosterActivated", TopLeft, new Vector2(150, 40), new Vector2(95, -130), MenuStyle.TealDark);
         var xpText = Label(xp.Transform, "Text", "2x XP BOOST", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.TextMain, bold: true);
         xpText.RectTransform.Stretch();
-        hud.xpBoosterActivated = xp.Transform.Parent!.GameObject;
+        hud.xpBoosterActivated = PanelRoot(xp).GameObject;
         hud.xpBoosterActivated.SetActive(false);
 
         var detector = Place(Child("EnemyDetector", hudRt), TopRight, new Vector2(72, 72), new Vector2(-300, -140));
@@ -205,7 +211,7 @@ public static class PickUpWidgets
         var cooldown = Panel(rt, "Cooldown", new Vector2(0.5f, 0.5f), new Vector2(160, 44), Vector2.Zero, MenuStyle.Shade);
         var cooldownText = Label(cooldown.Transform, "Text", "", MenuStyle.BodySize, TextAnchor.MiddleCenter, MenuStyle.TextMain, bold: true);
         cooldownText.RectTransform.Stretch();
-        timer.intervelTimerBg = cooldown.Transform.Parent!.GameObject;
+        timer.intervelTimerBg = PanelRoot(cooldown).GameObject;
         timer.intervelTimerBg.SetActive(false);
         timer.intervelTimerText = cooldownText;
     }

@@ -109,7 +109,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         {
             _local = GameManager.Instance?.LocalPlayer;
             if (_local is null || !_local.IsAlive()) return;
-            Subscribe();
+            Subscribe(_local);
         }
         if (!localPlayerAlive || !_local.IsAlive()) return;
         if (textEnabled && Time.GameTime > tempTextTime)
@@ -138,7 +138,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         if (playerName.IsAlive()) playerName.Color = playerName.Color.WithAlpha(a);
     }
 
-    private void Subscribe()
+    private void Subscribe(PlayerManager local)
     {
         _isCameraSet = true;
         if (player.IsAlive())
@@ -146,8 +146,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
             player.playerDied += OnPlayerDied;
             player.playerRespawned += OnPlayerRespawned;
         }
-        _local!.playerDied += OnLocalPlayerDied;
-        _local.playerRespawned += OnLocalPlayerRespawned;
+        local.playerDied += OnLocalPlayerDied;
+        local.playerRespawned += OnLocalPlayerRespawned;
         GameManager.gameRestart += OnRestart;
     }
 

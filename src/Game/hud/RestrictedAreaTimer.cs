@@ -80,7 +80,7 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
 
         restrictedStartMsg = hud.CentreMessage("RestrictedStartMsg", "The play area will shrink: stay inside the circle", MenuStyle.GoldColor);
         restrictedPlayInSecMsg = hud.CentreMessage("RestrictedPlayInSecMsg", "", MenuStyle.GoldColor);
-        restrictedAreaPlayMsgText = restrictedPlayInSecMsg.Transform.Find("Text")!.GetComponent<Text>()!;
+        restrictedAreaPlayMsgText = Part<Text>(restrictedPlayInSecMsg.Transform, "Text");
         restrictedPlayMsg = hud.CentreMessage("RestrictedPlayMsg", "Restricting play area", WarningRed);
         outOfRestrictedAreaMsg = hud.CentreMessage("OutOfRestrictedAreaMsg", "You are outside the play area!", WarningRed, 60f);
     }

@@ -85,16 +85,16 @@ public class ScoreboardPodium : ScriptBehaviour
         podiumCamera.CullingMask = 1 << _layer;
         podiumCamera.Depth = -20;
         podiumCamera.Enabled = false;
-        maraPlayerNiPosition = Spot("OwnSpot", Vector3.Zero);
+        maraPlayerNiPosition = Spot(_rig.Transform, "OwnSpot", Vector3.Zero);
         playerPositionPoint.Clear();
-        for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot("Spot" + i, new Vector3(-1.3f * (i + 1), 0, -0.6f * (i + 1))));
+        for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot(_rig.Transform, "Spot" + i, new Vector3(-1.3f * (i + 1), 0, -0.6f * (i + 1))));
         if (view.IsAlive()) view.Texture = _texture;
     }
 
-    private Transform Spot(string name, Vector3 local)
+    private static Transform Spot(Transform rig, string name, Vector3 local)
     {
         var s = new GameObject(name);
-        s.Transform.SetParent(_rig!.Transform, false);
+        s.Transform.SetParent(rig, false);
         s.Transform.LocalPosition = local;
         s.SetActive(false);
         return s.Transform;

@@ -340,10 +340,11 @@ public class ScoreboardScreen : ScriptBehaviour
         FillSideTexts();
         if (!scoreboardPrefab.IsAlive() || !scoreboardContainer.IsAlive()) return;
         var rows = new List<PlayerManager>();
-        bool team = _isTeamMatch && !mariTeamRemeChe && TeamManager.Instance is not null;
-        if (team)
+        var teams = _isTeamMatch && !mariTeamRemeChe ? TeamManager.Instance : null;
+        bool team = teams.IsAlive();
+        if (teams.IsAlive())
         {
-            rows.AddRange(TeamManager.Instance!.MariTeamNaPlayerNuListApo().Where(p => p.IsAlive()));
+            rows.AddRange(teams.MariTeamNaPlayerNuListApo().Where(p => p.IsAlive()));
             rows.Sort(new PlayerManagerOrderingClassOnKillCount());
         }
         else if (Me is { } me) rows.Add(me);
@@ -527,7 +528,7 @@ public class ScoreboardScreen : ScriptBehaviour
             s.playerNaPatiya.Add(mate);
         }
 
-        var father = Panel(rt, "FatherTitle", new Vector2(0.5f, 0.5f), new Vector2(420, 70), new Vector2(-280, -140)).Transform.Parent!.GameObject;
+        var father = PanelRoot(Panel(rt, "FatherTitle", new Vector2(0.5f, 0.5f), new Vector2(420, 70), new Vector2(-280, -140))).GameObject;
         s.bapaBanyaKNaiTenuTextBg = father;
         s.bapaBaniGayaNaText = Label(father.Transform, "Won", "YOU ARE THE FATHER!", 24, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
         ((RectTransform)s.bapaBaniGayaNaText.Transform).Stretch();
@@ -558,8 +559,8 @@ public class ScoreboardScreen : ScriptBehaviour
         s.scoreboardPrefab = ScoreboardPlayer.Build(s.scoreboardContainer);
 
         // Rewards: the booster line, the XP bar and the four amounts.
-        var rewards = Panel(rt, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(760, 190), new Vector2(0, -200)).Transform.Parent as RectTransform;
-        s.lowerRewardBg = rewards!.GameObject;
+        var rewards = PanelRoot(Panel(rt, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(760, 190), new Vector2(0, -200)));
+        s.lowerRewardBg = rewards.GameObject;
         s.expTextStatus = Label(rewards, "Booster", "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.TextMuted, true);
         Place(s.expTextStatus.RectTransform, new Vector2(0, 1), new Vector2(300, 26), new Vector2(170, -22));
         s.expRatioText = Label(rewards, "Ratio", "", MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMain, true);

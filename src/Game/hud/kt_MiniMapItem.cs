@@ -153,7 +153,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     {
         if (!cacheItem.IsAlive()) return;
         if (immediate || DeathIcon is null) { Destroy(cacheItem!); return; }
-        Graphic!.Sprite = DeathIcon;
+        if (Graphic.IsAlive()) Graphic.Sprite = DeathIcon;
         Destroy(cacheItem!, 5f);
     }
 
@@ -216,7 +216,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         {
             float k = EffectFactor(Time.GameTime);
             if (m_Effect == ItemEffect.Pulsing) rt.SizeDelta = _easedSize * k;
-            else Graphic!.Color = Graphic.Color.WithAlpha(k);
+            else if (Graphic.IsAlive()) Graphic.Color = Graphic.Color.WithAlpha(k);
         }
         rt.Rotation = Quaternion.Identity;
     }
