@@ -81,6 +81,12 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
     private static kt_MiniMap? _instance;
     public static kt_MiniMap? Instance => _instance.IsAlive() ? _instance : null;
 
+    // The camera's matrices as its last viewport point used them; each icon places itself through them every late
+    // frame, and inverting the camera's pose twice per icon was most of an icon's work.
+    private static Camera? _viewCamera;
+    private static int _viewVersion;
+    private static Matrix4x4 _viewProjection, _projection, _worldToCamera;
+
     private RenderTexture? _texture;
     private GameObject? _rig;
     private float _switchedAt = float.NegativeInfinity;
@@ -93,7 +99,34 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
         isFullScreen = false;
         MiniMapCamera = null;
         MapUIRoot = MapUIItemRoot = null;
+        _viewCamera = null;
     };
+
+    /// <summary>
+    /// <see cref="Camera.WorldToViewportPoint"/>, the same arithmetic on the same matrices, made again only when the
+    /// camera's transform or projection has changed since the last point.
+    /// </summary>
+    public static Vector3 ViewportPoint(Camera camera, Vector3 p)
+    {
+        var projection = camera.ProjectionMatrix;
+        int version = camera.Transform.Version;
+        if (!ReferenceEquals(camera, _viewCamera) || version != _viewVersion || !SameBits(projection, _projection))
+        {
+            _worldToCamera = camera.WorldToCameraMatrix;
+            _viewProjection = _worldToCamera * projection;
+            _projection = projection;
+            _viewVersion = version;
+            _viewCamera = camera;
+        }
+        var clip = Vector4.Transform(new Vector4(p, 1f), _viewProjection);
+        float depth = Vector3.Transform(p, _worldToCamera).Z;
+        float w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
+        return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, depth);
+    }
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     protected override void Awake()
     {
@@ -304,7 +337,7 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
             // The arrow picture points right: a quarter turn makes it point up the map.
             arrow.LocalRotation = Quat.Euler(0, 0, 90f + (turning ? 0f : -targetYaw));
             if (isFullScreen && MMCamera.IsAlive() && MMUIRoot.IsAlive())
-                arrow.AnchoredPosition = kt_MiniMapUtils.CalculateMiniMapPosition(MMCamera.WorldToViewportPoint(target), MMUIRoot!);
+                arrow.AnchoredPosition = kt_MiniMapUtils.CalculateMiniMapPosition(ViewportPoint(MMCamera!, target), MMUIRoot!);
         }
 
         if (Time.UnscaledTime - _switchedAt < timeToResizeMap)

@@ -183,7 +183,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         if (!cacheItem.IsAlive() || !shown || !camera.IsAlive() || !Target.IsAlive()) return;
         var rt = (RectTransform)cacheItem.Transform;
         var root = (RectTransform)rt.Parent!;
-        var view = camera.WorldToViewportPoint(Target.Position + OffSet);
+        var view = kt_MiniMap.ViewportPoint(camera!, Target.Position + OffSet);
         var pos = kt_MiniMapUtils.CalculateMiniMapPosition(view, root);
         var half = root.Rect.Size / 2f;
         bool onBorder = false;

@@ -77,6 +77,70 @@ public class MinimapTests
         Assert.True(Vector3.Dot(camera.Up, target.Transform.Forward) > 0.99f, $"map up {camera.Up}");
     }
 
+    // What changes between two icon placements; the kept matrices must follow each change.
+    public static TheoryData<string> ViewChanges => new()
+    {
+        "nothing",
+        "the map turned and moved with its target",
+        "the world map opened (a larger view)",
+        "the camera was moved a little",
+        "the camera was put under another parent",
+        "the aspect of the view changed",
+        "another camera",
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewChanges))]
+    public void Icons_are_placed_where_the_map_camera_sees_them_after_every_kind_of_view_change(string change)
+    {
+        var (f, map) = Start();
+        using var _ = f;
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(40, 0, -20);
+        map.m_Target = target.Transform;
+        map.targetPlayerAvailable = true;
+        map.EnableMinimap(true);
+        f.Host.RunFrames(3);
+        var cam = map.MMCamera!;
+        Vector3[] points = [new(40, 0, -20), new(-310.5f, 12f, 77.25f), new(0, 0, 0), new(1200, -3, 900)];
+        foreach (var p in points) kt_MiniMap.ViewportPoint(cam, p);
+        switch (change)
+        {
+            case "the map turned and moved with its target":
+                target.Transform.Position = new Vector3(55, 2, -31);
+                target.Transform.Rotation = Quat.Euler(0, 47, 0);
+                f.Host.RunFrames(1);
+                break;
+            case "the world map opened (a larger view)":
+                map.OnMapClicked(true);
+                break;
+            case "the camera was moved a little":
+                cam.Transform.Position += new Vector3(0.25f, 0, -0.5f);
+                break;
+            case "the camera was put under another parent":
+                var holder = new GameObject("Holder");
+                holder.Transform.Position = new Vector3(3, 4, 5);
+                holder.Transform.Rotation = Quat.Euler(10, 20, 0);
+                cam.Transform.SetParent(holder.Transform, false);
+                break;
+            case "the aspect of the view changed":
+                cam.Aspect = 1.75f;
+                break;
+            case "another camera":
+                var other = new GameObject("Other").AddComponent<Camera>();
+                other.Transform.Position = new Vector3(-8, 60, 14);
+                other.Transform.Rotation = Quat.Euler(80, 10, 0);
+                cam = other;
+                break;
+        }
+        foreach (var p in points)
+        {
+            var expected = cam.WorldToViewportPoint(p);
+            var kept = kt_MiniMap.ViewportPoint(cam, p);
+            Assert.True(expected.Equals(kept), $"{p}: {kept} where the camera gives {expected}");
+        }
+    }
+
     [Fact]
     public void Icons_are_twenty_wide_thirty_while_dead_and_an_enemy_shows_for_two_seconds_after_it_fires()
     {
