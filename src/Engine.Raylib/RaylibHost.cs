@@ -238,7 +238,7 @@ public static class RaylibHost
             UnchangedFrames++;
             // The window already shows this picture: nothing was drawn into the back buffer, so it must not be shown.
             double idle = budget - System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
-            if (idle > 0) RL.WaitTime(idle);
+            if (idle > 0) Wait(idle, covered);
         }
         else if (defer) _swapDue = true;
         else
@@ -247,9 +247,20 @@ public static class RaylibHost
             RL.SwapScreenBuffer();
             LastSwapSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalSeconds;
             double left = budget - System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
-            if (left > 0) RL.WaitTime(left);
+            if (left > 0) Wait(left, covered);
         }
         RL.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Waits out the rest of a frame. The window library sleeps most of the time and spins reading the clock for the
+    /// last part, for an exact frame time; menus and loading screens (covered frames, 20 or 30 a second) need no
+    /// such precision, and the spin was a tenth of their processor time. They only sleep.
+    /// </summary>
+    private static void Wait(double seconds, bool covered)
+    {
+        if (covered) Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        else RL.WaitTime(seconds);
     }
 
     private static bool SaveScreenshot(string path)
