@@ -24,6 +24,10 @@ internal static unsafe class GlDirect
     private static readonly delegate* unmanaged<uint, int, uint, int, int, void> TexStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Resolve("glTexStorage2D");
     private const uint Rgba8 = 0x8058;
 
+    private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels =
+        (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Resolve("glReadPixels");
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+
     private static readonly delegate* unmanaged<void> FlushGl = (delegate* unmanaged<void>)Resolve("glFlush");
     private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)Resolve("glGetString");
     private const uint GlRenderer = 0x1F01;
@@ -52,6 +56,28 @@ internal static unsafe class GlDirect
     {
         Rlgl.DrawRenderBatchActive();
         if (FlushGl is not null) FlushGl();
+    }
+
+    /// <summary>
+    /// The least alpha (0-255) in a rectangle of the bound framebuffer (GL's corner, bottom-left); 0 for an empty
+    /// rectangle or without the entry point. Waits for the drawing queued into it.
+    /// </summary>
+    public static byte LeastAlpha(int x, int y, int width, int height)
+    {
+        if (ReadPixels is null || width <= 0 || height <= 0) return 0;
+        int n = width * height;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(n * 4);
+        try
+        {
+            byte least = 255;
+            fixed (byte* p = buffer)
+            {
+                ReadPixels(x, y, width, height, Rgba, UnsignedByte, p);
+                for (int i = 3; i < n * 4; i += 4) if (p[i] < least) least = p[i];
+            }
+            return least;
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     public static bool CanCopyTextures => CopyImageSubData is not null;

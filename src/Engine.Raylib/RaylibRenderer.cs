@@ -371,6 +371,9 @@ internal sealed class RaylibRenderer : IDisposable
         _textureRedraw.Sweep();
     }
 
+    private int _coverStart;
+    private Func<RenderTexture, bool>? _hiddenInPicture;
+
     // About a second of menu frames.
     private const int UnchangedRefreshFrames = 30;
     private int _unchangedFrames;
@@ -390,7 +393,8 @@ internal sealed class RaylibRenderer : IDisposable
             _unchangedFrames = 0;
             return false;
         }
-        DrawTextureCameras(views);
+        _coverStart = cover;
+        DrawTextureCameras(views, _hiddenInPicture ??= rt => _uiPicture.ShowsOnlyHidden(rt, RaylibUi.BuildFrame()!, _coverStart));
         RaylibTextures.CopyPublished();
         beforeScreen?.Invoke();
         LastFrameCovered = true;
@@ -408,12 +412,14 @@ internal sealed class RaylibRenderer : IDisposable
     /// Draws the cameras that draw into render textures and are due, and notes their new pictures to be copied for
     /// sampling (<see cref="RaylibTextures.CopyPublished"/>).
     /// </summary>
-    private void DrawTextureCameras(IReadOnlyList<CameraView> views)
+    private void DrawTextureCameras(IReadOnlyList<CameraView> views, Func<RenderTexture, bool>? hidden = null)
     {
         _drawnTargets.Clear();
         foreach (var v in views)
         {
             if (v.Camera.TargetTexture is not { } rt || !v.Camera.IsAlive()) continue;
+            // Its picture shows nowhere this frame (the UI shows it only under opaque panels): drawn again once it shows.
+            if (hidden?.Invoke(rt) == true) { _textureRedraw.Forget(v.Camera); continue; }
             var target = RaylibTextures.GetTarget(rt);
             if (target.Id == 0 || !_textureRedraw.IsDue(v.Camera, target.Id, Time.FrameCount)) continue;
             RL.BeginTextureMode(target);

@@ -84,6 +84,65 @@ internal sealed class RaylibUiPicture : IDisposable
     private int _shown;
     private bool _lastFull = true;
 
+    // The frame whose steps _now holds, measured ahead of drawing.
+    private int _measured = -1;
+    private List<UiDrawCommand>? _measuredList;
+
+    /// <summary>Hashes and boxes of this frame's steps into _now (pictures of texture cameras are not known yet).</summary>
+    private void Measure(List<UiDrawCommand> commands, int start)
+    {
+        if (_measured == Time.FrameCount && ReferenceEquals(_measuredList, commands) && _now.Count == commands.Count - start) return;
+        _now.Clear();
+        bool sameShape = _valid && start == _lastStart && commands.Count - start == _last.Count;
+        for (int i = start; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            long hash = c.ContentHash();
+            // The hash covers what decides the step's box, so an unchanged step keeps the box measured before.
+            var bounds = sameShape && _last[i - start].hash == hash ? _last[i - start].bounds : RaylibUi.Bounds(c);
+            _now.Add((hash, bounds, false));
+        }
+        _measured = Time.FrameCount;
+        _measuredList = commands;
+    }
+
+    /// <summary>
+    /// Whether this frame's commands from <paramref name="start"/> on show <paramref name="texture"/> only in steps the
+    /// steps over them hide (see <see cref="KeepLayers"/>), with nothing else changing near them: a camera drawing into
+    /// it need not draw this frame, since a new picture could change no pixel of the window by more than a level.
+    /// </summary>
+    public bool ShowsOnlyHidden(RenderTexture texture, List<UiDrawCommand> commands, int start)
+    {
+        if (!_valid || start != _lastStart || commands.Count - start != _last.Count || !_layers.Enabled) return false;
+        Measure(commands, start);
+        bool shown = false;
+        for (int i = 0; i < _now.Count; i++)
+        {
+            var c = commands[start + i];
+            if (c.Kind != UiDrawKind.Quad || !ReferenceEquals(c.Texture, texture)) continue;
+            var screen = new Rect(0, 0, _target.Texture.Width, _target.Texture.Height);
+            if (_layers.HiddenRegion(start + i) is not { } region || !KeptLayers.Contains(region, Clamp(Reach(_now[i].bounds, _last[i].bounds), screen))) return false;
+            for (int j = 0; j < _now.Count; j++)
+            {
+                if (j == i) continue;
+                var o = commands[start + j];
+                bool changes = _now[j].hash != _last[j].hash || o is { Kind: UiDrawKind.Quad, Texture: RenderTexture };
+                if (!changes) continue;
+                // A clip that changes redraws everything; another change near the step rebuilds its layers.
+                if (o.Kind is UiDrawKind.PushClip or UiDrawKind.PopClip || Overlaps(region, Reach(_now[j].bounds, _last[j].bounds))) return false;
+            }
+            shown = true;
+        }
+        return shown;
+    }
+
+    /// <summary>The whole pixels a step changing between two boxes touches, a pixel more on each side.</summary>
+    private static Rect Reach(Rect a, Rect b)
+    {
+        var u = Union(a, b);
+        return Rect.FromMinMax(MathF.Floor(u.X) - 1, MathF.Floor(u.Y) - 1, MathF.Ceiling(u.XMax) + 1, MathF.Ceiling(u.YMax) + 1);
+    }
+
     /// <summary>
     /// Brings the picture up to date with the commands from <paramref name="start"/> on and copies it to the window,
     /// unless nothing changed and <paramref name="copyUnchanged"/> is false; <paramref name="copyWhole"/> copies all of
@@ -100,16 +159,10 @@ internal sealed class RaylibUiPicture : IDisposable
             _valid = false;
             _shown = 0;
         }
-        _now.Clear();
-        bool sameShape = _valid && start == _lastStart && commands.Count - start == _last.Count;
-        for (int i = start; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            long hash = c.ContentHash();
-            // The hash covers what decides the step's box, so an unchanged step keeps the box measured before.
-            var bounds = sameShape && _last[i - start].hash == hash ? _last[i - start].bounds : RaylibUi.Bounds(c);
-            _now.Add((hash, bounds, IsLive(c)));
-        }
+        Measure(commands, start);
+        _measured = -1;
+        for (int i = 0; i < _now.Count; i++)
+            if (IsLive(commands[start + i])) _now[i] = _now[i] with { live = true };
 
         bool full = !_valid || start != _lastStart || _now.Count != _last.Count;
         var screen = new Rect(0, 0, w, h);
@@ -122,8 +175,7 @@ internal sealed class RaylibUiPicture : IDisposable
                 if (hash == _last[i].hash && !live) continue;
                 if (commands[start + i].Kind is UiDrawKind.PushClip or UiDrawKind.PopClip) { full = true; break; }
                 // Whole pixels, a pixel more on each side for filtering and anti-aliased edges.
-                var u = Union(bounds, _last[i].bounds);
-                var d = Clamp(Rect.FromMinMax(MathF.Floor(u.X) - 1, MathF.Floor(u.Y) - 1, MathF.Ceiling(u.XMax) + 1, MathF.Ceiling(u.YMax) + 1), screen);
+                var d = Clamp(Reach(bounds, _last[i].bounds), screen);
                 if (d.Width > 0 && d.Height > 0) _changed.Add((start + i, d));
             }
         if (full) _layers.Forget();
@@ -279,7 +331,19 @@ internal sealed class RaylibUiPicture : IDisposable
             public int Index;
             public Rect Rect;
             public bool Built;
+            /// <summary>What lies over the step is opaque all over the region (built layers only).</summary>
+            public bool Hidden;
         }
+
+        /// <summary>
+        /// Least coverage of the over layer, of 255, at which a step under it counts as hidden: the blend then lets
+        /// through at most 2/255 of the step, so no redraw of it changes a pixel by more than two levels, what the
+        /// premultiplied layers' rounding already changes (a dimmed popup's panel over the character stage).
+        /// </summary>
+        private const byte HiddenCoverage = 253;
+
+        /// <summary>The region of the step at <paramref name="index"/> when its built layers hide it.</summary>
+        public Rect? HiddenRegion(int index) => Enabled && Find(index) is { Built: true, Hidden: true } r ? r.Rect : null;
 
         public void Forget() => _regions.Clear();
 
@@ -317,7 +381,12 @@ internal sealed class RaylibUiPicture : IDisposable
             for (int i = _regions.Count - 1; i >= 0; i--)
                 if (OverlapsAny(dirty, _regions[i].Rect)) _regions.RemoveAt(i);
             for (int i = Due.Count - 1; i >= 0; i--)
-                if (Find(Due[i].index) is null) { AddRect(dirty, Due[i].rect); Due.RemoveAt(i); }
+            {
+                var region = Find(Due[i].index);
+                if (region is null) { AddRect(dirty, Due[i].rect); Due.RemoveAt(i); }
+                // Its redraw could not show: the picture keeps what it has.
+                else if (region is { Built: true, Hidden: true }) Due.RemoveAt(i);
+            }
         }
 
         private Region? Find(int index)
@@ -366,6 +435,9 @@ internal sealed class RaylibUiPicture : IDisposable
                 RL.EndScissorMode();
                 RaylibUi.DrawRange(commands, start, rect, h, drawFrom: index + 1);
                 Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DrawRenderBatchActive();
+                // Read once a build (it waits for the raster threads): whether anything under it can show.
+                region.Hidden = GlDirect.LeastAlpha((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height) >= HiddenCoverage;
                 RL.EndTextureMode();
                 region.Built = true;
             }
@@ -393,7 +465,7 @@ internal sealed class RaylibUiPicture : IDisposable
             RL.EndTextureMode();
         }
 
-        private static bool Contains(Rect outer, Rect r) => r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
+        public static bool Contains(Rect outer, Rect r) => r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
 
         private static Rect Grow(Rect r, float by) => Rect.FromMinMax(MathF.Floor(r.X - by), MathF.Floor(r.Y - by), MathF.Ceiling(r.XMax + by), MathF.Ceiling(r.YMax + by));
 

@@ -20,6 +20,12 @@ public sealed class TextureRedraw
         return true;
     }
 
+    /// <summary>
+    /// <paramref name="camera"/> skipped a frame's picture because it showed nowhere: the next time it is asked it
+    /// draws at once, since its texture holds an old picture.
+    /// </summary>
+    public void Forget(Camera camera) => _drawn.Remove(camera);
+
     /// <summary>Forgets destroyed cameras.</summary>
     public void Sweep()
     {

@@ -22,6 +22,22 @@ public class TextureRedrawTests
     }
 
     [Fact]
+    public void ACameraThatSkippedItsPictureWhileUnseenDrawsAtOnceWhenSeenAgain()
+    {
+        HeadlessHost.Start();
+        var cam = new GameObject("stage").AddComponent<Camera>();
+        cam.TextureRedrawInterval = 4;
+        var redraw = new TextureRedraw();
+        Assert.True(redraw.IsDue(cam, 7, 20));
+        // Frames 21-22 its picture showed nowhere; at 23, well inside its interval, it shows again with an old picture.
+        redraw.Forget(cam);
+        redraw.Forget(cam);
+        Assert.True(redraw.IsDue(cam, 7, 23));
+        Assert.False(redraw.IsDue(cam, 7, 24));
+        Assert.True(redraw.IsDue(cam, 7, 27));
+    }
+
+    [Fact]
     public void ANewTargetIsDrawnAtOnceAndADestroyedCameraIsForgotten()
     {
         HeadlessHost.Start();
