@@ -11,7 +11,8 @@ namespace Dalmoran.GameBench;
 /// The idle menu in a window: starts the game as a player does (the first scene, then the main menu), lets it settle,
 /// then reads the process's processor time over a stretch in which nobody touches it, with the frames run and the
 /// frames the window was left showing unchanged. `--dashboard` goes back from the first start's rewards panel to the
-/// main menu's dashboard (the breathing BATTLE button, the turning character) before the stretch. Run it under xvfb-run.
+/// main menu's dashboard (the breathing BATTLE button, the turning character) before the stretch, still under the
+/// welcome popup; `--welcomed` answers that popup too, for the dashboard every later start shows. Run it under xvfb-run.
 /// </summary>
 public static class MenuIdleBench
 {
@@ -28,7 +29,7 @@ public static class MenuIdleBench
         TimeSpan cpu0 = default;
         int frame0 = 0;
         long unchanged0 = 0, redrawn0 = 0, copied0 = 0;
-        bool measuring = false, dashboard = args.Contains("--dashboard"), backed = false;
+        bool measuring = false, welcomed = args.Contains("--welcomed"), dashboard = welcomed || args.Contains("--dashboard"), backed = false;
         int code = RaylibHost.Run(new RaylibHostOptions
         {
             Title = "Dalmoran menu bench",
@@ -44,7 +45,13 @@ public static class MenuIdleBench
             {
                 double t = clock.Elapsed.TotalSeconds;
                 // As the back key would: the popup or panel over the dashboard closes.
-                if (dashboard && !backed && t >= warmup - 3 && MainMenuManager.Instance is { } menu) { backed = true; menu.BackButtonPressed(); }
+                if (dashboard && !backed && t >= warmup - 3 && MainMenuManager.Instance is { } menu)
+                {
+                    backed = true;
+                    menu.BackButtonPressed();
+                    // As the popup's OK would: the dashboard as every later start shows it.
+                    if (welcomed && menu.selectLanguageBox is SelectLanguageBox box) box.OnOkButtonClicked();
+                }
                 if (!measuring && t >= warmup)
                 {
                     measuring = true;

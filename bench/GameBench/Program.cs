@@ -72,7 +72,7 @@ public static class Program
             float seconds = rest0.Length > 1 && float.TryParse(rest0[1], ci, out var sec) ? sec : 600f;
             return MatchBench.Run(map, seconds, dataDir, args.Contains("--calls"), slice, seed, frameRate);
         }
-        // `menu-idle [--seconds S] [--warmup S] [--data-dir DIR] [--dashboard]`: the processor time of the idle menu in a window.
+        // `menu-idle [--seconds S] [--warmup S] [--data-dir DIR] [--dashboard] [--welcomed]`: the processor time of the idle menu in a window.
         if (args.Length > 0 && args[0] == "menu-idle") return MenuIdleBench.Run(args);
         // `paths [MAP] [--data-dir DIR]`: the bots' path searches on a real map, to every cover node.
         if (args.Length > 0 && args[0] == "paths")
