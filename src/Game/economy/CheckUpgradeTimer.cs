@@ -21,11 +21,11 @@ public class CheckUpgradeTimer : ScriptBehaviour
                 shop.upgradeTimerCircle.FillAmount = 1;
                 shop.upgradeTimerCircle.GameObject.SetActive(true);
             }
-            SetActive(shop.upgradeTimer?.GameObject, true);
-            SetActive(shop.skip10Min?.GameObject, true);
-            SetActive(shop.instantDelivery?.GameObject, true);
-            SetActive(shop.upgradeButton?.GameObject, false);
-            SetActive(shop.freeUpgradeButton?.GameObject, false);
+            shop.upgradeTimer.SetActiveIfAlive(true);
+            shop.skip10Min.SetActiveIfAlive(true);
+            shop.instantDelivery.SetActiveIfAlive(true);
+            shop.upgradeButton.SetActiveIfAlive(false);
+            shop.freeUpgradeButton.SetActiveIfAlive(false);
         }
         runningGunId = gunId;
         _timer = EconomyRoutines.Start(Countdown(end, gunId));
@@ -66,10 +66,5 @@ public class CheckUpgradeTimer : ScriptBehaviour
         }
         _isTimerStarted = false;
         runningGunId = -1;
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

@@ -79,10 +79,10 @@ public class CratePanel : ScriptBehaviour
         if (!b.isRentCrate && rentCrateTimer.IsAlive()) rentCrateTimer.Enabled = false;
         if (b.isFreeCrate && freeCrateTimer.IsAlive()) freeCrateTimer.Enabled = true;
         if (b.isRentCrate && rentCrateTimer.IsAlive()) rentCrateTimer.Enabled = true;
-        Show(rentCratePriceCash?.GameObject, b.isRentCrate);
-        if (b.isAdsCrate) Show(claimButton?.GameObject, true);
-        Show(watchVideoIcon?.GameObject, b.isAdsCrate);
-        Show(cratePriceText?.GameObject, !b.isRentCrate && !b.isAdsCrate);
+        rentCratePriceCash.SetActiveIfAlive(b.isRentCrate);
+        if (b.isAdsCrate) claimButton.SetActiveIfAlive(true);
+        watchVideoIcon.SetActiveIfAlive(b.isAdsCrate);
+        cratePriceText.SetActiveIfAlive(!b.isRentCrate && !b.isAdsCrate);
         SetActionForClaimCrate(crateId);
     }
 
@@ -234,9 +234,4 @@ public class CratePanel : ScriptBehaviour
     }
 
     private static void Raise(Action? handlers) => Events.Raise(handlers, "crate claimed");
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
-    }
 }

@@ -32,11 +32,6 @@ public class DailyGiftRewards : ScriptBehaviour
     private static int SmokeBombId => ConsumableUsage.SmokeBombId;
     private static int SoundWaveId => ConsumableUsage.SoundWaveId;
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.IsAlive()) go.SetActive(on);
-    }
-
     /// <summary>Tells the player what a video gave: the term's text, its picture and a close button.</summary>
     public void ShowRewardPopup(string term, string picture)
     {
@@ -50,8 +45,8 @@ public class DailyGiftRewards : ScriptBehaviour
         if (!c.IsAlive()) return;
         c.Load();
         bool ten = Data?.Gamedata.Is20DayBonusOver ?? false;
-        SetActive(c.scrollViewFor10Days, ten);
-        SetActive(c.scrollViewFor20Days, !ten);
+        c.scrollViewFor10Days.SetActiveIfAlive(ten);
+        c.scrollViewFor20Days.SetActiveIfAlive(!ten);
         if (ten) DB10Days();
         else DB20Days();
     }

@@ -35,15 +35,15 @@ public class FirstDayBonus : ScriptBehaviour
         menu?.LoadSprite(cashgold, "ItemsIcon/CashGold");
         menu?.LoadSprite(propack, "ItemsIcon/PowerPack");
         menu?.LoadSprite(diamond, "ItemsIcon/Diamond");
-        foreach (var caption in new[] { m4carbineText, propackText, cashgoldText, diamondText }) Show(caption, false);
+        foreach (var caption in new[] { m4carbineText, propackText, cashgoldText, diamondText }) caption.SetActiveIfAlive(false);
         if (okbutton.IsAlive()) okbutton.GameObject.SetActive(false);
         _steps.Clear();
-        _steps.Add(this.InvokeActionCancelOnDisable(() => Show(m4carbineText, true), GunCaptionAt));
-        _steps.Add(this.InvokeActionCancelOnDisable(() => Show(propackText, true), PowerPackCaptionAt));
-        _steps.Add(this.InvokeActionCancelOnDisable(() => Show(cashgoldText, true), CashGoldCaptionAt));
+        _steps.Add(this.InvokeActionCancelOnDisable(() => m4carbineText.SetActiveIfAlive(true), GunCaptionAt));
+        _steps.Add(this.InvokeActionCancelOnDisable(() => propackText.SetActiveIfAlive(true), PowerPackCaptionAt));
+        _steps.Add(this.InvokeActionCancelOnDisable(() => cashgoldText.SetActiveIfAlive(true), CashGoldCaptionAt));
         _steps.Add(this.InvokeActionCancelOnDisable(() =>
         {
-            Show(diamondText, true);
+            diamondText.SetActiveIfAlive(true);
             if (okbutton.IsAlive()) okbutton.GameObject.SetActive(true);
         }, DiamondCaptionAt));
     }
@@ -63,6 +63,4 @@ public class FirstDayBonus : ScriptBehaviour
         EconomyRoutines.Run(gift, "first-day gift");
         GameObject.SetActive(false);
     }
-
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

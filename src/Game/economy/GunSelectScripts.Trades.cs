@@ -72,7 +72,7 @@ public partial class GunSelectScripts
         else EconomyStore.Commit((EconomyStore.RentKey(id), TimerConnection.NewRentEnd(id, dm.rentGunTimeInMinutes)));
         LNBase.ScheduleWeaponRentNotification(TimeSpan.FromMinutes(dm.rentGunTimeInMinutes), Id(id));
         EconomyRoutines.Run(() => gunRented?.Invoke(id), "gun rented handler");
-        Show(rentTimerCircle?.GameObject, true);
+        rentTimerCircle.SetActiveIfAlive(true);
         ButtonHideShowManager(id);
         CheckGoldCashImage(id);
         OnEquipButtonPressed();
@@ -181,10 +181,10 @@ public partial class GunSelectScripts
         {
             GunInformationTableSet(gunId);
             ButtonHideShowManager(gunId);
-            Show(upgradeTimerCircle?.GameObject, false);
-            Show(skip10Min?.GameObject, false);
-            Show(instantDelivery?.GameObject, false);
-            Show(upgradeTimer?.GameObject, false);
+            upgradeTimerCircle.SetActiveIfAlive(false);
+            skip10Min.SetActiveIfAlive(false);
+            instantDelivery.SetActiveIfAlive(false);
+            upgradeTimer.SetActiveIfAlive(false);
         }
         if (endsWait) EconomyStore.Commit((EconomyStore.UpgradeKey(gunId), null));
         else EconomyStore.Commit();
@@ -217,9 +217,9 @@ public partial class GunSelectScripts
         var timers = TimerUpgrader.Instance;
         if (timers is not null) timers.ClearTimerForPaidUpgrade(id);
         else EconomyStore.Commit((EconomyStore.UpgradeKey(id), EconomyClock.UtcNow()));
-        Show(skip10Min?.GameObject, false);
-        Show(instantDelivery?.GameObject, false);
-        Show(upgradeTimerCircle?.GameObject, false);
+        skip10Min.SetActiveIfAlive(false);
+        instantDelivery.SetActiveIfAlive(false);
+        upgradeTimerCircle.SetActiveIfAlive(false);
         GunInformationTableSet(id);
         ButtonHideShowManager(id);
     }

@@ -238,28 +238,28 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         {
             unseenMaterial = RandomMaterial();
             if (_currentGun.IsAlive()) GunStage.Cover(_currentGun, Resources.Load<Material>(GunStage.MaterialPath(unseenMaterial)));
-            Show(bottomButtonsParent, false);
-            Show(rightSideInformationParent, false);
-            Show(freeCashGold?.GameObject, false);
-            Show(rentTimer?.GameObject, false);
-            Show(rentTimerCircle?.GameObject, false);
-            Show(unSeenGunImage?.GameObject, true);
+            bottomButtonsParent.SetActiveIfAlive(false);
+            rightSideInformationParent.SetActiveIfAlive(false);
+            freeCashGold.SetActiveIfAlive(false);
+            rentTimer.SetActiveIfAlive(false);
+            rentTimerCircle.SetActiveIfAlive(false);
+            unSeenGunImage.SetActiveIfAlive(true);
             SetText(gunNameText, data.name ?? "");
             return;
         }
         unseenMaterial = 0;
-        Show(bottomButtonsParent, true);
-        Show(rightSideInformationParent, true);
-        Show(unSeenGunImage?.GameObject, false);
+        bottomButtonsParent.SetActiveIfAlive(true);
+        rightSideInformationParent.SetActiveIfAlive(true);
+        unSeenGunImage.SetActiveIfAlive(false);
         GunInformationTableSet(gunId);
         ShowRentTimerText(gunId);
         if (equipment)
         {
-            Show(explosiveAmmo?.GameObject, true);
+            explosiveAmmo.SetActiveIfAlive(true);
             int stock = gunId == (Dm?.mediPackId ?? 33) ? d?.Medipack ?? 0 : Upgrader(gunId).ammo;
             SetText(explosiveAmmo, "x " + stock.ToString(CultureInfo.InvariantCulture));
         }
-        else Show(explosiveAmmo?.GameObject, false);
+        else explosiveAmmo.SetActiveIfAlive(false);
         ButtonHideShowManager(gunId);
         ShowUpgradeTimerText(gunId);
         CheckGoldCashImage(gunId);
@@ -295,7 +295,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         var u = Upgrader(gunId);
         u.LoadData();
         bool equipment = weaponTypeKey == nameof(WeaponType.Equipment);
-        Show(statsParent, !equipment);
+        statsParent.SetActiveIfAlive(!equipment);
         var dm = Dm;
         float kill = dm?.killTimeAbsolute ?? 8f, rate = dm?.fireRateAbsolute ?? 150f, rel = dm?.reloadSpeedAbsolute ?? 1.7f;
         if (!equipment)
@@ -314,13 +314,13 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
             }
             else SetBars(power2, clip2, fireRate2, reload2, c, kill, rate, rel);
             SetText(gunUpgradeLevelNo, (u.upgradeLevel + 1).ToString(CultureInfo.InvariantCulture) + "/" + u.LevelCount.ToString(CultureInfo.InvariantCulture));
-            Show(levelParent, u.LevelCount > 0);
+            levelParent.SetActiveIfAlive(u.LevelCount > 0);
         }
-        else Show(levelParent, false);
+        else levelParent.SetActiveIfAlive(false);
         SetText(gunRentPrice, " " + u.weaponUnlockParameters.rentPrice.ToString(CultureInfo.InvariantCulture));
         SetText(gunNameText, u.weaponUpgradeData.name ?? "");
         bool premium = weaponTypeKey == nameof(WeaponType.PremiumWeapon);
-        Show(buyBtnCashImage?.GameObject, !premium);
+        buyBtnCashImage.SetActiveIfAlive(!premium);
         if (!premium) SetText(gunBuyPrice, " " + u.weaponUnlockParameters.price.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -372,33 +372,33 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
 
     public void GunSelectPanelButtons(bool buy, bool equip, bool upgrade, bool rent, bool lockGun, bool equipped, bool freeUpgrade)
     {
-        Show(buyButton?.GameObject, buy);
-        Show(equipButton?.GameObject, equip);
-        Show(upgradeButton?.GameObject, upgrade);
-        Show(rentButton?.GameObject, rent);
-        Show(lockWeaponBuy?.GameObject, lockGun);
-        Show(equippedImage?.GameObject, equipped);
-        Show(freeUpgradeButton?.GameObject, freeUpgrade);
+        buyButton.SetActiveIfAlive(buy);
+        equipButton.SetActiveIfAlive(equip);
+        upgradeButton.SetActiveIfAlive(upgrade);
+        rentButton.SetActiveIfAlive(rent);
+        lockWeaponBuy.SetActiveIfAlive(lockGun);
+        equippedImage.SetActiveIfAlive(equipped);
+        freeUpgradeButton.SetActiveIfAlive(freeUpgrade);
     }
 
     public void ShowUpgradeTimerText(int gunId)
     {
-        Show(upgradeTimerCircle?.GameObject, false);
+        upgradeTimerCircle.SetActiveIfAlive(false);
         if (weaponTypeKey == nameof(WeaponType.PremiumWeapon))
         {
-            Show(upgradeTimer?.GameObject, false);
-            Show(skip10Min?.GameObject, false);
-            Show(instantDelivery?.GameObject, false);
-            Show(upgradeButton?.GameObject, false);
+            upgradeTimer.SetActiveIfAlive(false);
+            skip10Min.SetActiveIfAlive(false);
+            instantDelivery.SetActiveIfAlive(false);
+            upgradeButton.SetActiveIfAlive(false);
             return;
         }
         var d = Record;
         var key = EconomyStore.UpgradeKey(gunId);
         if (d is null || !d.unlockgun.Contains(gunId) || !EconomyStore.HasKey(key))
         {
-            Show(upgradeTimer?.GameObject, false);
-            Show(skip10Min?.GameObject, false);
-            Show(instantDelivery?.GameObject, false);
+            upgradeTimer.SetActiveIfAlive(false);
+            skip10Min.SetActiveIfAlive(false);
+            instantDelivery.SetActiveIfAlive(false);
             return;
         }
         if (checkUpgradeTimer.IsAlive()) checkUpgradeTimer.StartRentTime(EconomyStore.LoadTime(key), gunId);
@@ -410,15 +410,15 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         var d = Record;
         if (d is null || !d.rentgunsList.Contains(gunId) || weaponTypeKey == nameof(WeaponType.PremiumWeapon))
         {
-            Show(rentTimer?.GameObject, false);
-            Show(rentTimerCircle?.GameObject, false);
+            rentTimer.SetActiveIfAlive(false);
+            rentTimerCircle.SetActiveIfAlive(false);
             return;
         }
         var key = EconomyStore.RentKey(gunId);
         if (!EconomyStore.HasKey(key)) return;
-        Show(rentTimer?.GameObject, true);
+        rentTimer.SetActiveIfAlive(true);
         if (rentTimerCircle.IsAlive()) rentTimerCircle.FillAmount = 1;
-        Show(rentTimerCircle?.GameObject, true);
+        rentTimerCircle.SetActiveIfAlive(true);
         if (checkRentTimer.IsAlive()) checkRentTimer.StartRentTime(EconomyStore.LoadTime(key), gunId);
     }
 
@@ -427,18 +427,18 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     {
         if (weaponTypeKey == nameof(WeaponType.PremiumWeapon))
         {
-            Show(freeCashGold?.GameObject, false);
-            Show(freeCash?.GameObject, false);
-            Show(freeGold?.GameObject, false);
+            freeCashGold.SetActiveIfAlive(false);
+            freeCash.SetActiveIfAlive(false);
+            freeGold.SetActiveIfAlive(false);
             return;
         }
         var d = Record;
         if (d is null) return;
         if (d.unlockgun.Contains(gunId))
         {
-            Show(freeCashGold?.GameObject, true);
-            Show(freeGold?.GameObject, true);
-            Show(freeCash?.GameObject, false);
+            freeCashGold.SetActiveIfAlive(true);
+            freeGold.SetActiveIfAlive(true);
+            freeCash.SetActiveIfAlive(false);
             _isFreeCash = true;
             return;
         }
@@ -446,12 +446,12 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         u.LoadData();
         if (u.upgradeLevel < u.LevelCount && !d.rentgunsList.Contains(gunId))
         {
-            Show(freeCashGold?.GameObject, true);
-            Show(freeCash?.GameObject, true);
-            Show(freeGold?.GameObject, false);
+            freeCashGold.SetActiveIfAlive(true);
+            freeCash.SetActiveIfAlive(true);
+            freeGold.SetActiveIfAlive(false);
             _isFreeCash = false;
         }
-        else Show(freeCashGold?.GameObject, false);
+        else freeCashGold.SetActiveIfAlive(false);
     }
 
     public void OnInAppPurchaseButtonPressed()
@@ -477,10 +477,5 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     private static void SetText(Text? t, string s)
     {
         if (t.IsAlive()) t.Value = s;
-    }
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

@@ -44,7 +44,7 @@ public class LevelCompletePanel : ScriptBehaviour
         base.OnDisable();
         this.CancelInvokeAction(_scroll);
         DispawnTaskBox(true);
-        Show(rewardInformation, false);
+        rewardInformation.SetActiveIfAlive(false);
     }
 
     /// <summary>Rebuilds the list from the pending level claims.</summary>
@@ -59,7 +59,7 @@ public class LevelCompletePanel : ScriptBehaviour
         foreach (var slot in scrollRectChildList)
         {
             if (!slot.IsAlive() || slot.ChildCount == 0) continue;
-            Show(slot.Parent?.GameObject, false);
+            slot.Parent.SetActiveIfAlive(false);
             var row = slot.GetChild(0).GameObject.GetComponent<LevelPrefab>();
             if (row is null) continue;
             row.StopCollectIconAnimation();
@@ -84,7 +84,7 @@ public class LevelCompletePanel : ScriptBehaviour
         row.Transform.LocalScale = System.Numerics.Vector3.One;
         row.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         row.GameObject.SetActive(true);
-        Show(slot.Parent?.GameObject, true);
+        slot.Parent.SetActiveIfAlive(true);
         return row;
     }
 
@@ -122,7 +122,7 @@ public class LevelCompletePanel : ScriptBehaviour
             }
         }
         if (_completedLevelPrefabs.Count > 0) _completedLevelPrefabs[^1].OnClickedLevel();
-        else Show(rewardInformation, false);
+        else rewardInformation.SetActiveIfAlive(false);
         for (int k = 0; k < LockedRows && next < scrollRectChildList.Count; k++, next++)
         {
             var row = Spawn(scrollRectChildList[next]);
@@ -152,9 +152,9 @@ public class LevelCompletePanel : ScriptBehaviour
         SetText(diamondText, N(_diamond));
         SetText(levelText, "Lv. " + N(_levelNo));
         foreach (var r in _completedLevelPrefabs) r.SetActiveDeactiveShield(r.LevelLabel == row.LevelLabel);
-        Show(rewardInformation, true);
+        rewardInformation.SetActiveIfAlive(true);
         if (collectButton.IsAlive()) collectButton.GameObject.SetActive(!claim.isCollected);
-        Show(isCollectedObject, claim.isCollected);
+        isCollectedObject.SetActiveIfAlive(claim.isCollected);
     }
 
     /// <summary>The collect button: the selected level's second copy for a rewarded video.</summary>
@@ -175,7 +175,7 @@ public class LevelCompletePanel : ScriptBehaviour
         SetText(popupCash, N(_cash) + " CASH");
         SetText(popupGold, N(_gold) + " GOLD");
         SetText(popupDiamond, N(_diamond) + " DIAMOND");
-        Show(afterLevelCollectPopup, true);
+        afterLevelCollectPopup.SetActiveIfAlive(true);
         var list = d.Pending2XClaimData.pending2XClaims;
         int at = list.IndexOf(new TwoXClaim(TwoXClaimType.levelUpgrade, _levelNo, 0, 0, 0, 0, false));
         if (at >= 0)
@@ -194,11 +194,10 @@ public class LevelCompletePanel : ScriptBehaviour
         }
         _cash = _gold = _diamond = _levelNo = 0;
         if (collectButton.IsAlive()) collectButton.GameObject.SetActive(false);
-        Show(isCollectedObject, true);
+        isCollectedObject.SetActiveIfAlive(true);
         MainMenuManager.Instance?.rewards?.IsEnableLevelRedCircle();
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
     private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

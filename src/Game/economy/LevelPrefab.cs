@@ -31,10 +31,10 @@ public class LevelPrefab : ScriptBehaviour
         SetText(levelNo);
         levelNumber = levelNo;
         if (shieldButton.IsAlive()) shieldButton.Interactable = true;
-        Show(isLevelCollected, isCollected);
-        Show(isCollectedCrate?.GameObject, isCollected);
-        Show(isNotCollected, !isCollected);
-        Show(isNotCollectedCrate?.GameObject, !isCollected);
+        isLevelCollected.SetActiveIfAlive(isCollected);
+        isCollectedCrate.SetActiveIfAlive(isCollected);
+        isNotCollected.SetActiveIfAlive(!isCollected);
+        isNotCollectedCrate.SetActiveIfAlive(!isCollected);
         _twoXClaim = claim;
         if (isNotCollectedCrate.IsAlive()) isNotCollectedCrate.Color = Color.White;
     }
@@ -45,11 +45,11 @@ public class LevelPrefab : ScriptBehaviour
         SetText(levelNo);
         levelNumber = levelNo;
         if (shieldButton.IsAlive()) shieldButton.Interactable = false;
-        Show(isLevelCollected, false);
-        Show(isNotCollected, false);
-        Show(isCollectedCrate?.GameObject, false);
-        Show(selectedCrateGlow, false);
-        Show(isNotCollectedCrate?.GameObject, true);
+        isLevelCollected.SetActiveIfAlive(false);
+        isNotCollected.SetActiveIfAlive(false);
+        isCollectedCrate.SetActiveIfAlive(false);
+        selectedCrateGlow.SetActiveIfAlive(false);
+        isNotCollectedCrate.SetActiveIfAlive(true);
         if (isNotCollectedCrate.IsAlive()) isNotCollectedCrate.Color = new Color(0.45f, 0.45f, 0.45f, 1);
     }
 
@@ -66,7 +66,7 @@ public class LevelPrefab : ScriptBehaviour
         if (panel.IsAlive()) panel.OnCollectClicked();
     }
 
-    public void SetActiveDeactiveShield(bool on) => Show(selectedCrateGlow, on);
+    public void SetActiveDeactiveShield(bool on) => selectedCrateGlow.SetActiveIfAlive(on);
 
     public void StartCollectIconAnimation()
     {
@@ -96,6 +96,4 @@ public class LevelPrefab : ScriptBehaviour
     {
         if (levelText.IsAlive()) levelText.Value = levelNo.ToString(CultureInfo.InvariantCulture);
     }
-
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

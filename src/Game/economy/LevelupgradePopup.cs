@@ -76,8 +76,8 @@ public class LevelupgradePopup : ScriptBehaviour
         SetText(levelNoText, _newLevelNumber.ToString(CultureInfo.InvariantCulture));
         ShowAmounts(1);
         if (twoXBonusBtn.IsAlive()) twoXBonusBtn.GameObject.SetActive(true);
-        SetActive(calimBg, true);
-        SetActive(doubleClaimBg, false);
+        calimBg.SetActiveIfAlive(true);
+        doubleClaimBg.SetActiveIfAlive(false);
     }
 
     private void ShowAmounts(int factor)
@@ -90,7 +90,7 @@ public class LevelupgradePopup : ScriptBehaviour
     public void GunAnimationStart()
     {
         _payLater = null;
-        SetActive(gunAnimation, true);
+        gunAnimation.SetActiveIfAlive(true);
         if (!_paid) OnClickClaimButton();
     }
 
@@ -156,8 +156,8 @@ public class LevelupgradePopup : ScriptBehaviour
         is2XClaim = true;
         ShowAmounts(2);
         if (twoXBonusBtn.IsAlive()) twoXBonusBtn.GameObject.SetActive(false);
-        SetActive(calimBg, false);
-        SetActive(doubleClaimBg, true);
+        calimBg.SetActiveIfAlive(false);
+        doubleClaimBg.SetActiveIfAlive(true);
     }
 
     public void OnCloseButtonClick() => GameObject.SetActive(false);
@@ -175,14 +175,14 @@ public class LevelupgradePopup : ScriptBehaviour
         }
         MedalFadeOut();
         totalCash = totalGold = totalDiamond = 0;
-        SetActive(gunAnimation, false);
+        gunAnimation.SetActiveIfAlive(false);
         MainMenuManager.Instance?.popupSequencers?.OpenPopupInSequence();
         if (closeButton.IsAlive()) closeButton.GameObject.SetActive(true);
         if (Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = new Vector3(0.5f);
         is2XClaim = false;
-        SetActive(afterLevelUp3, _isLevel3Up);
-        SetActive(afterLevelUp5, _isLevel5Up);
-        SetActive(levelUpUnlockGiftPopup, _isLevel3Up || _isLevel5Up);
+        afterLevelUp3.SetActiveIfAlive(_isLevel3Up);
+        afterLevelUp5.SetActiveIfAlive(_isLevel5Up);
+        levelUpUnlockGiftPopup.SetActiveIfAlive(_isLevel3Up || _isLevel5Up);
     }
 
     public void MedalFadeOut()
@@ -191,7 +191,6 @@ public class LevelupgradePopup : ScriptBehaviour
     }
 
     private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
-    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 
     /// <summary>The popup (hidden), its queue record, the unlock notices and the level-up notice banner.</summary>
     public static LevelupgradePopup Build(MainMenuManager menu, RectTransform popups, RectTransform root)

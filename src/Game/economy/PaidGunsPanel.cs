@@ -84,15 +84,15 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         {
             unseenMaterial = shop.IsAlive() ? shop.RandomMaterial() : 1;
             if (_currentGun.IsAlive()) GunStage.Cover(_currentGun, Resources.Load<Material>(GunStage.MaterialPath(unseenMaterial)));
-            Show(bottomButtonsParent, false);
-            Show(rightSideInformationParent, false);
-            Show(unSeenGunImage, true);
+            bottomButtonsParent.SetActiveIfAlive(false);
+            rightSideInformationParent.SetActiveIfAlive(false);
+            unSeenGunImage.SetActiveIfAlive(true);
             return;
         }
         unseenMaterial = 0;
-        Show(bottomButtonsParent, true);
-        Show(rightSideInformationParent, true);
-        Show(unSeenGunImage, false);
+        bottomButtonsParent.SetActiveIfAlive(true);
+        rightSideInformationParent.SetActiveIfAlive(true);
+        unSeenGunImage.SetActiveIfAlive(false);
         FillInformation(gunId);
         ButtonHideShowManager(gunId);
     }
@@ -120,8 +120,8 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         if (d is null) return;
         bool owned = d.unlockgun.Contains(gunId);
         bool equipped = d.equipedPrimaryGunId == gunId || d.equipedSecondaryGunId == gunId;
-        Show(equippedImage?.GameObject, owned && equipped);
-        Show(equipButton?.GameObject, owned && !equipped);
+        equippedImage.SetActiveIfAlive(owned && equipped);
+        equipButton.SetActiveIfAlive(owned && !equipped);
     }
 
     public void OnEquipButtonPressed()
@@ -135,9 +135,4 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
 
     public void WatchVideoAdsNSeenGunButtonClicked() =>
         GunSelectScripts.RevealByVideo(selectedGunId, () => selectedGunId, id => { selectedGunId = -1; WeaponSpawnButtons(id); });
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
-    }
 }

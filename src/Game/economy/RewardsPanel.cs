@@ -70,9 +70,9 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void DisableInUi()
     {
         GameObject.SetActive(false);
-        Mark(dailyBonusRedCircle, false);
-        Mark(levelRewardRedCircle, false);
-        Mark(roundRewardRedCircle, false);
+        dailyBonusRedCircle.SetActiveIfAlive(false);
+        levelRewardRedCircle.SetActiveIfAlive(false);
+        roundRewardRedCircle.SetActiveIfAlive(false);
         if (vel.dalmoran2.DataManager.Instance.IsAlive())
         {
             vel.dalmoran2.DataManager.Instance.SaveGameData(true);
@@ -91,7 +91,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         if (list is not null)
             foreach (var c in list)
                 if (c.claimType == TwoXClaimType.levelUpgrade && !c.isCollected) { any = true; break; }
-        Mark(levelRewardRedCircle, any);
+        levelRewardRedCircle.SetActiveIfAlive(any);
     }
 
     /// <summary>On exactly when some round claim waits; with none the round list's total line goes too.</summary>
@@ -102,14 +102,9 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         if (list is not null)
             foreach (var c in list)
                 if (c.claimType == TwoXClaimType.roundComplete) { any = true; break; }
-        Mark(roundRewardRedCircle, any);
+        roundRewardRedCircle.SetActiveIfAlive(any);
         if (!any && roundCompletePanel.IsAlive() && roundCompletePanel.totalRewardObject.IsAlive()) roundCompletePanel.totalRewardObject.SetActive(false);
     }
 
-    public void RedCircleDailyBonusIsEnable(bool enable) => Mark(dailyBonusRedCircle, enable);
-
-    private static void Mark(Image? i, bool on)
-    {
-        if (i.IsAlive()) i.GameObject.SetActive(on);
-    }
+    public void RedCircleDailyBonusIsEnable(bool enable) => dailyBonusRedCircle.SetActiveIfAlive(enable);
 }

@@ -126,10 +126,10 @@ public class RoundCompletePanel : ScriptBehaviour
         SetText(expText, _totalExp);
         // Any amount counts, diamonds alone included, as it does for which claims are listed.
         bool any = _totalCash > 0 || _totalGold > 0 || _totalDiamond > 0 || _totalExp > 0;
-        Show(totalRewardObject, any);
-        Show(nothingToClaimText, !any);
-        Show(diamondImage?.GameObject, _totalDiamond > 0);
-        Show(expImage?.GameObject, _totalExp > 0);
+        totalRewardObject.SetActiveIfAlive(any);
+        nothingToClaimText.SetActiveIfAlive(!any);
+        diamondImage.SetActiveIfAlive(_totalDiamond > 0);
+        expImage.SetActiveIfAlive(_totalExp > 0);
     }
 
     public void SetUiInAfterPopup(int cash, int gold, int diamond, int exp)
@@ -138,12 +138,11 @@ public class RoundCompletePanel : ScriptBehaviour
         if (popupGold.IsAlive()) popupGold.Value = N(gold) + " GOLD";
         if (popupDiamond.IsAlive()) popupDiamond.Value = N(diamond) + " DIAMOND";
         if (popupExp.IsAlive()) popupExp.Value = N(exp) + " EXP";
-        Show(popupDiamondImage, diamond > 0);
-        Show(popupExpImage, exp > 0);
-        Show(afterClaimPopup, true);
+        popupDiamondImage.SetActiveIfAlive(diamond > 0);
+        popupExpImage.SetActiveIfAlive(exp > 0);
+        afterClaimPopup.SetActiveIfAlive(true);
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
     private static void SetText(Text? t, int v) { if (t.IsAlive()) t.Value = N(v); }
-    private static void Show(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 }

@@ -30,8 +30,8 @@ public class VideoNotAvailablePopup : ScriptBehaviour
     {
         if (!countdownRunning)
         {
-            Show(retryButtontext, true);
-            Show(timerText, false);
+            retryButtontext.SetActiveIfAlive(true);
+            timerText.SetActiveIfAlive(false);
         }
         if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup.SetActive(false);
         GameObject.SetActive(true);
@@ -71,8 +71,8 @@ public class VideoNotAvailablePopup : ScriptBehaviour
     public IEnumerator RetryCounterStart(int timer)
     {
         if (retryButton.IsAlive()) retryButton.Interactable = false;
-        Show(retryButtontext, false);
-        Show(timerText, true);
+        retryButtontext.SetActiveIfAlive(false);
+        timerText.SetActiveIfAlive(true);
         int t = timer;
         while (t > 0)
         {
@@ -82,8 +82,8 @@ public class VideoNotAvailablePopup : ScriptBehaviour
         }
         yield return null;
         if (retryButton.IsAlive()) retryButton.Interactable = true;
-        Show(retryButtontext, true);
-        Show(timerText, false);
+        retryButtontext.SetActiveIfAlive(true);
+        timerText.SetActiveIfAlive(false);
         countdownRunning = false;
     }
 
@@ -108,10 +108,5 @@ public class VideoNotAvailablePopup : ScriptBehaviour
     {
         if (adsStockOverDiamondPopup.IsAlive()) adsStockOverDiamondPopup.SetActive(false);
         GameObject.SetActive(false);
-    }
-
-    private static void Show(Text? t, bool on)
-    {
-        if (t.IsAlive() && t.GameObject.ActiveSelf != on) t.GameObject.SetActive(on);
     }
 }

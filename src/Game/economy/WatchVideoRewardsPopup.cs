@@ -49,13 +49,13 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
 
     private void Open(Display d, Action? reward, int value, bool received)
     {
-        Show(d.receivedTitle?.GameObject, received);
-        Show(d.youReceived?.GameObject, received);
-        Show(d.watchVideoTitle?.GameObject, !received);
-        Show(d.youGotValue?.Transform.Parent?.GameObject, !received);
+        d.receivedTitle.SetActiveIfAlive(received);
+        d.youReceived.SetActiveIfAlive(received);
+        d.watchVideoTitle.SetActiveIfAlive(!received);
+        (d.youGotValue?.Transform.Parent?.GameObject).SetActiveIfAlive(!received);
         var line = received ? d.youReceived : d.youGotValue;
         if (line.IsAlive()) line.Value = value.ToString(CultureInfo.InvariantCulture) + d.word;
-        Show(d.root, true);
+        d.root.SetActiveIfAlive(true);
         Arrange();
         GameObject.SetActive(true);
         GameObject.Transform.SetAsLastSibling();
@@ -81,10 +81,5 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
         GameObject.SetActive(false);
     }
 
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
-    }
-
-    private static void Hide(GameObject? go) => Show(go, false);
+    private static void Hide(GameObject? go) => go.SetActiveIfAlive(false);
 }

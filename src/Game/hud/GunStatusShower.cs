@@ -142,13 +142,13 @@ public class GunStatusShower : ScriptBehaviour
     public void OnEnableGuns()
     {
         bool single = WeaponMode;
-        Show(weponModeObject, single);
-        Show(normalModeObject, !single);
-        if (single) Show(primarySniperHighlightImage, true);
+        weponModeObject.SetActiveIfAlive(single);
+        normalModeObject.SetActiveIfAlive(!single);
+        if (single) primarySniperHighlightImage.SetActiveIfAlive(true);
         else
         {
-            Show(primaryHighlightImage, true);
-            Show(secondaryHighlightImage, false);
+            primaryHighlightImage.SetActiveIfAlive(true);
+            secondaryHighlightImage.SetActiveIfAlive(false);
         }
     }
 
@@ -178,7 +178,7 @@ public class GunStatusShower : ScriptBehaviour
             bool melee = data.weaponType == WeaponType.Melee;
             if (image.IsAlive())
             {
-                Show(image, !melee);
+                image.SetActiveIfAlive(!melee);
                 if (!melee) image.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
             }
             if (text.IsAlive())
@@ -190,16 +190,16 @@ public class GunStatusShower : ScriptBehaviour
     public void OnPrimaryWeaponButtonClicked()
     {
         Run(() => SwitchToGun(true));
-        Show(primaryHighlightImage, true);
-        Show(secondaryHighlightImage, false);
+        primaryHighlightImage.SetActiveIfAlive(true);
+        secondaryHighlightImage.SetActiveIfAlive(false);
         RaiseButtonClicked();
     }
 
     public void OnSecondaryWeaponButtonClicked()
     {
         Run(() => SwitchToGun(false));
-        Show(primaryHighlightImage, false);
-        Show(secondaryHighlightImage, true);
+        primaryHighlightImage.SetActiveIfAlive(false);
+        secondaryHighlightImage.SetActiveIfAlive(true);
         RaiseButtonClicked();
     }
 
@@ -218,9 +218,9 @@ public class GunStatusShower : ScriptBehaviour
         if (!GameModeManager.Instance.IsAlive() || WeaponMode) return;
         switch (WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(weaponId))
         {
-            case WeaponCategory.None: Show(primaryHighlightImage, false); Show(secondaryHighlightImage, false); break;
-            case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: Show(primaryHighlightImage, true); Show(secondaryHighlightImage, false); break;
-            case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: Show(primaryHighlightImage, false); Show(secondaryHighlightImage, true); break;
+            case WeaponCategory.None: primaryHighlightImage.SetActiveIfAlive(false); secondaryHighlightImage.SetActiveIfAlive(false); break;
+            case WeaponCategory.Primary or WeaponCategory.PremiumPrimary: primaryHighlightImage.SetActiveIfAlive(true); secondaryHighlightImage.SetActiveIfAlive(false); break;
+            case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: primaryHighlightImage.SetActiveIfAlive(false); secondaryHighlightImage.SetActiveIfAlive(true); break;
         }
     }
 
@@ -335,15 +335,6 @@ public class GunStatusShower : ScriptBehaviour
         if (g.IsAlive()) g.Color = c;
     }
 
-    private static void Show(Component? c, bool on)
-    {
-        if (c.IsAlive() && c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
-    }
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
-    }
 
     private void RaiseButtonClicked() => Events.Raise(weaponButtonClicked, "weapon switch");
 

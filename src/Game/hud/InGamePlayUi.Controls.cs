@@ -24,15 +24,15 @@ public partial class InGamePlayUi
 
     public void AutorunOnButtonClicked()
     {
-        Show(autoRunOnButton, false);
-        Show(autoRunOffButton, true);
+        autoRunOnButton.SetActiveIfAlive(false);
+        autoRunOffButton.SetActiveIfAlive(true);
         OnAutoRunButton(true);
     }
 
     public void AutorunOffButtonClicked()
     {
-        Show(autoRunOnButton, true);
-        Show(autoRunOffButton, false);
+        autoRunOnButton.SetActiveIfAlive(true);
+        autoRunOffButton.SetActiveIfAlive(false);
         OnAutoRunButton(false);
     }
 
@@ -63,19 +63,19 @@ public partial class InGamePlayUi
         }
     }
 
-    public void OnStandButtonClicked() => this.InvokeAction(() => { Show(standbutton, false); Show(crouchButton, true); }, ButtonSwapDelay);
+    public void OnStandButtonClicked() => this.InvokeAction(() => { standbutton.SetActiveIfAlive(false); crouchButton.SetActiveIfAlive(true); }, ButtonSwapDelay);
 
-    public void OnCrouchButtonClicked() => this.InvokeAction(() => { Show(crouchButton, false); Show(standbutton, true); }, ButtonSwapDelay);
+    public void OnCrouchButtonClicked() => this.InvokeAction(() => { crouchButton.SetActiveIfAlive(false); standbutton.SetActiveIfAlive(true); }, ButtonSwapDelay);
 
     /// <summary>A boost jump without the power pack: a notice for three seconds, not renewed while it shows.</summary>
     public void EnablePropackDeactivates()
     {
         if (_isAlreadyActivate) return;
         _isAlreadyActivate = true;
-        Show(jumpPropackNotActive, true);
+        jumpPropackNotActive.SetActiveIfAlive(true);
         this.InvokeAction(() =>
         {
-            Show(jumpPropackNotActive, false);
+            jumpPropackNotActive.SetActiveIfAlive(false);
             _isAlreadyActivate = false;
         }, PropackNoticeSeconds);
     }

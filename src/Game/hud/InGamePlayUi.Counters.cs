@@ -148,7 +148,7 @@ public partial class InGamePlayUi
             UpdateRoundtime(remainingTime);
             yield return new WaitForSeconds(1f);
         }
-        Show(RoundText, false);
+        RoundText.SetActiveIfAlive(false);
         StopRoundTimeTextColorBlinker();
         remainingTime = TimeSpan.Zero;
         _roundTimeCoroutine = null;
@@ -224,8 +224,8 @@ public partial class InGamePlayUi
         _roundTimeCoroutine = null;
         _shownRoundSeconds = -1;
         StopRoundTimeTextColorBlinker();
-        Show(tMRoundCountDowntext, false);
-        Show(dMRoundCountDowntext, false);
+        tMRoundCountDowntext.SetActiveIfAlive(false);
+        dMRoundCountDowntext.SetActiveIfAlive(false);
     }
 
     // Freeze-time countdown.
@@ -240,7 +240,7 @@ public partial class InGamePlayUi
         _freezeCountdown = ui.StartCountDown(seconds, n => SetFreezeTimeCountDownText(n), () => EnableFreezeTimeCountDownText(false));
     }
 
-    public void EnableFreezeTimeCountDownText(bool on) => Show(freezeTimeCountDownText, on);
+    public void EnableFreezeTimeCountDownText(bool on) => freezeTimeCountDownText.SetActiveIfAlive(on);
 
     public void SetFreezeTimeCountDownText(float seconds)
     {
@@ -323,12 +323,12 @@ public partial class InGamePlayUi
     public void EnableObjectForXTime(GameObject? obj, float seconds)
     {
         if (!obj.IsAlive()) return;
-        Show(allMsgCanvas, true);
+        allMsgCanvas.SetActiveIfAlive(true);
         obj.SetActive(true);
         Later(() =>
         {
-            Show(obj, false);
-            Show(allMsgCanvas, false);
+            obj.SetActiveIfAlive(false);
+            allMsgCanvas.SetActiveIfAlive(false);
         }, seconds);
     }
 
@@ -376,7 +376,7 @@ public partial class InGamePlayUi
         if (image.IsAlive()) image.GameObject.SetActive(false);
     }
 
-    private void HideFlashBomb() => Show(flashBombImage, false);
+    private void HideFlashBomb() => flashBombImage.SetActiveIfAlive(false);
 
     public void HideFlashBombImage() => HideFlashBomb();
 
@@ -412,9 +412,9 @@ public partial class InGamePlayUi
 
     public void ResetUiAfterGameStartCountDown()
     {
-        Show(optionButtonForTimeOut, false);
+        optionButtonForTimeOut.SetActiveIfAlive(false);
         isKnifePick = isAxePick = false;
-        Show(carFuelUseButton, false);
+        carFuelUseButton.SetActiveIfAlive(false);
         EnableFuelIndication(false);
         if (fuelCountText.IsAlive()) fuelCountText.Value = "00";
         var modes = Modes;
@@ -424,16 +424,16 @@ public partial class InGamePlayUi
         bool weapon = modes?.IsCurrentGameModeWeaponMode() ?? false;
         bool free = modes?.IsFreeModeMatch() ?? false;
         bool offline = modes?.isOfflineCampaignMode ?? true;
-        if (unlimited || weapon || free) Show(rocketFireButton, false);
+        if (unlimited || weapon || free) rocketFireButton.SetActiveIfAlive(false);
         else CheckRocketLauncherActivated();
-        Show(voiceChatPanel, !offline);
+        voiceChatPanel.SetActiveIfAlive(!offline);
         ShowXpBoosterActivated(false);
-        Show(allTeamLifeSyncPanel, !free && !unlimited);
-        Show(aliveCountObject, !free && !unlimited);
-        Show(killCountObject, !free);
-        Show(teamCardStore, team && unlimited && !free);
-        Show(tMRoundCountDowntext, team && unlimited && !free && IsCountingDown);
-        Show(dMRoundCountDowntext, solo && unlimited && !free && IsCountingDown);
+        allTeamLifeSyncPanel.SetActiveIfAlive(!free && !unlimited);
+        aliveCountObject.SetActiveIfAlive(!free && !unlimited);
+        killCountObject.SetActiveIfAlive(!free);
+        teamCardStore.SetActiveIfAlive(team && unlimited && !free);
+        tMRoundCountDowntext.SetActiveIfAlive(team && unlimited && !free && IsCountingDown);
+        dMRoundCountDowntext.SetActiveIfAlive(solo && unlimited && !free && IsCountingDown);
         ForWeaponModeUi(!weapon);
     }
 }

@@ -20,13 +20,13 @@ public partial class InGamePlayUi
     public bool ReloadButtonShown => reloadButton.IsAlive() && reloadButton.GameObject.ActiveSelf;
 
     /// <summary>The left fire button shows exactly when the "LeftFire" preference is 0 (its default).</summary>
-    public void SetLeftFireButton() => Show(fireLButton, PlayerPrefs.GetInt(LeftFireKey, 0) == 0);
+    public void SetLeftFireButton() => fireLButton.SetActiveIfAlive(PlayerPrefs.GetInt(LeftFireKey, 0) == 0);
 
     /// <summary>The networking service disconnected: the aim and reload buttons come back.</summary>
     public void OnDisconnected()
     {
-        Show(aimButton, true);
-        Show(reloadButton, true);
+        aimButton.SetActiveIfAlive(true);
+        reloadButton.SetActiveIfAlive(true);
         _shownHelper = null;
         _helperWeapon = null;
     }
@@ -43,8 +43,8 @@ public partial class InGamePlayUi
         }
         bool hideAim = _shownHelper.IsAlive() && _shownHelper.aimButtonHidden;
         bool hideReload = _shownHelper.IsAlive() && _shownHelper.reloadButtonHidden;
-        if (aimButton.IsAlive() && aimButton.GameObject.ActiveSelf == hideAim) Show(aimButton, !hideAim);
-        if (reloadButton.IsAlive() && reloadButton.GameObject.ActiveSelf == hideReload) Show(reloadButton, !hideReload);
+        if (aimButton.IsAlive() && aimButton.GameObject.ActiveSelf == hideAim) aimButton.SetActiveIfAlive(!hideAim);
+        if (reloadButton.IsAlive() && reloadButton.GameObject.ActiveSelf == hideReload) reloadButton.SetActiveIfAlive(!hideReload);
     }
 
     internal static void BuildWeaponButtons(InGamePlayUi hud, RectTransform parent)

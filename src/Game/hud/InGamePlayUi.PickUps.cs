@@ -199,36 +199,36 @@ public partial class InGamePlayUi
         if (isKnifePick && isAxePick)
         {
             _selectedNonLauncherId = AxeId;
-            Show(axeMainImage, true);
-            Show(knifeMainImage, false);
-            Show(nonLauncherScrollOpenButton, true);
+            axeMainImage.SetActiveIfAlive(true);
+            knifeMainImage.SetActiveIfAlive(false);
+            nonLauncherScrollOpenButton.SetActiveIfAlive(true);
         }
         else
         {
             _selectedNonLauncherId = isAxePick ? AxeId : KnifeId;
-            Show(axeMainImage, isAxePick);
-            Show(knifeMainImage, isKnifePick);
-            Show(nonLauncherScrollOpenButton, false);
+            axeMainImage.SetActiveIfAlive(isAxePick);
+            knifeMainImage.SetActiveIfAlive(isKnifePick);
+            nonLauncherScrollOpenButton.SetActiveIfAlive(false);
         }
         if (nonLauncherParent.IsAlive()) nonLauncherParent.SetActive(isKnifePick || isAxePick);
-        Show(nonLauncherButton, false);
-        Show(nonLauncherScrollCloseButton, false);
+        nonLauncherButton.SetActiveIfAlive(false);
+        nonLauncherScrollCloseButton.SetActiveIfAlive(false);
     }
 
     public void NonLauncherOpenScroll()
     {
-        Show(axeImage, _selectedNonLauncherId == KnifeId);
-        Show(knifeImage, _selectedNonLauncherId == AxeId);
-        Show(nonLauncherScrollOpenButton, false);
-        Show(nonLauncherButton, true);
-        Show(nonLauncherScrollCloseButton, true);
+        axeImage.SetActiveIfAlive(_selectedNonLauncherId == KnifeId);
+        knifeImage.SetActiveIfAlive(_selectedNonLauncherId == AxeId);
+        nonLauncherScrollOpenButton.SetActiveIfAlive(false);
+        nonLauncherButton.SetActiveIfAlive(true);
+        nonLauncherScrollCloseButton.SetActiveIfAlive(true);
     }
 
     public void NonLauncherCloseScroll()
     {
-        Show(nonLauncherScrollOpenButton, isKnifePick && isAxePick);
-        Show(nonLauncherButton, false);
-        Show(nonLauncherScrollCloseButton, false);
+        nonLauncherScrollOpenButton.SetActiveIfAlive(isKnifePick && isAxePick);
+        nonLauncherButton.SetActiveIfAlive(false);
+        nonLauncherScrollCloseButton.SetActiveIfAlive(false);
     }
 
     public void OnNonLauncherChangeButton()
@@ -246,8 +246,8 @@ public partial class InGamePlayUi
     {
         _selectedNonLauncherId = weaponId;
         NonLauncherWeaponButtonClicked(weaponId);
-        Show(axeMainImage, weaponId == AxeId);
-        Show(knifeMainImage, weaponId == KnifeId);
+        axeMainImage.SetActiveIfAlive(weaponId == AxeId);
+        knifeMainImage.SetActiveIfAlive(weaponId == KnifeId);
         if (_changeLock is not null) StopCoroutine(_changeLock);
         _changeLock = StartCoroutine(ChangeLock());
     }
@@ -365,8 +365,8 @@ public partial class InGamePlayUi
         var modes = GameModeManager.Instance;
         bool plain = modes is not null && !modes.IsCurrentGameModeWeaponMode() && !modes.IsFreeModeMatch();
         bool noModeLimits = modes is null || plain;
-        Show(axeObject, isAxePick && noModeLimits);
-        Show(knifeObject, isKnifePick && noModeLimits);
+        axeObject.SetActiveIfAlive(isAxePick && noModeLimits);
+        knifeObject.SetActiveIfAlive(isKnifePick && noModeLimits);
         GunRow(primaryGunImage, primaryGunName, WeaponSetManager.Instance.PrimaryGun, plain);
         GunRow(secondaryGunImage, secondaryGunName, WeaponSetManager.Instance.SecondaryGun, plain);
         if (LocalPlayer is { } me) BagRow(fuelText, me.fuelCount, true);
@@ -498,7 +498,7 @@ public partial class InGamePlayUi
         ItemsAnimation.Pulse(target);
     }
 
-    public void ShowXpBoosterActivated(bool show) => Show(xpBoosterActivated, show);
+    public void ShowXpBoosterActivated(bool show) => xpBoosterActivated.SetActiveIfAlive(show);
 
     /// <summary>A gun was taken: gun rows are not offered for a few seconds.</summary>
     public void ThodoSamayThobhoBhai()
@@ -547,15 +547,6 @@ public partial class InGamePlayUi
 
     // Widget helpers.
 
-    private static void Show(Component? c, bool show)
-    {
-        if (c.IsAlive()) c.GameObject.SetActive(show);
-    }
-
-    private static void Show(GameObject? go, bool show)
-    {
-        if (go.IsAlive()) go.SetActive(show);
-    }
 
     private static void Interactable(Button? b, bool on)
     {

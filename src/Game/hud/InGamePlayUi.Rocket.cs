@@ -20,7 +20,7 @@ public partial class InGamePlayUi
     {
         if (rocketUsageCount <= 0)
         {
-            Show(rocketFireButton, false);
+            rocketFireButton.SetActiveIfAlive(false);
             return;
         }
         var launcher = Gm?.LocalPlayer is { } me && me.rocketLauncher.IsAlive() ? me.rocketLauncher : null;
@@ -38,12 +38,12 @@ public partial class InGamePlayUi
         int itemId = data?.rocketDhariKheladiId ?? 13;
         if (!data.IsAlive() || !data.Gamedata.UnlockedPlayerItems.Any(i => i is not null && i.itemId == itemId && i.isEquipped))
         {
-            Show(rocketFireButton, false);
+            rocketFireButton.SetActiveIfAlive(false);
             return;
         }
         rocketUsageCount = data.totelRocketUsageCount;
         ShowRocketCount();
-        Show(rocketFireButton, true);
+        rocketFireButton.SetActiveIfAlive(true);
     }
 
     private void ShowRocketCount()

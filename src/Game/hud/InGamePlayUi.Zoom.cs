@@ -23,7 +23,7 @@ public partial class InGamePlayUi
     public void EnableAimSliderInUi(bool enable)
     {
         if (!aimSlider.IsAlive()) return;
-        Show(aimSlider, enable);
+        aimSlider.SetActiveIfAlive(enable);
         var me = Gm?.LocalPlayer;
         if (!enable || !me.IsAlive() || !me.weaponManager.IsAlive()) return;
         var record = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(me.weaponManager.currentWeaponId);
@@ -54,7 +54,7 @@ public partial class InGamePlayUi
         if (me.IsAlive() && me.weaponManager.IsAlive()) me.weaponManager.ChangeWeaponAimFOV(aimSlider.Value);
     }
 
-    public void OnResetScopeObject() => Show(aimSlider, false);
+    public void OnResetScopeObject() => aimSlider.SetActiveIfAlive(false);
 
     public float AimSliderValue => aimSlider.IsAlive() ? aimSlider.Value : 0f;
 

@@ -142,7 +142,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         exitFromDidNotClaim = false;
         SetLeftFireButton();
-        Show(fireRButton, true);
+        fireRButton.SetActiveIfAlive(true);
         if (Gm is { } gm && gm.LocalPlayer is { } lp && lp.playerHealth.IsAlive()) SetHealthBarAt(lp.playerHealth.Health);
         SafeCall(SetMediPackCountAndButton, "medkit button");
         if (!(stormSurvivalTimer.IsAlive() && stormSurvivalTimer.IsRunning)) RefreshStormSurvivalButton();
@@ -157,8 +157,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         EndChangeLock();
         HideFlashBomb();
         EnableAimSliderInUi(false);
-        Show(fireRButton, false);
-        Show(fireLButton, false);
+        fireRButton.SetActiveIfAlive(false);
+        fireLButton.SetActiveIfAlive(false);
         if (spawnButton.IsAlive()) spawnButton.GameObject.SetActive(false);
     }
 
@@ -180,9 +180,9 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         ShowKillCount(0);
         WorldHud.Existing?.GetComponent<RestrictedAreaTimer>()?.DisableCountdown();
-        Show(teamCardStore, false);
+        teamCardStore.SetActiveIfAlive(false);
         GunStatus?.GameStartResetAllUi();
-        Show(optionButtonForTimeOut, true);
+        optionButtonForTimeOut.SetActiveIfAlive(true);
         OnMatchMakingTimerUi(false);
         EnableMatchmakingTimerText(true);
     }
@@ -194,9 +194,9 @@ public partial class InGamePlayUi : ScriptBehaviour
 
     public string MatchMakingTimerText => matchMakingTimer.IsAlive() ? matchMakingTimer.Value : "";
 
-    public void EnableMatchmakingTimerText(bool on) => Show(matchMakingBox, on);
+    public void EnableMatchmakingTimerText(bool on) => matchMakingBox.SetActiveIfAlive(on);
 
-    public void EnableLoadingResourcesBg(bool on) => Show(loadingResourcesBg, on);
+    public void EnableLoadingResourcesBg(bool on) => loadingResourcesBg.SetActiveIfAlive(on);
 
     public bool LoadingResourcesBgShown => loadingResourcesBg.IsAlive() && loadingResourcesBg.ActiveSelf;
 
@@ -205,7 +205,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         EnableMatchmakingTimerText(false);
         AutoRunButtonEnable(false);
-        Show(spawnButton, true);
+        spawnButton.SetActiveIfAlive(true);
     }
 
     public bool SpawnButtonShown => spawnButton.IsAlive() && spawnButton.GameObject.ActiveSelf;
@@ -240,7 +240,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     public void OnSpawnPlayerButtonClicked()
     {
         Gm?.RespawnLocalPlayerFromHelicopter();
-        Show(spawnButton, false);
+        spawnButton.SetActiveIfAlive(false);
     }
 
     /// <summary>The own player's landing is over: the play layout, and a second later the ammunition texts afresh.</summary>
@@ -264,12 +264,12 @@ public partial class InGamePlayUi : ScriptBehaviour
     /// <summary>True: the play layout; false: the gathering layout.</summary>
     public void OnMatchMakingTimerUi(bool isEnable)
     {
-        Show(allMsgCanvas, isEnable);
+        allMsgCanvas.SetActiveIfAlive(isEnable);
         EnableFullGamePlayControls(isEnable);
         ForWeaponModeUi(isEnable);
-        Show(commonUiCanvas, isEnable);
-        Show(healthBarObject, isEnable);
-        Show(ammoStoreButton, isEnable);
+        commonUiCanvas.SetActiveIfAlive(isEnable);
+        healthBarObject.SetActiveIfAlive(isEnable);
+        ammoStoreButton.SetActiveIfAlive(isEnable);
         var crates = MainMenuManager.Instance?.crateInteractionUi;
         if (crates.IsAlive()) crates.GameObject.SetActive(isEnable);
     }
@@ -277,25 +277,25 @@ public partial class InGamePlayUi : ScriptBehaviour
     /// <summary>The weapon panel hides and comes back once the spawn shield is over.</summary>
     public void ManageButtonsOnEnable()
     {
-        Show(gunStatus, false);
+        gunStatus.SetActiveIfAlive(false);
         Later(() =>
         {
-            Show(gunStatus, true);
+            gunStatus.SetActiveIfAlive(true);
             GunStatus?.OnEnableGuns();
         }, ShieldSeconds);
     }
 
     public void ForWeaponModeUi(bool isEnable)
     {
-        Show(explosiveStoreParent, isEnable);
-        Show(nonLauncherParent, isEnable && (isKnifePick || isAxePick));
+        explosiveStoreParent.SetActiveIfAlive(isEnable);
+        nonLauncherParent.SetActiveIfAlive(isEnable && (isKnifePick || isAxePick));
     }
 
     public void OnLocalPlayerDied()
     {
         EnableUIOnLocalPlayerDied(false);
         isKnifePick = isAxePick = false;
-        Show(nonLauncherParent, false);
+        nonLauncherParent.SetActiveIfAlive(false);
     }
 
     public void OnLocalPlayerSpawned()
@@ -346,25 +346,25 @@ public partial class InGamePlayUi : ScriptBehaviour
 
     public bool FullGamePlayControlsEnabled => !fullGameplayControls.IsAlive() || fullGameplayControls.ActiveSelf;
 
-    public void EnableFullGamePlayControls(bool enable) => Show(fullGameplayControls, enable);
+    public void EnableFullGamePlayControls(bool enable) => fullGameplayControls.SetActiveIfAlive(enable);
 
     public void EnablePlayerControls(bool isEnable)
     {
         if (isEnable)
         {
-            Show(nonLauncherParent, isKnifePick || isAxePick);
-            Show(explosiveStoreParent, !(Modes?.IsCurrentGameModeWeaponMode() ?? false));
+            nonLauncherParent.SetActiveIfAlive(isKnifePick || isAxePick);
+            explosiveStoreParent.SetActiveIfAlive(!(Modes?.IsCurrentGameModeWeaponMode() ?? false));
         }
         else
         {
-            Show(nonLauncherParent, false);
-            Show(explosiveStoreParent, false);
+            nonLauncherParent.SetActiveIfAlive(false);
+            explosiveStoreParent.SetActiveIfAlive(false);
         }
-        Show(careHideUi, isEnable);
-        Show(gunStatus, isEnable);
+        careHideUi.SetActiveIfAlive(isEnable);
+        gunStatus.SetActiveIfAlive(isEnable);
         if (isEnable)
         {
-            Show(carFuelUseButton, false);
+            carFuelUseButton.SetActiveIfAlive(false);
             GunStatus?.OnEnableGuns();
         }
     }
@@ -403,7 +403,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         EnableFuelIndication(false);
         EnablePlayerControls(true);
-        Show(gunStatus, false);
+        gunStatus.SetActiveIfAlive(false);
         OnDisconnected();
         respawningUiPanel?.OnDisconnectButton();
         OnPlayerDisconnecting();

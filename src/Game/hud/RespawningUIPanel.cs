@@ -73,12 +73,12 @@ public class RespawningUIPanel : ScriptBehaviour
         if (modes?.isOfflineCampaignMode ?? true)
         {
             SetOfflinePopupValue();
-            Show(onlineRespawnText, false);
-            Show(offlineRespawnUi, true);
+            onlineRespawnText.SetActiveIfAlive(false);
+            offlineRespawnUi.SetActiveIfAlive(true);
         }
         else if (!team || unlimited || livesLeft)
         {
-            Show(onlineRespawnText, true);
+            onlineRespawnText.SetActiveIfAlive(true);
             StopCountdown();
             _onlineRespaenHandle = StartCoroutine(OnlineRespawnCountdown());
         }
@@ -98,11 +98,11 @@ public class RespawningUIPanel : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        Show(offlineRespawnUi, false);
+        offlineRespawnUi.SetActiveIfAlive(false);
         StopCountdown();
-        Show(suTameNikalavaMagoCho, false);
-        Show(onlineRespawnText, false);
-        Show(tamareNikalavuHoiTo, false);
+        suTameNikalavaMagoCho.SetActiveIfAlive(false);
+        onlineRespawnText.SetActiveIfAlive(false);
+        tamareNikalavuHoiTo.SetActiveIfAlive(false);
     }
 
     private void StopCountdown()
@@ -113,7 +113,7 @@ public class RespawningUIPanel : ScriptBehaviour
 
     private IEnumerator OnlineRespawnCountdown()
     {
-        Show(onlineRespawnText, true);
+        onlineRespawnText.SetActiveIfAlive(true);
         yield return new WaitForSeconds(0.5f);
         int t = onlineRespawnTimeInSec;
         var second = new WaitForSeconds(1f);
@@ -129,7 +129,7 @@ public class RespawningUIPanel : ScriptBehaviour
         }
         _onlineRespaenHandle = null;
         RespawnCall();
-        Show(onlineRespawnText, false);
+        onlineRespawnText.SetActiveIfAlive(false);
     }
 
     private static void Pulse(RectTransform rt)
@@ -189,7 +189,7 @@ public class RespawningUIPanel : ScriptBehaviour
 
     public void EnableSpectatorControllers(bool on) { }
 
-    public void LobbyButtonManager() => Show(suTameNikalavaMagoCho, true);
+    public void LobbyButtonManager() => suTameNikalavaMagoCho.SetActiveIfAlive(true);
 
     public void HanHunNikalavaMaguChu()
     {
@@ -200,13 +200,13 @@ public class RespawningUIPanel : ScriptBehaviour
         {
             try { leave(); } catch (Exception e) { Log.Exception(e, "leaving the team match"); }
         }
-        Show(tamareNikalavuHoiTo, false);
+        tamareNikalavuHoiTo.SetActiveIfAlive(false);
     }
 
     public void NaMareNathiNikalavu()
     {
-        Show(suTameNikalavaMagoCho, false);
-        Show(tamareNikalavuHoiTo, true);
+        suTameNikalavaMagoCho.SetActiveIfAlive(false);
+        tamareNikalavuHoiTo.SetActiveIfAlive(true);
         var map = GameManager.Instance?.minimap;
         if (map.IsAlive()) map.GameObject.SendMessage("EnableMinimap", true);
     }
@@ -231,13 +231,4 @@ public class RespawningUIPanel : ScriptBehaviour
     public void AdOpened() { }
     public void AdClosed() { }
 
-    private static void Show(Component? c, bool on)
-    {
-        if (c.IsAlive()) Show(c.GameObject, on);
-    }
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
-    }
 }

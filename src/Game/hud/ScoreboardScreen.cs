@@ -115,8 +115,8 @@ public class ScoreboardScreen : ScriptBehaviour
         }
 
         didNotClaimBonus = !roundRewards.IsWorkedOut(CurrentRound) || !roundRewards.DoublePaid;
-        SetActive(lowerRewardBg, false);
-        SetActive(scoreboardPart, true);
+        lowerRewardBg.SetActiveIfAlive(false);
+        scoreboardPart.SetActiveIfAlive(true);
         if (twoXClaimButton.IsAlive()) twoXClaimButton.GameObject.SetActive(false);
         if (lobbyButton.IsAlive()) lobbyButton.GameObject.SetActive(false);
         AhiyaThiBadhuCheckKariLevu();
@@ -156,7 +156,7 @@ public class ScoreboardScreen : ScriptBehaviour
         if (scoreboardContainer.IsAlive())
             for (int i = scoreboardContainer.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
         ResetAllValuesNdItems();
-        SetActive(didNotClaimBonusPopup, false);
+        didNotClaimBonusPopup.SetActiveIfAlive(false);
         if (podium.IsAlive()) podium.Clear();
         HideTeamLabels();
     }
@@ -181,8 +181,8 @@ public class ScoreboardScreen : ScriptBehaviour
 
     private void VictoryOrDefeateSet()
     {
-        SetActive(hariGyaNuMathalu, false);
-        SetActive(jitiGyaNUMathalu, false);
+        hariGyaNuMathalu.SetActiveIfAlive(false);
+        jitiGyaNUMathalu.SetActiveIfAlive(false);
         if (roundRewards.IsWorkedOut(CurrentRound)) _victory = roundRewards.Outcome.Victory;
         else if (mariTeamRemeChe) _victory = false;
         else
@@ -192,7 +192,7 @@ public class ScoreboardScreen : ScriptBehaviour
             if (_victory && MainMenuManager.Instance is { } menu) menu.teamRoundsWon++;
         }
         if (mariTeamRemeChe) return;
-        if (_isTeamMatch) SetActive(_victory ? jitiGyaNUMathalu : hariGyaNuMathalu, true);
+        if (_isTeamMatch) (_victory ? jitiGyaNUMathalu : hariGyaNuMathalu).SetActiveIfAlive(true);
     }
 
     private bool UnlimitedRespawn => GameModeManager.Instance?.UnlimitedRespawn ?? true;
@@ -202,16 +202,16 @@ public class ScoreboardScreen : ScriptBehaviour
         _shuHuBapaBanyo = false;
         if (UnlimitedRespawn)
         {
-            SetActive(bapaBanyaKNaiTenuTextBg, false);
-            SetActive(bapaBaniGayaNaText, false);
-            SetActive(bapaNaBaniSakyaNaText, false);
+            bapaBanyaKNaiTenuTextBg.SetActiveIfAlive(false);
+            bapaBaniGayaNaText.SetActiveIfAlive(false);
+            bapaNaBaniSakyaNaText.SetActiveIfAlive(false);
             return;
         }
         _survivelWiseMyRank = Me?.survivalRank ?? 0;
         _shuHuBapaBanyo = _survivelWiseMyRank == 1 && _killWiseMyRank == 1;
-        SetActive(bapaBanyaKNaiTenuTextBg, true);
-        SetActive(bapaBaniGayaNaText, _shuHuBapaBanyo);
-        SetActive(bapaNaBaniSakyaNaText, !_shuHuBapaBanyo);
+        bapaBanyaKNaiTenuTextBg.SetActiveIfAlive(true);
+        bapaBaniGayaNaText.SetActiveIfAlive(_shuHuBapaBanyo);
+        bapaNaBaniSakyaNaText.SetActiveIfAlive(!_shuHuBapaBanyo);
     }
 
     private void MaruPotanuPatiyu()
@@ -223,8 +223,8 @@ public class ScoreboardScreen : ScriptBehaviour
         int place = UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank;
         if (lobbyExitRank > 0) place = lobbyExitRank;
         label.Set(me?.playerId?.PlayerName ?? Meta?.Gamedata.playerName ?? "", RankText(place), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
-        SetActive(label.deddyText, !UnlimitedRespawn && _shuHuBapaBanyo);
-        SetActive(label.notDaddyTagImage, !UnlimitedRespawn && !_shuHuBapaBanyo);
+        label.deddyText.SetActiveIfAlive(!UnlimitedRespawn && _shuHuBapaBanyo);
+        label.notDaddyTagImage.SetActiveIfAlive(!UnlimitedRespawn && !_shuHuBapaBanyo);
         if (podium.IsAlive()) podium.Place(-1, me?.playerCombinationId ?? 1);
     }
 
@@ -245,8 +245,8 @@ public class ScoreboardScreen : ScriptBehaviour
                 int place = UnlimitedRespawn ? killPlace : mate.survivalRank;
                 label.Set(mate.playerId.IsAlive() ? mate.playerId.PlayerName : mate.GameObject.Name, RankText(place),
                     KillsText(mate.playerMissionProgress.NoOfKills));
-                SetActive(label.deddyText, !UnlimitedRespawn && mate.survivalRank == 1 && killPlace == 1);
-                SetActive(label.notDaddyTagImage, false);
+                label.deddyText.SetActiveIfAlive(!UnlimitedRespawn && mate.survivalRank == 1 && killPlace == 1);
+                label.notDaddyTagImage.SetActiveIfAlive(false);
             }
             if (podium.IsAlive()) podium.Place(spot, mate.playerCombinationId);
             spot++;
@@ -280,8 +280,8 @@ public class ScoreboardScreen : ScriptBehaviour
         var d = dm.Gamedata;
         var r = roundRewards;
         if (r.FatherBonus) SetText(enemyDetectorCountText, "x " + dm.fatherTagEnemyDetector.ToString(CultureInfo.InvariantCulture));
-        SetActive(enemyDetector, r.FatherBonus);
-        SetActive(stormSurvival, r.FatherBonus);
+        enemyDetector.SetActiveIfAlive(r.FatherBonus);
+        stormSurvival.SetActiveIfAlive(r.FatherBonus);
 
         totalXP = r.Xp;
         totalCash = r.Cash;
@@ -363,10 +363,10 @@ public class ScoreboardScreen : ScriptBehaviour
     public void EnamApoHaveMane()
     {
         _rewardStep = null;
-        SetActive(bapaBanyaKNaiTenuTextBg, false);
-        SetActive(bapaBaniGayaNaText, false);
-        SetActive(bapaNaBaniSakyaNaText, false);
-        SetActive(lowerRewardBg, true);
+        bapaBanyaKNaiTenuTextBg.SetActiveIfAlive(false);
+        bapaBaniGayaNaText.SetActiveIfAlive(false);
+        bapaNaBaniSakyaNaText.SetActiveIfAlive(false);
+        lowerRewardBg.SetActiveIfAlive(true);
         if (twoXClaimButton.IsAlive()) twoXClaimButton.GameObject.SetActive(didNotClaimBonus);
         foreach (var t in new[] { rewardXpText, rewardCashText, rewardGoldText, rewardDiamondText })
             if (t.IsAlive()) t.RectTransform.LocalScale = Vector3.Zero;
@@ -425,8 +425,8 @@ public class ScoreboardScreen : ScriptBehaviour
 
     public void ContinueButtonCall()
     {
-        SetActive(lowerRewardBg, false);
-        SetActive(scoreboardPart, true);
+        lowerRewardBg.SetActiveIfAlive(false);
+        scoreboardPart.SetActiveIfAlive(true);
         if (lobbyButton.IsAlive()) lobbyButton.GameObject.SetActive(true);
         if (continueButton.IsAlive()) continueButton.GameObject.SetActive(false);
         this.CancelInvokeAction(_tableOut);
@@ -436,7 +436,7 @@ public class ScoreboardScreen : ScriptBehaviour
     public void OnLobbyButtonClicked()
     {
         if (lobbyButton.IsAlive()) lobbyButton.GameObject.SetActive(false);
-        SetActive(scoreboardPart, false);
+        scoreboardPart.SetActiveIfAlive(false);
         LeaveToMenu();
     }
 
@@ -475,18 +475,17 @@ public class ScoreboardScreen : ScriptBehaviour
         lobbyExitRank = 0;
         crateExpBoosterKill = 0;
         _mariTeamNaLokoNoNumber.Clear();
-        SetActive(bapaBanyaKNaiTenuTextBg, false);
-        SetActive(lowerRewardBg, false);
-        SetActive(scoreboardPart, false);
-        SetActive(hariGyaNuMathalu, false);
-        SetActive(jitiGyaNUMathalu, false);
+        bapaBanyaKNaiTenuTextBg.SetActiveIfAlive(false);
+        lowerRewardBg.SetActiveIfAlive(false);
+        scoreboardPart.SetActiveIfAlive(false);
+        hariGyaNuMathalu.SetActiveIfAlive(false);
+        jitiGyaNUMathalu.SetActiveIfAlive(false);
         if (maruPatiyu.IsAlive()) maruPatiyu.Hide();
         if (continueButton.IsAlive()) continueButton.GameObject.SetActive(true);
     }
 
     private static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
     private static void SetText(Text? t, string s) { if (t.IsAlive()) t.Value = s; }
-    private static void SetActive(GameObject? go, bool on) { if (go.IsAlive()) go.SetActive(on); }
 
     private static void SetSlider(Slider? s, float max, float value)
     {

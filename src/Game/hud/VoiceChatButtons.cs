@@ -25,8 +25,8 @@ public class VoiceChatButtons : ScriptBehaviour
     protected override void OnEnable()
     {
         bool team = GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false;
-        SetActive(teamSoundButton, team);
-        SetActive(teamMicButton, team);
+        teamSoundButton.SetActiveIfAlive(team);
+        teamMicButton.SetActiveIfAlive(team);
         _soundStoreOpen = _micStoreOpen = false;
         EnableSoundIcon(true);
         EnableMicIcon(true);
@@ -39,13 +39,13 @@ public class VoiceChatButtons : ScriptBehaviour
     public void SoundStoreOpen()
     {
         _soundStoreOpen = !_soundStoreOpen;
-        SetActive(soundStore, _soundStoreOpen);
+        soundStore.SetActiveIfAlive(_soundStoreOpen);
     }
 
     public void MicStoreOpen()
     {
         _micStoreOpen = !_micStoreOpen;
-        SetActive(micStore, _micStoreOpen);
+        micStore.SetActiveIfAlive(_micStoreOpen);
     }
 
     public void TeamSoundOn() => Sound(() => Voice?.TeamSoundOn(), on: true, team: true, all: false, "Team");
@@ -81,14 +81,14 @@ public class VoiceChatButtons : ScriptBehaviour
 
     public void EnableSoundIcon(bool enable)
     {
-        SetActive(soundOnImage, enable);
-        SetActive(soundOffImage, !enable);
+        soundOnImage.SetActiveIfAlive(enable);
+        soundOffImage.SetActiveIfAlive(!enable);
     }
 
     public void EnableMicIcon(bool enable)
     {
-        SetActive(micOnImage, enable);
-        SetActive(micOffImage, !enable);
+        micOnImage.SetActiveIfAlive(enable);
+        micOffImage.SetActiveIfAlive(!enable);
     }
 
     public void SetSoundIconHower(bool team, bool all, bool mute)
@@ -120,11 +120,6 @@ public class VoiceChatButtons : ScriptBehaviour
     public void SetMicText(string text)
     {
         if (micText.IsAlive()) micText.Value = text;
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.IsAlive()) go.SetActive(on);
     }
 
     /// <summary>The two menus at the match screen's top right.</summary>

@@ -49,8 +49,8 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
 
     protected override void OnEnable()
     {
-        SetActive(upArrows, false);
-        SetActive(downArrows, false);
+        upArrows.SetActiveIfAlive(false);
+        downArrows.SetActiveIfAlive(false);
         if (upArrows.IsAlive()) upArrows.AnchoredPosition = new Vector2(upArrows.AnchoredPosition.X, UpArrowsStart);
         if (downArrows.IsAlive()) downArrows.AnchoredPosition = new Vector2(downArrows.AnchoredPosition.X, DownArrowsStart);
         SetRankInUi();
@@ -119,11 +119,6 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
         if (dm is not null) dm.currentGlobalRank = StandInRank(dm.Gamedata);
         if (IsShown) DisableInUi();
         EnableInUi();
-    }
-
-    private static void SetActive(Component? c, bool on)
-    {
-        if (c.IsAlive() && c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
     }
 
     /// <summary>Builds the panel (hidden) among the popups.</summary>

@@ -20,18 +20,13 @@ public class ItemManager : ScriptBehaviour
     /// character is not owned or wears it.</summary>
     public void CheckTextureConditions(int selectedPlayer)
     {
-        Show(priceBG, true);
-        Show(equipIcon, false);
+        priceBG.SetActiveIfAlive(true);
+        equipIcon.SetActiveIfAlive(false);
         var d = Data?.Gamedata;
         if (d is null || !d.UnlockedTextures.Contains((byte)Math.Clamp(textureId, 0, 255))) return;
         PlayerItemData? owned = null;
         foreach (var i in d.UnlockedPlayerItems) if (i is not null && i.itemId == selectedPlayer) { owned = i; break; }
-        if (owned is null || owned.equippedTextureId == (byte)Math.Clamp(textureId, 0, 255)) Show(equipIcon, true);
-        Show(priceBG, false);
-    }
-
-    private static void Show(Graphic? g, bool on)
-    {
-        if (g.IsAlive() && g.GameObject.ActiveSelf != on) g.GameObject.SetActive(on);
+        if (owned is null || owned.equippedTextureId == (byte)Math.Clamp(textureId, 0, 255)) equipIcon.SetActiveIfAlive(true);
+        priceBG.SetActiveIfAlive(false);
     }
 }

@@ -133,7 +133,7 @@ public partial class MainMenuManager
         selectGamemodeScreen?.SendMessage("DisableInUi");
         if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(false);
         EnableMainUiObjects(false);
-        SetActive(mainCamera, false);
+        mainCamera.SetActiveIfAlive(false);
     }
 
     // Online road: its entry points; the networking side does the rest.
@@ -303,8 +303,8 @@ public partial class MainMenuManager
         var ui = UiManager.instance;
         if (ui is not null)
         {
-            SetActive(ui.onlinePlayerListPanel, false);
-            SetActive(ui.joinPanel, false);
+            ui.onlinePlayerListPanel.SetActiveIfAlive(false);
+            ui.joinPanel.SetActiveIfAlive(false);
         }
         scoreboardScreen?.Hide();
         settingsPanel?.SendMessage("DisableInUi");

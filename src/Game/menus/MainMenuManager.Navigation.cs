@@ -64,12 +64,12 @@ public partial class MainMenuManager
 
     public void IsEnablePack(bool ed, bool pp, bool ebp2)
     {
-        SetActive(enemyDetector, ed);
-        SetActive(powerPack, pp);
-        SetActive(xpBooster, ebp2);
-        SetActive(edHeader, !ed);
-        SetActive(ppHeader, !pp);
-        SetActive(ebpHeader, !ebp2);
+        enemyDetector.SetActiveIfAlive(ed);
+        powerPack.SetActiveIfAlive(pp);
+        xpBooster.SetActiveIfAlive(ebp2);
+        edHeader.SetActiveIfAlive(!ed);
+        ppHeader.SetActiveIfAlive(!pp);
+        ebpHeader.SetActiveIfAlive(!ebp2);
     }
 
     public void OnPackHeaderClicked(int id)
@@ -91,7 +91,7 @@ public partial class MainMenuManager
         return null;
     }
 
-    private void BodyOff() => SetActive(playerBodyReference, false);
+    private void BodyOff() => playerBodyReference.SetActiveIfAlive(false);
 
     private void HeadingShown(bool on)
     {
@@ -129,7 +129,7 @@ public partial class MainMenuManager
         Fade(PanelFade, PanelFade, () =>
         {
             DisableInUi();
-            SetActive(gunParticals, true);
+            gunParticals.SetActiveIfAlive(true);
             ChangeMainmenuBackground("BG/GunBG");
             s.EnableInUi();
             BodyOff();

@@ -175,7 +175,7 @@ public partial class MainMenuManager : ScriptBehaviour
             GameModeManager.Instance?.UsingNetwork(false);
         });
         Step("show:round timer", () => { if (inGamePlayui.IsAlive()) inGamePlayui.StopRoundTimeCountDown(); });
-        Step("show:buttons", () => { EnableBackButton(false); SetActive(exitbuttons, true); });
+        Step("show:buttons", () => { EnableBackButton(false); exitbuttons.SetActiveIfAlive(true); });
         Step("show:diamond offer", CheckDiamondOfferPopup);
         Step("show:back cleared", () => { backButtonDelegate = null; OnMainMenuLoaded(); });
         Step("show:online flags", () =>
@@ -196,14 +196,14 @@ public partial class MainMenuManager : ScriptBehaviour
         {
             // The match's options menu, left open at the round's end, must not stay over the menu.
             if (inGamePlayui.IsAlive() && inGamePlayui.optionMenuPanel.IsAlive()) inGamePlayui.optionMenuPanel.GameObject.SetActive(false);
-            SetActive(gunParticals, false);
+            gunParticals.SetActiveIfAlive(false);
         });
         Step("show:crate dot", () =>
         {
             ShowCrateMarks();
             teamRoundPlayed = 0;
         });
-        Step("show:heading", () => { EnableHeading(); SetActive(playerBodyReference, true); });
+        Step("show:heading", () => { EnableHeading(); playerBodyReference.SetActiveIfAlive(true); });
         Step("show:detector", () =>
         {
             SetEnemyDetectorCount(Data?.Gamedata.EnemyDetector ?? 0);
@@ -215,7 +215,7 @@ public partial class MainMenuManager : ScriptBehaviour
         {
             int level = Data?.Gamedata.Level ?? 1;
             if (privateServer.IsAlive()) privateServer.Interactable = level > 4;
-            SetActive(privateServerLock, level < 5);
+            privateServerLock.SetActiveIfAlive(level < 5);
         });
     }
 
@@ -223,7 +223,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public void ShowCrateMarks()
     {
         bool open = InAppPurchaseUI.IsAvailableFreeCrate();
-        SetActive(shopRedCircle, open);
+        shopRedCircle.SetActiveIfAlive(open);
         if (inAppPurchaseUiPanel is InAppPurchaseUI shop && shop.crateRedCircle.IsAlive()) shop.crateRedCircle.GameObject.SetActive(open);
     }
 
@@ -232,11 +232,6 @@ public partial class MainMenuManager : ScriptBehaviour
         stepLog.Add(name);
         try { step(); }
         catch (Exception e) { Log.Exception(e, $"main menu step \"{name}\""); }
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
     // Creation steps.
@@ -316,7 +311,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public void EnableInUi()
     {
         GameObject.SetActive(true);
-        SetActive(mainCamera, true);
+        mainCamera.SetActiveIfAlive(true);
         if (uiCameraController.IsAlive()) uiCameraController.SwitchedToDashboard();
         this.CancelInvokeAction(_lateTimer);
         _lateTimer = this.InvokeActionCancelOnDisable(LateTimerStart, 2f);
@@ -334,7 +329,7 @@ public partial class MainMenuManager : ScriptBehaviour
 
     public void DisableInUi()
     {
-        SetActive(exitbuttons, false);
+        exitbuttons.SetActiveIfAlive(false);
         GameObject.SetActive(false);
     }
 

@@ -18,24 +18,24 @@ public class NoInternetPopup : ScriptBehaviour
     public void SetTextMessage(string message, bool settingBtn, bool updateBtn, bool retrybtn, bool exitBtn, Action? retryAction, bool clsBtn = false)
     {
         _retryAction = retryAction;
-        Show(popUpNoInternetTitle, true);
-        Show(popUpUpdateAvailableTitle, false);
+        popUpNoInternetTitle.SetActiveIfAlive(true);
+        popUpUpdateAvailableTitle.SetActiveIfAlive(false);
         if (popUptext.IsAlive()) popUptext.Value = MenuServices.Tr(message);
-        Show(settingButton, settingBtn);
-        Show(updateButton, updateBtn);
-        Show(retryButton, retrybtn);
-        Show(exitButton, exitBtn);
+        settingButton.SetActiveIfAlive(settingBtn);
+        updateButton.SetActiveIfAlive(updateBtn);
+        retryButton.SetActiveIfAlive(retrybtn);
+        exitButton.SetActiveIfAlive(exitBtn);
     }
 
     public void SetTextMessageForUpdateAvilable(string message)
     {
-        Show(settingButton, false);
-        Show(retryButton, false);
-        Show(popUpNoInternetTitle, false);
-        Show(popUpUpdateAvailableTitle, true);
+        settingButton.SetActiveIfAlive(false);
+        retryButton.SetActiveIfAlive(false);
+        popUpNoInternetTitle.SetActiveIfAlive(false);
+        popUpUpdateAvailableTitle.SetActiveIfAlive(true);
         if (popUptext.IsAlive()) popUptext.Value = message;
-        Show(updateButton, true);
-        Show(exitButton, true);
+        updateButton.SetActiveIfAlive(true);
+        exitButton.SetActiveIfAlive(true);
     }
 
     public void OnRetryButtonClick()
@@ -50,10 +50,5 @@ public class NoInternetPopup : ScriptBehaviour
         }
         var start = StartGameUI.Instance;
         if (start is not null) start.InvokeAction(() => start.EnableLoadingScreen(false, null, 0.5f, 0.5f), 2f);
-    }
-
-    private static void Show(Component? c, bool on)
-    {
-        if (c.IsAlive()) c.GameObject.SetActive(on);
     }
 }

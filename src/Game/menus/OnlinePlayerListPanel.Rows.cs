@@ -90,8 +90,8 @@ public partial class OnlinePlayerListPanel
 
     private void ChooseTeam(int team)
     {
-        SetActive(teamOneJoinBtn, team != 1);
-        SetActive(teamTwoJoinBtn, team != 2);
+        teamOneJoinBtn.SetActiveIfAlive(team != 1);
+        teamTwoJoinBtn.SetActiveIfAlive(team != 2);
         SendPlayerTeam(Client.LocalPlayer, team);
     }
 
@@ -143,7 +143,7 @@ public partial class OnlinePlayerListPanel
             masterClientReadyCheckOn = true;
             _readyCheck = Manager?.StartCoroutine(MasterReadyCheck());
         }
-        SetActive(playButton, false);
+        playButton.SetActiveIfAlive(false);
         MainMenuManager.Instance?.EnableBackButton(false);
     }
 

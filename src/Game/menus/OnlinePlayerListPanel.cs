@@ -89,19 +89,19 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         if (GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
         if (NetworkService.IsConnected && NetworkService.IsInRoom) EnsureView();
         bool team = TeamMode;
-        SetActive(deathMatchPlayerList, !team);
-        SetActive(teamPlayerList, team);
+        deathMatchPlayerList.SetActiveIfAlive(!team);
+        teamPlayerList.SetActiveIfAlive(team);
         Analytics.LogScreenView("OnlinePlayerList");
-        SetActive(playButton, !(Manager?.IsJoining ?? false));
+        playButton.SetActiveIfAlive(!(Manager?.IsJoining ?? false));
         SetText(gameStartingText, MenuServices.Tr("Waiting for other players.."));
         if ((GameManagerForNetwork.Instance?.roomtype ?? RoomType.Public) == RoomType.Private && Manager is { } nm)
             SetText(roomIdText, MenuServices.Tr("ROOM ID") + " : " + nm.PrivateRoomCode);
-        SetActive(shareRoomIdPanel, Manager?.IsCreatingServer ?? false);
+        shareRoomIdPanel.SetActiveIfAlive(Manager?.IsCreatingServer ?? false);
         ForGameStartProcess();
-        SetActive(gameStartingText?.GameObject, true);
+        gameStartingText.SetActiveIfAlive(true);
         JoinPanel.Instance?.DisableInUi();
-        SetActive(teamOneJoinBtn, true);
-        SetActive(teamTwoJoinBtn, true);
+        teamOneJoinBtn.SetActiveIfAlive(true);
+        teamTwoJoinBtn.SetActiveIfAlive(true);
     }
 
     protected override void OnDisable()
@@ -111,7 +111,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         masterClientReadyCheckOn = false;
         StopPlayerListCoroutines();
         if (!QuickPlayAttempt && GetComponent<UIAtlasLoader>() is { } atlas) atlas.UnloadAtlas();
-        SetActive(shareRoomIdPanel, false);
+        shareRoomIdPanel.SetActiveIfAlive(false);
         if (Manager is { } nm) nm.IsCreatingServer = false;
     }
 
@@ -122,11 +122,6 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         view.synchronization = Dalmoran.Net.ViewSynchronization.Off;
         if (!view.IsRegistered && NetworkService.IsInRoom) view.Register(Client);
         return view;
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.IsAlive()) go.SetActive(on);
     }
 
     private static void SetText(Text? t, string value)
@@ -207,7 +202,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         yield return null;
         while (NetworkService.IsConnected && NetworkService.IsInRoom && NetworkService.IsMasterClient)
         {
-            SetActive(playButton, StartGameAfterJoinPlayer());
+            playButton.SetActiveIfAlive(StartGameAfterJoinPlayer());
             yield return null;
         }
     }
@@ -235,8 +230,8 @@ public partial class OnlinePlayerListPanel : NetBehaviour
 
     private IEnumerator CountDown()
     {
-        SetActive(teamOneJoinBtn, false);
-        SetActive(teamTwoJoinBtn, false);
+        teamOneJoinBtn.SetActiveIfAlive(false);
+        teamTwoJoinBtn.SetActiveIfAlive(false);
         isGameStartCountDownRunning = true;
         for (int n = countDownTimeBeforeGameStart; n >= 0; n--)
         {

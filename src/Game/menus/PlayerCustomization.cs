@@ -63,9 +63,9 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 
     protected override void OnEnable()
     {
-        SetActive(fullScreenIcon, true);
-        SetActive(smallScreenIcon, false);
-        SetActive(rightSideInformation, true);
+        fullScreenIcon.SetActiveIfAlive(true);
+        smallScreenIcon.SetActiveIfAlive(false);
+        rightSideInformation.SetActiveIfAlive(true);
         selectedPlayer = Data?.GetEquippedPlayerCombinationId() ?? 0;
         // With nothing equipped the screen opens on the table's first character, its model and price shown: id 0
         // names no character and would sell one that does not exist for nothing.
@@ -81,7 +81,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         {
             cam.SwitchedToCharacterCustomization();
             // The turn aside for the bonus panel follows the glide in, which it would otherwise fight for the rotation.
-            SetActive(fullScreenButton?.GameObject, false);
+            fullScreenButton.SetActiveIfAlive(false);
             _turnAside = Tweens.DelayedCall(UiCameraController.GlideTime, () => { if (GameObject.ActiveInHierarchy) cam.CustomizationUiEnabled(true); });
         }
     }
@@ -93,7 +93,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         MouseTurn(false);
         Tweens.Cancel(_turnAside);
         _turnAside = null;
-        SetActive(fullScreenButton?.GameObject, true);
+        fullScreenButton.SetActiveIfAlive(true);
         MenuCamera?.SwitchedToDashboard();
     }
 
@@ -161,9 +161,9 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 
     public void ButtonManager(bool buy, bool equip, bool equipped)
     {
-        SetActive(buyButton?.GameObject, buy);
-        SetActive(equipButton?.GameObject, equip);
-        SetActive(equippedImage, equipped);
+        buyButton.SetActiveIfAlive(buy);
+        equipButton.SetActiveIfAlive(equip);
+        equippedImage.SetActiveIfAlive(equipped);
     }
 
     public void OnBuyButtonClicked()
@@ -208,11 +208,11 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         if (!rightSideInformation.IsAlive()) return;
         bool shown = !rightSideInformation.ActiveSelf;
         rightSideInformation.SetActive(shown);
-        SetActive(fullScreenIcon, shown);
-        SetActive(smallScreenIcon, !shown);
+        fullScreenIcon.SetActiveIfAlive(shown);
+        smallScreenIcon.SetActiveIfAlive(!shown);
         // The camera turns aside for the panel or back to the character, and gives the button back when it is done.
         if (MenuCamera is not { } cam) return;
-        SetActive(fullScreenButton?.GameObject, false);
+        fullScreenButton.SetActiveIfAlive(false);
         cam.CustomizationUiEnabled(shown);
     }
 
@@ -233,7 +233,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     {
         var functions = PlayerCombinationsHolder.Instance.GetPlayer(selectedPlayer).functions;
         if (functions is null || functions.Count == 0) { InformationClear(); return; }
-        SetActive(informationPanel, true);
+        informationPanel.SetActiveIfAlive(true);
         if (!informationCanvasGroup.IsAlive()) { InformationUiSet(selectedPlayer); return; }
         var group = informationCanvasGroup!;
         Tweens.Cancel(group.GameObject);
@@ -298,7 +298,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public void InformationClear()
     {
         foreach (var t in Lines()) { t.Value = ""; t.GameObject.SetActive(false); }
-        SetActive(informationPanel, false);
+        informationPanel.SetActiveIfAlive(false);
     }
 
     /// <summary>The shown bonus lines, in order.</summary>
@@ -313,11 +313,6 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
             if (text is not null) list.Add(text);
         }
         return list;
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 
     /// <summary>The look pad's axis value per pixel of drag: a swipe of about 100 px tilts the orbit some 30 degrees.</summary>

@@ -33,25 +33,20 @@ public class PlayerProfileStatistics : ScriptBehaviour
             bool explosive = best == dm.grenadeId || best == dm.smokeBombId || best == dm.flashBombId || best == dm.soundWaveId;
             var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(best);
             var shown = explosive ? explosiveBestWeaponImage : bestWeaponImage;
-            Show(explosiveBestWeaponImage, explosive);
-            Show(bestWeaponImage, !explosive);
+            explosiveBestWeaponImage.SetActiveIfAlive(explosive);
+            bestWeaponImage.SetActiveIfAlive(!explosive);
             if (shown.IsAlive()) shown.Sprite = MenuArt.Icon(GunSelectScripts.PictureOf(data));
-            Show(nobestWeaponText, false);
+            nobestWeaponText.SetActiveIfAlive(false);
             if (bestWeaponNameText.IsAlive()) bestWeaponNameText.Value = ": " + (data.name ?? "");
             return;
         }
         if (bestWeaponNameText.IsAlive()) bestWeaponNameText.Value = "";
-        Show(bestWeaponImage, false);
-        Show(nobestWeaponText, true);
+        bestWeaponImage.SetActiveIfAlive(false);
+        nobestWeaponText.SetActiveIfAlive(true);
     }
 
     private static void Set(Text? t, int v)
     {
         if (t.IsAlive()) t.Value = v.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void Show(Graphic? g, bool on)
-    {
-        if (g.IsAlive() && g.GameObject.ActiveSelf != on) g.GameObject.SetActive(on);
     }
 }

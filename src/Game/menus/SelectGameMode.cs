@@ -67,10 +67,10 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
         Set(killsText, " : " + (d?.Kills ?? 0).ToString(CultureInfo.InvariantCulture));
         Set(deathText, " : " + (d?.Deaths ?? 0).ToString(CultureInfo.InvariantCulture));
         Set(winsText, " : " + (d?.Victories ?? 0).ToString(CultureInfo.InvariantCulture));
-        Show(onlineButton?.GameObject, !isCreateServerPanel);
-        Show(offlineButton?.GameObject, !isCreateServerPanel);
-        Show(okButton?.GameObject, !isCreateServerPanel);
-        Show(createButton?.GameObject, isCreateServerPanel);
+        onlineButton.SetActiveIfAlive(!isCreateServerPanel);
+        offlineButton.SetActiveIfAlive(!isCreateServerPanel);
+        okButton.SetActiveIfAlive(!isCreateServerPanel);
+        createButton.SetActiveIfAlive(isCreateServerPanel);
         if (isCreateServerPanel && NetworkManager.Instance is { } nm) { nm.IsJoining = false; nm.IsCreatingServer = false; }
         var menu = Menu;
         ChooseGameMode(menu?.SavedModeIndex ?? 0);
@@ -84,20 +84,20 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
         int level = Level;
         if (teamButton.IsAlive()) teamButton.Interactable = level > 2;
         if (onlineButton.IsAlive()) onlineButton.Interactable = level > 4;
-        Show(teamLockImage, level < TeamLevel);
-        Show(onlineLockImage, level < OnlineLevel);
-        Show(teamIconImage, level > 2);
-        Show(onlineIconImage, level > 4);
+        teamLockImage.SetActiveIfAlive(level < TeamLevel);
+        onlineLockImage.SetActiveIfAlive(level < OnlineLevel);
+        teamIconImage.SetActiveIfAlive(level > 2);
+        onlineIconImage.SetActiveIfAlive(level > 4);
     }
 
     public void ChooseGameMode(int modeIndex)
     {
         if (modeIndex < 0 || modeIndex >= gamemodeTitle.Count) return;
         _selectedGameMode = modeIndex;
-        Show(onlineButton?.GameObject, modeIndex != SoloOfflineMode && !isCreateServerPanel);
-        Show(offlineButton?.GameObject, !isCreateServerPanel);
-        Show(allvsallButton?.GameObject, true);
-        Show(teamButton?.GameObject, modeIndex <= 2);
+        onlineButton.SetActiveIfAlive(modeIndex != SoloOfflineMode && !isCreateServerPanel);
+        offlineButton.SetActiveIfAlive(!isCreateServerPanel);
+        allvsallButton.SetActiveIfAlive(true);
+        teamButton.SetActiveIfAlive(modeIndex <= 2);
         if (modeIndex >= 3 && _selectedMatchType == 1) ChooseMatchType(0);
         if (modeIndex == SoloOfflineMode && _selectedNetworkStatus != 1) ChooseNetworkStatus(1);
         for (int i = 0; i < gameModes.Count; i++) gameModes[i].Color = i == modeIndex ? highlightColor : normalColor;
@@ -121,7 +121,7 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
 
     private static void ShowPair(List<GameObject> images, bool first)
     {
-        for (int i = 0; i < images.Count; i++) Show(images[i], i is 0 or 3 ? first : !first);
+        for (int i = 0; i < images.Count; i++) images[i].SetActiveIfAlive(i is 0 or 3 ? first : !first);
     }
 
     public void OnOkButtonClicked()
@@ -169,10 +169,5 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
     private static void Set(Text? t, string s)
     {
         if (t.IsAlive()) t.Value = s;
-    }
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive() && go.ActiveSelf != on) go.SetActive(on);
     }
 }

@@ -46,4 +46,27 @@ public class SmallComponentTests
         Assert.InRange(e.Y, 80f, 91f);
         Assert.Equal(0f, e.Z, 3);
     }
+
+    [Fact]
+    public void Showing_a_missing_or_destroyed_widget_does_nothing_and_a_component_shows_its_object()
+    {
+        HeadlessHost.Start();
+        ((GameObject?)null).SetActiveIfAlive(true);
+        ((Component?)null).SetActiveIfAlive(true);
+
+        var go = new GameObject("widget");
+        go.SetActiveIfAlive(false);
+        Assert.False(go.ActiveSelf);
+        go.SetActiveIfAlive(true);
+        Assert.True(go.ActiveSelf);
+
+        var image = new GameObject("icon").AddComponent<Dalmoran.Engine.UI.Image>();
+        image.SetActiveIfAlive(false);
+        Assert.False(image.GameObject.ActiveSelf);
+
+        // Queued for destruction at the end of the frame: left as it was.
+        EngineObject.Destroy(go);
+        go.SetActiveIfAlive(false);
+        Assert.True(go.ActiveSelf);
+    }
 }
