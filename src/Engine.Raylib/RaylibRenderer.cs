@@ -485,7 +485,7 @@ internal sealed class RaylibRenderer : IDisposable
             }
             else _effects.Add(r);
         }
-        SortNearFirst(_opaque, camPos);
+        _firstWide = OpaqueOrder.Sort(_opaque, camPos);
         _lastMaterial = null;
         // The window library leaves blending on for everything; software GL then reads back every pixel an
         // opaque mesh covers. Opaque parts draw unblended (those with see-through colours or textures excepted).
@@ -659,40 +659,8 @@ internal sealed class RaylibRenderer : IDisposable
         SetVec4(s, "uvTransform", new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
     }
 
-    /// <summary>An opaque part with what the order compares: its material's queue and its squared distance from the camera.</summary>
-    private struct Ordered
-    {
-        public int Queue;
-        public float Distance;
-        public MeshRenderer Renderer;
-    }
-
-    private Ordered[] _ordered = new Ordered[256];
-
-    // Near first within a queue, so the depth test throws away hidden pixels early.
-    private static readonly Comparison<Ordered> NearFirst = (a, b) =>
-    {
-        int q = a.Queue.CompareTo(b.Queue);
-        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
-    };
-
-    /// <summary>
-    /// Puts the opaque parts in drawing order: their queues, then near first. Each part's position is read once, not
-    /// at every comparison; the sort and its comparisons are those of sorting the list itself, so the order is the same.
-    /// </summary>
-    private void SortNearFirst(List<MeshRenderer> parts, Vector3 camPos)
-    {
-        int n = parts.Count;
-        if (_ordered.Length < n) _ordered = new Ordered[n * 2];
-        for (int i = 0; i < n; i++)
-        {
-            var mr = parts[i];
-            _ordered[i] = new Ordered { Queue = mr.SharedMaterial!.RenderQueue, Distance = Vector3.DistanceSquared(mr.Transform.Position, camPos), Renderer = mr };
-        }
-        var span = _ordered.AsSpan(0, n);
-        span.Sort(NearFirst);
-        for (int i = 0; i < n; i++) { parts[i] = span[i].Renderer; span[i].Renderer = null!; }
-    }
+    // Where the wide parts start in the opaque order (see OpaqueOrder).
+    private int _firstWide;
 
     private void DrawOpaque()
     {
@@ -708,13 +676,18 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
         _drawnGroups.Clear();
-        foreach (var mr in _opaque)
+        for (int i = 0; i < _opaque.Count; i++)
         {
+            var mr = _opaque[i];
             var mat = mr.SharedMaterial!;
             var key = (mr.Mesh!.Id, mat);
             if (_instancingOk && _groups.TryGetValue(key, out var list) && list.Count >= InstancingThreshold)
             {
-                if (_drawnGroups.Add(key)) DrawInstanced(mr.Mesh!, mat, list);
+                if (_drawnGroups.Add(key))
+                {
+                    if (i >= _firstWide) FlushBatch();
+                    DrawInstanced(mr.Mesh!, mat, list);
+                }
                 continue;
             }
             if (_shadersOk && _batch.Accepts(mr, mat))
@@ -731,6 +704,8 @@ internal sealed class RaylibRenderer : IDisposable
                 }
                 continue;
             }
+            // A wide part drawn on its own waits for the joined parts before it, which may cover it.
+            if (i >= _firstWide) FlushBatch();
             DrawOne(mr, mat);
         }
         FlushBatch();
