@@ -49,7 +49,7 @@ public partial class TransformSync
         {
             if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
             var hub = playerManager;
-            if (hub.IsAlive() && hub._isAlive && AimPitchSource(hub) is { } source)
+            if (Mediator is { Sends: true } && hub.IsAlive() && hub._isAlive && AimPitchSource(hub) is { } source)
                 SendSyncData(SignedAngle(Quat.ToEuler(source.LocalRotation).X));
             yield return wait;
         }

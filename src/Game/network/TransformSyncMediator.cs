@@ -37,6 +37,9 @@ public class TransformSyncMediator
     private ITransformSyncParticipant? Half =>
         networkObjectNull ? null : InterfaceHelper.Live(_networked);
 
+    /// <summary>A network half takes the sends; offline there is none, so nothing need be worked out for them.</summary>
+    public bool Sends => Half is not null;
+
     public bool RotationCompressed
     {
         get => _transformSync.RotationCompressed;
