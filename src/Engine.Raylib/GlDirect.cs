@@ -65,19 +65,27 @@ internal static unsafe class GlDirect
     public static byte LeastAlpha(int x, int y, int width, int height)
     {
         if (ReadPixels is null || width <= 0 || height <= 0) return 0;
-        int n = width * height;
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(n * 4);
+        int n = width * height * 4;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(n);
         try
         {
+            if (!ReadRgba(x, y, width, height, buffer)) return 0;
             byte least = 255;
-            fixed (byte* p = buffer)
-            {
-                ReadPixels(x, y, width, height, Rgba, UnsignedByte, p);
-                for (int i = 3; i < n * 4; i += 4) if (p[i] < least) least = p[i];
-            }
+            for (int i = 3; i < n; i += 4) if (buffer[i] < least) least = buffer[i];
             return least;
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>
+    /// Reads a rectangle of the bound framebuffer as RGBA bytes, rows from the bottom, into <paramref name="into"/>;
+    /// false without the entry point or room. Waits for the drawing queued into it.
+    /// </summary>
+    public static bool ReadRgba(int x, int y, int width, int height, byte[] into)
+    {
+        if (ReadPixels is null || width <= 0 || height <= 0 || into.Length < width * height * 4) return false;
+        fixed (byte* p = into) ReadPixels(x, y, width, height, Rgba, UnsignedByte, p);
+        return true;
     }
 
     public static bool CanCopyTextures => CopyImageSubData is not null;

@@ -366,6 +366,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void Sweep()
     {
+        // Pictures of targets no menu frame drew into for ten seconds or so.
+        foreach (var (id, last) in _lastPictures)
+            if (Time.FrameCount - last.frame > 600 || last.frame > Time.FrameCount) _lastPictures.Remove(id);
         _batch.Sweep();
         _fogBatch.Sweep();
         _textureRedraw.Sweep();
@@ -394,7 +397,7 @@ internal sealed class RaylibRenderer : IDisposable
             return false;
         }
         _coverStart = cover;
-        DrawTextureCameras(views, _hiddenInPicture ??= rt => _uiPicture.ShowsOnlyHidden(rt, RaylibUi.BuildFrame()!, _coverStart));
+        DrawTextureCameras(views, _hiddenInPicture ??= rt => _uiPicture.ShowsOnlyHidden(rt, RaylibUi.BuildFrame()!, _coverStart), keepSame: true);
         RaylibTextures.CopyPublished();
         beforeScreen?.Invoke();
         LastFrameCovered = true;
@@ -410,9 +413,11 @@ internal sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Draws the cameras that draw into render textures and are due, and notes their new pictures to be copied for
-    /// sampling (<see cref="RaylibTextures.CopyPublished"/>).
+    /// sampling (<see cref="RaylibTextures.CopyPublished"/>). With <paramref name="keepSame"/> (menu frames, where
+    /// a new picture redraws its part of the UI's kept picture) a picture that came out as the last one is read back
+    /// and compared, and counts as not drawn: a character standing still on its stage redraws nothing.
     /// </summary>
-    private void DrawTextureCameras(IReadOnlyList<CameraView> views, Func<RenderTexture, bool>? hidden = null)
+    private void DrawTextureCameras(IReadOnlyList<CameraView> views, Func<RenderTexture, bool>? hidden = null, bool keepSame = false)
     {
         _drawnTargets.Clear();
         foreach (var v in views)
@@ -424,11 +429,41 @@ internal sealed class RaylibRenderer : IDisposable
             if (target.Id == 0 || !_textureRedraw.IsDue(v.Camera, target.Id, Time.FrameCount)) continue;
             RL.BeginTextureMode(target);
             DrawCamera(v, rt.Width, rt.Height);
+            Rlgl.DrawRenderBatchActive();
+            bool same = false;
+            if (keepSame) same = SameAsLast(target);
+            else _lastPictures.Remove(target.Id); // drawn unread: a later comparison has nothing to go by
             RL.EndTextureMode();
+            if (same) continue;
             rt.DrawnFrame = Time.FrameCount;
             _drawnTargets.Add(target);
         }
         foreach (var target in _drawnTargets) RaylibTextures.Publish(target, RaylibTextures.TargetFilter);
+    }
+
+    // The last picture of each texture camera's target drawn in a menu frame, with the frame, and room for the next.
+    private readonly Dictionary<uint, (byte[] pixels, int frame)> _lastPictures = new();
+    private byte[] _pictureScratch = [];
+
+    /// <summary>Whether the picture just drawn into the bound <paramref name="target"/> is the one drawn there last.</summary>
+    private bool SameAsLast(RenderTexture2D target)
+    {
+        int n = target.Texture.Width * target.Texture.Height * 4;
+        if (_pictureScratch.Length != n) _pictureScratch = new byte[n];
+        if (!GlDirect.ReadRgba(0, 0, target.Texture.Width, target.Texture.Height, _pictureScratch))
+        {
+            _lastPictures.Remove(target.Id);
+            return false;
+        }
+        bool same = _lastPictures.TryGetValue(target.Id, out var last) && last.pixels.AsSpan().SequenceEqual(_pictureScratch);
+        if (same) _lastPictures[target.Id] = (last.pixels, Time.FrameCount);
+        else
+        {
+            var spare = last.pixels is { Length: var l } && l == n ? last.pixels : [];
+            _lastPictures[target.Id] = (_pictureScratch, Time.FrameCount);
+            _pictureScratch = spare;
+        }
+        return same;
     }
 
     private void DrawCamera(CameraView view, int targetW, int targetH)
