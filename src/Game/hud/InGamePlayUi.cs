@@ -82,6 +82,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.roundRestarting += OnRoundRestarting;
         GameManager.localPlayerSet += OnLocalPlayerSet;
         GameManager.matchClosed += OnMatchClosed;
+        OnlineMenu.matchHidden += OnMatchHidden;
+        OnlineMenu.disconnected += OnDisconnected;
         TeamManager.ownTeamScoreChanged += PlusBlueTeamScore;
         TeamManager.enemyTeamScoreChanged += PlusRedTeamScore;
         TeamManager.aliveCountChanged += ShowAliveCount;
@@ -118,6 +120,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.roundRestarting -= OnRoundRestarting;
         GameManager.localPlayerSet -= OnLocalPlayerSet;
         GameManager.matchClosed -= OnMatchClosed;
+        OnlineMenu.matchHidden -= OnMatchHidden;
+        OnlineMenu.disconnected -= OnDisconnected;
         TeamManager.ownTeamScoreChanged -= PlusBlueTeamScore;
         TeamManager.enemyTeamScoreChanged -= PlusRedTeamScore;
         TeamManager.aliveCountChanged -= ShowAliveCount;
@@ -235,6 +239,8 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         if (commonUiCanvas.IsAlive()) commonUiCanvas.SetActive(false);
     }
+
+    private void OnMatchHidden() => GameObject.SetActive(false);
 
     /// <summary>The jump out of the helicopter.</summary>
     public void OnSpawnPlayerButtonClicked()

@@ -254,7 +254,7 @@ public partial class NetworkManager
         NetworkService.Room.IsQuickJoin = IsQuickJoin;
         SaveRoomProperty();
         mySelectedTeamId = 0;
-        MatchScreen.Hud?.GameObject.SetActive(false);
+        OnlineMenu.HideMatchScreen();
 
         if (IsQuickJoin)
         {

@@ -6,6 +6,15 @@ namespace korvane.Dalmoran2;
 /// back to the menu after a disconnection.</summary>
 public static class OnlineMenu
 {
+    /// <summary>Raised as the online road takes the match screen away: a room joined, or the match left for the lobby.</summary>
+    public static event Action? matchHidden;
+    /// <summary>Raised once the way back to the menu after a disconnection is taken.</summary>
+    public static event Action? disconnected;
+
+    static OnlineMenu() => EngineRuntime.Resetting += () => matchHidden = disconnected = null;
+
+    public static void HideMatchScreen() => Events.Raise(matchHidden, nameof(matchHidden));
+
     /// <summary>Back from the lobby returns to the menu; outside quick play the mode selection opens for a room.</summary>
     public static void LobbyJoined(MainMenuManager menu, bool isQuickJoin)
     {
@@ -25,7 +34,7 @@ public static class OnlineMenu
     {
         var menu = MainMenuManager.Instance;
         if (!menu.IsAlive()) return;
-        MatchScreen.Hud?.GameObject.SetActive(false);
+        HideMatchScreen();
         if (menu.respawningUiPanel.IsAlive()) menu.respawningUiPanel.GameObject.SetActive(false);
         if (menu.scoreboardScreen.IsAlive()) menu.scoreboardScreen.GameObject.SetActive(false);
     }
@@ -50,6 +59,6 @@ public static class OnlineMenu
         }
         if (!menu.IsAlive()) return;
         menu.Trahimam(networkIssue);
-        MatchScreen.Hud?.OnDisconnected();
+        Events.Raise(disconnected, nameof(disconnected));
     }
 }

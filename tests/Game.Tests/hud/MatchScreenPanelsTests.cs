@@ -237,7 +237,8 @@ public class MatchScreenPanelsTests
         Assert.True(m.Host.RunUntil(() => hud.AimButtonShown && hud.ReloadButtonShown, 3f), "the rifle did not bring them back");
         Take(27);
         Assert.True(m.Host.RunUntil(() => !hud.AimButtonShown, 3f));
-        hud.OnDisconnected();
+        // The way back to the menu after a lost connection tells the screen.
+        OnlineMenu.ReturnAfterDisconnect(true);
         Assert.True(hud.AimButtonShown && hud.ReloadButtonShown);
     }
 

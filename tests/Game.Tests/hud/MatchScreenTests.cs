@@ -46,6 +46,16 @@ public class MatchScreenTests
     }
 
     [Fact]
+    public void The_online_road_hiding_the_match_hides_the_match_screen()
+    {
+        using var f = new MatchFixture("DeathMatch");
+        f.LoadMap();
+        f.Hud.GameObject.SetActive(true);
+        OnlineMenu.HideMatch();
+        Assert.False(f.Hud.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_common_canvas_hides_when_the_match_manager_goes_and_the_menu_stays()
     {
         using var f = new MatchFixture("DeathMatch");
