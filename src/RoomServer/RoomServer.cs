@@ -252,6 +252,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         if (data.Length > 0 && data[0] == (byte)MsgType.Stream && TryRelayStreamShared(peerId, data, delivery, start)) return;
+        if (data.Length > 0 && data[0] == (byte)MsgType.Rpc && TryRelayCallShared(peerId, data)) return;
         using (Exclusive())
         {
             if (_disposed || !_peers.TryGetValue(peerId, out var peer)) return;
@@ -970,12 +971,24 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         return true;
     }
 
-    private bool OnRpc(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data)
+    /// <summary>Where the parts of a call lie in its message (after its kind).</summary>
+    private readonly ref struct CallParts
+    {
+        public int ViewId { get; init; }
+        public int NameStart { get; init; }
+        public int NameEnd { get; init; }
+        public ReadOnlySpan<byte> Name { get; init; }
+        public RpcTarget Target { get; init; }
+        public int TargetActor { get; init; }
+        public int ArgsStart { get; init; }
+    }
+
+    /// <summary>Reads a call's form; false when it is malformed. The name is checked and compared as the bytes it came
+    /// in, and made a string only for a log line: a relayed call allocates nothing of ours.</summary>
+    private static bool ParseCall(ref NetReader r, ReadOnlySpan<byte> data, out CallParts call)
     {
         int viewId = r.ReadInt();
         int nameStart = r.Position;
-        // The name is checked and compared as the bytes it came in, and made a string only for a log line: a relayed
-        // call allocates nothing of ours.
         ReadOnlySpan<byte> name = default;
         if (ValidMethodName(ref r, out int nameLength))
         {
@@ -988,16 +1001,105 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         int argsStart = r.Position;
         int argc = r.ReadCount(NetLimits.MaxRpcArgs, 1);
         for (int i = 0; i < argc && !r.Failed; i++) r.SkipValue();
-        if (!Done(ref r) || viewId <= 0 || target > RpcTarget.OthersBuffered || !IsIdentifier(name)) return false;
+        call = new CallParts
+        {
+            ViewId = viewId, NameStart = nameStart, NameEnd = nameEnd, Name = name, Target = target, TargetActor = targetActor, ArgsStart = argsStart,
+        };
+        return Done(ref r) && viewId > 0 && target <= RpcTarget.OthersBuffered && IsIdentifier(name);
+    }
+
+    /// <summary>Whether a member may call on a view: on a player's view its owner (or the master, which acts for the
+    /// room); scene views are shared room objects that every player may call on.</summary>
+    private static bool MayCallOn(ServerRoom room, ServerActor actor, int viewId, int owner) =>
+        viewId < NetProtocol.ViewIdsPerActor || owner == actor.Number || room.MasterActor == actor.Number;
+
+    /// <summary>Sends a call's relay, built in <paramref name="w"/>, to its targets; the number sent.</summary>
+    private int RelayCall(ServerRoom room, ServerActor actor, NetWriter w, in CallParts call, ReadOnlySpan<byte> data, ReadOnlySpan<byte> args)
+    {
+        w.Reset();
+        w.WriteMsg(MsgType.RpcRelay);
+        w.WriteInt(actor.Number);
+        w.WriteInt(call.ViewId);
+        w.WriteBytes(data[call.NameStart..call.NameEnd]);
+        w.WriteBytes(args);
+        var msg = w.Span;
+        int sent = 0;
+        switch (call.Target)
+        {
+            case RpcTarget.All:
+            case RpcTarget.Others:
+            case RpcTarget.AllBuffered:
+            case RpcTarget.OthersBuffered:
+                sent = SendToRoom(room, msg, Delivery.Reliable, except: actor.Number);
+                break;
+            case RpcTarget.MasterClient:
+                if (room.MasterActor != actor.Number && room.Actors.TryGetValue(room.MasterActor, out var master))
+                    sent = SendToActor(master, msg, Delivery.Reliable);
+                break;
+            case RpcTarget.Player:
+                if (call.TargetActor != actor.Number && room.Actors.TryGetValue(call.TargetActor, out var one))
+                    sent = SendToActor(one, msg, Delivery.Reliable);
+                break;
+        }
+        Interlocked.Add(ref Stats.RpcsRelayed, sent);
+        return sent;
+    }
+
+    /// <summary>The relay of a well-formed call of a room member on a view it may call on, within its rate, that is
+    /// neither kept for later joiners nor chat (the game's calls a second, most of all that is not stream): under the
+    /// shared lock and the room's lock like a stream update, so one call does not stop every room's relays. Anything
+    /// else returns false having changed nothing, and takes the exclusive way.</summary>
+    private bool TryRelayCallShared(int peerId, ReadOnlySpan<byte> data)
+    {
+        _gate.EnterReadLock();
+        try
+        {
+            if (_disposed || data.Length > NetLimits.MaxClientMessageBytes || !_peers.TryGetValue(peerId, out var peer)
+                || peer.Room is not { } room || peer.Actor is not { } actor) return false;
+            try
+            {
+                var r = new NetReader(data);
+                r.ReadByte();
+                if (!ParseCall(ref r, data, out var call) || call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered
+                    || IsChatCall(call.Name)) return false;
+                lock (room)
+                {
+                    int owner = room.OwnerOf(call.ViewId);
+                    if (!MayCallOn(room, actor, call.ViewId, owner) || !peer.Bucket.TryTake(Now)) return false;
+                    Interlocked.Increment(ref Stats.MessagesIn);
+                    if (owner == actor.Number) actor.Views.Add(call.ViewId);
+                    RelayCall(room, actor, room.Writer, call, data, data[call.ArgsStart..]);
+                }
+            }
+            catch (Exception e)
+            {
+                Interlocked.Increment(ref Stats.InternalErrors);
+                Log($"internal error relaying a call of peer {peerId}: {e.Message}");
+                return true;
+            }
+            _transport.Flush();
+            return true;
+        }
+        finally
+        {
+            _gate.ExitReadLock();
+        }
+    }
+
+    private bool OnRpc(ServerPeer peer, ref NetReader r, ReadOnlySpan<byte> data)
+    {
+        if (!ParseCall(ref r, data, out var call)) return false;
+        int viewId = call.ViewId;
+        var name = call.Name;
+        var target = call.Target;
         if (peer.Room is not { } room || peer.Actor is not { } actor) return Forbidden(peer, "call outside a room");
         int owner = room.OwnerOf(viewId);
-        // Calls on a player's view come from its owner (or the master, which acts for the room); scene views are
-        // shared room objects that every player may call on. Receivers always see the stamped sender.
-        if (viewId >= NetProtocol.ViewIdsPerActor && owner != actor.Number && room.MasterActor != actor.Number)
+        // Receivers always see the stamped sender.
+        if (!MayCallOn(room, actor, viewId, owner))
             return Forbidden(peer, $"call '{MethodName(name)}' on view {viewId} owned by actor {owner}");
         if (owner == actor.Number) actor.Views.Add(viewId);
         // Chat carried as a call is held to the chat message's limits: its texts cut to the chat's characters.
-        var args = data[argsStart..];
+        var args = data[call.ArgsStart..];
         if (IsChatCall(name))
         {
             args = CutChatTexts(args);
@@ -1009,31 +1111,8 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             }
         }
 
-        _w.Reset();
-        _w.WriteMsg(MsgType.RpcRelay);
-        _w.WriteInt(actor.Number);
-        _w.WriteInt(viewId);
-        _w.WriteBytes(data[nameStart..nameEnd]);
-        _w.WriteBytes(args);
+        RelayCall(room, actor, _w, call, data, args);
         var msg = _w.Span;
-        int sent = 0;
-        switch (target)
-        {
-            case RpcTarget.All:
-            case RpcTarget.Others:
-            case RpcTarget.AllBuffered:
-            case RpcTarget.OthersBuffered:
-                sent = SendToRoom(room, Delivery.Reliable, except: actor.Number);
-                break;
-            case RpcTarget.MasterClient:
-                if (room.MasterActor != actor.Number && room.Actors.TryGetValue(room.MasterActor, out var master))
-                    sent = SendToActor(master, msg, Delivery.Reliable);
-                break;
-            case RpcTarget.Player:
-                if (targetActor != actor.Number && room.Actors.TryGetValue(targetActor, out var one))
-                    sent = SendToActor(one, msg, Delivery.Reliable);
-                break;
-        }
         if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
         {
             if (room.Buffered.Count >= _config.MaxBufferedCallsPerRoom || room.BufferedBytes + msg.Length > _config.MaxBufferedBytesPerRoom
@@ -1049,7 +1128,6 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
                 Stats.BufferedBytes += msg.Length;
             }
         }
-        Interlocked.Add(ref Stats.RpcsRelayed, sent);
         return true;
     }
 
