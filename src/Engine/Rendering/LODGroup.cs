@@ -13,6 +13,11 @@ public sealed class LODGroup : Behaviour
 {
     private LOD[] _lods = Array.Empty<LOD>();
     private int _cacheFrame = -1, _cacheSlot = -1, _cacheLod = -1;
+    // What RelativeHeight last worked out of the group's own place, and what it came from.
+    private Transform? _placedOn;
+    private int _placedVersion;
+    private float _placedSize = float.NaN, _worldSize;
+    private Vector3 _placedPoint, _worldPoint;
 
     /// <summary>World size of the object at scale 1 (its largest dimension); 0 measures it from the renderers.</summary>
     public float Size { get; set; }
@@ -51,10 +56,22 @@ public sealed class LODGroup : Behaviour
     /// <summary>The object's height on screen as a fraction of the camera's view height.</summary>
     public float RelativeHeight(Camera cam)
     {
-        var s = Transform.LossyScale;
-        float size = Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var t = Transform;
+        // Every camera asks every frame, and most groups never move: the size and place in the world are kept while
+        // the transform, the size and the reference point stay the same.
+        if (!ReferenceEquals(_placedOn, t) || _placedVersion != t.Version || _placedSize != Size || _placedPoint != LocalReferencePoint)
+        {
+            var s = t.LossyScale;
+            _worldSize = Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            _worldPoint = t.TransformPoint(LocalReferencePoint);
+            _placedOn = t;
+            _placedVersion = t.Version;
+            _placedSize = Size;
+            _placedPoint = LocalReferencePoint;
+        }
+        float size = _worldSize;
         if (cam.Orthographic) return size / (2f * cam.OrthographicSize);
-        float dist = Vector3.Distance(Transform.TransformPoint(LocalReferencePoint), cam.Transform.Position);
+        float dist = Vector3.Distance(_worldPoint, cam.Transform.Position);
         float half = MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad * 0.5f);
         return dist < 1e-5f ? float.PositiveInfinity : size / (2f * dist * half);
     }

@@ -123,4 +123,53 @@ public class VisibilityTests
             Assert.Equal(lod == 1, far.IsVisible);
         }
     }
+
+    public static IEnumerable<object[]> GroupChanges() => new[]
+    {
+        // A change between two frames to what places or sizes a group, and the level it then shows (-1: none).
+        new object[] { "parent moved near", 0 },
+        new object[] { "parent scaled up", 0 },
+        new object[] { "moved to a far parent", -1 },
+        new object[] { "size shrunk", -1 },
+        new object[] { "reference point brought near", 0 },
+    };
+
+    /// <summary>
+    /// A group at 3 m shows its second level; whatever then changes its place or size on screen (its parent moving
+    /// or growing, a new parent, its size or reference point set) decides the next frame's level.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GroupChanges))]
+    public void A_level_of_detail_follows_whatever_places_its_group(string change, int lodAfter)
+    {
+        var host = HeadlessHost.Start();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FieldOfView = 60;
+        cam.FarClipPlane = 1000;
+        var holder = new GameObject("holder").Transform;
+        holder.Position = new Vector3(0, 0, 3);
+        var farAway = new GameObject("far away").Transform;
+        farAway.Position = new Vector3(0, 0, 200);
+        var root = new GameObject("tree");
+        root.Transform.SetParent(holder, false);
+        var near = MeshRenderer.CreateObject("lod0", Mesh.Box(), Material.Lit(Color.Green), Vector3.Zero, null, root.Transform).GetComponent<MeshRenderer>()!;
+        var far = MeshRenderer.CreateObject("lod1", Mesh.Box(), Material.Lit(Color.Green), Vector3.Zero, null, root.Transform).GetComponent<MeshRenderer>()!;
+        var group = root.AddComponent<LODGroup>();
+        group.SetLODs(new[] { new LOD(0.5f, new Renderer[] { near }), new LOD(0.05f, new Renderer[] { far }) });
+        for (int f = 0; f < 3; f++) host.RunFrame();
+        Assert.Equal(1, group.CurrentLod);
+
+        switch (change)
+        {
+            case "parent moved near": holder.Position = new Vector3(0, 0, 1); break;
+            case "parent scaled up": holder.LocalScale = new Vector3(3f); break;
+            case "moved to a far parent": root.Transform.SetParent(farAway, false); break;
+            case "size shrunk": group.Size = 0.01f; break;
+            case "reference point brought near": group.LocalReferencePoint = new Vector3(0, 0, -2.2f); break;
+        }
+        host.RunFrame();
+        Assert.Equal(lodAfter, group.CurrentLod);
+        Assert.Equal(lodAfter == 0, near.IsVisible);
+        Assert.Equal(lodAfter == 1, far.IsVisible);
+    }
 }
