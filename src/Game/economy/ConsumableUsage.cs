@@ -26,6 +26,13 @@ public class ConsumableUsage : ScriptBehaviour
     /// <summary>Raised whenever a count (possibly negative) is added to an item's ammunition.</summary>
     public event MainMenuManager.WeaponAmmoPurchased? weaponAmmoPurchased;
 
+    /// <summary>Raised when the match's medkit limit changes; the match screen shows its count and button again.</summary>
+    public static event Action? mediPackLimitChanged;
+    /// <summary>Raised after a medkit is used, with the uses left and whether one more use is allowed.</summary>
+    public static event Action<int, bool>? mediPackUsed;
+
+    static ConsumableUsage() => EngineRuntime.Resetting += () => { mediPackLimitChanged = null; mediPackUsed = null; };
+
     // The counters under the names the match screen reads; none of them is saved.
     public int mediPackUsageLimit => mediPackLimits.matchLimit;
     public int mediPackUsageCount => mediPackLimits.usageCount;
@@ -144,7 +151,7 @@ public class ConsumableUsage : ScriptBehaviour
     {
         mediPackLimits.matchLimit += value;
         ResetMediPackApplicableUsageLimit();
-        MatchScreen.Hud?.SetMediPackCountAndButton();
+        Events.Raise(mediPackLimitChanged, nameof(mediPackLimitChanged));
     }
 
     private void IncreaseThrowableLimit(int weaponId, int value)
@@ -197,10 +204,8 @@ public class ConsumableUsage : ScriptBehaviour
         data.Medipack--;
         ConsumeOnePicked(MediPackId);
         mediPackLimits.CountUse();
-        var hud = MatchScreen.Hud;
-        if (hud is null) return;
-        hud.SetMediPackCountText(mediPackLimits.applicableLimit - mediPackLimits.usageCount);
-        if (data.Medipack < 1 || mediPackLimits.usageCount >= mediPackLimits.applicableLimit) hud.ShowMediPackButton(false);
+        bool another = data.Medipack >= 1 && mediPackLimits.usageCount < mediPackLimits.applicableLimit;
+        Events.Raise(mediPackUsed, mediPackLimits.applicableLimit - mediPackLimits.usageCount, another, nameof(mediPackUsed));
     }
 
     /// <summary>A used unit is no longer owed back at death; a crate whose units are all used leaves the list that

@@ -92,6 +92,12 @@ public partial class InGamePlayUi
         if (addHealthButton.IsAlive()) addHealthButton.GameObject.SetActive(show);
     }
 
+    private void OnMediPackUsed(int usesLeft, bool another)
+    {
+        SetMediPackCountText(usesLeft);
+        if (!another) ShowMediPackButton(false);
+    }
+
     public void OnMedKitButtonClicked()
     {
         var me = LocalPlayer;

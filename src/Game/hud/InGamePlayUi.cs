@@ -84,6 +84,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.matchClosed += OnMatchClosed;
         OnlineMenu.matchHidden += OnMatchHidden;
         OnlineMenu.disconnected += OnDisconnected;
+        ConsumableUsage.mediPackLimitChanged += SetMediPackCountAndButton;
+        ConsumableUsage.mediPackUsed += OnMediPackUsed;
         TeamManager.ownTeamScoreChanged += PlusBlueTeamScore;
         TeamManager.enemyTeamScoreChanged += PlusRedTeamScore;
         TeamManager.aliveCountChanged += ShowAliveCount;
@@ -122,6 +124,8 @@ public partial class InGamePlayUi : ScriptBehaviour
         GameManager.matchClosed -= OnMatchClosed;
         OnlineMenu.matchHidden -= OnMatchHidden;
         OnlineMenu.disconnected -= OnDisconnected;
+        ConsumableUsage.mediPackLimitChanged -= SetMediPackCountAndButton;
+        ConsumableUsage.mediPackUsed -= OnMediPackUsed;
         TeamManager.ownTeamScoreChanged -= PlusBlueTeamScore;
         TeamManager.enemyTeamScoreChanged -= PlusRedTeamScore;
         TeamManager.aliveCountChanged -= ShowAliveCount;

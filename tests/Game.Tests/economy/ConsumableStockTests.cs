@@ -117,6 +117,19 @@ public class ConsumableStockTests
     }
 
     [Fact]
+    public void A_raised_or_lowered_medkit_limit_shows_on_the_match_screen()
+    {
+        using var r = new ConsumableRig(medkits: 3);
+        int shown = r.Menu.mediPackApplicableUsageLimit;
+        Assert.Equal(shown.ToString(), r.Hud.mediPackCountText!.Value);
+        r.Menu.IncreaseMediPackUsageLimitBy(1);
+        Assert.Equal(r.Menu.mediPackApplicableUsageLimit.ToString(), r.Hud.mediPackCountText.Value);
+        r.Menu.IncreaseMediPackUsageLimitBy(-r.Menu.mediPackUsageLimit);
+        Assert.Equal("0", r.Hud.mediPackCountText.Value);
+        Assert.False(r.Hud.addHealthButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Death_gives_back_the_picked_units_not_used_and_the_stock_never_goes_below_zero()
     {
         using var r = new ConsumableRig(grenades: 1);
