@@ -67,6 +67,7 @@ public static class RaylibHost
         }
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        GlxSubBuffer.Reset();
         if (!RL.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no OpenGL 3.3 context)."); return 3; }
         RL.SetExitKey(KeyboardKey.Null);
         int fps = options.TargetFps ?? DisplayRefreshRate();
@@ -180,7 +181,7 @@ public static class RaylibHost
         var (redrawn, copied) = renderer.LastPicturePixels;
         PictureRedrawnPixels += redrawn;
         PictureCopiedPixels += copied;
-        EndFrame(renderer.LastFrameCovered, renderer.LastFrameUnchanged);
+        EndFrame(renderer.LastFrameCovered, renderer.LastFrameUnchanged, renderer);
         if (Time.FrameCount % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
     }
 
@@ -221,7 +222,7 @@ public static class RaylibHost
     /// frame's drawing, so the next update runs meanwhile. A frame with time to spare swaps now and then waits, as
     /// the window library does. Input is read last either way, for the next update.
     /// </summary>
-    private static void EndFrame(bool covered, bool unchanged)
+    private static void EndFrame(bool covered, bool unchanged, RaylibRenderer renderer)
     {
         // Menus and loading screens animate slowly: half the usual rate is enough for them and halves their cost.
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -239,6 +240,20 @@ public static class RaylibHost
             // The window already shows this picture: nothing was drawn into the back buffer, so it must not be shown.
             double idle = budget - System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
             if (idle > 0) Wait(idle, covered);
+        }
+        else if (renderer.LastChangedRects is { } rects && GlxSubBuffer.Available)
+        {
+            // Only these rectangles changed: shown on their own, a small part of a whole swap's copy to the X server.
+            long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+            foreach (var r in rects)
+            {
+                int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+                GlxSubBuffer.Show(x0, y0, (int)MathF.Ceiling(r.XMax) - x0, (int)MathF.Ceiling(r.YMax) - y0);
+            }
+            renderer.PresentedInPlace();
+            LastSwapSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalSeconds;
+            double left = budget - System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+            if (left > 0) Wait(left, covered);
         }
         else if (defer) _swapDue = true;
         else

@@ -71,6 +71,15 @@ internal sealed class RaylibRenderer : IDisposable
     public bool LastFrameCovered { get; private set; }
 
     /// <summary>
+    /// The rectangles of the window (screen pixels, y up) that alone changed in the last frame, when it was a menu
+    /// frame copied to the window in part; null otherwise. Showing only these is enough (see <see cref="PresentedInPlace"/>).
+    /// </summary>
+    public IReadOnlyList<Rect>? LastChangedRects => LastFrameCovered && !LastFrameUnchanged && _uiPicture.CopiedRects.Count > 0 ? _uiPicture.CopiedRects : null;
+
+    /// <summary>The last frame was shown from <see cref="LastChangedRects"/> and the back buffer left as it was.</summary>
+    public void PresentedInPlace() => _uiPicture.BackBufferUntouched = true;
+
+    /// <summary>
     /// Whether the last frame drew nothing to the window because it would have shown the same picture as the frame
     /// on screen; the host then leaves the buffers unswapped.
     /// </summary>

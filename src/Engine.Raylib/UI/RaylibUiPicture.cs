@@ -75,6 +75,15 @@ internal sealed class RaylibUiPicture : IDisposable
     /// </summary>
     public bool BackBufferKept { get; set; }
 
+    /// <summary>
+    /// The window was last shown from rectangles of the back buffer, not swapped: the buffer holds the last picture,
+    /// so the next frame copies only what changed in it. The host sets it after such a frame.
+    /// </summary>
+    public bool BackBufferUntouched { get; set; }
+
+    /// <summary>The rectangles the last copy to the window covered (screen pixels, y up); empty when it copied all.</summary>
+    public IReadOnlyList<Rect> CopiedRects => _copy;
+
     /// <summary>Rectangles redrawn apart rather than as one box around them all; more are merged.</summary>
     internal const int MaxDirtyRects = 4;
 
@@ -211,8 +220,9 @@ internal sealed class RaylibUiPicture : IDisposable
         if (!whole)
         {
             foreach (var d in _dirty) AddRect(_copy, d);
-            foreach (var d in _lastDirty) AddRect(_copy, d);
+            if (!BackBufferUntouched) foreach (var d in _lastDirty) AddRect(_copy, d);
         }
+        BackBufferUntouched = false;
         _lastDirty.Clear();
         _lastDirty.AddRange(_dirty);
         _lastFull = full;
