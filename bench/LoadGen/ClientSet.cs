@@ -137,8 +137,8 @@ internal sealed class ClientSet
             p.NextService = now + _tick / 1000.0;
             return;
         }
-        double wall = RoomClient.WallClock();
-        p.NextService = now + (Math.Floor(wall * _rate) + 1) / _rate - wall + 0.0002;
+        double wall = RoomClient.WallClock(), phase = p.Net.CurrentRoom?.StreamPhase ?? 0;
+        p.NextService = now + (Math.Floor(wall * _rate - phase) + 1 + phase) / _rate - wall + 0.0002;
     }
 
     // Every call on a client happens on its own thread: the client is single-threaded.

@@ -27,7 +27,7 @@ public sealed class ClientTests
         public void Push(Action<NetWriter> build) { var w = new NetWriter(); build(w); Incoming.Enqueue(w.ToArray()); }
     }
 
-    private static (RoomClient, ScriptedTransport, List<string>) InRoom(Func<double>? clock = null)
+    private static (RoomClient, ScriptedTransport, List<string>) InRoom(Func<double>? clock = null, string room = "r")
     {
         var log = new List<string>();
         var c = new RoomClient(new RoomClientSettings { Clock = clock, Log = log.Add });
@@ -36,7 +36,7 @@ public sealed class ClientTests
         t.Push(w => { w.WriteMsg(MsgType.Welcome); w.WriteInt(NetProtocol.Version); w.WriteString("eu"); });
         t.Push(w =>
         {
-            w.WriteMsg(MsgType.JoinedRoom); w.WriteBool(true); w.WriteString("r"); w.WriteInt(1); w.WriteInt(1); w.WriteByte(10);
+            w.WriteMsg(MsgType.JoinedRoom); w.WriteBool(true); w.WriteString(room); w.WriteInt(1); w.WriteInt(1); w.WriteByte(10);
             w.WriteBool(true); w.WriteBool(true); w.WriteInt(0); w.WriteInt(0); w.WriteVarUInt(0); w.WriteTable(new NetHashtable { ["RT"] = 600 });
             w.WriteVarUInt(2); w.WriteInt(1); w.WriteString("me"); w.WriteTable(null); w.WriteInt(2); w.WriteString("you"); w.WriteTable(null);
             w.WriteString("rejoin-token");
@@ -115,6 +115,41 @@ public sealed class ClientTests
         // After its first write (at once), the second view writes in the very flushes the first does, 20 a second.
         Assert.Equal(a.At.Where(x => x > b.At[0]), b.At.Skip(1));
         Assert.InRange(a.At.Count, 28, 29);
+    }
+
+    /// <summary>The players of one room write at the same moments of the wall clock, in each interval at the room's own
+    /// phase, so the updates of a room meet at the server while the rooms spread over the interval.</summary>
+    [Fact]
+    public void Players_of_a_room_write_together_at_the_rooms_phase()
+    {
+        double now = 1000.0003;
+        var writers = new List<(string Room, TimedWriter Writer)>();
+        var clients = new List<RoomClient>();
+        foreach (var room in new[] { "load7", "load7", "load8" })
+        {
+            var (c, _, _) = InRoom(() => now, room);
+            var view = new NetworkView(c, 1001);
+            var w = new TimedWriter(() => now);
+            view.ObservedComponents.Add(w);
+            c.RegisterView(view);
+            writers.Add((room, w));
+            clients.Add(c);
+            now += 0.0137; // they join apart
+        }
+        for (int frame = 0; frame < 500; frame++)
+        {
+            foreach (var c in clients) c.Flush();
+            now += 0.001;
+        }
+        var a = writers[0].Writer.At.Skip(1).ToList();
+        Assert.Equal(a, writers[1].Writer.At.Skip(1).Where(t => t >= a[0]));
+        Assert.NotEqual(clients[0].CurrentRoom!.StreamPhase, clients[2].CurrentRoom!.StreamPhase);
+        // Past the first write (at once), each write comes in the first frame after its room's tick.
+        for (int i = 0; i < writers.Count; i++)
+        {
+            double phase = clients[i].CurrentRoom!.StreamPhase * 0.05;
+            Assert.All(writers[i].Writer.At.Skip(1), t => Assert.InRange(((t - phase) % 0.05 + 0.05) % 0.05, 0, 0.0011));
+        }
     }
 
     public static TheoryData<string, double> ClockJumps() => new()

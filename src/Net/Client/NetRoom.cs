@@ -5,9 +5,25 @@ public sealed class NetRoom
 {
     private readonly RoomClient _client;
 
-    internal NetRoom(RoomClient client, string name) { _client = client; Name = name; }
+    internal NetRoom(RoomClient client, string name)
+    {
+        _client = client;
+        Name = name;
+        StreamPhase = PhaseOf(name);
+    }
 
     public string Name { get; }
+
+    /// <summary>Where in each stream interval this room's players write, as a fraction of it: the same on every client
+    /// (a hash of the name), so a room's updates meet at the server while rooms spread over the interval.</summary>
+    public double StreamPhase { get; }
+
+    private static double PhaseOf(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (h & 0xFFFF) / 65536.0;
+    }
     public byte MaxPlayers { get; internal set; }
     public int PlayerTtlMs { get; internal set; }
     public int EmptyRoomTtlMs { get; internal set; }

@@ -696,8 +696,10 @@ public sealed class RoomClient : IClientTransportEvents, IDisposable
         if (now < view.NextSendTime && view.NextSendTime - now <= 2 * interval) return;
         // Ticks fall on a grid of the interval on the wall clock, so views of one rate write in the same flush and the
         // players of a room, their clocks set alike, write their updates at the same moments: these reach the server
-        // together and leave it in one datagram for each receiver. A late frame never catches up on missed ticks.
-        view.NextSendTime = (Math.Floor(now / interval) + 1) * interval;
+        // together and leave it in one datagram for each receiver. Each room's grid is shifted by its own phase, so
+        // the rooms do not all arrive at once. A late frame never catches up on missed ticks.
+        double phase = (CurrentRoom?.StreamPhase ?? 0) * interval;
+        view.NextSendTime = (Math.Floor((now - phase) / interval) + 1) * interval + phase;
         _stream.BeginWrite(view.ViewId, LocalPlayer.ActorNumber, ++view.Sequence);
         var info = new NetMessageInfo(LocalPlayer, LocalPlayer.ActorNumber, view);
         try
