@@ -22,7 +22,7 @@ public sealed class CircleWalker : ScriptBehaviour
         Transform.Position = Center + dir * Radius;
         var tangent = new Vector3(-MathF.Sin(Angle), 0, MathF.Cos(Angle)) * MathF.Sign(Speed);
         Transform.Rotation = Quat.LookRotation(tangent);
-        _animator?.SetFloat("speed", MathF.Abs(Speed));
+        _animator.Alive()?.SetFloat("speed", MathF.Abs(Speed));
     }
 }
 
@@ -42,8 +42,8 @@ public sealed class ShowcaseShooter : ScriptBehaviour
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
-        _animator?.SetBool("aiming", true);
-        _animator?.SetFloat("speed", 0f);
+        _animator.Alive()?.SetBool("aiming", true);
+        _animator.Alive()?.SetFloat("speed", 0f);
     }
 
     protected override void Update()
@@ -57,10 +57,10 @@ public sealed class ShowcaseShooter : ScriptBehaviour
         if (Time.GameTime >= _next)
         {
             _next = Time.GameTime + Interval;
-            _animator?.SetTrigger("Fire");
-            Flash?.Emit(12);
-            Sparks?.Emit(18);
-            Voice?.PlayOneShot(Resources.Load<AudioClip>("Sounds/gun_rifle"), 0.6f);
+            _animator.Alive()?.SetTrigger("Fire");
+            Flash.Alive()?.Emit(12);
+            Sparks.Alive()?.Emit(18);
+            Voice.Alive()?.PlayOneShot(Resources.Load<AudioClip>("Sounds/gun_rifle"), 0.6f);
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class ViewGun : ScriptBehaviour
         {
             _next = Time.GameTime + Interval;
             _anim.Play("fire");
-            Flash?.Emit(4);
+            Flash.Alive()?.Emit(4);
         }
         else if (!_anim.IsPlaying("fire") && !_anim.IsPlaying("idle")) _anim.Play("idle");
     }

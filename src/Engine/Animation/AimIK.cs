@@ -84,8 +84,8 @@ public sealed class AimIK : Behaviour
     /// <summary>Sets the solver up on a humanoid: spine, chest and right arm turning the weapon hand.</summary>
     public static AimIK AddTo(HumanoidRig rig, Transform? aimed = null)
     {
-        var ik = rig.GameObject.GetComponent<AimIK>() ?? rig.GameObject.AddComponent<AimIK>();
-        ik.Solver.Transform = aimed ?? rig.WeaponAttach ?? rig.GetBoneTransform(HumanBodyBones.RightHand);
+        var ik = rig.GameObject.GetComponent<AimIK>().Alive() ?? rig.GameObject.AddComponent<AimIK>();
+        ik.Solver.Transform = aimed.Alive() ?? rig.WeaponAttach.Alive() ?? rig.GetBoneTransform(HumanBodyBones.RightHand);
         ik.Solver.SetChain(rig.GetBoneTransform(HumanBodyBones.Spine), rig.GetBoneTransform(HumanBodyBones.Chest), rig.GetBoneTransform(HumanBodyBones.RightUpperArm));
         return ik;
     }

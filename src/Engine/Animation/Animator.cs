@@ -351,7 +351,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>A bone of the humanoid this animator moves, or null.</summary>
-    public Transform? GetBoneTransform(HumanBodyBones bone) => (_rig ??= GetComponent<HumanoidRig>())?.GetBoneTransform(bone);
+    public Transform? GetBoneTransform(HumanBodyBones bone) => (_rig = _rig.Alive() ?? GetComponent<HumanoidRig>()).Alive()?.GetBoneTransform(bone);
 
     // ---- evaluation ----
 

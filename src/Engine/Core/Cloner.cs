@@ -18,7 +18,7 @@ internal static class Cloner
     {
         if (!original.IsAlive() && !(original is GameObject g0 && g0.IsAsset && !g0.IsDestroyed))
             throw new ArgumentException("Cannot instantiate a destroyed object.");
-        var srcGo = original as GameObject ?? ((Component)original).GameObject;
+        var srcGo = original is GameObject go ? go : ((Component)original).GameObject;
         GameObject root;
         if (srcGo.TemplateBuilder is { } builder)
         {

@@ -11,7 +11,9 @@ public abstract partial class Component : EngineObject
     public GameObject GameObject => _gameObject;
     public Transform Transform => _gameObject.Transform;
     public string Tag { get => _gameObject.Tag; set => _gameObject.Tag = value; }
+#pragma warning disable DAL0001 // a destroyed component still goes by its object's name, in logs and tests
     public override string Name { get => _gameObject?.Name ?? base.Name; set { if (_gameObject is not null) _gameObject.Name = value; else base.Name = value; } }
+#pragma warning restore DAL0001
 
     internal void Attach(GameObject go) => _gameObject = go;
 

@@ -87,7 +87,9 @@ internal static class Routines
             if (!co.IsRunning) continue;
             bool isReady;
             try { isReady = ready(co); }
+#pragma warning disable DAL0001 // the log names the owner even when it is being destroyed
             catch (Exception e) { Log.Exception(e, $"routine wait of '{co.Owner?.Name}'"); Stop(co); continue; }
+#pragma warning restore DAL0001
             if (isReady) Step(co);
         }
         Active.RemoveAll(static c => !c.IsRunning);
@@ -102,7 +104,9 @@ internal static class Routines
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+#pragma warning disable DAL0001 // the log names the owner even when it is being destroyed
                 Log.Exception(e, $"routine of '{co.Owner?.Name}' ({co.Owner?.GetType().Name})");
+#pragma warning restore DAL0001
                 Stop(co);
                 return;
             }

@@ -245,7 +245,9 @@ public class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         bool wasLive = GameObject.IsLive;
         var oldScene = GameObject.Scene;
+#pragma warning disable DAL0001 // a parent being destroyed still lets go of its child
         _parent?.RemoveChildEntry(this);
+#pragma warning restore DAL0001
         if (_parent is null && !GameObject.IsAsset) oldScene?.RemoveRoot(GameObject);
         _parent = parent;
         HierarchyEpoch++;
@@ -260,7 +262,7 @@ public class Transform : Component
         {
             _localPosition = parent is null ? wp : parent.InverseTransformPoint(wp);
             _localRotation = parent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);
-            var ps = parent?.LossyScale ?? Vector3.One;
+            var ps = parent is null ? Vector3.One : parent.LossyScale;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
@@ -581,7 +583,9 @@ public class Transform : Component
             if (_positionStale) WorkOutPosition();
             if (_rotationStale) WorkOutRotation();
         }
+#pragma warning disable DAL0001 // a parent being destroyed still lets go of its child
         _parent?.RemoveChildEntry(this);
+#pragma warning restore DAL0001
         _parent = null;
         HierarchyEpoch++;
         ParentChanged();

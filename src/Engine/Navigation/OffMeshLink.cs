@@ -26,8 +26,8 @@ public sealed class OffMeshLink : Behaviour
     /// <summary>Seconds an agent takes to cross on its own; 0 derives it from the agent's speed.</summary>
     public float TraverseTime { get; set; }
 
-    internal Vector3 StartPosition => _start?.Position ?? Transform.Position;
-    internal Vector3 EndPosition => _end?.Position ?? Transform.Position;
+    internal Vector3 StartPosition => _start.Alive()?.Position ?? Transform.Position;
+    internal Vector3 EndPosition => _end.Alive()?.Position ?? Transform.Position;
     internal bool Usable => Activated && _start.IsAlive() && _end.IsAlive();
 
     /// <summary>Call after moving the end points so paths see the new places.</summary>

@@ -272,7 +272,7 @@ public sealed class CharacterController : CapsuleShapedCollider
 
     private bool Blocks(Collider c) =>
         c != this && c.IsSolid && c.World is not null && Physics.LayersCollide(GameObject.Layer, c.GameObject.Layer)
-        && !Physics.PairIgnored(this, c) && c.AttachedRigidbody?.GameObject != GameObject;
+        && !Physics.PairIgnored(this, c) && c.AttachedRigidbody.Alive()?.GameObject != GameObject;
 
     private void Nearby(Bounds region)
     {

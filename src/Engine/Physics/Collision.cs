@@ -11,7 +11,7 @@ public sealed class Collision
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
     public GameObject GameObject => Collider.GameObject;
     /// <summary>The other side's body transform when it has a body, else its collider's transform.</summary>
-    public Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
+    public Transform Transform => Rigidbody.Alive()?.Transform.Alive() ?? Collider.Transform;
     /// <summary>Velocity of the other side relative to this one.</summary>
     public Vector3 RelativeVelocity { get; }
     public Vector3 Impulse { get; }

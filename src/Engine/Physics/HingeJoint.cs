@@ -47,7 +47,7 @@ public sealed class HingeJoint : Joint
             var rb = GameObject.GetComponent<Rigidbody>();
             if (rb is null) return 0f;
             var axis = Vec3.Normalized(Transform.TransformDirection(Axis));
-            var rel = rb.AngularVelocity - (ConnectedBody?.AngularVelocity ?? Vector3.Zero);
+            var rel = rb.AngularVelocity - (ConnectedBody.Alive()?.AngularVelocity ?? Vector3.Zero);
             return Vector3.Dot(rel, axis) * Mathf.Rad2Deg;
         }
     }

@@ -42,10 +42,10 @@ public abstract class Joint : Component
     {
         if (Constraint is not null || World is null) return;
         var own = GameObject.GetComponent<Rigidbody>();
-        if (own?.J is null || own.World != World) return;
+        if (!own.IsAlive() || own.J is null || own.World != World) return;
         if (_connected is not null && (_connected.J is null || _connected.World != World)) return;
         _ownBody = own;
-        var body1 = _connected?.J ?? World.J.NullBody;
+        var body1 = _connected.Alive()?.J ?? World.J.NullBody;
         var anchor = Transform.TransformPoint(_anchor);
         var axis = Vec3.Normalized(Transform.TransformDirection(_axis));
         try { Constraint = Create(World.J, body1, own.J, anchor, axis); }

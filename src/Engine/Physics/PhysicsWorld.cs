@@ -262,7 +262,9 @@ internal sealed class PhysicsWorld : IDisposable
             try
             {
                 if (c is CharacterController && c.StaticBody is not null) c.StaticBody.RemoveShapes(c.JShapes, MassInertiaUpdateMode.Preserve);
+#pragma warning disable DAL0001 // a body being destroyed still gives its shapes back to the world
                 else if (c.StaticBody is null && c.Body?.J is { } jb)
+#pragma warning restore DAL0001
                 {
                     jb.RemoveShapes(c.JShapes, MassInertiaUpdateMode.Preserve);
                     c.Body.RefreshMass();
@@ -299,7 +301,9 @@ internal sealed class PhysicsWorld : IDisposable
         var (friction, restitution) = c.SurfaceValues();
         try
         {
+#pragma warning disable DAL0001 // the shapes go on the body the collider has, destroyed later or not
             if (c.Body?.J is { } jb)
+#pragma warning restore DAL0001
             {
                 c.CreateShapes(jb.Position, jb.Orientation, shapes);
                 if (shapes.Count == 0) return;
@@ -708,7 +712,9 @@ internal sealed class PhysicsWorld : IDisposable
                     ptsA[k] = new ContactPoint(point, n, a, b, 0);
                     ptsB[k++] = new ContactPoint(point, -n, b, a, 0);
                 }
+#pragma warning disable DAL0001 // a body destroyed in this step still hit at the speed it had
                 var va = a.Body?.J?.Velocity ?? default; var vb = b.Body?.J?.Velocity ?? default;
+#pragma warning restore DAL0001
                 pair.RelVel = (Vector3)vb - (Vector3)va;
                 pair.Impulse = impulse;
                 _collisionPairs[key] = pair;

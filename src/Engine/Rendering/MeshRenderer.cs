@@ -15,7 +15,7 @@ public sealed class MeshRenderer : Renderer
 
     public MeshFilter? Filter => _filter is not null && !_filter.IsDestroyed ? _filter : (_filter = GetComponent<MeshFilter>());
 
-    public Mesh? Mesh => Filter?.SharedMesh;
+    public Mesh? Mesh => Filter.Alive()?.SharedMesh;
 
     public override bool TryGetWorldBounds(out Bounds bounds)
     {
@@ -70,9 +70,9 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Adds a mesh filter and renderer showing the mesh with a material.</summary>
     public static MeshRenderer Attach(GameObject go, Mesh mesh, Material material)
     {
-        var f = go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
+        var f = go.GetComponent<MeshFilter>().Alive() ?? go.AddComponent<MeshFilter>();
         f.SharedMesh = mesh;
-        var r = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
+        var r = go.GetComponent<MeshRenderer>().Alive() ?? go.AddComponent<MeshRenderer>();
         r.SharedMaterial = material;
         return r;
     }

@@ -57,7 +57,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (Physics.Linecast(from, to, out var hit, layerMask, QueryTriggerInteraction.Ignore))
         {
-            point = hit.Point; normal = hit.Normal; other = hit.Collider?.GameObject;
+            point = hit.Point; normal = hit.Normal; other = hit.Collider.Alive()?.GameObject;
             return true;
         }
         point = default; normal = default; other = null;

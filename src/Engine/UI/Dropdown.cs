@@ -94,7 +94,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (IsExpanded || Options.Count == 0) return;
         UiRuntime.UpdateLayout();
-        var canvas = GetComponentInParent<Canvas>()?.RootCanvas;
+        var canvas = GetComponentInParent<Canvas>().Alive()?.RootCanvas;
         if (canvas is null) return;
         var root = canvas.RectTransform;
 

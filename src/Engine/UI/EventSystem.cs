@@ -133,7 +133,7 @@ public sealed class EventSystem
         var selectable = hit is null ? null : FindHandler<ISelectHandler>(hit);
         if (selectable != CurrentSelectedGameObject) SetSelectedGameObject(null);
         GameObject? pressTarget = hit is null ? null : ExecuteUp<IPointerDownHandler>(hit, h => h.OnPointerDown(data));
-        pressTarget ??= hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+        if (!pressTarget.IsAlive()) pressTarget = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
         float now = Time.UnscaledTime;
         data.ClickCount = pressTarget is not null && pressTarget == data.PointerPress && now - data.ClickTime < 0.3f ? data.ClickCount + 1 : 1;
         data.ClickTime = now;
@@ -184,7 +184,7 @@ public sealed class EventSystem
         var now = _hoverNow;
         var before = _hoverBefore;
         now.Clear();
-        for (var t = hit?.Transform; t is not null; t = t.Parent) now.Add(t.GameObject);
+        for (var t = hit.Alive()?.Transform; t is not null; t = t.Parent) now.Add(t.GameObject);
         foreach (var old in data.Hovered)
             if (!now.Contains(old) && old.IsAlive()) SendExit(old, data);
         before.Clear();

@@ -29,32 +29,32 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public Scrollbar? HorizontalScrollbar
     {
         get => _hBar;
-        set { _hBar?.OnValueChanged.RemoveListener(SetHorizontalFromBar); _hBar = value; if (IsActiveAndEnabled) _hBar?.OnValueChanged.AddListener(SetHorizontalFromBar); }
+        set { _hBar.Alive()?.OnValueChanged.RemoveListener(SetHorizontalFromBar); _hBar = value; if (IsActiveAndEnabled) _hBar.Alive()?.OnValueChanged.AddListener(SetHorizontalFromBar); }
     }
 
     public Scrollbar? VerticalScrollbar
     {
         get => _vBar;
-        set { _vBar?.OnValueChanged.RemoveListener(SetVerticalFromBar); _vBar = value; if (IsActiveAndEnabled) _vBar?.OnValueChanged.AddListener(SetVerticalFromBar); }
+        set { _vBar.Alive()?.OnValueChanged.RemoveListener(SetVerticalFromBar); _vBar = value; if (IsActiveAndEnabled) _vBar.Alive()?.OnValueChanged.AddListener(SetVerticalFromBar); }
     }
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
 
-    private RectTransform View => Viewport ?? UiUtil.EnsureRect(GameObject);
+    private RectTransform View => Viewport.Alive() ?? UiUtil.EnsureRect(GameObject);
 
     protected internal override void OnEnable()
     {
         UiRuntime.EnsureInstalled();
-        HorizontalScrollbar?.OnValueChanged.AddListener(SetHorizontalFromBar);
-        VerticalScrollbar?.OnValueChanged.AddListener(SetVerticalFromBar);
+        HorizontalScrollbar.Alive()?.OnValueChanged.AddListener(SetHorizontalFromBar);
+        VerticalScrollbar.Alive()?.OnValueChanged.AddListener(SetVerticalFromBar);
     }
 
     protected internal override void OnDisable()
     {
-        HorizontalScrollbar?.OnValueChanged.RemoveListener(SetHorizontalFromBar);
-        VerticalScrollbar?.OnValueChanged.RemoveListener(SetVerticalFromBar);
+        HorizontalScrollbar.Alive()?.OnValueChanged.RemoveListener(SetHorizontalFromBar);
+        VerticalScrollbar.Alive()?.OnValueChanged.RemoveListener(SetVerticalFromBar);
         _dragging = false;
         _velocity = Vector2.Zero;
     }
@@ -86,7 +86,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var b = ContentBounds();
         b.X += delta.X; b.Y += delta.Y;
         var v = View.Rect;
-        var pivot = Content?.Pivot ?? new Vector2(0.5f);
+        var pivot = Content.Alive()?.Pivot ?? new Vector2(0.5f);
         if (b.Width < v.Width) { float grow = v.Width - b.Width; b.X -= grow * pivot.X; b.Width = v.Width; }
         if (b.Height < v.Height) { float grow = v.Height - b.Height; b.Y -= grow * pivot.Y; b.Height = v.Height; }
         return b;

@@ -20,8 +20,10 @@ public sealed class ScrollSnap : Behaviour, IBeginDragHandler, IEndDragHandler
     /// <summary>Screen pixels per second of a drag that counts as a flick to the next page.</summary>
     public float FlickSpeed { get; set; } = 600f;
     public UiEvent<int> OnPageChanged { get; } = new();
+#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
 
     public ScrollRect Scroll => _scroll ??= GetComponent<ScrollRect>() ?? GameObject.AddComponent<ScrollRect>();
+#pragma warning restore DAL0001
     private bool HorizontalPaging => Scroll.Horizontal || !Scroll.Vertical;
 
     public int PageCount

@@ -57,7 +57,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
     public void OnDrag(PointerEventData e)
     {
         if (!IsInteractable()) return;
-        var track = HandleRect?.Parent as RectTransform ?? RectTransform;
+        var track = (HandleRect.Alive()?.Parent as RectTransform).Alive() ?? RectTransform;
         if (!track.ScreenPointToLocal(e.Position, out var local)) return;
         var r = track.Rect;
         local -= _grabOffset;

@@ -46,7 +46,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     protected internal override void Awake()
     {
         UiUtil.EnsureRect(GameObject);
-        TargetGraphic ??= GetComponent<Graphic>();
+        if (!TargetGraphic.IsAlive()) TargetGraphic = GetComponent<Graphic>();
     }
 
     protected internal override void OnEnable() { UiRuntime.EnsureInstalled(); _shown = (State)(-1); Refresh(true); }

@@ -81,7 +81,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void SetFromPointer(Vector2 screen)
     {
-        var track = (FillRect?.Parent as RectTransform) ?? (HandleRect?.Parent as RectTransform) ?? RectTransform;
+        var track = (FillRect.Alive()?.Parent as RectTransform).Alive() ?? (HandleRect.Alive()?.Parent as RectTransform).Alive() ?? RectTransform;
         if (!track.ScreenPointToLocal(screen, out var local)) return;
         var r = track.Rect;
         float t = Vertical ? (r.Height <= 0 ? 0 : (local.Y - r.YMin) / r.Height) : (r.Width <= 0 ? 0 : (local.X - r.XMin) / r.Width);

@@ -14,7 +14,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         get => _group;
         set
         {
-            _group?.Unregister(this);
+            _group.Alive()?.Unregister(this);
             _group = value;
             if (_group is not null && IsActiveAndEnabled) _group.Register(this);
             if (_group is not null && _isOn && IsActiveAndEnabled) _group.NotifyToggleOn(this);
@@ -43,14 +43,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _group?.Register(this);
+        _group.Alive()?.Register(this);
         UpdateGraphic();
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        _group?.Unregister(this);
+        _group.Alive()?.Unregister(this);
     }
 
     public void OnPointerClick(PointerEventData e) { if (IsInteractable()) IsOn = !IsOn; }

@@ -7,7 +7,7 @@ public static class UiUtil
 {
     /// <summary>The object's rect transform, replacing a plain transform in place when needed.</summary>
     public static RectTransform EnsureRect(GameObject go) =>
-        go.Transform as RectTransform ?? go.AddComponent<RectTransform>();
+        go.Transform is RectTransform rect ? rect : go.AddComponent<RectTransform>();
 
     /// <summary>Makes a UI child object with a rect transform under a parent.</summary>
     public static RectTransform CreateChild(string name, Transform? parent)

@@ -12,7 +12,7 @@ public sealed class LocalizedText : Behaviour
 
     protected override void OnEnable()
     {
-        Target ??= GetComponent<Text>();
+        if (!Target.IsAlive()) Target = GetComponent<Text>();
         LocalizationManager.LanguageChanged += Refresh;
         Refresh();
     }

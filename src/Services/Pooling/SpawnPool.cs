@@ -92,7 +92,7 @@ public sealed class SpawnPool : ScriptBehaviour
             var c = pool.Despawned.Pop();
             if (c.IsAlive()) go = c;
         }
-        go ??= Make(pool);
+        if (!go.IsAlive()) go = Make(pool);
         var t = go.Transform;
         t.SetParent(parent.IsAlive() ? parent : Transform, false);
         if (local) { t.LocalPosition = Vector3.Zero; t.LocalRotation = Quaternion.Identity; }
@@ -120,7 +120,7 @@ public sealed class SpawnPool : ScriptBehaviour
         pool.Despawned.Push(go);
     }
 
-    public void Despawn(Transform? t) => Despawn(t?.GameObject);
+    public void Despawn(Transform? t) => Despawn(t.Alive()?.GameObject);
 
     /// <summary>Despawns after seconds of game time, unless despawned or spawned again first.</summary>
     public void Despawn(GameObject go, float seconds)

@@ -30,8 +30,8 @@ public sealed class CarAudio : Behaviour
 
     protected override void Awake()
     {
-        car ??= GetComponent<RaycastCar>();
-        lamps ??= GetComponent<CarLamps>();
+        if (!car.IsAlive()) car = GetComponent<RaycastCar>();
+        if (!lamps.IsAlive()) lamps = GetComponent<CarLamps>();
         if (engine is null)
         {
             engine = GameObject.AddComponent<AudioSource>();
@@ -57,7 +57,7 @@ public sealed class CarAudio : Behaviour
         var c = car;
         if (c is null || !c.IsAlive() || engine is null) return;
         bool on = c.soundsEnabled && c.engineRunning;
-        if (c.engineRunning && !_wasRunning && c.soundsEnabled) effects?.PlayOneShot(CarSounds.EngineStart, 0.8f);
+        if (c.engineRunning && !_wasRunning && c.soundsEnabled) effects.Alive()?.PlayOneShot(CarSounds.EngineStart, 0.8f);
         _wasRunning = c.engineRunning;
         if (on && !engine.IsPlaying) engine.Play();
         else if (!on && engine.IsPlaying) engine.Stop();
@@ -68,7 +68,7 @@ public sealed class CarAudio : Behaviour
         }
         // The tick is for the one at the wheel.
         bool lit = lamps is not null && (lamps.LeftLit || lamps.RightLit);
-        if (lit && !_wasBlinkLit && c.canControl && c.soundsEnabled) effects?.PlayOneShot(CarSounds.IndicatorTick, 0.5f);
+        if (lit && !_wasBlinkLit && c.canControl && c.soundsEnabled) effects.Alive()?.PlayOneShot(CarSounds.IndicatorTick, 0.5f);
         _wasBlinkLit = lit;
     }
 }

@@ -38,7 +38,7 @@ public sealed class CarLamps : Behaviour
         return phase < BlinkPeriod * 0.5f;
     }
 
-    protected override void Awake() => car ??= GetComponent<RaycastCar>();
+    protected override void Awake() => car = car.Alive() ?? GetComponent<RaycastCar>();
 
     protected override void Start() => Apply();
 

@@ -70,7 +70,7 @@ public sealed class RaycastCar : Behaviour
     public void EnableWheelColliders(bool on) => wheelCollidersEnabled = on;
     public void EnableSounds(bool on) => soundsEnabled = on;
 
-    protected override void Awake() => body ??= GetComponent<Rigidbody>();
+    protected override void Awake() => body = body.Alive() ?? GetComponent<Rigidbody>();
 
     protected override void FixedUpdate()
     {
@@ -86,7 +86,7 @@ public sealed class RaycastCar : Behaviour
         {
             var mount = Transform.TransformPoint(wheelMounts[i]);
             float reach = suspensionRest + wheelRadius;
-            _grounded[i] = Physics.Raycast(mount, -up, out var hit, reach, groundMask, QueryTriggerInteraction.Ignore) && hit.Collider?.AttachedRigidbody != b;
+            _grounded[i] = Physics.Raycast(mount, -up, out var hit, reach, groundMask, QueryTriggerInteraction.Ignore) && hit.Collider.Alive()?.AttachedRigidbody != b;
             if (!_grounded[i])
             {
                 _compression[i] = 0f;

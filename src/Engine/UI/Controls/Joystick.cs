@@ -52,7 +52,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
     }
 
     private RectTransform Area => UiUtil.EnsureRect(GameObject);
-    private RectTransform Frame => Base ?? Area;
+    private RectTransform Frame => Base.Alive() ?? Area;
 
     public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
 

@@ -13,7 +13,7 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
     protected internal override void OnEnable()
     {
         UiRuntime.EnsureInstalled();
-        TargetGraphic ??= GetComponent<Graphic>();
+        if (!TargetGraphic.IsAlive()) TargetGraphic = GetComponent<Graphic>();
         VirtualInput.RegisterButton(ButtonName);
     }
 
@@ -21,20 +21,20 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
     {
         foreach (var _ in _pointers) VirtualInput.ReleaseButton(ButtonName);
         _pointers.Clear();
-        TargetGraphic?.CrossFadeColor(Color.White, 0);
+        TargetGraphic.Alive()?.CrossFadeColor(Color.White, 0);
     }
 
     public void OnPointerDown(PointerEventData e)
     {
         if (!CanvasGroup.Evaluate(GameObject).interactable || !_pointers.Add(e.PointerId)) return;
         VirtualInput.PressButton(ButtonName);
-        TargetGraphic?.CrossFadeColor(PressedTint, 0.05f);
+        TargetGraphic.Alive()?.CrossFadeColor(PressedTint, 0.05f);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
         if (!_pointers.Remove(e.PointerId)) return;
         VirtualInput.ReleaseButton(ButtonName);
-        if (_pointers.Count == 0) TargetGraphic?.CrossFadeColor(Color.White, 0.1f);
+        if (_pointers.Count == 0) TargetGraphic.Alive()?.CrossFadeColor(Color.White, 0.1f);
     }
 }
