@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>
@@ -33,13 +35,13 @@ public class AimWeaponCameraModeCommand : ICommand
     public void OnGameRestart()
     {
         restores++;
-        CameraManager.Instance?.UndoCameraMode();
+        CameraManager.Instance.Alive()?.UndoCameraMode();
     }
 
     public void OnPlayerRespawn()
     {
         restores++;
-        CameraManager.Instance?.UndoCameraMode();
+        CameraManager.Instance.Alive()?.UndoCameraMode();
     }
 
     public void Discard()

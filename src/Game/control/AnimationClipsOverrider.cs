@@ -23,7 +23,7 @@ public class AnimationClipsOverrider : ScriptBehaviour
     public bool loadFromDisk;
 
     private Transform? _myTransform;
-    public Transform myTransform => _myTransform ??= Transform;
+    public Transform myTransform => _myTransform = _myTransform.Alive() ?? Transform;
 
     private int Applied(int count) => Math.Clamp(count - Math.Max(0, skipLastElement), 0, count);
 

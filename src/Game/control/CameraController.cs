@@ -143,7 +143,7 @@ public class CameraController : MonobehaviorBase
     /// <summary>Watches the spectator target of the camera manager (the own body when nobody else lives).</summary>
     public void ChangeSpectatorCameraTargetPlayer()
     {
-        var player = CameraManager.Instance?.GetSpectatorTarget();
+        var player = CameraManager.Instance.Alive()?.GetSpectatorTarget();
         if (!player.IsAlive()) return;
         var target = player.Transform;
         var t = Transform;

@@ -157,7 +157,7 @@ public class CameraManager : ScriptBehaviour
             var target = _spectatorTargetList[_spectatorTargetIndex];
             if (target.IsAlive()) return target;
         }
-        return GameManager.Instance?.LocalPlayer;
+        return GameManager.Instance.Alive()?.LocalPlayer;
     }
 
     // Event handlers.

@@ -8,11 +8,11 @@ public class CameraModeResolverCommand : ICommand
     public void Execute()
     {
         var gm = GameManager.Instance;
-        var lp = gm?.LocalPlayer;
+        var lp = gm.Alive()?.LocalPlayer;
         var cm = CameraManager.Instance;
         if (gm is null || lp is null || cm is null || !lp.IsPlayerAlive) return;
         var wm = lp.weaponManager.IsAlive() ? lp.weaponManager : null;
-        int weaponId = wm?.currentWeaponId ?? -1;
+        int weaponId = wm.Alive()?.currentWeaponId ?? -1;
         if (weaponId == -1 || wm is null) return;
         byte id = (byte)weaponId;
         if (wm.SupportsCameraMode(id, cm.cameraMode)) return;

@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>
@@ -48,6 +50,6 @@ public class DeadEffectCameraModeCommand : ICommand
     {
         var gm = GameManager.Instance;
         if (gm is null || gm.LocalPlayer is null) return;
-        CameraManager.Instance?.UndoCameraMode();
+        CameraManager.Instance.Alive()?.UndoCameraMode();
     }
 }

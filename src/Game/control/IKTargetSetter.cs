@@ -18,7 +18,7 @@ public class IKTargetSetter : ScriptBehaviour
     public int solverUpdates;
 
     private Transform? _myTransform;
-    public Transform myTransform => _myTransform ??= Transform;
+    public Transform myTransform => _myTransform = _myTransform.Alive() ?? Transform;
 
     private AimIKSolver? Solver => aimIk.IsAlive() ? aimIk.Solver : null;
 

@@ -36,7 +36,7 @@ public static class MatchCursor
         }
         if (menu.scoreboardScreen is { } board && board.IsAlive() && board.IsShown) return false;
         if (Shown(menu.respawningUiPanel) || Shown(menu.settingsPanel) || CustomHUDPanel.IsOpen) return false;
-        return !(StartScreenUIManager.Instance?.loadingScreenShown ?? false);
+        return !(StartScreenUIManager.Instance.Alive()?.loadingScreenShown ?? false);
     }
 
     private static bool Shown(Component? c) => c.IsAlive() && c.GameObject.ActiveInHierarchy;

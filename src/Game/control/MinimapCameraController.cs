@@ -19,7 +19,7 @@ public class MinimapCameraController : MonobehaviorBase
     {
         registerLateUpdate = true;
         var cam = GetComponentInChildren<Camera>(true);
-        _myCameraTransform = cam?.Transform;
+        _myCameraTransform = cam.Alive()?.Transform;
         if (_myCameraTransform is not null) _startingLocalPosition = targetPosition = _myCameraTransform.LocalPosition;
     }
 

@@ -75,7 +75,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     public void StartDeadAnimation()
     {
         SetAnimationLayerWeight(1, 0f);
-        CurrentAnimator?.SetTrigger("Dead");
+        CurrentAnimator.Alive()?.SetTrigger("Dead");
     }
 
     /// <summary>Freezes the animator and remembers its controller.</summary>
@@ -112,9 +112,9 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
 
     public void StartWinningCelebration() => Mediator?.ChangeAnimationClientMethod("Win");
 
-    public void StartShootAnimation() => CurrentAnimator?.SetTrigger("Shoot");
+    public void StartShootAnimation() => CurrentAnimator.Alive()?.SetTrigger("Shoot");
 
-    public void StartJumpAnimation(string trigger) => CurrentAnimator?.SetTrigger(trigger);
+    public void StartJumpAnimation(string trigger) => CurrentAnimator.Alive()?.SetTrigger(trigger);
 
     public void SetAnimationLayerWeight(int layer, float weight)
     {
@@ -143,7 +143,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
         if (_isIdleAnimationSet) return;
         _isIdleAnimationSet = true;
         _isLocomotionAnimationSet = false;
-        CurrentAnimator?.SetTrigger("Idle");
+        CurrentAnimator.Alive()?.SetTrigger("Idle");
         Mediator?.ChangeAnimationClientMethod("Idle");
     }
 
@@ -152,7 +152,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
         if (_isLocomotionAnimationSet) return;
         _isLocomotionAnimationSet = true;
         _isIdleAnimationSet = false;
-        CurrentAnimator?.SetTrigger("Locomotion");
+        CurrentAnimator.Alive()?.SetTrigger("Locomotion");
         Mediator?.ChangeAnimationClientMethod("Locomotion");
     }
 

@@ -19,7 +19,7 @@ public class PlayerAnimationControllerNet : NetBehaviour, IPlayerAnimationContro
 
     public PlayerAnimationControllerMediator? Mediator { get; set; }
     public bool IsAI { get; set; }
-    public Transform myTransform => _myTransform ??= Transform;
+    public Transform myTransform => _myTransform = _myTransform.Alive() ?? Transform;
 
     protected override void Start()
     {
@@ -36,13 +36,13 @@ public class PlayerAnimationControllerNet : NetBehaviour, IPlayerAnimationContro
     {
         // The copies take only the weapon state changes; anything else would be refused on every client.
         if (!Sends || trigger is null || !KnownTriggers.Contains(trigger)) return;
-        netView?.Rpc(changeAnimationMethodName, RpcTarget.All, trigger);
+        netView.Alive()?.Rpc(changeAnimationMethodName, RpcTarget.All, trigger);
     }
 
     public void SendAnimationParametersClientMethod(float horizontal, float vertical)
     {
         if (!Sends) return;
-        netView?.Rpc(setParametersMethodName, RpcTarget.All, horizontal, vertical);
+        netView.Alive()?.Rpc(setParametersMethodName, RpcTarget.All, horizontal, vertical);
     }
 
     /// <summary>The state changes a melee weapon or shield sends (the two grips, shield up and down); no other name is taken.</summary>

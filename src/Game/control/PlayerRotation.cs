@@ -27,7 +27,7 @@ public partial class PlayerRotation : MonobehaviorBase
     {
         rotationMultiplierOnAim = 0.5f;
         registerLateUpdate = true;
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
     }
 
     protected override void OnEnable()
@@ -46,7 +46,7 @@ public partial class PlayerRotation : MonobehaviorBase
 
     private PlayerManager? Hub => playerManager.IsAlive() ? playerManager : playerManager = GetComponent<PlayerManager>();
 
-    internal bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
+    internal bool IsAimerRunning => Hub.Alive()?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
 
     internal static float LookSensitivity =>
         (Meta.Instance is { } meta && meta.IsAlive() ? meta.Gamedata.gameSettings.mouseSensitivity : 4f) * Constants.InputScaleFactor;
@@ -73,7 +73,7 @@ public partial class PlayerRotation : MonobehaviorBase
         else _inputZero = true;
 
         if (pm.playerDetector is { targetPlayerAvailable: true } && _targetPlayer.IsAlive()
-            && pm.weaponManager?.laserBeam?.RaycastCameraTransform is { } aimCamera)
+            && pm.weaponManager.Alive()?.laserBeam.Alive()?.RaycastCameraTransform is { } aimCamera)
         {
             _localPlayerPosition = aimCamera.Position;
             var h = _targetPlayer.Position;

@@ -30,7 +30,7 @@ public class PlayerRotator : MonobehaviorBase
     protected override void Awake()
     {
         registerLateUpdate = true;
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         _targetLocalRotation = _currentLocalRotation = Transform.LocalRotation;
     }
 

@@ -41,7 +41,7 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
     public void LateUpdateCall()
     {
         _deltaTime = UpdateManager.deltaTime;
-        var yaw = Hub?.playerRotation;
+        var yaw = Hub.Alive()?.playerRotation;
         bool aiming = false;
         float multiplier = rotationMultiplier;
         if (yaw.IsAlive() && yaw.IsAimerRunning)
@@ -53,7 +53,7 @@ public partial class PlayerVerticalRotation : MonobehaviorBase
         ApplyRotation(xRot, speed * _deltaTime, aiming);
     }
 
-    public void ApplyRotation(float xRot, float factor) => ApplyRotation(xRot, factor, Hub?.playerRotation is { } r && r.IsAlive() && r.IsAimerRunning);
+    public void ApplyRotation(float xRot, float factor) => ApplyRotation(xRot, factor, Hub.Alive()?.playerRotation is { } r && r.IsAlive() && r.IsAimerRunning);
 
     private void ApplyRotation(float xRot, float factor, bool aiming)
     {

@@ -86,9 +86,9 @@ public class ThirdPersonAnimationController : MonobehaviorBase
     /// <summary>Called by the view manager once this body is the one the player shows.</summary>
     public void Initialize()
     {
-        aimIk = GetComponent<AimIK>() ?? aimIk;
+        aimIk = GetComponent<AimIK>().Alive() ?? aimIk;
         if (!animator.IsAlive()) animator = GetComponent<Animator>();
-        player ??= GetComponentInParent<PlayerManager>();
+        if (!player.IsAlive()) player = GetComponentInParent<PlayerManager>();
         if (animator.IsAlive())
         {
             animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;

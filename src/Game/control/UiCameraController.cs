@@ -38,11 +38,11 @@ public class UiCameraController : ScriptBehaviour
         EnableCameraOrbiter(false);
         _startingLocalPosition = Transform.LocalPosition;
         _startingLocalRotation = Transform.LocalEulerAngles;
-        _cameraPivotRotation = Transform.Parent?.LocalEulerAngles ?? Vector3.Zero;
+        _cameraPivotRotation = Transform.Parent.Alive()?.LocalEulerAngles ?? Vector3.Zero;
         _posesRecorded = true;
     }
 
-    private GameObject? Pivot => Transform.Parent?.GameObject;
+    private GameObject? Pivot => Transform.Parent.Alive()?.GameObject;
 
     private void SetFieldOfView()
     {

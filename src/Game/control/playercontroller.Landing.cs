@@ -21,10 +21,10 @@ public partial class playercontroller
     public GameObject? landingClouds;
 
     private ThirdPersonAnimationController? BodyAnimation =>
-        Hub?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive() ? tpa : null;
+        Hub.Alive()?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive() ? tpa : null;
 
     private Transform? BodyTransform =>
-        Hub?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive()
+        Hub.Alive()?.playerViewManager is { } views && views.IsAlive() && views.thirdPersonAnimationController is { } tpa && tpa.IsAlive()
             ? tpa.Transform : null;
 
     public void StartLandingFromHelicopter()
@@ -37,17 +37,17 @@ public partial class playercontroller
         gravity = 1f;
         landingCameraModeCommand.Execute();
         var body = BodyTransform;
-        if (Hub?.parachute is { } chute && chute.IsAlive() && body is not null) chute.SetParent(body, true);
-        BodyAnimation?.Flying(true);
+        if (Hub.Alive()?.parachute is { } chute && chute.IsAlive() && body is not null) chute.SetParent(body, true);
+        BodyAnimation.Alive()?.Flying(true);
         // A diving pose until the canopy opens.
         if (body is not null) body.LocalRotation *= Quat.AngleAxis(120f, Vec3.Right);
-        if ((Hub?.GetCurrentCameraController() ?? (Hub?.fpsCamera.IsAlive() == true ? Hub.fpsCamera : null)) is { } own)
+        if ((Hub.Alive()?.GetCurrentCameraController().Alive() ?? (Hub.IsAlive() && Hub.fpsCamera.IsAlive() ? Hub.fpsCamera : null)) is { } own)
         {
             own.EnableCamera(false);
             if (body is not null)
             {
                 landingCamera = LandingCamera.Create(body, new Vector3(-0.1621f, -3f, -2.33f), new Vector3(-61.214f, -0.333f, -0.556f), own.playerCamera);
-                if (PrefabManager.Instance?.landingParticle is { } clouds && clouds.IsAlive())
+                if (PrefabManager.Instance.Alive()?.landingParticle is { } clouds && clouds.IsAlive())
                 {
                     landingClouds = EngineObject.Instantiate(clouds);
                     landingClouds.Transform.SetParent(landingCamera.Transform, false);
@@ -57,17 +57,17 @@ public partial class playercontroller
             }
         }
         StartCoroutine(LandingFromHelicopter());
-        if (Hub?.parachute is { } canopy && canopy.IsAlive()) ShakeParachute(canopy.GameObject);
+        if (Hub.Alive()?.parachute is { } canopy && canopy.IsAlive()) ShakeParachute(canopy.GameObject);
         // No gun in the hands, or on the weapon camera, while falling.
         _hiddenWeapon = CurrentWeapon;
-        _hiddenWeapon?.HideWeaponMesh();
+        _hiddenWeapon.Alive()?.HideWeaponMesh();
     }
 
     // The view changes during the drop, and the current weapon with it: the one hidden is the one shown again.
     private WeaponCommonProperties? _hiddenWeapon;
 
     private WeaponCommonProperties? CurrentWeapon =>
-        Hub?.weaponManager is { } wm && wm.IsAlive() && wm.currentWeapon.IsAlive() ? wm.currentWeapon : null;
+        Hub.Alive()?.weaponManager is { } wm && wm.IsAlive() && wm.currentWeapon.IsAlive() ? wm.currentWeapon : null;
 
     /// <summary>Canopy scale once open: the model is made in the parachute's own small units.</summary>
     public static readonly Vector3 OpenCanopyScale = new(-30f, 30f, -30f);
@@ -106,7 +106,7 @@ public partial class playercontroller
     {
         parachuteOpened = true;
         parachuteOpenings++;
-        if (Hub?.parachute is { } chute && chute.IsAlive())
+        if (Hub.Alive()?.parachute is { } chute && chute.IsAlive())
         {
             chute.GameObject.SetActive(true);
             chute.LocalScale = Vector3.Zero;
@@ -121,7 +121,7 @@ public partial class playercontroller
             }
         }
         if (BodyTransform is { } body) body.LocalRotation *= Quat.AngleAxis(-120f, Vec3.Right);
-        BodyAnimation?.ParachuteOpened(true);
+        BodyAnimation.Alive()?.ParachuteOpened(true);
         moveDirection.Y = 0f;
         if (landingCamera.IsAlive()) Tweens.Cancel(landingCamera.GameObject);
         Tweens.Cancel(GameObject);
@@ -156,8 +156,8 @@ public partial class playercontroller
     {
         gravity = NormalGravity;
         landing = false;
-        BodyAnimation?.Flying(false);
-        BodyAnimation?.ParachuteOpened(false);
+        BodyAnimation.Alive()?.Flying(false);
+        BodyAnimation.Alive()?.ParachuteOpened(false);
         if (BodyTransform is { } body) body.LocalEulerAngles = Vector3.Zero;
         landingCameraModeCommand.OnGameRestart();
         if (_hiddenWeapon.IsAlive()) _hiddenWeapon.ShowWeaponMesh();
@@ -167,7 +167,7 @@ public partial class playercontroller
         if (landingClouds.IsAlive()) EngineObject.Destroy(landingClouds!);
         landingCamera = null;
         landingClouds = null;
-        if (Hub?.parachute is { } chute && chute.IsAlive())
+        if (Hub.Alive()?.parachute is { } chute && chute.IsAlive())
         {
             Tweens.Cancel(chute.GameObject);
             EngineObject.Destroy(chute.GameObject);

@@ -121,12 +121,12 @@ public partial class playercontroller : MonobehaviorBase
     protected override void Awake()
     {
         isPoolableObject = true;
-        controller ??= GetComponent<CharacterController>();
-        inventory ??= GetComponent<weaponselector>();
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!controller.IsAlive()) controller = GetComponent<CharacterController>();
+        if (!inventory.IsAlive()) inventory = GetComponent<weaponselector>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         var sources = GameObject.GetComponents<AudioSource>();
-        if (sources.Length > 0) myAudioSource ??= sources[0];
-        if (sources.Length > 1) myAudioSource2 ??= sources[1];
+        if (sources.Length > 0) myAudioSource = myAudioSource.Alive() ?? sources[0];
+        if (sources.Length > 1) myAudioSource2 = myAudioSource2.Alive() ?? sources[1];
         foreach (var s in new[] { myAudioSource, myAudioSource2 })
         {
             if (s is null) continue;
@@ -187,7 +187,7 @@ public partial class playercontroller : MonobehaviorBase
     [MemberNotNullWhen(true, nameof(controller))]
     private bool ControllerReady => controller.IsAlive() && controller.Enabled && controller.GameObject.ActiveInHierarchy;
 
-    private bool IsAimerRunning => Hub?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
+    private bool IsAimerRunning => Hub.Alive()?.inputTrigger is { } trigger && trigger.IsAlive() && trigger.isAimerStarted;
 
     public override void OnUpdate()
     {
@@ -272,7 +272,7 @@ public partial class playercontroller : MonobehaviorBase
         localVelocityMagnitude = localvelocity.Length();
         isGrounded = controller.IsGrounded;
         ismovingforward = localvelocity.Z > 0.5f;
-        if (climbladder != _lastClimbladderState) Hub?.Climbing(climbladder);
+        if (climbladder != _lastClimbladderState) Hub.Alive()?.Climbing(climbladder);
 
         if (climbladder && canclimb) ClimbStep();
         else WalkStep(dt);
@@ -287,7 +287,7 @@ public partial class playercontroller : MonobehaviorBase
         if (prevGrounded && !isGrounded) PlayOnce(myAudioSource2, jumpclip);
         else if (!prevGrounded && isGrounded)
         {
-            if (!(myAudioSource?.IsPlaying ?? false) && Now > nextcheck) PlayOnce(myAudioSource2, landclip);
+            if (!(myAudioSource.Alive()?.IsPlaying ?? false) && Now > nextcheck) PlayOnce(myAudioSource2, landclip);
             nextcheck = Now + 0.8f;
         }
         prevGrounded = isGrounded;
@@ -307,7 +307,7 @@ public partial class playercontroller : MonobehaviorBase
         {
             if (Meta.Instance is { } meta && meta.IsAlive() && meta.Gamedata.hasPowerPackActivated)
             {
-                Hub?.Jump();
+                Hub.Alive()?.Jump();
                 crouching = false;
                 moveDirection.Y = _jumpBoosterHeight;
                 nextJumpBoost = Now + jumpBoostinterval;
@@ -331,7 +331,7 @@ public partial class playercontroller : MonobehaviorBase
         {
             moveDirection.Y -= gravity * dt;
             nextjump = Now + jumpinterval;
-            myAudioSource?.Pause();
+            myAudioSource.Alive()?.Pause();
         }
 
         SelectSpeed();
@@ -347,7 +347,7 @@ public partial class playercontroller : MonobehaviorBase
         if (VirtualInput.GetButtonDown(JumpButton) && Now > nextjump)
         {
             crouching = false;
-            Hub?.Jump();
+            Hub.Alive()?.Jump();
             moveDirection.Y = jumpHeight;
             nextjump = Now + jumpinterval;
             PlayOnce(myAudioSource, jumpclip);
@@ -355,7 +355,7 @@ public partial class playercontroller : MonobehaviorBase
             Events.Raise(stoodUp, nameof(stoodUp));
         }
         else SetJumpAnimators(false);
-        if (!(speed > 0f && localVelocityMagnitude / speed > 0f)) myAudioSource?.Pause();
+        if (!(speed > 0f && localVelocityMagnitude / speed > 0f)) myAudioSource.Alive()?.Pause();
     }
 
     private void ApplyStance()
@@ -490,7 +490,7 @@ public partial class playercontroller : MonobehaviorBase
     {
         if (RaycastPastSelf(myTransform.Position, Vec3.Up, CrouchRayLength, out _)) return;
         crouching = !crouching;
-        Hub?.Crouching(crouching);
+        Hub.Alive()?.Crouching(crouching);
     }
 
     private readonly RaycastHit[] _rayHits = new RaycastHit[16];
@@ -551,7 +551,7 @@ public partial class playercontroller : MonobehaviorBase
         var target = brain is not null ? brain.vectorLast : myTransform.Position;
         if (!float.IsFinite(target.X)) target = myTransform.Position;
         var d = target - myTransform.Position;
-        float stop = GameModeManager.Instance?.AiStoppingDistance ?? 6f;
+        float stop = GameModeManager.Instance.Alive()?.AiStoppingDistance ?? 6f;
         if (d.LengthSquared() <= stop * stop) return;
         var dir = d.LengthSquared() > 250_000f ? Vector3.Normalize(d) : Vector3.Transform(Vec3.Forward, myTransform.Rotation);
         float horizontal = isOnNavMesh ? 10f : 5.5f;
@@ -581,7 +581,7 @@ public partial class playercontroller : MonobehaviorBase
     public void RoundPuroThayo()
     {
         _lastClimbladderState = false;
-        Hub?.Climbing(false);
+        Hub.Alive()?.Climbing(false);
         autoRun = false;
     }
 

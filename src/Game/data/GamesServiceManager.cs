@@ -29,7 +29,7 @@ public class GamesServiceManager : ScriptBehaviour
     {
         Utility.InitializeSingleton(ref Instance!, this, true);
         if (!ReferenceEquals(Instance, this)) return;
-        if (!savedGamesManager.IsAlive()) savedGamesManager = GetComponent<SavedGamesManager>() ?? GameObject.AddComponent<SavedGamesManager>();
+        if (!savedGamesManager.IsAlive()) savedGamesManager = GetComponent<SavedGamesManager>().Alive() ?? GameObject.AddComponent<SavedGamesManager>();
     }
 
     protected override void Start()

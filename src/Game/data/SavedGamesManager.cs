@@ -17,7 +17,7 @@ public class SavedGamesManager : ScriptBehaviour
     private GamesServiceManager? _subscribedTo;
 
     private GamesServiceManager? Manager => GamesServiceManager.Instance.IsAlive() ? GamesServiceManager.Instance : GetComponent<GamesServiceManager>();
-    private CloudSaveService Service => Manager?.service ?? CloudSaveService.Shared;
+    private CloudSaveService Service => Manager.Alive()?.service ?? CloudSaveService.Shared;
 
     protected override void Start()
     {
@@ -38,7 +38,7 @@ public class SavedGamesManager : ScriptBehaviour
 
     public void SaveDataToDataSet()
     {
-        if (!savingDataToServer) Manager?.SynchronizeDataToServer();
+        if (!savingDataToServer) Manager.Alive()?.SynchronizeDataToServer();
     }
 
     public void OpenSavedGame(string filename, Action<SavedGameRequestStatus, SavedGameMetadata?> actionAfterOpen, bool write)
@@ -126,6 +126,6 @@ public class SavedGamesManager : ScriptBehaviour
         record.upgradeLevel.MakeAllEntriesDirty();
         record.killCount.MakeAllEntriesDirty();
         record.ammoCount.MakeAllEntriesDirty();
-        Manager?.SynchronizeDataToServer();
+        Manager.Alive()?.SynchronizeDataToServer();
     }
 }

@@ -202,7 +202,7 @@ public class AdManager : ScriptBehaviour
 
     private static void PauseAudio(bool pause)
     {
-        try { AudioManager.Instance?.PauseAllAudio(pause); } catch (Exception e) { Log.Exception(e, "pausing audio for an advert"); }
+        try { AudioManager.Instance.Alive()?.PauseAllAudio(pause); } catch (Exception e) { Log.Exception(e, "pausing audio for an advert"); }
     }
 
     private static void RaiseOpened() => Events.Raise(adOpened, "advert opened");

@@ -49,9 +49,9 @@ public class BoosterCards : ScriptBehaviour
         dm.Gamedata.EnemyDetector += dm.watchVideoEnemyDetector;
         dm.SaveGameData(false);
         var menu = Menu;
-        menu?.SetEnemyDetectorCount(dm.Gamedata.EnemyDetector);
-        menu?.videoNotAvailablePopup?.OnLeaveButtonClicked();
-        menu?.ShowRewardPopup(Constants.enemyDetectorPurchased, "Popup/EnemyDetector");
+        menu.Alive()?.SetEnemyDetectorCount(dm.Gamedata.EnemyDetector);
+        menu.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
+        menu.Alive()?.ShowRewardPopup(Constants.enemyDetectorPurchased, "Popup/EnemyDetector");
         if (_enemyDetectorIntervelCoroutineHandle is not null) StopCoroutine(_enemyDetectorIntervelCoroutineHandle);
         _enemyDetectorIntervelCoroutineHandle = GameObject.ActiveInHierarchy ? StartCoroutine(IntervelTimeWatch()) : null;
     }

@@ -16,9 +16,9 @@ public static class BoosterVideo
 
     private static void NoVideo(Action reward)
     {
-        var popup = MainMenuManager.Instance?.videoNotAvailablePopup;
+        var popup = MainMenuManager.Instance.Alive()?.videoNotAvailablePopup;
         if (popup.IsAlive()) popup.OpenVideoNotAvailablePopup(reward);
-        else MainMenuManager.Instance?.ShowMessage(MenuServices.Tr("No video available right now."));
+        else MainMenuManager.Instance.Alive()?.ShowMessage(MenuServices.Tr("No video available right now."));
     }
 
     private static void DefaultShow(string tag, Action onWatched, Action onNotAvailable)

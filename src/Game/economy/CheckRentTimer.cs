@@ -50,14 +50,14 @@ public class CheckRentTimer : ScriptBehaviour
             if (end <= now)
             {
                 LNBase.CancelNotification(TypedNotification.WeaponRent);
-                TimerConnection.Instance?.LockItem(gunId);
+                TimerConnection.Instance.Alive()?.LockItem(gunId);
                 break;
             }
             var left = end.ToLocalTime() - now.ToLocalTime();
             if (shop.IsAlive() && shop.selectedGunId == gunId)
             {
                 if (shop.rentTimer.IsAlive()) shop.rentTimer.Value = FormatLeft(left);
-                float total = (vel.dalmoran2.DataManager.Instance?.rentGunTimeInMinutes ?? 10f) * 60f;
+                float total = (vel.dalmoran2.DataManager.Instance.Alive()?.rentGunTimeInMinutes ?? 10f) * 60f;
                 if (shop.rentTimerCircle.IsAlive()) shop.rentTimerCircle.FillAmount = (float)(left.TotalSeconds / total);
             }
             yield return new WaitForSeconds(1f);

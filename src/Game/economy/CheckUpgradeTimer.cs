@@ -45,7 +45,7 @@ public class CheckUpgradeTimer : ScriptBehaviour
         yield return null;
         var shopNow = shop;
         float total = 60f;
-        if (MainMenuManager.Instance?.weaponUpgraderDictionary.TryGetValue(gunId, out var u) == true)
+        if (MainMenuManager.Instance.Alive()?.weaponUpgraderDictionary.TryGetValue(gunId, out var u) == true)
             total = MathF.Max(1, u.GetNextUpgradeParameters().minutes * 60f);
         while (true)
         {
@@ -53,7 +53,7 @@ public class CheckUpgradeTimer : ScriptBehaviour
             var now = EconomyClock.UtcNow();
             if (end <= now)
             {
-                TimerUpgrader.Instance?.LockItem(gunId);
+                TimerUpgrader.Instance.Alive()?.LockItem(gunId);
                 break;
             }
             var left = end.ToLocalTime() - now.ToLocalTime();

@@ -51,13 +51,13 @@ public class ConsumableUsage : ScriptBehaviour
     public int swApplicableUsageLimits => soundWaveLimits.applicableLimit;
 
     private static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
-    internal static int GrenadeId => MetaData?.grenadeId ?? ItemIds.Instance.grenade;
-    internal static int SmokeBombId => MetaData?.smokeBombId ?? ItemIds.Instance.smokeBomb;
-    internal static int FlashBombId => MetaData?.flashBombId ?? ItemIds.Instance.flashBomb;
-    internal static int SoundWaveId => MetaData?.soundWaveId ?? ItemIds.Instance.soundWave;
-    internal static int MediPackId => MetaData?.mediPackId ?? 33;
+    internal static int GrenadeId => MetaData.Alive()?.grenadeId ?? ItemIds.Instance.grenade;
+    internal static int SmokeBombId => MetaData.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb;
+    internal static int FlashBombId => MetaData.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb;
+    internal static int SoundWaveId => MetaData.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave;
+    internal static int MediPackId => MetaData.Alive()?.mediPackId ?? 33;
 
-    private ExplosionPickupUI? Selector => MatchScreen.Hud?.explosionPickupUi is { } s && s.IsAlive() ? s : null;
+    private ExplosionPickupUI? Selector => MatchScreen.Hud.Alive()?.explosionPickupUi is { } s && s.IsAlive() ? s : null;
 
     /// <summary>The limits of a throwable or the medkit by weapon id; null for any other id.</summary>
     public ConsumableLimits? LimitsOf(int weaponId)
@@ -159,7 +159,7 @@ public class ConsumableUsage : ScriptBehaviour
         var l = LimitsOf(weaponId)!;
         l.matchLimit += value;
         l.Recalculate(StockOf(weaponId));
-        Selector?.SetSlotCount(SlotOf(weaponId), l.applicableLimit);
+        Selector.Alive()?.SetSlotCount(SlotOf(weaponId), l.applicableLimit);
     }
 
     // Using one.
@@ -169,7 +169,7 @@ public class ConsumableUsage : ScriptBehaviour
     {
         if (weaponId == MediPackId) UseMediPack();
         else if (SlotOf(weaponId) >= 0) UseThrowable(weaponId);
-        MetaData?.SaveGameData(false);
+        MetaData.Alive()?.SaveGameData(false);
     }
 
     public void OnNonLauncherWeaponUsedEvent(int weaponId) => Events.Raise(nonLauncherWeaponFired, weaponId, "non-launcher weapon");
@@ -187,10 +187,10 @@ public class ConsumableUsage : ScriptBehaviour
         var l = LimitsOf(weaponId)!;
         l.CountUse();
         int slot = SlotOf(weaponId);
-        Selector?.SetSlotCount(slot, l.Remaining(stock - 1));
+        Selector.Alive()?.SetSlotCount(slot, l.Remaining(stock - 1));
         if (stock - 1 < 1 || l.usageCount >= l.applicableLimit)
         {
-            Selector?.ShowSlot(slot, false);
+            Selector.Alive()?.ShowSlot(slot, false);
             CheckExplosiveUiInGameplay();
         }
     }
@@ -215,7 +215,7 @@ public class ConsumableUsage : ScriptBehaviour
         var hud = MatchScreen.Hud;
         if (hud is null || !hud.TryGetPicked(weaponId, out int picked) || picked <= 0) return;
         hud.SetPicked(weaponId, picked - 1);
-        if (GameManager.Instance?.LocalPlayer is { } me) ItemsUsageRecalculate.ForgetUsedCrates(me.pickedCrates, weaponId, picked - 1);
+        if (GameManager.Instance.Alive()?.LocalPlayer is { } me) ItemsUsageRecalculate.ForgetUsedCrates(me.pickedCrates, weaponId, picked - 1);
     }
 
     /// <summary>Shows the first usable throwable in the order grenade, sound wave, smoke, flash; keeps the selection
@@ -268,7 +268,7 @@ public class ConsumableUsage : ScriptBehaviour
         soundWaveLimits.ResetUses();
         mediPackLimits.ResetUses();
         ResetApplicableUsageLimits();
-        Selector?.SetExplosivesCount();
+        Selector.Alive()?.SetExplosivesCount();
     }
 
     /// <summary>Adds <paramref name="count"/> (negative to remove) to a weapon's saved ammunition; the stock does not

@@ -62,7 +62,7 @@ public class CrateOpenPopup : ScriptBehaviour
     {
         if (_giftGunId != -1)
         {
-            MainMenuManager.Instance?.EquipGiftGun(_giftGunId);
+            MainMenuManager.Instance.Alive()?.EquipGiftGun(_giftGunId);
             _giftGunId = -1;
         }
         GameObject.SetActive(false);

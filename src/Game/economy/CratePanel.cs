@@ -149,7 +149,7 @@ public class CratePanel : ScriptBehaviour
         if (ads is null) { Log.Warning("video crate: no advert manager"); return; }
         ads.ViewRewardBasedVideo(Open, () =>
         {
-            var popup = MainMenuManager.Instance?.videoNotAvailablePopup;
+            var popup = MainMenuManager.Instance.Alive()?.videoNotAvailablePopup;
             if (popup.IsAlive()) popup.OpenVideoNotAvailablePopup(() => { Open(); popup.OnLeaveButtonClicked(); });
         }, VideoTag);
     }
@@ -161,7 +161,7 @@ public class CratePanel : ScriptBehaviour
         var menu = MainMenuManager.Instance;
         if (meta is null || menu is null) return;
         var popup = crateOpenPopUp.IsAlive() ? crateOpenPopUp : null;
-        popup?.PopupButtonsManager(true, false);
+        popup.Alive()?.PopupButtonsManager(true, false);
         var data = meta.Gamedata;
         void Gift(string text, string picture, Action effect)
         {
@@ -176,12 +176,12 @@ public class CratePanel : ScriptBehaviour
             case 4: Gift("5 Grenade", "Popup/Grenade", () => menu.OnWeaponAmmoPurchased(meta.grenadeId, 5)); break;
             case 5: Gift("5 Smokebomb", "Popup/Smokebomb", () => menu.OnWeaponAmmoPurchased(meta.smokeBombId, 5)); break;
             case 6:
-                popup?.PopupButtonsManager(false, true);
+                popup.Alive()?.PopupButtonsManager(false, true);
                 var specials = meta.specialGunId;
                 int gun = specials.Count > 0 ? specials[Math.Clamp(RandomRange(0, specials.Count - 1), 0, specials.Count - 1)] : -1;
                 if (gun < 0 || data.rentgunsList.Contains(gun))
                 {
-                    popup?.PopupButtonsManager(true, false);
+                    popup.Alive()?.PopupButtonsManager(true, false);
                     Gift("400 Cash", "Popup/MaxCash", () => data.Cash += 400);
                 }
                 else CrateGiftGuns(gun);
@@ -193,12 +193,12 @@ public class CratePanel : ScriptBehaviour
         meta.SaveDataProcess(false);
     }
 
-    public void CrateGiftGuns(int gunId) => MainMenuManager.Instance?.GiftGuns(gunId, 1440, true);
+    public void CrateGiftGuns(int gunId) => MainMenuManager.Instance.Alive()?.GiftGuns(gunId, 1440, true);
 
     public void RentCrateGift(int gunId)
     {
         var meta = MetaData;
-        MainMenuManager.Instance?.GiftGuns(gunId, meta?.rentCrateTimeInMinute ?? 10f, true);
+        MainMenuManager.Instance.Alive()?.GiftGuns(gunId, meta.Alive()?.rentCrateTimeInMinute ?? 10f, true);
         CheckRentAllGunUnlock();
     }
 

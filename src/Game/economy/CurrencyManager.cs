@@ -21,12 +21,12 @@ public class CurrencyManager : ScriptBehaviour
     private float _lastCash, _lastGold, _lastDiamond;
 
     /// <summary>Plays the coin sound unless it is still playing; replaceable for runs without the sound manager.</summary>
-    public static Action<string> PlaySfxIfNotPlaying = static id => AudioManager.Instance?.PlaySFXIfNotPlaying(id, null, 0f);
+    public static Action<string> PlaySfxIfNotPlaying = static id => AudioManager.Instance.Alive()?.PlaySFXIfNotPlaying(id, null, 0f);
 
     static CurrencyManager() => EngineRuntime.Resetting += () =>
     {
         _instance = null;
-        PlaySfxIfNotPlaying = static id => AudioManager.Instance?.PlaySFXIfNotPlaying(id, null, 0f);
+        PlaySfxIfNotPlaying = static id => AudioManager.Instance.Alive()?.PlaySFXIfNotPlaying(id, null, 0f);
     };
 
     public static CurrencyManager? Instance => _instance.IsAlive() ? _instance : null;

@@ -44,7 +44,7 @@ public class DailyGiftController : ScriptBehaviour
     public DailyGiftItem? todayDailyGiftItem;
 
     private static vel.dalmoran2.DataManager? Meta => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
-    private static bool TenDays => Meta?.Gamedata.Is20DayBonusOver ?? false;
+    private static bool TenDays => Meta.Alive()?.Gamedata.Is20DayBonusOver ?? false;
 
     public bool CanUserGetGift => _canUserGetGift;
     public List<DailyGiftItem> CurrentItems => TenDays ? tenDailyGiftItems : dailyGiftItems;
@@ -67,7 +67,7 @@ public class DailyGiftController : ScriptBehaviour
     /// <summary>Working copies from the record.</summary>
     public void Load()
     {
-        var d = Meta?.Gamedata;
+        var d = Meta.Alive()?.Gamedata;
         if (d is null) return;
         _daysCount = d.DayCount;
         lastGiftDateTime = d.LastGiftDateTime;
@@ -140,7 +140,7 @@ public class DailyGiftController : ScriptBehaviour
         Save();
         Set20ButtonInfos();
         LNBase.ScheduleDailyBonus();
-        if (calendarChanged) menu?.CheckDayCounts();
+        if (calendarChanged) menu.Alive()?.CheckDayCounts();
         return true;
     }
 

@@ -44,7 +44,7 @@ public class DailyGiftRewards : ScriptBehaviour
         var c = dailyGiftController;
         if (!c.IsAlive()) return;
         c.Load();
-        bool ten = Data?.Gamedata.Is20DayBonusOver ?? false;
+        bool ten = Data.Alive()?.Gamedata.Is20DayBonusOver ?? false;
         c.scrollViewFor10Days.SetActiveIfAlive(ten);
         c.scrollViewFor20Days.SetActiveIfAlive(!ten);
         if (ten) DB10Days();
@@ -62,7 +62,7 @@ public class DailyGiftRewards : ScriptBehaviour
         dailyGiftController.Start(Gift10, 28, null);
         isDailyBonusAvilable = false;
         RewardsRedCircle(false);
-        Data?.SaveGameData(false);
+        Data.Alive()?.SaveGameData(false);
     }
 
     public void RewardsRedCircle(bool on)
@@ -111,11 +111,11 @@ public class DailyGiftRewards : ScriptBehaviour
             case 2: Offer(index, "DBD2", "Popup/CashGold", collect, () => CashGold(5000, 500)); break;
             case 3: Offer(index, "DBD3OR", "Popup/PowerPack", activate, () => PowerPackGift(30)); break;
             case 4: Offer(index, "DBD4", "Popup/GunUpgrade", upgrade, () => FreeUpgrades(1)); break;
-            case 5: Offer(index, "DBD5", "Popup/Grenade", collect, () => Menu?.OnWeaponAmmoPurchased(GrenadeId, 10)); break;
+            case 5: Offer(index, "DBD5", "Popup/Grenade", collect, () => Menu.Alive()?.OnWeaponAmmoPurchased(GrenadeId, 10)); break;
             case 6: GunOffer(index, "DBD6", 60); break;
             case 7: Offer(index, "DBD7", "Popup/Exp", activate, () => XpGift(120, false)); break;
             case 8: Offer(index, "DBD8", "Popup/CashGold", collect, () => CashGold(8000, 800)); break;
-            case 9: Offer(index, "DBD9", "Popup/MediPackSoundwave", collect, () => { Menu?.OnWeaponAmmoPurchased(SoundWaveId, 5); Medkits(5); }); break;
+            case 9: Offer(index, "DBD9", "Popup/MediPackSoundwave", collect, () => { Menu.Alive()?.OnWeaponAmmoPurchased(SoundWaveId, 5); Medkits(5); }); break;
             case 10: GunOffer(index, "DBD6", 60); break;
             case 11: Offer(index, "DBD11", "Popup/CashGold", collect, () => CashGold(10000, 1000)); break;
             case 12: Offer(index, "DBD12OR", "Popup/PowerPack", activate, () => PowerPackGift(45)); break;
@@ -125,7 +125,7 @@ public class DailyGiftRewards : ScriptBehaviour
             case 16: Offer(index, "DBD16", "Popup/CashGold", collect, () => CashGold(12000, 1200)); break;
             case 17:
                 Offer(index, "DBD17", "Popup/SoundwaveGrenadeMediPack", collect, () =>
-                { Menu?.OnWeaponAmmoPurchased(SoundWaveId, 5); Menu?.OnWeaponAmmoPurchased(GrenadeId, 5); Medkits(5); }); break;
+                { Menu.Alive()?.OnWeaponAmmoPurchased(SoundWaveId, 5); Menu.Alive()?.OnWeaponAmmoPurchased(GrenadeId, 5); Medkits(5); }); break;
             case 18: Offer(index, "DBD18", "Popup/PowerPack", activate, () => PowerPackGift(60)); break;
             case 19: GunOffer(index, "DBD6", 180); break;
         }
@@ -138,10 +138,10 @@ public class DailyGiftRewards : ScriptBehaviour
         {
             case 0: Offer(index, "DBDS0", "Popup/MediPack", collect, () => Medkits(10)); break;
             case 1: Offer(index, "DBDS1", "Popup/CashGold", collect, () => CashGold(13000, 1300)); break;
-            case 2: Offer(index, "DBDS2", "Popup/Grenade", collect, () => Menu?.OnWeaponAmmoPurchased(GrenadeId, 5)); break;
+            case 2: Offer(index, "DBDS2", "Popup/Grenade", collect, () => Menu.Alive()?.OnWeaponAmmoPurchased(GrenadeId, 5)); break;
             case 3: Offer(index, "DBDS3", "GunImage/9", "Rent for Free", () => RentGift(9, 1440)); break;
             case 4: Offer(index, "DBDS4", "Popup/CashGold", collect, () => CashGold(14000, 1400)); break;
-            case 5: Offer(index, "DBDS5", "Popup/SmokeSoundwave", collect, () => { Menu?.OnWeaponAmmoPurchased(SmokeBombId, 5); Menu?.OnWeaponAmmoPurchased(SoundWaveId, 5); }); break;
+            case 5: Offer(index, "DBDS5", "Popup/SmokeSoundwave", collect, () => { Menu.Alive()?.OnWeaponAmmoPurchased(SmokeBombId, 5); Menu.Alive()?.OnWeaponAmmoPurchased(SoundWaveId, 5); }); break;
             case 6: Offer(index, "DBDS6", "Popup/Exp", "Activate Now", () => XpGift(1440, false)); break;
             case 7: Offer(index, "DBDS7", "Popup/CashGold", collect, () => CashGold(15000, 1500)); break;
             case 8: Offer(index, "DBDS8OR", "Popup/PowerPack", "Activate Now", () => PowerPackGift(240)); break;
@@ -159,10 +159,10 @@ public class DailyGiftRewards : ScriptBehaviour
     public int GiftGunChoice()
     {
         var dm = Data;
-        int level = dm?.Gamedata.Level ?? 1;
+        int level = dm.Alive()?.Gamedata.Level ?? 1;
         int gun = recommendItem.IsAlive() ? recommendItem.SetRecommendedItem(level + 1, null, true) : -1;
         if (gun != -1) return gun;
-        var specials = dm?.specialGunId ?? new List<int> { 28, 9 };
+        var specials = dm.Alive()?.specialGunId ?? new List<int> { 28, 9 };
         return specials[Rand.Range(0, specials.Count)];
     }
 
@@ -192,7 +192,7 @@ public class DailyGiftRewards : ScriptBehaviour
         PowerPackGift(FirstDayGiftPowerPackMinutes);
         int gun = dm.firstDayGiftGunId;
         if (!d.unlockgun.Contains(gun)) d.unlockgun.Add(gun, true);
-        Menu?.EquipGiftGun(gun);
+        Menu.Alive()?.EquipGiftGun(gun);
         dm.SaveDataProcess(false);
     }
 
@@ -201,9 +201,9 @@ public class DailyGiftRewards : ScriptBehaviour
     public void CashGold(int cash, int gold)
     {
         if (Data is not { } dm) return;
-        Play(Menu?.cashAnim);
+        Play(Menu.Alive()?.cashAnim);
         dm.Gamedata.Cash += cash;
-        Play(Menu?.goldAnim);
+        Play(Menu.Alive()?.goldAnim);
         dm.Gamedata.Gold += gold;
     }
 
@@ -212,7 +212,7 @@ public class DailyGiftRewards : ScriptBehaviour
         Play(propackAnim);
         if (dailyGiftPowerPack.IsAlive()) dailyGiftPowerPack.DailyBonusPowerPackTimeAdd(minutes);
         // The card's timer on screen counts to the new end, not the one it read before the gift.
-        Menu?.RefreshBoosterTimers();
+        Menu.Alive()?.RefreshBoosterTimers();
     }
 
     public void XpGift(float minutes, bool plus200)
@@ -221,7 +221,7 @@ public class DailyGiftRewards : ScriptBehaviour
         if (!dailyGiftXpBooster.IsAlive()) return;
         if (plus200) dailyGiftXpBooster.Active200XpBonus(minutes);
         else dailyGiftXpBooster.ActiveXpBonus(minutes);
-        Menu?.RefreshBoosterTimers();
+        Menu.Alive()?.RefreshBoosterTimers();
     }
 
     public static void FreeUpgrades(int count)
@@ -236,8 +236,8 @@ public class DailyGiftRewards : ScriptBehaviour
 
     public void RentGift(int gun, float minutes)
     {
-        Menu?.GiftGuns(gun, minutes, false);
-        Menu?.EquipGiftGun(gun);
+        Menu.Alive()?.GiftGuns(gun, minutes, false);
+        Menu.Alive()?.EquipGiftGun(gun);
     }
 
     private static void Play(FlashAnimation? flash)

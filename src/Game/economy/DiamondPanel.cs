@@ -21,7 +21,7 @@ public class DiamondPanel : ScriptBehaviour
         if (buttonNo < 0 || buttonNo >= productPrice.Count) return;
         for (int i = 0; i < productButtons.Count; i++)
         {
-            var body = productButtons[i].Transform.Find("Body")?.GameObject.GetComponent<Image>();
+            var body = productButtons[i].Transform.Find("Body").Alive()?.GameObject.GetComponent<Image>();
             if (body is not null) body.Color = i == buttonNo ? highlightedColor : normalColor;
         }
         _selectedItemNumber = buttonNo;

@@ -23,8 +23,8 @@ public static partial class EconomyMenuParts
         menu.paidGunsPanel = PremiumPanel(root, shop, menu);
         menu.mainMenuLoaded += static () =>
         {
-            TimerConnection.Instance?.StartChecking();
-            TimerUpgrader.Instance?.CompleteEndedWaits();
+            TimerConnection.Instance.Alive()?.StartChecking();
+            TimerUpgrader.Instance.Alive()?.CompleteEndedWaits();
         };
     }
 
@@ -248,7 +248,7 @@ public static partial class EconomyMenuParts
     private static void OpenPremium(GunSelectScripts shop)
     {
         var menu = MainMenuManager.Instance;
-        var panel = menu?.paidGunsPanel;
+        var panel = menu.Alive()?.paidGunsPanel;
         if (menu is null || !panel.IsAlive()) return;
         shop.DisableInUi();
         panel.EnableInUi();

@@ -17,11 +17,11 @@ public static class EconomyStore
 
     private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 
-    public static bool HasKey(string key) => Data?.ExistsData(key, false) ?? false;
+    public static bool HasKey(string key) => Data.Alive()?.ExistsData(key, false) ?? false;
 
     /// <summary>The stored end, or the minimum date when there is none.</summary>
-    public static DateTime LoadTime(string key) => Data?.LoadData<DateTime>(key, false) ?? DateTime.MinValue;
+    public static DateTime LoadTime(string key) => Data.Alive()?.LoadData<DateTime>(key, false) ?? DateTime.MinValue;
 
     /// <summary>Saves the record now, with the given keys set (a value) or removed (null), in one write.</summary>
-    public static void Commit(params (string Key, DateTime? Value)[] keyChanges) => Data?.SaveGameDataWith(keyChanges);
+    public static void Commit(params (string Key, DateTime? Value)[] keyChanges) => Data.Alive()?.SaveGameDataWith(keyChanges);
 }

@@ -14,11 +14,11 @@ public class EnemyDetectorPanel : ScriptBehaviour
     public void GetEnemyDetector()
     {
         var menu = MainMenuManager.Instance;
-        menu?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+        menu.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
         if (!Meta.Instance.IsAlive()) return;
         var dm = Meta.Instance!;
         dm.Gamedata.EnemyDetector += dm.watchVideoEnemyDetector;
         dm.SaveGameData(false);
-        menu?.ShowRewardPopup(Constants.enemyDetectorPurchased, "Popup/EnemyDetector");
+        menu.Alive()?.ShowRewardPopup(Constants.enemyDetectorPurchased, "Popup/EnemyDetector");
     }
 }

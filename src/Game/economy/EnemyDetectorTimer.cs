@@ -24,7 +24,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
     private Coroutine? _enemyDetectorCountdownCoroutineHandle, _animationCountdownCoroutineHandle;
 
     private static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
-    private static int Minutes => Math.Max(1, MetaData?.enemyDetectoreTimeInMin ?? 1);
+    private static int Minutes => Math.Max(1, MetaData.Alive()?.enemyDetectoreTimeInMin ?? 1);
 
     /// <summary>A detector is revealing the enemies now.</summary>
     public bool IsRevealing { get; private set; }
@@ -32,7 +32,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        int count = MetaData?.Gamedata.EnemyDetector ?? 0;
+        int count = MetaData.Alive()?.Gamedata.EnemyDetector ?? 0;
         if (enemyDetecterParent.IsAlive()) enemyDetecterParent.SetActive(count > 0);
         SetEnemyDetecterCount(count);
     }
@@ -56,7 +56,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
         if (_enemyDetectorCountdownCoroutineHandle is not null) StopCoroutine(_enemyDetectorCountdownCoroutineHandle);
         if (_animationCountdownCoroutineHandle is not null) StopCoroutine(_animationCountdownCoroutineHandle);
         _enemyDetectorCountdownCoroutineHandle = _animationCountdownCoroutineHandle = null;
-        if (IsRevealing) TeamManager.Instance?.HideEnemyMinimapIcons();
+        if (IsRevealing) TeamManager.Instance.Alive()?.HideEnemyMinimapIcons();
         IsRevealing = false;
     }
 
@@ -75,7 +75,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
         EnableEnemyDetecterCount(true);
         if (cirlceImage.IsAlive()) cirlceImage.FillAmount = 1f;
         IsRevealing = true;
-        TeamManager.Instance?.ShowEnemyMinimapIcons();
+        TeamManager.Instance.Alive()?.ShowEnemyMinimapIcons();
     }
 
     private void ShowLeft(double seconds)
@@ -87,8 +87,8 @@ public class EnemyDetectorTimer : ScriptBehaviour
     {
         _enemyDetectorCountdownCoroutineHandle = null;
         IsRevealing = false;
-        TeamManager.Instance?.HideEnemyMinimapIcons();
-        if ((MetaData?.Gamedata.EnemyDetector ?? 0) <= 0)
+        TeamManager.Instance.Alive()?.HideEnemyMinimapIcons();
+        if ((MetaData.Alive()?.Gamedata.EnemyDetector ?? 0) <= 0)
         {
             if (enemyDetecterParent.IsAlive()) enemyDetecterParent.SetActive(false);
             return;

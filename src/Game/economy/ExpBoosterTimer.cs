@@ -66,7 +66,7 @@ public class ExpBoosterTimer : ScriptBehaviour
 
     public void CheckTextValue()
     {
-        var data = MetaData?.Gamedata;
+        var data = MetaData.Alive()?.Gamedata;
         if (xpValues.IsAlive()) xpValues.Value = data is { hasExp200BoostActivated: true } ? "+200%" : "+150%";
     }
 
@@ -74,8 +74,8 @@ public class ExpBoosterTimer : ScriptBehaviour
 
     public void GetBonusTimeAdd()
     {
-        MainMenuManager.Instance?.ShowRewardPopup(MainMenuManager.TenMinutesReward, "Popup/Exp");
-        MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+        MainMenuManager.Instance.Alive()?.ShowRewardPopup(MainMenuManager.TenMinutesReward, "Popup/Exp");
+        MainMenuManager.Instance.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
         ActiveXpBonus(VideoMinutes);
     }
 

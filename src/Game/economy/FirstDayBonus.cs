@@ -31,10 +31,10 @@ public class FirstDayBonus : ScriptBehaviour
         base.OnEnable();
         var menu = MainMenuManager.Instance;
         int gun = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance.firstDayGiftGunId : 5;
-        menu?.LoadSprite(giftedGun, "GunImage/" + gun);
-        menu?.LoadSprite(cashgold, "ItemsIcon/CashGold");
-        menu?.LoadSprite(propack, "ItemsIcon/PowerPack");
-        menu?.LoadSprite(diamond, "ItemsIcon/Diamond");
+        menu.Alive()?.LoadSprite(giftedGun, "GunImage/" + gun);
+        menu.Alive()?.LoadSprite(cashgold, "ItemsIcon/CashGold");
+        menu.Alive()?.LoadSprite(propack, "ItemsIcon/PowerPack");
+        menu.Alive()?.LoadSprite(diamond, "ItemsIcon/Diamond");
         foreach (var caption in new[] { m4carbineText, propackText, cashgoldText, diamondText }) caption.SetActiveIfAlive(false);
         if (okbutton.IsAlive()) okbutton.GameObject.SetActive(false);
         _steps.Clear();
@@ -53,7 +53,7 @@ public class FirstDayBonus : ScriptBehaviour
         base.OnDisable();
         foreach (var s in _steps) this.CancelInvokeAction(s);
         _steps.Clear();
-        MainMenuManager.Instance?.UnloadResourceImages([giftedGun, cashgold, propack, diamond]);
+        MainMenuManager.Instance.Alive()?.UnloadResourceImages([giftedGun, cashgold, propack, diamond]);
     }
 
     public void OnOkButtonClick()

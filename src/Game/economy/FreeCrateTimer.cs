@@ -28,7 +28,7 @@ public class FreeCrateTimer : CrateLockTimer
 
     protected override void OnEnable()
     {
-        var data = MetaData?.Gamedata;
+        var data = MetaData.Alive()?.Gamedata;
         if (data is null) return;
         if (data.lastCrateClaimTime == DateTime.MinValue)
         {
@@ -43,7 +43,7 @@ public class FreeCrateTimer : CrateLockTimer
     /// <summary>The free crate can be claimed: never claimed, or its opening moment has passed.</summary>
     public static bool IsAvailableFreeCrate()
     {
-        var data = MetaData?.Gamedata;
+        var data = MetaData.Alive()?.Gamedata;
         if (data is null) return false;
         return data.haveFreeCrate || data.lastCrateClaimTime == DateTime.MinValue
             || (data.lastCrateClaimTime - BoosterClock.Now()).TotalSeconds <= 0;
@@ -62,7 +62,7 @@ public class FreeCrateTimer : CrateLockTimer
         meta.SaveDataProcess(true);
         RestartCountdown();
         ScheduleUnlockNotice(end);
-        MainMenuManager.Instance?.ShowCrateMarks();
+        MainMenuManager.Instance.Alive()?.ShowCrateMarks();
     }
 
     /// <summary>The crate-ready notice at <paramref name="end"/> (local time), shared by both crates.</summary>
@@ -87,6 +87,6 @@ public class FreeCrateTimer : CrateLockTimer
         if (freeCrateTimerText.IsAlive()) freeCrateTimerText.Value = MenuServices.Tr("Ready");
         ShowTimer(false);
         ShowClaim(true);
-        MainMenuManager.Instance?.ShowCrateMarks();
+        MainMenuManager.Instance.Alive()?.ShowCrateMarks();
     }
 }

@@ -22,7 +22,7 @@ public static class FreeCurrencyFlow
     public static void RequestVideo(Action reward, string tag)
     {
         var ads = AdManager.Instance;
-        void NoVideo() => Menu?.videoNotAvailablePopup?.OpenVideoNotAvailablePopup(reward);
+        void NoVideo() => Menu.Alive()?.videoNotAvailablePopup.Alive()?.OpenVideoNotAvailablePopup(reward);
         if (ads is null) { NoVideo(); return; }
         ads.ViewRewardBasedVideo(reward, NoVideo, tag);
     }
@@ -31,14 +31,14 @@ public static class FreeCurrencyFlow
     public static void GrantStep(Currency currency, int shown, Func<int> granted, Action? afterGrant = null)
     {
         var menu = Menu;
-        menu?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+        menu.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
         void Reward()
         {
             Add(currency, granted());
-            Data?.SaveGameData(false);
+            Data.Alive()?.SaveGameData(false);
             EconomyRoutines.Run(afterGrant, "after a currency grant");
         }
-        var popup = menu?.watchVideoRewardsPopup;
+        var popup = menu.Alive()?.watchVideoRewardsPopup;
         if (popup is null) { Reward(); return; }
         switch (currency)
         {
@@ -50,7 +50,7 @@ public static class FreeCurrencyFlow
 
     public static void Add(Currency currency, int amount)
     {
-        var d = Data?.Gamedata;
+        var d = Data.Alive()?.Gamedata;
         if (d is null) return;
         switch (currency)
         {
@@ -62,7 +62,7 @@ public static class FreeCurrencyFlow
 
     public static int Amount(Currency currency)
     {
-        var d = Data?.Gamedata;
+        var d = Data.Alive()?.Gamedata;
         if (d is null) return 0;
         return currency switch { Currency.Cash => d.Cash, Currency.Gold => d.Gold, _ => d.Diamond };
     }
@@ -75,8 +75,8 @@ public static class FreeCurrencyFlow
         return false;
     }
 
-    public static int WatchVideoCash => Data?.watchVideoCash ?? 250;
-    public static int WatchVideoGold => Data?.watchVideoGold ?? 50;
+    public static int WatchVideoCash => Data.Alive()?.watchVideoCash ?? 250;
+    public static int WatchVideoGold => Data.Alive()?.watchVideoGold ?? 50;
     public const int VideoDiamonds = 2;
 
     public static void FreeCash(string tag) => WatchVideo(Currency.Cash, tag, 250, () => WatchVideoCash);
@@ -91,14 +91,14 @@ public static class FreeCurrencyFlow
         var dm = Data;
         return count switch
         {
-            1 => dm?.diamond1Price ?? 2000,
-            3 => dm?.diamond3Price ?? 5400,
-            10 => dm?.diamond10Price ?? 9000,
-            25 => dm?.diamond25Price ?? 45000,
-            50 => dm?.diamond50Price ?? 90000,
-            100 => dm?.diamond100Price ?? 180000,
-            500 => dm?.diamond500Price ?? 900000,
-            1000 => dm?.diamond1000Price ?? 1800000,
+            1 => dm.Alive()?.diamond1Price ?? 2000,
+            3 => dm.Alive()?.diamond3Price ?? 5400,
+            10 => dm.Alive()?.diamond10Price ?? 9000,
+            25 => dm.Alive()?.diamond25Price ?? 45000,
+            50 => dm.Alive()?.diamond50Price ?? 90000,
+            100 => dm.Alive()?.diamond100Price ?? 180000,
+            500 => dm.Alive()?.diamond500Price ?? 900000,
+            1000 => dm.Alive()?.diamond1000Price ?? 1800000,
             _ => int.MaxValue,
         };
     }
@@ -116,7 +116,7 @@ public static class FreeCurrencyFlow
             d.Diamond += count;
             dm.SaveGameData(false);
         }
-        var popup = Menu?.watchVideoRewardsPopup;
+        var popup = Menu.Alive()?.watchVideoRewardsPopup;
         if (popup is null) Reward();
         else popup.OpenDiamondRewardPopup(Reward, count, true);
         return true;

@@ -44,7 +44,7 @@ public class GunEquipPanel : ScriptBehaviour
             else if (shop.premiumWeaponIdList.Contains(id)) GunSelectScripts.EquipSlot(dm.Gamedata, id, shop.premiumSecondaryWeaponIdList.Contains(id));
             dm.SaveGameData(true);
             // The premium gallery behind shows the gun's new equipped mark at once.
-            if (MainMenuManager.Instance?.paidGunsPanel is { } premium && premium.IsAlive() && premium.IsShown) premium.ButtonHideShowManager(id);
+            if (MainMenuManager.Instance.Alive()?.paidGunsPanel is { } premium && premium.IsAlive() && premium.IsShown) premium.ButtonHideShowManager(id);
         }
         DisableInUi();
     }

@@ -49,7 +49,7 @@ public class GunGifts : ScriptBehaviour
             data.unlockgun.Add(gunId, true);
             data.rentgunsList.Add(gunId, true);
         }
-        if (Menu?.gunSelectScript is GunSelectScripts shop && shop.IsAlive()) shop.OnGunRented(gunId);
+        if (Menu.Alive()?.gunSelectScript is GunSelectScripts shop && shop.IsAlive()) shop.OnGunRented(gunId);
         if (crateGiftGun) ShowCrateGiftGun(gunId, time);
         var timers = TimerConnection.Instance;
         if (timers is not null) timers.UnlockItem(gunId, time);
@@ -64,7 +64,7 @@ public class GunGifts : ScriptBehaviour
 
     private void ShowCrateGiftGun(int gunId, float minutes)
     {
-        if (Menu?.cratePanel is CratePanel page && page.crateOpenPopUp.IsAlive())
+        if (Menu.Alive()?.cratePanel is CratePanel page && page.crateOpenPopUp.IsAlive())
             page.crateOpenPopUp.SetSpriteMessage(GiftGunText(gunId, minutes), gunId);
         else Log.Info(GiftGunText(gunId, minutes));
     }

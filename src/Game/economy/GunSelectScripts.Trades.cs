@@ -53,7 +53,7 @@ public partial class GunSelectScripts
         ButtonHideShowManager(id);
         CheckGoldCashImage(id);
         if (gunEquipPanel.IsAlive()) gunEquipPanel.EnableGunPurchasedAnimation(id);
-        Games?.SynchronizeDataToServer();
+        Games.Alive()?.SynchronizeDataToServer();
     }
 
     public void OnRentButtonPressed()
@@ -188,7 +188,7 @@ public partial class GunSelectScripts
         }
         if (endsWait) EconomyStore.Commit((EconomyStore.UpgradeKey(gunId), null));
         else EconomyStore.Commit();
-        Games?.SynchronizeDataToServer();
+        Games.Alive()?.SynchronizeDataToServer();
         OnUpgradeWeapon(gunId);
         int level = u.upgradeLevel;
         EconomyRoutines.Run(() => gunUpgraded?.Invoke(gunId, level), "gun upgraded handler");
@@ -199,8 +199,8 @@ public partial class GunSelectScripts
         int id = selectedGunId;
         void Skip()
         {
-            TimerUpgrader.Instance?.MinusTimeFromUpgradeTimer(id);
-            Menu?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+            TimerUpgrader.Instance.Alive()?.MinusTimeFromUpgradeTimer(id);
+            Menu.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
         }
         FreeCurrencyFlow.RequestVideo(Skip, "SKip10Min");
     }
@@ -230,7 +230,7 @@ public partial class GunSelectScripts
         var menu = Menu;
         void Grant()
         {
-            var popup = menu?.watchVideoRewardsPopup;
+            var popup = menu.Alive()?.watchVideoRewardsPopup;
             if (gold) FreeCurrencyFlow.GrantStep(Currency.Gold, 50, () => FreeCurrencyFlow.WatchVideoGold);
             else FreeCurrencyFlow.GrantStep(Currency.Cash, 250, () => FreeCurrencyFlow.WatchVideoCash);
             if (popup.IsAlive() && menu.IsAlive()) popup.methodAfterClose = () => (gold ? menu.goldAnim : menu.cashAnim).Alive()?.StartAnimation();
@@ -245,7 +245,7 @@ public partial class GunSelectScripts
     {
         void Reveal()
         {
-            MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+            MainMenuManager.Instance.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
             var dm = Dm;
             if (dm is null || dm.Gamedata.alreadySeenGunsId.Contains(id)) return;
             dm.Gamedata.alreadySeenGunsId.Add(id, true);

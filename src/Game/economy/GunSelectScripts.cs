@@ -72,7 +72,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     public Func<int> RandomMaterial = static () => Random.Shared.Next(1, GunMaterialCount + 1);
 
     private static vel.dalmoran2.DataManager? Dm => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
-    private static GameData? Record => Dm?.Gamedata;
+    private static GameData? Record => Dm.Alive()?.Gamedata;
     private static MainMenuManager? Menu => MainMenuManager.Instance;
 
     public virtual void OnUpgradeWeapon(int gunId) =>
@@ -137,7 +137,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     protected override void OnEnable()
     {
         var d = Record;
-        var special = Dm?.specialGunId ?? new List<int>();
+        var special = Dm.Alive()?.specialGunId ?? new List<int>();
         for (int i = 0; i < specialGunButtons.Count; i++)
         {
             bool on = i < special.Count && EconomyStore.HasKey(EconomyStore.RentKey(special[i]));
@@ -220,12 +220,12 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         if (gunId == selectedGunId) return;
         selectedGunId = gunId;
         RemoveModel();
-        var content = _selectedScrollRect?.Transform;
+        var content = _selectedScrollRect.Alive()?.Transform;
         if (content is not null)
             for (int i = 0; i < content.ChildCount; i++)
             {
                 var child = content.GetChild(i).GameObject;
-                var img = child.Transform.Find("Body")?.GameObject.GetComponent<Image>();
+                var img = child.Transform.Find("Body").Alive()?.GameObject.GetComponent<Image>();
                 if (img is not null) img.Color = child.Name == Id(gunId) ? highlightedColor : normalColor;
             }
         SetWeaponCatagory(gunId);
@@ -256,7 +256,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         if (equipment)
         {
             explosiveAmmo.SetActiveIfAlive(true);
-            int stock = gunId == (Dm?.mediPackId ?? 33) ? d?.Medipack ?? 0 : Upgrader(gunId).ammo;
+            int stock = gunId == (Dm.Alive()?.mediPackId ?? 33) ? d?.Medipack ?? 0 : Upgrader(gunId).ammo;
             SetText(explosiveAmmo, "x " + stock.ToString(CultureInfo.InvariantCulture));
         }
         else explosiveAmmo.SetActiveIfAlive(false);
@@ -297,7 +297,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         bool equipment = weaponTypeKey == nameof(WeaponType.Equipment);
         statsParent.SetActiveIfAlive(!equipment);
         var dm = Dm;
-        float kill = dm?.killTimeAbsolute ?? 8f, rate = dm?.fireRateAbsolute ?? 150f, rel = dm?.reloadSpeedAbsolute ?? 1.7f;
+        float kill = dm.Alive()?.killTimeAbsolute ?? 8f, rate = dm.Alive()?.fireRateAbsolute ?? 150f, rel = dm.Alive()?.reloadSpeedAbsolute ?? 1.7f;
         if (!equipment)
         {
             var c = u.GetCurrentLevelUpgradeParameters();
@@ -458,13 +458,13 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
     {
         if (!MenuServices.IsDeviceConnectedToNetwork())
         {
-            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            StartGameUI.Instance.Alive()?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
         var menu = Menu;
-        if (menu?.inAppPurchaseUiPanel is not IMenuScreen shop || !menu.inAppPurchaseUiPanel.IsAlive())
+        if (!menu.IsAlive() || menu.inAppPurchaseUiPanel is not IMenuScreen shop || !menu.inAppPurchaseUiPanel.IsAlive())
         {
-            menu?.errorPopup?.OpenErrorPopup("The shop is not open yet.", "SHOP");
+            menu.Alive()?.errorPopup.Alive()?.OpenErrorPopup("The shop is not open yet.", "SHOP");
             return;
         }
         shop.EnableInUi();

@@ -36,7 +36,7 @@ public class GunUpgradePopup : ScriptBehaviour
         if (menu is null || !menu.weaponUpgraderDictionary.TryGetValue(gunId, out _weaponUpgrader)) return;
         _weaponUpgrader.LoadData();
         var dm = vel.dalmoran2.DataManager.Instance;
-        float kill = dm?.killTimeAbsolute ?? 8f;
+        float kill = dm.Alive()?.killTimeAbsolute ?? 8f;
         var c = _weaponUpgrader.GetCurrentLevelUpgradeParameters();
         var n = _weaponUpgrader.GetNextUpgradeParameters();
         (_crtPower, _crtFireRate, _crtClip, _crtReload) = (kill - c.killTime, c.fireRate, c.clipsize, c.reloadSpeed);
@@ -74,7 +74,7 @@ public class GunUpgradePopup : ScriptBehaviour
                 _crtPower + (_updatePower - _crtPower) * t, _crtFireRate + (_updatefireRate - _crtFireRate) * t,
                 _crtClip + (_updateClip - _crtClip) * t, _crtReload + (_updateReload - _crtReload) * t), GameObject).OnComplete(() =>
             {
-                var d = vel.dalmoran2.DataManager.Instance?.Gamedata;
+                var d = vel.dalmoran2.DataManager.Instance.Alive()?.Gamedata;
                 bool equipped = d is not null && (d.equipedPrimaryGunId == _gId || d.equipedSecondaryGunId == _gId);
                 if (equipedButton.IsAlive()) equipedButton.GameObject.SetActive(!equipped);
             });
@@ -90,10 +90,10 @@ public class GunUpgradePopup : ScriptBehaviour
     private void SetBars(float p, float f, float c, float r)
     {
         var dm = vel.dalmoran2.DataManager.Instance;
-        Fill(powerSlider, p / (dm?.killTimeAbsolute ?? 8f));
-        Fill(firerateSlider, f / (dm?.fireRateAbsolute ?? 150f));
+        Fill(powerSlider, p / (dm.Alive()?.killTimeAbsolute ?? 8f));
+        Fill(firerateSlider, f / (dm.Alive()?.fireRateAbsolute ?? 150f));
         Fill(clipSlider, c / _clipMax);
-        Fill(reloadSlider, r / (dm?.reloadSpeedAbsolute ?? 1.7f));
+        Fill(reloadSlider, r / (dm.Alive()?.reloadSpeedAbsolute ?? 1.7f));
     }
 
     private static void Fill(Image? i, float v)

@@ -30,13 +30,13 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen, IDia
     public void EnableInUi()
     {
         GameObject.SetActive(true);
-        var particles = MainMenuManager.Instance?.gunParticals;
+        var particles = MainMenuManager.Instance.Alive()?.gunParticals;
         if (particles.IsAlive()) particles.SetActive(true);
     }
 
     public void DisableInUi()
     {
-        var particles = MainMenuManager.Instance?.gunParticals;
+        var particles = MainMenuManager.Instance.Alive()?.gunParticals;
         if (particles.IsAlive()) particles.SetActive(false);
         GameObject.SetActive(false);
     }
@@ -48,7 +48,7 @@ public class InAppPurchaseUI : ScriptBehaviour, IMenuScreen, ITabbedScreen, IDia
     }
 
     /// <summary>The shop's back button: the menu's current back action at once, without a fade.</summary>
-    public void OnBackButtonPressed() => MainMenuManager.Instance?.BackButtonPressed(false, false);
+    public void OnBackButtonPressed() => MainMenuManager.Instance.Alive()?.BackButtonPressed(false, false);
 
     public void WatchVideoToGetFreeCash() => FreeCurrencyFlow.FreeCash("freeCash");
     public void WatchVideoToGetFreeGold() => FreeCurrencyFlow.FreeGold("freeGold");

@@ -27,18 +27,18 @@ public sealed class ItemsUsageRecalculate
         if (quantity <= 0) return;
         var menu = MainMenuManager.Instance;
         var hud = MatchScreen.Hud;
-        var me = GameManager.Instance?.LocalPlayer;
+        var me = GameManager.Instance.Alive()?.LocalPlayer;
         var meta = MetaData;
         switch (itemId)
         {
             case XpBoosterCrate:
                 if (me is not null) me.crateExpBoosterKill = null;
-                hud?.ShowXpBoosterActivated(false);
+                hud.Alive()?.ShowXpBoosterActivated(false);
                 break;
-            case GrenadeCrate: Throwable(itemId, quantity, meta?.grenadeId ?? ItemIds.Instance.grenade, menu, hud, m => m.IncreaseFragGrenadeUsageLimitBy); break;
-            case FlashCrate: Throwable(itemId, quantity, meta?.flashBombId ?? ItemIds.Instance.flashBomb, menu, hud, m => m.IncreaseFlashUsageLimitBy); break;
-            case SmokeCrate: Throwable(itemId, quantity, meta?.smokeBombId ?? ItemIds.Instance.smokeBomb, menu, hud, m => m.IncreaseSmokeUsageLimitBy); break;
-            case SoundWaveCrate: Throwable(itemId, quantity, meta?.soundWaveId ?? ItemIds.Instance.soundWave, menu, hud, m => m.IncreaseSoundwaveUsageLimitBy); break;
+            case GrenadeCrate: Throwable(itemId, quantity, meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade, menu, hud, m => m.IncreaseFragGrenadeUsageLimitBy); break;
+            case FlashCrate: Throwable(itemId, quantity, meta.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb, menu, hud, m => m.IncreaseFlashUsageLimitBy); break;
+            case SmokeCrate: Throwable(itemId, quantity, meta.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb, menu, hud, m => m.IncreaseSmokeUsageLimitBy); break;
+            case SoundWaveCrate: Throwable(itemId, quantity, meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave, menu, hud, m => m.IncreaseSoundwaveUsageLimitBy); break;
             case DiamondCrate:
                 if (meta is null) break;
                 meta.Gamedata.Diamond = Math.Max(0, meta.Gamedata.Diamond - Units(itemId, quantity));
@@ -49,8 +49,8 @@ public sealed class ItemsUsageRecalculate
                 int units = Units(itemId, quantity);
                 if (hud is not null) hud.pickedMedkit = Math.Max(0, hud.pickedMedkit - units);
                 if (meta is not null) meta.Gamedata.Medipack = Math.Max(0, meta.Gamedata.Medipack - units);
-                menu?.IncreaseMediPackUsageLimitBy(-units);
-                meta?.SaveGameData(true);
+                menu.Alive()?.IncreaseMediPackUsageLimitBy(-units);
+                meta.Alive()?.SaveGameData(true);
                 break;
             }
             case >= FirstAmmoCrate and <= LastAmmoCrate:
@@ -59,8 +59,8 @@ public sealed class ItemsUsageRecalculate
             case FuelCrate:
                 if (me is null) break;
                 me.fuelCount = Math.Max(0, me.fuelCount - quantity);
-                hud?.SetFuelCount(me.fuelCount);
-                if (me.carInteractionHandler.drivingCar) hud?.EnableFuelTakeButton(me.fuelCount);
+                hud.Alive()?.SetFuelCount(me.fuelCount);
+                if (me.carInteractionHandler.drivingCar) hud.Alive()?.EnableFuelTakeButton(me.fuelCount);
                 break;
             case AxeCrate:
                 if (hud is null) break;
@@ -111,7 +111,7 @@ public sealed class ItemsUsageRecalculate
         var hud = MatchScreen.Hud;
         int capacity = hud is null ? 2
             : hud.pickedScope8X > 0 ? 8 : hud.pickedScope6X > 0 ? 6 : hud.pickedScope4X > 0 ? 4 : 2;
-        if (GameManager.Instance?.LocalPlayer is { } me) me.scopeCapacity = capacity;
+        if (GameManager.Instance.Alive()?.LocalPlayer is { } me) me.scopeCapacity = capacity;
     }
 
     /// <summary>
@@ -137,11 +137,11 @@ public sealed class ItemsUsageRecalculate
     private static CrateGiftItem? KindOf(int weaponId)
     {
         var meta = MetaData;
-        if (weaponId == (meta?.grenadeId ?? ItemIds.Instance.grenade)) return CrateGiftItem.Grenade;
-        if (weaponId == (meta?.smokeBombId ?? ItemIds.Instance.smokeBomb)) return CrateGiftItem.Smokebomb;
-        if (weaponId == (meta?.flashBombId ?? ItemIds.Instance.flashBomb)) return CrateGiftItem.Flashbomb;
-        if (weaponId == (meta?.soundWaveId ?? ItemIds.Instance.soundWave)) return CrateGiftItem.Soundwave;
-        if (weaponId == (meta?.mediPackId ?? 33)) return CrateGiftItem.Medkit;
+        if (weaponId == (meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade)) return CrateGiftItem.Grenade;
+        if (weaponId == (meta.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb)) return CrateGiftItem.Smokebomb;
+        if (weaponId == (meta.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb)) return CrateGiftItem.Flashbomb;
+        if (weaponId == (meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave)) return CrateGiftItem.Soundwave;
+        if (weaponId == (meta.Alive()?.mediPackId ?? 33)) return CrateGiftItem.Medkit;
         return null;
     }
 

@@ -92,7 +92,7 @@ public class LevelCompletePanel : ScriptBehaviour
     {
         _completedLevelPrefabs.Clear();
         int next = 0;
-        var list = Meta?.Gamedata.Pending2XClaimData.pending2XClaims;
+        var list = Meta.Alive()?.Gamedata.Pending2XClaimData.pending2XClaims;
         if (list is not null)
         {
             int looked = 0;
@@ -109,7 +109,7 @@ public class LevelCompletePanel : ScriptBehaviour
                     int first = list.FindIndex(c => c.claimType == TwoXClaimType.levelUpgrade && c.completedClaimNumber == entry.completedClaimNumber);
                     list.RemoveAt(first >= 0 ? first : i);
                     // The shown shield now stands for the claim that is kept.
-                    if (duplicate) _completedLevelPrefabs.Find(r => r.levelNumber == entry.completedClaimNumber)?.SetUiInLevelPrefab(entry.completedClaimNumber, entry.isCollected, entry);
+                    if (duplicate) _completedLevelPrefabs.Find(r => r.levelNumber == entry.completedClaimNumber).Alive()?.SetUiInLevelPrefab(entry.completedClaimNumber, entry.isCollected, entry);
                     continue;
                 }
                 i++;
@@ -161,7 +161,7 @@ public class LevelCompletePanel : ScriptBehaviour
     public void OnCollectClicked() => BoosterVideo.Request(VideoTag, () =>
     {
         OnCollectButtonClicked();
-        MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+        MainMenuManager.Instance.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
     });
 
     /// <summary>Pays the selected level's reward once more and marks its claim collected.</summary>
@@ -195,7 +195,7 @@ public class LevelCompletePanel : ScriptBehaviour
         _cash = _gold = _diamond = _levelNo = 0;
         if (collectButton.IsAlive()) collectButton.GameObject.SetActive(false);
         isCollectedObject.SetActiveIfAlive(true);
-        MainMenuManager.Instance?.rewards?.IsEnableLevelRedCircle();
+        MainMenuManager.Instance.Alive()?.rewards.Alive()?.IsEnableLevelRedCircle();
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -79,7 +79,7 @@ public class LevelProgress : ScriptBehaviour
         if (levelUpgradePopup.IsAlive()) levelUpgradePopup.SetTotals(from, to);
         if (Menu is not { } menu) return;
         if (menu.levelText.IsAlive()) menu.levelText.Value = to.ToString(CultureInfo.InvariantCulture);
-        menu.popupSequencers?.Queue(LevelUpgradePopupName);
+        menu.popupSequencers.Alive()?.Queue(LevelUpgradePopupName);
     }
 
     /// <summary>Slides the notice down into view; it slides back out 3 s later.</summary>
@@ -92,7 +92,7 @@ public class LevelProgress : ScriptBehaviour
 
     private void SetNoticeY(float y)
     {
-        if (Menu?.levelUpPopup is not { } notice || !notice.IsAlive()) return;
+        if (Menu.Alive()?.levelUpPopup is not { } notice || !notice.IsAlive()) return;
         var p = notice.Transform.LocalPosition;
         notice.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }

@@ -55,7 +55,7 @@ public class LevelupgradePopup : ScriptBehaviour
         _paid = false;
         if (levelUpUnlockGiftPopup.IsAlive()) levelUpUnlockGiftPopup.SetActive(false);
         _claims.Clear();
-        var d = Meta?.Gamedata;
+        var d = Meta.Alive()?.Gamedata;
         _newLevelNumber = d?.Level ?? 0;
         _oldLevelNumber = d is { LevelRewardsDueFrom: > 0 } ? Math.Min(d.LevelRewardsDueFrom, _newLevelNumber) : _newLevelNumber;
         // Shown from here on; kept for whoever reads the preferences, never read back for a payment.
@@ -176,7 +176,7 @@ public class LevelupgradePopup : ScriptBehaviour
         MedalFadeOut();
         totalCash = totalGold = totalDiamond = 0;
         gunAnimation.SetActiveIfAlive(false);
-        MainMenuManager.Instance?.popupSequencers?.OpenPopupInSequence();
+        MainMenuManager.Instance.Alive()?.popupSequencers.Alive()?.OpenPopupInSequence();
         if (closeButton.IsAlive()) closeButton.GameObject.SetActive(true);
         if (Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = new Vector3(0.5f);
         is2XClaim = false;
@@ -229,7 +229,7 @@ public class LevelupgradePopup : ScriptBehaviour
         unlockGo.SetActive(false);
 
         var sequencer = menu.popupSequencers;
-        sequencer?.Sequences.Add(new PopupDetails { popupName = MainMenuManager.LevelUpgradePopupName, sequenceNo = 2, popupPanel = go });
+        sequencer.Alive()?.Sequences.Add(new PopupDetails { popupName = MainMenuManager.LevelUpgradePopupName, sequenceNo = 2, popupPanel = go });
         menu.levelUpgradePopup = p;
 
         // The notice banner near the top, hidden until a level-up slides it in.

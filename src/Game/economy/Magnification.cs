@@ -90,7 +90,7 @@ public class Magnification : ScriptBehaviour
     // The ray meets a picture inside a button: the row's button is the nearest ancestor among Buttons.
     private GameObject? RowButtonOf(GameObject? hit)
     {
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        for (var t = hit.Alive()?.Transform; t is not null; t = t.Parent)
             if (Array.IndexOf(Buttons, t.GameObject) >= 0) return t.GameObject;
         return null;
     }
@@ -118,7 +118,7 @@ public class Magnification : ScriptBehaviour
 
     private void SetLook(GameObject g, int look)
     {
-        var body = g.Transform.Find("Frame")?.GameObject.GetComponent<Image>();
+        var body = g.Transform.Find("Frame").Alive()?.GameObject.GetComponent<Image>();
         if (body.IsAlive() && look < boxSprite.Count) body.Color = boxSprite[look];
     }
 }

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
@@ -9,8 +10,10 @@ namespace korvane.Dalmoran2;
 public partial class MainMenuManager
 {
     private ConsumableUsage? _consumables;
+#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
 
     public ConsumableUsage Consumables => _consumables ??= GetComponent<ConsumableUsage>() ?? GameObject.AddComponent<ConsumableUsage>();
+#pragma warning restore DAL0001
 
     public ConsumableLimits mediPackLimits => Consumables.mediPackLimits;
     public ConsumableLimits fragGrenadeLimits => Consumables.fragGrenadeLimits;

@@ -15,9 +15,9 @@ public abstract class NotEnoughPopup : ScriptBehaviour
         var menu = MainMenuManager.Instance;
         NotEnoughPopup? p = c switch
         {
-            Currency.Cash => menu?.notEnoughCashPopup,
-            Currency.Gold => menu?.notEnoughGoldPopup,
-            _ => menu?.notEnoughDiamondPopup,
+            Currency.Cash => menu.Alive()?.notEnoughCashPopup,
+            Currency.Gold => menu.Alive()?.notEnoughGoldPopup,
+            _ => menu.Alive()?.notEnoughDiamondPopup,
         };
         if (p.IsAlive()) p.Show();
         else Log.Info($"not enough {c}");
@@ -39,6 +39,6 @@ public abstract class NotEnoughPopup : ScriptBehaviour
     public void Go2XClaimPopup()
     {
         GameObject.SetActive(false);
-        EconomyRoutines.Run(() => MainMenuManager.Instance?.OpenRoundRewards(), "round-complete panel");
+        EconomyRoutines.Run(() => MainMenuManager.Instance.Alive()?.OpenRoundRewards(), "round-complete panel");
     }
 }

@@ -65,7 +65,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         string name = gunId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var b in paidGunButtons)
         {
-            var body = b.Transform.Find("Body")?.GameObject.GetComponent<Image>();
+            var body = b.Transform.Find("Body").Alive()?.GameObject.GetComponent<Image>();
             if (body is not null) body.Color = b.GameObject.Name == name ? highlightedColor : normalColor;
         }
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
@@ -105,7 +105,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         u.LoadData();
         var c = u.GetCurrentLevelUpgradeParameters();
         var dm = vel.dalmoran2.DataManager.Instance;
-        float kill = dm?.killTimeAbsolute ?? 8f, rate = dm?.fireRateAbsolute ?? 150f, rel = dm?.reloadSpeedAbsolute ?? 1.7f;
+        float kill = dm.Alive()?.killTimeAbsolute ?? 8f, rate = dm.Alive()?.fireRateAbsolute ?? 150f, rel = dm.Alive()?.reloadSpeedAbsolute ?? 1.7f;
         float clipMax = MathF.Max(1, u.GetlastLevelUpgradeParameters().clipsize);
         foreach (var (a, b, v) in new[] { (power, power2, (kill - c.killTime) / kill), (clip, clip2, c.clipsize / clipMax), (fireRate, fireRate2, c.fireRate / rate), (reload, reload2, c.reloadSpeed / rel) })
         {

@@ -105,12 +105,12 @@ public class PowerPackTimer : ScriptBehaviour
     /// <summary>The activate button: a pack by rewarded video.</summary>
     public void OnPowerPackActivated() => BoosterVideo.Request(VideoTag, PassPowerPackTimer);
 
-    public void PassPowerPackTimer() => PowerPackTimeAdd(MetaData?.propackActivationMinutes ?? 10);
+    public void PassPowerPackTimer() => PowerPackTimeAdd(MetaData.Alive()?.propackActivationMinutes ?? 10);
 
     public void PowerPackTimeAdd(float minutes)
     {
-        MainMenuManager.Instance?.ShowRewardPopup(MainMenuManager.TenMinutesReward, "Popup/PowerPack");
-        MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+        MainMenuManager.Instance.Alive()?.ShowRewardPopup(MainMenuManager.TenMinutesReward, "Popup/PowerPack");
+        MainMenuManager.Instance.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
         CommanMethodForTimerAdd(minutes);
     }
 

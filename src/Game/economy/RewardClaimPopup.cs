@@ -37,7 +37,7 @@ public class RewardClaimPopup : ScriptBehaviour
     public void ClaimButtonClicked() => BoosterVideo.Request(VideoTag, () =>
     {
         OnCollectButtonClicked();
-        MainMenuManager.Instance?.videoNotAvailablePopup?.OnLeaveButtonClicked();
+        MainMenuManager.Instance.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
     });
 
     public void OnCollectButtonClicked()

@@ -21,8 +21,8 @@ public class RewardPopup : ScriptBehaviour
         var menu = MainMenuManager.Instance;
         if (rewardImage.IsAlive())
         {
-            if (rewardImage.Sprite is not null) menu?.UnloadResourceImage(rewardImage);
-            menu?.LoadSprite(rewardImage, rewardImagePath);
+            if (rewardImage.Sprite is not null) menu.Alive()?.UnloadResourceImage(rewardImage);
+            menu.Alive()?.LoadSprite(rewardImage, rewardImagePath);
         }
         afterCollectMethod = getReward;
         GameObject.SetActive(true);
@@ -42,7 +42,7 @@ public class RewardPopup : ScriptBehaviour
     protected override void OnDisable()
     {
         base.OnDisable();
-        MainMenuManager.Instance?.UnloadResourceImage(rewardImage);
+        MainMenuManager.Instance.Alive()?.UnloadResourceImage(rewardImage);
         afterCollectMethod = null;
     }
 }

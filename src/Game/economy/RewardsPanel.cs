@@ -36,7 +36,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         base.OnEnable();
         if (_activatedOnce) return;
         _activatedOnce = true;
-        if (PlayerPrefs.GetInt(LanguageBoxKey, 0) == 0 && MainMenuManager.Instance?.selectLanguageBox is IMenuScreen box && ((Component)box).IsAlive())
+        if (PlayerPrefs.GetInt(LanguageBoxKey, 0) == 0 && MainMenuManager.Instance.Alive()?.selectLanguageBox is IMenuScreen box && ((Component)box).IsAlive())
             box.EnableInUi();
     }
 
@@ -46,7 +46,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         GameObject.SetActive(true);
         IsEnableLevelRedCircle();
         IsEnableRoundRedCircle();
-        RedCircleDailyBonusIsEnable(MainMenuManager.Instance?.isDailyBonusAvilable ?? false);
+        RedCircleDailyBonusIsEnable(MainMenuManager.Instance.Alive()?.isDailyBonusAvilable ?? false);
         if (levelCompletePanel.IsAlive()) levelCompletePanel.SetLevelCompeleteData();
     }
 
@@ -81,7 +81,7 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
     }
 
     /// <summary>The panel's back button: the menu's back action, without a fade and kept.</summary>
-    public void OnBackButtonClicked() => MainMenuManager.Instance?.BackButtonPressed(false, false);
+    public void OnBackButtonClicked() => MainMenuManager.Instance.Alive()?.BackButtonPressed(false, false);
 
     /// <summary>On exactly when some level claim is not yet collected.</summary>
     public void IsEnableLevelRedCircle()

@@ -74,7 +74,7 @@ public class RoundCompletePanel : ScriptBehaviour
     {
         _totalCash = _totalGold = _totalExp = _totalDiamond = 0;
         ShowTotals();
-        var list = Meta?.Gamedata.Pending2XClaimData.pending2XClaims;
+        var list = Meta.Alive()?.Gamedata.Pending2XClaimData.pending2XClaims;
         if (list is null || !scrollRect.IsAlive()) return;
         var shown = new HashSet<int>();
         for (int i = 0; i < list.Count;)

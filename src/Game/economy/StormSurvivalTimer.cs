@@ -54,7 +54,7 @@ public class StormSurvivalTimer : ScriptBehaviour
             cirlceImage.GameObject.SetActive(true);
             cirlceImage.FillAmount = 1f;
         }
-        if (GameManager.Instance?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = true;
+        if (GameManager.Instance.Alive()?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = true;
     }
 
     private void ShowLeft(double seconds)
@@ -68,6 +68,6 @@ public class StormSurvivalTimer : ScriptBehaviour
         _powerPending = false;
         if (cirlceImage.IsAlive()) cirlceImage.GameObject.SetActive(false);
         Events.Raise(powerEnded, nameof(powerEnded));
-        if (GameManager.Instance?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = false;
+        if (GameManager.Instance.Alive()?.LocalPlayer is { } me) me.daddyValoTornadoNoPower = false;
     }
 }

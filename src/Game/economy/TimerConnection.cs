@@ -74,7 +74,7 @@ public class TimerConnection : ScriptBehaviour
     public void UnlockItem(int gunId, float minutes)
     {
         var end = SaveUnlockItem(gunId, minutes);
-        var shop = MainMenuManager.Instance?.gunSelectScript as GunSelectScripts;
+        var shop = MainMenuManager.Instance.Alive()?.gunSelectScript as GunSelectScripts;
         if (shop.IsAlive() && shop.selectedGunId == gunId && shop.checkRentTimer.IsAlive())
         {
             if (shop.rentTimer.IsAlive()) shop.rentTimer.GameObject.SetActive(true);
@@ -112,7 +112,7 @@ public class TimerConnection : ScriptBehaviour
         d.unlockgun.Remove(id);
         d.rentgunsList.Remove(id);
         var menu = MainMenuManager.Instance;
-        var shop = menu?.gunSelectScript as GunSelectScripts;
+        var shop = menu.Alive()?.gunSelectScript as GunSelectScripts;
         if (d.equipedSecondaryGunId == id)
         {
             d.equipedSecondaryGunId = d.preEquipedSecondaryGunId == -1 ? 24 : d.preEquipedSecondaryGunId;
@@ -139,7 +139,7 @@ public class TimerConnection : ScriptBehaviour
     private IEnumerator Check(int framesFirst)
     {
         for (int i = 0; i < framesFirst; i++) yield return null;
-        var d = Dm?.Gamedata;
+        var d = Dm.Alive()?.Gamedata;
         if (d is null) yield break;
         // Rented guns without an end (a record from another device) end now.
         var orphans = new List<int>();
@@ -157,7 +157,7 @@ public class TimerConnection : ScriptBehaviour
                 yield return null;
             }
             yield return new WaitForSeconds(CheckInterval);
-            d = Dm?.Gamedata;
+            d = Dm.Alive()?.Gamedata;
             if (d is null) yield break;
         }
     }

@@ -31,7 +31,7 @@ public class TimerUpgrader : ScriptBehaviour
         if (ReferenceEquals(_instance, this)) CompleteEndedWaits(2);
     }
 
-    private static CheckUpgradeTimer? Countdown => (MainMenuManager.Instance?.gunSelectScript as GunSelectScripts)?.checkUpgradeTimer;
+    private static CheckUpgradeTimer? Countdown => (MainMenuManager.Instance.Alive()?.gunSelectScript as GunSelectScripts).Alive()?.checkUpgradeTimer;
 
     public void UnlockItem(int gunId, DateTime end)
     {
@@ -46,7 +46,7 @@ public class TimerUpgrader : ScriptBehaviour
     {
         var key = EconomyStore.UpgradeKey(gunId);
         if (!EconomyStore.HasKey(key)) return;
-        int minutes = Dm?.watchVideoToSkipMinute ?? 10;
+        int minutes = Dm.Alive()?.watchVideoToSkipMinute ?? 10;
         UnlockItem(gunId, EconomyStore.LoadTime(key) - TimeSpan.FromMinutes(minutes));
     }
 
@@ -71,7 +71,7 @@ public class TimerUpgrader : ScriptBehaviour
         try
         {
             if (!EconomyStore.HasKey(EconomyStore.UpgradeKey(gunId))) yield break;
-            var shop = MainMenuManager.Instance?.gunSelectScript as GunSelectScripts;
+            var shop = MainMenuManager.Instance.Alive()?.gunSelectScript as GunSelectScripts;
             if (shop.IsAlive()) shop.CompleteUpgrade(gunId, true);
         }
         finally { _completing.Remove(gunId); }
@@ -84,7 +84,7 @@ public class TimerUpgrader : ScriptBehaviour
     {
         for (int i = 0; i < framesFirst; i++) yield return null;
         yield return null;
-        var d = Dm?.Gamedata;
+        var d = Dm.Alive()?.Gamedata;
         if (d is null) yield break;
         var ended = new List<int>();
         var now = EconomyClock.UtcNow();

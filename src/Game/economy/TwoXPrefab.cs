@@ -33,7 +33,7 @@ public class TwoXPrefab : ScriptBehaviour
     /// <summary>The row's doubling button: the claim popup with the four amounts.</summary>
     public void On2XClaimButtonClicked()
     {
-        var popup = MainMenuManager.Instance?.rewards?.rewardClaimPopup;
+        var popup = MainMenuManager.Instance.Alive()?.rewards.Alive()?.rewardClaimPopup;
         if (popup.IsAlive()) popup.EnablePopupForRoundComplete(_cash, _gold, _diamond, _exp, OnClickClaimButton);
     }
 
@@ -55,8 +55,8 @@ public class TwoXPrefab : ScriptBehaviour
         dm.SaveGameData(true);
         if (panel.IsAlive()) panel.Despawn(this);
         var menu = MainMenuManager.Instance;
-        menu?.LevelUpgradeCalculations();
-        menu?.rewards?.IsEnableRoundRedCircle();
+        menu.Alive()?.LevelUpgradeCalculations();
+        menu.Alive()?.rewards.Alive()?.IsEnableRoundRedCircle();
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);

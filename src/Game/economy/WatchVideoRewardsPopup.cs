@@ -52,7 +52,7 @@ public class WatchVideoRewardsPopup : ScriptBehaviour
         d.receivedTitle.SetActiveIfAlive(received);
         d.youReceived.SetActiveIfAlive(received);
         d.watchVideoTitle.SetActiveIfAlive(!received);
-        (d.youGotValue?.Transform.Parent?.GameObject).SetActiveIfAlive(!received);
+        (d.youGotValue.Alive()?.Transform.Parent.Alive()?.GameObject).SetActiveIfAlive(!received);
         var line = received ? d.youReceived : d.youGotValue;
         if (line.IsAlive()) line.Value = value.ToString(CultureInfo.InvariantCulture) + d.word;
         d.root.SetActiveIfAlive(true);

@@ -43,7 +43,7 @@ public static partial class Utility
 
     public static void GetItemInMaskAreaInScrollRect(RectTransform targetItem, ScrollRect scrollRect)
     {
-        int count = scrollRect.Content?.ChildCount ?? 0;
+        int count = scrollRect.Content.Alive()?.ChildCount ?? 0;
         if (count == 0) return;
         scrollRect.HorizontalNormalizedPosition = targetItem.GetSiblingIndex() / (float)count + 0.2f;
     }

@@ -23,7 +23,7 @@ public class CameraFacingBillboard : MeshVisibilityDependent
     /// <summary>The own player's view camera: the car's while driving, else the body's.</summary>
     public static Camera? LocalViewCamera()
     {
-        var beam = GameManager.Instance?.LocalPlayer?.weaponManager?.laserBeam;
+        var beam = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager.Alive()?.laserBeam;
         return beam.IsAlive() ? beam.RaycastCamera : null;
     }
 

@@ -32,7 +32,7 @@ public static class CarHudWidgets
 
         var exit = Button(root, "CarExit", ExitCaption, null, MenuStyle.Danger, bottomRight, new Vector2(150, 56), new Vector2(-130, 290), () =>
         {
-            var lp = GameManager.Instance?.LocalPlayer;
+            var lp = GameManager.Instance.Alive()?.LocalPlayer;
             if (lp is not null && lp.IsAlive() && lp.carInteractionHandler.drivingCar) lp.carInteractionHandler.GadimathiUtro();
         });
         // The driver's keys, shown with the exit button while driving.

@@ -54,12 +54,12 @@ public class ChatPanel : ScriptBehaviour
     public void ChatButtonClicked()
     {
         if (inputRow.IsAlive()) inputRow.SetActive(true);
-        this.InvokeActionCancelOnDestroy(() => messageInputField?.ActivateInputField(), 0.1f);
+        this.InvokeActionCancelOnDestroy(() => messageInputField.Alive()?.ActivateInputField(), 0.1f);
     }
 
     public void SendMessageButtonClicked()
     {
-        var text = (messageInputField?.Value ?? "").Trim();
+        var text = (messageInputField.Alive()?.Value ?? "").Trim();
         if (text.Length == 0) return;
         NetChatPeer.BroadcastMessageInRoom(text);
         AddLine("Me : " + NetText.Clean(text, NetChatPeer.MaxMessageLength));

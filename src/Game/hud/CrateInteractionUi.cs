@@ -55,7 +55,7 @@ public class CrateInteractionUi : ScriptBehaviour
         switch (item.crateGiftItem)
         {
             case CrateGiftItem.Xpbooster:
-                return ("2x Booster", "ItemsIcon/ExpBoost", !(hud?.xpBoosterActivated is { } mark && mark.IsAlive() && mark.ActiveSelf), null);
+                return ("2x Booster", "ItemsIcon/ExpBoost", !(hud.Alive()?.xpBoosterActivated is { } mark && mark.IsAlive() && mark.ActiveSelf), null);
             case CrateGiftItem.Grenade: return ("x" + n + " Grenade", "ItemsIcon/Grenade", true, null);
             case CrateGiftItem.Diamonds: return ("x" + item.value.ToString(inv) + " Diamond", "ItemsIcon/Diamond", true, null);
             case CrateGiftItem.Flashbomb: return ("x" + n + " FlashBomb", "ItemsIcon/FlashBomb", true, null);
@@ -63,7 +63,7 @@ public class CrateInteractionUi : ScriptBehaviour
             case CrateGiftItem.Soundwave: return ("x" + n + " SoundWave", "ItemsIcon/SoundWave", true, null);
             case CrateGiftItem.Medkit: return ("x" + n + " MediPack", "ItemsIcon/MediPack", true, null);
             case CrateGiftItem.Guns:
-                if (!OfferedGuns.Contains(item.value) || (hud?.gunDropDelay ?? false)) return null;
+                if (!OfferedGuns.Contains(item.value) || (hud.Alive()?.gunDropDelay ?? false)) return null;
                 return (weapons.GetWeaponUpgradeDataOf(item.value).name, "GunImage/" + item.value.ToString(inv), false,
                     MenuServices.Tr(weapons.GetAmmoCategoryOfWeapon(item.value).ToString()));
             case CrateGiftItem.Ammo:
@@ -73,7 +73,7 @@ public class CrateInteractionUi : ScriptBehaviour
             case CrateGiftItem.NonLauncher:
                 bool knife = item.value == 32, axe = item.value == 31;
                 if (!knife && !axe) return null;
-                bool held = knife ? hud?.isKnifePick ?? false : hud?.isAxePick ?? false;
+                bool held = knife ? hud.Alive()?.isKnifePick ?? false : hud.Alive()?.isAxePick ?? false;
                 return (weapons.GetWeaponUpgradeDataOf(item.value).name, "GunImage/" + item.value.ToString(inv), !held, null);
             case CrateGiftItem.Scope4X or CrateGiftItem.Scope6X or CrateGiftItem.Scope8X:
                 return ("x" + q + " " + item.crateGiftItem, "ItemsIcon/" + item.crateGiftItem, true, null);
@@ -84,7 +84,7 @@ public class CrateInteractionUi : ScriptBehaviour
     /// <summary>A row for a dropped gun, never taken by itself and not while the gun-drop block is on.</summary>
     public void GunCollision(Action action, int value, int disableId, Action? canNotPickAction)
     {
-        if (MatchScreen.Hud?.gunDropDelay ?? false) return;
+        if (MatchScreen.Hud.Alive()?.gunDropDelay ?? false) return;
         var weapons = WeaponUpgradeDataHolder.Instance;
         AddRow(weapons.GetWeaponUpgradeDataOf(value).name, "GunImage/" + value.ToString(CultureInfo.InvariantCulture), action, disableId, false,
             weapons.GetAmmoCategoryOfWeapon(value).ToString());
@@ -126,7 +126,7 @@ public class CrateInteractionUi : ScriptBehaviour
         cls.RectTransform.Stretch(58, 2, 96, 34);
         CrateItem? item = null;
         var claim = Button(rt, "Claim", "TAKE", null, MenuStyle.Accent, new Vector2(1, 0.5f), new Vector2(80, 40), new Vector2(-46, 0),
-            () => item?.OnClickedItemEquip(), 16);
+            () => item.Alive()?.OnClickedItemEquip(), 16);
         item = rt.GameObject.AddComponent<CrateItem>();
         item.crateItemIcon = icon;
         item.crateItemText = text;

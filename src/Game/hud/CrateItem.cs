@@ -66,7 +66,7 @@ public class CrateItem : ScriptBehaviour
         if (!AudioToolkit.IsPlaying(GrabSound)) MatchAudio.Sfx(GrabSound);
         try { claim(); }
         catch (Exception e) { Log.Exception(e, "claiming a pick-up row"); }
-        var list = MainMenuManager.Instance?.crateInteractionUi;
+        var list = MainMenuManager.Instance.Alive()?.crateInteractionUi;
         if (list.IsAlive()) list.StartItemNameAnimation(Caption);
         Hide();
     }

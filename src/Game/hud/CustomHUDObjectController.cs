@@ -78,7 +78,7 @@ public class CustomHUDObjectController : MonobehaviorBase, IPointerDownHandler, 
         panel.uiItemClicked -= OnUiItemClicked;
     }
 
-    public void OnPointerDown(PointerEventData e) => panel?.UiItemClicked(GameObject);
+    public void OnPointerDown(PointerEventData e) => panel.Alive()?.UiItemClicked(GameObject);
 
     public void OnDrag(PointerEventData e)
     {

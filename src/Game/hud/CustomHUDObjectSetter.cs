@@ -22,7 +22,7 @@ public class CustomHUDObjectSetter : MonobehaviorBase
     /// <summary>Puts a setter for <paramref name="name"/> on a control.</summary>
     public static CustomHUDObjectSetter Attach(GameObject control, string name)
     {
-        var s = control.GetComponent<CustomHUDObjectSetter>() ?? control.AddComponent<CustomHUDObjectSetter>();
+        var s = control.GetComponent<CustomHUDObjectSetter>().Alive() ?? control.AddComponent<CustomHUDObjectSetter>();
         s.elementName = name;
         s.LoadAndAssign();
         return s;
@@ -38,7 +38,7 @@ public class CustomHUDObjectSetter : MonobehaviorBase
     protected override void Start()
     {
         base.Start();
-        _panel = MainMenuManager.Instance?.customHudPanel;
+        _panel = MainMenuManager.Instance.Alive()?.customHudPanel;
         if (_panel.IsAlive()) _panel.disabled += SetMe;
     }
 

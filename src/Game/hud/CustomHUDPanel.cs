@@ -30,7 +30,7 @@ public class CustomHUDPanel : ScriptBehaviour
     /// <summary>Opens the editor in place of the settings screen, which comes back when it closes.</summary>
     public void EnableInUi()
     {
-        var settings = MainMenuManager.Instance?.settingsPanel;
+        var settings = MainMenuManager.Instance.Alive()?.settingsPanel;
         if (settings.IsAlive() && settings.GameObject.ActiveSelf)
         {
             _hiddenSettings = settings.GameObject;

@@ -56,7 +56,7 @@ public class DamageHUD : ScriptBehaviour
     /// <summary>Each free holder's arrow image, drawn clear until a hit.</summary>
     public void RegisterHolders()
     {
-        _playerTransform ??= Transform.Root;
+        if (!_playerTransform.IsAlive()) _playerTransform = Transform.Root;
         foreach (var holder in inActiveDirections)
         {
             var image = holder.GetChild(0).GameObject.GetComponent<Image>();

@@ -44,8 +44,8 @@ public class DeadInformation : ScriptBehaviour
         if (headShotImage.IsAlive()) headShotImage.GameObject.SetActive(headShot);
     }
 
-    public Sprite? GunIcon => gunUsedByShooteImage?.Sprite;
-    public string Shooter => shooterPlayerNameText?.Value ?? "";
-    public string Victim => victimPlayerNameText?.Value ?? "";
+    public Sprite? GunIcon => gunUsedByShooteImage.Alive()?.Sprite;
+    public string Shooter => shooterPlayerNameText.Alive()?.Value ?? "";
+    public string Victim => victimPlayerNameText.Alive()?.Value ?? "";
     public bool HeadShot => headShotImage.IsAlive() && headShotImage.GameObject.ActiveSelf;
 }

@@ -22,7 +22,7 @@ public class DisconnectPanel : ScriptBehaviour
 
     public void OnDisconnectButtonClicked()
     {
-        MainMenuManager.Instance?.BackButtonPressed(false, true);
+        MainMenuManager.Instance.Alive()?.BackButtonPressed(false, true);
         DisableUI();
     }
 

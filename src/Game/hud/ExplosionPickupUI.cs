@@ -41,7 +41,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     {
         var menu = MainMenuManager.Instance;
         if (menu is null || !Available(menu, selectedExplosiveId)) return;
-        var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
+        var wm = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager;
         if (!wm.IsAlive()) return;
         switch (menu.SlotOf(selectedExplosiveId))
         {
@@ -75,7 +75,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     {
         if (slot == selectExploItem || slot is < 0 or > 3) return;
         selectExploItem = slot;
-        selectedExplosiveId = MainMenuManager.Instance?.ThrowableInSlot(slot) ?? selectedExplosiveId;
+        selectedExplosiveId = MainMenuManager.Instance.Alive()?.ThrowableInSlot(slot) ?? selectedExplosiveId;
         OnCloseScrollExplosiveStore();
         ChangeSelectedExplosiveUi();
     }
@@ -148,7 +148,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     {
         for (int slot = 0; slot < 4; slot++) ShowSlot(slot, true);
         var menu = MainMenuManager.Instance;
-        selectedExplosiveId = menu?.ThrowableInSlot(0) ?? ItemIds.Instance.grenade;
+        selectedExplosiveId = menu.Alive()?.ThrowableInSlot(0) ?? ItemIds.Instance.grenade;
         selectExploItem = 0;
         if (menu is null) return;
         menu.ResetApplicableUsageLimits();

@@ -54,14 +54,14 @@ public class GunStatusShower : ScriptBehaviour
             OnStartGunsImageLoad();
             SetGunAmmoText();
         }
-        var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
+        var wm = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager;
         // The keys, the wheel and the weapon's own switches change the gun without the buttons: the highlight follows.
         if (wm.IsAlive() && wm.currentWeaponId != _shownWeaponId)
         {
             _shownWeaponId = wm.currentWeaponId;
             if (_shownWeaponId >= 0) HighlightSelectedCategory(_shownWeaponId);
         }
-        var selector = wm?.weaponselector;
+        var selector = wm.Alive()?.weaponselector;
         if (ReferenceEquals(selector, _selector) || !selector.IsAlive()) return;
         if (_selector.IsAlive()) _selector.ammoTextChanged -= CurrentWeaponAmmo;
         _selector = selector;
@@ -78,7 +78,7 @@ public class GunStatusShower : ScriptBehaviour
 
     private void CurrentWeaponAmmo(int clip, int reserve)
     {
-        var weapon = GameManager.Instance?.LocalPlayer?.weaponManager?.currentWeapon;
+        var weapon = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager.Alive()?.currentWeapon;
         if (!weapon.IsAlive()) return;
         bool melee = weapon.weaponType == WeaponType.Melee;
         switch (weapon.GetWeaponCategory())
@@ -238,7 +238,7 @@ public class GunStatusShower : ScriptBehaviour
     /// <summary>Both guns of the equipped pair into their buttons, from the own player's weapon objects.</summary>
     public void SetGunAmmoText()
     {
-        var wm = GameManager.Instance?.LocalPlayer?.weaponManager;
+        var wm = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager;
         if (!wm.IsAlive()) return;
         ShowSetGun(wm!, true, WeaponSetManager.Instance.PrimaryGun);
         if (!WeaponMode) ShowSetGun(wm!, false, WeaponSetManager.Instance.SecondaryGun);
@@ -246,7 +246,7 @@ public class GunStatusShower : ScriptBehaviour
 
     private void ShowSetGun(WeaponManager wm, bool primary, int gunId)
     {
-        var copy = wm.FirstPersonCopy(gunId) ?? wm.ThirdPersonCopy(gunId);
+        var copy = wm.FirstPersonCopy(gunId).Alive() ?? wm.ThirdPersonCopy(gunId);
         if (copy is null) return;
         // The slots keep each weapon's reserve; −1 is a weapon without one, whose text stays as it is.
         int slot = wm.SlotOf(gunId);
@@ -268,8 +268,8 @@ public class GunStatusShower : ScriptBehaviour
     /// <summary>The ammunition text of a pair gun: the one-weapon layout's in a weapon mode.</summary>
     public Text? AmmoTextOf(bool primary) => primary ? (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText) : secondaryGunAmmoText;
 
-    public string PrimaryAmmoText => (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText)?.Value ?? "";
-    public string SecondaryAmmoText => secondaryGunAmmoText?.Value ?? "";
+    public string PrimaryAmmoText => (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText).Alive()?.Value ?? "";
+    public string SecondaryAmmoText => secondaryGunAmmoText.Alive()?.Value ?? "";
 
     /// <summary>Writes a gun's text and its out-of-ammunition mark: clip and reserve both empty.</summary>
     public void ShowAmmo(bool primary, int clip, int reserve, bool melee)
@@ -319,7 +319,7 @@ public class GunStatusShower : ScriptBehaviour
         Tint(primary ? primaryGunAmmoText : secondaryGunAmmoText, c);
     }
 
-    public Color PrimaryTextColor => primaryGunAmmoText?.Color ?? MenuStyle.TextMain;
+    public Color PrimaryTextColor => primaryGunAmmoText.Alive()?.Color ?? MenuStyle.TextMain;
 
     public void GameStartResetAllUi()
     {

@@ -48,8 +48,8 @@ public static class HudPictures
     {
         if (!int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int gun)) return null;
         var meta = Meta.Instance;
-        if (gun == (meta?.vehicleId ?? ItemIds.Instance.vehicle)) return "IconCar";
-        if (gun == (meta?.explosionId ?? 500)) return "IconFire";
+        if (gun == (meta.Alive()?.vehicleId ?? ItemIds.Instance.vehicle)) return "IconCar";
+        if (gun == (meta.Alive()?.explosionId ?? 500)) return "IconFire";
         return null;
     }
 }

@@ -89,7 +89,7 @@ public class InGameEvents : ScriptBehaviour
     public void LoadEventSprite(string name)
     {
         HudPictures.Register();
-        SpriteManager.Instance?.LoadSpriteAtPath(HudPictures.BannerFolder + name);
+        SpriteManager.Instance.Alive()?.LoadSpriteAtPath(HudPictures.BannerFolder + name);
     }
 
     /// <summary>Shows a banner unless one is showing; the name stays queued then.</summary>
@@ -100,7 +100,7 @@ public class InGameEvents : ScriptBehaviour
         if (eventList.Count > 0) eventList.RemoveAt(0);
         if (inGamePlayEventText.IsAlive()) inGamePlayEventText.Value = name.ToUpperInvariant();
         HudPictures.Register();
-        MainMenuManager.Instance?.LoadSprite(eventIcon, HudPictures.BannerFolder + name);
+        MainMenuManager.Instance.Alive()?.LoadSprite(eventIcon, HudPictures.BannerFolder + name);
         StartAnimation();
     }
 

@@ -52,7 +52,7 @@ public partial class InGamePlayUi
         {
             EnablePlayerControls(false);
             AutorunOffButtonClicked();
-            EnableFuelTakeButton(LocalPlayer?.fuelCount ?? 0);
+            EnableFuelTakeButton(LocalPlayer.Alive()?.fuelCount ?? 0);
             AutoRunButtonEnable(false);
         }
         else

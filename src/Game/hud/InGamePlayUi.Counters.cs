@@ -64,7 +64,7 @@ public partial class InGamePlayUi
     /// <summary>The bar moves towards the own player's health.</summary>
     public void ShowHealth(bool showDamage)
     {
-        var lp = Gm?.LocalPlayer;
+        var lp = Gm.Alive()?.LocalPlayer;
         if (lp is null || !lp.playerHealth.IsAlive()) return;
         _targetHealth = Math.Clamp(lp.playerHealth.Health, 0f, 100f);
         _healthModified = true;
@@ -74,7 +74,7 @@ public partial class InGamePlayUi
     public void ShowKevlarHealth()
     {
         bool pack = Meta.Instance.IsAlive() && Meta.Instance.Gamedata.hasPowerPackActivated;
-        var lp = Gm?.LocalPlayer;
+        var lp = Gm.Alive()?.LocalPlayer;
         if (pack && lp is not null && lp.playerHealth.IsAlive())
         {
             _targetKevlarHealth = Math.Clamp(lp.playerHealth.KevlarHealth, 0f, 100f);
@@ -115,7 +115,7 @@ public partial class InGamePlayUi
 
     // Round countdown.
 
-    private Text? RoundText => (Modes?.IsCurrentGameModeTeamDeathMatch() ?? false) ? tMRoundCountDowntext : dMRoundCountDowntext;
+    private Text? RoundText => (Modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false) ? tMRoundCountDowntext : dMRoundCountDowntext;
 
     /// <summary>What the round countdown shows now ("" when hidden).</summary>
     public string RoundTimeText => RoundText is { } t && t.IsAlive() && t.GameObject.ActiveSelf ? t.Value : "";
@@ -258,7 +258,7 @@ public partial class InGamePlayUi
 
     public void ShowAliveCount(int alive)
     {
-        if (Modes?.UnlimitedRespawn ?? true) return;
+        if (Modes.Alive()?.UnlimitedRespawn ?? true) return;
         if (aliveCountText.IsAlive()) aliveCountText.Value = "  " + alive.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -285,7 +285,7 @@ public partial class InGamePlayUi
 
     public void FillPlayerLifeSyncPrefabs(List<PlayerManager>? mariTeamNaPlayers)
     {
-        var players = mariTeamNaPlayers ?? TeamManager.Instance?.MariTeamNaPlayerNuListApo() ?? new List<PlayerManager>();
+        var players = mariTeamNaPlayers ?? TeamManager.Instance.Alive()?.MariTeamNaPlayerNuListApo() ?? new List<PlayerManager>();
         ClearContainer();
         if (!teamLifeSyncContent.IsAlive()) return;
         for (int i = 0; i < players.Count && i < TeamLifeSyncPrefab.MaxRows; i++)
@@ -335,7 +335,7 @@ public partial class InGamePlayUi
     /// <summary>The lives notice at freeze time, in modes with limited lives.</summary>
     public void EnableLifeIndicater()
     {
-        if (Modes?.UnlimitedRespawn ?? true) return;
+        if (Modes.Alive()?.UnlimitedRespawn ?? true) return;
         EnableObjectForXTime(youhve3LifeImage, LivesNoticeSeconds);
     }
 
@@ -385,14 +385,14 @@ public partial class InGamePlayUi
     public void PlayableAreaMathiNikalyo()
     {
         outOfPlayableAreaShown = true;
-        bloodSplatEffect?.StartPlayerOutOfAreaAniamtion();
-        WorldHud.Existing?.GetComponent<RestrictedAreaTimer>()?.SendMessage("EnableOutOfAreaMsg");
+        bloodSplatEffect.Alive()?.StartPlayerOutOfAreaAniamtion();
+        WorldHud.Existing.Alive()?.GetComponent<RestrictedAreaTimer>().Alive()?.SendMessage("EnableOutOfAreaMsg");
     }
 
     public void PlayableAreaMaAvyo()
     {
         outOfPlayableAreaShown = false;
-        bloodSplatEffect?.StopPlayerOutOfAreaAniamtion();
+        bloodSplatEffect.Alive()?.StopPlayerOutOfAreaAniamtion();
     }
 
     /// <summary>The own player's health tells when it leaves or re-enters the play area.</summary>
@@ -418,12 +418,12 @@ public partial class InGamePlayUi
         EnableFuelIndication(false);
         if (fuelCountText.IsAlive()) fuelCountText.Value = "00";
         var modes = Modes;
-        bool team = modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-        bool solo = modes?.IsCurrentGameModeDeathMatch() ?? false;
-        bool unlimited = modes?.UnlimitedRespawn ?? true;
-        bool weapon = modes?.IsCurrentGameModeWeaponMode() ?? false;
-        bool free = modes?.IsFreeModeMatch() ?? false;
-        bool offline = modes?.isOfflineCampaignMode ?? true;
+        bool team = modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        bool solo = modes.Alive()?.IsCurrentGameModeDeathMatch() ?? false;
+        bool unlimited = modes.Alive()?.UnlimitedRespawn ?? true;
+        bool weapon = modes.Alive()?.IsCurrentGameModeWeaponMode() ?? false;
+        bool free = modes.Alive()?.IsFreeModeMatch() ?? false;
+        bool offline = modes.Alive()?.isOfflineCampaignMode ?? true;
         if (unlimited || weapon || free) rocketFireButton.SetActiveIfAlive(false);
         else CheckRocketLauncherActivated();
         voiceChatPanel.SetActiveIfAlive(!offline);

@@ -35,7 +35,7 @@ public partial class InGamePlayUi
     // aim and reload buttons to hide while they are out.
     private void FollowAimHelper()
     {
-        var weapon = Gm?.LocalPlayer is { } me && me.weaponManager.IsAlive() ? me.weaponManager.currentWeapon : null;
+        var weapon = Gm.Alive()?.LocalPlayer is { } me && me.weaponManager.IsAlive() ? me.weaponManager.currentWeapon : null;
         if (!ReferenceEquals(weapon, _helperWeapon))
         {
             _helperWeapon = weapon;

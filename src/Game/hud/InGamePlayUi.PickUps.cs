@@ -63,9 +63,9 @@ public partial class InGamePlayUi
     private Coroutine? _gunDropBlock, _changeLock, _fuelOver;
 
     private static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
-    private static int KnifeId => MetaData?.knifeId ?? 32;
-    private static int AxeId => MetaData?.axeId ?? 31;
-    private static PlayerManager? LocalPlayer => GameManager.Instance?.LocalPlayer is { } p && p.IsAlive() ? p : null;
+    private static int KnifeId => MetaData.Alive()?.knifeId ?? 32;
+    private static int AxeId => MetaData.Alive()?.axeId ?? 31;
+    private static PlayerManager? LocalPlayer => GameManager.Instance.Alive()?.LocalPlayer is { } p && p.IsAlive() ? p : null;
 
     public int SelectedNonLauncherId => _selectedNonLauncherId;
     public bool IsAmmoStoreOpen => _isAmmoStoreOpen;
@@ -78,7 +78,7 @@ public partial class InGamePlayUi
         var menu = MainMenuManager.Instance;
         if (menu is null) return;
         SetMediPackCountText(menu.mediPackApplicableUsageLimit);
-        int stock = MetaData?.Gamedata.Medipack ?? 0;
+        int stock = MetaData.Alive()?.Gamedata.Medipack ?? 0;
         ShowMediPackButton(stock > 0 && menu.mediPackUsageCount < menu.mediPackApplicableUsageLimit);
     }
 
@@ -106,7 +106,7 @@ public partial class InGamePlayUi
         if (me.playerHealth.Health >= meta.medKitHealthValue || !meta.medKitUsageLimitApplied) return;
         Analytics.LogInGameItemClick("MedKit");
         OnMedkitUsed();
-        MainMenuManager.Instance?.OnNonLauncherWeaponFired(meta.mediPackId);
+        MainMenuManager.Instance.Alive()?.OnNonLauncherWeaponFired(meta.mediPackId);
     }
 
     public void OnMedkitUsed() => OnMedKitUsed();
@@ -130,7 +130,7 @@ public partial class InGamePlayUi
         if (carFuelUseButton.IsAlive()) carFuelUseButton.GameObject.SetActive(count > 0);
     }
 
-    public void OnUseCarFuelButton() => LocalPlayer?.UsingOneFuel();
+    public void OnUseCarFuelButton() => LocalPlayer.Alive()?.UsingOneFuel();
 
     public void EnableFuelIndication(bool enable)
     {
@@ -141,7 +141,7 @@ public partial class InGamePlayUi
     public void SetCarFuelIndicater(int seconds)
     {
         if (!fuelIndicater.IsAlive()) return;
-        float full = MetaData?.fuelTotalSeconds ?? 120;
+        float full = MetaData.Alive()?.fuelTotalSeconds ?? 120;
         fuelIndicater.FillAmount = full > 0 ? Math.Clamp(seconds / full, 0f, 1f) : 0f;
     }
 
@@ -261,7 +261,7 @@ public partial class InGamePlayUi
     public void NonLauncherWeaponButtonClicked(int weaponId)
     {
         OnNonLauncherWeaponRequested(weaponId);
-        MainMenuManager.Instance?.OnNonLauncherWeaponUsedEvent(weaponId);
+        MainMenuManager.Instance.Alive()?.OnNonLauncherWeaponUsedEvent(weaponId);
         Analytics.LogInGameItemClick(WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).name);
     }
 
@@ -358,11 +358,11 @@ public partial class InGamePlayUi
             if (rounds > 0)
             {
                 SetText(text, rounds.ToString(CultureInfo.InvariantCulture));
-                row?.SetActive(true);
+                row.Alive()?.SetActive(true);
             }
-            else row?.SetActive(false);
+            else row.Alive()?.SetActive(false);
         }
-        for (; i < ammoValuesText.Count; i++) RowOf(ammoValuesText[i])?.SetActive(false);
+        for (; i < ammoValuesText.Count; i++) RowOf(ammoValuesText[i]).Alive()?.SetActive(false);
         LayoutBag();
     }
 
@@ -376,7 +376,7 @@ public partial class InGamePlayUi
         GunRow(primaryGunImage, primaryGunName, WeaponSetManager.Instance.PrimaryGun, plain);
         GunRow(secondaryGunImage, secondaryGunName, WeaponSetManager.Instance.SecondaryGun, plain);
         if (LocalPlayer is { } me) BagRow(fuelText, me.fuelCount, true);
-        else RowOf(fuelText)?.SetActive(false);
+        else RowOf(fuelText).Alive()?.SetActive(false);
         BagRow(medkitText, pickedMedkit, true);
         BagRow(grenadeText, pickedGrenade, noModeLimits);
         BagRow(smokeBombText, pickedSmokebomb, noModeLimits);
@@ -404,13 +404,13 @@ public partial class InGamePlayUi
         if (!text.IsAlive()) return;
         bool show = allowed && count > 0;
         if (show) SetText(text!, "x " + count.ToString(CultureInfo.InvariantCulture));
-        RowOf(text)?.SetActive(show);
+        RowOf(text).Alive()?.SetActive(show);
     }
 
     private static void GunRow(Image? image, Text? name, int gunId, bool shown)
     {
         var row = name.IsAlive() ? RowOf(name) : null;
-        row?.SetActive(shown && gunId >= 0);
+        row.Alive()?.SetActive(shown && gunId >= 0);
         if (!shown || gunId < 0) return;
         if (name.IsAlive()) SetText(name!, WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId).name);
         if (image.IsAlive()) image.Sprite = Resources.Load<Sprite>("GunImage/" + gunId.ToString(CultureInfo.InvariantCulture));
@@ -418,7 +418,7 @@ public partial class InGamePlayUi
 
     /// <summary>A bag text's row is its grandparent.</summary>
     private static GameObject? RowOf(Text? text) =>
-        text.IsAlive() && text.Transform.Parent?.Parent is { } row ? row.GameObject : null;
+        text.IsAlive() && text.Transform.Parent.Alive()?.Parent is { } row ? row.GameObject : null;
 
     /// <summary>A drop button of the bag: the local player drops one picked crate item of that crate id.</summary>
     public void OnItemDropClicked(int itemId)
@@ -450,11 +450,11 @@ public partial class InGamePlayUi
     public bool TryGetPicked(int weaponId, out int units)
     {
         var meta = MetaData;
-        units = weaponId == (meta?.grenadeId ?? ItemIds.Instance.grenade) ? pickedGrenade
-            : weaponId == (meta?.smokeBombId ?? ItemIds.Instance.smokeBomb) ? pickedSmokebomb
-            : weaponId == (meta?.flashBombId ?? ItemIds.Instance.flashBomb) ? pickedFlashbomb
-            : weaponId == (meta?.soundWaveId ?? ItemIds.Instance.soundWave) ? pickedSoundwave
-            : weaponId == (meta?.mediPackId ?? 33) ? pickedMedkit
+        units = weaponId == (meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade) ? pickedGrenade
+            : weaponId == (meta.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb) ? pickedSmokebomb
+            : weaponId == (meta.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb) ? pickedFlashbomb
+            : weaponId == (meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave) ? pickedSoundwave
+            : weaponId == (meta.Alive()?.mediPackId ?? 33) ? pickedMedkit
             : -1;
         return units >= 0;
     }
@@ -463,20 +463,20 @@ public partial class InGamePlayUi
     {
         var meta = MetaData;
         units = Math.Max(0, units);
-        if (weaponId == (meta?.grenadeId ?? ItemIds.Instance.grenade)) pickedGrenade = units;
-        else if (weaponId == (meta?.smokeBombId ?? ItemIds.Instance.smokeBomb)) pickedSmokebomb = units;
-        else if (weaponId == (meta?.flashBombId ?? ItemIds.Instance.flashBomb)) pickedFlashbomb = units;
-        else if (weaponId == (meta?.soundWaveId ?? ItemIds.Instance.soundWave)) pickedSoundwave = units;
-        else if (weaponId == (meta?.mediPackId ?? 33)) pickedMedkit = units;
+        if (weaponId == (meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade)) pickedGrenade = units;
+        else if (weaponId == (meta.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb)) pickedSmokebomb = units;
+        else if (weaponId == (meta.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb)) pickedFlashbomb = units;
+        else if (weaponId == (meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave)) pickedSoundwave = units;
+        else if (weaponId == (meta.Alive()?.mediPackId ?? 33)) pickedMedkit = units;
     }
 
     // Pulses of a newly picked item.
 
     public void ExpBoosterAnimation() => ItemsAnimation.Pulse(xpBoosterActivated);
-    public void ExplosiveAnimation() => ItemsAnimation.Pulse(explosiveBgButton?.GameObject);
-    public void MediPackAnimation() => ItemsAnimation.Pulse(addHealthButton?.GameObject);
-    public void FuelAnimation() => ItemsAnimation.Pulse(fuelCountText?.GameObject);
-    public void NonLauncherAnimation() => ItemsAnimation.Pulse(nonLauncherBGButton?.GameObject);
+    public void ExplosiveAnimation() => ItemsAnimation.Pulse(explosiveBgButton.Alive()?.GameObject);
+    public void MediPackAnimation() => ItemsAnimation.Pulse(addHealthButton.Alive()?.GameObject);
+    public void FuelAnimation() => ItemsAnimation.Pulse(fuelCountText.Alive()?.GameObject);
+    public void NonLauncherAnimation() => ItemsAnimation.Pulse(nonLauncherBGButton.Alive()?.GameObject);
 
     /// <summary>An ammunition gift: the weapon panel shows the new counts and pulses the gun of that ammunition.</summary>
     public void OnAmmoIncreased(AmmoCategory category)
@@ -490,15 +490,15 @@ public partial class InGamePlayUi
         if (sets.SecondaryGun >= 0 && table.GetWeaponUpgradeDataOf(sets.SecondaryGun).ammoCategory == category) AmmoAnimation(false);
     }
 
-    public void AmmoAnimation(bool isPrimary) => ItemsAnimation.Pulse(GunStatus?.AmmoTextOf(isPrimary)?.GameObject);
+    public void AmmoAnimation(bool isPrimary) => ItemsAnimation.Pulse(GunStatus.Alive()?.AmmoTextOf(isPrimary).Alive()?.GameObject);
 
     public void GunAnimation(int weaponId)
     {
         var category = WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(weaponId);
         var target = category switch
         {
-            WeaponCategory.Primary or WeaponCategory.PremiumPrimary => primaryWeaponButton?.GameObject,
-            WeaponCategory.Secondary or WeaponCategory.PremiumSecondary => secondaryWeaponButton?.GameObject,
+            WeaponCategory.Primary or WeaponCategory.PremiumPrimary => primaryWeaponButton.Alive()?.GameObject,
+            WeaponCategory.Secondary or WeaponCategory.PremiumSecondary => secondaryWeaponButton.Alive()?.GameObject,
             _ => null,
         };
         ItemsAnimation.Pulse(target);
@@ -526,7 +526,7 @@ public partial class InGamePlayUi
     /// <summary>The start countdown is over: the saved enemy detectors start, one after another.</summary>
     public void StartEnemyDetectors()
     {
-        if ((MetaData?.Gamedata.EnemyDetector ?? 0) > 0 && enemyDetectorTimer.IsAlive()) enemyDetectorTimer.EnemyDetectorPowerStart();
+        if ((MetaData.Alive()?.Gamedata.EnemyDetector ?? 0) > 0 && enemyDetectorTimer.IsAlive()) enemyDetectorTimer.EnemyDetectorPowerStart();
     }
 
     /// <summary>The storm-survival button is offered while an earned power waits.</summary>

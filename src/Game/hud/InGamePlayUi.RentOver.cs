@@ -29,7 +29,7 @@ public partial class InGamePlayUi
     public void GunRentTimeOverEnable(int gunId)
     {
         if (!gunRenttimeOver.IsAlive()) return;
-        MainMenuManager.Instance?.LoadSprite(rentOverGunIcon, "GunImage/" + gunId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MainMenuManager.Instance.Alive()?.LoadSprite(rentOverGunIcon, "GunImage/" + gunId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (rentOverGunNameText.IsAlive()) rentOverGunNameText.Value = RentOverTextOf(gunId);
         var go = gunRenttimeOver!;
         Tweens.Cancel(go);

@@ -23,7 +23,7 @@ public partial class InGamePlayUi
             rocketFireButton.SetActiveIfAlive(false);
             return;
         }
-        var launcher = Gm?.LocalPlayer is { } me && me.rocketLauncher.IsAlive() ? me.rocketLauncher : null;
+        var launcher = Gm.Alive()?.LocalPlayer is { } me && me.rocketLauncher.IsAlive() ? me.rocketLauncher : null;
         if (launcher is null || !launcher.playerManager.IsAlive() || !launcher.playerManager.IsPlayerAlive) return;
         launcher.Fire();
         rocketUsageCount--;
@@ -35,7 +35,7 @@ public partial class InGamePlayUi
     public void CheckRocketLauncherActivated()
     {
         var data = MetaData;
-        int itemId = data?.rocketDhariKheladiId ?? 13;
+        int itemId = data.Alive()?.rocketDhariKheladiId ?? 13;
         if (!data.IsAlive() || !data.Gamedata.UnlockedPlayerItems.Any(i => i is not null && i.itemId == itemId && i.isEquipped))
         {
             rocketFireButton.SetActiveIfAlive(false);

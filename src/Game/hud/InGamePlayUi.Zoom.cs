@@ -24,7 +24,7 @@ public partial class InGamePlayUi
     {
         if (!aimSlider.IsAlive()) return;
         aimSlider.SetActiveIfAlive(enable);
-        var me = Gm?.LocalPlayer;
+        var me = Gm.Alive()?.LocalPlayer;
         if (!enable || !me.IsAlive() || !me.weaponManager.IsAlive()) return;
         var record = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(me.weaponManager.currentWeaponId);
         var (label, min, max) = ZoomRange(me.scopeCapacity, record);
@@ -50,7 +50,7 @@ public partial class InGamePlayUi
     public void OnAimSliderValueChanged()
     {
         if (!aimSlider.IsAlive()) return;
-        var me = Gm?.LocalPlayer;
+        var me = Gm.Alive()?.LocalPlayer;
         if (me.IsAlive() && me.weaponManager.IsAlive()) me.weaponManager.ChangeWeaponAimFOV(aimSlider.Value);
     }
 

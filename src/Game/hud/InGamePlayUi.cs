@@ -161,7 +161,7 @@ public partial class InGamePlayUi : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        bloodSplatEffect?.OnMatchScreenDisabled();
+        bloodSplatEffect.Alive()?.OnMatchScreenDisabled();
         EndChangeLock();
         HideFlashBomb();
         EnableAimSliderInUi(false);
@@ -187,9 +187,9 @@ public partial class InGamePlayUi : ScriptBehaviour
     public void OnGameStartResetUi()
     {
         ShowKillCount(0);
-        WorldHud.Existing?.GetComponent<RestrictedAreaTimer>()?.DisableCountdown();
+        WorldHud.Existing.Alive()?.GetComponent<RestrictedAreaTimer>().Alive()?.DisableCountdown();
         teamCardStore.SetActiveIfAlive(false);
-        GunStatus?.GameStartResetAllUi();
+        GunStatus.Alive()?.GameStartResetAllUi();
         optionButtonForTimeOut.SetActiveIfAlive(true);
         OnMatchMakingTimerUi(false);
         EnableMatchmakingTimerText(true);
@@ -249,7 +249,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     /// <summary>The jump out of the helicopter.</summary>
     public void OnSpawnPlayerButtonClicked()
     {
-        Gm?.RespawnLocalPlayerFromHelicopter();
+        Gm.Alive()?.RespawnLocalPlayerFromHelicopter();
         spawnButton.SetActiveIfAlive(false);
     }
 
@@ -257,7 +257,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     public void OnLocalPlayerLanded()
     {
         GameStartInCountdownOver();
-        Later(static () => MatchScreen.Hud?.GunStatus?.SetGunAmmoText(), 1f);
+        Later(static () => MatchScreen.Hud.Alive()?.GunStatus.Alive()?.SetGunAmmoText(), 1f);
     }
 
     /// <summary>The own player landed from the helicopter: the play layout.</summary>
@@ -280,7 +280,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         commonUiCanvas.SetActiveIfAlive(isEnable);
         healthBarObject.SetActiveIfAlive(isEnable);
         ammoStoreButton.SetActiveIfAlive(isEnable);
-        var crates = MainMenuManager.Instance?.crateInteractionUi;
+        var crates = MainMenuManager.Instance.Alive()?.crateInteractionUi;
         if (crates.IsAlive()) crates.GameObject.SetActive(isEnable);
     }
 
@@ -291,7 +291,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         Later(() =>
         {
             gunStatus.SetActiveIfAlive(true);
-            GunStatus?.OnEnableGuns();
+            GunStatus.Alive()?.OnEnableGuns();
         }, ShieldSeconds);
     }
 
@@ -323,15 +323,15 @@ public partial class InGamePlayUi : ScriptBehaviour
     private void EnableUIOnLocalPlayerDied(bool on)
     {
         GameObject.SetActive(on);
-        if (Gm?.minimap is { } map && map.IsAlive()) map.GameObject.SendMessage("EnableMinimap", on);
+        if (Gm.Alive()?.minimap is { } map && map.IsAlive()) map.GameObject.SendMessage("EnableMinimap", on);
     }
 
     public void OnRoundLimitReachedAndRoundCompleted()
     {
         EnableUIOnLocalPlayerDied(false);
         isKnifePick = isAxePick = false;
-        MainMenuManager.Instance?.ResetUsageLimits();
-        explosionPickupUi?.OnEnableInUi();
+        MainMenuManager.Instance.Alive()?.ResetUsageLimits();
+        explosionPickupUi.Alive()?.OnEnableInUi();
     }
 
     public void OnFreezeTimeStart() { }
@@ -346,10 +346,10 @@ public partial class InGamePlayUi : ScriptBehaviour
         var gm = Gm;
         var modes = Modes;
         bool playing = gm is not null && gm.gameState == GameState.Playing;
-        bool solo = modes?.IsCurrentGameModeDeathMatch() ?? false;
-        bool unlimited = modes?.UnlimitedRespawn ?? true;
-        bool hasLives = gm?.LocalPlayer is { noOfLifes: > 0 };
-        if ((!solo || unlimited || hasLives) && playing) respawningUiPanel?.EnableInUi(true, respawnable, completionAction);
+        bool solo = modes.Alive()?.IsCurrentGameModeDeathMatch() ?? false;
+        bool unlimited = modes.Alive()?.UnlimitedRespawn ?? true;
+        bool hasLives = gm.Alive()?.LocalPlayer is { noOfLifes: > 0 };
+        if ((!solo || unlimited || hasLives) && playing) respawningUiPanel.Alive()?.EnableInUi(true, respawnable, completionAction);
     }
 
     // Controls.
@@ -363,7 +363,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         if (isEnable)
         {
             nonLauncherParent.SetActiveIfAlive(isKnifePick || isAxePick);
-            explosiveStoreParent.SetActiveIfAlive(!(Modes?.IsCurrentGameModeWeaponMode() ?? false));
+            explosiveStoreParent.SetActiveIfAlive(!(Modes.Alive()?.IsCurrentGameModeWeaponMode() ?? false));
         }
         else
         {
@@ -375,7 +375,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         if (isEnable)
         {
             carFuelUseButton.SetActiveIfAlive(false);
-            GunStatus?.OnEnableGuns();
+            GunStatus.Alive()?.OnEnableGuns();
         }
     }
 
@@ -387,7 +387,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     public void OnCameraButtonClicked() => switchCameraViewCommand.Execute();
 
     /// <summary>The options button (and Escape during play).</summary>
-    public void OnOptionButtonClicked() => optionMenuPanel?.EnableInUi();
+    public void OnOptionButtonClicked() => optionMenuPanel.Alive()?.EnableInUi();
 
     protected override void Update()
     {
@@ -415,7 +415,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         EnablePlayerControls(true);
         gunStatus.SetActiveIfAlive(false);
         OnDisconnected();
-        respawningUiPanel?.OnDisconnectButton();
+        respawningUiPanel.Alive()?.OnDisconnectButton();
         OnPlayerDisconnecting();
         _gameScene = SceneManager.GetActiveScene().Name;
         SceneManager.SceneLoaded -= NewSceneLoaded;
@@ -426,7 +426,7 @@ public partial class InGamePlayUi : ScriptBehaviour
             if (NetworkService.IsConnected) menu.BackButtonPressed(false, true);
             else menu.OfflineMathiBahar();
         }
-        vel.dalmoran2.DataManager.Instance?.SaveGameData(true);
+        vel.dalmoran2.DataManager.Instance.Alive()?.SaveGameData(true);
     }
 
     public void OnDisconnectFromDidNotClaim()
@@ -439,17 +439,17 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         SceneManager.SceneLoaded -= NewSceneLoaded;
         if (scene.Name == _gameScene) return;
-        MainMenuManager.Instance?.UnloadGamePlayAtlases();
+        MainMenuManager.Instance.Alive()?.UnloadGamePlayAtlases();
         // A player who left early without claiming the doubled reward is offered a video a moment after the menu is back.
         if (exitFromDidNotClaim && UpdateChecker.Instance.AdOnRoundSet)
-            Keeper.InvokeAction(() => AdManager.Instance?.ViewRewardBasedVideo(NotClaimedAdTag), NotClaimedAdDelay);
+            Keeper.InvokeAction(() => AdManager.Instance.Alive()?.ViewRewardBasedVideo(NotClaimedAdTag), NotClaimedAdDelay);
         exitFromDidNotClaim = false;
     }
 
     public void OnPlayerDisconnecting()
     {
         StopRoundTimeCountDown();
-        MainMenuManager.Instance?.ResetUsageLimits();
+        MainMenuManager.Instance.Alive()?.ResetUsageLimits();
     }
 
 }

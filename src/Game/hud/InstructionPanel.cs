@@ -35,7 +35,7 @@ public class InstructionPanel : ScriptBehaviour
         if (!GameObject.ActiveSelf) { Run(action); return; }
         Utility.DisablePanelFromUIByScale(GameObject, null, () =>
         {
-            MainMenuManager.Instance?.UnloadResourceImage(borderImage);
+            MainMenuManager.Instance.Alive()?.UnloadResourceImage(borderImage);
             Run(action);
         }, ScaleTime, Ease.OutBack);
     }
@@ -44,7 +44,7 @@ public class InstructionPanel : ScriptBehaviour
     {
         // Without the packaged picture the border keeps the panel's own look.
         if (!borderImage.IsAlive() || !Resources.Exists(BorderSprite)) return;
-        MainMenuManager.Instance?.LoadSprite(borderImage, BorderSprite);
+        MainMenuManager.Instance.Alive()?.LoadSprite(borderImage, BorderSprite);
     }
 
     private static void Run(Action? action)

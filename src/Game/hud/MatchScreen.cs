@@ -8,5 +8,5 @@ namespace korvane.Dalmoran2;
 /// </summary>
 public static class MatchScreen
 {
-    public static InGamePlayUi? Hud => MainMenuManager.Instance?.inGamePlayui is { } h && h.IsAlive() ? h : null;
+    public static InGamePlayUi? Hud => MainMenuManager.Instance.Alive()?.inGamePlayui is { } h && h.IsAlive() ? h : null;
 }

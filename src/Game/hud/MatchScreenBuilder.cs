@@ -43,7 +43,7 @@ public static class MatchScreenBuilder
         {
             var screen = MatchScreen.Hud;
             if (screen.IsAlive()) screen.OnDisconnectButton();
-            else MainMenuManager.Instance?.OfflineMathiBahar();
+            else MainMenuManager.Instance.Alive()?.OfflineMathiBahar();
         };
 
         menu.inGamePlayui = hud;

@@ -20,7 +20,7 @@ public partial class MinimapsItemsController : MonobehaviorBase
     public bool revealed => _playerActiveThayo;
 
     private PlayerManager? Player => playerManager.IsAlive() ? playerManager : playerManager = GetComponentInParent<PlayerManager>();
-    private kt_MiniMapItem? Item => Player?.miniMapItem is { } i && i.IsAlive() ? i : GetComponent<kt_MiniMapItem>();
+    private kt_MiniMapItem? Item => Player.Alive()?.miniMapItem is { } i && i.IsAlive() ? i : GetComponent<kt_MiniMapItem>();
 
     public void StopShowItemsOnMinimap()
     {
@@ -28,14 +28,14 @@ public partial class MinimapsItemsController : MonobehaviorBase
         HideMinimapItem();
     }
 
-    public void HideMinimapItem() => Item?.HideItem();
+    public void HideMinimapItem() => Item.Alive()?.HideItem();
 
     public void PlayerActiveThayo()
     {
         if (!activeThayTyareDekhadvu || _playerActiveThayo || Player is { IsLocalPlayer: true }) return;
         _playerActiveThayo = true;
         _t = 0f;
-        Item?.ShowItem();
+        Item.Alive()?.ShowItem();
     }
 
     public void EnableMinimapItemController() => Enabled = true;

@@ -56,7 +56,7 @@ public class OptionMenuPanel : ScriptBehaviour
 
     public void OnSettingsButtonClicked()
     {
-        Run(() => MainMenuManager.Instance?.OnSettingButtonPressed(), "settings");
+        Run(() => MainMenuManager.Instance.Alive()?.OnSettingButtonPressed(), "settings");
         GameObject.SetActive(false);
     }
 
@@ -64,7 +64,7 @@ public class OptionMenuPanel : ScriptBehaviour
     {
         var menu = MainMenuManager.Instance;
         bool playing = menu is not null && (Active(MatchScreen.Hud) || Active(menu.respawningUiPanel));
-        bool board = menu?.scoreboardScreen is { } b && b.IsAlive() && b.IsShown;
+        bool board = menu.Alive()?.scoreboardScreen is { } b && b.IsAlive() && b.IsShown;
         if (playing && !board)
         {
             if (warningPopup.IsAlive()) warningPopup.SetActive(true);
@@ -91,7 +91,7 @@ public class OptionMenuPanel : ScriptBehaviour
         GameObject.SetActive(false);
         var hud = MatchScreen.Hud;
         if (hud.IsAlive()) Run(hud.OnDisconnectButton, "leaving the match");
-        else Run(() => MainMenuManager.Instance?.OfflineMathiBahar(), "leaving the match");
+        else Run(() => MainMenuManager.Instance.Alive()?.OfflineMathiBahar(), "leaving the match");
     }
 
     private static bool Active(Component? c) => c.IsAlive() && c.GameObject.ActiveInHierarchy;

@@ -9,17 +9,17 @@ public sealed class PickUpControls : ScriptBehaviour
     public InGamePlayUi? hud;
 
     // The match screen is made: the fixed match limits apply from its first showing on.
-    protected override void Awake() => MainMenuManager.Instance?.FetchRemoteValues();
+    protected override void Awake() => MainMenuManager.Instance.Alive()?.FetchRemoteValues();
 
     protected override void OnEnable()
     {
         if (!hud.IsAlive()) return;
         var h = hud!;
         if (h.explosionPickupUi.IsAlive()) h.explosionPickupUi.OnEnableInUi();
-        else MainMenuManager.Instance?.ResetApplicableUsageLimits();
+        else MainMenuManager.Instance.Alive()?.ResetApplicableUsageLimits();
         h.SetMediPackCountAndButton();
         h.CloseAmmoStoreAtOnce();
-        if (GameManager.Instance?.LocalPlayer is { } me) h.SetFuelCount(me.fuelCount);
+        if (GameManager.Instance.Alive()?.LocalPlayer is { } me) h.SetFuelCount(me.fuelCount);
         h.OnEnableNonLauncher();
     }
 }

@@ -31,11 +31,11 @@ public class PlayerIndicatorArrow : ScriptBehaviour
     private bool _isCameraSet;
     private PlayerManager? _local;
 
-    public string PlayerNameText => playerName?.Value ?? "";
+    public string PlayerNameText => playerName.Alive()?.Value ?? "";
     public bool NameShown => textEnabled && playerName.IsAlive() && playerName.Enabled;
     public bool arrowShown => localTeam && arrowImage.IsAlive() && arrowImage.Enabled;
     public float Alpha => _tempAlpha;
-    public Color arrowColour => arrowImage?.Color ?? Color.Red;
+    public Color arrowColour => arrowImage.Alive()?.Color ?? Color.Red;
 
     /// <summary>The alpha of an enemy's marker at a squared distance.</summary>
     public static float AlphaForSquaredDistance(float d) => d > 4900f ? FarAlpha : d > 2500f ? MidAlpha : NearAlpha;
@@ -44,7 +44,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
     {
         myOwner = Transform.Root;
         player = myOwner.GetComponent<PlayerManager>();
-        target ??= Transform;
+        if (!target.IsAlive()) target = Transform;
         if (!canvas.IsAlive()) Build();
         if (arrowImage.IsAlive()) arrowImage.Enabled = false;
         if (playerName.IsAlive()) playerName.Enabled = false;
@@ -107,7 +107,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
     {
         if (!_isCameraSet)
         {
-            _local = GameManager.Instance?.LocalPlayer;
+            _local = GameManager.Instance.Alive()?.LocalPlayer;
             if (_local is null || !_local.IsAlive()) return;
             Subscribe(_local);
         }
@@ -117,7 +117,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
             textEnabled = false;
             if (playerName.IsAlive()) playerName.Enabled = false;
         }
-        var cam = _local.weaponManager?.laserBeam?.RaycastCamera ?? Camera.Main;
+        var cam = _local.weaponManager.Alive()?.laserBeam.Alive()?.RaycastCamera.Alive() ?? Camera.Main;
         if (cam is null || !canvasRect.IsAlive() || !target.IsAlive()) return;
         var p = Utility.WorldToCanvasPosition(canvasRect!, cam, target.Position, true, minX, maxX, minY, maxY);
         if (p.Z > 0f)

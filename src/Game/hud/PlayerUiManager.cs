@@ -111,7 +111,7 @@ public class PlayerUiManager : ScriptBehaviour
     public void Initialize(PlayerManager? player)
     {
         if (!_hudRoot.IsAlive()) BuildWidgets();
-        reloadIndicatorUi?.Initialize(this);
+        reloadIndicatorUi.Alive()?.Initialize(this);
         ChangeCrosshairColor();
     }
 
@@ -184,7 +184,7 @@ public class PlayerUiManager : ScriptBehaviour
     public void OnWeaponChanged(int clipSize, int currentAmmo, WeaponType type)
     {
         weaponType = type;
-        if (allowedWeaponTypes.Contains(type)) gunClipIndicator?.OnWeaponChanged(clipSize, currentAmmo);
+        if (allowedWeaponTypes.Contains(type)) gunClipIndicator.Alive()?.OnWeaponChanged(clipSize, currentAmmo);
         else EnableGunClipIndicator(false);
         aimImageDekhadvaniche = false;
     }
@@ -192,7 +192,7 @@ public class PlayerUiManager : ScriptBehaviour
     public void FireEvent()
     {
         EnableGunClipIndicator(true);
-        gunClipIndicator?.FireEvent();
+        gunClipIndicator.Alive()?.FireEvent();
         if (aimImageEnabled && aimImage.IsAlive())
         {
             aimImage.Transform.LocalScale = Vector3.One * 1.1f;
@@ -208,8 +208,8 @@ public class PlayerUiManager : ScriptBehaviour
 
     public void StartReloading(float reloadTime)
     {
-        if (allowedWeaponTypes.Contains(weaponType)) reloadIndicatorUi?.StartReloading(reloadTime);
-        gunClipIndicator?.ReloadEvent();
+        if (allowedWeaponTypes.Contains(weaponType)) reloadIndicatorUi.Alive()?.StartReloading(reloadTime);
+        gunClipIndicator.Alive()?.ReloadEvent();
         EnableGunClipIndicator(false);
         LocalPlayerNotAiming(false);
         ChangeCrosshairAlpha(0f);
@@ -221,15 +221,15 @@ public class PlayerUiManager : ScriptBehaviour
         LocalPlayerAiming(aimImage.IsAlive() ? aimImage.Sprite : null, false);
     }
 
-    public void EnableGunClipIndicator(bool enable) => gunClipIndicator?.EnableGunClip(weaponType, enable, allowedWeaponTypes);
+    public void EnableGunClipIndicator(bool enable) => gunClipIndicator.Alive()?.EnableGunClip(weaponType, enable, allowedWeaponTypes);
 
     public void PlayerPakdayo() => EnableGunClipIndicator(true);
     public void PlayerBhagiGayo(PlayerManager target) => EnableGunClipIndicator(false);
 
     /// <summary>A hit on the own player: an arrow towards the attacker.</summary>
-    public void DamageTaken(DamageParameters damageParameters) => damageHud?.DamageTaken(damageParameters);
+    public void DamageTaken(DamageParameters damageParameters) => damageHud.Alive()?.DamageTaken(damageParameters);
 
-    public void YouKilledEnemy(bool isHeadShot) => killRewardShower?.ShowKillReward(isHeadShot);
+    public void YouKilledEnemy(bool isHeadShot) => killRewardShower.Alive()?.ShowKillReward(isHeadShot);
 
     public void EnableLadderIcon(bool on)
     {
@@ -240,7 +240,7 @@ public class PlayerUiManager : ScriptBehaviour
 
     public void OnLocalPlayerDied()
     {
-        reloadIndicatorUi?.OnLocalPlayerDied();
+        reloadIndicatorUi.Alive()?.OnLocalPlayerDied();
         LocalPlayerNotAiming(true);
         ChangeCrosshairAlpha(0f);
     }

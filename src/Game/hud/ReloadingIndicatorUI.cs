@@ -16,7 +16,7 @@ public class ReloadingIndicatorUI : ScriptBehaviour
     private Coroutine? _reloadingAnimator;
 
     public bool Shown => reloadFillImage.IsAlive() && reloadFillImage.Enabled;
-    public float Fill => reloadFillImage?.FillAmount ?? 0f;
+    public float Fill => reloadFillImage.Alive()?.FillAmount ?? 0f;
 
     public static ReloadingIndicatorUI Build(RectTransform parent)
     {
@@ -54,7 +54,7 @@ public class ReloadingIndicatorUI : ScriptBehaviour
         }
         reloadFillImage.Enabled = false;
         _reloadingAnimator = null;
-        _playerUiManager?.ReloadCompleted();
+        _playerUiManager.Alive()?.ReloadCompleted();
     }
 
     public void StopReloadingAnimation()

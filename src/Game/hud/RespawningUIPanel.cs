@@ -40,7 +40,7 @@ public class RespawningUIPanel : ScriptBehaviour
     private Coroutine? _onlineRespaenHandle;
 
     private static GameModeManager? Modes => GameModeManager.Instance.IsAlive() ? GameModeManager.Instance : null;
-    private static PlayerManager? Me => GameManager.Instance?.LocalPlayer is { } p && p.IsAlive() ? p : null;
+    private static PlayerManager? Me => GameManager.Instance.Alive()?.LocalPlayer is { } p && p.IsAlive() ? p : null;
 
     public bool IsShown => GameObject.ActiveSelf;
     public bool IsCountingDown => _onlineRespaenHandle is { IsRunning: true };
@@ -48,8 +48,8 @@ public class RespawningUIPanel : ScriptBehaviour
     public void EnableInUi(bool enable, bool respawnable, Action? completionAction)
     {
         var modes = Modes;
-        bool team = modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-        bool unlimited = modes?.UnlimitedRespawn ?? true;
+        bool team = modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        bool unlimited = modes.Alive()?.UnlimitedRespawn ?? true;
         bool livesLeft = Me is { noOfLifes: > 0 };
         bool question = false;
         if (respawnable && enable)
@@ -70,7 +70,7 @@ public class RespawningUIPanel : ScriptBehaviour
         if (question) { LobbyButtonManager(); return; }
         // Offline the respawn is the video offer's; a player who declines keeps the offer's leave button, which
         // ends the match for them and leads through the results back to the menu.
-        if (modes?.isOfflineCampaignMode ?? true)
+        if (modes.Alive()?.isOfflineCampaignMode ?? true)
         {
             SetOfflinePopupValue();
             onlineRespawnText.SetActiveIfAlive(false);
@@ -90,9 +90,9 @@ public class RespawningUIPanel : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        InGameEvents.Instance?.ResetAllValues();
-        MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
-        MatchScreen.Hud?.HideFlashBombImage();
+        InGameEvents.Instance.Alive()?.ResetAllValues();
+        MainMenuManager.Instance.Alive()?.crateInteractionUi.Alive()?.ResetPickedItemNameList();
+        MatchScreen.Hud.Alive()?.HideFlashBombImage();
         if (onlineRespawnText.IsAlive()) onlineRespawnText.Value = "3";
     }
 
@@ -147,8 +147,8 @@ public class RespawningUIPanel : ScriptBehaviour
         fader.FadeIn(0.2f, null, () =>
         {
             CallRespawn();
-            var keeper = (Component?)StartScreenUIManager.Instance ?? fader;
-            keeper.InvokeAction(() => ScreenFader.Instance?.Fadeout(0.8f, null, null), 0.6f);
+            var keeper = ((Component?)StartScreenUIManager.Instance).Alive() ?? fader;
+            keeper.InvokeAction(() => ScreenFader.Instance.Alive()?.Fadeout(0.8f, null, null), 0.6f);
         });
     }
 
@@ -175,7 +175,7 @@ public class RespawningUIPanel : ScriptBehaviour
             mydeathNumber = teams.YourDeathCount(me);
             if (yourDeathNumber.IsAlive()) yourDeathNumber.Value = "#" + mydeathNumber.ToString(CultureInfo.InvariantCulture);
         }
-        int kills = me?.playerMissionProgress?.NoOfKills ?? 0;
+        int kills = me.Alive()?.playerMissionProgress?.NoOfKills ?? 0;
         if (killCount.IsAlive()) killCount.Value = MenuServices.Tr("Kills") + ": " + kills.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -193,7 +193,7 @@ public class RespawningUIPanel : ScriptBehaviour
 
     public void HanHunNikalavaMaguChu()
     {
-        mariTeamRemeChe = TeamManager.Instance?.ShuMariTeamNuKoiJiveChe() ?? false;
+        mariTeamRemeChe = TeamManager.Instance.Alive()?.ShuMariTeamNuKoiJiveChe() ?? false;
         var leave = classicTeamModeLobbyButton;
         classicTeamModeLobbyButton = null;
         if (leave is not null)
@@ -207,7 +207,7 @@ public class RespawningUIPanel : ScriptBehaviour
     {
         suTameNikalavaMagoCho.SetActiveIfAlive(false);
         tamareNikalavuHoiTo.SetActiveIfAlive(true);
-        var map = GameManager.Instance?.minimap;
+        var map = GameManager.Instance.Alive()?.minimap;
         if (map.IsAlive()) map.GameObject.SendMessage("EnableMinimap", true);
     }
 
@@ -216,7 +216,7 @@ public class RespawningUIPanel : ScriptBehaviour
     /// <summary>The offline leave: the match ends for this player and the results follow.</summary>
     public void OnLobbyClicked()
     {
-        mariTeamRemeChe = TeamManager.Instance?.ShuMariTeamNuKoiJiveChe() ?? false;
+        mariTeamRemeChe = TeamManager.Instance.Alive()?.ShuMariTeamNuKoiJiveChe() ?? false;
         isLobbyToExit = true;
         var leave = offlineLobbyButton;
         offlineLobbyButton = null;

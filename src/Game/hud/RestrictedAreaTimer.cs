@@ -106,7 +106,7 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
     {
         if (!double.IsFinite(seconds)) return;
         _timeLeftToRestrictionPlay = Now + seconds;
-        bool unlimited = GameModeManager.Instance?.UnlimitedRespawn ?? false;
+        bool unlimited = GameModeManager.Instance.Alive()?.UnlimitedRespawn ?? false;
         if (!unlimited && !_restrictionActivated) StartCountdown();
     }
 

@@ -75,14 +75,14 @@ public class ScoreboardScreen : ScriptBehaviour
     public void Hide() => GameObject.SetActive(false);
 
     private static vel.dalmoran2.DataManager? Meta => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
-    private static PlayerManager? Me => GameManager.Instance?.LocalPlayer;
-    private int CurrentRound => Meta?.Gamedata.GamesPlayed ?? 0;
+    private static PlayerManager? Me => GameManager.Instance.Alive()?.LocalPlayer;
+    private int CurrentRound => Meta.Alive()?.Gamedata.GamesPlayed ?? 0;
 
     protected override void Awake()
     {
         base.Awake();
         // Wide screens lay the table out wider, so it has further to go to leave the screen.
-        openValue = CanvasResolutions.Instance?.isDeviceBiggerResolution == true ? 1035f : 805f;
+        openValue = CanvasResolutions.Instance.Alive()?.isDeviceBiggerResolution == true ? 1035f : 805f;
     }
 
     protected override void OnEnable()
@@ -104,9 +104,9 @@ public class ScoreboardScreen : ScriptBehaviour
                 if (hud.commonUiCanvas.IsAlive()) hud.commonUiCanvas.SetActive(false);
             }
         }
-        kt_MiniMap.Instance?.EnableMinimap(false);
+        kt_MiniMap.Instance.Alive()?.EnableMinimap(false);
         if (podium.IsAlive()) podium.Show();
-        TakeRespawnPanelExit(menu?.respawningUiPanel);
+        TakeRespawnPanelExit(menu.Alive()?.respawningUiPanel);
         // A second showing of the same round shows how it ended the first time.
         if (roundRewards.IsWorkedOut(CurrentRound))
         {
@@ -128,7 +128,7 @@ public class ScoreboardScreen : ScriptBehaviour
         FillScoreboardDetaile();
         _rewardStep = this.InvokeActionCancelOnDisable(EnamApoHaveMane, RewardStepDelay);
         ScoreboardShowButtonClicked();
-        if (NetworkManager.IsConnected) _disconnect = this.InvokeActionCancelOnDisable(static () => NetworkManager.Instance?.DisconnectNet(), DisconnectDelay);
+        if (NetworkManager.IsConnected) _disconnect = this.InvokeActionCancelOnDisable(static () => NetworkManager.Instance.Alive()?.DisconnectNet(), DisconnectDelay);
     }
 
     // The respawn panel's record of how the player left: read here and cleared, so the next round starts without it.
@@ -170,10 +170,10 @@ public class ScoreboardScreen : ScriptBehaviour
     // Places by kills among every player and bot; the own one kept.
     private void AhiyaThiBadhuCheckKariLevu()
     {
-        _isTeamMatch = GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        _isTeamMatch = GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
         _mariTeamNaLokoNoNumber.Clear();
         _killWiseMyRank = 0;
-        var players = GameManager.Instance?.RegisteredPlayers() ?? new List<PlayerManager>();
+        var players = GameManager.Instance.Alive()?.RegisteredPlayers() ?? new List<PlayerManager>();
         players.Sort(new PlayerManagerOrderingClassOnKillCount());
         for (int i = 0; i < players.Count; i++) _mariTeamNaLokoNoNumber[players[i]] = i + 1;
         if (Me is { } me && _mariTeamNaLokoNoNumber.TryGetValue(me, out var mine)) _killWiseMyRank = mine;
@@ -187,7 +187,7 @@ public class ScoreboardScreen : ScriptBehaviour
         else if (mariTeamRemeChe) _victory = false;
         else
         {
-            _victory = _isTeamMatch ? TeamManager.Instance?.ShuMariTeamJitiGai() ?? false : isGameVictory;
+            _victory = _isTeamMatch ? TeamManager.Instance.Alive()?.ShuMariTeamJitiGai() ?? false : isGameVictory;
             // The record's counts go with the rewards; the match screen's team-round count is kept here.
             if (_victory && MainMenuManager.Instance is { } menu) menu.teamRoundsWon++;
         }
@@ -195,7 +195,7 @@ public class ScoreboardScreen : ScriptBehaviour
         if (_isTeamMatch) (_victory ? jitiGyaNUMathalu : hariGyaNuMathalu).SetActiveIfAlive(true);
     }
 
-    private bool UnlimitedRespawn => GameModeManager.Instance?.UnlimitedRespawn ?? true;
+    private bool UnlimitedRespawn => GameModeManager.Instance.Alive()?.UnlimitedRespawn ?? true;
 
     private void JanoShuTameBapaBanya()
     {
@@ -207,7 +207,7 @@ public class ScoreboardScreen : ScriptBehaviour
             bapaNaBaniSakyaNaText.SetActiveIfAlive(false);
             return;
         }
-        _survivelWiseMyRank = Me?.survivalRank ?? 0;
+        _survivelWiseMyRank = Me.Alive()?.survivalRank ?? 0;
         _shuHuBapaBanyo = _survivelWiseMyRank == 1 && _killWiseMyRank == 1;
         bapaBanyaKNaiTenuTextBg.SetActiveIfAlive(true);
         bapaBaniGayaNaText.SetActiveIfAlive(_shuHuBapaBanyo);
@@ -222,10 +222,10 @@ public class ScoreboardScreen : ScriptBehaviour
         label.GameObject.SetActive(true);
         int place = UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank;
         if (lobbyExitRank > 0) place = lobbyExitRank;
-        label.Set(me?.playerId?.PlayerName ?? Meta?.Gamedata.playerName ?? "", RankText(place), KillsText(me?.playerMissionProgress.NoOfKills ?? 0));
+        label.Set(me.Alive()?.playerId.Alive()?.PlayerName ?? Meta.Alive()?.Gamedata.playerName ?? "", RankText(place), KillsText(me.Alive()?.playerMissionProgress.NoOfKills ?? 0));
         label.deddyText.SetActiveIfAlive(!UnlimitedRespawn && _shuHuBapaBanyo);
         label.notDaddyTagImage.SetActiveIfAlive(!UnlimitedRespawn && !_shuHuBapaBanyo);
-        if (podium.IsAlive()) podium.Place(-1, me?.playerCombinationId ?? 1);
+        if (podium.IsAlive()) podium.Place(-1, me.Alive()?.playerCombinationId ?? 1);
     }
 
     // The team-mates beside the own player, each with its label, in team modes where the own team took part.
@@ -266,10 +266,10 @@ public class ScoreboardScreen : ScriptBehaviour
     private void SetRewards()
     {
         if (Meta is not { } dm) return;
-        var progress = Me?.playerMissionProgress;
+        var progress = Me.Alive()?.playerMissionProgress;
         int place = UnlimitedRespawn ? _killWiseMyRank : _survivelWiseMyRank;
         roundRewards.WorkOut(dm, new RoundOutcome(CurrentRound, place, _victory, _isTeamMatch,
-            _isTeamMatch && (TeamManager.Instance?.ShuMariTeamJitiGai() ?? false), mariTeamRemeChe, !UnlimitedRespawn && _shuHuBapaBanyo,
+            _isTeamMatch && (TeamManager.Instance.Alive()?.ShuMariTeamJitiGai() ?? false), mariTeamRemeChe, !UnlimitedRespawn && _shuHuBapaBanyo,
             progress?.NoOfKills ?? 0, progress?.NoOfHeadShots ?? 0, crateExpBoosterKill, lobbyExitRank));
         PerfomanceWiseRewardValue(dm);
     }
@@ -385,7 +385,7 @@ public class ScoreboardScreen : ScriptBehaviour
         int? xp = roundRewards.BasePaid && !didNotClaimBonus ? roundRewards.PayDouble(dm) : roundRewards.PayBase(dm);
         if (xp is not { } paid) return;
         OnXpClaimed(paid);
-        MainMenuManager.Instance?.LevelUpgradeCalculations();
+        MainMenuManager.Instance.Alive()?.LevelUpgradeCalculations();
     }
 
     public void OnXpClaimed(int amount) => xpClaimed?.Invoke(amount);

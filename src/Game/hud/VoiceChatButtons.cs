@@ -24,7 +24,7 @@ public class VoiceChatButtons : ScriptBehaviour
     /// <summary>Each match: team entries only in team modes, both menus closed, on and set to everybody.</summary>
     protected override void OnEnable()
     {
-        bool team = GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        bool team = GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
         teamSoundButton.SetActiveIfAlive(team);
         teamMicButton.SetActiveIfAlive(team);
         _soundStoreOpen = _micStoreOpen = false;
@@ -48,12 +48,12 @@ public class VoiceChatButtons : ScriptBehaviour
         micStore.SetActiveIfAlive(_micStoreOpen);
     }
 
-    public void TeamSoundOn() => Sound(() => Voice?.TeamSoundOn(), on: true, team: true, all: false, "Team");
-    public void GlobalSoundOn() => Sound(() => Voice?.GlobalSoundOn(), on: true, team: false, all: true, "All");
-    public void MuteSound() => Sound(() => Voice?.MuteSound(), on: false, team: false, all: false, "");
-    public void TeamMicOn() => Mic(() => Voice?.TeamMicOn(), on: true, team: true, all: false, "Team");
-    public void GlobalMicOn() => Mic(() => Voice?.GlobalMicOn(), on: true, team: false, all: true, "All");
-    public void MuteMic() => Mic(() => Voice?.MuteMic(), on: false, team: false, all: false, "");
+    public void TeamSoundOn() => Sound(() => Voice.Alive()?.TeamSoundOn(), on: true, team: true, all: false, "Team");
+    public void GlobalSoundOn() => Sound(() => Voice.Alive()?.GlobalSoundOn(), on: true, team: false, all: true, "All");
+    public void MuteSound() => Sound(() => Voice.Alive()?.MuteSound(), on: false, team: false, all: false, "");
+    public void TeamMicOn() => Mic(() => Voice.Alive()?.TeamMicOn(), on: true, team: true, all: false, "Team");
+    public void GlobalMicOn() => Mic(() => Voice.Alive()?.GlobalMicOn(), on: true, team: false, all: true, "All");
+    public void MuteMic() => Mic(() => Voice.Alive()?.MuteMic(), on: false, team: false, all: false, "");
 
     private void Sound(Action choose, bool on, bool team, bool all, string label)
     {
@@ -148,7 +148,7 @@ public class VoiceChatButtons : ScriptBehaviour
         var allB = Button(store, "All", "ALL", null, MenuStyle.BgMid, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -74), all, MenuStyle.SmallSize - 2);
         var muteB = Button(store, "Mute", "OFF", null, MenuStyle.BgMid, new Vector2(0.5f, 1), new Vector2(96, 40), new Vector2(0, -122), mute, MenuStyle.SmallSize - 2);
         store.GameObject.SetActive(false);
-        Text? Caption(Button x) => x.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
+        Text? Caption(Button x) => x.Transform.Find("Caption").Alive()?.GameObject.GetComponent<Text>();
         // The painted image of an entry is a dot at its left; the button itself keeps its colour.
         Image Dot(Button x)
         {

@@ -172,7 +172,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public float WantedSize(bool onBorder)
     {
         if (sizeControlledFromOutside)
-            return kt_MiniMap.isFullScreen ? worldmapIconSize : minimapIconSize * (1f + (kt_MiniMap.Instance?.worldMiniCameraSizeRatio ?? 0.31f));
+            return kt_MiniMap.isFullScreen ? worldmapIconSize : minimapIconSize * (1f + (kt_MiniMap.Instance.Alive()?.worldMiniCameraSizeRatio ?? 0.31f));
         return onBorder ? OffScreenSize : Size;
     }
 

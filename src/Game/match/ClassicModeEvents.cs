@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>What a classic round does instead of a countdown: it starts the map's events.</summary>
@@ -7,8 +9,8 @@ internal static class ClassicModeEvents
     {
         var area = RestrictedArea.Instance;
         if (restrictedAreaApplicable && area is not null) area.OnStart();
-        TornadoEffect.Instance?.OnStart();
-        PitHoleEvent.Instance?.OnStart();
+        TornadoEffect.Instance.Alive()?.OnStart();
+        PitHoleEvent.Instance.Alive()?.OnStart();
     }
 
     /// <summary>The restricted area's current radius while the map has one, else a wide area.</summary>

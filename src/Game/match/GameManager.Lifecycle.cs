@@ -17,14 +17,14 @@ public partial class GameManager
         AmmoManager.Destroy();
         StartMatchRoutine(LoadMapObject());
         var menu = MainMenuManager.Instance;
-        menu?.EnableMainmenuBackground(false);
+        menu.Alive()?.EnableMainmenuBackground(false);
         _autoAimOn = PlayerPrefs.GetInt("MagnetAim", 1) == 0;
         AmmoManager.Instance.ResetAllAmmo();
         if (menu is not null)
         {
             Events.Raise(matchStarting, nameof(matchStarting));
             menu.ResetUsageLimits();
-            menu.crateInteractionUi?.ClearAllData();
+            menu.crateInteractionUi.Alive()?.ClearAllData();
         }
         if (IsOffline)
         {
@@ -32,7 +32,7 @@ public partial class GameManager
             foreach (var c in GetComponents<IGameManagerParticipant>())
                 if (c is Component comp && !ReferenceEquals(comp, this)) DestroyImmediate(comp);
         }
-        AutoFireOn = IsOffline ? OfflineAutoFire() : (DataManager.Instance?.gameStartData.autoFire ?? true);
+        AutoFireOn = IsOffline ? OfflineAutoFire() : (DataManager.Instance.Alive()?.gameStartData.autoFire ?? true);
         InvokeAfter(0.1f, PreLoadInstances);
         isInTutorialScene = SceneManager.GetActiveScene().Name == TutorialSceneName;
         ResetAllData();
@@ -42,8 +42,8 @@ public partial class GameManager
         Mediator = GameManagerMediator.CreateInstance(this);
         Events.Raise(roundClockStopped, nameof(roundClockStopped));
         secondsRemainingInRound = ModeRoundTime * 60;
-        menu?.LoadGamePlayAtlases();
-        var panel = menu?.respawningUiPanel;
+        menu.Alive()?.LoadGamePlayAtlases();
+        var panel = menu.Alive()?.respawningUiPanel;
         if (panel is not null)
         {
             panel.offlineLobbyButton = null;
@@ -85,13 +85,13 @@ public partial class GameManager
 
     public void PreLoadInstances()
     {
-        InGameEvents.Instance?.PreLoadEventSprites();
-        GunPrefabManager.Instance?.PreloadPickUpGuns();
+        InGameEvents.Instance.Alive()?.PreLoadEventSprites();
+        GunPrefabManager.Instance.Alive()?.PreloadPickUpGuns();
     }
 
-    public float GetFreezeTime() => DataManager.Instance?.gameStartData.freezeTime ?? new GameStartData().freezeTime;
+    public float GetFreezeTime() => DataManager.Instance.Alive()?.gameStartData.freezeTime ?? new GameStartData().freezeTime;
 
-    private static float GetBuyTime() => DataManager.Instance?.gameStartData.buyTime ?? new GameStartData().buyTime;
+    private static float GetBuyTime() => DataManager.Instance.Alive()?.gameStartData.buyTime ?? new GameStartData().buyTime;
 
     public void ActionOnGameStart()
     {
@@ -144,7 +144,7 @@ public partial class GameManager
         }
         var lp = LocalPlayer;
         if (helicopterMotion.IsAlive()) helicopterMotion.GameObject.SetActive(true);
-        var beam = lp.weaponManager?.laserBeam;
+        var beam = lp.weaponManager.Alive()?.laserBeam;
         if (beam.IsAlive()) beam.EnableAimCrossHair(false, true);
         if (minimap.IsAlive() && helicopterMotion.IsAlive())
         {
@@ -171,19 +171,19 @@ public partial class GameManager
 
     public void StartRound()
     {
-        InGameEvents.Instance?.ResetAllValues();
-        MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
+        InGameEvents.Instance.Alive()?.ResetAllValues();
+        MainMenuManager.Instance.Alive()?.crateInteractionUi.Alive()?.ResetPickedItemNameList();
         var modes = Modes;
         if (MatchRoom.InRoom)
         {
             int seconds = MatchRoom.GetRemainingTimePropety();
             secondsRemainingInRound = seconds;
-            if (seconds != 0) modes?.StartRoundTimer(seconds);
-            else modes?.StartRoundTimer();
+            if (seconds != 0) modes.Alive()?.StartRoundTimer(seconds);
+            else modes.Alive()?.StartRoundTimer();
             MatchRoom.SetGameStartProperty(true);
         }
-        else if (secondsRemainingInRound != 0) modes?.StartRoundTimer(secondsRemainingInRound);
-        else modes?.StartRoundTimer();
+        else if (secondsRemainingInRound != 0) modes.Alive()?.StartRoundTimer(secondsRemainingInRound);
+        else modes.Alive()?.StartRoundTimer();
         gameState = GameState.Playing;
         canCrateInteract = true;
     }

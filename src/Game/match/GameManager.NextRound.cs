@@ -15,9 +15,9 @@ public partial class GameManager
         var lp = LocalPlayer;
         if (MatchRoom.InRoom)
         {
-            menu?.scoreboardScreen?.Hide();
-            lp?.ShowPlayerToOthersOnly();
-            lp?.ShowPlayer();
+            menu.Alive()?.scoreboardScreen.Alive()?.Hide();
+            lp.Alive()?.ShowPlayerToOthersOnly();
+            lp.Alive()?.ShowPlayer();
             CallRestartEvent();
             if (MatchRoom.Current.IsQuickJoin) noOfRoundsPlayed++;
             return;
@@ -27,12 +27,12 @@ public partial class GameManager
             InvokeAfter(0.5f, ServerIsInGame);
             return;
         }
-        menu?.scoreboardScreen?.Hide();
+        menu.Alive()?.scoreboardScreen.Alive()?.Hide();
         _isPlayerInGame = true;
         if (_isServerInGame)
         {
-            lp?.ShowPlayerToOthersOnly();
-            lp?.ShowPlayer();
+            lp.Alive()?.ShowPlayerToOthersOnly();
+            lp.Alive()?.ShowPlayer();
             CallRestartEvent();
         }
         else if (_waitForServer is null || !_waitForServer.IsRunning)
@@ -44,9 +44,9 @@ public partial class GameManager
     public void ServerIsInGame()
     {
         var lp = LocalPlayer;
-        lp?.ShowPlayerToOthersOnly();
-        lp?.ShowPlayer();
-        MainMenuManager.Instance?.scoreboardScreen?.Hide();
+        lp.Alive()?.ShowPlayerToOthersOnly();
+        lp.Alive()?.ShowPlayer();
+        MainMenuManager.Instance.Alive()?.scoreboardScreen.Alive()?.Hide();
         Mediator?.RpcGameRestartAfterRoundComplete();
         CallRestartEvent();
     }
@@ -60,7 +60,7 @@ public partial class GameManager
             // The server's message raises the restart; a waiting routine must not raise it a second time.
             if (_waitForServer is not null) StopCoroutine(_waitForServer);
             _waitForServer = null;
-            LocalPlayer?.ShowPlayer();
+            LocalPlayer.Alive()?.ShowPlayer();
             CallRestartEvent();
         }
         _isServerInGame = true;
@@ -68,14 +68,14 @@ public partial class GameManager
 
     public IEnumerator WaitForServerToStartGame()
     {
-        LocalPlayer?.ShowPlayer();
+        LocalPlayer.Alive()?.ShowPlayer();
         while (true)
         {
             yield return null;
             yield return null;
             if (secondsRemainingInRound != ModeRoundTime * 60 && _isServerInGame)
             {
-                LocalPlayer?.ShowPlayerToOthersOnly();
+                LocalPlayer.Alive()?.ShowPlayerToOthersOnly();
                 _isServerInGame = true;
                 _isPlayerInGame = true;
                 _waitForServer = null;
@@ -93,11 +93,11 @@ public partial class GameManager
     private void OnGameRestartListener()
     {
         isNotificationGiven = false;
-        if (IsTeamMode) TeamManager.Instance?.ResetTeamLifes();
+        if (IsTeamMode) TeamManager.Instance.Alive()?.ResetTeamLifes();
         if (LocalPlayer is { IsServer: true }) Mediator?.ResetAllPlayersPosition();
-        ExplosionManager.Instance?.OnGameRestart();
-        CrateManager.Instance?.OnGameRestart();
-        TurretManager.Instance?.OnGameRestart();
+        ExplosionManager.Instance.Alive()?.OnGameRestart();
+        CrateManager.Instance.Alive()?.OnGameRestart();
+        TurretManager.Instance.Alive()?.OnGameRestart();
         Events.Raise(roundRestarting, nameof(roundRestarting));
         StartRoundRoutines();
     }

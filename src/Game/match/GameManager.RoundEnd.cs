@@ -52,13 +52,13 @@ public partial class GameManager
     public void RestartGame()
     {
         var menu = MainMenuManager.Instance;
-        if (menu?.scoreboardScreen is { } board && board.IsShown) return;
-        DroppedItemManager.Instance?.OnRoundCompleted();
-        InGameEvents.Instance?.ResetAllValues();
+        if (menu.Alive()?.scoreboardScreen is { } board && board.IsShown) return;
+        DroppedItemManager.Instance.Alive()?.OnRoundCompleted();
+        InGameEvents.Instance.Alive()?.ResetAllValues();
         if (menu is not null)
         {
             Events.Raise(roundClockStopped, nameof(roundClockStopped));
-            menu.crateInteractionUi?.ResetPickedItemNameList();
+            menu.crateInteractionUi.Alive()?.ResetPickedItemNameList();
         }
         OnRoundLimitReachedMethod();
     }
@@ -69,14 +69,14 @@ public partial class GameManager
         StopRestarter();
         MatchAudio.Sfx(RoundCompleteSound);
         var lp = LocalPlayer;
-        lp?.SwitchOnLaser(false);
-        MainMenuManager.Instance?.respawningUiPanel?.DisableInUi();
+        lp.Alive()?.SwitchOnLaser(false);
+        MainMenuManager.Instance.Alive()?.respawningUiPanel.Alive()?.DisableInUi();
         PlayerPrefs.SetInt(GamesForBonusKey, PlayerPrefs.GetInt(GamesForBonusKey, 0) + 1);
         OnRoundLimitReachedEvent();
         if (IsTeamMode)
         {
-            MainMenuManager.Instance?.JangNuParinamBatavo(ModeRoundTime * 60 - secondsRemainingInRound);
-            OnWinMission(TeamManager.Instance?.ShuMariTeamJitiGai() ?? false);
+            MainMenuManager.Instance.Alive()?.JangNuParinamBatavo(ModeRoundTime * 60 - secondsRemainingInRound);
+            OnWinMission(TeamManager.Instance.Alive()?.ShuMariTeamJitiGai() ?? false);
         }
         else
         {
@@ -90,7 +90,7 @@ public partial class GameManager
         var meta = vel.dalmoran2.DataManager.Instance;
         if (meta.IsAlive()) meta.Gamedata.GamesPlayed++;
         gameState = GameState.RoundCompleted;
-        RestrictedArea.Instance?.OnRoundCompleted();
+        RestrictedArea.Instance.Alive()?.OnRoundCompleted();
         // The round's counts must reach the disk: inside a match only compulsory saves are written.
         if (meta.IsAlive()) meta.SaveGameData(true);
     }
@@ -104,9 +104,9 @@ public partial class GameManager
             // The last-player-standing check may have ended this round already for the same death.
             if (gameState != GameState.RoundCompleted) OnRoundLimitReachedMethod();
         }
-        else if (TeamManager.Instance?.ShuMariTeamNuKoiJiveChe() ?? false)
+        else if (TeamManager.Instance.Alive()?.ShuMariTeamNuKoiJiveChe() ?? false)
         {
-            var panel = MainMenuManager.Instance?.respawningUiPanel;
+            var panel = MainMenuManager.Instance.Alive()?.respawningUiPanel;
             if (panel is not null) panel.classicTeamModeLobbyButton = OnRoundLimitReachedMethod;
         }
         gameState = GameState.RoundCompleted;

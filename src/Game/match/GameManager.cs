@@ -106,11 +106,11 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public bool StartPositionReceivedForLocalPlayer => _startPositionReceivedForLocalPlayer;
 
     private static GameModeManager? Modes => GameModeManager.Instance.IsAlive() ? GameModeManager.Instance : null;
-    private static bool IsTeamMode => Modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-    private static bool IsFreeForAll => Modes?.IsCurrentGameModeDeathMatch() ?? false;
-    private static bool IsOffline => Modes?.isOfflineCampaignMode ?? true;
-    private static bool UnlimitedRespawn => Modes?.UnlimitedRespawn ?? true;
-    private static int ModeRoundTime => Modes?.RoundTime ?? new GameStartData().roundTime;
+    private static bool IsTeamMode => Modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
+    private static bool IsFreeForAll => Modes.Alive()?.IsCurrentGameModeDeathMatch() ?? false;
+    private static bool IsOffline => Modes.Alive()?.isOfflineCampaignMode ?? true;
+    private static bool UnlimitedRespawn => Modes.Alive()?.UnlimitedRespawn ?? true;
+    private static int ModeRoundTime => Modes.Alive()?.RoundTime ?? new GameStartData().roundTime;
 
     // Registries.
 
@@ -157,16 +157,16 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
 
     public PlayerManager? GetPlayerOfId(string uniqueId) => uniqueId is not null && playerList.TryGetValue(uniqueId, out var p) ? p : null;
     public PlayerManager? GetPlayerOfId(int uniqueId) => playerListWithId.TryGetValue(uniqueId, out var p) ? p : null;
-    public GameObject? GetPlayerObjectOfId(string uniqueId) => GetPlayerOfId(uniqueId)?.GameObject;
-    public GameObject? GetPlayerObjectOfId(int uniqueId) => GetPlayerOfId(uniqueId)?.GameObject;
+    public GameObject? GetPlayerObjectOfId(string uniqueId) => GetPlayerOfId(uniqueId).Alive()?.GameObject;
+    public GameObject? GetPlayerObjectOfId(int uniqueId) => GetPlayerOfId(uniqueId).Alive()?.GameObject;
 
-    public void OnPlayerJoined(PlayerManager player) => Modes?.PlayerJoined(player);
-    public void OnPlayerJoinedTeam(int teamId, PlayerManager player) => Modes?.PlayerJoinedTeam(teamId, player);
+    public void OnPlayerJoined(PlayerManager player) => Modes.Alive()?.PlayerJoined(player);
+    public void OnPlayerJoinedTeam(int teamId, PlayerManager player) => Modes.Alive()?.PlayerJoinedTeam(teamId, player);
 
     public void OnPlayerLeft(PlayerManager player)
     {
         Raise(playerLeft, player, "playerLeft");
-        Modes?.PlayerLeft(player);
+        Modes.Alive()?.PlayerLeft(player);
     }
 
     public void ResetAllData()
@@ -179,7 +179,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
 
     public void SendTeamCards(int teamId, int remainingCards) => Mediator?.SendTeamCards(teamId, remainingCards);
 
-    public void TeamCardsReceived(int teamId, int remainingCards) => TeamManager.Instance?.ReceivedTeamCards(teamId, remainingCards);
+    public void TeamCardsReceived(int teamId, int remainingCards) => TeamManager.Instance.Alive()?.ReceivedTeamCards(teamId, remainingCards);
 
     /// <summary>A snapshot of the live registered players, safe to walk while handlers change the registry.</summary>
     public List<PlayerManager> RegisteredPlayers() => playerList.Values.Where(p => p.IsAlive()).ToList();
@@ -231,7 +231,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         }
         SetCameraMode(defaultCameraMode, true, CurrentWeaponId);
         _isLocalPlayerSet = true;
-        if ((lp.IsServer || MatchRoom.IsMasterClient) && (IsOffline || (Modes?.IsFreeModeMatch() ?? false)))
+        if ((lp.IsServer || MatchRoom.IsMasterClient) && (IsOffline || (Modes.Alive()?.IsFreeModeMatch() ?? false)))
             StartMatchRoutine(StartTimeOut());
         if (!_startPositionReceivedForLocalPlayer)
         {
@@ -243,7 +243,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         else MatchAudio.Music("Game Play Live Music");
     }
 
-    public Transform? CurrentPlayerCamera => LocalPlayer?.GetCurrentCamera();
+    public Transform? CurrentPlayerCamera => LocalPlayer.Alive()?.GetCurrentCamera();
 
     // Settings switches.
 
@@ -253,7 +253,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         set
         {
             _autoFireOn = value;
-            var beam = LocalPlayer?.weaponManager?.laserBeam;
+            var beam = LocalPlayer.Alive()?.weaponManager.Alive()?.laserBeam;
             if (beam.IsAlive()) beam.isAutoFireOn = value;
         }
     }
@@ -275,7 +275,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
         set
         {
             _autoAimOn = value;
-            var det = LocalPlayer?.playerDetector;
+            var det = LocalPlayer.Alive()?.playerDetector;
             if (det.IsAlive()) det.isAutoAimEnabled = value;
         }
     }
@@ -283,7 +283,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public void OnAutoFirePropertyChanged(bool on) => AutoFireOn = on;
     public void OnSfxChanged(bool on) => SfxOn = on;
 
-    public CameraMode CameraMode => CameraManager.Instance?.cameraMode ?? defaultCameraMode;
+    public CameraMode CameraMode => CameraManager.Instance.Alive()?.cameraMode ?? defaultCameraMode;
 
     // Queries.
 
@@ -304,7 +304,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     private Vector3 SpawnCentre => spawnPointsParent.IsAlive() ? spawnPointsParent.Position : Transform.Position;
 
     /// <summary>The area free-for-all spawns are drawn from: the mode's radius around the spawn centre, capped by the map.</summary>
-    public SpawnArea GetSpawnArea() => SpawnArea.Around(SpawnCentre, Modes?.SpawnRadius ?? 700f);
+    public SpawnArea GetSpawnArea() => SpawnArea.Around(SpawnCentre, Modes.Alive()?.SpawnRadius ?? 700f);
 
     /// <summary>A random spawn point on walkable ground around the spawn centre.</summary>
     public Vector3 GetRandomSpawnPos() => GetSpawnArea().Pick([], 0f);

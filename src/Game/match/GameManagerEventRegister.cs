@@ -35,8 +35,8 @@ public class GameManagerEventRegister : ScriptBehaviour
             return;
         }
         var hud = MatchScreen.Hud;
-        var panel = hud?.respawningUiPanel ?? menu?.respawningUiPanel;
-        var settings = menu?.settingsPanel;
+        var panel = hud.Alive()?.respawningUiPanel.Alive() ?? menu.Alive()?.respawningUiPanel;
+        var settings = menu.Alive()?.settingsPanel;
         var screens = StartScreenUIManager.Instance;
         var minimap = gm.minimap.IsAlive() ? gm.minimap : null;
 

@@ -43,14 +43,14 @@ public class GameManagerMediator
 
     // Receipts.
     private GameManager? Logic => _gameManager.IsAlive() ? _gameManager : null;
-    public void ResetAllPlayersPositionReceived() => Logic?.ResetAllPlayersPositionReceived();
-    public void RpcRedirectToGameRestartReceived() => Logic?.RpcRedirectToGameRestartReceived();
-    public void RpcGameRestartAfterRoundCompleteReceived() => Logic?.RpcGameRestartAfterRoundCompleteReceived();
-    public void LogRoundLimitReachedEventReceived() => Logic?.LogRoundLimitReachedEventReceived();
-    public void RpcSetPlayersPositionReceived(int id, Vector3 position) => Logic?.RpcSetPlayersPositionReceived(id, position);
-    public void RpcRestartGameReceived() => Logic?.RpcRestartGameReceived();
-    public void SendGameStartMessageReceived() => Logic?.SendGameStartMessageReceived();
-    public void RpcStartGameReceived() => Logic?.RpcStartGameReceived();
-    public void ReceiveRemainingTime(int seconds) => Logic?.ReceiveRemainingTime(seconds);
-    public void TeamCardsReceived(int teamId, int remainingCards) => Logic?.TeamCardsReceived(teamId, remainingCards);
+    public void ResetAllPlayersPositionReceived() => Logic.Alive()?.ResetAllPlayersPositionReceived();
+    public void RpcRedirectToGameRestartReceived() => Logic.Alive()?.RpcRedirectToGameRestartReceived();
+    public void RpcGameRestartAfterRoundCompleteReceived() => Logic.Alive()?.RpcGameRestartAfterRoundCompleteReceived();
+    public void LogRoundLimitReachedEventReceived() => Logic.Alive()?.LogRoundLimitReachedEventReceived();
+    public void RpcSetPlayersPositionReceived(int id, Vector3 position) => Logic.Alive()?.RpcSetPlayersPositionReceived(id, position);
+    public void RpcRestartGameReceived() => Logic.Alive()?.RpcRestartGameReceived();
+    public void SendGameStartMessageReceived() => Logic.Alive()?.SendGameStartMessageReceived();
+    public void RpcStartGameReceived() => Logic.Alive()?.RpcStartGameReceived();
+    public void ReceiveRemainingTime(int seconds) => Logic.Alive()?.ReceiveRemainingTime(seconds);
+    public void TeamCardsReceived(int teamId, int remainingCards) => Logic.Alive()?.TeamCardsReceived(teamId, remainingCards);
 }

@@ -57,7 +57,7 @@ public class GameManagerNet : ScriptBehaviour, IGameManagerParticipant
     public virtual void RpcRedirectToGameRestart()
     {
         if (!IsMaster) return;
-        GameManager.Instance?.ResetOnlineTimer();
+        GameManager.Instance.Alive()?.ResetOnlineTimer();
         Mediator?.RpcRedirectToGameRestartReceived();
     }
 

@@ -78,8 +78,8 @@ public class MatchLog : ScriptBehaviour
 
     private void RoundEnded(bool won)
     {
-        var me = _gm?.LocalPlayer;
-        string kills = me?.playerMissionProgress is { } mp ? mp.NoOfKills.ToString(CultureInfo.InvariantCulture) : "?";
+        var me = _gm.Alive()?.LocalPlayer;
+        string kills = me.Alive()?.playerMissionProgress is { } mp ? mp.NoOfKills.ToString(CultureInfo.InvariantCulture) : "?";
         Log.Info($"round end: {(won ? "won" : "lost")} ({(me is null ? "no own player" : NameOf(me) + ", " + kills + " kills")})");
     }
 }

@@ -28,12 +28,12 @@ public static class MatchSystems
     /// <summary>The menus' sound requests go to the sound manager, with the saved switches and volumes.</summary>
     private static void RouteMenuSounds()
     {
-        MenuServices.PlaySfx = static id => AudioManager.Instance?.PlaySFX(id, null, 0f);
-        MenuServices.PlayMusic = static id => AudioManager.Instance?.PlayMusic(id);
-        MenuServices.MuteCategory = static (category, on) => AudioManager.Instance?.MuteCategory(category, on);
-        MenuServices.SetCategoryVolume = static (category, volume) => AudioManager.Instance?.SetCategoryVolume(category, volume);
+        MenuServices.PlaySfx = static id => AudioManager.Instance.Alive()?.PlaySFX(id, null, 0f);
+        MenuServices.PlayMusic = static id => AudioManager.Instance.Alive()?.PlayMusic(id);
+        MenuServices.MuteCategory = static (category, on) => AudioManager.Instance.Alive()?.MuteCategory(category, on);
+        MenuServices.SetCategoryVolume = static (category, volume) => AudioManager.Instance.Alive()?.SetCategoryVolume(category, volume);
         MenuServices.AudioSwitch = static on => { if (AudioManager.Instance is { } a) a.enableAudio = on; };
-        StartScreenUIManager.Instance?.SetAudioSettings();
+        StartScreenUIManager.Instance.Alive()?.SetAudioSettings();
     }
 
     private static GameObject Kept(string name)

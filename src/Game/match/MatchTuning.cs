@@ -8,16 +8,16 @@ internal static class MatchTuning
 {
     private static Meta? M => Meta.Instance.IsAlive() ? Meta.Instance : null;
 
-    public static int ClassicModeLifeCount => M?.classicModeLifeCount ?? 3;
-    public static int SniperId => M?.sniperId ?? 47;
-    public static int SniperIdAi => M?.sniperIdAi ?? 48;
-    public static int KnifeId => M?.knifeId ?? 32;
-    public static int AxeId => M?.axeId ?? 31;
-    public static int NoOfAiInOffline => M?.noOfAiInOffline ?? 7;
-    public static int NoOfPlayersOnline => M?.noOfPlayersOnline ?? 10;
-    public static IReadOnlyList<int> AiGunIds => M?.aiNeApvaniGunIds ?? (IReadOnlyList<int>)[49, 50];
+    public static int ClassicModeLifeCount => M.Alive()?.classicModeLifeCount ?? 3;
+    public static int SniperId => M.Alive()?.sniperId ?? 47;
+    public static int SniperIdAi => M.Alive()?.sniperIdAi ?? 48;
+    public static int KnifeId => M.Alive()?.knifeId ?? 32;
+    public static int AxeId => M.Alive()?.axeId ?? 31;
+    public static int NoOfAiInOffline => M.Alive()?.noOfAiInOffline ?? 7;
+    public static int NoOfPlayersOnline => M.Alive()?.noOfPlayersOnline ?? 10;
+    public static IReadOnlyList<int> AiGunIds => M.Alive()?.aiNeApvaniGunIds ?? (IReadOnlyList<int>)[49, 50];
 
-    public static int EquippedPrimaryGunId => M?.Gamedata.equipedPrimaryGunId ?? 0;
+    public static int EquippedPrimaryGunId => M.Alive()?.Gamedata.equipedPrimaryGunId ?? 0;
 
     public static int SpawnDistance => UpdateChecker.Instance.SpawnDistance;
 }

@@ -36,9 +36,9 @@ public class Team
     {
         if (_playerList.Contains(player)) return;
         var modes = GameModeManager.Instance;
-        int perPlayer = modes?.NoOfLifes ?? 3;
-        bool teamMode = modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-        bool limited = !(modes?.UnlimitedRespawn ?? true);
+        int perPlayer = modes.Alive()?.NoOfLifes ?? 3;
+        bool teamMode = modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
+        bool limited = !(modes.Alive()?.UnlimitedRespawn ?? true);
         int lives = Math.Min(_teamLifes - TeamLifes, perPlayer);
         player.noOfLifes = lives;
         player.SendLifeCount(lives);
@@ -47,7 +47,7 @@ public class Team
         if (player.IsOwnPlayer)
         {
             aalocalPlayerNiTeamChe = true;
-            VoiceChatManager.Instance?.SetTeamToken(_teamId, _enemyTeamIds.Length > 0 ? _enemyTeamIds[0] : 0);
+            VoiceChatManager.Instance.Alive()?.SetTeamToken(_teamId, _enemyTeamIds.Length > 0 ? _enemyTeamIds[0] : 0);
             if (teamMode)
             {
                 foreach (var m in _playerList.ToArray()) m.HuLocalPlayerNiTeamMaChu();
@@ -62,7 +62,7 @@ public class Team
         }
         else player.HuLocalPlayerNiTeamMaNathi();
         var tm = TeamManager.Instance;
-        tm?.UpdateTeamLifesInUi();
+        tm.Alive()?.UpdateTeamLifesInUi();
         if (player.IsServer && tm is not null) tm.SendAllTeamLifes();
         int id = _teamId;
         MatchDelay.After(player, 0.2f, () => { if (player.playerId.IsAlive()) player.playerId.TeamId = id; });
@@ -73,13 +73,13 @@ public class Team
     {
         if (!_playerList.Remove(player)) return;
         var modes = GameModeManager.Instance;
-        if (aalocalPlayerNiTeamChe && (modes?.IsCurrentGameModeTeamDeathMatch() ?? false) && !(modes?.UnlimitedRespawn ?? true))
+        if (aalocalPlayerNiTeamChe && (modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false) && !(modes.Alive()?.UnlimitedRespawn ?? true))
             TeamManager.RaiseLifeRowsChanged(_playerList);
     }
 
     /// <summary>The area this team's spawns are drawn from: the mode's radius around its spawn centre, capped by the map.</summary>
     public SpawnArea GetSpawnArea() =>
-        SpawnArea.Around(_spawnPoints.IsAlive() ? _spawnPoints.Position : Vector3.Zero, GameModeManager.Instance?.SpawnRadius ?? 700f);
+        SpawnArea.Around(_spawnPoints.IsAlive() ? _spawnPoints.Position : Vector3.Zero, GameModeManager.Instance.Alive()?.SpawnRadius ?? 700f);
 
     /// <summary>A random spawn point on walkable ground of the team's spawn area.</summary>
     public virtual Vector3 GetRandomSpawnPos() => GetSpawnArea().Pick([], 0f);

@@ -44,10 +44,10 @@ public class TeamManager : ScriptBehaviour
     internal static void RaiseLifeRowsChanged(List<PlayerManager> players) => Events.Raise(lifeRowsChanged, players, nameof(lifeRowsChanged));
 
     private static GameModeManager? Modes => GameModeManager.Instance;
-    private static bool IsTeamMode => Modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-    private static bool IsFreeForAll => Modes?.IsCurrentGameModeDeathMatch() ?? false;
-    private static bool Unlimited => Modes?.UnlimitedRespawn ?? true;
-    private static int LivesPerPlayer => Modes?.NoOfLifes ?? 3;
+    private static bool IsTeamMode => Modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
+    private static bool IsFreeForAll => Modes.Alive()?.IsCurrentGameModeDeathMatch() ?? false;
+    private static bool Unlimited => Modes.Alive()?.UnlimitedRespawn ?? true;
+    private static int LivesPerPlayer => Modes.Alive()?.NoOfLifes ?? 3;
 
     protected override void Awake()
     {
@@ -197,7 +197,7 @@ public class TeamManager : ScriptBehaviour
             if (!Unlimited && team.GetTeamLifeForThisRound() <= 0)
             {
                 if (!team.aalocalPlayerNiTeamChe) MariTeamNeSurvivalRanksApo();
-                Modes?.EndRoundBeforeTimeCompletion();
+                Modes.Alive()?.EndRoundBeforeTimeCompletion();
             }
             if (!Unlimited && team.aalocalPlayerNiTeamChe) Events.Raise(lifeLost, diedPlayer, nameof(lifeLost));
             Events.Raise(aliveCountChanged, teamOne.GetTeamLifeForThisRound() + teamTwo.GetTeamLifeForThisRound(), nameof(aliveCountChanged));
@@ -239,7 +239,7 @@ public class TeamManager : ScriptBehaviour
     /// <summary>Members of the local player's team; empty while the local player has no team yet.</summary>
     public List<PlayerManager> MariTeamNaPlayerNuListApo()
     {
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         int id = lp is not null && lp.playerId.IsAlive() ? lp.playerId.teamId : 0;
         var team = GetTeam(id);
         return team is null ? new List<PlayerManager>() : new List<PlayerManager>(team.PlayerList);
@@ -283,7 +283,7 @@ public class TeamManager : ScriptBehaviour
     {
         var team = GetTeam(teamId);
         if (team is null) return GetRandomSpawnPoint();
-        var players = GameManager.Instance?.RegisteredPlayers() ?? new List<PlayerManager>();
+        var players = GameManager.Instance.Alive()?.RegisteredPlayers() ?? new List<PlayerManager>();
         return team.GetNextSpawnPosition(players, player);
     }
 

@@ -29,7 +29,7 @@ public class ActivePowerPackPopup : ScriptBehaviour, IMenuScreen
 
     public void ActiveNowButtonClicked()
     {
-        var timer = MainMenuManager.Instance?.powerPackTimer;
+        var timer = MainMenuManager.Instance.Alive()?.powerPackTimer;
         if (timer.IsAlive()) timer.OnPowerPackActivated();
         DisableInUi();
     }

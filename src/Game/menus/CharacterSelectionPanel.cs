@@ -99,7 +99,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
     /// <summary>Selects the thumbnail of the saved colour (the current one when no thumbnail has that name).</summary>
     public void RestoreData()
     {
-        var saved = GetGameObjectHavingName(CharacterConfigurationData.Instance.ClothColorName) ?? currentlySelectedCharacter;
+        var saved = GetGameObjectHavingName(CharacterConfigurationData.Instance.ClothColorName).Alive() ?? currentlySelectedCharacter;
         if (saved is null) return;
         if (ReferenceEquals(saved, currentlySelectedCharacter)) currentlySelectedCharacter = null;
         Select(saved);
@@ -153,7 +153,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
             if (modelRenderer.IsAlive() && modelRenderer.equippedPlayer.IsAlive())
             {
                 // The character takes its own cloth colour back with the texture gone.
-                var own = modelRenderer.equippedPlayer.GetComponent<HumanoidRig>()?.Style.Shirt;
+                var own = modelRenderer.equippedPlayer.GetComponent<HumanoidRig>().Alive()?.Style.Shirt;
                 foreach (var r in modelRenderer.equippedPlayer.GetComponentsInChildren<Renderer>(true))
                 {
                     if (!IsCloth(r)) continue;

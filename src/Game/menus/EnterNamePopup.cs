@@ -37,7 +37,7 @@ public class EnterNamePopup : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (editBox.IsAlive()) editBox.SetTextWithoutNotify(ProfileScript.FirstWord(Data?.Gamedata.playerName));
+        if (editBox.IsAlive()) editBox.SetTextWithoutNotify(ProfileScript.FirstWord(Data.Alive()?.Gamedata.playerName));
     }
 
     protected override void OnDisable()
@@ -53,7 +53,7 @@ public class EnterNamePopup : ScriptBehaviour
         var v = editBox.Value?.Trim();
         if (string.IsNullOrEmpty(v)) return;
         dm.Gamedata.playerName = v;
-        MainMenuManager.Instance?.SetTextInUI(v);
+        MainMenuManager.Instance.Alive()?.SetTextInUI(v);
         dm.SaveGameData(true);
         editBox.SetTextWithoutNotify(ProfileScript.FirstWord(v));
     }

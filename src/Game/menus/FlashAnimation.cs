@@ -50,8 +50,8 @@ public class FlashAnimation : ScriptBehaviour
         {
             _atlasesLoaded = true;
             flashSprite.Clear();
-            var a = Resources.Load<GameObject>(AtlasA)?.GetComponent<Atlas>();
-            var b = Resources.Load<GameObject>(AtlasB)?.GetComponent<Atlas>();
+            var a = Resources.Load<GameObject>(AtlasA).Alive()?.GetComponent<Atlas>();
+            var b = Resources.Load<GameObject>(AtlasB).Alive()?.GetComponent<Atlas>();
             for (int i = 0; i < 12; i++)
             {
                 var s = Frame(i < 6 ? a : b, "f" + i);

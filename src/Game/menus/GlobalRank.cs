@@ -68,7 +68,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
     {
         var dm = Data;
         if (rankText.IsAlive()) rankText.Color = Color.White;
-        int from = dm?.LastGlobalRank ?? 0, to = dm?.currentGlobalRank ?? 0;
+        int from = dm.Alive()?.LastGlobalRank ?? 0, to = dm.Alive()?.currentGlobalRank ?? 0;
         if (from == to)
         {
             UpdateGlobalRankInUi(to);

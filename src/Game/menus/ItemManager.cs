@@ -22,7 +22,7 @@ public class ItemManager : ScriptBehaviour
     {
         priceBG.SetActiveIfAlive(true);
         equipIcon.SetActiveIfAlive(false);
-        var d = Data?.Gamedata;
+        var d = Data.Alive()?.Gamedata;
         if (d is null || !d.UnlockedTextures.Contains((byte)Math.Clamp(textureId, 0, 255))) return;
         PlayerItemData? owned = null;
         foreach (var i in d.UnlockedPlayerItems) if (i is not null && i.itemId == selectedPlayer) { owned = i; break; }

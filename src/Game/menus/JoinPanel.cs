@@ -16,7 +16,7 @@ public class JoinPanel : ScriptBehaviour, IMenuScreen
     public InputField? roomIdInputField;
 
     /// <summary>Starts the online road in a region; the menu's common entry plugs in here.</summary>
-    public static Action<int> StartOnlineRoad = static region => NetLauncher.Instance?.Connect(region);
+    public static Action<int> StartOnlineRoad = static region => NetLauncher.Instance.Alive()?.Connect(region);
 
     protected override void Awake()
     {
@@ -44,12 +44,12 @@ public class JoinPanel : ScriptBehaviour, IMenuScreen
 
     public void OnJoinButtonClicked()
     {
-        var code = (roomIdInputField?.Value ?? "").Trim();
+        var code = (roomIdInputField.Alive()?.Value ?? "").Trim();
         if (code.Length == 0) return;
         if (!IsValidCode(code))
         {
             NetworkManager.ShowPopup(NetworkManager.TryAgainMessage, InvalidTitle);
-            MainMenuManager.Instance?.EnableInUi();
+            MainMenuManager.Instance.Alive()?.EnableInUi();
             DisableInUi();
             return;
         }

@@ -43,7 +43,7 @@ public class LoadingPanel : ScriptBehaviour
             serverText.GameObject.SetActive(inMenu);
             if (inMenu)
             {
-                var region = vel.dalmoran2.DataManager.Instance?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu;
+                var region = vel.dalmoran2.DataManager.Instance.Alive()?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu;
                 MainMenuManager.CheckRegionCodeInUI((int)region, serverText);
                 serverText.Value = " : " + MainMenuManager.RegionName((int)region);
             }

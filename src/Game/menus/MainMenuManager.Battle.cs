@@ -32,7 +32,7 @@ public partial class MainMenuManager
 
     public void OnBattleButtonClicked()
     {
-        bool packActive = Data?.Gamedata.hasPowerPackActivated ?? false;
+        bool packActive = Data.Alive()?.Gamedata.hasPowerPackActivated ?? false;
         if (packActive || !activePowerPackPopup.IsAlive()) BattleButtonAction();
         else activePowerPackPopup.EnableInUi();
     }
@@ -42,10 +42,10 @@ public partial class MainMenuManager
     {
         if (IsMatchLoading) return;
         var modes = GameModeManager.Instance;
-        modes?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
+        modes.Alive()?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
         if (modes is not null) NetworkGameType = modes.gameMode;
         if (networkStatusList[SavedNetworkStatus] == "OFFLINE") OfflineCampaignButtonClickedNew(0);
-        else OnQuickPlayButtonClicked(modes?.gameMode ?? GameMode.None);
+        else OnQuickPlayButtonClicked(modes.Alive()?.gameMode ?? GameMode.None);
     }
 
     /// <summary>The mode an online room is made for.</summary>
@@ -72,8 +72,8 @@ public partial class MainMenuManager
             return;
         }
         var modes = GameModeManager.Instance;
-        if (mode is { } m) modes?.SetGameMode(m);
-        else modes?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
+        if (mode is { } m) modes.Alive()?.SetGameMode(m);
+        else modes.Alive()?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
         OfflineCampaignButtonClickedNew(index);
     }
 
@@ -88,11 +88,11 @@ public partial class MainMenuManager
     {
         if (IsMatchLoading) return;
         var dm = Data;
-        int set = dm?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
-        GameModeManager.Instance?.UsingNetwork(false);
-        Log.Info($"offline match: {scene}, mode {GameModeManager.Instance?.gameMode ?? GameMode.None}");
+        int set = dm.Alive()?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
+        GameModeManager.Instance.Alive()?.UsingNetwork(false);
+        Log.Info($"offline match: {scene}, mode {GameModeManager.Instance.Alive()?.gameMode ?? GameMode.None}");
         LoadSceneForGamePlay(scene, AfterMatchSceneLoad, set);
-        dm?.SetLoadingScreenNo(set);
+        dm.Alive()?.SetLoadingScreenNo(set);
         backButtonDelegate = OfflineMathiBahar;
     }
 
@@ -106,12 +106,12 @@ public partial class MainMenuManager
     }
 
     /// <summary>Routines of the road run on the canvas keeper, which stays active while the menu hides.</summary>
-    private ScriptBehaviour Keeper => (ScriptBehaviour?)StartScreenUIManager.Instance ?? this;
+    private ScriptBehaviour Keeper => ((ScriptBehaviour?)StartScreenUIManager.Instance).Alive() ?? this;
 
     public IEnumerator LoadSceneAfterPlayerLoads(string sceneName, Action? actionAfterSceneLoad)
     {
         var templates = PrefabManager.Instance;
-        templates?.LoadPlayerPrefab();
+        templates.Alive()?.LoadPlayerPrefab();
         while (templates.IsAlive() && !templates.playerPrefabLoaded)
         {
             yield return null;
@@ -121,7 +121,7 @@ public partial class MainMenuManager
         try { actionAfterSceneLoad?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "after the match scene load"); }
         // The loading panel stays up while the map builds and until the own player stands in it.
-        StartScreenUIManager.Instance?.HideLoadingScreenWhen(() =>
+        StartScreenUIManager.Instance.Alive()?.HideLoadingScreenWhen(() =>
             SceneManager.GetActiveScene().Name == sceneName && GameManager.Instance is { LocalPlayer: not null }, 30f);
         IsMatchLoading = false;
     }
@@ -130,7 +130,7 @@ public partial class MainMenuManager
     public void AfterMatchSceneLoad()
     {
         DisableInUi();
-        selectGamemodeScreen?.SendMessage("DisableInUi");
+        selectGamemodeScreen.Alive()?.SendMessage("DisableInUi");
         if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(false);
         EnableMainUiObjects(false);
         mainCamera.SetActiveIfAlive(false);
@@ -142,7 +142,7 @@ public partial class MainMenuManager
     {
         if (!MenuServices.IsDeviceConnectedToNetwork())
         {
-            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            StartGameUI.Instance.Alive()?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
         if (NetworkManager.Instance is { } nm) nm.IsQuickJoin = true;
@@ -153,15 +153,15 @@ public partial class MainMenuManager
     {
         if (!MenuServices.IsDeviceConnectedToNetwork())
         {
-            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            StartGameUI.Instance.Alive()?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
         if (NetworkManager.Instance is not { IsQuickJoin: true }) Analytics.LogDashboardScreenItemClick("OnlineButton");
         // The loading screen of the current set, the next road showing the next one.
         var dm = Data;
-        int set = dm?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
-        StartScreenUIManager.Instance?.EnableLoadingScreen(true, null, OnlineLoadingFade, OnlineLoadingFade, null, set, "");
-        dm?.SetLoadingScreenNo(set);
+        int set = dm.Alive()?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(true, null, OnlineLoadingFade, OnlineLoadingFade, null, set, "");
+        dm.Alive()?.SetLoadingScreenNo(set);
         try { OnlineRoad(this, regionCode); }
         catch (Exception e) { Log.Exception(e, "online road"); }
     }
@@ -192,15 +192,15 @@ public partial class MainMenuManager
             BodyOff();
             return;
         }
-        scoreboardScreen?.Hide();
-        respawningUiPanel?.DisableInUi();
+        scoreboardScreen.Alive()?.Hide();
+        respawningUiPanel.Alive()?.DisableInUi();
     }
 
     // End of a match.
 
     public void IsWonMission(bool isWinner)
     {
-        if (GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false) return;
+        if (GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false) return;
         Fade(PanelFade, PanelFade, () =>
         {
             if (scoreboardScreen is not null)
@@ -218,7 +218,7 @@ public partial class MainMenuManager
         teamRoundsPlayed++;
         Fade(PanelFade, PanelFade, () =>
         {
-            scoreboardScreen?.Show();
+            scoreboardScreen.Alive()?.Show();
             ScoreboardShown();
         });
     }
@@ -254,12 +254,12 @@ public partial class MainMenuManager
         if (_scoreboardLeave is { IsRunning: true }) Keeper.StopCoroutine(_scoreboardLeave);
         _scoreboardLeave = null;
         var dm = Data;
-        int set = dm?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
+        int set = dm.Alive()?.GetLoadingScreenNo() ?? LoadingPanel.DefaultSet;
         void Leave()
         {
-            scoreboardScreen?.Hide();
+            scoreboardScreen.Alive()?.Hide();
             if (inGamePlayui.IsAlive()) inGamePlayui.GameObject.SetActive(false);
-            respawningUiPanel?.DisableInUi();
+            respawningUiPanel.Alive()?.DisableInUi();
             SceneManager.SceneUnloaded -= OnSceneUnload;
             SceneManager.SceneUnloaded += OnSceneUnload;
             Log.Info("leaving the match for the menu");
@@ -268,7 +268,7 @@ public partial class MainMenuManager
         var screens = StartScreenUIManager.Instance;
         if (screens is null) Leave();
         else screens.EnableLoadingScreen(true, null, LeaveFade, LeaveFade, Leave, set, "");
-        dm?.SetLoadingScreenNo(set);
+        dm.Alive()?.SetLoadingScreenNo(set);
     }
 
     public void OnSceneUnload(Scene scene)
@@ -283,7 +283,7 @@ public partial class MainMenuManager
         EnableInUi();
         if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(true);
         Log.Info("back in the menu");
-        StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, PanelFade, PanelFade, null, -1, "");
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, PanelFade, PanelFade, null, -1, "");
     }
 
     /// <summary>The emergency return when the connection went: everything of the match hides and the menu shows.</summary>
@@ -295,19 +295,19 @@ public partial class MainMenuManager
     public void TrahimamProcess(bool isNetworkIssue)
     {
         if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(false);
-        respawningUiPanel?.DisableInUi();
+        respawningUiPanel.Alive()?.DisableInUi();
         if (inGamePlayui.IsAlive()) inGamePlayui.GameObject.SetActive(false);
-        gunSelectScript?.SendMessage("DisableInUi");
-        playerCustomization?.SendMessage("DisableInUi");
-        selectGamemodeScreen?.SendMessage("DisableInUi");
+        gunSelectScript.Alive()?.SendMessage("DisableInUi");
+        playerCustomization.Alive()?.SendMessage("DisableInUi");
+        selectGamemodeScreen.Alive()?.SendMessage("DisableInUi");
         var ui = UiManager.instance;
         if (ui is not null)
         {
             ui.onlinePlayerListPanel.SetActiveIfAlive(false);
             ui.joinPanel.SetActiveIfAlive(false);
         }
-        scoreboardScreen?.Hide();
-        settingsPanel?.SendMessage("DisableInUi");
+        scoreboardScreen.Alive()?.Hide();
+        settingsPanel.Alive()?.SendMessage("DisableInUi");
         if (openDisconnectPopup && errorPopup.IsAlive()) errorPopup.OpenErrorPopup(MenuServices.Tr("slowSpeedDisconnect"), MenuServices.Tr("INTERNET CONNECTION"));
         openDisconnectPopup = false;
         if (mainMenuHeading.IsAlive()) mainMenuHeading.GameObject.SetActive(true);

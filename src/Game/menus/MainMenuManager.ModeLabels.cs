@@ -52,7 +52,7 @@ public partial class MainMenuManager
     public void SetRegionInUi()
     {
         if (!regionNameText.IsAlive()) return;
-        int region = (int)(Data?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
+        int region = (int)(Data.Alive()?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
         CheckRegionCodeInUI(region, regionNameText);
         regionNameText.Value = RegionName(region);
     }
@@ -66,7 +66,7 @@ public partial class MainMenuManager
     {
         if (!text.IsAlive()) return;
         if (regionCode == (int)vel.dalmoran2.CloudRegionCode.none)
-            regionCode = (int)(Data?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
+            regionCode = (int)(Data.Alive()?.Gamedata.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu);
         text.Value = "<color=white> </color> " + RegionName(regionCode);
         text.Color = regionCode == (int)vel.dalmoran2.DataManager.GetAutomaticRegion() ? AutomaticRegionColor : OtherRegionColor;
     }

@@ -49,7 +49,7 @@ public partial class MainMenuManager
 
     public void EnableBackButton(bool isEnable)
     {
-        var back = mainMenuHeading?.backbuttons;
+        var back = mainMenuHeading.Alive()?.backbuttons;
         if (back.IsAlive()) back.SetActive(isEnable);
     }
 
@@ -173,7 +173,7 @@ public partial class MainMenuManager
         s.EnableInUi();
         SetBackButtonPressEvent(() =>
         {
-            if (DailyGiftOpenedOnce()) popupSequencers?.OpenPopupInSequence();
+            if (DailyGiftOpenedOnce()) popupSequencers.Alive()?.OpenPopupInSequence();
             s.DisableInUi();
             EnableInUi();
         }, true);
@@ -200,7 +200,7 @@ public partial class MainMenuManager
             if (c.IsAlive() && c.GameObject.ActiveInHierarchy) { covered = c.GameObject; break; }
         var coveredBack = backButtonDelegate;
         string coveredBackground = currentBackgroundPath;
-        covered?.SetActive(false);
+        covered.Alive()?.SetActive(false);
         ChangeMainmenuBackground("BG/GunBG");
         rewards.EnableInUi();
         rewards.EnableSelectedPanel(RewardsPanel.RoundTab);
@@ -224,20 +224,20 @@ public partial class MainMenuManager
     public void OnCrateClicked()
     {
         OnRewardPanelClicked();
-        rewardsPanel?.SendMessage("OnTabClicked", 2);
+        rewardsPanel.Alive()?.SendMessage("OnTabClicked", 2);
     }
 
     public void OnLevelShieldClicked()
     {
         OnRewardPanelClicked();
-        rewardsPanel?.SendMessage("OnTabClicked", 1);
+        rewardsPanel.Alive()?.SendMessage("OnTabClicked", 1);
     }
 
     public void OnInAppPurchaseButtonPressed()
     {
         if (!MenuServices.IsDeviceConnectedToNetwork())
         {
-            StartGameUI.Instance?.ShowInternetPopup(null, false, false, "showInternetDefualt");
+            StartGameUI.Instance.Alive()?.ShowInternetPopup(null, false, false, "showInternetDefualt");
             return;
         }
         // Over the gun shop the heading's shop button is the gun shop's own: it hides the gun shop, and back brings it back.

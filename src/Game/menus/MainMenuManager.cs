@@ -52,7 +52,9 @@ public partial class MainMenuManager : ScriptBehaviour
 
     // The match HUD on the same canvas, kept by a component of its own.
     private MatchScreenPanels? _matchPanels;
+#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
     public MatchScreenPanels MatchPanels => _matchPanels ??= GetComponent<MatchScreenPanels>() ?? GameObject.AddComponent<MatchScreenPanels>();
+#pragma warning restore DAL0001
     public InGamePlayUi? inGamePlayui { get => MatchPanels.inGamePlayui; set => MatchPanels.inGamePlayui = value; }
     public RespawningUIPanel? respawningUiPanel { get => MatchPanels.respawningUiPanel; set => MatchPanels.respawningUiPanel = value; }
     public CrateInteractionUi? crateInteractionUi { get => MatchPanels.crateInteractionUi; set => MatchPanels.crateInteractionUi = value; }
@@ -153,7 +155,7 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("guns seen", MarkUnlockedGunsSeen);
         Step("canvas resolution", CanvasResolutionsSet);
         Step("daily gift days", CheckDayCounts);
-        Step("save", static () => Data?.SaveGameData(false));
+        Step("save", static () => Data.Alive()?.SaveGameData(false));
         Step("background", ScaleBackground);
         Step("graphics quality", ApplyGraphicsQuality);
     }
@@ -171,8 +173,8 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("show:network off", () =>
         {
             // The match's player templates are rebuilt for the next match; the menu holds none.
-            PrefabManager.Instance?.UnloadAllPlayerPrefabs();
-            GameModeManager.Instance?.UsingNetwork(false);
+            PrefabManager.Instance.Alive()?.UnloadAllPlayerPrefabs();
+            GameModeManager.Instance.Alive()?.UsingNetwork(false);
         });
         Step("show:round timer", () => { if (inGamePlayui.IsAlive()) inGamePlayui.StopRoundTimeCountDown(); });
         Step("show:buttons", () => { EnableBackButton(false); exitbuttons.SetActiveIfAlive(true); });
@@ -189,7 +191,7 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("show:levels", LevelCalculationsOnShow);
         Step("show:popups", () =>
         {
-            if (!(dailyGiftPanel.IsAlive() && dailyGiftPanel.ActiveInHierarchy)) popupSequencers?.OpenPopupInSequence();
+            if (!(dailyGiftPanel.IsAlive() && dailyGiftPanel.ActiveInHierarchy)) popupSequencers.Alive()?.OpenPopupInSequence();
         });
         Step("show:screen view", static () => Analytics.LogScreenView("MainMenu"));
         Step("show:hud options", () =>
@@ -206,14 +208,14 @@ public partial class MainMenuManager : ScriptBehaviour
         Step("show:heading", () => { EnableHeading(); playerBodyReference.SetActiveIfAlive(true); });
         Step("show:detector", () =>
         {
-            SetEnemyDetectorCount(Data?.Gamedata.EnemyDetector ?? 0);
+            SetEnemyDetectorCount(Data.Alive()?.Gamedata.EnemyDetector ?? 0);
             ResetEnemyDetectorCooldown();
         });
         Step("show:background", () => { EnableMainmenuBackground(true); ChangeMainmenuBackground("BG/MainmenuBG"); });
         Step("show:packs", () => IsEnablePack(true, false, false));
         Step("show:private lock", () =>
         {
-            int level = Data?.Gamedata.Level ?? 1;
+            int level = Data.Alive()?.Gamedata.Level ?? 1;
             if (privateServer.IsAlive()) privateServer.Interactable = level > 4;
             privateServerLock.SetActiveIfAlive(level < 5);
         });
@@ -238,7 +240,7 @@ public partial class MainMenuManager : ScriptBehaviour
 
     private static void MarkUnlockedGunsSeen()
     {
-        var d = Data?.Gamedata;
+        var d = Data.Alive()?.Gamedata;
         if (d is null) return;
         for (int i = 0; i < d.unlockgun.Count; i++)
         {
@@ -249,7 +251,7 @@ public partial class MainMenuManager : ScriptBehaviour
 
     public void CanvasResolutionsSet()
     {
-        bool big = CanvasResolutions.Instance?.isDeviceBiggerResolution ?? false;
+        bool big = CanvasResolutions.Instance.Alive()?.isDeviceBiggerResolution ?? false;
         if (big) { levelUpNotificationOpen = 232; levelUpNotificationClose = 300; }
         else { levelUpNotificationOpen = 200; levelUpNotificationClose = 260; }
         if (levelUpPopup.IsAlive())
@@ -266,7 +268,7 @@ public partial class MainMenuManager : ScriptBehaviour
 
     private void ScaleBackground()
     {
-        bool big = CanvasResolutions.Instance?.isDeviceBiggerResolution ?? false;
+        bool big = CanvasResolutions.Instance.Alive()?.isDeviceBiggerResolution ?? false;
         if (backGroundSpriteRenderer.IsAlive())
         {
             float s = big ? 1.6f : 1.35f;
@@ -337,7 +339,7 @@ public partial class MainMenuManager : ScriptBehaviour
 
     public void EnableHeading()
     {
-        var d = Data?.Gamedata;
+        var d = Data.Alive()?.Gamedata;
         if (levelText.IsAlive()) levelText.Value = (d?.Level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetTextInUI(d?.playerName ?? "");
         if (playerProfile.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) playerProfile.Texture = s.Texture;
@@ -421,7 +423,7 @@ public partial class MainMenuManager : ScriptBehaviour
     {
         if (!panelName.IsAlive()) return;
         panelName.Transform.LocalScale = Vector3.Zero;
-        var parent = panelName.Transform.Parent?.GameObject;
+        var parent = panelName.Transform.Parent.Alive()?.GameObject;
         Tweens.Scale(panelName, Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => { if (parent.IsAlive()) parent.SetActive(true); });
     }
 

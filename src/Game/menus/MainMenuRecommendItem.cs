@@ -56,8 +56,8 @@ public class MainMenuRecommendItem : ScriptBehaviour
         if (menu.mainMenuHeading.IsAlive()) menu.mainMenuHeading.GameObject.SetActive(true);
         menu.SetBackButtonPressEvent(() => { shop.DisableInUi(); menu.EnableInUi(); }, false);
         this.InvokeAction(() => RecommendItems(gunId), 2f);
-        StartScreenUIManager.Instance?.DisableLodingScreen(2f);
+        StartScreenUIManager.Instance.Alive()?.DisableLodingScreen(2f);
     }
 
-    public void RecommendItems(int gunId) => MainMenuManager.Instance?.gunSelectScript?.SendMessage("RecommendGun", gunId);
+    public void RecommendItems(int gunId) => MainMenuManager.Instance.Alive()?.gunSelectScript.Alive()?.SendMessage("RecommendGun", gunId);
 }

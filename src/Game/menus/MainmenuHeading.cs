@@ -16,7 +16,7 @@ public class MainmenuHeading : ScriptBehaviour
         return false;
     }
 
-    public void OnBackButtonClicked() => MainMenuManager.Instance?.BackButtonPressed();
+    public void OnBackButtonClicked() => MainMenuManager.Instance.Alive()?.BackButtonPressed();
 
     public void MoneyUpgrade(int cash)
     {

@@ -30,8 +30,8 @@ public class MatchOnStart : ScriptBehaviour
     {
         if (_started) return;
         var menu = MainMenuManager.Instance;
-        if (menu is null || !menu.IsShown || StartGameUI.Instance?._once != true) return;
-        if (StartScreenUIManager.Instance?.loadingScreenShown == true || ScreenFader.Instance?.IsFading == true) return;
+        if (menu is null || !menu.IsShown || StartGameUI.Instance.Alive()?._once != true) return;
+        if (StartScreenUIManager.Instance.Alive()?.loadingScreenShown == true || ScreenFader.Instance.Alive()?.IsFading == true) return;
         _started = true;
         // Headless, nobody presses the scoreboard's lobby button; the rewards are paid 6 s after it opens. In a window
         // the player reads the round over, claims or goes on, and leaves by the buttons as after the battle button.

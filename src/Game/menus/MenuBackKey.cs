@@ -19,12 +19,12 @@ public class MenuBackKey : ScriptBehaviour
         {
             // In a match Escape is the options menu.
             var hud = MatchScreen.Hud;
-            if (hud.IsAlive() && !(StartScreenUIManager.Instance?.loadingScreenShown ?? false)) hud.ToggleOptionMenu();
+            if (hud.IsAlive() && !(StartScreenUIManager.Instance.Alive()?.loadingScreenShown ?? false)) hud.ToggleOptionMenu();
             return;
         }
         var screens = StartScreenUIManager.Instance;
         if (screens is not null && screens.loadingScreenShown) return;
-        if (ScreenFader.Instance?.IsFading == true) return;
+        if (ScreenFader.Instance.Alive()?.IsFading == true) return;
         var menu = MainMenuManager.Instance;
         if (menu is null) return;
         // An open drop-down closes first, keeping what was chosen, and the popup under it stays.

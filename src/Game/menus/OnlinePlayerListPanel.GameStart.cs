@@ -21,13 +21,13 @@ public partial class OnlinePlayerListPanel
         else screens.EnableLoadingScreen(true, LoadMap, 0.5f, 0.5f, null, -1, "");
 
         var menu = MainMenuManager.Instance;
-        menu?.SetBackButtonPressEvent(LeaveWhileLoading, true);
+        menu.Alive()?.SetBackButtonPressEvent(LeaveWhileLoading, true);
     }
 
     private static void LoadMap()
     {
         if (Instance is { } panel) panel.isGameStartCountDownRunning = false;
-        var map = GameManagerForNetwork.Instance?.Mazename ?? DataManager.Instance?.gameStartData.mazeName ?? "";
+        var map = GameManagerForNetwork.Instance.Alive()?.Mazename ?? DataManager.Instance.Alive()?.gameStartData.mazeName ?? "";
         if (!MatchRoom.IsKnownMapScene(map))
         {
             Log.Warning($"the room's map '{NetText.Clean(map, 40)}' is no map of this game; leaving");
@@ -36,14 +36,14 @@ public partial class OnlinePlayerListPanel
         }
         Log.Info($"loading the map {map}");
         SceneManager.LoadSceneAsync(map);
-        Instance?.DisableInUi();
+        Instance.Alive()?.DisableInUi();
         OnlineMenu.ShowMatch();
     }
 
     private static void LeaveWhileLoading()
     {
         var menu = MainMenuManager.Instance;
-        menu?.ClearBackButtonDelegate();
+        menu.Alive()?.ClearBackButtonDelegate();
         var screens = StartScreenUIManager.Instance;
         void Leave()
         {
@@ -52,7 +52,7 @@ public partial class OnlinePlayerListPanel
             {
                 // Asked for: no connection popup on the way back.
                 nm.DisconnectNet();
-                Instance?.ForGameEndProcess();
+                Instance.Alive()?.ForGameEndProcess();
             }
             OnlineMenu.HideMatch();
             if (nm is not null) nm.StartCoroutine(BackOutOfOnlineScene());
@@ -63,10 +63,10 @@ public partial class OnlinePlayerListPanel
 
     private static IEnumerator BackOutOfOnlineScene()
     {
-        Manager?.LoadMainMeunScene();
+        Manager.Alive()?.LoadMainMeunScene();
         while (SceneManager.GetActiveScene().Name != MatchRoom.MainMenuScene) yield return null;
         yield return new WaitForSeconds(2f);
-        StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
-        MainMenuManager.Instance?.EnableInUi();
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+        MainMenuManager.Instance.Alive()?.EnableInUi();
     }
 }

@@ -141,17 +141,17 @@ public partial class OnlinePlayerListPanel
             room.IsVisible = true;
             // The master's own ready check was stopped with the others.
             masterClientReadyCheckOn = true;
-            _readyCheck = Manager?.StartCoroutine(MasterReadyCheck());
+            _readyCheck = Manager.Alive()?.StartCoroutine(MasterReadyCheck());
         }
         playButton.SetActiveIfAlive(false);
-        MainMenuManager.Instance?.EnableBackButton(false);
+        MainMenuManager.Instance.Alive()?.EnableBackButton(false);
     }
 
     public void OnBackButtonClicked()
     {
         var nm = Manager;
-        bool quick = nm?.IsQuickJoin ?? false;
-        bool joined = nm?.IsJoining ?? false;
+        bool quick = nm.Alive()?.IsQuickJoin ?? false;
+        bool joined = nm.Alive()?.IsJoining ?? false;
         if (!quick && !joined && NetworkService.IsConnected)
         {
             ResetMasterReady();
@@ -182,11 +182,11 @@ public partial class OnlinePlayerListPanel
 
     public void OnOtherPlayerEntered(NetPlayer player)
     {
-        if (Modes?.IsCurrentGameModeDeathMatch() ?? true) SetPlayerInList(player, 1);
+        if (Modes.Alive()?.IsCurrentGameModeDeathMatch() ?? true) SetPlayerInList(player, 1);
     }
 
     /// <summary>The leave button of the respawn panel after a match.</summary>
-    public void ExitButtonAfterMatch() => MainMenuManager.Instance?.BackButtonPressed(false, true);
+    public void ExitButtonAfterMatch() => MainMenuManager.Instance.Alive()?.BackButtonPressed(false, true);
 
     /// <summary>Seconds the waiting room takes to fade out for the invite.</summary>
     public const float InviteFadeTime = 0.5f;
@@ -205,5 +205,5 @@ public partial class OnlinePlayerListPanel
         else screens.TransitPanel(Middle, 0.1f, 0.5f, null);
     }
 
-    private CanvasGroup Group() => GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    private CanvasGroup Group() => GetComponent<CanvasGroup>().Alive() ?? GameObject.AddComponent<CanvasGroup>();
 }

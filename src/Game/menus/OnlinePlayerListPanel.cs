@@ -62,8 +62,8 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     private static RoomClient Client => NetworkService.Client;
     private static NetworkManager? Manager => NetworkManager.Instance;
     private static GameModeManager? Modes => GameModeManager.Instance;
-    private static bool TeamMode => Modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
-    private static bool QuickPlayAttempt => Manager?.IsQuickJoin ?? false;
+    private static bool TeamMode => Modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
+    private static bool QuickPlayAttempt => Manager.Alive()?.IsQuickJoin ?? false;
 
     public void OnEnableInUI()
     {
@@ -72,7 +72,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         {
             menu.EnableHeading();
             menu.OnPlayerListButtonUi(false);
-            Action back = () => { OnBackButtonClicked(); Manager?.DisconnectNet(); };
+            Action back = () => { OnBackButtonClicked(); Manager.Alive()?.DisconnectNet(); };
             menu.SetBackButtonPressEvent(back, clearAll: !QuickPlayAttempt);
         }
         GameObject.SetActive(true);
@@ -92,14 +92,14 @@ public partial class OnlinePlayerListPanel : NetBehaviour
         deathMatchPlayerList.SetActiveIfAlive(!team);
         teamPlayerList.SetActiveIfAlive(team);
         Analytics.LogScreenView("OnlinePlayerList");
-        playButton.SetActiveIfAlive(!(Manager?.IsJoining ?? false));
+        playButton.SetActiveIfAlive(!(Manager.Alive()?.IsJoining ?? false));
         SetText(gameStartingText, MenuServices.Tr("Waiting for other players.."));
-        if ((GameManagerForNetwork.Instance?.roomtype ?? RoomType.Public) == RoomType.Private && Manager is { } nm)
+        if ((GameManagerForNetwork.Instance.Alive()?.roomtype ?? RoomType.Public) == RoomType.Private && Manager is { } nm)
             SetText(roomIdText, MenuServices.Tr("ROOM ID") + " : " + nm.PrivateRoomCode);
-        shareRoomIdPanel.SetActiveIfAlive(Manager?.IsCreatingServer ?? false);
+        shareRoomIdPanel.SetActiveIfAlive(Manager.Alive()?.IsCreatingServer ?? false);
         ForGameStartProcess();
         gameStartingText.SetActiveIfAlive(true);
-        JoinPanel.Instance?.DisableInUi();
+        JoinPanel.Instance.Alive()?.DisableInUi();
         teamOneJoinBtn.SetActiveIfAlive(true);
         teamTwoJoinBtn.SetActiveIfAlive(true);
     }
@@ -117,7 +117,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
 
     private NetView EnsureView()
     {
-        var view = GetComponent<NetView>() ?? GameObject.AddComponent<NetView>();
+        var view = GetComponent<NetView>().Alive() ?? GameObject.AddComponent<NetView>();
         view.viewId = ViewId;
         view.synchronization = Dalmoran.Net.ViewSynchronization.Off;
         if (!view.IsRegistered && NetworkService.IsInRoom) view.Register(Client);
@@ -154,9 +154,9 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     public static void StopPlayerListCoroutines()
     {
         var host = Manager;
-        foreach (var c in Checks) host?.StopCoroutine(c);
+        foreach (var c in Checks) host.Alive()?.StopCoroutine(c);
         Checks.Clear();
-        if (_readyCheck is not null) host?.StopCoroutine(_readyCheck);
+        if (_readyCheck is not null) host.Alive()?.StopCoroutine(_readyCheck);
         _readyCheck = null;
     }
 
@@ -215,7 +215,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
             {
                 masterClientReadyCheckOn = false;
                 _readyCheck = null;
-                Manager?.StartCoroutine(CountDown());
+                Manager.Alive()?.StartCoroutine(CountDown());
                 yield break;
             }
             yield return new WaitForSeconds(1f);

@@ -13,14 +13,14 @@ public static class OnlineScreens
     {
         var panel = WaitingRoom(root);
         var join = JoinScreen(root);
-        menu.joinPanel ??= join;
+        if (!menu.joinPanel.IsAlive()) menu.joinPanel = join;
         panel.GameObject.SetActive(false);
         join.GameObject.SetActive(false);
         // The UI manager on the canvas may not be awake yet while the menu scene is built.
-        if ((UiManager.instance ?? root.GetComponent<UiManager>()) is { } ui)
+        if ((UiManager.instance.Alive() ?? root.GetComponent<UiManager>()) is { } ui)
         {
-            ui.onlinePlayerListPanel ??= panel.GameObject;
-            ui.joinPanel ??= join.GameObject;
+            if (!ui.onlinePlayerListPanel.IsAlive()) ui.onlinePlayerListPanel = panel.GameObject;
+            if (!ui.joinPanel.IsAlive()) ui.joinPanel = join.GameObject;
         }
     }
 
@@ -62,7 +62,7 @@ public static class OnlineScreens
         Button(share, "ShareButton", "SHARE", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(150, 36), new Vector2(0, 18), sharePopup.ShareButtonClicked, MenuStyle.SmallSize);
         panel.shareRoomIdPanel = share.GameObject;
         share.GameObject.SetActive(false);
-        Button(shell, "BackButton", "LEAVE", null, MenuStyle.PanelLight, new Vector2(0, 0), new Vector2(150, 50), new Vector2(110, 52), () => MainMenuManager.Instance?.BackButtonPressed(), MenuStyle.SmallSize + 2);
+        Button(shell, "BackButton", "LEAVE", null, MenuStyle.PanelLight, new Vector2(0, 0), new Vector2(150, 50), new Vector2(110, 52), () => MainMenuManager.Instance.Alive()?.BackButtonPressed(), MenuStyle.SmallSize + 2);
 
         panel.joinedPlayerPrefab = RowTemplate(go.Transform);
         // The panel itself gives the atlas back when it closes, and only outside quick play. Hidden first, so the
@@ -129,7 +129,7 @@ public static class OnlineScreens
         field.ContentType = InputField.ContentKind.IntegerNumber;
         panel.roomIdInputField = field;
         Button(shell, "JoinButton", "JOIN", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(220, 58), new Vector2(110, 52), panel.OnJoinButtonClicked);
-        Button(shell, "CloseButton", "BACK", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(180, 58), new Vector2(-120, 52), () => MainMenuManager.Instance?.BackButtonPressed());
+        Button(shell, "CloseButton", "BACK", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(180, 58), new Vector2(-120, 52), () => MainMenuManager.Instance.Alive()?.BackButtonPressed());
         return panel;
     }
 }

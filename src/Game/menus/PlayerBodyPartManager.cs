@@ -91,7 +91,7 @@ public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
     }
 
     /// <summary>Shows the equipped character's model.</summary>
-    public void GiveEquippedItems() => EquippedPlayer(Data?.GetEquippedPlayerCombinationPlayerId() ?? 0);
+    public void GiveEquippedItems() => EquippedPlayer(Data.Alive()?.GetEquippedPlayerCombinationPlayerId() ?? 0);
 
     public void EnablePlayerObject(bool enable) => GameObject.SetActive(enable);
 
@@ -132,7 +132,7 @@ public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
 
     private static void Navigation(bool on)
     {
-        if (MainMenuManager.Instance?.playerCustomization is PlayerCustomization c && c.IsAlive()) c.PlayerNavigationButtonsInterationToggle(on);
+        if (MainMenuManager.Instance.Alive()?.playerCustomization is PlayerCustomization c && c.IsAlive()) c.PlayerNavigationButtonsInterationToggle(on);
     }
 
     private IEnumerator WaitForMenu()
@@ -151,7 +151,7 @@ public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
         if (menu.playerCustomization is PlayerCustomization c && c.IsAlive())
         {
             c.playerBodyReference = this;
-            if (cameraController.IsAlive()) cameraController.fullScreenButton = c.fullScreenButton?.GameObject;
+            if (cameraController.IsAlive()) cameraController.fullScreenButton = c.fullScreenButton.Alive()?.GameObject;
         }
         GiveEquippedItems();
     }

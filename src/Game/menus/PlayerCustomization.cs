@@ -38,7 +38,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     private Tween? _turnAside;
 
     private static UiCameraController? MenuCamera =>
-        MainMenuManager.Instance?.uiCameraController is { } c && c.IsAlive() ? c : null;
+        MainMenuManager.Instance.Alive()?.uiCameraController is { } c && c.IsAlive() ? c : null;
 
     private static vel.dalmoran2.DataManager? Data => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
 
@@ -51,7 +51,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         var menu = MainMenuManager.Instance;
         if (menu is not null) menu.useFaderForBackButton = false;
         GameObject.SetActive(true);
-        menu?.SetBackButtonPressEvent(() =>
+        if (menu.IsAlive()) menu.SetBackButtonPressEvent(() =>
         {
             DisableInUi();
             menu.EnableInUi();
@@ -66,7 +66,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         fullScreenIcon.SetActiveIfAlive(true);
         smallScreenIcon.SetActiveIfAlive(false);
         rightSideInformation.SetActiveIfAlive(true);
-        selectedPlayer = Data?.GetEquippedPlayerCombinationId() ?? 0;
+        selectedPlayer = Data.Alive()?.GetEquippedPlayerCombinationId() ?? 0;
         // With nothing equipped the screen opens on the table's first character, its model and price shown: id 0
         // names no character and would sell one that does not exist for nothing.
         if (!IsInTable(selectedPlayer) && CharacterCount > 0) NextPlayerShow(PlayerCombinationsHolder.Instance.players[0].playerCombinationId);
@@ -94,7 +94,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         Tweens.Cancel(_turnAside);
         _turnAside = null;
         fullScreenButton.SetActiveIfAlive(true);
-        MenuCamera?.SwitchedToDashboard();
+        MenuCamera.Alive()?.SwitchedToDashboard();
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         if (!playerBodyReference.IsAlive()) return;
         bool mouse = on && Input.MousePresent;
         if (playerBodyReference.mouseTurn.IsAlive()) playerBodyReference.mouseTurn.Enabled = mouse;
-        if (playerBodyReference.cameraTouchPad?.GetComponent<TouchPad>() is { } pad)
+        if (playerBodyReference.cameraTouchPad.Alive()?.GetComponent<TouchPad>() is { } pad)
             pad.HorizontalAxisName = mouse ? MouseSidewaysAxis : Orbit_Camera.HorizontalAxis;
     }
 
@@ -145,7 +145,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
 
     private PlayerItemData? Owned(int combinationId)
     {
-        var items = Data?.Gamedata.UnlockedPlayerItems;
+        var items = Data.Alive()?.Gamedata.UnlockedPlayerItems;
         if (items is null) return null;
         foreach (var i in items) if (i is not null && i.itemId == combinationId) return i;
         return null;
@@ -187,7 +187,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         CheckPlayerConditions();
         dm.SaveGameData(false);
         d.SavePlayerItemsToServer();
-        GamesServiceManager.Instance?.SynchronizeDataToServer();
+        GamesServiceManager.Instance.Alive()?.SynchronizeDataToServer();
     }
 
     public void OnEquipButtonClicked()
@@ -326,7 +326,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         view.RaycastTarget = true;
         var body = viewRt.GameObject.AddComponent<PlayerBodyPartManager>();
         body.view = view;
-        viewRt.GameObject.AddComponent<RotationPlayerDrag>().target = body.playerParenTransform?.GameObject.GetComponent<RotationPlayer>();
+        viewRt.GameObject.AddComponent<RotationPlayerDrag>().target = body.playerParenTransform.Alive()?.GameObject.GetComponent<RotationPlayer>();
         menu.playerBodyReference = viewRt.GameObject;
         // Over the view, shown while the camera orbits: dragging on the character feeds the orbit.
         var padRt = Child("CameraTouchPad", viewRt);

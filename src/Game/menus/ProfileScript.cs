@@ -41,14 +41,14 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     {
         GameObject.SetActive(true);
         // Escape leaves the profile as its own back button does.
-        MainMenuManager.Instance?.SetBackButtonPressEvent(OnBackFromProfile, true);
+        MainMenuManager.Instance.Alive()?.SetBackButtonPressEvent(OnBackFromProfile, true);
     }
     public void DisableInUi() => GameObject.SetActive(false);
 
     public void OnBackFromProfile()
     {
         DisableInUi();
-        MainMenuManager.Instance?.EnableInUi();
+        MainMenuManager.Instance.Alive()?.EnableInUi();
     }
 
     protected override void OnEnable()
@@ -153,7 +153,7 @@ public class ProfileScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         var dm = vel.dalmoran2.DataManager.Instance;
         if (v is null || !dm.IsAlive()) return;
         dm.Gamedata.playerName = v;
-        MainMenuManager.Instance?.SetTextInUI(v);
+        MainMenuManager.Instance.Alive()?.SetTextInUI(v);
         dm.SaveGameData(true);
         StartSetData();
     }

@@ -40,7 +40,7 @@ public class RateUsPopup : ScriptBehaviour
         GameObject.Transform.SetAsLastSibling();
     }
 
-    protected override void OnDisable() => MainMenuManager.Instance?.popupSequencers?.OpenPopupInSequence();
+    protected override void OnDisable() => MainMenuManager.Instance.Alive()?.popupSequencers.Alive()?.OpenPopupInSequence();
 
     /// <summary>Star button <paramref name="noOfStar"/> (0-based): that many stars and the ones before it light.</summary>
     public void ClickOnStart(int noOfStar)
@@ -112,7 +112,7 @@ public class RateUsPopup : ScriptBehaviour
         p.leaveButton = Button(win, "LaterButton", "LATER", null, MenuStyle.PanelLight, new Vector2(0.5f, 0), new Vector2(220, 58), new Vector2(-124, 52), p.OnNoButtonClicked);
         p.rateNowButton = Button(win, "RateNowButton", "RATE NOW", null, MenuStyle.Accent, new Vector2(0.5f, 0), new Vector2(220, 58), new Vector2(124, 52), p.RateNowButton);
         root.SetActive(false);
-        menu.popupSequencers?.Sequences.Add(new PopupDetails { popupName = PopupName, sequenceNo = SequenceNo, popupPanel = root });
+        menu.popupSequencers.Alive()?.Sequences.Add(new PopupDetails { popupName = PopupName, sequenceNo = SequenceNo, popupPanel = root });
         menu.closablePopups.Add(root);
         var dm = vel.dalmoran2.DataManager.Instance;
         if (dm.IsAlive()) p._gamesSeen = dm.Gamedata.GamesPlayed;

@@ -71,7 +71,7 @@ public static class RewardsScreenParts
         panel.rewardClaimPopup = ClaimPopup(rt, menu);
 
         MainMenuManager.DailyGiftDayCount = MainMenuManager.CheckDailyGiftDays;
-        MainMenuManager.DailyGiftOpenedOnce = static () => MainMenuManager.Instance?.dailyGiftController is { } c && c.IsAlive() && c.isOpenedOnce;
+        MainMenuManager.DailyGiftOpenedOnce = static () => MainMenuManager.Instance.Alive()?.dailyGiftController is { } c && c.IsAlive() && c.isOpenedOnce;
         rt.GameObject.SetActive(false);
         return panel;
     }
@@ -163,8 +163,8 @@ public static class RewardsScreenParts
         menu.firstDayBonus = FirstDay(screen, menu);
     }
 
-    private static Text? Caption(DailyGiftItem item) => item.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
-    private static Image? Picture(DailyGiftItem item) => item.Transform.Find("Picture")?.GameObject.GetComponent<Image>();
+    private static Text? Caption(DailyGiftItem item) => item.Transform.Find("Caption").Alive()?.GameObject.GetComponent<Text>();
+    private static Image? Picture(DailyGiftItem item) => item.Transform.Find("Picture").Alive()?.GameObject.GetComponent<Image>();
 
     /// <summary>A masked panel that scrolls one way, clamped at its ends, at the top of its parent.</summary>
     private static (Image view, ScrollRect scroll) ScrollView(RectTransform parent, string name, Vector2 size, Vector2 position, bool horizontal)

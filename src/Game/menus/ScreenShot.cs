@@ -52,7 +52,7 @@ public class ScreenShot : ScriptBehaviour
 
     public void StartSetData()
     {
-        var d = Dm?.Gamedata;
+        var d = Dm.Alive()?.Gamedata;
         if (BGImage.IsAlive()) BGImage.Sprite = MenuArt.LoadSprite(BackgroundPath);
         if (profilePicture.IsAlive() && UserProfileInfo.GuestPicture is Sprite s) profilePicture.Texture = s.Texture;
         _playerid = UserProfileInfo.Uid ?? "";
@@ -84,7 +84,7 @@ public class ScreenShot : ScriptBehaviour
     /// <summary>The weapon with the greatest kill count above 0, shown by its picture; hidden when there is none.</summary>
     public void GetBestWeapon()
     {
-        var d = Dm?.Gamedata;
+        var d = Dm.Alive()?.Gamedata;
         if (!bestWeapon.IsAlive()) return;
         int best = d is not null && d.killCount.Count > 0 ? d.killCount.FindKeyOfMaxValue() : -1;
         if (best < 0)
@@ -101,7 +101,7 @@ public class ScreenShot : ScriptBehaviour
     public void FilterUnlockedGun()
     {
         _unlockedGunName.Clear();
-        var d = Dm?.Gamedata;
+        var d = Dm.Alive()?.Gamedata;
         if (d is not null)
         {
             foreach (var wanted in new[] { WeaponCategory.Primary, WeaponCategory.Secondary })

@@ -35,10 +35,10 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
 
     /// <summary>Creates the private room with the choice on screen; the networking side plugs in here.</summary>
     public static Action<SelectGameMode> CreatePrivateRoom = static s =>
-        MainMenuManager.Instance?.errorPopup?.OpenErrorPopup("Private rooms are not open yet.", "PRIVATE ROOM");
+        MainMenuManager.Instance.Alive()?.errorPopup.Alive()?.OpenErrorPopup("Private rooms are not open yet.", "PRIVATE ROOM");
 
     private static vel.dalmoran2.DataManager? Dm => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
-    private static int Level => Dm?.Gamedata.Level ?? 1;
+    private static int Level => Dm.Alive()?.Gamedata.Level ?? 1;
     private MainMenuManager? Menu => MainMenuManager.Instance;
 
     public bool IsShown => GameObject.ActiveInHierarchy;
@@ -62,7 +62,7 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
     /// <summary>What showing the screen does: statistics, the form's buttons, the stored choice and the level gates.</summary>
     public void Refresh()
     {
-        var d = Dm?.Gamedata;
+        var d = Dm.Alive()?.Gamedata;
         Set(gamePlayedText, " : " + (d?.GamesPlayed ?? 0).ToString(CultureInfo.InvariantCulture));
         Set(killsText, " : " + (d?.Kills ?? 0).ToString(CultureInfo.InvariantCulture));
         Set(deathText, " : " + (d?.Deaths ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -73,9 +73,9 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
         createButton.SetActiveIfAlive(isCreateServerPanel);
         if (isCreateServerPanel && NetworkManager.Instance is { } nm) { nm.IsJoining = false; nm.IsCreatingServer = false; }
         var menu = Menu;
-        ChooseGameMode(menu?.SavedModeIndex ?? 0);
-        ChooseMatchType(menu?.SavedMatchType ?? 0);
-        ChooseNetworkStatus(menu?.SavedNetworkStatus ?? 1);
+        ChooseGameMode(menu.Alive()?.SavedModeIndex ?? 0);
+        ChooseMatchType(menu.Alive()?.SavedMatchType ?? 0);
+        ChooseNetworkStatus(menu.Alive()?.SavedNetworkStatus ?? 1);
         if (regionSelectDropdown.IsAlive())
         {
             regionSelectDropdown.SetValueWithoutNotify(GetIndexFromRegion((int)(d?.gameSettings.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
@@ -139,7 +139,7 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
         PlayerPrefs.Save();
     }
 
-    public void OnBackButtonClicked() => Menu?.BackButtonPressed();
+    public void OnBackButtonClicked() => Menu.Alive()?.BackButtonPressed();
 
     public void OnRegionSelect(int option)
     {

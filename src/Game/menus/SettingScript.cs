@@ -51,7 +51,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public static Func<bool> IsConnected = static () => NetworkService.IsConnected;
 
     private static vel.dalmoran2.DataManager? Dm => vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
-    private static vel.dalmoran2.GameSettings? Settings => Dm?.Gamedata.gameSettings;
+    private static vel.dalmoran2.GameSettings? Settings => Dm.Alive()?.Gamedata.gameSettings;
     private static bool InMatch => MatchScreen.Hud is { } hud && hud.GameObject.ActiveInHierarchy;
 
     public bool IsShown => GameObject.ActiveInHierarchy;
@@ -93,7 +93,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         var s = dm.Gamedata.gameSettings;
         if (sensitivitySlider.IsAlive()) s.mouseSensitivity = sensitivitySlider.Value;
         OnRegionSelect();
-        MainMenuManager.Instance?.SetRegionInUi();
+        MainMenuManager.Instance.Alive()?.SetRegionInUi();
         if (musicSlider.IsAlive()) s.musicVolume = musicSlider.Value;
         dm.SaveGameData(true);
     }
@@ -120,7 +120,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
             regionSelectDropdown.SetValueWithoutNotify(GetIndexFromRegion((int)(s?.regionCode ?? vel.dalmoran2.CloudRegionCode.eu)));
             HighlightBestRegion();
             regionSelectDropdown.RefreshShownValue();
-            var parent = regionSelectDropdown.Transform.Parent?.GameObject;
+            var parent = regionSelectDropdown.Transform.Parent.Alive()?.GameObject;
             if (parent.IsAlive()) parent.SetActive(!IsConnected());
         }
         SelectCrosshairColor(PlayerPrefs.GetInt(Constants.CrosshairColor, 3));
@@ -165,7 +165,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void OnHealingFeaturePressed()
     {
         Flip(ref _healingFeature, healingFeatureEnable, healingFeatureDisable, Constants.HealingFeature);
-        HealingArea.Instance?.SetHealingFeature();
+        HealingArea.Instance.Alive()?.SetHealingFeature();
     }
 
     public void OnLeftFireEnablePressed()
@@ -195,7 +195,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void CarSoundOnOffPressed()
     {
         Flip(ref _carSoundValue, carSoundEnable, carSoundDisable, Constants.CarSound);
-        CarManager.Instance?.EnableCarSounds(_carSoundValue);
+        CarManager.Instance.Alive()?.EnableCarSounds(_carSoundValue);
     }
 
     /// <summary>Only shown: nothing reads the vehicle control style yet.</summary>
@@ -256,7 +256,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
 
     /// <summary>Opens the HUD layout editor when the match screen has one; otherwise says so.</summary>
     public static Action OpenHudLayoutEditor = static () =>
-        MainMenuManager.Instance?.errorPopup?.OpenErrorPopup("The HUD layout is edited from the match screen.", "HUD LAYOUT");
+        MainMenuManager.Instance.Alive()?.errorPopup.Alive()?.OpenErrorPopup("The HUD layout is edited from the match screen.", "HUD LAYOUT");
 
     public void OnUiCustumizationClicked()
     {

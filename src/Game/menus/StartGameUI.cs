@@ -59,7 +59,7 @@ public class StartGameUI : ScriptBehaviour
             k = 1;
         }
         PlayerPrefs.SetInt(LoadingPanel.TipKey, PlayerPrefs.GetInt(LoadingPanel.TipKey, 0) - 1);
-        StartScreenUIManager.Instance?.EnableLoadingScreen(true, null, 0f, 0f, null, k, "");
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(true, null, 0f, 0f, null, k, "");
         AppStartProcess(true);
     }
 
@@ -71,7 +71,7 @@ public class StartGameUI : ScriptBehaviour
             return;
         }
         MetaGameHooks.EnableMainUI = EnableMainUI;
-        MetaGameHooks.HideLoadingScreen = static () => StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+        MetaGameHooks.HideLoadingScreen = static () => StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
         UpdateChecker.Instance.CheckForUpdatedVersion();
     }
 
@@ -82,11 +82,11 @@ public class StartGameUI : ScriptBehaviour
         if (_once) return;
         _once = true;
         var ui = UiManager.instance;
-        if (ui?.mainmenu.IsAlive() == true) ui.mainmenu.EnableInUi();
+        if (ui.IsAlive() && ui.mainmenu.IsAlive()) ui.mainmenu.EnableInUi();
         else Log.Error("no main menu to open");
-        if (ui?.mainmenuHeadding.IsAlive() == true) ui.mainmenuHeadding.GameObject.SetActive(true);
+        if (ui.IsAlive() && ui.mainmenuHeadding.IsAlive()) ui.mainmenuHeadding.GameObject.SetActive(true);
         this.InvokeAction(RegisterUiEvents, 0.5f);
-        StartScreenUIManager.Instance?.SetAudioSettings();
+        StartScreenUIManager.Instance.Alive()?.SetAudioSettings();
         // The loading screen fades off from here: this is the moment the player reaches the menu.
         try
         {
@@ -99,7 +99,7 @@ public class StartGameUI : ScriptBehaviour
     public void RegisterUiEvents()
     {
         var screens = StartScreenUIManager.Instance;
-        var register = screens?.GetComponent<StartScreenUIEventRegister>();
+        var register = screens.Alive()?.GetComponent<StartScreenUIEventRegister>();
         if (register is null) { Log.Warning("no menu event register to wire"); return; }
         register.LateStartMethod();
     }
@@ -109,7 +109,7 @@ public class StartGameUI : ScriptBehaviour
     {
         var dm = vel.dalmoran2.DataManager.Instance;
         int set = LogoVideoPlayer.ReadLoadingSet(dm);
-        StartScreenUIManager.Instance?.EnableLoadingScreen(enable, action, fadeInTime, fadeOutTime, null, set, "");
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(enable, action, fadeInTime, fadeOutTime, null, set, "");
         if (dm.IsAlive()) dm.SetLoadingScreenNo(set);
     }
 

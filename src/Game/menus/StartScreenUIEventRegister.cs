@@ -20,7 +20,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
     public static Action<string, object?>? CurrencyValueChanged;
     /// <summary>Publishes the remaining round time to the room (the master keeps "RT" at the seconds left, which a
     /// client whose round starts later starts its own countdown from).</summary>
-    public static Action<TimeSpan>? UpdateRoundTime = static t => NetworkManager.Instance?.UpdateRoundTime(t);
+    public static Action<TimeSpan>? UpdateRoundTime = static t => NetworkManager.Instance.Alive()?.UpdateRoundTime(t);
 
     protected override void OnEnable()
     {
@@ -42,7 +42,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
     public void RegisterMethods()
     {
         _modes = GameModeManager.Instance;
-        _modes?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, true);
+        _modes.Alive()?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, true);
         _data = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
         _currencyHandler = CurrencyValueChanged;
         if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged += _currencyHandler;
@@ -53,7 +53,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
 
     public void UnregisterMethods()
     {
-        _modes?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, false);
+        _modes.Alive()?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, false);
         if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged -= _currencyHandler;
         if (_hud is not null && _roundTimeHandler is not null) _hud.OnUpdateRoundTime -= _roundTimeHandler;
         _modes = null;

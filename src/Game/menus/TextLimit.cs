@@ -9,7 +9,7 @@ public class TextLimit : ScriptBehaviour
     public Text? Name_text;
     public int text_Limit = 8;
 
-    protected override void Awake() => Name_text ??= GetComponent<Text>();
+    protected override void Awake() => Name_text = Name_text.Alive() ?? GetComponent<Text>();
 
     protected override void OnEnable()
     {

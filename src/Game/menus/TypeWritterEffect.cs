@@ -12,7 +12,7 @@ public class TypeWritterEffect : ScriptBehaviour
     public string fullText = "";
     public string _currentText = " ";
 
-    protected override void Awake() => _text ??= GetComponent<Text>();
+    protected override void Awake() => _text = _text.Alive() ?? GetComponent<Text>();
 
     protected override void OnEnable()
     {

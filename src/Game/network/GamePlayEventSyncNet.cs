@@ -19,7 +19,7 @@ public class GamePlayEventSyncNet : NetBehaviour, IGamePlayEventSyncParticipant,
     public void SendGameEventCount(string eventName, int count)
     {
         if (!IsMine && !IsAI) return;
-        netView?.Rpc(receiveEventMethod, RpcTarget.All, eventName, count);
+        netView.Alive()?.Rpc(receiveEventMethod, RpcTarget.All, eventName, count);
     }
 
     /// <summary>Runs on every client; the owner (or the bot's runner) already holds the value.</summary>

@@ -26,7 +26,7 @@ public abstract class NetBehaviour : ScriptBehaviour
     /// <summary>The call came from the client that owns this object's view; anything else is logged and dropped.</summary>
     protected bool FromOwner(NetMessageInfo info, string method)
     {
-        if (netView?.View is { } v && info.SenderActor == v.OwnerActorNr) return true;
+        if (netView.Alive()?.View is { } v && info.SenderActor == v.OwnerActorNr) return true;
         Log.Warning($"'{method}' on {GameObject.Name} from actor {info.SenderActor}, who does not own it, refused");
         return false;
     }
@@ -34,7 +34,7 @@ public abstract class NetBehaviour : ScriptBehaviour
     /// <summary>From the view's owner or the room's master client.</summary>
     protected bool FromOwnerOrMaster(NetMessageInfo info, string method)
     {
-        if (netView?.View is { } v && (info.SenderActor == v.OwnerActorNr || info.SenderActor == v.Client.CurrentRoom?.MasterClientId)) return true;
+        if (netView.Alive()?.View is { } v && (info.SenderActor == v.OwnerActorNr || info.SenderActor == v.Client.CurrentRoom?.MasterClientId)) return true;
         Log.Warning($"'{method}' on {GameObject.Name} from actor {info.SenderActor} refused");
         return false;
     }

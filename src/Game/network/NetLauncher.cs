@@ -25,7 +25,7 @@ public class NetLauncher : ScriptBehaviour
     {
         if (NetworkService.IsConnectedAndReady)
         {
-            NetworkManager.Instance?.JoinRandomRoomWithoutFilter();
+            NetworkManager.Instance.Alive()?.JoinRandomRoomWithoutFilter();
             return;
         }
         AuthenticateUser(regionCode);

@@ -26,14 +26,14 @@ public partial class NetPlayerInstantiation
                 Log.Info("matchmaking window over: the room is closed");
                 if (!_isAiGeneratedOnce)
                 {
-                    GameManager.Instance?.ActionOnGameStart();
+                    GameManager.Instance.Alive()?.ActionOnGameStart();
                     yield return new WaitForSeconds(BotRequestDelay);
                     if (!_isAiGeneratedOnce) SpawnRequiredAiAfterMatchMaking(false);
                 }
             }
         }
         _onceGameStarted = true;
-        GameManager.Instance?.ActionOnGameStart();
+        GameManager.Instance.Alive()?.ActionOnGameStart();
         _matchmakingTimeOutStarted = false;
     }
 
@@ -98,7 +98,7 @@ public partial class NetPlayerInstantiation
     /// <summary>Places left: all of them with unlimited respawn, else bots enough for the teams' missing lives.</summary>
     public int RequiredBots(int playersInRoom)
     {
-        bool unlimited = Modes?.UnlimitedRespawn ?? true;
+        bool unlimited = Modes.Alive()?.UnlimitedRespawn ?? true;
         int required = unlimited ? NoOfPlayersOnline - playersInRoom
             : NoOfAiRequiredForTeam(1) + (TeamMode ? NoOfAiRequiredForTeam(2) : 0);
         return Math.Max(0, Math.Min(required, NoOfPlayersOnline - playersInRoom));
@@ -107,9 +107,9 @@ public partial class NetPlayerInstantiation
     /// <summary>Bots of the mode's lives each that cover the team's missing lives.</summary>
     public int NoOfAiRequiredForTeam(int teamId)
     {
-        var team = TeamManager.Instance?.GetTeam(teamId);
+        var team = TeamManager.Instance.Alive()?.GetTeam(teamId);
         if (team is null) return 0;
-        return BotsForMissingLives(team.GetTeamLifeForThisRound() - team.TeamLifes, Modes?.NoOfLifes ?? 1);
+        return BotsForMissingLives(team.GetTeamLifeForThisRound() - team.TeamLifes, Modes.Alive()?.NoOfLifes ?? 1);
     }
 
     /// <summary>Missing lives in bots of <paramref name="livesPerBot"/> lives, rounded up; none when nothing is missing.</summary>
@@ -180,13 +180,13 @@ public partial class NetPlayerInstantiation
         spawningPrefabs = false;
         if (!NetworkService.IsConnected || !NetworkService.IsMasterClient || !NetworkService.IsInRoom) return;
         if (Client.CurrentRoom is not { IsOpen: false } || FreeMode || !_isAiGeneratedOnce) return;
-        TeamManager.Instance?.AssignDynamicLifes(true);
+        TeamManager.Instance.Alive()?.AssignDynamicLifes(true);
         if (GameManager.Instance is { gameState: GameState.Playing }) SpawnRequiredAiAfterPlayerDisconnects();
     }
 
     public void SpawnRequiredAiAfterPlayerDisconnects()
     {
-        if (Modes?.UnlimitedRespawn ?? true)
+        if (Modes.Alive()?.UnlimitedRespawn ?? true)
         {
             int n = NoOfPlayersOnline - GetTotalNoOfPlayersInGame();
             if (n > 0) StartCoroutine(SpawnBots(n, 0));
@@ -206,20 +206,20 @@ public partial class NetPlayerInstantiation
             if (bot.IsAlive()) ReAnnounceOwn(bot, TemplateOf(bot));
         if (!NetworkService.IsMasterClient || !NetworkService.IsInRoom) return;
         var gm = GameManager.Instance;
-        int continuous = vel.dalmoran2.DataManager.Instance?.continousRoundsInQuickPlay ?? 2;
+        int continuous = vel.dalmoran2.DataManager.Instance.Alive()?.continousRoundsInQuickPlay ?? 2;
         if (gm is not null && gm.noOfRoundsPlayed < continuous) StartCoroutine(SendPlayerNames(2f));
         if (FreeMode) return;
         var room = Client.CurrentRoom!;
         room.IsVisible = false;
         if (!room.IsOpen && _isAiGeneratedOnce)
         {
-            gm?.ActionOnGameStart();
+            gm.Alive()?.ActionOnGameStart();
             _onceGameStarted = true;
             return;
         }
         room.IsOpen = false;
         SpawnRequiredAiAfterMatchMaking(false);
-        gm?.ActionOnGameStart();
+        gm.Alive()?.ActionOnGameStart();
         if (_timeOut is not null) StopCoroutine(_timeOut);
         _timeOut = null;
         _matchmakingTimeOutStarted = false;
@@ -236,12 +236,12 @@ public partial class NetPlayerInstantiation
     {
         int me = Client.LocalPlayer.ActorNumber;
         if (players.TryGetValue(me, out var hubs) && hubs.IndexOf(hub) is >= 0 and var i) return playerNames[me][i];
-        return hub.playerId?.PlayerName ?? "";
+        return hub.playerId.Alive()?.PlayerName ?? "";
     }
 
     private void ReAnnounceOwn(PlayerManager hub, int template)
     {
-        int id = hub.GetComponent<NetView>()?.viewId ?? 0;
+        int id = hub.GetComponent<NetView>().Alive()?.viewId ?? 0;
         if (id == 0) return;
         int team = hub.playerId.IsAlive() ? hub.playerId.TeamId : 0;
         Send(SpawnOnNetworkMethod, hub.Transform.Position, hub.Transform.Rotation, template, id, NameOf(hub), Client.LocalPlayer, team);

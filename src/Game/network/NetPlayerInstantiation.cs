@@ -122,8 +122,8 @@ public partial class NetPlayerInstantiation : NetBehaviour
 
     private static RoomClient Client => NetworkService.Client;
     private static GameModeManager? Modes => GameModeManager.Instance;
-    private static bool FreeMode => Modes?.IsFreeModeMatch() ?? false;
-    private static bool TeamMode => Modes?.IsCurrentGameModeTeamDeathMatch() ?? false;
+    private static bool FreeMode => Modes.Alive()?.IsFreeModeMatch() ?? false;
+    private static bool TeamMode => Modes.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
     private static int NoOfPlayersOnline => Meta.Instance.IsAlive() ? Meta.Instance.noOfPlayersOnline : 10;
 
     private static int EquippedTemplateId()
@@ -147,7 +147,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
         if (NetworkService.IsMasterClient) room.IsVisible = true;
         int id = Client.AllocateViewId();
         if (id == 0) return;
-        int team = NetworkManager.Instance?.mySelectedTeamId ?? 0;
+        int team = NetworkManager.Instance.Alive()?.mySelectedTeamId ?? 0;
         Send(SpawnOnNetworkMethod, RandomSpawnPoint(), Quaternion.Identity, EquippedTemplateId(), id, Client.NickName, Client.LocalPlayer, team);
         _onceGameStarted = FreeMode;
         if (FreeMode) return;
@@ -284,7 +284,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
 
     private void SendMapState()
     {
-        if (TeamMode && TeamManager.Instance is not null) this.InvokeActionCancelOnDestroy(() => TeamManager.Instance?.SendAllTeamLifes(), 1f);
+        if (TeamMode && TeamManager.Instance is not null) this.InvokeActionCancelOnDestroy(() => TeamManager.Instance.Alive()?.SendAllTeamLifes(), 1f);
         this.InvokeActionCancelOnDestroy(RaiseMapStateCatchUp, 1f);
     }
 

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Net;
 
 namespace korvane.Dalmoran2;
@@ -41,7 +42,7 @@ public static class NetPropertiesHelper
     {
         if (!NetworkService.IsConnected || !NetworkService.IsInRoom || GetGameStartProperty()) return;
         // The server grants the request only while "IGS" is false and sets it in the same step.
-        if (!NetworkService.IsMasterClient) NetworkManager.Instance?.MakeMeMasterClient();
+        if (!NetworkService.IsMasterClient) NetworkManager.Instance.Alive()?.MakeMeMasterClient();
         else SetGameStartProperty(true);
     }
 

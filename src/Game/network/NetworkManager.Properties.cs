@@ -53,7 +53,7 @@ public partial class NetworkManager
             if (mode == GameMode.None) Log.Warning($"room names an unknown game mode '{NetText.Clean(modeName, 32)}'");
             else
             {
-                GameModeManager.Instance?.SetGameMode(mode);
+                GameModeManager.Instance.Alive()?.SetGameMode(mode);
                 if (GameManagerForNetwork.Instance is { } gn) gn.gametype = mode;
             }
         }

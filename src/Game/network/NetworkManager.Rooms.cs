@@ -20,7 +20,7 @@ public partial class NetworkManager
 
     private static int NoOfPlayersOnline => Meta.Instance.IsAlive() ? Meta.Instance.noOfPlayersOnline : 10;
 
-    private static GameMode SelectedMode => GameManagerForNetwork.Instance?.gametype ?? GameMode.DeathMatch;
+    private static GameMode SelectedMode => GameManagerForNetwork.Instance.Alive()?.gametype ?? GameMode.DeathMatch;
 
     /// <summary>The lobby filter of quick play: the listed mode equal to the selected mode's name.</summary>
     public static string QuickPlayFilter(GameMode mode) => $"C1 = \"{mode}\"";
@@ -100,7 +100,7 @@ public partial class NetworkManager
         if (InRoom) Client.LeaveRoom();
         if (!IsConnected) return;
         isInvited = true;
-        GameManagerForNetwork.Instance?.SetRoomType(RoomType.Private);
+        GameManagerForNetwork.Instance.Alive()?.SetRoomType(RoomType.Private);
         Client.JoinRoom((roomName ?? "") + PrivateRoomSuffix);
     }
 
@@ -130,8 +130,8 @@ public partial class NetworkManager
     {
         var active = SceneManager.GetActiveScene();
         if (active is not null && active.Name != MatchRoom.MainMenuScene) SceneManager.UnloadSceneAsync(active.Name);
-        MainMenuManager.Instance?.scoreboardScreen?.Hide();
-        OnlinePlayerListPanel.Instance?.ForGameEndProcess();
+        MainMenuManager.Instance.Alive()?.scoreboardScreen.Alive()?.Hide();
+        OnlinePlayerListPanel.Instance.Alive()?.ForGameEndProcess();
         IsQuickJoin = true;
         StartCoroutine(JoinRandomRoomOnceInLobby());
     }
@@ -216,7 +216,7 @@ public partial class NetworkManager
         }
         this.InvokeActionCancelOnDestroy(() =>
         {
-            if ((GameManagerForNetwork.Instance?.roomtype ?? RoomType.Public) == RoomType.Private) CreatePrivateRoom();
+            if ((GameManagerForNetwork.Instance.Alive()?.roomtype ?? RoomType.Public) == RoomType.Private) CreatePrivateRoom();
             else CreatePublicRoom();
         }, CreateRetryDelay * _createRetries);
     }
@@ -246,7 +246,7 @@ public partial class NetworkManager
         _createRetries = 0;
         var room = Client.CurrentRoom!;
         Log.Info($"joined room '{room.Name}' ({room.PlayerCount} player{(room.PlayerCount == 1 ? "" : "s")})");
-        OnlinePlayerListPanel.Instance?.ForGameEndProcess();
+        OnlinePlayerListPanel.Instance.Alive()?.ForGameEndProcess();
         gameIsGoingToStartAlreadyCalled = false;
         var data = DataManager.Instance;
         var meta = Meta.Instance;
@@ -262,13 +262,13 @@ public partial class NetworkManager
             OnlinePlayerListPanel.ForGameStart(quickPlay: true);
             return;
         }
-        StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, 1f, 1f, null, -1, "");
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, 1f, 1f, null, -1, "");
         var panel = OnlinePlayerListPanel.Instance;
         if (panel is not null)
         {
             if (IsJoining || room.PlayerCount >= panel.minPlayerTostartGame) panel.OnEnableInUI();
-            else if (IsMasterClient && (GameManagerForNetwork.Instance?.roomtype ?? RoomType.Public) == RoomType.Private)
-                StartScreenUIManager.Instance?.TransitPanel(panel.OnEnableInUI, 0.1f, 0.5f, null);
+            else if (IsMasterClient && (GameManagerForNetwork.Instance.Alive()?.roomtype ?? RoomType.Public) == RoomType.Private)
+                StartScreenUIManager.Instance.Alive()?.TransitPanel(panel.OnEnableInUI, 0.1f, 0.5f, null);
             else panel.OnEnableInUI();
         }
         else
@@ -285,8 +285,8 @@ public partial class NetworkManager
         var callback = _roomLeftCallback;
         _roomLeftCallback = null;
         Run(callback, "room left callback");
-        GameManager.Instance?.LeftRoom();
-        NetPlayerInstantiation.Instance?.LeftRoom();
+        GameManager.Instance.Alive()?.LeftRoom();
+        NetPlayerInstantiation.Instance.Alive()?.LeftRoom();
     }
 
     void IRoomCallbacks.OnPlayerEnteredRoom(NetPlayer player)
@@ -303,7 +303,7 @@ public partial class NetworkManager
 
     void IRoomCallbacks.OnMasterClientSwitched(NetPlayer newMaster)
     {
-        NetPlayerInstantiation.Instance?.MasterClientBadlayo();
+        NetPlayerInstantiation.Instance.Alive()?.MasterClientBadlayo();
         var panel = OnlinePlayerListPanel.Instance;
         if (IsMasterClient && InRoom && panel is not null && panel.GameObject.ActiveInHierarchy) panel.BecameNewMasterClient();
         Log.Info("New Master client is : " + NetText.CleanName(newMaster.NickName));

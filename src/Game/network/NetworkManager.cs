@@ -81,7 +81,7 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
     {
         Log.Info("connected to the room service; joining the lobby");
         Client.JoinLobby(Lobby);
-        GameModeManager.Instance?.UsingNetwork(true);
+        GameModeManager.Instance.Alive()?.UsingNetwork(true);
     }
 
     void IRoomCallbacks.OnJoinedLobby() => this.InvokeActionCancelOnDestroy(AfterLobbyJoined, 0.1f);
@@ -105,25 +105,25 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
         Run(pending, "lobby joined action");
         if (IsQuickJoin && InternetConnectionChecker.IsDeviceConnectedToNetwork() && IsConnected && InLobby)
         {
-            GameManagerForNetwork.Instance?.SetRoomType(RoomType.Public);
+            GameManagerForNetwork.Instance.Alive()?.SetRoomType(RoomType.Public);
             QuickPlay();
         }
     }
 
     private static bool IsScoreboardShown()
     {
-        var board = MainMenuManager.Instance?.scoreboardScreen;
+        var board = MainMenuManager.Instance.Alive()?.scoreboardScreen;
         return board.IsAlive() && board.GameObject.ActiveInHierarchy;
     }
 
     void IRoomCallbacks.OnConnectFailed(DisconnectCause cause, string message)
     {
         Log.Warning($"could not reach the room service ({cause}): {message}");
-        OnlinePlayerListPanel.Instance?.DisableInUi();
-        StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+        OnlinePlayerListPanel.Instance.Alive()?.DisableInUi();
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
         // The player pressed a button that did nothing visible otherwise.
         ShowPopup("slowSpeedDisconnect", "INTERNET CONNECTION");
-        MainMenuManager.Instance?.EnableInUi();
+        MainMenuManager.Instance.Alive()?.EnableInUi();
         ClearAttempt();
     }
 
@@ -132,7 +132,7 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
         Log.Info($"disconnected from the room service ({cause}{(isExitedFromOnline ? ", asked for" : "")})");
         if (IsScoreboardShown()) return;
         bool unexpected = !isExitedFromOnline;
-        StartScreenUIManager.Instance?.EnableLoadingScreen(true, null, 0.1f, 2f, null, -1, "");
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(true, null, 0.1f, 2f, null, -1, "");
         LoadMainMeunScene();
         if (unexpected) openDisconnectPopup = true;
         this.InvokeActionCancelOnDestroy(() =>
@@ -161,7 +161,7 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
         while (SceneManager.GetActiveScene().Name != MatchRoom.MainMenuScene)
             for (int i = 0; i < 3; i++) yield return null;
         yield return new WaitForSeconds(2f);
-        StartScreenUIManager.Instance?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
+        StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, 0.5f, 0.5f, null, -1, "");
     }
 
     /// <summary>Clears the flags of the attempt that just ended.</summary>
@@ -183,7 +183,7 @@ public partial class NetworkManager : ScriptBehaviour, IRoomCallbacks
     public static void ShowPopup(string description, string title)
     {
         Log.Info($"popup '{title}': {description}");
-        var popup = MainMenuManager.Instance?.errorPopup;
+        var popup = MainMenuManager.Instance.Alive()?.errorPopup;
         if (popup.IsAlive()) popup.OpenErrorPopup(description, title);
     }
 }

@@ -51,7 +51,7 @@ public static class OnlineMenu
             panel.DisableInUi();
             panel.ForGameEndProcess();
         }
-        JoinPanel.Instance?.DisableInUi();
+        JoinPanel.Instance.Alive()?.DisableInUi();
         if (nm is not null)
         {
             MainMenuManager.openDisconnectPopup = nm.openDisconnectPopup;

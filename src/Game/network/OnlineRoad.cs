@@ -12,11 +12,11 @@ public static class OnlineRoad
         MainMenuManager.OnlineRoad = Start;
         SelectGameMode.CreatePrivateRoom = CreateRoomFromSelection;
         UiManager.CreatePrivateRoom = CreatePrivateMasterClient;
-        UiManager.LeaveRoom = () => NetworkManager.Instance?.LeaveRoom(null);
+        UiManager.LeaveRoom = () => NetworkManager.Instance.Alive()?.LeaveRoom(null);
         JoinPanel.StartOnlineRoad = region =>
         {
             if (MainMenuManager.Instance is { } menu) menu.OnMultiplayerButtonPressAction(region);
-            else NetLauncher.Instance?.Connect(region);
+            else NetLauncher.Instance.Alive()?.Connect(region);
         };
     }
 
@@ -54,7 +54,7 @@ public static class OnlineRoad
             g.Mazename = map;
             g.SetRoomType(RoomType.Private);
         }
-        NetworkManager.Instance?.CreatePrivateRoom();
+        NetworkManager.Instance.Alive()?.CreatePrivateRoom();
     }
 
     public static void Start(MainMenuManager menu, int regionCode)
@@ -67,7 +67,7 @@ public static class OnlineRoad
         }
         if (nm.IsQuickJoin && GameManagerForNetwork.Instance is { } g && MainMenuManager.NetworkGameType != GameMode.None)
             g.gametype = MainMenuManager.NetworkGameType;
-        if (!NetworkService.IsConnected) NetLauncher.Instance?.Connect(regionCode);
+        if (!NetworkService.IsConnected) NetLauncher.Instance.Alive()?.Connect(regionCode);
         else if (NetworkService.Client.InLobby && nm.JoinedButtonAction is { } pending)
         {
             // Already in the lobby: the pending room request runs now.

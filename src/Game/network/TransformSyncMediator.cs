@@ -57,7 +57,7 @@ public class TransformSyncMediator
     public void SendSyncData(float verticalRotation) => Half?.SendSyncData(verticalRotation);
 
     private TransformSync? Logic => _transformSync.IsAlive() ? _transformSync : null;
-    public void SetTargetTransformData(Vector3 pos, Quaternion rot) => Logic?.SetTargetTransformData(pos, rot);
-    public void SetTargetTransformData(Vector3 pos, float yRot) => Logic?.SetTargetTransformData(pos, yRot);
-    public void SetTargetTransformData(Vector3 pos, float xRot, float yRot) => Logic?.SetTargetTransformData(pos, xRot, yRot);
+    public void SetTargetTransformData(Vector3 pos, Quaternion rot) => Logic.Alive()?.SetTargetTransformData(pos, rot);
+    public void SetTargetTransformData(Vector3 pos, float yRot) => Logic.Alive()?.SetTargetTransformData(pos, yRot);
+    public void SetTargetTransformData(Vector3 pos, float xRot, float yRot) => Logic.Alive()?.SetTargetTransformData(pos, xRot, yRot);
 }

@@ -7,6 +7,6 @@ public class VoiceChatHelper : ScriptBehaviour
 {
     protected override void Start()
     {
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? true) EngineObject.Destroy(GameObject);
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true) EngineObject.Destroy(GameObject);
     }
 }

@@ -77,7 +77,7 @@ public class VoiceChatManager : ScriptBehaviour, IDisposable
 
     protected override void Awake()
     {
-        if ((GameModeManager.Instance?.isOfflineCampaignMode ?? true) || !NetworkService.IsInRoom)
+        if ((GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true) || !NetworkService.IsInRoom)
         {
             EngineObject.Destroy(GameObject);
             return;
@@ -157,7 +157,7 @@ public class VoiceChatManager : ScriptBehaviour, IDisposable
         _speaker.PlayOneShot(new AudioClip("voice", samples, 1, VoiceFormat.SampleRate));
     }
 
-    private bool TeamMode => GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false;
+    private bool TeamMode => GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
 
     public void SetTeamToken(int teamToken, int enemyTeamId)
     {

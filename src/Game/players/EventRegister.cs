@@ -24,8 +24,8 @@ public class EventRegister : ScriptBehaviour
     protected override void Awake()
     {
         myTransform = Transform;
-        playerManager ??= GetComponent<PlayerManager>();
-        transformSync ??= GetComponent<TransformSync>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
+        if (!transformSync.IsAlive()) transformSync = GetComponent<TransformSync>();
     }
 
     /// <summary>Wiring for a hub that does not yet choose the flag itself.</summary>

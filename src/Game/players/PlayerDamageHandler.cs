@@ -91,12 +91,12 @@ public class PlayerDamageHandler : ScriptBehaviour
             if (player._isAlive)
             {
                 player.BijuKaikVagyuHoBhai();
-                health?.SetDamageParams(applied);
+                health.Alive()?.SetDamageParams(applied);
                 if (health is not null) MarkLethalHit(applied, health);
             }
             if (!takeDamage || !(player.IsLocalPlayer || player.IsAI) || player.gameethaydamagenailevanu) return;
             if (player.playerUiManager is { } ui && ui.IsAlive()) ui.DamageTaken(applied);
-            health?.TakeDamage(applied);
+            health.Alive()?.TakeDamage(applied);
         }
     }
 
@@ -107,10 +107,10 @@ public class PlayerDamageHandler : ScriptBehaviour
         if (p.sourceId == grenadeId)
         {
             float f = PowerPackOn && health.KevlarHealth > PlayerHealth.ArmourEmptyAt ? health.kevlarFactorOnHealthReduction : 1f;
-            if (health.Health < s * f) Player?.MotaSutaliyaThiVagyu();
+            if (health.Health < s * f) Player.Alive()?.MotaSutaliyaThiVagyu();
             return;
         }
-        if (p.sourceId == soundWaveId && health.Health < s) Player?.SauthiMotaSutaliyaThiVagyu();
+        if (p.sourceId == soundWaveId && health.Health < s) Player.Alive()?.SauthiMotaSutaliyaThiVagyu();
     }
 
     /// <summary>Gas and flame: on the simulating copy the pulse-pistol effects and the power pack cut the damage
@@ -125,7 +125,7 @@ public class PlayerDamageHandler : ScriptBehaviour
             if (data is not null && data.Gamedata.hasPowerPackActivated) d = d * data.proPackGasGunDamagePercentage / 100f;
             Damage(damageParameters.WithDamage(d), false);
         }
-        Health?.SetDamageParams(damageParameters.WithDamage(d));
+        Health.Alive()?.SetDamageParams(damageParameters.WithDamage(d));
     }
 
     public float OnDamageOccured(float damage) => RunLastOf(onDamageOccured, damage);

@@ -35,8 +35,8 @@ public class PlayerDetector : MonobehaviorBase
     protected override void Awake()
     {
         registerFixedUpdate = true;
-        player ??= GetComponent<PlayerManager>();
-        _laser = player?.weaponManager?.laserBeam ?? GetComponent<WeaponManager>()?.laserBeam;
+        if (!player.IsAlive()) player = GetComponent<PlayerManager>();
+        _laser = player.Alive()?.weaponManager.Alive()?.laserBeam.Alive() ?? GetComponent<WeaponManager>().Alive()?.laserBeam;
         _detectorLayer = MapNames.EnsureLayer(PlayerManager.PlayerDetectorLayerName);
     }
 
@@ -83,7 +83,7 @@ public class PlayerDetector : MonobehaviorBase
     {
         // The template links these; an object put together in code may add the detector before its hub.
         if (!player.IsAlive()) player = GetComponent<PlayerManager>();
-        if (!_laser.IsAlive()) _laser = player?.weaponManager?.laserBeam;
+        if (!_laser.IsAlive()) _laser = player.Alive()?.weaponManager.Alive()?.laserBeam;
         if (!player.IsAlive() || !player.autoFireRequired) return;
         if (!player.IsLocalPlayer || !player._isAlive || player.carInteractionHandler is { drivingCar: true })
         {
@@ -92,7 +92,7 @@ public class PlayerDetector : MonobehaviorBase
         }
         if (raycastCommands.Length == 0) return;
         var r = GetCorrectRay();
-        float range = (_laser?.range ?? 100f) + ExtraRange;
+        float range = (_laser.Alive()?.range ?? 100f) + ExtraRange;
         raycastCommands[0] = new RaycastCommand(r.Origin, r.Direction, range, mask, 1);
         // The batch is needed at once, so it runs here rather than being handed to a worker and waited for.
         Physics.RaycastBatch(raycastCommands, raycastHits, 1);
@@ -125,7 +125,7 @@ public class PlayerDetector : MonobehaviorBase
             ClearTarget();
             return;
         }
-        if (!(GameManager.Instance?.isInTutorialScene ?? false))
+        if (!(GameManager.Instance.Alive()?.isInTutorialScene ?? false))
         {
             canFire = self.playerAbilityParameters.CanFire(self, targetPlayer);
             targetPlayerHashCode = targetPlayer.myHashCode;

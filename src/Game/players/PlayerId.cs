@@ -121,7 +121,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
 
     protected override void Awake()
     {
-        player ??= GetComponent<PlayerManager>();
+        if (!player.IsAlive()) player = GetComponent<PlayerManager>();
         EnsureMediator();
     }
 
@@ -250,8 +250,8 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
         var hub = player!;
         hub.Initialization();
         if (hub.weaponManager.IsAlive()) hub.weaponManager.Initialization();
-        EventRegister.Live(hub.playerBoneColliderManager)?.Initialization();
-        EventRegister.Live(hub.propackEffector)?.Initialization();
+        EventRegister.Live(hub.playerBoneColliderManager).Alive()?.Initialization();
+        EventRegister.Live(hub.propackEffector).Alive()?.Initialization();
     }
 
     /// <summary>A later name (a late joiner is to be brought up to date): counters, weapon and power pack again.</summary>
@@ -262,7 +262,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
             var hub = player!;
             hub.InitializeAgain();
             if (hub.weaponManager.IsAlive()) hub.weaponManager.SendCurrentWeaponName();
-            EventRegister.Live(hub.propackEffector)?.SendPropackStatusAgain();
+            EventRegister.Live(hub.propackEffector).Alive()?.SendPropackStatusAgain();
         }
         if (GameModeManager.Instance is { } modes && modes.IsCurrentGameModeTeamDeathMatch()) ResendTeamId();
     }

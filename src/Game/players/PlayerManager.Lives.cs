@@ -18,7 +18,7 @@ public partial class PlayerManager
     /// <summary>Raised with the own player's kills in this match each time it kills.</summary>
     public event Action<int>? killCountChanged;
 
-    private static bool UnlimitedRespawn => GameModeManager.Instance?.UnlimitedRespawn ?? true;
+    private static bool UnlimitedRespawn => GameModeManager.Instance.Alive()?.UnlimitedRespawn ?? true;
     private static Meta? Tuning => Meta.Instance.IsAlive() ? Meta.Instance : null;
 
     private string PlayerName => playerId.IsAlive() ? playerId.PlayerName : Name;
@@ -30,10 +30,10 @@ public partial class PlayerManager
 
     public void YouKilledEnemy(Transform victim, bool isHeadShot)
     {
-        TeamManager.Instance?.TeamPlayerKilled(this);
+        TeamManager.Instance.Alive()?.TeamPlayerKilled(this);
         if (IsLocallyDriven) CountKill(victim, isHeadShot);
         else CreditKill(isHeadShot);
-        if (IsServer && UnlimitedRespawn) InvokeAfter(0.5f, () => TeamManager.Instance?.SendAllTeamLifes());
+        if (IsServer && UnlimitedRespawn) InvokeAfter(0.5f, () => TeamManager.Instance.Alive()?.SendAllTeamLifes());
     }
 
     private void CountKill(Transform victim, bool isHeadShot)
@@ -62,15 +62,15 @@ public partial class PlayerManager
         if (victimHub is not null)
         {
             int weapon;
-            if (victimHub.gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? ItemIds.Instance.grenade;
-            else if (victimHub.gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? ItemIds.Instance.soundWave;
+            if (victimHub.gonnaBeKilledByGrenade) weapon = meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade;
+            else if (victimHub.gonnaBeKilledBySoundWave) weapon = meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave;
             else
             {
                 weapon = CurrentWeaponId;
                 if (isHeadShot) OnKilledWithHeadshot(weapon);
             }
             OnYouKilledEnemyByWeapon(weapon);
-            meta?.Gamedata.AddKillCount(weapon, 1);
+            meta.Alive()?.Gamedata.AddKillCount(weapon, 1);
         }
 
         if (InGameEvents.Instance is { } banners)
@@ -85,7 +85,7 @@ public partial class PlayerManager
                 banners.HeadShotKillEventCall();
             }
             banners.EventKill++;
-            if (playerHealth.IsAlive() && (meta?.survivorHelathValue ?? 10) >= playerHealth.Health)
+            if (playerHealth.IsAlive() && (meta.Alive()?.survivorHelathValue ?? 10) >= playerHealth.Health)
             {
                 if (sync is not null) sync.NoOfSurvivor++;
                 banners.SurvivorEventCall();
@@ -108,12 +108,12 @@ public partial class PlayerManager
                 banners.SoundWaveKillEventCall();
                 victimHub.gonnaBeKilledBySoundWave = false;
             }
-            else if (CurrentWeaponId == (meta?.axeId ?? 31) || CurrentWeaponId == (meta?.knifeId ?? 32))
+            else if (CurrentWeaponId == (meta.Alive()?.axeId ?? 31) || CurrentWeaponId == (meta.Alive()?.knifeId ?? 32))
             {
                 if (sync is not null) sync.NoOfMeleeKill++;
                 banners.MeleeKilleEventCall();
             }
-            if (victim.IsAlive() && Vector3.Distance(victim.Position, Transform.Position) >= (meta?.longShotDistance ?? 60))
+            if (victim.IsAlive() && Vector3.Distance(victim.Position, Transform.Position) >= (meta.Alive()?.longShotDistance ?? 60))
             {
                 if (sync is not null) sync.NoOfLongShot++;
                 banners.LongShotEventCall();
@@ -147,7 +147,7 @@ public partial class PlayerManager
         TrainmathiNikliJav();
         if (eventRegister.IsAlive() && eventRegister.transformSync.IsAlive()) eventRegister.transformSync.OnPlayerDead();
         OnPrePlayerDiedEvent();
-        AudioManager.Instance?.PlaySFX(KillSound, Transform, 1f);
+        AudioManager.Instance.Alive()?.PlaySFX(KillSound, Transform, 1f);
         noOfLifes = Math.Max(0, noOfLifes - 1);
         OnTeamPlayerDead(this);
 
@@ -180,7 +180,7 @@ public partial class PlayerManager
         }
         else if (IsServer && limited)
         {
-            InvokeAfter(0.5f, () => TeamManager.Instance?.SendAllTeamLifes());
+            InvokeAfter(0.5f, () => TeamManager.Instance.Alive()?.SendAllTeamLifes());
         }
 
         DisableCollision();
@@ -192,7 +192,7 @@ public partial class PlayerManager
         }
         carInteractionHandler.OnPlayerDied();
 
-        if (_isAi && !(GameManager.Instance?.isInTutorialScene ?? false) && (!limited || noOfLifes > 0))
+        if (_isAi && !(GameManager.Instance.Alive()?.isInTutorialScene ?? false) && (!limited || noOfLifes > 0))
         {
             // Whole seconds only: 4, 5, 6 or 7.
             int delay = Rand.Range(4, 8);
@@ -208,7 +208,7 @@ public partial class PlayerManager
         PlayDeathAnimation(isHeadShot);
         if (IsLocallyDriven) DropOnDeath();
         pickedCrates.Clear();
-        if (IsLocalPlayer) MainMenuManager.Instance?.DecreaseExtraExplosives();
+        if (IsLocalPlayer) MainMenuManager.Instance.Alive()?.DecreaseExtraExplosives();
     }
 
     private CharacterController? CharacterController =>
@@ -217,8 +217,8 @@ public partial class PlayerManager
     private void LocalPlayerDied()
     {
         if (Tuning is { } meta) meta.Gamedata.Deaths++;
-        InGameEvents.Instance?.ResetAllValues();
-        MainMenuManager.Instance?.crateInteractionUi?.ResetPickedItemNameList();
+        InGameEvents.Instance.Alive()?.ResetAllValues();
+        MainMenuManager.Instance.Alive()?.crateInteractionUi.Alive()?.ResetPickedItemNameList();
         if (weaponManager.IsAlive() && weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.OnPlayerDied();
         if (playerUiManager.IsAlive()) playerUiManager.OnLocalPlayerDied();
         if (_currentCamera.IsAlive()) _currentCamera.EnableCamera(true);
@@ -238,7 +238,7 @@ public partial class PlayerManager
     {
         var meta = Tuning;
         var damage = playerHealth.IsAlive() ? playerHealth.GetDamageParameters() : default;
-        int turretId = meta?.turretId ?? 502;
+        int turretId = meta.Alive()?.turretId ?? 502;
         if (damage.sourceId == turretId)
         {
             OnOnePlayerDied(PlayerName, "Turret", turretId, false);
@@ -250,11 +250,11 @@ public partial class PlayerManager
         var killer = shooter.IsAlive() ? playerObjectProvider.GetPlayer(shooter.Name) : null;
         if (killer is null) return;
         int weapon;
-        if (damage.sourceId == (meta?.explosionId ?? 500)) weapon = damage.sourceId;
-        else if (gonnaBeKilledByGrenade) weapon = meta?.grenadeId ?? ItemIds.Instance.grenade;
-        else if (gonnaBeKilledBySoundWave) weapon = meta?.soundWaveId ?? ItemIds.Instance.soundWave;
-        else if (damage.sourceId == (meta?.vehicleId ?? ItemIds.Instance.vehicle)) weapon = damage.sourceId;
-        else if (damage.sourceId == (meta?.tornadoId ?? 503)) weapon = damage.sourceId;
+        if (damage.sourceId == (meta.Alive()?.explosionId ?? 500)) weapon = damage.sourceId;
+        else if (gonnaBeKilledByGrenade) weapon = meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade;
+        else if (gonnaBeKilledBySoundWave) weapon = meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave;
+        else if (damage.sourceId == (meta.Alive()?.vehicleId ?? ItemIds.Instance.vehicle)) weapon = damage.sourceId;
+        else if (damage.sourceId == (meta.Alive()?.tornadoId ?? 503)) weapon = damage.sourceId;
         else weapon = killer.CurrentWeaponId;
         OnOnePlayerDied(PlayerName, killer.PlayerName, weapon, isHeadShot && !gonnaBeKilledByGrenade && !gonnaBeKilledBySoundWave);
     }
@@ -288,7 +288,7 @@ public partial class PlayerManager
             string text;
             try { text = sent.Serialize(); }
             catch (Exception e) { Log.Exception(e, "serialising a death drop"); return; }
-            MainThreadDispatcher.Enqueue(() => DroppedItemManager.Instance?.SendDroppedItem(text));
+            MainThreadDispatcher.Enqueue(() => DroppedItemManager.Instance.Alive()?.SendDroppedItem(text));
         })
         { IsBackground = true, Name = "death drop" };
         thread.Start();
@@ -436,7 +436,7 @@ public partial class PlayerManager
             if (IsOwnPlayer)
             {
                 SwitchOnAutoShoot(true);
-                weaponManager?.EnableLaserBeamRaycast(true);
+                weaponManager.Alive()?.EnableLaserBeamRaycast(true);
                 if (playerUiManager.IsAlive()) playerUiManager.OnGameRestart();
             }
             else if (_isAi)
@@ -469,8 +469,8 @@ public partial class PlayerManager
     {
         if (IsLocalPlayer && _isAlive)
         {
-            AudioManager.Instance?.PlaySFX(WinSound, null, 1f);
-            weaponManager?.EnableLaserBeamRaycast(false);
+            AudioManager.Instance.Alive()?.PlaySFX(WinSound, null, 1f);
+            weaponManager.Alive()?.EnableLaserBeamRaycast(false);
         }
         playerMissionProgress.NoOfWins++;
         for (int i = 0; i < 3; i++) yield return new WaitForSeconds(2f);

@@ -74,7 +74,7 @@ public partial class PlayerManager
                 : playerAbilityParameters.CanFire(this, _lastTargetPlayer!);
             if (allowed)
             {
-                weaponManager?.TriggerWeaponFire();
+                weaponManager.Alive()?.TriggerWeaponFire();
                 if (_isAi && minimapsItemsController.IsAlive()) minimapsItemsController.PlayerActiveThayo();
                 isFiring = true;
                 return;
@@ -131,7 +131,7 @@ public partial class PlayerManager
         if (IsOwnPlayer && weaponManager.IsAlive() && weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.turnAutoFireOn = on;
     }
 
-    public void SwitchOnLaser(bool on) => weaponManager?.EnableLaserBeamRaycast(on);
+    public void SwitchOnLaser(bool on) => weaponManager.Alive()?.EnableLaserBeamRaycast(on);
 
     // Hiding and showing.
 
@@ -290,10 +290,10 @@ public partial class PlayerManager
         Mediator?.Climbing(start);
     }
 
-    public void CrouchingReceived(bool start) => ThirdPerson?.Crouching(start);
-    public void JumpReceived() => ThirdPerson?.Jump();
-    public void ClimbingReceived(bool start) => ThirdPerson?.Climbing(start);
-    public void SetVerticalRotationForThirdPersonPlayer(float verticalRotation) => ThirdPerson?.OnVerticalRotationReceived(verticalRotation);
+    public void CrouchingReceived(bool start) => ThirdPerson.Alive()?.Crouching(start);
+    public void JumpReceived() => ThirdPerson.Alive()?.Jump();
+    public void ClimbingReceived(bool start) => ThirdPerson.Alive()?.Climbing(start);
+    public void SetVerticalRotationForThirdPersonPlayer(float verticalRotation) => ThirdPerson.Alive()?.OnVerticalRotationReceived(verticalRotation);
 
     private ThirdPersonAnimationController? ThirdPerson =>
         playerViewManager.IsAlive() && playerViewManager.thirdPersonAnimationController.IsAlive() ? playerViewManager.thirdPersonAnimationController : null;
@@ -394,7 +394,7 @@ public partial class PlayerManager
     public void HuLocalPlayerNiTeamMaChu()
     {
         if (IsOwnPlayer) return;
-        if (GameModeManager.Instance?.IsCurrentGameModeTeamDeathMatch() ?? false)
+        if (GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false)
         {
             minimapMaBatavvuJoie = true;
             if (miniMapItem.IsAlive())

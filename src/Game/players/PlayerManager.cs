@@ -168,9 +168,9 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     protected override void Awake()
     {
         Mediator = PlayerManagerMediator.CreateInstance(this);
-        noOfLifes = GameModeManager.Instance?.NoOfLifes ?? noOfLifes;
+        noOfLifes = GameModeManager.Instance.Alive()?.NoOfLifes ?? noOfLifes;
         FindTemplateReferences();
-        damageHandler ??= GetComponent<PlayerDamageHandler>() ?? GameObject.AddComponent<PlayerDamageHandler>();
+        if (!damageHandler.IsAlive()) damageHandler = GetComponent<PlayerDamageHandler>().Alive() ?? GameObject.AddComponent<PlayerDamageHandler>();
         myHashCode = Transform.GetHashCode();
         _vehicleLayer = Layer(VehicleLayerName);
         carInteractionHandler = new PlayerCarInteractionHandler(this);
@@ -180,28 +180,28 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     /// <summary>Fills the references a template left empty from the components of the object.</summary>
     private void FindTemplateReferences()
     {
-        playerId ??= GetComponent<PlayerId>()!;
-        playerHealth ??= GetComponent<PlayerHealth>();
-        weaponManager ??= GetComponent<WeaponManager>();
+        if (!playerId.IsAlive()) playerId = GetComponent<PlayerId>()!;
+        if (!playerHealth.IsAlive()) playerHealth = GetComponent<PlayerHealth>();
+        if (!weaponManager.IsAlive()) weaponManager = GetComponent<WeaponManager>();
         if (weaponManager is not null) weaponManager.playerManager = this;
-        playerDetector ??= GetComponent<PlayerDetector>();
-        fpsController ??= GetComponent<playercontroller>();
-        targetScript ??= GetComponent<TargetScript>();
-        eventRegister ??= GetComponent<EventRegister>();
-        gamePlayEventSync ??= GetComponent<GamePlayEventSync>();
-        playerViewManager ??= GetComponentInChildren<PlayerViewManager>(true);
-        playerConfig ??= GetComponent<PlayerConfig>();
-        ragdollController ??= GetComponent<RagdollController>();
-        playerUiManager ??= GetComponentInChildren<PlayerUiManager>(true);
-        minimapsItemsController ??= GetComponentInChildren<MinimapsItemsController>(true);
-        miniMapItem ??= GetComponentInChildren<kt_MiniMapItem>(true);
-        playerIndicatorArrow ??= GetComponentInChildren<PlayerIndicatorArrow>(true);
-        playerRotation ??= GetComponent<PlayerRotation>();
-        playerVerticalRotation ??= GetComponentInChildren<PlayerVerticalRotation>(true);
-        inputTrigger ??= GetComponentInChildren<WeaponsInputTrigger>(true);
-        playerCollisionResponse ??= GetComponentInChildren<PlayerCollisionResponse>(true);
-        propackEffector ??= GetComponent<PropackEffector>();
-        animationController ??= GetComponentInChildren<PlayerAnimationController>(true);
+        if (!playerDetector.IsAlive()) playerDetector = GetComponent<PlayerDetector>();
+        if (!fpsController.IsAlive()) fpsController = GetComponent<playercontroller>();
+        if (!targetScript.IsAlive()) targetScript = GetComponent<TargetScript>();
+        if (!eventRegister.IsAlive()) eventRegister = GetComponent<EventRegister>();
+        if (!gamePlayEventSync.IsAlive()) gamePlayEventSync = GetComponent<GamePlayEventSync>();
+        if (!playerViewManager.IsAlive()) playerViewManager = GetComponentInChildren<PlayerViewManager>(true);
+        if (!playerConfig.IsAlive()) playerConfig = GetComponent<PlayerConfig>();
+        if (!ragdollController.IsAlive()) ragdollController = GetComponent<RagdollController>();
+        if (!playerUiManager.IsAlive()) playerUiManager = GetComponentInChildren<PlayerUiManager>(true);
+        if (!minimapsItemsController.IsAlive()) minimapsItemsController = GetComponentInChildren<MinimapsItemsController>(true);
+        if (!miniMapItem.IsAlive()) miniMapItem = GetComponentInChildren<kt_MiniMapItem>(true);
+        if (!playerIndicatorArrow.IsAlive()) playerIndicatorArrow = GetComponentInChildren<PlayerIndicatorArrow>(true);
+        if (!playerRotation.IsAlive()) playerRotation = GetComponent<PlayerRotation>();
+        if (!playerVerticalRotation.IsAlive()) playerVerticalRotation = GetComponentInChildren<PlayerVerticalRotation>(true);
+        if (!inputTrigger.IsAlive()) inputTrigger = GetComponentInChildren<WeaponsInputTrigger>(true);
+        if (!playerCollisionResponse.IsAlive()) playerCollisionResponse = GetComponentInChildren<PlayerCollisionResponse>(true);
+        if (!propackEffector.IsAlive()) propackEffector = GetComponent<PropackEffector>();
+        if (!animationController.IsAlive()) animationController = GetComponentInChildren<PlayerAnimationController>(true);
     }
 
     protected override void Start()
@@ -220,7 +220,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         _isLocalPlayer = IsLocalPlayer;
         _layerOfTarget.Add(Layer(BodyLayerName));
         StartCoroutine(RegisterEvents());
-        weaponManager?.EnableLaserBeamRaycast(false);
+        weaponManager.Alive()?.EnableLaserBeamRaycast(false);
         if (ragdollController.IsAlive()) ragdollController.DisableRagdoll();
         minimapMaBatavvuJoie = false;
         HideMinimapIcon(false);
@@ -327,7 +327,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         yield return new WaitForSeconds(1.2f);
         if (IsOwnPlayer)
         {
-            bool free = GameModeManager.Instance?.IsFreeModeMatch() ?? false;
+            bool free = GameModeManager.Instance.Alive()?.IsFreeModeMatch() ?? false;
             yield return new WaitForSeconds(free ? 1f : waitTime);
             while (GameManager.Instance is null)
             {
@@ -336,7 +336,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
             }
             GameManager.Instance.LocalPlayer = this;
             _isLocalPlayer = true;
-            weaponManager?.EnableLaserBeamRaycast(true);
+            weaponManager.Alive()?.EnableLaserBeamRaycast(true);
             if (fpsCamera.IsAlive()) fpsCamera.EnablePostProcessEffect(PlayerPrefs.GetInt("GraphicsQuality", 1) == 1);
         }
         if (eventRegister.IsAlive() && eventRegister.transformSync.IsAlive()) eventRegister.transformSync.StartTransformDataTransmission();
@@ -348,7 +348,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
     public override void OnUpdate()
     {
         if (GameManager.Instance is null || !GameManager.canCrateInteract || !IsLocallyDriven) return;
-        float deathHeight = MapInfo.Current?.fallDeathHeight ?? 0f;
+        float deathHeight = MapInfo.Current.Alive()?.fallDeathHeight ?? 0f;
         if (Transform.Position.Y <= deathHeight && playerHealth.IsAlive()) playerHealth.TakeFullDamage();
     }
 

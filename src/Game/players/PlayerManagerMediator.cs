@@ -56,13 +56,13 @@ public class PlayerManagerMediator
     public void SendExplosionHealth(int usedExplosionId, int health, int shooterId)
     {
         if (Half is { } h) h.SendExplosionHealth(usedExplosionId, health, shooterId);
-        else ExplosionManager.Instance?.SendExplosionHealth(usedExplosionId, health, shooterId);
+        else ExplosionManager.Instance.Alive()?.SendExplosionHealth(usedExplosionId, health, shooterId);
     }
 
     public void SendUsedCrate(int usedCrateId)
     {
         if (Half is { } h) h.SendUsedCrate(usedCrateId);
-        else CrateManager.Instance?.SendUsedCrate(usedCrateId);
+        else CrateManager.Instance.Alive()?.SendUsedCrate(usedCrateId);
     }
 
     // Receipts.
@@ -79,5 +79,5 @@ public class PlayerManagerMediator
     /// <summary>A respawn notice from another client changes nothing here: copies respawn from their transform data.</summary>
     public void RespawnPlayerReceived() { }
 
-    public void RestartGameReceived() => GameManager.Instance?.RpcRestartGame();
+    public void RestartGameReceived() => GameManager.Instance.Alive()?.RpcRestartGame();
 }

@@ -37,7 +37,7 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
     private void ReadOwner()
     {
         _isLocalPlayer = IsMine;
-        _ownerRead = netView?.IsRegistered ?? false;
+        _ownerRead = netView.Alive()?.IsRegistered ?? false;
     }
 
     private bool Owner
@@ -59,7 +59,7 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
     private void ToAll(string method, params object?[] args)
     {
         if (!OwnerSide) return;
-        netView?.Rpc(method, RpcTarget.All, args);
+        netView.Alive()?.Rpc(method, RpcTarget.All, args);
     }
 
     // Sends.
@@ -77,18 +77,18 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
     public void RestartGame()
     {
         if (!OwnerSide) return;
-        netView?.Rpc(restartGameRpcMethodName, RpcTarget.MasterClient);
+        netView.Alive()?.Rpc(restartGameRpcMethodName, RpcTarget.MasterClient);
     }
 
     /// <summary>Only the client's own player reports map objects; their managers do their own sending.</summary>
     public void SendExplosionHealth(int usedExplosionId, int health, int shooterId)
     {
-        if (Owner && !IsAI) ExplosionManager.Instance?.SendExplosionHealth(usedExplosionId, health, shooterId);
+        if (Owner && !IsAI) ExplosionManager.Instance.Alive()?.SendExplosionHealth(usedExplosionId, health, shooterId);
     }
 
     public void SendUsedCrate(int usedCrateId)
     {
-        if (Owner && !IsAI) CrateManager.Instance?.SendUsedCrate(usedCrateId);
+        if (Owner && !IsAI) CrateManager.Instance.Alive()?.SendUsedCrate(usedCrateId);
     }
 
     public void RespawnPlayerReceived() { }
@@ -117,7 +117,7 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
     public void ReceiveLifeCount(int lifeCount, NetMessageInfo info)
     {
         if (!Accept(info, sendLifeMethod)) return;
-        int max = GameModeManager.Instance?.NoOfLifes ?? MaxCount;
+        int max = GameModeManager.Instance.Alive()?.NoOfLifes ?? MaxCount;
         if (lifeCount < 0 || lifeCount > Math.Max(0, max)) { Log.Warning($"{lifeCount} lives for {GameObject.Name} refused"); return; }
         Mediator?.ReceiveLifeCount(lifeCount);
     }
@@ -127,8 +127,8 @@ public class PlayerManagerNet : NetBehaviour, IPlayerManagerParticipant
     public void ReceiveSurvivalRank(int rank, NetMessageInfo info)
     {
         if (!Accept(info, sendSRankMethod)) return;
-        int players = GameManager.Instance?.RegisteredPlayers().Count ?? 0;
-        if (players <= 0) players = vel.dalmoran2.DataManager.Instance?.noOfPlayersOnline ?? 10;
+        int players = GameManager.Instance.Alive()?.RegisteredPlayers().Count ?? 0;
+        if (players <= 0) players = vel.dalmoran2.DataManager.Instance.Alive()?.noOfPlayersOnline ?? 10;
         if (rank < 1 || rank > players) { Log.Warning($"rank {rank} for {GameObject.Name} refused"); return; }
         Mediator?.ReceiveSurvivalRank(rank);
     }

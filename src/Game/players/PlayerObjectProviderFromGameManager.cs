@@ -17,8 +17,8 @@ public class PlayerObjectProviderFromGameManager : IPlayerObjectProvider
         return gm;
     }
 
-    public PlayerManager? GetPlayer(string uniqueId) => uniqueId is null ? null : Manager()?.GetPlayerOfId(uniqueId);
-    public GameObject? GetPlayerObject(string uniqueId) => uniqueId is null ? null : Manager()?.GetPlayerObjectOfId(uniqueId);
-    public PlayerManager? GetPlayer(int id) => Manager()?.GetPlayerOfId(id);
-    public GameObject? GetPlayerObject(int id) => Manager()?.GetPlayerObjectOfId(id);
+    public PlayerManager? GetPlayer(string uniqueId) => uniqueId is null ? null : Manager().Alive()?.GetPlayerOfId(uniqueId);
+    public GameObject? GetPlayerObject(string uniqueId) => uniqueId is null ? null : Manager().Alive()?.GetPlayerObjectOfId(uniqueId);
+    public PlayerManager? GetPlayer(int id) => Manager().Alive()?.GetPlayerOfId(id);
+    public GameObject? GetPlayerObject(int id) => Manager().Alive()?.GetPlayerObjectOfId(id);
 }

@@ -58,13 +58,13 @@ public class TargetScript : ScriptBehaviour
 
     protected override void Awake()
     {
-        targetObjectTransform ??= Transform;
-        myLOSTarget ??= targetObjectTransform;
-        eyeTransform ??= targetObjectTransform;
+        if (!targetObjectTransform.IsAlive()) targetObjectTransform = Transform;
+        if (!myLOSTarget.IsAlive()) myLOSTarget = targetObjectTransform;
+        if (!eyeTransform.IsAlive()) eyeTransform = targetObjectTransform;
         effectiveFOV = myFieldOfView / 2f;
         maxDistanceToNoticeTarget = 300f * 300f;
         hashCode = GameObject.GetInstanceID();
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         if (ControllerScript.currentController is { } c) layerMask = c.layerMask;
     }
 
@@ -72,7 +72,7 @@ public class TargetScript : ScriptBehaviour
 
     private IEnumerator StartRoutine()
     {
-        bool campaign = GameModeManager.Instance?.isOfflineCampaignMode ?? false;
+        bool campaign = GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false;
         if (!campaign) StartSearching();
         while (GameManager.Instance is null) yield return WaitFrames(5);
         _subscribedGm = GameManager.Instance;
@@ -81,7 +81,7 @@ public class TargetScript : ScriptBehaviour
 
     private void OnGameStart()
     {
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? false) StartSearching();
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false) StartSearching();
     }
 
     private void StartSearching()
@@ -104,7 +104,7 @@ public class TargetScript : ScriptBehaviour
     protected override void OnDestroy()
     {
         if (_subscribedGm.IsAlive()) _subscribedGm.gameStart -= OnGameStart;
-        if (isPlaying && myUniqueID != 0) ControllerScript.currentController?.RemoveTargetFromTargetList(myUniqueID);
+        if (isPlaying && myUniqueID != 0) ControllerScript.currentController.Alive()?.RemoveTargetFromTargetList(myUniqueID);
     }
 
     protected override void OnApplicationQuit() => isPlaying = false;
@@ -154,7 +154,7 @@ public class TargetScript : ScriptBehaviour
             yield return Waits.TwoSeconds;
             if (!IsOwnPlayerAlive() || !IsOnGround()) continue;
             if (HasBrain && (!BrainEnabled || myAIBaseScript.engaging)) continue;
-            ControllerScript.currentController?.CreateFootStepSound(Transform.Position, FootStepRadius, enemyTeamsIDs);
+            ControllerScript.currentController.Alive()?.CreateFootStepSound(Transform.Position, FootStepRadius, enemyTeamsIDs);
         }
     }
 
@@ -304,7 +304,7 @@ public class TargetScript : ScriptBehaviour
         bool chosenVisible = false;
         var eye = EyePosition;
         var body = (targetObjectTransform.IsAlive() ? targetObjectTransform! : Transform).Position;
-        bool areaApplies = GameModeManager.Instance?.RestrictedAreaApplicable ?? false;
+        bool areaApplies = GameModeManager.Instance.Alive()?.RestrictedAreaApplicable ?? false;
         var area = RestrictedArea.Instance;
         foreach (var t in listOfCurrentlyNoticedTargets)
         {

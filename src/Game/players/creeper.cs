@@ -46,9 +46,9 @@ public class creeper : ScriptBehaviour
     protected override void Awake()
     {
         timer = wanderTimer;
-        agent ??= GetComponent<NavMeshAgent>();
-        animator ??= GetComponent<Animator>();
-        myaudio ??= GetComponent<AudioSource>();
+        if (!agent.IsAlive()) agent = GetComponent<NavMeshAgent>();
+        if (!animator.IsAlive()) animator = GetComponent<Animator>();
+        if (!myaudio.IsAlive()) myaudio = GetComponent<AudioSource>();
         player = GameObject.FindWithTag("Player");
     }
 

@@ -51,7 +51,7 @@ public class AmmoManager
     public void IncreaseAmmoValue(AmmoCategory category, int value)
     {
         if (ammoValues.TryGetValue(category, out var v)) ammoValues[category] = Math.Max(0, v + value);
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         if (lp.IsAlive() && lp.weaponManager.IsAlive()) lp.weaponManager.LoadWeaponUpgradeDataAfterAmmoPickedup();
         Events.Raise(ammoIncreased, category, nameof(ammoIncreased));
     }

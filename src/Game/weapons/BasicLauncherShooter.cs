@@ -22,7 +22,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     protected override void Awake()
     {
         doNotuseLifeCycleMethods = true;
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         Mediator = BasicLauncherShooterMediator.CreateInstance(this);
     }
 
@@ -40,7 +40,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
 
     public void SetRange(float range)
     {
-        var laser = Wm?.laserBeam;
+        var laser = Wm.Alive()?.laserBeam;
         if (laser.IsAlive()) laser.range = range;
     }
 
@@ -49,7 +49,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     /// <summary>The shooter's client found a hit: its own reaction, the message for the others, and the damage here.</summary>
     public void SendFireInfo(int tId, byte aNo)
     {
-        var w = Wm?.currentWeapon;
+        var w = Wm.Alive()?.currentWeapon;
         SendFireInfo(tId, aNo, w.IsAlive() ? (byte)w.weaponId : (byte)0);
     }
 
@@ -64,11 +64,11 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
 
     public void Shoot(int targetId, int accessoryNo, int weaponId)
     {
-        Wm?.OnWeaponFire();
+        Wm.Alive()?.OnWeaponFire();
         ApplyDamage(targetId, accessoryNo, 1, weaponId);
     }
 
-    private int CurrentWeaponId => Wm?.currentWeapon is { } w && w.IsAlive() ? w.weaponId : -1;
+    private int CurrentWeaponId => Wm.Alive()?.currentWeapon is { } w && w.IsAlive() ? w.weaponId : -1;
 
     public void ApplyDamage(int targetId, int accessoryNo, int bulletCount) => ApplyDamage(targetId, accessoryNo, bulletCount, CurrentWeaponId);
 
@@ -80,7 +80,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     {
         var wm = Wm;
         if (wm is null || !playerManager.IsAlive()) return;
-        var weapon = wm.ThirdPersonCopy(weaponId) ?? wm.FirstPersonCopy(weaponId);
+        var weapon = wm.ThirdPersonCopy(weaponId).Alive() ?? wm.FirstPersonCopy(weaponId);
         if (weapon is null)
         {
             weapon = wm.currentWeapon.IsAlive() ? wm.currentWeapon : null;
@@ -108,7 +108,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
         if (IsLocalPlayer() || _isAi) return;
         if (Admits(tId, weaponId, 1)) Shoot(tId, aNo, weaponId);
         // A refused hit still shows the shot.
-        else Wm?.OnWeaponFire();
+        else Wm.Alive()?.OnWeaponFire();
         RemoteShotNoticed();
     }
 
@@ -125,7 +125,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     {
         if (!playerManager.IsAlive()) return;
         var teams = playerManager.targetScript.IsAlive() ? playerManager.targetScript.enemyTeamsIDs : [];
-        ControllerScript.currentController?.CreateSound(Transform.Position, RemoteShotHearingRadius, teams);
+        ControllerScript.currentController.Alive()?.CreateSound(Transform.Position, RemoteShotHearingRadius, teams);
         if (playerManager.minimapsItemsController.IsAlive()) playerManager.minimapsItemsController.PlayerActiveThayo();
     }
 
@@ -141,7 +141,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
             RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{Name}' launch: {why}");
             return;
         }
-        Wm?.FireWeapon(bop, bd);
+        Wm.Alive()?.FireWeapon(bop, bd);
         RemoteShotNoticed();
     }
 
@@ -160,7 +160,7 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
         var rays = playerManager.IsAlive() && playerManager.fpsController.IsAlive() && playerManager.fpsController.recoilCamera.IsAlive()
             ? playerManager.fpsController.recoilCamera.GetComponent<raycastfire>()
             : null;
-        int cap = Math.Max(1, PelletCountOf(Wm?.currentWeapon, rays));
+        int cap = Math.Max(1, PelletCountOf(Wm.Alive()?.currentWeapon, rays));
         byte count = (byte)Math.Min(hitCount, cap);
         if (count == 0 || !Admits(tId, CurrentWeaponId, count)) return;
         ApplyMultipleHitDamage(tId, count);

@@ -28,7 +28,7 @@ public class BasicLauncherShooterMediator
     public void SendBulletHit(int tId, byte hitCount) => Half?.SendBulletHit(tId, hitCount);
     public void SendBulletDirectionAndPosition(Vector3 bop, Quaternion bd) => Half?.SendBulletDirectionAndPosition(bop, bd);
 
-    public void OnSendFireInfoListener(int tId, byte aNo, byte weaponId) => Logic?.OnSendFireInfoListener(tId, aNo, weaponId);
-    public void OnReceiveBulletHit(int tId, byte hitCount) => Logic?.OnReceiveBulletHit(tId, hitCount);
-    public void OnSyncBulletDirectionAndPositionListener(Vector3 bop, Quaternion bd) => Logic?.OnSyncBulletDirectionAndPositionListener(bop, bd);
+    public void OnSendFireInfoListener(int tId, byte aNo, byte weaponId) => Logic.Alive()?.OnSendFireInfoListener(tId, aNo, weaponId);
+    public void OnReceiveBulletHit(int tId, byte hitCount) => Logic.Alive()?.OnReceiveBulletHit(tId, hitCount);
+    public void OnSyncBulletDirectionAndPositionListener(Vector3 bop, Quaternion bd) => Logic.Alive()?.OnSyncBulletDirectionAndPositionListener(bop, bd);
 }

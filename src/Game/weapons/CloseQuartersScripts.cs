@@ -107,7 +107,7 @@ public static class CloseQuartersScripts
         s.ikTargetSetter = go.GetComponent<IKTargetSetter>();
         // The right pistol's laser sight, which the left one follows.
         var w = go.GetComponent<WeaponCommonProperties>();
-        if (w?.laserDrawer is { } drawer)
+        if (w.Alive()?.laserDrawer is { } drawer)
         {
             var line = drawer.GameObject.AddComponent<LineRenderer>();
             line.Material = M.Laser;
@@ -124,7 +124,7 @@ public static class CloseQuartersScripts
     /// <summary>An empty holder beside the left-hand magazine holder, in the character's left hand.</summary>
     private static Transform? LeftHandHolder(Transform? handClip, string name)
     {
-        var hand = handClip?.Parent;
+        var hand = handClip.Alive()?.Parent;
         if (hand is null) return null;
         var holder = new GameObject(name);
         holder.Transform.SetParent(hand, false);
@@ -210,8 +210,8 @@ public static class CloseQuartersScripts
         var s = go.AddComponent<shieldThirdPerson>();
         s.thirdPersonAnimationController = body;
         s.reloadSound = ReloadSound;
-        s.shieldInLeftHand = ShieldHolder(go.Transform.Parent ?? handClip);
-        s.shieldAnimatorController = body.animator?.RuntimeAnimatorController;
+        s.shieldInLeftHand = ShieldHolder(go.Transform.Parent.Alive() ?? handClip);
+        s.shieldAnimatorController = body.animator.Alive()?.RuntimeAnimatorController;
         s.ikTargetSetter = go.GetComponent<IKTargetSetter>();
         return s;
     }

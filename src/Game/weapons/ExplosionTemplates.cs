@@ -46,7 +46,7 @@ public static class ExplosionTemplates
     private static GameObject Load(string path)
     {
         Register();
-        return Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"explosion template '{path}' did not build");
+        return Resources.Load<GameObject>(path).Alive() ?? throw new InvalidOperationException($"explosion template '{path}' did not build");
     }
 
     private static GameObject BuildFrag()

@@ -68,11 +68,11 @@ public class GrenadeEventRegister : ScriptBehaviour
 
     private void FindScripts()
     {
-        player ??= korvane.Dalmoran2.throwgrenade.OwnerOf(this);
+        if (!player.IsAlive()) player = korvane.Dalmoran2.throwgrenade.OwnerOf(this);
         var wm = player.IsAlive() ? player.weaponManager : null;
         if (!wm.IsAlive()) return;
-        throwgrenade ??= wm.FirstPersonCopy(_weaponId)?.GetComponent<throwgrenade>();
-        throwgrenadeThirdPerson ??= wm.ThirdPersonCopy(_weaponId)?.GetComponent<throwgrenade>();
+        if (!throwgrenade.IsAlive()) throwgrenade = wm.FirstPersonCopy(_weaponId).Alive()?.GetComponent<throwgrenade>();
+        if (!throwgrenadeThirdPerson.IsAlive()) throwgrenadeThirdPerson = wm.ThirdPersonCopy(_weaponId).Alive()?.GetComponent<throwgrenade>();
     }
 
     private throwgrenade? ScriptOfThisView => isFps && throwgrenade.IsAlive() ? throwgrenade : throwgrenadeThirdPerson.IsAlive() ? throwgrenadeThirdPerson : null;
@@ -90,7 +90,7 @@ public class GrenadeEventRegister : ScriptBehaviour
     public void OnPlayerRespawned()
     {
         FindScripts();
-        if (throwgrenade.IsAlive() && throwgrenadeThirdPerson.IsAlive()) ScriptOfThisView?.OnPlayerRespawned();
+        if (throwgrenade.IsAlive() && throwgrenadeThirdPerson.IsAlive()) ScriptOfThisView.Alive()?.OnPlayerRespawned();
     }
 
     public void OnPlayerDied() { }

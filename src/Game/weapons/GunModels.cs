@@ -200,8 +200,8 @@ public static class GunModels
                 muzzle = Part(b, "Muzzle", Ball, Flash, new Vector3(0, h * 0.15f, len * 1.05f), new Vector3(0.09f, 0.09f, 0.16f)).Transform;
                 break;
         }
-        magazine ??= Part(b, "Magazine", Box, Dark, Vector3.Zero, new Vector3(0.001f, 0.001f, 0.001f)).Transform;
-        muzzle ??= Part(b, "Muzzle", Ball, Flash, new Vector3(0, 0, len), new Vector3(0.04f, 0.04f, 0.04f)).Transform;
+        if (!magazine.IsAlive()) magazine = Part(b, "Magazine", Box, Dark, Vector3.Zero, new Vector3(0.001f, 0.001f, 0.001f)).Transform;
+        if (!muzzle.IsAlive()) muzzle = Part(b, "Muzzle", Ball, Flash, new Vector3(0, 0, len), new Vector3(0.04f, 0.04f, 0.04f)).Transform;
         muzzle.GameObject.SetActive(false);
         muzzle.GameObject.AddComponent<MuzzleControl>();
 

@@ -104,10 +104,10 @@ public class GunPrefabInstantiator : MonobehaviorBase
 
     public void SetGun()
     {
-        var w = weaponCommonProperties ??= GetComponent<WeaponCommonProperties>();
+        var w = weaponCommonProperties = weaponCommonProperties.Alive() ?? GetComponent<WeaponCommonProperties>();
         if (w is null || w.weaponId < 0) return;
         var model = GunPrefabManager.Ensure().GetWeaponOfName(w.weaponId, characterType == CharacterType.FPS, Transform);
-        gun = model?.GetComponent<GunData>();
+        gun = model.Alive()?.GetComponent<GunData>();
         if (model is null || gun is null) return;
         model.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         if (characterType == CharacterType.ThirdPerson && createLeftHandClip)
@@ -131,8 +131,8 @@ public class GunPrefabInstantiator : MonobehaviorBase
     /// </summary>
     public void GunInitializationCallback()
     {
-        weaponCommonProperties ??= GetComponent<WeaponCommonProperties>();
-        parent ??= Transform.Parent;
+        if (!weaponCommonProperties.IsAlive()) weaponCommonProperties = GetComponent<WeaponCommonProperties>();
+        if (!parent.IsAlive()) parent = Transform.Parent;
         localPosition = Transform.LocalPosition;
         localRotation = Transform.LocalRotation;
         if (_subscribed || weaponCommonProperties is null) return;
@@ -200,7 +200,7 @@ public class GunData : ScriptBehaviour
     protected override void OnEnable()
     {
         if (_destroyCoroutine is null) return;
-        GunPrefabManager.Instance?.StopDestroyCoroutine(_destroyCoroutine);
+        GunPrefabManager.Instance.Alive()?.StopDestroyCoroutine(_destroyCoroutine);
         _destroyCoroutine = null;
     }
 

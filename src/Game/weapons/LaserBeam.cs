@@ -77,7 +77,7 @@ public class LaserBeam : MonobehaviorBase
     protected override void Awake()
     {
         registerLateUpdate = true;
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         if (crossHairRectTransform.IsAlive()) _aimCrossHairCurrentStatus = crossHairRectTransform.GameObject.ActiveSelf;
     }
 

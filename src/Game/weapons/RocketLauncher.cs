@@ -24,7 +24,7 @@ public class RocketLauncher : MonobehaviorBase
     /// <summary>Raised when the own player presses the launcher's key.</summary>
     public event Action? fireKeyPressed;
 
-    protected override void Awake() => playerManager ??= GetComponentInParent<PlayerManager>(true);
+    protected override void Awake() => playerManager = playerManager.Alive() ?? GetComponentInParent<PlayerManager>(true);
 
     public override void OnUpdate()
     {

@@ -25,12 +25,12 @@ public class TurretMediator
 
     public bool IsServer => Half is not { } half || half.IsServer;
 
-    public Transform? AaduFarvavalu => Logic?.aaduFarvavalu;
-    public Transform? UbhuFarvavalu => Logic?.ubhuFarvavalu;
+    public Transform? AaduFarvavalu => Logic.Alive()?.aaduFarvavalu;
+    public Transform? UbhuFarvavalu => Logic.Alive()?.ubhuFarvavalu;
 
     public void SendFire(int tId) => Half?.SendFire(tId);
 
-    public void ReceiveFire(int tId) => Logic?.ReceiveFire(tId);
+    public void ReceiveFire(int tId) => Logic.Alive()?.ReceiveFire(tId);
 
     public void SendHealth(float health, int shooterId)
     {
@@ -38,5 +38,5 @@ public class TurretMediator
         else ReceiveHealth(health, shooterId);
     }
 
-    public void ReceiveHealth(float health, int shooterId) => Logic?.ReceiveHealth(health, shooterId);
+    public void ReceiveHealth(float health, int shooterId) => Logic.Alive()?.ReceiveHealth(health, shooterId);
 }

@@ -40,7 +40,7 @@ public class TurretNet : NetBehaviour, ITurret, IStreamObserver
         if (!IsMine) Mediator?.ReceiveFire(tId);
     }
 
-    public void SendHealth(float health, int shooterId) => netView?.Rpc(receiveHealthMethod, RpcTarget.All, health, shooterId);
+    public void SendHealth(float health, int shooterId) => netView.Alive()?.Rpc(receiveHealthMethod, RpcTarget.All, health, shooterId);
 
     public void ReceiveHealth(float health, int shooterId) => Mediator?.ReceiveHealth(health, shooterId);
 

@@ -173,8 +173,8 @@ public class WeaponCommonProperties : MonobehaviorBase
     {
         Raise(initializationEvent, "initializationEvent");
         // The gun model code follows the weapon's enable and disable; its own creation may not have run yet.
-        GetComponent<GunPrefabInstantiator>()?.GunInitializationCallback();
-        GetComponent<GunClipHandler>()?.GunInitializationEventListener();
+        GetComponent<GunPrefabInstantiator>().Alive()?.GunInitializationCallback();
+        GetComponent<GunClipHandler>().Alive()?.GunInitializationEventListener();
         if (laserDrawer.IsAlive()) laserDrawer.GameObject.SetActive(true);
         var script = GetComponent<IWeaponFunctions>();
         if (script is not null)
@@ -227,7 +227,7 @@ public class WeaponCommonProperties : MonobehaviorBase
     {
         LoadWeaponUpgradeDataFromDisk();
         weaponName = _wud.name;
-        var levels = Meta.Instance?.Gamedata?.upgradeLevel;
+        var levels = Meta.Instance.Alive()?.Gamedata?.upgradeLevel;
         int level = levels is not null && levels.Contains(weaponId) ? levels[weaponId] : -1;
         LoadWeaponUpgradeParams(_wud, level, false);
     }
@@ -318,7 +318,7 @@ public class WeaponCommonProperties : MonobehaviorBase
 
     public void UpdateKillCounter()
     {
-        Meta.Instance?.Gamedata?.AddKillCount(weaponId, 1);
+        Meta.Instance.Alive()?.Gamedata?.AddKillCount(weaponId, 1);
     }
 
     // Ammunition.

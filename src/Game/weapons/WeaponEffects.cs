@@ -119,7 +119,7 @@ public class BulletTracer : MonobehaviorBase
     protected override void OnEnable()
     {
         base.OnEnable();
-        _trail?.Clear();
+        _trail.Alive()?.Clear();
     }
 
     public override void OnUpdate()
@@ -145,8 +145,8 @@ public class BloodParticleEffect : ScriptBehaviour
 
     protected override void Awake()
     {
-        bloodDecal ??= WeaponEffects.BloodDecal;
-        particleSystem ??= GetComponent<ParticleSystem>();
+        if (!bloodDecal.IsAlive()) bloodDecal = WeaponEffects.BloodDecal;
+        if (!particleSystem.IsAlive()) particleSystem = GetComponent<ParticleSystem>();
     }
 
     protected override void OnEnable()

@@ -38,7 +38,7 @@ public partial class WeaponManager
         {
             if (HubIsLocalPlayer)
             {
-                float time = (FirstPersonCopy(currentWeaponId) ?? currentWeapon).reloadTime;
+                float time = (FirstPersonCopy(currentWeaponId).Alive() ?? currentWeapon).reloadTime;
                 if (time > 0f)
                 {
                     var h = reloadStarted;
@@ -58,7 +58,7 @@ public partial class WeaponManager
             }
             else if (IsAI && playerManager.IsAlive() && playerManager.GetComponent<GunScript>() is { } gun)
             {
-                gun.Reloading((ThirdPersonCopy(currentWeaponId) ?? currentWeapon).reloadTime);
+                gun.Reloading((ThirdPersonCopy(currentWeaponId).Alive() ?? currentWeapon).reloadTime);
             }
         }
         SendWeaponReloadEvent();
@@ -89,11 +89,11 @@ public partial class WeaponManager
 
     private static Meta? Tuning => Meta.Instance;
 
-    public bool GrenadeButtonPressed() => ThrowExplosiveOfKind(Tuning?.grenadeId ?? ItemIds.Instance.grenade, ref LastThrow(0), null);
-    public bool GrenadeButtonPressed(Vector3 targetPos) => ThrowExplosiveOfKind(Tuning?.grenadeId ?? ItemIds.Instance.grenade, ref LastThrow(0), targetPos);
-    public bool FlashBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.flashBombId ?? ItemIds.Instance.flashBomb, ref LastThrow(1), null);
-    public bool SmokeBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.smokeBombId ?? ItemIds.Instance.smokeBomb, ref LastThrow(2), null);
-    public bool SoundwaveBombButtonPressed() => ThrowExplosiveOfKind(Tuning?.soundWaveId ?? ItemIds.Instance.soundWave, ref LastThrow(3), null);
+    public bool GrenadeButtonPressed() => ThrowExplosiveOfKind(Tuning.Alive()?.grenadeId ?? ItemIds.Instance.grenade, ref LastThrow(0), null);
+    public bool GrenadeButtonPressed(Vector3 targetPos) => ThrowExplosiveOfKind(Tuning.Alive()?.grenadeId ?? ItemIds.Instance.grenade, ref LastThrow(0), targetPos);
+    public bool FlashBombButtonPressed() => ThrowExplosiveOfKind(Tuning.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb, ref LastThrow(1), null);
+    public bool SmokeBombButtonPressed() => ThrowExplosiveOfKind(Tuning.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb, ref LastThrow(2), null);
+    public bool SoundwaveBombButtonPressed() => ThrowExplosiveOfKind(Tuning.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave, ref LastThrow(3), null);
 
     // Without weapon slots (a bare object) the cool-downs still hold.
     private float _lastGrenadeFallback, _lastFlashFallback, _lastSmokeFallback, _lastSoundFallback;
@@ -211,7 +211,7 @@ public partial class WeaponManager
     public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection)
     {
         if (!IsReplayCopy) return;
-        var thrower = ThirdPersonCopy(explosiveId)?.GetComponent<IExplosiveThrower>();
+        var thrower = ThirdPersonCopy(explosiveId).Alive()?.GetComponent<IExplosiveThrower>();
         if (thrower is null) return;
         thrower.origin = origin;
         thrower.lookDirection = lookDirection;
@@ -259,13 +259,13 @@ public partial class WeaponManager
     public void UpdateCurrentAmmoCount(int currentAmmoCount, int weaponIndex)
     {
         if (!HubIsLocalPlayer || !isGunListInitialized) return;
-        FirstPersonAtSlot(weaponIndex)?.UpdateCurrentAmmoCount(currentAmmoCount);
+        FirstPersonAtSlot(weaponIndex).Alive()?.UpdateCurrentAmmoCount(currentAmmoCount);
     }
 
     public void UpdateTotalAmmoCount(int totalAmmoCount, int weaponIndex)
     {
         if (!IsLocalPlayer) return;
-        FirstPersonAtSlot(weaponIndex)?.UpdateTotalAmmoCount(totalAmmoCount);
+        FirstPersonAtSlot(weaponIndex).Alive()?.UpdateTotalAmmoCount(totalAmmoCount);
     }
 
     public void UpdateAmmoCount(int currentAmmoCount, int totalAmmoCount, int weaponId)
@@ -276,8 +276,8 @@ public partial class WeaponManager
 
     public void AmmoPurchased(int weaponId, int count)
     {
-        FirstPersonCopy(weaponId)?.AddPurchasedAmmunition(count);
-        ThirdPersonCopy(weaponId)?.AddPurchasedAmmunition(count);
+        FirstPersonCopy(weaponId).Alive()?.AddPurchasedAmmunition(count);
+        ThirdPersonCopy(weaponId).Alive()?.AddPurchasedAmmunition(count);
     }
 
     public void LoadWeaponUpgradeDataAfterAmmoPickedup()
@@ -314,7 +314,7 @@ public partial class WeaponManager
 
     public void YourWeaponPickedUp()
     {
-        FirstPersonCopy(currentWeaponId)?.GameObject.SetActive(false);
-        ThirdPersonCopy(currentWeaponId)?.GameObject.SetActive(false);
+        FirstPersonCopy(currentWeaponId).Alive()?.GameObject.SetActive(false);
+        ThirdPersonCopy(currentWeaponId).Alive()?.GameObject.SetActive(false);
     }
 }

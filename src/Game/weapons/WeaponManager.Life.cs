@@ -18,7 +18,7 @@ public partial class WeaponManager
         foreach (int id in weaponIndexIdMapping)
         {
             if (weapons.Count > 0 && FirstPersonCopy(id) is { } fps) fps.SetPlayerAuthorityStatus(isLocal);
-            ThirdPersonCopy(id)?.SetPlayerAuthorityStatus(isLocal || IsAI);
+            ThirdPersonCopy(id).Alive()?.SetPlayerAuthorityStatus(isLocal || IsAI);
         }
     }
 
@@ -49,8 +49,8 @@ public partial class WeaponManager
     private void ShowCurrentCopies()
     {
         if (!currentWeapon.IsAlive()) return;
-        FirstPersonCopy(currentWeaponId)?.GameObject.SetActive(true);
-        ThirdPersonCopy(currentWeaponId)?.GameObject.SetActive(true);
+        FirstPersonCopy(currentWeaponId).Alive()?.GameObject.SetActive(true);
+        ThirdPersonCopy(currentWeaponId).Alive()?.GameObject.SetActive(true);
     }
 
     public void OnGameRestart()

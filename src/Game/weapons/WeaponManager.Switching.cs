@@ -29,7 +29,7 @@ public partial class WeaponManager
     {
         var fps = FirstPersonCopy(weaponId);
         var tps = ThirdPersonCopy(weaponId);
-        currentWeapon = fps is not null && fps.GameObject.ActiveInHierarchy ? fps : tps ?? fps;
+        currentWeapon = fps is not null && fps.GameObject.ActiveInHierarchy ? fps : tps.Alive() ?? fps;
         if (currentWeapon is null) return;
         TakeOwnCounts(currentWeapon);
         bool own = HubIsLocalPlayer;
@@ -38,7 +38,7 @@ public partial class WeaponManager
         currentWeaponId = weaponId;
         if (currentWeapon.weaponType == WeaponType.Range)
         {
-            var drawer = tps?.laserDrawer;
+            var drawer = tps.Alive()?.laserDrawer;
             if (laserBeam.IsAlive()) laserBeam.Line = drawer;
             if (drawer.IsAlive() && !drawer.GameObject.ActiveSelf) drawer.GameObject.SetActive(true);
             if (IsLocalPlayer && own) EnableLaserBeamRaycast(true);
@@ -161,7 +161,7 @@ public partial class WeaponManager
         var tps = ThirdPersonCopy(weaponId);
         if (tps is null) return;
         tps.LoadWeaponUpgradeData(upgradeLevel);
-        if (IsLocalPlayer && !IsAI) FirstPersonCopy(weaponId)?.LoadWeaponUpgradeData(upgradeLevel);
+        if (IsLocalPlayer && !IsAI) FirstPersonCopy(weaponId).Alive()?.LoadWeaponUpgradeData(upgradeLevel);
     }
 
     /// <summary>Every copy re-reads the level the player record holds; throwables keep theirs.</summary>
@@ -169,7 +169,7 @@ public partial class WeaponManager
     {
         foreach (int id in weaponIndexIdMapping)
         {
-            FirstPersonCopy(id)?.LoadWeaponData();
+            FirstPersonCopy(id).Alive()?.LoadWeaponData();
             if (ThirdPersonCopy(id) is { } t && t.weaponType != WeaponType.Thrown) t.LoadWeaponData();
         }
     }

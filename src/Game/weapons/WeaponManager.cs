@@ -70,8 +70,8 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
     {
         isPoolableObject = true;
         Mediator = WeaponManagerMediator.CreateInstance(this);
-        weaponselector ??= GetComponent<weaponselector>();
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!weaponselector.IsAlive()) weaponselector = GetComponent<weaponselector>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
     }
 
     protected override void Start()
@@ -82,9 +82,9 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         int start;
         if (IsAI)
         {
-            var drops = Meta.Instance?.aiNiDropKarvaniSecondaryGunIds;
+            var drops = Meta.Instance.Alive()?.aiNiDropKarvaniSecondaryGunIds;
             secondaryGunIdForAi = drops is { Count: > 0 } ? drops[Rand.Range(0, drops.Count)] : ItemIds.Instance.botSecondaryFallback;
-            aiNiGun = GameModeManager.Instance?.GetGameStartWeaponId(true) ?? 0;
+            aiNiGun = GameModeManager.Instance.Alive()?.GetGameStartWeaponId(true) ?? 0;
             start = aiNiGun;
             InitializeGunList(false);
             LoadUpgradeLevelData(aiNiGun, 0);
@@ -217,8 +217,8 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
 
     public void UpgradeWeapon(int weaponId)
     {
-        FirstPersonCopy(weaponId)?.LoadWeaponData();
-        ThirdPersonCopy(weaponId)?.LoadWeaponData();
+        FirstPersonCopy(weaponId).Alive()?.LoadWeaponData();
+        ThirdPersonCopy(weaponId).Alive()?.LoadWeaponData();
     }
 
     public void ChangeWeaponAimFOV(float aimFOV)

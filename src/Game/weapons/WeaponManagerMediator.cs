@@ -48,14 +48,14 @@ public class WeaponManagerMediator
 
     private WeaponManager? LiveLogic => Logic.IsAlive() ? Logic : null;
 
-    public void OnWeaponChangedListener(byte weaponId, byte upgradeLevel) => LiveLogic?.OnWeaponChangedListener(weaponId, upgradeLevel);
-    public void OnWeaponFire() => LiveLogic?.OnWeaponFire();
-    public void OnWeaponReload() => LiveLogic?.OnWeaponReload();
-    public void OnThrowGrenade() => LiveLogic?.OnThrowGrenade();
-    public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection) => LiveLogic?.OnThrowGrenade(explosiveId, origin, lookDirection);
-    public void OnRemoterFire() => LiveLogic?.OnRemoterFire();
-    public void ReceiveRocketLaunchEvent(Vector3 position, Quaternion rotation) => LiveLogic?.ReceiveRocketLaunchEvent(position, rotation);
-    public void ReceiveCrackerLaunchEvent() => LiveLogic?.ReceiveCrackerLaunchEvent();
-    public void ReceiveYouPickedUpWeaponOf(int playerId, string pickupId) => LiveLogic?.ReceiveYouPickedUpWeaponOf(playerId, pickupId);
-    public void ReceiveWeaponAmmoCount(byte weaponId, int currentAmmo, int totalAmmo) => LiveLogic?.ReceiveWeaponAmmoCount(weaponId, currentAmmo, totalAmmo);
+    public void OnWeaponChangedListener(byte weaponId, byte upgradeLevel) => LiveLogic.Alive()?.OnWeaponChangedListener(weaponId, upgradeLevel);
+    public void OnWeaponFire() => LiveLogic.Alive()?.OnWeaponFire();
+    public void OnWeaponReload() => LiveLogic.Alive()?.OnWeaponReload();
+    public void OnThrowGrenade() => LiveLogic.Alive()?.OnThrowGrenade();
+    public void OnThrowGrenade(int explosiveId, Vector3 origin, Vector3 lookDirection) => LiveLogic.Alive()?.OnThrowGrenade(explosiveId, origin, lookDirection);
+    public void OnRemoterFire() => LiveLogic.Alive()?.OnRemoterFire();
+    public void ReceiveRocketLaunchEvent(Vector3 position, Quaternion rotation) => LiveLogic.Alive()?.ReceiveRocketLaunchEvent(position, rotation);
+    public void ReceiveCrackerLaunchEvent() => LiveLogic.Alive()?.ReceiveCrackerLaunchEvent();
+    public void ReceiveYouPickedUpWeaponOf(int playerId, string pickupId) => LiveLogic.Alive()?.ReceiveYouPickedUpWeaponOf(playerId, pickupId);
+    public void ReceiveWeaponAmmoCount(byte weaponId, int currentAmmo, int totalAmmo) => LiveLogic.Alive()?.ReceiveWeaponAmmoCount(weaponId, currentAmmo, totalAmmo);
 }

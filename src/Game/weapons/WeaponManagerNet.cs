@@ -50,7 +50,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
 
     public void SendWeaponChangedEvent(byte weaponId, byte upgradeLevel)
     {
-        if (Sends) netView?.Rpc(weaponChangeMethod, RpcTarget.All, weaponId, upgradeLevel);
+        if (Sends) netView.Alive()?.Rpc(weaponChangeMethod, RpcTarget.All, weaponId, upgradeLevel);
     }
 
     public void SendWeaponFireEvent()
@@ -60,7 +60,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
 
     public void SendWeaponReloadEvent()
     {
-        if (Sends) netView?.Rpc(weaponReloadMethod, RpcTarget.All);
+        if (Sends) netView.Alive()?.Rpc(weaponReloadMethod, RpcTarget.All);
     }
 
     /// <summary>Nothing throws without a throwable; only the form with its id, origin and direction travels.</summary>
@@ -68,32 +68,32 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
 
     public void SendThrowGrenadeEvent(int explosiveId, Vector3 origin, Vector3 lookDirection)
     {
-        if (Sends) netView?.Rpc(grenadeThrowMethod, RpcTarget.All, explosiveId, origin, lookDirection);
+        if (Sends) netView.Alive()?.Rpc(grenadeThrowMethod, RpcTarget.All, explosiveId, origin, lookDirection);
     }
 
     public void SendRemoterFireEvent()
     {
-        if (Sends) netView?.Rpc(remoterFireMethod, RpcTarget.All);
+        if (Sends) netView.Alive()?.Rpc(remoterFireMethod, RpcTarget.All);
     }
 
     public void SendRocketLaunchEvent(Vector3 position, Quaternion rotation)
     {
-        if (Sends) netView?.Rpc(rocketLaunchMethod, RpcTarget.All, position, rotation);
+        if (Sends) netView.Alive()?.Rpc(rocketLaunchMethod, RpcTarget.All, position, rotation);
     }
 
     public void SendCrackerLaunchEvent()
     {
-        if (Sends) netView?.Rpc(crackerLaunchMethod, RpcTarget.All);
+        if (Sends) netView.Alive()?.Rpc(crackerLaunchMethod, RpcTarget.All);
     }
 
     public void SendYouPickedUpWeaponOf(int playerId, string pickupId)
     {
-        if (IsLocalPlayer()) netView?.Rpc(pickupWeaponMethod, RpcTarget.All, playerId, pickupId);
+        if (IsLocalPlayer()) netView.Alive()?.Rpc(pickupWeaponMethod, RpcTarget.All, playerId, pickupId);
     }
 
     public void SendWeaponAmmoCount(byte weaponId, int currentAmmo, int totalAmmo)
     {
-        if (Sends) netView?.Rpc(weaponAmmoCountReceiveMethod, RpcTarget.All, weaponId, currentAmmo, totalAmmo);
+        if (Sends) netView.Alive()?.Rpc(weaponAmmoCountReceiveMethod, RpcTarget.All, weaponId, currentAmmo, totalAmmo);
     }
 
     // Receivers.

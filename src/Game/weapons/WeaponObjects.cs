@@ -30,14 +30,14 @@ public static class WeaponObjects
         selector.basicLauncherShooter = shooter;
         var mover = root.GetComponent<playercontroller>();
 
-        var chest = rig.GetBoneTransform(HumanBodyBones.Chest) ?? rig.GetBoneTransform(HumanBodyBones.Spine) ?? body.Transform;
+        var chest = rig.GetBoneTransform(HumanBodyBones.Chest).Alive() ?? rig.GetBoneTransform(HumanBodyBones.Spine).Alive() ?? body.Transform;
         // Held at the chest pointing where the body faces, whatever the bone's own axes are.
         var tpsHolder = new GameObject(ThirdPersonHolderName);
         tpsHolder.Transform.SetParent(chest, false);
         tpsHolder.Transform.Position = chest.Position + Vector3.Transform(HeldAt, root.Transform.Rotation);
         tpsHolder.Transform.Rotation = root.Transform.Rotation;
         var handClip = new GameObject("LeftHandClip");
-        handClip.Transform.SetParent(rig.GetBoneTransform(HumanBodyBones.LeftHand) ?? tpsHolder.Transform, false);
+        handClip.Transform.SetParent(rig.GetBoneTransform(HumanBodyBones.LeftHand).Alive() ?? tpsHolder.Transform, false);
 
         Transform? fpsHolder = null;
         if (!bot)
@@ -112,8 +112,8 @@ public static class WeaponObjects
 
         var family = GunModels.FamilyOf(record);
         WeaponScript? script = ProjectileWeapons.Attach(go, record, family, view, bodyAnimation);
-        script ??= GunFamilyScripts.Attach(go, record, view, bodyAnimation, handClip);
-        script ??= CloseQuartersScripts.Attach(go, record, family, view, bodyAnimation, handClip, wm);
+        if (!script.IsAlive()) script = GunFamilyScripts.Attach(go, record, view, bodyAnimation, handClip);
+        if (!script.IsAlive()) script = CloseQuartersScripts.Attach(go, record, family, view, bodyAnimation, handClip, wm);
         if (script is null && !ProjectileWeapons.IsThrowable(record.weaponId) && record.weaponType is WeaponType.Range or WeaponType.Melee)
         {
             if (GunModels.IsRifleFamily(family) && record.weaponType == WeaponType.Range)

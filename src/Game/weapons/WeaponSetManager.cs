@@ -39,9 +39,9 @@ public class WeaponSetManager
     public void SetWeaponSetToDefault()
     {
         var modes = GameModeManager.Instance;
-        int saved = Meta.Instance?.Gamedata?.equipedPrimaryGunId ?? 0;
+        int saved = Meta.Instance.Alive()?.Gamedata?.equipedPrimaryGunId ?? 0;
         int primary = modes is not null && modes.IsAlive() && modes.IsCurrentGameModeWeaponMode() ? modes.GetGameStartWeaponId(false) : saved;
-        int second = Meta.Instance?.Gamedata?.equipedSecondaryGunId ?? 24;
+        int second = Meta.Instance.Alive()?.Gamedata?.equipedSecondaryGunId ?? 24;
         currentWeaponSet = new WeaponSet(primary, second);
         _currentWeaponId = primary;
         _lastEquippedGunId = primary;
@@ -62,7 +62,7 @@ public class WeaponSetManager
             OnWeaponChangeRequest(weaponId);
             return;
         }
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         if (lp.IsAlive() && lp.weaponManager.IsAlive()) lp.weaponManager.LoadUpgradeLevelData(weaponId, -1);
     }
 
@@ -97,12 +97,12 @@ public class WeaponSetManager
 
     public void OnLocalPlayerDied()
     {
-        if (!(GameModeManager.Instance?.IsCurrentGameModeWeaponMode() ?? false)) SetWeaponSetToDefault();
+        if (!(GameModeManager.Instance.Alive()?.IsCurrentGameModeWeaponMode() ?? false)) SetWeaponSetToDefault();
     }
 
     public void OnGameRestart(bool roundLimitReached)
     {
-        if (roundLimitReached && !(GameModeManager.Instance?.IsCurrentGameModeWeaponMode() ?? false)) SetWeaponSetToDefault();
+        if (roundLimitReached && !(GameModeManager.Instance.Alive()?.IsCurrentGameModeWeaponMode() ?? false)) SetWeaponSetToDefault();
     }
 }
 
@@ -143,7 +143,7 @@ public class InGameWeaponUnlockStatus : IInGameWeaponStatus
 {
     public bool GetInGameUnlockStatusOfWeapon(int weaponId)
     {
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         return lp.IsAlive() && lp.weaponManager.IsAlive() && lp.weaponManager.IsGunUnlockedInMission(weaponId);
     }
 }

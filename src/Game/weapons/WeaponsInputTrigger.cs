@@ -54,7 +54,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
     protected override void Awake()
     {
         isPoolableObject = true;
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
     }
 
     protected override void Start()
@@ -166,7 +166,7 @@ public class WeaponsInputTrigger : MonobehaviorBase
     public void OnCycleWeaponsPressed()
     {
         Raise(cycleWeaponEvent, "cycleWeaponEvent");
-        var selector = playerManager.IsAlive() ? playerManager.weaponManager?.weaponselector : null;
+        var selector = playerManager.IsAlive() ? playerManager.weaponManager.Alive()?.weaponselector : null;
         if (selector.IsAlive() && selector.CanSwitch && IsOwnPlayer) WeaponSetManager.Instance.SwitchWeaponFromWeaponSet();
     }
 

@@ -151,7 +151,7 @@ public class explosionForce : ScriptBehaviour
     {
         var modes = GameModeManager.Instance;
         if (!modes.IsAlive() || !modes.IsCurrentGameModeTeamDeathMatch()) return false;
-        var local = GameManager.Instance?.LocalPlayer;
+        var local = GameManager.Instance.Alive()?.LocalPlayer;
         return local.IsAlive() && local.GameObject == owner;
     }
 

@@ -89,10 +89,10 @@ public class raycastfire : MonobehaviorBase
         _playerProvider = new PlayerObjectProviderFromGameManager();
         _camera = GetComponent<Camera>();
         if (_camera is not null) _camera.NearClipPlane = 0.2f;
-        impactblood ??= WeaponEffects.BloodImpact;
-        impactmelee ??= WeaponEffects.MeleeImpact;
-        bulletTracer ??= WeaponEffects.Tracer;
-        basicLauncherShooter ??= _owner.GetComponent<BasicLauncherShooter>();
+        if (!impactblood.IsAlive()) impactblood = WeaponEffects.BloodImpact;
+        if (!impactmelee.IsAlive()) impactmelee = WeaponEffects.MeleeImpact;
+        if (!bulletTracer.IsAlive()) bulletTracer = WeaponEffects.Tracer;
+        if (!basicLauncherShooter.IsAlive()) basicLauncherShooter = _owner.GetComponent<BasicLauncherShooter>();
     }
 
     /// <summary>A bot's or copy's rays also test the "Player" layer; the own player's never do.</summary>
@@ -111,7 +111,7 @@ public class raycastfire : MonobehaviorBase
     /// <summary>The tracer starts at the current ranged weapon's muzzle.</summary>
     public override void OnLateUpdate()
     {
-        var w = Wm?.currentWeapon;
+        var w = Wm.Alive()?.currentWeapon;
         if (!w.IsAlive() || w.weaponType != WeaponType.Range) return;
         var muzzle = w.Muzzle;
         var from = muzzle.IsAlive() ? muzzle! : w.Transform;
@@ -157,7 +157,7 @@ public class raycastfire : MonobehaviorBase
             }
             else
             {
-                var drawer = Wm?.currentWeapon?.laserDrawer;
+                var drawer = Wm.Alive()?.currentWeapon.Alive()?.laserDrawer;
                 var from = drawer.IsAlive() ? drawer! : Transform;
                 origin = from.Position;
                 dir = from.Forward;
@@ -181,7 +181,7 @@ public class raycastfire : MonobehaviorBase
             }
             ShowDamage(shown);
         }
-        laser?.ResetFireRaycastHit();
+        laser.Alive()?.ResetFireRaycastHit();
         // The stored hit serves one ray: later pellets cast their own.
         if (!IsAi) hit = default;
     }
@@ -202,7 +202,7 @@ public class raycastfire : MonobehaviorBase
         var wm = Wm;
         if (hit.Collider is not { } collider)
         {
-            wm?.FireWeapon();
+            wm.Alive()?.FireWeapon();
             return;
         }
         var root = collider.Transform.Root.GameObject;
@@ -214,7 +214,7 @@ public class raycastfire : MonobehaviorBase
             if (!AccessoryInformation.IsDamageApplicable(accessory))
             {
                 // A shield takes the shot: the others see it fired, nobody is hurt.
-                wm?.FireWeapon();
+                wm.Alive()?.FireWeapon();
                 return;
             }
             if (hub is null || !hub.playerAbilityParameters.CanFire(hub, target.GameObject)) return;
@@ -222,7 +222,7 @@ public class raycastfire : MonobehaviorBase
             return;
         }
         SendTakeDamage(collider);
-        wm?.FireWeapon();
+        wm.Alive()?.FireWeapon();
     }
 
     /// <summary>A pellet after the first that hits a player counts one more hit on that player.</summary>
@@ -251,7 +251,7 @@ public class raycastfire : MonobehaviorBase
     {
         var t = collider.Transform;
         if (t.GameObject.Tag is not (Constants.explosionTag or Constants.turretTag)) return;
-        var w = Wm?.currentWeapon;
+        var w = Wm.Alive()?.currentWeapon;
         int shooter = Hub is { } h && h.playerId.IsAlive() ? h.playerId.Id : 0;
         t.GameObject.SendMessage("TakeDamage", new ExplosionDamage((int)(w.IsAlive() ? w.Damage : 0f), shooter));
     }
@@ -293,7 +293,7 @@ public class raycastfire : MonobehaviorBase
             if (ai && hub is not null) CastPastOwner(hub.Transform.Position + Vector3.UnitY, hub.Transform.Forward, MeleeReach, out strike);
             else CastPastOwner(t.Position, Vector3.Normalize(dir), MeleeReach, out strike);
         }
-        laser?.ResetFireRaycastHit();
+        laser.Alive()?.ResetFireRaycastHit();
         if (strike.Collider is not { } collider || strike.Distance > MeleeReach) return;
         if (strike.Rigidbody is { } body) body.AddForceAtPosition(t.Forward * MeleePush, strike.Point);
         var root = collider.Transform.Root.GameObject;

@@ -65,8 +65,8 @@ public class weaponselector : MonobehaviorBase
     protected override void Awake()
     {
         isPoolableObject = true;
-        weaponManager ??= GetComponent<WeaponManager>();
-        basicLauncherShooter ??= GetComponent<BasicLauncherShooter>();
+        if (!weaponManager.IsAlive()) weaponManager = GetComponent<WeaponManager>();
+        if (!basicLauncherShooter.IsAlive()) basicLauncherShooter = GetComponent<BasicLauncherShooter>();
         for (int i = 0; i < Weapons.Length; i++)
             if (Weapons[i].Alive() is { } w) w.GameObject.SetActive(false);
         for (int i = 0; i < thirdPersonWeapons.Length; i++)
@@ -184,8 +184,8 @@ public class weaponselector : MonobehaviorBase
 
     public void RetractWeapon()
     {
-        if (previousWeapon >= 0 && previousWeapon < Weapons.Length) FirstPersonCopy(previousWeapon)?.CallDoRetract();
-        if (previousWeapon >= 0 && previousWeapon < thirdPersonWeapons.Length) ThirdPersonCopy(previousWeapon)?.CallDoRetract();
+        if (previousWeapon >= 0 && previousWeapon < Weapons.Length) FirstPersonCopy(previousWeapon).Alive()?.CallDoRetract();
+        if (previousWeapon >= 0 && previousWeapon < thirdPersonWeapons.Length) ThirdPersonCopy(previousWeapon).Alive()?.CallDoRetract();
     }
 
     public void EnableCurrentWeapon(int index)
@@ -208,13 +208,13 @@ public class weaponselector : MonobehaviorBase
     {
         if (previousWeapon != index)
         {
-            oldCopy?.OnPreDisableEvent();
+            oldCopy.Alive()?.OnPreDisableEvent();
             if (previousWeapon >= 0 && previousWeapon < slots.Length && slots[previousWeapon].Alive() is { } old)
                 old.GameObject.SetActive(false);
         }
-        newCopy?.OnPreEnableEvent();
+        newCopy.Alive()?.OnPreEnableEvent();
         if (slots[index].Alive() is { } slot) slot.GameObject.SetActive(true);
-        newCopy?.CallDoNormal();
+        newCopy.Alive()?.CallDoNormal();
     }
 
     public bool CanSwitch
@@ -272,7 +272,7 @@ public class weaponselector : MonobehaviorBase
     private IEnumerator HideRoutine()
     {
         var copy = FirstPersonCopy(currentWeapon);
-        copy?.CallDoRetract();
+        copy.Alive()?.CallDoRetract();
         yield return Hide;
         if (currentWeapon >= 0 && currentWeapon < Weapons.Length && Weapons[currentWeapon].Alive() is { } shown) shown.GameObject.SetActive(false);
         weaponHider = null;
@@ -283,7 +283,7 @@ public class weaponselector : MonobehaviorBase
     {
         yield return Hide;
         if (currentWeapon >= 0 && currentWeapon < Weapons.Length && Weapons[currentWeapon].Alive() is { } hidden) hidden.GameObject.SetActive(true);
-        FirstPersonCopy(currentWeapon)?.CallDoNormal();
+        FirstPersonCopy(currentWeapon).Alive()?.CallDoNormal();
         weaponUnhider = null;
         oldhideweapons = hide;
     }
@@ -388,7 +388,7 @@ public class weaponselector : MonobehaviorBase
     /// <summary>Weapon scripts' animation triggers, carried to the player's copies on the other clients.</summary>
     public void StateChangeTrigger(string trigger)
     {
-        animationController ??= GetComponent<PlayerAnimationController>();
+        if (!animationController.IsAlive()) animationController = GetComponent<PlayerAnimationController>();
         if (animationController.IsAlive()) animationController.TriggerAnimation(trigger);
     }
 
@@ -401,7 +401,7 @@ public class weaponselector : MonobehaviorBase
         if (weaponManager.laserBeam.IsAlive()) weaponManager.laserBeam.EnableAimCrossHair(hub.IsPlayerAlive, false);
     }
 
-    public void playSwithSound() => AudioManager.Instance?.PlaySFX("HideDefault", Transform);
+    public void playSwithSound() => AudioManager.Instance.Alive()?.PlaySFX("HideDefault", Transform);
 
     // Death and restart.
 

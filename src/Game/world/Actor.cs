@@ -16,7 +16,7 @@ public class Actor : ScriptBehaviour
     public Rigidbody? actor;
     public bool broken;
 
-    protected override void Awake() => actor ??= GetComponent<Rigidbody>();
+    protected override void Awake() => actor = actor.Alive() ?? GetComponent<Rigidbody>();
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -30,7 +30,7 @@ public class Actor : ScriptBehaviour
         if (damage <= parameters.toughness)
         {
             parameters.toughness -= damage;
-            actor?.AddExplosionForce(parameters.damageFactor * damage, position, 0.25f);
+            actor.Alive()?.AddExplosionForce(parameters.damageFactor * damage, position, 0.25f);
             Effect(VFX.damageFX, position);
             return;
         }

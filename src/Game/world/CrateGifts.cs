@@ -20,7 +20,7 @@ public interface IAmmoGift
 internal static class GiftTargets
 {
     public static Meta? MetaData => Meta.Instance.IsAlive() ? Meta.Instance : null;
-    public static PlayerManager? Me => GameManager.Instance?.LocalPlayer is { } p && p.IsAlive() ? p : null;
+    public static PlayerManager? Me => GameManager.Instance.Alive()?.LocalPlayer is { } p && p.IsAlive() ? p : null;
     public static MainMenuManager? Menu => MainMenuManager.Instance;
 }
 
@@ -40,7 +40,7 @@ public sealed class ExpBoosterGift : ICrateGift
 
     public void OnKill()
     {
-        var board = GiftTargets.Menu?.scoreboardScreen;
+        var board = GiftTargets.Menu.Alive()?.scoreboardScreen;
         if (board.IsAlive()) board.crateExpBoosterKill++;
     }
 }
@@ -67,25 +67,25 @@ public abstract class ThrowableGift : ICrateGift
 
 public sealed class GrenadeGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.grenadeId ?? ItemIds.Instance.grenade;
+    protected override int WeaponId(Meta? meta) => meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseFragGrenadeUsageLimitBy(units);
 }
 
 public sealed class FlashBombGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.flashBombId ?? ItemIds.Instance.flashBomb;
+    protected override int WeaponId(Meta? meta) => meta.Alive()?.flashBombId ?? ItemIds.Instance.flashBomb;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseFlashUsageLimitBy(units);
 }
 
 public sealed class SmokeBombGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.smokeBombId ?? ItemIds.Instance.smokeBomb;
+    protected override int WeaponId(Meta? meta) => meta.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseSmokeUsageLimitBy(units);
 }
 
 public sealed class SoundwaveGift : ThrowableGift
 {
-    protected override int WeaponId(Meta? meta) => meta?.soundWaveId ?? ItemIds.Instance.soundWave;
+    protected override int WeaponId(Meta? meta) => meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave;
     protected override void RaiseLimit(MainMenuManager menu, int units) => menu.IncreaseSoundwaveUsageLimitBy(units);
 }
 
@@ -117,7 +117,7 @@ public sealed class MediPackGift : ICrateGift
     {
         if (GiftTargets.Me is null || GiftTargets.MetaData is not { } meta) return;
         meta.Gamedata.Medipack += value;
-        GiftTargets.Menu?.IncreaseMediPackUsageLimitBy(value);
+        GiftTargets.Menu.Alive()?.IncreaseMediPackUsageLimitBy(value);
         if (MatchScreen.Hud is { } hud)
         {
             hud.MedkitIncrease(value);
@@ -141,7 +141,7 @@ public sealed class AmmoGift : ICrateGift, IAmmoGift
 /// <summary>One fuel can, whatever the amount.</summary>
 public sealed class FuelGift : ICrateGift
 {
-    public void GiveGift(int value) => GiftTargets.Me?.TakeFuel();
+    public void GiveGift(int value) => GiftTargets.Me.Alive()?.TakeFuel();
 }
 
 /// <summary>The knife (32) or the axe (31), once per match each.</summary>
@@ -151,12 +151,12 @@ public sealed class NonLauncherGift : ICrateGift
     {
         if (MatchScreen.Hud is not { } hud) return;
         var meta = GiftTargets.MetaData;
-        if (value == (meta?.knifeId ?? 32))
+        if (value == (meta.Alive()?.knifeId ?? 32))
         {
             if (hud.isKnifePick) return;
             hud.isKnifePick = true;
         }
-        else if (value == (meta?.axeId ?? 31))
+        else if (value == (meta.Alive()?.axeId ?? 31))
         {
             if (hud.isAxePick) return;
             hud.isAxePick = true;

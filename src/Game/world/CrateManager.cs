@@ -56,7 +56,7 @@ public class CrateManager : MonobehaviorBase, ICrateManagerParticipant
     /// crate closes at once; online the claim waits for the master.</summary>
     public void ClaimCrate(CrateInteraction crate, CrateGiftItem rowKind)
     {
-        if (crate._huKhuligayelichu || GameManager.Instance?.LocalPlayer is not { } me) return;
+        if (crate._huKhuligayelichu || GameManager.Instance.Alive()?.LocalPlayer is not { } me) return;
         if (Mediator is { IsOnline: true })
         {
             if (!_pendingClaims.TryAdd(crate.id, rowKind)) return;
@@ -74,7 +74,7 @@ public class CrateManager : MonobehaviorBase, ICrateManagerParticipant
     public void CrateClaimConfirmed(int usedCrateId)
     {
         if (!_pendingClaims.Remove(usedCrateId, out var kind) || CrateOf(usedCrateId) is not { } crate) return;
-        if (GameManager.Instance?.LocalPlayer is { } me) Grant(crate, kind, me);
+        if (GameManager.Instance.Alive()?.LocalPlayer is { } me) Grant(crate, kind, me);
         crate.HuKhuliGayeliChu();
     }
 
@@ -100,7 +100,7 @@ public class CrateManager : MonobehaviorBase, ICrateManagerParticipant
     public void SendUsedCrate(int usedCrateId) => Mediator?.SendUsedCrate(usedCrateId);
     public void SendUsedCrates(string usedCrateIds) => Mediator?.SendUsedCrates(usedCrateIds);
 
-    public void ReceiveUsedCrate(int usedCrateId) => CrateOf(usedCrateId)?.HuKhuliGayeliChu();
+    public void ReceiveUsedCrate(int usedCrateId) => CrateOf(usedCrateId).Alive()?.HuKhuliGayeliChu();
 
     /// <summary>The opened crates as "3,7,12"; an empty text changes nothing, and unreadable or unknown ids are skipped.</summary>
     public void ReceiveUsedCrates(string usedCrateIds)

@@ -30,7 +30,7 @@ public class CrateManagerNet : NetBehaviour, ICrateManagerParticipant
 
     private bool FromMaster(NetMessageInfo info)
     {
-        var client = netView?.View?.Client;
+        var client = netView.Alive()?.View?.Client;
         bool ok = client?.CurrentRoom is { } room && info.SenderActor == room.MasterClientId;
         if (!ok) Log.Warning($"crate call from actor {info.SenderActor}, who is not the master, ignored");
         return ok;

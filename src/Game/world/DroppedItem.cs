@@ -101,9 +101,9 @@ public partial class DroppedItem : ScriptBehaviour
     public static int GetCorrectGunId(int weaponId)
     {
         var meta = MetaData;
-        var botOnly = meta?.aiNeApvaniGunIds ?? [49, 50];
+        var botOnly = meta.Alive()?.aiNeApvaniGunIds ?? [49, 50];
         if (!botOnly.Contains(weaponId)) return weaponId;
-        var map = meta?.convertAiGunToPlayer ?? new Dictionary<int, int> { [49] = 4, [50] = 0 };
+        var map = meta.Alive()?.convertAiGunToPlayer ?? new Dictionary<int, int> { [49] = 4, [50] = 0 };
         return map.TryGetValue(weaponId, out int player) ? player : weaponId;
     }
 
@@ -111,7 +111,7 @@ public partial class DroppedItem : ScriptBehaviour
     public static int GetCorrectUpgradeLevel(int weaponId, PlayerManager player)
     {
         if (player.isAi) return -1;
-        return MetaData?.Gamedata.upgradeLevel[weaponId] ?? 0;
+        return MetaData.Alive()?.Gamedata.upgradeLevel[weaponId] ?? 0;
     }
 
     // The object in the map.
@@ -268,7 +268,7 @@ public partial class DroppedItem : ScriptBehaviour
     public void DroppedItemPicked()
     {
         // Rows shown for this drop go with it, so nothing is taken from a drop that is gone.
-        var list = MainMenuManager.Instance?.crateInteractionUi;
+        var list = MainMenuManager.Instance.Alive()?.crateInteractionUi;
         if (list.IsAlive()) foreach (int row in disableItemIdList.ToArray()) list.DisableItems(row);
         DroppedItemDisable();
         recordChanged = null;

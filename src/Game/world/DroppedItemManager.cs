@@ -157,7 +157,7 @@ public class DroppedItemManager : ScriptBehaviour, IDroppedItemManager
             return;
         }
         droppedItems.Remove(record.itemId);
-        GetDroppedItemObject(record.itemId)?.SetDroppedItemData(record);
+        GetDroppedItemObject(record.itemId).Alive()?.SetDroppedItemData(record);
     }
 
     /// <summary>Sends every live drop again (a late joiner's catch-up).</summary>

@@ -26,15 +26,15 @@ public class DroppedItemManagerMediator
     public void SendDroppedItem(string droppedItemData)
     {
         if (Half is { } h) h.SendDroppedItem(droppedItemData);
-        else DroppedItemManager.Instance?.ReceiveDroppedItem(droppedItemData);
+        else DroppedItemManager.Instance.Alive()?.ReceiveDroppedItem(droppedItemData);
     }
 
     public void SendDroppedItemPicked(string pickupId)
     {
         if (Half is { } h) h.SendDroppedItemPicked(pickupId);
-        else DroppedItemManager.Instance?.DroppedItemPickedUp(pickupId);
+        else DroppedItemManager.Instance.Alive()?.DroppedItemPickedUp(pickupId);
     }
 
-    public void ReceiveDroppedItem(string droppedItemData) => Logic?.ReceiveDroppedItem(droppedItemData);
-    public void ReceiveDroppedItemPicked(string pickupId) => Logic?.ReceiveDroppedItemPicked(pickupId);
+    public void ReceiveDroppedItem(string droppedItemData) => Logic.Alive()?.ReceiveDroppedItem(droppedItemData);
+    public void ReceiveDroppedItemPicked(string pickupId) => Logic.Alive()?.ReceiveDroppedItemPicked(pickupId);
 }

@@ -30,7 +30,7 @@ public class DroppedItemManagerNet : NetBehaviour, IDroppedItemManager
 
     public void SendDroppedItemPicked(string pickupId)
     {
-        if (RoomView is not { } view) { DroppedItemManager.Instance?.DroppedItemPickedUp(pickupId); return; }
+        if (RoomView is not { } view) { DroppedItemManager.Instance.Alive()?.DroppedItemPickedUp(pickupId); return; }
         view.Rpc(receiveDroppedItemPicked, RpcTarget.All, pickupId);
     }
 

@@ -26,7 +26,7 @@ public class ExplosionManager : ScriptBehaviour, IExplosionManagerParticipant
     protected override void Awake()
     {
         if (!_instance.IsAlive()) _instance = this;
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
         Mediator = ExplosionManagerMediator.CreateInstance(this);
     }
 

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 
@@ -16,11 +17,11 @@ public class ExplosionManagerNet : NetBehaviour, IExplosionManagerParticipant
 
     public void SendUsedExplosions(string usedExplosionIds)
     {
-        if (IsMasterClient) netView?.Rpc(receivedExplo, RpcTarget.All, usedExplosionIds);
+        if (IsMasterClient) netView.Alive()?.Rpc(receivedExplo, RpcTarget.All, usedExplosionIds);
     }
 
     public void SendExplosionHealth(int usedExplosionId, int health, int shooterId) =>
-        netView?.Rpc(receivedHealth, RpcTarget.All, usedExplosionId, health, shooterId);
+        netView.Alive()?.Rpc(receivedHealth, RpcTarget.All, usedExplosionId, health, shooterId);
 
     /// <summary>Only the master tells which props are gone.</summary>
     [NetRpc]

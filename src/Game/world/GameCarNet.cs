@@ -39,31 +39,31 @@ public class GameCarNet : NetBehaviour, IStreamObserver
 
     public void SendCarInputs(float[] inputs, Vector3 position, Quaternion rotation, Vector3 velocity)
     {
-        if (NetworkService.IsConnected) netView?.Rpc(carInputRpcMethodName, RpcTarget.All, inputs, position, rotation, velocity);
+        if (NetworkService.IsConnected) netView.Alive()?.Rpc(carInputRpcMethodName, RpcTarget.All, inputs, position, rotation, velocity);
     }
 
-    public void SendCurrentDriverId(int driverId) => netView?.Rpc(carDriverRpcMethodName, RpcTarget.All, driverId);
-    public void SendFuel(int seconds) => netView?.Rpc(carFuelRpcMethodName, RpcTarget.All, seconds);
-    public void RequestOwnership() => netView?.View?.RequestOwnership();
+    public void SendCurrentDriverId(int driverId) => netView.Alive()?.Rpc(carDriverRpcMethodName, RpcTarget.All, driverId);
+    public void SendFuel(int seconds) => netView.Alive()?.Rpc(carFuelRpcMethodName, RpcTarget.All, seconds);
+    public void RequestOwnership() => netView.Alive()?.View?.RequestOwnership();
 
     /// <summary>The master's catch-up of every car for a joiner.</summary>
     [NetRpc]
     public void ReceiveCarInputs(float[] inputs, Vector3 position, Quaternion rotation, Vector3 velocity, NetMessageInfo info)
     {
-        if (this.FromMaster(info, carInputRpcMethodName)) carController?.ReceiveCarInputs(inputs, position, rotation, velocity);
+        if (this.FromMaster(info, carInputRpcMethodName)) carController.Alive()?.ReceiveCarInputs(inputs, position, rotation, velocity);
     }
 
     [NetRpc]
     public void ReceiveCurrentDriverId(int driverId, NetMessageInfo info)
     {
         if (driverId < -1 || !MayNameDriver(info, driverId)) return;
-        carController?.MaroDriver(driverId);
+        carController.Alive()?.MaroDriver(driverId);
     }
 
     [NetRpc]
     public void ReceiveFuel(int seconds, NetMessageInfo info)
     {
-        if (FromDriver(info)) carController?.ReceiveFuel(seconds);
+        if (FromDriver(info)) carController.Alive()?.ReceiveFuel(seconds);
     }
 
     /// <summary>
@@ -74,11 +74,11 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     /// </summary>
     private bool MayNameDriver(NetMessageInfo info, int driverId)
     {
-        var v = netView?.View;
+        var v = netView.Alive()?.View;
         if (v?.Client.CurrentRoom is not { } room) return false;
         int sender = info.SenderActor;
         if (sender == v.Client.LocalPlayer.ActorNumber) return true;
-        int current = carController?.lastDriverId ?? -1;
+        int current = carController.Alive()?.lastDriverId ?? -1;
         bool fromOwner = sender == v.OwnerActorNr;
         if (current != -1 && driverId != -1 && driverId != current)
         {
@@ -97,10 +97,10 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     /// player at the wheel.</summary>
     private bool FromDriver(NetMessageInfo info)
     {
-        var v = netView?.View;
+        var v = netView.Alive()?.View;
         if (v is null) return false;
         int sender = info.SenderActor;
-        int driver = carController?.lastDriverId ?? -1;
+        int driver = carController.Alive()?.lastDriverId ?? -1;
         if (sender == v.OwnerActorNr || sender == v.Client.LocalPlayer.ActorNumber || driver > 0 && v.Client.OwnerOf(driver) == sender) return true;
         Log.Warning($"'{carFuelRpcMethodName}' on {GameObject.Name} from actor {sender} refused");
         return false;
@@ -168,13 +168,13 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     {
         void IRoomCallbacks.OnOwnershipRequest(NetworkView view, NetPlayer requester)
         {
-            if (!owner.IsAlive() || owner.netView?.View != view) return;
+            if (!owner.IsAlive() || owner.netView.Alive()?.View != view) return;
             owner.OnOwnershipRequest(view, requester);
         }
 
         void IRoomCallbacks.OnOwnershipTransferred(NetworkView? view, int viewId, NetPlayer? newOwner)
         {
-            if (!owner.IsAlive() || owner.netView?.View is not { } mine || mine.ViewId != viewId) return;
+            if (!owner.IsAlive() || owner.netView.Alive()?.View is not { } mine || mine.ViewId != viewId) return;
             owner.OnOwnershipTransferred(mine, newOwner);
         }
     }

@@ -23,7 +23,7 @@ public class HelicopterMotion : MonobehaviorBase
     protected override void OnEnable()
     {
         base.OnEnable();
-        rotor ??= Transform.FindDeep("Rotor");
+        if (!rotor.IsAlive()) rotor = Transform.FindDeep("Rotor");
         var usable = paths.FindAll(p => p.IsAlive() && p.ChildCount >= 2);
         if (usable.Count == 0)
         {

@@ -16,7 +16,7 @@ internal static class NetHalves
     /// <summary>The call came from the room's master client; anything else is logged and dropped.</summary>
     public static bool FromMaster(this NetBehaviour half, NetMessageInfo info, string method)
     {
-        var client = half.netView?.View?.Client;
+        var client = half.netView.Alive()?.View?.Client;
         if (client?.CurrentRoom is { } room && info.SenderActor == room.MasterClientId)
             return true;
         Log.Warning($"'{method}' on {half.GameObject.Name} from actor {info.SenderActor}, who is not the master, refused");

@@ -57,7 +57,7 @@ public class PitHoleEvent : MonobehaviorBase
     {
         _instance = this;
         registerLateUpdate = true;
-        _isOnlineScene = !(GameModeManager.Instance?.isOfflineCampaignMode ?? true);
+        _isOnlineScene = !(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true);
         if (helicopter.IsAlive()) helicopter.GameObject.SetActive(false);
         if (!_isOnlineScene) NetHalves.RemoveOffline(GameObject);
         if (pitHoleCapsPos.Count > 0) targetPitHoleCapPos = pitHoleCapsPos[Rand.Range(0, pitHoleCapsPos.Count)];
@@ -95,8 +95,8 @@ public class PitHoleEvent : MonobehaviorBase
 
     private IEnumerator StartLater()
     {
-        float start = Tuning?.timeToStartPitHoleEvent ?? 180;
-        float warning = Tuning?.pitHoleBeforeStartMsgTime ?? 20;
+        float start = Tuning.Alive()?.timeToStartPitHoleEvent ?? 180;
+        float warning = Tuning.Alive()?.pitHoleBeforeStartMsgTime ?? 20;
         yield return new WaitForSeconds(start - warning);
         _armedStarts--;
         StartPitHoleEvent();
@@ -208,7 +208,7 @@ public class PitHoleEvent : MonobehaviorBase
     {
         if (!pitHoleEventEffectStarted)
         {
-            float warning = Tuning?.pitHoleBeforeStartMsgTime ?? 20;
+            float warning = Tuning.Alive()?.pitHoleBeforeStartMsgTime ?? 20;
             _timeLeftToRestrictionPlay = Now + warning;
             PitHoleMessageTimer.Current.PitHoleBeforeStartMsg();
             ShowTargetIcon(true);
@@ -255,14 +255,14 @@ public class PitHoleEvent : MonobehaviorBase
         if (pitHoleEventState == PitHoleEventState.LiftingUpCap)
         {
             SetState(PitHoleEventState.WaitingInAir);
-            float inAir = Tuning?.pitHoleCapInAirTime ?? 60, closeMsg = Tuning?.pitHoleBeforeCloseMsgTime ?? 10;
+            float inAir = Tuning.Alive()?.pitHoleCapInAirTime ?? 60, closeMsg = Tuning.Alive()?.pitHoleBeforeCloseMsgTime ?? 10;
             yield return new WaitForSeconds(inAir - closeMsg);
         }
         if (pitHoleEventState == PitHoleEventState.WaitingInAir)
         {
             SetState(PitHoleEventState.GoingToPutCapBack);
             PitHoleMessageTimer.Current.PitHoleBeforeCloseMsg();
-            yield return new WaitForSeconds(Tuning?.pitHoleBeforeCloseMsgTime ?? 10);
+            yield return new WaitForSeconds(Tuning.Alive()?.pitHoleBeforeCloseMsgTime ?? 10);
         }
         if (pitHoleEventState == PitHoleEventState.GoingToPutCapBack)
         {

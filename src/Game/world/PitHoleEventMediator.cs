@@ -23,12 +23,12 @@ public class PitHoleEventMediator
 
     private PitHoleEventNet? Half => networkObjectNull || !pitHoleEventNetwork.IsAlive() ? null : pitHoleEventNetwork;
 
-    public bool IsServer => Half?.IsServer ?? true;
+    public bool IsServer => Half.Alive()?.IsServer ?? true;
 
-    public void StartPitHoleEvent(int index) => Half?.StartPitHoleEvent(index);
-    public void StopPitHoleEvent() => Half?.StopPitHoleEvent();
-    public void SendPitHoleEventState(PitHoleEventState state) => Half?.SendPitHoleEventState(state);
-    public void SendTimeLeftToStartPitHoleEvent(double seconds) => Half?.SendTimeLeftToStartPitHoleEvent(seconds);
+    public void StartPitHoleEvent(int index) => Half.Alive()?.StartPitHoleEvent(index);
+    public void StopPitHoleEvent() => Half.Alive()?.StopPitHoleEvent();
+    public void SendPitHoleEventState(PitHoleEventState state) => Half.Alive()?.SendPitHoleEventState(state);
+    public void SendTimeLeftToStartPitHoleEvent(double seconds) => Half.Alive()?.SendTimeLeftToStartPitHoleEvent(seconds);
 
     public void ReceiveStartPitHoleEvent(int index) { if (pitHoleEvent.IsAlive()) pitHoleEvent.ReceiveStartPitHoleEvent(index); }
     public void ReceiveStopPitHoleEvent() { if (pitHoleEvent.IsAlive()) pitHoleEvent.StopPitHoleEvent(); }

@@ -51,9 +51,9 @@ public class PitHoleEventNet : NetBehaviour, IStreamObserver
         }
     }
 
-    public void StartPitHoleEvent(int index) { if (IsMine) netView?.Rpc(ReceiveStartMethod, RpcTarget.All, index); }
-    public void StopPitHoleEvent() { if (IsMine) netView?.Rpc(ReceiveStopMethod, RpcTarget.All); }
-    public void SendPitHoleEventState(PitHoleEventState state) { if (IsMine) netView?.Rpc(ReceiveStateMethod, RpcTarget.All, (int)state); }
+    public void StartPitHoleEvent(int index) { if (IsMine) netView.Alive()?.Rpc(ReceiveStartMethod, RpcTarget.All, index); }
+    public void StopPitHoleEvent() { if (IsMine) netView.Alive()?.Rpc(ReceiveStopMethod, RpcTarget.All); }
+    public void SendPitHoleEventState(PitHoleEventState state) { if (IsMine) netView.Alive()?.Rpc(ReceiveStateMethod, RpcTarget.All, (int)state); }
 
     public void SendTimeLeftToStartPitHoleEvent(double seconds)
     {

@@ -65,18 +65,18 @@ public class PlayerCarInteractionHandler
         target.MaroDriverAviGayo(who.playerId.IsAlive() ? who.playerId.Id : 0);
         // Without a network half no announcement comes back to seat the driver here.
         if (!target.carNetwork.IsAlive()) HuCarmaBesuChu(target);
-        if (_player.weaponManager?.laserBeam is { } beam && beam.IsAlive()) beam.EnableAimCrossHair(false, true);
+        if (_player.weaponManager.Alive()?.laserBeam is { } beam && beam.IsAlive()) beam.EnableAimCrossHair(false, true);
         carCameraMode.Execute();
-        _player.fpsCamera?.EnableCamera(false);
-        _player.thirdPersonCamera?.EnableCamera(false);
+        _player.fpsCamera.Alive()?.EnableCamera(false);
+        _player.thirdPersonCamera.Alive()?.EnableCamera(false);
         drivingCar = true;
         RestartSeatRoutine();
         SetCollisions(false);
-        _player.fpsController?.CarCrouch(true);
+        _player.fpsController.Alive()?.CarCrouch(true);
         MoveAimTargetToHead();
         ShowWeapon(false);
-        Body?.DrivingCar(true);
-        _player.inputTrigger?.StopAimer();
+        Body.Alive()?.DrivingCar(true);
+        _player.inputTrigger.Alive()?.StopAimer();
         RaiseDriving(true);
     }
 
@@ -91,8 +91,8 @@ public class PlayerCarInteractionHandler
         car = target;
         if (!IsOwn) ShowWeapon(false);
         SetCollisions(false);
-        _player.fpsController?.CarCrouch(true);
-        Body?.DrivingCar(true);
+        _player.fpsController.Alive()?.CarCrouch(true);
+        Body.Alive()?.DrivingCar(true);
         drivingCar = true;
         MoveAimTargetToHead();
         RestartSeatRoutine();
@@ -143,7 +143,7 @@ public class PlayerCarInteractionHandler
             if (_player._isAlive)
             {
                 carCameraMode.OnGameRestart();
-                if (_player.weaponManager?.laserBeam is { } beam && beam.IsAlive()) beam.EnableAimCrossHair(true, true);
+                if (_player.weaponManager.Alive()?.laserBeam is { } beam && beam.IsAlive()) beam.EnableAimCrossHair(true, true);
             }
         }
         else if (car.IsAlive())
@@ -156,7 +156,7 @@ public class PlayerCarInteractionHandler
             _player.InvokeActionCancelOnDestroy(() =>
             {
                 if (_player._isAlive) SetCollisions(true);
-                _player.fpsController?.CarCrouch(false);
+                _player.fpsController.Alive()?.CarCrouch(false);
             }, 0.5f);
         drivingCar = false;
         car = null;
@@ -173,7 +173,7 @@ public class PlayerCarInteractionHandler
             if (!_player.IsAlive()) yield break;
             var e = _player.Transform.EulerAngles;
             _player.Transform.Rotation = Quat.Euler(0f, e.Y, 0f);
-            if (!drivingCar) Body?.DrivingCar(false);
+            if (!drivingCar) Body.Alive()?.DrivingCar(false);
             yield return null;
         }
     }
@@ -219,12 +219,12 @@ public class PlayerCarInteractionHandler
                 if (_player.GetCurrentCamera().GetComponent<CameraController>() is { } cam && cam.IsAlive())
                     cam.StartDeadEffect(_player.Transform, 2f, false, 1f, 1f, 2f, 1f);
             }
-            else if (_player.isAi && _player.targetScript?.myAIBaseScript is { } brain && brain.IsAlive()) brain.KillAI();
+            else if (_player.isAi && _player.targetScript.Alive()?.myAIBaseScript is { } brain && brain.IsAlive()) brain.KillAI();
             _player.InvokeActionCancelOnDestroy(PlayerUbhoThaiGayo, GetUpSeconds);
             var body = Body;
-            body?.SetTrigger("Takkar");
-            body?.SetLayerWeight(1, 0f);
-            body?.PositionYOffset(-0.5f);
+            body.Alive()?.SetTrigger("Takkar");
+            body.Alive()?.SetLayerWeight(1, 0f);
+            body.Alive()?.PositionYOffset(-0.5f);
         }
         if (speed > DamageSpeed)
         {
@@ -238,15 +238,15 @@ public class PlayerCarInteractionHandler
     {
         if (!_player.IsAlive()) return;
         var body = Body;
-        if (_player._isAlive) body?.SetLayerWeight(1, 1f);
+        if (_player._isAlive) body.Alive()?.SetLayerWeight(1, 1f);
         playerUnderCar = false;
-        body?.PositionYOffset(0.5f);
+        body.Alive()?.PositionYOffset(0.5f);
         if (!_player._isAlive) return;
-        if (_player.isAi && _player.targetScript?.myAIBaseScript is { } brain && brain.IsAlive()) brain.OnAIRespawned();
+        if (_player.isAi && _player.targetScript.Alive()?.myAIBaseScript is { } brain && brain.IsAlive()) brain.OnAIRespawned();
         if (IsOwn) carCameraMode.OnGameRestart();
     }
 
-    private Camera? AimCamera() => _player.weaponManager?.laserBeam is { } beam && beam.IsAlive() ? beam.BodyCamera : null;
+    private Camera? AimCamera() => _player.weaponManager.Alive()?.laserBeam is { } beam && beam.IsAlive() ? beam.BodyCamera : null;
 
     private void SetCollisions(bool on)
     {
@@ -260,6 +260,6 @@ public class PlayerCarInteractionHandler
 
     private void ShowWeapon(bool on)
     {
-        if (_player.weaponManager?.currentWeapon is { } w && w.IsAlive()) w.GameObject.SetActive(on);
+        if (_player.weaponManager.Alive()?.currentWeapon is { } w && w.IsAlive()) w.GameObject.SetActive(on);
     }
 }

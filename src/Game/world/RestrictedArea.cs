@@ -84,9 +84,9 @@ public partial class RestrictedArea : MonobehaviorBase
     {
         _instance = this;
         if (nextAreaIcon.IsAlive()) nextAreaTransform = nextAreaIcon.Transform;
-        zoneWall ??= Transform.Find("ZoneWall")?.GetComponent<MeshRenderer>();
-        _isOnlineScene = !(GameModeManager.Instance?.isOfflineCampaignMode ?? true);
-        restrictedAreaNet ??= GetComponent<RestrictedAreaNet>();
+        if (!zoneWall.IsAlive()) zoneWall = Transform.Find("ZoneWall").Alive()?.GetComponent<MeshRenderer>();
+        _isOnlineScene = !(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true);
+        if (!restrictedAreaNet.IsAlive()) restrictedAreaNet = GetComponent<RestrictedAreaNet>();
         if (!_isOnlineScene)
         {
             _canControl = true;
@@ -101,8 +101,8 @@ public partial class RestrictedArea : MonobehaviorBase
         _currentScale = Transform.LocalScale;
         ShowZone(false);
         SetIconSizes(minimapIcon, _currentScale.X);
-        minimapIcon?.HideItem();
-        nextAreaIcon?.HideItem();
+        minimapIcon.Alive()?.HideItem();
+        nextAreaIcon.Alive()?.HideItem();
         if (_isOnlineScene)
         {
             SendTargetPos();
@@ -152,7 +152,7 @@ public partial class RestrictedArea : MonobehaviorBase
         if (!_zoneShown) return;
         StopCoroutine(_sizeDecreaserHandle);
         _sizeDecreaserHandle = null;
-        RestrictedAreaTimer.Current?.OnRoundCompleted();
+        RestrictedAreaTimer.Current.Alive()?.OnRoundCompleted();
     }
 
     private void OnGameRestart()
@@ -201,7 +201,7 @@ public partial class RestrictedArea : MonobehaviorBase
         StartCoroutine(SpawnFromHelicopterLater());
         ShowZone(true);
         SetZoneScale(scaleWhenAppear);
-        minimapIcon?.ShowItem();
+        minimapIcon.Alive()?.ShowItem();
 
         float t = 0f;
         while (t < MovementEnd)
@@ -215,11 +215,11 @@ public partial class RestrictedArea : MonobehaviorBase
         if (_canControl)
         {
             if (_isOnlineScene && restrictedAreaNet.IsAlive()) restrictedAreaNet.SendEnableCountDown();
-            RestrictedAreaTimer.Current?.EnableCountdown();
+            RestrictedAreaTimer.Current.Alive()?.EnableCountdown();
         }
         _startingScale = Transform.LocalScale;
         _targetDecrement = _startingScale.X * percentageDecrement * 0.01f;
-        nextAreaIcon?.ShowItem();
+        nextAreaIcon.Alive()?.ShowItem();
         _showNextAreaIcon = true;
         float nextX = _startingScale.X - _targetDecrement;
         SetNextAreaScale(nextX);
@@ -237,7 +237,7 @@ public partial class RestrictedArea : MonobehaviorBase
                 {
                     OnlyTimeReceived();
                     if (_isOnlineScene && restrictedAreaNet.IsAlive()) restrictedAreaNet.SendTimeLeftToRestrictionPlay(seconds);
-                    RestrictedAreaTimer.Current?.SyncTime(seconds);
+                    RestrictedAreaTimer.Current.Alive()?.SyncTime(seconds);
                 }
                 yield return new WaitForSeconds(1f);
                 _time = Now;
@@ -272,7 +272,7 @@ public partial class RestrictedArea : MonobehaviorBase
 
             if (Transform.LocalScale.X <= minScale)
             {
-                RestrictedAreaTimer.Current?.DisableCountdown();
+                RestrictedAreaTimer.Current.Alive()?.DisableCountdown();
                 yield return null;
                 yield return null;
                 changingTransform = false;
@@ -300,7 +300,7 @@ public partial class RestrictedArea : MonobehaviorBase
     {
         if (onceOnlyTimeReceivedNoticed) return;
         onceOnlyTimeReceivedNoticed = true;
-        ControllerScript.currentController?.OnRestrictedAreaChanged();
+        ControllerScript.currentController.Alive()?.OnRestrictedAreaChanged();
     }
 
     /// <summary>A shape streamed by the controlling client.</summary>
@@ -314,7 +314,7 @@ public partial class RestrictedArea : MonobehaviorBase
         {
             _showMinimapIcon = true;
             ShowZone(true);
-            minimapIcon?.ShowItem();
+            minimapIcon.Alive()?.ShowItem();
         }
         SampleShape();
     }
@@ -327,7 +327,7 @@ public partial class RestrictedArea : MonobehaviorBase
         if (!_showNextAreaIcon)
         {
             _showNextAreaIcon = true;
-            nextAreaIcon?.ShowItem();
+            nextAreaIcon.Alive()?.ShowItem();
         }
     }
 
@@ -335,7 +335,7 @@ public partial class RestrictedArea : MonobehaviorBase
     {
         if (!double.IsFinite(seconds)) return;
         _timeLeftToRestrictionPlay = Now + seconds;
-        RestrictedAreaTimer.Current?.SyncTime(seconds);
+        RestrictedAreaTimer.Current.Alive()?.SyncTime(seconds);
     }
 
     public Vector3 NextAreaPosition => nextAreaTransform.IsAlive() ? nextAreaTransform.Position : Transform.Position;

@@ -22,12 +22,12 @@ public class RestrictedAreaNet : NetBehaviour, IStreamObserver
 
     public void SendEnableCountDown()
     {
-        if (IsMasterClient) netView?.Rpc(ReceiveEnableCountDownMethod, RpcTarget.All);
+        if (IsMasterClient) netView.Alive()?.Rpc(ReceiveEnableCountDownMethod, RpcTarget.All);
     }
 
     public void SendTargetPosOfRestrictedArea(int index)
     {
-        if (IsMasterClient) netView?.Rpc(ReceiveTargetPosMethod, RpcTarget.All, index);
+        if (IsMasterClient) netView.Alive()?.Rpc(ReceiveTargetPosMethod, RpcTarget.All, index);
     }
 
     public void SendTimeLeftToRestrictionPlay(double seconds)
@@ -42,13 +42,13 @@ public class RestrictedAreaNet : NetBehaviour, IStreamObserver
     public void ReceiveEnableCountDown(NetMessageInfo info)
     {
         if (IsMine || !this.FromMaster(info, ReceiveEnableCountDownMethod)) return;
-        RestrictedAreaTimer.Current?.EnableCountdown();
+        RestrictedAreaTimer.Current.Alive()?.EnableCountdown();
     }
 
     [NetRpc]
     public void ReceiveTargetPosOfRestrictedArea(int index, NetMessageInfo info)
     {
-        if (this.FromMaster(info, ReceiveTargetPosMethod)) Area?.ReceiveTargetPosOfRestrictedArea(index);
+        if (this.FromMaster(info, ReceiveTargetPosMethod)) Area.Alive()?.ReceiveTargetPosOfRestrictedArea(index);
     }
 
     private bool wasChanging;

@@ -13,7 +13,7 @@ public sealed class SingleSlideOpenBehaviour : IGateOpenBehaviour
 
     public SingleSlideOpenBehaviour(GateController gate) => _startPosition = gate.gateDoors.IsAlive() ? gate.gateDoors.LocalPosition : Vector3.Zero;
 
-    private static Collider? OwnCollider(Transform? t) => t.IsAlive() ? t.GetComponent<Collider>() ?? GateMoves.FirstCollider(t) : null;
+    private static Collider? OwnCollider(Transform? t) => t.IsAlive() ? t.GetComponent<Collider>().Alive() ?? GateMoves.FirstCollider(t) : null;
 
     public void OpenGate(GateController gate)
     {

@@ -22,7 +22,7 @@ public class TextureOffsetter : MonobehaviorBase
     {
         base.Start();
         var renderer = GetComponent<Renderer>();
-        material ??= renderer?.SharedMaterial;
+        material ??= renderer.Alive()?.SharedMaterial;
         if (material is null) return;
         if (instantiateMaterial)
         {

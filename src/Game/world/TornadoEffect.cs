@@ -54,7 +54,7 @@ public partial class TornadoEffect : MonobehaviorBase, ITornadoEffect
         _tornadoNoJanamNumber = 0;
         _myTempPos = Transform.Position;
         if (tornado.IsAlive()) tornado.GameObject.SetActive(false);
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
         Mediator = TornadoEffectMediator.CreateInstance(this);
     }
 

@@ -26,8 +26,8 @@ public class TornadoEffectNet : NetBehaviour, ITornadoEffect, IStreamObserver
 
     protected override void Awake() => myTransform = Transform;
 
-    public void StartTornadoEffect() { if (IsMine) netView?.Rpc(ReceiveStartMethod, RpcTarget.All); }
-    public void StopTornadoEffect() { if (IsMine) netView?.Rpc(ReceiveStopMethod, RpcTarget.All); }
+    public void StartTornadoEffect() { if (IsMine) netView.Alive()?.Rpc(ReceiveStartMethod, RpcTarget.All); }
+    public void StopTornadoEffect() { if (IsMine) netView.Alive()?.Rpc(ReceiveStopMethod, RpcTarget.All); }
 
     public void SendTimeLeft(double seconds)
     {

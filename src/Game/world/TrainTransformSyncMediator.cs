@@ -23,9 +23,9 @@ public class TrainTransformSyncMediator
 
     private TrainTransformSyncNet? Half => networkObjectNull || !trainTransformSyncNetworked.IsAlive() ? null : trainTransformSyncNetworked;
 
-    public bool IsLocalPlayer => Half?.IsMine ?? true;
+    public bool IsLocalPlayer => Half.Alive()?.IsMine ?? true;
 
-    public void InitialisePoses(List<TrainWagonInteraction> wagons) => Half?.Initialise(wagons);
+    public void InitialisePoses(List<TrainWagonInteraction> wagons) => Half.Alive()?.Initialise(wagons);
 
-    public void CopyReceivedPoses(Vector3[] positions, Quaternion[] rotations) => Half?.CopyPoses(positions, rotations);
+    public void CopyReceivedPoses(Vector3[] positions, Quaternion[] rotations) => Half.Alive()?.CopyPoses(positions, rotations);
 }

@@ -19,14 +19,14 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
 
     public PlayerManager? Owner => _owner.IsAlive() ? _owner : null;
 
-    private static CrateInteractionUi? List => MainMenuManager.Instance?.crateInteractionUi is { } l && l.IsAlive() ? l : null;
+    private static CrateInteractionUi? List => MainMenuManager.Instance.Alive()?.crateInteractionUi is { } l && l.IsAlive() ? l : null;
 
     public void CollisionOccured(Transform owner, Transform droppedItemTransform)
     {
         if (!droppedItemTransform.IsAlive() || !droppedItemTransform.GameObject.CompareTag(MapNames.CrateTag)) return;
         var player = PlayerOf(owner);
         var drop = droppedItemTransform.GameObject.GetComponent<DroppedItem>();
-        if (player is null || drop is null || !player.IsPlayerAlive || !player.IsOwnPlayer || (MatchScreen.Hud?.gunDropDelay ?? false)) return;
+        if (player is null || drop is null || !player.IsPlayerAlive || !player.IsOwnPlayer || (MatchScreen.Hud.Alive()?.gunDropDelay ?? false)) return;
         var list = List;
         if (list is null) return;
         _owner = player;
@@ -76,7 +76,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
         var me = Owner;
         if (me is null) return;
         CrateManager.HuKhuliGaiLaiLoJotiHoiTo(CrateDataHolder.Instance.GetCrateItemDataList(crateId), count);
-        List?.DisableItems(row);
+        List.Alive()?.DisableItems(row);
         for (int i = 0; i < count; i++) me.pickedCrates.Add(crateId);
         drop.disableItemIdList.Remove(row);
         drop.droppedItemData.pickedCrates.Remove(crateId);
@@ -90,7 +90,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
         if (me is null) return;
         CrateGuns.Swap(me, weaponId, fromCrate: false);
         drop.disableItemIdList.Remove(row);
-        List?.DisableItems(row);
+        List.Alive()?.DisableItems(row);
         drop.droppedItemData.weapons.Remove(weaponId);
         Finish(drop);
     }
@@ -119,7 +119,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
 
     // By the root object's name, as the match knows its players; a root not yet named so is its own player.
     private PlayerManager? PlayerOf(Transform owner) =>
-        owner.IsAlive() ? _playerObjectProvider.GetPlayer(owner.Name) ?? owner.GameObject.GetComponent<PlayerManager>() : null;
+        owner.IsAlive() ? _playerObjectProvider.GetPlayer(owner.Name).Alive() ?? owner.GameObject.GetComponent<PlayerManager>() : null;
 
     public void CloseGunPickupUi(Transform droppedItemTransform)
     {
@@ -139,5 +139,5 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
     }
 
     /// <summary>The weapon manager reports a picked-up gun: that drop goes on this client.</summary>
-    public void OnWeaponPickedUpOf(int uniqueId, string pickupId) => DroppedItemManager.Instance?.DroppedItemPickedUp(pickupId);
+    public void OnWeaponPickedUpOf(int uniqueId, string pickupId) => DroppedItemManager.Instance.Alive()?.DroppedItemPickedUp(pickupId);
 }

@@ -20,8 +20,8 @@ public sealed class AudioManager : ScriptBehaviour
         Utility.InitializeSingleton(ref Instance!, this, true);
         if (!ReferenceEquals(Instance, this)) return;
         GameSounds.Register();
-        MatchAudio.PlaySFX = id => Instance?.PlaySFX(id, null, 0f);
-        MatchAudio.PlayMusic = id => Instance?.PlayMusic(id);
+        MatchAudio.PlaySFX = id => Instance.Alive()?.PlaySFX(id, null, 0f);
+        MatchAudio.PlayMusic = id => Instance.Alive()?.PlayMusic(id);
     }
 
     protected override void OnEnable()

@@ -100,11 +100,11 @@ public sealed class FoundationDemo : ScriptBehaviour
         while (_paths.Count > 0 && gun is not null)
         {
             var path = _paths[i % _paths.Count];
-            SpriteManager.Instance?.AssignSpriteFromPath(gun, path);
-            if (status is not null) status.Value = $"{path}  -  references {SpriteManager.Instance?.ReferenceCount(path)}";
+            SpriteManager.Instance.Alive()?.AssignSpriteFromPath(gun, path);
+            if (status is not null) status.Value = $"{path}  -  references {SpriteManager.Instance.Alive()?.ReferenceCount(path)}";
             yield return new WaitForSeconds(2f);
             // Give it back before the next one; the cache unloads it.
-            SpriteManager.Instance?.UnloadImageSprite(gun);
+            SpriteManager.Instance.Alive()?.UnloadImageSprite(gun);
             i++;
         }
     }

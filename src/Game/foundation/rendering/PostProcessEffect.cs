@@ -18,7 +18,7 @@ public sealed class PostProcessEffect : Behaviour
 
     /// <summary>Adds the effect to a camera's object (or returns the one it has).</summary>
     public static PostProcessEffect AttachTo(Camera camera) =>
-        camera.GetComponent<PostProcessEffect>() ?? camera.GameObject.AddComponent<PostProcessEffect>();
+        camera.GetComponent<PostProcessEffect>().Alive() ?? camera.GameObject.AddComponent<PostProcessEffect>();
 
     /// <summary>Stores a new graphics quality and applies it at once.</summary>
     public static void SetGraphicsQuality(int quality)

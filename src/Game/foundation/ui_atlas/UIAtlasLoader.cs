@@ -47,7 +47,7 @@ public class UIAtlasLoader : ScriptBehaviour
     public virtual void UnloadAtlas()
     {
         if (panelAtlas is null) return;
-        AtlasManager.Instance?.RemoveAtlas(atlasPath);
+        AtlasManager.Instance.Alive()?.RemoveAtlas(atlasPath);
         _isLoaded = false;
         panelAtlas = null;
     }

@@ -77,7 +77,7 @@ public class UIAtlasLoaderLoop : ScriptBehaviour
         foreach (var c in atlases)
         {
             if (c?.panelAtlas is null) continue;
-            AtlasManager.Instance?.RemoveAtlas(c.atlasPath);
+            AtlasManager.Instance.Alive()?.RemoveAtlas(c.atlasPath);
             c.panelAtlas = null;
         }
     }

@@ -9,7 +9,7 @@ public sealed class TextureHuntingMesh : ScriptBehaviour
 
     protected override void Awake()
     {
-        material = GetComponent<Renderer>()?.SharedMaterial;
+        material = GetComponent<Renderer>().Alive()?.SharedMaterial;
         if (loader.IsAlive()) loader.material = material;
     }
 

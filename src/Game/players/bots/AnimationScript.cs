@@ -26,8 +26,8 @@ public class AnimationScript : MonobehaviorBase
     protected override void Awake()
     {
         registerLateUpdate = true;
-        myBaseScript ??= GetComponent<BaseScript>();
-        myAIBodyTransform ??= Transform;
+        if (!myBaseScript.IsAlive()) myBaseScript = GetComponent<BaseScript>();
+        if (!myAIBodyTransform.IsAlive()) myAIBodyTransform = Transform;
         newRotation = Transform.Rotation;
     }
 
@@ -38,9 +38,9 @@ public class AnimationScript : MonobehaviorBase
         {
             if (maxMovementSpeed < 0f) maxMovementSpeed = myBaseScript.runSpeed;
             var brain = myBaseScript!;
-            navi ??= brain.navI;
-            gunScript ??= brain.gunScript;
-            rotateGunScript ??= brain.headLookScript;
+            if (!navi.IsAlive()) navi = brain.navI;
+            if (!gunScript.IsAlive()) gunScript = brain.gunScript;
+            if (!rotateGunScript.IsAlive()) rotateGunScript = brain.headLookScript;
         }
         if (maxMovementSpeed <= 0f) maxMovementSpeed = 5f;
     }
@@ -74,7 +74,7 @@ public class AnimationScript : MonobehaviorBase
         var body = myAIBodyTransform!;
         if (brain.engaging && !sprinting && brain.targetTransform.IsAlive())
         {
-            navi?.UpdateAgentRotationByAgent(false);
+            navi.Alive()?.UpdateAgentRotationByAgent(false);
             var to = brain.targetTransform.Position - body.Position;
             to.Y = 0f;
             float a = Vec3.Angle(Flat(Transform.Forward), to);
@@ -84,7 +84,7 @@ public class AnimationScript : MonobehaviorBase
         else
         {
             myAngle = 0f;
-            navi?.UpdateAgentRotationByAgent(true);
+            navi.Alive()?.UpdateAgentRotationByAgent(true);
             var f = Flat(Transform.Forward);
             if (f.LengthSquared() > 1e-6f) newRotation = Quat.LookRotation(Vector3.Normalize(f));
         }

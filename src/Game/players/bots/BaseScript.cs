@@ -79,12 +79,12 @@ public class BaseScript : MonobehaviorBase
         dodgeClearHeightCheckPos = new Vector3(0f, dodgingClearHeight, 0f);
         distFromTargetToSprint *= distFromTargetToSprint;
         meleeRange *= meleeRange;
-        playerManager ??= GetComponent<PlayerManager>();
-        navI = GetComponent<NavmeshInterface>() ?? GameObject.AddComponent<NavmeshInterface>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
+        navI = GetComponent<NavmeshInterface>().Alive() ?? GameObject.AddComponent<NavmeshInterface>();
         navI.Initialize(this);
         idleSpeed = MathF.Min(idleSpeed, runSpeed);
-        headLookScript ??= GetComponent<RotateToAimGunScript>();
-        headLookScript?.Deactivate();
+        if (!headLookScript.IsAlive()) headLookScript = GetComponent<RotateToAimGunScript>();
+        headLookScript.Alive()?.Deactivate();
     }
 
     protected override void Start()
@@ -110,7 +110,7 @@ public class BaseScript : MonobehaviorBase
             yield break;
         }
         layerMask = controller.layerMask;
-        if (!(GameModeManager.Instance?.isOfflineCampaignMode ?? false)) StartAiBehavior();
+        if (!(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false)) StartAiBehavior();
         while (GameManager.Instance is null) { for (int i = 0; i < 5; i++) yield return null; }
         _subscribedGm = GameManager.Instance;
         _subscribedGm.roundLimitReached += OnRoundCompleted;
@@ -121,13 +121,13 @@ public class BaseScript : MonobehaviorBase
     /// <summary>Fills the links that the bot set-up did not give.</summary>
     private void LinkSiblings()
     {
-        gunScript ??= GetComponent<GunScript>();
-        audioScript ??= GetComponent<SoundScript>();
-        headLookScript ??= GetComponent<RotateToAimGunScript>();
-        animationScript ??= GetComponent<AnimationScript>();
-        coverFinderScript ??= GetComponent<CoverFinderScript>();
-        myTargetScript ??= GetComponent<TargetScript>();
-        if (myTargetScript is not null) myTargetScript.myAIBaseScript ??= this;
+        if (!gunScript.IsAlive()) gunScript = GetComponent<GunScript>();
+        if (!audioScript.IsAlive()) audioScript = GetComponent<SoundScript>();
+        if (!headLookScript.IsAlive()) headLookScript = GetComponent<RotateToAimGunScript>();
+        if (!animationScript.IsAlive()) animationScript = GetComponent<AnimationScript>();
+        if (!coverFinderScript.IsAlive()) coverFinderScript = GetComponent<CoverFinderScript>();
+        if (!myTargetScript.IsAlive()) myTargetScript = GetComponent<TargetScript>();
+        if (myTargetScript is not null) myTargetScript.myAIBaseScript = myTargetScript.myAIBaseScript.Alive() ?? this;
     }
 
     protected override void OnDestroy()
@@ -150,9 +150,9 @@ public class BaseScript : MonobehaviorBase
 
     public void GetDefaultBehaviours()
     {
-        idleBehaviour?.OnEndBehaviour();
-        combatBehaviour?.OnEndBehaviour();
-        tacticalBehaviour?.OnEndBehaviour();
+        idleBehaviour.Alive()?.OnEndBehaviour();
+        combatBehaviour.Alive()?.OnEndBehaviour();
+        tacticalBehaviour.Alive()?.OnEndBehaviour();
         var combatKind = myAIType switch
         {
             AIType.Berserker => AIBehaviour.GoToMoveTarget,
@@ -197,14 +197,14 @@ public class BaseScript : MonobehaviorBase
         return b;
     }
 
-    private T Get<T>() where T : CustomAIBehaviour => GetComponent<T>() ?? GameObject.AddComponent<T>();
+    private T Get<T>() where T : CustomAIBehaviour => GetComponent<T>().Alive() ?? GameObject.AddComponent<T>();
 
     public void SetCombatBehaviour(CustomAIBehaviour b)
     {
         combatBehaviour = b;
         combatBehaviourAvailable = b is not null;
         if (canOverrideBehaviour) SetBehaviour();
-        else combatBehaviour?.Initiate();
+        else combatBehaviour.Alive()?.Initiate();
     }
 
     public void SetIdleBehaviour(CustomAIBehaviour b)
@@ -212,14 +212,14 @@ public class BaseScript : MonobehaviorBase
         idleBehaviour = b;
         idleBehaviourAvailable = b is not null;
         if (canOverrideBehaviour) SetBehaviour();
-        else idleBehaviour?.Initiate();
+        else idleBehaviour.Alive()?.Initiate();
     }
 
     public void SetOverrideBehaviour(CustomAIBehaviour? b, bool lockBehaviour)
     {
         if (!canOverrideBehaviour || b is null) return;
         usingOverrideBehaviour = true;
-        currentBehaviour?.OnEndBehaviour();
+        currentBehaviour.Alive()?.OnEndBehaviour();
         currentBehaviour = b;
         currentBehaviourAvailable = true;
         canOverrideBehaviour = !lockBehaviour;
@@ -235,28 +235,28 @@ public class BaseScript : MonobehaviorBase
         else if (idleBehaviourAvailable && idleBehaviour.IsAlive()) candidate = idleBehaviour;
         if (candidate is null) return;
         if (currentBehaviour.IsAlive() && ReferenceEquals(currentBehaviour, candidate) && currentBehaviour.behaviourInUse) return;
-        currentBehaviour?.OnEndBehaviour();
+        currentBehaviour.Alive()?.OnEndBehaviour();
         currentBehaviour = candidate;
         currentBehaviourAvailable = true;
         usingOverrideBehaviour = false;
         candidate.Initiate();
-        navI?.SetSpeed(engaging ? runSpeed : idleSpeed);
+        navI.Alive()?.SetSpeed(engaging ? runSpeed : idleSpeed);
     }
 
     // ---- engagement ----
 
     public void StartEngage()
     {
-        audioScript?.PlaySpottedAudio();
+        audioScript.Alive()?.PlaySpottedAudio();
         engaging = true;
         if (canOverrideBehaviour) SetBehaviour();
-        navI?.SetSpeed(runSpeed);
-        headLookScript?.Activate();
+        navI.Alive()?.SetSpeed(runSpeed);
+        headLookScript.Alive()?.Activate();
     }
 
     public void EndEngage()
     {
-        headLookScript?.Deactivate();
+        headLookScript.Alive()?.Deactivate();
         engaging = false;
         if (canOverrideBehaviour) SetBehaviour();
         if (gunScript is not null)
@@ -270,8 +270,8 @@ public class BaseScript : MonobehaviorBase
     {
         targetTransform = target;
         targetSightTransform = losTarget;
-        targetTransformForTargetDirection ??= target;
-        headLookScript?.SetTargetTransform(target);
+        if (!targetTransformForTargetDirection.IsAlive()) targetTransformForTargetDirection = target;
+        headLookScript.Alive()?.SetTargetTransform(target);
         if (gunScript is not null)
         {
             gunScript.targetTransform = target;
@@ -286,10 +286,10 @@ public class BaseScript : MonobehaviorBase
         targetSightTransform = null;
     }
 
-    public void SetAlertSpeed() => navI?.SetSpeed(alertSpeed);
-    public void SetSpeed(float s) => navI?.SetSpeed(s);
-    public void SetProperSpeed() => navI?.SetSpeed(engaging ? runSpeed : idleSpeed);
-    public void SetOrigStoppingDistance() => navI?.SetStoppingDistance(origAgentStoppingDist);
+    public void SetAlertSpeed() => navI.Alive()?.SetSpeed(alertSpeed);
+    public void SetSpeed(float s) => navI.Alive()?.SetSpeed(s);
+    public void SetProperSpeed() => navI.Alive()?.SetSpeed(engaging ? runSpeed : idleSpeed);
+    public void SetOrigStoppingDistance() => navI.Alive()?.SetStoppingDistance(origAgentStoppingDist);
 
     // ---- the AI cycle ----
 
@@ -304,7 +304,7 @@ public class BaseScript : MonobehaviorBase
 
     private void OnGameStart()
     {
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? false) StartAiBehavior();
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false) StartAiBehavior();
     }
 
     private IEnumerator AICycle()
@@ -326,7 +326,7 @@ public class BaseScript : MonobehaviorBase
             {
                 currentBehaviour.AICycle();
                 bool aim = targetTransform.IsAlive() && engaging && !usingDynamicObject && !isMeleeing && !inParkour;
-                if (aim) headLookScript?.Activate(); else headLookScript?.Deactivate();
+                if (aim) headLookScript.Alive()?.Activate(); else headLookScript.Alive()?.Deactivate();
                 MoveTowardsBehaviourPoint();
             }
             yield return Waits.Reuse(ref wait, perfCycleTime);
@@ -342,15 +342,15 @@ public class BaseScript : MonobehaviorBase
         if (!targetTransform.IsAlive() && !engaging)
         {
             isSprinting = false;
-            animationScript?.StopSprinting();
+            animationScript.Alive()?.StopSprinting();
         }
         else if (engaging && !isDodging && currentBehaviour.IsAlive()
                  && Vector3.DistanceSquared(Transform.Position, currentBehaviour.targetVector) < distFromTargetToSprint)
         {
-            animationScript?.StopSprinting();
+            animationScript.Alive()?.StopSprinting();
             isSprinting = false;
             SetProperSpeed();
-            if (!usingDynamicObject && !isMeleeing && !inParkour && (headLookScript?.isEnabled == false)) headLookScript.Activate();
+            if (!usingDynamicObject && !isMeleeing && !inParkour && headLookScript.IsAlive() && !headLookScript.isEnabled) headLookScript.Activate();
         }
     }
 
@@ -395,7 +395,7 @@ public class BaseScript : MonobehaviorBase
     private void DodgeTimer(float dt)
     {
         if (inCover || ControllerScript.pMode || inParkour || isDodging || isMeleeing || IsThrowing) return;
-        if (navI?.OnNavmeshLink() == true || !targetTransform.IsAlive() || !shouldTryAndDodge || !engaging) return;
+        if (navI.Alive()?.OnNavmeshLink() == true || !targetTransform.IsAlive() || !shouldTryAndDodge || !engaging) return;
         if (timeUntilNextDodge >= 0f)
         {
             timeUntilNextDodge -= dt;
@@ -469,7 +469,7 @@ public class BaseScript : MonobehaviorBase
 
     public void ThrowGrenade(GameObject? grenade, Vector3 position, Transform? spawn)
     {
-        if (isDodging || isMeleeing || inParkour || isStaggered || navI?.OnNavmeshLink() == true) return;
+        if (isDodging || isMeleeing || inParkour || isStaggered || navI.Alive()?.OnNavmeshLink() == true) return;
         if (useAdvancedCover && inCover) return;
         isStaggered = true;
         targetPos = position;
@@ -483,14 +483,14 @@ public class BaseScript : MonobehaviorBase
     {
         if (gunScript is not null) gunScript.Enabled = false;
         if (headLookScript is not null) headLookScript.Enabled = false;
-        navI?.DisableAgent();
+        navI.Alive()?.DisableAgent();
         if (navI is not null) navI.Enabled = false;
         if (animationScript is not null) animationScript.Enabled = false;
         if (myTargetScript is not null) myTargetScript.hearingSound = false;
         if (Enabled)
         {
-            combatBehaviour?.OnEndBehaviour();
-            idleBehaviour?.OnEndBehaviour();
+            combatBehaviour.Alive()?.OnEndBehaviour();
+            idleBehaviour.Alive()?.OnEndBehaviour();
         }
     }
 
@@ -512,7 +512,7 @@ public class BaseScript : MonobehaviorBase
     {
         canOverrideBehaviour = true;
         if (navI is not null) navI.Enabled = true;
-        StartCoroutine(After(1f, () => navI?.EnableAgent()));
+        StartCoroutine(After(1f, () => navI.Alive()?.EnableAgent()));
         StartCoroutine(After(0.5f, GetDefaultBehaviours));
         Enabled = true;
         if (gunScript is not null) gunScript.Enabled = true;
@@ -538,9 +538,9 @@ public class BaseScript : MonobehaviorBase
 
     // ---- queries ----
 
-    public Vector3 GetEyePos() => myTargetScript?.eyeTransform is { } eye && eye.IsAlive() ? eye.Position : Transform.Position;
-    public int[]? GetEnemyTeamIDs() => myTargetScript?.GetEnemyTeamIDs();
-    public NavMeshAgent? GetAgent() => navI?.agent;
+    public Vector3 GetEyePos() => myTargetScript.Alive()?.eyeTransform is { } eye && eye.IsAlive() ? eye.Position : Transform.Position;
+    public int[]? GetEnemyTeamIDs() => myTargetScript.Alive()?.GetEnemyTeamIDs();
+    public NavMeshAgent? GetAgent() => navI.Alive()?.agent;
     public bool isCurrentlyActive() => Enabled;
     public bool IsEnaging() => engaging;
     public float MaxSpeed() => runSpeed;

@@ -38,10 +38,10 @@ public class Cover : CustomAIBehaviour
     }
 
     private bool HoldsCover => baseScript is not null && (baseScript.currentCoverNodeScript.IsAlive() || foundDynamicCover);
-    private Transform? TargetOf => baseScript?.targetTransform.IsAlive() == true ? baseScript.targetTransform : null;
+    private Transform? TargetOf => baseScript.IsAlive() && baseScript.targetTransform.IsAlive() ? baseScript.targetTransform : null;
 
     /// <summary>The target's upper body when known: a wall is judged at the height a shot would fly.</summary>
-    private Transform? SightOf => baseScript?.targetSightTransform.IsAlive() == true ? baseScript.targetSightTransform : TargetOf;
+    private Transform? SightOf => baseScript.IsAlive() && baseScript.targetSightTransform.IsAlive() ? baseScript.targetSightTransform : TargetOf;
 
     public override void AICycle()
     {
@@ -58,13 +58,13 @@ public class Cover : CustomAIBehaviour
             bool fireFromCover = gunScript is { isFiring: true } && baseScript.shouldFireFromCover && !baseScript.useAdvancedCover;
             targetVector = fireFromCover ? baseScript.currentCoverNodeFiringPos : baseScript.currentCoverNodePos;
             var target = TargetOf;
-            if (navI?.PathPartial() == true
+            if (navI.Alive()?.PathPartial() == true
                 || (target is not null && Vector3.DistanceSquared(target.Position, baseScript.currentCoverNodePos) > MaxCoverDistanceFromTargetSquared))
             {
                 LeaveCover();
                 return;
             }
-            if (!baseScript.inCover && navI?.ReachedDestination() == true)
+            if (!baseScript.inCover && navI.Alive()?.ReachedDestination() == true)
             {
                 baseScript.inCover = true;
                 if (_leaveRoutine is null || !_leaveRoutine.IsRunning)
@@ -79,7 +79,7 @@ public class Cover : CustomAIBehaviour
         if (found.foundCover)
         {
             SetCover(found.hidingPosition, found.firingPosition, found.isDynamicCover, found.coverNodeScript);
-            soundScript?.PlayCoverAudio();
+            soundScript.Alive()?.PlayCoverAudio();
         }
         else if (t is not null && timeTilNoCoverCharge < 0f) NoCoverFindDest();
     }
@@ -92,7 +92,7 @@ public class Cover : CustomAIBehaviour
         baseScript.currentCoverNodePos = hiding;
         baseScript.currentCoverNodeFiringPos = firing;
         targetVector = hiding;
-        navI?.SetStoppingDistance(0f);
+        navI.Alive()?.SetStoppingDistance(0f);
         foundDynamicCover = dynamic;
         if (!dynamic && node is not null)
         {
@@ -154,8 +154,8 @@ public class Cover : CustomAIBehaviour
         }
         if (timeForTargetAssigning >= 0f) return;
         bool nearAndSeen = Vector3.DistanceSquared(myTransform.Position, target.Position) <= GiveUpDistanceSquared
-                           && !Physics.Linecast(baseScript.GetEyePos(), (SightOf ?? target).Position, layerMask, QueryTriggerInteraction.Ignore);
-        if (!nearAndSeen) baseScript.myTargetScript?.NoTargetFound();
+                           && !Physics.Linecast(baseScript.GetEyePos(), (SightOf.Alive() ?? target).Position, layerMask, QueryTriggerInteraction.Ignore);
+        if (!nearAndSeen) baseScript.myTargetScript.Alive()?.NoTargetFound();
     }
 
     public override void OnEndBehaviour()

@@ -30,7 +30,7 @@ public class CoverFinderScript : ScriptBehaviour
     {
         if (_started) return;
         _started = true;
-        navI ??= GetComponent<BaseScript>()?.navI;
+        if (!navI.IsAlive()) navI = GetComponent<BaseScript>().Alive()?.navI;
         shouldUseDynamicCover = false;
         useFirstDynamicCoverFound = false;
         minCoverDistFromEnemy *= minCoverDistFromEnemy;
@@ -56,7 +56,7 @@ public class CoverFinderScript : ScriptBehaviour
     public void OnRestrictedAreaChanged()
     {
         if (_controller.IsAlive()) coverNodeScriptsInsideRestrictedArea = _controller.GetCoversInRestrictedArea();
-        GetComponent<BaseScript>()?.currentBehaviour?.OnRestrictedAreaChanged();
+        GetComponent<BaseScript>().Alive()?.currentBehaviour.Alive()?.OnRestrictedAreaChanged();
     }
 
     public CoverData FindStaticCover(Transform? target, Transform? keyTransform, bool restrictedOnly, bool search)

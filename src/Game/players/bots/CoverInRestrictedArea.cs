@@ -12,7 +12,7 @@ public class CoverInRestrictedArea : CustomAIBehaviour
     public override void Initiate()
     {
         base.Initiate();
-        navI?.SetStoppingDistance(0f);
+        navI.Alive()?.SetStoppingDistance(0f);
         if (baseScript is not null) baseScript.SetSpeed(baseScript.runSpeed);
     }
 
@@ -43,12 +43,12 @@ public class CoverInRestrictedArea : CustomAIBehaviour
         // The current node is held, so the finder never offers it; the loop only guards a finder that would.
         do found = coverFinderScript.FindRandomCoverInRestrictedArea(myTransform);
         while (found.foundCover && ReferenceEquals(found.coverNodeScript, currentCoverNodeScript) && ++guard < 8);
-        currentCoverNodeScript?.setHeld(false);
+        currentCoverNodeScript.Alive()?.setHeld(false);
         currentCoverNodeScript = found.coverNodeScript;
         if (currentCoverNodeScript is null) return;
         currentCoverNodeScript.setHeld(true);
         targetVector = found.hidingPosition;
-        navI?.SetStoppingDistance(0f);
+        navI.Alive()?.SetStoppingDistance(0f);
         baseScript.SetSpeed(baseScript.runSpeed);
         baseScript.MoveNow();
     }
@@ -58,15 +58,15 @@ public class CoverInRestrictedArea : CustomAIBehaviour
         if (currentCoverNodeScript is { } node && node.IsAlive())
         {
             node.CheckIfCoverNodeInsideRestrictedArea();
-            if (!node.IsInsideRestrictedArea()) navI?.MakeCurrentPosTargetPos();
+            if (!node.IsInsideRestrictedArea()) navI.Alive()?.MakeCurrentPosTargetPos();
         }
     }
 
     public override void OnEndBehaviour()
     {
         base.OnEndBehaviour();
-        baseScript?.SetOrigStoppingDistance();
+        baseScript.Alive()?.SetOrigStoppingDistance();
     }
 
-    protected override void OnDestroy() => currentCoverNodeScript?.setHeld(false);
+    protected override void OnDestroy() => currentCoverNodeScript.Alive()?.setHeld(false);
 }

@@ -31,7 +31,7 @@ public abstract class CustomAIBehaviour : ScriptBehaviour
     public virtual void Initiate()
     {
         behaviourInUse = true;
-        baseScript ??= GetComponent<BaseScript>();
+        if (!baseScript.IsAlive()) baseScript = GetComponent<BaseScript>();
         if (baseScript is null) return;
         gunScript = baseScript.gunScript;
         soundScript = baseScript.audioScript;
@@ -39,7 +39,7 @@ public abstract class CustomAIBehaviour : ScriptBehaviour
         animationScript = baseScript.animationScript;
         coverFinderScript = baseScript.coverFinderScript;
         myTransform = baseScript.Transform;
-        layerMask = ControllerScript.currentController?.layerMask ?? layerMask;
+        layerMask = ControllerScript.currentController.Alive()?.layerMask ?? layerMask;
         speedForThisBehaviour = baseScript.runSpeed;
         navI = baseScript.navI;
         // A behaviour that has never set a point holds the bot where it stands rather than sending it to the origin.

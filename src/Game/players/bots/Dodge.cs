@@ -42,12 +42,12 @@ public class Dodge : CustomAIBehaviour
     private IEnumerator DodgeRoutine()
     {
         var brain = baseScript!;
-        navI?.SetSpeed(brain.dodgingSpeed);
-        navI?.SetStoppingDistance(0f);
-        navI?.SetAcceleration(10000f);
+        navI.Alive()?.SetSpeed(brain.dodgingSpeed);
+        navI.Alive()?.SetStoppingDistance(0f);
+        navI.Alive()?.SetAcceleration(10000f);
         brain.isDodging = true;
-        rotateToAimGunScript?.Deactivate();
-        animationScript?.StopRot();
+        rotateToAimGunScript.Alive()?.Deactivate();
+        animationScript.Alive()?.StopRot();
         brain.MoveNow();
         // An agent that cannot take the point never gets a path; give it a second rather than waiting forever.
         float waited = 0f;
@@ -58,7 +58,7 @@ public class Dodge : CustomAIBehaviour
         }
         if (navI is not null && !navI.HaveOffMeshLinkInPath())
         {
-            animationScript?.PlayDodgingAnimation();
+            animationScript.Alive()?.PlayDodgingAnimation();
             yield return new WaitForSeconds(brain.dodgingTime);
         }
         OnEndBehaviour();
@@ -67,13 +67,13 @@ public class Dodge : CustomAIBehaviour
     public override void OnEndBehaviour()
     {
         base.OnEndBehaviour();
-        rotateToAimGunScript?.Activate();
-        animationScript?.StartRot();
-        navI?.SetAcceleration(origAcceleration);
-        navI?.SetStoppingDistance(myOrigStoppingDist);
+        rotateToAimGunScript.Alive()?.Activate();
+        animationScript.Alive()?.StartRot();
+        navI.Alive()?.SetAcceleration(origAcceleration);
+        navI.Alive()?.SetStoppingDistance(myOrigStoppingDist);
         if (baseScript is not null)
         {
-            navI?.SetSpeed(baseScript.runSpeed);
+            navI.Alive()?.SetSpeed(baseScript.runSpeed);
             baseScript.isDodging = false;
         }
     }

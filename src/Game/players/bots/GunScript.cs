@@ -67,8 +67,8 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     protected override void Awake()
     {
         registerLateUpdate = true;
-        myAIBaseScript ??= GetComponent<BaseScript>();
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!myAIBaseScript.IsAlive()) myAIBaseScript = GetComponent<BaseScript>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         if (ControllerScript.currentController is { } c)
         {
             LOSLayermask = c.layerMask;
@@ -98,12 +98,12 @@ public class GunScript : MonobehaviorBase, ITimedSteps
 
     private IEnumerator StartRoutine()
     {
-        myAIBaseScript ??= GetComponent<BaseScript>();
-        animationScript ??= myAIBaseScript?.animationScript;
-        soundScript ??= myAIBaseScript?.audioScript;
-        enemyTeams = myAIBaseScript?.GetEnemyTeamIDs() ?? [];
+        if (!myAIBaseScript.IsAlive()) myAIBaseScript = GetComponent<BaseScript>();
+        if (!animationScript.IsAlive()) animationScript = myAIBaseScript.Alive()?.animationScript;
+        if (!soundScript.IsAlive()) soundScript = myAIBaseScript.Alive()?.audioScript;
+        enemyTeams = myAIBaseScript.Alive()?.GetEnemyTeamIDs() ?? [];
         OnGunChanged();
-        if (!(GameModeManager.Instance?.isOfflineCampaignMode ?? false)) isFiring = false;
+        if (!(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false)) isFiring = false;
         while (GameManager.Instance is null) for (int i = 0; i < 5; i++) yield return null;
         _subscribedGm = GameManager.Instance;
         _subscribedGm.playerLeft += OnPlayerLeft;
@@ -126,13 +126,13 @@ public class GunScript : MonobehaviorBase, ITimedSteps
 
     private void OnGameStart()
     {
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? false) isFiring = false;
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false) isFiring = false;
     }
 
     /// <summary>The muzzle is the current weapon's aim-line origin, made at the weapon's origin when it has none.</summary>
     public void OnGunChanged()
     {
-        var weapon = playerManager?.weaponManager?.currentWeapon;
+        var weapon = playerManager.Alive()?.weaponManager.Alive()?.currentWeapon;
         if (weapon.IsAlive())
         {
             if (!weapon.laserDrawer.IsAlive())
@@ -145,8 +145,8 @@ public class GunScript : MonobehaviorBase, ITimedSteps
             }
             bulletSpawn = weapon.laserDrawer;
         }
-        grenadeSpawn ??= bulletSpawn;
-        if (myAIBaseScript?.headLookScript is { } aim) aim.bulletSpawnTransform = bulletSpawn;
+        if (!grenadeSpawn.IsAlive()) grenadeSpawn = bulletSpawn;
+        if (myAIBaseScript.Alive()?.headLookScript is { } aim) aim.bulletSpawnTransform = bulletSpawn;
         bulletSpawnNotNull = bulletSpawn.IsAlive();
     }
 
@@ -159,7 +159,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     private IEnumerator TakeRaycastFireLater()
     {
         yield return new WaitForSeconds(0.1f);
-        var recoil = playerManager?.fpsController?.recoilCamera;
+        var recoil = playerManager.Alive()?.fpsController.Alive()?.recoilCamera;
         if (recoil.IsAlive() && recoil.GetComponent<raycastfire>() is { } rf) raycastfire = rf;
     }
 
@@ -171,7 +171,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     /// <summary>The weapon manager's reload: slow to idle speed until a second passes without another shot or reload.</summary>
     public void Reloading(float reloadTime)
     {
-        if (myAIBaseScript?.navI is { } nav) nav.SetCurrentSpeedForFiring(myAIBaseScript.idleSpeed);
+        if (myAIBaseScript.IsAlive() && myAIBaseScript.navI is { } nav) nav.SetCurrentSpeedForFiring(myAIBaseScript.idleSpeed);
         t = 0f;
     }
 
@@ -181,7 +181,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     public override void OnLateUpdate()
     {
         t += UpdateManager.deltaTime;
-        if (t > timeForSpeedChange) myAIBaseScript?.navI?.SetCurrentSpeed();
+        if (t > timeForSpeedChange) myAIBaseScript.Alive()?.navI.Alive()?.SetCurrentSpeed();
         else timeForSpeedChange = 1f;
         bulletSpawnNotNull = bulletSpawn.IsAlive();
         if (bulletSpawn.IsAlive()) bulletSpawnPos = bulletSpawn.Position;
@@ -189,8 +189,8 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         timer--;
     }
 
-    private bool InParkour => myAIBaseScript?.inParkour ?? false;
-    private bool Sprinting => myAIBaseScript?.isSprinting ?? false;
+    private bool InParkour => myAIBaseScript.Alive()?.inParkour ?? false;
+    private bool Sprinting => myAIBaseScript.Alive()?.isSprinting ?? false;
 
     // The firing pass's waits run on the weapons' step list: a routine for each pass made an enumerator, its waits
     // and a handle several times a second for every bot.
@@ -228,7 +228,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
 
     private void TryGrenade()
     {
-        bool allowed = GameModeManager.Instance?.CanUseGrenade ?? true;
+        bool allowed = GameModeManager.Instance.Alive()?.CanUseGrenade ?? true;
         if (!allowed || !LOSTargetTransform.IsAlive() || Sprinting || Rand.Range(0, 11) <= 9) return;
         var sight = LOSTargetTransform.Position;
         bool blocked = Physics.Linecast(bulletSpawnPos, sight, LOSLayermask, QueryTriggerInteraction.Ignore);
@@ -286,11 +286,11 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         shotsRequested++;
         playerManager.SetTargetPlayerScript(hitTransform.Root.GameObject.Name);
         playerManager.OnLaserHitSomething(collider, true);
-        if (soundRadius > 0f) ControllerScript.currentController?.CreateSound(Transform.Position, soundRadius, myAIBaseScript?.GetEnemyTeamIDs());
+        if (soundRadius > 0f) ControllerScript.currentController.Alive()?.CreateSound(Transform.Position, soundRadius, myAIBaseScript.Alive()?.GetEnemyTeamIDs());
         if (playerManager.isFiring)
         {
             t = 0f;
-            if (myAIBaseScript is { } brain) brain.navI?.SetCurrentSpeedForFiring(brain.idleSpeed);
+            if (myAIBaseScript is { } brain) brain.navI.Alive()?.SetCurrentSpeedForFiring(brain.idleSpeed);
         }
     }
 
@@ -303,7 +303,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         if (d <= minDistForSecondaryFire || d >= maxDistForSecondaryFire || timer >= 0) return;
         canFireGrenadeAgain = false;
         StartCoroutine(BlockGrenades());
-        myAIBaseScript?.ThrowGrenade(secondaryFireObject, lastPosTargetSeen, grenadeSpawn);
+        myAIBaseScript.Alive()?.ThrowGrenade(secondaryFireObject, lastPosTargetSeen, grenadeSpawn);
     }
 
     private IEnumerator BlockGrenades()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
@@ -7,7 +8,7 @@ public class InvestigateSound : CustomAIBehaviour
 {
     public float radiusToCallOffSearch = 10.1f;
 
-    protected virtual Vector3 HeardPosition => baseScript?.lastHeardNoisePos ?? targetVector;
+    protected virtual Vector3 HeardPosition => baseScript.Alive()?.lastHeardNoisePos ?? targetVector;
 
     public override void Initiate()
     {

@@ -116,7 +116,7 @@ public class NavmeshInterface : MonobehaviorBase
         agent.Enabled = true;
         if (agent.IsOnNavMesh) agent.IsStopped = false;
         // Disabling dropped the agent's path: the brain's next cycle must send its point again.
-        baseScript?.ForgetLastDestination();
+        baseScript.Alive()?.ForgetLastDestination();
     }
 
     public void MakeCurrentPosTargetPos()

@@ -25,7 +25,7 @@ public class RotateToAimGunScript : MonobehaviorBase
     protected override void Awake()
     {
         registerLateUpdate = true;
-        myBaseScript ??= GetComponent<BaseScript>();
+        if (!myBaseScript.IsAlive()) myBaseScript = GetComponent<BaseScript>();
     }
 
     protected override void Start()

@@ -15,7 +15,7 @@ public class SoundScript : ScriptBehaviour
     public AudioSource? audioSource;
     public readonly VoiceLine damaged = new(), death = new(), spottedTarget = new(), suppressed = new(), cover = new(), reload = new();
 
-    protected override void Awake() => audioSource ??= GetComponent<AudioSource>();
+    protected override void Awake() => audioSource = audioSource.Alive() ?? GetComponent<AudioSource>();
 
     public void PlayDamagedAudio() => Play(damaged);
     public void PlayDeathAudio() => Play(death);

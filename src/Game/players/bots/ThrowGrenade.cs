@@ -1,4 +1,5 @@
 using System.Collections;
+using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
@@ -15,17 +16,17 @@ public class ThrowGrenade : CustomAIBehaviour
     {
         var brain = baseScript!;
         if (myTransform is not null) targetVector = myTransform.Position;
-        navI?.DisableAgent();
-        brain.playerManager?.weaponManager?.GrenadeButtonPressed(brain.targetPos);
-        rotateToAimGunScript?.Deactivate();
-        animationScript?.StopRot();
-        animationScript?.PlayGrenadeAnimation();
+        navI.Alive()?.DisableAgent();
+        brain.playerManager.Alive()?.weaponManager.Alive()?.GrenadeButtonPressed(brain.targetPos);
+        rotateToAimGunScript.Alive()?.Deactivate();
+        animationScript.Alive()?.StopRot();
+        animationScript.Alive()?.PlayGrenadeAnimation();
         yield return new Dalmoran.Engine.WaitForSeconds(brain.grenadeDelay);
         yield return new Dalmoran.Engine.WaitForSeconds(brain.remainingAnimDelay);
-        navI?.EnableAgent();
-        rotateToAimGunScript?.Activate();
-        animationScript?.StartRot();
-        navI?.SetSpeed(brain.runSpeed);
+        navI.Alive()?.EnableAgent();
+        rotateToAimGunScript.Alive()?.Activate();
+        animationScript.Alive()?.StartRot();
+        navI.Alive()?.SetSpeed(brain.runSpeed);
         brain.isStaggered = false;
         KillBehaviour();
     }

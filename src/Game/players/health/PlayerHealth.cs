@@ -238,8 +238,8 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     public int GetDamageDirectionInt()
     {
         if (!_damageParameters.originalSource.IsAlive()) return 0;
-        var handler = Hub?.damageHandler;
-        return handler?.GetDamageTypeIndex(_damageParameters.originalSource.Position) ?? 0;
+        var handler = Hub.Alive()?.damageHandler;
+        return handler.Alive()?.GetDamageTypeIndex(_damageParameters.originalSource.Position) ?? 0;
     }
 
     public void TakeFullDamage()
@@ -252,7 +252,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     public void TakeFullDamage(DamageParameters p)
     {
-        if (!Simulates || Hub?.damageHandler is not { takeDamage: true }) return;
+        if (!Simulates || Hub.Alive()?.damageHandler is not { takeDamage: true }) return;
         _damageParameters = p;
         Health = 0f;
     }
@@ -296,7 +296,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
             _healthChanged = true;
         }
 
-        if (!(hub?.daddyValoTornadoNoPower ?? false) && TornadoEffect.Instance is { } tornado && tornado.AmIInSide(_myTempPos))
+        if (!(hub.Alive()?.daddyValoTornadoNoPower ?? false) && TornadoEffect.Instance is { } tornado && tornado.AmIInSide(_myTempPos))
         {
             _damageParameters = new DamageParameters(TornadoDamage, _damageParameters.detectedAccessoryNo, TornadoId,
                 Transform, DamageParameters.DamageType.tornado);
@@ -323,7 +323,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
             return;
         }
         _currentDistance = area.MyDistanceFromArea(_myTempPos);
-        float step = Meta.Instance?.damageVadharvaMateNuDistance ?? 25;
+        float step = Meta.Instance.Alive()?.damageVadharvaMateNuDistance ?? 25;
         if (_currentDistance > _lastDistance + step)
         {
             _distanceWiseDamageValue++;
@@ -336,7 +336,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         }
         _distanceWiseDamageValue = Math.Clamp(_distanceWiseDamageValue, 1, 10);
         _tempT1 = 0f;
-        int weaponId = hub?.weaponManager is { } wm && wm.IsAlive() ? wm.currentWeaponId : 0;
+        int weaponId = hub.Alive()?.weaponManager is { } wm && wm.IsAlive() ? wm.currentWeaponId : 0;
         _damageParameters = new DamageParameters(_distanceWiseDamageValue, _damageParameters.detectedAccessoryNo, weaponId,
             Transform, DamageParameters.DamageType.khudkushi);
         _health -= _distanceWiseDamageValue;
@@ -351,7 +351,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
 
     public int DistanceWiseDamageValue => _distanceWiseDamageValue;
 
-    private static int TornadoId => Meta.Instance?.tornadoId ?? 503;
+    private static int TornadoId => Meta.Instance.Alive()?.tornadoId ?? 503;
 
     private void ShowBloodSplat() => Events.Raise(tookDamage, nameof(tookDamage));
 
@@ -373,7 +373,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         if (tpc is null) return;
         tpc.Damaging(true);
         if (_damageParameters.originalSource.IsAlive()) tpc.SetDamageDirection(GetDamageDirectionInt());
-        tpc.animator?.SetLayerWeight(1, 0f);
+        tpc.animator.Alive()?.SetLayerWeight(1, 0f);
     }
 
     /// <summary>The third-person body under the player object.</summary>

@@ -72,7 +72,7 @@ public class PlayerHealthNet : NetBehaviour, IPlayerHealthParticipant, IPlayerPa
 
     public void SendLastShooterName(int lastAmooShooterId)
     {
-        if (IsSendingCopy) netView?.Rpc(setAmmoShooterMethodName, RpcTarget.All, lastAmooShooterId);
+        if (IsSendingCopy) netView.Alive()?.Rpc(setAmmoShooterMethodName, RpcTarget.All, lastAmooShooterId);
     }
 
     public void SetHealth(float health)

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 
@@ -27,7 +28,7 @@ public class PropackEffectorNet : NetBehaviour, IPropackEffectParticipant, IPlay
     /// <summary>Sent whenever this client owns the view, which on the client running bots includes theirs.</summary>
     public void SendPropackStatus(bool enabled)
     {
-        if (IsLocalPlayer()) netView?.Rpc(receivePropackStatusMethodName, RpcTarget.All, enabled);
+        if (IsLocalPlayer()) netView.Alive()?.Rpc(receivePropackStatusMethodName, RpcTarget.All, enabled);
     }
 
     /// <summary>The call to all clients comes back to its sender, which already holds the state.</summary>

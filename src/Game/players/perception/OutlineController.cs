@@ -39,7 +39,7 @@ public class OutlineController : ScriptBehaviour
         OnCameraModeChanged();
     }
 
-    public void OnCameraModeChanged() => SetOutlineWidth(vel.dalmoran2.DataManager.Instance?.remoterOutlinePerspecSize ?? 1f);
+    public void OnCameraModeChanged() => SetOutlineWidth(vel.dalmoran2.DataManager.Instance.Alive()?.remoterOutlinePerspecSize ?? 1f);
 
     public void SetOutlineWidth(float width) => outlineMaterial?.SetFloat(OutlineWidthProperty, width);
 

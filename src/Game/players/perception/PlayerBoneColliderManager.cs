@@ -11,7 +11,7 @@ public class PlayerBoneColliderManager : ScriptBehaviour
     public int enableCollidersCalls;
     private bool _restartSubscribed;
 
-    protected override void Awake() => player ??= GetComponent<PlayerManager>();
+    protected override void Awake() => player = player.Alive() ?? GetComponent<PlayerManager>();
 
     protected override void Start() => StartCoroutine(SubscribeRestartLater());
 

@@ -9,7 +9,7 @@ public class PlayerHighlighter : ScriptBehaviour
     public readonly List<MeshRenderer> thirdPersonMeshes = new();
     public List<SkinnedMeshRenderer> skinnedMeshes = new();
 
-    protected override void Awake() => player ??= GetComponent<PlayerManager>();
+    protected override void Awake() => player = player.Alive() ?? GetComponent<PlayerManager>();
 
     public List<SkinnedMeshRenderer> GetSkinnedMeshes() => skinnedMeshes;
 

@@ -26,7 +26,7 @@ public class PlayerViewManager : ScriptBehaviour
     protected override void Awake()
     {
         myTransform = Transform;
-        playerManager ??= GetComponent<PlayerManager>();
+        if (!playerManager.IsAlive()) playerManager = GetComponent<PlayerManager>();
         currentActiveCharacter = fpsCharacter;
         TakeCurrentCharacterReferences();
         if (capsuleCollider.IsAlive()) Destroy(capsuleCollider!);
@@ -55,7 +55,7 @@ public class PlayerViewManager : ScriptBehaviour
         if (!currentActiveCharacter.IsAlive() || currentActiveCharacter.GetComponent<CharacterReferences>() is not { } refs) return;
         var fc = playerManager.IsAlive() ? playerManager.fpsController : null;
         if (!fc.IsAlive()) return;
-        fc.mycamera = refs.cameraHolder ?? refs.cameraTransform;
+        fc.mycamera = refs.cameraHolder.Alive() ?? refs.cameraTransform;
         fc.recoilCamera = refs.cameraTransform;
         fc.weaponAnimator = refs.weaponRootAnimator;
         fc.headAnimator = refs.playerAnimator;
@@ -68,10 +68,10 @@ public class PlayerViewManager : ScriptBehaviour
         var fc = playerManager.IsAlive() ? playerManager.fpsController : null;
         if (fc.IsAlive())
         {
-            fc.mycamera = character.cameraHolder ?? character.cameraTransform;
+            fc.mycamera = character.cameraHolder.Alive() ?? character.cameraTransform;
             fc.recoilCamera = character.cameraTransform;
         }
-        if (playerManager.IsAlive() && playerManager.weaponManager?.laserBeam is { } laser && character.cameraTransform.IsAlive())
+        if (playerManager.IsAlive() && playerManager.weaponManager.Alive()?.laserBeam is { } laser && character.cameraTransform.IsAlive())
             laser.RaycastCamera = character.cameraTransform.GetComponent<Camera>();
         if (fc.IsAlive())
         {

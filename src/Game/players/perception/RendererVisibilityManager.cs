@@ -21,7 +21,7 @@ public class RendererVisibilityManager : MonobehaviorBase
 
     protected override void Awake()
     {
-        player ??= GetComponent<PlayerManager>();
+        if (!player.IsAlive()) player = GetComponent<PlayerManager>();
         if (player.IsAlive()) player.rendererVisibilityManager = this;
     }
 
@@ -54,6 +54,6 @@ public class RendererVisibilityManager : MonobehaviorBase
     public void SetAutoFireRequired(bool required)
     {
         if (!_gamePlayerRegistered || !player.IsAlive()) return;
-        GameManager.Instance?.LocalPlayer?.PlayerVisible(player!, required);
+        GameManager.Instance.Alive()?.LocalPlayer.Alive()?.PlayerVisible(player!, required);
     }
 }

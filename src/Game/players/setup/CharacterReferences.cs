@@ -15,6 +15,6 @@ public class CharacterReferences : ScriptBehaviour
     protected override void OnEnable()
     {
         if (!playerViewManager.IsAlive()) playerViewManager = GetComponentInParent<PlayerViewManager>();
-        playerViewManager?.SetCurrentCharacterReferences(this);
+        playerViewManager.Alive()?.SetCurrentCharacterReferences(this);
     }
 }

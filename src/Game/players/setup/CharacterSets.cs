@@ -39,7 +39,7 @@ public static class CharacterSets
         var look = root.GetComponent<RotateToAimGunScript>();
         var anim = root.GetComponent<AnimationScript>();
         var cover = root.GetComponent<CoverFinderScript>();
-        var body = root.GetComponentInChildren<PlayerViewManager>(true)?.thirdPersonAnimationController
+        var body = root.GetComponentInChildren<PlayerViewManager>(true).Alive()?.thirdPersonAnimationController.Alive()
                    ?? root.GetComponentInChildren<ThirdPersonAnimationController>(true);
         if (root.GetComponent<TargetScript>() is { } target)
         {
@@ -57,7 +57,7 @@ public static class CharacterSets
         }
         if (look is not null)
         {
-            look.spineBone = body?.aimTargets;
+            look.spineBone = body.Alive()?.aimTargets;
             look.myBaseScript = brain;
         }
         if (gun is not null)
@@ -72,7 +72,7 @@ public static class CharacterSets
             anim.rotateGunScript = look;
             anim.myAIBodyTransform = hub.Transform;
             anim.gunScript = gun;
-            anim.animator = body?.animator;
+            anim.animator = body.Alive()?.animator;
         }
     }
 }

@@ -266,21 +266,21 @@ public static class CharacterTemplates
         hub.playerBoneColliderManager = root.GetComponent<PlayerBoneColliderManager>();
         hub.playerViewManager = root.GetComponent<PlayerViewManager>();
         hub.animationController = root.GetComponent<PlayerAnimationController>();
-        hub.playerVerticalRotation = Find(LookPivotName)?.GameObject.GetComponent<PlayerVerticalRotation>();
+        hub.playerVerticalRotation = Find(LookPivotName).Alive()?.GameObject.GetComponent<PlayerVerticalRotation>();
         if (hub.playerRotation.IsAlive()) hub.playerRotation.playerVerticalRotation = hub.playerVerticalRotation;
-        hub.fpsCamera = Find(LookPivotName + "/FPSCamera")?.GameObject.GetComponent<CameraController>();
-        hub.thirdPersonCamera = Find("ThirdPersonCamera")?.GameObject.GetComponent<CameraController>();
+        hub.fpsCamera = Find(LookPivotName + "/FPSCamera").Alive()?.GameObject.GetComponent<CameraController>();
+        hub.thirdPersonCamera = Find("ThirdPersonCamera").Alive()?.GameObject.GetComponent<CameraController>();
         hub.aimTarget = Find("AimTarget");
         hub.head = rig.GetBoneTransform(HumanBodyBones.Head);
         hub.eyeTransform = Find("Eyes");
         hub.raycastTarget = Find("AimTarget");
-        hub.shadow = Find("Shadow")?.GameObject;
+        hub.shadow = Find("Shadow").Alive()?.GameObject;
         hub.parachute = Find("Parachute");
         hub.collisionDetectorCollider = Find("CollisionDetector");
-        hub.playerCollisionResponse = Find("PickUpTrigger")?.GameObject.GetComponent<PlayerCollisionResponse>();
-        var icon = Find("MinimapIcon")?.GameObject;
-        hub.miniMapItem = icon?.GetComponent<kt_MiniMapItem>();
-        hub.minimapsItemsController = icon?.GetComponent<MinimapsItemsController>();
-        hub.playerIndicatorArrow = Find("IndicatorArrow")?.GameObject.GetComponent<PlayerIndicatorArrow>();
+        hub.playerCollisionResponse = Find("PickUpTrigger").Alive()?.GameObject.GetComponent<PlayerCollisionResponse>();
+        var icon = Find("MinimapIcon").Alive()?.GameObject;
+        hub.miniMapItem = icon.Alive()?.GetComponent<kt_MiniMapItem>();
+        hub.minimapsItemsController = icon.Alive()?.GetComponent<MinimapsItemsController>();
+        hub.playerIndicatorArrow = Find("IndicatorArrow").Alive()?.GameObject.GetComponent<PlayerIndicatorArrow>();
     }
 }

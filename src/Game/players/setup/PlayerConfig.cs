@@ -29,7 +29,7 @@ public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerPa
 
     protected override void Awake()
     {
-        player ??= GetComponent<PlayerManager>();
+        if (!player.IsAlive()) player = GetComponent<PlayerManager>();
         Mediator ??= PlayerConfigMediator.CreateInstance(this);
         itemsEffectManager = new PlayerItemsEffectManager(this);
     }

@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Net;
 using Dalmoran.Net.Protocol;
 
@@ -27,13 +28,13 @@ public class PlayerConfigNet : NetBehaviour, IPlayerConfigParticipant, IPlayerPa
     public void SendPlayerAvatarId(byte playerId)
     {
         if (Receiving) return;
-        netView?.Rpc(_receivePlayerAvatarIdMethodName, RpcTarget.All, playerId);
+        netView.Alive()?.Rpc(_receivePlayerAvatarIdMethodName, RpcTarget.All, playerId);
     }
 
     public void SendEquippedItems(string pItems)
     {
         if (Receiving) return;
-        netView?.Rpc(_receiveEquippedItemsMethodName, RpcTarget.All, pItems ?? "");
+        netView.Alive()?.Rpc(_receiveEquippedItemsMethodName, RpcTarget.All, pItems ?? "");
     }
 
     [NetRpc]

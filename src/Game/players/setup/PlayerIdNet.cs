@@ -22,7 +22,7 @@ public class PlayerIdNet : NetBehaviour, IPlayerIdParticipant, IPlayerParticipan
     public PlayerIdMediator? Mediator { get; set; }
     public bool IsAI { get; set; }
 
-    public int Id => netView?.viewId ?? 0;
+    public int Id => netView.Alive()?.viewId ?? 0;
 
     public bool IsServer => netView is { IsMasterClient: true };
 
@@ -44,13 +44,13 @@ public class PlayerIdNet : NetBehaviour, IPlayerIdParticipant, IPlayerParticipan
     public void SendPlayerNameClientMethod(string playerName)
     {
         if (!OwnerOrBot && !IsServer) return;
-        netView?.Rpc(setPlayerNameMethodName, RpcTarget.AllBuffered, playerName);
+        netView.Alive()?.Rpc(setPlayerNameMethodName, RpcTarget.AllBuffered, playerName);
     }
 
     public void SendPlayerIdClientMethod(int playerId)
     {
         if (!OwnerOrBot) return;
-        netView?.Rpc(setPlayerIdMethodName, RpcTarget.AllBuffered, playerId);
+        netView.Alive()?.Rpc(setPlayerIdMethodName, RpcTarget.AllBuffered, playerId);
     }
 
     public void SendPlayerColorClientMethod(Color playerColor) { }
@@ -58,19 +58,19 @@ public class PlayerIdNet : NetBehaviour, IPlayerIdParticipant, IPlayerParticipan
     public void SendPlayerAvatarNameClientMethod(string playerAvatarName)
     {
         if (!OwnerOrBot) return;
-        netView?.Rpc(setPlayerAvatarNameMethodName, RpcTarget.AllBuffered, playerAvatarName);
+        netView.Alive()?.Rpc(setPlayerAvatarNameMethodName, RpcTarget.AllBuffered, playerAvatarName);
     }
 
     public void SendPlayerSocialId(string socialId)
     {
         if (!OwnerOrBot) return;
-        netView?.Rpc(setPlayerSocialIdMethodName, RpcTarget.AllBuffered, socialId);
+        netView.Alive()?.Rpc(setPlayerSocialIdMethodName, RpcTarget.AllBuffered, socialId);
     }
 
     public void SendPlayerTeamId(int teamId)
     {
         if (!OwnerOrBot && !IsServer) return;
-        netView?.Rpc(setPlayerTeamIdMethodName, RpcTarget.AllBuffered, teamId);
+        netView.Alive()?.Rpc(setPlayerTeamIdMethodName, RpcTarget.AllBuffered, teamId);
     }
 
     // Receivers: only the view's owner sends these (the master also the name and the team, which it keeps up to

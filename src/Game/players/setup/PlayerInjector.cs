@@ -17,7 +17,7 @@ public class PlayerInjector : ScriptBehaviour
     protected override void Awake()
     {
         myTransform = Transform;
-        player ??= GetComponent<PlayerManager>();
+        if (!player.IsAlive()) player = GetComponent<PlayerManager>();
     }
 
     protected override void Start()
@@ -26,7 +26,7 @@ public class PlayerInjector : ScriptBehaviour
         var hub = player!;
         if (hub.weaponManager.IsAlive()) hub.weaponManager.cameraModeResolverCommand = new CameraModeResolverCommand();
 
-        var mode = GameModeManager.Instance?.gameMode ?? GameMode.None;
+        var mode = GameModeManager.Instance.Alive()?.gameMode ?? GameMode.None;
         hub.playerAbilityParameters = mode == GameMode.None ? new SimplePlayerAbilityParameters() : new GameModePlayerAbilityParameters();
 
         hub.actionToPerformFromInjector = () => SetCameraCommands(hub);

@@ -45,7 +45,7 @@ public class PlayerSpawner : ScriptBehaviour
 
     public IEnumerator SpawnPlayers()
     {
-        if (!(GameModeManager.Instance?.isOfflineCampaignMode ?? false)) yield break;
+        if (!(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false)) yield break;
         SpawnControlledPlayer();
         yield return new WaitForSeconds(2f);
         yield return SpawnBots();
@@ -79,7 +79,7 @@ public class PlayerSpawner : ScriptBehaviour
             if (Templates() is not { } t) yield break;
             var drawn = new int[5];
             for (int k = 0; k < drawn.Length; k++) drawn[k] = Rand.Range(1, CharacterTemplates.Count + 1);
-            int n = GameModeManager.Instance?.IsFreeModeMatch() ?? false ? 3 : NoOfAiInOffline;
+            int n = GameModeManager.Instance.Alive()?.IsFreeModeMatch() ?? false ? 3 : NoOfAiInOffline;
             for (int i = 0; i < n; i++)
             {
                 var template = t.GetOfflineBotPlayerPrefab(drawn[Rand.Range(0, drawn.Length)]);

@@ -79,7 +79,7 @@ public class PrefabManager : ScriptBehaviour
         if (!slot.IsAlive())
         {
             var name = bot ? CharacterTemplates.BotTemplateName(playerId) : CharacterTemplates.HumanTemplateName(playerId);
-            slot = Resources.Load<GameObject>(name)?.GetComponent<PlayerManager>();
+            slot = Resources.Load<GameObject>(name).Alive()?.GetComponent<PlayerManager>();
             if (slot is null) Log.Error($"character template '{name}' is missing");
         }
         if (slot is not null) player = slot;

@@ -40,7 +40,7 @@ public abstract class LauncherFirstPerson : machinegun
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        muzzle = ReferenceAt(references, 2).Alive() ?? muzzle;
         if (muzzle.IsAlive()) (projectilePos, loaded) = LauncherParts.Mount(muzzle!, LoadsArrows);
     }
 
@@ -84,7 +84,7 @@ public abstract class LauncherFirstPerson : machinegun
     }
 
     /// <summary>The reload clip's length at speed 1 (the weapon's reload time without one).</summary>
-    protected float ReloadClipSeconds => reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+    protected float ReloadClipSeconds => reloadAnim?.Length ?? (weaponCommonProperties.Alive()?.reloadTime ?? 1f);
 
     /// <summary>A reload of <paramref name="seconds"/>, the loaded model back at the share <paramref name="loadedAt"/> of it, with its sound and clip.</summary>
     protected void ReloadLoaded(float seconds, float loadedAt)

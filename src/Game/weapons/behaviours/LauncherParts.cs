@@ -29,7 +29,7 @@ public static class LauncherParts
     public static Transform SpawnPointAt(Transform muzzle)
     {
         var go = new GameObject("ProjectilePos");
-        go.Transform.SetParent(muzzle.Parent ?? muzzle, false);
+        go.Transform.SetParent(muzzle.Parent.Alive() ?? muzzle, false);
         go.Transform.Position = muzzle.Position;
         go.Transform.Rotation = muzzle.Parent is { } p ? p.Rotation : muzzle.Rotation;
         return go.Transform;
@@ -60,7 +60,7 @@ public static class LauncherParts
     }
 
     /// <summary>The holder's root object: the first-person guns hang under a camera rig that may sit outside the player.</summary>
-    public static GameObject OwnerRoot(Component weapon) => (throwgrenade.OwnerOf(weapon)?.Transform ?? weapon.Transform.Root).GameObject;
+    public static GameObject OwnerRoot(Component weapon) => (throwgrenade.OwnerOf(weapon).Alive()?.Transform.Alive() ?? weapon.Transform.Root).GameObject;
 
     /// <summary>A rocket or arrow from the pool at the spawn point, carrying the weapon's id and upgraded damage.</summary>
     public static Transform Spawn(GameObject template, Transform at, Component weapon, WeaponCommonProperties? properties, bool scaleWithOwner)

@@ -28,7 +28,7 @@ public abstract class MeleeWeaponScript : machinegun
     {
         base.Awake();
         var parent = weaponcamera.IsAlive() ? weaponcamera.Transform.Parent : null;
-        if (parent?.GetComponent<Camera>() is { } view) _currentMainCamera = view;
+        if (parent.Alive()?.GetComponent<Camera>() is { } view) _currentMainCamera = view;
     }
 
     protected override void PassShotParameters()

@@ -71,7 +71,7 @@ public static class ProjectileTemplates
     private static GameObject Load(string path)
     {
         Register();
-        return Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"projectile template '{path}' did not build");
+        return Resources.Load<GameObject>(path).Alive() ?? throw new InvalidOperationException($"projectile template '{path}' did not build");
     }
 
     private static int Layer => LayerMask.NameToLayer(ProjectilesLayer);

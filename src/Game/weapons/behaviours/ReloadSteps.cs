@@ -67,7 +67,7 @@ internal static class ReloadSteps
 
     public static void Sound(WeaponScript s, string id)
     {
-        if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFX(id, s.Transform, 1f);
+        if (!string.IsNullOrEmpty(id)) AudioManager.Instance.Alive()?.PlaySFX(id, s.Transform, 1f);
     }
 }
 

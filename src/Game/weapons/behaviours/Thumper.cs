@@ -169,6 +169,6 @@ public class Thumper : machinegun
         muzzleRight = R(3);
         clipShellLeft = R(4);
         clipShellRight = R(5);
-        muzzle ??= muzzleRight;
+        if (!muzzle.IsAlive()) muzzle = muzzleRight;
     }
 }

@@ -109,6 +109,6 @@ public class ThumperThirdPerson : machinegunThirdPerson
         muzzleLeft = model.FindDeep("MuzzleLeft");
         muzzleRight = model.FindDeep("MuzzleRight");
         shellPos = model.FindDeep("ShellPos");
-        muzzle ??= muzzleRight;
+        if (!muzzle.IsAlive()) muzzle = muzzleRight;
     }
 }

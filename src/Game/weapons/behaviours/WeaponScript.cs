@@ -191,12 +191,12 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
 
     protected void PlaySound(string id)
     {
-        if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFX(id, Transform, 1f);
+        if (!string.IsNullOrEmpty(id)) AudioManager.Instance.Alive()?.PlaySFX(id, Transform, 1f);
     }
 
     protected void PlaySoundIfNotPlaying(string id)
     {
-        if (!string.IsNullOrEmpty(id)) AudioManager.Instance?.PlaySFXIfNotPlaying(id, Transform, 1f);
+        if (!string.IsNullOrEmpty(id)) AudioManager.Instance.Alive()?.PlaySFXIfNotPlaying(id, Transform, 1f);
     }
 
     public void flashthemuzzleMethod()
@@ -294,7 +294,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
 
     /// <summary>Entry <paramref name="i"/> of a gun model's references as a transform (a component's own); none out of range.</summary>
     protected static Transform? ReferenceAt(List<Component> references, int i) =>
-        i >= 0 && i < references.Count ? references[i] as Transform ?? references[i].Transform : null;
+        i >= 0 && i < references.Count ? (references[i] as Transform).Alive() ?? references[i].Transform : null;
 
     /// <summary>Third person: entry 1 is the gun's magazine and the last the hand copy, which goes under the hand holder.</summary>
     protected void TakeMagazines(List<Component> references)

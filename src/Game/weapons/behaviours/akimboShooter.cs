@@ -81,6 +81,6 @@ public class akimboShooter : machinegun
         _animationAvailable = myanimation is not null;
         muzzle1 = R(3);
         muzzle2 = R(4);
-        muzzle ??= muzzle1;
+        if (!muzzle.IsAlive()) muzzle = muzzle1;
     }
 }

@@ -128,7 +128,7 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
     public override void SetReferences(List<Component> references)
     {
         if (references.Count == 0) return;
-        muzzle1 = references[0].Transform.FindDeep("Right")?.FindDeep("Muzzle");
+        muzzle1 = references[0].Transform.FindDeep("Right").Alive()?.FindDeep("Muzzle");
         var left = references[^1].Transform;
         _leftPistol = left;
         muzzle2 = left.FindDeep("Muzzle");
@@ -139,8 +139,8 @@ public class akimboShooterThirdPerson : machinegunThirdPerson
             left.LocalRotation = System.Numerics.Quaternion.Identity;
             left.LocalScale = System.Numerics.Vector3.One;
         }
-        muzzle ??= muzzle1;
-        if (GetComponent<AkimboShooterExtension>() is { } lasers && left.FindDeep("LeftLaser")?.GetComponent<LineRenderer>() is { } line)
+        if (!muzzle.IsAlive()) muzzle = muzzle1;
+        if (GetComponent<AkimboShooterExtension>() is { } lasers && left.FindDeep("LeftLaser").Alive()?.GetComponent<LineRenderer>() is { } line)
             lasers.SetLeftPistolLaserDrawer(line);
     }
 }

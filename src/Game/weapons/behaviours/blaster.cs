@@ -81,7 +81,7 @@ public class blaster : machinegun
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        shellPos = ReferenceAt(references, 1) ?? shellPos;
-        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        shellPos = ReferenceAt(references, 1).Alive() ?? shellPos;
+        muzzle = ReferenceAt(references, 2).Alive() ?? muzzle;
     }
 }

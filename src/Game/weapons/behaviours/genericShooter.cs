@@ -343,17 +343,17 @@ public class genericShooter : WeaponScript
         if (references.Count > 2) muzzle = R(2);
         if (references.Count >= 4)
         {
-            scope = R(3)?.GameObject;
+            scope = R(3).Alive()?.GameObject;
             _scopeAvailable = scope.IsAlive();
         }
         if (references.Count >= 5)
         {
-            scopeCamera = references[4] as Camera ?? references[4].GetComponent<Camera>();
+            scopeCamera = (references[4] as Camera).Alive() ?? references[4].GetComponent<Camera>();
             if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
         }
         if (references.Count >= 6)
         {
-            scopeIdle = R(5)?.GameObject;
+            scopeIdle = R(5).Alive()?.GameObject;
             _scopeIdleAvailable = scopeIdle.IsAlive();
         }
     }

@@ -31,7 +31,7 @@ public class gunsway : ScriptBehaviour
 
     protected override void LateUpdate()
     {
-        myTransform ??= Transform;
+        if (!myTransform.IsAlive()) myTransform = Transform;
         if (root.IsAlive())
         {
             var e = root.EulerAngles;
@@ -50,7 +50,7 @@ public class gunsway : ScriptBehaviour
     /// <summary>One shot's kick.</summary>
     public void FireEvent()
     {
-        myTransform ??= Transform;
+        if (!myTransform.IsAlive()) myTransform = Transform;
         myTransform.LocalPosition += positionRecoil.RandomValue;
         myTransform.LocalEulerAngles += rotationRecoil.RandomValue;
     }

@@ -300,7 +300,7 @@ public class machinegun : WeaponScript
     {
         if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory.ReloadWeapon();
-        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties?.reloadTime ?? 1f);
+        StartReloadRoutine(reloadAnim?.Length ?? weaponCommonProperties.Alive()?.reloadTime ?? 1f);
         PlaySound(reloadSound);
         if (myanimation.IsAlive() && reloadAnim is not null) myanimation.Play(reloadAnim.Name);
     }
@@ -311,7 +311,7 @@ public class machinegun : WeaponScript
         if (inventory.IsAlive()) inventory.ReloadWeapon();
         bool shortReload = (currentammo >= 1 && currentammo <= 6) || ammo < 6;
         var clip = shortReload ? reload2Anim ?? reloadAnim : reloadAnim;
-        float length = clip?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+        float length = clip?.Length ?? (weaponCommonProperties.Alive()?.reloadTime ?? 1f);
         StartReloadRoutine(length);
         PlaySound(shortReload ? reload2Sound : reloadSound);
         if (myanimation.IsAlive() && clip is not null) myanimation.Play(clip.Name);
@@ -320,7 +320,7 @@ public class machinegun : WeaponScript
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        muzzle = ReferenceAt(references, 2).Alive() ?? muzzle;
         Transform? R(int i) => ReferenceAt(references, i);
         bullet1 = R(3); bullet2 = R(4); bullet3 = R(5); bullet4 = R(6);
         bullet5 = R(7); bullet6 = R(8); bullet7 = R(9); bullet8 = R(10);

@@ -106,7 +106,7 @@ public class minigun : machinegun
     {
         if (!ReloadAllowed) return;
         if (inventory.IsAlive()) inventory.ReloadWeapon();
-        float length = reloadAnim?.Length ?? (weaponCommonProperties?.reloadTime ?? 1f);
+        float length = reloadAnim?.Length ?? (weaponCommonProperties.Alive()?.reloadTime ?? 1f);
         StartReloadRoutine(length);
         PlaySound(reloadSound);
         if (myanimation.IsAlive() && reloadAnim is not null) myanimation.Play(reloadAnim.Name);
@@ -117,7 +117,7 @@ public class minigun : machinegun
     public override void SetReferences(List<Component> references)
     {
         if (references.Count > 0) myanimation = references[0] as Animation;
-        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        muzzle = ReferenceAt(references, 2).Alive() ?? muzzle;
         barrels = ReferenceAt(references, 3);
         _barrelsAvailable = barrels.IsAlive();
     }

@@ -29,7 +29,7 @@ public class revolverThirdPerson : machinegunThirdPerson
         int before = currentammo;
         base.fire();
         if (currentammo >= before) return;
-        cameracontroller ??= recoilCamera.IsAlive() ? recoilCamera.GetComponent<camerarotate>() : null;
+        if (!cameracontroller.IsAlive()) cameracontroller = recoilCamera.IsAlive() ? recoilCamera.GetComponent<camerarotate>() : null;
         if (cameracontroller.IsAlive()) cameracontroller.dorecoil(recoil);
     }
 

@@ -35,7 +35,7 @@ public class rocket : ScriptBehaviour, IProjectileFilter
     {
         if (!myRigidbody.IsAlive()) myRigidbody = GetComponent<Rigidbody>();
         _collider = GetComponentInChildren<Collider>();
-        var despawn = GetComponent<TimedDespawn>() ?? GameObject.AddComponent<TimedDespawn>();
+        var despawn = GetComponent<TimedDespawn>().Alive() ?? GameObject.AddComponent<TimedDespawn>();
         despawn.delayTime = waitTime;
     }
 

@@ -111,6 +111,6 @@ public class shield : machinegun
     public override void SetReferences(List<Component> references)
     {
         myanimation = references.Count > 0 ? references[0] as Animation : null;
-        muzzle = ReferenceAt(references, 2) ?? muzzle;
+        muzzle = ReferenceAt(references, 2).Alive() ?? muzzle;
     }
 }

@@ -25,7 +25,7 @@ public class sniper : machinegun
     protected override void Awake()
     {
         var w = GetComponent<WeaponCommonProperties>();
-        float kept = w?.Damage ?? 0f;
+        float kept = w.Alive()?.Damage ?? 0f;
         base.Awake();
         if (w is not null) w.Damage = kept;
     }
@@ -163,10 +163,10 @@ public class sniper : machinegun
         Transform? R(int i) => ReferenceAt(references, i);
         if (references.Count > 0) myanimation = references[0] as Animation;
         muzzle = R(2);
-        scope = R(3)?.GameObject;
-        scopeCamera = references.Count > 4 ? references[4] as Camera ?? references[4].GetComponent<Camera>() : null;
+        scope = R(3).Alive()?.GameObject;
+        scopeCamera = references.Count > 4 ? (references[4] as Camera).Alive() ?? references[4].GetComponent<Camera>() : null;
         if (scopeCamera.IsAlive()) scopeCamera.GameObject.SetActive(false);
-        scopeIdle = R(5)?.GameObject;
+        scopeIdle = R(5).Alive()?.GameObject;
         ModelShown = true;
         _modelParts = myanimation.IsAlive() ? myanimation.GetComponentsInChildren<MeshRenderer>(true) : [];
     }

@@ -22,7 +22,7 @@ public class sniperThirdPerson : machinegunThirdPerson
     protected override void Awake()
     {
         var w = GetComponent<WeaponCommonProperties>();
-        float kept = w?.Damage ?? 0f;
+        float kept = w.Alive()?.Damage ?? 0f;
         base.Awake();
         if (w is not null) w.Damage = kept;
         startingLocalRotation = Transform.LocalEulerAngles;

@@ -77,10 +77,10 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
 
     protected override void Awake()
     {
-        player ??= OwnerOf(this);
+        if (!player.IsAlive()) player = OwnerOf(this);
         weaponProperties = GetComponent<WeaponCommonProperties>();
         if (weaponProperties is not null) weaponProperties.RegisterWeaponFunctions(this, weaponProperties.IsFirstPerson);
-        grenadeEventRegister ??= GetComponent<GrenadeEventRegister>();
+        if (!grenadeEventRegister.IsAlive()) grenadeEventRegister = GetComponent<GrenadeEventRegister>();
     }
 
     protected override void OnDestroy()
@@ -126,14 +126,14 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     private void Initialize()
     {
         if (initialized) return;
-        weaponProperties ??= GetComponent<WeaponCommonProperties>();
+        if (!weaponProperties.IsAlive()) weaponProperties = GetComponent<WeaponCommonProperties>();
         if (weaponProperties is not null)
         {
             weaponProperties.Damage = weaponProperties.GetDefaultDamage();
             usageLimitApplied = weaponProperties.usageLimitApplied;
             usageLimit = weaponProperties.usageLimit;
         }
-        player ??= OwnerOf(this);
+        if (!player.IsAlive()) player = OwnerOf(this);
         if (player.IsAlive()) weaponManager = player.weaponManager;
         initialized = true;
     }
@@ -189,7 +189,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
             Vector3 d;
             if (IsOwnerCopy)
             {
-                var aim = player.IsAI ? player.Transform : (wm.laserBeam.IsAlive() ? wm.laserBeam.RaycastCameraTransform : null) ?? player.Transform;
+                var aim = player.IsAI ? player.Transform : (wm.laserBeam.IsAlive() ? wm.laserBeam.RaycastCameraTransform : null).Alive() ?? player.Transform;
                 float angle = player.IsAI ? 2f * deltaAngle : deltaAngle;
                 // Turned about the aim's own horizontal right axis: a gun held at a slant in the hands would also turn it sideways.
                 var right = Vector3.Cross(Vector3.UnitY, aim.Forward);

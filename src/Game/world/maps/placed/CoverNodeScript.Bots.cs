@@ -17,7 +17,7 @@ public partial class CoverNodeScript
         myPosition = t.Position;
         sightNodePosition = myPosition + t.Forward * SightNodeOffSet.X + t.Up * SightNodeOffSet.Y + t.Right * SightNodeOffSet.Z;
         if (shouldAutoChooseDirection) ChooseWallDirection();
-        if (!(GameModeManager.Instance?.RestrictedAreaApplicable ?? false)) insideRestrictedArea = true;
+        if (!(GameModeManager.Instance.Alive()?.RestrictedAreaApplicable ?? false)) insideRestrictedArea = true;
     }
 
     /// <summary>How far the first look for a node's wall reaches (most stand within a few metres of one).</summary>
@@ -64,7 +64,7 @@ public partial class CoverNodeScript
     public void CheckIfCoverNodeInsideRestrictedArea()
     {
         TakePositions();
-        bool applies = GameModeManager.Instance?.RestrictedAreaApplicable ?? false;
+        bool applies = GameModeManager.Instance.Alive()?.RestrictedAreaApplicable ?? false;
         var area = RestrictedArea.Instance;
         insideRestrictedArea = !applies || area is null || area.AmIInSide(myPosition);
     }

@@ -69,14 +69,14 @@ public class CrateInteraction : MeshVisibilityDependent
         if (!IsOwnPlayer(other)) return;
         _t = 0f;
         if (_uiShown) return;
-        var list = MainMenuManager.Instance?.crateInteractionUi;
+        var list = MainMenuManager.Instance.Alive()?.crateInteractionUi;
         if (!list.IsAlive()) return;
         _disableItemid = ++list.ItemsUiIdNumber;
         int rows = _disableItemid;
         foreach (var item in crateItems)
         {
             var kind = item.crateGiftItem;
-            list.CrateCollision(item, () => CrateManager.Instance?.ClaimCrate(this, kind), rows, () => list.DisableItems(rows), 1);
+            list.CrateCollision(item, () => CrateManager.Instance.Alive()?.ClaimCrate(this, kind), rows, () => list.DisableItems(rows), 1);
         }
         list.CrateCanvasEnable(true);
         _uiShown = true;
@@ -85,7 +85,7 @@ public class CrateInteraction : MeshVisibilityDependent
     public static bool IsOwnPlayer(Collider other)
     {
         if (!other.IsAlive()) return false;
-        var me = GameManager.Instance?.LocalPlayer;
+        var me = GameManager.Instance.Alive()?.LocalPlayer;
         return me is not null && me.IsPlayerAlive && other.Transform.Root == me.Transform.Root;
     }
 
@@ -94,7 +94,7 @@ public class CrateInteraction : MeshVisibilityDependent
     {
         _uiShown = false;
         if (_disableItemid < 0) return;
-        var list = MainMenuManager.Instance?.crateInteractionUi;
+        var list = MainMenuManager.Instance.Alive()?.crateInteractionUi;
         if (list.IsAlive()) list.DisableItems(_disableItemid);
         _disableItemid = -1;
     }
@@ -105,7 +105,7 @@ public class CrateInteraction : MeshVisibilityDependent
         GameObject.SetActive(false);
         _huKhuligayelichu = true;
         DisableCrateAction();
-        CrateManager.Instance?.HuKhuliGai(this);
+        CrateManager.Instance.Alive()?.HuKhuliGai(this);
     }
 
     public void ReceivedUsed() => HuKhuliGayeliChu();

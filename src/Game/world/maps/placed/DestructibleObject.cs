@@ -31,10 +31,10 @@ public class DestructibleObject : MonobehaviorBase
         destroyed = true;
         lifetime = lifespan + fadeTime;
         var holder = GetComponentInChildren<MeshFilter>();
-        var mesh = holder?.SharedMesh;
+        var mesh = holder.Alive()?.SharedMesh;
         if (holder is null || mesh is null) return;
         var renderer = holder.GetComponent<MeshRenderer>();
-        var source = renderer?.SharedMaterial;
+        var source = renderer.Alive()?.SharedMaterial;
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var uv = mesh.Uvs;

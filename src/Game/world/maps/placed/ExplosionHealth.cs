@@ -25,9 +25,9 @@ public class ExplosionHealth : ScriptBehaviour
         _health -= damage.damage;
         lastShooter = damage.shooterId;
         // Only the received health explodes the prop, so every client sees it go once.
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         if (lp is not null && lp.IsAlive()) lp.SendExplosionHealth(id, _health, damage.shooterId);
-        else ExplosionManager.Instance?.SendExplosionHealth(id, _health, damage.shooterId);
+        else ExplosionManager.Instance.Alive()?.SendExplosionHealth(id, _health, damage.shooterId);
     }
 
     /// <summary>A client's report of the prop's health after a hit. Reports cross on the way, so one made before a
@@ -62,7 +62,7 @@ public class ExplosionHealth : ScriptBehaviour
         _health = 0;
         if (myRenderer.IsAlive()) myRenderer.Enabled = false;
         SetStripe(false);
-        ExplosionManager.Instance?.HuFutiyo(this);
+        ExplosionManager.Instance.Alive()?.HuFutiyo(this);
         _huFutiGayeloChu = true;
         if (boxCollider.IsAlive()) boxCollider.Enabled = false;
     }

@@ -33,7 +33,7 @@ public class FuelTimer : ScriptBehaviour
     private Coroutine? _fuelTimerCoroutineHandle;
 
     private static double Now => Time.GameTime;
-    public static int FullTank => Meta.Instance?.fuelTotalSeconds ?? 120;
+    public static int FullTank => Meta.Instance.Alive()?.fuelTotalSeconds ?? 120;
     public bool IsBusy => _isCarBusy;
     public bool IsCounting => _fuelTimerCoroutineHandle is { IsRunning: true };
 

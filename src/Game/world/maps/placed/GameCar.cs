@@ -64,19 +64,19 @@ public partial class GameCar : MonobehaviorBase
     protected override void Awake()
     {
         registerFixedUpdate = true;
-        controllerScript ??= GetComponent<RaycastCar>();
+        if (!controllerScript.IsAlive()) controllerScript = GetComponent<RaycastCar>();
         if (!rigid.IsAlive()) rigid = GetComponent<Rigidbody>();
         if (!fuel.IsAlive()) fuel = GetComponent<FuelTimer>();
-        cameraScript ??= GetComponentInChildren<CarCameraRig>(true);
-        if (GameModeManager.Instance?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
+        if (!cameraScript.IsAlive()) cameraScript = GetComponentInChildren<CarCameraRig>(true);
+        if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
         carNetwork = GetComponent<GameCarNet>();
         if (carNetwork is not null) carNetwork.carController = this;
         if (controllerScript is not null)
         {
             controllerScript.canControl = false;
-            controllerScript.carCamera = cameraScript?.carCamera;
+            controllerScript.carCamera = cameraScript.Alive()?.carCamera;
         }
-        fuel?.CarFuelReset();
+        fuel.Alive()?.CarFuelReset();
         correctPlayerPos = startingPos = Transform.Position;
         correctPlayerRot = startingRot = Transform.Rotation;
     }
@@ -125,7 +125,7 @@ public partial class GameCar : MonobehaviorBase
     {
         if (lastDriverId == -1 || !controllerScript.IsAlive()) return;
         var c = controllerScript!;
-        if (c.canControl) c.fuelInput = fuel?.isCarHaveFuel ?? true;
+        if (c.canControl) c.fuelInput = fuel.Alive()?.isCarHaveFuel ?? true;
         else
         {
             c.externalController = true;
@@ -198,7 +198,7 @@ public partial class GameCar : MonobehaviorBase
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.IsAlive() || lastDriverId != -1 || Speed > EntrySpeed) return;
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         if (lp is null || !lp.IsAlive() || other.Transform.Root != lp.Transform) return;
         Events.Raise(entryOffered, this, nameof(entryOffered));
         t1 = 0f;
@@ -208,7 +208,7 @@ public partial class GameCar : MonobehaviorBase
     /// <summary>The entry button: the local player takes this car.</summary>
     public void AaCarMaBesoBhai()
     {
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         if (lp is not null && lp.IsAlive()) lp.carInteractionHandler.CarDetected(this, lp);
         EndEntryOffer();
         _uiShown = false;
@@ -237,11 +237,11 @@ public partial class GameCar : MonobehaviorBase
             carNetwork.SendCurrentDriverId(driverId);
             carNetwork.RequestOwnership();
         }
-        fuel?.CarEnter(true);
+        fuel.Alive()?.CarEnter(true);
         SendFuel();
-        controllerScript?.StartEngine();
+        controllerScript.Alive()?.StartEngine();
         if (rigid.IsAlive()) rigid.IsKinematic = false;
-        controllerScript?.EnableWheelColliders(true);
+        controllerScript.Alive()?.EnableWheelColliders(true);
     }
 
     public void HuLocalPlayerGadiChoduchu()
@@ -251,20 +251,20 @@ public partial class GameCar : MonobehaviorBase
         lastDriverId = -1;
         ResetCarInputs(false);
         // The tank keeps what is left of this drive, on every copy: the seconds left are taken before they go out.
-        fuel?.TakeRemainingSeconds();
+        fuel.Alive()?.TakeRemainingSeconds();
         // Put out by a driver who came first, the car is not free: nothing goes out.
         if (!_seatTaken) SendFuel();
         if (controllerScript.IsAlive()) controllerScript.canControl = false;
         if (carNetwork.IsAlive() && !_seatTaken) carNetwork.SendCurrentDriverId(-1);
         if (rigid.IsAlive()) rigid.IsKinematic = true;
-        controllerScript?.EnableWheelColliders(false);
-        fuel?.CarExit();
+        controllerScript.Alive()?.EnableWheelColliders(false);
+        fuel.Alive()?.CarExit();
     }
 
     public void HuNonLocalPlayerGadiChoduchu()
     {
         if (rigid.IsAlive()) rigid.IsKinematic = true;
-        controllerScript?.EnableWheelColliders(false);
+        controllerScript.Alive()?.EnableWheelColliders(false);
         ResetCarInputs(false);
         lastDriverId = -1;
     }
@@ -277,7 +277,7 @@ public partial class GameCar : MonobehaviorBase
             var driver = lastDriverId == -1 ? null : playerObjectProvider.GetPlayer(lastDriverId);
             if (driver.IsAlive()) driver.carInteractionHandler.HuCarmathiUtriGayo();
             ResetCarInputs(false);
-            controllerScript?.EnableWheelColliders(false);
+            controllerScript.Alive()?.EnableWheelColliders(false);
         }
         else
         {
@@ -288,10 +288,10 @@ public partial class GameCar : MonobehaviorBase
             if (rigid.IsAlive()) rigid.IsKinematic = false;
             if (driver.IsAlive())
             {
-                controllerScript?.StartEngine();
+                controllerScript.Alive()?.StartEngine();
                 driver.carInteractionHandler.HuCarmaBesuChu(this);
             }
-            controllerScript?.EnableWheelColliders(true);
+            controllerScript.Alive()?.EnableWheelColliders(true);
         }
         lastDriverId = driverId;
     }
@@ -383,16 +383,16 @@ public partial class GameCar : MonobehaviorBase
         if (!DrivenHere) ApplyReceivedCarData();
     }
 
-    public void RefillCarFuel() => fuel?.FuelRefilling(FuelTimer.FullTank);
+    public void RefillCarFuel() => fuel.Alive()?.FuelRefilling(FuelTimer.FullTank);
 
     public void SendFuel()
     {
         if (carNetwork.IsAlive() && DrivenHere && fuel is not null) carNetwork.SendFuel(fuel.fuelTotalSeconds);
     }
 
-    public void ReceiveFuel(int seconds) => fuel?.ReceiveFuel(seconds);
+    public void ReceiveFuel(int seconds) => fuel.Alive()?.ReceiveFuel(seconds);
 
-    public void EnableCarSounds(bool on) => controllerScript?.EnableSounds(on);
+    public void EnableCarSounds(bool on) => controllerScript.Alive()?.EnableSounds(on);
 
     public void OnGameRestart()
     {
@@ -427,5 +427,5 @@ public partial class GameCar : MonobehaviorBase
     // Reused each physics step: a hit may change the registry under the loop.
     private readonly List<PlayerManager> _nearby = new();
 
-    public static int VehicleId => Meta.Instance?.vehicleId ?? ItemIds.Instance.vehicle;
+    public static int VehicleId => Meta.Instance.Alive()?.vehicleId ?? ItemIds.Instance.vehicle;
 }

@@ -99,7 +99,7 @@ public class GateController : MonobehaviorBase
     {
         if (!_isCameraSet)
         {
-            _isCameraSet = GameManager.Instance?.LocalPlayer is { } lp && lp.IsAlive();
+            _isCameraSet = GameManager.Instance.Alive()?.LocalPlayer is { } lp && lp.IsAlive();
             return;
         }
         if (!showCanvas || !gateCanvas.IsAlive() || !canvasRect.IsAlive() || !container.IsAlive()) return;
@@ -118,9 +118,9 @@ public class GateController : MonobehaviorBase
     /// <summary>The local player's aiming camera: the car's while driving, else the weapon's.</summary>
     private static Camera? AimingCamera()
     {
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         if (lp is null || !lp.IsAlive()) return null;
         if (lp.carInteractionHandler is { drivingCar: true } h && h.GetVehicleCamera() is { } carCam) return carCam;
-        return lp.weaponManager?.laserBeam?.RaycastCamera;
+        return lp.weaponManager.Alive()?.laserBeam.Alive()?.RaycastCamera;
     }
 }

@@ -15,12 +15,12 @@ public class GateIndicatorRange : MonobehaviorBase
 
     public bool Shown => _shown;
 
-    protected override void Awake() => gate ??= GetComponent<GateController>();
+    protected override void Awake() => gate = gate.Alive() ?? GetComponent<GateController>();
 
     public override void OnUpdate()
     {
         if (!gate.IsAlive()) return;
-        var lp = GameManager.Instance?.LocalPlayer;
+        var lp = GameManager.Instance.Alive()?.LocalPlayer;
         bool near = false;
         if (lp is not null && lp.IsAlive())
         {

@@ -17,7 +17,7 @@ public class MinimapMaGateNuBhavishya : ScriptBehaviour
     private IEnumerator Decide()
     {
         float until = Time.GameTime + ModeWaitSeconds;
-        while (GameModeManager.Instance?.gameModeBehaviourContext.gameModeBehaviour is null && Time.GameTime < until) yield return null;
+        while (GameModeManager.Instance.Alive()?.gameModeBehaviourContext.gameModeBehaviour is null && Time.GameTime < until) yield return null;
         if (!new GameModePlayerAbilityParameters().CanPlayerOpenGate() && GetComponent<kt_MiniMapItem>() is { } icon)
         {
             icon.HideItemAsync();

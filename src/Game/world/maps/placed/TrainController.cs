@@ -41,7 +41,7 @@ public class TrainController : ScriptBehaviour
         foreach (var wagon in wagonInteractions)
         {
             if (!wagon.IsAlive()) continue;
-            var follower = wagon.GetComponent<SplineFollower>() ?? wagon.GameObject.AddComponent<SplineFollower>();
+            var follower = wagon.GetComponent<SplineFollower>().Alive() ?? wagon.GameObject.AddComponent<SplineFollower>();
             follower.Spline = _spline;
             follower.Loop = !trackLoops;
             follower.Distance = wagon.trackOffset;

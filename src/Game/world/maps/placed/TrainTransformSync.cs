@@ -30,7 +30,7 @@ public class TrainTransformSync : MonobehaviorBase
     protected override void Awake()
     {
         _instance = this;
-        isOnlineScene = !(GameModeManager.Instance?.isOfflineCampaignMode ?? true);
+        isOnlineScene = !(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true);
         if (!isOnlineScene)
         {
             NetHalves.RemoveOffline(GameObject);

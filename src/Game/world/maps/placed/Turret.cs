@@ -61,13 +61,13 @@ public class Turret : MonobehaviorBase, ITurret
         if ((GameModeManager.Instance.IsAlive() ? GameModeManager.Instance.isOfflineCampaignMode : true) || !NetworkService.IsInRoom)
             NetHalves.RemoveOffline(GameObject);
         Mediator = new TurretMediator(this);
-        sphereCollider ??= GetComponent<SphereCollider>();
+        if (!sphereCollider.IsAlive()) sphereCollider = GetComponent<SphereCollider>();
         if (sphereCollider.IsAlive())
         {
             sphereCollider.IsTrigger = true;
             sphereCollider.Radius = parameters.radius;
         }
-        boxCollider ??= GetComponent<BoxCollider>();
+        if (!boxCollider.IsAlive()) boxCollider = GetComponent<BoxCollider>();
         if (boxCollider.IsAlive())
         {
             boxCollider.Size = new Vector3(2f, 2f, 2f);
