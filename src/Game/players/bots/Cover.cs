@@ -74,8 +74,8 @@ public class Cover : CustomAIBehaviour
         }
 
         var t = SightOf;
-        var found = coverFinderScript.FindStaticCover(t, null, false, false);
-        if (!found.foundCover) found = coverFinderScript.FindStaticCover(t, null, false, true);
+        // A look without a search never finds anything, so the search is the only look.
+        var found = coverFinderScript.FindStaticCover(t, null, false, true);
         if (found.foundCover)
         {
             SetCover(found.hidingPosition, found.firingPosition, found.isDynamicCover, found.coverNodeScript);
