@@ -49,17 +49,16 @@ public class AnimationScript : MonobehaviorBase
     {
         if (!myBaseScript.IsAlive() || !myAIBodyTransform.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
-        FeedAnimator(dt);
-        if (currentlyRotating) RotateBody(dt);
+        FeedAnimator(myBaseScript, myAIBodyTransform, dt);
+        if (currentlyRotating) RotateBody(myBaseScript, myAIBodyTransform, dt);
     }
 
-    private void FeedAnimator(float dt)
+    private void FeedAnimator(BaseScript brain, Transform body, float dt)
     {
-        if (!animator.IsAlive() || navi is null || !myBaseScript.IsAlive()) return;
-        if (navi.OnNavmeshLink() || myBaseScript.isStaggered) return;
-        float damp = myBaseScript.inCover ? 0.01f : animationDampTime;
+        if (!animator.IsAlive() || navi is null) return;
+        if (navi.OnNavmeshLink() || brain.isStaggered) return;
+        float damp = brain.inCover ? 0.01f : animationDampTime;
         var v = navi.GetDesiredVelocity();
-        var body = myAIBodyTransform!;
         animator.SetFloat(Constants.YFloatId, Vector3.Dot(body.Forward, v) / maxMovementSpeed, damp, dt);
         animator.SetFloat(Constants.XFloatId, Vector3.Dot(body.Right, v) / maxMovementSpeed, damp, dt);
     }
@@ -68,10 +67,8 @@ public class AnimationScript : MonobehaviorBase
     /// A bot turns its body only when the enemy lies 30 to 150 degrees off its facing: nearer, the spine aim covers
     /// the rest; almost behind, it waits until the enemy moves out of that cone.
     /// </summary>
-    private void RotateBody(float dt)
+    private void RotateBody(BaseScript brain, Transform body, float dt)
     {
-        var brain = myBaseScript!;
-        var body = myAIBodyTransform!;
         if (brain.engaging && !sprinting && brain.targetTransform.IsAlive())
         {
             navi.Alive()?.UpdateAgentRotationByAgent(false);
