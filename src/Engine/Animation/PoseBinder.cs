@@ -46,14 +46,33 @@ internal sealed class PoseBinder
     /// <summary>Samples a clip at a clip-local time into a pose (overwrites the entries it animates).</summary>
     public void Sample(AnimationClip clip, float localTime, Pose pose, float weight)
     {
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        var slots = SlotsOf(clip);
+        for (int k = 0; k < tracks.Count; k++)
         {
-            if (!_trackSlot.TryGetValue(track, out int i) || i >= pose.Count) continue;
+            var track = tracks[k];
+            int i = k < slots.Tracks.Length && ReferenceEquals(slots.Tracks[k], track) ? slots.Slots[k] : -1;
+            if (i < 0 && !_trackSlot.TryGetValue(track, out i)) continue;
+            if (i >= pose.Count) continue;
             pose.Position[i] = track.HasPosition ? track.PositionAt(localTime) * weight : Vector3.Zero;
             pose.Rotation[i] = track.HasRotation ? (weight >= 1 ? track.RotationAt(localTime) : Quaternion.Slerp(Quaternion.Identity, track.RotationAt(localTime), weight)) : Quaternion.Identity;
             pose.Scale[i] = track.HasScale ? Vector3.Lerp(Vector3.One, track.ScaleAt(localTime), weight) : Vector3.One;
             pose.Animated[i] = true;
         }
+    }
+
+    // Each sampled clip's tracks and their slots as last looked up, so a sample looks its clip up once instead of each
+    // track; a track since changed, or not bound then, is looked up again.
+    private readonly Dictionary<AnimationClip, (TransformTrack[] Tracks, int[] Slots)> _clipSlots = new();
+
+    private (TransformTrack[] Tracks, int[] Slots) SlotsOf(AnimationClip clip)
+    {
+        var tracks = clip.Tracks;
+        if (_clipSlots.TryGetValue(clip, out var kept) && kept.Tracks.Length == tracks.Count) return kept;
+        var made = (Tracks: tracks.ToArray(), Slots: new int[tracks.Count]);
+        for (int k = 0; k < made.Tracks.Length; k++) made.Slots[k] = _trackSlot.TryGetValue(made.Tracks[k], out int slot) ? slot : -1;
+        _clipSlots[clip] = made;
+        return made;
     }
 
     private bool[] _written = Array.Empty<bool>();

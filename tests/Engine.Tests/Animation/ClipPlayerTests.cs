@@ -97,4 +97,46 @@ public class ClipPlayerTests
         Assert.True(Quat.Angle(rest, aimed.Rotation) < 0.01f);
         Assert.True(Quat.Angle(before, rest) > 1f);
     }
+
+    public static IEnumerable<object[]> TrackChanges() => new[]
+    {
+        // How the playing clip's tracks change, the slide's place a quarter second later (a new track is not bound
+        // yet, so the slide keeps its last pose or follows the old track), and once the clips are bound again (the
+        // pose then counts from where the slide stood).
+        new object[] { "swapped in place", -0.25f, 1.75f },
+        new object[] { "added", -0.5f, -1.1f },
+        new object[] { "removed", -0.25f, -0.25f },
+    };
+
+    /// <summary>
+    /// The tracks of a playing clip change between frames: a sample poses only the tracks bound to the hierarchy, each
+    /// with its own slot, until the player binds its clips again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TrackChanges))]
+    public void A_clip_whose_tracks_change_while_playing_poses_what_is_bound(string change, float slideNext, float slideRebound)
+    {
+        var (host, p, slide) = Gun();
+        var hammer = new GameObject("Hammer").Transform;
+        hammer.SetParent(slide.Parent, false);
+        var fire = p["fire"]!.Clip;
+        Assert.True(p.Play("fire"));
+        host.RunSeconds(0.25f);
+        Assert.Equal(-0.25f, slide.LocalPosition.Z, 2);
+        var swapped = new AnimationClip("swap").Move("Slide", z: AnimationCurve.Linear(0, 2, 1, 2)).Tracks[0];
+        switch (change)
+        {
+            case "swapped in place": fire.Tracks[0] = swapped; break;
+            case "added": fire.Move("Hammer", x: AnimationCurve.Linear(0, 0, 1, 4)); break;
+            case "removed": fire.Tracks.Clear(); break;
+        }
+        host.RunSeconds(0.25f);
+        Assert.Equal(slideNext, slide.LocalPosition.Z, 2);
+        Assert.Equal(0f, hammer.LocalPosition.X, 3);
+        // Adding a clip binds them all again.
+        p.AddClip(new AnimationClip("spare"));
+        host.RunSeconds(0.1f);
+        Assert.Equal(slideRebound, slide.LocalPosition.Z, 2);
+        if (change == "added") Assert.True(hammer.LocalPosition.X > 2f, $"hammer at {hammer.LocalPosition.X}");
+    }
 }
