@@ -23,13 +23,13 @@ public class AimWeaponCameraModeCommand : ICommand
     public void Execute()
     {
         var cm = CameraManager.Instance;
-        if (cm is not null)
+        if (cm.IsAlive())
         {
             if (cm.cameraMode == CameraMode.FPS) cm.SetUndoCommand(_noEffectCommand);
             else if (cm.cameraModeChangeCommands.TryGetValue(cm.cameraMode, out var back)) cm.SetUndoCommand(back);
             else cm.SetUndoCommand(null);
         }
-        if (GameManager.Instance is not null) CameraModeRequest.Ask(CameraMode.FPS, false);
+        if (GameManager.Instance.IsAlive()) CameraModeRequest.Ask(CameraMode.FPS, false);
     }
 
     public void OnGameRestart()

@@ -37,7 +37,7 @@ public class CameraFly : ScriptBehaviour
         var cam = GetComponent<Camera>();
         if (isEnabled)
         {
-            if (cam is not null) cam.GameObject.SetActive(false);
+            if (cam.IsAlive()) cam.GameObject.SetActive(false);
             if (defaultCam.IsAlive()) defaultCam.SetActive(true);
         }
         else
@@ -47,7 +47,7 @@ public class CameraFly : ScriptBehaviour
                 Transform.Position = defaultCam.Transform.Position;
                 defaultCam.SetActive(false);
             }
-            if (cam is not null) cam.GameObject.SetActive(true);
+            if (cam.IsAlive()) cam.GameObject.SetActive(true);
         }
         isEnabled = !isEnabled;
     }

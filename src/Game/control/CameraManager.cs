@@ -128,7 +128,7 @@ public class CameraManager : ScriptBehaviour
     public void UpdateSpectatorTargetList()
     {
         var gm = GameManager.Instance;
-        if (gm is null) return;
+        if (!gm.IsAlive()) return;
         _spectatorTargetList.Clear();
         foreach (var player in gm.playerList.Values)
             if (player.IsAlive() && player.IsPlayerAlive) _spectatorTargetList.Add(player);

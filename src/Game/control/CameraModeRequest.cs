@@ -14,6 +14,6 @@ internal static class CameraModeRequest
     public static void StopLocalAiming()
     {
         var lp = LocalPlayer;
-        if (lp is not null && lp.inputTrigger.IsAlive()) lp.inputTrigger.StopAimer();
+        if (lp.IsAlive() && lp.inputTrigger.IsAlive()) lp.inputTrigger.StopAimer();
     }
 }

@@ -10,10 +10,10 @@ public class CameraModeResolverCommand : ICommand
         var gm = GameManager.Instance;
         var lp = gm.Alive()?.LocalPlayer;
         var cm = CameraManager.Instance;
-        if (gm is null || lp is null || cm is null || !lp.IsPlayerAlive) return;
+        if (!gm.IsAlive() || !lp.IsAlive() || !cm.IsAlive() || !lp.IsPlayerAlive) return;
         var wm = lp.weaponManager.IsAlive() ? lp.weaponManager : null;
         int weaponId = wm.Alive()?.currentWeaponId ?? -1;
-        if (weaponId == -1 || wm is null) return;
+        if (weaponId == -1 || !wm.IsAlive()) return;
         byte id = (byte)weaponId;
         if (wm.SupportsCameraMode(id, cm.cameraMode)) return;
 

@@ -11,7 +11,7 @@ public class CameraResizer : ScriptBehaviour
     protected override void Start()
     {
         _camera = GetComponent<Camera>();
-        if (_camera is null || Screen.Height <= 0) return;
+        if (!_camera.IsAlive() || Screen.Height <= 0) return;
         _camera.Rect = Viewport(Screen.Width / (float)Screen.Height, keepAspect);
     }
 

@@ -22,7 +22,7 @@ public class DeadEffectCameraModeCommand : ICommand
     public void Execute()
     {
         var cm = CameraManager.Instance;
-        if (cm is not null && cm.cameraModeChangeCommands.TryGetValue(CameraMode.FPS, out var fps)) cm.SetUndoCommand(fps);
+        if (cm.IsAlive() && cm.cameraModeChangeCommands.TryGetValue(CameraMode.FPS, out var fps)) cm.SetUndoCommand(fps);
         CameraModeRequest.Ask(CameraMode.ThirdPerson, false);
     }
 
@@ -49,7 +49,7 @@ public class DeadEffectCameraModeCommand : ICommand
     private static void Undo()
     {
         var gm = GameManager.Instance;
-        if (gm is null || gm.LocalPlayer is null) return;
+        if (!gm.IsAlive() || !gm.LocalPlayer.IsAlive()) return;
         CameraManager.Instance.Alive()?.UndoCameraMode();
     }
 }

@@ -87,7 +87,7 @@ public class IKTargetSetter : ScriptBehaviour
         var animator = aimIk.GetComponent<Animator>();
         if (!animator.IsAlive()) return;
         var chest = animator.GetBoneTransform(HumanBodyBones.Chest);
-        if (chest is not null) aimTransform.SetParent(chest, true);
+        if (chest.IsAlive()) aimTransform.SetParent(chest, true);
         animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
     }
 

@@ -41,7 +41,7 @@ public class Ladder : MonobehaviorBase
         if (!ladderTop.IsAlive() || !ladderBottom.IsAlive() || !IsPlayer(other)) return;
         var root = other.Transform.Root;
         if (!controller.IsAlive() || controller.Transform != root) controller = root.GameObject.GetComponent<playercontroller>();
-        if (controller is null) return;
+        if (!controller.IsAlive()) return;
         _t = 0f;
         var top = ladderTop.Position;
         var bottom = ladderBottom.Position;
@@ -74,7 +74,7 @@ public class Ladder : MonobehaviorBase
     {
         if (!IsPlayer(other)) return;
         var c = other.Transform.Root.GameObject.GetComponent<playercontroller>();
-        if (c is not null) c.climbladder = false;
+        if (c.IsAlive()) c.climbladder = false;
     }
 
     private static bool IsPlayer(Collider other) => other.Transform.Root.GameObject.Tag == "Player";

@@ -26,7 +26,7 @@ public static class MatchCursor
     {
         if (!own.IsAlive() || !own.IsPlayerAlive) return false;
         var menu = MainMenuManager.Instance;
-        if (menu is null || !menu.IsAlive()) return true;
+        if (!menu.IsAlive()) return true;
         // The match screen itself is hidden only where one of these is up, or the own player is dead.
         var hud = MatchScreen.Hud;
         if (hud.IsAlive())

@@ -20,7 +20,7 @@ public class MinimapCameraController : MonobehaviorBase
         registerLateUpdate = true;
         var cam = GetComponentInChildren<Camera>(true);
         _myCameraTransform = cam.Alive()?.Transform;
-        if (_myCameraTransform is not null) _startingLocalPosition = targetPosition = _myCameraTransform.LocalPosition;
+        if (_myCameraTransform.IsAlive()) _startingLocalPosition = targetPosition = _myCameraTransform.LocalPosition;
     }
 
     /// <summary>A pan for the next late frame: <paramref name="x"/> along the camera's local x, <paramref name="z"/> along its local y.</summary>
@@ -29,7 +29,7 @@ public class MinimapCameraController : MonobehaviorBase
     public override void OnLateUpdate()
     {
         var cam = _myCameraTransform;
-        if (cam is null || !cam.IsAlive()) return;
+        if (!cam.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
         targetPosition = cam.LocalPosition + new Vector3(deltaPosition.X * dt * transitionSpeed, deltaPosition.Y * dt * transitionSpeed, 0f);
         cam.LocalPosition = Vec3.SmoothDamp(cam.LocalPosition, targetPosition, ref _velocity, smoothTime, float.PositiveInfinity, dt);
@@ -39,7 +39,7 @@ public class MinimapCameraController : MonobehaviorBase
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_myCameraTransform is not null && _myCameraTransform.IsAlive()) _myCameraTransform.LocalPosition = _startingLocalPosition;
+        if (_myCameraTransform.IsAlive()) _myCameraTransform.LocalPosition = _startingLocalPosition;
         _velocity = Vector3.Zero;
     }
 }

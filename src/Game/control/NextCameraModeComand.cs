@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>Switches the view by hand to the next mode; a pending temporary view is forgotten and aiming stops.</summary>
@@ -6,7 +8,7 @@ public class NextCameraModeComand : ICommand
     public void Execute()
     {
         var cm = CameraManager.Instance;
-        if (cm is not null)
+        if (cm.IsAlive())
         {
             cm.GotoNextCameraMode();
             cm.SetUndoCommand(null);

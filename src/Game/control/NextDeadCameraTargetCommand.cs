@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>The dead player's camera moves on to the next living player.</summary>
@@ -9,7 +11,7 @@ public class NextDeadCameraTargetCommand : ICommand
     {
         var lp = CameraModeRequest.LocalPlayer;
         var cm = CameraManager.Instance;
-        if (lp is null || cm is null || !lp.IsLocalPlayer || lp.IsPlayerAlive) return;
+        if (!lp.IsAlive() || !cm.IsAlive() || !lp.IsLocalPlayer || lp.IsPlayerAlive) return;
         if (forward) cm.GotoNextSpectatorTarget();
         else cm.GotoPreviousSpectatorTarget();
         lp.ChangeSpectatorTargetForDeadCamera();

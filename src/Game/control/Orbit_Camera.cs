@@ -43,7 +43,7 @@ public class Orbit_Camera : MonobehaviorBase
     private void TakeParentAngles()
     {
         var parent = Transform.Parent;
-        if (parent is null) return;
+        if (!parent.IsAlive()) return;
         var e = parent.EulerAngles;
         _rotationXAxis = e.X > 180f ? e.X - 360f : e.X;
         _rotationYAxis = e.Y;
@@ -52,7 +52,7 @@ public class Orbit_Camera : MonobehaviorBase
     public override void OnLateUpdate()
     {
         var parent = Transform.Parent;
-        if (parent is null) return;
+        if (!parent.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
         float s = Constants.InputScaleFactor;
         _velocityX += VirtualInput.GetAxis(HorizontalAxis) * xSpeed * dt * s;

@@ -82,7 +82,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     public void StopAnimation()
     {
         var a = CurrentAnimator;
-        if (a is null) return;
+        if (!a.IsAlive()) return;
         a.Speed = 0f;
         _currentRuntimeAnimatorController = a.RuntimeAnimatorController;
     }
@@ -91,7 +91,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     {
         resets++;
         var a = CurrentAnimator;
-        if (a is null) return;
+        if (!a.IsAlive()) return;
         a.Enabled = true;
         a.Speed = 1f;
         _isLocomotionAnimationSet = _isIdleAnimationSet = false;
@@ -107,7 +107,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
 
     public void StartReloadingAnimation()
     {
-        if (CurrentAnimator is not null) Mediator?.ChangeAnimationClientMethod("Reload");
+        if (CurrentAnimator.IsAlive()) Mediator?.ChangeAnimationClientMethod("Reload");
     }
 
     public void StartWinningCelebration() => Mediator?.ChangeAnimationClientMethod("Win");
@@ -119,7 +119,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     public void SetAnimationLayerWeight(int layer, float weight)
     {
         var a = CurrentAnimator;
-        if (a is not null && a.GameObject.ActiveInHierarchy) a.SetLayerWeight(layer, weight);
+        if (a.IsAlive() && a.GameObject.ActiveInHierarchy) a.SetLayerWeight(layer, weight);
     }
 
     // ---- locomotion ----
@@ -128,7 +128,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     public void SetAnimation(float horizontal, float vertical)
     {
         var a = CurrentAnimator;
-        if (a is null) return;
+        if (!a.IsAlive()) return;
         _currentLegsLayerAnimatorState = a.IsInTransition(0) ? a.GetNextAnimatorStateInfo(0) : a.GetCurrentAnimatorStateInfo(0);
         bool still = horizontal == 0 && vertical == 0;
         if (still && !IsState(_currentLegsLayerAnimatorState, _idleHash)) SetIdleAnimationState();
@@ -159,7 +159,7 @@ public class PlayerAnimationController : ScriptBehaviour, IPlayerAnimationContro
     public void SetAnimationParameters(float horizontal, float vertical)
     {
         var a = CurrentAnimator;
-        if (a is null) return;
+        if (!a.IsAlive()) return;
         a.SetFloat(VerId, vertical);
         a.SetFloat(HorId, horizontal);
     }

@@ -54,7 +54,7 @@ public partial class PlayerRotation : MonobehaviorBase
     public override void OnLateUpdate()
     {
         var pm = Hub;
-        if (pm is null || !(pm.IsOwnPlayer || pm.IsAI)) return;
+        if (!pm.IsAlive() || !(pm.IsOwnPlayer || pm.IsAI)) return;
         if (!pm.IsPlayerAlive || pm.carInteractionHandler is { drivingCar: true } or { playerUnderCar: true }) return;
         float dt = UpdateManager.deltaTime;
         if (pm.IsAI) return;
@@ -83,7 +83,7 @@ public partial class PlayerRotation : MonobehaviorBase
                 _targetLocalRotation = Quat.Lerp(_targetLocalRotation, Quat.LookRotation(d), speedOfAttraction * dt);
         }
 
-        if (playerVerticalRotation.IsAlive() || (playerVerticalRotation = pm.playerVerticalRotation) is not null)
+        if (playerVerticalRotation.IsAlive() || (playerVerticalRotation = pm.playerVerticalRotation).IsAlive())
             if (playerVerticalRotation.IsAlive()) playerVerticalRotation.LateUpdateCall();
 
         if (_currentLocalRotation != _targetLocalRotation)

@@ -42,7 +42,7 @@ public class PlayerRotator : MonobehaviorBase
     {
         if (!_allowUpdateFromLateUpdate) return;
         var pm = playerManager.IsAlive() ? playerManager : playerManager = GetComponent<PlayerManager>();
-        if (pm is null || !pm.IsOwnPlayer || !pm.IsPlayerAlive) return;
+        if (!pm.IsAlive() || !pm.IsOwnPlayer || !pm.IsPlayerAlive) return;
         float yRot = VirtualInput.GetAxis(PlayerRotation.LookHorizontalAxis) * PlayerRotation.LookSensitivity * UpdateManager.deltaTime * rotationMultiplier;
         _targetLocalRotation = Quaternion.Normalize(_targetLocalRotation * Quat.AngleAxis(yRot, Vec3.Up));
         float s = rotationReversed ? speed / rotationSpeedDecrementfactor : speed;

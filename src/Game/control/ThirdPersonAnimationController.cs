@@ -79,7 +79,7 @@ public class ThirdPersonAnimationController : MonobehaviorBase
         if (aimTargets.IsAlive()) targetAimTargetsRotation = aimTargets.LocalRotation;
     }
 
-    private bool PlayerAlive => player is null || !player.IsAlive() || player._isAlive;
+    private bool PlayerAlive => !player.IsAlive() || player._isAlive;
     [MemberNotNullWhen(true, nameof(animator))]
     private bool AnimatorActive => animator.IsAlive() && animator.GameObject.ActiveInHierarchy;
 

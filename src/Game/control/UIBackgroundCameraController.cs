@@ -37,7 +37,7 @@ public class UIBackgroundCameraController : ScriptBehaviour
     private static void Collect(Transform? parent, List<Vector3> into)
     {
         into.Clear();
-        if (parent is null) return;
+        if (!parent.IsAlive()) return;
         for (int i = 0; i < parent.ChildCount; i++) into.Add(parent.GetChild(i).Position);
     }
 

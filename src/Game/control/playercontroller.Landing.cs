@@ -37,14 +37,14 @@ public partial class playercontroller
         gravity = 1f;
         landingCameraModeCommand.Execute();
         var body = BodyTransform;
-        if (Hub.Alive()?.parachute is { } chute && chute.IsAlive() && body is not null) chute.SetParent(body, true);
+        if (Hub.Alive()?.parachute is { } chute && chute.IsAlive() && body.IsAlive()) chute.SetParent(body, true);
         BodyAnimation.Alive()?.Flying(true);
         // A diving pose until the canopy opens.
-        if (body is not null) body.LocalRotation *= Quat.AngleAxis(120f, Vec3.Right);
+        if (body.IsAlive()) body.LocalRotation *= Quat.AngleAxis(120f, Vec3.Right);
         if ((Hub.Alive()?.GetCurrentCameraController().Alive() ?? (Hub.IsAlive() && Hub.fpsCamera.IsAlive() ? Hub.fpsCamera : null)) is { } own)
         {
             own.EnableCamera(false);
-            if (body is not null)
+            if (body.IsAlive())
             {
                 landingCamera = LandingCamera.Create(body, new Vector3(-0.1621f, -3f, -2.33f), new Vector3(-61.214f, -0.333f, -0.556f), own.playerCamera);
                 if (PrefabManager.Instance.Alive()?.landingParticle is { } clouds && clouds.IsAlive())
@@ -112,7 +112,7 @@ public partial class playercontroller
             chute.LocalScale = Vector3.Zero;
             Tweens.Scale(chute.GameObject, OpenCanopyScale, CanopyOpenSeconds).SetEase(Ease.OutElastic);
             var gm = GameManager.Instance;
-            if (gm is not null && gm.parachuteMaterials is { Count: > 0 } materials)
+            if (gm.IsAlive() && gm.parachuteMaterials is { Count: > 0 } materials)
             {
                 if (materials[Rand.Range(0, materials.Count)] is Material m && chute.GameObject.GetComponentInChildren<MeshRenderer>(true) is { } r)
                     r.SharedMaterial = m;
@@ -140,7 +140,7 @@ public partial class playercontroller
     private void Steer(float v, float dt)
     {
         var body = BodyTransform;
-        if (body is null) return;
+        if (!body.IsAlive()) return;
         var e = SignedEuler(body.EulerAngles);
         if (v > 0f)
         {

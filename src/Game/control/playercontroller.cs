@@ -129,7 +129,7 @@ public partial class playercontroller : MonobehaviorBase
         if (sources.Length > 1) myAudioSource2 = myAudioSource2.Alive() ?? sources[1];
         foreach (var s in new[] { myAudioSource, myAudioSource2 })
         {
-            if (s is null) continue;
+            if (!s.IsAlive()) continue;
             s.Volume = 1f;
             s.SpatialBlend = 1f;
             s.RolloffMode = AudioRolloffMode.Linear;
@@ -482,7 +482,7 @@ public partial class playercontroller : MonobehaviorBase
 
     private static void PlayOnce(AudioSource? source, AudioClip? clip)
     {
-        if (source is not null && clip is not null) source.PlayOneShot(clip);
+        if (source.IsAlive() && clip is not null) source.PlayOneShot(clip);
     }
 
     /// <summary>Toggles crouching, but only with head room: a ceiling within reach blocks both ways.</summary>
@@ -505,7 +505,7 @@ public partial class playercontroller : MonobehaviorBase
         for (int i = 0; i < n; i++)
         {
             var h = _rayHits[i];
-            if (h.Collider is null || h.Collider.Transform == root || h.Collider.Transform.IsChildOf(root)) continue;
+            if (!h.Collider.IsAlive() || h.Collider.Transform == root || h.Collider.Transform.IsChildOf(root)) continue;
             if (h.Distance < best) { best = h.Distance; hit = h; }
         }
         return best < float.PositiveInfinity;
@@ -548,7 +548,7 @@ public partial class playercontroller : MonobehaviorBase
         var agent = BotAgent;
         isOnNavMesh = isOnNavMesh && agent.IsAlive() && agent.IsOnNavMesh;
         var brain = GetComponent<BaseScript>();
-        var target = brain is not null ? brain.vectorLast : myTransform.Position;
+        var target = brain.IsAlive() ? brain.vectorLast : myTransform.Position;
         if (!float.IsFinite(target.X)) target = myTransform.Position;
         var d = target - myTransform.Position;
         float stop = GameModeManager.Instance.Alive()?.AiStoppingDistance ?? 6f;
@@ -606,8 +606,8 @@ public partial class playercontroller : MonobehaviorBase
     private void SetMuted(bool muted)
     {
         audioMuted = muted;
-        if (myAudioSource is not null) myAudioSource.Mute = muted;
-        if (myAudioSource2 is not null) myAudioSource2.Mute = muted;
+        if (myAudioSource.IsAlive()) myAudioSource.Mute = muted;
+        if (myAudioSource2.IsAlive()) myAudioSource2.Mute = muted;
     }
 
     public void AutoRunButtonPressThayu(bool pressed) => autoRun = pressed;
@@ -640,7 +640,7 @@ public partial class playercontroller : MonobehaviorBase
     {
         if (_timeForVerticalThreshold <= 2f) return;
         var hud = MatchScreen.Hud;
-        if (hud is null || !hud.IsOverAutoRunButton(releasePoint)) return;
+        if (!hud.IsAlive() || !hud.IsOverAutoRunButton(releasePoint)) return;
         autoRun = true;
         hud.AutorunOnButtonClicked();
     }

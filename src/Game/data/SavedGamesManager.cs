@@ -28,7 +28,9 @@ public class SavedGamesManager : ScriptBehaviour
 
     protected override void OnDestroy()
     {
+#pragma warning disable DAL0002 // the handler comes off even when the publisher is torn down first
         if (_subscribedTo is not null) _subscribedTo.firstTimeUserLoggedIn -= FirstTimeUserLoggedIn;
+#pragma warning restore DAL0002
     }
 
     public void OnDataValueChanged()

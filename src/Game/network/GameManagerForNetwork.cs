@@ -36,7 +36,7 @@ public class GameManagerForNetwork : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (Instance is not null) return;
+        if (Instance.IsAlive()) return;
         _instance = this;
         // The match settings hold the map too; a map taken from them is stored here without writing back.
         MatchRoom.MazeNameAssigned = name => _mazename = name ?? "";

@@ -70,14 +70,14 @@ public class NetChatPeer : ScriptBehaviour
 
     public static void BroadcastMessageInRoom(string message)
     {
-        if (Instance is null) return;
+        if (!Instance.IsAlive()) return;
         var text = Prepare(message);
         if (text.Length > 0) NetworkService.Client.SendChat(text);
     }
 
     public static void SendMessage(NetPlayer? targetPlayer, string message)
     {
-        if (targetPlayer is null || Instance is null) return;
+        if (targetPlayer is null || !Instance.IsAlive()) return;
         var text = Prepare(message);
         if (text.Length > 0) NetworkService.Client.SendChat(text, targetPlayer);
     }

@@ -17,7 +17,7 @@ public class NetLauncher : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (!Instance.IsAlive()) _instance = this;
     }
 
     /// <summary>Already connected: a random room without the mode filter; otherwise connects to the region.</summary>

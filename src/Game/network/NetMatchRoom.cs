@@ -90,9 +90,9 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
     private void Bind(GameManagerNet? net)
     {
         if (!net.IsAlive()) net = null;
-        if (ReferenceEquals(net, _bound) && (_view is not null || net is null)) return;
+        if (ReferenceEquals(net, _bound) && (_view is not null || !net.IsAlive())) return;
         Unbind();
-        if (net is null || !_client.InRoom) return;
+        if (!net.IsAlive() || !_client.InRoom) return;
         var view = new NetworkView(_client, MatchManagerViewId) { Synchronization = ViewSynchronization.Off };
         foreach (var (name, (types, method)) in Receivers)
             view.AddRpcHandler(name, types, (args, info) => Deliver(method, args, info));
@@ -129,7 +129,7 @@ public sealed class NetMatchRoom : IMatchRoom, IRoomCallbacks
     {
         if (value is null) return;
         // On joining, the network manager hands the settings over through its own event.
-        if (joining && NetworkManager.Instance is not null) return;
+        if (joining && NetworkManager.Instance.IsAlive()) return;
         if (value is not string text)
         {
             Log.Warning($"room match settings of type {value.GetType().Name} ignored");

@@ -207,7 +207,7 @@ public partial class NetPlayerInstantiation
         if (!NetworkService.IsMasterClient || !NetworkService.IsInRoom) return;
         var gm = GameManager.Instance;
         int continuous = vel.dalmoran2.DataManager.Instance.Alive()?.continousRoundsInQuickPlay ?? 2;
-        if (gm is not null && gm.noOfRoundsPlayed < continuous) StartCoroutine(SendPlayerNames(2f));
+        if (gm.IsAlive() && gm.noOfRoundsPlayed < continuous) StartCoroutine(SendPlayerNames(2f));
         if (FreeMode) return;
         var room = Client.CurrentRoom!;
         room.IsVisible = false;

@@ -76,7 +76,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
             return;
         }
         for (int i = 0; i < 5; i++) randomBotsId.Add(Rand.Range(1, CharacterTemplates.Count + 1));
-        if (PrefabManager.Instance is null) new GameObject("PrefabManager").AddComponent<PrefabManager>();
+        if (!PrefabManager.Instance.IsAlive()) new GameObject("PrefabManager").AddComponent<PrefabManager>();
         _instance = this;
     }
 
@@ -199,16 +199,16 @@ public partial class NetPlayerInstantiation : NetBehaviour
         bool mine = owner == Client.LocalPlayer.ActorNumber;
         bool myBot = mine && _localPlayer.IsAlive();
         var templates = PrefabManager.Instance;
-        var template = templates is null ? null
+        var template = !templates.IsAlive() ? null
             : myBot ? templates.GetOnlineBotPlayerPrefab(playerId) : templates.GetOnlinePlayerPrefab(playerId);
-        if (template is null)
+        if (!template.IsAlive())
         {
             Log.Error($"no template for character {playerId}; actor {owner}'s object {id1} not built");
             return;
         }
         var hub = EngineObject.Instantiate(template, pos, rot);
         var view = hub.GetComponent<NetView>();
-        if (view is not null)
+        if (view.IsAlive())
         {
             view.viewId = id1;
             view.Register(Client);
@@ -284,7 +284,7 @@ public partial class NetPlayerInstantiation : NetBehaviour
 
     private void SendMapState()
     {
-        if (TeamMode && TeamManager.Instance is not null) this.InvokeActionCancelOnDestroy(() => TeamManager.Instance.Alive()?.SendAllTeamLifes(), 1f);
+        if (TeamMode && TeamManager.Instance.IsAlive()) this.InvokeActionCancelOnDestroy(() => TeamManager.Instance.Alive()?.SendAllTeamLifes(), 1f);
         this.InvokeActionCancelOnDestroy(RaiseMapStateCatchUp, 1f);
     }
 

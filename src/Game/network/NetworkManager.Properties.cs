@@ -33,7 +33,7 @@ public partial class NetworkManager
             [MatchRoom.GameStartedKey] = false,
             [MasterReadyKey] = false,
         };
-        if (g is not null && g.isMazeFilterEnable) props[MazeKey] = g.Mazename;
+        if (g.IsAlive() && g.isMazeFilterEnable) props[MazeKey] = g.Mazename;
         props[MatchRoom.GameStartDataKey] = settings.SerializeGameStartData();
         return props;
     }

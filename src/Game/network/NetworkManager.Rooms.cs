@@ -122,7 +122,7 @@ public partial class NetworkManager
     {
         if (InRoom) return;
         var screens = StartScreenUIManager.Instance;
-        if (screens is null) OtherRoomOnceFadedIn();
+        if (!screens.IsAlive()) OtherRoomOnceFadedIn();
         else screens.EnableLoadingScreen(true, OtherRoomOnceFadedIn, 0.5f, 0.5f, null, -1, "");
     }
 
@@ -198,7 +198,7 @@ public partial class NetworkManager
         if (IsQuickJoin || IsJoining)
         {
             var g = GameManagerForNetwork.Instance;
-            if (g is not null) g.Mazename = GetRandomMazeName(true);
+            if (g.IsAlive()) g.Mazename = GetRandomMazeName(true);
             SetRoomProperties();
         }
         CreatePublicRoom();
@@ -264,7 +264,7 @@ public partial class NetworkManager
         }
         StartScreenUIManager.Instance.Alive()?.EnableLoadingScreen(false, null, 1f, 1f, null, -1, "");
         var panel = OnlinePlayerListPanel.Instance;
-        if (panel is not null)
+        if (panel.IsAlive())
         {
             if (IsJoining || room.PlayerCount >= panel.minPlayerTostartGame) panel.OnEnableInUI();
             else if (IsMasterClient && (GameManagerForNetwork.Instance.Alive()?.roomtype ?? RoomType.Public) == RoomType.Private)
@@ -305,7 +305,7 @@ public partial class NetworkManager
     {
         NetPlayerInstantiation.Instance.Alive()?.MasterClientBadlayo();
         var panel = OnlinePlayerListPanel.Instance;
-        if (IsMasterClient && InRoom && panel is not null && panel.GameObject.ActiveInHierarchy) panel.BecameNewMasterClient();
+        if (IsMasterClient && InRoom && panel.IsAlive() && panel.GameObject.ActiveInHierarchy) panel.BecameNewMasterClient();
         Log.Info("New Master client is : " + NetText.CleanName(newMaster.NickName));
     }
 }

@@ -11,7 +11,7 @@ public class NetworkManagerEventRegister : ScriptBehaviour
     protected override void OnEnable()
     {
         var nm = NetworkManager.Instance;
-        if (nm is null) return;
+        if (!nm.IsAlive()) return;
         _manager = nm;
         nm.gameStartDataReceived += OnGameStartDataReceived;
         _registered = true;

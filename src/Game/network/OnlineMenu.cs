@@ -46,13 +46,13 @@ public static class OnlineMenu
         var menu = MainMenuManager.Instance;
         var nm = NetworkManager.Instance;
         var panel = OnlinePlayerListPanel.Instance;
-        if (panel is not null)
+        if (panel.IsAlive())
         {
             panel.DisableInUi();
             panel.ForGameEndProcess();
         }
         JoinPanel.Instance.Alive()?.DisableInUi();
-        if (nm is not null)
+        if (nm.IsAlive())
         {
             MainMenuManager.openDisconnectPopup = nm.openDisconnectPopup;
             nm.openDisconnectPopup = false;

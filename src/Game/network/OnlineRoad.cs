@@ -26,7 +26,7 @@ public static class OnlineRoad
     {
         var nm = NetworkManager.Instance;
         var menu = MainMenuManager.Instance;
-        if (nm is null || menu is null)
+        if (!nm.IsAlive() || !menu.IsAlive())
         {
             Log.Warning("no network manager in this menu; cannot create a room");
             return;
@@ -34,9 +34,9 @@ public static class OnlineRoad
         var modes = GameModeManager.Instance;
         int mode = Math.Clamp(screen._selectedGameMode, 0, Math.Max(0, menu.modeNameList.Count - 1));
         int type = Math.Clamp(screen._selectedMatchType, 0, Math.Max(0, menu.matchTypesList.Count - 1));
-        if (modes is not null && menu.modeNameList.Count > 0 && menu.matchTypesList.Count > 0)
+        if (modes.IsAlive() && menu.modeNameList.Count > 0 && menu.matchTypesList.Count > 0)
             modes.SetGameMode(menu.modeNameList[mode], menu.matchTypesList[type]);
-        if (GameManagerForNetwork.Instance is { } g && modes is not null) g.gametype = modes.GameMode;
+        if (GameManagerForNetwork.Instance is { } g && modes.IsAlive()) g.gametype = modes.GameMode;
         nm.JoinedButtonAction += CreatePrivateMasterClient;
         nm.IsCreatingServer = true;
         screen.DisableInUi();
@@ -48,9 +48,9 @@ public static class OnlineRoad
     {
         var menu = MainMenuManager.Instance;
         var g = GameManagerForNetwork.Instance;
-        if (g is not null)
+        if (g.IsAlive())
         {
-            var map = menu is not null && menu.mapName.Count > 0 && MatchRoom.IsKnownMapScene(menu.mapName[0]) ? menu.mapName[0] : nameof(MazeType.TamberlinMap);
+            var map = menu.IsAlive() && menu.mapName.Count > 0 && MatchRoom.IsKnownMapScene(menu.mapName[0]) ? menu.mapName[0] : nameof(MazeType.TamberlinMap);
             g.Mazename = map;
             g.SetRoomType(RoomType.Private);
         }
@@ -60,7 +60,7 @@ public static class OnlineRoad
     public static void Start(MainMenuManager menu, int regionCode)
     {
         var nm = NetworkManager.Instance;
-        if (nm is null)
+        if (!nm.IsAlive())
         {
             menu.ShowNotice("ONLINE PLAY IS NOT AVAILABLE", "ONLINE");
             return;

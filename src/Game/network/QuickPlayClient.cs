@@ -20,7 +20,7 @@ public static class QuickPlayClient
     {
         var nm = NetworkManager.Instance;
         var launcher = NetLauncher.Instance;
-        if (nm is null || launcher is null || SceneManager.GetActiveScene().Name != MatchRoom.MainMenuScene) return;
+        if (!nm.IsAlive() || !launcher.IsAlive() || SceneManager.GetActiveScene().Name != MatchRoom.MainMenuScene) return;
         _hook?.Dispose();
         _hook = null;
         Log.Info("quick play");
