@@ -46,5 +46,7 @@ public sealed class DebugHelper : ScriptBehaviour
     public static void LogException(Exception exception) { if (LogEnabled && exception is not null) EngineLog.Exception(exception); }
 
     private static string Text(object? message) => message?.ToString() ?? "Null";
+#pragma warning disable DAL0002 // a log names its object even when that object is already destroyed
     private static string WithContext(object? message, EngineObject? context) => context is null ? Text(message) : $"{Text(message)} ({context})";
+#pragma warning restore DAL0002
 }

@@ -157,7 +157,7 @@ public static class InterfaceHelper
             if (firstOnly)
             {
                 var found = go.GetComponent(c);
-                if (found is not null) Append(result, found);
+                if (found.IsAlive()) Append(result, found);
                 continue;
             }
             foreach (var found in go.GetComponents<Component>())

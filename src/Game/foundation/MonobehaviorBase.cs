@@ -33,7 +33,7 @@ public abstract class MonobehaviorBase : ScriptBehaviour
             if (!_myTransformAvailable)
             {
                 _myTransform = GameObject.IsAlive() ? GameObject.Transform : null;
-                _myTransformAvailable = _myTransform is not null;
+                _myTransformAvailable = _myTransform.IsAlive();
             }
             return _myTransform!;
         }

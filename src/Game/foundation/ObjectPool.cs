@@ -45,7 +45,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
         var made = new List<GameObject>();
         foreach (var p in m_PreloadedTemplates)
         {
-            if (p.Template is null || p.Count <= 0) continue;
+            if (!p.Template.IsAlive() || p.Count <= 0) continue;
             for (int i = 0; i < p.Count; i++) made.Add(Instantiate(p.Template));
         }
         foreach (var go in made) Destroy(go);
@@ -69,7 +69,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
                 if (candidate.IsAlive()) { copy = candidate; break; }
             }
         }
-        if (copy is not null)
+        if (copy.IsAlive())
         {
             copy.Transform.SetParent(parent, false);
             copy.Transform.SetPositionAndRotation(position, rotation);
@@ -84,7 +84,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     public static void Destroy(GameObject instantiatedObject)
     {
         var pool = Instance!;
-        if (instantiatedObject is null) return;
+        if (!instantiatedObject.IsAlive()) return;
         int id = instantiatedObject.GetInstanceID();
         if (!pool.m_InstantiatedSceneObjects.Remove(id, out int templateId))
         {
@@ -99,11 +99,11 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     }
 
     public static bool InstantiatedWithPool(GameObject instantiatedObject) =>
-        instantiatedObject is not null && Instance is { } pool && pool.m_InstantiatedSceneObjects.ContainsKey(instantiatedObject.GetInstanceID());
+        instantiatedObject.IsAlive() && Instance is { } pool && pool.m_InstantiatedSceneObjects.ContainsKey(instantiatedObject.GetInstanceID());
 
     public static int OriginalInstanceID(GameObject instantiatedObject)
     {
-        if (instantiatedObject is not null && Instance is { } pool && pool.m_InstantiatedSceneObjects.TryGetValue(instantiatedObject.GetInstanceID(), out int templateId))
+        if (instantiatedObject.IsAlive() && Instance is { } pool && pool.m_InstantiatedSceneObjects.TryGetValue(instantiatedObject.GetInstanceID(), out int templateId))
             return templateId;
         Log.Error($"Unable to get the original instance ID of {instantiatedObject}: has the object already been placed in the ObjectPool?");
         return -1;

@@ -68,7 +68,7 @@ public sealed class Scheduler : SceneSingleton<Scheduler>
     private static ScheduledEventBase? Add(float delay, InvokeLocation location, System.Action callback)
     {
         var s = Live();
-        if (s is null || !s.Enabled || callback is null) return null;
+        if (!s.IsAlive() || !s.Enabled || callback is null) return null;
         if (delay == 0f) { callback(); return null; }
         var e = ObjectPool.Get<ScheduledEvent>();
         e.Initialize(DueTime(delay), location, callback);
@@ -78,7 +78,7 @@ public sealed class Scheduler : SceneSingleton<Scheduler>
     private static ScheduledEventBase? Add<T>(float delay, InvokeLocation location, System.Action<T> callback, T value)
     {
         var s = Live();
-        if (s is null || callback is null) return null;
+        if (!s.IsAlive() || callback is null) return null;
         if (delay == 0f) { callback(value); return null; }
         var e = ObjectPool.Get<ScheduledEvent<T>>();
         e.Initialize(DueTime(delay), location, callback, value);
@@ -88,7 +88,7 @@ public sealed class Scheduler : SceneSingleton<Scheduler>
     private static ScheduledEventBase? Add<T1, T2>(float delay, InvokeLocation location, System.Action<T1, T2> callback, T1 value1, T2 value2)
     {
         var s = Live();
-        if (s is null || callback is null) return null;
+        if (!s.IsAlive() || callback is null) return null;
         if (delay == 0f) { callback(value1, value2); return null; }
         var e = ObjectPool.Get<ScheduledEvent<T1, T2>>();
         e.Initialize(DueTime(delay), location, callback, value1, value2);
@@ -98,7 +98,7 @@ public sealed class Scheduler : SceneSingleton<Scheduler>
     private static ScheduledEventBase? Add<T1, T2, T3>(float delay, InvokeLocation location, System.Action<T1, T2, T3> callback, T1 value1, T2 value2, T3 value3)
     {
         var s = Live();
-        if (s is null || callback is null) return null;
+        if (!s.IsAlive() || callback is null) return null;
         if (delay == 0f) { callback(value1, value2, value3); return null; }
         var e = ObjectPool.Get<ScheduledEvent<T1, T2, T3>>();
         e.Initialize(DueTime(delay), location, callback, value1, value2, value3);

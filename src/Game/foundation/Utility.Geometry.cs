@@ -71,7 +71,7 @@ public static partial class Utility
     {
         if (!target.IsAlive()) return false;
         if (!Physics.Linecast(from, target.Position + targetOffset, out var hit, layerMask)) return true;
-        return hit.Collider is not null && ReferenceEquals(hit.Collider.Transform.Root, target);
+        return hit.Collider.IsAlive() && ReferenceEquals(hit.Collider.Transform.Root, target);
     }
 
     /// <summary>Whether something on the mask lies between the camera and the point.</summary>

@@ -97,9 +97,9 @@ public static partial class Utility
         material.Color = color;
         var primitive = Primitives.Create(primitiveType);
         var collider = primitive.GetComponent<Collider>();
-        if (collider is not null) collider.Enabled = false;
+        if (collider.IsAlive()) collider.Enabled = false;
         var renderer = primitive.GetComponent<Renderer>();
-        if (renderer is not null) renderer.SharedMaterial = material;
+        if (renderer.IsAlive()) renderer.SharedMaterial = material;
         primitive.Transform.LocalScale = scale;
         primitive.Name = "Debug" + primitive.Name;
         var outer = primitive;
@@ -110,7 +110,7 @@ public static partial class Utility
             primitive.Transform.SetParent(outer.Transform, false);
             primitive.Transform.LocalPosition = pivotOffset;
         }
-        if (parent is not null)
+        if (parent.IsAlive())
         {
             outer.Transform.SetParent(parent, false);
             outer.Transform.LocalPosition = Vector3.Zero;

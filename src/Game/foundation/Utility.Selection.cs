@@ -13,8 +13,8 @@ public static partial class Utility
     public static void ToggleSliderSelection(GameObject? nextSelection, ref GameObject? currentSelection, IButtonAnimation buttonAnimation,
         System.Action? beforeToggleAction = null, System.Action? afterToggleAction = null)
     {
-        if (nextSelection is null) return;
-        if (currentSelection is not null && !ReferenceEquals(currentSelection, nextSelection))
+        if (!nextSelection.IsAlive()) return;
+        if (currentSelection.IsAlive() && !ReferenceEquals(currentSelection, nextSelection))
             buttonAnimation.ScaleDown(currentSelection, Ease.OutQuad, 0.3f);
         beforeToggleAction?.Invoke();
         currentSelection = nextSelection;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
@@ -34,7 +35,7 @@ public static partial class Utility
         if (seconds <= 9) text.Append('0');
         text.Append(seconds.ToString(CultureInfo.InvariantCulture));
         if (!string.IsNullOrEmpty(postText)) text.Append(postText);
-        if (textView is not null) textView.Value = text.ToString();
+        if (textView.IsAlive()) textView.Value = text.ToString();
         extraAction?.Invoke(minutes, seconds);
     }
 

@@ -63,7 +63,9 @@ public sealed class Atlas : ScriptBehaviour
 
     private void DeleteSprite(Image zImage)
     {
+#pragma warning disable DAL0002 // a destroyed image still holds its reference here and must give it back
         if (zImage is null || !_mAtlasReferences.Remove(zImage)) return;
+#pragma warning restore DAL0002
         if (zImage.IsAlive()) zImage.Sprite = null;
     }
 

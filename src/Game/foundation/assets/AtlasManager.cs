@@ -38,7 +38,7 @@ public sealed class AtlasManager : ScriptBehaviour
             return null;
         }
         var template = Resources.Load<GameObject>(atlasPath);
-        if (!template.IsAlive() || template.GetComponent<Atlas>() is null)
+        if (!template.IsAlive() || !template.GetComponent<Atlas>().IsAlive())
         {
             Log.Error($"No atlas at '{atlasPath}'; its images stay empty.");
             return null;
@@ -72,7 +72,7 @@ public sealed class AtlasManager : ScriptBehaviour
         while (!request.IsDone) yield return null;
         _pendingLoads.Remove(atlasPath, out int waiting);
         var template = request.Asset as GameObject;
-        if (!template.IsAlive() || template.GetComponent<Atlas>() is null) yield break;
+        if (!template.IsAlive() || !template.GetComponent<Atlas>().IsAlive()) yield break;
         if (_atlasesInUse.TryGetValue(atlasPath, out var existing) && existing.IsAlive())
         {
             // A synchronous load got there first: share its copy.

@@ -18,7 +18,9 @@ public sealed class LoadSpriteFromResource : ScriptBehaviour
 
     protected override void OnDisable()
     {
+#pragma warning disable DAL0002 // disabled while torn down: the image may be gone first, its sprite is given back all the same
         if (image is null) return;
+#pragma warning restore DAL0002
         var cache = SpriteManager.Instance;
         if (cache.IsAlive()) cache.UnloadImageSprite(image);
     }

@@ -90,7 +90,9 @@ public sealed class SpriteManager : ScriptBehaviour
 
     public void UnloadImageSprite(Image? image)
     {
+#pragma warning disable DAL0002 // a destroyed image still holds its sprite reference and must give it back
         if (image is null) return;
+#pragma warning restore DAL0002
         int k = spriteDatas.IndexOf(new SpriteData("", image));
         if (k < 0) return;
         if (image.IsAlive()) image.Sprite = null;

@@ -50,7 +50,9 @@ public sealed class TextureReferencesByName : ScriptBehaviour
 
     private void DeleteTexture(Renderer targetRenderer)
     {
+#pragma warning disable DAL0002 // a destroyed renderer still holds its reference here and must give it back
         if (targetRenderer is null || !m_atlasReferences.Remove(targetRenderer)) return;
+#pragma warning restore DAL0002
         if (targetRenderer.IsAlive() && targetRenderer.Material is { } m) m.MainTexture = null;
     }
 

@@ -62,7 +62,7 @@ public sealed class AudioManager : ScriptBehaviour
     {
         if (string.IsNullOrEmpty(audioId)) return;
         var source = AudioToolkit.GetLastSource(audioId);
-        if (source is not null) source.Pitch = value;
+        if (source.IsAlive()) source.Pitch = value;
     }
 
     public void MuteCategory(string categoryName, bool isMuteOff)

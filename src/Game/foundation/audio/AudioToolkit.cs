@@ -75,7 +75,7 @@ public static class AudioToolkit
         if (!ObjectNames.TryGetValue(id, out var name)) ObjectNames[id] = name = "Audio " + id;
         var source = TakeFree(parent, name);
         GameObject go;
-        if (source is null)
+        if (!source.IsAlive())
         {
             go = new GameObject(name);
             if (parent.IsAlive()) go.Transform.SetParent(parent, false);

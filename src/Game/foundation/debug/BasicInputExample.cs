@@ -11,10 +11,10 @@ public sealed class BasicInputExample : ScriptBehaviour
     protected override void Update()
     {
         var local = playerManager.IsAlive() && playerManager.IsLocalPlayer ? playerManager : null;
-        if (Input.GetKeyDown(KeyCode.F) && local is not null) local.weaponManager.Alive()?.TriggerWeaponFire();
+        if (Input.GetKeyDown(KeyCode.F) && local.IsAlive()) local.weaponManager.Alive()?.TriggerWeaponFire();
         // The animation controller sits somewhere in the player's body; reach it by name.
-        if (Input.GetKeyDown(KeyCode.R) && local is not null) local.GameObject.BroadcastMessage("StartReloadingAnimation");
-        if (Input.GetKeyDown(KeyCode.D) && enableDDead && local is not null) local.MakePlayerDead(false);
+        if (Input.GetKeyDown(KeyCode.R) && local.IsAlive()) local.GameObject.BroadcastMessage("StartReloadingAnimation");
+        if (Input.GetKeyDown(KeyCode.D) && enableDDead && local.IsAlive()) local.MakePlayerDead(false);
         if (Input.GetKeyDown(KeyCode.F2) && GameManager.Instance.IsAlive()) GameManager.Instance.RpcRestartGame();
     }
 }

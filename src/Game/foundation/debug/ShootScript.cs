@@ -12,7 +12,7 @@ public sealed class ShootScript : ScriptBehaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0) || tracer is null || !tracerSpawnPoint.IsAlive()) return;
+        if (!Input.GetMouseButtonDown(0) || !tracer.IsAlive() || !tracerSpawnPoint.IsAlive()) return;
         tracer.Transform.Rotation = tracerSpawnPoint.Rotation;
         var shot = Instantiate(tracer, tracerSpawnPoint.Position, tracerSpawnPoint.Rotation);
         shot.Velocity = Transform.TransformDirection(Vector3.UnitX * tracerSpeed);

@@ -86,7 +86,7 @@ public sealed class FoundationDemo : ScriptBehaviour
 
     protected override void Start()
     {
-        if (panel is null || blink is null) return;
+        if (!panel.IsAlive() || !blink.IsAlive()) return;
         panel.Alpha = 0f;
         Utility.FadeInUiGroup(panel, 0.6f);
         Utility.EnablePanelInUiByScale(panel.GameObject, null, null, 0.6f);
@@ -97,11 +97,11 @@ public sealed class FoundationDemo : ScriptBehaviour
     private IEnumerator CycleGuns()
     {
         int i = 0;
-        while (_paths.Count > 0 && gun is not null)
+        while (_paths.Count > 0 && gun.IsAlive())
         {
             var path = _paths[i % _paths.Count];
             SpriteManager.Instance.Alive()?.AssignSpriteFromPath(gun, path);
-            if (status is not null) status.Value = $"{path}  -  references {SpriteManager.Instance.Alive()?.ReferenceCount(path)}";
+            if (status.IsAlive()) status.Value = $"{path}  -  references {SpriteManager.Instance.Alive()?.ReferenceCount(path)}";
             yield return new WaitForSeconds(2f);
             // Give it back before the next one; the cache unloads it.
             SpriteManager.Instance.Alive()?.UnloadImageSprite(gun);

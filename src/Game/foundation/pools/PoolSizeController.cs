@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using Dalmoran.Services.Pooling;
 
 namespace korvane.Dalmoran2;
@@ -15,7 +16,7 @@ public sealed class PoolSizeController : Dalmoran.Engine.ScriptBehaviour
         if (!PoolRegistry.TryGet(Constants.BulletPoolName, out var pool)) return;
         foreach (var item in poolItems)
         {
-            if (item.template is null || pool.GetPrefabPool(item.template.GameObject) is not null) continue;
+            if (!item.template.IsAlive() || pool.GetPrefabPool(item.template.GameObject) is not null) continue;
             pool.CreatePrefabPool(new PrefabPool(item.template.GameObject)
             {
                 PreloadAmount = item.preloadAmount,

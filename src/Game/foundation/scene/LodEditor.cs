@@ -17,7 +17,7 @@ public sealed class LodEditor : ScriptBehaviour
         lods = lodGroup.GetLODs();
         if (lods.Length == 0) return;
         var own = GetComponent<MeshRenderer>();
-        lods[0] = new LOD(FirstLevelScreenHeight, own is not null ? new Renderer[] { own } : Array.Empty<Renderer>());
+        lods[0] = new LOD(FirstLevelScreenHeight, own.IsAlive() ? new Renderer[] { own } : Array.Empty<Renderer>());
         lodGroup.SetLODs(lods);
     }
 }

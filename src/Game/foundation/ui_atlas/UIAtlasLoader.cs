@@ -40,13 +40,15 @@ public class UIAtlasLoader : ScriptBehaviour
         {
             if (group is null) continue;
             foreach (var img in group.imageList)
-                if (img is not null) panelAtlas.AssignSprite(img, group.imagesName);
+                if (img.IsAlive()) panelAtlas.AssignSprite(img, group.imagesName);
         }
     }
 
     public virtual void UnloadAtlas()
     {
+#pragma warning disable DAL0002 // the reference is counted by path: one held for a destroyed atlas is given back too
         if (panelAtlas is null) return;
+#pragma warning restore DAL0002
         AtlasManager.Instance.Alive()?.RemoveAtlas(atlasPath);
         _isLoaded = false;
         panelAtlas = null;

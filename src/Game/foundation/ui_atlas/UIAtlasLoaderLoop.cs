@@ -26,7 +26,9 @@ public class UIAtlasLoaderLoop : ScriptBehaviour
             if (c is not null)
             {
                 // A reference still held from an earlier load is given back first, so none leaks.
+#pragma warning disable DAL0002 // the reference is counted by path: one held for a destroyed atlas is given back too
                 if (c.panelAtlas is not null) cache.RemoveAtlas(c.atlasPath);
+#pragma warning restore DAL0002
                 c.panelAtlas = cache.LoadAtlasAtPath(c.atlasPath);
             }
         AssignImages();
@@ -66,7 +68,7 @@ public class UIAtlasLoaderLoop : ScriptBehaviour
     // A container that does not exist or holds no atlas leaves the image as it is.
     private void Fill(Image? image, int container, string spriteName)
     {
-        if (image is null || container < 0 || container >= atlases.Count) return;
+        if (!image.IsAlive() || container < 0 || container >= atlases.Count) return;
         var atlas = atlases[container]?.panelAtlas;
         if (atlas.IsAlive()) atlas.AssignSprite(image, spriteName);
     }
@@ -76,7 +78,7 @@ public class UIAtlasLoaderLoop : ScriptBehaviour
         if (atlases.Count == 0) return;
         foreach (var c in atlases)
         {
-            if (c?.panelAtlas is null) continue;
+            if (!(c?.panelAtlas).IsAlive()) continue;
             AtlasManager.Instance.Alive()?.RemoveAtlas(c.atlasPath);
             c.panelAtlas = null;
         }

@@ -23,7 +23,7 @@ public sealed class MeshLoader : ScriptBehaviour
 
     private IEnumerator LoadMesh()
     {
-        if (meshFilter is null || meshFilter.SharedMesh is not null) yield break;
+        if (!meshFilter.IsAlive() || meshFilter.SharedMesh is not null) yield break;
         var request = Resources.LoadAsync<object>(meshName);
         while (!request.IsDone)
         {
