@@ -8,7 +8,7 @@ internal static class ClassicModeEvents
     public static void StartMapEvents(bool restrictedAreaApplicable)
     {
         var area = RestrictedArea.Instance;
-        if (restrictedAreaApplicable && area is not null) area.OnStart();
+        if (restrictedAreaApplicable && area.IsAlive()) area.OnStart();
         TornadoEffect.Instance.Alive()?.OnStart();
         PitHoleEvent.Instance.Alive()?.OnStart();
     }
@@ -17,6 +17,6 @@ internal static class ClassicModeEvents
     public static float SpawnRadius()
     {
         var area = RestrictedArea.Instance;
-        return area is not null ? area.SpawnRadius() : 1200f;
+        return area.IsAlive() ? area.SpawnRadius() : 1200f;
     }
 }

@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>Death match rules: unlimited respawn, everybody in team one, everybody can hit everybody.</summary>
@@ -34,19 +36,19 @@ public class DeathMatchBehaviour : GameModeCommonBehaviour, ITeamMode
     public virtual void PlayerJoined(PlayerManager player)
     {
         var tm = TeamManager.Instance;
-        if (tm is not null) tm.PlayerJoinedDeathMatch(player);
+        if (tm.IsAlive()) tm.PlayerJoinedDeathMatch(player);
     }
 
     public virtual void PlayerJoinedTeam(int teamId, PlayerManager player)
     {
         var tm = TeamManager.Instance;
-        if (tm is not null) tm.PlayerJoinedTeam(teamId, player);
+        if (tm.IsAlive()) tm.PlayerJoinedTeam(teamId, player);
     }
 
     public virtual void PlayerLeft(PlayerManager player)
     {
         var tm = TeamManager.Instance;
-        if (tm is not null) tm.PlayerLeft(player);
+        if (tm.IsAlive()) tm.PlayerLeft(player);
     }
 
     public virtual bool CanFire(int myTeamId, int otherPlayerTeamId) => IsFriendlyFireOn;

@@ -9,7 +9,7 @@ public partial class GameManager
     {
         var lp = LocalPlayer;
         var cm = CameraManager.Instance;
-        if (lp is null || cm is null) return;
+        if (!lp.IsAlive() || !cm.IsAlive()) return;
         if (cameraMode != cm.cameraMode)
         {
             var wm = lp.weaponManager;
@@ -40,9 +40,9 @@ public partial class GameManager
     public void RespawnLocalPlayerFromHelicopter()
     {
         var lp = LocalPlayer;
-        if (lp is null || lp.spawnedFromHelicopter) return;
+        if (!lp.IsAlive() || lp.spawnedFromHelicopter) return;
         var heli = helicopterMotion.IsAlive() ? helicopterMotion : null;
-        if (heli is not null) heli.GameObject.SetActive(false);
+        if (heli.IsAlive()) heli.GameObject.SetActive(false);
         if (minimap.IsAlive())
         {
             minimap.m_Target = lp.Transform;
@@ -50,7 +50,7 @@ public partial class GameManager
             minimap.SetMinimap();
             minimap.OnMapClicked(false);
         }
-        if (heli is not null)
+        if (heli.IsAlive())
         {
             var at = heli.spawnPoint.IsAlive() ? heli.spawnPoint.Position : heli.Transform.Position;
             lp.ResetPlayerPosition(at.X, at.Y, at.Z);

@@ -20,7 +20,7 @@ public partial class GameManager
         menu.Alive()?.EnableMainmenuBackground(false);
         _autoAimOn = PlayerPrefs.GetInt("MagnetAim", 1) == 0;
         AmmoManager.Instance.ResetAllAmmo();
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             Events.Raise(matchStarting, nameof(matchStarting));
             menu.ResetUsageLimits();
@@ -44,12 +44,12 @@ public partial class GameManager
         secondsRemainingInRound = ModeRoundTime * 60;
         menu.Alive()?.LoadGamePlayAtlases();
         var panel = menu.Alive()?.respawningUiPanel;
-        if (panel is not null)
+        if (panel.IsAlive())
         {
             panel.offlineLobbyButton = null;
             panel.offlineLobbyButton += OnRoundLimitReachedMethod;
         }
-        vel.dalmoran2.MetaGameHooks.IsMatchRunning = static () => Instance is not null;
+        vel.dalmoran2.MetaGameHooks.IsMatchRunning = static () => Instance.IsAlive();
     }
 
     private static bool OfflineAutoFire()
@@ -69,17 +69,19 @@ public partial class GameManager
     protected override void Start()
     {
         var menu = MainMenuManager.Instance;
-        if (menu is not null && menu.scoreboardScreen is not null) menu.scoreboardScreen.crateExpBoosterKill = 0;
+        if (menu.IsAlive() && menu.scoreboardScreen.IsAlive()) menu.scoreboardScreen.crateExpBoosterKill = 0;
     }
 
     protected override void OnDestroy()
     {
         applicationIsQuitting = true;
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             Events.Raise(matchClosed, nameof(matchClosed));
+#pragma warning disable DAL0002 // the handler comes off even when the publisher is torn down first
             if (menu.respawningUiPanel is not null) menu.respawningUiPanel.offlineLobbyButton -= OnRoundLimitReachedMethod;
+#pragma warning restore DAL0002
         }
     }
 
@@ -97,7 +99,7 @@ public partial class GameManager
     {
         if (_isGameStartedOnce) return;
         _isGameStartedOnce = true;
-        if (LocalPlayer is null) SetLocalPlayer(true);
+        if (!LocalPlayer.IsAlive()) SetLocalPlayer(true);
         else OnLocalPlayerSet();
         StartGame();
         if (MatchRoom.InRoom && MatchRoom.Current.IsQuickJoin) noOfRoundsPlayed++;
@@ -137,7 +139,7 @@ public partial class GameManager
 
     public IEnumerator WaitTillFreezeTimeForEachRound()
     {
-        while (LocalPlayer is null)
+        while (!LocalPlayer.IsAlive())
         {
             yield return null;
             yield return null;

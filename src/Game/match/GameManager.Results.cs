@@ -10,7 +10,7 @@ public partial class GameManager
     public bool IsLocalPlayerWinner()
     {
         var lp = LocalPlayer;
-        if (lp is null) return false;
+        if (!lp.IsAlive()) return false;
         bool won = lp.HasWonRound || DecideWinner(lp);
         if (won)
         {

@@ -26,7 +26,7 @@ public partial class GameManager
         while (true)
         {
             var hud = MatchScreen.Hud;
-            if (MatchRoom.IsMasterClient && hud is not null &&
+            if (MatchRoom.IsMasterClient && hud.IsAlive() &&
                 ((hud.remainingTime.Minutes == 0 && hud.remainingTime.Hours == 0 && hud.remainingTime.Seconds < 3) || IsTeamMode))
             {
                 _restarter = null;
@@ -55,7 +55,7 @@ public partial class GameManager
         if (menu.Alive()?.scoreboardScreen is { } board && board.IsShown) return;
         DroppedItemManager.Instance.Alive()?.OnRoundCompleted();
         InGameEvents.Instance.Alive()?.ResetAllValues();
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             Events.Raise(roundClockStopped, nameof(roundClockStopped));
             menu.crateInteractionUi.Alive()?.ResetPickedItemNameList();
@@ -98,7 +98,7 @@ public partial class GameManager
     public void OnLocalPlayerDied()
     {
         var lp = LocalPlayer;
-        if (UnlimitedRespawn || lp is null || lp.noOfLifes > 0) return;
+        if (UnlimitedRespawn || !lp.IsAlive() || lp.noOfLifes > 0) return;
         if (!IsTeamMode)
         {
             // The last-player-standing check may have ended this round already for the same death.
@@ -107,7 +107,7 @@ public partial class GameManager
         else if (TeamManager.Instance.Alive()?.ShuMariTeamNuKoiJiveChe() ?? false)
         {
             var panel = MainMenuManager.Instance.Alive()?.respawningUiPanel;
-            if (panel is not null) panel.classicTeamModeLobbyButton = OnRoundLimitReachedMethod;
+            if (panel.IsAlive()) panel.classicTeamModeLobbyButton = OnRoundLimitReachedMethod;
         }
         gameState = GameState.RoundCompleted;
     }
@@ -121,7 +121,7 @@ public partial class GameManager
         // Once the round has ended here, later deaths of the same round do not end it again.
         if (gameState == GameState.RoundCompleted) return;
         var lp = LocalPlayer;
-        if (lp is not null && !lp.IsPlayerKnockedOut)
+        if (lp.IsAlive() && !lp.IsPlayerKnockedOut)
         {
             lp.survivalRank = 1;
             lp.SendSurvivalRank(1);

@@ -200,7 +200,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     private void CopySwitchesToLocalPlayer()
     {
         var lp = LocalPlayer;
-        if (lp is null) return;
+        if (!lp.IsAlive()) return;
         var beam = lp.weaponManager.IsAlive() ? lp.weaponManager.laserBeam : null;
         if (beam.IsAlive()) beam.isAutoFireOn = _autoFireOn;
         if (lp.playerDetector.IsAlive()) lp.playerDetector.isAutoAimEnabled = _autoAimOn;
@@ -209,7 +209,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public void SetLocalPlayer(bool setProperty)
     {
         var found = FindObjectsOfType<PlayerManager>().FirstOrDefault(p => p.IsAlive() && p.playerId.IsAlive() && p.playerId.IsLocalPlayer);
-        if (found is null) return;
+        if (!found.IsAlive()) return;
         if (setProperty || _isGameStartedOnce) LocalPlayer = found;
         else
         {
@@ -221,7 +221,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
     public void OnLocalPlayerSet()
     {
         var lp = LocalPlayer;
-        if (lp is null || _isLocalPlayerSet) return;
+        if (!lp.IsAlive() || _isLocalPlayerSet) return;
         Events.Raise(localPlayerSet, nameof(localPlayerSet));
         if (minimap.IsAlive())
         {
@@ -239,7 +239,7 @@ public partial class GameManager : ScriptBehaviour, IGameManagerParticipant
             lp.ResetPlayerPosition(p.X, p.Y, p.Z);
         }
         var screens = StartScreenUIManager.Instance;
-        if (screens is not null) screens.EnableLoadingScreen(false, null, 0.5f, 1.0f, () => MatchAudio.Music("Game Play Live Music"), -1, "");
+        if (screens.IsAlive()) screens.EnableLoadingScreen(false, null, 0.5f, 1.0f, () => MatchAudio.Music("Game Play Live Music"), -1, "");
         else MatchAudio.Music("Game Play Live Music");
     }
 

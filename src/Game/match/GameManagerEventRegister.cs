@@ -29,7 +29,7 @@ public class GameManagerEventRegister : ScriptBehaviour
     {
         var gm = GameManager.Instance;
         var menu = MainMenuManager.Instance;
-        if (gm is null)
+        if (!gm.IsAlive())
         {
             Log.Warning("match events not wired: no match manager");
             return;
@@ -40,19 +40,19 @@ public class GameManagerEventRegister : ScriptBehaviour
         var screens = StartScreenUIManager.Instance;
         var minimap = gm.minimap.IsAlive() ? gm.minimap : null;
 
-        if (minimap is not null && screens is not null)
+        if (minimap.IsAlive() && screens.IsAlive())
         {
             Action<bool> h = screens.EnableInputForGamePlayUI;
             minimap.minimapSwitched += h;
             _removals.Add(() => minimap.minimapSwitched -= h);
         }
-        if (panel is not null)
+        if (panel.IsAlive())
         {
             Action h = panel.OnRoundLimitReachedAndRoundCompleted;
             gm.roundLimitReached += h;
             _removals.Add(() => gm.roundLimitReached -= h);
         }
-        if (hud is not null)
+        if (hud.IsAlive())
         {
             GameManager.GameEvent restart = hud.OnGameRestart;
             GameManager.gameRestart += restart;
@@ -61,13 +61,13 @@ public class GameManagerEventRegister : ScriptBehaviour
             gm.roundLimitReached += roundEnd;
             _removals.Add(() => gm.roundLimitReached -= roundEnd);
         }
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             Action<bool> won = menu.IsWonMission;
             gm.winMission += won;
             _removals.Add(() => gm.winMission -= won);
         }
-        if (hud is not null)
+        if (hud.IsAlive())
         {
             Action<TimeSpan> tick = gm.RoundTimeUpdated;
             hud.OnUpdateRoundTime += tick;
@@ -76,7 +76,7 @@ public class GameManagerEventRegister : ScriptBehaviour
             gm.freezeTimeStart += freeze;
             _removals.Add(() => gm.freezeTimeStart -= freeze);
         }
-        if (settings is not null)
+        if (settings.IsAlive())
         {
             Action<bool> autoFire = gm.OnAutoFirePropertyChanged;
             settings.autoFirePropertyChanged += autoFire;

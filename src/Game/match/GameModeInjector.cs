@@ -71,6 +71,8 @@ public class GameModeInjector : ScriptBehaviour
         if (_subscribedSettings is not null)
             foreach (var b in _gameModeBehaviourDictionary.Values) _subscribedSettings.roundTimeChangedAction -= b.OnRoundTimeChanged;
         // The mode manager outlives the map scene: unsubscribe from the one we joined, whatever is registered now.
+#pragma warning disable DAL0002 // the handler comes off even when the publisher is torn down first
         if (_subscribedManager is not null) _subscribedManager.gameModeChanged -= SetGameModeBehaviour;
+#pragma warning restore DAL0002
     }
 }

@@ -16,7 +16,7 @@ public class MatchLog : ScriptBehaviour
     protected override void Awake()
     {
         _gm = GetComponent<GameManager>();
-        if (_gm is null) { Log.Warning("match log without a match manager"); return; }
+        if (!_gm.IsAlive()) { Log.Warning("match log without a match manager"); return; }
         _gm.playerRegistered += Follow;
         _gm.winMission += RoundEnded;
         foreach (var p in _gm.RegisteredPlayers()) Follow(p);
@@ -24,7 +24,7 @@ public class MatchLog : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (_gm is not null)
+        if (_gm.IsAlive())
         {
             _gm.playerRegistered -= Follow;
             _gm.winMission -= RoundEnded;
@@ -80,6 +80,6 @@ public class MatchLog : ScriptBehaviour
     {
         var me = _gm.Alive()?.LocalPlayer;
         string kills = me.Alive()?.playerMissionProgress is { } mp ? mp.NoOfKills.ToString(CultureInfo.InvariantCulture) : "?";
-        Log.Info($"round end: {(won ? "won" : "lost")} ({(me is null ? "no own player" : NameOf(me) + ", " + kills + " kills")})");
+        Log.Info($"round end: {(won ? "won" : "lost")} ({(!me.IsAlive() ? "no own player" : NameOf(me) + ", " + kills + " kills")})");
     }
 }

@@ -17,7 +17,7 @@ public static class MatchSystems
             modes.UsingNetwork(false);
         }
         if (!DataManager.Instance.IsAlive()) Kept("MatchSettings").AddComponent<DataManager>();
-        if (PrefabManager.Instance is null) Kept("PrefabManager").AddComponent<PrefabManager>();
+        if (!PrefabManager.Instance.IsAlive()) Kept("PrefabManager").AddComponent<PrefabManager>();
         if (!AudioManager.Instance.IsAlive())
         {
             Kept("AudioManager").AddComponent<AudioManager>();

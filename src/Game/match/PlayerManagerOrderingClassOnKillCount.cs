@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>More kills first; on equal kills fewer deaths when either has none, else the better kill-to-death ratio.</summary>
@@ -5,7 +7,7 @@ public class PlayerManagerOrderingClassOnKillCount : IComparer<PlayerManager>
 {
     public virtual int Compare(PlayerManager? x, PlayerManager? y)
     {
-        if (x is null || y is null) return x is null ? (y is null ? 0 : 1) : -1;
+        if (!x.IsAlive() || !y.IsAlive()) return !x.IsAlive() ? (!y.IsAlive() ? 0 : 1) : -1;
         int kx = x.playerMissionProgress.NoOfKills, ky = y.playerMissionProgress.NoOfKills;
         int dx = x.playerMissionProgress.NoOfDeaths, dy = y.playerMissionProgress.NoOfDeaths;
         if (kx != ky) return kx > ky ? -1 : 1;

@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>Orders by kills plus wins, the smaller sum first.</summary>
@@ -5,7 +7,7 @@ public class PlayerManagerOrderingClassOnPlayerProgress : IComparer<PlayerManage
 {
     public virtual int Compare(PlayerManager? x, PlayerManager? y)
     {
-        if (x is null || y is null) return x is null ? (y is null ? 0 : 1) : -1;
+        if (!x.IsAlive() || !y.IsAlive()) return !x.IsAlive() ? (!y.IsAlive() ? 0 : 1) : -1;
         int sx = x.playerMissionProgress.NoOfKills + x.playerMissionProgress.NoOfWins;
         int sy = y.playerMissionProgress.NoOfKills + y.playerMissionProgress.NoOfWins;
         return sx.CompareTo(sy);

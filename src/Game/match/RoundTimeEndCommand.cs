@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>Reports the end of a mode's round timer to the match manager.</summary>
@@ -6,6 +8,6 @@ public class RoundTimeEndCommand : ICommand
     public virtual void Execute()
     {
         var gm = GameManager.Instance;
-        if (gm is not null && gm.LocalPlayer is not null) gm.RpcRedirectToGameRestart();
+        if (gm.IsAlive() && gm.LocalPlayer.IsAlive()) gm.RpcRedirectToGameRestart();
     }
 }

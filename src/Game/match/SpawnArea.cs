@@ -53,7 +53,7 @@ public sealed class SpawnArea
     public static SpawnArea Around(Vector3 centre, float modeRadius)
     {
         var info = MapInfo.Current;
-        return new SpawnArea(centre, modeRadius, info.Alive()?.map, info is not null && info.navCellCount > 0);
+        return new SpawnArea(centre, modeRadius, info.Alive()?.map, info.IsAlive() && info.navCellCount > 0);
     }
 
     /// <summary>

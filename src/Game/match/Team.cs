@@ -63,7 +63,7 @@ public class Team
         else player.HuLocalPlayerNiTeamMaNathi();
         var tm = TeamManager.Instance;
         tm.Alive()?.UpdateTeamLifesInUi();
-        if (player.IsServer && tm is not null) tm.SendAllTeamLifes();
+        if (player.IsServer && tm.IsAlive()) tm.SendAllTeamLifes();
         int id = _teamId;
         MatchDelay.After(player, 0.2f, () => { if (player.playerId.IsAlive()) player.playerId.TeamId = id; });
         if (player.targetScript.IsAlive()) player.targetScript.OnTeamAssigned(_teamId, _enemyTeamIds);

@@ -1,3 +1,5 @@
+using Dalmoran.Engine;
+
 namespace korvane.Dalmoran2;
 
 /// <summary>Team rules: friendly fire off, players spread over the two teams.</summary>
@@ -8,7 +10,7 @@ public class TeamDeathMatchBehaviour : DeathMatchBehaviour
     public override void PlayerJoined(PlayerManager player)
     {
         var tm = TeamManager.Instance;
-        if (tm is not null) tm.PlayerJoinedTeamDeathMatch(player);
+        if (tm.IsAlive()) tm.PlayerJoinedTeamDeathMatch(player);
     }
 
     public override void PlayerJoinedTeam(int teamId, PlayerManager player) => base.PlayerJoinedTeam(teamId, player);

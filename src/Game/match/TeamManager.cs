@@ -126,7 +126,9 @@ public class TeamManager : ScriptBehaviour
 
     public void PlayerLeft(PlayerManager player)
     {
+#pragma warning disable DAL0002 // a leaving player may already be torn down: its team still lets it go
         if (player is null) return;
+#pragma warning restore DAL0002
         int id = player.playerId.IsAlive() ? player.playerId.teamId : 0;
         GetTeam(id)?.UnRegisterPlayer(player);
     }
@@ -147,7 +149,7 @@ public class TeamManager : ScriptBehaviour
     public void SendAllTeamLifes()
     {
         var gm = GameManager.Instance;
-        if (gm is null) return;
+        if (!gm.IsAlive()) return;
         gm.SendTeamCards(teamOne.TeamId, CardOf(teamOne));
         gm.SendTeamCards(teamTwo.TeamId, CardOf(teamTwo));
     }
@@ -240,7 +242,7 @@ public class TeamManager : ScriptBehaviour
     public List<PlayerManager> MariTeamNaPlayerNuListApo()
     {
         var lp = GameManager.Instance.Alive()?.LocalPlayer;
-        int id = lp is not null && lp.playerId.IsAlive() ? lp.playerId.teamId : 0;
+        int id = lp.IsAlive() && lp.playerId.IsAlive() ? lp.playerId.teamId : 0;
         var team = GetTeam(id);
         return team is null ? new List<PlayerManager>() : new List<PlayerManager>(team.PlayerList);
     }
