@@ -53,7 +53,7 @@ public abstract class ThrowableGift : ICrateGift
 
     public void GiveGift(int value)
     {
-        if (GiftTargets.Me is null || GiftTargets.Menu is not { } menu) return;
+        if (!GiftTargets.Me.IsAlive() || GiftTargets.Menu is not { } menu) return;
         int id = WeaponId(GiftTargets.MetaData);
         menu.OnWeaponAmmoPurchased(id, value);
         RaiseLimit(menu, value);
@@ -115,7 +115,7 @@ public sealed class MediPackGift : ICrateGift
 {
     public void GiveGift(int value)
     {
-        if (GiftTargets.Me is null || GiftTargets.MetaData is not { } meta) return;
+        if (!GiftTargets.Me.IsAlive() || GiftTargets.MetaData is not { } meta) return;
         meta.Gamedata.Medipack += value;
         GiftTargets.Menu.Alive()?.IncreaseMediPackUsageLimitBy(value);
         if (MatchScreen.Hud is { } hud)
@@ -133,7 +133,7 @@ public sealed class AmmoGift : ICrateGift, IAmmoGift
 
     public void GiveGift(CrateItemData crateItemData)
     {
-        if (GiftTargets.Me is null) return;
+        if (!GiftTargets.Me.IsAlive()) return;
         CrateGuns.AddAmmo(crateItemData.ammoCategory, crateItemData.value);
     }
 }

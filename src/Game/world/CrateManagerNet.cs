@@ -23,8 +23,8 @@ public class CrateManagerNet : NetBehaviour, ICrateManagerParticipant
 
     public CrateManagerMediator? Mediator { get; set; }
 
-    public bool InRoom => RoomView is not null;
-    public new bool IsMasterClient => MasterView is not null;
+    public bool InRoom => RoomView.IsAlive();
+    public new bool IsMasterClient => MasterView.IsAlive();
     private NetView? RoomView => netView is { View.Client.InRoom: true } v ? v : null;
     private NetView? MasterView => netView is { View.Client.IsMasterClient: true } v ? v : null;
 

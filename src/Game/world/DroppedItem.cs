@@ -127,7 +127,7 @@ public partial class DroppedItem : ScriptBehaviour
     {
         var go = new GameObject("DroppedItem");
         go.Tag = MapNames.CrateTag;
-        if (parent is not null) go.Transform.SetParent(parent, false);
+        if (parent.IsAlive()) go.Transform.SetParent(parent, false);
         var trigger = go.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(1.6f, 1.6f, 1.6f);
         trigger.Center = new Vector3(0f, 0.6f, 0f);

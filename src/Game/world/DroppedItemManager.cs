@@ -70,7 +70,7 @@ public class DroppedItemManager : ScriptBehaviour, IDroppedItemManager
         if (weaponForPickupObject.IsAlive() && PoolRegistry.TryGet(Constants.BulletPoolName, out var pool))
             item = pool.Spawn(weaponForPickupObject!, Transform).GameObject.GetComponent<DroppedItem>();
         else item = DroppedItem.Create(Transform);
-        if (item is null)
+        if (!item.IsAlive())
         {
             Log.Warning("the dropped-item template has no DroppedItem");
             return null;

@@ -109,11 +109,11 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {
         var car = carController;
-        if (car is null || !car.IsAlive()) return;
+        if (!car.IsAlive()) return;
         if (stream.IsWriting)
         {
             var c = car.controllerScript;
-            if (c is null || !c.canControl) return;
+            if (!c.IsAlive() || !c.canControl) return;
             stream.SendNext(c.throttleInput); stream.SendNext(c.brakeInput); stream.SendNext(c.steerInput);
             stream.SendNext(c.handbrakeInput); stream.SendNext(c.boostInput); stream.SendNext(c.clutchInput); stream.SendNext(c.idleInput);
             stream.SendNext(c.currentGear); stream.SendNext(c.direction);
@@ -143,7 +143,7 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     public void OnOwnershipRequest(NetworkView view, NetPlayer requester)
     {
         var car = carController;
-        if (car is null || !car.IsAlive()) return;
+        if (!car.IsAlive()) return;
         int driver = car.lastDriverId;
         if (driver == -1 || view.Client.OwnerOf(driver) == requester.ActorNumber)
         {
@@ -159,7 +159,7 @@ public class GameCarNet : NetBehaviour, IStreamObserver
     public void OnOwnershipTransferred(NetworkView? view, NetPlayer? newOwner)
     {
         var car = carController;
-        if (car is null || !car.IsAlive() || view is null || newOwner is null) return;
+        if (!car.IsAlive() || view is null || newOwner is null) return;
         if (newOwner.ActorNumber != view.Client.LocalPlayer.ActorNumber || !car.DrivenHere || car.lastDriverId == -1) return;
         SendCurrentDriverId(car.lastDriverId);
     }

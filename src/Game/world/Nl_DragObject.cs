@@ -31,9 +31,9 @@ public class Nl_DragObject : ScriptBehaviour
 
     protected override void Update()
     {
-        if (!Available || rigidboy is null) return;
+        if (!Available || !rigidboy.IsAlive()) return;
         var cam = Camera;
-        if (cam is null) return;
+        if (!cam.IsAlive()) return;
         bool alt = Input.GetKey(KeyCode.LeftAlt);
         if (!isTaken && alt && Input.GetMouseButtonDown(1) && PointerIsOver(cam))
         {

@@ -50,7 +50,7 @@ public class PitHoleEvent : MonobehaviorBase
 
     public bool IsServer => Mediator?.IsServer ?? true;
     public bool IsArmed => _armedStarts > 0;
-    public int TargetIndex => targetPitHoleCapPos is null ? -1 : pitHoleCapsPos.IndexOf(targetPitHoleCapPos);
+    public int TargetIndex => !targetPitHoleCapPos.IsAlive() ? -1 : pitHoleCapsPos.IndexOf(targetPitHoleCapPos);
     public double WarningSecondsLeft => _timeLeftToRestrictionPlay - Now;
 
     protected override void Awake()
@@ -171,7 +171,7 @@ public class PitHoleEvent : MonobehaviorBase
         SendPitHoleEventState();
     }
 
-    private int CapIndex => targetPitHoleCapPos is null ? -1 : pitHoleCapsPos.IndexOf(targetPitHoleCapPos);
+    private int CapIndex => !targetPitHoleCapPos.IsAlive() ? -1 : pitHoleCapsPos.IndexOf(targetPitHoleCapPos);
 
     private Vector3 CapPosition
     {

@@ -16,8 +16,8 @@ public class PitHoleEventMediator
     {
         var m = new PitHoleEventMediator(logic);
         m.pitHoleEventNetwork = logic.GetComponent<PitHoleEventNet>();
-        m.networkObjectNull = m.pitHoleEventNetwork is null;
-        if (m.pitHoleEventNetwork is not null) m.pitHoleEventNetwork.Mediator = m;
+        m.networkObjectNull = !m.pitHoleEventNetwork.IsAlive();
+        if (m.pitHoleEventNetwork.IsAlive()) m.pitHoleEventNetwork.Mediator = m;
         return m;
     }
 

@@ -61,7 +61,7 @@ public class PlayerCarInteractionHandler
         car = target;
         if (!target.ShuHuGadiChalaviShaku() || drivingCar) return;
         var aimCamera = AimCamera();
-        if (aimCamera is not null) aimCamera.Enabled = false;
+        if (aimCamera.IsAlive()) aimCamera.Enabled = false;
         target.MaroDriverAviGayo(who.playerId.IsAlive() ? who.playerId.Id : 0);
         // Without a network half no announcement comes back to seat the driver here.
         if (!target.carNetwork.IsAlive()) HuCarmaBesuChu(target);
@@ -132,7 +132,7 @@ public class PlayerCarInteractionHandler
         if (IsOwn && drivingCar)
         {
             var aimCamera = AimCamera();
-            if (aimCamera is not null) aimCamera.Enabled = true;
+            if (aimCamera.IsAlive()) aimCamera.Enabled = true;
             if (car.IsAlive())
             {
                 car.HuLocalPlayerGadiChoduchu();
@@ -186,7 +186,9 @@ public class PlayerCarInteractionHandler
     {
         if (_carDrivingStateHandle is not null && _player.IsAlive()) _player.StopCoroutine(_carDrivingStateHandle);
         _carDrivingStateHandle = null;
+#pragma warning disable DAL0002 // a car destroyed under its rider is still left: the weapon comes back and the seat clears
         if (drivingCar || car is not null) GadimathiUtro();
+#pragma warning restore DAL0002
     }
 
     /// <summary>The player used a fuel can: the car driven fills up.</summary>
@@ -208,7 +210,7 @@ public class PlayerCarInteractionHandler
         if (now <= lastdamageTime + HitGuardSeconds || drivingCar) return;
         lastdamageTime = now;
         var c = hitBy.IsAlive() ? hitBy : carObject.IsAlive() ? carObject.GetComponentInChildren<GameCar>() : null;
-        if (c is null) return;
+        if (!c.IsAlive()) return;
         float speed = c.Speed;
         if (speed > KnockDownSpeed)
         {

@@ -7,5 +7,5 @@ namespace korvane.Dalmoran2;
 public static class PlayerTags
 {
     public static bool IsPlayerRoot(GameObject? go) =>
-        go is not null && go.IsAlive() && (go.CompareTag(Constants.PlayerTag) || go.CompareTag(Constants.EnemyTag));
+        go.IsAlive() && (go.CompareTag(Constants.PlayerTag) || go.CompareTag(Constants.EnemyTag));
 }

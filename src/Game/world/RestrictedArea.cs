@@ -183,7 +183,7 @@ public partial class RestrictedArea : MonobehaviorBase
     private IEnumerator SendTargetPosLater()
     {
         yield return new WaitForSeconds(5f);
-        int index = targetPosTransform is null ? -1 : nextAreaTargetTransforms.IndexOf(targetPosTransform);
+        int index = !targetPosTransform.IsAlive() ? -1 : nextAreaTargetTransforms.IndexOf(targetPosTransform);
         if (restrictedAreaNet.IsAlive()) restrictedAreaNet.SendTargetPosOfRestrictedArea(index);
     }
 

@@ -56,7 +56,7 @@ public class RestrictedAreaNet : NetBehaviour, IStreamObserver
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {
         var area = Area;
-        if (area is null) return;
+        if (!area.IsAlive()) return;
         if (stream.IsWriting)
         {
             // One more shape after a step ends: the stream's last write during the step may be a few frames short

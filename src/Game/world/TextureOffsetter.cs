@@ -27,7 +27,7 @@ public class TextureOffsetter : MonobehaviorBase
         if (instantiateMaterial)
         {
             material = new Material(material);
-            if (renderer is not null) renderer.SharedMaterial = material;
+            if (renderer.IsAlive()) renderer.SharedMaterial = material;
         }
         _effectiveOffset = material.MainTextureOffset;
         _effectiveTiling = material.MainTextureScale;

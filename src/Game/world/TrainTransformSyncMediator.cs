@@ -16,8 +16,8 @@ public class TrainTransformSyncMediator
     {
         var m = new TrainTransformSyncMediator(logic);
         m.trainTransformSyncNetworked = logic.GetComponent<TrainTransformSyncNet>();
-        m.networkObjectNull = m.trainTransformSyncNetworked is null;
-        if (m.trainTransformSyncNetworked is not null) m.trainTransformSyncNetworked.Mediator = m;
+        m.networkObjectNull = !m.trainTransformSyncNetworked.IsAlive();
+        if (m.trainTransformSyncNetworked.IsAlive()) m.trainTransformSyncNetworked.Mediator = m;
         return m;
     }
 

@@ -11,7 +11,7 @@ public class TrainWagonTopInteraction : ScriptBehaviour
     {
         if (!other.IsAlive() || !trainWagonInteraction.IsAlive()) return;
         var parent = other.Transform.Parent;
-        if (parent is null || !PlayerTags.IsPlayerRoot(parent.GameObject) || parent.Parent is not null) return;
+        if (!parent.IsAlive() || !PlayerTags.IsPlayerRoot(parent.GameObject) || parent.Parent.IsAlive()) return;
         trainWagonInteraction.EnterWagon(parent, false);
     }
 }

@@ -26,9 +26,9 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
         if (!droppedItemTransform.IsAlive() || !droppedItemTransform.GameObject.CompareTag(MapNames.CrateTag)) return;
         var player = PlayerOf(owner);
         var drop = droppedItemTransform.GameObject.GetComponent<DroppedItem>();
-        if (player is null || drop is null || !player.IsPlayerAlive || !player.IsOwnPlayer || (MatchScreen.Hud.Alive()?.gunDropDelay ?? false)) return;
+        if (!player.IsAlive() || !drop.IsAlive() || !player.IsPlayerAlive || !player.IsOwnPlayer || (MatchScreen.Hud.Alive()?.gunDropDelay ?? false)) return;
         var list = List;
-        if (list is null) return;
+        if (!list.IsAlive()) return;
         _owner = player;
         ShowRows(drop, list);
         list.CrateCanvasEnable(true);
@@ -61,7 +61,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
     // Another client changed the drop while its rows are shown: the rows follow its record.
     private void Refresh(DroppedItem drop)
     {
-        if (!drop.IsAlive() || List is not { } list || Owner is null) return;
+        if (!drop.IsAlive() || List is not { } list || !Owner.IsAlive()) return;
         RemoveRows(drop, list);
         ShowRows(drop, list);
         list.CrateCanvasEnable(true);
@@ -74,7 +74,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
     {
         if (!IsLive(drop) || !drop.droppedItemData.pickedCrates.TryGetValue(crateId, out int held) || held != count) return;
         var me = Owner;
-        if (me is null) return;
+        if (!me.IsAlive()) return;
         CrateManager.HuKhuliGaiLaiLoJotiHoiTo(CrateDataHolder.Instance.GetCrateItemDataList(crateId), count);
         List.Alive()?.DisableItems(row);
         for (int i = 0; i < count; i++) me.pickedCrates.Add(crateId);
@@ -87,7 +87,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
     {
         if (!IsLive(drop) || !drop.droppedItemData.weapons.ContainsKey(weaponId)) return;
         var me = Owner;
-        if (me is null) return;
+        if (!me.IsAlive()) return;
         CrateGuns.Swap(me, weaponId, fromCrate: false);
         drop.disableItemIdList.Remove(row);
         List.Alive()?.DisableItems(row);
@@ -98,7 +98,7 @@ public class WeaponPickUpCollisionResponse : IPlayerCollisionResponse
     private void Finish(DroppedItem drop)
     {
         var manager = DroppedItemManager.Instance;
-        if (manager is null) return;
+        if (!manager.IsAlive()) return;
         if (!DroppedItemManager.IsDroppedItemEmpty(drop.droppedItemData))
         {
             manager.SendDroppedItem(drop.droppedItemData.Serialize());

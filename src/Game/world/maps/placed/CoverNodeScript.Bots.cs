@@ -66,7 +66,7 @@ public partial class CoverNodeScript
         TakePositions();
         bool applies = GameModeManager.Instance.Alive()?.RestrictedAreaApplicable ?? false;
         var area = RestrictedArea.Instance;
-        insideRestrictedArea = !applies || area is null || area.AmIInSide(myPosition);
+        insideRestrictedArea = !applies || !area.IsAlive() || area.AmIInSide(myPosition);
     }
 
     public bool isOccupied() => occupied;

@@ -86,7 +86,7 @@ public class CrateInteraction : MeshVisibilityDependent
     {
         if (!other.IsAlive()) return false;
         var me = GameManager.Instance.Alive()?.LocalPlayer;
-        return me is not null && me.IsPlayerAlive && other.Transform.Root == me.Transform.Root;
+        return me.IsAlive() && me.IsPlayerAlive && other.Transform.Root == me.Transform.Root;
     }
 
     /// <summary>Takes the crate's rows out of the pick-up list.</summary>

@@ -32,7 +32,7 @@ public class DestructibleObject : MonobehaviorBase
         lifetime = lifespan + fadeTime;
         var holder = GetComponentInChildren<MeshFilter>();
         var mesh = holder.Alive()?.SharedMesh;
-        if (holder is null || mesh is null) return;
+        if (!holder.IsAlive() || mesh is null) return;
         var renderer = holder.GetComponent<MeshRenderer>();
         var source = renderer.Alive()?.SharedMaterial;
         var v = mesh.Vertices;

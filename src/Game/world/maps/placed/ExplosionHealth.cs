@@ -26,7 +26,7 @@ public class ExplosionHealth : ScriptBehaviour
         lastShooter = damage.shooterId;
         // Only the received health explodes the prop, so every client sees it go once.
         var lp = GameManager.Instance.Alive()?.LocalPlayer;
-        if (lp is not null && lp.IsAlive()) lp.SendExplosionHealth(id, _health, damage.shooterId);
+        if (lp.IsAlive()) lp.SendExplosionHealth(id, _health, damage.shooterId);
         else ExplosionManager.Instance.Alive()?.SendExplosionHealth(id, _health, damage.shooterId);
     }
 
@@ -45,11 +45,11 @@ public class ExplosionHealth : ScriptBehaviour
     private void OnHealthValueChanged()
     {
         var manager = ExplosionManager.Instance;
-        if (_health > 0 || manager is null) return;
+        if (_health > 0 || !manager.IsAlive()) return;
         HuFutiGayeloChu();
         var template = manager.explosion.IsAlive() ? manager.explosion! : ExplosionTemplates.Frag;
         var blast = BulletPool.Spawn(template, Transform.Position, Rand.Rotation).GetComponent<explosionForce>();
-        if (blast is null) return;
+        if (!blast.IsAlive()) return;
         var shooter = playerObjectProvider.GetPlayer(lastShooter);
         blast.owner = shooter.IsAlive() ? shooter.GameObject : null;
         blast.damage = ExplosionDamageValue;

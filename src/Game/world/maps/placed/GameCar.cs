@@ -70,8 +70,8 @@ public partial class GameCar : MonobehaviorBase
         if (!cameraScript.IsAlive()) cameraScript = GetComponentInChildren<CarCameraRig>(true);
         if (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? true) NetHalves.RemoveOffline(GameObject);
         carNetwork = GetComponent<GameCarNet>();
-        if (carNetwork is not null) carNetwork.carController = this;
-        if (controllerScript is not null)
+        if (carNetwork.IsAlive()) carNetwork.carController = this;
+        if (controllerScript.IsAlive())
         {
             controllerScript.canControl = false;
             controllerScript.carCamera = cameraScript.Alive()?.carCamera;
@@ -90,7 +90,7 @@ public partial class GameCar : MonobehaviorBase
 
     private IEnumerator SubscribeToRestart()
     {
-        while (GameManager.Instance is null)
+        while (!GameManager.Instance.IsAlive())
             for (int i = 0; i < 5; i++) yield return null;
         GameManager.gameRestart += OnGameRestart;
         _restartSubscribed = true;
@@ -199,7 +199,7 @@ public partial class GameCar : MonobehaviorBase
     {
         if (!other.IsAlive() || lastDriverId != -1 || Speed > EntrySpeed) return;
         var lp = GameManager.Instance.Alive()?.LocalPlayer;
-        if (lp is null || !lp.IsAlive() || other.Transform.Root != lp.Transform) return;
+        if (!lp.IsAlive() || other.Transform.Root != lp.Transform) return;
         Events.Raise(entryOffered, this, nameof(entryOffered));
         t1 = 0f;
         _uiShown = true;
@@ -209,7 +209,7 @@ public partial class GameCar : MonobehaviorBase
     public void AaCarMaBesoBhai()
     {
         var lp = GameManager.Instance.Alive()?.LocalPlayer;
-        if (lp is not null && lp.IsAlive()) lp.carInteractionHandler.CarDetected(this, lp);
+        if (lp.IsAlive()) lp.carInteractionHandler.CarDetected(this, lp);
         EndEntryOffer();
         _uiShown = false;
     }
@@ -387,7 +387,7 @@ public partial class GameCar : MonobehaviorBase
 
     public void SendFuel()
     {
-        if (carNetwork.IsAlive() && DrivenHere && fuel is not null) carNetwork.SendFuel(fuel.fuelTotalSeconds);
+        if (carNetwork.IsAlive() && DrivenHere && fuel.IsAlive()) carNetwork.SendFuel(fuel.fuelTotalSeconds);
     }
 
     public void ReceiveFuel(int seconds) => fuel.Alive()?.ReceiveFuel(seconds);
@@ -411,7 +411,7 @@ public partial class GameCar : MonobehaviorBase
     private void KnockDownPedestrians()
     {
         var gm = GameManager.Instance;
-        if (gm is null || Speed <= SlowSpeed) return;
+        if (!gm.IsAlive() || Speed <= SlowSpeed) return;
         _nearby.Clear();
         _nearby.AddRange(gm.playerList.Values);
         foreach (var p in _nearby)

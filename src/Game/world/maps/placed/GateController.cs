@@ -104,7 +104,7 @@ public class GateController : MonobehaviorBase
         }
         if (!showCanvas || !gateCanvas.IsAlive() || !canvasRect.IsAlive() || !container.IsAlive()) return;
         var cam = AimingCamera();
-        if (cam is null) return;
+        if (!cam.IsAlive()) return;
         var p = Utility.WorldToCanvasPosition(canvasRect!, cam, Transform.Position);
         inScreen = p.Z > 0f && p.X > _minX && p.X < _maxX && p.Y > _minY && p.Y < _maxY;
         if (inScreen)
@@ -119,7 +119,7 @@ public class GateController : MonobehaviorBase
     private static Camera? AimingCamera()
     {
         var lp = GameManager.Instance.Alive()?.LocalPlayer;
-        if (lp is null || !lp.IsAlive()) return null;
+        if (!lp.IsAlive()) return null;
         if (lp.carInteractionHandler is { drivingCar: true } h && h.GetVehicleCamera() is { } carCam) return carCam;
         return lp.weaponManager.Alive()?.laserBeam.Alive()?.RaycastCamera;
     }

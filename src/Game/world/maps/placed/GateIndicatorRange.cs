@@ -22,7 +22,7 @@ public class GateIndicatorRange : MonobehaviorBase
         if (!gate.IsAlive()) return;
         var lp = GameManager.Instance.Alive()?.LocalPlayer;
         bool near = false;
-        if (lp is not null && lp.IsAlive())
+        if (lp.IsAlive())
         {
             var d = lp.Transform.Position - gate.Transform.Position;
             near = new Vector2(d.X, d.Z).LengthSquared() < showDistance * showDistance;

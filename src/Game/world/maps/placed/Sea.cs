@@ -14,7 +14,7 @@ public class Sea : ScriptBehaviour
     {
         if (!other.IsAlive() || !PlayerTags.IsPlayerRoot(other.GameObject)) return;
         var player = playerObjectProvider.GetPlayer(other.Transform.Root.GameObject.Name);
-        if (player is null || !player.IsAlive() || !player.IsLocallyDriven || !player.playerHealth.IsAlive()) return;
+        if (!player.IsAlive() || !player.IsLocallyDriven || !player.playerHealth.IsAlive()) return;
         var health = player.playerHealth!;
         health.SetDamageParams(new DamageParameters(0f, 0, 0, null, DamageParameters.DamageType.khudkushi));
         health.TakeFullDamage();

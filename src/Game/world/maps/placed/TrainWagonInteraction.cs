@@ -33,7 +33,7 @@ public class TrainWagonInteraction : MonobehaviorBase
     {
         if (!other.IsAlive()) return;
         var parent = other.Transform.Parent;
-        if (parent is not null && PlayerTags.IsPlayerRoot(parent.GameObject)) EnterWagon(parent, true);
+        if (parent.IsAlive() && PlayerTags.IsPlayerRoot(parent.GameObject)) EnterWagon(parent, true);
         else if (other.GameObject.CompareTag(Constants.RailwayStationTag) && trainController.IsAlive()) trainController.StopTrainSlowly();
     }
 
@@ -47,7 +47,7 @@ public class TrainWagonInteraction : MonobehaviorBase
         if (!passenger.IsAlive()) return;
         // Whoever comes from the roof lands on the train rather than being hit by it.
         bool fromAbove = Transform.InverseTransformPoint(passenger.Position).Y >= roofHeight - 0.6f;
-        if (checkSpeed && !fromAbove && passenger.Parent is null && Speed > KillSpeed)
+        if (checkSpeed && !fromAbove && !passenger.Parent.IsAlive() && Speed > KillSpeed)
         {
             if (passenger.GetComponent<PlayerHealth>() is { } health) health.TakeFullDamage();
             else passenger.GameObject.SendMessage("TakeFullDamage");
@@ -65,7 +65,7 @@ public class TrainWagonInteraction : MonobehaviorBase
     {
         if (!other.IsAlive()) return;
         var player = other.Transform.Parent;
-        if (player is null || !PlayerTags.IsPlayerRoot(player.GameObject)) return;
+        if (!player.IsAlive() || !PlayerTags.IsPlayerRoot(player.GameObject)) return;
         entered = false;
         Upright(player);
         CancelExit();
@@ -92,7 +92,7 @@ public class TrainWagonInteraction : MonobehaviorBase
     {
         if (!other.IsAlive()) return;
         var player = other.Transform.Parent;
-        if (player is null || !PlayerTags.IsPlayerRoot(player.GameObject)) return;
+        if (!player.IsAlive() || !PlayerTags.IsPlayerRoot(player.GameObject)) return;
         entered = false;
         Upright(player);
         player.SetParent(null, true);

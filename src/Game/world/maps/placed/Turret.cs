@@ -133,9 +133,9 @@ public class Turret : MonobehaviorBase, ITurret
     public override void OnFixedUpdate()
     {
         if (!active || _huFutiGayeliChu || !parameters.active || !IsServer) return;
-        if (targeting.target is null) ClearTargets();
+        if (!targeting.target.IsAlive()) ClearTargets();
         tempT += Time.FixedDeltaTime;
-        if (targeting.target is null) return;
+        if (!targeting.target.IsAlive()) return;
         Aim(targeting.target);
         if (!shooting && tempT >= parameters.ShootingDelay)
         {
@@ -161,11 +161,11 @@ public class Turret : MonobehaviorBase, ITurret
         try
         {
             var muzzle = VFX.muzzle;
-            if (targeting.target is null || !parameters.canFire || !muzzle.IsAlive()) return;
+            if (!targeting.target.IsAlive() || !parameters.canFire || !muzzle.IsAlive()) return;
             if (!Physics.Raycast(muzzle.Position, muzzle.Forward, out var hit, parameters.radius, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
                 return;
             var root = hit.Collider.IsAlive() ? hit.Collider.Transform.Root : null;
-            if (root is not null && IsTarget(root))
+            if (root.IsAlive() && IsTarget(root))
             {
                 tempT = 0f;
                 Shot();
@@ -274,7 +274,7 @@ public class Turret : MonobehaviorBase, ITurret
     {
         var template = manager.explosion.IsAlive() ? manager.explosion : ExplosionTemplates.Frag;
         var blast = BulletPool.Spawn(template!, Transform.Position, Rand.Rotation).GetComponent<explosionForce>();
-        if (blast is null) return;
+        if (!blast.IsAlive()) return;
         var shooter = playerObjectProvider.GetPlayerObject(lastShooter);
         if (shooter.IsAlive()) blast.owner = shooter;
         blast.damage = DestructionDamage;
