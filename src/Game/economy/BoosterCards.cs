@@ -66,7 +66,7 @@ public class BoosterCards : ScriptBehaviour
         if (Menu is not { } menu) return;
         menu.OnInAppPurchaseButtonPressed();
         if (menu.inAppPurchaseUiPanel is not InAppPurchaseUI shop || !shop.IsShown) return;
-        int tab = shop.panelsList.FindIndex(static p => p.IsAlive() && p.GetComponent<EnemyDetectorPanel>() is not null);
+        int tab = shop.panelsList.FindIndex(static p => p.IsAlive() && p.GetComponent<EnemyDetectorPanel>().IsAlive());
         if (tab >= 0) shop.EnableSelectedPanel(tab);
     }
 }

@@ -94,7 +94,7 @@ public class ConsumableUsage : ScriptBehaviour
     public int StockOf(int weaponId)
     {
         var meta = MetaData;
-        if (meta is null) return 0;
+        if (!meta.IsAlive()) return 0;
         var data = meta.Gamedata;
         if (weaponId == MediPackId) return data.Medipack;
         if (!data.ammoCount.Contains(weaponId)) data.ammoCount.Add(weaponId, DefaultAmmoOf(weaponId));
@@ -179,7 +179,7 @@ public class ConsumableUsage : ScriptBehaviour
         OnNonLauncherWeaponUsedEvent(weaponId);
         Analytics.LogInGameItemClick(weaponId == GrenadeId ? "Grenade" : weaponId == SmokeBombId ? "Smoke" : weaponId == FlashBombId ? "Flash" : "Soundwave");
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         int stock = StockOf(weaponId);
         if (stock <= 0) return;
         meta.Gamedata.ammoCount[weaponId] = stock - 1;
@@ -198,7 +198,7 @@ public class ConsumableUsage : ScriptBehaviour
     private void UseMediPack()
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         if (data.Medipack <= 0) return;
         data.Medipack--;
@@ -213,7 +213,7 @@ public class ConsumableUsage : ScriptBehaviour
     private void ConsumeOnePicked(int weaponId)
     {
         var hud = MatchScreen.Hud;
-        if (hud is null || !hud.TryGetPicked(weaponId, out int picked) || picked <= 0) return;
+        if (!hud.IsAlive() || !hud.TryGetPicked(weaponId, out int picked) || picked <= 0) return;
         hud.SetPicked(weaponId, picked - 1);
         if (GameManager.Instance.Alive()?.LocalPlayer is { } me) ItemsUsageRecalculate.ForgetUsedCrates(me.pickedCrates, weaponId, picked - 1);
     }
@@ -243,7 +243,7 @@ public class ConsumableUsage : ScriptBehaviour
     public void DecreaseExtraExplosives()
     {
         var hud = MatchScreen.Hud;
-        if (hud is null) return;
+        if (!hud.IsAlive()) return;
         int medkit = hud.pickedMedkit, flash = hud.pickedFlashbomb, grenade = hud.pickedGrenade, smoke = hud.pickedSmokebomb, wave = hud.pickedSoundwave;
         if (MetaData is { } meta) meta.Gamedata.Medipack = Math.Max(0, meta.Gamedata.Medipack - medkit);
         if (flash != 0) OnWeaponAmmoPurchased(FlashBombId, -flash);
@@ -299,7 +299,7 @@ public class ConsumableUsage : ScriptBehaviour
     {
         Analytics.LogRespawnScreenItemClick(analyticsName);
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var ammo = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(weaponId).defaultParameters.ammoParameters;
         var data = meta.Gamedata;
         if (data.Cash < ammo.ammoPrice)
@@ -310,14 +310,14 @@ public class ConsumableUsage : ScriptBehaviour
         data.Cash -= ammo.ammoPrice;
         meta.SaveGameData(false);
         OnWeaponAmmoPurchased(weaponId, ammo.ammoToPurchase);
-        if (text is not null) text.Value = "x " + StockOf(weaponId).ToString(CultureInfo.InvariantCulture);
+        if (text.IsAlive()) text.Value = "x " + StockOf(weaponId).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnMediPackPurchase(Text? text)
     {
         Analytics.LogRespawnScreenItemClick("MedkitBuy");
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         if (data.Cash < meta.medkitPrice)
         {
@@ -327,6 +327,6 @@ public class ConsumableUsage : ScriptBehaviour
         data.Cash -= meta.medkitPrice;
         data.Medipack += 1;
         meta.SaveGameData(false);
-        if (text is not null) text.Value = "x " + data.Medipack.ToString(CultureInfo.InvariantCulture);
+        if (text.IsAlive()) text.Value = "x " + data.Medipack.ToString(CultureInfo.InvariantCulture);
     }
 }

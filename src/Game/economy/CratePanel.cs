@@ -115,7 +115,7 @@ public class CratePanel : ScriptBehaviour
     public void OnClaimRentCrate()
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         // Without a gun left to rent the crate is not offered, and nothing is taken.
         if (!HasRentCandidate())
         {
@@ -146,7 +146,7 @@ public class CratePanel : ScriptBehaviour
             FreeCrateGift(RandomRange(1, 8));
         }
         var ads = AdManager.Instance;
-        if (ads is null) { Log.Warning("video crate: no advert manager"); return; }
+        if (!ads.IsAlive()) { Log.Warning("video crate: no advert manager"); return; }
         ads.ViewRewardBasedVideo(Open, () =>
         {
             var popup = MainMenuManager.Instance.Alive()?.videoNotAvailablePopup;
@@ -159,13 +159,13 @@ public class CratePanel : ScriptBehaviour
     {
         var meta = MetaData;
         var menu = MainMenuManager.Instance;
-        if (meta is null || menu is null) return;
+        if (!meta.IsAlive() || !menu.IsAlive()) return;
         var popup = crateOpenPopUp.IsAlive() ? crateOpenPopUp : null;
         popup.Alive()?.PopupButtonsManager(true, false);
         var data = meta.Gamedata;
         void Gift(string text, string picture, Action effect)
         {
-            if (popup is not null) popup.SetTextMessage(text, picture);
+            if (popup.IsAlive()) popup.SetTextMessage(text, picture);
             effect();
         }
         switch (freeCrate)

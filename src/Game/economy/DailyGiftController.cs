@@ -88,7 +88,7 @@ public class DailyGiftController : ScriptBehaviour
         {
             _canUserGetGift = true;
             var menu = MainMenuManager.Instance;
-            if (menu is not null)
+            if (menu.IsAlive())
             {
                 menu.isDailyBonusAvilable = true;
                 if (!isOpenedOnce && OpenRewardsWhenClaimable) menu.OpenRewardsForDailyGift();
@@ -132,7 +132,7 @@ public class DailyGiftController : ScriptBehaviour
         lastGiftDateTime = LocalNow();
         _canUserGetGift = false;
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             menu.isDailyBonusAvilable = false;
             menu.RewardsRedCircle(false);

@@ -184,7 +184,7 @@ public class DailyGiftRewards : ScriptBehaviour
     public void FirstDayGift()
     {
         var dm = Data;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         var d = dm.Gamedata;
         CashGold(FirstDayGiftCash, FirstDayGiftGold);
         Play(diamondAnim);

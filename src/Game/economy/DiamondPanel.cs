@@ -22,7 +22,7 @@ public class DiamondPanel : ScriptBehaviour
         for (int i = 0; i < productButtons.Count; i++)
         {
             var body = productButtons[i].Transform.Find("Body").Alive()?.GameObject.GetComponent<Image>();
-            if (body is not null) body.Color = i == buttonNo ? highlightedColor : normalColor;
+            if (body.IsAlive()) body.Color = i == buttonNo ? highlightedColor : normalColor;
         }
         _selectedItemNumber = buttonNo;
         if (productPriceText.IsAlive()) productPriceText.Value = productPrice[buttonNo].ToString(CultureInfo.InvariantCulture);

@@ -79,7 +79,7 @@ public class DidNotClaimBonusPopup : ScriptBehaviour
         scoreboard.On2XBonusProcess();
         Show(2);
         var dm = Meta;
-        if (dm is not null)
+        if (dm.IsAlive())
         {
             var d = dm.Gamedata;
             if (expTextStatus.IsAlive())

@@ -236,7 +236,7 @@ public static partial class EconomyMenuParts
     private static Image PriceTag(RectTransform button, string currency, out Text? price)
     {
         var caption = button.Transform.Find("Caption") as RectTransform;
-        if (caption is not null) caption.Stretch(8, 22, 8, 0);
+        if (caption.IsAlive()) caption.Stretch(8, 22, 8, 0);
         var icon = Img(button, currency + "Icon", currency, Color.White);
         icon.PreserveAspect = true;
         Place(icon.RectTransform, new Vector2(0.5f, 0), new Vector2(24, 18), new Vector2(-34, 16));
@@ -249,7 +249,7 @@ public static partial class EconomyMenuParts
     {
         var menu = MainMenuManager.Instance;
         var panel = menu.Alive()?.paidGunsPanel;
-        if (menu is null || !panel.IsAlive()) return;
+        if (!menu.IsAlive() || !panel.IsAlive()) return;
         shop.DisableInUi();
         panel.EnableInUi();
         menu.SetBackButtonPressEvent(() => { panel.DisableInUi(); shop.EnableInUi(); }, true);

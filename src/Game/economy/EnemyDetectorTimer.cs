@@ -41,7 +41,7 @@ public class EnemyDetectorTimer : ScriptBehaviour
     public void EnemyDetectorPowerStart()
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         meta.Gamedata.EnemyDetector = Math.Max(0, meta.Gamedata.EnemyDetector - 1);
         meta.SaveGameData(false);
         SetEnemyDetecterCount(meta.Gamedata.EnemyDetector);

@@ -46,7 +46,7 @@ public class ExpBoosterTimer : ScriptBehaviour
     public void Refresh()
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         if (xpandBonusActiveButton.IsAlive()) xpandBonusActiveButton.Interactable = true;
         // A cooldown cut off by hiding this timer is over: its box goes and the button comes back.
@@ -84,7 +84,7 @@ public class ExpBoosterTimer : ScriptBehaviour
     public void ActiveXpBonus(float minutes)
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         if (data.hasExp150BoostActivated) data.lastExpBoostTime = BoosterClock.AddMinutes(data.lastExpBoostTime, minutes);
         else
@@ -107,7 +107,7 @@ public class ExpBoosterTimer : ScriptBehaviour
     public void Active200XpBonus(float minutes)
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         data.lastExpBoostTime = BoosterClock.AddMinutes(BoosterClock.StartTime(), minutes);
         _timeLeftXpBonus = data.lastExpBoostTime;
@@ -138,7 +138,7 @@ public class ExpBoosterTimer : ScriptBehaviour
         _xpBoosterTimer = null;
         var meta = MetaData;
         if (xpandBonusTimer.IsAlive()) xpandBonusTimer.GameObject.SetActive(false);
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         data.lastExpBoostTime = DateTime.MinValue;
         data.hasExp150BoostActivated = false;

@@ -53,7 +53,7 @@ public class FreeCrateTimer : CrateLockTimer
     public void ClaimCreate()
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var end = BoosterClock.StartTime().AddHours(LockHours);
         meta.Gamedata.lastCrateClaimTime = end;
         _timeLeftToOpenCrate = end;
@@ -78,7 +78,7 @@ public class FreeCrateTimer : CrateLockTimer
     {
         LNBase.CancelNotification(TypedNotification.CrateUnlock);
         var meta = MetaData;
-        if (meta is not null)
+        if (meta.IsAlive())
         {
             meta.Gamedata.lastCrateClaimTime = DateTime.MinValue;
             meta.Gamedata.haveFreeCrate = true;

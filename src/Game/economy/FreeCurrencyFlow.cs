@@ -23,7 +23,7 @@ public static class FreeCurrencyFlow
     {
         var ads = AdManager.Instance;
         void NoVideo() => Menu.Alive()?.videoNotAvailablePopup.Alive()?.OpenVideoNotAvailablePopup(reward);
-        if (ads is null) { NoVideo(); return; }
+        if (!ads.IsAlive()) { NoVideo(); return; }
         ads.ViewRewardBasedVideo(reward, NoVideo, tag);
     }
 
@@ -39,7 +39,7 @@ public static class FreeCurrencyFlow
             EconomyRoutines.Run(afterGrant, "after a currency grant");
         }
         var popup = menu.Alive()?.watchVideoRewardsPopup;
-        if (popup is null) { Reward(); return; }
+        if (!popup.IsAlive()) { Reward(); return; }
         switch (currency)
         {
             case Currency.Cash: popup.OpenCashRewardPopup(Reward, shown, false); break;
@@ -107,7 +107,7 @@ public static class FreeCurrencyFlow
     public static bool BuyDiamonds(int count, int price)
     {
         var dm = Data;
-        if (dm is null || count <= 0 || price < 0) return false;
+        if (!dm.IsAlive() || count <= 0 || price < 0) return false;
         var d = dm.Gamedata;
         if (!CanPay(Currency.Cash, price)) return false;
         d.Cash -= price;
@@ -117,7 +117,7 @@ public static class FreeCurrencyFlow
             dm.SaveGameData(false);
         }
         var popup = Menu.Alive()?.watchVideoRewardsPopup;
-        if (popup is null) Reward();
+        if (!popup.IsAlive()) Reward();
         else popup.OpenDiamondRewardPopup(Reward, count, true);
         return true;
     }

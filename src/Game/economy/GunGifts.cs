@@ -22,7 +22,7 @@ public class GunGifts : ScriptBehaviour
     {
         var list = new List<int>();
         var meta = Data;
-        if (meta is null) return list;
+        if (!meta.IsAlive()) return list;
         foreach (int id in meta.rentableGunsFromRentCrate)
             if (!meta.Gamedata.unlockgun.Contains(id) && !list.Contains(id)) list.Add(id);
         return list;
@@ -33,7 +33,7 @@ public class GunGifts : ScriptBehaviour
     public int GiftGuns(int gunId, float time, bool crateGiftGun)
     {
         var meta = Data;
-        if (meta is null) return -1;
+        if (!meta.IsAlive()) return -1;
         var data = meta.Gamedata;
         var specials = meta.specialGunId;
         if (data.unlockgun.Contains(gunId) && !specials.Contains(gunId))
@@ -52,7 +52,7 @@ public class GunGifts : ScriptBehaviour
         if (Menu.Alive()?.gunSelectScript is GunSelectScripts shop && shop.IsAlive()) shop.OnGunRented(gunId);
         if (crateGiftGun) ShowCrateGiftGun(gunId, time);
         var timers = TimerConnection.Instance;
-        if (timers is not null) timers.UnlockItem(gunId, time);
+        if (timers.IsAlive()) timers.UnlockItem(gunId, time);
         else Log.Warning($"gift gun {gunId}: no rent timers");
         return gunId;
     }

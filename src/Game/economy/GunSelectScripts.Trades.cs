@@ -15,7 +15,7 @@ public partial class GunSelectScripts
     public void OnBuyButtonPressed()
     {
         var dm = Dm;
-        if (dm is null || selectedGunId < 0) return;
+        if (!dm.IsAlive() || selectedGunId < 0) return;
         var d = dm.Gamedata;
         int id = selectedGunId;
         var u = Upgrader(id);
@@ -32,7 +32,7 @@ public partial class GunSelectScripts
             d.Cash -= price;
             // One unit a press; the menu adds it to the record and saves it with the payment.
             var menu = Menu;
-            if (menu is not null) menu.OnWeaponAmmoPurchased(id, 1);
+            if (menu.IsAlive()) menu.OnWeaponAmmoPurchased(id, 1);
             else
             {
                 d.ammoCount.AddOrUpdate(id, u.ammo + 1);
@@ -59,7 +59,7 @@ public partial class GunSelectScripts
     public void OnRentButtonPressed()
     {
         var dm = Dm;
-        if (dm is null || selectedGunId < 0) return;
+        if (!dm.IsAlive() || selectedGunId < 0) return;
         var d = dm.Gamedata;
         int id = selectedGunId;
         var u = Upgrader(id);
@@ -68,7 +68,7 @@ public partial class GunSelectScripts
         d.unlockgun.Add(id, true);
         d.rentgunsList.Add(id, true);
         var timers = TimerConnection.Instance;
-        if (timers is not null) timers.UnlockItem(id, dm.rentGunTimeInMinutes);
+        if (timers.IsAlive()) timers.UnlockItem(id, dm.rentGunTimeInMinutes);
         else EconomyStore.Commit((EconomyStore.RentKey(id), TimerConnection.NewRentEnd(id, dm.rentGunTimeInMinutes)));
         LNBase.ScheduleWeaponRentNotification(TimeSpan.FromMinutes(dm.rentGunTimeInMinutes), Id(id));
         EconomyRoutines.Run(() => gunRented?.Invoke(id), "gun rented handler");
@@ -84,7 +84,7 @@ public partial class GunSelectScripts
     public void OnEquipButtonPressed()
     {
         var dm = Dm;
-        if (dm is null || selectedGunId < 0) return;
+        if (!dm.IsAlive() || selectedGunId < 0) return;
         int id = selectedGunId;
         switch (weaponTypeKey)
         {
@@ -125,7 +125,7 @@ public partial class GunSelectScripts
     public void GunUpgradeProcess(int gunId, GunWeaponUpgrader upgrader)
     {
         var dm = Dm;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         var d = dm.Gamedata;
         upgrader.LoadData();
         if (!upgrader.HasNextLevel || d.rentgunsList.Contains(gunId)) return;
@@ -151,7 +151,7 @@ public partial class GunSelectScripts
             {
                 var end = EconomyClock.UtcNow() + TimeSpan.FromMinutes(n.minutes);
                 var timers = TimerUpgrader.Instance;
-                if (timers is not null) timers.UnlockItem(gunId, end);
+                if (timers.IsAlive()) timers.UnlockItem(gunId, end);
                 else EconomyStore.Commit((EconomyStore.UpgradeKey(gunId), end));
                 LNBase.ScheduleWeaponUpdgradeNotification(TimeSpan.FromMinutes(n.minutes), Id(gunId));
             }
@@ -208,14 +208,14 @@ public partial class GunSelectScripts
     public void OnInstantDeliveryButtonPressed()
     {
         var dm = Dm;
-        if (dm is null || selectedGunId < 0) return;
+        if (!dm.IsAlive() || selectedGunId < 0) return;
         int id = selectedGunId;
         if (!EconomyStore.HasKey(EconomyStore.UpgradeKey(id))) return;
         var n = Upgrader(id).GetNextUpgradeParameters();
         if (!FreeCurrencyFlow.CanPay(Currency.Gold, n.price)) return;
         dm.Gamedata.Gold -= n.price;
         var timers = TimerUpgrader.Instance;
-        if (timers is not null) timers.ClearTimerForPaidUpgrade(id);
+        if (timers.IsAlive()) timers.ClearTimerForPaidUpgrade(id);
         else EconomyStore.Commit((EconomyStore.UpgradeKey(id), EconomyClock.UtcNow()));
         skip10Min.SetActiveIfAlive(false);
         instantDelivery.SetActiveIfAlive(false);
@@ -247,7 +247,7 @@ public partial class GunSelectScripts
         {
             MainMenuManager.Instance.Alive()?.videoNotAvailablePopup.Alive()?.OnLeaveButtonClicked();
             var dm = Dm;
-            if (dm is null || dm.Gamedata.alreadySeenGunsId.Contains(id)) return;
+            if (!dm.IsAlive() || dm.Gamedata.alreadySeenGunsId.Contains(id)) return;
             dm.Gamedata.alreadySeenGunsId.Add(id, true);
             dm.SaveGameData(false);
             if (selected() == id) showAgain(id);

@@ -110,7 +110,7 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         selectedGunId = -1;
         AmmoCatagoryWiseEnablePanel(Record?.equipedPrimaryGunId ?? 0);
         var menu = Menu;
-        if (menu is null) return;
+        if (!menu.IsAlive()) return;
         if (menu.gunParticals.IsAlive()) menu.gunParticals.SetActive(true);   // the sparks behind the guns
         menu.EnableBackButton(true);
         menu.SetBackButtonPressEvent(() =>
@@ -221,12 +221,12 @@ public partial class GunSelectScripts : ScriptBehaviour, IMenuScreen
         selectedGunId = gunId;
         RemoveModel();
         var content = _selectedScrollRect.Alive()?.Transform;
-        if (content is not null)
+        if (content.IsAlive())
             for (int i = 0; i < content.ChildCount; i++)
             {
                 var child = content.GetChild(i).GameObject;
                 var img = child.Transform.Find("Body").Alive()?.GameObject.GetComponent<Image>();
-                if (img is not null) img.Color = child.Name == Id(gunId) ? highlightedColor : normalColor;
+                if (img.IsAlive()) img.Color = child.Name == Id(gunId) ? highlightedColor : normalColor;
             }
         SetWeaponCatagory(gunId);
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);

@@ -111,7 +111,7 @@ public class GunStage : ScriptBehaviour
     /// <summary>A copy of <paramref name="template"/> on the stage, turned to <paramref name="eulerAngles"/>.</summary>
     public GameObject? Place(GameObject? template, Vector3 eulerAngles)
     {
-        if (template is null) return null;
+        if (!template.IsAlive()) return null;
         EnsureRig();
         var model = Instantiate(template, gunHolder!, false);
         model.Transform.LocalPosition = Vector3.Zero;
@@ -125,7 +125,7 @@ public class GunStage : ScriptBehaviour
     /// <summary>Takes a model off the stage at once (so two never share a frame) and destroys it.</summary>
     public void Remove(GameObject? model)
     {
-        if (model is null) return;
+        if (!model.IsAlive()) return;
         _shown.Remove(model);
         if (model.IsAlive())
         {

@@ -33,7 +33,7 @@ public class GunUpgradePopup : ScriptBehaviour
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
         if (gunNameText.IsAlive()) gunNameText.Value = data.name ?? "";
         var menu = MainMenuManager.Instance;
-        if (menu is null || !menu.weaponUpgraderDictionary.TryGetValue(gunId, out _weaponUpgrader)) return;
+        if (!menu.IsAlive() || !menu.weaponUpgraderDictionary.TryGetValue(gunId, out _weaponUpgrader)) return;
         _weaponUpgrader.LoadData();
         var dm = vel.dalmoran2.DataManager.Instance;
         float kill = dm.Alive()?.killTimeAbsolute ?? 8f;

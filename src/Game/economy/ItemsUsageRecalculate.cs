@@ -32,7 +32,7 @@ public sealed class ItemsUsageRecalculate
         switch (itemId)
         {
             case XpBoosterCrate:
-                if (me is not null) me.crateExpBoosterKill = null;
+                if (me.IsAlive()) me.crateExpBoosterKill = null;
                 hud.Alive()?.ShowXpBoosterActivated(false);
                 break;
             case GrenadeCrate: Throwable(itemId, quantity, meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade, menu, hud, m => m.IncreaseFragGrenadeUsageLimitBy); break;
@@ -40,15 +40,15 @@ public sealed class ItemsUsageRecalculate
             case SmokeCrate: Throwable(itemId, quantity, meta.Alive()?.smokeBombId ?? ItemIds.Instance.smokeBomb, menu, hud, m => m.IncreaseSmokeUsageLimitBy); break;
             case SoundWaveCrate: Throwable(itemId, quantity, meta.Alive()?.soundWaveId ?? ItemIds.Instance.soundWave, menu, hud, m => m.IncreaseSoundwaveUsageLimitBy); break;
             case DiamondCrate:
-                if (meta is null) break;
+                if (!meta.IsAlive()) break;
                 meta.Gamedata.Diamond = Math.Max(0, meta.Gamedata.Diamond - Units(itemId, quantity));
                 meta.SaveGameData(true);
                 break;
             case MedkitCrate:
             {
                 int units = Units(itemId, quantity);
-                if (hud is not null) hud.pickedMedkit = Math.Max(0, hud.pickedMedkit - units);
-                if (meta is not null) meta.Gamedata.Medipack = Math.Max(0, meta.Gamedata.Medipack - units);
+                if (hud.IsAlive()) hud.pickedMedkit = Math.Max(0, hud.pickedMedkit - units);
+                if (meta.IsAlive()) meta.Gamedata.Medipack = Math.Max(0, meta.Gamedata.Medipack - units);
                 menu.Alive()?.IncreaseMediPackUsageLimitBy(-units);
                 meta.Alive()?.SaveGameData(true);
                 break;
@@ -57,31 +57,31 @@ public sealed class ItemsUsageRecalculate
                 CrateGuns.TakeAmmo((vel.dalmoran2.AmmoCategory)(itemId - (FirstAmmoCrate - 1)), Units(itemId, quantity));
                 break;
             case FuelCrate:
-                if (me is null) break;
+                if (!me.IsAlive()) break;
                 me.fuelCount = Math.Max(0, me.fuelCount - quantity);
                 hud.Alive()?.SetFuelCount(me.fuelCount);
                 if (me.carInteractionHandler.drivingCar) hud.Alive()?.EnableFuelTakeButton(me.fuelCount);
                 break;
             case AxeCrate:
-                if (hud is null) break;
+                if (!hud.IsAlive()) break;
                 hud.isAxePick = false;
                 hud.OnEnableNonLauncher();
                 break;
             case KnifeCrate:
-                if (hud is null) break;
+                if (!hud.IsAlive()) break;
                 hud.isKnifePick = false;
                 hud.OnEnableNonLauncher();
                 break;
             case Scope4XCrate:
-                if (hud is not null) hud.pickedScope4X = Math.Max(0, hud.pickedScope4X - quantity);
+                if (hud.IsAlive()) hud.pickedScope4X = Math.Max(0, hud.pickedScope4X - quantity);
                 CheckZoomCapacityObject();
                 break;
             case Scope6XCrate:
-                if (hud is not null) hud.pickedScope6X = Math.Max(0, hud.pickedScope6X - quantity);
+                if (hud.IsAlive()) hud.pickedScope6X = Math.Max(0, hud.pickedScope6X - quantity);
                 CheckZoomCapacityObject();
                 break;
             case Scope8XCrate:
-                if (hud is not null) hud.pickedScope8X = Math.Max(0, hud.pickedScope8X - quantity);
+                if (hud.IsAlive()) hud.pickedScope8X = Math.Max(0, hud.pickedScope8X - quantity);
                 CheckZoomCapacityObject();
                 break;
         }
@@ -91,8 +91,8 @@ public sealed class ItemsUsageRecalculate
         Func<MainMenuManager, Action<int>> limit)
     {
         int units = Units(crateId, quantity);
-        if (hud is not null && hud.TryGetPicked(weaponId, out int picked)) hud.SetPicked(weaponId, picked - units);
-        if (menu is null) return;
+        if (hud.IsAlive() && hud.TryGetPicked(weaponId, out int picked)) hud.SetPicked(weaponId, picked - units);
+        if (!menu.IsAlive()) return;
         menu.OnWeaponAmmoPurchased(weaponId, -units);
         limit(menu)(-units);
     }
@@ -109,7 +109,7 @@ public sealed class ItemsUsageRecalculate
     public void CheckZoomCapacityObject()
     {
         var hud = MatchScreen.Hud;
-        int capacity = hud is null ? 2
+        int capacity = !hud.IsAlive() ? 2
             : hud.pickedScope8X > 0 ? 8 : hud.pickedScope6X > 0 ? 6 : hud.pickedScope4X > 0 ? 4 : 2;
         if (GameManager.Instance.Alive()?.LocalPlayer is { } me) me.scopeCapacity = capacity;
     }

@@ -61,7 +61,7 @@ public class LevelCompletePanel : ScriptBehaviour
             if (!slot.IsAlive() || slot.ChildCount == 0) continue;
             slot.Parent.SetActiveIfAlive(false);
             var row = slot.GetChild(0).GameObject.GetComponent<LevelPrefab>();
-            if (row is null) continue;
+            if (!row.IsAlive()) continue;
             row.StopCollectIconAnimation();
             row.GameObject.SetActive(false);
             row.Transform.SetParent(Transform, false);
@@ -115,7 +115,7 @@ public class LevelCompletePanel : ScriptBehaviour
                 i++;
                 if (next >= scrollRectChildList.Count) continue;
                 var row = Spawn(scrollRectChildList[next]);
-                if (row is null) break;
+                if (!row.IsAlive()) break;
                 row.SetUiInLevelPrefab(entry.completedClaimNumber, entry.isCollected, entry);
                 _completedLevelPrefabs.Add(row);
                 next++;
@@ -126,7 +126,7 @@ public class LevelCompletePanel : ScriptBehaviour
         for (int k = 0; k < LockedRows && next < scrollRectChildList.Count; k++, next++)
         {
             var row = Spawn(scrollRectChildList[next]);
-            if (row is null) break;
+            if (!row.IsAlive()) break;
             row.NotUnlockedThisLevel(next + 1);
         }
         if (scrollViewStartingButton.IsAlive())

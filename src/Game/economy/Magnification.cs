@@ -71,9 +71,9 @@ public class Magnification : ScriptBehaviour
     public void BiloriKach(GameObject? motoObject)
     {
         var button = RowButtonOf(motoObject);
-        if (button is null) return;
-        if (!ReferenceEquals(button, _focalElement) && _focalElement is not null) _focalElement = null;
-        if (_focalElement is not null) return;
+        if (!button.IsAlive()) return;
+        if (!ReferenceEquals(button, _focalElement) && _focalElement.IsAlive()) _focalElement = null;
+        if (_focalElement.IsAlive()) return;
         _focalElement = button;
         foreach (var b in Buttons)
         {
@@ -90,7 +90,7 @@ public class Magnification : ScriptBehaviour
     // The ray meets a picture inside a button: the row's button is the nearest ancestor among Buttons.
     private GameObject? RowButtonOf(GameObject? hit)
     {
-        for (var t = hit.Alive()?.Transform; t is not null; t = t.Parent)
+        for (var t = hit.Alive()?.Transform; t.IsAlive(); t = t.Parent)
             if (Array.IndexOf(Buttons, t.GameObject) >= 0) return t.GameObject;
         return null;
     }

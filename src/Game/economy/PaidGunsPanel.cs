@@ -66,7 +66,7 @@ public class PaidGunsPanel : ScriptBehaviour, IMenuScreen
         foreach (var b in paidGunButtons)
         {
             var body = b.Transform.Find("Body").Alive()?.GameObject.GetComponent<Image>();
-            if (body is not null) body.Color = b.GameObject.Name == name ? highlightedColor : normalColor;
+            if (body.IsAlive()) body.Color = b.GameObject.Name == name ? highlightedColor : normalColor;
         }
         var data = WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(gunId);
         if (gunClassText.IsAlive()) gunClassText.Value = EconomyTexts.Label(data.gunClass);

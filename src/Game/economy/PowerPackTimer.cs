@@ -62,7 +62,7 @@ public class PowerPackTimer : ScriptBehaviour
     public void Refresh()
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         // A cooldown cut off by hiding this timer leaves its box up; it is over.
         if (!IsCoolingDown && intervelTimerBg.IsAlive()) intervelTimerBg.SetActive(false);
@@ -121,7 +121,7 @@ public class PowerPackTimer : ScriptBehaviour
     public void CommanMethodForTimerAdd(float minutes)
     {
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         var data = meta.Gamedata;
         data.lastPowerPackTime = data.hasPowerPackActivated
             ? BoosterClock.AddMinutes(data.lastPowerPackTime, minutes)
@@ -156,7 +156,7 @@ public class PowerPackTimer : ScriptBehaviour
     {
         _powerPackCoroutineHandle = null;
         var meta = MetaData;
-        if (meta is null) return;
+        if (!meta.IsAlive()) return;
         meta.Gamedata.lastPowerPackTime = DateTime.MinValue;
         if (powerPackTimer.IsAlive()) powerPackTimer.GameObject.SetActive(false);
         if (deactivatedText.IsAlive()) deactivatedText.GameObject.SetActive(true);

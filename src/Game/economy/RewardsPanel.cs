@@ -60,11 +60,11 @@ public class RewardsPanel : ScriptBehaviour, IMenuScreen, ITabbedScreen
         // The day counts and the crate background come before the first panel shows, as long as there is a tab.
         if (panelsList.Count > 0)
         {
-            if (menu is not null && MainMenuManager.DailyGiftOpenedOnce()) menu.CheckDayCounts();
+            if (menu.IsAlive() && MainMenuManager.DailyGiftOpenedOnce()) menu.CheckDayCounts();
             if (backgroundBG.IsAlive()) backgroundBG.SetActive(panelNo == CrateTab);
         }
         this.SelectTab(panelNo);
-        if (menu is not null && menu.gunParticals.IsAlive()) menu.gunParticals.SetActive(panelNo == DailyTab);
+        if (menu.IsAlive() && menu.gunParticals.IsAlive()) menu.gunParticals.SetActive(panelNo == DailyTab);
     }
 
     public void DisableInUi()

@@ -91,7 +91,7 @@ public class RoundCompletePanel : ScriptBehaviour
             }
             i++;
             var row = Spawn();
-            if (row is null) break;
+            if (!row.IsAlive()) break;
             shown.Add(entry.completedClaimNumber);
             row.SetUi(entry, TwoXClaimType.roundComplete);
             _totalCash += entry.cash;

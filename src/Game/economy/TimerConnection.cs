@@ -107,7 +107,7 @@ public class TimerConnection : ScriptBehaviour
     public void DeleteUnlockItem(int id)
     {
         var dm = Dm;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         var d = dm.Gamedata;
         d.unlockgun.Remove(id);
         d.rentgunsList.Remove(id);

@@ -66,7 +66,7 @@ public class TimerUpgrader : ScriptBehaviour
 
     private IEnumerator Complete(int gunId)
     {
-        while (MainMenuManager.Instance is null) yield return null;
+        while (!MainMenuManager.Instance.IsAlive()) yield return null;
         yield return new WaitForSeconds(CompletionDelay);
         try
         {

@@ -48,7 +48,7 @@ public class VideoNotAvailablePopup : ScriptBehaviour
     public void OnRetryButtonClicked()
     {
         var ads = AdManager.Instance;
-        if (ads is null) { FailedRetry(); return; }
+        if (!ads.IsAlive()) { FailedRetry(); return; }
         ads.ViewRewardBasedVideo(() => EconomyRoutines.Run(methodRetrySucess, "no-video retry reward"), FailedRetry, "Retry");
     }
 
