@@ -100,7 +100,7 @@ public class CharacterSelectionPanel : ScriptBehaviour
     public void RestoreData()
     {
         var saved = GetGameObjectHavingName(CharacterConfigurationData.Instance.ClothColorName).Alive() ?? currentlySelectedCharacter;
-        if (saved is null) return;
+        if (!saved.IsAlive()) return;
         if (ReferenceEquals(saved, currentlySelectedCharacter)) currentlySelectedCharacter = null;
         Select(saved);
     }

@@ -29,7 +29,7 @@ public class EnterNamePopup : ScriptBehaviour
     public void OpenPopup(int dText)
     {
         var first = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
-        if (first is null) { GameObject.SetActive(true); return; }
+        if (!first.IsAlive()) { GameObject.SetActive(true); return; }
         first.Transform.LocalScale = Vector3.Zero;
         Tweens.Scale(first, Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => GameObject.SetActive(true));
         GameObject.Transform.SetAsLastSibling();
@@ -49,7 +49,7 @@ public class EnterNamePopup : ScriptBehaviour
     public void OnUpdateUserDisaplyName()
     {
         var dm = Data;
-        if (dm is null || !editBox.IsAlive()) return;
+        if (!dm.IsAlive() || !editBox.IsAlive()) return;
         var v = editBox.Value?.Trim();
         if (string.IsNullOrEmpty(v)) return;
         dm.Gamedata.playerName = v;
@@ -68,7 +68,7 @@ public class EnterNamePopup : ScriptBehaviour
     {
         _ok = null;
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             menu.ResetUsageLimits();
             menu.BackButtonPressed(false, true);
@@ -81,7 +81,7 @@ public class EnterNamePopup : ScriptBehaviour
     public static void RaiseGrenadesToDefault()
     {
         var dm = Data;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         int id = dm.grenadeId;
         int start = Math.Max(0, WeaponUpgradeDataHolder.Instance.GetWeaponUpgradeDataOf(id).defaultParameters.ammoParameters.defaultAmmo);
         var ammo = dm.Gamedata.ammoCount;

@@ -27,7 +27,7 @@ public class ExitPanelPopup : ScriptBehaviour
     {
         if (conformationText.IsAlive()) conformationText.Value = MenuServices.Tr("WantExit");
         var first = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
-        if (first is not null)
+        if (first.IsAlive())
         {
             first.Transform.LocalScale = System.Numerics.Vector3.Zero;
             Tweens.Scale(first, System.Numerics.Vector3.One, 0.2f).SetEase(Ease.InOutCubic).OnStart(() => GameObject.SetActive(true));
@@ -77,7 +77,7 @@ public class ExitPanelPopup : ScriptBehaviour
         ClickOnNoButton();
         var after = methodAfterYes;
         var fader = ScreenFader.Instance;
-        if (fader is null) { Run(after); return; }
+        if (!fader.IsAlive()) { Run(after); return; }
         fader.FadeIn(1f, null, () => Run(after));
     }
 

@@ -36,7 +36,7 @@ public class FlashAnimation : ScriptBehaviour
     // The atlas templates are read as they stand; their lookup table is made when a copy wakes.
     private static Sprite? Frame(Atlas? atlas, string name)
     {
-        if (atlas is null) return null;
+        if (!atlas.IsAlive()) return null;
         foreach (var pair in atlas.m_spritesList)
             if (pair.m_spriteName == name) return pair.m_sprite;
         return null;

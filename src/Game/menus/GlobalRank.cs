@@ -78,7 +78,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
         _count = Tweens.Value(from, to, 1f, UpdateGlobalRankInUi).OnComplete(() => { _count = null; OnRankAnmiationCompleted(); });
         if (rankText.IsAlive()) rankText.Color = from < to ? redColor : greenColor;
         MoveArrows(from < to);
-        if (dm is not null) dm.LastGlobalRank = to;
+        if (dm.IsAlive()) dm.LastGlobalRank = to;
     }
 
     public void UpdateGlobalRankInUi(float value)
@@ -108,7 +108,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
             try { after(); } catch (Exception e) { Log.Exception(e, "after the rank panel"); }
         }
         var fader = ScreenFader.Instance;
-        if (fader is null) Mid();
+        if (!fader.IsAlive()) Mid();
         else fader.StartFadeInOut(0.5f, 0.5f, null, Mid, null);
     }
 
@@ -116,7 +116,7 @@ public class GlobalRank : ScriptBehaviour, IMenuScreen
     public void ShowCurrentRank()
     {
         var dm = Data;
-        if (dm is not null) dm.currentGlobalRank = StandInRank(dm.Gamedata);
+        if (dm.IsAlive()) dm.currentGlobalRank = StandInRank(dm.Gamedata);
         if (IsShown) DisableInUi();
         EnableInUi();
     }

@@ -21,8 +21,8 @@ public class JoinAnimation : ScriptBehaviour
     protected override void OnEnable()
     {
         Glowimage = GetComponent<Image>();
-        if (Glowimage is not null && Glowimage.Sprite is null) Glowimage.Sprite = MenuArt.Icon("Glow");
-        if (Glowimage is not null) Glowimage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        if (Glowimage.IsAlive() && Glowimage.Sprite is null) Glowimage.Sprite = MenuArt.Icon("Glow");
+        if (Glowimage.IsAlive()) Glowimage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         _glowMovementStart = true;
         SweepOut();
     }

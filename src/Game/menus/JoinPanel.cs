@@ -20,14 +20,14 @@ public class JoinPanel : ScriptBehaviour, IMenuScreen
 
     protected override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (!Instance.IsAlive()) _instance = this;
     }
 
     public void EnableInUi()
     {
         GameObject.SetActive(true);
         var menu = MainMenuManager.Instance;
-        if (menu is null) return;
+        if (!menu.IsAlive()) return;
         menu.EnableBackButton(true);
         menu.SetBackButtonPressEvent(() =>
         {
@@ -54,7 +54,7 @@ public class JoinPanel : ScriptBehaviour, IMenuScreen
             return;
         }
         var nm = NetworkManager.Instance;
-        if (nm is null)
+        if (!nm.IsAlive())
         {
             Log.Warning("no network manager in this menu; cannot join a room");
             return;

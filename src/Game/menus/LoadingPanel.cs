@@ -36,7 +36,7 @@ public class LoadingPanel : ScriptBehaviour
         MenuServices.Music("Loading Music");
         if (upperVersionText.IsAlive()) upperVersionText.Value = " : " + Application.Version;
         var menu = MainMenuManager.Instance;
-        bool inMenu = menu is not null;
+        bool inMenu = menu.IsAlive();
         if (serverTitleText.IsAlive()) serverTitleText.GameObject.SetActive(inMenu);
         if (serverText.IsAlive())
         {
@@ -67,7 +67,7 @@ public class LoadingPanel : ScriptBehaviour
     /// <summary>The panel hiding over a match with the own player in it is the first match frame a player sees.</summary>
     private static void LogFirstMatchFrame()
     {
-        if (_matchShownLogged || GameManager.Instance is not { LocalPlayer: not null }) return;
+        if (_matchShownLogged || GameManager.Instance is not { } gm || !gm.LocalPlayer.IsAlive()) return;
         _matchShownLogged = true;
         try
         {

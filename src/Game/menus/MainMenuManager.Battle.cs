@@ -43,7 +43,7 @@ public partial class MainMenuManager
         if (IsMatchLoading) return;
         var modes = GameModeManager.Instance;
         modes.Alive()?.SetGameMode(modeNameList[SavedModeIndex], matchTypesList[SavedMatchType]);
-        if (modes is not null) NetworkGameType = modes.gameMode;
+        if (modes.IsAlive()) NetworkGameType = modes.gameMode;
         if (networkStatusList[SavedNetworkStatus] == "OFFLINE") OfflineCampaignButtonClickedNew(0);
         else OnQuickPlayButtonClicked(modes.Alive()?.gameMode ?? GameMode.None);
     }
@@ -101,7 +101,7 @@ public partial class MainMenuManager
         IsMatchLoading = true;
         var screens = StartScreenUIManager.Instance;
         void Load() => Keeper.StartCoroutine(LoadSceneAfterPlayerLoads(sceneName, actionAfterSceneLoad));
-        if (screens is null) { Load(); return; }
+        if (!screens.IsAlive()) { Load(); return; }
         screens.EnableLoadingScreen(true, null, LoadingFade, LoadingFade, Load, lodingSNo, "");
     }
 
@@ -122,7 +122,7 @@ public partial class MainMenuManager
         catch (Exception e) { Log.Exception(e, "after the match scene load"); }
         // The loading panel stays up while the map builds and until the own player stands in it.
         StartScreenUIManager.Instance.Alive()?.HideLoadingScreenWhen(() =>
-            SceneManager.GetActiveScene().Name == sceneName && GameManager.Instance is { LocalPlayer: not null }, 30f);
+            SceneManager.GetActiveScene().Name == sceneName && GameManager.Instance is { } gm && gm.LocalPlayer.IsAlive(), 30f);
         IsMatchLoading = false;
     }
 
@@ -203,7 +203,7 @@ public partial class MainMenuManager
         if (GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false) return;
         Fade(PanelFade, PanelFade, () =>
         {
-            if (scoreboardScreen is not null)
+            if (scoreboardScreen.IsAlive())
             {
                 scoreboardScreen.isGameVictory = isWinner;
                 scoreboardScreen.Show();
@@ -239,7 +239,7 @@ public partial class MainMenuManager
     {
         yield return new WaitForSeconds(seconds);
         _scoreboardLeave = null;
-        if (GameManager.Instance is null) yield break;
+        if (!GameManager.Instance.IsAlive()) yield break;
         var hud = inGamePlayui;
         if (hud.IsAlive()) hud.OnDisconnectButton();
         else OfflineMathiBahar();
@@ -266,7 +266,7 @@ public partial class MainMenuManager
             Utility.LoadScene(Constants.MainMenuSceneName, true);
         }
         var screens = StartScreenUIManager.Instance;
-        if (screens is null) Leave();
+        if (!screens.IsAlive()) Leave();
         else screens.EnableLoadingScreen(true, null, LeaveFade, LeaveFade, Leave, set, "");
         dm.Alive()?.SetLoadingScreenNo(set);
     }
@@ -301,7 +301,7 @@ public partial class MainMenuManager
         playerCustomization.Alive()?.SendMessage("DisableInUi");
         selectGamemodeScreen.Alive()?.SendMessage("DisableInUi");
         var ui = UiManager.instance;
-        if (ui is not null)
+        if (ui.IsAlive())
         {
             ui.onlinePlayerListPanel.SetActiveIfAlive(false);
             ui.joinPanel.SetActiveIfAlive(false);

@@ -208,7 +208,7 @@ public partial class MainMenuManager
         {
             rewards.DisableInUi();
             if (coveredBackground.Length > 0) ChangeMainmenuBackground(coveredBackground);
-            if (covered is null) { EnableInUi(); return; }
+            if (!covered.IsAlive()) { EnableInUi(); return; }
             if (!covered.IsAlive()) return;
             backButtonDelegate = coveredBack;
             // The gun shop and the gallery pick their gun again on showing; the gun shop also sets its own back.
@@ -266,7 +266,7 @@ public partial class MainMenuManager
         s.EnableInUi();
         DisableInUi();
         BodyOff();
-        if (covered is null) SetBackButtonPressEvent(() => { s.DisableInUi(); EnableInUi(); }, true);
+        if (!covered.IsAlive()) SetBackButtonPressEvent(() => { s.DisableInUi(); EnableInUi(); }, true);
         else
         {
             covered.SetActive(false);
@@ -351,7 +351,7 @@ public partial class MainMenuManager
     public void SocialButtonClicked()
     {
         var dm = Data;
-        if (dm is not null && !dm.Gamedata.SocialLikeReward)
+        if (dm.IsAlive() && !dm.Gamedata.SocialLikeReward)
         {
             dm.Gamedata.SocialLikeReward = true;
             dm.SaveGameData(true);
@@ -362,13 +362,13 @@ public partial class MainMenuManager
     public void OnBackupDatabasePressed()
     {
         var dm = Data;
-        if (dm is not null) dm.SetLoadingScreenNo(dm.GetLoadingScreenNo());
+        if (dm.IsAlive()) dm.SetLoadingScreenNo(dm.GetLoadingScreenNo());
     }
 
     private static void Fade(float fadeIn, float fadeOut, Action mid)
     {
         var fader = ScreenFader.Instance;
-        if (fader is null) { mid(); return; }
+        if (!fader.IsAlive()) { mid(); return; }
         fader.StartFadeInOut(fadeIn, fadeOut, null, mid, null);
     }
 }

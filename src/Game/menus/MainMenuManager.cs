@@ -433,7 +433,7 @@ public partial class MainMenuManager : ScriptBehaviour
     public void EquipGiftGun(int gunId)
     {
         var dm = Data;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         var d = dm.Gamedata;
         switch (WeaponUpgradeDataHolder.Instance.GetCategoryOfWeapon(gunId))
         {

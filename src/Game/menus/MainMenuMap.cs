@@ -7,6 +7,6 @@ public class MainMenuMap : ScriptBehaviour
 {
     protected override void Start()
     {
-        if (MainMenuManager.Instance is null) Log.Warning("menu map without a main menu");
+        if (!MainMenuManager.Instance.IsAlive()) Log.Warning("menu map without a main menu");
     }
 }

@@ -46,7 +46,7 @@ public class MainMenuRecommendItem : ScriptBehaviour
     public void onNewsFeedItemClicked(int gunId)
     {
         var menu = MainMenuManager.Instance;
-        if (menu is null || !menu.gunSelectScript.IsAlive() || menu.gunSelectScript is not IMenuScreen shop)
+        if (!menu.IsAlive() || !menu.gunSelectScript.IsAlive() || menu.gunSelectScript is not IMenuScreen shop)
         {
             Log.Info("the gun shop is not available yet");
             return;

@@ -47,7 +47,7 @@ public class MainmenuHeading : ScriptBehaviour
         d.Experience += xp;
         dm.SaveGameData(false);
         var menu = MainMenuManager.Instance;
-        if (menu is not null) MainMenuManager.LevelCalculations(menu);
+        if (menu.IsAlive()) MainMenuManager.LevelCalculations(menu);
     }
 
     public void IncreaseLevel()

@@ -30,7 +30,7 @@ public class MatchOnStart : ScriptBehaviour
     {
         if (_started) return;
         var menu = MainMenuManager.Instance;
-        if (menu is null || !menu.IsShown || StartGameUI.Instance.Alive()?._once != true) return;
+        if (!menu.IsAlive() || !menu.IsShown || StartGameUI.Instance.Alive()?._once != true) return;
         if (StartScreenUIManager.Instance.Alive()?.loadingScreenShown == true || ScreenFader.Instance.Alive()?.IsFading == true) return;
         _started = true;
         // Headless, nobody presses the scoreboard's lobby button; the rewards are paid 6 s after it opens. In a window

@@ -23,10 +23,10 @@ public class MenuBackKey : ScriptBehaviour
             return;
         }
         var screens = StartScreenUIManager.Instance;
-        if (screens is not null && screens.loadingScreenShown) return;
+        if (screens.IsAlive() && screens.loadingScreenShown) return;
         if (ScreenFader.Instance.Alive()?.IsFading == true) return;
         var menu = MainMenuManager.Instance;
-        if (menu is null) return;
+        if (!menu.IsAlive()) return;
         // An open drop-down closes first, keeping what was chosen, and the popup under it stays.
         if (Dalmoran.Engine.UI.Dropdown.HideExpanded()) return;
         if (CloseTopPopup(menu)) return;
@@ -42,10 +42,10 @@ public class MenuBackKey : ScriptBehaviour
         if (menu.profilePanel is ProfileScript { globalRank: { } rank } && rank.IsAlive() && rank.IsShown) { rank.CloseThisPanel(); return true; }
         GameObject? top = null;
         foreach (var p in menu.closablePopups)
-            if (p.IsAlive() && p.ActiveInHierarchy && (top is null || p.Transform.GetSiblingIndex() > top.Transform.GetSiblingIndex())) top = p;
-        if (top is not null) { top.SetActive(false); return true; }
+            if (p.IsAlive() && p.ActiveInHierarchy && (!top.IsAlive() || p.Transform.GetSiblingIndex() > top.Transform.GetSiblingIndex())) top = p;
+        if (top.IsAlive()) { top.SetActive(false); return true; }
         var seq = menu.popupSequencers;
-        if (seq is null) return false;
+        if (!seq.IsAlive()) return false;
         foreach (var s in seq.Sequences)
             if (s.popupPanel.IsAlive() && s.popupPanel.ActiveSelf) { s.popupPanel.SetActive(false); return true; }
         return false;

@@ -119,11 +119,11 @@ public static class MenuCanvasParts
     /// <summary>The fader: its own canvas drawn above everything, with a black image shown only while fading.</summary>
     public static ScreenFader Fader(Transform? parent)
     {
-        var rt = parent is null ? (RectTransform)new GameObject("ScreenFader", typeof(RectTransform)).Transform : Child("ScreenFader", parent);
+        var rt = !parent.IsAlive() ? (RectTransform)new GameObject("ScreenFader", typeof(RectTransform)).Transform : Child("ScreenFader", parent);
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = 1000;
-        if (parent is null)
+        if (!parent.IsAlive())
         {
             var scaler = rt.GameObject.AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = new Vector2(1280, 720);

@@ -36,7 +36,7 @@ public class NativeSettingApp : ScriptBehaviour
         if (opened) return true;
         var text = MissingText(page);
         var menu = MainMenuManager.Instance;
-        if (menu is not null) menu.ShowNotice(text, "SETTINGS");
+        if (menu.IsAlive()) menu.ShowNotice(text, "SETTINGS");
         else Log.Info(text);
         return false;
     }

@@ -49,6 +49,6 @@ public class NoInternetPopup : ScriptBehaviour
             return;
         }
         var start = StartGameUI.Instance;
-        if (start is not null) start.InvokeAction(() => start.EnableLoadingScreen(false, null, 0.5f, 0.5f), 2f);
+        if (start.IsAlive()) start.InvokeAction(() => start.EnableLoadingScreen(false, null, 0.5f, 0.5f), 2f);
     }
 }

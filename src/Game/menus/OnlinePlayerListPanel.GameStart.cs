@@ -10,13 +10,13 @@ public partial class OnlinePlayerListPanel
     public static void OnGameIsGoingToStart()
     {
         var nm = Manager;
-        if (nm is null || nm.gameIsGoingToStartAlreadyCalled) return;
+        if (!nm.IsAlive() || nm.gameIsGoingToStartAlreadyCalled) return;
         nm.gameIsGoingToStartAlreadyCalled = true;
         StopPlayerListCoroutines();
         if (Instance is { } panel) panel.minPlayerTostartGame = 2;
         bool quick = nm.IsQuickJoin;
         var screens = StartScreenUIManager.Instance;
-        if (screens is null) LoadMap();
+        if (!screens.IsAlive()) LoadMap();
         else if (quick) screens.EnableLoadingScreenForQuickPlay(true, LoadMap, 0.5f, 0.5f, null);
         else screens.EnableLoadingScreen(true, LoadMap, 0.5f, 0.5f, null, -1, "");
 
@@ -48,16 +48,16 @@ public partial class OnlinePlayerListPanel
         void Leave()
         {
             var nm = Manager;
-            if (nm is not null)
+            if (nm.IsAlive())
             {
                 // Asked for: no connection popup on the way back.
                 nm.DisconnectNet();
                 Instance.Alive()?.ForGameEndProcess();
             }
             OnlineMenu.HideMatch();
-            if (nm is not null) nm.StartCoroutine(BackOutOfOnlineScene());
+            if (nm.IsAlive()) nm.StartCoroutine(BackOutOfOnlineScene());
         }
-        if (screens is null) Leave();
+        if (!screens.IsAlive()) Leave();
         else screens.EnableLoadingScreen(true, Leave, 1f, 1f, null, -1, "");
     }
 

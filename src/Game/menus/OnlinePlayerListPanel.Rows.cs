@@ -201,7 +201,7 @@ public partial class OnlinePlayerListPanel
             else Tweens.Alpha(Group(), 0f, InviteFadeTime);
         }
         var screens = StartScreenUIManager.Instance;
-        if (screens is null) Middle();
+        if (!screens.IsAlive()) Middle();
         else screens.TransitPanel(Middle, 0.1f, 0.5f, null);
     }
 

@@ -56,7 +56,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
 
     protected override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (!Instance.IsAlive()) _instance = this;
     }
 
     private static RoomClient Client => NetworkService.Client;
@@ -68,7 +68,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     public void OnEnableInUI()
     {
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             menu.EnableHeading();
             menu.OnPlayerListButtonUi(false);
@@ -137,7 +137,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     public static void ForGameStart(bool quickPlay)
     {
         var panel = Instance;
-        if (panel is not null) StartChecks(panel, quickPlay);
+        if (panel.IsAlive()) StartChecks(panel, quickPlay);
         else if (quickPlay) OnGameIsGoingToStart();
     }
 
@@ -145,7 +145,7 @@ public partial class OnlinePlayerListPanel : NetBehaviour
     {
         StopPlayerListCoroutines();
         var host = Manager;
-        if (host is null) return;
+        if (!host.IsAlive()) return;
         _quickPlayChecks = quickPlay;
         Checks.Add(host.StartCoroutine(panel.PlayerInRoomCheck())!);
         Checks.Add(host.StartCoroutine(panel.PlayButtonCheck())!);

@@ -137,7 +137,7 @@ public class PlayerBodyPartManager : ScriptBehaviour, IDisposable
 
     private IEnumerator WaitForMenu()
     {
-        while (MainMenuManager.Instance is null)
+        while (!MainMenuManager.Instance.IsAlive())
         {
             yield return null;
             yield return null;

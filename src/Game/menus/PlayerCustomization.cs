@@ -49,7 +49,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public void EnableInUi()
     {
         var menu = MainMenuManager.Instance;
-        if (menu is not null) menu.useFaderForBackButton = false;
+        if (menu.IsAlive()) menu.useFaderForBackButton = false;
         GameObject.SetActive(true);
         if (menu.IsAlive()) menu.SetBackButtonPressEvent(() =>
         {
@@ -169,7 +169,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public void OnBuyButtonClicked()
     {
         var dm = Data;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         if (!IsInTable(selectedPlayer))
         {
             Log.Warning($"character {selectedPlayer} is not in the character table; not sold");
@@ -193,7 +193,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
     public void OnEquipButtonClicked()
     {
         var dm = Data;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         var d = dm.Gamedata;
         foreach (var i in d.UnlockedPlayerItems) if (i is not null) i.isEquipped = false;
         var item = Owned(selectedPlayer);
@@ -310,7 +310,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         for (int i = 0; i < t.ChildCount; i++)
         {
             var text = t.GetChild(i).GameObject.GetComponent<Text>();
-            if (text is not null) list.Add(text);
+            if (text.IsAlive()) list.Add(text);
         }
         return list;
     }
@@ -354,7 +354,7 @@ public class PlayerCustomization : ScriptBehaviour, IMenuScreen
         c.previousButton = Button(rt, "PreviousButton", "", "Back", MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-230, -10), c.OnPreviousButtonClicked);
         c.nextButton = Button(rt, "NextButton", "", "Back", MenuStyle.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(230, -10), c.OnNextButtonClicked);
         var nextIcon = c.nextButton.Transform.Find("Icon");
-        if (nextIcon is not null) nextIcon.LocalScale = new Vector3(-1, 1, 1);
+        if (nextIcon.IsAlive()) nextIcon.LocalScale = new Vector3(-1, 1, 1);
 
         var info = PanelRoot(Panel(rt, "RightSideInformation", new Vector2(1, 0.5f), new Vector2(330, 300), new Vector2(-200, 0))).GameObject;
         c.rightSideInformation = info;

@@ -16,7 +16,7 @@ public class QuitConfirmationPanel : ScriptBehaviour
     public void OnNoButtonClicked()
     {
         var fader = ScreenFader.Instance;
-        if (fader is null) { EnableUi(false); return; }
+        if (!fader.IsAlive()) { EnableUi(false); return; }
         fader.StartFadeInOut(0.5f, 0.5f, null, () => EnableUi(false), null);
     }
 }

@@ -9,7 +9,7 @@ public class ReturnToMenuKey : ScriptBehaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || GameManager.Instance is not null) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || GameManager.Instance.IsAlive()) return;
         if (MainMenuManager.Instance is { } menu && menu.IsShown) return;
         Log.Info("back to the menu");
         Utility.LoadScene(Constants.MainMenuSceneName);

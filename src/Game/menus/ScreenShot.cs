@@ -45,7 +45,7 @@ public class ScreenShot : ScriptBehaviour
         _unlockedGunName.Clear();
         if (BGImage.IsAlive() && BGImage.Sprite is not null)
         {
-            if (menu is not null) menu.UnloadResourceImage(BGImage);
+            if (menu.IsAlive()) menu.UnloadResourceImage(BGImage);
             else { MenuArt.Release(BGImage.Sprite); BGImage.Sprite = null; }
         }
     }

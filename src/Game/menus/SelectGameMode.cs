@@ -144,7 +144,7 @@ public class SelectGameMode : ScriptBehaviour, IMenuScreen
     public void OnRegionSelect(int option)
     {
         var dm = Dm;
-        if (dm is null || !regionSelectDropdown.IsAlive() || option < 0 || option >= regionSelectDropdown.Options.Count) return;
+        if (!dm.IsAlive() || !regionSelectDropdown.IsAlive() || option < 0 || option >= regionSelectDropdown.Options.Count) return;
         dm.SetCloudRegion(SettingScript.StripRecommended(regionSelectDropdown.Options[option].Text));
         dm.SaveGameData(true);
     }

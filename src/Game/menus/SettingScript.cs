@@ -89,7 +89,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
         if (menu.IsAlive() && menu.playerBodyReference.IsAlive() && menu.playerCustomization.IsAlive() && menu.IsShown)
             menu.playerBodyReference.SetActive(true);
         var dm = Dm;
-        if (dm is null) return;
+        if (!dm.IsAlive()) return;
         var s = dm.Gamedata.gameSettings;
         if (sensitivitySlider.IsAlive()) s.mouseSensitivity = sensitivitySlider.Value;
         OnRegionSelect();
@@ -229,7 +229,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
             gm.postProcessingEnabled = on;
         }
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             menu.postProcessingOn = on;
             if (menu.sleekRenderPostProcess.IsAlive()) menu.sleekRenderPostProcess.Enabled = on;
@@ -286,7 +286,7 @@ public class SettingScript : ScriptBehaviour, IMenuScreen, ITabbedScreen
     public void OnRegionSelect()
     {
         var dm = Dm;
-        if (dm is null || !regionSelectDropdown.IsAlive()) return;
+        if (!dm.IsAlive() || !regionSelectDropdown.IsAlive()) return;
         int v = regionSelectDropdown.Value;
         if (v < 0 || v >= regionSelectDropdown.Options.Count) return;
         dm.SetCloudRegion(StripRecommended(regionSelectDropdown.Options[v].Text));

@@ -11,7 +11,7 @@ public class ShareRoomIdPopup : ScriptBehaviour
     protected override void OnEnable()
     {
         var nm = NetworkManager.Instance;
-        if (nm is null || !nm.IsCreatingServer)
+        if (!nm.IsAlive() || !nm.IsCreatingServer)
         {
             GameObject.SetActive(false);
             return;
@@ -22,7 +22,7 @@ public class ShareRoomIdPopup : ScriptBehaviour
     public void ShareButtonClicked()
     {
         var nm = NetworkManager.Instance;
-        if (nm is null) return;
+        if (!nm.IsAlive()) return;
         try { Dalmoran.Services.Platform.ExternalLinks.ShareText(nm.PrivateRoomCode, "Room Id"); }
         catch (Exception e) { Log.Exception(e, "sharing the room code"); }
     }

@@ -100,7 +100,7 @@ public class StartGameUI : ScriptBehaviour
     {
         var screens = StartScreenUIManager.Instance;
         var register = screens.Alive()?.GetComponent<StartScreenUIEventRegister>();
-        if (register is null) { Log.Warning("no menu event register to wire"); return; }
+        if (!register.IsAlive()) { Log.Warning("no menu event register to wire"); return; }
         register.LateStartMethod();
     }
 

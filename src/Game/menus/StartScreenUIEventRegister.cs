@@ -24,7 +24,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (!_isRegistrationDone && StartGameUI.Instance is null) LateStartMethod();
+        if (!_isRegistrationDone && !StartGameUI.Instance.IsAlive()) LateStartMethod();
     }
 
     public void LateStartMethod()
@@ -45,7 +45,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
         _modes.Alive()?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, true);
         _data = vel.dalmoran2.DataManager.Instance.IsAlive() ? vel.dalmoran2.DataManager.Instance : null;
         _currencyHandler = CurrencyValueChanged;
-        if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged += _currencyHandler;
+        if (_data.IsAlive() && _currencyHandler is not null) _data.propertyValueChanged += _currencyHandler;
         _hud = MatchScreen.Hud;
         _roundTimeHandler = UpdateRoundTime;
         if (_hud.IsAlive() && _roundTimeHandler is not null) _hud.OnUpdateRoundTime += _roundTimeHandler;
@@ -54,8 +54,10 @@ public class StartScreenUIEventRegister : ScriptBehaviour
     public void UnregisterMethods()
     {
         _modes.Alive()?.RegisterGameModeInitializationCallback(AssignMethodsForGameMode, false);
+#pragma warning disable DAL0002 // the handler comes off even when the publisher is torn down first
         if (_data is not null && _currencyHandler is not null) _data.propertyValueChanged -= _currencyHandler;
         if (_hud is not null && _roundTimeHandler is not null) _hud.OnUpdateRoundTime -= _roundTimeHandler;
+#pragma warning restore DAL0002
         _modes = null;
         _data = null;
         _hud = null;
@@ -65,7 +67,7 @@ public class StartScreenUIEventRegister : ScriptBehaviour
     {
         var hud = MatchScreen.Hud;
         var modes = GameModeManager.Instance;
-        if (hud is null || modes is null) return;
+        if (!hud.IsAlive() || !modes.IsAlive()) return;
         modes.AssignMethods(hud.StartRoundTimeCountDown, hud.EnableRespawningUi);
     }
 }

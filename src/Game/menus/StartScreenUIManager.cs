@@ -81,7 +81,7 @@ public class StartScreenUIManager : ScriptBehaviour
     public void TransitPanel(Action? action, float fadeInTime, float fadeOutTime, Action? endAction)
     {
         var fader = ScreenFader.Instance;
-        if (fader is null)
+        if (!fader.IsAlive())
         {
             action?.Invoke();
             endAction?.Invoke();

@@ -35,7 +35,7 @@ public class UIAnimations : ScriptBehaviour
     private void Sweep(float delay)
     {
         var img = Img;
-        if (!_moveStarted || !GlowMoving || img is null) return;
+        if (!_moveStarted || !GlowMoving || !img.IsAlive()) return;
         _move = Tweens.MoveLocalX(img.GameObject, destinationValue, glowMovementSpeed).SetEase(Ease.InOutCubic).SetDelay(delay).OnComplete(() =>
         {
             if (!_moveStarted || !img.IsAlive()) return;
@@ -53,7 +53,7 @@ public class UIAnimations : ScriptBehaviour
     private void FadeDown(float delay)
     {
         var img = Img;
-        if (!_glowStarted || !Glowing || img is null) return;
+        if (!_glowStarted || !Glowing || !img.IsAlive()) return;
         _fadeDown = Tweens.Alpha(img, minAlpha, glowingSpeed).SetDelay(delay).OnComplete(() =>
         {
             if (!_glowStarted) return;
@@ -67,7 +67,7 @@ public class UIAnimations : ScriptBehaviour
     protected override void OnDisable()
     {
         var img = Img;
-        if (GlowMoving && img is not null)
+        if (GlowMoving && img.IsAlive())
         {
             img.Transform.LocalPosition = new System.Numerics.Vector3(startValue, 0, 0);
             _moveStarted = false;
@@ -75,7 +75,7 @@ public class UIAnimations : ScriptBehaviour
             _moveBack?.Cancel();
             img.Color = img.Color.WithAlpha(1);
         }
-        if (Glowing && img is not null)
+        if (Glowing && img.IsAlive())
         {
             img.Color = img.Color.WithAlpha(minAlpha);
             _glowStarted = false;
