@@ -28,7 +28,7 @@ internal static class AimRays
         for (int i = 0; i < 4; i++)
         {
             if (!Physics.Raycast(origin, dir, out result, maxDistance - travelled, mask, QueryTriggerInteraction.Ignore)) return false;
-            if (ownerRoot is null || result.Collider is not { } c || !ReferenceEquals(c.Transform.Root, ownerRoot)) { result.Distance += travelled; return true; }
+            if (!ownerRoot.IsAlive() || result.Collider is not { } c || !ReferenceEquals(c.Transform.Root, ownerRoot)) { result.Distance += travelled; return true; }
             float step = result.Distance + 0.01f;
             travelled += step;
             origin += dir * step;

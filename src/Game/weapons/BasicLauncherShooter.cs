@@ -79,12 +79,12 @@ public class BasicLauncherShooter : MonobehaviorBase, IBasicLauncherShooterParti
     public void ApplyDamage(int targetId, int accessoryNo, int bulletCount, int weaponId)
     {
         var wm = Wm;
-        if (wm is null || !playerManager.IsAlive()) return;
+        if (!wm.IsAlive() || !playerManager.IsAlive()) return;
         var weapon = wm.ThirdPersonCopy(weaponId).Alive() ?? wm.FirstPersonCopy(weaponId);
-        if (weapon is null)
+        if (!weapon.IsAlive())
         {
             weapon = wm.currentWeapon.IsAlive() ? wm.currentWeapon : null;
-            if (weapon is null) return;
+            if (!weapon.IsAlive()) return;
         }
         // The own player's first-person copy holds the level in force.
         if (wm.FirstPersonCopy(weapon.weaponId) is { } fps) weapon = fps;

@@ -34,7 +34,7 @@ public static class CloseQuartersScripts
             _ => null,
         };
         // The families that take no magazine into the left hand make no copy of it.
-        if (script is not null && !fps && family != GunModels.Family.Blaster && go.GetComponent<GunPrefabInstantiator>() is { } gun)
+        if (script.IsAlive() && !fps && family != GunModels.Family.Blaster && go.GetComponent<GunPrefabInstantiator>() is { } gun)
             gun.createLeftHandClip = false;
         return script;
     }
@@ -125,7 +125,7 @@ public static class CloseQuartersScripts
     private static Transform? LeftHandHolder(Transform? handClip, string name)
     {
         var hand = handClip.Alive()?.Parent;
-        if (hand is null) return null;
+        if (!hand.IsAlive()) return null;
         var holder = new GameObject(name);
         holder.Transform.SetParent(hand, false);
         holder.SetActive(false);
@@ -137,7 +137,7 @@ public static class CloseQuartersScripts
 
     private static Transform? ShieldHolder(Transform? chestHolder)
     {
-        if (chestHolder is null) return null;
+        if (!chestHolder.IsAlive()) return null;
         var holder = new GameObject(ShieldHolderName);
         holder.Transform.SetParent(chestHolder, false);
         holder.Transform.LocalPosition = ShieldHeldAt;

@@ -28,7 +28,7 @@ public abstract class DamageOverTimeArea : MonobehaviorBase
         var root = other.Transform.Root;
         if (!IsPlayerRoot(root) || _tempList.Contains(root)) return;
         var hub = HubOf(root);
-        if (hub is null) return;
+        if (!hub.IsAlive()) return;
         _tempList.Add(root);
         _tempPlayerList.Add(hub);
     }

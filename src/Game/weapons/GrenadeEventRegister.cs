@@ -29,7 +29,7 @@ public class GrenadeEventRegister : ScriptBehaviour
     public static int UsageLimitOf(int weaponId)
     {
         var menu = MainMenuManager.Instance;
-        if (menu is null || weaponId < 0) return DefaultUsageLimit;
+        if (!menu.IsAlive() || weaponId < 0) return DefaultUsageLimit;
         var ids = ItemIds.Instance;
         if (weaponId == ids.grenade) return menu.fragGrenadeApplicableUsageLimits;
         if (weaponId == ids.smokeBomb) return menu.sbApplicableUsageLimits;
@@ -43,7 +43,7 @@ public class GrenadeEventRegister : ScriptBehaviour
     {
         if (_isInitialized) return;
         var weapon = GetComponent<WeaponCommonProperties>();
-        if (weapon is null) return;
+        if (!weapon.IsAlive()) return;
         _isInitialized = true;
         _weaponId = weapon.weaponId;
         isFps = weapon.IsFirstPerson;
@@ -59,7 +59,7 @@ public class GrenadeEventRegister : ScriptBehaviour
             gm.roundLimitReached += OnRoundLimitReached;
         }
         var script = ScriptOfThisView;
-        if (script is null) return;
+        if (!script.IsAlive()) return;
         _subscribedScript = script;
         script.grenadeThrown += OnGrenadeThrown;
         // Each throwable takes its own limit.

@@ -52,7 +52,7 @@ public class GunPrefabManager : ScriptBehaviour
             template = Resources.Load<GameObject>((isFps ? GunModels.FirstPersonFolder : GunModels.ThirdPersonFolder) + "/" + weaponId);
             _weaponPrefabs[key] = template;
         }
-        if (template is null) return null;
+        if (!template.IsAlive()) return null;
         return parent.IsAlive() ? Instantiate(template, parent, false) : Instantiate(template);
     }
 
@@ -99,16 +99,16 @@ public class GunPrefabInstantiator : MonobehaviorBase
 
     public void ResetGun()
     {
-        if (gun is null) SetGun();
+        if (!gun.IsAlive()) SetGun();
     }
 
     public void SetGun()
     {
         var w = weaponCommonProperties = weaponCommonProperties.Alive() ?? GetComponent<WeaponCommonProperties>();
-        if (w is null || w.weaponId < 0) return;
+        if (!w.IsAlive() || w.weaponId < 0) return;
         var model = GunPrefabManager.Ensure().GetWeaponOfName(w.weaponId, characterType == CharacterType.FPS, Transform);
         gun = model.Alive()?.GetComponent<GunData>();
-        if (model is null || gun is null) return;
+        if (!model.IsAlive() || !gun.IsAlive()) return;
         model.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         if (characterType == CharacterType.ThirdPerson && createLeftHandClip)
         {
@@ -135,7 +135,7 @@ public class GunPrefabInstantiator : MonobehaviorBase
         if (!parent.IsAlive()) parent = Transform.Parent;
         localPosition = Transform.LocalPosition;
         localRotation = Transform.LocalRotation;
-        if (_subscribed || weaponCommonProperties is null) return;
+        if (_subscribed || !weaponCommonProperties.IsAlive()) return;
         weaponCommonProperties.preEnableEvent += OnPreEnable;
         weaponCommonProperties.preDisableEvent += OnPreDisable;
         _subscribed = true;
@@ -221,7 +221,7 @@ public class GunClipHandler : ScriptBehaviour
 
     public void GunInitializationEventListener()
     {
-        if (!gunClipContainer.IsAlive() || weaponCommonProperties is null) return;
+        if (!gunClipContainer.IsAlive() || !weaponCommonProperties.IsAlive()) return;
         clipLocalPosition = gunClipContainer.LocalPosition;
         clipLocalRotation = gunClipContainer.LocalRotation;
         weaponCommonProperties.preEnableEvent += OnPreEnable;

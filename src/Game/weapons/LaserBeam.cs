@@ -91,7 +91,7 @@ public class LaserBeam : MonobehaviorBase
     {
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
-        while (GameManager.Instance is null) yield return null;
+        while (!GameManager.Instance.IsAlive()) yield return null;
         isAutoFireOn = GameManager.Instance.AutoFireOn;
         if (!_subscribedCameraMode)
         {
@@ -203,7 +203,7 @@ public class LaserEnabler : ScriptBehaviour
     protected override void Start()
     {
         _laser = GetComponent<LaserBeam>();
-        if (_laser is not null) _laser.scriptDisable += EnableLaserBeam;
+        if (_laser.IsAlive()) _laser.scriptDisable += EnableLaserBeam;
     }
 
     protected override void OnDestroy()

@@ -80,7 +80,7 @@ public static class ProjectileWeapons
         var cracker = new GameObject("CrackerLaunchPos");
         cracker.Transform.SetParent(root.Transform, false);
         cracker.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        if (hub is null) return;
+        if (!hub.IsAlive()) return;
         hub.rocketLauncher = launcher;
         hub.crackerLaunchPos = cracker.Transform;
         hub.crackerProjectile = ProjectileTemplates.Cracker.Transform;

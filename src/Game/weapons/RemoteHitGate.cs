@@ -85,7 +85,7 @@ public sealed class RemoteHitGate
             _lastCurrent = current;
             _switchedAt = now;
         }
-        if (wm.ThirdPersonCopy(weaponId) is null && wm.FirstPersonCopy(weaponId) is null) return false;
+        if (!wm.ThirdPersonCopy(weaponId).IsAlive() && !wm.FirstPersonCopy(weaponId).IsAlive()) return false;
         // Nothing announced yet (a late joiner before the owner's next announcement): any weapon it carries.
         if (current < 0) return true;
         return weaponId == current || (weaponId == _previous && now - _switchedAt <= SwitchGraceSeconds);

@@ -44,9 +44,9 @@ public class RocketLauncher : MonobehaviorBase
         var rotation = Transform.Rotation;
         if (laser.IsAlive())
         {
-            if (laser.hitForFire.Collider is null) laser.ShootRay(true);
+            if (!laser.hitForFire.Collider.IsAlive()) laser.ShootRay(true);
             var hit = laser.hitForFire;
-            if (hit.Collider is not null && (hit.Point - position).LengthSquared() > 1e-6f) rotation = Quat.LookRotation(hit.Point - position);
+            if (hit.Collider.IsAlive() && (hit.Point - position).LengthSquared() > 1e-6f) rotation = Quat.LookRotation(hit.Point - position);
             laser.ResetFireRaycastHit();
         }
         FireExecution(position, rotation);

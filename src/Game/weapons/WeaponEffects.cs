@@ -151,7 +151,7 @@ public class BloodParticleEffect : ScriptBehaviour
 
     protected override void OnEnable()
     {
-        if (particleSystem is null || _subscribed) return;
+        if (!particleSystem.IsAlive() || _subscribed) return;
         particleSystem.Collided += OnParticleCollision;
         _subscribed = true;
         particleSystem.Play();
@@ -159,7 +159,9 @@ public class BloodParticleEffect : ScriptBehaviour
 
     protected override void OnDisable()
     {
+#pragma warning disable DAL0002 // the handler comes off even when the publisher is torn down first
         if (particleSystem is null || !_subscribed) return;
+#pragma warning restore DAL0002
         particleSystem.Collided -= OnParticleCollision;
         _subscribed = false;
     }
@@ -168,7 +170,7 @@ public class BloodParticleEffect : ScriptBehaviour
     {
         totalCollisions++;
         if (!bloodDecal.IsAlive()) return;
-        if (pool is null || !pool.IsAlive())
+        if (!pool.IsAlive())
         {
             if (!PoolRegistry.TryGet(Constants.BulletPoolName, out var p)) return;
             pool = p;

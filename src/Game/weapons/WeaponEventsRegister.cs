@@ -45,7 +45,7 @@ public class WeaponEventsRegister : ScriptBehaviour
 
     protected override void OnDisable()
     {
-        if (!_isRegistered || !weaponCommonProperties.IsAlive() || _subscribed is null || !_subscribed.IsAlive()) return;
+        if (!_isRegistered || !weaponCommonProperties.IsAlive() || !_subscribed.IsAlive()) return;
         var w = weaponCommonProperties!;
         _subscribed.fireEvent -= w.OnFireInputTriggered;
         _subscribed.reloadEvent -= w.OnReloadInputTriggered;

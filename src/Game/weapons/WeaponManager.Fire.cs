@@ -131,7 +131,7 @@ public partial class WeaponManager
         if (!currentWeapon.IsAlive()) return true;
         bool thirdPerson = currentWeapon.characterType == CharacterType.ThirdPerson;
         var copy = thirdPerson ? ThirdPersonCopy(explosiveId) : FirstPersonCopy(explosiveId);
-        var thrower = copy is null ? null : copy.GetComponent<IExplosiveThrower>();
+        var thrower = !copy.IsAlive() ? null : copy.GetComponent<IExplosiveThrower>();
         if (thrower is null) return true;
         if (target is { } t) thrower.targetPos = t;
         currentWeapon.ThrowExplosive(thrower);
@@ -227,7 +227,7 @@ public partial class WeaponManager
         totalAmmo = Math.Max(0, totalAmmo);
         foreach (var copy in new[] { FirstPersonCopy(weaponId), ThirdPersonCopy(weaponId) })
         {
-            if (copy is null) continue;
+            if (!copy.IsAlive()) continue;
             copy.UpdateAmmoCount(currentAmmo, totalAmmo + (currentAmmo > 0 ? currentAmmo : 0));
             copy.OnAmmoCountUpdated(currentAmmo, copy.TotalAmmo);
         }
@@ -291,7 +291,7 @@ public partial class WeaponManager
     private void ReReadReserve(int weaponId)
     {
         var copy = FirstPersonCopy(weaponId);
-        if (copy is null) return;
+        if (!copy.IsAlive()) return;
         copy.LoadWeaponUpgradeDataAfterAmmoPickedup();
         int slot = SlotOf(weaponId);
         var slots = weaponselector.IsAlive() ? weaponselector.WeaponsAmmo : [];

@@ -29,8 +29,8 @@ public partial class WeaponManager
     {
         var fps = FirstPersonCopy(weaponId);
         var tps = ThirdPersonCopy(weaponId);
-        currentWeapon = fps is not null && fps.GameObject.ActiveInHierarchy ? fps : tps.Alive() ?? fps;
-        if (currentWeapon is null) return;
+        currentWeapon = fps.IsAlive() && fps.GameObject.ActiveInHierarchy ? fps : tps.Alive() ?? fps;
+        if (!currentWeapon.IsAlive()) return;
         TakeOwnCounts(currentWeapon);
         bool own = HubIsLocalPlayer;
         if (own) currentWeapon.EnableWeaponCamera(true);
@@ -65,7 +65,7 @@ public partial class WeaponManager
     {
         foreach (var copy in new[] { FirstPersonCopy(currentWeaponId), ThirdPersonCopy(currentWeaponId) })
         {
-            if (copy is null) continue;
+            if (!copy.IsAlive()) continue;
             copy.GameObject.SetActive(true);
             copy.CallDoNormal();
         }
@@ -87,7 +87,7 @@ public partial class WeaponManager
     public void SendSwitchToWeaponOfName(int weaponId)
     {
         var copy = ThirdPersonCopy(weaponId);
-        if (copy is null || weaponId == currentWeaponId || !HubAlive) return;
+        if (!copy.IsAlive() || weaponId == currentWeaponId || !HubAlive) return;
         bool helicopterDone = playerManager.IsAlive() && playerManager.spawnedFromHelicopter;
         if (!IsAI && !(IsLocalPlayer && helicopterDone)) return;
         SendWeaponChangedEvent((byte)weaponId, LevelByteOf(copy));
@@ -96,7 +96,7 @@ public partial class WeaponManager
     public void SwitchToWeaponOfName(int weaponId, bool isPurchasedInMission)
     {
         var copy = ThirdPersonCopy(weaponId);
-        if (copy is null || weaponId == currentWeaponId || !HubAlive || !(IsAI || IsLocalPlayer)) return;
+        if (!copy.IsAlive() || weaponId == currentWeaponId || !HubAlive || !(IsAI || IsLocalPlayer)) return;
         SendWeaponChangedEvent((byte)weaponId, LevelByteOf(copy));
         ChangeWeapon(weaponId);
     }
@@ -105,7 +105,7 @@ public partial class WeaponManager
     public void SendCurrentWeaponName()
     {
         var copy = ThirdPersonCopy(currentWeaponId);
-        if (copy is null) return;
+        if (!copy.IsAlive()) return;
         bool helicopterDone = playerManager.IsAlive() && playerManager.spawnedFromHelicopter;
         if (!IsAI && !(IsLocalPlayer && helicopterDone)) return;
         SendWeaponChangedEvent((byte)currentWeaponId, LevelByteOf(copy));
@@ -159,7 +159,7 @@ public partial class WeaponManager
     public void LoadUpgradeLevelData(int weaponId, int upgradeLevel)
     {
         var tps = ThirdPersonCopy(weaponId);
-        if (tps is null) return;
+        if (!tps.IsAlive()) return;
         tps.LoadWeaponUpgradeData(upgradeLevel);
         if (IsLocalPlayer && !IsAI) FirstPersonCopy(weaponId).Alive()?.LoadWeaponUpgradeData(upgradeLevel);
     }

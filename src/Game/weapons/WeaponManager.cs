@@ -123,7 +123,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
             foreach (var t in selector.Weapons)
             {
                 var w = t.IsAlive() ? t.GetComponent<WeaponCommonProperties>() : null;
-                if (w is null) continue;
+                if (!w.IsAlive()) continue;
                 w.owner = this;
                 w.InitializeWeapon();
                 w.weaponTriggeredIntoWall += CurrentWeaponTriggeredInWall;
@@ -133,7 +133,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         foreach (var t in selector.thirdPersonWeapons)
         {
             var w = t.IsAlive() ? t.GetComponent<WeaponCommonProperties>() : null;
-            if (w is null) { weaponIndexIdMapping.Add(-1); continue; }
+            if (!w.IsAlive()) { weaponIndexIdMapping.Add(-1); continue; }
             w.owner = this;
             w.InitializeWeapon();
             w.weaponTriggeredIntoWall += CurrentWeaponTriggeredInWall;
@@ -197,7 +197,7 @@ public partial class WeaponManager : MonobehaviorBase, IWeaponManagerParticipant
         if (fpsWeaponHolder.IsAlive()) fpsWeaponHolder.SetActive(isFPSViewActive);
         if (currentWeaponId < 0) return;
         var copy = isFPSViewActive ? FirstPersonCopy(currentWeaponId) : ThirdPersonCopy(currentWeaponId);
-        if (copy is null) return;
+        if (!copy.IsAlive()) return;
         currentWeapon = copy;
         TakeOwnCounts(copy);
     }

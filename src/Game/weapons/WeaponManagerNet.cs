@@ -147,7 +147,7 @@ public class WeaponManagerNet : NetBehaviour, IWeaponManagerParticipant, IPlayer
     private bool Near(Vector3 origin, string method)
     {
         var hub = GetComponent<PlayerManager>();
-        if (hub is null || RemoteHitGate.NearShooter(hub, origin, out var why)) return true;
+        if (!hub.IsAlive() || RemoteHitGate.NearShooter(hub, origin, out var why)) return true;
         RefusalLog.Refused(RemoteHitGate.Refusal, () => $"'{method}' of '{GameObject.Name}': {why}");
         return false;
     }

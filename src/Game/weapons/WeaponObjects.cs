@@ -54,14 +54,14 @@ public static class WeaponObjects
         var tpsSlots = new List<Transform?>();
         foreach (var record in WeaponUpgradeDataHolder.Instance.weaponUpgradeDataList)
         {
-            if (fpsHolder is not null)
+            if (fpsHolder.IsAlive())
                 fpsSlots.Add(WeaponObject(record, CharacterType.FPS, fpsHolder, null, fire, mover, wm, fpsCamera, bodyAnimation));
             tpsSlots.Add(WeaponObject(record, CharacterType.ThirdPerson, tpsHolder.Transform, handClip.Transform, fire, mover, wm, fpsCamera, bodyAnimation));
         }
         selector.Weapons = fpsSlots.ToArray();
         selector.thirdPersonWeapons = tpsSlots.ToArray();
         selector.WeaponsAmmo = new int[tpsSlots.Count];
-        if (hub is not null && fpsHolder is not null) hub.fpsGunsway = fpsHolder.GetComponent<gunsway>();
+        if (hub.IsAlive() && fpsHolder.IsAlive()) hub.fpsGunsway = fpsHolder.GetComponent<gunsway>();
         ProjectileWeapons.AddLaunchers(root, fpsCamera, bot);
     }
 
@@ -114,7 +114,7 @@ public static class WeaponObjects
         WeaponScript? script = ProjectileWeapons.Attach(go, record, family, view, bodyAnimation);
         if (!script.IsAlive()) script = GunFamilyScripts.Attach(go, record, view, bodyAnimation, handClip);
         if (!script.IsAlive()) script = CloseQuartersScripts.Attach(go, record, family, view, bodyAnimation, handClip, wm);
-        if (script is null && !ProjectileWeapons.IsThrowable(record.weaponId) && record.weaponType is WeaponType.Range or WeaponType.Melee)
+        if (!script.IsAlive() && !ProjectileWeapons.IsThrowable(record.weaponId) && record.weaponType is WeaponType.Range or WeaponType.Melee)
         {
             if (GunModels.IsRifleFamily(family) && record.weaponType == WeaponType.Range)
             {
@@ -151,7 +151,7 @@ public static class WeaponObjects
                 script = s;
             }
         }
-        if (script is not null)
+        if (script.IsAlive())
         {
             script.weaponfirer = fire;
             script.playercontrol = mover;

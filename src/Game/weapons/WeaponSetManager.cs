@@ -40,7 +40,7 @@ public class WeaponSetManager
     {
         var modes = GameModeManager.Instance;
         int saved = Meta.Instance.Alive()?.Gamedata?.equipedPrimaryGunId ?? 0;
-        int primary = modes is not null && modes.IsAlive() && modes.IsCurrentGameModeWeaponMode() ? modes.GetGameStartWeaponId(false) : saved;
+        int primary = modes.IsAlive() && modes.IsCurrentGameModeWeaponMode() ? modes.GetGameStartWeaponId(false) : saved;
         int second = Meta.Instance.Alive()?.Gamedata?.equipedSecondaryGunId ?? 24;
         currentWeaponSet = new WeaponSet(primary, second);
         _currentWeaponId = primary;

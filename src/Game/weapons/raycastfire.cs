@@ -68,7 +68,7 @@ public class raycastfire : MonobehaviorBase
         {
             inaccuracy = value;
             var laser = Laser;
-            if (laser is not null) laser.inAccuracy = value;
+            if (laser.IsAlive()) laser.inAccuracy = value;
         }
     }
 
@@ -88,7 +88,7 @@ public class raycastfire : MonobehaviorBase
         _ownerHashCode = _owner.GetHashCode();
         _playerProvider = new PlayerObjectProviderFromGameManager();
         _camera = GetComponent<Camera>();
-        if (_camera is not null) _camera.NearClipPlane = 0.2f;
+        if (_camera.IsAlive()) _camera.NearClipPlane = 0.2f;
         if (!impactblood.IsAlive()) impactblood = WeaponEffects.BloodImpact;
         if (!impactmelee.IsAlive()) impactmelee = WeaponEffects.MeleeImpact;
         if (!bulletTracer.IsAlive()) bulletTracer = WeaponEffects.Tracer;
@@ -145,11 +145,11 @@ public class raycastfire : MonobehaviorBase
         var hub = Hub;
         bool own = HubIsOwn;
         var laser = Laser;
-        if (own && laser is not null) hit = laser.hitForFire;
-        if (hit.Collider is null)
+        if (own && laser.IsAlive()) hit = laser.hitForFire;
+        if (!hit.Collider.IsAlive())
         {
             Vector3 origin, dir;
-            if (!IsAi || CameraManager.Instance is null)
+            if (!IsAi || !CameraManager.Instance.IsAlive())
             {
                 var ray = CrosshairRay();
                 origin = ray.Origin;
@@ -170,7 +170,7 @@ public class raycastfire : MonobehaviorBase
         }
         if (isFireSendAllowed) Route(hub);
         else CountPellet(hub);
-        if (showDamage && own && hit.Collider is not null)
+        if (showDamage && own && hit.Collider.IsAlive())
         {
             var shown = hit;
             if (!_isRaycasted)
@@ -209,7 +209,7 @@ public class raycastfire : MonobehaviorBase
         if (IsPlayerRoot(root) && root.GetHashCode() != _ownerHashCode)
         {
             var target = TargetOf(root);
-            if (target is null || !target.playerId.IsAlive()) return;
+            if (!target.IsAlive() || !target.playerId.IsAlive()) return;
             int accessory = AccessoryInformation.GetAccesoryNo(collider.GameObject.Tag);
             if (!AccessoryInformation.IsDamageApplicable(accessory))
             {
@@ -217,7 +217,7 @@ public class raycastfire : MonobehaviorBase
                 wm.Alive()?.FireWeapon();
                 return;
             }
-            if (hub is null || !hub.playerAbilityParameters.CanFire(hub, target.GameObject)) return;
+            if (!hub.IsAlive() || !hub.playerAbilityParameters.CanFire(hub, target.GameObject)) return;
             if (basicLauncherShooter.IsAlive()) basicLauncherShooter.SendFireInfo(target.playerId.Id, (byte)accessory);
             return;
         }
@@ -228,11 +228,11 @@ public class raycastfire : MonobehaviorBase
     /// <summary>A pellet after the first that hits a player counts one more hit on that player.</summary>
     private void CountPellet(PlayerManager? hub)
     {
-        if (hit.Collider is not { } collider || hub is null) return;
+        if (hit.Collider is not { } collider || !hub.IsAlive()) return;
         var root = collider.Transform.Root.GameObject;
         if (!IsPlayerRoot(root) || root.GetHashCode() == _ownerHashCode) return;
         var target = TargetOf(root);
-        if (target is null || !target.playerId.IsAlive()) return;
+        if (!target.IsAlive() || !target.playerId.IsAlive()) return;
         if (!AccessoryInformation.IsDamageApplicable(AccessoryInformation.GetAccesoryNo(collider.GameObject.Tag))) return;
         if (!hub.playerAbilityParameters.CanFire(hub, target.GameObject)) return;
         int id = target.playerId.Id;
@@ -285,12 +285,12 @@ public class raycastfire : MonobehaviorBase
         var t = Transform;
         var dir = t.Forward + t.Up * Rand.Range(-MeleeJitter, MeleeJitter) + t.Right * Rand.Range(-MeleeJitter, MeleeJitter);
         var laser = Laser;
-        if (own && laser is not null) hit = laser.hitForFire;
+        if (own && laser.IsAlive()) hit = laser.hitForFire;
         var strike = hit;
-        if (strike.Collider is null)
+        if (!strike.Collider.IsAlive())
         {
             var hub = Hub;
-            if (ai && hub is not null) CastPastOwner(hub.Transform.Position + Vector3.UnitY, hub.Transform.Forward, MeleeReach, out strike);
+            if (ai && hub.IsAlive()) CastPastOwner(hub.Transform.Position + Vector3.UnitY, hub.Transform.Forward, MeleeReach, out strike);
             else CastPastOwner(t.Position, Vector3.Normalize(dir), MeleeReach, out strike);
         }
         laser.Alive()?.ResetFireRaycastHit();
@@ -302,7 +302,7 @@ public class raycastfire : MonobehaviorBase
             var target = TargetOf(root);
             var shooter = Hub;
             int accessory = AccessoryInformation.GetAccesoryNo(collider.GameObject.Tag);
-            if (target is not null && target.playerId.IsAlive() && shooter is not null && AccessoryInformation.IsDamageApplicable(accessory)
+            if (target.IsAlive() && target.playerId.IsAlive() && shooter.IsAlive() && AccessoryInformation.IsDamageApplicable(accessory)
                 && shooter.playerAbilityParameters.CanFire(shooter, target.GameObject) && basicLauncherShooter.IsAlive())
                 basicLauncherShooter.SendFireInfo(target.playerId.Id, (byte)accessory);
         }

@@ -18,7 +18,7 @@ public class AkimboShooterExtension : MonobehaviorBase
         registerLateUpdate = true;
         isPoolableObject = true;
         weaponProperties = GetComponent<WeaponCommonProperties>();
-        if (weaponProperties is not null && weaponProperties.laserDrawer.IsAlive())
+        if (weaponProperties.IsAlive() && weaponProperties.laserDrawer.IsAlive())
             rightPistolLaserDrawer = weaponProperties.laserDrawer.GetComponent<LineRenderer>();
     }
 

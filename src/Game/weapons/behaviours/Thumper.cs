@@ -86,7 +86,7 @@ public class Thumper : machinegun
     {
         if (!ReloadAllowed) return;
         float speed = reloadAnimSpeed > 0f ? reloadAnimSpeed : 1f;
-        if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = perBulletReloadTime * RoundsToLoad(this) / speed;
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties.reloadTime = perBulletReloadTime * RoundsToLoad(this) / speed;
         if (inventory.IsAlive()) inventory.ReloadWeapon();
         bool both = currentammo <= 0;
         var clip = both ? reloadAnim : reload2Anim ?? reloadAnim;

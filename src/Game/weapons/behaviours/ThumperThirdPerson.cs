@@ -89,7 +89,7 @@ public class ThumperThirdPerson : machinegunThirdPerson
     {
         if (HasAuthorityToUse && BodyBusy()) return;
         if (!canreload || isreloading) return;
-        if (weaponCommonProperties is not null)
+        if (weaponCommonProperties.IsAlive())
             weaponCommonProperties.reloadTime = perBulletReloadTime * Thumper.RoundsToLoad(this) / reloadSpeed + extraReloadTime;
         if (inventory.IsAlive()) inventory.ReloadWeapon();
         float waitTime = (2f - reloadAnimationStateSpeed) / reloadSpeed;

@@ -111,7 +111,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     {
         isPoolableObject = true;
         weaponCommonProperties = GetComponent<WeaponCommonProperties>();
-        if (weaponCommonProperties is null) return;
+        if (!weaponCommonProperties.IsAlive()) return;
         if (!weaponCommonProperties.weaponDataLoaded) weaponCommonProperties.Damage = damage;
         Bind(weaponCommonProperties);
     }
@@ -123,7 +123,9 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     {
         base.OnDestroy();
         if (weaponCommonProperties.IsAlive()) weaponCommonProperties.UnregisterWeaponFunctions(this, IsFirstPersonScript);
+#pragma warning disable DAL0002 // a hand torn down beside this weapon takes its copy along; only a loose one is destroyed here
         if (_handClip.IsAlive() && _handClip.Parent is null) Destroy(_handClip.GameObject);
+#pragma warning restore DAL0002
     }
 
     // The interface's small operations.
@@ -159,7 +161,7 @@ public abstract class WeaponScript : MonobehaviorBase, IWeaponFunctions, IPellet
     protected float ShotRange()
     {
         if (range > 0f) return range;
-        if (weaponCommonProperties is null) return 100f;
+        if (!weaponCommonProperties.IsAlive()) return 100f;
         var r = weaponCommonProperties.Record;
         float recordRange = r.GetLevelParameters(weaponCommonProperties.UpgradeLevel).range;
         return recordRange > 0f ? recordRange : 100f;

@@ -78,7 +78,7 @@ public class akimboShooter : machinegun
     {
         Transform? R(int i) => ReferenceAt(references, i);
         myanimation = references.Count > 0 ? references[0] as Animation : null;
-        _animationAvailable = myanimation is not null;
+        _animationAvailable = myanimation.IsAlive();
         muzzle1 = R(3);
         muzzle2 = R(4);
         if (!muzzle.IsAlive()) muzzle = muzzle1;

@@ -108,5 +108,5 @@ public class arrow : ScriptBehaviour, IProjectileFilter
     }
 
     private static bool IsPlayer(Transform root) =>
-        root.CompareTag(Constants.PlayerTag) || root.CompareTag(PlayerManager.EnemyTag) || root.GetComponent<PlayerManager>() is not null;
+        root.CompareTag(Constants.PlayerTag) || root.CompareTag(PlayerManager.EnemyTag) || root.GetComponent<PlayerManager>().IsAlive();
 }

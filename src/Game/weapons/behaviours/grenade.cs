@@ -96,7 +96,7 @@ public class grenade : ScriptBehaviour
         if (warned) return;
         float r2 = warningRadius * warningRadius;
         var controller = ControllerScript.currentController;
-        if (controller is not null)
+        if (controller.IsAlive())
         {
             var at = Transform.Position;
             var lift = new Vector3(0f, WarningLineLift, 0f);

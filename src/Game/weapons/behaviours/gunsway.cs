@@ -106,7 +106,7 @@ public class ImpactAudio : ScriptBehaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (myaudio is null || myaudio.IsPlaying || impactSounds.Length < 2) return;
+        if (!myaudio.IsAlive() || myaudio.IsPlaying || impactSounds.Length < 2) return;
         if (collision.RelativeVelocity.Length() <= MinimumSpeed) return;
         int n = Rand.Range(1, impactSounds.Length);
         myaudio.Clip = impactSounds[n];

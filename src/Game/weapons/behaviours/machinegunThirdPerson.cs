@@ -49,7 +49,7 @@ public class machinegunThirdPerson : WeaponScript
     {
         _stateChangeSource = weaponCommonProperties;
         _stateChangeHandler = handler;
-        if (_stateChangeSource is not null) _stateChangeSource.stateChangeTrigger += handler;
+        if (_stateChangeSource.IsAlive()) _stateChangeSource.stateChangeTrigger += handler;
     }
 
     protected override void OnDestroy()
@@ -225,7 +225,9 @@ public class machinegunThirdPerson : WeaponScript
         TakeMagazines(references);
         bullet1 = R(2); bullet2 = R(3); bullet3 = R(4); bullet4 = R(5);
         bullet5 = R(6); bullet6 = R(7); bullet7 = R(8); bullet8 = R(9);
+#pragma warning disable DAL0002 // an identity test: the hand copy is let go even when already destroyed
         if (bullet1 is not null && bullet1 == _handClip) bullet1 = bullet2 = bullet3 = bullet4 = bullet5 = bullet6 = bullet7 = bullet8 = null;
+#pragma warning restore DAL0002
         TakeMuzzleFromModel(references);
     }
 }

@@ -100,7 +100,9 @@ public class minigunThirdPerson : machinegunThirdPerson
         Transform? R(int i) => ReferenceAt(references, i);
         TakeMagazines(references);
         barrels = R(2);
+#pragma warning disable DAL0002 // an identity test: the hand copy is let go even when already destroyed
         if (barrels is not null && barrels == _handClip) barrels = null;
+#pragma warning restore DAL0002
         TakeMuzzleFromModel(references);
     }
 }

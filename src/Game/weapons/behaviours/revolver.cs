@@ -66,7 +66,7 @@ public class revolver : machinegun
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive()) inventory.ReloadWeapon();
         setreload();
     }

@@ -42,7 +42,7 @@ public class revolverThirdPerson : machinegunThirdPerson
     {
         if (HasAuthorityToUse && BodyBusy()) return;
         if (!canreload || isreloading) return;
-        if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive()) inventory.ReloadWeapon();
         setreload();
     }
@@ -60,7 +60,7 @@ public class revolverThirdPerson : machinegunThirdPerson
         _reloadBody = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController : null;
         ReloadSteps.Lock(this);
         ReloadSteps.Sound(this, toreloadSound);
-        if (_reloadBody is not null)
+        if (_reloadBody.IsAlive())
         {
             _reloadBody.SetFloat(ReloadSpeedHash, _reloadS - thirdPersonAnimationSpeedCompensator);
             _reloadBody.SetTrigger("Reload");

@@ -74,7 +74,7 @@ public class shotgun : machinegun
     public override void reload()
     {
         if (!ReloadAllowed) return;
-        if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive() && inventory.weaponManager.IsAlive()) inventory.weaponManager.ReloadWeapon();
         setreload();
     }

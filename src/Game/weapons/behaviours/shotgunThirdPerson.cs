@@ -84,7 +84,7 @@ public class shotgunThirdPerson : machinegunThirdPerson
     {
         if (HasAuthorityToUse && !BodyAiming()) return;
         if (!canreload || isreloading) return;
-        if (weaponCommonProperties is not null) weaponCommonProperties.reloadTime = ReloadBarTime();
+        if (weaponCommonProperties.IsAlive()) weaponCommonProperties.reloadTime = ReloadBarTime();
         if (inventory.IsAlive() && inventory.weaponManager.IsAlive()) inventory.weaponManager.ReloadWeapon();
         setreload();
     }
@@ -97,7 +97,7 @@ public class shotgunThirdPerson : machinegunThirdPerson
         _reloadR = reloadSpeed;
         _reloadBody = thirdPersonAnimationController.IsAlive() ? thirdPersonAnimationController : null;
         ReloadSteps.Lock(this);
-        if (_reloadBody is not null)
+        if (_reloadBody.IsAlive())
         {
             _reloadBody.SetFloat(ReloadSpeedHash, _reloadS * _reloadR - thirdPersonAnimationSpeedCompensator);
             _reloadBody.SetTrigger("Reload");

@@ -27,7 +27,7 @@ public class sniper : machinegun
         var w = GetComponent<WeaponCommonProperties>();
         float kept = w.Alive()?.Damage ?? 0f;
         base.Awake();
-        if (w is not null) w.Damage = kept;
+        if (w.IsAlive()) w.Damage = kept;
     }
 
     protected override void OnEnable()

@@ -24,7 +24,7 @@ public class sniperThirdPerson : machinegunThirdPerson
         var w = GetComponent<WeaponCommonProperties>();
         float kept = w.Alive()?.Damage ?? 0f;
         base.Awake();
-        if (w is not null) w.Damage = kept;
+        if (w.IsAlive()) w.Damage = kept;
         startingLocalRotation = Transform.LocalEulerAngles;
     }
 

@@ -79,7 +79,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     {
         if (!player.IsAlive()) player = OwnerOf(this);
         weaponProperties = GetComponent<WeaponCommonProperties>();
-        if (weaponProperties is not null) weaponProperties.RegisterWeaponFunctions(this, weaponProperties.IsFirstPerson);
+        if (weaponProperties.IsAlive()) weaponProperties.RegisterWeaponFunctions(this, weaponProperties.IsFirstPerson);
         if (!grenadeEventRegister.IsAlive()) grenadeEventRegister = GetComponent<GrenadeEventRegister>();
     }
 
@@ -92,7 +92,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     public static PlayerManager? OwnerOf(Component c)
     {
         var wm = c.GetComponent<WeaponEventsRegister>() is { } events && events.weaponManager.IsAlive() ? events.weaponManager : null;
-        if (wm is not null && wm.playerManager.IsAlive()) return wm.playerManager;
+        if (wm.IsAlive() && wm.playerManager.IsAlive()) return wm.playerManager;
         return c.GetComponentInParent<PlayerManager>(true);
     }
 
@@ -127,7 +127,7 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
     {
         if (initialized) return;
         if (!weaponProperties.IsAlive()) weaponProperties = GetComponent<WeaponCommonProperties>();
-        if (weaponProperties is not null)
+        if (weaponProperties.IsAlive())
         {
             weaponProperties.Damage = weaponProperties.GetDefaultDamage();
             usageLimitApplied = weaponProperties.usageLimitApplied;
@@ -255,8 +255,8 @@ public class throwgrenade : ScriptBehaviour, IWeaponFunctions, IExplosiveThrower
 
     private static void ShowModel(WeaponCommonProperties? copy, bool show)
     {
-        if (copy is null) return;
+        if (!copy.IsAlive()) return;
         var model = copy.GetComponentInChildren<GunData>(true);
-        if (model is not null && model.GameObject != copy.GameObject) model.GameObject.SetActive(show);
+        if (model.IsAlive() && model.GameObject != copy.GameObject) model.GameObject.SetActive(show);
     }
 }
