@@ -32,8 +32,8 @@ public class CameraFacingBillboard : MeshVisibilityDependent
         if (!isMeshVisible) return;
         // Asked each frame: the camera changes when the player gets into a car.
         _camera = LocalViewCamera();
-        _isCameraSet = _camera is not null;
-        if (_camera is null) return;
+        _isCameraSet = _camera.IsAlive();
+        if (!_camera.IsAlive()) return;
         var forward = _camera.Transform.Forward;
         if (forward.LengthSquared() < 1e-8f) return;
         Transform.LookAt(Transform.Position + forward, Vector3.UnitY);

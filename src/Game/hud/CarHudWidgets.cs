@@ -21,7 +21,7 @@ public static class CarHudWidgets
     public static void Ensure()
     {
         var hud = MatchScreen.Hud;
-        if (hud is null || hud.carEntryPass.IsAlive()) return;
+        if (!hud.IsAlive() || hud.carEntryPass.IsAlive()) return;
         var root = hud.Transform;
         var bottomRight = new Vector2(1f, 0f);
 
@@ -33,7 +33,7 @@ public static class CarHudWidgets
         var exit = Button(root, "CarExit", ExitCaption, null, MenuStyle.Danger, bottomRight, new Vector2(150, 56), new Vector2(-130, 290), () =>
         {
             var lp = GameManager.Instance.Alive()?.LocalPlayer;
-            if (lp is not null && lp.IsAlive() && lp.carInteractionHandler.drivingCar) lp.carInteractionHandler.GadimathiUtro();
+            if (lp.IsAlive() && lp.carInteractionHandler.drivingCar) lp.carInteractionHandler.GadimathiUtro();
         });
         // The driver's keys, shown with the exit button while driving.
         var hint = Label(exit.Transform, "KeysHint", KeysHint, MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMain, bold: true);

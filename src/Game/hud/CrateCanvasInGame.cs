@@ -28,7 +28,7 @@ public class CrateCanvasInGame : MonobehaviorBase
     {
         if (_isCameraSet) return;
         // The marker waits for the own player's view camera before it counts as set.
-        _isCameraSet = GameManager.Instance is not null && CameraFacingBillboard.LocalViewCamera() is not null;
+        _isCameraSet = GameManager.Instance.IsAlive() && CameraFacingBillboard.LocalViewCamera().IsAlive();
     }
 
     /// <summary>The indicator's picture; without one it keeps its tint.</summary>

@@ -60,7 +60,7 @@ public class DamageHUD : ScriptBehaviour
         foreach (var holder in inActiveDirections)
         {
             var image = holder.GetChild(0).GameObject.GetComponent<Image>();
-            if (image is null || images.ContainsKey(holder)) continue;
+            if (!image.IsAlive() || images.ContainsKey(holder)) continue;
             images[holder] = image;
             holder.GameObject.SetActive(true);
             image.Color = image.Color.WithAlpha(0f);
@@ -115,7 +115,7 @@ public class DamageHUD : ScriptBehaviour
     public float HolderRotationOf(Transform source)
     {
         var a = attackers.Find(x => x.origin == source);
-        if (a.holder is null) return float.NaN;
+        if (!a.holder.IsAlive()) return float.NaN;
         var z = Quat.ToEuler(a.holder.LocalRotation).Z;
         return z > 180f ? z - 360f : z;
     }

@@ -40,7 +40,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     public void OnThrowExplosive()
     {
         var menu = MainMenuManager.Instance;
-        if (menu is null || !Available(menu, selectedExplosiveId)) return;
+        if (!menu.IsAlive() || !Available(menu, selectedExplosiveId)) return;
         var wm = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager;
         if (!wm.IsAlive()) return;
         switch (menu.SlotOf(selectedExplosiveId))
@@ -60,7 +60,7 @@ public class ExplosionPickupUI : ScriptBehaviour
         if (closeScrollButton.IsAlive()) closeScrollButton.GameObject.SetActive(true);
         if (explosiveStore.IsAlive()) explosiveStore.SetActive(true);
         for (int slot = 0; slot < explosiveButtons.Count; slot++)
-            ShowSlot(slot, slot != selectExploItem && menu is not null && Available(menu, menu.ThrowableInSlot(slot)));
+            ShowSlot(slot, slot != selectExploItem && menu.IsAlive() && Available(menu, menu.ThrowableInSlot(slot)));
     }
 
     public void OnCloseScrollExplosiveStore()
@@ -130,7 +130,7 @@ public class ExplosionPickupUI : ScriptBehaviour
     public void SetExplosivesCount()
     {
         var menu = MainMenuManager.Instance;
-        if (menu is null) return;
+        if (!menu.IsAlive()) return;
         bool hidden = false;
         for (int slot = 0; slot < 4; slot++)
         {
@@ -150,7 +150,7 @@ public class ExplosionPickupUI : ScriptBehaviour
         var menu = MainMenuManager.Instance;
         selectedExplosiveId = menu.Alive()?.ThrowableInSlot(0) ?? ItemIds.Instance.grenade;
         selectExploItem = 0;
-        if (menu is null) return;
+        if (!menu.IsAlive()) return;
         menu.ResetApplicableUsageLimits();
         SetExplosivesCount();
         menu.CheckExplosiveUiInGameplay();

@@ -247,7 +247,7 @@ public class GunStatusShower : ScriptBehaviour
     private void ShowSetGun(WeaponManager wm, bool primary, int gunId)
     {
         var copy = wm.FirstPersonCopy(gunId).Alive() ?? wm.ThirdPersonCopy(gunId);
-        if (copy is null) return;
+        if (!copy.IsAlive()) return;
         // The slots keep each weapon's reserve; −1 is a weapon without one, whose text stays as it is.
         int slot = wm.SlotOf(gunId);
         var reserves = wm.weaponselector.IsAlive() ? wm.weaponselector.WeaponsAmmo : [];

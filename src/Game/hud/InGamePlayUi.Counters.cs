@@ -65,7 +65,7 @@ public partial class InGamePlayUi
     public void ShowHealth(bool showDamage)
     {
         var lp = Gm.Alive()?.LocalPlayer;
-        if (lp is null || !lp.playerHealth.IsAlive()) return;
+        if (!lp.IsAlive() || !lp.playerHealth.IsAlive()) return;
         _targetHealth = Math.Clamp(lp.playerHealth.Health, 0f, 100f);
         _healthModified = true;
     }
@@ -75,7 +75,7 @@ public partial class InGamePlayUi
     {
         bool pack = Meta.Instance.IsAlive() && Meta.Instance.Gamedata.hasPowerPackActivated;
         var lp = Gm.Alive()?.LocalPlayer;
-        if (pack && lp is not null && lp.playerHealth.IsAlive())
+        if (pack && lp.IsAlive() && lp.playerHealth.IsAlive())
         {
             _targetKevlarHealth = Math.Clamp(lp.playerHealth.KevlarHealth, 0f, 100f);
             return;
@@ -235,7 +235,7 @@ public partial class InGamePlayUi
         EnableFreezeTimeCountDownText(true);
         SetFreezeTimeCountDownText(seconds);
         var ui = UiManager.instance;
-        if (ui is null) return;
+        if (!ui.IsAlive()) return;
         if (_freezeCountdown is not null) ui.StopCoroutine(_freezeCountdown);
         _freezeCountdown = ui.StartCountDown(seconds, n => SetFreezeTimeCountDownText(n), () => EnableFreezeTimeCountDownText(false));
     }

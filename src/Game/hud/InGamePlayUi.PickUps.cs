@@ -76,7 +76,7 @@ public partial class InGamePlayUi
     public void SetMediPackCountAndButton()
     {
         var menu = MainMenuManager.Instance;
-        if (menu is null) return;
+        if (!menu.IsAlive()) return;
         SetMediPackCountText(menu.mediPackApplicableUsageLimit);
         int stock = MetaData.Alive()?.Gamedata.Medipack ?? 0;
         ShowMediPackButton(stock > 0 && menu.mediPackUsageCount < menu.mediPackApplicableUsageLimit);
@@ -102,7 +102,7 @@ public partial class InGamePlayUi
     {
         var me = LocalPlayer;
         var meta = MetaData;
-        if (me is null || meta is null || !me.playerHealth.IsAlive()) return;
+        if (!me.IsAlive() || !meta.IsAlive() || !me.playerHealth.IsAlive()) return;
         if (me.playerHealth.Health >= meta.medKitHealthValue || !meta.medKitUsageLimitApplied) return;
         Analytics.LogInGameItemClick("MedKit");
         OnMedkitUsed();
@@ -161,7 +161,7 @@ public partial class InGamePlayUi
 
     private void OnCarEntryOffered(GameCar? car)
     {
-        if (car is null) { DisableCarEntryPass(); return; }
+        if (!car.IsAlive()) { DisableCarEntryPass(); return; }
         CarHudWidgets.Ensure();
         EnableCarEntryPass(car.AaCarMaBesoBhai);
     }
@@ -177,7 +177,7 @@ public partial class InGamePlayUi
     {
         actionOnEntryPressed = action;
         var me = LocalPlayer;
-        if (me is null || me.carInteractionHandler.drivingCar) return;
+        if (!me.IsAlive() || me.carInteractionHandler.drivingCar) return;
         if (carEntryPass.IsAlive() && !carEntryPass.GameObject.ActiveSelf) carEntryPass.GameObject.SetActive(true);
     }
 
@@ -369,8 +369,8 @@ public partial class InGamePlayUi
     public void SetBagStoreItems()
     {
         var modes = GameModeManager.Instance;
-        bool plain = modes is not null && !modes.IsCurrentGameModeWeaponMode() && !modes.IsFreeModeMatch();
-        bool noModeLimits = modes is null || plain;
+        bool plain = modes.IsAlive() && !modes.IsCurrentGameModeWeaponMode() && !modes.IsFreeModeMatch();
+        bool noModeLimits = !modes.IsAlive() || plain;
         axeObject.SetActiveIfAlive(isAxePick && noModeLimits);
         knifeObject.SetActiveIfAlive(isKnifePick && noModeLimits);
         GunRow(primaryGunImage, primaryGunName, WeaponSetManager.Instance.PrimaryGun, plain);
@@ -482,7 +482,7 @@ public partial class InGamePlayUi
     public void OnAmmoIncreased(AmmoCategory category)
     {
         var panel = GunStatus;
-        if (panel is null) return;
+        if (!panel.IsAlive()) return;
         panel.SetGunAmmoText();
         var sets = WeaponSetManager.Instance;
         var table = WeaponUpgradeDataHolder.Instance;

@@ -24,7 +24,7 @@ public partial class InGamePlayUi
             return;
         }
         var launcher = Gm.Alive()?.LocalPlayer is { } me && me.rocketLauncher.IsAlive() ? me.rocketLauncher : null;
-        if (launcher is null || !launcher.playerManager.IsAlive() || !launcher.playerManager.IsPlayerAlive) return;
+        if (!launcher.IsAlive() || !launcher.playerManager.IsAlive() || !launcher.playerManager.IsPlayerAlive) return;
         launcher.Fire();
         rocketUsageCount--;
         ShowRocketCount();

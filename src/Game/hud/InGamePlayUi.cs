@@ -143,7 +143,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         if (_built) return;
         _built = true;
-        if (healthFill is null) MatchScreenBuilder.BuildWidgets(this);
+        if (!healthFill.IsAlive()) MatchScreenBuilder.BuildWidgets(this);
     }
 
     protected override void OnEnable()
@@ -345,7 +345,7 @@ public partial class InGamePlayUi : ScriptBehaviour
     {
         var gm = Gm;
         var modes = Modes;
-        bool playing = gm is not null && gm.gameState == GameState.Playing;
+        bool playing = gm.IsAlive() && gm.gameState == GameState.Playing;
         bool solo = modes.Alive()?.IsCurrentGameModeDeathMatch() ?? false;
         bool unlimited = modes.Alive()?.UnlimitedRespawn ?? true;
         bool hasLives = gm.Alive()?.LocalPlayer is { noOfLifes: > 0 };
@@ -421,7 +421,7 @@ public partial class InGamePlayUi : ScriptBehaviour
         SceneManager.SceneLoaded -= NewSceneLoaded;
         SceneManager.SceneLoaded += NewSceneLoaded;
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             if (NetworkService.IsConnected) menu.BackButtonPressed(false, true);
             else menu.OfflineMathiBahar();

@@ -63,7 +63,7 @@ public class OptionMenuPanel : ScriptBehaviour
     public void OnExitButtonClicked()
     {
         var menu = MainMenuManager.Instance;
-        bool playing = menu is not null && (Active(MatchScreen.Hud) || Active(menu.respawningUiPanel));
+        bool playing = menu.IsAlive() && (Active(MatchScreen.Hud) || Active(menu.respawningUiPanel));
         bool board = menu.Alive()?.scoreboardScreen is { } b && b.IsAlive() && b.IsShown;
         if (playing && !board)
         {

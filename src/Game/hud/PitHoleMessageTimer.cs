@@ -16,7 +16,9 @@ public sealed class PitHoleMessageTimer : ScriptBehaviour
         {
             var hud = WorldHud.Current;
             var timer = hud.GetComponent<PitHoleMessageTimer>();
+#pragma warning disable DAL0002 // the match screen's own part: while it is torn down the part kept there is read, never a new one added
             if (timer is not null) return timer;
+#pragma warning restore DAL0002
             timer = hud.GameObject.AddComponent<PitHoleMessageTimer>();
             timer._hud = hud;
             timer.pitHoleBeforeStartMsg = hud.CentreMessage("PitHoleBeforeStartMsg", "A helicopter is coming to open a pit hole", MenuStyle.Teal, 180f);

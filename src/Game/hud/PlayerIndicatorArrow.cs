@@ -108,7 +108,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
         if (!_isCameraSet)
         {
             _local = GameManager.Instance.Alive()?.LocalPlayer;
-            if (_local is null || !_local.IsAlive()) return;
+            if (!_local.IsAlive()) return;
             Subscribe(_local);
         }
         if (!localPlayerAlive || !_local.IsAlive()) return;
@@ -118,7 +118,7 @@ public class PlayerIndicatorArrow : ScriptBehaviour
             if (playerName.IsAlive()) playerName.Enabled = false;
         }
         var cam = _local.weaponManager.Alive()?.laserBeam.Alive()?.RaycastCamera.Alive() ?? Camera.Main;
-        if (cam is null || !canvasRect.IsAlive() || !target.IsAlive()) return;
+        if (!cam.IsAlive() || !canvasRect.IsAlive() || !target.IsAlive()) return;
         var p = Utility.WorldToCanvasPosition(canvasRect!, cam, target.Position, true, minX, maxX, minY, maxY);
         if (p.Z > 0f)
         {

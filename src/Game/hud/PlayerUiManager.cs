@@ -56,12 +56,12 @@ public class PlayerUiManager : ScriptBehaviour
         Unlisten();
         _weapons = player.weaponManager.IsAlive() ? player.weaponManager : null;
         _trigger = player.inputTrigger.IsAlive() ? player.inputTrigger : null;
-        if (_weapons is not null)
+        if (_weapons.IsAlive())
         {
             _weapons.reloadStarted += StartReloading;
             _weapons.weaponChanged += OnCurrentWeaponChanged;
         }
-        if (_trigger is not null) _trigger.aimingChanged += OnAimingChanged;
+        if (_trigger.IsAlive()) _trigger.aimingChanged += OnAimingChanged;
         SettingScript.preferenceChanged += OnPreferenceChanged;
         // The first weapon may be out before this part learns it is the own player's.
         OnCurrentWeaponChanged();
@@ -69,12 +69,14 @@ public class PlayerUiManager : ScriptBehaviour
 
     private void Unlisten()
     {
+#pragma warning disable DAL0002 // the handler comes off even when the publisher is torn down first
         if (_weapons is not null)
         {
             _weapons.reloadStarted -= StartReloading;
             _weapons.weaponChanged -= OnCurrentWeaponChanged;
         }
         if (_trigger is not null) _trigger.aimingChanged -= OnAimingChanged;
+#pragma warning restore DAL0002
         SettingScript.preferenceChanged -= OnPreferenceChanged;
         _weapons = null;
         _trigger = null;
@@ -104,7 +106,7 @@ public class PlayerUiManager : ScriptBehaviour
     /// <summary>A remote player or bot has no HUD part of its own. A part placed on the player's root goes alone.</summary>
     public void AmNotLocalPlayer()
     {
-        if (GetComponent<PlayerManager>() is not null) Destroy(this);
+        if (GetComponent<PlayerManager>().IsAlive()) Destroy(this);
         else Destroy(GameObject);
     }
 

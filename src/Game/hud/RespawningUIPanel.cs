@@ -143,7 +143,7 @@ public class RespawningUIPanel : ScriptBehaviour
     public void RespawnCall()
     {
         var fader = ScreenFader.Instance;
-        if (fader is null) { CallRespawn(); return; }
+        if (!fader.IsAlive()) { CallRespawn(); return; }
         fader.FadeIn(0.2f, null, () =>
         {
             CallRespawn();
@@ -170,7 +170,7 @@ public class RespawningUIPanel : ScriptBehaviour
     {
         var me = Me;
         var teams = TeamManager.Instance;
-        if (teams is not null && me is not null)
+        if (teams.IsAlive() && me.IsAlive())
         {
             mydeathNumber = teams.YourDeathCount(me);
             if (yourDeathNumber.IsAlive()) yourDeathNumber.Value = "#" + mydeathNumber.ToString(CultureInfo.InvariantCulture);

@@ -52,7 +52,9 @@ public sealed class RestrictedAreaTimer : ScriptBehaviour
         {
             var hud = WorldHud.Current;
             var timer = hud.GetComponent<RestrictedAreaTimer>();
+#pragma warning disable DAL0002 // the match screen's own part: while it is torn down the part kept there is read, never a new one added
             if (timer is not null) return timer;
+#pragma warning restore DAL0002
             timer = hud.GameObject.AddComponent<RestrictedAreaTimer>();
             timer.Build(hud);
             return timer;

@@ -40,7 +40,7 @@ public class ScoreboardPodium : ScriptBehaviour
     {
         EnsureRig();
         var at = spot < 0 ? maraPlayerNiPosition : spot < playerPositionPoint.Count ? playerPositionPoint[spot] : null;
-        if (at is null) return null;
+        if (!at.IsAlive()) return null;
         int avatar = Math.Clamp(combinationId, 1, CharacterTemplates.Count);
         var model = HumanoidBuilder.Build(CharacterTemplates.StyleOf(avatar), "Player/" + combinationId);
         model.Transform.SetParent(at, false);
@@ -57,7 +57,7 @@ public class ScoreboardPodium : ScriptBehaviour
     {
         foreach (var m in models) if (m.IsAlive()) Destroy(m);
         models.Clear();
-        if (maraPlayerNiPosition is not null) maraPlayerNiPosition.GameObject.SetActive(false);
+        if (maraPlayerNiPosition.IsAlive()) maraPlayerNiPosition.GameObject.SetActive(false);
         foreach (var s in playerPositionPoint) s.GameObject.SetActive(false);
         if (podiumCamera.IsAlive()) podiumCamera.Enabled = false;
         if (view.IsAlive()) view.GameObject.SetActive(false);

@@ -90,11 +90,11 @@ public class ScoreboardScreen : ScriptBehaviour
         base.OnEnable();
         _scored = false;
         // Shown with no round to score (while the scene is being put together): nothing to work out or pay.
-        if (GameManager.Instance is null) return;
+        if (!GameManager.Instance.IsAlive()) return;
         _scored = true;
         MenuServices.Music("Loading Music");
         var menu = MainMenuManager.Instance;
-        if (menu is not null)
+        if (menu.IsAlive())
         {
             menu.EnableMainmenuBackground(true);
             menu.ChangeMainmenuBackground("BG/ScoreboardBG");

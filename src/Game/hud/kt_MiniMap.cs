@@ -191,7 +191,7 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
         }
         if (MMCamera.IsAlive()) MMCamera.CullingMask = 1 << MapLayer;
         var template = MapPlane.IsAlive() ? MapPlane! : null;
-        var plane = template is not null ? Instantiate(template) : DefaultPlane();
+        var plane = template.IsAlive() ? Instantiate(template) : DefaultPlane();
         plane.Name = "MinimapPlane";
         plane.Layer = MapLayer;
         var size = WorldSpace.IsAlive() ? WorldSpace.SizeDelta : new Vector2(10f, 10f);
@@ -222,7 +222,7 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
     private void SetCanvasCamera()
     {
         var camera = Camera.Main;
-        if (camera is null) { Log.Error(CameraError); return; }
+        if (!camera.IsAlive()) { Log.Error(CameraError); return; }
         camera.NearClipPlane = 0.015f;
     }
 

@@ -89,7 +89,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
             animator.SetInteger("Type", m_Effect == ItemEffect.Pulsing ? 2 : 1);
     }
 
-    private bool BlendsEffect => m_Effect != ItemEffect.None && cacheItem.IsAlive() && cacheItem.GetComponent<Animator>() is null;
+    private bool BlendsEffect => m_Effect != ItemEffect.None && cacheItem.IsAlive() && !cacheItem.GetComponent<Animator>().IsAlive();
 
     /// <summary>The effect's factor now: the pulse's size factor or the fade's alpha, 1 without an effect.</summary>
     public float EffectFactor(float time)
@@ -197,7 +197,7 @@ public partial class kt_MiniMapItem : MonobehaviorBase
         float size = WantedSize(onBorder);
         var map = kt_MiniMap.Instance;
         // An area cut at the map's edge (the zone's ring) stays where it is: only icons held at the border move.
-        if (map is not null && map.useCompassRotation && OffScreen)
+        if (map.IsAlive() && map.useCompassRotation && OffScreen)
         {
             // Off the round corner map, the icon sits on its edge in the target's direction.
             size = sizeControlledFromOutside ? WantedSize(false) : Size;
