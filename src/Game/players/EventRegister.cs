@@ -32,7 +32,7 @@ public class EventRegister : ScriptBehaviour
     public void RegisterEvents()
     {
         var pm = Hub;
-        if (pm is null) return;
+        if (!pm.IsAlive()) return;
         RegisterEvent((pm.playerId.IsAlive() && pm.playerId.IsLocalPlayer) || pm.IsAI);
     }
 
@@ -42,7 +42,7 @@ public class EventRegister : ScriptBehaviour
     /// </summary>
     public void RegisterEvent(bool isLocalPlayer)
     {
-        if (_wired || Hub is null) return;
+        if (_wired || !Hub.IsAlive()) return;
         _wired = true;
         eventRegisterBehaviour ??= isLocalPlayer ? new LocalPlayerEventRegister() : new ClientPlayerEventRegister();
         eventRegisterBehaviour.RegisterEvent(this);
@@ -127,11 +127,11 @@ public class EventRegister : ScriptBehaviour
         var health = Live(pm.playerHealth);
         var mover = pm.fpsController.IsAlive() ? pm.fpsController : null;
 
-        if (anim is not null) Row(() => pm.playerDied += anim.OnPlayerDied, () => pm.playerDied -= anim.OnPlayerDied);
-        if (wm is not null) Row(() => pm.playerDied += wm.OnPlayerDied, () => pm.playerDied -= wm.OnPlayerDied);
-        if (id is not null) Row(() => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
-        if (health is not null) Row(() => pm.playerDied += health.OnPlayerDied, () => pm.playerDied -= health.OnPlayerDied);
-        if (mover is not null) Row(() => pm.playerDied += mover.OnPlayerDied, () => pm.playerDied -= mover.OnPlayerDied);
+        if (anim.IsAlive()) Row(() => pm.playerDied += anim.OnPlayerDied, () => pm.playerDied -= anim.OnPlayerDied);
+        if (wm.IsAlive()) Row(() => pm.playerDied += wm.OnPlayerDied, () => pm.playerDied -= wm.OnPlayerDied);
+        if (id.IsAlive()) Row(() => pm.playerDied += id.OnPlayerDied, () => pm.playerDied -= id.OnPlayerDied);
+        if (health.IsAlive()) Row(() => pm.playerDied += health.OnPlayerDied, () => pm.playerDied -= health.OnPlayerDied);
+        if (mover.IsAlive()) Row(() => pm.playerDied += mover.OnPlayerDied, () => pm.playerDied -= mover.OnPlayerDied);
         if (Live(pm.playerBoneColliderManager) is { } bones)
         {
             Row(() => pm.playerDied += bones.OnPlayerDied, () => pm.playerDied -= bones.OnPlayerDied);
@@ -142,18 +142,18 @@ public class EventRegister : ScriptBehaviour
             var feed = ui.deadInformationPanel!;
             Row(() => pm.onePlayerDied += feed.AddDeadEntry, () => pm.onePlayerDied -= feed.AddDeadEntry);
         }
-        if (Live(pm.playerViewManager) is { } views && wm is not null)
+        if (Live(pm.playerViewManager) is { } views && wm.IsAlive())
             Row(() => views.playerViewChanged += wm.OnPlayerViewChanged, () => views.playerViewChanged -= wm.OnPlayerViewChanged);
-        if (mover is not null) Row(() => pm.playerRespawned += mover.OnPlayerRespawn, () => pm.playerRespawned -= mover.OnPlayerRespawn);
-        if (anim is not null) Row(() => pm.playerRespawned += anim.OnPlayerSpawned, () => pm.playerRespawned -= anim.OnPlayerSpawned);
-        if (health is not null) Row(() => pm.playerRespawned += health.OnPlayerSpawned, () => pm.playerRespawned -= health.OnPlayerSpawned);
-        if (id is not null) Row(() => pm.playerRespawned += id.OnPlayerSpawned, () => pm.playerRespawned -= id.OnPlayerSpawned);
-        if (wm is not null) Row(() => pm.playerRespawned += wm.OnPlayerSpawned, () => pm.playerRespawned -= wm.OnPlayerSpawned);
+        if (mover.IsAlive()) Row(() => pm.playerRespawned += mover.OnPlayerRespawn, () => pm.playerRespawned -= mover.OnPlayerRespawn);
+        if (anim.IsAlive()) Row(() => pm.playerRespawned += anim.OnPlayerSpawned, () => pm.playerRespawned -= anim.OnPlayerSpawned);
+        if (health.IsAlive()) Row(() => pm.playerRespawned += health.OnPlayerSpawned, () => pm.playerRespawned -= health.OnPlayerSpawned);
+        if (id.IsAlive()) Row(() => pm.playerRespawned += id.OnPlayerSpawned, () => pm.playerRespawned -= id.OnPlayerSpawned);
+        if (wm.IsAlive()) Row(() => pm.playerRespawned += wm.OnPlayerSpawned, () => pm.playerRespawned -= wm.OnPlayerSpawned);
 
         WhenExists(() => GameManager.Instance, gm =>
         {
             Row(() => gm.roundLimitReached += pm.OnRoundLimitReached, () => gm.roundLimitReached -= pm.OnRoundLimitReached);
-            if (wm is not null) Row(() => gm.roundLimitReached += wm.OnRoundLimitReached, () => gm.roundLimitReached -= wm.OnRoundLimitReached);
+            if (wm.IsAlive()) Row(() => gm.roundLimitReached += wm.OnRoundLimitReached, () => gm.roundLimitReached -= wm.OnRoundLimitReached);
             Row(() => pm.playerDied += gm.OnPlayerDied, () => pm.playerDied -= gm.OnPlayerDied);
             if (Live(pm.playerHighlighter) is { } highlighter)
                 Row(() => gm.freezeTimeStart += highlighter.AddHighlighterToPlayer, () => gm.freezeTimeStart -= highlighter.AddHighlighterToPlayer);

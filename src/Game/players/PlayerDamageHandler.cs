@@ -92,7 +92,7 @@ public class PlayerDamageHandler : ScriptBehaviour
             {
                 player.BijuKaikVagyuHoBhai();
                 health.Alive()?.SetDamageParams(applied);
-                if (health is not null) MarkLethalHit(applied, health);
+                if (health.IsAlive()) MarkLethalHit(applied, health);
             }
             if (!takeDamage || !(player.IsLocalPlayer || player.IsAI) || player.gameethaydamagenailevanu) return;
             if (player.playerUiManager is { } ui && ui.IsAlive()) ui.DamageTaken(applied);
@@ -122,7 +122,7 @@ public class PlayerDamageHandler : ScriptBehaviour
         {
             d = RunLastOf(onPulsePistolDamage, d);
             var data = Meta.Instance;
-            if (data is not null && data.Gamedata.hasPowerPackActivated) d = d * data.proPackGasGunDamagePercentage / 100f;
+            if (data.IsAlive() && data.Gamedata.hasPowerPackActivated) d = d * data.proPackGasGunDamagePercentage / 100f;
             Damage(damageParameters.WithDamage(d), false);
         }
         Health.Alive()?.SetDamageParams(damageParameters.WithDamage(d));
@@ -207,7 +207,7 @@ public class PlayerDamageHandler : ScriptBehaviour
     {
         if (Player is not { } player) return -1;
         var tpc = PlayerHealth.ThirdPersonBody(player);
-        var frame = tpc is not null && tpc.aimTargets.IsAlive() ? tpc.aimTargets! : player.Transform;
+        var frame = tpc.IsAlive() && tpc.aimTargets.IsAlive() ? tpc.aimTargets! : player.Transform;
         var local = frame.InverseTransformPoint(position);
         return SideIndex(local.X, local.Z);
     }

@@ -48,7 +48,7 @@ public class PlayerDetector : MonobehaviorBase
 
     private IEnumerator TakeAutoAimSetting()
     {
-        while (GameManager.Instance is null) yield return null;
+        while (!GameManager.Instance.IsAlive()) yield return null;
         isAutoAimEnabled = GameManager.Instance.AutoAimOn;
     }
 
@@ -147,7 +147,9 @@ public class PlayerDetector : MonobehaviorBase
 
     public void PlayerLeft(PlayerManager leaving)
     {
+#pragma warning disable DAL0002 // a leaving player may already be torn down: it is still let go as the target
         if (leaving is null || leaving.myHashCode != targetPlayerHashCode) return;
+#pragma warning restore DAL0002
         targetPlayer = null;
         targetPlayerAvailable = false;
     }

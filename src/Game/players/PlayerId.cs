@@ -212,7 +212,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
 
     private IEnumerator JoinTeamWhenReady(int teamId)
     {
-        while (GameManager.Instance is null)
+        while (!GameManager.Instance.IsAlive())
             for (int i = 0; i < 5; i++) yield return null;
         if (player.IsAlive()) GameManager.Instance.OnPlayerJoinedTeam(teamId, player!);
     }
@@ -227,7 +227,7 @@ public class PlayerId : ScriptBehaviour, IPlayerIdParticipant, IPlayerParticipan
     private IEnumerator Register()
     {
         _isRegistering = true;
-        while (GameManager.Instance is null) yield return new WaitForSeconds(0.02f);
+        while (!GameManager.Instance.IsAlive()) yield return new WaitForSeconds(0.02f);
         var gm = GameManager.Instance!;
         if (player.IsAlive()) gm.RegisterPlayer(UniqueId, player!);
         OnRegistered(gm);

@@ -45,7 +45,7 @@ public partial class PlayerManager
     private void RecountAllCopies()
     {
         var gm = GameManager.Instance;
-        if (gm is null || !gm.IsAlive())
+        if (!gm.IsAlive())
         {
             Recount(0);
             return;

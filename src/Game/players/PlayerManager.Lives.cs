@@ -49,7 +49,7 @@ public partial class PlayerManager
         if (_isAi) return;
 
         var meta = Tuning;
-        if (meta is not null)
+        if (meta.IsAlive())
         {
             meta.Gamedata.Kills++;
             meta.sessionKill++;
@@ -58,8 +58,8 @@ public partial class PlayerManager
         CrateXpBoosterKills();
 
         var victimHub = victim.IsAlive() ? playerObjectProvider.GetPlayer(victim.GameObject.Name) : null;
-        bool marked = victimHub is not null && (victimHub.gonnaBeKilledByGrenade || victimHub.gonnaBeKilledBySoundWave);
-        if (victimHub is not null)
+        bool marked = victimHub.IsAlive() && (victimHub.gonnaBeKilledByGrenade || victimHub.gonnaBeKilledBySoundWave);
+        if (victimHub.IsAlive())
         {
             int weapon;
             if (victimHub.gonnaBeKilledByGrenade) weapon = meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade;
@@ -77,45 +77,45 @@ public partial class PlayerManager
         {
             var sync = gamePlayEventSync.IsAlive() ? gamePlayEventSync : null;
             if (IsThisFirstBlood()) banners.FirstBloodEventCall();
-            if (isHeadShot && victimHub is not null && !marked)
+            if (isHeadShot && victimHub.IsAlive() && !marked)
             {
                 playerMissionProgress.NoOfHeadShots++;
-                if (sync is not null) sync.noOfHeadShots++;
+                if (sync.IsAlive()) sync.noOfHeadShots++;
                 SendHeadShotCountMethod();
                 banners.HeadShotKillEventCall();
             }
             banners.EventKill++;
             if (playerHealth.IsAlive() && (meta.Alive()?.survivorHelathValue ?? 10) >= playerHealth.Health)
             {
-                if (sync is not null) sync.NoOfSurvivor++;
+                if (sync.IsAlive()) sync.NoOfSurvivor++;
                 banners.SurvivorEventCall();
             }
             if (victim.IsAlive() && _myLastKiller.IsAlive() && victim.GameObject == _myLastKiller)
             {
-                if (sync is not null) sync.NoOfRevenge++;
+                if (sync.IsAlive()) sync.NoOfRevenge++;
                 banners.RevengeEventCall();
                 _myLastKiller = null;
             }
             if (victimHub is { gonnaBeKilledByGrenade: true })
             {
-                if (sync is not null) sync.NoOfGrenadeKill++;
+                if (sync.IsAlive()) sync.NoOfGrenadeKill++;
                 banners.GrenadeKillEventCall();
                 victimHub.gonnaBeKilledByGrenade = false;
             }
             else if (victimHub is { gonnaBeKilledBySoundWave: true })
             {
-                if (sync is not null) sync.NoOfSoundWaveKill++;
+                if (sync.IsAlive()) sync.NoOfSoundWaveKill++;
                 banners.SoundWaveKillEventCall();
                 victimHub.gonnaBeKilledBySoundWave = false;
             }
             else if (CurrentWeaponId == (meta.Alive()?.axeId ?? 31) || CurrentWeaponId == (meta.Alive()?.knifeId ?? 32))
             {
-                if (sync is not null) sync.NoOfMeleeKill++;
+                if (sync.IsAlive()) sync.NoOfMeleeKill++;
                 banners.MeleeKilleEventCall();
             }
             if (victim.IsAlive() && Vector3.Distance(victim.Position, Transform.Position) >= (meta.Alive()?.longShotDistance ?? 60))
             {
-                if (sync is not null) sync.NoOfLongShot++;
+                if (sync.IsAlive()) sync.NoOfLongShot++;
                 banners.LongShotEventCall();
             }
         }
@@ -129,7 +129,7 @@ public partial class PlayerManager
     {
         if (playerMissionProgress.NoOfKills > 1) return false;
         var gm = GameManager.Instance;
-        if (gm is null) return true;
+        if (!gm.IsAlive()) return true;
         foreach (var p in gm.playerList.Values)
             if (p != this && p.IsAlive() && p.playerMissionProgress.NoOfKills >= 1) return false;
         return true;
@@ -248,7 +248,7 @@ public partial class PlayerManager
         }
         var shooter = playerHealth.IsAlive() ? playerHealth.GetLastAmmoShooter() : GameObject;
         var killer = shooter.IsAlive() ? playerObjectProvider.GetPlayer(shooter.Name) : null;
-        if (killer is null) return;
+        if (!killer.IsAlive()) return;
         int weapon;
         if (damage.sourceId == (meta.Alive()?.explosionId ?? 500)) weapon = damage.sourceId;
         else if (gonnaBeKilledByGrenade) weapon = meta.Alive()?.grenadeId ?? ItemIds.Instance.grenade;
@@ -276,7 +276,7 @@ public partial class PlayerManager
         // Counted now, not when the send comes back: a drop made before then must not get the same id.
         _pickupIdCounter++;
         var item = drops.GetDroppedItemObject(pickUpId);
-        if (item is null) return;
+        if (!item.IsAlive()) return;
         var data = DroppedItem.GetDroppedItemDataFor(this, pickUpId);
         int mask = weaponManager.IsAlive() && weaponManager.laserBeam.IsAlive() ? weaponManager.laserBeam.maskForOpponentDetectingRaycast : LayerMask.DefaultRaycastLayers;
         if (Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, mask))

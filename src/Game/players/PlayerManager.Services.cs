@@ -313,7 +313,7 @@ public partial class PlayerManager
         if (gun == -1 || DroppedItemManager.Instance is not { } drops) return;
         string pickUpId = NextPickUpId();
         var item = drops.GetDroppedItemObject(pickUpId);
-        if (item is null) return;
+        if (!item.IsAlive()) return;
         var data = DroppedItem.GetDroppedItemDataOfWeaponDropFor(this, pickUpId, gun);
         item.SetDroppedItemData(data);
         drops.SendDroppedItem(data.Serialize());
@@ -327,7 +327,7 @@ public partial class PlayerManager
         var data = DroppedItem.GetDroppedItemDataOfItemDropFor(this, pickUpId, itemId);
         if (data.pickedCrates is not { Count: > 0 }) return;
         var item = drops.GetDroppedItemObject(pickUpId);
-        if (item is null) return;
+        if (!item.IsAlive()) return;
         item.SetDroppedItemData(data);
         drops.SendDroppedItem(data.Serialize());
         _pickupIdCounter++;
@@ -362,7 +362,7 @@ public partial class PlayerManager
     public void TrainmathiNikliJav()
     {
         var parent = Transform.Parent;
-        if (parent is not null && parent.GameObject.CompareTag(TrainWagonTag))
+        if (parent.IsAlive() && parent.GameObject.CompareTag(TrainWagonTag))
             parent.GameObject.SendMessage("ExitTrainOnPlayerRequest", collisionDetectorCollider, false);
     }
 

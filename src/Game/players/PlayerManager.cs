@@ -183,7 +183,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         if (!playerId.IsAlive()) playerId = GetComponent<PlayerId>()!;
         if (!playerHealth.IsAlive()) playerHealth = GetComponent<PlayerHealth>();
         if (!weaponManager.IsAlive()) weaponManager = GetComponent<WeaponManager>();
-        if (weaponManager is not null) weaponManager.playerManager = this;
+        if (weaponManager.IsAlive()) weaponManager.playerManager = this;
         if (!playerDetector.IsAlive()) playerDetector = GetComponent<PlayerDetector>();
         if (!fpsController.IsAlive()) fpsController = GetComponent<playercontroller>();
         if (!targetScript.IsAlive()) targetScript = GetComponent<TargetScript>();
@@ -329,7 +329,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
         {
             bool free = GameModeManager.Instance.Alive()?.IsFreeModeMatch() ?? false;
             yield return new WaitForSeconds(free ? 1f : waitTime);
-            while (GameManager.Instance is null)
+            while (!GameManager.Instance.IsAlive())
             {
                 yield return null;
                 yield return null;
@@ -347,7 +347,7 @@ public partial class PlayerManager : MonobehaviorBase, IPlayerManagerParticipant
 
     public override void OnUpdate()
     {
-        if (GameManager.Instance is null || !GameManager.canCrateInteract || !IsLocallyDriven) return;
+        if (!GameManager.Instance.IsAlive() || !GameManager.canCrateInteract || !IsLocallyDriven) return;
         float deathHeight = MapInfo.Current.Alive()?.fallDeathHeight ?? 0f;
         if (Transform.Position.Y <= deathHeight && playerHealth.IsAlive()) playerHealth.TakeFullDamage();
     }

@@ -13,7 +13,7 @@ public class PlayerObjectProviderFromGameManager : IPlayerObjectProvider
     private GameManager? Manager()
     {
         var gm = GameManager.Instance;
-        if (!gameManagerAvailable && gm is not null) gameManagerAvailable = true;
+        if (!gameManagerAvailable && gm.IsAlive()) gameManagerAvailable = true;
         return gm;
     }
 

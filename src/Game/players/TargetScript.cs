@@ -74,7 +74,7 @@ public class TargetScript : ScriptBehaviour
     {
         bool campaign = GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false;
         if (!campaign) StartSearching();
-        while (GameManager.Instance is null) yield return WaitFrames(5);
+        while (!GameManager.Instance.IsAlive()) yield return WaitFrames(5);
         _subscribedGm = GameManager.Instance;
         _subscribedGm.gameStart += OnGameStart;
     }
@@ -113,7 +113,7 @@ public class TargetScript : ScriptBehaviour
     {
         myTeamID = teamId;
         enemyTeamsIDs = enemyTeams ?? [];
-        if (ControllerScript.currentController is { } c && targetObjectTransform is not null)
+        if (ControllerScript.currentController is { } c && targetObjectTransform.IsAlive())
         {
             // A new team replaces the old registration rather than adding a second one.
             if (myUniqueID != 0) c.RemoveTargetFromTargetList(myUniqueID);
@@ -188,7 +188,7 @@ public class TargetScript : ScriptBehaviour
     private bool IsOnGround()
     {
         var cc = GetComponent<CharacterController>();
-        return cc is null || cc.IsGrounded;
+        return !cc.IsAlive() || cc.IsGrounded;
     }
 
     // ---- sight and awareness ----
@@ -313,7 +313,7 @@ public class TargetScript : ScriptBehaviour
             if (ClearLine(eye, t))
             {
                 float score = Vector3.DistanceSquared(body, pos);
-                if (areaApplies && area is not null && area.AmIInSide(pos)) score -= 50000f;
+                if (areaApplies && area.IsAlive() && area.AmIInSide(pos)) score -= 50000f;
                 score /= t.targetScript.IsAlive() ? t.targetScript.targetPriority : 1f;
                 if (best == 0f || score < best || !chosenVisible)
                 {

@@ -146,7 +146,7 @@ public class creeper : ScriptBehaviour
         foreach (var c in Physics.OverlapSphere(hitreactionVector, DeathPushRadius))
         {
             var body = c.AttachedRigidbody;
-            if (body is null) continue;
+            if (!body.IsAlive()) continue;
             var away = body.Position - hitreactionVector;
             if (away.LengthSquared() > 0f) away = Vector3.Normalize(away);
             body.AddForceAtPosition(away * DeathPushForce, hitreactionVector);

@@ -55,7 +55,7 @@ public class AnimationScript : MonobehaviorBase
 
     private void FeedAnimator(BaseScript brain, Transform body, float dt)
     {
-        if (!animator.IsAlive() || navi is null) return;
+        if (!animator.IsAlive() || !navi.IsAlive()) return;
         if (navi.OnNavmeshLink() || brain.isStaggered) return;
         float damp = brain.inCover ? 0.01f : animationDampTime;
         var v = navi.GetDesiredVelocity();
@@ -89,7 +89,7 @@ public class AnimationScript : MonobehaviorBase
         var turned = Quat.Slerp(body.Rotation, newRotation, dt * turnSpeed);
         // Once the turn has come to rest it gives back the rotation the body already holds (most frames of a bot):
         // writing it again would store the same value and tell the whole character hierarchy of a move.
-        if (body.Parent is null && Quat.SameBits(Quaternion.Normalize(turned), body.LocalRotation)) return;
+        if (!body.Parent.IsAlive() && Quat.SameBits(Quaternion.Normalize(turned), body.LocalRotation)) return;
         body.Rotation = turned;
     }
 

@@ -111,7 +111,7 @@ public class BaseScript : MonobehaviorBase
         }
         layerMask = controller.layerMask;
         if (!(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false)) StartAiBehavior();
-        while (GameManager.Instance is null) { for (int i = 0; i < 5; i++) yield return null; }
+        while (!GameManager.Instance.IsAlive()) { for (int i = 0; i < 5; i++) yield return null; }
         _subscribedGm = GameManager.Instance;
         _subscribedGm.roundLimitReached += OnRoundCompleted;
         GameManager.gameRestart += OnGameRestart;
@@ -127,7 +127,7 @@ public class BaseScript : MonobehaviorBase
         if (!animationScript.IsAlive()) animationScript = GetComponent<AnimationScript>();
         if (!coverFinderScript.IsAlive()) coverFinderScript = GetComponent<CoverFinderScript>();
         if (!myTargetScript.IsAlive()) myTargetScript = GetComponent<TargetScript>();
-        if (myTargetScript is not null) myTargetScript.myAIBaseScript = myTargetScript.myAIBaseScript.Alive() ?? this;
+        if (myTargetScript.IsAlive()) myTargetScript.myAIBaseScript = myTargetScript.myAIBaseScript.Alive() ?? this;
     }
 
     protected override void OnDestroy()
@@ -187,7 +187,7 @@ public class BaseScript : MonobehaviorBase
             AIBehaviour.RunFromGrenade => Get<RunAwayFromGrenade>(),
             _ => null,
         };
-        if (b is null)
+        if (!b.IsAlive())
         {
             Log.Warning($"Bot '{Name}' has no behaviour of kind {kind}.");
             return null;
@@ -202,7 +202,7 @@ public class BaseScript : MonobehaviorBase
     public void SetCombatBehaviour(CustomAIBehaviour b)
     {
         combatBehaviour = b;
-        combatBehaviourAvailable = b is not null;
+        combatBehaviourAvailable = b.IsAlive();
         if (canOverrideBehaviour) SetBehaviour();
         else combatBehaviour.Alive()?.Initiate();
     }
@@ -210,14 +210,14 @@ public class BaseScript : MonobehaviorBase
     public void SetIdleBehaviour(CustomAIBehaviour b)
     {
         idleBehaviour = b;
-        idleBehaviourAvailable = b is not null;
+        idleBehaviourAvailable = b.IsAlive();
         if (canOverrideBehaviour) SetBehaviour();
         else idleBehaviour.Alive()?.Initiate();
     }
 
     public void SetOverrideBehaviour(CustomAIBehaviour? b, bool lockBehaviour)
     {
-        if (!canOverrideBehaviour || b is null) return;
+        if (!canOverrideBehaviour || !b.IsAlive()) return;
         usingOverrideBehaviour = true;
         currentBehaviour.Alive()?.OnEndBehaviour();
         currentBehaviour = b;
@@ -233,7 +233,7 @@ public class BaseScript : MonobehaviorBase
         if (tacticalBehaviourAvailable && tacticalBehaviour.IsAlive()) candidate = tacticalBehaviour;
         else if (engaging && combatBehaviourAvailable && combatBehaviour.IsAlive()) candidate = combatBehaviour;
         else if (idleBehaviourAvailable && idleBehaviour.IsAlive()) candidate = idleBehaviour;
-        if (candidate is null) return;
+        if (!candidate.IsAlive()) return;
         if (currentBehaviour.IsAlive() && ReferenceEquals(currentBehaviour, candidate) && currentBehaviour.behaviourInUse) return;
         currentBehaviour.Alive()?.OnEndBehaviour();
         currentBehaviour = candidate;
@@ -259,7 +259,7 @@ public class BaseScript : MonobehaviorBase
         headLookScript.Alive()?.Deactivate();
         engaging = false;
         if (canOverrideBehaviour) SetBehaviour();
-        if (gunScript is not null)
+        if (gunScript.IsAlive())
         {
             gunScript.aware = false;
             gunScript.targetTransform = null;
@@ -272,7 +272,7 @@ public class BaseScript : MonobehaviorBase
         targetSightTransform = losTarget;
         if (!targetTransformForTargetDirection.IsAlive()) targetTransformForTargetDirection = target;
         headLookScript.Alive()?.SetTargetTransform(target);
-        if (gunScript is not null)
+        if (gunScript.IsAlive())
         {
             gunScript.targetTransform = target;
             gunScript.LOSTargetTransform = losTarget;
@@ -356,7 +356,7 @@ public class BaseScript : MonobehaviorBase
 
     private void MoveTowardsBehaviourPoint()
     {
-        if (!currentBehaviour.IsAlive() || navI is null) return;
+        if (!currentBehaviour.IsAlive() || !navI.IsAlive()) return;
         var v = currentBehaviour.targetVector;
         if (v != vectorLast && navI.SetDestination(v)) vectorLast = v;
     }
@@ -432,7 +432,7 @@ public class BaseScript : MonobehaviorBase
 
     private IEnumerator HearSound(Vector3 pos)
     {
-        if (myTargetScript is not null) myTargetScript.hearingSound = true;
+        if (myTargetScript.IsAlive()) myTargetScript.hearingSound = true;
         yield return new WaitForSeconds(0.1f);
         lastHeardNoisePos = pos;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateSound), true);
@@ -442,7 +442,7 @@ public class BaseScript : MonobehaviorBase
 
     private IEnumerator HearFootStepSound(Vector3 pos)
     {
-        if (myTargetScript is not null) myTargetScript.hearingSound = true;
+        if (myTargetScript.IsAlive()) myTargetScript.hearingSound = true;
         yield return new WaitForSeconds(0.1f);
         lastHeardFootStepPos = pos;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateFootSteps), true);
@@ -452,7 +452,7 @@ public class BaseScript : MonobehaviorBase
 
     private void EndHearing()
     {
-        if (myTargetScript is null) return;
+        if (!myTargetScript.IsAlive()) return;
         myTargetScript.hearingSound = false;
         myTargetScript.CheckForLOSAwareness(true);
     }
@@ -481,12 +481,12 @@ public class BaseScript : MonobehaviorBase
 
     public void KillAI()
     {
-        if (gunScript is not null) gunScript.Enabled = false;
-        if (headLookScript is not null) headLookScript.Enabled = false;
+        if (gunScript.IsAlive()) gunScript.Enabled = false;
+        if (headLookScript.IsAlive()) headLookScript.Enabled = false;
         navI.Alive()?.DisableAgent();
-        if (navI is not null) navI.Enabled = false;
-        if (animationScript is not null) animationScript.Enabled = false;
-        if (myTargetScript is not null) myTargetScript.hearingSound = false;
+        if (navI.IsAlive()) navI.Enabled = false;
+        if (animationScript.IsAlive()) animationScript.Enabled = false;
+        if (myTargetScript.IsAlive()) myTargetScript.hearingSound = false;
         if (Enabled)
         {
             combatBehaviour.Alive()?.OnEndBehaviour();
@@ -511,13 +511,13 @@ public class BaseScript : MonobehaviorBase
     public void OnAIRespawned()
     {
         canOverrideBehaviour = true;
-        if (navI is not null) navI.Enabled = true;
+        if (navI.IsAlive()) navI.Enabled = true;
         StartCoroutine(After(1f, () => navI.Alive()?.EnableAgent()));
         StartCoroutine(After(0.5f, GetDefaultBehaviours));
         Enabled = true;
-        if (gunScript is not null) gunScript.Enabled = true;
-        if (animationScript is not null) animationScript.Enabled = true;
-        if (headLookScript is not null) headLookScript.Enabled = true;
+        if (gunScript.IsAlive()) gunScript.Enabled = true;
+        if (animationScript.IsAlive()) animationScript.Enabled = true;
+        if (headLookScript.IsAlive()) headLookScript.Enabled = true;
     }
 
     /// <summary>Blinded for the given time; a bot that died meanwhile stays down.</summary>

@@ -24,7 +24,7 @@ public class Cover : CustomAIBehaviour
     public override void Initiate()
     {
         base.Initiate();
-        if (baseScript is not null)
+        if (baseScript.IsAlive())
         {
             maxTimeInCover = baseScript.maxTimeInCover;
             minTimeInCover = baseScript.minTimeInCover;
@@ -37,7 +37,7 @@ public class Cover : CustomAIBehaviour
         if (timeTilNoCoverCharge < 0f) timeTilNoCoverCharge = maxTimeTilNoCoverCharge;
     }
 
-    private bool HoldsCover => baseScript is not null && (baseScript.currentCoverNodeScript.IsAlive() || foundDynamicCover);
+    private bool HoldsCover => baseScript.IsAlive() && (baseScript.currentCoverNodeScript.IsAlive() || foundDynamicCover);
     private Transform? TargetOf => baseScript.IsAlive() && baseScript.targetTransform.IsAlive() ? baseScript.targetTransform : null;
 
     /// <summary>The target's upper body when known: a wall is judged at the height a shot would fly.</summary>
@@ -45,10 +45,10 @@ public class Cover : CustomAIBehaviour
 
     public override void AICycle()
     {
-        if (baseScript is null) return;
-        if (coverFinderScript is null)
+        if (!baseScript.IsAlive()) return;
+        if (!coverFinderScript.IsAlive())
         {
-            if (TargetOf is not null && timeTilNoCoverCharge < 0f) NoCoverFindDest();
+            if (TargetOf.IsAlive() && timeTilNoCoverCharge < 0f) NoCoverFindDest();
             return;
         }
         if (HoldsCover)
@@ -59,7 +59,7 @@ public class Cover : CustomAIBehaviour
             targetVector = fireFromCover ? baseScript.currentCoverNodeFiringPos : baseScript.currentCoverNodePos;
             var target = TargetOf;
             if (navI.Alive()?.PathPartial() == true
-                || (target is not null && Vector3.DistanceSquared(target.Position, baseScript.currentCoverNodePos) > MaxCoverDistanceFromTargetSquared))
+                || (target.IsAlive() && Vector3.DistanceSquared(target.Position, baseScript.currentCoverNodePos) > MaxCoverDistanceFromTargetSquared))
             {
                 LeaveCover();
                 return;
@@ -81,12 +81,12 @@ public class Cover : CustomAIBehaviour
             SetCover(found.hidingPosition, found.firingPosition, found.isDynamicCover, found.coverNodeScript);
             soundScript.Alive()?.PlayCoverAudio();
         }
-        else if (t is not null && timeTilNoCoverCharge < 0f) NoCoverFindDest();
+        else if (t.IsAlive() && timeTilNoCoverCharge < 0f) NoCoverFindDest();
     }
 
     public void SetCover(Vector3 hiding, Vector3 firing, bool dynamic, CoverNodeScript? node)
     {
-        if (baseScript is null) return;
+        if (!baseScript.IsAlive()) return;
         timeTilNoCoverCharge = maxTimeTilNoCoverCharge;
         timeForTargetAssigning = 15f;
         baseScript.currentCoverNodePos = hiding;
@@ -94,7 +94,7 @@ public class Cover : CustomAIBehaviour
         targetVector = hiding;
         navI.Alive()?.SetStoppingDistance(0f);
         foundDynamicCover = dynamic;
-        if (!dynamic && node is not null)
+        if (!dynamic && node.IsAlive())
         {
             baseScript.currentCoverNodeScript = node;
             node.setOccupied(true);
@@ -107,7 +107,7 @@ public class Cover : CustomAIBehaviour
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (baseScript is null) yield break;
+            if (!baseScript.IsAlive()) yield break;
             if (seconds <= 0f || !HoldsCover)
             {
                 if (HoldsCover) LeaveCover();
@@ -115,7 +115,7 @@ public class Cover : CustomAIBehaviour
             }
             seconds -= baseScript.inCover ? 1f : 0.25f;
             var target = SightOf;
-            if (target is not null && baseScript.currentCoverNodeScript is { } node && node.IsAlive() && !node.CheckForSafety(target.Position))
+            if (target.IsAlive() && baseScript.currentCoverNodeScript is { } node && node.IsAlive() && !node.CheckForSafety(target.Position))
             {
                 LeaveCover();
                 yield break;
@@ -125,13 +125,13 @@ public class Cover : CustomAIBehaviour
 
     public void LeaveCover()
     {
-        if (baseScript is null) return;
+        if (!baseScript.IsAlive()) return;
         if (baseScript.currentCoverNodeScript is { } node && node.IsAlive()) node.setOccupied(false);
         baseScript.currentCoverNodeScript = null;
         baseScript.inCover = false;
         baseScript.SetOrigStoppingDistance();
         foundDynamicCover = false;
-        if (!baseScript.shouldFireFromCover && coverFinderScript is not null) coverFinderScript.lastCoverPos = new Vector3(100000f, 100000f, 100000f);
+        if (!baseScript.shouldFireFromCover && coverFinderScript.IsAlive()) coverFinderScript.lastCoverPos = new Vector3(100000f, 100000f, 100000f);
     }
 
     public override void OnLateUpdate()
@@ -145,7 +145,7 @@ public class Cover : CustomAIBehaviour
     /// <summary>No cover for a while: run at the target, stand once within the stand-off distance, give up after 15 s unless it is near and in sight.</summary>
     public void NoCoverFindDest()
     {
-        if (baseScript is null || TargetOf is not { } target || myTransform is null) return;
+        if (!baseScript.IsAlive() || TargetOf is not { } target || !myTransform.IsAlive()) return;
         if (Vector3.DistanceSquared(myTransform.Position, target.Position) <= minDistToTargetIfNotInCover) targetVector = myTransform.Position;
         else
         {

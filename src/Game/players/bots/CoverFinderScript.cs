@@ -37,7 +37,7 @@ public class CoverFinderScript : ScriptBehaviour
         maxCoverDistFromEnemy *= maxCoverDistFromEnemy;
         defendingDist *= defendingDist;
         _controller = ControllerScript.currentController;
-        if (_controller is null)
+        if (!_controller.IsAlive())
         {
             Log.Warning($"Bot '{Name}': no bot controller in the scene, so no cover to find.");
             return;
@@ -104,7 +104,7 @@ public class CoverFinderScript : ScriptBehaviour
                 best = dP;
             }
         }
-        if (bestNode is null) return CoverData.NotFound;
+        if (!bestNode.IsAlive()) return CoverData.NotFound;
         lastCoverPos = bestNode.GetPosition();
         return new CoverData(true, bestNode.GetPosition(), bestNode.GetSightNodePosition(), false, bestNode);
     }

@@ -13,12 +13,12 @@ public class CoverInRestrictedArea : CustomAIBehaviour
     {
         base.Initiate();
         navI.Alive()?.SetStoppingDistance(0f);
-        if (baseScript is not null) baseScript.SetSpeed(baseScript.runSpeed);
+        if (baseScript.IsAlive()) baseScript.SetSpeed(baseScript.runSpeed);
     }
 
     public override void AICycle()
     {
-        if (waitingForLeaving || navI is null || baseScript is null) return;
+        if (waitingForLeaving || !navI.IsAlive() || !baseScript.IsAlive()) return;
         if (navI.GetRemainingDistance() < 1f || navI.PathPartial()) StartCoroutine(WaitOnHoldPoint(baseScript.maxTimeToWaitOnHoldPoint));
     }
 
@@ -37,7 +37,7 @@ public class CoverInRestrictedArea : CustomAIBehaviour
 
     public void GetNewHoldPoint()
     {
-        if (coverFinderScript is null || baseScript is null) return;
+        if (!coverFinderScript.IsAlive() || !baseScript.IsAlive()) return;
         CoverData found;
         int guard = 0;
         // The current node is held, so the finder never offers it; the loop only guards a finder that would.
@@ -45,7 +45,7 @@ public class CoverInRestrictedArea : CustomAIBehaviour
         while (found.foundCover && ReferenceEquals(found.coverNodeScript, currentCoverNodeScript) && ++guard < 8);
         currentCoverNodeScript.Alive()?.setHeld(false);
         currentCoverNodeScript = found.coverNodeScript;
-        if (currentCoverNodeScript is null) return;
+        if (!currentCoverNodeScript.IsAlive()) return;
         currentCoverNodeScript.setHeld(true);
         targetVector = found.hidingPosition;
         navI.Alive()?.SetStoppingDistance(0f);

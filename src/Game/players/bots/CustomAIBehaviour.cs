@@ -32,7 +32,7 @@ public abstract class CustomAIBehaviour : ScriptBehaviour
     {
         behaviourInUse = true;
         if (!baseScript.IsAlive()) baseScript = GetComponent<BaseScript>();
-        if (baseScript is null) return;
+        if (!baseScript.IsAlive()) return;
         gunScript = baseScript.gunScript;
         soundScript = baseScript.audioScript;
         rotateToAimGunScript = baseScript.headLookScript;
@@ -64,7 +64,7 @@ public abstract class CustomAIBehaviour : ScriptBehaviour
         hashCode = GetInstanceID();
         if (behaveLevel is not (BehaviourLevel.Idle or BehaviourLevel.Combat)) return;
         Initiate();
-        if (baseScript is null) return;
+        if (!baseScript.IsAlive()) return;
         if (behaveLevel == BehaviourLevel.Idle) baseScript.SetIdleBehaviour(this);
         else baseScript.SetCombatBehaviour(this);
     }

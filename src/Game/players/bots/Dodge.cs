@@ -13,14 +13,14 @@ public class Dodge : CustomAIBehaviour
     public override void Initiate()
     {
         base.Initiate();
-        if (navI is null) return;
+        if (!navI.IsAlive()) return;
         myOrigStoppingDist = navI.GetStoppingDistance();
         origAcceleration = navI.GetAcceleration();
     }
 
     public override void AICycle()
     {
-        if (baseScript is null || baseScript.isDodging) return;
+        if (!baseScript.IsAlive() || baseScript.isDodging) return;
         if (!PickDodgePoint()) { OnEndBehaviour(); return; }
         StartCoroutine(DodgeRoutine());
     }
@@ -28,7 +28,7 @@ public class Dodge : CustomAIBehaviour
     /// <summary>Left or right at even odds; the side is free when nothing stands in the way at body height.</summary>
     private bool PickDodgePoint()
     {
-        if (baseScript is null || myTransform is null) return false;
+        if (!baseScript.IsAlive() || !myTransform.IsAlive()) return false;
         dodgeRight = Rand.Value < 0.5f;
         var side = dodgeRight ? myTransform.Right : -myTransform.Right;
         var from = myTransform.Position;
@@ -51,12 +51,12 @@ public class Dodge : CustomAIBehaviour
         brain.MoveNow();
         // An agent that cannot take the point never gets a path; give it a second rather than waiting forever.
         float waited = 0f;
-        while (navI is not null && !navI.HasPath() && waited < 1f)
+        while (navI.IsAlive() && !navI.HasPath() && waited < 1f)
         {
             yield return null;
             waited += FrameTime;
         }
-        if (navI is not null && !navI.HaveOffMeshLinkInPath())
+        if (navI.IsAlive() && !navI.HaveOffMeshLinkInPath())
         {
             animationScript.Alive()?.PlayDodgingAnimation();
             yield return new WaitForSeconds(brain.dodgingTime);
@@ -71,7 +71,7 @@ public class Dodge : CustomAIBehaviour
         animationScript.Alive()?.StartRot();
         navI.Alive()?.SetAcceleration(origAcceleration);
         navI.Alive()?.SetStoppingDistance(myOrigStoppingDist);
-        if (baseScript is not null)
+        if (baseScript.IsAlive())
         {
             navI.Alive()?.SetSpeed(baseScript.runSpeed);
             baseScript.isDodging = false;

@@ -79,9 +79,9 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         if (playerManager.IsAlive())
         {
             _subscribedWm = playerManager.weaponManager;
-            if (_subscribedWm is not null) _subscribedWm.weaponChanged += OnGunChanged;
+            if (_subscribedWm.IsAlive()) _subscribedWm.weaponChanged += OnGunChanged;
             _subscribedView = playerManager.playerViewManager.IsAlive() ? playerManager.playerViewManager : GetComponentInChildren<PlayerViewManager>(true);
-            if (_subscribedView is not null) _subscribedView.playerViewChanged += PlayerViewChanged;
+            if (_subscribedView.IsAlive()) _subscribedView.playerViewChanged += PlayerViewChanged;
         }
         isFiring = true;
         isWaiting = false;
@@ -104,7 +104,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
         enemyTeams = myAIBaseScript.Alive()?.GetEnemyTeamIDs() ?? [];
         OnGunChanged();
         if (!(GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false)) isFiring = false;
-        while (GameManager.Instance is null) for (int i = 0; i < 5; i++) yield return null;
+        while (!GameManager.Instance.IsAlive()) for (int i = 0; i < 5; i++) yield return null;
         _subscribedGm = GameManager.Instance;
         _subscribedGm.playerLeft += OnPlayerLeft;
         _subscribedGm.gameStart += OnGameStart;
@@ -282,7 +282,7 @@ public class GunScript : MonobehaviorBase, ITimedSteps
     private void FireOneShot()
     {
         if (raycastfire.IsAlive()) raycastfire.hit = hit;
-        if (!targetTransform.IsAlive() || InParkour || hit.Collider is not { } collider || hit.Transform is not { } hitTransform || playerManager is null) return;
+        if (!targetTransform.IsAlive() || InParkour || hit.Collider is not { } collider || hit.Transform is not { } hitTransform || !playerManager.IsAlive()) return;
         shotsRequested++;
         playerManager.SetTargetPlayerScript(hitTransform.Root.GameObject.Name);
         playerManager.OnLaserHitSomething(collider, true);

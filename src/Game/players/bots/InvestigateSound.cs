@@ -13,7 +13,7 @@ public class InvestigateSound : CustomAIBehaviour
     public override void Initiate()
     {
         base.Initiate();
-        if (baseScript is null) return;
+        if (!baseScript.IsAlive()) return;
         radiusToCallOffSearch = baseScript.radiusToCallOffSearch;
         targetVector = HeardPosition;
         baseScript.MoveNow();
@@ -21,7 +21,7 @@ public class InvestigateSound : CustomAIBehaviour
 
     public override void AICycle()
     {
-        if (baseScript is null || navI is null) return;
+        if (!baseScript.IsAlive() || !navI.IsAlive()) return;
         if (navI.GetRemainingDistance() < radiusToCallOffSearch || baseScript.engaging)
         {
             KillBehaviour();

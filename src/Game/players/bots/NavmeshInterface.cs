@@ -26,7 +26,7 @@ public class NavmeshInterface : MonobehaviorBase
         _myTransform = script.Transform;
         lastPos = _myTransform.Position;
         agent = script.GetComponent<NavMeshAgent>();
-        if (agent is not null) agent.StoppingDistance = origAgentStoppingDist;
+        if (agent.IsAlive()) agent.StoppingDistance = origAgentStoppingDist;
     }
 
     [MemberNotNullWhen(true, nameof(agent))]
@@ -39,7 +39,7 @@ public class NavmeshInterface : MonobehaviorBase
     public override void OnUpdate()
     {
         float dt = UpdateManager.deltaTime;
-        if (dt <= 0f || _myTransform is null) return;
+        if (dt <= 0f || !_myTransform.IsAlive()) return;
         var pos = _myTransform.Position;
         returnVel = (pos - lastPos) / dt;
         lastPos = pos;
@@ -121,7 +121,7 @@ public class NavmeshInterface : MonobehaviorBase
 
     public void MakeCurrentPosTargetPos()
     {
-        if (IsOnNavMesh() && _myTransform is not null) agent.SetDestination(_myTransform.Position);
+        if (IsOnNavMesh() && _myTransform.IsAlive()) agent.SetDestination(_myTransform.Position);
     }
 
     public void UpdateAgentRotationByAgent(bool value)

@@ -18,7 +18,7 @@ public class RunAwayFromGrenade : CustomAIBehaviour
     /// <summary>A point straight away from the grenade, a little beyond the warned distance, on the walkable surface when one is near.</summary>
     private void SetFlightPosition()
     {
-        if (baseScript is null || myTransform is null || !baseScript.transformToRunFrom.IsAlive()) return;
+        if (!baseScript.IsAlive() || !myTransform.IsAlive() || !baseScript.transformToRunFrom.IsAlive()) return;
         var grenade = baseScript.transformToRunFrom.Position;
         var away = myTransform.Position - grenade;
         away.Y = 0f;
@@ -37,7 +37,7 @@ public class RunAwayFromGrenade : CustomAIBehaviour
 
     public override void AICycle()
     {
-        if (baseScript is null || navI is null) return;
+        if (!baseScript.IsAlive() || !navI.IsAlive()) return;
         bool arrived = !navI.PathPending() && navI.GetRemainingDistance() < 1f;
         if (timeToGiveUp < 0f || !baseScript.transformToRunFrom.IsAlive() || arrived) KillBehaviour();
     }

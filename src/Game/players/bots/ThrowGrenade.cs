@@ -9,13 +9,13 @@ public class ThrowGrenade : CustomAIBehaviour
     public override void Initiate()
     {
         base.Initiate();
-        if (baseScript is not null) StartCoroutine(Throw());
+        if (baseScript.IsAlive()) StartCoroutine(Throw());
     }
 
     private IEnumerator Throw()
     {
         var brain = baseScript!;
-        if (myTransform is not null) targetVector = myTransform.Position;
+        if (myTransform.IsAlive()) targetVector = myTransform.Position;
         navI.Alive()?.DisableAgent();
         brain.playerManager.Alive()?.weaponManager.Alive()?.GrenadeButtonPressed(brain.targetPos);
         rotateToAimGunScript.Alive()?.Deactivate();
@@ -34,6 +34,6 @@ public class ThrowGrenade : CustomAIBehaviour
     public override void OnEndBehaviour()
     {
         base.OnEndBehaviour();
-        if (baseScript is not null) baseScript.isStaggered = false;
+        if (baseScript.IsAlive()) baseScript.isStaggered = false;
     }
 }

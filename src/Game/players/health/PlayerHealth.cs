@@ -245,7 +245,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
     public void TakeFullDamage()
     {
         var hub = Hub;
-        if (hub is null || hub.gameethaydamagenailevanu || !Simulates) return;
+        if (!hub.IsAlive() || hub.gameethaydamagenailevanu || !Simulates) return;
         if (hub.damageHandler is not { takeDamage: true }) return;
         Health = 0f;
     }
@@ -281,7 +281,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
         if (!active || !Simulates) return;
         _healthChanged = false;
         var gm = GameManager.Instance;
-        if (!gameManagerAvailable || gm is null || !gm.IsAlive() || gm.gameState != GameState.Playing) return;
+        if (!gameManagerAvailable || !gm.IsAlive() || gm.gameState != GameState.Playing) return;
         _tempT1 += UpdateManager.deltaTime;
         // Reset only by a hazard that applies: outside all of them every frame is a tick, so entering one acts at once.
         if (_tempT1 <= healthDecreaseTimeInterval) return;
@@ -370,7 +370,7 @@ public class PlayerHealth : MonobehaviorBase, IPlayerHealthParticipant, IPlayerP
             return;
         }
         var tpc = ThirdPersonBody(this);
-        if (tpc is null) return;
+        if (!tpc.IsAlive()) return;
         tpc.Damaging(true);
         if (_damageParameters.originalSource.IsAlive()) tpc.SetDamageDirection(GetDamageDirectionInt());
         tpc.animator.Alive()?.SetLayerWeight(1, 0f);

@@ -89,7 +89,7 @@ public class PropackEffector : ScriptBehaviour, IPropackEffectParticipant, IPlay
     public void EnableLandmineVisibility(bool enable)
     {
         var hub = Hub;
-        if (hub is not null)
+        if (hub.IsAlive())
         {
             SetLandmineLayer(hub.fpsCamera, enable);
             SetLandmineLayer(hub.thirdPersonCamera, enable);

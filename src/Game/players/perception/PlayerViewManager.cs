@@ -64,7 +64,7 @@ public class PlayerViewManager : ScriptBehaviour
     /// <summary>Called by a body when it is enabled: whichever body becomes active hands its camera to the aim laser.</summary>
     public void SetCurrentCharacterReferences(CharacterReferences? character)
     {
-        if (character is null) return;
+        if (!character.IsAlive()) return;
         var fc = playerManager.IsAlive() ? playerManager.fpsController : null;
         if (fc.IsAlive())
         {

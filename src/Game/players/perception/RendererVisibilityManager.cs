@@ -41,12 +41,12 @@ public class RendererVisibilityManager : MonobehaviorBase
         if (player.IsAlive())
         {
             var highlighter = player.playerHighlighter.IsAlive() ? player.playerHighlighter : player.GetComponent<PlayerHighlighter>();
-            if (highlighter is not null) bodySkins = highlighter.skinnedMeshes;
+            if (highlighter.IsAlive()) bodySkins = highlighter.skinnedMeshes;
             _isLocalPlayer = player.playerId.IsAlive() && player.playerId.IsLocalPlayer;
         }
-        while (GameManager.Instance is null) for (int i = 0; i < 5; i++) yield return null;
+        while (!GameManager.Instance.IsAlive()) for (int i = 0; i < 5; i++) yield return null;
         _hasGameManager = true;
-        while (GameManager.Instance is { } gm && gm.LocalPlayer is null) for (int i = 0; i < 5; i++) yield return null;
+        while (GameManager.Instance is { } gm && !gm.LocalPlayer.IsAlive()) for (int i = 0; i < 5; i++) yield return null;
         _gamePlayerRegistered = true;
     }
 

@@ -46,7 +46,7 @@ public static class CharacterSets
             target.myAIBaseScript = brain;
             target.eyeTransform = hub.eyeTransform;
         }
-        if (brain is not null)
+        if (brain.IsAlive())
         {
             brain.gunScript = gun;
             brain.audioScript = sound;
@@ -55,18 +55,18 @@ public static class CharacterSets
             brain.coverFinderScript = cover;
             brain.playerManager = hub;
         }
-        if (look is not null)
+        if (look.IsAlive())
         {
             look.spineBone = body.Alive()?.aimTargets;
             look.myBaseScript = brain;
         }
-        if (gun is not null)
+        if (gun.IsAlive())
         {
             gun.myAIBaseScript = brain;
             gun.animationScript = anim;
             gun.soundScript = sound;
         }
-        if (anim is not null)
+        if (anim.IsAlive())
         {
             anim.myBaseScript = brain;
             anim.rotateGunScript = look;

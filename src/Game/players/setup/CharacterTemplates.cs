@@ -104,7 +104,7 @@ public static class CharacterTemplates
         var bodyAnimation = body.AddComponent<ThirdPersonAnimationController>();
         bodyAnimation.animator = animator;
         var spine = rig.GetBoneTransform(HumanBodyBones.Spine);
-        if (spine is not null)
+        if (spine.IsAlive())
         {
             var aimTargets = new GameObject("AimTargets");
             aimTargets.Transform.SetParent(spine, false);
@@ -119,7 +119,7 @@ public static class CharacterTemplates
         mover.Center = new Vector3(0, height * 0.5f, 0);
 
         var headBone = rig.GetBoneTransform(HumanBodyBones.Head);
-        if (headBone is not null)
+        if (headBone.IsAlive())
         {
             var headHit = new GameObject("HeadHit") { Tag = "head" };
             headHit.Transform.SetParent(headBone, false);

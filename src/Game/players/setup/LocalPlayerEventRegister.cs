@@ -16,7 +16,7 @@ public class LocalPlayerEventRegister : IEventRegister
     public void RegisterEvent(EventRegister eventRegister)
     {
         var pm = eventRegister.Hub;
-        if (pm is null) return;
+        if (!pm.IsAlive()) return;
         inputTrigger = pm.inputTrigger.IsAlive() ? pm.inputTrigger : null;
         weaponselector = pm.weaponManager.IsAlive() && pm.weaponManager.weaponselector.IsAlive() ? pm.weaponManager.weaponselector : null;
         bool human = !pm.IsAI;
@@ -35,22 +35,22 @@ public class LocalPlayerEventRegister : IEventRegister
         var selector = weaponselector;
         var trigger = inputTrigger;
         var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
-        if (selector is not null) Wire(() => pm.playerDied += selector.OnPlayerDied, () => pm.playerDied -= selector.OnPlayerDied);
-        if (wm is not null && trigger is not null)
+        if (selector.IsAlive()) Wire(() => pm.playerDied += selector.OnPlayerDied, () => pm.playerDied -= selector.OnPlayerDied);
+        if (wm.IsAlive() && trigger.IsAlive())
             Wire(() => wm.eventAutomaticFire += trigger.OnFirePressed, () => wm.eventAutomaticFire -= trigger.OnFirePressed);
-        if (trigger is not null) Wire(() => pm.playerDied += trigger.OnPlayerDied, () => pm.playerDied -= trigger.OnPlayerDied);
-        if (selector is not null) Wire(() => pm.playerRespawned += selector.OnPlayerRespawn, () => pm.playerRespawned -= selector.OnPlayerRespawn);
+        if (trigger.IsAlive()) Wire(() => pm.playerDied += trigger.OnPlayerDied, () => pm.playerDied -= trigger.OnPlayerDied);
+        if (selector.IsAlive()) Wire(() => pm.playerRespawned += selector.OnPlayerRespawn, () => pm.playerRespawned -= selector.OnPlayerRespawn);
         if (human)
         {
-            if (trigger is not null && selector is not null)
+            if (trigger.IsAlive() && selector.IsAlive())
                 Wire(() => trigger.cycleWeaponEvent += selector.OnCycleWeaponPressed, () => trigger.cycleWeaponEvent -= selector.OnCycleWeaponPressed);
-            if (wm is not null && trigger is not null)
+            if (wm.IsAlive() && trigger.IsAlive())
                 Wire(() => wm.weaponChanged += trigger.StopAimer, () => wm.weaponChanged -= trigger.StopAimer);
             if (pm.fpsCamera.IsAlive() && pm.fpsCamera is { } fps)
                 Wire(() => pm.playerRespawned += fps.OnPlayerRespawn, () => pm.playerRespawned -= fps.OnPlayerRespawn);
             if (pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
                 Wire(() => pm.playerRespawned += tps.OnPlayerRespawn, () => pm.playerRespawned -= tps.OnPlayerRespawn);
-            if (selector is not null && EventRegister.Live(pm.playerViewManager) is { } views)
+            if (selector.IsAlive() && EventRegister.Live(pm.playerViewManager) is { } views)
                 Wire(() => selector.switchWeaponAbilityChanged += views.OnViewChangeAbilityChanged,
                     () => selector.switchWeaponAbilityChanged -= views.OnViewChangeAbilityChanged);
         }
@@ -65,10 +65,10 @@ public class LocalPlayerEventRegister : IEventRegister
     {
         var item = pm.miniMapItem.IsAlive() ? pm.miniMapItem : null;
         var items = pm.minimapsItemsController.IsAlive() ? pm.minimapsItemsController : null;
-        if (item is not null) wire(() => pm.playerDied += item.OnPlayerDied, () => pm.playerDied -= item.OnPlayerDied);
-        if (items is not null) wire(() => pm.playerDied += items.OnPlayerDied, () => pm.playerDied -= items.OnPlayerDied);
-        if (item is not null) wire(() => pm.playerRespawned += item.OnPlayerRespawn, () => pm.playerRespawned -= item.OnPlayerRespawn);
-        if (items is not null) wire(() => pm.playerRespawned += items.OnPlayerRespawn, () => pm.playerRespawned -= items.OnPlayerRespawn);
+        if (item.IsAlive()) wire(() => pm.playerDied += item.OnPlayerDied, () => pm.playerDied -= item.OnPlayerDied);
+        if (items.IsAlive()) wire(() => pm.playerDied += items.OnPlayerDied, () => pm.playerDied -= items.OnPlayerDied);
+        if (item.IsAlive()) wire(() => pm.playerRespawned += item.OnPlayerRespawn, () => pm.playerRespawned -= item.OnPlayerRespawn);
+        if (items.IsAlive()) wire(() => pm.playerRespawned += items.OnPlayerRespawn, () => pm.playerRespawned -= items.OnPlayerRespawn);
     }
 
     /// <summary>The match managers; camera and menu groups for the own player only.</summary>
@@ -82,7 +82,7 @@ public class LocalPlayerEventRegister : IEventRegister
             eventRegister.WhenExists(() => CameraManager.Instance, cm =>
             {
                 Wire(() => pm.playerRespawned += cm.OnLocalPlayerSpawned, () => pm.playerRespawned -= cm.OnLocalPlayerSpawned);
-                if (selector is not null)
+                if (selector.IsAlive())
                     Wire(() => selector.switchWeaponAbilityChanged += cm.OnCameraModeChangeAbilityChanged,
                         () => selector.switchWeaponAbilityChanged -= cm.OnCameraModeChangeAbilityChanged);
                 if (EventRegister.Live(pm.propackEffector) is { } pack)
@@ -127,24 +127,24 @@ public class LocalPlayerEventRegister : IEventRegister
     private void HudAndMenus(PlayerManager pm)
     {
         var mm = MainMenuManager.Instance;
-        if (mm is null) return;
+        if (!mm.IsAlive()) return;
         var wm = pm.weaponManager.IsAlive() ? pm.weaponManager : null;
         var ui = MatchScreen.Hud;
-        if (ui is not null && wm is not null)
+        if (ui.IsAlive() && wm.IsAlive())
             Wire(() => ui.nonLauncherWeaponRequested += wm.OnWeaponRequested, () => ui.nonLauncherWeaponRequested -= wm.OnWeaponRequested);
-        if (ui is not null && EventRegister.Live(pm.rocketLauncher) is { } launcher)
+        if (ui.IsAlive() && EventRegister.Live(pm.rocketLauncher) is { } launcher)
             Wire(() => launcher.fireKeyPressed += ui.OnRocketLauncherFireButtonClicked, () => launcher.fireKeyPressed -= ui.OnRocketLauncherFireButtonClicked);
         var sets = WeaponSetManager.Instance;
-        if (wm is not null)
+        if (wm.IsAlive())
             Wire(() => sets.weaponChangeRequest += wm.OnWeaponRequested, () => sets.weaponChangeRequest -= wm.OnWeaponRequested);
-        if (ui is not null && EventRegister.Live(pm.playerHealth) is { } health)
+        if (ui.IsAlive() && EventRegister.Live(pm.playerHealth) is { } health)
         {
             Wire(() => health.healthValueChanged += ui.ShowHealth, () => health.healthValueChanged -= ui.ShowHealth);
             Wire(() => health.kevlarHealthValueChanged += ui.ShowKevlarHealth, () => health.kevlarHealthValueChanged -= ui.ShowKevlarHealth);
             Wire(() => health.playableAreaChanged += ui.OnPlayableAreaChanged, () => health.playableAreaChanged -= ui.OnPlayableAreaChanged);
             Wire(() => health.tookDamage += ui.ShowBloodSplat, () => health.tookDamage -= ui.ShowBloodSplat);
         }
-        if (ui is not null)
+        if (ui.IsAlive())
         {
             Wire(() => pm.playerDied += ui.OnLocalPlayerDied, () => pm.playerDied -= ui.OnLocalPlayerDied);
             Wire(() => pm.playerRespawned += ui.OnLocalPlayerSpawned, () => pm.playerRespawned -= ui.OnLocalPlayerSpawned);
@@ -154,19 +154,19 @@ public class LocalPlayerEventRegister : IEventRegister
             Wire(() => pm.fuelCanTaken += ui.FuelAnimation, () => pm.fuelCanTaken -= ui.FuelAnimation);
         }
         var panel = mm.respawningUiPanel.IsAlive() ? mm.respawningUiPanel : null;
-        if (panel is not null && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
+        if (panel.IsAlive() && pm.thirdPersonCamera.IsAlive() && pm.thirdPersonCamera is { } tps)
             Wire(() => tps.deadCameraEffectCompleted += panel.OnDeadCameraEffectCompleted, () => tps.deadCameraEffectCompleted -= panel.OnDeadCameraEffectCompleted);
         var selector = weaponselector;
-        if (ui is not null && selector is not null && ui.gunStatus.IsAlive() && ui.gunStatus.GetComponent<GunStatusShower>() is { } gunStatus)
+        if (ui.IsAlive() && selector.IsAlive() && ui.gunStatus.IsAlive() && ui.gunStatus.GetComponent<GunStatusShower>() is { } gunStatus)
             Wire(() => selector.switchWeaponAbilityChanged += gunStatus.SwitchWeaponAbilityChanged,
                 () => selector.switchWeaponAbilityChanged -= gunStatus.SwitchWeaponAbilityChanged);
-        if (ui is not null && EventRegister.Live(pm.playerHealth) is { } h)
+        if (ui.IsAlive() && EventRegister.Live(pm.playerHealth) is { } h)
             Wire(() => ui.medKitUsed += h.MedKitUsed, () => ui.medKitUsed -= h.MedKitUsed);
-        if (wm is not null)
+        if (wm.IsAlive())
             Wire(() => mm.weaponAmmoPurchased += wm.AmmoPurchased, () => mm.weaponAmmoPurchased -= wm.AmmoPurchased);
-        if (ui is not null && inputTrigger is { } trigger)
+        if (ui.IsAlive() && inputTrigger is { } trigger)
             Wire(() => trigger.zoomSliderRequested += ui.EnableAimSliderInUi, () => trigger.zoomSliderRequested -= ui.EnableAimSliderInUi);
-        if (ui is not null && pm.carInteractionHandler is { } car)
+        if (ui.IsAlive() && pm.carInteractionHandler is { } car)
             Wire(() => car.drivingChanged += ui.OnLocalPlayerDriving, () => car.drivingChanged -= ui.OnLocalPlayerDriving);
         PowerPackTimers(pm);
     }

@@ -14,14 +14,14 @@ public class OfflinePlayerSetup : ScriptBehaviour
     protected override void Start()
     {
         var templates = PrefabManager.Instance;
-        if (templates is null)
+        if (!templates.IsAlive())
         {
             Log.Error("no template manager in the scene; the offline player is not created");
             return;
         }
         int avatar = Meta.Instance.IsAlive() ? Meta.Instance.GetEquippedPlayerCombinationPlayerId() : 1;
         var template = templates.GetOfflinePlayerPrefab(avatar);
-        if (template is null) return;
+        if (!template.IsAlive()) return;
         var at = spawnPoint.IsAlive() ? spawnPoint! : Transform;
         player = EngineObject.Instantiate(template, at.Position, at.Rotation);
         if (player.playerId.IsAlive() && player.playerId.Mediator is { } ids) ids.Id = 0;

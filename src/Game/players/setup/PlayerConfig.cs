@@ -50,7 +50,7 @@ public class PlayerConfig : ScriptBehaviour, IPlayerConfigParticipant, IPlayerPa
         _setOnce = true;
         if (IsLocalPlayer || IsAI) itemsEffectManager?.ConfigureItemsFunctions();
         var highlighter = player.IsAlive() ? EventRegister.Live(player.playerHighlighter) : null;
-        if (highlighter is not null && playerSkinnedMeshRenderer.IsAlive() && !highlighter.skinnedMeshes.Contains(playerSkinnedMeshRenderer!))
+        if (highlighter.IsAlive() && playerSkinnedMeshRenderer.IsAlive() && !highlighter.skinnedMeshes.Contains(playerSkinnedMeshRenderer!))
             highlighter.skinnedMeshes.Add(playerSkinnedMeshRenderer!);
     }
 

@@ -56,7 +56,7 @@ public class PlayerSpawner : ScriptBehaviour
     private static PrefabManager? Templates()
     {
         var pm = PrefabManager.Instance;
-        if (pm is null) Log.Error("no template manager in the match; offline players are not spawned");
+        if (!pm.IsAlive()) Log.Error("no template manager in the match; offline players are not spawned");
         return pm;
     }
 
@@ -65,7 +65,7 @@ public class PlayerSpawner : ScriptBehaviour
         if (Templates() is not { } t) return;
         int avatar = Meta.Instance.IsAlive() ? Meta.Instance.GetEquippedPlayerCombinationPlayerId() : 1;
         var template = t.GetOfflinePlayerPrefab(avatar);
-        if (template is null) return;
+        if (!template.IsAlive()) return;
         var hub = EngineObject.Instantiate(template, SpawnPoint(), System.Numerics.Quaternion.Identity);
         if (hub.playerId.IsAlive() && hub.playerId.Mediator is { } ids) ids.Id = NoOfAiInOffline + 1;
         spawnedPlayer = hub;
@@ -83,7 +83,7 @@ public class PlayerSpawner : ScriptBehaviour
             for (int i = 0; i < n; i++)
             {
                 var template = t.GetOfflineBotPlayerPrefab(drawn[Rand.Range(0, drawn.Length)]);
-                if (template is not null)
+                if (template.IsAlive())
                 {
                     var bot = EngineObject.Instantiate(template, SpawnPoint(), System.Numerics.Quaternion.Identity);
                     if (bot.playerId.IsAlive() && bot.playerId.Mediator is { } ids) ids.Id = i + 1;

@@ -80,9 +80,9 @@ public class PrefabManager : ScriptBehaviour
         {
             var name = bot ? CharacterTemplates.BotTemplateName(playerId) : CharacterTemplates.HumanTemplateName(playerId);
             slot = Resources.Load<GameObject>(name).Alive()?.GetComponent<PlayerManager>();
-            if (slot is null) Log.Error($"character template '{name}' is missing");
+            if (!slot.IsAlive()) Log.Error($"character template '{name}' is missing");
         }
-        if (slot is not null) player = slot;
+        if (slot.IsAlive()) player = slot;
     }
 
     // The readying operations: the first of each pair selects, the second readies the selection.
@@ -125,7 +125,7 @@ public class PrefabManager : ScriptBehaviour
     {
         if (!LastReadying.TryGetValue(root.Name, out var readying)) return;
         var hub = root.GetComponent<PlayerManager>();
-        if (hub is not null) Apply(hub, readying);
+        if (hub.IsAlive()) Apply(hub, readying);
     }
 
     private static void Apply(PlayerManager hub, Readying r)
@@ -215,7 +215,7 @@ public class PrefabManager : ScriptBehaviour
     {
         foreach (var type in CharacterSets.OnlineAttachable) root.AddComponent(type);
         var view = root.GetComponent<NetView>();
-        if (view is null) return;
+        if (!view.IsAlive()) return;
         view.synchronization = Dalmoran.Net.ViewSynchronization.Unreliable;
         // The order of the players' items in the object stream.
         view.observed.Clear();

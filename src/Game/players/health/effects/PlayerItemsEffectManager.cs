@@ -1,3 +1,4 @@
+using Dalmoran.Engine;
 using vel.dalmoran2;
 using Meta = vel.dalmoran2.DataManager;
 
@@ -14,22 +15,22 @@ public class PlayerItemsEffectManager
 
     public PlayerItemsEffectManager(PlayerConfig? playerConfiguration)
     {
-        if (playerConfiguration is not null) _playerConfig = playerConfiguration;
+        if (playerConfiguration.IsAlive()) _playerConfig = playerConfiguration;
     }
 
     public void ConfigureItemsFunctions()
     {
         var data = Meta.Instance;
-        if (data is null) return;
+        if (!data.IsAlive()) return;
         int id = data.GetEquippedPlayerId();
         ConfigureItemFunctions(PlayerCombinationsHolder.Instance.GetPlayer(id));
     }
 
     public void ConfigureItemFunctions(Players itemData)
     {
-        if (_playerConfig is null || itemData.functions is null) return;
+        if (!_playerConfig.IsAlive() || itemData.functions is null) return;
         var hub = _playerConfig.player;
-        if (hub is null) return;
+        if (!hub.IsAlive()) return;
         foreach (var f in itemData.functions)
         {
             var effect = Create(f.functions, _playerConfig.IsLocalPlayer);
