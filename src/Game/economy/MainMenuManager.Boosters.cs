@@ -11,10 +11,7 @@ public partial class MainMenuManager
     public const string EnemyDetectorVideoTag = BoosterCards.EnemyDetectorVideoTag;
 
     private BoosterCards? _boosters;
-#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
-
-    public BoosterCards Boosters => _boosters ??= GetComponent<BoosterCards>() ?? GameObject.AddComponent<BoosterCards>();
-#pragma warning restore DAL0001
+    public BoosterCards Boosters => OwnPart(ref _boosters);
 
     public PowerPackTimer? powerPackTimer { get => Boosters.powerPackTimer; set => Boosters.powerPackTimer = value; }
     public ExpBoosterTimer? expBoosterTimer { get => Boosters.expBoosterTimer; set => Boosters.expBoosterTimer = value; }

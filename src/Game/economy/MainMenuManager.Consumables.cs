@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
@@ -10,10 +9,7 @@ namespace korvane.Dalmoran2;
 public partial class MainMenuManager
 {
     private ConsumableUsage? _consumables;
-#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
-
-    public ConsumableUsage Consumables => _consumables ??= GetComponent<ConsumableUsage>() ?? GameObject.AddComponent<ConsumableUsage>();
-#pragma warning restore DAL0001
+    public ConsumableUsage Consumables => OwnPart(ref _consumables);
 
     public ConsumableLimits mediPackLimits => Consumables.mediPackLimits;
     public ConsumableLimits fragGrenadeLimits => Consumables.fragGrenadeLimits;

@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
@@ -11,10 +10,7 @@ public partial class MainMenuManager
     public const string TenMinutesReward = DailyGiftRewards.TenMinutesReward;
 
     private DailyGiftRewards? _dailyGifts;
-#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
-
-    public DailyGiftRewards DailyGifts => _dailyGifts ??= GetComponent<DailyGiftRewards>() ?? GameObject.AddComponent<DailyGiftRewards>();
-#pragma warning restore DAL0001
+    public DailyGiftRewards DailyGifts => OwnPart(ref _dailyGifts);
 
     public bool isDailyBonusAvilable { get => DailyGifts.isDailyBonusAvilable; set => DailyGifts.isDailyBonusAvilable = value; }
     public DailyGiftController? dailyGiftController { get => DailyGifts.dailyGiftController; set => DailyGifts.dailyGiftController = value; }

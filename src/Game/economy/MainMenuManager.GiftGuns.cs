@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
@@ -7,10 +6,7 @@ namespace korvane.Dalmoran2;
 public partial class MainMenuManager
 {
     private GunGifts? _gunGifts;
-#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
-
-    public GunGifts GunGifts => _gunGifts ??= GetComponent<GunGifts>() ?? GameObject.AddComponent<GunGifts>();
-#pragma warning restore DAL0001
+    public GunGifts GunGifts => OwnPart(ref _gunGifts);
 
     /// <summary>Picks an index below the count given; tests fix it.</summary>
     public static Func<int, int> GiftRandom

@@ -1,4 +1,3 @@
-using Dalmoran.Engine;
 using Dalmoran.Engine.UI;
 
 namespace korvane.Dalmoran2;
@@ -11,10 +10,7 @@ public partial class MainMenuManager
     public const string LevelUpgradePopupName = LevelProgress.LevelUpgradePopupName;
 
     private LevelProgress? _levels;
-#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
-
-    public LevelProgress Levels => _levels ??= GetComponent<LevelProgress>() ?? GameObject.AddComponent<LevelProgress>();
-#pragma warning restore DAL0001
+    public LevelProgress Levels => OwnPart(ref _levels);
 
     public bool _oldsave { get => Levels._oldsave; set => Levels._oldsave = value; }
     public Text? notificationLevelText { get => Levels.notificationLevelText; set => Levels.notificationLevelText = value; }

@@ -52,9 +52,19 @@ public partial class MainMenuManager : ScriptBehaviour
 
     // The match HUD on the same canvas, kept by a component of its own.
     private MatchScreenPanels? _matchPanels;
-#pragma warning disable DAL0001 // a part of this object dies with it: its teardown reads the part kept here, never a new one
-    public MatchScreenPanels MatchPanels => _matchPanels ??= GetComponent<MatchScreenPanels>() ?? GameObject.AddComponent<MatchScreenPanels>();
-#pragma warning restore DAL0001
+    public MatchScreenPanels MatchPanels => OwnPart(ref _matchPanels);
+
+    /// <summary>
+    /// One of this object's own parts, found or added at first use and kept. It dies with this object, and while the
+    /// object is torn down its teardown still reads the part kept here: a fresh, empty one must not be added then.
+    /// </summary>
+    private T OwnPart<T>(ref T? kept) where T : Component
+    {
+#pragma warning disable DAL0001, DAL0002 // the kept part is read even while this object is torn down (see above)
+        if (kept is null) kept = GetComponent<T>() ?? GameObject.AddComponent<T>();
+#pragma warning restore DAL0001, DAL0002
+        return kept;
+    }
     public InGamePlayUi? inGamePlayui { get => MatchPanels.inGamePlayui; set => MatchPanels.inGamePlayui = value; }
     public RespawningUIPanel? respawningUiPanel { get => MatchPanels.respawningUiPanel; set => MatchPanels.respawningUiPanel = value; }
     public CrateInteractionUi? crateInteractionUi { get => MatchPanels.crateInteractionUi; set => MatchPanels.crateInteractionUi = value; }
