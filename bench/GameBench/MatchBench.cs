@@ -22,6 +22,7 @@ public static class MatchBench
     {
         if (dataDir is not null) { Directory.CreateDirectory(dataDir); StoragePaths.DataDir = dataDir; }
         var host = HeadlessHost.Start(frameRate);
+        RenderSystem.ViewsDrawn = false;
         if (seed is { } s) Rand.Seed(s);
         Log.ConsoleLevel = LogLevel.Error;
         FirstScene.Register();
@@ -70,7 +71,7 @@ public static class MatchBench
         Console.WriteLine($"wall {wall.Elapsed.TotalSeconds:0.00} s ({seconds / wall.Elapsed.TotalSeconds:0.0} x real time); frame median {P(0.5):0.000} ms, p95 {P(0.95):0.000} ms, worst {P(1):0.0} ms");
         Console.WriteLine($"main thread allocated {bytes / 1e6:0.0} MB ({bytes / (double)Math.Max(1, frameMs.Count) / 1024:0.0} kB a frame); collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}");
         if (bytesAtSteady > 0) Console.WriteLine($"from {steadyFrom / host.FrameRate:0} s on: {(bytesEnd - bytesAtSteady) / (double)Math.Max(1, frameMs.Count - steadyFrom) / 1024:0.0} kB a frame");
-        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count} ({RenderSystem.SettledCount} settled in {RenderSystem.SettledCellCount} cells of the culling grid); cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
+        Console.WriteLine($"renderers {RenderSystem.AllRenderers.Count} ({RenderSystem.CulledCount} culled, as their visibility is read; {RenderSystem.SettledCount} settled in {RenderSystem.SettledCellCount} cells of the culling grid); cameras culled: " + string.Join(", ", RenderSystem.Views.Select(v => $"{v.Camera.Name} (sees {v.Visible.Count})")));
         double total = Enum.GetValues<FrameStage>().Sum(FrameProfile.Seconds);
         double steadyTotal = total - atSteady.Sum();
         int steadyFrames = Math.Max(1, frameMs.Count - steadyFrom);

@@ -114,6 +114,8 @@ public static class Program
         // Online play keeps to the wall clock: the other clients and the server do.
         bool realTime = cl.QuickPlay || cl.Seconds is null;
         var host = HeadlessHost.Start(realTime ? 60f : HeadlessHost.VirtualFrameRate);
+        // Nothing draws the cameras' pictures here: only visibility the game reads is worked out.
+        RenderSystem.ViewsDrawn = false;
         var failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene, cl.Match, cl.Mode);
         if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
         if (!realTime && cl.Seconds is { } s)

@@ -150,9 +150,22 @@ public sealed class Animator : Behaviour
         BindClips();
         foreach (var l in _source.Layers)
             _layers.Add(new LayerRun { Layer = l, Weight = l.DefaultWeight, Current = l.StateMachine.DefaultState });
-        _renderers = GetComponentsInChildren<Renderer>(true);
+        Read(GetComponentsInChildren<Renderer>(true));
         _rig = GetComponent<HumanoidRig>();
     }
+
+    /// <summary>
+    /// The renderers whose visibility decides whether the bones are posed. They are read whatever the culling mode,
+    /// which can change between two frames: the first frame after a change must find their visibility worked out.
+    /// </summary>
+    private void Read(Renderer[] renderers)
+    {
+        foreach (var r in renderers) { r.AnimatorReaders++; RenderSystem.ReadersChanged(r); }
+        foreach (var r in _renderers) { r.AnimatorReaders--; RenderSystem.ReadersChanged(r); }
+        _renderers = renderers;
+    }
+
+    protected internal override void OnDestroy() => Read(Array.Empty<Renderer>());
 
     private void BindClips()
     {
@@ -177,6 +190,7 @@ public sealed class Animator : Behaviour
     protected internal override void ResetCloneState()
     {
         _binder = null; _final = _layerPose = _scratch = _scratch2 = null;
+        _renderers = Array.Empty<Renderer>();
         _needsRebind = true;
     }
 

@@ -114,6 +114,8 @@ public sealed partial class GameObject : EngineObject
     {
         ComponentList.Add(c);
         ComponentsVersion++;
+        // A script may answer its renderers' visibility messages, which makes their visibility read.
+        if (c is ScriptBehaviour) RenderSystem.ScriptAdded(this);
     }
 
     internal void RemoveComponent(Component c)

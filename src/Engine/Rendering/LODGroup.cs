@@ -79,11 +79,17 @@ public sealed class LODGroup : Behaviour
     internal int SelectLod(Camera cam)
     {
         if (_cacheFrame == Time.FrameCount && _cacheSlot == cam.Slot) return _cacheLod;
-        float h = RelativeHeight(cam);
-        int lod = -1;
-        for (int i = 0; i < _lods.Length; i++) if (h >= _lods[i].ScreenRelativeTransitionHeight) { lod = i; break; }
+        int lod = LevelFor(cam);
         _cacheFrame = Time.FrameCount; _cacheSlot = cam.Slot; _cacheLod = lod;
         CurrentLod = lod;
         return lod;
+    }
+
+    /// <summary>The level the camera would choose now, kept nowhere (no camera looked).</summary>
+    internal int LevelFor(Camera cam)
+    {
+        float h = RelativeHeight(cam);
+        for (int i = 0; i < _lods.Length; i++) if (h >= _lods[i].ScreenRelativeTransitionHeight) return i;
+        return -1;
     }
 }

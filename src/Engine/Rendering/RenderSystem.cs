@@ -103,6 +103,8 @@ public static partial class RenderSystem
         ViewList.Clear();
         _sortedDirty = true;
         Enabled = true;
+        _viewsDrawn = true;
+        _inCells = 0;
         _cullTicks = 0;
         GridPasses = 0;
         FollowedFrames = 0;
@@ -117,10 +119,11 @@ public static partial class RenderSystem
         if (r.RegistryIndex >= 0) return;
         ListAllVisible();
         r.RegistryIndex = Renderers.Count;
+        r.RegisteredPass = _cullPass;
         Renderers.Add(r);
         if (_shown.Length < Renderers.Count) Array.Resize(ref _shown, Renderers.Count * 2);
         _shown[r.RegistryIndex] = r.VisibleMask;
-        AddMoving(r);
+        if (CulledOnRegister(r)) AddMoving(r);
     }
 
     internal static void Unregister(Renderer r)
@@ -150,8 +153,10 @@ public static partial class RenderSystem
         r.RegistryIndex = -1;
     }
 
+    private static int _inCells;
+
     /// <summary>Number of renderers settled in the culling grid (for benches and tests).</summary>
-    public static int SettledCount => Renderers.Count - Moving.Count;
+    public static int SettledCount => _inCells;
 
     /// <summary>Cells of the culling grid that hold settled renderers (for benches).</summary>
     public static int SettledCellCount { get { int n = 0; foreach (var c in Cells) if (c.Members.Count > 0) n++; return n; } }
@@ -181,6 +186,7 @@ public static partial class RenderSystem
         if (!CellAt.TryGetValue(key, out var cell)) { CellAt[key] = cell = new Cell { Index = Cells.Count }; Cells.Add(cell); }
         r.Cell = cell;
         r.CellSlot = cell.Members.Count;
+        _inCells++;
         cell.Members.Add(r);
         var lod = r.LodGroup;
         var member = new Member { Bounds = b, Index = r.RegistryIndex, LayerBit = 1 << r.GameObject.Layer, Lod = lod, LodIndex = r.LodIndex };
@@ -206,6 +212,7 @@ public static partial class RenderSystem
         }
         cell.Members.RemoveAt(last);
         cell.Of.RemoveAt(last);
+        _inCells--;
         MarkStale(cell);
         r.Cell = null;
         r.CellSlot = -1;

@@ -30,16 +30,57 @@ public abstract class Renderer : Behaviour
     public bool ReceiveShadows { get; set; } = true;
     public int SortingOrder { get; set; }
 
+    // Who reads this renderer's visibility: animators that list it, the callbacks below, scripts of its object that
+    // answer the visibility messages, and code that asked. Where nothing draws the views, only renderers something
+    // reads are culled (RenderSystem.ViewsDrawn).
+    internal int AnimatorReaders;
+    internal bool AskedDirectly;
+    /// <summary>How many culling passes had run when it was registered: none since, and no camera has looked at it.</summary>
+    internal int RegisteredPass = -1;
+    internal bool HasMessageReceivers;
+    /// <summary>Something reads this renderer's visibility (kept by <see cref="RenderSystem.ReadersChanged"/>).</summary>
+    internal bool Read;
+
     /// <summary>True while any camera saw it in the last frame drawn.</summary>
-    public bool IsVisible => VisibleMask != 0;
+    public bool IsVisible
+    {
+        get
+        {
+            if (!Read) RenderSystem.AskedFor(this);
+            return VisibleMask != 0;
+        }
+    }
+
+    private Action<Renderer>? _becameVisible, _becameInvisible;
+    private Action<Renderer, Camera, bool>? _visibilityChanged;
 
     /// <summary>Raised when the first camera starts seeing it / the last one stops.</summary>
-    public event Action<Renderer>? BecameVisible;
-    public event Action<Renderer>? BecameInvisible;
-    /// <summary>Raised per camera as that camera starts (true) or stops (false) seeing it.</summary>
-    public event Action<Renderer, Camera, bool>? VisibilityChanged;
+    public event Action<Renderer>? BecameVisible
+    {
+        add { _becameVisible += value; RenderSystem.ReadersChanged(this); }
+        remove { _becameVisible -= value; RenderSystem.ReadersChanged(this); }
+    }
 
-    public bool IsVisibleFrom(Camera camera) => camera.Slot >= 0 && (VisibleMask & (1UL << camera.Slot)) != 0;
+    public event Action<Renderer>? BecameInvisible
+    {
+        add { _becameInvisible += value; RenderSystem.ReadersChanged(this); }
+        remove { _becameInvisible -= value; RenderSystem.ReadersChanged(this); }
+    }
+
+    /// <summary>Raised per camera as that camera starts (true) or stops (false) seeing it.</summary>
+    public event Action<Renderer, Camera, bool>? VisibilityChanged
+    {
+        add { _visibilityChanged += value; RenderSystem.ReadersChanged(this); }
+        remove { _visibilityChanged -= value; RenderSystem.ReadersChanged(this); }
+    }
+
+    internal bool HasVisibilityCallbacks => _becameVisible is not null || _becameInvisible is not null || _visibilityChanged is not null;
+
+    public bool IsVisibleFrom(Camera camera)
+    {
+        if (!Read) RenderSystem.AskedFor(this);
+        return camera.Slot >= 0 && (VisibleMask & (1UL << camera.Slot)) != 0;
+    }
 
     public Material? SharedMaterial
     {
@@ -100,9 +141,13 @@ public abstract class Renderer : Behaviour
         SettledMesh = null;
         LookedVersion = -1;
         _ownsMaterial = false;
-        BecameVisible = null;
-        BecameInvisible = null;
-        VisibilityChanged = null;
+        _becameVisible = null;
+        _becameInvisible = null;
+        _visibilityChanged = null;
+        AnimatorReaders = 0;
+        AskedDirectly = false;
+        HasMessageReceivers = false;
+        Read = false;
     }
 
     internal void SetVisibility(ulong mask)
@@ -117,22 +162,22 @@ public abstract class Renderer : Behaviour
         VisibleMask = mask;
         RenderSystem.MaskChanged(this);
         ulong changed = old ^ mask;
-        if (VisibilityChanged is not null)
+        if (_visibilityChanged is not null)
             foreach (var cam in RenderSystem.CamerasBySlot)
                 if (cam is not null && (changed & (1UL << cam.Slot)) != 0)
                 {
-                    try { VisibilityChanged?.Invoke(this, cam, (mask & (1UL << cam.Slot)) != 0); }
+                    try { _visibilityChanged?.Invoke(this, cam, (mask & (1UL << cam.Slot)) != 0); }
                     catch (Exception e) { LogCallbackFault(e); }
                 }
         if (old == 0 && mask != 0)
         {
-            try { BecameVisible?.Invoke(this); }
+            try { _becameVisible?.Invoke(this); }
             catch (Exception e) { LogCallbackFault(e); }
             GameObject.SendMessage("OnBecameVisible");
         }
         else if (old != 0 && mask == 0)
         {
-            try { BecameInvisible?.Invoke(this); }
+            try { _becameInvisible?.Invoke(this); }
             catch (Exception e) { LogCallbackFault(e); }
             if (!GameObject.IsDestroyed) GameObject.SendMessage("OnBecameInvisible");
         }
