@@ -45,12 +45,31 @@ public static class WeaponsFrame
         float steady = 0f;
         while (steady < 1f)
         {
+            if (!Me!.IsPlayerAlive)
+            {
+                // Shot on the way down: press the death panel's respawn as a player would, then jump again.
+                steady = 0f;
+                yield return Respawn();
+                continue;
+            }
             bool down = Me!.fpsController!.isGrounded && Me.GetComponent<PlayerDamageHandler>() is { takeDamage: true };
             steady = down ? steady + Time.DeltaTime : 0f;
             yield return null;
         }
         yield return new WaitForSeconds(1.5f);
         say($"in play at {Time.GameTime:0.0} s: {Bots.Count} bots");
+    }
+
+    private static IEnumerator Respawn()
+    {
+        // The panel takes the death a moment after it happens; a press before that is lost.
+        yield return new WaitForSeconds(1f);
+        RespawningUIPanel? panel;
+        while ((panel = EngineObject.FindObjectOfType<RespawningUIPanel>()) is null || !panel.IsAlive()) yield return null;
+        panel.CallRespawn();
+        while (!Me!.IsPlayerAlive) yield return null;
+        GameManager.Instance.Alive()?.RespawnLocalPlayerFromHelicopter();
+        yield return new WaitForSeconds(0.5f);
     }
 
     /// <summary>Fire for this frame on every character: the own player's button, the bots' automatic fire.</summary>
