@@ -92,7 +92,8 @@ internal sealed class ClientSet
     private void Work(List<LoadPlayer> group)
     {
         var ready = new List<Socket>(group.Count);
-        var bySocket = new Dictionary<Socket, LoadPlayer>(group.Count);
+        using var waiter = new ReadyWaiter();
+        var readyIndexes = new List<int>(group.Count);
         while (!_stop)
         {
             if (_probe)
@@ -108,17 +109,15 @@ internal sealed class ClientSet
             }
             // Background clients: one wait on all their sockets per tick, then only the clients with data or with
             // something due are serviced (a serviced client polls its socket, two system calls even when idle).
-            ready.Clear();
-            foreach (var p in group)
-                if (p.Transport.Socket is { } s)
+            for (int i = 0; i < group.Count; i++)
+                if (group[i].Transport.Socket is { } s && s != group[i].Waited)
                 {
-                    ready.Add(s);
-                    bySocket[s] = p;
+                    group[i].Waited = s;
+                    waiter.Add(s, i);
                 }
-            if (ready.Count > 0) Socket.Select(ready, null, null, _tick * 1000);
-            else Thread.Sleep(_tick);
+            waiter.Wait(_tick, readyIndexes);
             double now = Stopwatch.GetElapsedTime(0).TotalSeconds;
-            foreach (var s in ready) if (bySocket.TryGetValue(s, out var p)) Service(p, now, scheduled: false);
+            foreach (int i in readyIndexes) Service(group[i], now, scheduled: false);
             foreach (var p in group) if (now >= p.NextService) Service(p, now, scheduled: true);
         }
     }

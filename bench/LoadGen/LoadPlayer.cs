@@ -15,6 +15,8 @@ internal sealed class LoadPlayer : IStreamObserver
 {
     public required RoomClient Net;
     public required LiteNetClientTransport Transport;
+    /// <summary>The socket this client's thread waits on.</summary>
+    public System.Net.Sockets.Socket? Waited;
     /// <summary>Stream relays that were malformed, named a sender not in the room or a view not the sender's, or
     /// came after a newer one of their view.</summary>
     public long Malformed, Refused, Stale;
