@@ -51,24 +51,36 @@ internal sealed class LoadPlayer : IStreamObserver
         else view.Rpc("ReceiveGameEventCount", RpcTarget.All, "doubleKill", _rnd.Next(5));
     }
 
+    // The stream takes values as objects, but the room client writes them out before the next update begins: each
+    // player writes its values into boxes of its own, made once, so a send allocates nothing.
+    private readonly object _sentBox = 0L, _vectorBox = Vector3.Zero, _pitchBox = 0f, _yawBox = 0f;
+    private static readonly object PlainValue = 12.5f, HealthItem = 3, Health = 87f, FireItem = 6, Weapon = (byte)12;
+
+    private static object Boxed<T>(object box, T value) where T : struct
+    {
+        System.Runtime.CompilerServices.Unsafe.Unbox<T>(box) = value;
+        return box;
+    }
+
     public void OnSerializeView(NetStream stream, NetMessageInfo info)
     {
         if (stream.IsWriting)
         {
-            stream.SendNext(Stopwatch.GetTimestamp());
+            stream.SendNext(Boxed(_sentBox, Stopwatch.GetTimestamp()));
             if (!MatchTraffic)
             {
-                stream.SendNext(new Vector3(_yaw, 1, 2));
-                stream.SendNext(_yaw += 1f);
-                stream.SendNext(12.5f);
+                stream.SendNext(Boxed(_vectorBox, new Vector3(_yaw, 1, 2)));
+                stream.SendNext(Boxed(_yawBox, _yaw += 1f));
+                stream.SendNext(PlainValue);
                 return;
             }
             _pos += new Vector3((float)_rnd.NextDouble() - 0.5f, 0, (float)_rnd.NextDouble() - 0.5f) * 0.1f;
-            stream.SendNext(_pos);
-            stream.SendNext(MathF.Sin(_yaw * 0.05f) * 20f);
-            stream.SendNext(_yaw = (_yaw + 2f) % 360f);
-            if (_health) { stream.SendNext(3); stream.SendNext(87f); _health = false; }
-            if (_fire) { stream.SendNext(6); stream.SendNext((byte)12); stream.SendNext(_pos); _fire = false; }
+            var pos = Boxed(_vectorBox, _pos);
+            stream.SendNext(pos);
+            stream.SendNext(Boxed(_pitchBox, MathF.Sin(_yaw * 0.05f) * 20f));
+            stream.SendNext(Boxed(_yawBox, _yaw = (_yaw + 2f) % 360f));
+            if (_health) { stream.SendNext(HealthItem); stream.SendNext(Health); _health = false; }
+            if (_fire) { stream.SendNext(FireItem); stream.SendNext(Weapon); stream.SendNext(pos); _fire = false; }
             return;
         }
         // Relays are read by OnRelay and never reach the room client.
