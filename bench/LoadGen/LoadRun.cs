@@ -56,7 +56,15 @@ public static class LoadRun
             o.Int("threads", 2), o.Int("tick", 2), probe: false, match: o.Int("match", 0) != 0);
         set.Start();
         if (!WaitFor(() => set.InRoom == set.Count, 60_000)) Console.WriteLine($"FAILED {set.InRoom} of {set.Count} in rooms");
-        else Console.WriteLine("READY");
+        else
+        {
+            // The thousands of clients made while joining are the heap from now on: collect and compact them once
+            // here, so no collection while streaming has to walk what they left, and keep full collections in the
+            // background (a niced process on a full machine took seconds for a blocking one).
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+            Console.WriteLine("READY");
+        }
         Console.Out.Flush();
         for (string? cmd; (cmd = Console.ReadLine()) is not null;)
         {
