@@ -161,17 +161,22 @@ internal sealed class ClientSet
         // A client the server dropped (timed out on a starved machine) has no room any more.
         if (p.View is { } view && p.Net.CurrentRoom is { } room)
         {
-            // The other players' objects, as the spawner would build them here.
+            // The other players' objects, as the spawner would build them here (the room's list is a new one each
+            // time a player comes or goes).
             var players = room.Players;
-            for (int i = 0; i < players.Count; i++)
+            if (players != p.PlayersSeen)
             {
-                var other = players[i];
-                int id = other.ActorNumber * NetProtocol.ViewIdsPerActor + 1;
-                if (other.IsLocal || p.Net.GetView(id) is not null) continue;
-                var remote = new NetworkView(p.Net, id);
-                remote.ObservedComponents.Add(p);
-                remote.RpcReceivers.Add(p);
-                p.Net.RegisterView(remote);
+                p.PlayersSeen = players;
+                for (int i = 0; i < players.Count; i++)
+                {
+                    var other = players[i];
+                    int id = other.ActorNumber * NetProtocol.ViewIdsPerActor + 1;
+                    if (other.IsLocal || p.Net.GetView(id) is not null) continue;
+                    var remote = new NetworkView(p.Net, id);
+                    remote.ObservedComponents.Add(p);
+                    remote.RpcReceivers.Add(p);
+                    p.Net.RegisterView(remote);
+                }
             }
             if (_match) p.Step(now);
             else if (now - p.LastCall >= 1.0)

@@ -31,6 +31,8 @@ internal sealed class LoadPlayer : IStreamObserver
     public bool MatchTraffic;
     public LoadPlayer? RoomCreator;
     public NetworkView? View;
+    /// <summary>The room's players whose objects this client has made.</summary>
+    public IReadOnlyList<NetPlayer>? PlayersSeen;
     public double LastCall;
     public double NextService, ServicedAt = -1;
     private float _yaw;
