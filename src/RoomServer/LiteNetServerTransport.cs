@@ -113,10 +113,11 @@ public sealed class LiteNetServerTransport : IServerTransport
             shard.Manager.DisconnectPeer(conn.Peer, Encoding.UTF8.GetBytes(reason));
     }
 
-    /// <summary>Hands what is queued to the send threads. Reliable messages go at once; unreliable ones (the stream
-    /// relays) wait in a batch per peer until the batch window since the shard's last hand-over has passed, so the
-    /// relays a peer gets within it leave as one packet. Whatever is still waiting when the window closes is sent
-    /// by the batch thread.</summary>
+    /// <summary>Hands what is queued to the send threads. Unreliable messages (the stream relays) wait in a batch per
+    /// peer until the batch window since the shard's last hand-over has passed, so the relays a peer gets within it
+    /// leave as one packet. A send thread walks all its peers each time it is woken, so it is woken at most once a
+    /// window, for reliable messages too (they leave at the next wake, within the window). Whatever is still
+    /// waiting when the window closes is sent by the batch thread.</summary>
     public void Flush()
     {
         long now = Stopwatch.GetTimestamp();
@@ -129,17 +130,20 @@ public sealed class LiteNetServerTransport : IServerTransport
                 else later = true;
             }
             if (!s.Dirty) continue;
-            s.Dirty = false;
-            s.Manager.TriggerUpdate();
+            if (now - Volatile.Read(ref s.LastWake) >= _window) Wake(s, now);
+            else later = true;
         }
-        if (later && _batchIdle)
+        if (!later) return;
+        // The dirty flag written before this read, against the batch thread's idle flag written before its look.
+        Interlocked.MemoryBarrier();
+        if (_batchIdle)
         {
             _batchIdle = false;
             _batchWake.Set();
         }
     }
 
-    private static void HandOver(Shard s, long now)
+    private void HandOver(Shard s, long now)
     {
         Volatile.Write(ref s.LastHandOver, now);
         while (s.Waiting.TryDequeue(out var conn))
@@ -150,10 +154,22 @@ public sealed class LiteNetServerTransport : IServerTransport
                 conn.SendBatch();
             }
         }
-        s.Dirty = true;
+        Wake(s, now);
     }
 
-    /// <summary>Sends the batches whose window closed with no flush after it.</summary>
+    /// <summary>Times the send threads were woken to send what was queued.</summary>
+    public long SendWakes => Interlocked.Read(ref _wakes);
+    private long _wakes;
+
+    private void Wake(Shard s, long now)
+    {
+        Interlocked.Increment(ref _wakes);
+        Volatile.Write(ref s.LastWake, now);
+        s.Dirty = false;
+        s.Manager.TriggerUpdate();
+    }
+
+    /// <summary>Sends the batches, and wakes the send threads, whose window closed with no flush after it.</summary>
     private void BatchLoop()
     {
         try { RunBatches(); }
@@ -164,12 +180,12 @@ public sealed class LiteNetServerTransport : IServerTransport
     {
         while (!_stopping)
         {
-            // Idle first, then look once more: a batch queued before the flag was up is seen here, one after it is
+            // Idle first, then look once more: work queued before the flag was up is seen here, work after it is
             // told by its flush.
             _batchIdle = true;
             Interlocked.MemoryBarrier();
             bool any = false;
-            foreach (var s in _shards) any |= !s.Waiting.IsEmpty;
+            foreach (var s in _shards) any |= !s.Waiting.IsEmpty || s.Dirty;
             if (!any) _batchWake.WaitOne();
             _batchIdle = false;
             while (!_stopping)
@@ -177,15 +193,18 @@ public sealed class LiteNetServerTransport : IServerTransport
                 long now = Stopwatch.GetTimestamp(), due = long.MaxValue;
                 foreach (var s in _shards)
                 {
-                    if (s.Waiting.IsEmpty) continue;
-                    long at = Volatile.Read(ref s.LastHandOver) + _window;
-                    if (at <= now)
+                    if (!s.Waiting.IsEmpty)
                     {
-                        HandOver(s, now);
-                        s.Dirty = false;
-                        s.Manager.TriggerUpdate();
+                        long at = Volatile.Read(ref s.LastHandOver) + _window;
+                        if (at <= now) HandOver(s, now);
+                        else due = Math.Min(due, at);
                     }
-                    else due = Math.Min(due, at);
+                    if (s.Dirty)
+                    {
+                        long at = Volatile.Read(ref s.LastWake) + _window;
+                        if (at <= now) Wake(s, now);
+                        else due = Math.Min(due, at);
+                    }
                 }
                 if (due == long.MaxValue) break;
                 int ms = (int)Math.Ceiling((due - now) * 1000.0 / Stopwatch.Frequency);
@@ -229,7 +248,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         public readonly ConcurrentDictionary<int, Connection> Peers = new();
         // Peers with a batch waiting, each once.
         public readonly ConcurrentQueue<Connection> Waiting = new();
-        public long LastHandOver;
+        public long LastHandOver, LastWake;
         // The connected event can fire before Accept() returns, so the hello waits here, keyed by the remote endpoint.
         private readonly ConcurrentDictionary<IPEndPoint, byte[]> _hellos = new();
         private readonly ConcurrentDictionary<IPEndPoint, string> _refusals = new();

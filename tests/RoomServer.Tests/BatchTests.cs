@@ -87,3 +87,63 @@ public sealed class BatchTests
         Assert.Equal(0, rig.Server.Stats.InternalErrors);
     }
 }
+
+/// <summary>The UDP transport alone, on a real loopback socket, with a forged client and a server side that answers
+/// every message it gets.</summary>
+public sealed class TransportWakeTests
+{
+    private sealed class Echo(LiteNetServerTransport transport) : IServerTransportEvents
+    {
+        public string? ValidateConnect(ReadOnlySpan<byte> hello) => null;
+        public void OnPeerConnected(int peerId, ReadOnlySpan<byte> hello) { }
+        public void OnPeerDisconnected(int peerId, TransportDisconnect cause) { }
+
+        public void OnPeerData(int peerId, ReadOnlySpan<byte> data, Delivery delivery)
+        {
+            transport.Send(peerId, data, Delivery.Reliable);
+            transport.Flush();
+        }
+    }
+
+    private sealed class Sink : IClientTransportEvents
+    {
+        public bool Connected;
+        public int Received;
+        public void OnTransportConnected() => Connected = true;
+        public void OnTransportDisconnected(TransportDisconnect cause, string reason) { }
+        public void OnTransportData(ReadOnlySpan<byte> data) => Received++;
+    }
+
+    /// <summary>A send thread walks every peer of its manager when woken, so replies sent within one batch window
+    /// wake it once at most, and still all arrive (the library's own send period carries them).</summary>
+    [Fact]
+    public void Replies_within_one_window_wake_the_send_thread_once_and_all_arrive()
+    {
+        using var transport = new LiteNetServerTransport(0, 2000, System.Net.IPAddress.Loopback, shards: 1, batchMs: 60_000);
+        transport.Start(new Echo(transport));
+        using var client = new LiteNetClientTransport("127.0.0.1", transport.Port, 2000);
+        var sink = new Sink();
+        client.Connect([1]);
+        void PumpUntil(Func<bool> done, string what)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (!done())
+            {
+                if (sw.ElapsedMilliseconds > 15_000) throw new TimeoutException($"timed out waiting for: {what}");
+                client.Poll(sink);
+                Thread.Sleep(1);
+            }
+        }
+        PumpUntil(() => sink.Connected, "connect");
+        // The first reply wakes the send thread (none woke it within the window before), the rest wait for it.
+        const int messages = 50;
+        long before = transport.SendWakes;
+        for (int i = 0; i < messages; i++)
+        {
+            client.Send([7, (byte)i], Delivery.Reliable);
+            client.Flush();
+        }
+        PumpUntil(() => sink.Received == messages, "every reply");
+        Assert.InRange(transport.SendWakes - before, 0, 1);
+    }
+}
