@@ -24,6 +24,9 @@ internal sealed class PhysicsWorld : IDisposable
     // anything moved reads one object per collider instead of three.
     private Transform?[] _slotTransforms = new Transform?[64];
     private int[] _slotVersions = new int[64];
+    // Each slot's world bounds as its collider's last became, side by side: a query's cells list many colliders it
+    // does not touch, and these say so without reading each collider.
+    private Vector3[] _slotMin = new Vector3[64], _slotMax = new Vector3[64];
     private readonly Stack<int> _freeSlots = new();
     internal readonly List<Rigidbody> Bodies = new();
     internal readonly List<Joint> Joints = new();
@@ -184,7 +187,11 @@ internal sealed class PhysicsWorld : IDisposable
             Array.Resize(ref _slotTransforms, _slotTransforms.Length * 2);
             Array.Resize(ref _slotVersions, _slotVersions.Length * 2);
             Array.Resize(ref _slotListed, _slotListed.Length * 2);
+            Array.Resize(ref _slotMin, _slotMin.Length * 2);
+            Array.Resize(ref _slotMax, _slotMax.Length * 2);
         }
+        _slotMin[c.Slot] = c.WorldBounds.Min;
+        _slotMax[c.Slot] = c.WorldBounds.Max;
         _slotTransforms[c.Slot] = c.Transform;
         _slotVersions[c.Slot] = int.MinValue;
         c.Transform.PhysicsRefs++;
@@ -493,10 +500,12 @@ internal sealed class PhysicsWorld : IDisposable
         _meshesAhead.Clear();
     }
 
-    private static void Reshape(Collider c, Vector3 lossyScale)
+    private void Reshape(Collider c, Vector3 lossyScale)
     {
         c.UpdateWorldShape(lossyScale);
         c.ShapeStamp++;
+        _slotMin[c.Slot] = c.WorldBounds.Min;
+        _slotMax[c.Slot] = c.WorldBounds.Max;
     }
 
     private static int ChangeSlot(int x, int y, int z) => ((x * 73856093) ^ (y * 19349663) ^ (z * 83492791)) & 4095;
@@ -1028,6 +1037,7 @@ internal sealed class PhysicsWorld : IDisposable
         bool any = false;
         var inv = Geometry.SafeInverse(d);
         var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
+        var slotMin = _slotMin; var slotMax = _slotMax;
         if (largeMin.Length > 0)
         {
             // Every large collider lies in the occupied region: those near the ray's part inside it, in their list's order.
@@ -1071,10 +1081,11 @@ internal sealed class PhysicsWorld : IDisposable
         {
             if (marks[slot] == stamp) return;
             marks[slot] = stamp;
+            float lim = all is null ? bestT : maxT;
+            // The bounds first: most colliders of a cell the ray crosses lie beside it.
+            if (!Geometry.RayAabb(o, inv, slotMin[slot], slotMax[slot], lim, out _)) return;
             var c = Slots[slot];
             if (c is null || c == ignore || !Accept(c, mask, hitTriggers)) return;
-            float lim = all is null ? bestT : maxT;
-            if (!Geometry.RayAabb(o, inv, c.WorldBounds.Min, c.WorldBounds.Max, lim, out _)) return;
             if (!c.RayTest(o, d, lim, out float t, out var n, out int tri)) return;
             var h = new RaycastHit { Point = o + d * t, Normal = n, Distance = t, Collider = c, TriangleIndex = tri };
             if (all is not null) { all.Add(h); any = true; return; }
@@ -1089,6 +1100,7 @@ internal sealed class PhysicsWorld : IDisposable
         var marks = QueryStamp.Marks;
         Vector3 bMin = b.Min, bMax = b.Max;
         var largeMin = Grid.LargeMin; var largeMax = Grid.LargeMax;
+        var slotMin = _slotMin; var slotMax = _slotMax;
         if (largeMin.Length > 0)
         {
             var near = LargeScratch;
@@ -1116,8 +1128,9 @@ internal sealed class PhysicsWorld : IDisposable
         {
             if (marks[slot] == stamp) return;
             marks[slot] = stamp;
+            if (!SpatialGrid.Overlaps(slotMin[slot], slotMax[slot], bMin, bMax)) return;
             var c = Slots[slot];
-            if (c is not null && SpatialGrid.Overlaps(c.WorldBounds.Min, c.WorldBounds.Max, bMin, bMax)) into.Add(c);
+            if (c is not null) into.Add(c);
         }
     }
 

@@ -267,4 +267,64 @@ public class QueryTests
         Assert.True(hits > 50);
         Assert.Null(results[5].Collider);
     }
+
+    public enum Churn { Moved, Resized, Remade }
+
+    public static IEnumerable<object[]> Churns() => new[]
+    {
+        // Boxes scattered over many cells, half of them moved each round.
+        new object[] { "moved over the level", Churn.Moved, 160f, 0f },
+        // Most boxes in a few cells: long cell lists emptied and filled.
+        new object[] { "moved within a few cells", Churn.Moved, 12f, 0f },
+        // Boxes leaving for far places and coming back.
+        new object[] { "moved far out and back", Churn.Moved, 40f, 3000f },
+        // Boxes growing and shrinking where they stand: their shapes are built again.
+        new object[] { "grown and shrunk", Churn.Resized, 40f, 0f },
+        // Boxes destroyed and others made elsewhere, taking the places they left.
+        new object[] { "destroyed and made again", Churn.Remade, 40f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Churns))]
+    public void QueriesFindChangedCollidersWhereTheyAreAndNowhereElse(string _, Churn churn, float spread, float far)
+    {
+        HeadlessHost.Start();
+        var rng = new Random(11);
+        Vector3 Somewhere() => far > 0 && rng.Next(3) == 0
+            ? new Vector3(far * (rng.Next(2) * 2 - 1), rng.Next(0, 4), far * (float)rng.NextDouble())
+            : new Vector3(spread * ((float)rng.NextDouble() - 0.5f), (float)rng.NextDouble() * 6f, spread * ((float)rng.NextDouble() - 0.5f));
+        Vector3 AnySize() => new(0.5f + (float)rng.NextDouble() * 3f);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 300; i++) boxes.Add(PhysicsScene.Box(Somewhere(), AnySize()));
+        for (int round = 0; round < 12; round++)
+        {
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                if (rng.Next(2) == 0) continue;
+                if (churn == Churn.Moved) boxes[i].Transform.Position = Somewhere();
+                else if (churn == Churn.Resized) boxes[i].Size = AnySize();
+                else
+                {
+                    EngineObject.DestroyImmediate(boxes[i].GameObject);
+                    boxes[i] = PhysicsScene.Box(Somewhere(), AnySize());
+                }
+            }
+            for (int q = 0; q < 40; q++)
+            {
+                var centre = q % 4 == 0 ? boxes[rng.Next(boxes.Count)].Transform.Position : Somewhere();
+                float radius = 0.5f + (float)rng.NextDouble() * 6f;
+                var found = P.OverlapSphere(centre, radius).ToHashSet();
+                var expected = boxes.Where(b => b.Bounds.SqrDistance(centre) <= radius * radius).ToHashSet<Collider>();
+                Assert.True(expected.SetEquals(found), $"round {round}, query {q}: {expected.Count} boxes there, {found.Count} found");
+                var from = centre + new Vector3(0, 0, -spread);
+                if (boxes.Any(b => b.Bounds.Contains(from))) continue;
+                bool hit = P.Raycast(from, Vec3.Forward, out var h, spread * 2f);
+                float nearest = boxes.Select(b => b.Bounds)
+                    .Where(b => b.Min.X <= from.X && from.X <= b.Max.X && b.Min.Y <= from.Y && from.Y <= b.Max.Y && b.Min.Z >= from.Z)
+                    .Select(b => b.Min.Z - from.Z).Where(d => d <= spread * 2f).DefaultIfEmpty(float.NaN).Min();
+                Assert.Equal(!float.IsNaN(nearest), hit);
+                if (hit) Assert.InRange(h.Distance, nearest - 1e-3f, nearest + 1e-3f);
+            }
+        }
+    }
 }
