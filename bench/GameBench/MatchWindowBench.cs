@@ -52,6 +52,8 @@ public static class MatchWindowBench
         ["tint"] = on => RaylibUi.FoldFullScreenTint = on,
         // The window's view flushed to the raster threads while it is sent, or only at the frame's end.
         ["flush"] = on => RaylibHost.FlushWhileDrawing = on,
+        // Joined parts no point or spot light reaches drawn without the lights loop, or all with it.
+        ["reach"] = on => RaylibHost.LocalLightsByReach = on,
     };
 
     public static Settings Parse(string[] args)

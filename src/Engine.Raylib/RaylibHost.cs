@@ -41,6 +41,12 @@ public static class RaylibHost
     /// </summary>
     public static bool FlushWhileDrawing { get; set; } = true;
 
+    /// <summary>
+    /// Whether a view with point or spot lights lights with them only the joined parts one of them reaches, the others
+    /// with the shaders without the lights loop (the same picture). On; the window bench turns it off to compare.
+    /// </summary>
+    public static bool LocalLightsByReach { get; set; } = true;
+
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>, then ends the run (benchmarks).</summary>
     public static void RequestScreenshot(string path) => _capturePath ??= path;
 

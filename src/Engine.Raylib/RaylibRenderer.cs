@@ -35,7 +35,14 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HashSet<(int, Material)> _drawnGroups = new();
     private readonly List<RenderTexture2D> _drawnTargets = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
-    private readonly RaylibDynamicBatch _batch = new();
+    // The joined draw of small parts in two batches (see JoinedShading): lit with the view's point and spot lights,
+    // if it has any; without them (the parts no such light reaches). Each with its shader for this view (id 0: not used).
+    private const int JoinedLights = 0, JoinedPlain = 1;
+    private readonly RaylibDynamicBatch[] _joined = [new(), new()];
+    private readonly RlShader[] _joinedShader = new RlShader[2];
+    // When each batch took its first part since they were last drawn: they draw in that order.
+    private readonly long[] _joinedSince = new long[2];
+    private long _joinedAdds;
     // Batched parts wholly past the end of linear fog, drawn in the fog colour (see RaylibShaders.FogFillFragment).
     private readonly RaylibDynamicBatch _fogBatch = new(positionsOnly: true);
     private RlShader _fogFill;
@@ -192,14 +199,35 @@ internal sealed class RaylibRenderer : IDisposable
     /// Draws this view with the lit shaders compiled for the frame's fog and for whether any point or spot light
     /// reaches it; the same light and fog either way, without the work of the parts that do nothing.
     /// </summary>
-    private void UseLitVariant(bool localLights)
+    private LitSet UseLitVariant(bool localLights)
     {
-        if (!_shadersOk) return;
+        if (!_shadersOk) return _baseLit;
         var set = CompileLit(FogModeIndex(), localLights);
         // A variant that does not compile falls back to the shaders without fog and lights rather than to none.
         if (!set.Ok || set.InstancedOk != _instancingOk) set = _baseLit;
         UseLit(set);
+        return set;
     }
+
+    /// <summary>
+    /// The joined batches' shaders for this view: with point or spot lights in view, the parts none of them reaches
+    /// take the shader without the lights loop, which software GL would otherwise run for every pixel.
+    /// </summary>
+    private void PickJoinedShaders(LitSet set, Vector3 camPos)
+    {
+        var plain = set;
+        _lightsByPart = false;
+        if (_localLights.Count > 0 && RaylibHost.LocalLightsByReach)
+        {
+            var p = CompileLit(FogModeIndex(), false);
+            if (p.Ok && p.World.Id != p.Lit.Id) { plain = p; _lightsByPart = true; }
+        }
+        _joinedShader[JoinedLights] = _litWorld;
+        _joinedShader[JoinedPlain] = _lightsByPart ? plain.World : default;
+        if (_lightsByPart) SetFrameUniforms(plain.World, camPos);
+    }
+
+    private bool _lightsByPart;
 
     // The unlit shaders of this view's fog mode, compiled and given the view's uniforms at its first unlit material.
     private LitSet? _viewUnlit;
@@ -378,7 +406,7 @@ internal sealed class RaylibRenderer : IDisposable
         // Pictures of targets no menu frame drew into for ten seconds or so.
         foreach (var (id, last) in _lastPictures)
             if (Time.FrameCount - last.frame > 600 || last.frame > Time.FrameCount) _lastPictures.Remove(id);
-        _batch.Sweep();
+        foreach (var b in _joined) b.Sweep();
         _fogBatch.Sweep();
         _textureRedraw.Sweep();
     }
@@ -497,13 +525,14 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _lastMaterial = null;
         _localLights.Pick(camPos);
-        UseLitVariant(_localLights.Count > 0);
+        var litSet = UseLitVariant(_localLights.Count > 0);
         _viewUnlit = null;
         _viewUnlitTried = !_shadersOk;
         _viewPos = camPos;
         SetFrameUniforms(_lit, camPos);
         SetFrameUniforms(_litTex, camPos);
         if (_litWorld.Id != _lit.Id) SetFrameUniforms(_litWorld, camPos);
+        if (_shadersOk) PickJoinedShaders(litSet, camPos);
         if (_instancingOk) { SetFrameUniforms(_litInstanced, camPos); SetFrameUniforms(_litInstancedTex, camPos); }
         _fogFillFromSq = FogFillFrom();
         if (_fogFillFromSq < float.PositiveInfinity)
@@ -734,7 +763,7 @@ internal sealed class RaylibRenderer : IDisposable
                 }
                 continue;
             }
-            if (_shadersOk && _batch.Accepts(mr, mat))
+            if (_shadersOk && _joined[JoinedLights].Accepts(mr, mat))
             {
                 Vertices += mr.Mesh!.VertexCount;
                 if (mr.Bounds.SqrDistance(_viewPos) > _fogFillFromSq)
@@ -743,8 +772,11 @@ internal sealed class RaylibRenderer : IDisposable
                 }
                 else
                 {
-                    if (!_batch.TryAdd(mr, mat.Color)) { FlushBatch(); _batch.TryAdd(mr, mat.Color); }
-                    if (_flushWhileDrawing && _batch.VertexCount >= JoinedVerticesPerFlush) { FlushBatch(); GlDirect.Flush(); }
+                    int k = JoinedBatchFor(mr);
+                    var batch = _joined[k];
+                    if (batch.IsEmpty) _joinedSince[k] = ++_joinedAdds;
+                    if (!batch.TryAdd(mr, mat.Color)) { FlushBatch(); _joinedSince[k] = ++_joinedAdds; batch.TryAdd(mr, mat.Color); }
+                    if (_flushWhileDrawing && JoinedVertexCount() >= JoinedVerticesPerFlush) { FlushBatch(); GlDirect.Flush(); }
                 }
                 continue;
             }
@@ -779,12 +811,30 @@ internal sealed class RaylibRenderer : IDisposable
             foreach (var dead in _baked.Keys.Where(k => !k.IsAlive()).ToArray()) _baked.Remove(dead);
     }
 
+    private int JoinedBatchFor(MeshRenderer mr) =>
+        !_lightsByPart || JoinedShading.ReachedByLights(mr.Bounds, _localLights.PositionRange.AsSpan(0, _localLights.Count)) ? JoinedLights : JoinedPlain;
+
+    private int JoinedVertexCount() => _joined[JoinedLights].VertexCount + _joined[JoinedPlain].VertexCount;
+
+    /// <summary>Draws the joined batches, each in the order it took its first part since they were last drawn.</summary>
     private void FlushBatch()
     {
-        if (_batch.IsEmpty) return;
-        _mat.Shader = _litWorld;
-        SetMaterial(_litWorld, ref _mat, _batchMaterial);
-        _batch.Flush(_mat);
+        while (true)
+        {
+            int next = -1;
+            for (int k = 0; k < _joined.Length; k++)
+                if (!_joined[k].IsEmpty && (next < 0 || _joinedSince[k] < _joinedSince[next])) next = k;
+            if (next < 0) return;
+            FlushJoined(_joined[next], _joinedShader[next]);
+        }
+    }
+
+    private void FlushJoined(RaylibDynamicBatch batch, RlShader shader)
+    {
+        if (batch.IsEmpty) return;
+        _mat.Shader = shader;
+        SetMaterial(shader, ref _mat, _batchMaterial);
+        batch.Flush(_mat);
         DrawCalls++;
     }
 
@@ -991,7 +1041,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (_skyOk) RL.UnloadShader(_sky);
         if (_fogFillOk) RL.UnloadShader(_fogFill);
         RaylibTint.Unload();
-        _batch.Dispose();
+        foreach (var b in _joined) b.Dispose();
         _fogBatch.Dispose();
         RaylibMeshes.UnloadAll();
         RaylibTextures.UnloadAll();
