@@ -52,6 +52,8 @@ public static class MatchWindowBench
         ["tint"] = on => RaylibUi.FoldFullScreenTint = on,
         // The window's view flushed to the raster threads while it is sent, or only at the frame's end.
         ["flush"] = on => RaylibHost.FlushWhileDrawing = on,
+        // Joined parts with flat faces lit per vertex but for the highlight and the fog, or wholly per pixel.
+        ["flat"] = on => RaylibHost.FlatFaceShading = on,
         // Joined parts no point or spot light reaches drawn without the lights loop, or all with it.
         ["reach"] = on => RaylibHost.LocalLightsByReach = on,
     };

@@ -30,18 +30,26 @@ internal sealed unsafe class RaylibDynamicBatch : IDisposable
     public bool IsEmpty => _vertices == 0;
     public int VertexCount => _vertices;
 
-    private readonly Dictionary<int, (int version, bool ok)> _valid = new();
+    private readonly Dictionary<int, (int version, bool ok, bool flat)> _valid = new();
 
-    public bool Accepts(MeshRenderer mr, Material m)
+    /// <summary>
+    /// Whether the part can join the batch; <paramref name="flatFaces"/> tells whether its mesh's faces are all flat
+    /// (<see cref="JoinedShading.HasFlatFaces"/>), worked out once for each version of a mesh.
+    /// </summary>
+    public bool Accepts(MeshRenderer mr, Material m, out bool flatFaces)
     {
+        flatFaces = false;
         if (m.MainTexture is not null || m.Unlit || m.DoubleSided || m.Transparent || m.Additive) return false;
         if (m.EmissionColor.R > 0 || m.EmissionColor.G > 0 || m.EmissionColor.B > 0) return false;
         var mesh = mr.Mesh!;
         if (mesh.VertexCount > MaxMeshVertices) return false;
-        if (_valid.TryGetValue(mesh.Id, out var v) && v.version == mesh.Version) return v.ok;
-        bool ok = mesh.Validate(out _);
-        _valid[mesh.Id] = (mesh.Version, ok);
-        return ok;
+        if (!_valid.TryGetValue(mesh.Id, out var v) || v.version != mesh.Version)
+        {
+            bool ok = mesh.Validate(out _);
+            _valid[mesh.Id] = v = (mesh.Version, ok, ok && JoinedShading.HasFlatFaces(mesh));
+        }
+        flatFaces = v.flat;
+        return v.ok;
     }
 
     private void Ensure()

@@ -42,6 +42,12 @@ public static class RaylibHost
     public static bool FlushWhileDrawing { get; set; } = true;
 
     /// <summary>
+    /// Whether joined parts with flat faces are lit per vertex but for their highlight and fog (the same picture for
+    /// less work a pixel). On; the window bench turns it off to compare.
+    /// </summary>
+    public static bool FlatFaceShading { get; set; } = true;
+
+    /// <summary>
     /// Whether a view with point or spot lights lights with them only the joined parts one of them reaches, the others
     /// with the shaders without the lights loop (the same picture). On; the window bench turns it off to compare.
     /// </summary>

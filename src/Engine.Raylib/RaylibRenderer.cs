@@ -35,13 +35,14 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HashSet<(int, Material)> _drawnGroups = new();
     private readonly List<RenderTexture2D> _drawnTargets = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
-    // The joined draw of small parts in two batches (see JoinedShading): lit with the view's point and spot lights,
-    // if it has any; without them (the parts no such light reaches). Each with its shader for this view (id 0: not used).
-    private const int JoinedLights = 0, JoinedPlain = 1;
-    private readonly RaylibDynamicBatch[] _joined = [new(), new()];
-    private readonly RlShader[] _joinedShader = new RlShader[2];
+    // The joined draw of small parts in three batches (see JoinedShading): lit per pixel with the view's point and
+    // spot lights, if it has any; per pixel without them (the parts no such light reaches); flat faces, lit per
+    // vertex but for the highlight and the fog. Each with its shader for this view (id 0: not used).
+    private const int JoinedLights = 0, JoinedPlain = 1, JoinedFlat = 2;
+    private readonly RaylibDynamicBatch[] _joined = [new(), new(), new()];
+    private readonly RlShader[] _joinedShader = new RlShader[3];
     // When each batch took its first part since they were last drawn: they draw in that order.
-    private readonly long[] _joinedSince = new long[2];
+    private readonly long[] _joinedSince = new long[3];
     private long _joinedAdds;
     // Batched parts wholly past the end of linear fog, drawn in the fog colour (see RaylibShaders.FogFillFragment).
     private readonly RaylibDynamicBatch _fogBatch = new(positionsOnly: true);
@@ -161,6 +162,11 @@ internal sealed class RaylibRenderer : IDisposable
         /// <see cref="RaylibShaders.LitFragmentVariant"/>); the plain one when it did not compile.
         /// </summary>
         public RlShader World { get; init; } = Lit;
+        /// <summary>
+        /// The world-space shader for joined parts with flat faces (<see cref="RaylibShaders.LitVertexWorldFlat"/>);
+        /// none (id 0) with point or spot lights, which light a face differently at each pixel, or when it did not compile.
+        /// </summary>
+        public RlShader WorldFlat { get; init; }
     }
 
     private LitSet _baseLit = null!;
@@ -190,7 +196,9 @@ internal sealed class RaylibRenderer : IDisposable
         // The joined draw's own variant: its parts are culled front faces with vertex colours and no emission.
         var world = ok ? RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorld, unlit ? frag : RaylibShaders.LitFragmentVariant(fogMode, localLights, joined: true)) : default;
         bool worldOk = ok && RL.IsShaderValid(world);
-        set = new LitSet(lit, litTex, inst, instTex, ok, instOk) { World = worldOk ? world : lit, FogMode = Math.Clamp(fogMode, 0, 3) };
+        var flat = worldOk && !unlit && !localLights ? RL.LoadShaderFromMemory(RaylibShaders.LitVertexWorldFlat, RaylibShaders.LitFragmentFlatFaces(fogMode)) : default;
+        if (flat.Id != 0 && !RL.IsShaderValid(flat)) flat = default;
+        set = new LitSet(lit, litTex, inst, instTex, ok, instOk) { World = worldOk ? world : lit, WorldFlat = flat, FogMode = Math.Clamp(fogMode, 0, 3) };
         _litSets[key] = set;
         return set;
     }
@@ -211,7 +219,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// The joined batches' shaders for this view: with point or spot lights in view, the parts none of them reaches
-    /// take the shader without the lights loop, which software GL would otherwise run for every pixel.
+    /// take the shaders without the lights loop; flat faces theirs when it compiled (and the bench leaves it on).
     /// </summary>
     private void PickJoinedShaders(LitSet set, Vector3 camPos)
     {
@@ -224,7 +232,9 @@ internal sealed class RaylibRenderer : IDisposable
         }
         _joinedShader[JoinedLights] = _litWorld;
         _joinedShader[JoinedPlain] = _lightsByPart ? plain.World : default;
+        _joinedShader[JoinedFlat] = (_localLights.Count == 0 || _lightsByPart) && RaylibHost.FlatFaceShading ? plain.WorldFlat : default;
         if (_lightsByPart) SetFrameUniforms(plain.World, camPos);
+        if (_joinedShader[JoinedFlat].Id != 0) SetFrameUniforms(_joinedShader[JoinedFlat], camPos);
     }
 
     private bool _lightsByPart;
@@ -763,7 +773,7 @@ internal sealed class RaylibRenderer : IDisposable
                 }
                 continue;
             }
-            if (_shadersOk && _joined[JoinedLights].Accepts(mr, mat))
+            if (_shadersOk && _joined[JoinedLights].Accepts(mr, mat, out bool flatFaces))
             {
                 Vertices += mr.Mesh!.VertexCount;
                 if (mr.Bounds.SqrDistance(_viewPos) > _fogFillFromSq)
@@ -772,7 +782,7 @@ internal sealed class RaylibRenderer : IDisposable
                 }
                 else
                 {
-                    int k = JoinedBatchFor(mr);
+                    int k = JoinedBatchFor(mr, flatFaces);
                     var batch = _joined[k];
                     if (batch.IsEmpty) _joinedSince[k] = ++_joinedAdds;
                     if (!batch.TryAdd(mr, mat.Color)) { FlushBatch(); _joinedSince[k] = ++_joinedAdds; batch.TryAdd(mr, mat.Color); }
@@ -811,10 +821,19 @@ internal sealed class RaylibRenderer : IDisposable
             foreach (var dead in _baked.Keys.Where(k => !k.IsAlive()).ToArray()) _baked.Remove(dead);
     }
 
-    private int JoinedBatchFor(MeshRenderer mr) =>
-        !_lightsByPart || JoinedShading.ReachedByLights(mr.Bounds, _localLights.PositionRange.AsSpan(0, _localLights.Count)) ? JoinedLights : JoinedPlain;
+    private int JoinedBatchFor(MeshRenderer mr, bool flatFaces)
+    {
+        bool flat = flatFaces && _joinedShader[JoinedFlat].Id != 0;
+        if (!_lightsByPart) return flat ? JoinedFlat : JoinedLights;
+        return JoinedShading.For(flat, mr.Bounds, _localLights.PositionRange.AsSpan(0, _localLights.Count)) switch
+        {
+            JoinedShading.Kind.FlatFaces => JoinedFlat,
+            JoinedShading.Kind.PerPixel => JoinedPlain,
+            _ => JoinedLights,
+        };
+    }
 
-    private int JoinedVertexCount() => _joined[JoinedLights].VertexCount + _joined[JoinedPlain].VertexCount;
+    private int JoinedVertexCount() => _joined[JoinedLights].VertexCount + _joined[JoinedPlain].VertexCount + _joined[JoinedFlat].VertexCount;
 
     /// <summary>Draws the joined batches, each in the order it took its first part since they were last drawn.</summary>
     private void FlushBatch()
@@ -1032,7 +1051,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (_postTarget.Id != 0) RL.UnloadRenderTexture(_postTarget);
         foreach (var set in _litSets.Values)
         {
-            foreach (var sh in new[] { set.Lit, set.LitTex, set.Instanced, set.InstancedTex, set.World }.Distinct())
+            foreach (var sh in new[] { set.Lit, set.LitTex, set.Instanced, set.InstancedTex, set.World, set.WorldFlat }.Distinct())
                 if (sh.Id != 0 && RL.IsShaderValid(sh)) RL.UnloadShader(sh);
         }
         _litSets.Clear();

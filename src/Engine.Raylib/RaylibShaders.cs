@@ -51,6 +51,84 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// The joined draw's vertex shader for parts whose faces are flat (see <see cref="JoinedShading"/>): the normal is
+    /// the same at a face's three corners, so the direct and ambient light, and the normal's dot products with the
+    /// light and with the way to the camera (linear across a face, hence exact when interpolated), are worked out here
+    /// for <see cref="LitFragmentFlatFaces"/>, which adds the highlight and the fog per pixel.
+    /// </summary>
+    public const string LitVertexWorldFlat = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        out vec3 fragView;
+        out vec3 fragLit;
+        out vec3 fragFace;
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            vec3 toLight = -lightDir;
+            vec3 toView = viewPos - vertexPosition;
+            float nl = dot(n, toLight);
+            // mix(0.7, 1.1, 0.5 + 0.5 * n.y)
+            vec3 ambient = ambientColor * (0.9 + 0.2 * n.y);
+            fragLit = vertexColor.rgb * (ambient + lightColor * max(nl, 0.0));
+            fragView = toView;
+            fragFace = vec3(dot(n, toView), dot(toLight, toView), nl);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The highlight and the fog of a flat face lit in <see cref="LitVertexWorldFlat"/>, for one fog mode; the same
+    /// arithmetic as the joined variant of <see cref="LitFragment"/> without the point and spot lights. With v the
+    /// unit way to the camera and l to the light, the half vector's dot product with the normal is
+    /// (n.v + n.l) / |v + l|, and |v + l| squared is 2 + 2 l.v: two interpolated dot products over the distance in
+    /// place of the normal's and the half vector's normalising.
+    /// </summary>
+    public static string LitFragmentFlatFaces(int fogMode) => Define(FlatFacesFragment, $"#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}");
+
+    private const string FlatFacesFragment = """
+        #version 330
+        in vec3 fragView;
+        in vec3 fragLit;
+        in vec3 fragFace;
+        uniform vec3 lightColor;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            float d2 = dot(fragView, fragView);
+            float invD = inversesqrt(d2);
+            float nl = fragFace.z;
+            float x = max((fragFace.x * invD + nl) * inversesqrt(max(2.0 + 2.0 * fragFace.y * invD, 1e-12)), 0.0);
+            // pow(x, 40) by squaring.
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8;
+            float highlight = nl >= 0.0001 ? x16 * x16 * x8 * 0.18 : 0.0;
+            vec3 color = fragLit + lightColor * highlight;
+        #if FOG_MODE > 0
+            float d = d2 * invD;
+        #if FOG_MODE == 1
+            float f = clamp((d - fogParams.y) * fogParams.z, 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float f = 1.0 - exp(-fogParams.w * d);
+        #else
+            float f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
+        #endif
+            color = mix(color, fogColor.rgb, f);
+        #endif
+            finalColor = vec4(mix(min(color, vec3(1.0)), tint.rgb, tint.a), 1.0);
+        }
+        """;
+
     /// <summary>The same shader source with the texture fetch compiled in.</summary>
     public static string Textured(string source) => Define(source, "#define TEXTURED");
 
