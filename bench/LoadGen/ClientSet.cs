@@ -39,8 +39,10 @@ internal sealed class ClientSet
                 tap.Player = p;
                 p.RoomCreator = i == 0 ? p : _players[^i];
                 _players.Add(p);
-                // A room stays on one thread: a probe thread per room, the rest spread by player.
-                _groups[probe ? (r - firstRoom) % threads : _players.Count % threads].Add(p);
+                // A room stays on one thread (a probe thread per room): its players wake together at each tick of the
+                // room and send their updates within microseconds of each other, as players on machines of their own
+                // whose clocks agree would, so each receiver's relays of the tick meet in one batch at the server.
+                _groups[(r - firstRoom) % threads].Add(p);
             }
         _threads = _groups.Select((g, gi) => new Thread(() => Work(g)) { IsBackground = true, Name = $"clients-{gi}" }).ToArray();
     }
