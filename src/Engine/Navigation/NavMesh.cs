@@ -213,7 +213,7 @@ public static class NavMesh
                 var s = settings;
                 var layout = s is not null ? NavMeshCache.Load(folder, noted, s, out var reason)
                     : NavMeshCache.LoadWithItsSettings(folder, noted, out s, out reason);
-                return (layout, layout is null ? null : new NavMeshData(s!, layout, threads), reason);
+                return (layout, layout is null ? null : Searchable(new NavMeshData(s!, layout, threads)), reason);
             }));
         }
         if (shipped is null || NavMeshCache.PackedKey(shipped) is not { } key || Held(key)) return null;
@@ -222,8 +222,14 @@ public static class NavMesh
             var s = settings;
             var layout = s is not null ? NavMeshCache.LoadPacked(shipped, key, s, out var reason)
                 : NavMeshCache.LoadPackedWithItsSettings(shipped, key, out s, out reason);
-            return (layout, layout is null ? null : new NavMeshData(s!, layout, threads), reason);
+            return (layout, layout is null ? null : Searchable(new NavMeshData(s!, layout, threads)), reason);
         }));
+    }
+
+    private static NavMeshData Searchable(NavMeshData data)
+    {
+        data.PrepareSearch();
+        return data;
     }
 
     /// <summary>What the worker read, reported as <see cref="LoadFromDisk"/> reports it.</summary>

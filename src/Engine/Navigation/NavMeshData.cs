@@ -342,6 +342,16 @@ internal sealed class NavMeshData
     }
 
     /// <summary>
+    /// Makes the search's node-indexed arrays (16 bytes a node: tens of megabytes on a big map) if they are not made
+    /// yet. Data read ahead on a worker makes them there, so the first search of a match does not.
+    /// </summary>
+    internal void PrepareSearch()
+    {
+        if (_g.Length == NodeCount) return;
+        _g = new float[NodeCount]; _parent = new int[NodeCount]; _stamp = new int[NodeCount]; _parentLink = new int[NodeCount]; _search = 0;
+    }
+
+    /// <summary>
     /// A* from start to goal node. Returns the node sequence (with the link used to enter each node) to the goal,
     /// or, when it cannot be reached, to the visited node nearest the goal; complete tells which. The list is the
     /// search's own, filled again by the next search.
@@ -350,7 +360,7 @@ internal sealed class NavMeshData
     {
         RefreshLinks();
         var links = _links!;
-        if (_g.Length != NodeCount) { _g = new float[NodeCount]; _parent = new int[NodeCount]; _stamp = new int[NodeCount]; _parentLink = new int[NodeCount]; _search = 0; }
+        PrepareSearch();
         if (++_search == int.MaxValue) { Array.Clear(_stamp); _search = 1; }
         int stamp = _search;
         var goalPos = NodePosition(goal);

@@ -330,4 +330,30 @@ public class NavBakeTests
         EngineObject.DestroyImmediate(extra.GameObject);
         return File.ReadAllBytes(file);
     }
+
+    [Fact]
+    public void ABakeReadAheadFindsItsFirstPathWithoutMakingTheSearchArraysThen()
+    {
+        HeadlessHost.Start();
+        // 200 x 200 m of open floor in full detail: 160,000 nodes, 2.5 MB of search arrays.
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), name: "floor");
+        var folder = TempFolder();
+        NavMesh.CacheFolder = folder;
+        try
+        {
+            NavMesh.ClearBakeCache();
+            NavMesh.Bake(null, Settings(merge: false));
+            NavMesh.ClearBakeCache();
+            NavMesh.PreloadWithStoredSettings(SceneManager.GetActiveScene().Name, null);
+            NavMesh.Bake(null, Settings(merge: false));
+            Assert.True(NavMesh.LastBakePreloaded);
+            var path = new NavMeshPath();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(NavMesh.CalculatePath(new Vector3(-90, 0, -90), new Vector3(90, 0, 90), NavMesh.AllAreas, path));
+            long first = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+            Assert.InRange(first, 0, 256 * 1024);
+        }
+        finally { NavMesh.CacheFolder = NavCacheFolder.Root; }
+    }
 }
