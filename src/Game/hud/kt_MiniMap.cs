@@ -22,6 +22,11 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
     /// <summary>The layer the map plane lies on, and its name, which the scene must give it.</summary>
     public const int MapLayer = 10;
     public const string MapLayerName = "MiniMap";
+    /// <summary>
+    /// The layers a camera of the world draws: all but the map layer, whose plane under the map is for the map camera
+    /// alone (a world camera would only test its depth under the ground, every pixel of it, each frame).
+    /// </summary>
+    public const int WorldViewMask = LayerMask.Everything & ~(1 << MapLayer);
     public const string LayerError = "MiniMap has not defined in Layer Mask list, please added this in place No. 10";
     public const string TextureError = "Map Texture has not been allocated.";
     public const string CameraError = "Not to have found a camera to configure,please assign this.";

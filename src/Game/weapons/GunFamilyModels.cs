@@ -290,6 +290,7 @@ public static class GunFamilyModels
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 8f;
         cam.Depth = -5f;
+        cam.CullingMask = kt_MiniMap.WorldViewMask;
         cam.TargetTexture = new RenderTexture(128, 128);
         refs.Add(scope);
         refs.Add(cam);

@@ -36,6 +36,30 @@ public class MinimapPictureTests
     }
 
     [Fact]
+    public void The_cameras_of_the_world_leave_the_map_plane_to_the_map_camera()
+    {
+        using var r = new RoundEndRig(GameMode.DeathMatch);
+        var map = r.Gm.minimap!;
+        var plane = map.mapPlaneInstance!;
+        // The own player's and the bots' first- and third-person views, the map view's, the scopes' (the menu's
+        // character stage films its own small stage).
+        var stage = EngineObject.FindObjectsOfType<PlayerBodyPartManager>(includeInactive: true).Select(m => m.stageCamera).OfType<Camera>();
+        var others = EngineObject.FindObjectsOfType<Camera>(includeInactive: true).Where(c => c != map.MMCamera).Except(stage).ToList();
+        Assert.Contains(r.Me.fpsCamera!.playerCamera, others);
+        Assert.Contains(r.Me.thirdPersonCamera!.playerCamera, others);
+        Assert.All(others, c => Assert.False(c.SeesLayer(kt_MiniMap.MapLayer), c.Name));
+        // The own player's view looking down at the ground the plane lies under: the map camera alone draws it.
+        map.MMCamera!.Enabled = true;
+        r.Me.Transform.Rotation = Quat.Euler(0f, 0f, 0f);
+        r.Me.fpsCamera!.playerCamera!.Transform.Rotation = Quat.Euler(60f, 0f, 0f);
+        r.Host.RunFrames(3);
+        var screen = RenderSystem.Views.Where(v => v.Camera.TargetTexture is null).ToList();
+        Assert.NotEmpty(screen);
+        Assert.All(screen, v => Assert.DoesNotContain(v.Visible, x => x.GameObject == plane));
+        Assert.Contains(RenderSystem.Views.Single(v => v.Camera == map.MMCamera).Visible, x => x.GameObject == plane);
+    }
+
+    [Fact]
     public void The_picture_paints_a_solid_where_it_stands_in_its_colour_over_the_ground()
     {
         var data = new MapData { name = "Paint", boundsMin = new Vector3(-50, 0, -50), boundsMax = new Vector3(50, 20, 50) };

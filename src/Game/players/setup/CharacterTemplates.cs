@@ -139,13 +139,17 @@ public static class CharacterTemplates
         var lookPivot = Child(root, LookPivotName, eyes.Transform.LocalPosition);
         lookPivot.AddComponent<PlayerVerticalRotation>();
         var fps = Child(lookPivot, "FPSCamera", Vector3.Zero);
-        fps.AddComponent<Camera>().Enabled = false;
+        var fpsCamera = fps.AddComponent<Camera>();
+        fpsCamera.Enabled = false;
+        fpsCamera.CullingMask = kt_MiniMap.WorldViewMask;
         fps.AddComponent<CameraController>();
         // The mouse pitch that the revolver's third-person recoil kicks. Off, with its yaw twin on the root: the look
         // pivot above and PlayerRotation already turn the view, and a second mouse look would double them.
         fps.AddComponent<camerarotate>().Enabled = false;
         var tps = Child(root, "ThirdPersonCamera", new Vector3(0.45f, height + 0.35f, -2.4f));
-        tps.AddComponent<Camera>().Enabled = false;
+        var tpsCamera = tps.AddComponent<Camera>();
+        tpsCamera.Enabled = false;
+        tpsCamera.CullingMask = kt_MiniMap.WorldViewMask;
         tps.AddComponent<CameraController>();
 
         var shadow = Child(root, "Shadow", Vector3.Zero);

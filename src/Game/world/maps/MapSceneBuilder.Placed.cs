@@ -425,6 +425,7 @@ public static partial class MapSceneBuilder
             cam.Depth = 5f;
             cam.FieldOfView = 62f;
             cam.FarClipPlane = map.atmosphere.farClip;
+            cam.CullingMask = kt_MiniMap.WorldViewMask;
             var rig = rigGo.AddComponent<CarCameraRig>();
             rig.carCamera = cam;
             rigGo.SetActive(false);

@@ -189,6 +189,7 @@ public static partial class MapSceneBuilder
         cam.FieldOfView = 60f;
         cam.NearClipPlane = near;
         cam.FarClipPlane = map.atmosphere.farClip;
+        cam.CullingMask = kt_MiniMap.WorldViewMask;
         cam.Depth = depth;
         cam.ClearFlags = CameraClearFlags.Skybox;
         cam.BackgroundColor = Color.Hex(map.atmosphere.skyHorizon);
