@@ -30,6 +30,11 @@ public static class MatchWindowBench
         /// colour step folded into the draws under it (the screenshot) and once drawn as a blended pass (".pass.png").
         /// </summary>
         public bool TintPair;
+        /// <summary>
+        /// With a screenshot: the clock stopped after the timing, the same frame saved with this switch (see
+        /// <see cref="Switches"/>) off (".off.png") and then on (the screenshot).
+        /// </summary>
+        public string? Pair;
         /// <summary>Seeds the game's random source, so the landing place and the view repeat from run to run.</summary>
         public int? Seed;
 
@@ -56,6 +61,12 @@ public static class MatchWindowBench
         ["flat"] = on => RaylibHost.FlatFaceShading = on,
         // Joined parts no point or spot light reaches drawn without the lights loop, or all with it.
         ["reach"] = on => RaylibHost.LocalLightsByReach = on,
+        // The world's cameras drawing the minimap's picture plane under the map too, as they once did, or leaving it out.
+        ["mapplane"] = on =>
+        {
+            foreach (var cam in EngineObject.FindObjectsOfType<Camera>())
+                if (cam != kt_MiniMap.MiniMapCamera) cam.CullingMask = on ? cam.CullingMask | 1 << kt_MiniMap.MapLayer : cam.CullingMask & ~(1 << kt_MiniMap.MapLayer);
+        },
     };
 
     public static Settings Parse(string[] args)
@@ -73,6 +84,10 @@ public static class MatchWindowBench
                 case "--data-dir": s.DataDir = Next(); break;
                 case "--no-post": s.NoPost = true; break;
                 case "--tint-pair": s.TintPair = true; break;
+                case "--pair":
+                    s.Pair = Next();
+                    if (!Switches.ContainsKey(s.Pair)) throw new ArgumentException($"--pair takes one of {string.Join(", ", Switches.Keys)}");
+                    break;
                 case "--seed": s.Seed = int.Parse(Next(), ci); break;
                 case "--at": { var p = Next().Split(','); s.At = new Vector3(float.Parse(p[0], ci), float.Parse(p[1], ci), p.Length > 2 ? float.Parse(p[2], ci) : 0f); break; }
                 case "--alternate":
@@ -115,6 +130,8 @@ public static class MatchWindowBench
         int gc0 = 0, folded0 = 0, folded1 = 0;
         string placed = "";
         int pairFrame = -1;
+        Action<bool>? pairSwitch = s.TintPair ? Switches["tint"] : s.Pair is { } pairName ? Switches[pairName] : null;
+        string pairSuffix = s.TintPair ? ".pass.png" : ".off.png";
         // A run that never reaches the measured frame (a map that would not load, say) ends instead of waiting forever.
         var started = Stopwatch.StartNew();
         const double GiveUpSeconds = 600;
@@ -155,9 +172,9 @@ public static class MatchWindowBench
                     // Two frames apart each time: the minimap camera draws every second frame.
                     switch (++pairFrame)
                     {
-                        case 3: RaylibUi.FoldFullScreenTint = false; break;
-                        case 5: RaylibHost.RequestSnapshot(Path.ChangeExtension(s.Screenshot!, ".pass.png")); break;
-                        case 7: RaylibUi.FoldFullScreenTint = true; break;
+                        case 3: pairSwitch!(false); break;
+                        case 5: RaylibHost.RequestSnapshot(Path.ChangeExtension(s.Screenshot!, pairSuffix)); break;
+                        case 7: pairSwitch!(true); break;
                         case 9: RaylibHost.RequestScreenshot(s.Screenshot!); break;
                     }
                     return;
@@ -181,7 +198,7 @@ public static class MatchWindowBench
                 gc0 = GC.CollectionCount(0) - gc0;
                 folded1 = RaylibUi.FoldedTintFrames;
                 flip?.Invoke(true);
-                if (s.Screenshot is not null && s.TintPair) { Time.TimeScale = 0f; pairFrame = 0; }
+                if (s.Screenshot is not null && pairSwitch is not null) { Time.TimeScale = 0f; pairFrame = 0; }
                 else if (s.Screenshot is not null) RaylibHost.RequestScreenshot(s.Screenshot);
                 else Application.Quit(0);
             },

@@ -43,8 +43,8 @@ public static class Program
             int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
             return WeaponsFrame.RunHeadless(frames);
         }
-        // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH [--tint-pair]] [--data-dir DIR] [--no-post] [--size WxH] [--seed N] [--at X,Z,YAW] [--alternate SWITCH]`:
-        // a windowed match frame with the eight characters in view, uncapped (run it under xvfb-run); `--alternate tint|flush|flat|reach`
+        // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH [--tint-pair | --pair SWITCH]] [--data-dir DIR] [--no-post] [--size WxH] [--seed N] [--at X,Z,YAW] [--alternate SWITCH]`:
+        // a windowed match frame with the eight characters in view, uncapped (run it under xvfb-run); `--alternate tint|flush|flat|reach|mapplane`
         // turns a drawing switch on and off within the run and prints the figures of each way.
         if (args.Length > 0 && args[0] == "match-window") return MatchWindowBench.Run(MatchWindowBench.Parse(args));
         // `match [MAP] [SECONDS] [--data-dir DIR] [--calls] [--slice S] [--seed N] [--frame-rate F]`: a headless offline
