@@ -71,7 +71,10 @@ public static class LoadRun
             switch (cmd)
             {
                 case "STREAM": set.StartStreaming(); break;
-                case "MEASURE": set.Measure(true); break;
+                case "MEASURE":
+                    PausedBeforeMeasuring = GC.GetTotalPauseDuration();
+                    set.Measure(true);
+                    break;
                 case "END":
                     set.Measure(false);
                     var packets = set.Packets;
@@ -142,6 +145,7 @@ public static class LoadRun
         var cpu0 = server.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         Tell("MEASURE");
+        PausedBeforeMeasuring = GC.GetTotalPauseDuration();
         probeSet.Measure(true);
         Thread.Sleep(seconds * 1000);
         probeSet.Measure(false);
@@ -230,11 +234,17 @@ public static class LoadRun
         if (Environment.GetEnvironmentVariable("LOADGEN_ALLOC_TRACE") == "1") Trace = new AllocTrace();
     }
 
+    /// <summary>Collection pauses before the measured time (joining, the one collection after it), set when it begins.</summary>
+    private static TimeSpan? PausedBeforeMeasuring;
+
     private static string GcLine()
     {
         if (Trace is not null) Console.Error.WriteLine($"[{Environment.ProcessId}] top allocations: {Trace.Top(12)}");
         var last = GC.GetGCMemoryInfo(GCKind.Any);
-        return $"GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all, last pause {last.PauseDurations[0].TotalMilliseconds:F1} ms, " +
+        return $"GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all{Measured()}, last pause {last.PauseDurations[0].TotalMilliseconds:F1} ms, " +
             $"{GC.GetTotalAllocatedBytes() / (1024.0 * 1024):F0} MiB allocated";
     }
+
+    private static string Measured() => PausedBeforeMeasuring is { } before
+        ? $" ({(GC.GetTotalPauseDuration() - before).TotalMilliseconds:F0} ms while measuring)" : "";
 }
