@@ -342,7 +342,18 @@ public class Transform : Component
     private void MarkDirty()
     {
         Touch();
-        foreach (var c in _kids.AsSpan(0, _kidCount)) c.MarkDirty();
+        if (_kidCount != 0) MarkBelow();
+    }
+
+    // Each child told, then its own subtree, in the order one call per transform would tell them; a call only for
+    // children with children of their own (a character's parts are mostly leaves).
+    private void MarkBelow()
+    {
+        foreach (var c in _kids.AsSpan(0, _kidCount))
+        {
+            c.Touch();
+            if (c._kidCount != 0) c.MarkBelow();
+        }
     }
 
     private void AddChildEntry(Transform child)
@@ -410,7 +421,13 @@ public class Transform : Component
         _poseStamp = batch;
         Touch();
         // A stamped child was written earlier in the batch, so its whole subtree has been told already.
-        foreach (var c in _kids.AsSpan(0, _kidCount)) c.MarkPoseWritten(batch);
+        foreach (var c in _kids.AsSpan(0, _kidCount))
+        {
+            if (c._poseStamp == batch) continue;
+            if (c._kidCount != 0) { c.MarkPoseWritten(batch); continue; }
+            c._poseStamp = batch;
+            c.Touch();
+        }
     }
 
     /// <summary>
@@ -452,6 +469,7 @@ public class Transform : Component
         t._shapeStamp++;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Touch()
     {
         HasChanged = true;

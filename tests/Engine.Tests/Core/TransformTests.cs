@@ -279,4 +279,57 @@ public class TransformTests
         foreach (var t in outside) Assert.True(before[t] == t.Version, $"{t.Name} (outside): {before[t]} -> {t.Version}");
         Assert.True(below.Count >= 10, $"{below.Count} below");
     }
+
+    /// <summary>
+    /// A hierarchy of chains, fans and single leaves, as a character's bones and parts are: after a move anywhere in
+    /// it, every transform below reports its parent's matrix times its own local one, with one new version each.
+    /// </summary>
+    [Theory]
+    [InlineData("the root moved", "root")]
+    [InlineData("a chain's top turned", "chain0")]
+    [InlineData("a fan's hub moved", "hub")]
+    [InlineData("a leaf moved", "leaf2")]
+    public void EveryTransformBelowAMoveReportsItsNewMatrix(string _, string moved)
+    {
+        HeadlessHost.Start();
+        Transform Make(string name, Transform? parent, float x)
+        {
+            var t = new GameObject(name).Transform;
+            if (parent is not null) t.SetParent(parent, false);
+            t.LocalPosition = new Vector3(x, 0.5f, 0.25f);
+            t.LocalRotation = Quat.Euler(10 * x, 5, 0);
+            return t;
+        }
+        var all = new List<Transform>();
+        var root = Make("root", null, 1);
+        all.Add(root);
+        var at = root;
+        for (int i = 0; i < 5; i++) { at = Make($"chain{i}", at, 0.3f); all.Add(at); all.Add(Make($"leaf{i}", at, 0.1f)); }
+        var hub = Make("hub", root, -1);
+        all.Add(hub);
+        for (int i = 0; i < 6; i++)
+        {
+            var spoke = Make($"spoke{i}", hub, i * 0.2f);
+            all.Add(spoke);
+            if (i % 2 == 0) all.Add(Make($"tip{i}", spoke, 0.05f));
+        }
+        foreach (var t in all) Assert.Equal(1f, t.LocalToWorldMatrix.M44);
+        var target = all.Single(t => t.Name == moved);
+        var below = all.Where(t => t.IsChildOf(target)).ToList();
+        var before = all.ToDictionary(t => t, t => t.Version);
+
+        target.SetPositionAndRotation(target.Position + new Vector3(2, -1, 3), Quat.Euler(0, 40, 0) * target.Rotation);
+
+        foreach (var t in all)
+        {
+            Assert.True(before[t] + (below.Contains(t) ? 1 : 0) == t.Version, $"{t.Name}: {before[t]} -> {t.Version}");
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var expected = t.Parent is null ? local : local * t.Parent.LocalToWorldMatrix;
+            var m = t.LocalToWorldMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.True(MathF.Abs(expected[r, c] - m[r, c]) < 1e-4f, $"{t.Name} [{r},{c}]: {m[r, c]} for {expected[r, c]}");
+        }
+        Assert.True(below.Count >= 1);
+    }
 }
