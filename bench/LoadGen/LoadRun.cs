@@ -241,10 +241,10 @@ public static class LoadRun
     {
         if (Trace is not null) Console.Error.WriteLine($"[{Environment.ProcessId}] top allocations: {Trace.Top(12)}");
         var last = GC.GetGCMemoryInfo(GCKind.Any);
-        return $"GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all{Measured()}, last pause {last.PauseDurations[0].TotalMilliseconds:F1} ms, " +
+        // One reading for both figures, so a collection ending between two cannot make the part exceed the whole.
+        var paused = GC.GetTotalPauseDuration();
+        string measured = PausedBeforeMeasuring is { } before ? $" ({(paused - before).TotalMilliseconds:F0} ms while measuring)" : "";
+        return $"GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {paused.TotalMilliseconds:F0} ms in all{measured}, last pause {last.PauseDurations[0].TotalMilliseconds:F1} ms, " +
             $"{GC.GetTotalAllocatedBytes() / (1024.0 * 1024):F0} MiB allocated";
     }
-
-    private static string Measured() => PausedBeforeMeasuring is { } before
-        ? $" ({(GC.GetTotalPauseDuration() - before).TotalMilliseconds:F0} ms while measuring)" : "";
 }
