@@ -33,6 +33,37 @@ public class AudioTests
             Assert.NotNull(AudioToolkit.GetItem(w.fireSound));
     }
 
+    public static TheoryData<string, bool> MusicItems => new()
+    {
+        { Constants.StartingMusicString, false },
+        { Constants.LoadingMusicString, false },
+        { Constants.GamePlayLiveMusicString, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MusicItems))]
+    public void Music_made_ahead_is_the_synthesised_loop_bit_for_bit_and_each_run_owns_its_samples(string id, bool match)
+    {
+        Start();
+        var expected = SoundSynth.Music(match);
+        var clip = AudioToolkit.GetItem(id)!.Clip!;
+        Assert.Equal(id, clip.Name);
+        Assert.Equal((expected.Channels, expected.Frequency), (clip.Channels, clip.Frequency));
+        Assert.True(expected.Data.SequenceEqual(clip.Data), id);
+
+        // Writing one clip leaves the item sharing its loop and the next run's clip untouched.
+        Assert.True(clip.SetData(new float[16], 0));
+        if (!match)
+        {
+            var sibling = AudioToolkit.GetItem(id == Constants.LoadingMusicString ? Constants.StartingMusicString : Constants.LoadingMusicString)!.Clip!;
+            Assert.True(expected.Data.SequenceEqual(sibling.Data), id);
+        }
+        Start();
+        var next = AudioToolkit.GetItem(id)!.Clip!;
+        Assert.NotSame(clip, next);
+        Assert.True(expected.Data.SequenceEqual(next.Data), id);
+    }
+
     [Fact]
     public void Music_starts_at_the_saved_volume_once_per_run()
     {

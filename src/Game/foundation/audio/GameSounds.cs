@@ -23,9 +23,11 @@ public static class GameSounds
 
     public static void Register()
     {
-        Music(C.StartingMusicString, () => SoundSynth.Music(false));
-        Music(C.LoadingMusicString, () => SoundSynth.Music(false));
-        Music(C.GamePlayLiveMusicString, () => SoundSynth.Music(true));
+        _ = MenuMusic.Value;
+        _ = MatchMusic.Value;
+        Music(C.StartingMusicString, () => CopyOf(MenuMusic.Value.Result));
+        Music(C.LoadingMusicString, () => CopyOf(MenuMusic.Value.Result));
+        Music(C.GamePlayLiveMusicString, () => CopyOf(MatchMusic.Value.Result));
         Sfx(C.GunChangeString, () => SoundSynth.Reload());
         Sfx(C.OkAndSaveString, () => SoundSynth.UiClick());
         Sfx(C.WinCongratulationsString, () => Fanfare(C.WinCongratulationsString, new[] { 523f, 659f, 784f, 1047f }));
@@ -70,6 +72,14 @@ public static class GameSounds
         foreach (var id in TableFireSounds())
             if (AudioToolkit.GetItem(id) is null) Sfx(id, () => SoundSynth.Gunshot(GunshotFamily.Rifle));
     }
+
+    // The two music loops take tens of milliseconds each to synthesise, and the loading screen plays one at once:
+    // they are made once per process on a worker from the first registration on. Each item gets its own copy of
+    // the samples, as a clip's data can be written.
+    private static readonly Lazy<Task<AudioClip>> MenuMusic = new(() => Task.Run(() => SoundSynth.Music(false)));
+    private static readonly Lazy<Task<AudioClip>> MatchMusic = new(() => Task.Run(() => SoundSynth.Music(true)));
+
+    private static AudioClip CopyOf(AudioClip made) => new(made.Name, made.Data.ToArray(), made.Channels, made.Frequency);
 
     private static IEnumerable<string> TableFireSounds()
     {
