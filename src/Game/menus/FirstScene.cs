@@ -24,7 +24,7 @@ public static class FirstScene
     public static void Build(Scene scene)
     {
         MenuArt.Register();
-        MenuArt.PrewarmLogos(0, LogoVideoPlayer.ReadLoadingSet(null));
+        MenuArt.PrewarmLogos(MenuArt.StartSets(LogoVideoPlayer.ReadLoadingSet(null)));
         UpdateManager.EnsureExists();
         new GameObject("DataManager").AddComponent<vel.dalmoran2.DataManager>();
         MenuCanvasParts.Camera("FirstCamera");

@@ -47,6 +47,12 @@ public static class MenuArt
         if (!IconAtlas.IsValueCreated) Task.Run(static () => _ = IconAtlas.Value);
     }
 
+    /// <summary>
+    /// The logo sets a start shows, given the stored set (as read at start-up): the first set, the stored one (the
+    /// first scene's and the menu's first loading screens) and the next in the rotation (the first match's).
+    /// </summary>
+    public static int[] StartSets(int stored) => [0, stored, (stored + 1) % LogoSets];
+
     /// <summary>Paints the logo sets the first screens will show, on a worker.</summary>
     public static void PrewarmLogos(params int[] sets)
     {

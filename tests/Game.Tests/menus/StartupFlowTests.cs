@@ -87,6 +87,32 @@ public class StartupFlowTests : IDisposable
         Assert.Equal(shown, UnityLikeFind<LoadingPanel>().ShownLogoIndex);
     }
 
+    public static TheoryData<string, int> StoredSets => new()
+    {
+        { "a new player", -1 },
+        { "set 2 stored", 2 },
+        { "the last set stored", 4 },
+        { "out of range", 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredSets))]
+    public void The_logo_sets_painted_ahead_are_the_ones_the_start_and_the_first_match_show(string name, int stored)
+    {
+        if (stored >= 0) PlayerPrefs.SetInt("Loading", stored);
+        var ahead = MenuArt.StartSets(LogoVideoPlayer.ReadLoadingSet(null));
+        FirstScene.Register();
+        SceneManager.LoadScene(FirstScene.SceneName);
+        _f.Host.RunSeconds(0.2f);
+        Assert.Contains(UnityLikeFind<LoadingPanel>().ShownLogoIndex, ahead);
+        Assert.True(_f.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "Mainmenu", 2f), name);
+        _f.Host.RunFrames(2);
+        Assert.Contains(StartScreenUIManager.Instance!.loadingPanel!.ShownLogoIndex, ahead);
+        _f.WaitForMenu();
+        // The first match's loading screen shows the set the rotation holds once the menu is up.
+        Assert.Contains(LogoVideoPlayer.ReadLoadingSet(vel.dalmoran2.DataManager.Instance), ahead);
+    }
+
     [Fact]
     public void Loading_the_menu_again_keeps_one_canvas_and_restores_the_saved_mode_choice()
     {
