@@ -248,6 +248,13 @@ public static class MatchWindowBench
         float steady = 0f;
         while (steady < 1f)
         {
+            if (!me.IsPlayerAlive)
+            {
+                // Shot on the way down: without a respawn the run would wait out its limit.
+                steady = 0f;
+                yield return WeaponsFrame.Respawn();
+                continue;
+            }
             bool down = me.fpsController!.isGrounded && me.GetComponent<PlayerDamageHandler>() is { takeDamage: true };
             steady = down ? steady + Time.DeltaTime : 0f;
             yield return null;

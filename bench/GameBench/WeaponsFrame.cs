@@ -60,7 +60,8 @@ public static class WeaponsFrame
         say($"in play at {Time.GameTime:0.0} s: {Bots.Count} bots");
     }
 
-    private static IEnumerator Respawn()
+    /// <summary>The own player died before it landed: the death panel's respawn, then the jump again.</summary>
+    internal static IEnumerator Respawn()
     {
         // The panel takes the death a moment after it happens; a press before that is lost.
         yield return new WaitForSeconds(1f);
