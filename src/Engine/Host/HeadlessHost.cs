@@ -21,7 +21,13 @@ public sealed class HeadlessHost
 
     public static HeadlessHost Start(float frameRate = 60f, bool reset = true)
     {
-        if (reset) EngineRuntime.Reset();
+        if (reset)
+        {
+            EngineRuntime.Reset();
+            // A run before this one may have sized the screen; a headless screen is always 1280 x 720 to start.
+            Screen.Width = 1280;
+            Screen.Height = 720;
+        }
         var h = new HeadlessHost { FrameRate = frameRate };
         Time.Clock = h.Clock;
         Application.IsHeadless = true;

@@ -133,4 +133,16 @@ public class KernelEdgeTests
         Assert.True(go.Transform.IsAlive());
         Assert.Same(go.Transform, go.GetComponent<Transform>());
     }
+
+    [Fact]
+    public void A_fresh_headless_run_starts_on_its_own_screen_whatever_the_last_run_sized()
+    {
+        HeadlessHost.Start();
+        Screen.Width = 600;
+        Screen.Height = 800;
+        HeadlessHost.Start();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        Assert.Equal(1280f / 720f, cam.Aspect, 5);
+    }
 }

@@ -361,7 +361,7 @@ public class CullingTests
         new object[] { "all well out", new[] { -80f, 90f }, 1f, "none" },
         new object[] { "all well in", new[] { -4f, 0f, 5f }, 1f, "all" },
         new object[] { "out, gun reaching in", new[] { -37f, 38f }, 25f, "some" },
-        new object[] { "in, gun reaching out", new[] { -20f, 22f }, -30f, "all" },
+        new object[] { "in, gun reaching out", new[] { -24f, 26f }, -30f, "all" },
         new object[] { "on the edge", new[] { -31f, 31f }, 2f, "some" },
         new object[] { "under one holder, in and out", new[] { -2f, 60f }, 1f, "some" },
     };
