@@ -14,7 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // `weapons [FRAMES]`: the frame of eight characters firing; `weapons --window --screenshot PATH --seconds S`: its picture,
+        // `weapons [FRAMES] [--data-dir DIR]`: the frame of eight characters firing; `weapons --window --screenshot PATH --seconds S`: its picture,
         // with `--gun ID` the own player holding that weapon of the table (firing only with `--fire`), and `--aim` looking
         // down its sights or scope.
         if (args.Length > 0 && args[0] == "weapons")
@@ -41,6 +41,8 @@ public static class Program
                 });
             }
             int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
+            int dd = Array.IndexOf(args, "--data-dir");
+            if (dd >= 0 && dd + 1 < args.Length) { Directory.CreateDirectory(args[dd + 1]); Dalmoran.Engine.Storage.StoragePaths.DataDir = args[dd + 1]; }
             return WeaponsFrame.RunHeadless(frames);
         }
         // `match-window [MAP] [--seconds S] [--warmup S] [--screenshot PATH [--tint-pair | --pair SWITCH]] [--data-dir DIR] [--no-post] [--size WxH] [--seed N] [--at X,Z,YAW] [--alternate SWITCH]`:

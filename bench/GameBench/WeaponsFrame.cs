@@ -40,6 +40,14 @@ public static class WeaponsFrame
         GameManager.Instance.freezeTimePassed += () => freezeOver = true;
         while (!freezeOver) yield return null;
         GameManager.Instance.RespawnLocalPlayerFromHelicopter();
+        yield return Land();
+        yield return new WaitForSeconds(1.5f);
+        say($"in play at {Time.GameTime:0.0} s: {Bots.Count} bots");
+    }
+
+    /// <summary>Waits for the own player's steady landing after a jump, pressing respawn whenever it is shot down.</summary>
+    private static IEnumerator Land()
+    {
         // The grounded flag still holds the state from before the drop for a moment: wait for a steady landing.
         yield return new WaitForSeconds(0.5f);
         float steady = 0f;
@@ -56,8 +64,25 @@ public static class WeaponsFrame
             steady = down ? steady + Time.DeltaTime : 0f;
             yield return null;
         }
-        yield return new WaitForSeconds(1.5f);
-        say($"in play at {Time.GameTime:0.0} s: {Bots.Count} bots");
+    }
+
+    /// <summary>
+    /// Everyone alive and the own player standing, so a hold leaves no one to respawn: a respawn would wake a held
+    /// brain and make its character hurtable again. A dead own player waits for the death panel's respawn.
+    /// </summary>
+    private static IEnumerator AllStanding()
+    {
+        while (true)
+        {
+            if (!Me!.IsPlayerAlive)
+            {
+                yield return Respawn();
+                yield return Land();
+                continue;
+            }
+            if (Bots.All(b => b.IsPlayerAlive)) yield break;
+            yield return null;
+        }
     }
 
     /// <summary>The own player died before it landed: the death panel's respawn, then the jump again.</summary>
@@ -181,7 +206,9 @@ public static class WeaponsFrame
 
         // The shot alone: nobody moves, decides or dies, so the two runs differ only by the shots, from the trigger to
         // the impacts, tracers, flashes, sounds and reloads (a bot's gun fires at the target its last aim stored).
-        if (!host.RunUntil(() => Bots.All(b => b.IsPlayerAlive) && Me!.IsPlayerAlive, 30f)) Console.WriteLine("  (not everyone was alive when held)");
+        bool standing = false;
+        runner.GetComponent<Runner>()!.StartCoroutine(Mark(AllStanding(), () => standing = true));
+        if (!host.RunUntil(() => standing, 60f)) { Console.Error.WriteLine("not everyone was alive to be held"); return 1; }
         HoldAll();
         Run(2 * Block);
         var (heldIdle, heldFiring) = Run(frames);
