@@ -25,12 +25,48 @@ public class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
+    private bool _hasChanged = true;
+    private int _version;
+    private bool _watchedByCulling;
+    private int _physicsRefs;
+    // What a change tells (a new version, the change flag, the culling grid's and physics' notices) stays told until
+    // something looks: its version read, its flag cleared, its physics listing taken, it newly watched or registered
+    // in physics. Set while this transform and everything below it were told since and nothing looked at any of them;
+    // a change above it then stops here. Only a dirty transform is told (a clean one's ancestors are clean), and a
+    // look clears the flag of the transform and all its ancestors, so a told transform's children are all told.
+    private bool _told;
+
     /// <summary>Set whenever the pose changes; systems that track movement clear it.</summary>
-    public bool HasChanged { get; set; } = true;
-    /// <summary>Increments on every pose change of this transform or an ancestor.</summary>
-    public int Version { get; private set; }
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (!value) Looked();
+        }
+    }
+
+    /// <summary>Increments on every pose change of this transform or an ancestor after the value was last read.</summary>
+    public int Version
+    {
+        get
+        {
+            Looked();
+            return _version;
+        }
+    }
+
     /// <summary>Renderers on this object sit in the culling grid, which must hear of any move.</summary>
-    internal bool WatchedByCulling;
+    internal bool WatchedByCulling
+    {
+        get => _watchedByCulling;
+        set
+        {
+            _watchedByCulling = value;
+            if (value) Looked();
+        }
+    }
     /// <summary>The culling pass that last took this transform as a root of moving parts, and the group it made there.</summary>
     internal int CullPass = -1, CullGroup;
     // Bumped on a root whenever a local position or scale somewhere below it takes another value (rotations aside).
@@ -47,7 +83,15 @@ public class Transform : Component
     private int _reachEpoch = -1, _reachShape;
     private float _reachScale, _reachOffset;
     /// <summary>Colliders and rigid bodies registered in physics on this transform; while any are, its moves are listed in <see cref="PhysicsMoved"/>.</summary>
-    internal int PhysicsRefs;
+    internal int PhysicsRefs
+    {
+        get => _physicsRefs;
+        set
+        {
+            _physicsRefs = value;
+            Looked();
+        }
+    }
     private bool _physicsQueued;
     /// <summary>Transforms with colliders or bodies whose pose changed since physics last looked (each once), so its sync visits only those.</summary>
     internal static readonly List<Transform> PhysicsMoved = new();
@@ -341,8 +385,10 @@ public class Transform : Component
     // may have recorded the version while the transform was dirty, and must still see the later change.
     private void MarkDirty()
     {
+        if (_told) return;
         Touch();
         if (_kidCount != 0) MarkBelow();
+        _told = true;
     }
 
     // Each child told, then its own subtree, in the order one call per transform would tell them; a call only for
@@ -351,9 +397,17 @@ public class Transform : Component
     {
         foreach (var c in _kids.AsSpan(0, _kidCount))
         {
+            if (c._told) continue;
             c.Touch();
             if (c._kidCount != 0) c.MarkBelow();
+            c._told = true;
         }
+    }
+
+    // Something read what this transform told: it and every ancestor has to tell the next change again.
+    private void Looked()
+    {
+        for (var t = this; t is not null && t._told; t = t._parent) t._told = false;
     }
 
     private void AddChildEntry(Transform child)
@@ -419,15 +473,21 @@ public class Transform : Component
     {
         if (_poseStamp == batch) return;
         _poseStamp = batch;
+        if (_told) return;
         Touch();
-        // A stamped child was written earlier in the batch, so its whole subtree has been told already.
+        // A stamped child was written earlier in the batch, so its whole subtree has been told already, and it is
+        // told still unless something looked at it since.
+        bool whole = true;
         foreach (var c in _kids.AsSpan(0, _kidCount))
         {
-            if (c._poseStamp == batch) continue;
-            if (c._kidCount != 0) { c.MarkPoseWritten(batch); continue; }
+            if (c._poseStamp == batch) { whole &= c._told; continue; }
+            if (c._kidCount != 0) { c.MarkPoseWritten(batch); whole &= c._told; continue; }
             c._poseStamp = batch;
+            if (c._told) continue;
             c.Touch();
+            c._told = true;
         }
+        _told = whole;
     }
 
     /// <summary>
@@ -472,10 +532,10 @@ public class Transform : Component
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Touch()
     {
-        HasChanged = true;
-        Version++;
-        if (WatchedByCulling) RenderSystem.WatchedTransformMoved(this);
-        if (PhysicsRefs != 0 && !_physicsQueued) QueueForPhysics();
+        _hasChanged = true;
+        _version++;
+        if (_watchedByCulling) RenderSystem.WatchedTransformMoved(this);
+        if (_physicsRefs != 0 && !_physicsQueued) QueueForPhysics();
         _dirty = true;
     }
 
@@ -488,7 +548,11 @@ public class Transform : Component
     /// <summary>Physics has taken the moved list: every listed transform may be listed again.</summary>
     internal static void ClearPhysicsMoved()
     {
-        foreach (var t in PhysicsMoved) t._physicsQueued = false;
+        foreach (var t in PhysicsMoved)
+        {
+            t._physicsQueued = false;
+            t.Looked();
+        }
         PhysicsMoved.Clear();
     }
 
@@ -507,7 +571,7 @@ public class Transform : Component
             r.Z * new Vector4(s.Z, s.Z, s.Z, 1f), new Vector4(_localPosition, 1f));
         _localToWorld = parent is null ? local : local * parent._localToWorld;
         _positionStale = _rotationStale = true;
-        _dirty = false;
+        _dirty = _told = false;
     }
 
     // Both read what the last refresh read: while this transform stays clean so does every ancestor, so the parent's
