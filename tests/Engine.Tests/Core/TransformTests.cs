@@ -335,12 +335,13 @@ public class TransformTests
 
     /// <summary>
     /// A second move of a root tells the parts below it again once something looked at them after the first: a part
-    /// whose version was read gets a new one, a cleared change flag is set again, a collider whose move physics took
+    /// or bone whose version was read gets a new one, a cleared change flag is set again, a collider whose move physics took
     /// is moved again, and a part whose matrix was read reports the new one. Moves with no look between them may be
     /// told once.
     /// </summary>
     [Theory]
     [InlineData("version read")]
+    [InlineData("a bone's version read")]
     [InlineData("change flag cleared")]
     [InlineData("physics synced")]
     [InlineData("matrix read")]
@@ -350,9 +351,11 @@ public class TransformTests
         HeadlessHost.Start();
         var root = new GameObject("root").Transform;
         var at = root;
+        var bones = new List<Transform>();
         for (int i = 0; i < 4; i++)
         {
             var bone = new GameObject($"bone{i}").Transform;
+            bones.Add(bone);
             bone.SetParent(at, false);
             bone.LocalPosition = new Vector3(0, 0.5f, 0);
             new GameObject($"part{i}").Transform.SetParent(bone, false);
@@ -362,19 +365,20 @@ public class TransformTests
         var box = hand.GameObject.AddComponent<BoxCollider>();
         box.Size = Vector3.One;
         Engine.Physics.SyncTransforms();
-        int version = hand.Version;
+        var read = look == "a bone's version read" ? bones[1] : hand;
+        int version = read.Version;
 
         root.Position = new Vector3(10, 0, 0);
         switch (look)
         {
-            case "version read": version = hand.Version; break;
+            case "version read" or "a bone's version read": version = read.Version; break;
             case "change flag cleared": hand.HasChanged = false; break;
             case "physics synced": Engine.Physics.SyncTransforms(); break;
             case "matrix read": Assert.Equal(10f, hand.Position.X, 4); break;
         }
         root.Position = new Vector3(20, 0, 0);
 
-        Assert.NotEqual(version, hand.Version);
+        Assert.NotEqual(version, read.Version);
         Assert.True(hand.HasChanged);
         Assert.Equal(20f, hand.Position.X, 4);
         Assert.True(Engine.Physics.Raycast(new Vector3(20, 10, 0), Vec3.Down, out var hit, 20f));
