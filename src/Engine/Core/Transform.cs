@@ -381,8 +381,9 @@ public class Transform : Component
 
     public IEnumerable<Transform> EnumerateChildren() => _children;
 
-    // Every transform below a change gets a new version, even one already dirty: a reader (a rigid body, a collider)
-    // may have recorded the version while the transform was dirty, and must still see the later change.
+    // Every transform below a change that was looked at since it was last told gets a new version, even one already
+    // dirty: a reader (a rigid body, a collider) may have recorded the version while the transform was dirty, and
+    // must still see the later change.
     private void MarkDirty()
     {
         if (_told) return;
