@@ -5,7 +5,8 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// Turns its object to face the way the own player's view camera faces, so a flat world-space decoration (the
-/// crate's glow) reads square-on. Its owner enables it; it works only while the watched mesh is seen.
+/// crate's glow) reads square-on. Its owner enables it; it works only while the watched mesh is seen, and only where
+/// the views are drawn: nothing reads the turn but the picture.
 /// </summary>
 public class CameraFacingBillboard : MeshVisibilityDependent
 {
@@ -29,7 +30,7 @@ public class CameraFacingBillboard : MeshVisibilityDependent
 
     protected override void Update()
     {
-        if (!isMeshVisible) return;
+        if (!isMeshVisible || !RenderSystem.ViewsDrawn) return;
         // Asked each frame: the camera changes when the player gets into a car.
         _camera = LocalViewCamera();
         _isCameraSet = _camera.IsAlive();
