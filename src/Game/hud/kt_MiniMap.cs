@@ -321,7 +321,8 @@ public class kt_MiniMap : MonobehaviorBase, IDisposable
 
     public override void OnLateUpdate()
     {
-        if (!_rig.IsAlive() || !minimapEnabled) return;
+        // Where nothing is drawn the map's view and layout are seen by nobody: only its icons read the rig.
+        if (!_rig.IsAlive() || !minimapEnabled || !RenderSystem.ViewsDrawn) return;
         float dt = Time.UnscaledDeltaTime;
         var target = TargetPosition;
         var rig = _rig.Transform;

@@ -5,8 +5,9 @@ using Dalmoran.Engine.UI;
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// An object's icon on the map: made under the map's icon roots, placed every late frame from where the map camera
-/// sees the target (held at the border when outside), with hide, show, colour and death-icon changes.
+/// An object's icon on the map: made under the map's icon roots, placed every late frame where the views are drawn
+/// from where the map camera sees the target (held at the border when outside), with hide, show, colour and
+/// death-icon changes.
 /// </summary>
 public partial class kt_MiniMapItem : MonobehaviorBase
 {
@@ -179,6 +180,8 @@ public partial class kt_MiniMapItem : MonobehaviorBase
     public override void OnLateUpdate()
     {
         if (!cacheItem.IsAlive() && kt_MiniMap.MapUIRoot.IsAlive()) CreateIcon();
+        // Where nothing is drawn the icon's place is seen by nobody.
+        if (!RenderSystem.ViewsDrawn) return;
         var camera = kt_MiniMap.MiniMapCamera;
         if (!cacheItem.IsAlive() || !shown || !camera.IsAlive() || !Target.IsAlive()) return;
         var rt = (RectTransform)cacheItem.Transform;
