@@ -7,7 +7,8 @@ namespace korvane.Dalmoran2;
 
 /// <summary>
 /// The marker over a remote player or bot as the own player sees it: an arrow over team-mates, and a name label
-/// shown for a second when aimed at. Enemies' markers fade with distance in three bands.
+/// shown for a second when aimed at. Enemies' markers fade with distance in three bands. It is placed only where
+/// the views are drawn.
 /// </summary>
 public class PlayerIndicatorArrow : ScriptBehaviour
 {
@@ -117,6 +118,8 @@ public class PlayerIndicatorArrow : ScriptBehaviour
             textEnabled = false;
             if (playerName.IsAlive()) playerName.Enabled = false;
         }
+        // Where nothing is drawn the marker's place and fade are seen by nobody.
+        if (!RenderSystem.ViewsDrawn) return;
         var cam = _local.weaponManager.Alive()?.laserBeam.Alive()?.RaycastCamera.Alive() ?? Camera.Main;
         if (!cam.IsAlive() || !canvasRect.IsAlive() || !target.IsAlive()) return;
         var p = Utility.WorldToCanvasPosition(canvasRect!, cam, target.Position, true, minX, maxX, minY, maxY);
