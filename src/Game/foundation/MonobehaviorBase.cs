@@ -1,9 +1,10 @@
+using System.Collections.Concurrent;
 using Dalmoran.Engine;
 
 namespace korvane.Dalmoran2;
 
 /// <summary>
-/// Base of the game's components: takes OnUpdate (and on request OnFixedUpdate, OnLateUpdate) from
+/// Base of the game's components: takes OnUpdate (when overridden; and on request OnFixedUpdate, OnLateUpdate) from
 /// <see cref="UpdateManager"/> instead of the engine, and caches sibling lookups that per-frame code uses.
 /// Subclasses set the flags in Awake and never change them afterwards.
 /// </summary>
@@ -50,11 +51,17 @@ public abstract class MonobehaviorBase : ScriptBehaviour
     public virtual void OnFixedUpdate() { }
     public virtual void OnLateUpdate() { }
 
+    // Whether a component type overrides OnUpdate; one that does not is left off the frame list, as its call does nothing.
+    private static readonly ConcurrentDictionary<Type, bool> OwnOnUpdate = new();
+
+    private bool HasOwnOnUpdate() => OwnOnUpdate.GetOrAdd(GetType(),
+        static type => type.GetMethod(nameof(OnUpdate), Type.EmptyTypes)?.DeclaringType != typeof(MonobehaviorBase));
+
     public virtual void RegisterLifeCycleMethods()
     {
         if (_isMethodsRegistered || doNotuseLifeCycleMethods) return;
         _isMethodsRegistered = true;
-        UpdateManager.OnUpdateEvent.Add(_onUpdate ??= OnUpdate);
+        if (HasOwnOnUpdate()) UpdateManager.OnUpdateEvent.Add(_onUpdate ??= OnUpdate);
         if (registerFixedUpdate) UpdateManager.OnFixedUpdateEvent.Add(_onFixedUpdate ??= OnFixedUpdate);
         if (registerLateUpdate) UpdateManager.OnLateUpdateEvent.Add(_onLateUpdate ??= OnLateUpdate);
     }
@@ -62,7 +69,7 @@ public abstract class MonobehaviorBase : ScriptBehaviour
     public virtual void UnregisterLifeCycleMethods()
     {
         if (!_isMethodsRegistered || doNotuseLifeCycleMethods) return;
-        UpdateManager.OnUpdateEvent.Remove(_onUpdate ??= OnUpdate);
+        if (HasOwnOnUpdate()) UpdateManager.OnUpdateEvent.Remove(_onUpdate ??= OnUpdate);
         if (registerFixedUpdate) UpdateManager.OnFixedUpdateEvent.Remove(_onFixedUpdate ??= OnFixedUpdate);
         if (registerLateUpdate) UpdateManager.OnLateUpdateEvent.Remove(_onLateUpdate ??= OnLateUpdate);
         _isMethodsRegistered = false;

@@ -216,6 +216,32 @@ public class DispatchTests
         Assert.Equal(1, c.Updates);
     }
 
+    private sealed class LateOnly : MonobehaviorBase
+    {
+        public int Lates;
+        protected override void Awake() => registerLateUpdate = true;
+        public override void OnLateUpdate() => Lates++;
+    }
+
+    [Fact]
+    public void A_component_without_its_own_frame_call_takes_no_place_on_the_frame_list()
+    {
+        var host = Host();
+        var late = new GameObject("L").AddComponent<LateOnly>();
+        var r = Make("R");
+        host.RunFrames(3);
+        Assert.Equal(1, UpdateManager.OnUpdateEvent.Count);
+        Assert.Equal(1, UpdateManager.OnLateUpdateEvent.Count);
+        Assert.Equal((3, 3), (late.Lates, r.Updates));
+
+        late.Enabled = false;
+        Assert.Equal(0, UpdateManager.OnLateUpdateEvent.Count);
+        late.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(1, UpdateManager.OnUpdateEvent.Count);
+        Assert.Equal(4, late.Lates);
+    }
+
     [Fact]
     public void Transform_is_looked_up_once()
     {
