@@ -7,7 +7,7 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// The glow that sweeps over a crate's indicator: up to <see cref="destinationValue"/> in
 /// <see cref="glowMovementTime"/>, turned over, down to <see cref="startValue"/>, and again while looping.
-/// Stopping puts it back where it started.
+/// Stopping puts it back where it started. Where no view is drawn the sweep, seen by nobody, does not start.
 /// </summary>
 public class CrateIndicatorAnimation : ScriptBehaviour
 {
@@ -26,7 +26,7 @@ public class CrateIndicatorAnimation : ScriptBehaviour
 
     public void StartAniamtion()
     {
-        if (!Glowimage.IsAlive() || !GameObject.ActiveInHierarchy) return;
+        if (!Glowimage.IsAlive() || !GameObject.ActiveInHierarchy || !RenderSystem.ViewsDrawn) return;
         StopAnimation();
         var glow = Glowimage!;
         if (!_startKnown) { _startPosition = glow.LocalPosition; _startKnown = true; }
