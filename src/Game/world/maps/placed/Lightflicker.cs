@@ -23,7 +23,8 @@ public class Lightflicker : MonobehaviorBase
 
     public override void OnUpdate()
     {
-        if (!mylight.IsAlive()) return;
+        // Where no view is drawn nobody sees the lamp.
+        if (!mylight.IsAlive() || !RenderSystem.ViewsDrawn) return;
         float k = Noise.Perlin(randomintensity, UpdateManager.currentTime);
         mylight.Intensity = Mathf.Lerp(minFlickerIntensity, maxFlickerIntensity, k);
     }
