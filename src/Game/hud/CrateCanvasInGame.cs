@@ -26,9 +26,10 @@ public class CrateCanvasInGame : MonobehaviorBase
 
     public override void OnLateUpdate()
     {
-        if (_isCameraSet) return;
-        // The marker waits for the own player's view camera before it counts as set.
-        _isCameraSet = GameManager.Instance.IsAlive() && CameraFacingBillboard.LocalViewCamera().IsAlive();
+        // The marker waits for the own player's view camera before it counts as set; once set it stays so, and its
+        // late call has nothing more to do.
+        if (!_isCameraSet) _isCameraSet = GameManager.Instance.IsAlive() && CameraFacingBillboard.LocalViewCamera().IsAlive();
+        if (_isCameraSet) UnregisterLifeCycleMethods();
     }
 
     /// <summary>The indicator's picture; without one it keeps its tint.</summary>
