@@ -26,15 +26,16 @@ public sealed class LiteNetServerTransport : IServerTransport
     private volatile bool _stopping;
     private volatile bool _batchIdle;
 
-    /// <param name="shards">Managers sharing the port; 0 picks one per four processors, at most 2 (under the full
-    /// load test three gave a p99 three to five times that of two).</param>
+    /// <param name="shards">Managers sharing the port; 0 picks one per three processors, at most 5 (under the full
+    /// load test, 1,000 rooms with the load clients on the same 15 processors, five relayed 98 % at p99 35-37 ms
+    /// where two relayed 80 % at p99 65-84 ms; eight did worse than five).</param>
     /// <param name="batchMs">Longest a stream relay waits for others to the same peer before it leaves (0: none waits).</param>
     public LiteNetServerTransport(int port, int disconnectTimeoutMs, IPAddress? bindAddress = null, int shards = 0, double batchMs = 0)
     {
         _window = (long)(Math.Max(0, batchMs) * Stopwatch.Frequency / 1000);
         _requestedPort = port;
         _bindAddress = bindAddress ?? IPAddress.Any;
-        if (shards <= 0) shards = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+        if (shards <= 0) shards = Math.Clamp(Environment.ProcessorCount / 3, 1, 5);
         _shards = new Shard[shards];
         for (int i = 0; i < shards; i++) _shards[i] = new Shard(this, i, disconnectTimeoutMs, shared: shards > 1);
     }

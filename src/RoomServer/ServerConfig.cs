@@ -13,8 +13,8 @@ public sealed class ServerConfig
     /// <summary>A peer that sends nothing (not even the transport's pings) for this long is dropped.</summary>
     public int DisconnectTimeoutMs { get; set; } = NetProtocol.DefaultDisconnectTimeoutMs;
 
-    /// <summary>UDP managers sharing the port, each with its own receive and send thread; 0 picks one per four
-    /// processors (at most 2).</summary>
+    /// <summary>UDP managers sharing the port, each with its own receive and send thread; 0 picks one per three
+    /// processors (at most 5).</summary>
     public int TransportShards { get; set; }
 
     /// <summary>Longest a stream relay waits for others to the same player before it leaves, in milliseconds, so the
