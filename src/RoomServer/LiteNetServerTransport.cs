@@ -62,11 +62,39 @@ public sealed class LiteNetServerTransport : IServerTransport
                 throw InUse(_requestedPort);
             }
             if (i == 0) port = _shards[0].Manager.LocalPort;
+            _shards[i].ReceiveBufferBytes = WidenReceiveBuffer(_shards[i].Manager);
         }
         _port = port;
         _batchThread = new Thread(BatchLoop) { IsBackground = true, Name = "relay-batches" };
         _batchThread.Start();
     }
+
+    /// <summary>What each manager's socket asks the kernel to hold of arrivals not yet read.</summary>
+    public const int ReceiveBufferRequest = 4 * 1024 * 1024;
+
+    private static readonly System.Reflection.FieldInfo? SocketField =
+        typeof(LiteNetManager).GetField("_udpSocketv4", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+
+    /// <summary>
+    /// The library sizes its socket's buffers at 1 MiB and keeps the socket to itself. Under full load a receive thread
+    /// that waits a few tens of milliseconds for a core lets that much pile up and the kernel drops the rest, which
+    /// shows as lost updates and a long relay tail; 4 MiB rides it out (the kernel's cap, net.core.rmem_max, applies).
+    /// Returns the size the kernel granted, or 0 where the socket could not be reached (the library's size stands).
+    /// </summary>
+    private static int WidenReceiveBuffer(LiteNetManager manager)
+    {
+        if (SocketField?.GetValue(manager) is not Socket socket) return 0;
+        try
+        {
+            if (socket.ReceiveBufferSize < ReceiveBufferRequest) socket.ReceiveBufferSize = ReceiveBufferRequest;
+            return socket.ReceiveBufferSize;
+        }
+        catch (SocketException) { return 0; }
+        catch (ObjectDisposedException) { return 0; }
+    }
+
+    /// <summary>The receive buffer the kernel granted each manager's socket (0 where the library's own size stands).</summary>
+    public IReadOnlyList<int> ReceiveBuffers => Array.ConvertAll(_shards, s => s.ReceiveBufferBytes);
 
     private static InvalidOperationException InUse(int port) =>
         new($"Could not listen on UDP port {port}: it is in use or not allowed.");
@@ -254,6 +282,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         private readonly ConcurrentDictionary<IPEndPoint, byte[]> _hellos = new();
         private readonly ConcurrentDictionary<IPEndPoint, string> _refusals = new();
         public volatile bool Dirty;
+        public int ReceiveBufferBytes;
 
         public Shard(LiteNetServerTransport owner, int index, int disconnectTimeoutMs, bool shared)
         {

@@ -114,6 +114,18 @@ public sealed class TransportWakeTests
         public void OnTransportData(ReadOnlySpan<byte> data) => Received++;
     }
 
+    /// <summary>Every manager sharing the port gets the wider receive buffer: the socket is still where the transport
+    /// reaches it, and the kernel granted at least the library's own megabyte or its cap.</summary>
+    [Fact]
+    public void Each_manager_sharing_the_port_gets_the_wider_receive_buffer()
+    {
+        using var transport = new LiteNetServerTransport(0, 2000, System.Net.IPAddress.Loopback, shards: 3);
+        transport.Start(new Echo(transport));
+        Assert.Equal(3, transport.ReceiveBuffers.Count);
+        int cap = int.TryParse(File.Exists("/proc/sys/net/core/rmem_max") ? File.ReadAllText("/proc/sys/net/core/rmem_max").Trim() : "", out var m) ? m : int.MaxValue;
+        Assert.All(transport.ReceiveBuffers, b => Assert.True(b >= Math.Min(LiteNetServerTransport.ReceiveBufferRequest, cap), $"granted {b} bytes"));
+    }
+
     /// <summary>A send thread walks every peer of its manager when woken, so replies sent within one batch window
     /// wake it once at most, and still all arrive (the library's own send period carries them).</summary>
     [Fact]
