@@ -195,7 +195,7 @@ internal sealed class RaylibUiPicture : IDisposable
         else
         {
             foreach (var d in _dirty) redrawn += (long)(d.Width * d.Height);
-            foreach (var (_, d) in _layers.Due) redrawn += (long)(d.Width * d.Height);
+            foreach (var (_, _, d) in _layers.Due) redrawn += (long)(d.Width * d.Height);
         }
         LastRedrawPixels = redrawn;
         if (full) { RL.BeginTextureMode(_target); RaylibUi.DrawRange(commands, start, null, h); RL.EndTextureMode(); }
@@ -205,7 +205,7 @@ internal sealed class RaylibUiPicture : IDisposable
             RL.BeginTextureMode(_target);
             foreach (var d in _dirty) RaylibUi.DrawRange(commands, start, d, h);
             RL.EndTextureMode();
-            foreach (var (_, d) in _layers.Due) AddRect(_dirty, d);
+            foreach (var (_, _, d) in _layers.Due) AddRect(_dirty, d);
         }
         _valid = true;
         _lastStart = start;
@@ -330,15 +330,18 @@ internal sealed class RaylibUiPicture : IDisposable
         private const int MaxRegions = 16;
         private RenderTexture2D _under, _over;
         private readonly List<Region> _regions = new();
-        private readonly List<int> _build = new();
         public bool Enabled = true;
 
-        /// <summary>This frame's steps redrawn between their layers, with the rectangle each needs.</summary>
-        public readonly List<(int index, Rect rect)> Due = new();
+        /// <summary>
+        /// This frame's runs of steps redrawn between their layers (the steps from <c>index</c> up to <c>end</c>), with
+        /// the rectangle each run needs.
+        /// </summary>
+        public readonly List<(int index, int end, Rect rect)> Due = new();
 
         private sealed class Region
         {
-            public int Index;
+            /// <summary>The run's first step, and the step after its last: the layers hold what lies under and over it.</summary>
+            public int Index, End;
             public Rect Rect;
             public bool Built;
             /// <summary>What lies over the step is opaque all over the region (built layers only).</summary>
@@ -353,7 +356,7 @@ internal sealed class RaylibUiPicture : IDisposable
         private const byte HiddenCoverage = 253;
 
         /// <summary>The region of the step at <paramref name="index"/> when its built layers hide it.</summary>
-        public Rect? HiddenRegion(int index) => Enabled && Find(index) is { Built: true, Hidden: true } r ? r.Rect : null;
+        public Rect? HiddenRegion(int index) => Enabled && Find(index, index + 1) is { Built: true, Hidden: true } r ? r.Rect : null;
 
         public void Forget() => _regions.Clear();
 
@@ -364,13 +367,13 @@ internal sealed class RaylibUiPicture : IDisposable
         public void Sort(List<(int index, Rect rect)> changed, List<Rect> dirty, Rect screen)
         {
             Due.Clear();
-            _build.Clear();
-            for (int c = 0; c < changed.Count; c++)
+            GroupRuns(changed);
+            for (int c = 0; c < _runs.Count; c++)
             {
-                var (index, d) = changed[c];
+                var (index, end, d) = _runs[c];
                 bool alone = Enabled;
-                for (int o = 0; o < changed.Count && alone; o++) if (o != c && Overlaps(changed[o].rect, d)) alone = false;
-                var region = alone ? Find(index) : null;
+                for (int o = 0; o < _runs.Count && alone; o++) if (o != c && Overlaps(_runs[o].rect, d)) alone = false;
+                var region = alone ? Find(index, end) : null;
                 if (alone && (region is null || !Contains(region.Rect, d)))
                 {
                     // A new region, or one grown to the step's new reach; it must keep clear of the others.
@@ -379,12 +382,12 @@ internal sealed class RaylibUiPicture : IDisposable
                     if (alone && region is null && _regions.Count == MaxRegions) alone = false;
                     if (alone)
                     {
-                        region ??= Add(index);
+                        region ??= Add(index, end);
                         region.Rect = want;
                         region.Built = false;
                     }
                 }
-                if (alone) Due.Add((index, d));
+                if (alone) Due.Add((index, end, d));
                 else AddRect(dirty, d);
             }
             // What is redrawn as before changes what lies under or over the regions it touches.
@@ -392,22 +395,52 @@ internal sealed class RaylibUiPicture : IDisposable
                 if (OverlapsAny(dirty, _regions[i].Rect)) _regions.RemoveAt(i);
             for (int i = Due.Count - 1; i >= 0; i--)
             {
-                var region = Find(Due[i].index);
+                var region = Find(Due[i].index, Due[i].end);
                 if (region is null) { AddRect(dirty, Due[i].rect); Due.RemoveAt(i); }
                 // Its redraw could not show: the picture keeps what it has.
                 else if (region is { Built: true, Hidden: true }) Due.RemoveAt(i);
             }
         }
 
-        private Region? Find(int index)
+        /// <summary>Most changed steps grouped into runs; past it each step stands alone (a screen changing all over).</summary>
+        private const int MaxGrouped = 64;
+        private readonly List<(int index, int end, Rect rect)> _runs = new();
+
+        /// <summary>
+        /// Joins changed steps whose rectangles overlap into runs (a breathing button's picture, glow and label change
+        /// together): a run is redrawn as one, between what lies under its first step and over its last, every step
+        /// between them drawn again within its rectangle.
+        /// </summary>
+        private void GroupRuns(List<(int index, Rect rect)> changed)
         {
-            foreach (var r in _regions) if (r.Index == index) return r;
+            _runs.Clear();
+            foreach (var (index, d) in changed) _runs.Add((index, index + 1, d));
+            if (_runs.Count > MaxGrouped) return;
+            // Until no two overlap: a grown run may reach one already passed.
+            for (bool joined = true; joined;)
+            {
+                joined = false;
+                for (int i = 0; i < _runs.Count; i++)
+                    for (int j = _runs.Count - 1; j > i; j--)
+                    {
+                        if (!Overlaps(_runs[i].rect, _runs[j].rect)) continue;
+                        var (a, b) = (_runs[i], _runs[j]);
+                        _runs[i] = (Math.Min(a.index, b.index), Math.Max(a.end, b.end), Union(a.rect, b.rect));
+                        _runs.RemoveAt(j);
+                        joined = true;
+                    }
+            }
+        }
+
+        private Region? Find(int index, int end)
+        {
+            foreach (var r in _regions) if (r.Index == index && r.End == end) return r;
             return null;
         }
 
-        private Region Add(int index)
+        private Region Add(int index, int end)
         {
-            var r = new Region { Index = index };
+            var r = new Region { Index = index, End = end };
             _regions.Add(r);
             return r;
         }
@@ -425,9 +458,9 @@ internal sealed class RaylibUiPicture : IDisposable
                 RL.SetTextureFilter(_over.Texture, TextureFilter.Point);
                 foreach (var r in _regions) r.Built = false;
             }
-            foreach (var (index, _) in Due)
+            foreach (var (index, end, _) in Due)
             {
-                var region = Find(index)!;
+                var region = Find(index, end)!;
                 if (region.Built) continue;
                 var rect = region.Rect;
                 RL.BeginTextureMode(_under);
@@ -443,7 +476,7 @@ internal sealed class RaylibUiPicture : IDisposable
                 RaylibUi.Scissor(rect, h);
                 RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 RL.EndScissorMode();
-                RaylibUi.DrawRange(commands, start, rect, h, drawFrom: index + 1);
+                RaylibUi.DrawRange(commands, start, rect, h, drawFrom: end);
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DrawRenderBatchActive();
                 // Read once a build (it waits for the raster threads): whether anything under it can show.
@@ -453,7 +486,7 @@ internal sealed class RaylibUiPicture : IDisposable
             }
             var whole = new Rectangle(0, 0, w, -h);
             RL.BeginTextureMode(picture);
-            foreach (var (_, d) in Due)
+            foreach (var (_, _, d) in Due)
             {
                 RaylibUi.Scissor(d, h);
                 Rlgl.DisableColorBlend();
@@ -462,10 +495,10 @@ internal sealed class RaylibUiPicture : IDisposable
                 Rlgl.EnableColorBlend();
                 RL.EndScissorMode();
             }
-            // The steps themselves, each under the clip rectangle it lies in, if any.
-            foreach (var (index, d) in Due) RaylibUi.DrawRange(commands, start, d, h, drawFrom: index, drawTo: index + 1);
+            // The runs' steps themselves, each under the clip rectangle it lies in, if any.
+            foreach (var (index, end, d) in Due) RaylibUi.DrawRange(commands, start, d, h, drawFrom: index, drawTo: end);
             RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-            foreach (var (_, d) in Due)
+            foreach (var (_, _, d) in Due)
             {
                 RaylibUi.Scissor(d, h);
                 RL.DrawTextureRec(_over.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
