@@ -45,28 +45,53 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Start(IServerTransportEvents events)
     {
         _events = events;
-        int port = _requestedPort;
-        // Sockets that share a port would also share it with another server started on the same port; refuse that
-        // the way a single socket would, by binding it once on its own first.
-        if (_shards.Length > 1 && port != 0)
-        {
-            using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-            try { probe.Bind(new IPEndPoint(_bindAddress, port)); }
-            catch (SocketException) { throw InUse(port); }
-        }
-        for (int i = 0; i < _shards.Length; i++)
-        {
-            if (!_shards[i].Manager.Start(_bindAddress, IPAddress.IPv6Any, port))
-            {
-                foreach (var s in _shards) if (s.Manager.IsRunning) s.Manager.Stop(false);
-                throw InUse(_requestedPort);
-            }
-            if (i == 0) port = _shards[0].Manager.LocalPort;
-            _shards[i].ReceiveBufferBytes = WidenReceiveBuffer(_shards[i].Manager);
-        }
-        _port = port;
+        _port = _shards.Length > 1 ? StartShared() : StartShard(0, _requestedPort);
         _batchThread = new Thread(BatchLoop) { IsBackground = true, Name = "relay-batches" };
         _batchThread.Start();
+    }
+
+    /// <summary>How often a server asked for any free port tries another when the one it was given is taken meanwhile.</summary>
+    private const int FreePortTries = 5;
+
+    /// <summary>
+    /// Starts the managers that share one port. Sockets that share a port also share it with any other socket that
+    /// asks to share, another server's included, and the kernel then hands each sender to one of them: a server asked
+    /// for any free port could be given one that a server still closing holds, and its clients' hellos would reach
+    /// that one. So the port is first bound by a socket of its own, which takes only a port nothing holds (a given
+    /// port in use is refused the same way a single socket would be), and the managers bind it once that one is closed.
+    /// </summary>
+    private int StartShared()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = _requestedPort;
+            using (var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+            {
+                try { probe.Bind(new IPEndPoint(_bindAddress, port)); }
+                catch (SocketException) { throw InUse(_requestedPort); }
+                port = ((IPEndPoint)probe.LocalEndPoint!).Port;
+            }
+            try
+            {
+                for (int i = 0; i < _shards.Length; i++) StartShard(i, port);
+                return port;
+            }
+            // Another socket took the free port between the probe and the managers: try another.
+            catch (InvalidOperationException) when (_requestedPort == 0 && attempt < FreePortTries) { }
+        }
+    }
+
+    /// <summary>Starts one manager on <paramref name="port"/> (0: any free one) and returns the port it got.</summary>
+    private int StartShard(int index, int port)
+    {
+        var manager = _shards[index].Manager;
+        if (!manager.Start(_bindAddress, IPAddress.IPv6Any, port))
+        {
+            foreach (var s in _shards) if (s.Manager.IsRunning) s.Manager.Stop(false);
+            throw InUse(_requestedPort);
+        }
+        _shards[index].ReceiveBufferBytes = WidenReceiveBuffer(manager);
+        return manager.LocalPort;
     }
 
     /// <summary>What each manager's socket asks the kernel to hold of arrivals not yet read.</summary>

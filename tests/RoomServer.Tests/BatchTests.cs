@@ -126,6 +126,42 @@ public sealed class TransportWakeTests
         Assert.All(transport.ReceiveBuffers, b => Assert.True(b >= Math.Min(LiteNetServerTransport.ReceiveBufferRequest, cap), $"granted {b} bytes"));
     }
 
+    /// <summary>Sockets that share a port share it with any other socket that asks to, and the kernel hands out such a
+    /// port for "any free port" as well: a server sharing its port must not be given one another server still holds
+    /// (one closing, say), or its clients' hellos would reach that one and go unanswered.</summary>
+    [Fact]
+    public void A_server_sharing_its_port_is_never_given_one_that_other_sharing_sockets_hold()
+    {
+        // Sharing sockets on about two fifths of the free ports: a server given any of them shows within a few starts.
+        // All on a loopback address of their own, where the other tests' servers (on 127.0.0.1) neither see them nor
+        // are joined by them.
+        var address = System.Net.IPAddress.Parse("127.0.0.2");
+        var held = new List<System.Net.Sockets.Socket>();
+        var ports = new HashSet<int>();
+        try
+        {
+            for (int i = 0; i < 12_000; i++)
+            {
+                var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+                held.Add(s);
+                try
+                {
+                    s.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
+                    s.Bind(new System.Net.IPEndPoint(address, 0));
+                }
+                catch (System.Net.Sockets.SocketException) { break; } // the machine's limit on open files or ports
+                ports.Add(((System.Net.IPEndPoint)s.LocalEndPoint!).Port);
+            }
+            for (int start = 0; start < 10; start++)
+            {
+                using var transport = new LiteNetServerTransport(0, 2000, address, shards: 2);
+                transport.Start(new Echo(transport));
+                Assert.DoesNotContain(transport.Port, ports);
+            }
+        }
+        finally { foreach (var s in held) s.Dispose(); }
+    }
+
     /// <summary>A send thread walks every peer of its manager when woken, so replies sent within one batch window
     /// wake it once at most, and still all arrive (the library's own send period carries them).</summary>
     [Fact]
