@@ -142,14 +142,24 @@ public sealed class TransportWakeTests
         {
             for (int i = 0; i < 12_000; i++)
             {
-                var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
-                held.Add(s);
+                System.Net.Sockets.Socket s;
                 try
                 {
+                    s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+                    held.Add(s);
                     s.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
                     s.Bind(new System.Net.IPEndPoint(address, 0));
                 }
-                catch (System.Net.Sockets.SocketException) { break; } // the machine's limit on open files or ports
+                catch (System.Net.Sockets.SocketException)
+                {
+                    // The machine's limit on open files or ports: leave room for the server's own sockets.
+                    int room = Math.Min(256, held.Count);
+                    for (int k = held.Count - room; k < held.Count; k++) held[k].Dispose();
+                    held.RemoveRange(held.Count - room, room);
+                    ports.Clear();
+                    foreach (var kept in held) ports.Add(((System.Net.IPEndPoint)kept.LocalEndPoint!).Port);
+                    break;
+                }
                 ports.Add(((System.Net.IPEndPoint)s.LocalEndPoint!).Port);
             }
             for (int start = 0; start < 10; start++)

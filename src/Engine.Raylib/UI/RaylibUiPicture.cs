@@ -310,17 +310,19 @@ internal sealed class RaylibUiPicture : IDisposable
     private readonly KeptLayers _layers = new();
 
     /// <summary>
-    /// Whether a step that changes on its own (a breathing button, a pulsing light, the character stage's picture)
-    /// is redrawn between kept pictures of what lies under and over it: a copy, the step and a blend, where drawing
-    /// every step in its rectangle again shaded each panel and fade over it. On; benches compare.
+    /// Whether a step, or a run of overlapping steps, that changes on its own (a breathing button, a pulsing light,
+    /// the character stage's picture) is redrawn between kept pictures of what lies under and over it: a copy, the
+    /// steps and a blend, where drawing every step in its rectangle again shaded each panel and fade over it. On;
+    /// benches compare.
     /// </summary>
     public bool KeepLayers { get => _layers.Enabled; set => _layers.Enabled = value; }
 
     /// <summary>
-    /// For steps that change alone in their part of the window, what lies under each (opaque) and over it
-    /// (premultiplied colour) within a region about it, in two pictures of the window's size shared by all the
-    /// regions, which never overlap: copying the first, drawing the step and blending the second gives what drawing
-    /// them all in turn gives. A region holds while no other step changes in it.
+    /// For steps, or runs of overlapping steps, that change alone in their part of the window, what lies under the
+    /// first (opaque) and over the last (premultiplied colour) within a region about them, in two pictures of the
+    /// window's size shared by all the regions, which never overlap: copying the first picture, drawing the run's
+    /// steps and blending the second gives what drawing them all in turn gives. A region holds while no other step
+    /// changes in it.
     /// </summary>
     private sealed class KeptLayers : IDisposable
     {
