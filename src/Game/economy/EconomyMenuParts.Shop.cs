@@ -271,19 +271,20 @@ public static partial class EconomyMenuParts
         var popup = root.AddComponent<GunUpgradePopup>();
         popup.shop = shop;
         popup.circleImage = Img(win, "Circle", "RingThick", MenuStyle.GoldColor);
-        Place(popup.circleImage.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -160));
+        // The ring sits between the level line under the title and the gun's name, clear of both.
+        Place(popup.circleImage.RectTransform, new Vector2(0.5f, 1), new Vector2(120, 120), new Vector2(0, -170));
         popup.circleImage.Type = Image.ImageType.Filled;
         popup.gunImage = Img(win, "GunImage", "GunRifle", MenuStyle.TextMain);
         popup.gunImage.PreserveAspect = true;
-        Place(popup.gunImage.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 80), new Vector2(0, -160));
+        Place(popup.gunImage.RectTransform, new Vector2(0.5f, 1), new Vector2(200, 80), new Vector2(0, -170));
         popup.gunNameText = Label(win, "GunName", "", MenuStyle.BodySize + 2, TextAnchor.MiddleCenter, MenuStyle.TextMain, true);
         Place(popup.gunNameText.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 28), new Vector2(0, -250));
         popup.gunClassText = Label(win, "GunClass", "", MenuStyle.SmallSize, TextAnchor.MiddleCenter, MenuStyle.Accent, true);
         Place(popup.gunClassText.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 22), new Vector2(0, -274));
         var levelCaption = Label(win, "LevelCaption", "LEVEL", MenuStyle.SmallSize, TextAnchor.MiddleRight, MenuStyle.TextMuted, true);
-        Place(levelCaption.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 22), new Vector2(-46, -96));
+        Place(levelCaption.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 22), new Vector2(-46, -92));
         popup.gunUpgradeLevelText = Label(win, "Level", "", MenuStyle.SmallSize, TextAnchor.MiddleLeft, MenuStyle.GoldColor, true);
-        Place(popup.gunUpgradeLevelText.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 22), new Vector2(58, -96));
+        Place(popup.gunUpgradeLevelText.RectTransform, new Vector2(0.5f, 1), new Vector2(100, 22), new Vector2(58, -92));
         string[] names = ["POWER", "CLIP", "FIRE RATE", "RELOAD"];
         var bars = new Image[4];
         for (int i = 0; i < 4; i++)

@@ -218,6 +218,42 @@ public class GunShopTests : IDisposable
     }
 
     [Fact]
+    public void The_upgrade_popup_draws_nothing_over_its_words()
+    {
+        _r.Start();
+        _r.Record.FreeGunUpgrade = 1;
+        var shop = _r.OpenShop();
+        _r.Click(shop.freeUpgradeButton!);
+        var popup = shop.gunUpgradePopup!;
+        _r.Seconds(popup.completeAnimationTime + 0.1f);
+        Assert.True(popup.IsOpen);
+
+        // A word lies wholly on each image under it (its window, a button, a bar's track) or clear of it: one
+        // crossing an image's edge is partly drawn on it, as the level once was on the gold ring.
+        var shown = new List<Dalmoran.Engine.Transform>();
+        void Walk(Dalmoran.Engine.Transform t)
+        {
+            if (!t.GameObject.ActiveSelf) return;
+            shown.Add(t);
+            foreach (var c in t.EnumerateChildren()) Walk(c);
+        }
+        Walk(popup.Transform);
+        var images = shown.Select(t => t.GetComponent<Dalmoran.Engine.UI.Image>()).OfType<Dalmoran.Engine.UI.Image>().Where(i => i.Color.A > 0).ToList();
+        var hidden = new List<string>();
+        foreach (var word in shown.Select(t => t.GetComponent<Dalmoran.Engine.UI.Text>()).OfType<Dalmoran.Engine.UI.Text>().Where(w => w.Value.Length > 0))
+        {
+            var area = word.RectTransform.WorldRect;
+            foreach (var image in images)
+            {
+                var r = image.RectTransform.WorldRect;
+                bool holds = r.XMin <= area.XMin + 0.5f && r.XMax >= area.XMax - 0.5f && r.YMin <= area.YMin + 0.5f && r.YMax >= area.YMax - 0.5f;
+                if (r.Overlaps(area) && !holds) hidden.Add($"'{word.Value}' {area} across {image.GameObject.Name} {r}");
+            }
+        }
+        Assert.True(hidden.Count == 0, string.Join("\n", hidden));
+    }
+
+    [Fact]
     public void Free_upgrades_apply_at_once_and_count_down_on_the_button()
     {
         _r.Start();
