@@ -217,8 +217,9 @@ public static partial class EconomyMenuParts
         foreach (var g in new[] { shop.upgradeTimerCircle.GameObject, shop.upgradeTimer.GameObject, shop.skip10Min.GameObject, shop.instantDelivery.GameObject })
             g.SetActive(false);
 
-        // Free cash or gold for a video.
-        shop.freeCashGold = Button(rt, "FreeCashGold", "FREE", null, MenuStyle.PanelLight, new Vector2(1, 0), new Vector2(160, 64), new Vector2(-110, 56), shop.OnFreeButtonClicked);
+        // Free cash or gold for a video: under the information, clear of the trades' row, which an upgrade's wait
+        // fills to its right end.
+        shop.freeCashGold = Button(rt, "FreeCashGold", "FREE", null, MenuStyle.PanelLight, new Vector2(1, 0), new Vector2(160, 64), new Vector2(-110, 200), shop.OnFreeButtonClicked);
         shop.freeCash = Img(shop.freeCashGold.RectTransform, "Cash", "Cash", Color.White);
         shop.freeGold = Img(shop.freeCashGold.RectTransform, "Gold", "Gold", Color.White);
         foreach (var i in new[] { shop.freeCash, shop.freeGold })

@@ -11,6 +11,15 @@ public class GunShopTests : IDisposable
 
     private static bool On(Dalmoran.Engine.Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
 
+    /// <summary>What a player sees of a subtree: its active objects, parents before children, in drawing order.</summary>
+    private static IEnumerable<Dalmoran.Engine.Transform> Shown(Dalmoran.Engine.Transform root)
+    {
+        if (!root.GameObject.ActiveSelf) yield break;
+        yield return root;
+        foreach (var c in root.EnumerateChildren())
+            foreach (var t in Shown(c)) yield return t;
+    }
+
     [Fact]
     public void A_new_record_starts_with_four_guns_and_the_shop_opens_on_the_equipped_primarys_category()
     {
@@ -230,14 +239,7 @@ public class GunShopTests : IDisposable
 
         // A word lies wholly on each image under it (its window, a button, a bar's track) or clear of it: one
         // crossing an image's edge is partly drawn on it, as the level once was on the gold ring.
-        var shown = new List<Dalmoran.Engine.Transform>();
-        void Walk(Dalmoran.Engine.Transform t)
-        {
-            if (!t.GameObject.ActiveSelf) return;
-            shown.Add(t);
-            foreach (var c in t.EnumerateChildren()) Walk(c);
-        }
-        Walk(popup.Transform);
+        var shown = Shown(popup.Transform).ToList();
         var images = shown.Select(t => t.GetComponent<Dalmoran.Engine.UI.Image>()).OfType<Dalmoran.Engine.UI.Image>().Where(i => i.Color.A > 0).ToList();
         var hidden = new List<string>();
         foreach (var word in shown.Select(t => t.GetComponent<Dalmoran.Engine.UI.Text>()).OfType<Dalmoran.Engine.UI.Text>().Where(w => w.Value.Length > 0))
@@ -251,6 +253,30 @@ public class GunShopTests : IDisposable
             }
         }
         Assert.True(hidden.Count == 0, string.Join("\n", hidden));
+    }
+
+    [Fact]
+    public void No_button_of_the_shop_covers_another_while_an_upgrade_is_on_its_way()
+    {
+        _r.Start();
+        var d = _r.Record;
+        d.Gold = 200;
+        d.upgradeLevel.AddOrUpdate(3, 0);
+        var shop = _r.OpenShop();
+        _r.Select(3);
+        _r.Click(shop.upgradeButton!);
+        Assert.True(On(shop.instantDelivery) && On(shop.skip10Min) && On(shop.freeCashGold));
+        _r.Seconds(0.2f);
+
+        var buttons = Shown(shop.Transform).Select(t => t.GetComponent<Dalmoran.Engine.UI.Button>()).OfType<Dalmoran.Engine.UI.Button>().ToList();
+        var covered = new List<string>();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (((Dalmoran.Engine.UI.RectTransform)buttons[i].Transform).WorldRect, ((Dalmoran.Engine.UI.RectTransform)buttons[j].Transform).WorldRect);
+                if (a.Overlaps(b)) covered.Add($"{buttons[i].GameObject.Name} {a} / {buttons[j].GameObject.Name} {b}");
+            }
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
     }
 
     [Fact]
