@@ -25,6 +25,20 @@ public class ScoreboardPodium : ScriptBehaviour
     private RenderTexture? _texture;
     private int _layer;
 
+    /// <summary>Where the own label sits on the 1280 × 720 screen, from its middle; its character stands below it.</summary>
+    public static readonly Vector2 OwnLabelAt = new(-280, 60);
+    /// <summary>Where team-mate <paramref name="i"/>'s smaller label sits: to the right of the own one, a step back each.</summary>
+    public static Vector2 MateLabelAt(int i) => new(-60 + 190 * i, 40 - 4 * i);
+    /// <summary>The screen height the offsets above are in, and the camera's vertical field of view.</summary>
+    private const float ScreenHeight = 720, FieldOfView = 40;
+    /// <summary>
+    /// The camera stands level, this far in front of the own spot and this high: a character's head comes out just
+    /// under its label and its marks, and its feet about 285 below the screen's middle, on the floor ring.
+    /// </summary>
+    private const float CameraDistance = 7.45f, CameraHeight = 2.15f;
+    /// <summary>How far each team-mate's spot stands behind the last.</summary>
+    private const float StepBack = 0.6f;
+
     public bool IsShown => view.IsAlive() && view.GameObject.ActiveSelf;
 
     /// <summary>Turns the view on, making the camera and spots the first time.</summary>
@@ -72,14 +86,15 @@ public class ScoreboardPodium : ScriptBehaviour
         _rig.Transform.Position = Origin;
         var cam = new GameObject("PodiumCamera");
         cam.Transform.SetParent(_rig.Transform, false);
-        // Framed so the own spot stands under the own label (280 left of the middle of a 1280-wide screen) and the
-        // team-mates to its right under theirs, a step back each (the view's right is the world's -X here).
-        cam.Transform.LocalPosition = new Vector3(-1.3f, 1.25f, 4.6f);
-        cam.Transform.LookAt(Origin + new Vector3(-1.3f, 0.95f, 0));
+        // Framed so the own spot stands under the own label and each team-mate's under theirs (the view's right is the
+        // world's -X here).
+        float camX = SpotX(0, OwnLabelAt.X, CameraDistance);
+        cam.Transform.LocalPosition = new Vector3(camX, CameraHeight, CameraDistance);
+        cam.Transform.LookAt(Origin + new Vector3(camX, CameraHeight, 0));
         _texture ??= new RenderTexture(640, 360, 16, "Podium");
         podiumCamera = cam.AddComponent<Camera>();
         podiumCamera.TargetTexture = _texture;
-        podiumCamera.FieldOfView = 40;
+        podiumCamera.FieldOfView = FieldOfView;
         podiumCamera.ClearFlags = CameraClearFlags.SolidColor;
         podiumCamera.BackgroundColor = MenuStyle.BgDeep;
         podiumCamera.CullingMask = 1 << _layer;
@@ -87,9 +102,21 @@ public class ScoreboardPodium : ScriptBehaviour
         podiumCamera.Enabled = false;
         maraPlayerNiPosition = Spot(_rig.Transform, "OwnSpot", Vector3.Zero);
         playerPositionPoint.Clear();
-        for (int i = 0; i < TeamSpots; i++) playerPositionPoint.Add(Spot(_rig.Transform, "Spot" + i, new Vector3(-1.3f * (i + 1), 0, -0.6f * (i + 1))));
+        for (int i = 0; i < TeamSpots; i++)
+        {
+            float back = StepBack * (i + 1);
+            float x = camX - SpotX(0, MateLabelAt(i).X, CameraDistance + back);
+            playerPositionPoint.Add(Spot(_rig.Transform, "Spot" + i, new Vector3(x, 0, -back)));
+        }
         if (view.IsAlive()) view.Texture = _texture;
     }
+
+    /// <summary>
+    /// The world X, from <paramref name="from"/>, of a point <paramref name="screenX"/> screen units right of the
+    /// screen's middle at <paramref name="depth"/> in front of the camera.
+    /// </summary>
+    private static float SpotX(float from, float screenX, float depth) =>
+        from + screenX * depth * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f) / (ScreenHeight * 0.5f);
 
     private static Transform Spot(Transform rig, string name, Vector3 local)
     {

@@ -515,19 +515,21 @@ public class ScoreboardScreen : ScriptBehaviour
         s.hariGyaNuMathalu = Label(rt, "Defeat", "DEFEAT", 46, TextAnchor.MiddleCenter, MenuStyle.Danger, true).GameObject;
         Place((RectTransform)s.hariGyaNuMathalu.Transform, new Vector2(0.5f, 1), new Vector2(700, 60), new Vector2(0, -110));
 
-        // Podium: the own label over a floor ring.
+        // Podium: the own label over the character, who stands on a floor ring.
+        var own = ScoreboardPodium.OwnLabelAt;
         var spot = Img(rt, "OwnSpot", "Ring", MenuStyle.Teal.WithAlpha(0.4f));
-        Place(spot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 80), new Vector2(-280, -40));
-        s.maruPatiyu = PlayerNaPatiya.Build(rt, new Vector2(-280, 60));
+        Place(spot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(260, 48), new Vector2(own.X, -286));
+        s.maruPatiyu = PlayerNaPatiya.Build(rt, own);
         // The team-mates stand to the right of the own spot, a step back each: smaller labels over them.
         for (int i = 0; i < ScoreboardPodium.TeamSpots; i++)
         {
-            var mate = PlayerNaPatiya.Build(rt, new Vector2(-60 + 190 * i, 40 - 12 * i), "MateLabel" + i);
+            var mate = PlayerNaPatiya.Build(rt, ScoreboardPodium.MateLabelAt(i), "MateLabel" + i);
             mate.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
             s.playerNaPatiya.Add(mate);
         }
 
-        var father = PanelRoot(Panel(rt, "FatherTitle", new Vector2(0.5f, 0.5f), new Vector2(420, 70), new Vector2(-280, -140))).GameObject;
+        // The father title above the own label, clear of the character below it.
+        var father = PanelRoot(Panel(rt, "FatherTitle", new Vector2(0.5f, 0.5f), new Vector2(420, 70), new Vector2(own.X, 177))).GameObject;
         s.bapaBanyaKNaiTenuTextBg = father;
         s.bapaBaniGayaNaText = Label(father.Transform, "Won", "YOU ARE THE FATHER!", 24, TextAnchor.MiddleCenter, MenuStyle.Accent, true).GameObject;
         ((RectTransform)s.bapaBaniGayaNaText.Transform).Stretch();
