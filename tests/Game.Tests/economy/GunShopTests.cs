@@ -200,8 +200,8 @@ public class GunShopTests : IDisposable
         Assert.Equal(925, d.Gold);
     }
 
-    [Fact]
-    public void Instant_delivery_costs_the_same_gold_again_and_ends_the_wait()
+    /// <summary>200 gold and gun 3 at level 0, its upgrade bought: the wait of its delivery has begun.</summary>
+    private (GameData d, GunSelectScripts shop) StartTimedUpgrade()
     {
         _r.Start();
         var d = _r.Record;
@@ -210,6 +210,13 @@ public class GunShopTests : IDisposable
         var shop = _r.OpenShop();
         _r.Select(3);
         _r.Click(shop.upgradeButton!);
+        return (d, shop);
+    }
+
+    [Fact]
+    public void Instant_delivery_costs_the_same_gold_again_and_ends_the_wait()
+    {
+        var (d, shop) = StartTimedUpgrade();
         Assert.Equal(145, d.Gold);
         _r.Click(shop.instantDelivery!);
         Assert.Equal(90, d.Gold);
@@ -258,13 +265,7 @@ public class GunShopTests : IDisposable
     [Fact]
     public void No_button_of_the_shop_covers_another_while_an_upgrade_is_on_its_way()
     {
-        _r.Start();
-        var d = _r.Record;
-        d.Gold = 200;
-        d.upgradeLevel.AddOrUpdate(3, 0);
-        var shop = _r.OpenShop();
-        _r.Select(3);
-        _r.Click(shop.upgradeButton!);
+        var (d, shop) = StartTimedUpgrade();
         Assert.True(On(shop.instantDelivery) && On(shop.skip10Min) && On(shop.freeCashGold));
         _r.Seconds(0.2f);
 
