@@ -35,7 +35,10 @@ public static class MatchWindowBench
         /// <see cref="Switches"/>) off (".off.png") and then on (the screenshot).
         /// </summary>
         public string? Pair;
-        /// <summary>Seeds the game's random source, so the landing place and the view repeat from run to run.</summary>
+        /// <summary>
+        /// Seeds the game's random source. In a window, where the frames' lengths differ from run to run, the landing
+        /// place can still differ: <see cref="At"/> fixes the view.
+        /// </summary>
         public int? Seed;
 
         /// <summary>Where the own player is moved once landed, and which way it turns (x, z, yaw): a view that repeats whatever the ride did.</summary>
