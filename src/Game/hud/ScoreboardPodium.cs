@@ -27,8 +27,12 @@ public class ScoreboardPodium : ScriptBehaviour
 
     /// <summary>Where the own label sits on the 1280 × 720 screen, from its middle; its character stands below it.</summary>
     public static readonly Vector2 OwnLabelAt = new(-280, 60);
-    /// <summary>Where team-mate <paramref name="i"/>'s smaller label sits: to the right of the own one, a step back each.</summary>
-    public static Vector2 MateLabelAt(int i) => new(-60 + 190 * i, 40 - 4 * i);
+    /// <summary>
+    /// Where team-mate <paramref name="i"/>'s smaller label sits: to the right of the own one, a step back each. The
+    /// three fit side by side between the own label and the round's totals at the right edge.
+    /// </summary>
+    public static Vector2 MateLabelAt(int i) => new(-28 + 178 * i, 40 - 4 * i);
+    public const float MateLabelScale = 0.55f;
     /// <summary>The screen height the offsets above are in, and the camera's vertical field of view.</summary>
     private const float ScreenHeight = 720, FieldOfView = 40;
     /// <summary>

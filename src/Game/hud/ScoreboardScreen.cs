@@ -524,7 +524,7 @@ public class ScoreboardScreen : ScriptBehaviour
         for (int i = 0; i < ScoreboardPodium.TeamSpots; i++)
         {
             var mate = PlayerNaPatiya.Build(rt, ScoreboardPodium.MateLabelAt(i), "MateLabel" + i);
-            mate.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+            mate.Transform.LocalScale = new Vector3(ScoreboardPodium.MateLabelScale, ScoreboardPodium.MateLabelScale, 1f);
             s.playerNaPatiya.Add(mate);
         }
 

@@ -63,20 +63,8 @@ public class ScoreboardPodiumAndFlashTests
         Assert.Same(podium.podiumCamera.TargetTexture, podium.view!.Texture);
 
         // On screen the character stands on the ring, under its label and the label's marks, clear of the title.
-        var view = podium.view.RectTransform.WorldRect;
-        Vector2 OnScreen(Vector3 world)
-        {
-            var v = podium.podiumCamera.WorldToViewportPoint(world);
-            return new Vector2(view.XMin + v.X * view.Width, view.YMin + v.Y * view.Height);
-        }
-        var body = model.GetComponentsInChildren<Renderer>().Select(r => r.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
-        var at = model.Transform.Position;
-        Vector2 head = OnScreen(new Vector3(at.X, body.Max.Y, at.Z)), feet = OnScreen(new Vector3(at.X, body.Min.Y, at.Z));
-        var label = board.maruPatiyu!.GetComponent<Dalmoran.Engine.UI.RectTransform>()!.WorldRect;
-        float labelBottom = board.maruPatiyu.GetComponentsInChildren<Dalmoran.Engine.UI.RectTransform>()
-            .Where(r => r.GameObject.ActiveInHierarchy).Min(r => r.WorldRect.YMin);
-        Assert.True(labelBottom >= head.Y, $"the label reaches down to {labelBottom}, below the head at {head.Y}");
-        Assert.True(label.XMin <= head.X && head.X <= label.XMax, $"the head at {head.X} is not under the label {label}");
+        var (head, feet) = Dalmoran.Game.Tests.Hud.PodiumOnScreen.Span(podium, model);
+        Dalmoran.Game.Tests.Hud.PodiumOnScreen.AssertOver(board.maruPatiyu!, head);
         var ring = GameObjectFind(canvas, "OwnSpot").WorldRect;
         Assert.True(ring.Contains(feet), $"the feet at {feet} are off the ring {ring}");
         var title = board.bapaBanyaKNaiTenuTextBg!.GetComponent<Dalmoran.Engine.UI.RectTransform>()!.WorldRect;

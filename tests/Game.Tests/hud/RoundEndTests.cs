@@ -129,7 +129,7 @@ public class RoundEndTests
     }
 
     [Fact]
-    public void A_team_round_puts_the_team_mates_labels_on_the_podium_with_their_kill_places()
+    public void A_team_round_puts_the_team_mates_labels_on_the_podium_with_their_kill_places_over_their_characters()
     {
         using var r = new RoundEndRig(GameMode.DeathMatchTeam);
         var teams = TeamManager.Instance!;
@@ -152,6 +152,19 @@ public class RoundEndTests
             Assert.Equal((m.playerId.PlayerName, "#" + board._mariTeamNaLokoNoNumber[m], ": " + m.playerMissionProgress.NoOfKills),
                 (label.playerNameText!.Value, label.rankText!.Value, label.killCountText!.Value));
         }
+        // Each label over its own character; no label over another or over the round's totals at the right.
+        var podium = board.podium!;
+        for (int i = 0; i < shown; i++)
+        {
+            var model = podium.models.Single(m => m.Transform.Parent == podium.playerPositionPoint[i]);
+            PodiumOnScreen.AssertOver(board.playerNaPatiya[i], PodiumOnScreen.Span(podium, model).head);
+        }
+        var labels = board.playerNaPatiya.Take(shown).Prepend(board.maruPatiyu!).Select(l => (l.GameObject.Name, area: PodiumOnScreen.Area(l))).ToList();
+        labels.Add(("the totals", GameObject.Find("SideTitle")!.GetComponent<RectTransform>()!.WorldRect));
+        for (int i = 0; i < labels.Count; i++)
+            for (int j = i + 1; j < labels.Count; j++)
+                Assert.False(labels[i].area.Overlaps(labels[j].area), $"{labels[i].Name} {labels[i].area} / {labels[j].Name} {labels[j].area}");
+
         // The best team-mate is the round's best.
         Assert.Equal("#1", board.playerNaPatiya[0].rankText!.Value);
         Assert.True(board.jitiGyaNUMathalu!.ActiveSelf);
