@@ -134,7 +134,10 @@ public static class RaylibHost
                     else break;
                 }
             }
-            if (Application.IsQuitRequested && !_captured) code = Application.QuitCode;
+            // However the loop ended (the window closed, the time ran out, the picture taken), the game gets its quit
+            // calls while its scenes are still there, as the game's own exit gives them.
+            if (!Application.IsQuitRequested) Application.Quit(code);
+            else if (!_captured) code = Application.QuitCode;
         }
         finally
         {

@@ -148,17 +148,29 @@ public class ScoreboardScreen : ScriptBehaviour
         this.CancelInvokeAction(_rewardStep);
         this.CancelInvokeAction(_disconnect);
         this.CancelInvokeAction(_tableOut);
-        if (!_scored) return;
-        _scored = false;
-        // Closed before the reward step: the round still pays its base reward, and only then may a doubled copy wait.
-        if (!roundRewards.BasePaid) OnClaimButtonClicked();
-        if (didNotClaimBonus) StorePendingClaim();
+        if (!SettleRound()) return;
         if (scoreboardContainer.IsAlive())
             for (int i = scoreboardContainer.ChildCount - 1; i >= 1; i--) Destroy(scoreboardContainer.GetChild(i).GameObject);
         ResetAllValuesNdItems();
         didNotClaimBonusPopup.SetActiveIfAlive(false);
         if (podium.IsAlive()) podium.Clear();
         HideTeamLabels();
+    }
+
+    /// <summary>A game closed on this screen settles its round as hiding the screen does.</summary>
+    protected override void OnApplicationQuit() => SettleRound();
+
+    /// <summary>
+    /// Pays the round's base reward if the reward step has not run yet, and only then keeps the doubled copy pending
+    /// unless it was taken. False when the shown round was settled already.
+    /// </summary>
+    private bool SettleRound()
+    {
+        if (!_scored) return false;
+        _scored = false;
+        if (!roundRewards.BasePaid) OnClaimButtonClicked();
+        if (didNotClaimBonus) StorePendingClaim();
+        return true;
     }
 
     /// <summary>One pending doubled claim of this round (cash, gold, diamonds, whole XP), unless one with its number is there.</summary>

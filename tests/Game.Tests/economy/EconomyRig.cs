@@ -68,7 +68,10 @@ public sealed class EconomyRig : IDisposable
     }
 
     /// <summary>The record as the save file holds it once every write has landed.</summary>
-    public GameData SavedRecord()
+    public GameData SavedRecord() => SavedRecordOnDisk();
+
+    /// <summary>The player record as the save file holds it, once the writes asked for so far are done.</summary>
+    public static GameData SavedRecordOnDisk()
     {
         Assert.True(RecordSaveQueue.WaitIdle(TimeSpan.FromSeconds(10)));
         var dm = vel.dalmoran2.DataManager.Instance!;

@@ -51,6 +51,26 @@ public class RoundEndTests
     }
 
     [Fact]
+    public void Quitting_the_game_on_the_scoreboard_before_its_reward_step_pays_the_round_and_keeps_its_doubled_copy()
+    {
+        using var r = new RoundEndRig(GameMode.ClassicMode);
+        DieThreeTimes(r, r.Bot(0));
+        var board = r.Board;
+        Assert.True(r.Host.RunUntil(() => board.IsShown, 5f));
+        r.Host.RunSeconds(1f);
+        Assert.False(board.RewardPaid);
+        int cash = r.D.Cash, played = r.D.GamesPlayed;
+
+        // What closing the window or the game's own exit does.
+        Application.Quit();
+        Assert.Equal(cash + board.totalCash, r.D.Cash);
+        var saved = Dalmoran.Game.Tests.Economy.EconomyRig.SavedRecordOnDisk();
+        Assert.Equal(r.D.Cash, saved.Cash);
+        var claim = Assert.Single(saved.Pending2XClaimData.pending2XClaims);
+        Assert.Equal((played, board.totalCash), (claim.completedClaimNumber, claim.cash));
+    }
+
+    [Fact]
     public void A_doubled_claim_taken_on_the_first_showing_is_not_offered_or_paid_again()
     {
         using var r = new RoundEndRig(GameMode.ClassicMode);
