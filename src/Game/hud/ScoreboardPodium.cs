@@ -92,7 +92,7 @@ public class ScoreboardPodium : ScriptBehaviour
         cam.Transform.SetParent(_rig.Transform, false);
         // Framed so the own spot stands under the own label and each team-mate's under theirs (the view's right is the
         // world's -X here).
-        float camX = SpotX(0, OwnLabelAt.X, CameraDistance);
+        float camX = WorldAcross(OwnLabelAt.X, CameraDistance);
         cam.Transform.LocalPosition = new Vector3(camX, CameraHeight, CameraDistance);
         cam.Transform.LookAt(Origin + new Vector3(camX, CameraHeight, 0));
         _texture ??= new RenderTexture(640, 360, 16, "Podium");
@@ -109,18 +109,18 @@ public class ScoreboardPodium : ScriptBehaviour
         for (int i = 0; i < TeamSpots; i++)
         {
             float back = StepBack * (i + 1);
-            float x = camX - SpotX(0, MateLabelAt(i).X, CameraDistance + back);
+            float x = camX - WorldAcross(MateLabelAt(i).X, CameraDistance + back);
             playerPositionPoint.Add(Spot(_rig.Transform, "Spot" + i, new Vector3(x, 0, -back)));
         }
         if (view.IsAlive()) view.Texture = _texture;
     }
 
     /// <summary>
-    /// The world X, from <paramref name="from"/>, of a point <paramref name="screenX"/> screen units right of the
-    /// screen's middle at <paramref name="depth"/> in front of the camera.
+    /// How far in world units a point <paramref name="screenX"/> screen units right of the screen's middle lies
+    /// across the view at <paramref name="depth"/> in front of the camera.
     /// </summary>
-    private static float SpotX(float from, float screenX, float depth) =>
-        from + screenX * depth * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f) / (ScreenHeight * 0.5f);
+    private static float WorldAcross(float screenX, float depth) =>
+        screenX * depth * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f) / (ScreenHeight * 0.5f);
 
     private static Transform Spot(Transform rig, string name, Vector3 local)
     {
