@@ -90,6 +90,7 @@ public static class Program
         }
         Application.IsHeadless = false;
         string? failure = null;
+        using var signals = QuitSignals.Listen(RaylibHost.RequestClose);
         int code = RaylibHost.Run(new RaylibHostOptions
         {
             Width = cl.Width,
@@ -118,15 +119,15 @@ public static class Program
         RenderSystem.ViewsDrawn = false;
         var failure = SetUpOnline(cl) ?? GameBoot.Start(cl.Scene, cl.Match, cl.Mode);
         if (failure is not null) { Console.Error.WriteLine($"dalmoran: {failure}"); return 1; }
+        using var signals = QuitSignals.Listen();
+        var stop = signals.Stop;
         if (!realTime && cl.Seconds is { } s)
         {
             // Virtual time: as fast as the machine allows.
-            host.RunSeconds(s);
+            host.RunSeconds(s, stop);
         }
         else
         {
-            using var stop = new CancellationTokenSource();
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
             var sw = Stopwatch.StartNew();
             double last = 0;
             while (!stop.IsCancellationRequested && !Application.IsQuitRequested && (cl.Seconds is not { } limit || sw.Elapsed.TotalSeconds < limit))

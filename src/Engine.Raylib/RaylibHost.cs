@@ -62,6 +62,11 @@ public static class RaylibHost
     /// <summary>Whether a window could open here; without a display the window library would end the process.</summary>
     public static bool CanOpenDisplay(out string reason) => X11Display.CanOpen(out reason);
 
+    private static volatile bool _closeRequested;
+
+    /// <summary>Ends the loop after its current frame as a closed window does; safe from any thread.</summary>
+    public static void RequestClose() => _closeRequested = true;
+
     /// <summary>Runs until the window closes, the game quits, or the given seconds pass; returns the exit code.</summary>
     public static int Run(RaylibHostOptions options)
     {
@@ -113,7 +118,7 @@ public static class RaylibHost
             var sw = System.Diagnostics.Stopwatch.StartNew();
             _targetFps = fps;
             _swapDue = false;
-            while (!RL.WindowShouldClose() && !Application.IsQuitRequested)
+            while (!RL.WindowShouldClose() && !Application.IsQuitRequested && !_closeRequested)
             {
                 // The frame's time runs from one frame's start to the next (its update, drawing, swap and any wait).
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -134,8 +139,8 @@ public static class RaylibHost
                     else break;
                 }
             }
-            // However the loop ended (the window closed, the time ran out, the picture taken), the game gets its quit
-            // calls while its scenes are still there, as the game's own exit gives them.
+            // However the loop ended (the window closed, a quit signal, the time ran out, the picture taken), the game
+            // gets its quit calls while its scenes are still there, as the game's own exit gives them.
             if (!Application.IsQuitRequested) Application.Quit(code);
             else if (!_captured) code = Application.QuitCode;
         }

@@ -42,16 +42,16 @@ public sealed class HeadlessHost
         EngineLoop.RunFrame(delta);
     }
 
-    public void RunFrames(int count)
+    public void RunFrames(int count, CancellationToken stop = default)
     {
-        for (int i = 0; i < count && !Application.IsQuitRequested; i++) RunFrame();
+        for (int i = 0; i < count && !Application.IsQuitRequested && !stop.IsCancellationRequested; i++) RunFrame();
     }
 
-    /// <summary>Runs frames until at least the given seconds of virtual time have passed.</summary>
-    public void RunSeconds(float seconds)
+    /// <summary>Runs frames until at least the given seconds of virtual time have passed, or until stopped.</summary>
+    public void RunSeconds(float seconds, CancellationToken stop = default)
     {
         int frames = (int)MathF.Ceiling(seconds * FrameRate - 1e-4f);
-        RunFrames(frames);
+        RunFrames(frames, stop);
     }
 
     /// <summary>Runs until the condition holds or the time limit passes; true when it held.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Dalmoran.RoomServer;
 
@@ -61,6 +62,18 @@ public class TwoGameClientsTests
             }
         }
 
+        [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+        private static extern int Kill(int pid, int signal);
+
+        /// <summary>Sends the signal a session's logout or shutdown sends, and waits for the process to end.</summary>
+        public int Terminate()
+        {
+            const int SigTerm = 15;
+            Assert.Equal(0, Kill(_p.Id, SigTerm));
+            Assert.True(_p.WaitForExit(30_000), "the game did not end on SIGTERM");
+            return _p.ExitCode;
+        }
+
         public void Dispose()
         {
             try { if (!_p.HasExited) _p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
@@ -107,6 +120,31 @@ public class TwoGameClientsTests
                       && b.Log.Contains($"spawned copy '{ma.Groups[1].Value}' ({ma.Groups[2].Value}) of actor 1"),
             "each builds the other's copy", games);
         WaitFor(() => a.Log.Contains($"player '{mb.Groups[1].Value}' joined the room"), "A logs B's arrival", games);
+        Assert.DoesNotContain("[Error]", a.Log + b.Log);
+    }
+
+    [Fact]
+    public void A_game_ended_by_SIGTERM_quits_as_from_its_menu_and_the_room_sees_it_leave_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A server that would wait a minute for a silent peer: a leave sooner is the game's own goodbye.
+        using var server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 60_000 }, IPAddress.Loopback);
+        var dll = GameDll();
+        using var a = new GameProcess(dll, server.Port);
+        var games = new[] { a };
+        var created = new Regex(@"creating the public room '([0-9a-f]{12}\d+Pu_1DeathMatch)'");
+        WaitFor(() => created.IsMatch(a.Log), "A creates its room", games);
+        string room = created.Match(a.Log).Groups[1].Value;
+        using var b = new GameProcess(dll, server.Port);
+        games = [a, b];
+        WaitFor(() => b.Log.Contains($"joined room '{room}' (2 players)"), "B joins A's room", games);
+        var own = new Regex(@"spawned own player '([^']+)'");
+        WaitFor(() => own.IsMatch(b.Log), "B's player spawns", games);
+        string name = own.Match(b.Log).Groups[1].Value;
+
+        Assert.Equal(0, b.Terminate());
+        Assert.Contains("SIGTERM received: quitting", b.Log);
+        WaitFor(() => a.Log.Contains($"player '{name}' left the room"), "A sees B leave", games, timeoutMs: 30_000);
         Assert.DoesNotContain("[Error]", a.Log + b.Log);
     }
 }
