@@ -5,7 +5,7 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// When the desktop mouse may be captured for play: the own player alive in the match with no screen over it.
 /// Anything else (the options menu, settings, the bag, the layout editor, the respawn panel, the round's end, a
-/// loading screen) frees the cursor, so its buttons take clicks at once.
+/// loading screen, the helicopter ride with its JUMP button) frees the cursor, so its buttons take clicks at once.
 /// </summary>
 public static class MatchCursor
 {
@@ -33,6 +33,8 @@ public static class MatchCursor
         {
             if (hud.optionMenuPanel is { } options && options.IsAlive() && options.IsShown) return false;
             if (hud.IsAmmoStoreOpen) return false;
+            // Nothing looks or fires from the helicopter: the pointer is there for the JUMP button.
+            if (hud.SpawnButtonShown && !own.spawnedFromHelicopter) return false;
         }
         if (menu.scoreboardScreen is { } board && board.IsAlive() && board.IsShown) return false;
         if (Shown(menu.respawningUiPanel) || Shown(menu.settingsPanel) || CustomHUDPanel.IsOpen) return false;

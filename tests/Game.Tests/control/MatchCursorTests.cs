@@ -29,7 +29,8 @@ public class MatchCursorTests : IDisposable
     /// <summary>A point of the screen with no control on it: a click there captures the cursor for play.</summary>
     private static Vector2 World => new(Screen.Width * 0.5f, Screen.Height * 0.62f);
 
-    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch()
+    /// <summary>BATTLE from the menu, up to the own player standing in the match before the ride.</summary>
+    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) StartedMatch()
     {
         PlayerPrefs.SetInt("modeIndex", 1); // DeathMatch
         _f.Host.FrameRate = 20f;
@@ -39,7 +40,12 @@ public class MatchCursorTests : IDisposable
         Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
         Click(input, menu.activePowerPackPopup!.continueButton!);
         Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
-        var me = GameManager.Instance!.LocalPlayer!;
+        return (menu, GameManager.Instance!.LocalPlayer!, input);
+    }
+
+    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch()
+    {
+        var (menu, me, input) = StartedMatch();
         var jump = menu.inGamePlayui!.spawnButton!;
         Assert.True(_f.Host.RunUntil(() => jump.GameObject.ActiveInHierarchy, 60f), "no jump button");
         Click(input, jump);
@@ -134,5 +140,27 @@ public class MatchCursorTests : IDisposable
         _f.Host.RunFrames(3);
         Assert.False(options.IsShown, "the options menu stayed over the main menu");
         Assert.False(Screen.CursorLocked);
+    }
+
+    [Fact]
+    public void A_cursor_captured_before_the_ride_is_free_for_the_JUMP_button_and_looks_again_after_the_landing()
+    {
+        var (menu, me, input) = StartedMatch();
+        var jump = menu.inGamePlayui!.spawnButton!;
+        // Standing in the match before the ride, once the loading fade is off the screen.
+        Assert.True(_f.Host.RunUntil(() => MatchCursor.InPlay(me) && EventSystem.Current.RaycastAll(World).Count == 0, 30f),
+            "no play before the ride");
+        Click(input, World);
+        Assert.True(Screen.CursorLocked, "a click before the ride did not capture the cursor");
+
+        Assert.True(_f.Host.RunUntil(() => jump.GameObject.ActiveInHierarchy, 60f), "no jump button");
+        _f.Host.RunFrame(); // the cursor follows at the next input poll
+        Assert.False(Screen.CursorLocked, "the ride kept the cursor captured under its JUMP button");
+        Click(input, jump);
+        var pc = me.GetComponent<playercontroller>()!;
+        Assert.True(_f.Host.RunUntil(() => !pc.isGrounded, 5f), "JUMP did not take the click");
+        Assert.True(_f.Host.RunUntil(() => pc.isGrounded, 120f), "the own player never landed");
+        _f.Host.RunFrames(2);
+        Assert.True(Screen.CursorLocked, "the capture the ride took did not come back with play");
     }
 }
