@@ -123,6 +123,8 @@ public class PlayerSyncTests
         Assert.Equal([mine.Transform.Position, NetStreamTags.Health, 60f], spy.Updates[last].Take(1).Concat(spy.Updates[last].Skip(3)));
 
         // A move goes out at the next tick; the copy glides there from where it stands, a share of the way a frame.
+        // A keep-alive written before the move may still be on its way: the marker comes after it.
+        t.PumpUntilStreamMarker(mine.GetComponent<NetView>()!, copy.GetComponent<NetView>()!);
         var copySync = copy.GetComponent<TransformSync>()!;
         var target = mine.Transform.Position + new Vector3(8f, 0f, -6f);
         mine.Transform.Position = target;
