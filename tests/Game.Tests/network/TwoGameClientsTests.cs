@@ -94,20 +94,37 @@ public class TwoGameClientsTests
         }
     }
 
+    /// <summary>A's quick play creates the public room, then B's joins it.</summary>
+    private static (GameProcess a, GameProcess b) JoinedPair(int port)
+    {
+        var dll = GameDll();
+        var a = new GameProcess(dll, port);
+        GameProcess? b = null;
+        try
+        {
+            var created = new Regex(@"creating the public room '([0-9a-f]{12}\d+Pu_1DeathMatch)'");
+            WaitFor(() => created.IsMatch(a.Log), "A creates its room", [a]);
+            string room = created.Match(a.Log).Groups[1].Value;
+            b = new GameProcess(dll, port);
+            WaitFor(() => b.Log.Contains($"joined room '{room}' (2 players)"), "B joins A's room", [a, b]);
+            return (a, b);
+        }
+        catch
+        {
+            b?.Dispose();
+            a.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void Quick_play_of_the_first_creates_the_public_room_the_second_joins_and_each_builds_the_other()
     {
         using var server = RoomServerHost.StartInProcess(0, new ServerConfig(), IPAddress.Loopback);
-        var dll = GameDll();
-        using var a = new GameProcess(dll, server.Port);
-        var games = new[] { a };
-        var created = new Regex(@"creating the public room '([0-9a-f]{12}\d+Pu_1DeathMatch)'");
-        WaitFor(() => created.IsMatch(a.Log), "A creates its room", games);
-        string room = created.Match(a.Log).Groups[1].Value;
-
-        using var b = new GameProcess(dll, server.Port);
-        games = [a, b];
-        WaitFor(() => b.Log.Contains($"joined room '{room}' (2 players)"), "B joins A's room", games);
+        var pair = JoinedPair(server.Port);
+        using var a = pair.a;
+        using var b = pair.b;
+        var games = new[] { a, b };
 
         // Each spawns its own player, and a copy of the other's under the other's name.
         var own = new Regex(@"spawned own player '([^']+)' \((\d+)\) of actor (\d+)");
@@ -129,15 +146,10 @@ public class TwoGameClientsTests
         if (!OperatingSystem.IsLinux()) return;
         // A server that would wait a minute for a silent peer: a leave sooner is the game's own goodbye.
         using var server = RoomServerHost.StartInProcess(0, new ServerConfig { DisconnectTimeoutMs = 60_000 }, IPAddress.Loopback);
-        var dll = GameDll();
-        using var a = new GameProcess(dll, server.Port);
-        var games = new[] { a };
-        var created = new Regex(@"creating the public room '([0-9a-f]{12}\d+Pu_1DeathMatch)'");
-        WaitFor(() => created.IsMatch(a.Log), "A creates its room", games);
-        string room = created.Match(a.Log).Groups[1].Value;
-        using var b = new GameProcess(dll, server.Port);
-        games = [a, b];
-        WaitFor(() => b.Log.Contains($"joined room '{room}' (2 players)"), "B joins A's room", games);
+        var pair = JoinedPair(server.Port);
+        using var a = pair.a;
+        using var b = pair.b;
+        var games = new[] { a, b };
         var own = new Regex(@"spawned own player '([^']+)'");
         WaitFor(() => own.IsMatch(b.Log), "B's player spawns", games);
         string name = own.Match(b.Log).Groups[1].Value;
