@@ -62,6 +62,10 @@ public class PlayerUiManager : ScriptBehaviour
             _weapons.weaponChanged += OnCurrentWeaponChanged;
         }
         if (_trigger.IsAlive()) _trigger.aimingChanged += OnAimingChanged;
+        // The aim ray goes through this crosshair, and the aim laser shows or hides it (the ride, third person, a
+        // car, the world map).
+        if (_weapons.IsAlive() && _weapons.laserBeam is { } beam && beam.IsAlive() && crossHairImage.IsAlive())
+            beam.UseCrossHair(crossHairImage.RectTransform);
         SettingScript.preferenceChanged += OnPreferenceChanged;
         // The first weapon may be out before this part learns it is the own player's.
         OnCurrentWeaponChanged();

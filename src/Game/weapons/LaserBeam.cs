@@ -167,6 +167,13 @@ public class LaserBeam : MonobehaviorBase
         _aimCrossHairCurrentStatus = enable;
     }
 
+    /// <summary>Takes the own player's HUD crosshair as the one it aims through and shows or hides.</summary>
+    public void UseCrossHair(RectTransform? crossHair)
+    {
+        crossHairRectTransform = crossHair;
+        if (crossHair.IsAlive()) _aimCrossHairCurrentStatus = crossHair.GameObject.ActiveSelf;
+    }
+
     public void OnCameraModeChanged() => EnableAimCrossHair(true, true);
     public void OnPlayerDied() => EnableAimCrossHair(false, true);
     public void OnPlayerRespawned() => EnableAimCrossHair(true, true);

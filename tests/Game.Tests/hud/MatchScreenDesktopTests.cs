@@ -188,4 +188,40 @@ public class MatchScreenDesktopTests : IDisposable
         Assert.Equal(picture, image.GameObject.ActiveSelf);
         if (picture) Assert.Equal(MenuArt.Icon("GunSniper"), image.Sprite);
     }
+
+    [Fact]
+    public void The_crosshair_is_off_for_the_ride_and_in_third_person_and_on_in_first_person()
+    {
+        PlayerPrefs.SetInt("modeIndex", 1); // DeathMatch
+        _f.Host.FrameRate = 20f;
+        var menu = _f.StartGame();
+        var input = ScriptedInputSource.Install();
+        _f.Host.RunSeconds(0.8f);
+        Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
+        Click(input, (RectTransform)menu.activePowerPackPopup!.continueButton!.Transform);
+        Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
+        var me = GameManager.Instance!.LocalPlayer!;
+        var hud = menu.inGamePlayui!;
+        var crosshair = me.playerUiManager!.crossHairImage!;
+        bool Shown() => crosshair.GameObject.ActiveInHierarchy;
+
+        Assert.True(_f.Host.RunUntil(() => hud.spawnButton!.GameObject.ActiveInHierarchy, 60f), "no jump button");
+        _f.Host.RunFrames(2);
+        Assert.False(Shown(), "the crosshair shows over the helicopter");
+        Click(input, (RectTransform)hud.spawnButton!.Transform);
+        var pc = me.GetComponent<playercontroller>()!;
+        Assert.True(_f.Host.RunUntil(() => !pc.isGrounded, 5f), "the own player never left the helicopter");
+        Assert.True(_f.Host.RunUntil(() => pc.isGrounded, 120f), "the own player never landed");
+        _f.Host.RunSeconds(2.5f);
+        Assert.Equal(CameraMode.FPS, CameraManager.Instance!.cameraMode);
+        Assert.True(Shown(), "no crosshair once landed");
+
+        var cameras = CameraManager.Instance!;
+        Click(input, (RectTransform)hud.cameraButton!.Transform);
+        Assert.True(_f.Host.RunUntil(() => cameras.cameraMode == CameraMode.ThirdPerson, 5f), "the camera button did not switch to third person");
+        Assert.False(Shown(), "the crosshair shows in third person");
+        Click(input, (RectTransform)hud.cameraButton!.Transform);
+        Assert.True(_f.Host.RunUntil(() => cameras.cameraMode == CameraMode.FPS, 5f), "the camera button did not switch back");
+        Assert.True(Shown(), "no crosshair back in first person");
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
 
@@ -106,8 +105,9 @@ public class WeaponManagerTests
     {
         using var m = new WeaponMap().Start();
         var beam = m.Me.weaponManager!.laserBeam!;
-        var crosshair = new GameObject("Crosshair").AddComponent<RectTransform>();
-        beam.crossHairRectTransform = crosshair;
+        // The own player's HUD crosshair, the one the aim laser shows and hides.
+        var crosshair = m.Me.playerUiManager!.crossHairImage!.RectTransform;
+        Assert.Same(crosshair, beam.crossHairRectTransform);
         var cm = CameraManager.Instance!;
         cm.cameraMode = CameraMode.ThirdPerson;
         beam.EnableAimCrossHair(true, true);
