@@ -116,21 +116,27 @@ public class PlayerSyncTests
         Assert.True(quiet.Count <= Seconds() * 1.5 + 2, $"{quiet.Count} updates in {Seconds():0.0} s");
         Assert.All(quiet, u => Assert.Equal([mine.Transform.Position, u[1], u[2]], u));
 
+        // The update that carries a change comes next, or after the one keep-alive that may already have been on its way.
+        object?[] Next(int after, Func<object?[], bool> carries)
+        {
+            t.PumpUntil(() => spy.Updates.Skip(after).Any(carries));
+            int at = spy.Updates.FindIndex(after, u => carries(u));
+            Assert.InRange(at - after, 0, 1);
+            return spy.Updates[at];
+        }
+
         // Something else to send takes the standing pose along at once.
         int last = spy.Updates.Count;
         mine.GetComponent<PlayerHealthNet>()!.SendPlayerHealthData(60f);
-        t.PumpUntil(() => spy.Updates.Count > last);
-        Assert.Equal([mine.Transform.Position, NetStreamTags.Health, 60f], spy.Updates[last].Take(1).Concat(spy.Updates[last].Skip(3)));
+        var health = Next(last, u => u.Length > 3);
+        Assert.Equal([mine.Transform.Position, NetStreamTags.Health, 60f], health.Take(1).Concat(health.Skip(3)));
 
         // A move goes out at the next tick; the copy glides there from where it stands, a share of the way a frame.
-        // A keep-alive written before the move may still be on its way: the marker comes after it.
-        t.PumpUntilStreamMarker(mine.GetComponent<NetView>()!, copy.GetComponent<NetView>()!);
         var copySync = copy.GetComponent<TransformSync>()!;
         var target = mine.Transform.Position + new Vector3(8f, 0f, -6f);
-        mine.Transform.Position = target;
         last = spy.Updates.Count;
-        t.PumpUntil(() => spy.Updates.Count > last);
-        Assert.Equal(target, (Vector3)spy.Updates[last][0]!);
+        mine.Transform.Position = target;
+        Next(last, u => (Vector3)u[0]! == target);
         Assert.Equal(target, copySync.targetPosition);
         float distance = Vector3.Distance(copy.Transform.Position, target);
         for (int i = 0; i < 10; i++)
