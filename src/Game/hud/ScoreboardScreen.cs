@@ -535,8 +535,7 @@ public class ScoreboardScreen : ScriptBehaviour
         // The team-mates stand to the right of the own spot, a step back each: smaller labels over them.
         for (int i = 0; i < ScoreboardPodium.TeamSpots; i++)
         {
-            var mate = PlayerNaPatiya.Build(rt, ScoreboardPodium.MateLabelAt(i), "MateLabel" + i);
-            mate.Transform.LocalScale = new Vector3(ScoreboardPodium.MateLabelScale, ScoreboardPodium.MateLabelScale, 1f);
+            var mate = PlayerNaPatiya.Build(rt, ScoreboardPodium.MateLabelAt(i), "MateLabel" + i, ScoreboardPodium.MateLabelScale);
             s.playerNaPatiya.Add(mate);
         }
 

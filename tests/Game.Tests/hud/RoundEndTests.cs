@@ -179,6 +179,10 @@ public class RoundEndTests
             var model = podium.models.Single(m => m.Transform.Parent == podium.playerPositionPoint[i]);
             PodiumOnScreen.AssertOver(board.playerNaPatiya[i], PodiumOnScreen.Span(podium, model).head);
         }
+        // Smaller as they are, the team-mates' labels show no text under 12 pixels on this 720-line screen.
+        foreach (var text in board.playerNaPatiya.Take(shown).SelectMany(l => l.GetComponentsInChildren<Text>()))
+            Assert.True(text.FontSize * text.Transform.LossyScale.Y >= PlayerNaPatiya.MinTextPixels,
+                $"{text.GameObject.Name} \"{text.Value}\" is {text.FontSize * text.Transform.LossyScale.Y:0.0} px");
         var labels = board.playerNaPatiya.Take(shown).Prepend(board.maruPatiyu!).Select(l => (l.GameObject.Name, area: PodiumOnScreen.Area(l))).ToList();
         labels.Add(("the totals", GameObject.Find("SideTitle")!.GetComponent<RectTransform>()!.WorldRect));
         for (int i = 0; i < labels.Count; i++)
