@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dalmoran.Engine;
-using Dalmoran.Engine.Storage;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;
 using korvane.Dalmoran2;
@@ -29,23 +28,9 @@ public class MatchCursorTests : IDisposable
     /// <summary>A point of the screen with no control on it: a click there captures the cursor for play.</summary>
     private static Vector2 World => new(Screen.Width * 0.5f, Screen.Height * 0.62f);
 
-    /// <summary>BATTLE from the menu, up to the own player standing in the match before the ride.</summary>
-    private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) StartedMatch()
-    {
-        PlayerPrefs.SetInt("modeIndex", 1); // DeathMatch
-        _f.Host.FrameRate = 20f;
-        var menu = _f.StartGame();
-        var input = ScriptedInputSource.Install();
-        _f.Host.RunSeconds(0.8f);
-        Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
-        Click(input, menu.activePowerPackPopup!.continueButton!);
-        Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
-        return (menu, GameManager.Instance!.LocalPlayer!, input);
-    }
-
     private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch()
     {
-        var (menu, me, input) = StartedMatch();
+        var (menu, me, input) = _f.StartBattle();
         var jump = menu.inGamePlayui!.spawnButton!;
         Assert.True(_f.Host.RunUntil(() => jump.GameObject.ActiveInHierarchy, 60f), "no jump button");
         Click(input, jump);
@@ -145,7 +130,7 @@ public class MatchCursorTests : IDisposable
     [Fact]
     public void A_cursor_captured_before_the_ride_is_free_for_the_JUMP_button_and_looks_again_after_the_landing()
     {
-        var (menu, me, input) = StartedMatch();
+        var (menu, me, input) = _f.StartBattle();
         var jump = menu.inGamePlayui!.spawnButton!;
         // Standing in the match before the ride, once the loading fade is off the screen.
         Assert.True(_f.Host.RunUntil(() => MatchCursor.InPlay(me) && EventSystem.Current.RaycastAll(World).Count == 0, 30f),

@@ -1,5 +1,4 @@
 using Dalmoran.Engine;
-using Dalmoran.Engine.Storage;
 using Dalmoran.Engine.UI;
 using Dalmoran.Game.Tests.Menus;
 using System.Numerics;
@@ -14,31 +13,13 @@ public class MatchScreenDesktopTests : IDisposable
     private readonly MenuFixture _f = new();
     public void Dispose() => _f.Dispose();
 
-    private void Click(ScriptedInputSource input, RectTransform rt)
-    {
-        input.MoveMouse(rt.WorldRect.Center);
-        _f.Host.RunFrame();
-        input.SetMouseButton(0, true);
-        _f.Host.RunFrame();
-        input.SetMouseButton(0, false);
-        _f.Host.RunFrame();
-    }
-
     /// <summary>From the first start through the battle button and the jump from the helicopter to a landed own player.</summary>
     private (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) LandedMatch(int modeIndex = 1)
     {
-        PlayerPrefs.SetInt("modeIndex", modeIndex); // 1: DeathMatch
-        _f.Host.FrameRate = 20f;
-        var menu = _f.StartGame();
-        var input = ScriptedInputSource.Install();
-        _f.Host.RunSeconds(0.8f);
-        Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
-        Click(input, (RectTransform)menu.activePowerPackPopup!.continueButton!.Transform);
-        Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
-        var me = GameManager.Instance!.LocalPlayer!;
+        var (menu, me, input) = _f.StartBattle(modeIndex);
         var jump = menu.inGamePlayui!.spawnButton!;
         Assert.True(_f.Host.RunUntil(() => jump.GameObject.ActiveInHierarchy, 60f), "no jump button");
-        Click(input, (RectTransform)jump.Transform);
+        _f.Click(input, (RectTransform)jump.Transform);
         var pc = me.GetComponent<playercontroller>()!;
         Assert.True(_f.Host.RunUntil(() => !pc.isGrounded, 5f), "the own player never left the helicopter");
         Assert.True(_f.Host.RunUntil(() => pc.isGrounded, 120f), "the own player never landed");
@@ -163,11 +144,11 @@ public class MatchScreenDesktopTests : IDisposable
         Assert.True(options.IsShown);
         AssertDrawnOnTop(options.GameObject, "the options menu");
 
-        Click(input, (RectTransform)options.Transform.Find("Window")!.Find("ExitButton")!);
+        _f.Click(input, (RectTransform)options.Transform.Find("Window")!.Find("ExitButton")!);
         Assert.True(options.WarningShown);
         AssertDrawnOnTop(options.warningPopup!, "the question before leaving");
 
-        Click(input, (RectTransform)options.warningPopup!.Transform.Find("Window")!.Find("LeaveButton")!);
+        _f.Click(input, (RectTransform)options.warningPopup!.Transform.Find("Window")!.Find("LeaveButton")!);
         var loading = StartScreenUIManager.Instance!.loadingPanel!;
         Assert.True(_f.Host.RunUntil(() => loading.GameObject.ActiveInHierarchy, 10f), "no loading panel after leaving");
         AssertDrawnOnTop(loading.GameObject, "the loading panel");
@@ -192,15 +173,7 @@ public class MatchScreenDesktopTests : IDisposable
     [Fact]
     public void The_crosshair_is_off_for_the_ride_and_in_third_person_and_on_in_first_person()
     {
-        PlayerPrefs.SetInt("modeIndex", 1); // DeathMatch
-        _f.Host.FrameRate = 20f;
-        var menu = _f.StartGame();
-        var input = ScriptedInputSource.Install();
-        _f.Host.RunSeconds(0.8f);
-        Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
-        Click(input, (RectTransform)menu.activePowerPackPopup!.continueButton!.Transform);
-        Assert.True(_f.Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
-        var me = GameManager.Instance!.LocalPlayer!;
+        var (menu, me, input) = _f.StartBattle();
         var hud = menu.inGamePlayui!;
         var crosshair = me.playerUiManager!.crossHairImage!;
         bool Shown() => crosshair.GameObject.ActiveInHierarchy;
@@ -208,7 +181,7 @@ public class MatchScreenDesktopTests : IDisposable
         Assert.True(_f.Host.RunUntil(() => hud.spawnButton!.GameObject.ActiveInHierarchy, 60f), "no jump button");
         _f.Host.RunFrames(2);
         Assert.False(Shown(), "the crosshair shows over the helicopter");
-        Click(input, (RectTransform)hud.spawnButton!.Transform);
+        _f.Click(input, (RectTransform)hud.spawnButton!.Transform);
         var pc = me.GetComponent<playercontroller>()!;
         Assert.True(_f.Host.RunUntil(() => !pc.isGrounded, 5f), "the own player never left the helicopter");
         Assert.True(_f.Host.RunUntil(() => pc.isGrounded, 120f), "the own player never landed");
@@ -217,10 +190,10 @@ public class MatchScreenDesktopTests : IDisposable
         Assert.True(Shown(), "no crosshair once landed");
 
         var cameras = CameraManager.Instance!;
-        Click(input, (RectTransform)hud.cameraButton!.Transform);
+        _f.Click(input, (RectTransform)hud.cameraButton!.Transform);
         Assert.True(_f.Host.RunUntil(() => cameras.cameraMode == CameraMode.ThirdPerson, 5f), "the camera button did not switch to third person");
         Assert.False(Shown(), "the crosshair shows in third person");
-        Click(input, (RectTransform)hud.cameraButton!.Transform);
+        _f.Click(input, (RectTransform)hud.cameraButton!.Transform);
         Assert.True(_f.Host.RunUntil(() => cameras.cameraMode == CameraMode.FPS, 5f), "the camera button did not switch back");
         Assert.True(Shown(), "no crosshair back in first person");
     }

@@ -1,5 +1,6 @@
 using Dalmoran.Engine;
 using Dalmoran.Engine.Storage;
+using Dalmoran.Engine.UI;
 using korvane.Dalmoran2;
 using vel.dalmoran2;
 
@@ -45,6 +46,32 @@ public sealed class MenuFixture : IDisposable
         Assert.True(Host.RunUntil(() => MainMenuManager.Instance is { IsShown: true } && StartGameUI.Instance?._once == true
             && !StartScreenUIManager.Instance!.loadingScreenShown, limit));
         return MainMenuManager.Instance!;
+    }
+
+    /// <summary>A mouse click on a control: the pointer moves there, the button goes down, then up, a frame each.</summary>
+    public void Click(ScriptedInputSource input, RectTransform rt)
+    {
+        input.MoveMouse(rt.WorldRect.Center);
+        Host.RunFrame();
+        input.SetMouseButton(0, true);
+        Host.RunFrame();
+        input.SetMouseButton(0, false);
+        Host.RunFrame();
+    }
+
+    /// <summary>From the first start through BATTLE and the power-pack offer's continue, at 20 frames a second, up to
+    /// the own player standing in the match before the helicopter ride.</summary>
+    public (MainMenuManager menu, PlayerManager me, ScriptedInputSource input) StartBattle(int modeIndex = 1)
+    {
+        PlayerPrefs.SetInt("modeIndex", modeIndex); // 1: DeathMatch
+        Host.FrameRate = 20f;
+        var menu = StartGame();
+        var input = ScriptedInputSource.Install();
+        Host.RunSeconds(0.8f);
+        Click(input, GameObject.Find("BattleButton")!.GetComponent<RectTransform>()!);
+        Click(input, (RectTransform)menu.activePowerPackPopup!.continueButton!.Transform);
+        Assert.True(Host.RunUntil(() => GameManager.Instance?.LocalPlayer is not null, 30f), "no own player");
+        return (menu, GameManager.Instance!.LocalPlayer!, input);
     }
 
     public void Dispose()
