@@ -43,10 +43,11 @@ public sealed class QuitSignals : IDisposable
         onFirst?.Invoke();
     }
 
+    // The token source stays: a signal's handler may still be running while the registrations go, and a source
+    // with no timer holds nothing to free.
     public void Dispose()
     {
         foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
-        _stop.Dispose();
     }
 }
