@@ -113,7 +113,8 @@ public sealed class RelayTests
         scene[1].View.Rpc("ReceiveGameEventCount", RpcTarget.MasterClient, "toMaster", 7);
         // A player's view takes calls from its owner or the master only.
         views[1].View.Rpc("ReceiveGameEventCount", RpcTarget.Others, "forgedOnOthersView", 1);
-        rig.PumpUntil(() => views[2].Half.Calls.Count == 3 && scene[0].Half.Calls.Count == 1 && rig.Server.Stats.Refused == 1, "calls arrive");
+        rig.PumpUntil(() => views[2].Half.Calls.Count == 3 && views[1].Half.Calls.Count == 2 && scene[0].Half.Calls.Count == 1
+            && rig.Server.Stats.Refused == 1, "calls arrive");
         Assert.Equal(["toMaster=7 from 2"], scene[0].Half.Calls);
         Assert.Empty(scene[2].Half.Calls);
         Assert.Equal(["headshot=2 from 1", "others=1 from 1", "toThree=1 from 1"], views[2].Half.Calls);
