@@ -171,10 +171,17 @@ public class MatchScreenDesktopTests : IDisposable
     }
 
     [Fact]
-    public void The_crosshair_is_off_for_the_ride_and_in_third_person_and_on_in_first_person()
+    public void One_own_body_shows_and_the_crosshair_only_in_first_person_off_the_helicopter()
     {
         var (menu, me, input) = _f.StartBattle();
         var hud = menu.inGamePlayui!;
+        // Waiting for the ride in first person, the own full character and its gun are put away.
+        var view = me.playerViewManager!;
+        Assert.True(_f.Host.RunUntil(() => CameraManager.Instance?.cameraMode == CameraMode.FPS, 10f), "not in first person");
+        _f.Host.RunFrames(2);
+        Assert.False(view.thirdPersonCharacter!.ActiveSelf, "the own full character is out in first person");
+        var ownThirdPersonGun = me.weaponManager!.weaponsThirdPerson[me.weaponManager.currentWeaponId];
+        Assert.False(ownThirdPersonGun.GameObject.ActiveInHierarchy, "the own third-person gun shows in first person");
         var crosshair = me.playerUiManager!.crossHairImage!;
         bool Shown() => crosshair.GameObject.ActiveInHierarchy;
 

@@ -202,7 +202,7 @@ public class CustomizationTests : IDisposable
         _r.Click(EconomyRig.ButtonIn(_r.Menu, "BattleButton"));
         _r.Click(_r.Menu.activePowerPackPopup!.continueButton!);
         Assert.True(_r.Until(() => GameManager.Instance is { LocalPlayer: not null }, 30f));
-        var rig = GameManager.Instance!.LocalPlayer!.GetComponentInChildren<HumanoidRig>()!;
+        var rig = GameManager.Instance!.LocalPlayer!.GetComponentInChildren<HumanoidRig>(true)!; // the body is put away in first person
         Assert.Equal(CharacterTemplates.StyleOf(3).Shirt, rig.Style.Shirt);
         Assert.False(((PlayerCustomization)_r.Menu.playerCustomization!).playerBodyReference!.GameObject.ActiveInHierarchy);
     }

@@ -52,7 +52,8 @@ public class DoubleBarrelTests
         using var m = CloseQuarters.Start();
         var t = Hold<Thumper>(m, m.Me, Double);
         m.Host.RunUntil(() => !t.myanimation!.IsPlayingAny, 2f);
-        var tps = ThirdPersonCopy<ThumperThirdPerson>(m.Me, Double);
+        // The own player's third-person copy is put away in first person: a bot's copy stands for it.
+        var tps = BotHolding<ThumperThirdPerson>(m, Double, new Vector3(3f, 0f, 0f));
         t.UpdateAmmoCount(clip, reserve);
         tps.UpdateAmmoCount(clip, reserve);
         t.reload();

@@ -87,7 +87,14 @@ public class PlayerViewManager : ScriptBehaviour
 
     private void SwitchTo(GameObject? body, bool fps)
     {
-        if (ReferenceEquals(currentActiveCharacter, body)) return;
+        if (ReferenceEquals(currentActiveCharacter, body))
+        {
+            // The full character is out from creation: the first ask for first person puts it away, so the own
+            // player waiting before the ride does not see its own body and third-person gun in front of the view.
+            var other = fps ? thirdPersonCharacter : fpsCharacter;
+            if (other.IsAlive() && !ReferenceEquals(other, body) && other.ActiveSelf) other.SetActive(false);
+            return;
+        }
         if (currentActiveCharacter.IsAlive()) currentActiveCharacter.SetActive(false);
         currentActiveCharacter = body;
         bool hidden = playerManager.IsAlive() && playerManager.isPlayerHidden;
