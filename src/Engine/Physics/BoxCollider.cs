@@ -1,15 +1,14 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Dalmoran.Engine;
 
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : ConvexCollider<SupportPrimitives.Box>
 {
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
-    internal Vector3 WCenter, WHalf;
+    internal Vector3 WHalf;
     internal Quaternion WRot = Quaternion.Identity;
 
     public Vector3 Center { get => _center; set { if (Physics.Finite(value, "box centre")) { _center = value; OnShapeChanged(); } } }
@@ -33,7 +32,8 @@ public sealed class BoxCollider : Collider
         };
     }
 
-    private SupportPrimitives.Box Support => SupportPrimitives.CreateBox(WHalf);
+    private protected override SupportPrimitives.Box Support => SupportPrimitives.CreateBox(WHalf);
+    private protected override Quaternion SupportRotation => WRot;
 
     internal override bool RayTest(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n, out int tri)
     {
@@ -43,38 +43,6 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 ClosestPointWorld(Vector3 p) => Geometry.ClosestOnBox(p, WCenter, WRot, WHalf, out _);
 
-    internal override void CreateShapes(Vector3 bodyPos, Quaternion bodyRot, List<RigidBodyShape> into)
-    {
-        var inv = Quaternion.Conjugate(bodyRot);
-        var shape = new BoxShape(WHalf * 2f);
-        var rel = Quaternion.Normalize(inv * WRot);
-        var offset = Vector3.Transform(WCenter - bodyPos, inv);
-        JMatrix rm = JMatrix.CreateFromQuaternion(rel);
-        JVector off = offset;
-        into.Add(offset.LengthSquared() < 1e-12f && Quat.Angle(rel, Quaternion.Identity) < 1e-3f ? shape : new TransformedShape(shape, in off, in rm));
-    }
-
-    internal override bool Sweep<T>(in T c, Quaternion cr, Vector3 cp, Vector3 sweep, out float f, out Vector3 p, out Vector3 n)
-    {
-        var s = Support;
-        return Narrow.Sweep(in c, cr, cp, sweep, in s, WRot, WCenter, out f, out p, out n);
-    }
-
-    internal override bool Separation<T>(in T c, Quaternion cr, Vector3 cp, float maxDistance, out float sep, out Vector3 n, out Vector3 p)
-    {
-        var s = Support;
-        return Narrow.Separation(in c, cr, cp, in s, WRot, WCenter, out sep, out n, out p);
-    }
-
-    internal override bool Overlaps<T>(in T c, Quaternion cr, Vector3 cp)
-    {
-        var s = Support;
-        return Narrow.Overlap(in c, cr, cp, in s, WRot, WCenter);
-    }
-
-    internal override bool OverlapsCollider(Collider other)
-    {
-        var s = Support;
-        return other.Overlaps(in s, WRot, WCenter);
-    }
+    internal override void CreateShapes(Vector3 bodyPos, Quaternion bodyRot, List<RigidBodyShape> into) =>
+        AddPosed(new BoxShape(WHalf * 2f), bodyPos, bodyRot, into);
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Dalmoran.Engine;
 
 /// <summary>Shared geometry of capsule colliders and the character controller: a segment swept by a radius.</summary>
-public abstract class CapsuleShapedCollider : Collider
+public abstract class CapsuleShapedCollider : ConvexCollider<SupportPrimitives.Capsule>
 {
-    internal Vector3 WA, WB, WCenter;
+    internal Vector3 WA, WB;
     internal float WRadius, WHalfSegment;
     /// <summary>World rotation that takes +Y onto the capsule's axis.</summary>
     internal Quaternion WAxisRot = Quaternion.Identity;
@@ -41,7 +40,8 @@ public abstract class CapsuleShapedCollider : Collider
         WorldBounds = Bounds.FromMinMax(Vector3.Min(WA, WB) - r, Vector3.Max(WA, WB) + r);
     }
 
-    private SupportPrimitives.Capsule Support => SupportPrimitives.CreateCapsule(WRadius, WHalfSegment);
+    private protected override SupportPrimitives.Capsule Support => SupportPrimitives.CreateCapsule(WRadius, WHalfSegment);
+    private protected override Quaternion SupportRotation => WAxisRot;
 
     internal override bool RayTest(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n, out int tri)
     {
@@ -57,38 +57,6 @@ public abstract class CapsuleShapedCollider : Collider
         return l <= WRadius ? p : q + d / l * WRadius;
     }
 
-    internal override void CreateShapes(Vector3 bodyPos, Quaternion bodyRot, List<RigidBodyShape> into)
-    {
-        var inv = Quaternion.Conjugate(bodyRot);
-        var shape = new CapsuleShape(WRadius, WHalfSegment * 2f);
-        var rel = Quaternion.Normalize(inv * WAxisRot);
-        var offset = Vector3.Transform(WCenter - bodyPos, inv);
-        JMatrix rm = JMatrix.CreateFromQuaternion(rel);
-        JVector off = offset;
-        into.Add(offset.LengthSquared() < 1e-12f && Quat.Angle(rel, Quaternion.Identity) < 1e-3f ? shape : new TransformedShape(shape, in off, in rm));
-    }
-
-    internal override bool Sweep<T>(in T c, Quaternion cr, Vector3 cp, Vector3 sweep, out float f, out Vector3 p, out Vector3 n)
-    {
-        var s = Support;
-        return Narrow.Sweep(in c, cr, cp, sweep, in s, WAxisRot, WCenter, out f, out p, out n);
-    }
-
-    internal override bool Separation<T>(in T c, Quaternion cr, Vector3 cp, float maxDistance, out float sep, out Vector3 n, out Vector3 p)
-    {
-        var s = Support;
-        return Narrow.Separation(in c, cr, cp, in s, WAxisRot, WCenter, out sep, out n, out p);
-    }
-
-    internal override bool Overlaps<T>(in T c, Quaternion cr, Vector3 cp)
-    {
-        var s = Support;
-        return Narrow.Overlap(in c, cr, cp, in s, WAxisRot, WCenter);
-    }
-
-    internal override bool OverlapsCollider(Collider other)
-    {
-        var s = Support;
-        return other.Overlaps(in s, WAxisRot, WCenter);
-    }
+    internal override void CreateShapes(Vector3 bodyPos, Quaternion bodyRot, List<RigidBodyShape> into) =>
+        AddPosed(new CapsuleShape(WRadius, WHalfSegment * 2f), bodyPos, bodyRot, into);
 }

@@ -5,11 +5,10 @@ using Jitter2.LinearMath;
 
 namespace Dalmoran.Engine;
 
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : ConvexCollider<SupportPrimitives.Sphere>
 {
     private Vector3 _center;
     private float _radius = 0.5f;
-    internal Vector3 WCenter;
     internal float WRadius;
 
     public Vector3 Center { get => _center; set { if (Physics.Finite(value, "sphere centre")) { _center = value; OnShapeChanged(); } } }
@@ -26,7 +25,8 @@ public sealed class SphereCollider : Collider
         WorldBounds = new Bounds { Center = WCenter, Extents = new Vector3(WRadius) };
     }
 
-    private SupportPrimitives.Sphere Support => SupportPrimitives.CreateSphere(WRadius);
+    private protected override SupportPrimitives.Sphere Support => SupportPrimitives.CreateSphere(WRadius);
+    private protected override Quaternion SupportRotation => Quaternion.Identity;
 
     internal override bool RayTest(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n, out int tri)
     {
@@ -47,29 +47,5 @@ public sealed class SphereCollider : Collider
         var shape = new SphereShape(WRadius);
         JVector off = offset;
         into.Add(offset.LengthSquared() < 1e-12f ? shape : new TransformedShape(shape, off));
-    }
-
-    internal override bool Sweep<T>(in T c, Quaternion cr, Vector3 cp, Vector3 sweep, out float f, out Vector3 p, out Vector3 n)
-    {
-        var s = Support;
-        return Narrow.Sweep(in c, cr, cp, sweep, in s, Quaternion.Identity, WCenter, out f, out p, out n);
-    }
-
-    internal override bool Separation<T>(in T c, Quaternion cr, Vector3 cp, float maxDistance, out float sep, out Vector3 n, out Vector3 p)
-    {
-        var s = Support;
-        return Narrow.Separation(in c, cr, cp, in s, Quaternion.Identity, WCenter, out sep, out n, out p);
-    }
-
-    internal override bool Overlaps<T>(in T c, Quaternion cr, Vector3 cp)
-    {
-        var s = Support;
-        return Narrow.Overlap(in c, cr, cp, in s, Quaternion.Identity, WCenter);
-    }
-
-    internal override bool OverlapsCollider(Collider other)
-    {
-        var s = Support;
-        return other.Overlaps(in s, Quaternion.Identity, WCenter);
     }
 }
