@@ -31,6 +31,7 @@ public partial class playercontroller
     {
         if (landing) return;
         landing = true;
+        ShelterWhileLanding(true);
         parachuteOpened = false;
         if (IsLocalHuman && weaponAnimator.IsAlive()) weaponAnimator.Enabled = false;
         moveDirection = Vector3.Zero;
@@ -152,10 +153,22 @@ public partial class playercontroller
 
     private static Vector3 SignedEuler(Vector3 e) => new(e.X > 180f ? e.X - 360f : e.X, e.Y, e.Z > 180f ? e.Z - 360f : e.Z);
 
+    /// <summary>
+    /// Offline, the bots leave the own player out of their enemy lists while it comes down. It holds no weapon and sees
+    /// no crosshair on the way, and a bot's shot is exact within 50 m: on the warehouse map they shot it dead in the air
+    /// in every round, before it could fight.
+    /// </summary>
+    private void ShelterWhileLanding(bool on)
+    {
+        if (on && !(IsLocalHuman && (GameModeManager.Instance.Alive()?.isOfflineCampaignMode ?? false))) return;
+        Hub.Alive()?.targetScript.Alive()?.SetShelter(on);
+    }
+
     private void FinishLanding()
     {
         gravity = NormalGravity;
         landing = false;
+        ShelterWhileLanding(false);
         BodyAnimation.Alive()?.Flying(false);
         BodyAnimation.Alive()?.ParachuteOpened(false);
         if (BodyTransform is { } body) body.LocalEulerAngles = Vector3.Zero;

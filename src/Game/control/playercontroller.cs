@@ -574,6 +574,7 @@ public partial class playercontroller : MonobehaviorBase
     public void OnPlayerDied()
     {
         Enabled = false;
+        ShelterWhileLanding(false);
         isAiming = isReloading = climbladder = crouching = canclimb = isFiring = isGrounded = false;
         RoundPuroThayo();
     }

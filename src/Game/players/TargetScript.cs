@@ -121,6 +121,28 @@ public class TargetScript : ScriptBehaviour
         }
     }
 
+    private bool _sheltered;
+    private float _priorityBeforeShelter;
+
+    /// <summary>
+    /// Leaves this player out of every enemy list (a negative priority) until it is lifted, and puts the priority it
+    /// had back then; each change refreshes the lists at once.
+    /// </summary>
+    public void SetShelter(bool on)
+    {
+        if (on == _sheltered) return;
+        _sheltered = on;
+        if (on)
+        {
+            _priorityBeforeShelter = targetPriority;
+            targetPriority = -1f;
+        }
+        else targetPriority = _priorityBeforeShelter;
+        ControllerScript.currentController.Alive()?.UpdateAllEnemiesEnemyLists();
+    }
+
+    public bool Sheltered => _sheltered;
+
     public int GetUniqueID() => myUniqueID;
     public int[] GetEnemyTeamIDs() => enemyTeamsIDs;
 
