@@ -155,8 +155,8 @@ public partial class playercontroller
 
     /// <summary>
     /// Offline, the bots leave the own player out of their enemy lists while it comes down. It holds no weapon and sees
-    /// no crosshair on the way, and a bot's shot is exact within 50 m: on the warehouse map they shot it dead in the air
-    /// in every round, before it could fight.
+    /// no crosshair on the way, and a bot's shot is exact within 50 m: on the warehouse map, where the canopy opens at
+    /// once and the whole slow drop is within their reach, they would shoot it dead before it touches down.
     /// </summary>
     private void ShelterWhileLanding(bool on)
     {

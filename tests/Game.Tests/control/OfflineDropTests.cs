@@ -47,7 +47,7 @@ public class OfflineDropTests : IDisposable
             listed |= InSomeBotsEnemyList(me);
             return false;
         }, 60f), "the own player never landed");
-        // Before, the bots shot it dead in the air within 2 to 11 s of the jump, in five tries out of five.
+        // Unsheltered, the bots' exact shots within 50 m kill the slow drop over the warehouse before it lands.
         Assert.True(me.IsPlayerAlive, "shot dead on the way down");
         Assert.Equal(0, shotsTaken);
         Assert.False(listed, "a bot listed the own player as an enemy on the way down");
