@@ -10,7 +10,8 @@ namespace korvane.Dalmoran2;
 /// <summary>
 /// The weapon panel of the match screen: a button for the equipped primary and secondary gun with the gun's
 /// picture, its ammunition category and "clip/total"; the selected one is highlighted, a gun out of ammunition takes
-/// the out-of-ammunition colour and the panel switches to the other gun once. Weapon modes show one button.
+/// the out-of-ammunition colour and the panel switches to the other gun once. Weapon modes show one button, for the
+/// gun of the pair in hand: the mode's weapon, or the secondary once the mode's weapon has run dry.
 /// </summary>
 public class GunStatusShower : ScriptBehaviour
 {
@@ -43,6 +44,8 @@ public class GunStatusShower : ScriptBehaviour
 
     private weaponselector? _selector;
     private int _shownWeaponId = -1;
+    // Whether the one-weapon button stands for the secondary gun (the one in hand) instead of the mode's weapon.
+    private bool _singleShowsSecondary;
 
     // The own player's weapon selector tells each change of the current weapon's clip or reserve.
     protected override void Update()
@@ -60,6 +63,7 @@ public class GunStatusShower : ScriptBehaviour
         {
             _shownWeaponId = wm.currentWeaponId;
             if (_shownWeaponId >= 0) HighlightSelectedCategory(_shownWeaponId);
+            if (_shownWeaponId >= 0 && WeaponMode) ShowSingle(_shownWeaponId == secondaryEquippedGun && secondaryEquippedGun >= 0);
         }
         var selector = wm.Alive()?.weaponselector;
         if (ReferenceEquals(selector, _selector) || !selector.IsAlive()) return;
@@ -87,6 +91,22 @@ public class GunStatusShower : ScriptBehaviour
             case WeaponCategory.Secondary or WeaponCategory.PremiumSecondary: ShowAmmo(false, clip, reserve, melee); break;
         }
     }
+
+    /// <summary>Points the one-weapon button at the secondary gun or back at the mode's weapon: its picture, category,
+    /// count and out-of-ammunition colour.</summary>
+    private void ShowSingle(bool secondary)
+    {
+        if (secondary == _singleShowsSecondary) return;
+        _singleShowsSecondary = secondary;
+        SetGun(primarySniperGunImage, primarySniperAmmoCatagery, secondary ? secondaryEquippedGun : primaryEquippedGun);
+        bool marked = secondary ? _isSecondaryAmmoHowerOn : _isPrimaryAmmoHowerOn;
+        Tint(primarySniperGunImage, marked ? AmmoOverColor : MenuStyle.TextMain);
+        Tint(primarySniperGunAmmoText, marked ? AmmoOverColor : MenuStyle.TextMain);
+        SetGunAmmoText();
+    }
+
+    /// <summary>The one-weapon button stands for the secondary gun (in a weapon mode, after the mode's weapon ran dry).</summary>
+    public bool SingleShowsSecondary => _singleShowsSecondary;
 
     public bool canSwitch => _canSwitchWeapon;
     public bool PrimaryOutOfAmmo => _isPrimaryAmmoHowerOn;
@@ -157,7 +177,7 @@ public class GunStatusShower : ScriptBehaviour
     {
         primaryEquippedGun = WeaponSetManager.Instance.PrimaryGun;
         secondaryEquippedGun = WeaponSetManager.Instance.SecondaryGun;
-        if (WeaponMode) SetGun(primarySniperGunImage, primarySniperAmmoCatagery, primaryEquippedGun);
+        if (WeaponMode) SetGun(primarySniperGunImage, primarySniperAmmoCatagery, _singleShowsSecondary ? secondaryEquippedGun : primaryEquippedGun);
         else
         {
             SetGun(primaryGunImage, primaryGunAmmoCatagery, primaryEquippedGun);
@@ -226,13 +246,19 @@ public class GunStatusShower : ScriptBehaviour
 
     public void SetPrimaryGunAmmoText(string text)
     {
-        var t = WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText;
-        if (t.IsAlive() && t.Value != text) t.Value = text;
+        if (!WeaponMode) SetText(primaryGunAmmoText, text);
+        else if (!_singleShowsSecondary) SetText(primarySniperGunAmmoText, text);
     }
 
     public void SetSecondaryGunAmmoText(string text)
     {
-        if (secondaryGunAmmoText.IsAlive() && secondaryGunAmmoText.Value != text) secondaryGunAmmoText.Value = text;
+        SetText(secondaryGunAmmoText, text);
+        if (_singleShowsSecondary && WeaponMode) SetText(primarySniperGunAmmoText, text);
+    }
+
+    private static void SetText(Text? t, string text)
+    {
+        if (t.IsAlive() && t.Value != text) t.Value = text;
     }
 
     /// <summary>Both guns of the equipped pair into their buttons, from the own player's weapon objects.</summary>
@@ -241,7 +267,7 @@ public class GunStatusShower : ScriptBehaviour
         var wm = GameManager.Instance.Alive()?.LocalPlayer.Alive()?.weaponManager;
         if (!wm.IsAlive()) return;
         ShowSetGun(wm!, true, WeaponSetManager.Instance.PrimaryGun);
-        if (!WeaponMode) ShowSetGun(wm!, false, WeaponSetManager.Instance.SecondaryGun);
+        if (!WeaponMode || _singleShowsSecondary) ShowSetGun(wm!, false, WeaponSetManager.Instance.SecondaryGun);
     }
 
     private void ShowSetGun(WeaponManager wm, bool primary, int gunId)
@@ -267,6 +293,9 @@ public class GunStatusShower : ScriptBehaviour
 
     /// <summary>The ammunition text of a pair gun: the one-weapon layout's in a weapon mode.</summary>
     public Text? AmmoTextOf(bool primary) => primary ? (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText) : secondaryGunAmmoText;
+
+    /// <summary>The one-weapon button's count in a weapon mode, whichever gun of the pair it stands for.</summary>
+    public string SingleAmmoText => primarySniperGunAmmoText.Alive()?.Value ?? "";
 
     public string PrimaryAmmoText => (WeaponMode ? primarySniperGunAmmoText : primaryGunAmmoText).Alive()?.Value ?? "";
     public string SecondaryAmmoText => secondaryGunAmmoText.Alive()?.Value ?? "";
@@ -314,7 +343,8 @@ public class GunStatusShower : ScriptBehaviour
 
     private void Paint(bool primary, Color c)
     {
-        if (primary && WeaponMode) { Tint(primarySniperGunImage, c); Tint(primarySniperGunAmmoText, c); return; }
+        if (WeaponMode && primary != _singleShowsSecondary) { Tint(primarySniperGunImage, c); Tint(primarySniperGunAmmoText, c); }
+        if (primary && WeaponMode) return;
         Tint(primary ? primaryGunImage : secondaryGunImage, c);
         Tint(primary ? primaryGunAmmoText : secondaryGunAmmoText, c);
     }

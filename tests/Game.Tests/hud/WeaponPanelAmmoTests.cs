@@ -56,4 +56,52 @@ public class WeaponPanelAmmoTests
         Assert.Equal(Text(primary), panel.PrimaryAmmoText);
         Assert.Equal(pistol, panel.SecondaryAmmoText);
     }
+
+    [Fact]
+    public void In_sniper_mode_the_one_weapon_button_follows_the_pistol_once_the_rifle_runs_dry_and_back_to_the_rifle()
+    {
+        using var m = new WeaponMap("SniperMode").Start(dropFromHelicopter: true);
+        foreach (var bot in m.Bots) m.Park(bot, bot.Transform.Position, m.Me.Transform.Position);
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        var panel = GunStatusShower.Build((RectTransform)canvas.Transform);
+        panel.OnEnableGuns();
+        var wm = m.Me.weaponManager!;
+        int rifle = WeaponSetManager.Instance.PrimaryGun, pistol = WeaponSetManager.Instance.SecondaryGun;
+        m.Host.RunFrames(3);
+        var single = panel.primarySniperGunAmmoText!;
+        string Count(int gun) => $"{((WeaponScript)wm.currentWeapon!.WeaponFunctions!).CurrentAmmo}/{wm.weaponselector!.WeaponsAmmo[wm.SlotOf(gun)]}";
+        Assert.Equal(rifle, wm.currentWeaponId);
+        Assert.Equal(Count(rifle), single.Value);
+        string category = panel.primarySniperAmmoCatagery!.Value;
+
+        // The whole clip (the mode's rifle has no reserve): the panel marks it and switches to the pistol.
+        var gun = (WeaponScript)wm.currentWeapon!.WeaponFunctions!;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            if (wm.currentWeaponId == rifle && gun.CurrentAmmo > 0) gun.fire();
+            return wm.currentWeaponId == pistol;
+        }, 60f), $"still holding {wm.currentWeaponId} with {gun.CurrentAmmo} rounds");
+        m.Host.RunFrames(3);
+        Assert.True(panel.PrimaryOutOfAmmo);
+        Assert.Equal(Count(pistol), single.Value);
+        Assert.NotEqual(category, panel.primarySniperAmmoCatagery.Value);
+        Assert.Equal(MenuStyle.TextMain, single.Color);
+
+        // A pistol shot counts down in the button in view.
+        string before = single.Value;
+        gun = (WeaponScript)wm.currentWeapon!.WeaponFunctions!;
+        int clip = gun.CurrentAmmo;
+        Assert.True(m.Host.RunUntil(() => { gun.FireInput = true; return gun.CurrentAmmo < clip; }, 3f), $"the pistol never fired: {gun.CurrentAmmo}");
+        m.Host.RunFrames(2);
+        Assert.NotEqual(before, single.Value);
+        Assert.Equal(Count(pistol), single.Value);
+
+        // Back on the rifle (as a respawn takes the pair's primary): the button is the rifle's again, with its count.
+        Assert.True(m.Host.RunUntil(() => { if (wm.currentWeaponId != rifle) wm.OnWeaponRequested(rifle); return wm.currentWeaponId == rifle; }, 8f));
+        m.Host.RunFrames(3);
+        Assert.Equal(category, panel.primarySniperAmmoCatagery.Value);
+        Assert.Equal(Count(rifle), single.Value);
+        Assert.Equal(panel.PrimaryOutOfAmmo ? panel.AmmoOverColor : MenuStyle.TextMain, single.Color);
+    }
 }
