@@ -172,7 +172,10 @@ public class RespawningUIPanel : ScriptBehaviour
         var teams = TeamManager.Instance;
         if (teams.IsAlive() && me.IsAlive())
         {
-            mydeathNumber = teams.YourDeathCount(me);
+            // With unlimited respawn the lives budget only counts deaths down, past nought: the place there is by
+            // kills, as the round-over podium gives it.
+            bool unlimited = GameModeManager.Instance.Alive()?.UnlimitedRespawn ?? true;
+            mydeathNumber = unlimited ? ScoreboardScreen.KillWisePlace(me!) : teams.YourDeathCount(me);
             if (yourDeathNumber.IsAlive()) yourDeathNumber.Value = "#" + mydeathNumber.ToString(CultureInfo.InvariantCulture);
         }
         int kills = me.Alive()?.playerMissionProgress?.NoOfKills ?? 0;

@@ -185,11 +185,21 @@ public class ScoreboardScreen : ScriptBehaviour
         _isTeamMatch = GameModeManager.Instance.Alive()?.IsCurrentGameModeTeamDeathMatch() ?? false;
         _mariTeamNaLokoNoNumber.Clear();
         _killWiseMyRank = 0;
-        var players = GameManager.Instance.Alive()?.RegisteredPlayers() ?? new List<PlayerManager>();
-        players.Sort(new PlayerManagerOrderingClassOnKillCount());
+        var players = PlayersByKills();
         for (int i = 0; i < players.Count; i++) _mariTeamNaLokoNoNumber[players[i]] = i + 1;
         if (Me is { } me && _mariTeamNaLokoNoNumber.TryGetValue(me, out var mine)) _killWiseMyRank = mine;
     }
+
+    /// <summary>Every player and bot of the match, most kills first (fewer deaths, then the better ratio, break ties).</summary>
+    public static List<PlayerManager> PlayersByKills()
+    {
+        var players = GameManager.Instance.Alive()?.RegisteredPlayers() ?? new List<PlayerManager>();
+        players.Sort(new PlayerManagerOrderingClassOnKillCount());
+        return players;
+    }
+
+    /// <summary>A player's place by kills among everybody in the match (1 first), 0 for one not in it.</summary>
+    public static int KillWisePlace(PlayerManager player) => PlayersByKills().IndexOf(player) + 1;
 
     private void VictoryOrDefeateSet()
     {

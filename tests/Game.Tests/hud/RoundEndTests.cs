@@ -114,6 +114,27 @@ public class RoundEndTests
     }
 
     [Fact]
+    public void With_unlimited_respawn_the_death_panel_gives_the_place_by_kills_even_once_the_lives_budget_is_spent()
+    {
+        using var r = new RoundEndRig(GameMode.DeathMatch);
+        var teams = TeamManager.Instance!;
+        // Deaths count the free-for-all budget down past nought with unlimited respawn; two bots lead on kills.
+        teams.teamOne.TeamLifes = -9;
+        r.Bot(0).playerMissionProgress.NoOfKills = 4;
+        r.Bot(1).playerMissionProgress.NoOfKills = 2;
+        // Out of the intro helicopter, as the match screen's jump does, once the round plays.
+        Assert.True(r.Host.RunUntil(() => r.Gm.gameState == GameState.Playing, 60f));
+        r.Gm.RespawnLocalPlayerFromHelicopter();
+        r.KillMeBy(r.Bot(0));
+        var panel = r.Menu.respawningUiPanel!;
+        Assert.True(r.Host.RunUntil(() => panel.IsShown && panel.offlineRespawnUi!.ActiveInHierarchy, 3f));
+        Assert.True(teams.YourDeathCount(r.Me) < 0);
+        Assert.Equal(ScoreboardScreen.KillWisePlace(r.Me), panel.mydeathNumber);
+        Assert.InRange(panel.mydeathNumber, 3, 1 + PlayerSpawner.Instance!.spawnedBots.Count);
+        Assert.Equal("#" + panel.mydeathNumber, panel.yourDeathNumber!.Value);
+    }
+
+    [Fact]
     public void A_player_who_left_through_the_respawn_panel_gets_no_victory_heading_no_team_bonus_and_its_place()
     {
         using var r = new RoundEndRig(GameMode.ClassicModeTeam);
