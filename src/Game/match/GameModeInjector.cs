@@ -53,6 +53,23 @@ public class GameModeInjector : ScriptBehaviour
         _subscribedManager = gmm;
         gmm.gameModeChanged += SetGameModeBehaviour;
         SetGameModeBehaviour(gmm.gameMode);
+        JoinPlayersRegisteredBefore(gmm);
+    }
+
+    /// <summary>
+    /// A free-for-all player joins its team through the installed behaviour as it registers. The own player can
+    /// register within the two frames waited above (its name is set half a second after it starts, and a large map's
+    /// first frames can take that long); a join that found no behaviour is made here. A player already in the team
+    /// stays as it is.
+    /// </summary>
+    private static void JoinPlayersRegisteredBefore(GameModeManager gmm)
+    {
+        if (!gmm.IsCurrentGameModeDeathMatch() || gmm.gameModeBehaviourContext.teamGameModeBehaviour is null) return;
+        var gm = GameManager.Instance;
+        var teams = TeamManager.Instance;
+        if (!gm.IsAlive() || !teams.IsAlive()) return;
+        foreach (var p in gm.RegisteredPlayers())
+            if (p.IsAlive() && !teams.teamOne.PlayerList.Contains(p)) gmm.PlayerJoined(p);
     }
 
     public void SetGameModeBehaviour(GameMode gameMode)
