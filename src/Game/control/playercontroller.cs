@@ -566,7 +566,8 @@ public partial class playercontroller : MonobehaviorBase
         if (!controller.IsAlive()) return;
         float dt = UpdateManager.deltaTime;
         moveDirection.Y -= gravity * dt;
-        controller.Move(moveDirection * dt);
+        // A copy hidden until its owner spawns it has its body switched off: nothing to move.
+        if (ControllerReady) controller.Move(moveDirection * dt);
     }
 
     // Events.

@@ -241,4 +241,25 @@ public class HubNetworkTests
         Assert.True(copy.IsPlayerKnockedOut);
         Assert.Equal(1, copy.survivalRank);
     }
+
+    [Fact]
+    public void A_hidden_copy_of_a_bot_starts_without_moving_its_switched_off_body()
+    {
+        using var t = new TwoClients("DeathMatch");
+        var templates = new GameObject("Templates").AddComponent<PrefabManager>();
+        using var log = Log.Capture();
+        var bot = EngineObject.Instantiate(templates.GetOnlineBotPlayerPrefab(5)!, new Vector3(10, 3, 10), Quaternion.Identity);
+        var copy = EngineObject.Instantiate(templates.GetOnlinePlayerPrefab(5)!, new Vector3(10, 3, 10), Quaternion.Identity);
+        foreach (var (hub, client) in new[] { (bot, t.Master), (copy, t.Other) })
+        {
+            var view = hub.GetComponent<NetView>()!;
+            view.viewId = t.Master.LocalPlayer.ActorNumber * 1000 + 7;
+            Assert.True(view.Register(client));
+        }
+        // Past the mover's start-up wait (2 s), where a bot settles onto the ground.
+        t.F.Host.RunSeconds(3f);
+        Assert.True(copy.isPlayerHidden);
+        Assert.False(copy.GetComponent<CharacterController>()!.Enabled && copy.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("inactive controller"));
+    }
 }
